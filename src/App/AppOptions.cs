@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace VillaVista.App;
+
+/// <summary>The App's command line: a tool name (optional) followed by options.</summary>
+public sealed class AppOptions
+{
+    public string? Command { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ContentRoot { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Verbose { get; private set; }
+    /// <summary>Everything the App itself did not take, for the tool to read.</summary>
+    public List<string> Rest { get; } = new();
+
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--content": o.ContentRoot = Next(); break;
+                case "--seed": o.Seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--verbose": o.Verbose = true; break;
+                default:
+                    if (o.Command is null && o.Rest.Count == 0 && !a.StartsWith('-')) o.Command = a;
+                    else o.Rest.Add(a);
+                    break;
+            }
+        }
+        return o;
+    }
+}

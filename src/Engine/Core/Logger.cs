@@ -1,0 +1,111 @@
+namespace VillaVista.Engine.Core;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Text, long FrameCount);
+
+/// <summary>A place log lines go: the console, a file, a test's memory.</summary>
+public interface ILogSink
+{
+    void Write(in LogLine line);
+}
+
+/// <summary>The world's log. Lines go to every sink; the console sink is on unless turned off.</summary>
+public sealed class Logger : IDisposable
+{
+    readonly List<ILogSink> sinks = new();
+    readonly HashSet<string> onceKeys = new();
+    readonly object gate = new();
+
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public Func<long> FrameSource { get; set; } = () => 0;
+
+    public Logger()
+    {
+        sinks.Add(ConsoleLogSink.Shared);
+    }
+
+    public void AddSink(ILogSink sink) { lock (gate) sinks.Add(sink); }
+    public void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }
+    public bool ConsoleEnabled
+    {
+        get { lock (gate) return sinks.Contains(ConsoleLogSink.Shared); }
+        set
+        {
+            lock (gate)
+            {
+                sinks.Remove(ConsoleLogSink.Shared);
+                if (value) sinks.Insert(0, ConsoleLogSink.Shared);
+            }
+        }
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        if (level < MinimumLevel) return;
+        var line = new LogLine(level, text, FrameSource());
+        ILogSink[] targets;
+        lock (gate) targets = sinks.ToArray();
+        foreach (var s in targets)
+        {
+            try { s.Write(line); } catch { /* a broken sink must not break the game */ }
+        }
+    }
+
+    /// <summary>Logs a line only the first time its key is seen in this world.</summary>
+    public void Once(LogLevel level, string key, string text)
+    {
+        lock (gate) { if (!onceKeys.Add(key)) return; }
+        Write(level, text);
+    }
+
+    public void Debug(string text) => Write(LogLevel.Debug, text);
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            foreach (var s in sinks) (s as IDisposable)?.Dispose();
+            sinks.Clear();
+        }
+    }
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public static readonly ConsoleLogSink Shared = new();
+    public void Write(in LogLine line)
+    {
+        var w = line.Level >= LogLevel.Warning ? Console.Error : Console.Out;
+        w.WriteLine($"[{line.Level}] {line.Text}");
+    }
+}
+
+/// <summary>Keeps lines in memory: tests read them back.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    readonly List<LogLine> lines = new();
+    public void Write(in LogLine line) { lock (lines) lines.Add(line); }
+    public IReadOnlyList<LogLine> Lines { get { lock (lines) return lines.ToArray(); } }
+    public bool Contains(string fragment, LogLevel? level = null)
+    {
+        lock (lines) return lines.Any(l => l.Text.Contains(fragment, StringComparison.Ordinal) && (level is null || l.Level == level));
+    }
+    public void Clear() { lock (lines) lines.Clear(); }
+}
+
+/// <summary>Shortcuts to the current world's log; before any world exists lines go to the console.</summary>
+public static class Log
+{
+    static Logger Target => World.CurrentOrNull?.Log ?? fallback;
+    static readonly Logger fallback = new();
+
+    public static void Debug(string text) => Target.Debug(text);
+    public static void Info(string text) => Target.Info(text);
+    public static void Warning(string text) => Target.Warning(text);
+    public static void Error(string text) => Target.Error(text);
+    public static void Once(LogLevel level, string key, string text) => Target.Once(level, key, text);
+}

@@ -1,0 +1,161 @@
+using VillaVista.Engine.Loop;
+using VillaVista.Engine.Resources;
+using VillaVista.Engine.Routines;
+using VillaVista.Engine.Scene;
+
+namespace VillaVista.Engine.Core;
+
+/// <summary>
+/// Everything one running game keeps process-wide: the scene, the clock, the log, the
+/// per-world statics (singletons, buses, pools) and the frame systems. Each host owns one
+/// world, so tests that boot the game side by side never share state.
+/// </summary>
+public sealed class World : IDisposable
+{
+    static readonly AsyncLocal<World?> current = new();
+
+    /// <summary>The world of the calling flow; throws when no host is running.</summary>
+    public static World Current => current.Value ?? throw new InvalidOperationException("No engine world is running here: create a host first.");
+    public static World? CurrentOrNull => current.Value;
+    public static void SetCurrent(World? world) => current.Value = world;
+
+    readonly Dictionary<Type, object> locals = new();
+    readonly List<IFrameSystem> systems = new();
+    bool systemsSorted = true;
+
+    public World(string? contentRoot = null)
+    {
+        Clock = new FrameClock();
+        Log = new Logger();
+        Scene = new SceneGraph(this);
+        Behaviours = new BehaviourRunner(this);
+        Routines = new RoutineScheduler(this);
+        Resources = new ResourceStore(this, contentRoot ?? ResourceStore.DefaultContentRoot());
+    }
+
+    public FrameClock Clock { get; }
+    public Logger Log { get; }
+    public SceneGraph Scene { get; }
+    public ResourceStore Resources { get; }
+    internal BehaviourRunner Behaviours { get; }
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Set once the host has been disposed; objects then refuse new work.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>A per-world instance of T, made on first use: the home of every "static" that must not leak between worlds.</summary>
+    public T Local<T>() where T : class, new()
+    {
+        if (!locals.TryGetValue(typeof(T), out var value))
+        {
+            value = new T();
+            locals[typeof(T)] = value;
+        }
+        return (T)value;
+    }
+
+    public T Local<T>(Func<T> make) where T : class
+    {
+        if (!locals.TryGetValue(typeof(T), out var value))
+        {
+            value = make();
+            locals[typeof(T)] = value;
+        }
+        return (T)value;
+    }
+
+    public bool TryGetLocal<T>(out T? value) where T : class
+    {
+        if (locals.TryGetValue(typeof(T), out var v)) { value = (T)v; return true; }
+        value = null;
+        return false;
+    }
+
+    public void SetLocal<T>(T? value) where T : class
+    {
+        if (value is null) locals.Remove(typeof(T));
+        else locals[typeof(T)] = value;
+    }
+
+    public IReadOnlyList<IFrameSystem> Systems => systems;
+
+    public void AddSystem(IFrameSystem system)
+    {
+        systems.Add(system);
+        systemsSorted = false;
+    }
+
+    public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// One frame: input, queued work, fixed steps, starts, updates, routines, late updates,
+    /// the end of the frame (routines waiting for it, then pending destroys) and the draw.
+    /// </summary>
+    public void Step(float frameSeconds)
+    {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(World));
+        var previous = CurrentOrNull;
+        SetCurrent(this);
+        try
+        {
+            if (!systemsSorted)
+            {
+                systems.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+                systemsSorted = true;
+            }
+            Clock.Advance(frameSeconds);
+            RunSystems(FramePhase.Input);
+            RunSystems(FramePhase.BeforeUpdate);
+            while (Clock.TakeFixedStep())
+            {
+                Behaviours.RunPendingStarts();
+                Behaviours.FixedUpdate();
+            }
+            Behaviours.RunPendingStarts();
+            Behaviours.Update();
+            Routines.ResumeAfterUpdate();
+            RunSystems(FramePhase.AfterUpdate);
+            Behaviours.LateUpdate();
+            RunSystems(FramePhase.AfterLateUpdate);
+            Routines.ResumeEndOfFrame();
+            RunSystems(FramePhase.EndOfFrame);
+            Scene.FlushDestroyed();
+            Behaviours.Compact();
+            RunSystems(FramePhase.Render);
+        }
+        finally
+        {
+            SetCurrent(previous);
+        }
+    }
+
+    void RunSystems(FramePhase phase)
+    {
+        // Index loop: a system may add another while running.
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s.Phase != phase) continue;
+            try { s.Run(this); }
+            catch (Exception e) { Log.Error($"Frame system {s.GetType().Name} failed: {e}"); }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        foreach (var s in systems) (s as IDisposable)?.Dispose();
+        Scene.DestroyAllImmediate();
+        foreach (var v in locals.Values) (v as IDisposable)?.Dispose();
+        locals.Clear();
+        Log.Dispose();
+        IsDisposed = true;
+        if (ReferenceEquals(CurrentOrNull, this)) SetCurrent(null);
+    }
+}
