@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using VillaVista.Engine.Hosting;
+using VillaVista.Engine.Storage;
 
 namespace VillaVista.App;
 
@@ -9,9 +10,10 @@ public static class GameRunner
     public static int RunHeadless(AppOptions options)
     {
         var wall = Stopwatch.StartNew();
-        using var host = new HeadlessHost(HostOptionsFrom(options));
-        VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = options.DataDir });
-        int frames = options.Frames ?? 600;
+        var hostOptions = HostOptionsFrom(options);
+        using var host = new HeadlessHost(hostOptions);
+        VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = hostOptions.DataDir });
+        int frames = Math.Max(0, options.Frames ?? 600);
         host.RunFrames(frames);
         Console.WriteLine($"Ran {frames} frames headless in {wall.Elapsed.TotalSeconds:F3} s wall");
         return 0;
@@ -20,8 +22,10 @@ public static class GameRunner
     public static HostOptions HostOptionsFrom(AppOptions options) => new()
     {
         ContentRoot = options.ContentRoot,
-        DataDir = options.DataDir,
+        // The App always keeps data in a real folder: the given one, else the user's.
+        DataDir = options.DataDir ?? DataFolder.DefaultForUser(),
         Seed = options.Seed,
         LogToConsole = true,
+        LogToFile = true,
     };
 }

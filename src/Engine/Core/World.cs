@@ -1,7 +1,11 @@
+using VillaVista.Engine.Device;
 using VillaVista.Engine.Loop;
+using VillaVista.Engine.Random;
 using VillaVista.Engine.Resources;
 using VillaVista.Engine.Routines;
 using VillaVista.Engine.Scene;
+using VillaVista.Engine.Storage;
+using VillaVista.Engine.Threading;
 
 namespace VillaVista.Engine.Core;
 
@@ -23,7 +27,13 @@ public sealed class World : IDisposable
     readonly List<IFrameSystem> systems = new();
     bool systemsSorted = true;
 
-    public World(string? contentRoot = null)
+    WorldStorage? storage;
+    readonly string? dataDir;
+
+    /// <param name="contentRoot">Where content/ files are read; null finds the default.</param>
+    /// <param name="seed">Seed of <see cref="Random"/>; null draws one.</param>
+    /// <param name="dataDir">The persistent data folder; null gives a private temporary one removed with the world.</param>
+    public World(string? contentRoot = null, int? seed = null, string? dataDir = null)
     {
         Clock = new FrameClock();
         Log = new Logger();
@@ -31,12 +41,23 @@ public sealed class World : IDisposable
         Behaviours = new BehaviourRunner(this);
         Routines = new RoutineScheduler(this);
         Resources = new ResourceStore(this, contentRoot ?? ResourceStore.DefaultContentRoot());
+        MainThread = new MainThreadQueue(this);
+        Random = new RandomSource(seed ?? RandomSource.FreshSeed());
+        Device = new DeviceInfo(this);
+        this.dataDir = dataDir;
     }
 
     public FrameClock Clock { get; }
     public Logger Log { get; }
     public SceneGraph Scene { get; }
     public ResourceStore Resources { get; }
+    /// <summary>Work handed over from other threads, run at the start of each frame.</summary>
+    public MainThreadQueue MainThread { get; }
+    /// <summary>The engine's random numbers; seeded so that runs replay.</summary>
+    public RandomSource Random { get; }
+    public DeviceInfo Device { get; }
+    /// <summary>The data folder and stored preferences (made on first use).</summary>
+    public WorldStorage Storage => storage ??= new WorldStorage(this, dataDir);
     internal BehaviourRunner Behaviours { get; }
     internal RoutineScheduler Routines { get; }
 
@@ -111,6 +132,7 @@ public sealed class World : IDisposable
             }
             Clock.Advance(frameSeconds);
             RunSystems(FramePhase.Input);
+            MainThread.Drain();
             RunSystems(FramePhase.BeforeUpdate);
             while (Clock.TakeFixedStep())
             {
@@ -154,6 +176,7 @@ public sealed class World : IDisposable
         Scene.DestroyAllImmediate();
         foreach (var v in locals.Values) (v as IDisposable)?.Dispose();
         locals.Clear();
+        storage?.Dispose();
         Log.Dispose();
         IsDisposed = true;
         if (ReferenceEquals(CurrentOrNull, this)) SetCurrent(null);

@@ -11,11 +11,23 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
-        World = new World(Options.ContentRoot);
+        World = new World(Options.ContentRoot, Options.Seed, Options.DataDir);
         World.Log.ConsoleEnabled = Options.LogToConsole;
         World.Log.FrameSource = () => World.Clock.FrameCount;
         World.Clock.RealTimeSource = () => World.Clock.UnscaledTime;
         World.SetCurrent(World);
+        if (Options.LogToFile) AddFileLog();
+    }
+
+    void AddFileLog()
+    {
+        var path = World.Storage.PathOf(VillaVista.Engine.Device.FileLogSink.FileName);
+        if (path is null) return;
+        try { World.Log.AddSink(new VillaVista.Engine.Device.FileLogSink(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"No log file: {e.Message}");
+        }
     }
 
     public HostOptions Options { get; }
@@ -57,9 +69,11 @@ public sealed class HostOptions
     /// <summary>Length of one virtual frame.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
     public string? ContentRoot { get; set; }
-    /// <summary>Where saved data goes; null means the per-user folder.</summary>
+    /// <summary>Where saved data goes; null gives a private temporary folder removed with the host (the App passes the per-user folder).</summary>
     public string? DataDir { get; set; }
     public bool LogToConsole { get; set; } = false;
+    /// <summary>Also writes the log to a file in the data folder.</summary>
+    public bool LogToFile { get; set; } = false;
     /// <summary>Seed of the engine's random source; null draws one.</summary>
     public int? Seed { get; set; }
 }

@@ -15,10 +15,11 @@ internal sealed class RoutineScheduler
 
     public int Count => afterUpdate.Count + endOfFrame.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    /// <summary>Starts a routine; without an owner it lives until it ends or is stopped.</summary>
+    public Routine Start(Behaviour? owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
-        (owner.routines ??= new List<Routine>()).Add(r);
+        if (owner is not null) (owner.routines ??= new List<Routine>()).Add(r);
         Advance(r);
         return r;
     }

@@ -1,0 +1,135 @@
+using System.Text;
+
+namespace VillaVista.Engine.Storage;
+
+/// <summary>Which copy a safe read answered with.</summary>
+public enum SafeReadSource { None, Current, Previous }
+
+public readonly record struct SafeReadResult(byte[]? Bytes, SafeReadSource Source, string? Problem)
+{
+    public bool Found => Bytes is not null;
+    public string? Text => Bytes is null ? null : SafeFile.DecodeUtf8(Bytes);
+}
+
+/// <summary>
+/// The one way saves reach the disk. A write goes to a temporary file beside the target, is
+/// flushed to the device, then atomically replaces the target while the old target is kept as
+/// the previous copy. A crash at any point leaves either the old or the new file whole.
+/// </summary>
+public static class SafeFile
+{
+    public const string TempSuffix = ".tmp";
+    public const string PreviousSuffix = ".prev";
+
+    public static string PreviousPathOf(string path) => path + PreviousSuffix;
+    public static string TempPathOf(string path) => path + TempSuffix;
+
+    public static void WriteAllText(string path, string text, bool byteOrderMark = false)
+    {
+        var enc = new UTF8Encoding(byteOrderMark);
+        var preamble = enc.GetPreamble();
+        var body = enc.GetBytes(text);
+        var bytes = new byte[preamble.Length + body.Length];
+        preamble.CopyTo(bytes, 0);
+        body.CopyTo(bytes, preamble.Length);
+        WriteAllBytes(path, bytes);
+    }
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var temp = TempPathOf(full);
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        Commit(temp, full);
+    }
+
+    /// <summary>Puts the flushed temporary file in place of the target, keeping the old target as the previous copy.</summary>
+    internal static void Commit(string temp, string full)
+    {
+        var previous = PreviousPathOf(full);
+        if (File.Exists(full) && IsUsable(full))
+        {
+            // The previous copy is only replaced by a good file, so it stays a valid fallback.
+            File.Replace(temp, full, previous, ignoreMetadataErrors: true);
+        }
+        else
+        {
+            File.Move(temp, full, overwrite: true);
+        }
+    }
+
+    static bool IsUsable(string path)
+    {
+        try { return new FileInfo(path).Length > 0; }
+        catch (IOException) { return false; }
+    }
+
+    /// <summary>
+    /// Reads the file, falling back to the previous copy when the file is missing, empty or
+    /// refused by <paramref name="isValid"/> (a torn write). A leftover temporary file is never read.
+    /// </summary>
+    public static SafeReadResult Read(string path, Func<byte[], bool>? isValid = null)
+    {
+        var full = Path.GetFullPath(path);
+        string? problem = null;
+        var current = TryRead(full, isValid, ref problem, "file");
+        if (current is not null) return new SafeReadResult(current, SafeReadSource.Current, null);
+        var prev = TryRead(PreviousPathOf(full), isValid, ref problem, "previous copy");
+        if (prev is not null) return new SafeReadResult(prev, SafeReadSource.Previous, problem);
+        return new SafeReadResult(null, SafeReadSource.None, problem);
+    }
+
+    /// <summary>Reads text the same way; the check sees the decoded text.</summary>
+    public static SafeReadResult ReadText(string path, Func<string, bool>? isValid = null) =>
+        Read(path, isValid is null ? null : b => isValid(DecodeUtf8(b)));
+
+    static byte[]? TryRead(string path, Func<byte[], bool>? isValid, ref string? problem, string what)
+    {
+        if (!File.Exists(path)) return null;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem ??= $"{what} {path} could not be read: {e.Message}";
+            return null;
+        }
+        if (bytes.Length == 0 || IsBlankText(bytes))
+        {
+            problem ??= $"{what} {path} is empty";
+            return null;
+        }
+        bool ok;
+        try { ok = isValid?.Invoke(bytes) ?? true; }
+        catch (Exception) { ok = false; }
+        if (!ok)
+        {
+            problem ??= $"{what} {path} is damaged";
+            return null;
+        }
+        return bytes;
+    }
+
+    static bool IsBlankText(byte[] bytes)
+    {
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        for (int i = start; i < bytes.Length; i++)
+            if (bytes[i] is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or 0)) return false;
+        return true;
+    }
+
+    internal static string DecodeUtf8(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) span = span[3..];
+        return Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>True when the text parses as one JSON value: the usual check for saves.</summary>
+    public static bool IsJson(string text) => Json.JNode.TryParse(text, out var node, out _) && node is not null;
+}
