@@ -67,7 +67,8 @@ public sealed class Sequence : Tween
 
     protected override void Render(int loop, double local)
     {
-        double t = length > 0 ? Progress(local) * length : 0;
+        // Linear (the default) stays in double so parts and callbacks land on their exact times.
+        double t = length <= 0 ? 0 : Ease == Ease.Linear ? local : Progress(local) * length;
         if (cursorLoop >= 0 && loop != cursorLoop)
         {
             // Finish the loop that ended, then come in at the start of the new one.

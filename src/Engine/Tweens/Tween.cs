@@ -6,7 +6,7 @@ public enum LoopType { Restart, Yoyo }
 
 /// <summary>
 /// Something that changes over time: a value tween, a path or a sequence. Made through
-/// <see cref="Tweens"/> (or the transform helpers) and stepped by the world's <see cref="TweenSystem"/>.
+/// <see cref="Tweening"/> (or the transform helpers) and stepped by the world's <see cref="TweenSystem"/>.
 /// Time runs from the start: first the delay, then the loops of the body.
 /// </summary>
 public abstract class Tween

@@ -5,7 +5,7 @@ using VillaVista.Engine.Scene;
 namespace VillaVista.Engine.Tweens;
 
 /// <summary>Makes tweens in the current world and kills them by id, target or all.</summary>
-public static class Tweens
+public static class Tweening
 {
     static TweenSystem System => TweenSystem.Of(World.Current);
 
