@@ -28,7 +28,7 @@ public sealed class Preferences : IFrameSystem, IDisposable
 
     void Load()
     {
-        var read = SafeFile.ReadText(FilePath, static t => JNode.TryParse(t, out var n, out _) && n is JObject);
+        var read = SafeFile.ReadText(FilePath, IsPreferencesText);
         if (read.Problem is not null)
             log.Warning(read.Source == SafeReadSource.Previous
                 ? $"Preferences: {read.Problem}; using the previous copy"
@@ -37,6 +37,8 @@ public sealed class Preferences : IFrameSystem, IDisposable
         if (JNode.Parse(read.Text) is JObject obj)
             foreach (var (k, v) in obj) values.Set(k, v);
     }
+
+    static bool IsPreferencesText(string text) => JNode.TryParse(text, out var n, out _) && n is JObject;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -63,7 +65,7 @@ public sealed class Preferences : IFrameSystem, IDisposable
         if (!dirty) return;
         try
         {
-            SafeFile.WriteAllText(FilePath, values.ToJson(indented: true));
+            SafeFile.WriteAllText(FilePath, values.ToJson(indented: true), isValid: IsPreferencesText);
             dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -24,7 +24,8 @@ public static class SafeFile
     public static string PreviousPathOf(string path) => path + PreviousSuffix;
     public static string TempPathOf(string path) => path + TempSuffix;
 
-    public static void WriteAllText(string path, string text, bool byteOrderMark = false)
+    /// <param name="isValid">Tells a good old file from a damaged one; only a good one becomes the previous copy.</param>
+    public static void WriteAllText(string path, string text, bool byteOrderMark = false, Func<string, bool>? isValid = null)
     {
         var enc = new UTF8Encoding(byteOrderMark);
         var preamble = enc.GetPreamble();
@@ -32,10 +33,10 @@ public static class SafeFile
         var bytes = new byte[preamble.Length + body.Length];
         preamble.CopyTo(bytes, 0);
         body.CopyTo(bytes, preamble.Length);
-        WriteAllBytes(path, bytes);
+        WriteAllBytes(path, bytes, isValid is null ? null : b => isValid(DecodeUtf8(b)));
     }
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Func<byte[], bool>? isValid = null)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
@@ -46,14 +47,15 @@ public static class SafeFile
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }
-        Commit(temp, full);
+        Commit(temp, full, isValid);
     }
 
     /// <summary>Puts the flushed temporary file in place of the target, keeping the old target as the previous copy.</summary>
-    internal static void Commit(string temp, string full)
+    internal static void Commit(string temp, string full, Func<byte[], bool>? isValid)
     {
         var previous = PreviousPathOf(full);
-        if (File.Exists(full) && IsUsable(full))
+        string? ignored = null;
+        if (TryRead(full, isValid, ref ignored, "file") is not null)
         {
             // The previous copy is only replaced by a good file, so it stays a valid fallback.
             File.Replace(temp, full, previous, ignoreMetadataErrors: true);
@@ -62,12 +64,6 @@ public static class SafeFile
         {
             File.Move(temp, full, overwrite: true);
         }
-    }
-
-    static bool IsUsable(string path)
-    {
-        try { return new FileInfo(path).Length > 0; }
-        catch (IOException) { return false; }
     }
 
     /// <summary>
