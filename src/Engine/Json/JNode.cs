@@ -33,15 +33,17 @@ public abstract class JNode
     /// <summary>Parses text; blank text reads as null. Broken text throws <see cref="JsonParseException"/>.</summary>
     public static JNode? Parse(string? text)
     {
+        // A byte-order mark is common in hand-saved files; it is not part of the JSON, and a
+        // mark followed by nothing is blank text like any other.
+        if (text is { Length: > 0 } && text[0] == '\uFEFF') text = text[1..];
         if (string.IsNullOrWhiteSpace(text)) return null;
-        // A byte-order mark is common in hand-saved files; it is not part of the JSON.
-        if (text[0] == '\uFEFF') text = text[1..];
         return Parse(Encoding.UTF8.GetBytes(text));
     }
 
     public static JNode? Parse(ReadOnlySpan<byte> utf8)
     {
         if (utf8.Length >= 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF) utf8 = utf8[3..];
+        if (utf8.IndexOfAnyExcept(" \t\r\n"u8) < 0) return null;
         var reader = new Utf8JsonReader(utf8, readerOptions);
         try
         {
