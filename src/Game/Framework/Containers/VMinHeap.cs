@@ -1,0 +1,70 @@
+namespace VillaVista.Framework.Containers;
+
+/// <summary>An element of <see cref="VMinHeap{T}"/>: negative from Compare means "comes out before other".</summary>
+public interface IMinHeapElement
+{
+    int Compare(IMinHeapElement other);
+}
+
+/// <summary>A binary min-heap in array form (children of i at 2i + 1 and 2i + 2). Ties keep their parent above them.</summary>
+public sealed class VMinHeap<T> where T : class, IMinHeapElement
+{
+    readonly List<T> _list = new();
+
+    public int Count() => _list.Count;
+
+    public void Push(T t)
+    {
+        _list.Add(t);
+        HeapifyUp(_list.Count - 1);
+    }
+
+    public T? Pop()
+    {
+        if (_list.Count == 0) return null;
+        var top = _list[0];
+        int last = _list.Count - 1;
+        _list[0] = _list[last];
+        _list.RemoveAt(last);
+        if (_list.Count > 0) HeapifyDown(0);
+        return top;
+    }
+
+    public T? GetMin() => _list.Count == 0 ? null : _list[0];
+
+    /// <summary>Every element in storage order, not sorted.</summary>
+    public void Traverse(Action<T> action)
+    {
+        foreach (var t in _list) action(t);
+    }
+
+    public void HeapifyUp(int index)
+    {
+        while (true)
+        {
+            int p = GetParent(index);
+            if (p < 0 || _list[index].Compare(_list[p]) >= 0) return;
+            Swap(index, p);
+            index = p;
+        }
+    }
+
+    public void HeapifyDown(int index)
+    {
+        while (true)
+        {
+            int smallest = index, left = GetLeft(index), right = GetRight(index);
+            if (left < _list.Count && _list[left].Compare(_list[index]) < 0) smallest = left;
+            if (right < _list.Count && _list[right].Compare(_list[smallest]) < 0) smallest = right;
+            if (smallest == index) return;
+            Swap(index, smallest);
+            index = smallest;
+        }
+    }
+
+    public static int GetParent(int index) => index >= 1 ? (index - 1) / 2 : -1;
+    public static int GetLeft(int index) => 2 * index + 1;
+    public static int GetRight(int index) => 2 * index + 2;
+
+    void Swap(int i, int j) => (_list[i], _list[j]) = (_list[j], _list[i]);
+}
