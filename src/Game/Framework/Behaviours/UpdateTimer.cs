@@ -1,5 +1,5 @@
 using VillaVista.Engine.Core;
-using VillaVista.Framework.Random;
+using VillaVista.Framework.Randomness;
 
 namespace VillaVista.Framework.Behaviours;
 

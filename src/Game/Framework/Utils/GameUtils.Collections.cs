@@ -1,4 +1,4 @@
-using VillaVista.Framework.Random;
+using VillaVista.Framework.Randomness;
 
 namespace VillaVista.Framework.Utils;
 

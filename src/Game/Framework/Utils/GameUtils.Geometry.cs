@@ -1,5 +1,5 @@
 using System.Numerics;
-using VillaVista.Framework.Random;
+using VillaVista.Framework.Randomness;
 
 namespace VillaVista.Framework.Utils;
 

@@ -1,4 +1,4 @@
-using VillaVista.Framework.Random;
+using VillaVista.Framework.Randomness;
 using VillaVista.Framework.Utils;
 
 namespace VillaVista.Game.Tests.Framework.Utils;

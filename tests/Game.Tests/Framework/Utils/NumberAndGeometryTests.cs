@@ -98,7 +98,7 @@ public class NumberAndGeometryTests
         var turned = Vector3.Transform(Vector3.UnitX, q);
         Assert.Equal(-1f, turned.X, 4);
         Assert.Equal(0f, turned.Y, 4);
-        var jitter = GameUtils.JitterDir(Vector2.UnitX, 0.1f, new VillaVista.Framework.Random.GameRandom(2));
+        var jitter = GameUtils.JitterDir(Vector2.UnitX, 0.1f, new VillaVista.Framework.Randomness.GameRandom(2));
         Assert.Equal(1f, jitter.Length(), 4);
         Assert.True(jitter.X > 0.9f);
     }

@@ -1,6 +1,6 @@
 using VillaVista.Engine.Core;
 
-namespace VillaVista.Framework.Random;
+namespace VillaVista.Framework.Randomness;
 
 /// <summary>
 /// General-purpose random numbers (notification texts, developer data). One generator per

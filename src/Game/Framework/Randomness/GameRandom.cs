@@ -1,6 +1,6 @@
 using VillaVista.Engine.Core;
 
-namespace VillaVista.Framework.Random;
+namespace VillaVista.Framework.Randomness;
 
 /// <summary>
 /// The one shared random generator of a world, behind the general helpers' random choices.
@@ -19,7 +19,15 @@ public sealed class GameRandom
     public GameRandom(System.Random source) => this.source = source;
 
     /// <summary>The current world's generator, made on first use.</summary>
-    public static GameRandom Shared => World.CurrentOrNull?.Local<GameRandom>() ?? Fallback;
+    public static GameRandom Shared
+    {
+        get
+        {
+            var world = World.CurrentOrNull;
+            // Seeded from the world's own source, so the host's --seed replays the helpers too.
+            return world is null ? Fallback : world.Local(() => new GameRandom(world.Random.Range(0, int.MaxValue)));
+        }
+    }
 
     static GameRandom Fallback => new(System.Random.Shared);
 

@@ -1,7 +1,7 @@
 using VillaVista.Engine.Hosting;
-using VillaVista.Framework.Random;
+using VillaVista.Framework.Randomness;
 
-namespace VillaVista.Game.Tests.Framework.Random;
+namespace VillaVista.Game.Tests.Framework.Randomness;
 
 public class RandomSourceTests
 {

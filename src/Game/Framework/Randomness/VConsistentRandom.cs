@@ -1,4 +1,4 @@
-namespace VillaVista.Framework.Random;
+namespace VillaVista.Framework.Randomness;
 
 /// <summary>
 /// A seeded generator whose sequence depends only on its seed: the board keeps one so the same
