@@ -1,3 +1,5 @@
+using VillaVista.Engine.Core;
+
 namespace VillaVista.Framework.Time;
 
 /// <summary>The few stored preferences the clock reads and writes (a developer day offset, offsets of the last sync).</summary>
@@ -18,4 +20,13 @@ public sealed class MemoryTimePreferences : ITimePreferences
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value) => values[key] = value;
     public void DeleteKey(string key) => values.Remove(key);
+}
+
+/// <summary>The world's stored preferences, read and written through the engine.</summary>
+public sealed class StoredTimePreferences(World world) : ITimePreferences
+{
+    public bool HasKey(string key) => world.Storage.Preferences.HasKey(key);
+    public int GetInt(string key, int defaultValue = 0) => world.Storage.Preferences.GetInt(key, defaultValue);
+    public void SetInt(string key, int value) => world.Storage.Preferences.SetInt(key, value);
+    public void DeleteKey(string key) => world.Storage.Preferences.DeleteKey(key);
 }

@@ -1,3 +1,5 @@
+using VillaVista.Engine.Core;
+
 namespace VillaVista.Framework.Time;
 
 /// <summary>
@@ -7,9 +9,12 @@ namespace VillaVista.Framework.Time;
 public sealed class TimeSources
 {
     /// <summary>Milliseconds since 1970-01-01 UTC by the device clock.</summary>
-    public Func<long> UnixMilliseconds { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    public Func<long> UnixMilliseconds { get; set; } =
+        () => World.CurrentOrNull?.Device.UnixTimeMilliseconds ?? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     public TimeZoneInfo TimeZone { get; set; } = TimeZoneInfo.Local;
 
-    public ITimePreferences Preferences { get; set; } = new MemoryTimePreferences();
+    /// <summary>The world's stored preferences when a world runs, else memory.</summary>
+    public ITimePreferences Preferences { get; set; } =
+        World.CurrentOrNull is { } world ? new StoredTimePreferences(world) : new MemoryTimePreferences();
 }
