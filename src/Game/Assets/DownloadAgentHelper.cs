@@ -6,7 +6,7 @@ namespace VillaVista.Assets;
 /// <summary>What a download worker reports to its agent.</summary>
 public sealed class VDownloadAgentHelperEventArgs : EventArgs
 {
-    public VDownloadAgentHelperEventArgs(int length, byte[]? bytes, float progress)
+    public VDownloadAgentHelperEventArgs(long length, byte[]? bytes, float progress)
     {
         Length = length;
         m_Bytes = bytes;
@@ -26,7 +26,7 @@ public sealed class VDownloadAgentHelperEventArgs : EventArgs
     readonly byte[]? m_Bytes;
 
     /// <summary>Bytes received so far by the current request (file downloads).</summary>
-    public int Length { get; }
+    public long Length { get; }
     public string? ErrorMessage { get; }
     public float DownloadProgress { get; }
     /// <summary>The opened bundle (bundle completion).</summary>
