@@ -1,0 +1,58 @@
+using VillaVista.Engine.Core;
+using VillaVista.Framework.Tasks;
+
+namespace VillaVista.Assets.Downloads;
+
+/// <summary>One queued file download: a URI to a local path.</summary>
+public sealed class VDownloadTask : ITask
+{
+    sealed class SerialCounter { public int Next; }
+
+    public VDownloadTask(string downloadPath, string downloadUri, int priority, int flushSize, float timeout, object? userData, string? expectedHash = null)
+    {
+        SerialId = World.Current.Local<SerialCounter>().Next++;
+        DownloadPath = downloadPath;
+        DownloadUri = downloadUri;
+        Priority = priority;
+        FlushSize = flushSize;
+        Timeout = timeout;
+        UserData = userData;
+        ExpectedHash = expectedHash;
+    }
+
+    public int SerialId { get; }
+    public int Priority { get; }
+    public bool Done { get; set; }
+    public VTaskStatus Status { get; set; } = VTaskStatus.Todo;
+    public string DownloadPath { get; }
+    public string DownloadUri { get; }
+    public int FlushSize { get; }
+    public float Timeout { get; }
+    public object? UserData { get; }
+    /// <summary>The finished file's expected 128-bit hash (hex), or null when only its length is checked.</summary>
+    public string? ExpectedHash { get; }
+}
+
+/// <summary>What the download manager reports.</summary>
+public sealed class VDownloadEventArgs : EventArgs
+{
+    public VDownloadEventArgs(int serialId, string downloadPath, string downloadUri, long currentLength, float progress, object? userData)
+    {
+        SerialId = serialId; DownloadPath = downloadPath; DownloadUri = downloadUri;
+        CurrentLength = currentLength; DownloadProgress = progress; UserData = userData;
+    }
+
+    public VDownloadEventArgs(int serialId, string downloadPath, string downloadUri, string errorMessage, object? userData)
+    {
+        SerialId = serialId; DownloadPath = downloadPath; DownloadUri = downloadUri;
+        ErrorMessage = errorMessage; UserData = userData;
+    }
+
+    public int SerialId { get; }
+    public string DownloadPath { get; }
+    public string DownloadUri { get; }
+    public long CurrentLength { get; }
+    public float DownloadProgress { get; }
+    public object? UserData { get; }
+    public string? ErrorMessage { get; }
+}

@@ -1,0 +1,159 @@
+using System.Text.Json;
+using VillaVista.Assets;
+using VillaVista.Assets.Downloads;
+using VillaVista.Assets.Server;
+using VillaVista.Engine.Bundles;
+using VillaVista.Engine.Hosting;
+
+namespace VillaVista.Game.Tests.Assets.Downloads;
+
+public sealed class VDownloadManagerTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("vv-dl-").FullName;
+    readonly byte[] file = Enumerable.Range(0, 10_000).Select(i => (byte)(i * 7 % 251)).ToArray();
+    readonly HeadlessHost host = new();
+
+    public VDownloadManagerTests()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "www"));
+        File.WriteAllBytes(Path.Combine(dir, "www", "data.bin"), file);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    string Target => Path.Combine(dir, "out", "data.bin");
+
+    void Partial(int bytes, string? uri)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Target)!);
+        File.WriteAllBytes(Target + ".download", file[..bytes]);
+        if (uri is not null) File.WriteAllText(Target + ".download.meta", JsonSerializer.Serialize(new { Uri = uri, ETag = (string?)null }));
+    }
+
+    /// <summary>Runs one download to its end; answers the events seen.</summary>
+    List<string> Download(string uri, string? hash = null)
+    {
+        var component = VDownloadComponent.Instance!;
+        var manager = VDownloadManager.Instance;
+        var events = new List<string>();
+        manager.DownloadStart += (_, e) => events.Add($"start:{e.CurrentLength}");
+        manager.DownloadSuccess += (_, e) => events.Add("success");
+        manager.DownloadFailure += (_, e) => events.Add("failure:" + e.ErrorMessage);
+        component.AddDownload(Target, uri, 0, null, hash);
+        var end = DateTime.UtcNow.AddSeconds(15);
+        while (!events.Any(e => e is "success" || e.StartsWith("failure")) && DateTime.UtcNow < end)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        host.RunFrames(3);
+        Assert.Equal(3, manager.FreeAgentCount); // whatever the end, the agent is free again
+        return events;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_resumed_download_gives_the_right_file_whether_or_not_the_server_honours_ranges(bool honourRange)
+    {
+        using var server = new BundleFileServer(Path.Combine(dir, "www"), honourRange: honourRange);
+        var uri = server.Address + "/data.bin";
+        Partial(4000, uri);
+        var events = Download(uri, BundleHash.Of(file).Hex);
+
+        Assert.Equal(["start:4000", "success"], events);
+        Assert.Equal("bytes=4000-", server.RangesSeen.Single());
+        Assert.Equal(file, File.ReadAllBytes(Target));
+        Assert.False(File.Exists(Target + ".download"));
+    }
+
+    [Theory]
+    [InlineData("http://elsewhere.invalid/old.bin")]
+    [InlineData(null)]
+    public void A_stale_partial_file_of_another_address_or_unknown_origin_is_discarded(string? partialUri)
+    {
+        using var server = new BundleFileServer(Path.Combine(dir, "www"));
+        Directory.CreateDirectory(Path.GetDirectoryName(Target)!);
+        File.WriteAllBytes(Target + ".download", new byte[3000]); // not the start of the file
+        if (partialUri is not null) File.WriteAllText(Target + ".download.meta", JsonSerializer.Serialize(new { Uri = partialUri }));
+        File.WriteAllText(Target, "old version");
+
+        var events = Download(server.Address + "/data.bin");
+        Assert.Equal(["start:0", "success"], events);
+        Assert.Null(server.RangesSeen.Single());
+        Assert.Equal(file, File.ReadAllBytes(Target)); // replaced the old target
+    }
+
+    [Fact]
+    public void A_finished_file_that_fails_its_check_ends_as_failed_and_leaves_no_partial()
+    {
+        using var server = new BundleFileServer(Path.Combine(dir, "www"));
+        var events = Download(server.Address + "/data.bin", BundleHash.Of(new byte[] { 1 }).Hex);
+        Assert.Single(events, e => e.StartsWith("failure:Downloaded file failed its hash check"));
+        Assert.False(File.Exists(Target));
+        Assert.False(File.Exists(Target + ".download"));
+    }
+
+    [Fact]
+    public void A_missing_file_fails_and_a_bad_queue_request_is_refused()
+    {
+        using var server = new BundleFileServer(Path.Combine(dir, "www"));
+        Assert.Contains(Download(server.Address + "/missing.bin"), e => e.StartsWith("failure:HTTP 404"));
+        var manager = VDownloadManager.Instance;
+        Assert.Equal("Download path is invalid.", Assert.Throws<ArgumentException>(() => manager.AddDownload("", "http://127.0.0.1/x")).Message.Split(" (")[0]);
+        Assert.Equal("Download uri is invalid.", Assert.Throws<ArgumentException>(() => manager.AddDownload(Target, "")).Message.Split(" (")[0]);
+    }
+
+    sealed class SilentHelper : IDownloadAgentHelper
+    {
+        public event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperUpdate { add { } remove { } }
+        public event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperComplete { add { } remove { } }
+        public event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperError { add { } remove { } }
+        public List<long> Starts { get; } = new();
+        public void Download(string downloadUri, object? userData) => Starts.Add(0);
+        public void Download(string downloadUri, long fromPosition, object? userData) => Starts.Add(fromPosition);
+        public void Download(string downloadUri, long fromPosition, long toPosition, object? userData) => Starts.Add(fromPosition);
+        public void Download(string downloadUri, BundleHash hash, string bundleName) { }
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void Without_agents_nothing_queues_and_a_stalled_download_times_out_keeping_its_partial()
+    {
+        var manager = VDownloadManager.Instance;
+        Assert.Equal("You must add download agent first.", Assert.Throws<InvalidOperationException>(() => manager.AddDownload(Target, "http://127.0.0.1:9/x")).Message);
+
+        var helper = new SilentHelper();
+        manager.AddDownloadAgentHelper(helper);
+        string? failure = null;
+        manager.DownloadFailure += (_, e) => failure = e.ErrorMessage;
+        Partial(500, "http://127.0.0.1:9/x");
+        manager.AddDownload(Target, "http://127.0.0.1:9/x");
+        manager.Update(0, 0);
+        Assert.Equal([500L], helper.Starts);
+        manager.Update(29, 29);
+        Assert.Null(failure);
+        manager.Update(1.5f, 1.5f);
+        Assert.Equal("Timeout", failure);
+        Assert.Equal(500, new FileInfo(Target + ".download").Length);
+    }
+
+    [Fact]
+    public void The_speed_counter_ignores_empty_records_and_falls_back_to_zero_after_its_window()
+    {
+        var counter = new VDownloadCounter(1f, 30f);
+        counter.RecordDownloadedLength(0);
+        counter.Update(1, 1);
+        Assert.Equal(0f, counter.CurrentSpeed);
+        counter.RecordDownloadedLength(3000);
+        counter.Update(1, 1);
+        Assert.Equal(3000f, counter.CurrentSpeed);
+        for (int i = 0; i < 30; i++) counter.Update(1, 1);
+        Assert.Equal(0f, counter.CurrentSpeed);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new VDownloadCounter(0f, 30f));
+    }
+}
