@@ -11,7 +11,7 @@ public sealed class VOTASettings
     public string OTAServer { get; set; } = VOTAConfig.DefaultServer;
     /// <summary>Where the shipped bundles and the manifest are; null means content/Bundles.</summary>
     public string? StreamingAssetsDir { get; set; }
-    /// <summary>The persistent data folder; downloaded bundles are cached under it. Null means the per-user folder.</summary>
+    /// <summary>The persistent data folder; downloaded bundles are cached under it. Null means the world's data folder.</summary>
     public string? DataDir { get; set; }
     /// <summary>How many times a bundle that fails its hash check is fetched again before giving up.</summary>
     public int MaxFetchAttempts { get; set; } = 3;
@@ -42,6 +42,6 @@ public static class VOTAConfig
 
     public static string CacheDir => Path.Combine(DataDir, CacheFolderName);
 
-    public static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "VillaVista");
+    /// <summary>The world's persistent data folder (the host's --data-dir, the user's folder, or a test's temporary one).</summary>
+    public static string DefaultDataDir() => World.Current.Storage.DataPath;
 }
