@@ -1,0 +1,8 @@
+using VillaVista.Framework.Logic;
+
+namespace VillaVista.Online;
+
+/// <summary>Login procedure. Holds no handlers until the login flow is built.</summary>
+public class VLoginLogic : VLogicBase
+{
+}
