@@ -44,3 +44,21 @@ public sealed class VTableAudio
         public string? Resource;
     }
 }
+
+public sealed class VTableFurniture { public sealed class Entry { public int Id; } }
+
+public sealed class VTableRoom { public sealed class Entry { public int Id; } }
+
+public sealed class VTableDailyQuest
+{
+    public sealed class Entry
+    {
+        public int Id;
+        public int Type;
+        public string? RelevantDialog;
+    }
+}
+
+public sealed class VTableNewFeature { public sealed class Entry { public string? Id; } }
+
+public sealed class VTableM3TimesPrice { public sealed class Entry { public int Id; } }
