@@ -1,4 +1,8 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
+using VillaVista.Framework.Runtime;
+using VillaVista.Meta.Login;
+using VillaVista.Presentation;
 
 namespace VillaVista;
 
@@ -11,8 +15,28 @@ public sealed class GameBootOptions
 /// <summary>The one way the App starts the game in a world: builds the main scene's root.</summary>
 public static class GameEntry
 {
-    public static void Boot(World world, GameBootOptions options)
+    public static VGameRuntime Boot(World world, GameBootOptions options)
     {
-        world.Scene.Name = "Main";
+        var previous = World.CurrentOrNull;
+        World.SetCurrent(world);
+        try
+        {
+            world.Scene.Name = "Main";
+            RegisterTemplates(world);
+            var root = new SceneObject(world, nameof(VGameRuntime));
+            return root.AddComponent<VGameRuntime>();
+        }
+        finally
+        {
+            World.SetCurrent(previous);
+        }
+    }
+
+    /// <summary>The dialogs built in code, registered under their asset names.</summary>
+    static void RegisterTemplates(World world)
+    {
+        VMainLoginDialog.RegisterTemplate(world);
+        VCommonMessageDialog.RegisterTemplate(world);
+        PromptLayers.RegisterTemplates(world);
     }
 }

@@ -1,0 +1,14 @@
+using VillaVista.Framework.Logic;
+
+namespace VillaVista.Meta;
+
+/// <summary>Local notifications: plans them when the application pauses.</summary>
+public class VNotificationLogic : VLogicBase
+{
+    public int PlannedCount { get; private set; }
+
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused) PlannedCount++;
+    }
+}

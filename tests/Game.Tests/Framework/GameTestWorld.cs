@@ -1,0 +1,38 @@
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Hosting;
+using VillaVista.Framework.Runtime;
+
+namespace VillaVista.Game.Tests.Framework;
+
+/// <summary>A fresh headless world per test with its log kept in memory; can boot the game.</summary>
+public sealed class GameTestWorld : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public MemoryLogSink LogLines { get; } = new();
+    public World World => Host.World;
+
+    public GameTestWorld()
+    {
+        Host = new HeadlessHost();
+        Host.World.Log.AddSink(LogLines);
+        Host.World.Log.MinimumLevel = LogLevel.Debug;
+        // Tests never depend on the machine's network.
+        StartupServices.Current.IsInternetReachable = () => true;
+        StartupServices.Current.UtcNow = () => new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+    }
+
+    public StartupServices Services => StartupServices.Current;
+
+    public VGameRuntime Boot() => GameEntry.Boot(World, new GameBootOptions());
+
+    /// <summary>Boots and steps until loading has finished (or fails the test).</summary>
+    public VGameRuntime BootAndFinishLoading()
+    {
+        var runtime = Boot();
+        Assert.True(Host.RunUntil(() => runtime.hasFinishedLoading, 500), "start-up did not finish");
+        return runtime;
+    }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+    public void Dispose() => Host.Dispose();
+}
