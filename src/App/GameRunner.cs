@@ -12,6 +12,8 @@ public static class GameRunner
         var wall = Stopwatch.StartNew();
         var hostOptions = HostOptionsFrom(options);
         using var host = new HeadlessHost(hostOptions);
+        // The remote room bundles are served by the game itself, so a new player needs nothing else running.
+        using var bundleServer = VillaVista.Assets.Server.EmbeddedBundleServer.Start(host.World);
         VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = hostOptions.DataDir });
         int frames = Math.Max(0, options.Frames ?? 600);
         host.RunFrames(frames);

@@ -10,6 +10,8 @@ namespace VillaVista;
 public sealed class GameBootOptions
 {
     public string? DataDir { get; init; }
+    /// <summary>Wire the real bundles, tables, storage and device into start-up (off for tests of the runtime alone).</summary>
+    public bool ConnectSubsystems { get; init; } = true;
 }
 
 /// <summary>The one way the App starts the game in a world: builds the main scene's root.</summary>
@@ -22,6 +24,7 @@ public static class GameEntry
         try
         {
             world.Scene.Name = "Main";
+            if (options.ConnectSubsystems) GameWiring.Connect(world);
             RegisterTemplates(world);
             var root = new SceneObject(world, nameof(VGameRuntime));
             return root.AddComponent<VGameRuntime>();

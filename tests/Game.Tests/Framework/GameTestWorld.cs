@@ -23,7 +23,7 @@ public sealed class GameTestWorld : IDisposable
 
     public StartupServices Services => StartupServices.Current;
 
-    public VGameRuntime Boot() => GameEntry.Boot(World, new GameBootOptions());
+    public VGameRuntime Boot() => GameEntry.Boot(World, new GameBootOptions { ConnectSubsystems = false });
 
     /// <summary>Boots and steps until loading has finished (or fails the test).</summary>
     public VGameRuntime BootAndFinishLoading()

@@ -1,0 +1,23 @@
+using VillaVista.Assets;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Device;
+using VillaVista.Framework.Runtime;
+
+namespace VillaVista;
+
+/// <summary>
+/// Connects the start-up seam to the real subsystems of a running game. Tests that boot only
+/// the runtime leave the seam's instant stand-ins in place.
+/// </summary>
+public static class GameWiring
+{
+    public static void Connect(World world)
+    {
+        var s = world.Local<StartupServices>();
+        s.InitializeBundles = (finished, progress) => VAssetBundleManager.Instance!.Initialize(finished, progress);
+        s.IsInternetReachable = () => world.Device.Reachability != NetworkReachability.NotReachable;
+        s.UtcNow = () => DateTimeOffset.FromUnixTimeMilliseconds(world.Device.UnixTimeMilliseconds).UtcDateTime;
+        s.GetPreferenceInt = key => world.Storage.Preferences.HasKey(key) ? world.Storage.Preferences.GetInt(key) : null;
+        s.SetPreferenceInt = (key, value) => world.Storage.Preferences.SetInt(key, value);
+    }
+}
