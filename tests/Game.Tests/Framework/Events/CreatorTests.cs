@@ -123,7 +123,7 @@ public class CreatorTests : IDisposable
         Assert.Equal((true, 1, (VEraseMapExtraData?)null), (editor.isEditor, editor.mapDatas!.Length, editor.extraData));
         Assert.Same(map, editor.mapDatas[0]);
         VEventManager.Instance!.Send(editor);
-        var normal = GameEvents.EraseStartGame.Create(4, [map, map], new VEraseMapExtraData(), null);
+        var normal = GameEvents.EraseStartGame.Create(4, [map, map], new VEraseMapExtraData(map), null);
         Assert.False(normal.isEditor);
         Assert.Equal(2, normal.mapDatas!.Length);
     }
