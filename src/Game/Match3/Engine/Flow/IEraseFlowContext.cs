@@ -22,6 +22,10 @@ public sealed class VTickClock : ITickClock
 public interface IEraseFlowContext
 {
     VEraseMap eraseMap { get; }
+    /// <summary>The running level: goals, moves or time, scores.</summary>
+    VEraseRuntimeData runtime { get; }
+    /// <summary>The page's move timeline, where the rules schedule their steps.</summary>
+    VTimelineExecutor timeline { get; }
     IPredefinedAnim prefinedAnim { get; }
     ITickClock clock { get; }
     bool isEditor { get; }

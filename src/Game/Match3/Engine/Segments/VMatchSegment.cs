@@ -1,0 +1,83 @@
+using VillaVista.Framework.Events;
+
+namespace VillaVista.Match3.Engine;
+
+/// <summary>One erase message: its cells are locked from scheduling to the end; its follow-ups go out at the end.</summary>
+public sealed class VMatchSegment : VEraseSegment, ILockHolder
+{
+    VEraseMsg _pattern = null!;
+    readonly List<VEraseElement> _matchElements = new();
+    readonly List<VEraseElement> _newElements = new();
+    readonly List<VEraseCell> _blockCells = new();
+    readonly List<VEraseMsg> _newPattern = new();
+
+    public VMatchSegment() : base(ETimelineSegmentType.Match) { }
+
+    public VEraseMsg message => _pattern;
+
+    public void Init(VEraseFlow flow, VEraseMsg msg)
+    {
+        _eraseFlow = flow;
+        _pattern = msg;
+        _segCount = msg.segCount;
+        foreach (var co in msg.elements)
+        {
+            var cell = map.GetCell(co);
+            var t = cell?.MsgTarget(msg.msg, msg.shape);
+            if (cell is null || t is null) continue;
+            cell.BlockCount++;
+            _blockCells.Add(cell);
+            if (t.GetCommonValue(CommonIntKey.MATCHING) == 0)
+            {
+                t.SetCommonValue(CommonIntKey.MATCHING, 1);
+                _matchElements.Add(t);
+            }
+        }
+    }
+
+    public override void OnSegmentTriggered()
+    {
+        var rsp = new VEraseMsgResponse();
+        _eraseFlow.DealOnePattern(_pattern, rsp);
+        var created = _eraseFlow.PlayRsp(rsp);
+        foreach (var e in created)
+        {
+            if (VEraseDefine.IsSpecialElement(e.group)) e.SetCommonValue(CommonIntKey.PASS_MSG, 1);
+            e.SetCommonValue(CommonIntKey.MATCHING, 1);
+            _newElements.Add(e);
+        }
+        _newPattern.AddRange(rsp.patterns);
+        VEventManager.Instance?.Send<GameEvents.GameMatchAnimDone>();
+    }
+
+    public override void OnSegmentEnd()
+    {
+        ReleaseLocks();
+        foreach (var m in _newPattern) _eraseFlow.timeline.InsertMatchSegment(_eraseFlow, m);
+        _newPattern.Clear();
+    }
+
+    public void ReleaseLocks()
+    {
+        foreach (var e in _matchElements) e.SetCommonValue(CommonIntKey.MATCHING, 0);
+        foreach (var e in _newElements)
+        {
+            if (VEraseDefine.IsSpecialElement(e.group)) e.SetCommonValue(CommonIntKey.PASS_MSG, 0);
+            e.SetCommonValue(CommonIntKey.MATCHING, 0);
+        }
+        foreach (var c in _blockCells) Unlock(c);
+        _matchElements.Clear();
+        _newElements.Clear();
+        _blockCells.Clear();
+    }
+
+    public override void Reuse()
+    {
+        base.Reuse();
+        _pattern = null!;
+        _matchElements.Clear();
+        _newElements.Clear();
+        _blockCells.Clear();
+        _newPattern.Clear();
+    }
+}

@@ -1,0 +1,130 @@
+namespace VillaVista.Match3.Engine;
+
+/// <summary>
+/// The rules for a board at rest: goal pieces collected as the board settles, energy strikes,
+/// the shuffle of a stuck board, and bonus time after a win. Changes the board only through
+/// responses and timeline entries.
+/// </summary>
+public static class VStableUtil
+{
+    /// <summary>Takes collection pieces standing on their collect points and free diamonds.</summary>
+    public static bool StablizeDropDone(VEraseMsgResponse rsp, VEraseFlow flow)
+    {
+        var map = flow.eraseMap;
+        var anim = flow.prefinedAnim;
+        var cfg = VEraseConfig.segConfig;
+        bool any = false;
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+            {
+                var cell = map.GetCell(x, y);
+                if (cell is null || cell.IsBlocked) continue;
+                var e = cell.Get(VElementLayer.OBJECT);
+                if (e is null || e.GetCommonValue(CommonIntKey.FALLING) != 0) continue;
+                if (e.group == VElementGroup.COLLECTION && map.collectPoints.Contains(cell.coordinate))
+                {
+                    rsp.Erase(e).Animate(anim.NormalErase(e, 0, false, 1));
+                    any = true;
+                }
+                else if (e.group == VElementGroup.DIAMOND && !cell.isFrozen)
+                {
+                    rsp.Erase(e).BlockCell(cell.coordinate, (int)cfg.DIAMOND_ERASE_MIN_BLOCK_SEG).Animate(anim.NormalErase(e, 0, false, 1));
+                    any = true;
+                }
+            }
+        return any;
+    }
+
+    /// <summary>End of a chain: a full energy meter strikes; otherwise a stuck board is shuffled.</summary>
+    public static bool StablizeChainOver(VEraseFlow flow)
+    {
+        var runtime = flow.runtime;
+        if (runtime.energyScore < flow.config.M3MaxEnergy)
+        {
+            if (runtime.goal.IsTargetFinished()) return false;
+            if (!flow.eraseMap.CheckAndShuffle(false)) return false;
+            ShuffleAniamtion(flow);
+            return true;
+        }
+
+        runtime.ClearEnergyScore();
+        var targets = VMapPickeUtil.GetCellsAffectedByItemSpade(runtime, flow.eraseMap, flow, null, true, flow.config.M3EnergyNum);
+        if (targets.Count == 0) return false;
+        var anims = new List<IEraseAnim>();
+        float sec = VSegmentConfig.SecPerSeg;
+        foreach (var t in targets)
+        {
+            var a = flow.prefinedAnim.EnergySpade(flow, t.co, out float duration);
+            if (a is not null) anims.Add(a);
+            uint delay = sec > 0 ? (uint)(duration / sec) : 0;
+            flow.timeline.InsertMatchSegment(flow, VPatternHelper.SpadeItemNormalPattern(t.co, delay));
+            if (t.tt == VLvTarget.JAM) flow.timeline.InsertMatchSegment(flow, VPatternHelper.CreateJamPattern([t.co], t.co, delay));
+        }
+        flow.timeline.InsertAnimSegment(flow, anims);
+        return true;
+    }
+
+    /// <summary>Shows the pieces moving to their shuffled cells and holds input while it plays.</summary>
+    public static void ShuffleAniamtion(VEraseFlow flow)
+    {
+        var map = flow.eraseMap;
+        var anim = flow.prefinedAnim;
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+            {
+                var cell = map.GetCell(x, y);
+                if (cell is null || !cell.canShuffle || cell.Get(VElementLayer.OBJECT) is not { } e) continue;
+                flow.timeline.InsertAnimSegment(flow, One(anim.Shuffle(e)));
+            }
+        flow.timeline.InsertAnimSegment(flow, One(anim.ShuffleFx()));
+        var cfg = VEraseConfig.segConfig;
+        flow.timeline.InsertBlockOperationSegment(flow, cfg.Shuff_Animation_Seg + cfg.Shuff_Animation_Waite_Seg);
+    }
+
+    static IReadOnlyList<IEraseAnim> One(IEraseAnim? a) => a is null ? [] : [a];
+
+    public static bool IsNeedEnterBonusMode(VEraseFlow flow)
+    {
+        if (flow.runtime.GetBonusStep() > 0) return true;
+        var map = flow.eraseMap;
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+            {
+                var cell = map.GetCell(x, y);
+                if (cell is null || cell.isFrozen) continue;
+                if (cell.Get(VElementLayer.OBJECT) is { } e && VEraseDefine.IsSpecialElement(e.group)) return true;
+            }
+        return false;
+    }
+
+    /// <summary>Bonus time at a rest: explode the specials on the board, else turn uncovered plain pieces into specials.</summary>
+    public static bool StablizeBonus(VEraseFlow flow)
+    {
+        var map = flow.eraseMap;
+        var candidates = new List<VCoordinate>();
+        bool hasSpecial = false;
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+            {
+                var cell = map.GetCell(x, y);
+                if (cell is null || cell.isFrozen || cell.Get(VElementLayer.OBJECT) is not { } e) continue;
+                if (e.group == VElementGroup.NORMAL)
+                {
+                    if (ReferenceEquals(cell.GetTopElement(VElementLayer.OBJECT), e)) candidates.Add(cell.coordinate);
+                }
+                else if (VEraseDefine.IsSpecialElement(e.group)) hasSpecial = true;
+            }
+        if (hasSpecial)
+        {
+            flow.timeline.InsertMagicExploreSegment(flow);
+            return true;
+        }
+        int s = flow.runtime.GetBonusStep();
+        if (s <= 0) return false;
+        var order = VEraseRandom.ArrayShuffle(candidates.ToArray());
+        int k = Math.Min(s, order.Length);
+        if (k == 0) return false;
+        for (int i = 0; i < k; i++) flow.timeline.InsertMagicTurnSegment(flow, order[i], (uint)(9 * i));
+        return true;
+    }
+}

@@ -1,0 +1,133 @@
+using VillaVista.Engine.Core;
+using VillaVista.Framework.Events;
+
+namespace VillaVista.Match3.Engine;
+
+// Applying responses and placing booster pieces: the only places where the rules' decisions reach the board.
+public sealed partial class VEraseFlow
+{
+    /// <summary>Applies a response to the board and the running level; answers the pieces it created.</summary>
+    public List<VEraseElement> PlayRsp(VEraseMsgResponse rsp)
+    {
+        var map = eraseMap;
+        var game = VEraseServices.Current.GameConfig;
+        _eraseRuntime.IncreaseLevelScore(rsp.levelScore);
+        _eraseRuntime.IncreaseSpecial(rsp.genSpecial, isInBonusMode);
+        if (!isInBonusMode && (isEditor || _eraseRuntime.levelId >= game.M3EnergyOpenLevel)) _eraseRuntime.IncreaseScore(rsp.score);
+
+        foreach (var b in rsp.blockCells) _timelineExecutor.InsertCellBlockSegmeng(this, b.co, b.segCount, 0);
+
+        var goal = _eraseRuntime.goal;
+        foreach (var e in rsp.erases)
+        {
+            if (!ReferenceEquals(map.GetElement(e.coordinate, e.layer, e.shape), e)) continue;
+            if (e.group == VElementGroup.NORMAL)
+            {
+                if (VPatternHelper.EnergyBomb(map, e) is { } charge) _timelineExecutor.InsertMatchSegment(this, charge);
+            }
+            else if (VEraseDefine.IsSpecialElement(e.group) && isInBonusMode)
+            {
+                _eraseRuntime.IncreaseBonusScore(VEraseDefine.MagicToCoin(e.name));
+                Send(GameEvents.EraseMagicExplore.Create(e));
+            }
+            map.RemoveElement(e.coordinate, e.layer, e.shape);
+            goal.CollectElement(e.name);
+        }
+
+        foreach (var name in rsp.targets) goal.CollectElement(name);
+
+        var created = new List<VEraseElement>();
+        foreach (var g in rsp.gens)
+        {
+            var piece = new VEraseElement(g.name, VCellShape.CENTER);
+            if (map.GetElement(g.co, piece.layer, piece.shape)?.name == g.name) continue;
+            map.PlaceElement(g.co, piece);
+            goal.GenerateElement(piece.name);
+            rsp.Animate(_prefinedAnim.SimpleGen(piece, g.animDelay, null));
+            created.Add(piece);
+        }
+
+        foreach (var m in rsp.modifes)
+        {
+            var e = m.element;
+            if (m.toName == e.name) continue;
+            var co = e.coordinate;
+            var old = map.RemoveElement(co, e.layer, e.shape) ?? map.GetElementOrEmpty(co);
+            if (old is null) continue; // the cell itself is gone
+            if (m.isErase && old.group == VElementGroup.NORMAL)
+            {
+                if (VPatternHelper.EnergyBomb(map, old) is { } charge) _timelineExecutor.InsertMatchSegment(this, charge);
+                goal.CollectElement(old.name);
+            }
+            var piece = new VEraseElement(m.toName, e.shape);
+            map.PlaceElement(co, piece);
+            if (m.onModify is not null) rsp.Animate(m.onModify(old, piece, m.animDelay));
+            else rsp.Animate(_prefinedAnim.SimpleModify(old, piece, m.animDelay));
+            created.Add(piece);
+        }
+
+        if (rsp.anims.Count > 0) _animPlayer.AddAnim(rsp.anims);
+        return created;
+    }
+
+    /// <summary>
+    /// Puts booster pieces on the board: the pre-level boosters (dearest first) when the last page
+    /// starts, or the boosters that came with a continue.
+    /// </summary>
+    public bool ReplaceBoosterItems(string[]? items, bool isPreBooster)
+    {
+        if (items is null || items.Length == 0 || _eraseMap is null) return false;
+        IEnumerable<string> ordered = items;
+        if (isPreBooster)
+        {
+            var prices = config.BoosterPrices;
+            ordered = items.OrderByDescending(id => prices.GetValueOrDefault(id));
+        }
+        var names = new List<VElementName>();
+        int shuffles = 0;
+        foreach (var id in ordered)
+        {
+            var pieces = BoosterPieces(id);
+            if (pieces.Count > 0) names.AddRange(pieces);
+            else if (id == VEraseDefine.BOOSTER_IN_SHUFFLE) shuffles++;
+            else Log.Error($"booster '{id}' puts nothing on the board");
+        }
+        bool placed = false;
+        if (names.Count > 0)
+        {
+            bool beside = !isPreBooster && names.Count >= VEraseServices.Current.GameConfig.ItemRandomNum;
+            var cells = _eraseMap.FindItemReplace(names.Count, beside);
+            if (cells is { Count: > 0 })
+            {
+                var rsp = new VEraseMsgResponse();
+                for (int i = 0; i < cells.Count && i < names.Count; i++)
+                {
+                    var target = _eraseMap.GetElementOrEmpty(cells[i])!;
+                    rsp.Modify(target, names[i], 0.2f * i, _prefinedAnim.ModifyBooster, false);
+                }
+                PlayRsp(rsp);
+                placed = true;
+            }
+        }
+        // A shuffle booster has no piece: it shuffles the board once for each copy.
+        for (int i = 0; i < shuffles; i++) placed |= _eraseMap.CheckAndShuffle(true);
+        return placed;
+    }
+
+    /// <summary>
+    /// The pieces a booster id stands for. The in-level boosters a continue can hand out become
+    /// the piece that does their work, so none of them is dropped without a word.
+    /// </summary>
+    public static List<VElementName> BoosterPieces(string id)
+    {
+        var names = VEraseDefine.BoosterToElements(id);
+        if (names.Count > 0) return names;
+        return id switch
+        {
+            VEraseDefine.BOOSTER_IN_LINE_ERASE => VEraseDefine.BoosterToElements(VEraseDefine.BOOSTER_AFTER_LINE_R),
+            VEraseDefine.BOOSTER_IN_BOMB_SET => [VElementName.BOMB],
+            VEraseDefine.BOOSTER_IN_ONE_ERASE => [VElementName.SQUARE_ERASE],
+            _ => [],
+        };
+    }
+}

@@ -1,0 +1,199 @@
+using VillaVista.Engine.Core;
+using VillaVista.Framework.Events;
+
+namespace VillaVista.Match3.Engine;
+
+/// <summary>
+/// The rules of one board page from the player's input to a stable board: owns the page's
+/// timeline, applies every response, counts combos, places boosters, runs bonus time and tells
+/// its listener when the player may act and when the page ends.
+/// </summary>
+public sealed partial class VEraseFlow : IEraseFlowContext
+{
+    public enum BonusMode { INIT = 0, WAITING = 1, RUNNING = 2 }
+
+    /// <summary>Seconds within which erase rounds count as one combo.</summary>
+    public const float ComboMaxInterval = 1.5f;
+
+    /// <summary>The level whose first page sends collection pieces to one fixed cell.</summary>
+    public const int FixedCollectionLevel = 188;
+
+    VEraseMap? _eraseMap;
+    readonly VEraseRuntimeData _eraseRuntime;
+    readonly VTimelineExecutor _timelineExecutor = new();
+    readonly IPredefinedAnim _prefinedAnim;
+    readonly IEraseAnimPlayer _animPlayer;
+    readonly IEraseFlowListener _listener;
+    BonusMode _bonusMode = BonusMode.INIT;
+    bool _hasBonusMode;
+    readonly int _bonusTimeMaxSpecial;
+    float _lastComboTimestamp;
+    readonly List<VCoordinate> _spadeTarget = new();
+
+    public VEraseFlow(VEraseRuntimeData runtime, IPredefinedAnim anim, IEraseAnimPlayer player, IEraseFlowListener listener)
+    {
+        _eraseRuntime = runtime;
+        _prefinedAnim = anim;
+        _animPlayer = player;
+        _listener = listener;
+        _bonusTimeMaxSpecial = VEraseServices.Current.GameConfig.M3LimitCombineMax;
+        config = VEraseFlowSettings.Current;
+        now = () => _timelineExecutor.totalTicks * VSegmentConfig.SecPerSeg;
+    }
+
+    public bool isEditor { get; set; }
+    public VEraseMap eraseMap => _eraseMap ?? throw new InvalidOperationException("the flow has no page yet: call Start first");
+    public VEraseRuntimeData runtime => _eraseRuntime;
+    public VTimelineExecutor timeline => _timelineExecutor;
+    public ITickClock clock => _timelineExecutor;
+    public IPredefinedAnim prefinedAnim => _prefinedAnim;
+    public IEraseAnimPlayer animPlayer => _animPlayer;
+    public VEraseFlowSettings config { get; }
+    public BonusMode bonusMode => _bonusMode;
+    public bool isInBonusMode => _bonusMode == BonusMode.RUNNING;
+    public bool hasBonusMode => _hasBonusMode;
+    public bool isWaitingForInput { get; private set; }
+    public int autoEraseRound { get; private set; }
+    public int comboEraseRound { get; private set; } = 1;
+    public uint operationBlockCount { get; set; }
+    public bool operatableWhileSegmentsNotEmpty => operationBlockCount == 0;
+    public VCoordinate collectionGen { get; set; } = VCoordinate.invalid;
+    public List<VCoordinate> spadeTarget => _spadeTarget;
+
+    /// <summary>The engine time in seconds that combos are measured in; the timeline's ticks unless a test sets another.</summary>
+    public Func<float> now { get; set; }
+
+    /// <summary>Starts a page: the timeline begins empty with the drop step, which fills the board and runs to rest.</summary>
+    public void Start(VEraseMap board, bool hasBonusMode)
+    {
+        _eraseMap = board;
+        _bonusMode = BonusMode.INIT;
+        _hasBonusMode = hasBonusMode;
+        autoEraseRound = 0;
+        // A continue after running out of time starts while the flag is still up; the chain must run again.
+        isWaitingForInput = false;
+        collectionGen = _eraseRuntime.levelId == FixedCollectionLevel && _eraseRuntime.currentPage == 0
+            ? new VCoordinate(2, 1) : VCoordinate.invalid;
+        _timelineExecutor.StartTimeline();
+        _timelineExecutor.InsertDropSegment(this);
+    }
+
+    void Accepted() => isWaitingForInput = false;
+
+    public bool Swap(VCoordinate from, VCoordinate to)
+    {
+        if (_eraseMap is null || !_eraseMap.CanSwap(from, to)) return false;
+        Accepted();
+        _timelineExecutor.InsertSwapSegment(this, from, to);
+        return true;
+    }
+
+    public bool Tap(VCoordinate co)
+    {
+        var t = _eraseMap?.GetCell(co)?.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP);
+        if (t is null) return false;
+        Accepted();
+        _timelineExecutor.InsertDoubleTapSegment(this, t);
+        return true;
+    }
+
+    public bool Spade(VCoordinate co)
+    {
+        var t = _eraseMap?.GetCell(co)?.MsgResponseTarget(VEraseDefine.MSG_SPADE_TAP);
+        if (t is null) return false;
+        Accepted();
+        var seg = VEraseConfig.segConfig.Hammer_Animation_Seg;
+        var hammer = _prefinedAnim.Hammer(co, VSegmentConfig.SecPerSeg * seg);
+        _timelineExecutor.InsertAnimSegment(this, hammer is null ? [] : [hammer]);
+        _timelineExecutor.InsertMatchSegment(this, VPatternHelper.SpadeTapPattern(t.coordinate, seg));
+        return true;
+    }
+
+    public bool BoomSet(VCoordinate co)
+    {
+        if (_eraseMap?.GetCell(co)?.MsgResponseTarget(VEraseDefine.MSG_BOOMSET_TAP) is null) return false;
+        Accepted();
+        _timelineExecutor.InsertMatchSegment(this, VPatternHelper.BoomSetTapPattern(co));
+        return true;
+    }
+
+    public bool LineEraseH(VCoordinate co) => LineErase(co, horizontal: true);
+    public bool LineEraseV(VCoordinate co) => LineErase(co, horizontal: false);
+
+    bool LineErase(VCoordinate co, bool horizontal)
+    {
+        var t = _eraseMap?.GetCell(co)?.MsgResponseTarget(VEraseDefine.MSG_LINE_ERASE);
+        if (t is null) return false;
+        Accepted();
+        var rsp = new VEraseMsgResponse();
+        if (horizontal)
+        {
+            rsp.Pattern(VPatternHelper.EraseH(eraseMap, co, out var left, out var right, false, false));
+            rsp.Animate(_prefinedAnim.LineHErase(t, left, right, -1, false));
+        }
+        else
+        {
+            rsp.Pattern(VPatternHelper.EraseV(eraseMap, co, out var up, out var down, false, false));
+            rsp.Animate(_prefinedAnim.LineVErase(t, up, down, -1, false));
+        }
+        PlayRsp(rsp);
+        foreach (var m in rsp.patterns) _timelineExecutor.InsertMatchSegment(this, m);
+        return true;
+    }
+
+    public bool Shuffle()
+    {
+        if (_eraseMap is null || !_eraseMap.CheckAndShuffle(true)) return false;
+        Accepted();
+        VStableUtil.ShuffleAniamtion(this);
+        return true;
+    }
+
+    public void InsertMsgsToTimeline(IEnumerable<VEraseMsg>? msgs)
+    {
+        if (msgs is null) return;
+        foreach (var m in msgs) _timelineExecutor.InsertMatchSegment(this, m);
+    }
+
+    /// <summary>Counts one erase round: rounds within 1.5 s of each other build the combo, a longer gap starts it again.</summary>
+    public int Combo()
+    {
+        float t = now();
+        comboEraseRound = t - _lastComboTimestamp > ComboMaxInterval ? 1 : comboEraseRound + 1;
+        _lastComboTimestamp = t;
+        return comboEraseRound;
+    }
+
+    public bool IsBonusTimeReachMax() => isInBonusMode && _eraseRuntime.bonusTimeSpecial >= _bonusTimeMaxSpecial;
+
+    public HashSet<VEraseElement>? DropOneSeg()
+    {
+        var s = eraseMap.DropOneSeg();
+        if (s.Count == 0) return null;
+        foreach (var e in s)
+            if (e.dropInfo.isGen && _prefinedAnim.DropGen(e) is { } a) _animPlayer.AddAnim(a);
+        return s;
+    }
+
+    public List<VEraseMsg>? AutoMatchPattern()
+    {
+        if (IsBonusTimeReachMax()) return null;
+        var patterns = VPatternUtil.FindErasePatterns(eraseMap, null);
+        if (patterns.Count == 0) return null;
+        var msgs = VPatternHelper.PatternMsgs(eraseMap, patterns);
+        if (msgs.Count > 0)
+        {
+            autoEraseRound++;
+            Combo();
+        }
+        return msgs;
+    }
+
+    /// <summary>Delivers one message to its cells, with the spread it implies, into rsp.</summary>
+    public void DealOnePattern(VEraseMsg msg, VEraseMsgResponse rsp) => VMsgUtil.DealOnePattern(msg, this, rsp);
+
+    static void Send(VGameEvent e) => VEventManager.Instance?.Send(e);
+    static void Send<T>() where T : VGameEvent => VEventManager.Instance?.Send<T>();
+
+    void LogEnd(EraseEndType type) => Log.Info($"page {_eraseRuntime.currentPage} of level {_eraseRuntime.levelId} ends: {type}");
+}
