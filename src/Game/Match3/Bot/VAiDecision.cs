@@ -1,0 +1,210 @@
+using VillaVista.Match3.Engine;
+using static VillaVista.Match3.Bot.VBotAI;
+
+namespace VillaVista.Match3.Bot;
+
+/// <summary>One step of the bot's choice; steps keep no state between calls and are shared.</summary>
+public abstract class VAiDecision
+{
+    public enum AiDecisionType { SPECIAL_SWAP = 0, MERGE_SPECIAL = 1, TARGET = 2, MERGE_OR_TARGET = 3, OBSTACLE = 4, FALL_BACK = 5 }
+
+    static readonly VAiDecision[] _decisionCache =
+    [
+        new VAiSpecialSwap(), new VAiMergeSpecial(), new VAiTarget(), new VAIMergeOrTarget(), new VAiObstacle(), new VAiFallback(),
+    ];
+
+    public static VAiDecision GetDecision(AiDecisionType type) => _decisionCache[(int)type];
+
+    public abstract bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle);
+
+    protected static bool IsSpecial(VEraseElement? e) => e is not null && VEraseDefine.IsSpecialElement(e.group);
+
+    /// <summary>Every (message, cell) of a move's response, the swap made on the board meanwhile.</summary>
+    protected static int CountWithSwap(VBotAI bundle, AIMove move, Func<VEraseMsg, VCoordinate, int> perCell)
+    {
+        var map = bundle.map;
+        bool swapped = move.type == AIMoveType.SWAP;
+        if (swapped) map.SwapElement(move.coFrom, move.coTo);
+        int n = 0;
+        foreach (var p in move.msgRsp.patterns)
+            foreach (var c in p.elements)
+                n += perCell(p, c);
+        if (swapped) map.SwapElement(move.coFrom, move.coTo);
+        return n;
+    }
+
+    protected static readonly VDirection[] Neighbours = [VDirection.LEFT, VDirection.RIGHT, VDirection.TOP, VDirection.BOTTOM];
+}
+
+/// <summary>Two specials side by side are always swapped; the biggest outcome wins.</summary>
+public sealed class VAiSpecialSwap : VAiDecision
+{
+    public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
+    {
+        var map = bundle.map;
+        var candidates = flow.moves.Where(m => m.type == AIMoveType.SWAP
+            && IsSpecial(map.GetElement(m.coFrom)) && IsSpecial(map.GetElement(m.coTo))).ToList();
+        if (candidates.Count == 0) return false;
+        if (candidates.Count == 1)
+        {
+            flow.finalMove = candidates[0];
+            return true;
+        }
+        AIMove? best = null;
+        int bestTotal = 0;
+        foreach (var m in candidates)
+        {
+            int total = m.msgRsp.erases.Count + m.msgRsp.modifes.Count + m.msgRsp.patterns.Sum(p => p.elements.Length);
+            if (total > bestTotal)
+            {
+                bestTotal = total;
+                best = m;
+            }
+        }
+        flow.finalMove = best;
+        return true;
+    }
+}
+
+/// <summary>While more than 30 % is left specials come first, then goals; near the end the other way round.</summary>
+public sealed class VAIMergeOrTarget : VAiDecision
+{
+    public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
+    {
+        bool late = bundle.runtime.GetMoveOrTimeProcess() <= 0.3f;
+        var first = GetDecision(late ? AiDecisionType.TARGET : AiDecisionType.MERGE_SPECIAL);
+        var second = GetDecision(late ? AiDecisionType.MERGE_SPECIAL : AiDecisionType.TARGET);
+        return first.MakeDecision(flow, bundle) || second.MakeDecision(flow, bundle);
+    }
+}
+
+/// <summary>Prefers the match that makes the most valuable special.</summary>
+public sealed class VAiMergeSpecial : VAiDecision
+{
+    static readonly int[] patternScore = [0, 6, 2, 2, 4, 4, 4, 2, 0];
+
+    public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
+    {
+        var swaps = new VAiDecisionFlow();
+        swaps.moves.AddRange(flow.moves.Where(m => m.type == AIMoveType.SWAP));
+        var kept = swaps.Best(m => m.msgRsp.patterns.Sum(p => (uint)p.name < (uint)patternScore.Length ? patternScore[(int)p.name] : 0), false, 0, true);
+        return flow.Narrow(kept);
+    }
+}
+
+/// <summary>Prefers the move that reaches the most cells of unfinished goals.</summary>
+public sealed class VAiTarget : VAiDecision
+{
+    public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
+    {
+        var targets = bundle.runtime.goal.targets;
+        bool hasCollection = targets.Any(t => t.target == VLvTarget.COLLECTION);
+        bool neighbourKinds = targets.Any(t => t.target is VLvTarget.BALLOON or VLvTarget.BREAD or VLvTarget.DIAMOND or VLvTarget.PLANT);
+        var map = bundle.map;
+        var collections = new List<VCoordinate>();
+        if (hasCollection)
+            for (int x = 0; x < map.width; x++)
+                for (int y = 0; y < map.height; y++)
+                    if (map.GetElement(new VCoordinate(x, y))?.group == VElementGroup.COLLECTION) collections.Add(new VCoordinate(x, y));
+
+        var kept = flow.Best(m => CountWithSwap(bundle, m, (p, c) =>
+        {
+            int n = IsTargetCell(bundle, collections, p.msg, c) ? 1 : 0;
+            if (neighbourKinds && VMsgUtil.ShouldNotifyNeighbor(p.msg))
+                foreach (var d in Neighbours)
+                {
+                    var nc = c + d;
+                    if (map.IsInside(nc) && IsTargetCell(bundle, collections, p.msg, nc)) n++;
+                }
+            return n;
+        }), false, 0, false);
+        return flow.Narrow(kept);
+    }
+
+    public static bool IsTargetCell(VBotAI bundle, List<VCoordinate> collections, string msg, VCoordinate c)
+    {
+        var cell = bundle.map.GetCell(c);
+        if (cell is null) return false;
+        foreach (var t in bundle.runtime.goal.targets)
+        {
+            if (t.isFinished()) continue;
+            var e = cell.GetOrEmpty(VTargetHelper.GetTargetLayer(t.target));
+            if (msg == VEraseDefine.MSG_CREATE_JAM)
+            {
+                if (t.target == VLvTarget.JAM && e.group == VElementGroup.EMPTY) return true;
+                continue;
+            }
+            if (t.target == VLvTarget.COLLECTION)
+            {
+                if (collections.Any(k => k.x == c.x && k.y > c.y)) return true;
+                continue;
+            }
+            if (t.target == VLvTarget.JAM) return false;
+            if (VTargetHelper.GetTarget(e.name) == t.target
+                || (e.group == VElementGroup.BREAD_MACHINE && t.target == VLvTarget.BREAD)
+                || (e.group == VElementGroup.DISH && t.target == VLvTarget.PLANT)) return true;
+        }
+        return false;
+    }
+}
+
+/// <summary>Prefers the move that hits the most obstacle layers.</summary>
+public sealed class VAiObstacle : VAiDecision
+{
+    public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
+    {
+        var map = bundle.map;
+        var kept = flow.Best(m => CountWithSwap(bundle, m, (p, c) =>
+        {
+            int n = CellScore(map, c);
+            if (VMsgUtil.ShouldNotifyNeighbor(p.msg))
+                foreach (var d in Neighbours)
+                {
+                    var nc = c + d;
+                    if (map.IsInside(nc)) n += CellScore(map, nc);
+                }
+            return n;
+        }), false, 0, true);
+        return flow.Narrow(kept);
+    }
+
+    static int CellScore(VEraseMap map, VCoordinate c)
+    {
+        var cell = map.GetCell(c);
+        if (cell is null) return 0;
+        int n = cell.Get(VElementLayer.OBJECT)?.group is VElementGroup.TIRE or VElementGroup.STONE or VElementGroup.DIAMOND ? 1 : 0;
+        if (cell.Get(VElementLayer.WOOD) is not null) n++;
+        if (cell.Get(VElementLayer.CIRRUS) is not null) n++;
+        if (cell.Get(VElementLayer.ICE) is not null) n++;
+        return n;
+    }
+}
+
+/// <summary>Last of all: the match lowest on the board that spends the fewest specials.</summary>
+public sealed class VAiFallback : VAiDecision
+{
+    static int ElementCost(VElementName n) => n switch
+    {
+        VElementName.LINE_H or VElementName.LINE_V => 5,
+        VElementName.BOMB => 4,
+        VElementName.COLOR_ERASE => 10,
+        _ => 0,
+    };
+
+    public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
+    {
+        if (flow.moves.Count == 0) return false;
+        if (flow.moves.Count == 1)
+        {
+            flow.finalMove = flow.moves[0];
+            return true;
+        }
+        var map = bundle.map;
+        var kept = flow.Best(m => m.msgRsp.patterns.Sum(p => p.elements.Sum(c =>
+            c.y + (map.GetElement(c) is { } e ? ElementCost(e.name) : 0))), true, 10_000_000, false);
+        if (kept.Count == 0) return false;
+        flow.Narrow(kept);
+        flow.finalMove = kept[0];
+        return true;
+    }
+}

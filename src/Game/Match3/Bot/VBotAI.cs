@@ -1,0 +1,143 @@
+using VillaVista.Match3.Engine;
+
+namespace VillaVista.Match3.Bot;
+
+/// <summary>
+/// An automatic player: lists every legal move with the response it would produce, then lets a
+/// fixed sequence of decision steps pick one. Trial swaps are made on the live board and undone.
+/// </summary>
+public sealed class VBotAI
+{
+    public enum AIMoveType { SWAP = 0, TAP = 1 }
+
+    public sealed class AIMove
+    {
+        public AIMoveType type;
+        public VEraseMsgResponse msgRsp = null!;
+        public VCoordinate coFrom;
+        public VCoordinate coTo;
+        public override string ToString() => type == AIMoveType.TAP ? $"tap {coFrom}" : $"swap {coFrom} -> {coTo}";
+    }
+
+    static readonly VAiDecision.AiDecisionType[] decisionSequence =
+    [
+        VAiDecision.AiDecisionType.SPECIAL_SWAP, VAiDecision.AiDecisionType.MERGE_OR_TARGET,
+        VAiDecision.AiDecisionType.OBSTACLE, VAiDecision.AiDecisionType.FALL_BACK,
+    ];
+
+    static readonly VDirection[] Check_Directions = [VDirection.RIGHT, VDirection.TOP];
+
+    VEraseFlow? _flow;
+    readonly VAiDecisionFlow _decision = new();
+
+    public VEraseFlow flow => _flow ?? throw new InvalidOperationException("Init the bot with a flow first");
+    public VEraseMap map => flow.eraseMap;
+    public VEraseRuntimeData runtime => flow.runtime;
+
+    public void Init(VEraseFlow bundle) => _flow = bundle;
+
+    public AIMove? GetMove()
+    {
+        _decision.Clear();
+        _decision.moves.AddRange(AllPossibleMoves());
+        foreach (var type in decisionSequence)
+            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this)) return _decision.finalMove;
+        return null;
+    }
+
+    public List<AIMove> AllPossibleMoves()
+    {
+        var list = new List<AIMove>();
+        var m = map;
+        var f = flow;
+        for (int x = 0; x < m.width; x++)
+            for (int y = 0; y < m.height; y++)
+            {
+                var c = new VCoordinate(x, y);
+                var cell = m.GetCell(c);
+                if (cell is null) continue;
+                if (cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null)
+                {
+                    var r = new VEraseMsgResponse();
+                    f.DealOnePattern(VPatternHelper.DoubleTapPattern(c), r);
+                    list.Add(new AIMove { type = AIMoveType.TAP, coFrom = c, msgRsp = r });
+                }
+                foreach (var d in Check_Directions)
+                {
+                    var t = c + d;
+                    if (!m.CanSwap(c, t)) continue;
+                    var a = m.GetElementOrEmpty(c)!;
+                    var b = m.GetElementOrEmpty(t)!;
+                    m.SwapElement(c, t);
+                    var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, [a, b]));
+                    var r = VSwapOverUtil.DoSwap(a, b, msgs, f, new VEraseMsgResponse());
+                    foreach (var p in r.patterns.ToArray())
+                        if (p.msg == VEraseDefine.MSG_SWAP) f.DealOnePattern(p, r);
+                    switch (r.swapType)
+                    {
+                        case SwapType.INVAILD:
+                            m.SwapElement(c, t);
+                            break;
+                        case SwapType.REVERSIBLE:
+                            m.SwapElement(c, t);
+                            list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
+                            break;
+                        default:
+                            var r2 = VSwapOverUtil.DoSwap(b, a, msgs, f, new VEraseMsgResponse());
+                            m.SwapElement(c, t);
+                            list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = t, coTo = c, msgRsp = r2 });
+                            list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
+                            break;
+                    }
+                }
+            }
+        return list;
+    }
+}
+
+/// <summary>The working record of one decision: the candidates still in play and the move chosen.</summary>
+public sealed class VAiDecisionFlow
+{
+    public readonly List<VBotAI.AIMove> moves = new();
+    public VBotAI.AIMove? finalMove;
+
+    public void Clear()
+    {
+        moves.Clear();
+        finalMove = null;
+    }
+
+    /// <summary>The moves with the best score; scores below 1 are passed over when asked.</summary>
+    public List<VBotAI.AIMove> Best(Func<VBotAI.AIMove, int> score, bool lowestWins, int start, bool atLeastOne)
+    {
+        var kept = new List<VBotAI.AIMove>();
+        int best = start;
+        foreach (var m in moves)
+        {
+            int s = score(m);
+            if (atLeastOne && s < 1) continue;
+            if (lowestWins ? s < best : s > best)
+            {
+                best = s;
+                kept.Clear();
+                kept.Add(m);
+            }
+            else if (s == best) kept.Add(m);
+        }
+        return kept;
+    }
+
+    /// <summary>None kept: undecided and unchanged; one: decided; several: the list narrows, undecided.</summary>
+    public bool Narrow(List<VBotAI.AIMove> kept)
+    {
+        if (kept.Count == 0) return false;
+        if (kept.Count == 1)
+        {
+            finalMove = kept[0];
+            return true;
+        }
+        moves.Clear();
+        moves.AddRange(kept);
+        return false;
+    }
+}

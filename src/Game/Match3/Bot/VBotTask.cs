@@ -1,0 +1,118 @@
+using VillaVista.Match3.Engine;
+
+namespace VillaVista.Match3.Bot;
+
+/// <summary>
+/// Plays one whole level without views, as fast as the machine allows, with the bot (or another
+/// move source) making every move; reports the win, the level score and what was left.
+/// </summary>
+public sealed class VBotTask : IEraseFlowListener
+{
+    /// <summary>Why a run stopped.</summary>
+    public enum EndReason { NONE, ENDED, NO_MOVE, MOVE_BOUND, TICK_BOUND }
+
+    readonly VEraseMap _eraseMap;
+    readonly VEraseRuntimeData _runtimeData;
+    readonly VEraseFlow _eraseFlow;
+    readonly VBotAI _ai = new();
+    bool _isWaitingForInput;
+    bool _isEnded;
+    bool _isSuccess;
+
+    /// <param name="mapData">the level page, only read</param>
+    /// <param name="boosters">pre-level booster ids placed when the page starts</param>
+    public VBotTask(VEraseMapData mapData, string[]? boosters, IEraseAnimPlayer? player = null)
+    {
+        _eraseMap = new VEraseMap(mapData);
+        _runtimeData = new VEraseRuntimeData(0, [mapData], boosters, null) { stableTime = () => 0 };
+        _eraseFlow = new VEraseFlow(_runtimeData, NullPredefinedAnim.Instance, player ?? NullAnimPlayer.Instance, this);
+    }
+
+    public VEraseFlow flow => _eraseFlow;
+    public VEraseMap map => _eraseMap;
+    public VEraseRuntimeData runtime => _runtimeData;
+    public bool isSuccess => _isSuccess;
+    public int score { get; private set; }
+    public float leftMoveOrTime => _runtimeData.leftMoveOrTime;
+    public int moves { get; private set; }
+    public long ticks { get; private set; }
+    public EndReason reason { get; private set; }
+    public EraseEndType? endType { get; private set; }
+
+    /// <summary>At most this many moves per run.</summary>
+    public int maxMoves { get; set; } = 400;
+    /// <summary>At most this many ticks per run, so a chain that never settles cannot hang a run.</summary>
+    public long maxTicks { get; set; } = 400_000;
+    /// <summary>Seconds a player thinks before each move; a timed level spends them, and the ticks the board runs.</summary>
+    public float secondsPerMove { get; set; } = 1.0f;
+
+    /// <summary>Who moves: the bot unless another chooser is given (scripted, hint or random moves).</summary>
+    public Func<VBotTask, VBotAI.AIMove?>? chooser { get; set; }
+    /// <summary>Called each time the board rests and waits for a move.</summary>
+    public Action<VBotTask>? onRest { get; set; }
+    /// <summary>Called after every tick, for checks that watch the board while it runs.</summary>
+    public Action<VBotTask>? onTick { get; set; }
+
+    public VBotAI ai => _ai;
+    public bool waitingForInput => _isWaitingForInput;
+
+    public void WaitForInput() => _isWaitingForInput = true;
+
+    public void EraseEnd(EraseEndType type)
+    {
+        _isEnded = true;
+        endType = type;
+        _isSuccess = type != EraseEndType.FAILED;
+        score = _runtimeData.levelScore;
+    }
+
+    public void Run()
+    {
+        _runtimeData.Start();
+        _eraseFlow.Start(_eraseMap, true);
+        _eraseFlow.ReplaceBoosterItems(_runtimeData.usedItems, true);
+        _ai.Init(_eraseFlow);
+        _isEnded = false;
+        bool timed = _runtimeData.mode == VMapMode.TIME;
+        float tickSeconds = VSegmentConfig.SecPerSeg;
+        while (!_isEnded)
+        {
+            if (ticks >= maxTicks)
+            {
+                reason = EndReason.TICK_BOUND;
+                return;
+            }
+            _eraseFlow.timeline.Tick();
+            ticks++;
+            onTick?.Invoke(this);
+            if (_isEnded) break;
+            if (timed) _eraseFlow.DecreaseTime(tickSeconds);
+            if (_isEnded) break;
+            if (!_eraseFlow.isWaitingForInput) continue;
+            onRest?.Invoke(this);
+            if (moves >= maxMoves)
+            {
+                reason = EndReason.MOVE_BOUND;
+                return;
+            }
+            if (timed)
+            {
+                _eraseFlow.DecreaseTime(secondsPerMove);
+                if (_isEnded) break;
+            }
+            var move = chooser is null ? _ai.GetMove() : chooser(this);
+            if (move is null || !Play(move))
+            {
+                reason = EndReason.NO_MOVE;
+                return;
+            }
+            moves++;
+            _isWaitingForInput = false;
+        }
+        reason = EndReason.ENDED;
+    }
+
+    bool Play(VBotAI.AIMove move) => move.type == VBotAI.AIMoveType.TAP
+        ? _eraseFlow.Tap(move.coFrom)
+        : _eraseFlow.Swap(move.coFrom, move.coTo);
+}
