@@ -5,7 +5,7 @@ using VillaVista.Tables;
 namespace VillaVista.Game.Tests.Tables;
 
 /// <summary>A world over a content folder, with its log kept in memory and the world made current.</summary>
-sealed class TableWorld : IDisposable, ILogSink
+sealed class TableWorld : IDisposable
 {
     public static string FixtureRoot => Path.Combine(AppContext.BaseDirectory, "Tables", "Fixtures");
 
@@ -16,7 +16,7 @@ sealed class TableWorld : IDisposable, ILogSink
     {
         World = new World(contentRoot ?? FixtureRoot);
         World.Log.ConsoleEnabled = false;
-        World.Log.AddSink(this);
+        World.Log.AddSink(new Sink(Lines));
         World.SetCurrent(World);
     }
 
@@ -26,7 +26,10 @@ sealed class TableWorld : IDisposable, ILogSink
     public VTableManager Tables => VTableManager.Instance;
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
-    public void Write(in LogLine line) { lock (Lines) Lines.Add(line); }
+    sealed class Sink(List<LogLine> lines) : ILogSink
+    {
+        public void Write(in LogLine line) { lock (lines) lines.Add(line); }
+    }
 
     public void Dispose()
     {
