@@ -12,7 +12,7 @@ public sealed class CheckCommand : IAppCommand
 
     public int Run(AppOptions options)
     {
-        var root = ResourceStore.DefaultContentRoot();
+        var root = options.ContentRoot is { } given ? Path.GetFullPath(given) : ResourceStore.DefaultContentRoot();
         var tablesDir = Path.Combine(root, "Tables");
         var groups = Directory.Exists(tablesDir)
             ? Directory.GetDirectories(tablesDir).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList()
