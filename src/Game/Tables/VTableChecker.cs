@@ -43,16 +43,13 @@ public static class VTableChecker
             try { table.LoadTable(text); }
             catch (VTableException e) { report.Problems.Add(new(file, e.RowId, e.Column, e.Message)); }
             report.Tables.Add((asset, table.RowCount));
-            LintKeys(report, file, text, ColumnKeysOf(table));
+            LintKeys(report, file, text, table.Columns);
         }
         new References(manager, folder, report).Check();
         return report;
     }
 
-    static string[] ColumnKeysOf(IVTable table) =>
-        (string[])table.GetType().GetField("ColumnKeys", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
-
-    static void LintKeys(TableCheckReport report, string file, string text, string[] columns)
+    static void LintKeys(TableCheckReport report, string file, string text, IReadOnlyList<string> columns)
     {
         TNode? root;
         try { root = TableJson.Parse(text); } catch (VTableException) { return; }

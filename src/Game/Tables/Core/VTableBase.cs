@@ -7,6 +7,8 @@ public interface IVTable : VTableInterface
 {
     string GetInstanceFile();
     TableDialect Dialect { get; }
+    /// <summary>The JSON keys of the columns, in column order.</summary>
+    IReadOnlyList<string> Columns { get; }
     int RowCount { get; }
     /// <summary>Rises with every load, so caches built from the rows can tell they are stale.</summary>
     int Generation { get; }
@@ -36,6 +38,7 @@ public abstract class VTableBase<TKey, TEntry> : IVTable
 
     public abstract string GetInstanceFile();
     public abstract TableDialect Dialect { get; }
+    public abstract IReadOnlyList<string> Columns { get; }
 
     public TEntry? GetEntryByID(TKey id) => _entryByID.TryGetValue(id, out var e) ? e : null;
 

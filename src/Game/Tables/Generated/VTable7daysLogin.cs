@@ -35,6 +35,7 @@ public sealed partial class VTable7daysLogin : VTableBase<int, VTable7daysLogin.
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Extended;
 
     public sealed partial class Entry : VTableEntry<int>

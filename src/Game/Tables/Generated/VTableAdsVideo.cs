@@ -47,6 +47,7 @@ public sealed partial class VTableAdsVideo : VTableBase<string, VTableAdsVideo.E
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Extended;
 
     public sealed partial class Entry : VTableEntry<string>

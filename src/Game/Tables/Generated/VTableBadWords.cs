@@ -29,6 +29,7 @@ public sealed partial class VTableBadWords : VTableBase<int, VTableBadWords.Entr
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Extended;
 
     public sealed partial class Entry : VTableEntry<int>

@@ -53,6 +53,7 @@ public sealed partial class VTableDailyQuest : VTableBase<int, VTableDailyQuest.
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Extended;
 
     public sealed partial class Entry : VTableEntry<int>

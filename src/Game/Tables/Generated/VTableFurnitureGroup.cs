@@ -107,6 +107,7 @@ public sealed partial class VTableFurnitureGroup : VTableBase<int, VTableFurnitu
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Extended;
 
     public sealed partial class Entry : VTableEntry<int>

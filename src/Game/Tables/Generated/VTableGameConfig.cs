@@ -203,6 +203,7 @@ public sealed partial class VTableGameConfig : VTableBase<int, VTableGameConfig.
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Extended;
 
     public sealed partial class Entry : VTableEntry<int>

@@ -113,6 +113,7 @@ public sealed partial class VTableIapStore : VTableBase<int, VTableIapStore.Entr
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Extended;
 
     public sealed partial class Entry : VTableEntry<int>

@@ -26,6 +26,7 @@ public sealed partial class VTableIllegal : VTableBase<int, VTableIllegal.Entry>
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Extended;
 
     public sealed partial class Entry : VTableEntry<int>

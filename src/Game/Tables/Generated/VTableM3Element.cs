@@ -71,6 +71,7 @@ public sealed partial class VTableM3Element : VTableBase<VElementName, VTableM3E
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Extended;
 
     public sealed partial class Entry : VTableEntry<VElementName>

@@ -32,6 +32,7 @@ public sealed partial class VTableM3Goal : VTableBase<VLvTarget, VTableM3Goal.En
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<VLvTarget>

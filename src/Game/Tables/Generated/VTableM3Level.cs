@@ -50,6 +50,7 @@ public sealed partial class VTableM3Level : VTableBase<int, VTableM3Level.Entry>
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<int>

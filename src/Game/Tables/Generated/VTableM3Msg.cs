@@ -110,6 +110,7 @@ public sealed partial class VTableM3Msg : VTableBase<string, VTableM3Msg.Entry>
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<string>

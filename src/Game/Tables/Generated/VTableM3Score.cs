@@ -32,6 +32,7 @@ public sealed partial class VTableM3Score : VTableBase<string, VTableM3Score.Ent
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<string>

@@ -230,6 +230,7 @@ public sealed partial class VTableMonthlySignIn : VTableBase<int, VTableMonthlyS
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<int>

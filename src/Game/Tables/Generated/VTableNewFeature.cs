@@ -41,6 +41,7 @@ public sealed partial class VTableNewFeature : VTableBase<string, VTableNewFeatu
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<string>

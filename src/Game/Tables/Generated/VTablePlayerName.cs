@@ -44,6 +44,7 @@ public sealed partial class VTablePlayerName : VTableBase<int, VTablePlayerName.
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<int>

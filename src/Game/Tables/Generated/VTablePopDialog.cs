@@ -38,6 +38,7 @@ public sealed partial class VTablePopDialog : VTableBase<int, VTablePopDialog.En
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<int>

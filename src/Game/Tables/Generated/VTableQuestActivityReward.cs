@@ -59,6 +59,7 @@ public sealed partial class VTableQuestActivityReward : VTableBase<int, VTableQu
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<int>

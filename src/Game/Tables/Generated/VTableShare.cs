@@ -68,6 +68,7 @@ public sealed partial class VTableShare : VTableBase<string, VTableShare.Entry>
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<string>

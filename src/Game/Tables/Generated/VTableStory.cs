@@ -131,6 +131,7 @@ public sealed partial class VTableStory : VTableBase<string, VTableStory.Entry>
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<string>

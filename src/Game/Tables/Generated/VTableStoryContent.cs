@@ -107,6 +107,7 @@ public sealed partial class VTableStoryContent : VTableBase<int, VTableStoryCont
     ];
 
     public override string GetInstanceFile() => TAB_FILE_DATA;
+    public override IReadOnlyList<string> Columns => ColumnKeys;
     public override TableDialect Dialect => TableDialect.Json;
 
     public sealed partial class Entry : VTableEntry<int>

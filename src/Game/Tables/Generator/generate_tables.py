@@ -81,6 +81,7 @@ def gen_table(t):
         out.append(f"        KEY_{key.strip().upper()},\n")
     out.append("    ];\n\n")
     out.append("    public override string GetInstanceFile() => TAB_FILE_DATA;\n")
+    out.append("    public override IReadOnlyList<string> Columns => ColumnKeys;\n")
     out.append(f"    public override TableDialect Dialect => {dialect};\n\n")
 
     # Row class.
