@@ -121,9 +121,9 @@ public class PointerTests
         Assert.Same(box.SceneObject, EventSystem.Of(ui.World).CurrentSelected);
         ui.Input.Type("<b>Ann</b>");
         ui.Step();
-        ui.Input.TapKey(Input.Key.Backspace);
+        ui.Input.TapKey(VillaVista.Engine.Input.Key.Backspace);
         ui.Step();
-        ui.Input.TapKey(Input.Key.Enter);
+        ui.Input.TapKey(VillaVista.Engine.Input.Key.Enter);
         ui.Step();
         Assert.Equal("<b>Ann<", field.Text);
         Assert.Equal("<b>Ann<", ended);
