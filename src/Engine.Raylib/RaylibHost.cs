@@ -15,6 +15,9 @@ public sealed class WindowOptions
     public int TargetFps { get; set; } = 60;
     public bool VSync { get; set; } = true;
     public string? ContentRoot { get; set; }
+    /// <summary>Where saved data goes; null means the per-user folder.</summary>
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
     public bool LogToConsole { get; set; } = true;
 }
 
@@ -45,7 +48,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window, or returns null (with the reason logged) when there is no display.</summary>
     public static RaylibHost? Open(WindowOptions options)
     {
-        var world = new World(options.ContentRoot);
+        var world = new World(options.ContentRoot, options.Seed, options.DataDir ?? VillaVista.Engine.Storage.DataFolder.DefaultForUser());
         world.Log.ConsoleEnabled = options.LogToConsole;
         world.Log.FrameSource = () => world.Clock.FrameCount;
         World.SetCurrent(world);
