@@ -35,4 +35,11 @@ public interface IEraseFlowContext
     VCoordinate collectionGen { get; set; }
     /// <summary>Cells already chosen by flying pieces; pickers skip them.</summary>
     List<VCoordinate> spadeTarget { get; }
+
+    /// <summary>The goals of the page being played; strikes and planes aim by them.</summary>
+    IReadOnlyList<VLevelTargetData> levelTargets => [];
+    /// <summary>Bonus time has made as many specials as it may.</summary>
+    bool IsBonusTimeReachMax() => false;
+    /// <summary>Runs the callback at the next tick of the page's timeline.</summary>
+    void InsertNextTickSegment(Action callback) { }
 }

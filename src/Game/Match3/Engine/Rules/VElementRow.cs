@@ -62,6 +62,10 @@ public interface IM3GameConfig
     int ItemRandomNum { get; }
     int M3LimitCombineMax { get; }
     int M3EnergyOpenLevel { get; }
+    // Weights of the bonus-time turn into a horizontal line, a vertical line or a bomb.
+    int M3ResStepLineH => 1;
+    int M3ResStepLineV => 1;
+    int M3ResStepBomb => 1;
 }
 
 /// <summary>Settable values; the game wires the real configuration row over it.</summary>
@@ -80,6 +84,9 @@ public sealed class M3GameConfigValues : IM3GameConfig
     public int ItemRandomNum { get; set; } = 2;
     public int M3LimitCombineMax { get; set; } = 10;
     public int M3EnergyOpenLevel { get; set; }
+    public int M3ResStepLineH { get; set; } = 1;
+    public int M3ResStepLineV { get; set; } = 1;
+    public int M3ResStepBomb { get; set; } = 1;
 }
 
 /// <summary>Rules that know no group and no message: every lookup is empty.</summary>

@@ -8,7 +8,7 @@ namespace VillaVista.Match3.Engine;
 /// </summary>
 public static class VEraseContentTables
 {
-    /// <summary>False (logged) when the element table is missing or broken; the message and swap tables are optional.</summary>
+    /// <summary>False (logged) when the element table is missing or broken; the message, swap and score tables are optional.</summary>
     public static bool Load(World world, string group = "0")
     {
         var services = world.Local<VEraseServices>();
@@ -21,6 +21,8 @@ public static class VEraseContentTables
                 services.MsgRules = VTextGridTable.FromJson(msg, "m3_msg");
             if (world.Resources.TryLoadText($"Tables/{group}/m3_swap") is { } swap)
                 services.SwapRules = VTextGridTable.FromJson(swap, "m3_swap");
+            if (world.Resources.TryLoadText($"Tables/{group}/m3_score") is { } score)
+                services.Scores = VScoreTable.FromJson(score, "m3_score");
             return true;
         }
         catch (M3TableException e)

@@ -12,6 +12,7 @@ public sealed class VEraseServices
     public IM3ElementCatalog Elements { get; set; } = VElementCatalog.Empty;
     public IM3MsgRules MsgRules { get; set; } = EmptyM3Rules.Instance;
     public IM3SwapRules SwapRules { get; set; } = EmptyM3Rules.Instance;
+    public IM3ScoreRules Scores { get; set; } = VScoreTable.Empty;
     public IM3GameConfig GameConfig { get; set; } = new M3GameConfigValues();
     public VSegmentConfig SegConfig { get; set; } = new();
 
