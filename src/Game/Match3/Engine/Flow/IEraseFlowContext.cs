@@ -22,10 +22,10 @@ public sealed class VTickClock : ITickClock
 public interface IEraseFlowContext
 {
     VEraseMap eraseMap { get; }
-    /// <summary>The running level: goals, moves or time, scores.</summary>
-    VEraseRuntimeData runtime { get; }
-    /// <summary>The page's move timeline, where the rules schedule their steps.</summary>
-    VTimelineExecutor timeline { get; }
+    /// <summary>The running level: goals, moves or time, scores. Contexts made for one rule alone have none.</summary>
+    VEraseRuntimeData runtime => throw new InvalidOperationException("this board has no running level");
+    /// <summary>The page's move timeline, where the rules schedule their steps. Contexts made for one rule alone have none.</summary>
+    VTimelineExecutor timeline => throw new InvalidOperationException("this board has no timeline");
     IPredefinedAnim prefinedAnim { get; }
     ITickClock clock { get; }
     bool isEditor { get; }

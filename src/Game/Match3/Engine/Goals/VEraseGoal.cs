@@ -62,30 +62,9 @@ public sealed class VEraseGoal
     public VLevelTargetData? Find(VLvTarget target) => _targets.FirstOrDefault(t => t.target == target);
 }
 
-/// <summary>Which goal a piece counts for, and where a goal's pieces live.</summary>
+/// <summary>Which goal a piece counts for, and where a goal's pieces live (the rules' goal kinds).</summary>
 public static class VTargetHelper
 {
-    public static VLvTarget GetTarget(VElementName name) => name switch
-    {
-        >= VElementName.NORMAL_A and <= VElementName.NORMAL_F => VLvTarget.NORMAL_A + (int)(name - VElementName.NORMAL_A),
-        VElementName.BALLOON => VLvTarget.BALLOON,
-        VElementName.COIN => VLvTarget.COIN,
-        VElementName.SAND_L1 or VElementName.SAND_L2 or VElementName.SAND_L3 => VLvTarget.SAND,
-        VElementName.TIRE => VLvTarget.TIRE,
-        VElementName.BULB_1 or VElementName.BULB_2 => VLvTarget.BULB,
-        VElementName.DIAMOND => VLvTarget.DIAMOND,
-        VElementName.JAM => VLvTarget.JAM,
-        VElementName.COLLECTION1 or VElementName.COLLECTION2 or VElementName.COLLECTION3 => VLvTarget.COLLECTION,
-        VElementName.BREAD or VElementName.BREAD_MACHINE => VLvTarget.BREAD,
-        VElementName.PLANT => VLvTarget.PLANT,
-        _ => VLvTarget.NONE,
-    };
-
-    public static VElementLayer GetTargetLayer(VLvTarget target) => target switch
-    {
-        VLvTarget.SAND or VLvTarget.JAM => VElementLayer.SAND,
-        (>= VLvTarget.NORMAL_A and <= VLvTarget.NORMAL_F) or VLvTarget.COLLECTION or VLvTarget.BALLOON or VLvTarget.COIN
-            or VLvTarget.BREAD or VLvTarget.TIRE or VLvTarget.DIAMOND or VLvTarget.BULB or VLvTarget.PLANT => VElementLayer.OBJECT,
-        _ => VElementLayer.NULL,
-    };
+    public static VLvTarget GetTarget(VElementName name) => VGoalKinds.GetTarget(name);
+    public static VElementLayer GetTargetLayer(VLvTarget target) => VGoalKinds.GetTargetLayer(target);
 }

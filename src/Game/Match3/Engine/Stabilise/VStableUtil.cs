@@ -48,7 +48,7 @@ public static class VStableUtil
         }
 
         runtime.ClearEnergyScore();
-        var targets = VMapPickeUtil.GetCellsAffectedByItemSpade(runtime, flow.eraseMap, flow, null, true, flow.config.M3EnergyNum);
+        var targets = VMapPickeUtil.GetCellsAffectedByItemSpade(runtime.goal.targets, flow.eraseMap, flow.config.M3EnergyNum, flow, null, true);
         if (targets.Count == 0) return false;
         var anims = new List<IEraseAnim>();
         float sec = VSegmentConfig.SecPerSeg;

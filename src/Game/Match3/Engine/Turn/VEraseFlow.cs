@@ -59,6 +59,8 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     public bool operatableWhileSegmentsNotEmpty => operationBlockCount == 0;
     public VCoordinate collectionGen { get; set; } = VCoordinate.invalid;
     public List<VCoordinate> spadeTarget => _spadeTarget;
+    public IReadOnlyList<VLevelTargetData> levelTargets => _eraseRuntime.goal.targets;
+    public void InsertNextTickSegment(Action callback) => _timelineExecutor.InsertNextTickSegment(this, callback);
 
     /// <summary>The engine time in seconds that combos are measured in; the timeline's ticks unless a test sets another.</summary>
     public Func<float> now { get; set; }
@@ -190,7 +192,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     }
 
     /// <summary>Delivers one message to its cells, with the spread it implies, into rsp.</summary>
-    public void DealOnePattern(VEraseMsg msg, VEraseMsgResponse rsp) => VMsgUtil.DealOnePattern(msg, this, rsp);
+    public void DealOnePattern(VEraseMsg msg, VEraseMsgResponse rsp) => VMsgUtil.DealOnePattern(this, msg, rsp);
 
     static void Send(VGameEvent e) => VEventManager.Instance?.Send(e);
     static void Send<T>() where T : VGameEvent => VEventManager.Instance?.Send<T>();
