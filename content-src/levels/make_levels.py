@@ -1,0 +1,642 @@
+#!/usr/bin/env python3
+"""Writes the level files content/Levels/level_NNN.json and the level table content/Tables/0/m3_level.json.
+
+Each level is described below as a small recipe: board size, moves or seconds, colours, goals
+and the layers drawn as text (top row first, one token per cell). Run from the repository root:
+    python3 content-src/levels/make_levels.py
+"""
+import json
+import os
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+LEVELS = os.path.join(ROOT, "content", "Levels")
+TABLE = os.path.join(ROOT, "content", "Tables", "0", "m3_level.json")
+
+COLOURS = ["NORMAL_A", "NORMAL_B", "NORMAL_C", "NORMAL_D", "NORMAL_E", "NORMAL_F"]
+
+# Tokens of the drawings: . random piece, # no cell, ~ air, _ empty, others by name or short form.
+SHORT = {
+    ".": "RANDOM", "#": "NULL", "~": "AIR", "_": "EMPTY",
+    "a": "NORMAL_A", "b": "NORMAL_B", "c": "NORMAL_C", "d": "NORMAL_D", "e": "NORMAL_E",
+    "H": "LINE_H", "V": "LINE_V", "B": "BOMB", "C": "COLOR_ERASE", "S": "SQUARE_ERASE",
+    "X": "STONE_L1", "Y": "STONE_L2", "T": "TIRE", "L": "BALLOON", "$": "COIN", "U": "BULB_1", "u": "BULB_2",
+    "D": "DIAMOND", "K": "BREAD_MACHINE", "P": "DISH", "N": "HANOI_L1", "n": "HANOI_L2", "G": "COLLECTION1_GEN1",
+    "E": "ENERGYBOMB_A", "1": "SAND_L1", "2": "SAND_L2", "3": "SAND_L3", "J": "JAM", "i": "ICE_1", "I": "ICE_2",
+    "w": "WOOD_1", "W": "WOOD_2", "r": "CIRRUS_L1", "R": "CIRRUS_L2", "j": "JELLY_L1", "Q": "COLLECTION1",
+}
+
+
+def grid(text, w, h, fill):
+    """Layer names in file order (bottom row first) from a drawing written top row first."""
+    if text is None:
+        return [fill] * (w * h)
+    rows = [r.split() for r in text.strip().splitlines()]
+    assert len(rows) == h, (len(rows), h, text)
+    out = []
+    for row in reversed(rows):
+        assert len(row) == w, (row, w)
+        out.extend(SHORT.get(t, t) if t != "." or fill == "RANDOM" else "EMPTY" for t in row)
+    return out
+
+
+def page(w, h, limit, targets, colours=4, mode=0, objects=None, layers=None, jelly=0, gens=None,
+         collection=None, worm=None, pre=None, extra_creator=None):
+    obj = grid(objects, w, h, "RANDOM")
+    file_layers = []
+    for name, text in (layers or {}).items():
+        file_layers.append({"layer": name, "elements": grid(text, w, h, "EMPTY")})
+    file_layers.append({"layer": "OBJECT", "elements": obj})
+    creator = [{"k": c, "v": 10} for c in COLOURS[:colours]]
+    if jelly:
+        creator.append({"k": "JELLY_L1", "v": jelly})
+    for k, v in (extra_creator or []):
+        creator.append({"k": k, "v": v})
+    if gens is None:
+        # Every column's topmost cell that exists makes new pieces.
+        gens = []
+        for x in range(w):
+            for y in range(h - 1, -1, -1):
+                if obj[x + y * w] not in ("NULL", "AIR"):
+                    gens.append((x, y))
+                    break
+    d = {
+        "version": 3, "width": w, "height": h, "mode": mode, "limit": limit,
+        "layers": file_layers,
+        "creators": [{"elements": creator}],
+        "genPositions": [{"x": x, "y": y, "creator": 0} for (x, y) in gens],
+        "targets": [{"name": n, "count": c} for (n, c) in targets],
+        "itemBoosterConfig": {"normal": 1, "special1": 0, "special2": 0, "special1Cells": [], "special2Cells": []},
+        "cellWeightConfig": {"normal": 10, "special1": 1, "special2": 0, "special1Cells": [], "special2Cells": []},
+    }
+    if pre:
+        d["prePlacedElement"] = [{"elements": p} for p in pre]
+    if collection:
+        d["collectionTarget"] = collection
+    if worm:
+        d["wormHole"] = [{"from": {"x": a[0], "y": a[1]}, "to": {"x": b[0], "y": b[1]}} for (a, b) in worm]
+    return d
+
+
+def collection(total, minimum, gen, collect):
+    return {"isTarget": True, "total": total, "min": minimum, "elements": ["COLLECTION1"],
+            "genPos": [{"x": x, "y": y} for (x, y) in gen], "collectPos": [{"x": x, "y": y} for (x, y) in collect]}
+
+
+L = {}  # level number -> list of pages, main page last
+
+L[1] = [page(7, 7, 20, [("NORMAL_A", 12)], colours=4)]
+L[2] = [page(7, 7, 20, [("NORMAL_B", 15), ("NORMAL_C", 15)], colours=4)]
+L[3] = [page(8, 8, 22, [("NORMAL_A", 20), ("NORMAL_D", 20)], colours=5)]
+L[4] = [page(7, 7, 18, [("SAND", 10)], layers={"SAND": """
+. . . . . . .
+. . . . . . .
+. 1 1 1 1 1 .
+. . . . . . .
+. 1 1 1 1 1 .
+. . . . . . .
+. . . . . . ."""})]
+L[5] = [page(8, 8, 25, [("NORMAL_E", 25)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . X X . . .
+. . . X X . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .""")]
+L[6] = [page(7, 7, 25, [("SAND", 14)], layers={"SAND": """
+. . . . . . .
+. 2 . . . 2 .
+. 1 1 1 1 1 .
+. 1 . . . 1 .
+. 1 1 1 1 1 .
+. 2 . . . 2 .
+. . . . . . ."""}, colours=4)]
+L[7] = [page(8, 8, 22, [("NORMAL_A", 20), ("NORMAL_B", 20)], colours=5, layers={"ICE": """
+. . . . . . . .
+. . . . . . . .
+. . i i i i . .
+. . i . . i . .
+. . i . . i . .
+. . i i i i . .
+. . . . . . . .
+. . . . . . . ."""})]
+L[8] = [page(7, 7, 60, [("NORMAL_C", 25)], mode=1, colours=4)]
+L[9] = [page(8, 8, 24, [("BALLOON", 8)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. L . . . . L .
+. . . L L . . .
+. . . L L . . .
+. L . . . . L .
+. . . . . . . .
+. . . . . . . .""")]
+L[10] = [page(8, 8, 25, [("TIRE", 6), ("NORMAL_B", 20)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . T . . T . .
+. . . . . . . .
+. . . . . . . .
+. . T . . T . .
+. . . T T . . .
+. . . . . . . .""")]
+L[11] = [page(8, 8, 26, [("NORMAL_D", 24)], colours=5, layers={"CIRRUS": """
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+r r r r r r r r
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . ."""})]
+L[12] = [page(8, 8, 26, [("NORMAL_A", 25)], colours=5, layers={"WOOD": """
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . w w w w . .
+. . w W W w . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . ."""})]
+L[13] = [page(8, 8, 24, [("BULB", 6)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. U . . . . U .
+. . . . . . . .
+. . . U U . . .
+. . . . . . . .
+. U . . . . U .
+. . . . . . . .""")]
+L[14] = [page(8, 8, 26, [("DIAMOND", 4)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . D . . D . .
+. . . . . . . .
+. . D . . D . .
+. . . . . . . .""", layers={"ICE": """
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . i . . i . .
+. . . . . . . .
+. . i . . i . .
+. . . . . . . ."""})]
+L[15] = [page(7, 8, 28, [("COLLECTION", 3)], colours=4,
+              collection=collection(3, 1, [(x, 7) for x in range(7)], [(x, 0) for x in range(7)]))]
+L[16] = [page(7, 9, 26, [("NORMAL_B", 22), ("NORMAL_C", 22)], colours=4, objects="""
+. . . . . . .
+. . . . . . .
+. . . . . . .
+. . . . . . .
+# # . . . # #
+. . . . . . .
+. . . . . . .
+. . . . . . .
+. . . . . . .""", worm=[((0, 5), (0, 3)), ((1, 5), (1, 3)), ((5, 5), (5, 3)), ((6, 5), (6, 3))])]
+L[17] = [page(6, 6, 12, [("NORMAL_A", 10)], colours=4),
+         page(8, 8, 24, [("SAND", 12), ("NORMAL_D", 15)], colours=5, layers={"SAND": """
+. . . . . . . .
+. . . . . . . .
+1 1 1 . . 1 1 1
+. . . . . . . .
+. . . . . . . .
+1 1 1 . . 1 1 1
+. . . . . . . .
+. . . . . . . ."""})]
+L[18] = [page(8, 8, 20, [("COIN", 0)], colours=5, objects="""
+. . . . . . . .
+. $ . . . . $ .
+. . . . . . . .
+. . . $ $ . . .
+. . . $ $ . . .
+. . . . . . . .
+. $ . . . . $ .
+. . . . . . . .""")]
+L[19] = [page(8, 8, 26, [("JAM", 0)], colours=5, layers={"SAND": """
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . J J . . .
+. . . J J . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . ."""})]
+L[20] = [page(8, 8, 28, [("BREAD", 6)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . K . . . .
+. . . . . . . .
+. . . . . K . .
+. . . . . . . .
+. . . . . . . .""")]
+L[21] = [page(8, 8, 28, [("PLANT", 6)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . P . . P . .
+. . . . . . . .
+. . . . . . . .
+. . P . . P . .
+. . . . . . . .
+. . . . . . . .""")]
+L[22] = [page(8, 8, 60, [("NORMAL_A", 30), ("NORMAL_E", 30)], mode=1, colours=5, layers={"ICE": """
+. . . . . . . .
+. . . . . . . .
+. i . . . . i .
+. . i . . i . .
+. . i . . i . .
+. i . . . . i .
+. . . . . . . .
+. . . . . . . ."""})]
+L[23] = [page(8, 8, 26, [("NORMAL_C", 30)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . N . . N . .
+. . . . . . . .
+. . . . . . . .
+. . N . . N . .
+. . . . . . . .
+. . . . . . . .""")]
+L[24] = [page(8, 8, 24, [("NORMAL_B", 30)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . E . . E . .
+. . . . . . . .
+. . . . . . . .
+. . E . . E . .
+. . . . . . . .
+. . . . . . . .""")]
+L[25] = [page(8, 9, 30, [("COLLECTION", 4), ("NORMAL_A", 15)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . X X . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .""", collection=collection(4, 1, [(x, 8) for x in range(8)], [(x, 0) for x in range(8)]))]
+L[26] = [page(8, 8, 26, [("SAND", 16)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+~ ~ . . . . ~ ~
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .""", layers={"SAND": """
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+1 1 1 1 1 1 1 1
+. . . . . . . .
+1 1 1 1 1 1 1 1
+. . . . . . . ."""})]
+L[27] = [page(9, 9, 26, [("NORMAL_D", 30), ("TIRE", 6)], colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. T . . . . . T .
+. . . . . . . . .
+. . . T . T . . .
+. . . . . . . . .
+. T . . . . . T .
+. . . . . . . . .
+. . . . . . . . .""", layers={"CIRRUS": """
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . r r r r r . .
+. . r . . . r . .
+. . r r r r r . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . ."""})]
+L[28] = [page(9, 9, 60, [("SAND", 20)], mode=1, colours=5, layers={"SAND": """
+. . . . . . . . .
+. 1 1 1 1 1 1 1 .
+. . . . . . . . .
+. 1 1 1 1 1 1 1 .
+. . . . . . . . .
+. 1 1 1 1 1 1 1 .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . ."""})]
+L[29] = [page(9, 9, 28, [("BALLOON", 10), ("BULB", 4)], colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. L . L . L . L .
+. . . . . . . . .
+. . U . L . U . .
+. . . . . . . . .
+. L . L . L . L .
+. . . . . . . . .
+. . . . . . . . .""")]
+L[30] = [page(7, 7, 14, [("NORMAL_A", 12), ("NORMAL_B", 12)], colours=4),
+         page(9, 9, 26, [("DIAMOND", 6), ("NORMAL_C", 20)], colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. . D . . . D . .
+. . . . . . . . .
+. . . . D . . . .
+. . . . . . . . .
+. . D . . . D . .
+. . . . D . . . .
+. . . . . . . . .""", layers={"ICE": """
+. . . . . . . . .
+. . . . . . . . .
+. . I . . . I . .
+. . . . . . . . .
+. . . . i . . . .
+. . . . . . . . .
+. . I . . . I . .
+. . . . i . . . .
+. . . . . . . . ."""})]
+L[31] = [page(9, 9, 24, [("COIN", 0)], mode=0, colours=5, objects="""
+. . . . . . . . .
+. $ . . . . . $ .
+. . . . X . . . .
+. . . $ . $ . . .
+. . X . $ . X . .
+. . . $ . $ . . .
+. . . . X . . . .
+. $ . . . . . $ .
+. . . . . . . . .""")]
+L[32] = [page(9, 9, 28, [("JAM", 0)], colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . X . . . .
+. . . X . X . . .
+. . . . X . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .""", layers={"SAND": """
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . J . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+J . . . . . . . J"""})]
+L[33] = [page(9, 9, 28, [("NORMAL_E", 35)], colours=5, layers={"WOOD": """
+. . . . . . . . .
+. . . . . . . . .
+. . W W W W W . .
+. . W . . . W . .
+. . W . . . W . .
+. . W W W W W . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .""", "ICE": """
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . i i i . . .
+. . . i i i . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . ."""}, jelly=3)]
+L[34] = [page(9, 9, 28, [("BREAD", 8), ("PLANT", 4)], colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. . K . . . K . .
+. . . . . . . . .
+. . . P . P . . .
+. . . . . . . . .
+. . . P . P . . .
+. . . . . . . . .
+. . . . . . . . .""")]
+L[35] = [page(8, 9, 30, [("COLLECTION", 5), ("SAND", 10)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+# . . . . . . #
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .""", layers={"SAND": """
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . 1 1 1 1 . .
+. . . . . . . .
+. . 1 1 1 1 . .
+. . 1 . . 1 . .
+. . . . . . . ."""}, collection=collection(5, 1, [(x, 8) for x in range(8)], [(x, 0) for x in range(8)]))]
+L[36] = [page(9, 9, 60, [("BALLOON", 8), ("NORMAL_B", 25)], mode=1, colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. L . . . . . L .
+. . . . X . . . .
+. . L X . X L . .
+. . . . X . . . .
+. L . . . . . L .
+. . . . . . . . .
+. . . . . . . . .""")]
+L[37] = [page(9, 9, 28, [("NORMAL_A", 30), ("NORMAL_D", 30)], colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+# # # . . . # # #
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .""", worm=[((0, 5), (0, 3)), ((1, 5), (1, 3)), ((2, 5), (2, 3)), ((6, 5), (6, 3)), ((7, 5), (7, 3)), ((8, 5), (8, 3))],
+                layers={"ICE": """
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+i i i . . . i i i
+i i i . . . i i i
+. . . . . . . . ."""})]
+L[38] = [page(7, 7, 14, [("SAND", 6)], colours=4, layers={"SAND": """
+. . . . . . .
+. . . . . . .
+. 1 1 1 1 1 .
+. . . . . . .
+. . . 1 . . .
+. . . . . . .
+. . . . . . ."""}),
+         page(9, 9, 26, [("TIRE", 6), ("BULB", 4)], colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. T . . U . . T .
+. . . . . . . . .
+. U . T . T . U .
+. . . . . . . . .
+. T . . U . . T .
+. . . . . . . . .
+. . . . . . . . .""")]
+L[39] = [page(9, 9, 22, [("COIN", 0)], colours=6, objects="""
+. . . . . . . . .
+. $ . $ . $ . $ .
+. . . . . . . . .
+. $ . X . X . $ .
+. . . . $ . . . .
+. $ . X . X . $ .
+. . . . . . . . .
+. $ . $ . $ . $ .
+. . . . . . . . .""", layers={"CIRRUS": """
+. . . . . . . . .
+. r . . . . . r .
+. . . . . . . . .
+. . . . . . . . .
+. . . . R . . . .
+. . . . . . . . .
+. . . . . . . . .
+. r . . . . . r .
+. . . . . . . . ."""})]
+L[40] = [page(9, 9, 30, [("JAM", 0), ("DIAMOND", 4)], colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. D . . . . . D .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. D . . . . . D .
+. . . . . . . . .
+. . . . . . . . .""", layers={"SAND": """
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . J . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .""", "ICE": """
+. . . . . . . . .
+. . . . . . . . .
+. I . . . . . I .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. I . . . . . I .
+. . . . . . . . .
+. . . . . . . . ."""})]
+L[41] = [page(9, 9, 60, [("NORMAL_C", 40), ("SAND", 12)], mode=1, colours=6, layers={"SAND": """
+. . . . . . . . .
+. . . . . . . . .
+2 2 . . . . . 2 2
+. . . . . . . . .
+. . . 2 2 2 . . .
+. . . . . . . . .
+2 2 . . . . . 2 2
+. . . . . . . . .
+. . . . . . . . ."""})]
+L[42] = [page(9, 9, 30, [("COLLECTION", 6), ("BALLOON", 6)], colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. . L . . . L . .
+. . . . . . . . .
+. . . L . L . . .
+. . . . . . . . .
+. . L . . . L . .
+. . . . . . . . .
+. . . . . . . . .""", collection=collection(6, 2, [(x, 8) for x in range(9)], [(x, 0) for x in range(9)]))]
+L[43] = [page(9, 9, 30, [("NORMAL_B", 35), ("TIRE", 4), ("PLANT", 4)], colours=6, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. . P . . . P . .
+. . . . T . . . .
+. . . T . T . . .
+. . . . T . . . .
+. . P . . . P . .
+. . . . . . . . .
+. . . . . . . . .""", layers={"WOOD": """
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . w . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . ."""}, jelly=3)]
+L[44] = [page(7, 7, 16, [("NORMAL_D", 14)], colours=4),
+         page(7, 7, 16, [("SAND", 6)], colours=4, layers={"SAND": """
+. . . . . . .
+. . . . . . .
+. 1 . . . 1 .
+. . 1 . 1 . .
+. . . 1 . . .
+. . . . . . .
+. . . . . . ."""}),
+         page(9, 9, 28, [("BREAD", 6), ("BULB", 4), ("NORMAL_A", 25)], colours=5, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. U . . K . . U .
+. . . . . . . . .
+. . . X . X . . .
+. . . . . . . . .
+. U . . . . . U .
+. . . . . . . . .
+. . . . . . . . .""")]
+L[45] = [page(9, 9, 28, [("SAND", 18), ("BALLOON", 6), ("DIAMOND", 3)], colours=6, objects="""
+. . . . . . . . .
+. . . . . . . . .
+. L . . D . . L .
+. . . . . . . . .
+. L . D . D . L .
+. . . . . . . . .
+. L . . . . . L .
+. . . . . . . . .
+. . . . . . . . .""", layers={"SAND": """
+. . . . . . . . .
+. . . . . . . . .
+. . 1 1 1 1 1 . .
+. . . . . . . . .
+. . 1 . . . 1 . .
+. . . . . . . . .
+. . 1 1 1 1 1 . .
+. . . . . . . . .
+. . . . . . . . .""", "ICE": """
+. . . . . . . . .
+. . . . . . . . .
+. . . . i . . . .
+. . . . . . . . .
+. . . i . i . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . .
+. . . . . . . . ."""})]
+
+
+def write():
+    rows = []
+    for n in sorted(L):
+        pages = L[n]
+        names = []
+        for i, p in enumerate(pages):
+            main = i == len(pages) - 1
+            name = f"level_{n:03d}" if main else f"level_{n:03d}_t{i + 1}"
+            names.append(name)
+            with open(os.path.join(LEVELS, name + ".json"), "w") as f:
+                json.dump(p, f, indent=1)
+                f.write("\n")
+        row = {"id": n, "name": f"level {n}", "level_file": names[-1]}
+        for i, t in enumerate(names[:-1]):
+            row[f"tutorial_level_file_{i + 1}"] = t
+        row.update({"tutorial_complete_is_show": 1, "entry_life": 1,
+                    "reward_basic_coin": 20 + 5 * n, "item_recommend": 0,
+                    "constant_fail_times": 3 if n >= 10 else 0})
+        rows.append(row)
+    with open(TABLE, "w") as f:
+        f.write("[\n" + ",\n".join("  " + json.dumps(r) for r in rows) + "\n]\n")
+
+
+if __name__ == "__main__":
+    write()
