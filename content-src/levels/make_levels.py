@@ -68,6 +68,9 @@ def page(w, h, limit, targets, colours=4, mode=0, objects=None, layers=None, jel
         "itemBoosterConfig": {"normal": 1, "special1": 0, "special2": 0, "special1Cells": [], "special2Cells": []},
         "cellWeightConfig": {"normal": 10, "special1": 1, "special2": 0, "special1Cells": [], "special2Cells": []},
     }
+    if any(n == "JAM" for (n, _) in targets):
+        # Version 2 files get their jam goal counted at load: every cell still without jam.
+        d["version"] = 2
     if pre:
         d["prePlacedElement"] = [{"elements": p} for p in pre]
     if collection:
@@ -175,14 +178,14 @@ L[14] = [page(8, 8, 26, [("DIAMOND", 4)], colours=5, objects="""
 . . D . . D . .
 . . . . . . . .
 . . D . . D . .
-. . . . . . . .""", layers={"ICE": """
+. . . . . . . .""", layers={"CIRRUS": """
 . . . . . . . .
 . . . . . . . .
 . . . . . . . .
 . . . . . . . .
-. . i . . i . .
+. . r . . r . .
 . . . . . . . .
-. . i . . i . .
+. . r . . r . .
 . . . . . . . ."""})]
 L[15] = [page(7, 8, 28, [("COLLECTION", 3)], colours=4,
               collection=collection(3, 1, [(x, 7) for x in range(7)], [(x, 0) for x in range(7)]))]
@@ -345,15 +348,15 @@ L[30] = [page(7, 7, 14, [("NORMAL_A", 12), ("NORMAL_B", 12)], colours=4),
 . . . . . . . . .
 . . D . . . D . .
 . . . . D . . . .
-. . . . . . . . .""", layers={"ICE": """
+. . . . . . . . .""", layers={"CIRRUS": """
 . . . . . . . . .
 . . . . . . . . .
-. . I . . . I . .
+. . R . . . R . .
 . . . . . . . . .
-. . . . i . . . .
+. . . . r . . . .
 . . . . . . . . .
-. . I . . . I . .
-. . . . i . . . .
+. . R . . . R . .
+. . . . r . . . .
 . . . . . . . . ."""})]
 L[31] = [page(9, 9, 24, [("COIN", 0)], mode=0, colours=5, objects="""
 . . . . . . . . .
@@ -517,14 +520,14 @@ L[40] = [page(9, 9, 30, [("JAM", 0), ("DIAMOND", 4)], colours=5, objects="""
 . . . . . . . . .
 . . . . . . . . .
 . . . . . . . . .
-. . . . . . . . .""", "ICE": """
+. . . . . . . . .""", "CIRRUS": """
 . . . . . . . . .
 . . . . . . . . .
-. I . . . . . I .
+. R . . . . . R .
 . . . . . . . . .
 . . . . . . . . .
 . . . . . . . . .
-. I . . . . . I .
+. R . . . . . R .
 . . . . . . . . .
 . . . . . . . . ."""})]
 L[41] = [page(9, 9, 60, [("NORMAL_C", 40), ("SAND", 12)], mode=1, colours=6, layers={"SAND": """
@@ -603,12 +606,12 @@ L[45] = [page(9, 9, 28, [("SAND", 18), ("BALLOON", 6), ("DIAMOND", 3)], colours=
 . . . . . . . . .
 . . 1 1 1 1 1 . .
 . . . . . . . . .
-. . . . . . . . .""", "ICE": """
+. . . . . . . . .""", "CIRRUS": """
 . . . . . . . . .
 . . . . . . . . .
-. . . . i . . . .
+. . . . r . . . .
 . . . . . . . . .
-. . . i . i . . .
+. . . r . r . . .
 . . . . . . . . .
 . . . . . . . . .
 . . . . . . . . .

@@ -11,7 +11,8 @@ public sealed class VBotTask : IEraseFlowListener
     /// <summary>Why a run stopped.</summary>
     public enum EndReason { NONE, ENDED, NO_MOVE, MOVE_BOUND, TICK_BOUND }
 
-    readonly VEraseMap _eraseMap;
+    VEraseMap _eraseMap;
+    readonly VEraseMapData[] _pages;
     readonly VEraseRuntimeData _runtimeData;
     readonly VEraseFlow _eraseFlow;
     readonly VBotAI _ai = new();
@@ -22,9 +23,14 @@ public sealed class VBotTask : IEraseFlowListener
     /// <param name="mapData">the level page, only read</param>
     /// <param name="boosters">pre-level booster ids placed when the page starts</param>
     public VBotTask(VEraseMapData mapData, string[]? boosters, IEraseAnimPlayer? player = null)
+        : this(0, [mapData], boosters, player) { }
+
+    /// <summary>A whole level: its pages are played in order, the next one when a page is won.</summary>
+    public VBotTask(int levelId, VEraseMapData[] pages, string[]? boosters, IEraseAnimPlayer? player = null)
     {
-        _eraseMap = new VEraseMap(mapData);
-        _runtimeData = new VEraseRuntimeData(0, [mapData], boosters, null) { stableTime = () => 0 };
+        _pages = pages;
+        _eraseMap = new VEraseMap(pages[0]);
+        _runtimeData = new VEraseRuntimeData(levelId, pages, boosters, null) { stableTime = () => 0 };
         _eraseFlow = new VEraseFlow(_runtimeData, NullPredefinedAnim.Instance, player ?? NullAnimPlayer.Instance, this);
     }
 
@@ -66,13 +72,28 @@ public sealed class VBotTask : IEraseFlowListener
         score = _runtimeData.levelScore;
     }
 
+    /// <summary>Plays page after page until one is lost, the last is won, or a bound is reached.</summary>
     public void Run()
     {
+        while (true)
+        {
+            RunPage();
+            if (reason != EndReason.ENDED || endType == EraseEndType.FAILED || _runtimeData.isInMainPage) return;
+            _runtimeData.End();
+            _runtimeData.NextPage();
+            _eraseMap = new VEraseMap(_pages[_runtimeData.currentPage]);
+        }
+    }
+
+    void RunPage()
+    {
         _runtimeData.Start();
-        _eraseFlow.Start(_eraseMap, true);
-        _eraseFlow.ReplaceBoosterItems(_runtimeData.usedItems, true);
+        bool main = _runtimeData.isInMainPage;
+        _eraseFlow.Start(_eraseMap, main);
+        if (main) _eraseFlow.ReplaceBoosterItems(_runtimeData.usedItems, true);
         _ai.Init(_eraseFlow);
         _isEnded = false;
+        _isSuccess = false;
         bool timed = _runtimeData.mode == VMapMode.TIME;
         float tickSeconds = VSegmentConfig.SecPerSeg;
         while (!_isEnded)
