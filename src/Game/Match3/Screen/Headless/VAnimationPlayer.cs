@@ -1,0 +1,21 @@
+using VillaVista.Match3.Engine;
+
+namespace VillaVista.Match3.Screen;
+
+/// <summary>Plays the board's animations; without views it plays each at once and counts them.</summary>
+public sealed class VAnimationPlayer : IEraseAnimPlayer
+{
+    public int played { get; private set; }
+
+    public void AddAnim(IEraseAnim anim)
+    {
+        anim.Play();
+        anim.OnEnd();
+        played++;
+    }
+
+    public void AddAnim(IReadOnlyList<IEraseAnim> anims)
+    {
+        foreach (var a in anims) AddAnim(a);
+    }
+}
