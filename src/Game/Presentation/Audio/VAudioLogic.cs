@@ -38,11 +38,12 @@ public class VAudioLogic : VLogicBase
     {
         foreach (var row in AudioRows.Current.All()) audioNameToId.TryAdd(row.Resource, row.Id);
         var manager = Manager;
+        language = manager.Language;
+        // The settings answer at once with the language in force, before any clip is asked for.
+        GetEventComp().Listen<VSettingEvents.CurrentLanguage>(e => OnLanguageChange(e.lang));
         manager.PreloadAudio(WhereAudioPlay.Commom);
         manager.PreloadAudio(WhereAudioPlay.Lobby);
         manager.PreloadAudio(WhereAudioPlay.Game);
-        // The settings answer at once with the language in force; later answers are changes.
-        GetEventComp().Listen<VSettingEvents.CurrentLanguage>(e => OnLanguageChange(e.lang));
     }
 
     /// <summary>The id a sound name plays, or null when the table has no such name.</summary>
@@ -80,9 +81,8 @@ public class VAudioLogic : VLogicBase
     public void OnLanguageChange(string? lang)
     {
         if (string.IsNullOrEmpty(lang) || string.Equals(lang, language, StringComparison.OrdinalIgnoreCase)) return;
-        bool first = language is null;
         language = lang;
         Manager.Language = lang;
-        if (!first) Manager.PreloadAudioWhenLanguageChange();
+        Manager.PreloadAudioWhenLanguageChange();
     }
 }
