@@ -68,7 +68,13 @@ public class TweenPostion : SimpleTweenBase
 
     static bool Equal(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 
-    Vector3 StepBy(float dt) => disVec == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(disVec) * MathF.Min(moveSpeed * dt, disVec.Length());
+    /// <summary>One step towards the target, landing on it exactly rather than a rounding error short.</summary>
+    Vector3 StepTowards(Vector3 target, float dt)
+    {
+        var d = target - this_transPos;
+        float left = d.Length(), step = moveSpeed * dt;
+        return left <= step + 1e-4f ? target : this_transPos + d / left * step;
+    }
 
     public void Anim_Run(float dt)
     {
@@ -78,12 +84,12 @@ public class TweenPostion : SimpleTweenBase
                 this_transPos = PostionFrom + disVec * (Tweener.DurationTime > 0 ? time_past / Tweener.DurationTime : 1f);
                 break;
             case ExeType.Loop:
-                this_transPos = Equal(this_transPos, PostionTo) ? PostionFrom : this_transPos + StepBy(dt);
+                this_transPos = Equal(this_transPos, PostionTo) ? PostionFrom : StepTowards(PostionTo, dt);
                 break;
             case ExeType.PinpPong:
                 if (Equal(this_transPos, PostionTo)) PingPong_end = true;
                 else if (Equal(this_transPos, PostionFrom)) PingPong_end = false;
-                this_transPos += PingPong_end ? -StepBy(dt) : StepBy(dt);
+                this_transPos = StepTowards(PingPong_end ? PostionFrom : PostionTo, dt);
                 break;
         }
         this_transPos = new Vector3(
