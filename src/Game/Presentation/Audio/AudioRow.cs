@@ -1,4 +1,5 @@
 using VillaVista.Engine.Core;
+using VillaVista.Tables;
 
 namespace VillaVista.Presentation;
 
@@ -37,15 +38,41 @@ public sealed record AudioRow
 }
 
 /// <summary>
-/// Where the audio rows come from (one per world). Until the audio table is connected the game's
-/// own catalogue of sounds answers, so every clip in content/Sound plays.
+/// Where the audio rows come from (one per world): the audio table, or the game's own catalogue
+/// of sounds while no table is loaded, so every clip in content/Sound still plays.
 /// </summary>
 public sealed class AudioRows
 {
     public static AudioRows Current => World.Current.Local<AudioRows>();
 
     /// <summary>The rows in table order.</summary>
-    public Func<IReadOnlyList<AudioRow>> Source { get; set; } = () => SoundCatalog.Rows;
+    public Func<IReadOnlyList<AudioRow>> Source { get; set; } = FromTableOrCatalog;
+
+    /// <summary>The audio table's rows; the game's own catalogue while the table is empty (not loaded).</summary>
+    public static IReadOnlyList<AudioRow> FromTableOrCatalog() => Current.Converted(VTableManager.Instance.GetAudio().entries);
+
+    List<VTableAudio.Entry>? convertedFrom;
+    int convertedCount;
+    AudioRow[] converted = [];
+
+    // Every preload asks for the rows: convert the table once, again only when it was reloaded.
+    IReadOnlyList<AudioRow> Converted(List<VTableAudio.Entry> entries)
+    {
+        if (entries.Count == 0) return SoundCatalog.Rows;
+        if (!ReferenceEquals(entries, convertedFrom) || entries.Count != convertedCount || entries.Count > 0 && converted[0].Id != entries[0].Id)
+        {
+            converted = entries.Select(From).ToArray();
+            convertedFrom = entries;
+            convertedCount = entries.Count;
+        }
+        return converted;
+    }
+
+    public static AudioRow From(VTableAudio.Entry e) => new()
+    {
+        Id = e.Id, Type = e.Type, Resource = e.Resource, MaxCount = e.MaxCount, MinInterval = e.MinInterval,
+        Overrun = e.Overrun, IsLocalization = e.IsLocalization, Scenes = e.Scenes,
+    };
 
     /// <summary>The rows, or none (logged) when the source fails.</summary>
     public IReadOnlyList<AudioRow> All()

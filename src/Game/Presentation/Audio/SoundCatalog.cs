@@ -56,8 +56,8 @@ public static class SoundCatalog
     {
         var rows = new List<AudioRow>();
         foreach (var (id, name) in buttons) rows.Add(Effect((int)id, name, WhereAudioPlay.Commom));
-        rows.Add(new AudioRow { Id = 100, Type = (int)AudioType.Music, Resource = HomeMusic, MaxCount = 1, Scenes = (int)WhereAudioPlay.Lobby });
-        rows.Add(new AudioRow { Id = 101, Type = (int)AudioType.Music, Resource = MatchMusic, MaxCount = 1, Scenes = (int)WhereAudioPlay.Game });
+        rows.Add(new AudioRow { Id = 10, Type = (int)AudioType.Music, Resource = HomeMusic, MaxCount = 1, Scenes = (int)WhereAudioPlay.Lobby });
+        rows.Add(new AudioRow { Id = 11, Type = (int)AudioType.Music, Resource = MatchMusic, MaxCount = 1, Scenes = (int)WhereAudioPlay.Game });
         int next = 200;
         foreach (var name in common) rows.Add(Effect(next++, name, WhereAudioPlay.Commom));
         next = 400;

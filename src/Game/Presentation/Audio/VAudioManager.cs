@@ -45,7 +45,7 @@ public class VAudioManager : Singleton<VAudioManager>
         EnsureAssets(World);
     }
 
-    /// <summary>The audio template and the clip loader, registered once per world.</summary>
+    /// <summary>The audio template, registered once per world (the engine loads the clips).</summary>
     public static void EnsureAssets(World world)
     {
         var resources = world.Resources;
@@ -56,8 +56,6 @@ public class VAudioManager : Singleton<VAudioManager>
                 o.AddComponent<AudioSource>();
                 return o;
             });
-        resources.RegisterLoader<AudioClip>([".wav", ".ogg"], (bytes, path) =>
-            new AudioClip(Path.GetFileNameWithoutExtension(path), bytes, Path.GetExtension(path)));
     }
 
     public virtual void Init() { }
@@ -157,6 +155,7 @@ public class VAudioManager : Singleton<VAudioManager>
         audioSource.SceneObject.Name = audioName;
         audioSource.SceneObject.SetParent(SceneObject, false);
         audioSource.Loop = IsAudioLoop(audioId);
+        audioSource.Stream = audioSource.Loop; // music streams from its bytes instead of being decoded whole
         checkPlayLoadMusic(audioId);
     }
 

@@ -142,8 +142,9 @@ public class AudioLogicTests
         game.BootAndFinishLoading();
         Assert.True(AudioSystem.Of(game.World).Backend.IsSilent);
         var manager = VAudioManager.Instance!;
-        Assert.True(game.Host.RunUntil(() => manager.BusySources(100).Any(s => s.IsPlaying), 60), "home music did not start");
-        Assert.Equal("music_main_en", manager.BusySources(100)[0].SceneObject.Name);
+        int home = game.World.Scene.AllObjects().Select(o => o.GetComponent<VAudioLogic>()).Single(l => l is not null)!.IdOf("music_main")!.Value;
+        Assert.True(game.Host.RunUntil(() => manager.BusySources(home).Any(s => s.IsPlaying), 60), "home music did not start");
+        Assert.Equal("music_main_en", manager.BusySources(home)[0].SceneObject.Name);
         game.Step(30);
     }
 }
