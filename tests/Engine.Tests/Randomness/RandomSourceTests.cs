@@ -1,5 +1,5 @@
 using VillaVista.Engine.Hosting;
-using VillaVista.Engine.Random;
+using VillaVista.Engine.Randomness;
 
 namespace VillaVista.Engine.Tests.Random;
 

@@ -1,4 +1,4 @@
-namespace VillaVista.Engine.Random;
+namespace VillaVista.Engine.Randomness;
 
 /// <summary>
 /// A small seedable generator (xoshiro128**): the same seed gives the same draws on every
