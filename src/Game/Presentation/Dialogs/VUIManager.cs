@@ -242,8 +242,10 @@ public sealed class VUIManager : Singleton<VUIManager>
         });
         if (duration > 0 && maskLayer?.GetComponent<Image>() is { } image)
         {
-            Tweening.To(() => image.Alpha, a => image.Alpha = a, 0f, duration).SetTarget(image);
-            BehaviourExt.Delay(this, duration, () => { if (image != null) image.Alpha = MaskAlpha; });
+            // The alpha comes back when the fade ends, so the mask is ready for the next dialog.
+            Tweening.KillTarget(image);
+            Tweening.To(() => image.Alpha, a => image.Alpha = a, 0f, duration).SetTarget(image)
+                .OnComplete(() => image.Alpha = MaskAlpha);
         }
         return true;
     }

@@ -50,6 +50,9 @@ public class VCommonPromptLayer : VComponentBase
     public Tween? lastFadeTween;
     public VFlyIcon? coinFlyTemplate, gemFlyTemplate, itemFlyTemplate, beatyFlyTemplate;
 
+    /// <summary>The item row of an id (the item table by default).</summary>
+    public Func<int, VTableItem.Entry?> FindItem { get; set; } = id => VTableManager.Instance.GetItemByID(id);
+
     /// <summary>The running tip has paused the tutorial and not yet resumed it.</summary>
     bool _tipHoldsIntro;
 
@@ -169,7 +172,7 @@ public class VCommonPromptLayer : VComponentBase
     /// <summary>Flies an icon between fromPos and the item's counter; onFinish comes as it lands, or at once when nothing can fly.</summary>
     public void FlyResource(int itemId, int count, FlyCurveType curveType, Vector3 fromPos, Action? onFinish, bool isReverse)
     {
-        var row = VTableManager.Instance.GetItemByID(itemId);
+        var row = FindItem(itemId);
         var kind = VUserDataUtils.GetSubType(row);
         var targetKind = kind == VUserData.ItemType.BOOSTER && row?.TypeParam == "fill_energy" ? VUserData.ItemType.ENERGY : kind;
         var target = row is null ? null : FindTarget(VFlyTarget.ClassFor(targetKind));
