@@ -14,12 +14,13 @@ public sealed class VFontCatalog
     public const string KoreanFont = "Fonts/GodoB";
     public const string SystemCjkFont = "Fonts/Arial Black";
 
-    /// <summary>Font name to the shipped file that stands for it.</summary>
-    public static readonly IReadOnlyDictionary<string, string> Files = new Dictionary<string, string>
+    /// <summary>Font name to the shipped files that can stand for it, best first.</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> Files = new Dictionary<string, string[]>
     {
-        [LatinFont] = "Fonts/DejaVuSans-Bold",
-        [KoreanFont] = "Fonts/DroidSansFallbackFull",
-        [SystemCjkFont] = "Fonts/DroidSansFallbackFull",
+        [LatinFont] = ["Fonts/DejaVuSans-Bold"],
+        // The CJK face has no Hangul: Korean needs its own face.
+        [KoreanFont] = ["Fonts/NanumGothic", "Fonts/DroidSansFallbackFull"],
+        [SystemCjkFont] = ["Fonts/DroidSansFallbackFull"],
     };
 
     /// <summary>
@@ -44,9 +45,11 @@ public sealed class VFontCatalog
     public Font? Get(string fontName)
     {
         if (loaded.TryGetValue(fontName, out var f)) return f;
-        var file = Files.TryGetValue(fontName, out var mapped) ? mapped : fontName;
-        f = Load(fontName, file) ?? LoadShipped(fontName, file);
-        if (f is null) world.Log.Warning($"Font {fontName} ({file}) not found; the default font is used");
+        var files = Files.TryGetValue(fontName, out var mapped) ? mapped : [fontName];
+        f = null;
+        foreach (var file in files)
+            if ((f = Load(fontName, file) ?? LoadShipped(fontName, file)) is not null) break;
+        if (f is null) world.Log.Warning($"Font {fontName} ({string.Join(", ", files)}) not found; the default font is used");
         loaded[fontName] = f;
         return f;
     }
