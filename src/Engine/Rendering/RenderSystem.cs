@@ -162,6 +162,7 @@ public static class RenderSetup
         {
             sys = new RenderSystem();
             world.AddSystem(sys);
+            MediaLoaders.Register(world);
         }
         return sys;
     }

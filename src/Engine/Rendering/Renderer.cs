@@ -28,12 +28,7 @@ public abstract class Renderer : Behaviour, ISortedDrawable
         set
         {
             sortingLayer = value ?? SortingLayers.Default;
-            layerIndex = SortingLayers.IndexOf(sortingLayer);
-            if (layerIndex < 0)
-            {
-                Log.Once(LogLevel.Warning, "sorting-layer:" + sortingLayer, $"Unknown sorting layer '{sortingLayer}': drawn on Default.");
-                layerIndex = 0;
-            }
+            layerIndex = SortingLayers.Resolve(sortingLayer);
         }
     }
 

@@ -1,3 +1,5 @@
+using VillaVista.Engine.Core;
+
 namespace VillaVista.Engine.Rendering;
 
 /// <summary>
@@ -23,5 +25,14 @@ public static class SortingLayers
     {
         for (int i = 0; i < names.Length; i++) if (names[i] == name) return i;
         return -1;
+    }
+
+    /// <summary>The layer's index for drawing: an unknown name is logged once and draws on Default.</summary>
+    public static int Resolve(string name)
+    {
+        var index = IndexOf(name);
+        if (index >= 0) return index;
+        Log.Once(LogLevel.Warning, "sorting-layer:" + name, $"Unknown sorting layer '{name}': drawn on Default.");
+        return 0;
     }
 }

@@ -9,6 +9,7 @@ public sealed class WorldText : Renderer
     string laidText = "";
     float laidSize = -1;
     Font? laidFont;
+    Color laidColor;
 
     public string Text { get; set; } = "";
     public Font? Font { get; set; }
@@ -25,10 +26,10 @@ public sealed class WorldText : Renderer
         var font = Font ?? Font.Default(World);
         // Laid out at a fixed pixel size and scaled, so zooming does not re-layout.
         const float layoutSize = 32f;
-        if (laidText != Text || laidSize != layoutSize || !ReferenceEquals(laidFont, font))
+        if (laidText != Text || laidSize != layoutSize || !ReferenceEquals(laidFont, font) || laidColor != Color)
         {
-            TextLayout.Layout(Text, font, layoutSize, Color.White, new TextSettings(0, 0, TextAnchor.UpperLeft, Wrap: false, Bold: Bold), layout);
-            laidText = Text; laidSize = layoutSize; laidFont = font;
+            TextLayout.Layout(Text, font, layoutSize, Color, new TextSettings(0, 0, TextAnchor.UpperLeft, Wrap: false, Bold: Bold), layout);
+            laidText = Text; laidSize = layoutSize; laidFont = font; laidColor = Color;
         }
         var scale = Transform.LossyScale;
         float unitsPerLayoutPixel = CharacterSize / layoutSize * MathF.Abs(scale.Y);
@@ -43,7 +44,7 @@ public sealed class WorldText : Renderer
         foreach (var g in layout.Glyphs)
         {
             var p = origin + (new Vector2(ox, oy) + g.Position) * pxPerLayoutPixel;
-            c.Glyphs.Add(g with { Position = p, Size = g.Size * pxPerLayoutPixel, Color = g.Color * Color });
+            c.Glyphs.Add(g with { Position = p, Size = g.Size * pxPerLayoutPixel, });
         }
         var b = new RectF(origin.X + ox * pxPerLayoutPixel, origin.Y + oy * pxPerLayoutPixel, layout.Width * pxPerLayoutPixel, layout.Height * pxPerLayoutPixel);
         c.P0 = b.Min; c.P1 = new Vector2(b.XMax, b.Y); c.P2 = b.Max; c.P3 = new Vector2(b.X, b.YMax);

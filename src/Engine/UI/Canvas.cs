@@ -42,12 +42,7 @@ public sealed class Canvas : Behaviour, ISortedDrawable
         set
         {
             sortingLayer = value ?? SortingLayers.Default;
-            layerIndex = SortingLayers.IndexOf(sortingLayer);
-            if (layerIndex < 0)
-            {
-                Log.Once(LogLevel.Warning, "sorting-layer:" + sortingLayer, $"Unknown sorting layer '{sortingLayer}': drawn on Default.");
-                layerIndex = 0;
-            }
+            layerIndex = SortingLayers.Resolve(sortingLayer);
         }
     }
 

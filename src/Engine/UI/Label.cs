@@ -11,7 +11,7 @@ namespace VillaVista.Engine.UI;
 public sealed class Label : Graphic
 {
     TextLayoutResult layout = new();
-    (string Text, Font? Font, float Size, TextSettings Settings, int MetricsVersion) laid;
+    (string Text, Font? Font, float Size, TextSettings Settings, Color Color) laid;
 
     public string Text { get; set; } = "";
     public Font? Font { get; set; }
@@ -33,11 +33,11 @@ public sealed class Label : Graphic
         var r = RectTransform.Rect;
         var settings = new TextSettings(r.Width, r.Height, Alignment, Wrap, LineSpacing, RichText, Bold);
         var font = ActiveFont;
-        var key = (Text, font, (float)FontSize, settings, 0);
-        if (laid.Text != key.Text || !ReferenceEquals(laid.Font, key.font) || laid.Size != key.Item3 || laid.Settings != settings)
+        // Laid out in the label's colour: markup colours replace it, tint and fades multiply later.
+        if (laid.Text != Text || !ReferenceEquals(laid.Font, font) || laid.Size != FontSize || laid.Settings != settings || laid.Color != Color)
         {
-            TextLayout.Layout(Text, font, FontSize, Color.White, settings, layout);
-            laid = key;
+            TextLayout.Layout(Text, font, FontSize, Color, settings, layout);
+            laid = (Text, font, FontSize, settings, Color);
         }
         return layout;
     }
@@ -57,8 +57,8 @@ public sealed class Label : Graphic
     public override void Emit(DrawList list, in ViewMapping mapping, RectF? clip, float alpha)
     {
         if (string.IsNullOrEmpty(Text)) return;
-        var color = DrawColor(alpha);
-        if (color.A <= 0) return;
+        if (DrawColor(alpha).A <= 0) return;
+        var tint = Tint.WithAlpha(Tint.A * alpha);
         var result = Layout();
         var r = RectTransform.Rect;
         var m = RectTransform.LocalToWorld;
@@ -72,7 +72,7 @@ public sealed class Label : Graphic
         {
             var local = new Vector2(r.X + g.Position.X, r.YMax - g.Position.Y);
             var p = mapping.ToScreen(Vector2.Transform(local, m));
-            c.Glyphs.Add(g with { Position = p, Size = g.Size * pixelScale, Color = g.Color * color });
+            c.Glyphs.Add(g with { Position = p, Size = g.Size * pixelScale, Color = g.Color * tint });
         }
         c.P0 = mapping.ToScreen(Vector2.Transform(new Vector2(r.X, r.YMax), m));
         c.P1 = mapping.ToScreen(Vector2.Transform(new Vector2(r.XMax, r.YMax), m));

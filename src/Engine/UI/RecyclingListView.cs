@@ -46,6 +46,7 @@ public sealed class RecyclingListView : Behaviour
 
     public void Init(int count, Func<int, ListItemHolder> createItem, Action<ListItemHolder> fillItem, Func<int, float>? getItemSize = null)
     {
+        if (create is null) ScrollRect.OnDragEnded.AddListener(() => snapped = false);
         create = createItem;
         fill = fillItem;
         itemSize = getItemSize;

@@ -29,6 +29,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public Vector2 Velocity { get => velocity; set => velocity = value; }
     public bool IsDragging => dragging;
     public UIEvent<Vector2> OnValueChanged { get; private set; } = new();
+    /// <summary>Raised when a drag of the content ends (lists snap from here).</summary>
+    public UIEvent OnDragEnded { get; private set; } = new();
 
     RectTransform View => Viewport ?? (RectTransform)Transform;
 
@@ -61,7 +63,11 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         SetContentPosition(pos);
     }
 
-    public void OnEndDrag(PointerEventData e) => dragging = false;
+    public void OnEndDrag(PointerEventData e)
+    {
+        dragging = false;
+        OnDragEnded.Invoke();
+    }
 
     public void OnScroll(PointerEventData e)
     {
@@ -224,6 +230,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         base.OnCloned(map);
         OnValueChanged = new UIEvent<Vector2>();
+        OnDragEnded = new UIEvent();
         velocity = Vector2.Zero;
         dragging = false;
     }
