@@ -26,6 +26,13 @@ public class PromptLayerTests : IDisposable
 
     bool TipShown => layer.tip!.ActiveSelf;
 
+    static VTableItem Items(string json)
+    {
+        var table = new VTableItem();
+        table.LoadTable(json);
+        return table;
+    }
+
     [Fact]
     public void A_tip_shows_for_two_and_a_half_seconds_and_resumes_the_tutorial_after_one_and_a_half()
     {
@@ -71,7 +78,8 @@ public class PromptLayerTests : IDisposable
     [Fact]
     public void A_coin_flies_to_the_topmost_coin_counter_and_calls_back_as_it_lands()
     {
-        layer.FindItem = id => id == 1 ? new VTableItem.Entry { Id = 1, Type = "COIN" } : null;
+        var items = Items("""[{"id":1,"type":"COIN"},{"id":2,"type":"GEM"}]""");
+        layer.FindItem = items.GetEntryByID;
         VFlyTarget Counter(string name, Vector2 at)
         {
             var o = new SceneObject(f.World, name, f.Ui.Content, new RectTransform());
@@ -98,7 +106,6 @@ public class PromptLayerTests : IDisposable
         // No row, or no counter of that kind: the caller hears back at once.
         int quick = 0;
         layer.FlyResource(99, 1, FlyCurveType.Line, Vector3.Zero, () => quick++, false);
-        layer.FindItem = _ => new VTableItem.Entry { Id = 2, Type = "GEM" };
         layer.FlyResource(2, 1, FlyCurveType.Line, Vector3.Zero, () => quick++, false);
         Assert.Equal(2, quick);
     }
