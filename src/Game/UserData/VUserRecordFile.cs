@@ -1,3 +1,7 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Storage;
 using VillaVista.Framework.Time;
@@ -34,6 +38,11 @@ public static class VUserRecordFile
 
     public static bool IsRecordText(string text) => VUserData.IsReadableRecordText(text, out _);
 
+    // Before a save, only a whole old file may become the previous copy; every file this game
+    // writes reads as a record, so a whole JSON object is enough to tell it from a torn one.
+    static bool IsWholeJsonObject(string text) => Engine.Json.JNode.TryParse(text, out var node, out _) && node is Engine.Json.JObject;
+
+
     /// <summary>Writes the record; the text written, or null when nothing was written.</summary>
     public static string? Save(VUserData record, string prefix = FilePrefix)
     {
@@ -45,10 +54,15 @@ public static class VUserRecordFile
             return null;
         }
         record.SetRencentLocalStableTime(VTimeUtils.ToStoredStamp32(VTimeUtils.GetLocalStableTime()));
-        var text = record.ToJson().ToJson(indented: true);
+        var bytes = Encode(record.ToJson());
+        var last = World.Current.Local<LastWritten>();
         try
         {
-            SafeFile.WriteAllText(path, text, byteOrderMark: true, isValid: IsRecordText);
+            // The file on disk is usually the one written last: comparing bytes spares a parse.
+            SafeFile.WriteAllBytes(path, bytes, isValid: old =>
+                (last.Path == path && old.AsSpan().SequenceEqual(last.Bytes)) || IsWholeJsonObject(Encoding.UTF8.GetString(old)));
+            last.Path = path;
+            last.Bytes = bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -56,7 +70,24 @@ public static class VUserRecordFile
             return null;
         }
         Log.Info("save user data!");
-        return text;
+        return Encoding.UTF8.GetString(bytes.AsSpan(3));
+    }
+
+    sealed class LastWritten
+    {
+        public string? Path;
+        public byte[] Bytes = [];
+    }
+
+    static readonly JsonWriterOptions Indented = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The record as indented UTF-8 with a byte-order mark.</summary>
+    static byte[] Encode(Engine.Json.JObject json)
+    {
+        var buffer = new ArrayBufferWriter<byte>(16 * 1024);
+        buffer.Write<byte>([0xEF, 0xBB, 0xBF]);
+        using (var writer = new Utf8JsonWriter(buffer, Indented)) json.Write(writer);
+        return buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>
