@@ -1,6 +1,6 @@
 using VillaVista.Engine.Device;
 using VillaVista.Engine.Loop;
-using VillaVista.Engine.Random;
+using VillaVista.Engine.Randomness;
 using VillaVista.Engine.Resources;
 using VillaVista.Engine.Routines;
 using VillaVista.Engine.Scene;

@@ -50,9 +50,10 @@ public class PurchaseTests : IDisposable
 
     public PurchaseTests()
     {
-        VTableManager.Instance.SetIapStore(
-            new VTableIapStore.Entry { Id = 1, Type = "gem", GemNum = 100, FirstDouble = 1, ProductIdentifierAndroid = "vv.gems.100" },
-            new VTableIapStore.Entry { Id = 2, Type = "package", UnlimitedEnergy = 3600, InShuffle = 2, PreLineErase = 1, InBombSet = 4, ProductIdentifierAndroid = "vv.pack" });
+        VTableManager.Instance.LoadOneTable("iap_store", """
+            [{"id":1,"type":"gem","gem_num":100,"first_double":1,"product_identifier_android":"vv.gems.100"},
+             {"id":2,"type":"package","unlimited_energy":3600,"in_shuffle":2,"pre_line_erase":1,"in_bomb_set":4,"product_identifier_android":"vv.pack"}]
+            """);
         foreach (var name in new[] { VUserDataLogic.PurchaseSuccessDialog, VUserDataLogic.PurchaseSuccessGemDialog })
             f.T.World.Resources.RegisterTemplate("Dialogs/" + name, p => { var o = new SceneObject(f.T.World, name, p); o.AddComponent<SuccessDialog>(); return o; });
     }
@@ -166,7 +167,7 @@ public class MergeTests : IDisposable
     [Fact]
     public void Keeping_the_local_record_saves_it_unchanged_and_gives_an_empty_name_a_random_one()
     {
-        VTableManager.Instance.SetPlayerNames(new VTablePlayerName.Entry { Id = 1, strCol = ["1", "Robin", "", "", "", "", "", ""] });
+        VTableManager.Instance.LoadOneTable("player_name", """[{"id":1,"en_name":"Robin"}]""");
         var record = f.Record;
         record.ModifyCoins(10);
         f.Bus.Send(GameEvents.ProcessConflict.Create());

@@ -35,7 +35,7 @@ public class StorageTests : IDisposable
     public void Loading_moves_a_finished_current_level_on(int highest, int level, int finished, int expected)
     {
         using var g = new UserDataFixture(highest);
-        if (highest == 0) VTableManager.Instance.SetM3Levels();
+        if (highest == 0) UserDataFixture.SetLevels(0);
         g.WriteRecordFile(RecordText(10, level, finished));
         Assert.Equal(expected, g.Record.GetLevel());
     }

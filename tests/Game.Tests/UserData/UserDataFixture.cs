@@ -21,15 +21,19 @@ public sealed class UserDataFixture : IDisposable
     {
         T.World.Device.UnixClock = () => NowSeconds * 1000;
         var tables = VTableManager.Instance;
-        tables.SetGameConfig(new VTableGameConfig.Entry { Id = 1, InitCoin = InitCoin, InitGem = InitGem, MaxEnergy = MaxEnergy, PerEnergyRecoverCd = EnergyStep });
-        tables.SetItems(
-            new() { Id = 1, Type = "coin" }, new() { Id = 2, Type = "gem" }, new() { Id = 3, Type = "energy" },
-            new() { Id = 4, Type = "beauty" }, new() { Id = 5, Type = "unlimited_energy" }, new() { Id = 11, Type = "booster" },
-            new() { Id = 21, Type = "booster", TypeParam = "in_shuffle" }, new() { Id = 22, Type = "booster", TypeParam = "pre_line_erase" });
-        tables.SetBoosters(new() { Id = "in_shuffle" }, new() { Id = "pre_line_erase" }, new() { Id = "fill_energy" });
-        tables.SetM3Levels(Enumerable.Range(1, highestLevel).Select(i => new VTableM3Level.Entry { Id = i }).ToArray());
-        tables.SetDailyQuests(new VTableDailyQuest.Entry { Id = 77, Type = VUserDataLogic.QuestCostNCoins });
+        tables.LoadOneTable("game_config", $$"""[{"id":1,"init_coin":{{InitCoin}},"init_gem":{{InitGem}},"max_energy":{{MaxEnergy}},"per_energy_recover_cd":{{EnergyStep}}}]""");
+        tables.LoadOneTable("item2", """
+            [{"id":1,"type":"coin"},{"id":2,"type":"gem"},{"id":3,"type":"energy"},{"id":4,"type":"beauty"},
+             {"id":5,"type":"unlimited_energy"},{"id":11,"type":"booster"},
+             {"id":21,"type":"booster","type_param":"in_shuffle"},{"id":22,"type":"booster","type_param":"pre_line_erase"}]
+            """);
+        tables.LoadOneTable("booster", """[{"id":"in_shuffle"},{"id":"pre_line_erase"},{"id":"fill_energy"}]""");
+        SetLevels(highestLevel);
+        tables.LoadOneTable("daily_quest", """[{"id":77,"type":10}]""");
     }
+
+    public static void SetLevels(int highest) =>
+        VTableManager.Instance.LoadOneTable("m3_level", "[" + string.Join(",", Enumerable.Range(1, highest).Select(i => "{\"id\":" + i + "}")) + "]");
 
     public VEventManager Bus => VEventManager.Instance!;
     public VGameRuntime Runtime => runtime ??= T.BootAndFinishLoading();

@@ -1,0 +1,40 @@
+using VillaVista.Engine.Hosting;
+using VillaVista.Match3.Engine;
+
+namespace VillaVista.App.Commands;
+
+/// <summary>Builds a level file into a board and prints it: "map LEVEL_FILE [--seed N]".</summary>
+public sealed class MapCommand : IAppCommand
+{
+    public string Name => "map";
+    public string Summary => "builds a level file (content/Levels/NAME) into a board and prints it";
+
+    public int Run(AppOptions options)
+    {
+        if (options.Rest.Count == 0)
+        {
+            Console.Error.WriteLine("usage: map LEVEL_FILE [--seed N] [--content DIR]");
+            return 2;
+        }
+        using var host = new HeadlessHost(new HostOptions { ContentRoot = options.ContentRoot, LogToConsole = true });
+        var world = host.World;
+        if (!VEraseContentTables.Load(world)) return 1;
+        var services = world.Local<VEraseServices>();
+        services.Seed(options.Seed ?? 0);
+        int rc = 0;
+        foreach (var file in options.Rest)
+        {
+            var page = VLevelLoader.TryLoadPage(world, file);
+            var map = page is null ? null : VLevelLoader.TryBuildBoard(world, page, new VEraseMapExtraData(page));
+            if (map is null)
+            {
+                rc = 1;
+                continue;
+            }
+            Console.WriteLine($"{file}: {map.width} x {map.height}, mode {page!.mode}, limit {page.limit}, " +
+                $"{page.targets.Count} goals, possible move: {(map.HasPossibleMove() ? "yes" : "no")}");
+            Console.WriteLine(VBoardText.Render(map));
+        }
+        return rc;
+    }
+}

@@ -1,0 +1,133 @@
+namespace VillaVista.Match3.Engine;
+
+/// <summary>One square of the board: a stack of pieces by layer and shape, and the abilities they give it.</summary>
+public sealed class VEraseCell
+{
+    const int Layers = (int)VElementLayer.COUNT;
+    const int Shapes = (int)VCellShape.COUNT;
+    readonly VEraseElement?[] _elements = new VEraseElement?[Layers * Shapes];
+
+    public VEraseCell(int x, int y)
+    {
+        coordinate = new VCoordinate(x, y);
+        empty = new VEraseElement(VElementName.EMPTY);
+        empty.SetCoordinate(coordinate);
+        UpdateState();
+    }
+
+    public VCoordinate coordinate { get; }
+    /// <summary>The cell's own empty piece, which answers messages when no real piece does.</summary>
+    public VEraseElement empty { get; }
+    public int BlockCount { get; set; }
+    public bool IsBlocked => BlockCount > 0;
+    public int DropDelay { get; set; }
+    public bool hasJam { get; private set; }
+    public bool canGenJam { get; private set; }
+    public bool canDrop { get; private set; } = true;
+    public bool canSwap { get; private set; } = true;
+    public bool canShuffle { get; private set; } = true;
+    public bool canBlock { get; private set; }
+    public bool isFrozen { get; private set; }
+    public bool hideObject { get; private set; }
+
+    static int Slot(VElementLayer layer, VCellShape shape) => (int)layer * Shapes + (int)shape;
+
+    public VEraseElement? Get(VElementLayer layer, VCellShape shape = VCellShape.CENTER) =>
+        (uint)layer < Layers && (uint)shape < Shapes ? _elements[Slot(layer, shape)] : null;
+
+    public VEraseElement GetOrEmpty(VElementLayer layer, VCellShape shape = VCellShape.CENTER) => Get(layer, shape) ?? empty;
+
+    /// <summary>The first piece in the centre slots from the top cover down to endLayer.</summary>
+    public VEraseElement? GetTopElement(VElementLayer endLayer)
+    {
+        for (var l = VElementLayer.CIRRUS; l <= endLayer && l < VElementLayer.COUNT; l++)
+            if (_elements[Slot(l, VCellShape.CENTER)] is { } e) return e;
+        return null;
+    }
+
+    /// <summary>Puts a piece in; abilities only narrow here, never widen.</summary>
+    public void Set(VElementLayer layer, VEraseElement element)
+    {
+        element.isInCell = true;
+        _elements[Slot(layer, element.shape)] = element;
+        if (element.name == VElementName.JAM) hasJam = true;
+        if (layer <= VElementLayer.OBJECT)
+        {
+            if (element.forzen) isFrozen = true;
+            if (element.hide_object) hideObject = true;
+            if (!element.canDrop) canDrop = false;
+            if (!element.canSwap) canSwap = false;
+            if (!element.canShuffle) canShuffle = false;
+        }
+        UpdateTopFlags();
+    }
+
+    public VEraseElement? Remove(VElementLayer layer, VCellShape shape = VCellShape.CENTER)
+    {
+        var e = Get(layer, shape);
+        if (e is null) return null;
+        _elements[Slot(layer, shape)] = null;
+        e.isInCell = false;
+        UpdateState();
+        return e;
+    }
+
+    void UpdateTopFlags()
+    {
+        var top = GetTopElement(VElementLayer.OBJECT);
+        canGenJam = CheckCanCreateJam(top);
+        canBlock = top?.canBlock ?? false;
+    }
+
+    public void UpdateState()
+    {
+        UpdateTopFlags();
+        isFrozen = false;
+        hideObject = false;
+        canDrop = canSwap = canShuffle = true;
+        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+        {
+            var e = _elements[Slot(l, VCellShape.CENTER)];
+            if (e is null) continue;
+            if (e.forzen) isFrozen = true;
+            if (e.hide_object) hideObject = true;
+            if (l <= VElementLayer.OBJECT)
+            {
+                if (!e.canDrop) canDrop = false;
+                if (!e.canSwap) canSwap = false;
+                if (!e.canShuffle) canShuffle = false;
+            }
+        }
+    }
+
+    public static bool CheckCanCreateJam(VEraseElement? top) =>
+        top is null || top.group == VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(top.group);
+
+    public bool HasNormalElement() => Get(VElementLayer.OBJECT)?.group == VElementGroup.NORMAL;
+
+    /// <summary>The piece that receives a message: the first from the top that lets it not pass and takes it.</summary>
+    public VEraseElement? MsgTarget(string msg, VCellShape shape = VCellShape.CENTER)
+    {
+        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+        {
+            var e = Get(l, shape);
+            if (e is not null && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0 && VMsgUtil.CanHandleMsg(e, msg)) return e;
+        }
+        return VMsgUtil.CanHandleMsg(empty, msg) ? empty : null;
+    }
+
+    public VEraseElement? MsgResponseTarget(string msg, VCellShape shape = VCellShape.CENTER)
+    {
+        var t = MsgTarget(msg, shape);
+        return t is not null && VMsgUtil.CanResponseMsg(t, msg) ? t : null;
+    }
+
+    /// <summary>The view of the first piece that has one; the board view reads its position from it.</summary>
+    public object? FirstView()
+    {
+        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+            for (var s = VCellShape.CENTER; s < VCellShape.COUNT; s++)
+                if (Get(l, s)?.view is { } v) return v;
+        return null;
+    }
+}

@@ -1,0 +1,124 @@
+namespace VillaVista.Match3.Engine;
+
+/// <summary>Index of a piece's integer flags.</summary>
+public enum CommonIntKey
+{
+    OPERATED = 0,
+    PARTTEN_CHECK_TURN = 1,
+    MATCHING = 2,
+    PASS_MSG = 3,
+    FALLING = 4,
+    GENERATED_THIS_TURN = 5,
+    FALL_ENDED = 6,
+    LEVEL = 7,
+    FALLING_SPEED = 8,
+    FALLING_LEN = 9,
+}
+
+/// <summary>One piece on the board, shared by every cell it covers. What it can do comes from its table row.</summary>
+public sealed class VEraseElement
+{
+    public const int MSG_BUFFER_COUNT = 10;
+    const int CommonCount = 10;
+
+    readonly int[] _commonInValues = new int[CommonCount];
+    readonly uint[] _msgGroupIdBuffer = new uint[MSG_BUFFER_COUNT];
+    VElementRow _data;
+    VCoordinate[] _coordinates = [];
+
+    public VEraseElement(VElementName name, VCellShape shape = VCellShape.CENTER)
+    {
+        var services = VEraseServices.Current;
+        id = services.TakeElementId();
+        energy = services.GameConfig.M3EnergyBombCapacity;
+        this.name = name;
+        this.shape = shape;
+        _data = LookUp(services, name);
+        _commonInValues[(int)CommonIntKey.LEVEL] = _data.Level;
+    }
+
+    static VElementRow LookUp(VEraseServices services, VElementName name) =>
+        services.Elements.Get(name) ?? throw new M3TableException("m3_element", name.ToString(), "no row for this piece");
+
+    public int id { get; }
+    public VElementName name { get; private set; }
+    public VCellShape shape { get; }
+    public VCoordinate coordinate { get; private set; }
+    public bool isInCell { get; internal set; }
+    public int energy { get; set; }
+    public VDropInfo dropInfo { get; } = new();
+    /// <summary>The piece's view object, set by the board view; null without one.</summary>
+    public object? view { get; set; }
+
+    public VElementRow data => _data;
+    public VElementGroup group => _data.Group;
+    public VElementLayer layer => _data.Layer;
+    public int level => _data.Level;
+    public int width => _data.Width < 1 ? 1 : _data.Width;
+    public int height => _data.Height < 1 ? 1 : _data.Height;
+    public int color => _data.EraseColor;
+    public string resource => _data.Resource;
+    public string prefab => _data.Prefab;
+    public string groundLayer => _data.GroundLayer;
+    public bool canSwap => _data.CanSwap == 1;
+    public bool canDrop => _data.CanDrop == 1;
+    public bool canShuffle => _data.CanShuffle == 1;
+    public bool forzen => _data.Frozen == 1;
+    public bool canBlock => _data.CanBlock == 1;
+    public bool hide_object => _data.HideObject == 1;
+
+    public void SetCoordinate(VCoordinate co)
+    {
+        coordinate = co;
+        int w = width, h = height;
+        if (_coordinates.Length != w * h) _coordinates = new VCoordinate[w * h];
+        for (int i = 0; i < w; i++)
+            for (int j = 0; j < h; j++)
+                _coordinates[i * h + j] = new VCoordinate(co.x + i, co.y + j);
+    }
+
+    public IReadOnlyList<VCoordinate> GetCoordinates() => _coordinates;
+
+    /// <summary>Turns the piece into another kind; id, cells, flags and moves stay, the view goes.</summary>
+    public void ReplaceElement(VElementName newName)
+    {
+        if (newName == name) return;
+        _data = LookUp(VEraseServices.Current, newName);
+        name = newName;
+        view = null;
+    }
+
+    public int GetCommonValue(CommonIntKey key) => _commonInValues[(int)key];
+    public void SetCommonValue(CommonIntKey key, int value) => _commonInValues[(int)key] = value;
+
+    public string GetGroupString() => VEraseDefine.GetGroupString(group);
+
+    /// <summary>Whether to act on a message group: each group once, remembering the last ten.</summary>
+    public bool HandleMsg(uint groupId)
+    {
+        if (groupId == 0) return true;
+        for (int i = 0; i < MSG_BUFFER_COUNT; i++)
+        {
+            if (_msgGroupIdBuffer[i] == 0)
+            {
+                _msgGroupIdBuffer[i] = groupId;
+                return true;
+            }
+            if (_msgGroupIdBuffer[i] == groupId) return false;
+        }
+        Array.Copy(_msgGroupIdBuffer, 1, _msgGroupIdBuffer, 0, MSG_BUFFER_COUNT - 1);
+        _msgGroupIdBuffer[MSG_BUFFER_COUNT - 1] = groupId;
+        return true;
+    }
+
+    public override string ToString() => $"{name}#{id}@{coordinate}";
+
+    /// <summary>Pieces are the same when their ids are.</summary>
+    public static readonly IEqualityComparer<VEraseElement> EqualityComparer = new IdComparer();
+
+    sealed class IdComparer : IEqualityComparer<VEraseElement>
+    {
+        public bool Equals(VEraseElement? a, VEraseElement? b) => a?.id == b?.id;
+        public int GetHashCode(VEraseElement e) => e.id;
+    }
+}

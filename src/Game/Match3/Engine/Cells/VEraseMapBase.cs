@@ -1,0 +1,90 @@
+namespace VillaVista.Match3.Engine;
+
+/// <summary>The grid of cells with its air cells and the placement operations every rule goes through.</summary>
+public class VEraseMapBase
+{
+    VEraseCell?[] _cells = [];
+    protected List<VCoordinate> _airCells = new();
+
+    public int width { get; private set; }
+    public int height { get; private set; }
+    public IReadOnlyList<VCoordinate> airCells => _airCells;
+
+    /// <summary>The check number of pattern searches on this board (see <see cref="VPatternUtil"/>).</summary>
+    internal int checkTurn;
+
+    public virtual void InitMap(int w, int h)
+    {
+        width = w;
+        height = h;
+        _airCells = new List<VCoordinate>();
+        _cells = new VEraseCell?[w * h];
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+                _cells[x + y * w] = new VEraseCell(x, y);
+    }
+
+    public bool IsInGrid(VCoordinate co) => co.IsInBox(width, height);
+
+    public bool IsInside(VCoordinate co) => GetCell(co) is not null;
+
+    public bool IsInside(VCoordinate co, out VEraseCell? cell)
+    {
+        cell = GetCell(co);
+        return cell is not null;
+    }
+
+    public VEraseCell? GetCell(VCoordinate co) => GetCell(co.x, co.y);
+    public VEraseCell? GetCell(int x, int y) => x >= 0 && x < width && y >= 0 && y < height ? _cells[x + y * width] : null;
+
+    public void AddCell(VCoordinate co)
+    {
+        if (IsInGrid(co) && _cells[co.x + co.y * width] is null) _cells[co.x + co.y * width] = new VEraseCell(co.x, co.y);
+    }
+
+    public void RemoveCell(VCoordinate co)
+    {
+        if (IsInGrid(co)) _cells[co.x + co.y * width] = null;
+    }
+
+    public VEraseElement? GetElement(VCoordinate co, VElementLayer layer = VElementLayer.OBJECT, VCellShape shape = VCellShape.CENTER) =>
+        GetCell(co)?.Get(layer, shape);
+
+    public VEraseElement? GetElementOrEmpty(VCoordinate co, VElementLayer layer = VElementLayer.OBJECT, VCellShape shape = VCellShape.CENTER) =>
+        GetCell(co)?.GetOrEmpty(layer, shape);
+
+    public bool IsObjectCanLink(VCoordinate co) => GetCell(co) is { isFrozen: false };
+
+    public VEraseElement? GetElementCanBeLinked(VCoordinate co, VElementLayer layer = VElementLayer.OBJECT, VCellShape shape = VCellShape.CENTER) =>
+        GetCell(co) is { isFrozen: false } c ? c.Get(layer, shape) : null;
+
+    /// <summary>Puts the piece into the cell, in the layer its table row names.</summary>
+    public void SetElement(VCoordinate co, VEraseElement element, bool setCoordinate)
+    {
+        var cell = GetCell(co);
+        if (cell is null) return;
+        if (setCoordinate) element.SetCoordinate(co);
+        cell.Set(element.layer, element);
+    }
+
+    /// <summary>Takes the piece out of every cell it covers.</summary>
+    public VEraseElement? RemoveElement(VCoordinate co, VElementLayer layer = VElementLayer.OBJECT, VCellShape shape = VCellShape.CENTER)
+    {
+        var e = GetCell(co)?.Get(layer, shape);
+        if (e is null) return null;
+        foreach (var c in e.GetCoordinates())
+        {
+            var cell = GetCell(c);
+            if (cell is not null && ReferenceEquals(cell.Get(layer, shape), e)) cell.Remove(layer, shape);
+        }
+        if (e.isInCell) GetCell(co)?.Remove(layer, shape);
+        return e;
+    }
+
+    /// <summary>Places a piece (of any size) anchored at co in every cell it covers.</summary>
+    public void PlaceElement(VCoordinate co, VEraseElement element)
+    {
+        element.SetCoordinate(co);
+        foreach (var c in element.GetCoordinates()) SetElement(c, element, false);
+    }
+}

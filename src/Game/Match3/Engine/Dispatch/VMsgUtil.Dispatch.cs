@@ -1,0 +1,118 @@
+using VillaVista.Engine.Core;
+
+namespace VillaVista.Match3.Engine;
+
+/// <summary>A group's reaction to a message; its effects go into the response.</summary>
+public delegate void VMsgAction(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp);
+
+/// <summary>
+/// Delivery of messages to pieces: the message table names, per group and message, nothing,
+/// "ignore", the group's own ("default") handler or a named special action.
+/// </summary>
+public static partial class VMsgUtil
+{
+    static readonly Dictionary<VElementGroup, VMsgAction> _defaultActionMap = new()
+    {
+        [VElementGroup.EMPTY] = Empty,
+        [VElementGroup.NORMAL] = Normal,
+        [VElementGroup.SAND] = Sand,
+        [VElementGroup.LINE_H] = Line_H,
+        [VElementGroup.LINE_V] = Line_V,
+        [VElementGroup.BOMB] = Bomb,
+        [VElementGroup.COLOR_ERASE] = Color_Erase,
+        [VElementGroup.SQUARE_ERASE] = Square_Erase,
+        [VElementGroup.BALLOON] = Balloon,
+        [VElementGroup.COIN] = Coin,
+        [VElementGroup.BREAD_MACHINE] = BreadMachine,
+        [VElementGroup.CIRRUS] = Cirrus,
+        [VElementGroup.JELLY] = Jelly,
+        [VElementGroup.TIRE] = Tire,
+        [VElementGroup.HANOI] = Hanoi,
+        [VElementGroup.STONE] = Stone,
+        [VElementGroup.ICE] = Ice,
+        [VElementGroup.BULB] = Bulb,
+        [VElementGroup.WOOD] = Wood,
+        [VElementGroup.DIAMOND] = Diamond,
+        [VElementGroup.COLLECTION_GEN] = CollectionGen,
+        [VElementGroup.DISH] = Dish,
+        [VElementGroup.ENERGY_BOMB] = EnergyBomb,
+    };
+
+    static readonly Dictionary<string, VMsgAction> _specialActionMap = new(StringComparer.Ordinal)
+    {
+        [GP_IGNORE] = Ignore,
+        ["genBomb"] = GenBomb,
+        ["genBombWithoutScore"] = GenBombWithoutScore,
+        ["genLineH"] = GenLineH,
+        ["genLineV"] = GenLineV,
+        ["genColorErase"] = GenColorErase,
+        ["genSquareErase"] = GenSquareErase,
+        ["genJam"] = GenJam,
+        ["turnSpecial"] = TurnSpecial,
+        ["squareLineH"] = SquareLineH,
+        ["squareLineV"] = SquareLineV,
+        ["squareBomb"] = SquareBomb,
+        ["magicTurnLineErase"] = MagicTurnLineErase,
+        ["magicTurnBombErase"] = MagicTurnBombErase,
+        ["magicTurnSquareErase"] = MagicTurnSquareErase,
+    };
+
+    /// <summary>The groups that have their own handler for a "default" cell.</summary>
+    public static IReadOnlyCollection<VElementGroup> DefaultHandlerGroups => _defaultActionMap.Keys;
+
+    /// <summary>The action names a message-table cell may hold besides "default".</summary>
+    public static IReadOnlyCollection<string> SpecialActionNames => _specialActionMap.Keys;
+
+    /// <summary>Whether a table cell names something the dispatch can run for the group ("ignore" included).</summary>
+    public static bool IsKnownAction(string cell, VElementGroup group) =>
+        cell == VEraseDefine.MSG_DEFAULT ? _defaultActionMap.ContainsKey(group) : _specialActionMap.ContainsKey(cell);
+
+    /// <summary>Delivers one message to one piece; the piece acts at most once per message group.</summary>
+    public static VEraseMsgResponse SendMsg(VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
+        var cell = GetMsgAction(e, ptr.msg);
+        if (string.IsNullOrEmpty(cell)) return rsp;
+        VMsgAction? action = cell == VEraseDefine.MSG_DEFAULT
+            ? _defaultActionMap.GetValueOrDefault(e.group)
+            : _specialActionMap.GetValueOrDefault(cell);
+        if (cell == GP_IGNORE) return rsp;
+        if (!e.HandleMsg(ptr.group_id)) return rsp;
+        if (action is null) Log.Error($"No msg action: {cell}, group: {e.group}");
+        else action(e, ptr, flow, rsp);
+        return rsp;
+    }
+
+    /// <summary>
+    /// Delivers one message over its cells, then its spread: "other_level_notify" to the cells whose
+    /// receiver was empty, plain or special, and one "neighbor_notify" to the four neighbours of
+    /// every plain receiver, each neighbour once. Notifications carry the message's group, so a
+    /// piece that took the message ignores them, and they spread no further.
+    /// </summary>
+    public static VEraseMsgResponse DealOnePattern(IEraseFlowContext flow, VEraseMsg ptr, VEraseMsgResponse rsp)
+    {
+        var map = flow.eraseMap;
+        bool notifyOther = ShouldNotifyOtherLv(ptr.msg);
+        bool notifyNeighbor = ShouldNotifyNeighbor(ptr.msg);
+        var held = new List<VEraseMsg>();
+        var neighbours = new List<VCoordinate>();
+        var neighbourSet = new HashSet<VCoordinate>();
+        foreach (var co in ptr.elements)
+        {
+            var cell = map.GetCell(co);
+            var receiver = cell?.MsgTarget(ptr.msg, ptr.shape);
+            if (receiver is null) continue;
+            var group = receiver.group;
+            SendMsg(receiver, ptr, flow, rsp);
+            if (notifyOther && (group is VElementGroup.EMPTY or VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(group)))
+                held.Add(VPatternHelper.SameLevelPattern(co, ptr.group_id));
+            if (notifyNeighbor && group == VElementGroup.NORMAL)
+                foreach (var d in new[] { VDirection.TOP, VDirection.BOTTOM, VDirection.LEFT, VDirection.RIGHT })
+                    if (neighbourSet.Add(co + d)) neighbours.Add(co + d);
+        }
+        if (neighbours.Count > 0) held.Add(VPatternHelper.NeighborPattern(neighbours, ptr.group_id));
+        foreach (var h in held)
+            foreach (var co in h.elements)
+                if (map.GetCell(co)?.MsgTarget(h.msg, h.shape) is { } receiver) SendMsg(receiver, h, flow, rsp);
+        return rsp;
+    }
+}

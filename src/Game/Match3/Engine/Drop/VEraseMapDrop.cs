@@ -1,0 +1,265 @@
+using VillaVista.Engine.Core;
+
+namespace VillaVista.Match3.Engine;
+
+/// <summary>Gravity and refill: one drop turn at a time, each cell filled by its generator, its source or a diagonal slide.</summary>
+public sealed partial class VEraseMap
+{
+    bool IsGenerator(VCoordinate co) => creator.IsGenPosition(co);
+    bool IsWormExit(VCoordinate co) => hasWormHole && _wormHoleConnect.ContainsKey(co);
+
+    /// <summary>Where a cell's pieces come from: a worm-hole entrance, the cell above, or the first cell above a run of air.</summary>
+    public (VCoordinate source, VEraseTopType kind) GetTopCoordinate(VCoordinate co)
+    {
+        if (hasWormHole && _wormHoleConnect.TryGetValue(co, out var entrance)) return (entrance, VEraseTopType.TRANS);
+        var s = co + VDirection.TOP;
+        var kind = VEraseTopType.REAL;
+        while (_airCellSet.Contains(s))
+        {
+            kind = VEraseTopType.AIR;
+            s += VDirection.TOP;
+        }
+        return (s, kind);
+    }
+
+    /// <summary>Decides for every cell whether a piece can still come into it. Gives up, logged, on cells that never settle.</summary>
+    public void UpdateDropState()
+    {
+        var stuck = ResolveDropState(c => c.canDrop);
+        if (stuck.Count == 0) return;
+        foreach (var co in stuck) _mapDropState.Set(co.x, co.y, VCellDropState.BLOCK);
+        Log.Once(LogLevel.Error, "drop-loop:" + mapData.fileName,
+            $"Level {mapData.fileName}: drop state does not settle at {string.Join(" ", stuck)}; treated as blocked");
+    }
+
+    /// <summary>
+    /// The resolution passes; answers the cells left undecided when a pass changes nothing (a loop
+    /// through worm holes), instead of passing over them forever.
+    /// </summary>
+    List<VCoordinate> ResolveDropState(Func<VEraseCell, bool> canDrop)
+    {
+        _mapDropState.Clear(VCellDropState.UNKNOW);
+        bool undecided = true, progress = true;
+        while (undecided && progress)
+        {
+            undecided = false;
+            progress = false;
+            for (int y = height - 1; y >= 0; y--)
+                for (int x = 0; x < width; x++)
+                {
+                    if (_mapDropState.Get(x, y) != VCellDropState.UNKNOW) continue;
+                    var state = DecideDropState(new VCoordinate(x, y), canDrop);
+                    if (state == VCellDropState.UNKNOW) undecided = true;
+                    else
+                    {
+                        _mapDropState.Set(x, y, state);
+                        progress = true;
+                    }
+                }
+        }
+        var stuck = new List<VCoordinate>();
+        if (undecided)
+            for (int y = height - 1; y >= 0; y--)
+                for (int x = 0; x < width; x++)
+                    if (_mapDropState.Get(x, y) == VCellDropState.UNKNOW) stuck.Add(new VCoordinate(x, y));
+        return stuck;
+    }
+
+    VCellDropState DecideDropState(VCoordinate co, Func<VEraseCell, bool> canDrop)
+    {
+        var cell = GetCell(co);
+        if (cell is null || !canDrop(cell)) return VCellDropState.BLOCK;
+        if (IsGenerator(co) && !IsWormExit(co)) return VCellDropState.FREE;
+        var (s, _) = GetTopCoordinate(co);
+        bool waiting = false;
+        if (IsInGrid(s))
+        {
+            var st = _mapDropState.Get(s.x, s.y);
+            if (st == VCellDropState.FREE) return VCellDropState.FREE;
+            waiting = st == VCellDropState.UNKNOW;
+        }
+        foreach (var d in Diagonals)
+        {
+            var n = co + d;
+            if (!IsInGrid(n)) continue;
+            var st = _mapDropState.Get(n.x, n.y);
+            if (st == VCellDropState.FREE) return VCellDropState.FREE;
+            if (st == VCellDropState.UNKNOW) waiting = true;
+        }
+        return waiting ? VCellDropState.UNKNOW : VCellDropState.BLOCK;
+    }
+
+    static readonly VDirection[] Diagonals = [VDirection.LEFT_TOP, VDirection.RIGHT_TOP];
+    static readonly VDirection[] LeftFirst = Diagonals;
+    static readonly VDirection[] RightFirst = [VDirection.RIGHT_TOP, VDirection.LEFT_TOP];
+
+    /// <summary>
+    /// Refuses a page whose drop state could fail to settle: resolved as if every cell could
+    /// drop, which is the hardest case, since a cell that cannot drop is decided at once.
+    /// </summary>
+    void CheckDropResolution()
+    {
+        var stuck = ResolveDropState(_ => true);
+        _mapDropState.Clear(VCellDropState.UNKNOW);
+        if (stuck.Count > 0)
+            throw new LevelFileException(mapData.fileName, "wormHole",
+                $"the cells {string.Join(" ", stuck)} feed each other in a loop, so the drop never settles");
+    }
+
+    /// <summary>One drop step: the pieces that moved or were made (by id); empty when nothing happened.</summary>
+    public HashSet<VEraseElement> DropOneSeg()
+    {
+        UpdateDropState();
+        var (dropList, finished) = DropOneTurn();
+        if (dropList.Count > 0 && finished) CheckCollection(dropList);
+        return new HashSet<VEraseElement>(dropList, VEraseElement.EqualityComparer);
+    }
+
+    static bool Falling(VEraseElement e) => e.GetCommonValue(CommonIntKey.FALLING) != 0;
+
+    /// <summary>One drop turn, row by row from the bottom; answers the pieces in the order they moved.</summary>
+    public (List<VEraseElement> dropList, bool isDropFinished) DropOneTurn()
+    {
+        var dropList = new List<VEraseElement>();
+        var seen = new HashSet<int>();
+        void Add(VEraseElement e)
+        {
+            if (seen.Add(e.id)) dropList.Add(e);
+        }
+
+        bool finished = true;
+        var waiting = new List<VCoordinate>();
+        for (int y = 0; y < height; y++)
+        {
+            waiting.Clear();
+            for (int x = 0; x < width; x++)
+            {
+                var co = new VCoordinate(x, y);
+                var t = GetCell(co);
+                if (t is null || !t.canDrop || t.BlockCount > 0 || t.isFrozen) continue;
+                if (t.GetTopElement(VElementLayer.OBJECT) is not null) continue;
+                if (t.DropDelay >= 1)
+                {
+                    t.DropDelay--;
+                    finished = false;
+                    continue;
+                }
+                var (s, kind) = GetTopCoordinate(co);
+                if (kind != VEraseTopType.TRANS && IsGenerator(co))
+                {
+                    var piece = new VEraseElement(creator.DropElement(co));
+                    DoOneDrop(piece, co, co, true, false, false);
+                    Add(piece);
+                    if (piece.group == VElementGroup.NORMAL)
+                    {
+                        var jelly = creator.RollJelly(co);
+                        if (jelly != VElementName.NULL)
+                        {
+                            var j = new VEraseElement(jelly);
+                            DoOneDrop(j, co, co, true, false, false);
+                            Add(j);
+                        }
+                    }
+                    continue;
+                }
+                var source = GetCell(s);
+                if (source is not null && source.canDrop)
+                {
+                    var p = source.GetTopElement(VElementLayer.OBJECT);
+                    if (p is not null && (source.BlockCount > 0 || Falling(p)))
+                    {
+                        finished = false;
+                        continue;
+                    }
+                    if (p is not null)
+                    {
+                        MoveStack(source, co, kind == VEraseTopType.TRANS, kind == VEraseTopType.AIR, Add);
+                        source.DropDelay = 1;
+                        finished = false;
+                        continue;
+                    }
+                    if (source.BlockCount > 0 || _mapDropState.Get(s.x, s.y) == VCellDropState.FREE)
+                    {
+                        finished = false;
+                        continue;
+                    }
+                }
+                waiting.Add(co);
+            }
+
+            bool leftFirst = ((_dropTurn + (uint)y) & 1) == 0;
+            foreach (var d in leftFirst ? LeftFirst : RightFirst)
+            {
+                if (waiting.Count == 0) break;
+                for (int i = waiting.Count - 1; i >= 0; i--)
+                {
+                    var w = waiting[i];
+                    var s = GetCell(w + d);
+                    if (s is null || !s.canDrop) continue;
+                    var p = s.GetTopElement(VElementLayer.OBJECT);
+                    if (p is null)
+                    {
+                        if (s.BlockCount >= 1) waiting.RemoveAt(i);
+                        continue;
+                    }
+                    if (Falling(p) || s.BlockCount > 0) continue;
+                    MoveStack(s, w, false, false, Add);
+                    waiting.RemoveAt(i);
+                }
+            }
+        }
+        _dropTurn++;
+        return (dropList, finished);
+    }
+
+    /// <summary>Moves the centre pieces of the layers down to OBJECT from a cell into another, top cover first.</summary>
+    void MoveStack(VEraseCell from, VCoordinate to, bool isTrans, bool isAir, Action<VEraseElement> add)
+    {
+        for (var l = VElementLayer.NULL; l <= VElementLayer.OBJECT; l++)
+        {
+            var p = from.Get(l);
+            if (p is null) continue;
+            DoOneDrop(p, from.coordinate, to, false, isTrans, isAir);
+            add(p);
+        }
+    }
+
+    void DoOneDrop(VEraseElement piece, VCoordinate from, VCoordinate to, bool isGen, bool isTans, bool isAir)
+    {
+        if (isGen) piece.SetCommonValue(CommonIntKey.GENERATED_THIS_TURN, 1);
+        else
+        {
+            piece.SetCommonValue(CommonIntKey.GENERATED_THIS_TURN, 0);
+            RemoveElement(from, piece.layer, VCellShape.CENTER);
+        }
+        PlaceElement(to, piece);
+        piece.dropInfo.AddDrop(from, to, isGen, isTans, isAir);
+    }
+
+    /// <summary>Turns some new pieces at collection generators into collection pieces, one per column.</summary>
+    void CheckCollection(List<VEraseElement> dropList)
+    {
+        var cc = creator.collectionCreator;
+        int onBoard = CountElementOfGroup(VElementGroup.COLLECTION, VElementLayer.OBJECT);
+        if (!cc.needDrop) return;
+        int n = Math.Min(cc.min - onBoard, cc.total - cc.droped);
+        if (n <= 0) return;
+        var candidates = new List<VEraseElement>();
+        foreach (var e in dropList)
+        {
+            int generated = e.GetCommonValue(CommonIntKey.GENERATED_THIS_TURN);
+            e.SetCommonValue(CommonIntKey.GENERATED_THIS_TURN, 0);
+            if (generated == 1 && e.dropInfo.currentMove is { } m && creator.IsCollectionGenPosition(m.from)) candidates.Add(e);
+        }
+        n = Math.Min(n, candidates.Count);
+        var columns = new HashSet<int>();
+        for (int i = 0; i < n; i++)
+        {
+            var c = candidates[i];
+            int column = c.dropInfo.currentMove!.from.x;
+            if (!columns.Add(column)) continue;
+            c.ReplaceElement(cc.RollName());
+            cc.AddDrops(1);
+        }
+    }
+}

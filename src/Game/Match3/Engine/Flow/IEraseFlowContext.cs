@@ -1,0 +1,41 @@
+namespace VillaVista.Match3.Engine;
+
+/// <summary>Counts the ticks of a page: one per fixed physics step.</summary>
+public interface ITickClock
+{
+    uint CurrentTick();
+}
+
+/// <summary>A tick counter that the owner advances; the timeline of a page is one.</summary>
+public sealed class VTickClock : ITickClock
+{
+    uint tick;
+    public uint CurrentTick() => tick;
+    public void Tick() => tick++;
+    public void Reset() => tick = 0;
+}
+
+/// <summary>
+/// What the group handlers, pickers and segments see of the turn flow of a page: the board, the
+/// animation catalogue, the tick clock and the few flags the rules consult.
+/// </summary>
+public interface IEraseFlowContext
+{
+    VEraseMap eraseMap { get; }
+    IPredefinedAnim prefinedAnim { get; }
+    ITickClock clock { get; }
+    bool isEditor { get; }
+    bool isInBonusMode { get; }
+    int comboEraseRound { get; }
+    /// <summary>A fixed cell for the next collection piece; <see cref="VCoordinate.invalid"/> lets the picker choose.</summary>
+    VCoordinate collectionGen { get; set; }
+    /// <summary>Cells already chosen by flying pieces; pickers skip them.</summary>
+    List<VCoordinate> spadeTarget { get; }
+
+    /// <summary>The goals of the page being played; strikes and planes aim by them.</summary>
+    IReadOnlyList<VLevelTargetData> levelTargets => [];
+    /// <summary>Bonus time has made as many specials as it may.</summary>
+    bool IsBonusTimeReachMax() => false;
+    /// <summary>Runs the callback at the next tick of the page's timeline.</summary>
+    void InsertNextTickSegment(Action callback) { }
+}

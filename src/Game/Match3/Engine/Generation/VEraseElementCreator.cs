@@ -1,0 +1,54 @@
+namespace VillaVista.Match3.Engine;
+
+/// <summary>Decides which piece goes into a cell: at the first fill of the board and whenever a generator refills.</summary>
+public sealed class VEraseElementCreator
+{
+    readonly List<CreatorItem> _creators = new();
+    readonly Dictionary<VCoordinate, int> _genPositions = new();
+    readonly List<VCoordinate> _collectionGenPositions;
+    readonly List<VElementName>[] _prePlacedElements;
+
+    public VEraseElementCreator(VEraseMapData mapData, VEraseMapExtraData? extraData)
+    {
+        for (int i = 0; i < mapData.creators.Count; i++)
+            _creators.Add(new CreatorNormal(mapData.creators[i], i == 0 ? extraData : null));
+        collectionCreator = new CreatorCollection(mapData.collectionTarget);
+        foreach (var g in mapData.genPositions)
+            if (!_genPositions.TryAdd(new VCoordinate(g.x, g.y), g.creator))
+                throw new LevelFileException(mapData.fileName, "genPositions", $"generator cell <{g.x},{g.y}> listed twice");
+        _prePlacedElements = new List<VElementName>[Math.Max(0, mapData.width)];
+        for (int x = 0; x < _prePlacedElements.Length; x++)
+            _prePlacedElements[x] = x < mapData.prePlacedElement.Count
+                ? mapData.prePlacedElement[x].GetElements().ToList()
+                : new List<VElementName>();
+        _collectionGenPositions = mapData.collectionTarget.genPos.ToList();
+    }
+
+    public CreatorCollection collectionCreator { get; }
+    public IReadOnlyList<CreatorItem> creators => _creators;
+    public IReadOnlyDictionary<VCoordinate, int> genPositions => _genPositions;
+
+    public bool IsGenPosition(VCoordinate co) => _genPositions.ContainsKey(co);
+    public bool IsCollectionGenPosition(VCoordinate co) => _collectionGenPositions.Contains(co);
+
+    CreatorItem CreatorOf(VCoordinate co) => _creators[_genPositions.TryGetValue(co, out var i) ? i : 0];
+
+    /// <summary>The first piece of a RANDOM cell.</summary>
+    public VElementName InitElement(VCoordinate co) => CreatorOf(co).RollName();
+
+    /// <summary>A piece generated during play: the column's pre-placed pieces first, then rolls.</summary>
+    public VElementName DropElement(VCoordinate co)
+    {
+        if (co.x >= 0 && co.x < _prePlacedElements.Length && _prePlacedElements[co.x] is { Count: > 0 } list)
+        {
+            var name = list[0];
+            list.RemoveAt(0);
+            if (VEraseDefine.IsFixedElement(name)) return name;
+        }
+        return CreatorOf(co).RollName();
+    }
+
+    public VElementName RollJelly(VCoordinate co) => CreatorOf(co).RollJelly();
+
+    public bool HasJelly() => _creators.Any(c => c.hasJelly);
+}

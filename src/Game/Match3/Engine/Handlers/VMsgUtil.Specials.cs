@@ -1,0 +1,100 @@
+using VillaVista.Engine.Core;
+
+namespace VillaVista.Match3.Engine;
+
+/// <summary>Special pieces going off, and the payloads the square combinations drop.</summary>
+public static partial class VMsgUtil
+{
+    static List<VEraseElement> ElementsAt(VEraseMapBase map, IEnumerable<VCoordinate> cos)
+    {
+        var list = new List<VEraseElement>();
+        foreach (var c in cos)
+            if (map.GetElement(c) is { } t) list.Add(t);
+        return list;
+    }
+
+    public static void Line_H(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
+        rsp.Erase(e).BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG + Seg.LINE_ERASE_WAIT_SEG);
+        rsp.Pattern(VPatternHelper.EraseH(flow.eraseMap, e.coordinate, out var left, out var right, msg.hasJam, false));
+        rsp.Animate(flow.prefinedAnim.LineHErase(e, left, right, -1, true)).AddScore("eraseStripe");
+    }
+
+    public static void Line_V(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
+        rsp.Erase(e).BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG + Seg.LINE_ERASE_WAIT_SEG);
+        rsp.Pattern(VPatternHelper.EraseV(flow.eraseMap, e.coordinate, out var up, out var down, msg.hasJam, false));
+        rsp.Animate(flow.prefinedAnim.LineVErase(e, up, down, -1, true)).AddScore("eraseStripe");
+    }
+
+    public static void Bomb(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
+        rsp.Erase(e).BlockCell(e.coordinate, Seg.BOMB_ERASE_MIN_BLOCK_SEG).Animate(flow.prefinedAnim.BomnErase(e));
+        rsp.Pattern(VPatternHelper.EraseBomb(flow.eraseMap, e.coordinate, msg.hasJam, false)).AddScore("eraseBomb");
+    }
+
+    /// <summary>Erases its own colour, or the most present one when it has none.</summary>
+    public static void Color_Erase(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
+        var map = flow.eraseMap;
+        rsp.Erase(e);
+        rsp.Pattern(VPatternHelper.EraseColor(map, e, e, msg.hasJam, out var targets, out var delays, out var flyTimes, out var finish));
+        rsp.BlockCell(e.coordinate, finish);
+        rsp.Animate(flow.prefinedAnim.MagicErase(e, e, ElementsAt(map, targets), delays, flyTimes, finish));
+        rsp.AddScore("eraseMagic");
+    }
+
+    /// <summary>Clears a small cross and sends a plane to one cell chosen by the goals.</summary>
+    public static void Square_Erase(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
+        var map = flow.eraseMap;
+        var square = VPatternHelper.EraseSquare(map, e, out var area, 0);
+        var jam = VPatternHelper.CreateJamArea(map, e.coordinate, 0, area, msg.hasJam);
+        var ignore = new HashSet<VCoordinate>(area);
+        var picked = VMapPickeUtil.GetCellsAffectedByItemSpade(flow.levelTargets, map, 1, flow, ignore, jam is not null);
+        bool found = picked.Count > 0;
+        var target = found ? picked[0].co : VCoordinate.invalid;
+        // Another square going off in the same tick must not aim at this one's cross.
+        if (found) flow.spadeTarget.AddRange(ignore);
+        flow.InsertNextTickSegment(() => flow.spadeTarget.Clear());
+
+        var anim = flow.prefinedAnim;
+        rsp.Erase(e).Animate(anim.SmallCrossErase(e)).Animate(anim.FlyPlane(e, "fx_cross_extra", target, flow))
+            .Animate(anim.NoEffectErase(e, found)).Pattern(square).Pattern(jam).AddScore("eraseSquare");
+        if (!found)
+        {
+            Log.Error("Square_Erase");
+            return;
+        }
+        uint plane = Seg.Square_Plane_Seg;
+        rsp.Pattern(VPatternHelper.EraseSquareSquare_SingleCell(map, target, plane));
+        if (map.GetElement(target) is { } landed)
+            foreach (var c in landed.GetCoordinates()) rsp.BlockCell(c, plane);
+        else rsp.BlockCell(target, plane);
+        if (msg.hasJam || map.GetCell(e.coordinate) is { hasJam: true })
+            rsp.Pattern(VPatternHelper.CreateEraseMsg(VEraseDefine.MSG_CREATE_JAM, [target], plane, 0));
+    }
+
+    // The payloads of the square combinations: the receiver is not erased here; the messages,
+    // which include its own cell, do that.
+
+    public static void SquareLineH(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
+        rsp.BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG);
+        rsp.Pattern(VPatternHelper.EraseH(flow.eraseMap, e.coordinate, out var left, out var right, msg.hasJam, false));
+        rsp.Animate(flow.prefinedAnim.LineHErase(e, left, right, -1, true)).AddScore("eraseStripe");
+    }
+
+    public static void SquareLineV(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
+        rsp.BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG);
+        rsp.Pattern(VPatternHelper.EraseV(flow.eraseMap, e.coordinate, out var up, out var down, msg.hasJam, false));
+        rsp.Animate(flow.prefinedAnim.LineVErase(e, up, down, -1, true)).AddScore("eraseStripe");
+    }
+
+    public static void SquareBomb(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
+        rsp.BlockCell(e.coordinate, Seg.BOMB_ERASE_MIN_BLOCK_SEG).Animate(flow.prefinedAnim.BomnErase(e));
+        rsp.Pattern(VPatternHelper.EraseBomb(flow.eraseMap, e.coordinate, msg.hasJam, false)).AddScore("eraseBomb");
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace VillaVista.Match3.Engine;
+
+/// <summary>The timed messages of special pieces and their combinations.</summary>
+public static partial class VPatternHelper
+{
+    static uint Pre => Seg.JAM_GEN_PRE_SEG;
+
+    /// <summary>A horizontal line through co; the ends are where the rockets stop, or just beyond the edge.</summary>
+    public static List<VEraseMsg> EraseH(VEraseMapBase map, VCoordinate co, out VCoordinate left, out VCoordinate right, bool hasJam, bool ignoreCenter)
+    {
+        var msgs = LineStart(co, hasJam, ignoreCenter, out uint g);
+        int output = Seg.LINE_ERASE_EFFECT_OUT;
+        left = FillInLineMsgByDirection(map, co, VDirection.LEFT, g, hasJam, msgs);
+        if (left == VCoordinate.invalid) left = new VCoordinate(-output, co.y);
+        right = FillInLineMsgByDirection(map, co, VDirection.RIGHT, g, hasJam, msgs);
+        if (right == VCoordinate.invalid) right = new VCoordinate(map.width - 1 + output, co.y);
+        return msgs;
+    }
+
+    /// <summary>A vertical line through co, upwards first.</summary>
+    public static List<VEraseMsg> EraseV(VEraseMapBase map, VCoordinate co, out VCoordinate up, out VCoordinate down, bool hasJam, bool ignoreCenter)
+    {
+        var msgs = LineStart(co, hasJam, ignoreCenter, out uint g);
+        int output = Seg.LINE_ERASE_EFFECT_OUT;
+        up = FillInLineMsgByDirection(map, co, VDirection.TOP, g, hasJam, msgs);
+        if (up == VCoordinate.invalid) up = new VCoordinate(co.x, map.height - 1 + output);
+        down = FillInLineMsgByDirection(map, co, VDirection.BOTTOM, g, hasJam, msgs);
+        if (down == VCoordinate.invalid) down = new VCoordinate(co.x, -output);
+        return msgs;
+    }
+
+    static List<VEraseMsg> LineStart(VCoordinate co, bool hasJam, bool ignoreCenter, out uint g)
+    {
+        g = NewGroupId();
+        var msgs = new List<VEraseMsg>();
+        if (!ignoreCenter) msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, co, 0, Seg.LINE_ERASE_MIN_BLOCK_SEG, g));
+        if (hasJam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, co, 0, 0));
+        return msgs;
+    }
+
+    /// <summary>
+    /// The line from co in one direction, 2 ticks further per step (holes count). Jam flows out
+    /// from a jammed source, skips holes, stops at a cell that cannot hold it and restarts at any
+    /// jammed cell further on; each cell gets its jam just before its erase. Answers the last entry.
+    /// </summary>
+    public static VCoordinate FillInLineMsgByDirection(VEraseMapBase map, VCoordinate co, VDirection dir, uint g, bool hasJam, List<VEraseMsg> msgs)
+    {
+        var cells = VMapPickeUtil.SameLineWithDirection(map, co, dir);
+        uint wait = Seg.LINE_ERASE_WAIT_SEG;
+        bool carry = hasJam || CellHasJam(map, co);
+        foreach (var c in cells)
+        {
+            if (c != VCoordinate.invalid && map.GetCell(c) is { } cell)
+            {
+                msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, c, Pre + wait, Seg.LINE_ERASE_MIN_BLOCK_SEG, g));
+                if (carry)
+                {
+                    carry = false;
+                    if (cell.canGenJam)
+                    {
+                        if (!cell.hasJam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, wait, Seg.LINE_ERASE_MIN_BLOCK_SEG));
+                        carry = true;
+                    }
+                }
+                else carry = cell.hasJam && cell.canGenJam;
+            }
+            wait += Seg.LINE_ERASE_GAP_SEG;
+        }
+        return cells.Count > 0 ? cells[^1] : VCoordinate.invalid;
+    }
+
+    /// <summary>A bomb at co: rings 2 ticks apart by Chebyshev distance.</summary>
+    public static List<VEraseMsg> EraseBomb(VEraseMapBase map, VCoordinate co, bool hasJam, bool ignoreCenter)
+    {
+        var msgs = new List<VEraseMsg>();
+        var cells = VMapPickeUtil.Bomb(map, co, ignoreCenter);
+        if (cells.Count == 0) return msgs;
+        uint g = NewGroupId();
+        bool jam = hasJam || CellHasJam(map, co);
+        if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, co, 0, Seg.BOMB_ERASE_MIN_BLOCK_SEG));
+        foreach (var c in cells)
+        {
+            uint d = Chebyshev(c, co);
+            msgs.Add(One(VEraseDefine.MSG_BOMB_ERASE, c, Pre + Seg.BOMB_ERASE_GAP_SEG * d, Seg.BOMB_ERASE_MIN_BLOCK_SEG, g));
+            if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, Seg.BOMB_ERASE_GAP_SEG * d, 0));
+        }
+        return msgs;
+    }
+
+    /// <summary>Ticks the rays of a colour piece wait before they leave.</summary>
+    public const uint MAGIC_RAY_START = 60;
+
+    /// <summary>
+    /// The rays of a colour piece e to every plain piece of target's colour (the most present
+    /// colour when target has none): cells, departure delays, flight times and the time the last
+    /// ray has landed plus the finishing delay. False when there is no such piece.
+    /// </summary>
+    public static bool EraseColorBase(VEraseMapBase map, VEraseElement e, VEraseElement target, out List<VCoordinate> targets,
+        out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
+    {
+        targets = target.color <= 0 ? VMapPickeUtil.MaxColor(map) : VMapPickeUtil.SameColor(map, target.color);
+        delays = new List<uint>(targets.Count);
+        flyTimes = new List<uint>(targets.Count);
+        rayFinishTime = 0;
+        if (targets.Count == 0) return false;
+        var from = e.coordinate.ToMapPosition();
+        uint latest = 0;
+        for (int i = 0; i < targets.Count; i++)
+        {
+            uint delay = MAGIC_RAY_START + (uint)i * Seg.MAGIC_ERASE_RAY_INTERVAL;
+            float distance = Vector2.Distance(from, targets[i].ToMapPosition());
+            uint fly = Math.Min(Seg.MAGIC_ERASE_RAY_MAX_SEG, (uint)(distance / Seg.MAGIC_ERASE_RAY_SPEED));
+            delays.Add(delay);
+            flyTimes.Add(fly);
+            latest = Math.Max(latest, delay + fly);
+        }
+        rayFinishTime = latest + Seg.MAGIC_ERASE_FINISH_DELAY_SEG;
+        return true;
+    }
+
+    /// <summary>A colour piece erasing one colour: every target goes together once the last ray has landed.</summary>
+    public static List<VEraseMsg> EraseColor(VEraseMapBase map, VEraseElement e, VEraseElement target, bool hasJam, out List<VCoordinate> targets,
+        out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
+    {
+        var msgs = new List<VEraseMsg>();
+        if (!EraseColorBase(map, e, target, out targets, out delays, out flyTimes, out rayFinishTime)) return msgs;
+        uint g = NewGroupId();
+        bool jam = hasJam || CellHasJam(map, e.coordinate);
+        msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, e.coordinate, rayFinishTime, Seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
+        if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, e.coordinate, Seg.MAGIC_ERASE_RAY_DELAY, 0));
+        for (int i = 0; i < targets.Count; i++)
+        {
+            msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, targets[i], rayFinishTime, Seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
+            if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, targets[i], delays[i] + flyTimes[i], 0));
+        }
+        return msgs;
+    }
+
+    /// <summary>
+    /// A colour piece turning one colour into specials: each piece turns when its ray lands, and
+    /// the turned pieces are set off one after another, 3 ticks apart. No group: each acts alone.
+    /// </summary>
+    public static List<VEraseMsg> MagicTurnSpecial(string turnMsg, VEraseMapBase map, VEraseElement e, VEraseElement target, bool hasJam,
+        out List<VCoordinate> targets, out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime, out uint triggerFinishTime)
+    {
+        var msgs = new List<VEraseMsg>();
+        triggerFinishTime = 0;
+        if (!EraseColorBase(map, e, target, out targets, out delays, out flyTimes, out rayFinishTime)) return msgs;
+        bool jam = hasJam || CellHasJam(map, e.coordinate);
+        if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, e.coordinate, Seg.MAGIC_ERASE_RAY_DELAY, 0));
+        for (int i = 0; i < targets.Count; i++)
+        {
+            uint arrive = delays[i] + flyTimes[i];
+            msgs.Add(One(turnMsg, targets[i], arrive, 0));
+            msgs.Add(One(VEraseDefine.MSG_TRIGGER, targets[i], rayFinishTime + 3 * (uint)i, 0));
+            if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, targets[i], arrive, 0));
+        }
+        triggerFinishTime = rayFinishTime + 3 * (uint)targets.Count;
+        return msgs;
+    }
+
+    /// <summary>Two bombs: the large diamond, timed by true distance; pieces take it as a line erase.</summary>
+    public static List<VEraseMsg> EraseSuperBomb(VEraseMapBase map, VCoordinate co, bool hasJam)
+    {
+        var msgs = new List<VEraseMsg>();
+        var cells = VMapPickeUtil.SuperBomb(map, co);
+        uint g = NewGroupId();
+        foreach (var c in cells)
+        {
+            double r = Math.Sqrt((double)(c.x - co.x) * (c.x - co.x) + (double)(c.y - co.y) * (c.y - co.y));
+            uint t = (uint)Math.Round(r * Seg.BOMB_ERASE_GAP_SEG, MidpointRounding.ToEven);
+            uint delay = Seg.BOMB_ERASE_SUPER_BOMB_DELAY + Pre + t;
+            msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, c, delay, 0, g));
+            if (hasJam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, delay, 0));
+        }
+        return msgs;
+    }
+
+    /// <summary>Two colour pieces: every cell, in waves by Manhattan distance from co.</summary>
+    public static List<VEraseMsg> EraseFullScreen(IReadOnlyList<VCoordinate> cos, VCoordinate co)
+    {
+        uint g = NewGroupId();
+        return cos.Select(c => One(VEraseDefine.MSG_LINE_ERASE, c, Pre + Seg.FULLSCREEN_ERASE_INTERVAL * Manhattan(c, co),
+            Seg.FULLSCREEN_ERASE_BLOCK, g)).ToList();
+    }
+
+    public static List<VEraseMsg> CreateJamFullScreen(IReadOnlyList<VCoordinate> cos, VCoordinate co, bool hasJam)
+    {
+        if (!hasJam) return new List<VEraseMsg>();
+        uint g = NewGroupId();
+        return cos.Select(c => One(VEraseDefine.MSG_CREATE_JAM, c, Seg.FULLSCREEN_ERASE_INTERVAL * Manhattan(c, co),
+            Seg.FULLSCREEN_ERASE_BLOCK, g)).ToList();
+    }
+
+    /// <summary>A line and a bomb: three rows first, the rest of the three columns one wait and one interval later.</summary>
+    public static List<VEraseMsg> EraseThreeLine(VEraseMapBase map, VCoordinate co, out List<VCoordinate> coordinates)
+    {
+        coordinates = VMapPickeUtil.ThreeLine(map, co);
+        uint g = NewGroupId();
+        var msgs = new List<VEraseMsg>(coordinates.Count);
+        foreach (var c in coordinates)
+        {
+            uint w = Math.Abs(c.y - co.y) < 2 ? 0 : Seg.LINE_ERASE_THREE_WAIT_SEG + Seg.LINE_ERASE_THERR_INTERVAL;
+            uint delay = Pre + Seg.LINE_ERASE_THREE_WAIT_SEG + w + Chebyshev(c, co) * Seg.LINE_ERASE_GAP_SEG;
+            msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, c, delay, Seg.LINE_ERASE_MIN_BLOCK_SEG, g));
+        }
+        return msgs;
+    }
+
+    public static List<VEraseMsg> CreateJamThreeLine(VEraseMapBase map, VCoordinate co)
+    {
+        var cells = VMapPickeUtil.JamThreeLine(map, co);
+        var msgs = new List<VEraseMsg>(cells.Count);
+        if (cells.Count == 0) return msgs;
+        uint g = NewGroupId();
+        foreach (var c in cells)
+        {
+            uint start = Math.Abs(c.y - co.y) < 2 ? Seg.LINE_ERASE_THREE_WAIT_SEG : Seg.LINE_ERASE_THERR_INTERVAL + 2 * Seg.LINE_ERASE_THREE_WAIT_SEG;
+            msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, start + Chebyshev(c, co) * Seg.LINE_ERASE_GAP_SEG, Seg.LINE_ERASE_MIN_BLOCK_SEG, g));
+        }
+        return msgs;
+    }
+}

@@ -1,0 +1,172 @@
+using VillaVista.Engine.Core;
+
+namespace VillaVista.Match3.Engine;
+
+/// <summary>
+/// Builds the erase messages: from matches, from player input and boosters, and for the effects
+/// of special pieces. Areas come from <see cref="VMapPickeUtil"/>; this adds timing and groups.
+/// </summary>
+public static partial class VPatternHelper
+{
+    /// <summary>The level's message-group counter, kept per world.</summary>
+    sealed class GroupCounter
+    {
+        public uint G_id;
+    }
+
+    static GroupCounter Counter => World.Current.Local<GroupCounter>();
+
+    static VSegmentConfig Seg => VEraseConfig.segConfig;
+
+    /// <summary>The last group id handed out (0 after <see cref="Reset"/>).</summary>
+    public static uint G_id => Counter.G_id;
+
+    public static uint NewGroupId() => ++Counter.G_id;
+
+    /// <summary>Group ids start again from 1; the level logic calls this when a level ends.</summary>
+    public static void Reset() => Counter.G_id = 0;
+
+    public static VEraseMsg CreateEraseMsg(string msg, VCoordinate[] elements, uint segDelay, uint segCount) =>
+        new() { msg = msg, elements = elements, segDelay = segDelay, segCount = segCount };
+
+    static VEraseMsg One(string msg, VCoordinate co, uint delay, uint count, uint group = 0) =>
+        new() { msg = msg, elements = [co], segDelay = delay, segCount = count, group_id = group };
+
+    public static VEraseMsg CreateJamPattern(IEnumerable<VCoordinate> cos, VCoordinate center, uint delay) =>
+        new() { msg = VEraseDefine.MSG_CREATE_JAM, elements = cos.ToArray(), center = center, segDelay = delay };
+
+    public static VEraseMsg SquareCombPattern(IEnumerable<VCoordinate>? cos, VCoordinate center, string msg, uint delay) =>
+        new() { msg = msg, elements = cos?.ToArray() ?? [center], center = center, segDelay = delay };
+
+    public static VEraseMsg SameLevelPattern(VCoordinate co, uint msgGroupId) =>
+        new() { msg = VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, elements = [co], center = co, group_id = msgGroupId };
+
+    public static VEraseMsg NeighborPattern(IEnumerable<VCoordinate> cos, uint msgGroupId) =>
+        new() { msg = VEraseDefine.MSG_NEIGHBOR_NOTIFY, elements = cos.ToArray(), group_id = msgGroupId };
+
+    public static VEraseMsg DoubleTapPattern(VCoordinate c) =>
+        new() { msg = VEraseDefine.MSG_DOUBLE_TAP, elements = [c], center = c };
+
+    public static VEraseMsg SpadeTapPattern(VCoordinate c, uint delay) =>
+        new() { msg = VEraseDefine.MSG_SPADE_TAP, elements = [c], center = c, segDelay = delay };
+
+    public static VEraseMsg BoomSetTapPattern(VCoordinate c) =>
+        new() { msg = VEraseDefine.MSG_BOOMSET_TAP, elements = [c], center = c };
+
+    public static VEraseMsg SpadeItemNormalPattern(VCoordinate c, uint delay) =>
+        new() { msg = VEraseDefine.MSG_SPADE_ITEM_NORMAL, elements = [c], segDelay = delay };
+
+    public static VEraseMsg BonusTime(IEnumerable<VCoordinate> cos) =>
+        new() { msg = VEraseDefine.MSG_BONUS_TIME, elements = cos.ToArray() };
+
+    public static VEraseMsg EraseSquareSquare_SingleCell(VEraseMapBase map, VCoordinate co, uint delay) =>
+        new() { msg = VEraseDefine.MSG_SQUARE_ERASE, elements = [co], center = co, segDelay = delay };
+
+    /// <summary>True when the cell of any of the pieces carries jam.</summary>
+    public static bool HasJamsInElements(VEraseMapBase map, IEnumerable<VEraseElement?> elements)
+    {
+        foreach (var e in elements)
+            if (e is not null && map.GetCell(e.coordinate) is { hasJam: true }) return true;
+        return false;
+    }
+
+    static bool CellHasJam(VEraseMapBase map, VCoordinate co) => map.GetCell(co) is { hasJam: true };
+
+    static uint Chebyshev(VCoordinate a, VCoordinate b) => (uint)Math.Max(Math.Abs(a.x - b.x), Math.Abs(a.y - b.y));
+
+    static uint Manhattan(VCoordinate a, VCoordinate b) => (uint)(Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y));
+
+    /// <summary>
+    /// The messages of a list of matches: a three erases cell by cell, 2 ticks apart; any other
+    /// shape is one message that also makes its special; jammed matches then spread jam.
+    /// </summary>
+    public static List<VEraseMsg> PatternMsgs(VEraseMapBase map, IReadOnlyList<VErasePattern>? patterns)
+    {
+        var msgs = new List<VEraseMsg>();
+        if (patterns is null) return msgs;
+        foreach (var p in patterns)
+        {
+            uint g = NewGroupId();
+            if (p.name == PatternName.THREE)
+            {
+                uint delay = 0;
+                foreach (var c in p.elements)
+                {
+                    msgs.Add(new VEraseMsg
+                    {
+                        msg = VEraseDefine.MSG_THREE, name = PatternName.THREE, elements = [c], center = p.center,
+                        segDelay = delay, segCount = Seg.Normal_Element_Erase_Seg, group_id = g,
+                    });
+                    delay += 2;
+                }
+            }
+            else
+            {
+                msgs.Add(new VEraseMsg
+                {
+                    msg = VEraseDefine.MsgFromPattern(p.name), name = p.name, elements = p.elements.ToArray(), center = p.center,
+                    segCount = Seg.Combie_Special_Seg, group_id = g,
+                });
+            }
+        }
+        foreach (var p in patterns)
+        {
+            if (p.name == PatternName.NONE || !p.elements.Any(c => CellHasJam(map, c))) continue;
+            msgs.Add(CreateJamPattern(p.elements.Where(map.IsInside), p.center, 0));
+        }
+        return msgs;
+    }
+
+    /// <summary>"swap" to the swapped pieces whose cells give it to them; null when neither takes it.</summary>
+    public static VEraseMsg? SwapPattern(VEraseMapBase map, VEraseElement from, VEraseElement to)
+    {
+        var cells = new List<VCoordinate>(2);
+        foreach (var e in new[] { from, to })
+            if (map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(VEraseDefine.MSG_SWAP), e)) cells.Add(e.coordinate);
+        if (cells.Count == 0) return null;
+        return new VEraseMsg
+        {
+            msg = VEraseDefine.MSG_SWAP, elements = cells.ToArray(),
+            hasJam = CellHasJam(map, from.coordinate) || CellHasJam(map, to.coordinate),
+        };
+    }
+
+    /// <summary>Charges the energy bomb that takes e's charge (lowering its energy at once); null when none does.</summary>
+    public static VEraseMsg? EnergyBomb(VEraseMapBase map, VEraseElement e)
+    {
+        var bomb = VMapPickeUtil.EneryBobm(map, e);
+        if (bomb is null) return null;
+        bomb.energy -= 1;
+        return One(VEraseDefine.MSG_ENERGY_BOMB, bomb.coordinate, 0, 0);
+    }
+
+    public static VEraseMsg? EraseSquare(VEraseMapBase map, VEraseElement e, out List<VCoordinate> cos, uint baseDelay)
+    {
+        cos = VMapPickeUtil.SquareArea(map, e.coordinate, false);
+        if (cos.Count == 0) return null;
+        return new VEraseMsg
+        {
+            msg = VEraseDefine.MSG_SQUARE_ERASE, elements = cos.ToArray(), center = e.coordinate, segDelay = baseDelay,
+            group_id = NewGroupId(),
+        };
+    }
+
+    public static VEraseMsg? EraseSquareSquare(VEraseMapBase map, VEraseElement e, out List<VCoordinate> cos, uint delay)
+    {
+        cos = VMapPickeUtil.SquareSquareArea(map, e.coordinate);
+        if (cos.Count == 0) return null;
+        return new VEraseMsg
+        {
+            msg = VEraseDefine.MSG_SQUARE_ERASE, elements = cos.ToArray(), center = e.coordinate, segDelay = delay,
+            group_id = NewGroupId(),
+        };
+    }
+
+    /// <summary>Jam over the area when the effect carries jam or starts on a jammed cell; null otherwise.</summary>
+    public static VEraseMsg? CreateJamArea(VEraseMapBase map, VCoordinate center, uint delay, IReadOnlyCollection<VCoordinate> area, bool hasJam)
+    {
+        if (!hasJam && !CellHasJam(map, center)) return null;
+        if (area.Count == 0) return null;
+        return CreateJamPattern(area, center, delay);
+    }
+}

@@ -1,0 +1,300 @@
+namespace VillaVista.Match3.Engine;
+
+/// <summary>
+/// Finds matches: connected runs of same-coloured plain pieces shaped like one of the templates.
+/// A piece is marked by writing the board's check number into it, so starting a new search
+/// unmarks the whole board at once.
+/// </summary>
+public static class VPatternUtil
+{
+    public sealed class PatternSet(PatternName name, bool checkExtension, params VCoordinate[] template)
+    {
+        public PatternName name { get; } = name;
+        public VCoordinate[] template { get; } = template;
+        public bool checkExtension { get; } = checkExtension;
+    }
+
+    /// <summary>One blast-blocking table: rows are walls, each a set of offsets that together stop the blast.</summary>
+    public sealed class ExploreBlockSet(int x, int y, VCoordinate[][] template)
+    {
+        public int x { get; } = x;
+        public int y { get; } = y;
+        public VCoordinate[][] template { get; } = template;
+    }
+
+    const int MaxRunPops = 200;
+
+    static VCoordinate C(int x, int y) => new(x, y);
+
+    /// <summary>Match templates in priority order: a piece taken by an earlier one is not available to a later one.</summary>
+    static readonly PatternSet[] _patterns =
+    [
+        new(PatternName.FIVE_ONE_LINE, true, C(0, 1), C(0, 2), C(0, 3), C(0, 4)),
+        new(PatternName.FIVE_ONE_LINE, true, C(1, 0), C(2, 0), C(3, 0), C(4, 0)),
+        new(PatternName.L_STYLE, true, C(-2, 0), C(-1, 0), C(0, -1), C(0, -2)),
+        new(PatternName.L_STYLE, true, C(1, 0), C(2, 0), C(0, 1), C(0, 2)),
+        new(PatternName.L_STYLE, true, C(1, 0), C(2, 0), C(0, -1), C(0, -2)),
+        new(PatternName.L_STYLE, true, C(-2, 0), C(-1, 0), C(0, 1), C(0, 2)),
+        new(PatternName.T_STYLE, true, C(-1, 0), C(1, 0), C(0, -1), C(0, -2)),
+        new(PatternName.T_STYLE, true, C(1, 0), C(2, 0), C(0, 1), C(0, -1)),
+        new(PatternName.T_STYLE, true, C(0, 1), C(0, 2), C(-1, 0), C(1, 0)),
+        new(PatternName.T_STYLE, true, C(-2, 0), C(-1, 0), C(0, 1), C(0, -1)),
+        new(PatternName.CROSS_STYLE, true, C(-1, 0), C(1, 0), C(0, 1), C(0, -1)),
+        new(PatternName.FOUR_ONE_LINE_V, true, C(0, 1), C(0, 2), C(0, 3)),
+        new(PatternName.FOUR_ONE_LINE_H, true, C(1, 0), C(2, 0), C(3, 0)),
+        new(PatternName.SQUARE, true, C(1, 0), C(0, 1), C(1, 1)),
+        new(PatternName.THREE, false, C(1, 0), C(2, 0)),
+        new(PatternName.THREE, false, C(0, 1), C(0, 2)),
+    ];
+
+    static readonly PatternSet[] _easyPatterns =
+    [
+        new(PatternName.THREE, false, C(0, 1), C(0, 2)),
+        new(PatternName.THREE, false, C(0, -1), C(0, 1)),
+        new(PatternName.THREE, false, C(0, -1), C(0, -2)),
+        new(PatternName.THREE, false, C(1, 0), C(2, 0)),
+        new(PatternName.THREE, false, C(-1, 0), C(1, 0)),
+        new(PatternName.THREE, false, C(-1, 0), C(-2, 0)),
+        new(PatternName.SQUARE, false, C(1, 0), C(0, 1), C(1, 1)),
+        new(PatternName.SQUARE, false, C(-1, 0), C(0, 1), C(-1, 1)),
+        new(PatternName.SQUARE, false, C(0, -1), C(1, -1), C(1, 0)),
+        new(PatternName.SQUARE, false, C(-1, 0), C(-1, -1), C(0, -1)),
+    ];
+
+    static readonly PatternSet[] _extensionPatterns = _easyPatterns[..6];
+
+    static readonly ExploreBlockSet[] _exporePatterns =
+    [
+        new(2, 2, [[C(0, 1), C(1, 0)]]),
+        new(2, 3, [[C(0, 1)], [C(1, 1)]]),
+        new(3, 2, [[C(1, 0)], [C(1, 1)]]),
+        new(3, 3, [[C(1, 0), C(0, 1)], [C(1, 1)], [C(2, 1), C(1, 2)]]),
+        new(2, 4, [[C(0, 1)], [C(1, 2)], [C(1, 1), C(0, 2)]]),
+        new(4, 2, [[C(1, 0)], [C(2, 1)], [C(1, 1), C(2, 0)]]),
+    ];
+
+    public static IReadOnlyList<PatternSet> Patterns => _patterns;
+
+    static void IncreateTurn(VEraseMapBase map)
+    {
+        int next = unchecked(map.checkTurn + 1);
+        map.checkTurn = next < 0 ? 0 : next;
+    }
+
+    static bool IsCheckTurnMatch(VEraseMapBase map, VEraseElement e) =>
+        e.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == map.checkTurn;
+
+    static void ApplyCheckTurnMatch(VEraseMapBase map, VEraseElement e) =>
+        e.SetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN, map.checkTurn);
+
+    static bool Idle(VEraseElement e) =>
+        e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0;
+
+    /// <summary>The piece at co when it could join a match of this colour now.</summary>
+    static VEraseElement? Linkable(VEraseMapBase map, VCoordinate co, int color)
+    {
+        if (!map.IsObjectCanLink(co)) return null;
+        var e = map.GetElement(co);
+        if (e is null || IsCheckTurnMatch(map, e) || e.group != VElementGroup.NORMAL || e.color != color || !Idle(e)) return null;
+        return e;
+    }
+
+    public static bool CanElementBeLinked(VEraseMapBase map, VCoordinate co, int color) => Linkable(map, co, color) is not null;
+
+    /// <summary>Every match among the runs of the given pieces, or of the whole board when none are given.</summary>
+    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
+    {
+        var result = new List<VErasePattern>();
+        foreach (var run in FindLinkedElements(map, eleBase))
+        {
+            IncreateTurn(map);
+            foreach (var p in _patterns)
+            {
+                if (run.Count < p.template.Length + 1) continue;
+                foreach (var e in run)
+                    if (MatchPattern(map, e, p) is { } found) result.Add(found);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The best match among those found: the lowest shape number wins.</summary>
+    public static VErasePattern? FindOneErasePattern(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase) =>
+        FindErasePatterns(map, eleBase).OrderBy(p => p.name).FirstOrDefault();
+
+    public static List<List<VEraseElement>> FindLinkedElements(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
+    {
+        IncreateTurn(map);
+        var runs = new List<List<VEraseElement>>();
+        if (eleBase is not null)
+        {
+            foreach (var e in eleBase)
+                if (FindLinkedElements(map, e) is { } run) runs.Add(run);
+        }
+        else
+        {
+            for (int x = 0; x < map.width; x++)
+                for (int y = 0; y < map.height; y++)
+                    if (FindLinkedElements(map, map.GetElement(new VCoordinate(x, y))) is { } run) runs.Add(run);
+        }
+        return runs;
+    }
+
+    /// <summary>The connected same-coloured idle plain pieces around one piece; null under three.</summary>
+    public static List<VEraseElement>? FindLinkedElements(VEraseMapBase map, VEraseElement? element)
+    {
+        if (element is null || IsCheckTurnMatch(map, element) || !Idle(element) || element.color <= 0) return null;
+        int color = element.color;
+        var run = new List<VEraseElement>();
+        var stack = new Stack<VCoordinate>();
+        stack.Push(element.coordinate);
+        int pops = 0;
+        while (stack.Count > 0 && pops < MaxRunPops)
+        {
+            var c = stack.Pop();
+            pops++;
+            foreach (var d in VEraseDefine.ALL_DIRS)
+            {
+                for (var cur = c + d; ; cur += d)
+                {
+                    if (!cur.IsInBox(map.width, map.height)) break;
+                    var e = Linkable(map, cur, color);
+                    if (e is null) break;
+                    ApplyCheckTurnMatch(map, e);
+                    run.Add(e);
+                    stack.Push(cur);
+                }
+            }
+        }
+        return run.Count < 3 ? null : run;
+    }
+
+    public static VErasePattern? MatchPattern(VEraseMapBase map, VEraseElement e, PatternSet p)
+    {
+        if (IsCheckTurnMatch(map, e)) return null;
+        int color = e.color;
+        var set = new List<VEraseElement> { e };
+        foreach (var off in p.template)
+        {
+            var piece = Linkable(map, e.coordinate + off, color);
+            if (piece is null) return null;
+            set.Add(piece);
+        }
+        if (p.checkExtension) Extend(map, set, color);
+
+        var pattern = new VErasePattern { name = p.name, elements = new VCoordinate[set.Count] };
+        for (int i = 0; i < set.Count; i++)
+        {
+            ApplyCheckTurnMatch(map, set[i]);
+            pattern.elements[i] = set[i].coordinate;
+        }
+
+        VEraseElement? c = null;
+        foreach (var piece in set)
+        {
+            if (piece.GetCommonValue(CommonIntKey.OPERATED) == 1) c = piece;
+            else if (piece.GetCommonValue(CommonIntKey.FALL_ENDED) == 1 && c is null) c = piece;
+        }
+        if (c is null || !IsTopPiece(map, c))
+        {
+            foreach (var piece in VEraseRandom.ArrayShuffle(set.ToArray()))
+                if (IsTopPiece(map, piece)) c = piece;
+        }
+        pattern.center = (c ?? e).coordinate;
+        return pattern;
+    }
+
+    static bool IsTopPiece(VEraseMapBase map, VEraseElement e) =>
+        ReferenceEquals(map.GetCell(e.coordinate)?.GetTopElement(VElementLayer.SAND), e);
+
+    /// <summary>Grows a match by every same-coloured piece that lines up three with a piece already in it.</summary>
+    static void Extend(VEraseMapBase map, List<VEraseElement> set, int color)
+    {
+        var stack = new List<VEraseElement>();
+        var found = new List<VEraseElement>(2);
+
+        void Test(VEraseElement from)
+        {
+            foreach (var t in _extensionPatterns)
+            {
+                found.Clear();
+                foreach (var off in t.template)
+                {
+                    var piece = Linkable(map, from.coordinate + off, color);
+                    if (piece is null) { found.Clear(); break; }
+                    found.Add(piece);
+                }
+                foreach (var piece in found)
+                    if (!stack.Contains(piece) && !set.Contains(piece)) stack.Add(piece);
+            }
+        }
+
+        int initial = set.Count;
+        for (int i = 0; i < initial; i++) Test(set[i]);
+        while (stack.Count > 0)
+        {
+            var piece = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            set.Add(piece);
+            Test(piece);
+        }
+    }
+
+    /// <summary>Whether the cell's plain piece already stands in three in a row or a 2 x 2 square.</summary>
+    public static VErasePattern? FindEasyPattern(VEraseMapBase map, VCoordinate co)
+    {
+        var cell = map.GetCell(co);
+        if (cell is null || cell.isFrozen) return null;
+        var e = cell.Get(VElementLayer.OBJECT);
+        if (e is null || e.color <= 0 || e.group != VElementGroup.NORMAL) return null;
+        foreach (var t in _easyPatterns)
+        {
+            bool all = true;
+            foreach (var off in t.template)
+            {
+                var c = map.GetCell(co + off);
+                var o = c is null || c.isFrozen ? null : c.Get(VElementLayer.OBJECT);
+                if (o is null || o.color != e.color || o.group != VElementGroup.NORMAL) { all = false; break; }
+            }
+            if (!all) continue;
+            var cells = new VCoordinate[t.template.Length + 1];
+            cells[0] = co;
+            for (int i = 0; i < t.template.Length; i++) cells[i + 1] = co + t.template[i];
+            return new VErasePattern { name = t.name, elements = cells };
+        }
+        return null;
+    }
+
+    /// <summary>Whether blocking cells stop a blast from center before it reaches checkPoint.</summary>
+    public static bool isExploreBlocked(VCoordinate center, VCoordinate checkPoint, VEraseMapBase map)
+    {
+        if (center == checkPoint) return false;
+        int dx = checkPoint.x - center.x, dy = checkPoint.y - center.y;
+        bool Blocking(VCoordinate c) => map.GetCell(c) is { canBlock: true };
+        if (dx == 0 || dy == 0)
+        {
+            var dir = dx > 0 ? VDirection.RIGHT : dx < 0 ? VDirection.LEFT : dy > 0 ? VDirection.TOP : VDirection.BOTTOM;
+            var cur = center;
+            for (int i = 1; i <= Math.Abs(dx) + Math.Abs(dy); i++)
+            {
+                cur += dir;
+                if (Blocking(cur)) return cur != checkPoint;
+            }
+            return false;
+        }
+        var set = _exporePatterns.FirstOrDefault(s => s.x == Math.Abs(dx) + 1 && s.y == Math.Abs(dy) + 1);
+        if (set is null) return false;
+        int sx = dx < 0 ? -1 : 1, sy = dy < 0 ? -1 : 1;
+        foreach (var wall in set.template)
+        {
+            bool stops = true;
+            foreach (var off in wall)
+            {
+                if (off == VCoordinate.zero) continue;
+                if (!Blocking(center + new VCoordinate(off.x * sx, off.y * sy))) { stops = false; break; }
+            }
+            if (stops) return true;
+        }
+        return false;
+    }
+}

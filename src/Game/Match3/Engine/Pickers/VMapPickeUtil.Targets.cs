@@ -1,0 +1,171 @@
+using VillaVista.Engine.Core;
+
+namespace VillaVista.Match3.Engine;
+
+/// <summary>Pickers that choose one cell or piece: collection drops, energy charges and strike targets.</summary>
+public static partial class VMapPickeUtil
+{
+    public const int COLLECTION_GEN_MAX_FAILS = 201;
+    /// <summary>
+    /// Draws that land on the centre or a collection point are not failures, so a board with no
+    /// other cell would draw for ever; past this many such draws the drop gives up.
+    /// </summary>
+    public const int COLLECTION_GEN_MAX_SKIPS = 2000;
+
+    /// <summary>A random plain piece (row 0 never) for a collection item to land on; invalid when none is found.</summary>
+    public static VCoordinate CollectionGen(VEraseMap map, VCoordinate centre)
+    {
+        int failed = 0, skipped = 0;
+        while (true)
+        {
+            int x = VEraseRandom.Range(0, map.width - 1);
+            int y = VEraseRandom.Range(1, map.height - 1);
+            var co = new VCoordinate(x, y);
+            if (co == centre || map.collectPoints.Contains(co))
+            {
+                if (++skipped >= COLLECTION_GEN_MAX_SKIPS)
+                {
+                    Log.Warning($"collection drop from {centre}: only the generator and collection points were drawn, {skipped} times; no drop");
+                    return VCoordinate.invalid;
+                }
+                continue;
+            }
+            if (map.GetCell(co) is { isFrozen: false } cell && cell.GetTopElement(VElementLayer.SAND)?.group == VElementGroup.NORMAL)
+                return co;
+            if (++failed >= COLLECTION_GEN_MAX_FAILS) return VCoordinate.invalid;
+        }
+    }
+
+    /// <summary>
+    /// The energy bomb of e's colour that takes e's charge: one already charged first, else the
+    /// oldest at full capacity; null when there is none.
+    /// </summary>
+    public static VEraseElement? EneryBobm(VEraseMapBase map, VEraseElement e)
+    {
+        int capacity = VEraseServices.Current.GameConfig.M3EnergyBombCapacity;
+        VEraseElement? oldest = null;
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+            {
+                var cell = map.GetCell(x, y);
+                var b = cell?.Get(VElementLayer.OBJECT);
+                if (cell is null || b is null || b.group != VElementGroup.ENERGY_BOMB || b.color != e.color || b.energy <= 0) continue;
+                if (b.coordinate.x != x || b.coordinate.y != y) continue;
+                if (!ReferenceEquals(cell.MsgTarget(VEraseDefine.MSG_ENERGY_BOMB), b)) continue;
+                if (b.energy < capacity) return b;
+                if (oldest is null || b.id < oldest.id) oldest = b;
+            }
+        return oldest;
+    }
+
+    /// <summary>The element of the goal's layer at co when it counts for the goal (a dish counts for plants).</summary>
+    public static bool HasElementOfTarget(VEraseMapBase map, VCoordinate co, VLvTarget target, out VEraseElement? element)
+    {
+        element = map.GetElement(co, VGoalKinds.GetTargetLayer(target));
+        if (element is null || element.GetCommonValue(CommonIntKey.MATCHING) != 0) return false;
+        return VGoalKinds.GetTarget(element.name) == target || (target == VLvTarget.PLANT && element.group == VElementGroup.DISH);
+    }
+
+    /// <summary>
+    /// Up to n cells for planes and strikes, chosen by the open goals (coin goals always count),
+    /// best last; filled up with obstacles and then plain pieces or specials when the goals give
+    /// too few.
+    /// </summary>
+    public static List<ItemSpadeTarget> GetCellsAffectedByItemSpade(IReadOnlyList<VLevelTargetData>? goals, VEraseMap map, int n,
+        IEraseFlowContext? flow, HashSet<VCoordinate>? ignore, bool jamGoal)
+    {
+        ignore ??= new HashSet<VCoordinate>();
+        if (flow is not null)
+            foreach (var c in flow.spadeTarget) ignore.Add(c);
+        int Weight(VCoordinate c) => map.GetAutoSelectWeight(c.x, c.y);
+
+        var candidates = new List<ItemSpadeTarget>();
+        var taken = new HashSet<VCoordinate>();
+        void Take(VLvTarget t, VCoordinate c)
+        {
+            candidates.Add(new ItemSpadeTarget(t, c));
+            taken.Add(c);
+        }
+        foreach (var goal in goals ?? [])
+        {
+            if (goal.target != VLvTarget.COIN && goal.current >= goal.need) continue;
+            switch (goal.target)
+            {
+                case VLvTarget.JAM:
+                    if (!jamGoal) break;
+                    for (int x = 0; x < map.width; x++)
+                        for (int y = 0; y < map.height; y++)
+                        {
+                            var c = new VCoordinate(x, y);
+                            if (Weight(c) > 0 && map.GetCell(c) is { IsBlocked: false, hasJam: false, canGenJam: true } && !ignore.Contains(c))
+                                Take(goal.target, c);
+                        }
+                    break;
+                case VLvTarget.COLLECTION:
+                    for (int x = 0; x < map.width; x++)
+                    {
+                        int top = -1;
+                        for (int y = map.height - 1; y >= 0 && top < 0; y--)
+                        {
+                            var c = new VCoordinate(x, y);
+                            if (Weight(c) > 0 && map.IsInside(c) && HasElementOfTarget(map, c, goal.target, out _)) top = y;
+                        }
+                        for (int y = top - 1; top >= 0 && y >= 0; y--)
+                        {
+                            var c = new VCoordinate(x, y);
+                            var cell = map.GetCell(c);
+                            if (cell is null || cell.IsBlocked) break;
+                            if (ignore.Contains(c) || taken.Contains(c)) continue;
+                            var e = cell.GetTopElement(VElementLayer.SAND);
+                            if (e is not null && (e.group == VElementGroup.NORMAL || VEraseDefine.IsObstacleElement(e.group))) Take(goal.target, c);
+                        }
+                    }
+                    break;
+                default:
+                    for (int x = 0; x < map.width; x++)
+                        for (int y = 0; y < map.height; y++)
+                        {
+                            var c = new VCoordinate(x, y);
+                            if (Weight(c) <= 0 || map.GetCell(c) is not { IsBlocked: false } cell) continue;
+                            if (!HasElementOfTarget(map, c, goal.target, out _)) continue;
+                            if (goal.target != VLvTarget.SAND && cell.Get(VElementLayer.WOOD) is not null) continue;
+                            if (ignore.Contains(c) || taken.Contains(c)) continue;
+                            Take(goal.target, c);
+                        }
+                    break;
+            }
+        }
+
+        var sorted = candidates.OrderByDescending(t => Weight(t.co)).ToList();
+        int k = Math.Min(n, sorted.Count);
+        var result = new List<ItemSpadeTarget>(n);
+        for (int i = k - 1; i >= 0; i--) result.Add(sorted[i]);
+        if (result.Count >= n) return result;
+
+        var inResult = new HashSet<VCoordinate>(result.Select(r => r.co));
+        var pieces = new List<VCoordinate>();
+        var obstacles = new List<VCoordinate>();
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+            {
+                var c = new VCoordinate(x, y);
+                if (Weight(c) <= 0 || ignore.Contains(c) || inResult.Contains(c)) continue;
+                if (map.GetCell(c) is not { IsBlocked: false } cell) continue;
+                var e = cell.GetTopElement(VElementLayer.OBJECT);
+                if (e is null || e.GetCommonValue(CommonIntKey.MATCHING) != 0) continue;
+                if (e.group == VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(e.group)) pieces.Add(c);
+                else if (VEraseDefine.IsObstacleElement(e.group)) obstacles.Add(c);
+            }
+        foreach (var c in obstacles.OrderByDescending(Weight))
+        {
+            if (result.Count >= n) break;
+            result.Add(new ItemSpadeTarget(VLvTarget.NONE, c));
+        }
+        foreach (var c in pieces.OrderByDescending(Weight))
+        {
+            if (result.Count >= n) break;
+            result.Add(new ItemSpadeTarget(VLvTarget.NONE, c));
+        }
+        return result;
+    }
+}

@@ -1,0 +1,151 @@
+namespace VillaVista.Match3.Engine;
+
+/// <summary>Outcome of a swap: whether it stands, and whether its direction matters.</summary>
+public enum SwapType
+{
+    INVAILD = 0,
+    REVERSIBLE = 1,
+    IRREVERSIBLE = 2,
+}
+
+/// <summary>Makes the animations of a replacement once the flow has placed the new piece.</summary>
+public delegate IEraseAnim[]? ModifyElement(VEraseElement oldElement, VEraseElement newElement, float delay);
+
+public readonly record struct ModifyData(VEraseElement element, VElementName toName, float animDelay, bool isErase, ModifyElement? onModify);
+
+public readonly record struct GenData(VCoordinate co, VElementName name, float animDelay);
+
+public readonly record struct BlockCellData(VCoordinate co, int segCount);
+
+/// <summary>
+/// Everything one step of the rules decides. The rules only append here; the turn flow applies
+/// it in one go, so every handler of a step sees the board as it was before the step.
+/// </summary>
+public sealed class VEraseMsgResponse
+{
+    readonly List<IEraseAnim> _anims = new();
+    readonly List<VEraseMsg> _patterns = new();
+    readonly List<VEraseElement> _erases = new();
+    readonly HashSet<VEraseElement> _eraseSet = new(ReferenceEqualityComparer.Instance);
+    readonly List<ModifyData> _modifes = new();
+    readonly List<GenData> _gens = new();
+    readonly List<BlockCellData> _blockCells = new();
+    readonly List<VElementName> _collectTarget = new();
+
+    public IReadOnlyList<IEraseAnim> anims => _anims;
+    public IReadOnlyList<VEraseMsg> patterns => _patterns;
+    /// <summary>Pieces to remove, each once, in the order they were first named.</summary>
+    public IReadOnlyList<VEraseElement> erases => _erases;
+    public IReadOnlyList<ModifyData> modifes => _modifes;
+    public IReadOnlyList<GenData> gens => _gens;
+    public IReadOnlyList<BlockCellData> blockCells => _blockCells;
+    public IReadOnlyList<VElementName> targets => _collectTarget;
+    public int score { get; private set; }
+    public int levelScore { get; private set; }
+    public int genSpecial { get; private set; }
+    public SwapType swapType { get; private set; } = SwapType.INVAILD;
+    public bool isSpecialSwap { get; private set; }
+
+    public VEraseMsgResponse Animate(IEraseAnim? anim)
+    {
+        if (anim is not null) _anims.Add(anim);
+        return this;
+    }
+
+    public VEraseMsgResponse Animate(IEnumerable<IEraseAnim?>? anims)
+    {
+        if (anims is null) return this;
+        foreach (var a in anims) Animate(a);
+        return this;
+    }
+
+    public VEraseMsgResponse Erase(VEraseElement? e)
+    {
+        if (e is not null && _eraseSet.Add(e)) _erases.Add(e);
+        return this;
+    }
+
+    /// <summary>The first entry for a cell and name wins; a later delay is ignored.</summary>
+    public VEraseMsgResponse Gen(VCoordinate co, VElementName name, float delay)
+    {
+        foreach (var g in _gens)
+            if (g.name == name && g.co == co) return this;
+        _gens.Add(new GenData(co, name, delay));
+        return this;
+    }
+
+    public bool ContainModifyData(VEraseElement e, VElementName n)
+    {
+        foreach (var m in _modifes)
+            if (ReferenceEquals(m.element, e) && m.toName == n) return true;
+        return false;
+    }
+
+    /// <summary>The first entry for a piece and target name wins.</summary>
+    public VEraseMsgResponse Modify(VEraseElement e, VElementName n, float delay, ModifyElement? onModify, bool isErase)
+    {
+        if (!ContainModifyData(e, n)) _modifes.Add(new ModifyData(e, n, delay, isErase, onModify));
+        return this;
+    }
+
+    public VEraseMsgResponse Pattern(VEraseMsg? msg)
+    {
+        if (msg is not null) _patterns.Add(msg);
+        return this;
+    }
+
+    public VEraseMsgResponse Pattern(IEnumerable<VEraseMsg?>? msgs)
+    {
+        if (msgs is null) return this;
+        foreach (var m in msgs) Pattern(m);
+        return this;
+    }
+
+    public VEraseMsgResponse SwapBack() { swapType = SwapType.INVAILD; return this; }
+    public VEraseMsgResponse SwapReversible() { swapType = SwapType.REVERSIBLE; return this; }
+    public VEraseMsgResponse SwapIrreversible() { swapType = SwapType.IRREVERSIBLE; return this; }
+    public VEraseMsgResponse SpecialSwap() { isSpecialSwap = true; return this; }
+    public VEraseMsgResponse GenSpecial() { genSpecial++; return this; }
+
+    /// <summary>Adds the key's points to the score and the level score; a key without a row adds nothing.</summary>
+    public VEraseMsgResponse AddScore(string? m3ScoreKey)
+    {
+        if (m3ScoreKey is null) return this;
+        if (VEraseServices.Current.Scores.GetScore(m3ScoreKey) is int points)
+        {
+            score += points;
+            levelScore += points;
+        }
+        return this;
+    }
+
+    public VEraseMsgResponse BlockCell(VCoordinate co, int segCount)
+    {
+        _blockCells.Add(new BlockCellData(co, segCount));
+        return this;
+    }
+
+    public VEraseMsgResponse BlockCell(VCoordinate co, uint segCount) => BlockCell(co, (int)Math.Min(segCount, int.MaxValue));
+
+    public VEraseMsgResponse Target(VElementName name)
+    {
+        _collectTarget.Add(name);
+        return this;
+    }
+
+    /// <summary>Back to the state after construction.</summary>
+    public void Reuse()
+    {
+        _anims.Clear();
+        _patterns.Clear();
+        _erases.Clear();
+        _eraseSet.Clear();
+        _modifes.Clear();
+        _gens.Clear();
+        _blockCells.Clear();
+        _collectTarget.Clear();
+        score = levelScore = genSpecial = 0;
+        swapType = SwapType.INVAILD;
+        isSpecialSwap = false;
+    }
+}

@@ -1,0 +1,35 @@
+using VillaVista.Engine.Core;
+
+namespace VillaVista.Match3.Engine;
+
+/// <summary>
+/// What the engine needs from the rest of the game, kept per world: the element table, the
+/// message and swap tables, the configuration values, both random sources and the element ids.
+/// Boards, pieces and rules read it through <see cref="Current"/>.
+/// </summary>
+public sealed class VEraseServices
+{
+    public IM3ElementCatalog Elements { get; set; } = VElementCatalog.Empty;
+    public IM3MsgRules MsgRules { get; set; } = EmptyM3Rules.Instance;
+    public IM3SwapRules SwapRules { get; set; } = EmptyM3Rules.Instance;
+    public IM3ScoreRules Scores { get; set; } = VScoreTable.Empty;
+    public IM3GameConfig GameConfig { get; set; } = new M3GameConfigValues();
+    public VSegmentConfig SegConfig { get; set; } = new();
+
+    /// <summary>The match-three random source (shuffles, rolls, booster lines).</summary>
+    public VConsistentSource EraseRandom { get; } = new(DateTime.Now.Millisecond);
+    /// <summary>The engine's general random numbers (weighted cell picks, the protection's colour shuffle).</summary>
+    public VEngineRandomSource EngineRandom { get; } = new(Environment.TickCount);
+
+    int nextElementId;
+    internal int TakeElementId() => nextElementId++;
+
+    /// <summary>Seeds both random sources, so a seed and a list of moves replay a level.</summary>
+    public void Seed(int seed)
+    {
+        EraseRandom.Reset(seed);
+        EngineRandom.Reset(seed);
+    }
+
+    public static VEraseServices Current => World.Current.Local<VEraseServices>();
+}

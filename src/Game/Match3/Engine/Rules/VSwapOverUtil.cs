@@ -1,0 +1,14 @@
+namespace VillaVista.Match3.Engine;
+
+/// <summary>What a swap of two groups sets off. This part holds the look-up; the actions are added beside it.</summary>
+public static partial class VSwapOverUtil
+{
+    public const string DEFAULT_ACTION = "Default";
+
+    /// <summary>The table's action for (moved group, other group); "Default" without a row or value.</summary>
+    public static string GetActionName(string f, string t)
+    {
+        var cell = VEraseServices.Current.SwapRules.GetSwapCell(f, t);
+        return string.IsNullOrEmpty(cell) ? DEFAULT_ACTION : cell;
+    }
+}

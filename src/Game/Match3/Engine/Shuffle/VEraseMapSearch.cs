@@ -1,0 +1,204 @@
+using VillaVista.Engine.Core;
+
+namespace VillaVista.Match3.Engine;
+
+/// <summary>Whole-board searches: possible moves, hints, the shuffle and the cells for booster pieces.</summary>
+public sealed partial class VEraseMap
+{
+    public const int MaxShuffleRounds = 51;
+    const int MaxShuffleExchanges = 30;
+
+    bool IsSpecialCombination(VEraseElement p, VEraseElement q) =>
+        VSwapOverUtil.GetActionName(p.GetGroupString(), q.GetGroupString()) != VSwapOverUtil.DEFAULT_ACTION;
+
+    bool HasEasyPattern(VCoordinate co) => VPatternUtil.FindEasyPattern(this, co) is not null;
+
+    /// <summary>Whether the player has at least one move: a double tap, a special pair, or a swap that matches.</summary>
+    public bool HasPossibleMove()
+    {
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++)
+            {
+                var cf = new VCoordinate(x, y);
+                var cell = GetCell(cf);
+                if (cell is null) continue;
+                if (cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null) return true;
+                foreach (var d in VEraseDefine.ALL_DIRS)
+                {
+                    var ct = cf + d;
+                    if (!CanSwap(cf, ct)) continue;
+                    var p = GetElementOrEmpty(cf)!;
+                    var q = GetElementOrEmpty(ct)!;
+                    if (IsSpecialCombination(p, q)) return true;
+                    SwapElement(cf, ct);
+                    bool match = HasEasyPattern(cf) || HasEasyPattern(ct);
+                    SwapElement(cf, ct);
+                    if (match) return true;
+                }
+            }
+        return false;
+    }
+
+    /// <summary>The cells to highlight for one move, where the pieces stand now; null when there is none.</summary>
+    public List<VCoordinate>? GetHintMove()
+    {
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++)
+                foreach (var d in VEraseDefine.ALL_DIRS)
+                {
+                    var cf = new VCoordinate(x, y);
+                    var ct = cf + d;
+                    if (!CanSwap(cf, ct)) continue;
+                    var p = GetElementOrEmpty(cf)!;
+                    var q = GetElementOrEmpty(ct)!;
+                    if (IsSpecialCombination(p, q)) return [cf, ct];
+                    SwapElement(cf, ct);
+                    var pattern = VPatternUtil.FindOneErasePattern(this, [GetElement(cf), GetElement(ct)]);
+                    if (pattern is null)
+                    {
+                        SwapElement(cf, ct);
+                        continue;
+                    }
+                    var pieces = pattern.elements.Select(c => GetElement(c)).ToList();
+                    SwapElement(cf, ct);
+                    return pieces.Where(e => e is not null).Select(e => e!.coordinate).ToList();
+                }
+        return null;
+    }
+
+    /// <summary>
+    /// Rearranges the shufflable pieces until the board has a move and no ready match. Answers false
+    /// when no shuffle was needed, or when it gave up after 51 attempts and put every piece back.
+    /// </summary>
+    public bool CheckAndShuffle(bool force)
+    {
+        if (!force && HasPossibleMove()) return false;
+        var pieces = new List<VEraseElement>();
+        var cells = new List<VCoordinate>();
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++)
+            {
+                var co = new VCoordinate(x, y);
+                var cell = GetCell(co);
+                if (cell is null || !cell.canShuffle || cell.Get(VElementLayer.OBJECT) is null) continue;
+                pieces.Add(RemoveElement(co)!);
+                cells.Add(co);
+            }
+
+        var order = pieces.ToArray();
+        int attempts = 0;
+        while (true)
+        {
+            attempts++;
+            if (TryArrangement(order, cells)) return true;
+            foreach (var co in cells) RemoveElement(co);
+            if (attempts >= MaxShuffleRounds) break;
+        }
+        Log.Error("shuffleRound = " + attempts);
+        for (int i = 0; i < pieces.Count; i++) PlaceElement(cells[i], pieces[i]);
+        return false;
+    }
+
+    bool TryArrangement(VEraseElement[] order, List<VCoordinate> cells)
+    {
+        VEraseRandom.ArrayShuffle(order);
+        int last = order.Length - 1;
+        for (int k = 0; k <= last; k++)
+        {
+            PlaceElement(cells[k], order[k]);
+            for (int tries = 0; tries < MaxShuffleExchanges && k != last && HasEasyPattern(cells[k]); tries++)
+            {
+                int r = VEraseRandom.Range(k + 1, last);
+                RemoveElement(cells[k]);
+                (order[k], order[r]) = (order[r], order[k]);
+                PlaceElement(cells[k], order[k]);
+            }
+            if (HasEasyPattern(cells[k])) return false;
+        }
+        return HasPossibleMove();
+    }
+
+    /// <summary>
+    /// The cells for count booster pieces, in placing order: plain pieces by weight (a neighbouring
+    /// pair first when asked), then empty cells from the bottom. Null when there is no candidate at all.
+    /// </summary>
+    public List<VCoordinate>? FindItemReplace(int count, bool boosterBeside)
+    {
+        var empties = new List<VCoordinate>();
+        var candidates = new List<VCoordinate>();
+        var weights = new List<int>();
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var cell = GetCell(x, y);
+                int w = _itemGenWeight.Get(x, y);
+                if (cell is null || cell.isFrozen || w < 1) continue;
+                var top = cell.GetTopElement(VElementLayer.OBJECT);
+                if (top is null) empties.Add(cell.coordinate);
+                else if (top.group == VElementGroup.NORMAL)
+                {
+                    candidates.Add(cell.coordinate);
+                    weights.Add(w);
+                }
+            }
+        if (empties.Count == 0 && candidates.Count == 0) return null;
+        var answer = new List<VCoordinate>();
+        if (count < 1) return answer;
+
+        var random = VEraseServices.Current.EngineRandom;
+        int placed = 0;
+        bool paired = false;
+        while (candidates.Count > 0 && placed < count)
+        {
+            int i = random.RandomIndexByWeight(weights);
+            var picked = candidates[i];
+            answer.Add(picked);
+            candidates.RemoveAt(i);
+            weights.RemoveAt(i);
+            if (boosterBeside && !paired && count - placed >= 2)
+            {
+                int n = candidates.FindIndex(c => c.IsConnect(picked));
+                if (n >= 0)
+                {
+                    answer.Add(candidates[n]);
+                    candidates.RemoveAt(n);
+                    weights.RemoveAt(n);
+                    placed += 2;
+                    paired = true;
+                    continue;
+                }
+            }
+            placed++;
+        }
+        if (placed < count)
+        {
+            var ordered = SortRowsRandomly(empties);
+            foreach (var co in ordered)
+            {
+                if (placed >= count) break;
+                answer.Add(co);
+                placed++;
+            }
+        }
+        return answer;
+    }
+
+    /// <summary>Rows from the bottom up; inside a row an order decided by draws of the match-three source.</summary>
+    static List<VCoordinate> SortRowsRandomly(List<VCoordinate> cells)
+    {
+        var result = new List<VCoordinate>(cells.Count);
+        foreach (var row in cells.GroupBy(c => c.y).OrderBy(g => g.Key))
+        {
+            // Insertion sort: each comparison of two cells of the row draws one number.
+            var list = new List<VCoordinate>();
+            foreach (var c in row)
+            {
+                int at = list.Count;
+                while (at > 0 && VEraseRandom.Range(0, 1) == 0) at--;
+                list.Insert(at, c);
+            }
+            result.AddRange(list);
+        }
+        return result;
+    }
+}

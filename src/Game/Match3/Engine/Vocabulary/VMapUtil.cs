@@ -1,0 +1,29 @@
+namespace VillaVista.Match3.Engine;
+
+/// <summary>A fixed-size grid addressed by (x, y); outside the grid it answers the initial value.</summary>
+public sealed class VMapUtil<T>
+{
+    readonly T[] cells;
+
+    public VMapUtil(int w, int h, T initValue)
+    {
+        width = w;
+        height = h;
+        this.initValue = initValue;
+        cells = new T[Math.Max(0, w) * Math.Max(0, h)];
+        Array.Fill(cells, initValue);
+    }
+
+    public int width { get; }
+    public int height { get; }
+    public T initValue { get; }
+
+    public void Clear(T v) => Array.Fill(cells, v);
+    public bool IsInMap(int x, int y) => x >= 0 && x < width && y >= 0 && y < height;
+    public T Get(int x, int y) => IsInMap(x, y) ? cells[x + y * width] : initValue;
+
+    public void Set(int x, int y, T v)
+    {
+        if (IsInMap(x, y)) cells[x + y * width] = v;
+    }
+}

@@ -1,0 +1,136 @@
+using VillaVista.Match3.Engine;
+
+namespace VillaVista.Game.Tests.Match3;
+
+public class PatternTests
+{
+    public static TheoryData<string, string, string> Shapes => new()
+    {
+        { "vertical five", ". a .\n. a .\n. a .\n. a .\n. a .", "FIVE_ONE_LINE:5" },
+        { "six in a line joins by extension", "a a a a a a", "FIVE_ONE_LINE:6" },
+        { "horizontal four", "b a a a a b", "FOUR_ONE_LINE_H:4" },
+        { "vertical four", "a\na\na\na\nb", "FOUR_ONE_LINE_V:4" },
+        { "three", "b a a a b", "THREE:3" },
+        { "L at a corner", "a . .\na . .\na a a", "L_STYLE:5" },
+        { "T with the stem down", "a a a\n. a .\n. a .", "T_STYLE:5" },
+        { "cross", ". a .\na a a\n. a .", "CROSS_STYLE:5" },
+        { "2 x 3 block is one square", "a a\na a\na a", "SQUARE:6" },
+        { "3 x 2 block is one square", "a a a\na a a", "SQUARE:6" },
+        { "five takes the stem below it", "a a a a a\n. . a . .\n. . a . .", "FIVE_ONE_LINE:7" },
+        { "two runs give two patterns", "a a a . b b b b", "FOUR_ONE_LINE_H:4 THREE:3" },
+        { "two alone", "a a . b", "" },
+        { "specials do not match", "a H a a", "" },
+    };
+
+    [Theory, MemberData(nameof(Shapes))]
+    public void Whole_board_search_finds_each_shape_once(string why, string board, string expected)
+    {
+        using var w = new M3World();
+        var map = TextBoard.Grid(board);
+        var found = VPatternUtil.FindErasePatterns(map, null)
+            .Select(p => $"{p.name}:{p.elements.Length}").OrderBy(s => s, StringComparer.Ordinal);
+        var want = expected.Split(' ', StringSplitOptions.RemoveEmptyEntries).OrderBy(s => s, StringComparer.Ordinal);
+        Assert.True(want.SequenceEqual(found), $"{why}: got {string.Join(" ", found)}");
+    }
+
+    [Fact]
+    public void Each_piece_belongs_to_one_pattern_and_every_matched_cell_is_listed()
+    {
+        using var w = new M3World();
+        var map = TextBoard.Grid("a a a a a\n. . a . .\n. . a . .");
+        var p = Assert.Single(VPatternUtil.FindErasePatterns(map, null));
+        Assert.Equal(7, p.elements.Distinct().Count());
+        Assert.Contains(new VCoordinate(2, 0), p.elements);
+    }
+
+    [Fact]
+    public void A_frozen_cell_breaks_a_line_and_is_no_easy_pattern()
+    {
+        using var w = new M3World();
+        var map = TextBoard.Grid("a a a b");
+        map.PlaceElement(new VCoordinate(1, 0), new VEraseElement(VElementName.WOOD_1));
+        Assert.Empty(VPatternUtil.FindErasePatterns(map, null));
+        Assert.Null(VPatternUtil.FindEasyPattern(map, new VCoordinate(1, 0)));
+        Assert.Null(VPatternUtil.FindEasyPattern(map, new VCoordinate(0, 0)));
+    }
+
+    [Fact]
+    public void Search_from_given_pieces_only_looks_at_their_runs()
+    {
+        using var w = new M3World();
+        var map = TextBoard.Grid("a a a . b b b");
+        var found = VPatternUtil.FindErasePatterns(map, [map.GetElement(new VCoordinate(5, 0))]);
+        var p = Assert.Single(found);
+        Assert.All(p.elements, c => Assert.True(c.x >= 4));
+    }
+
+    [Fact]
+    public void Centre_is_the_swapped_piece_then_the_landed_one_then_a_random_uncovered_one()
+    {
+        using var w = new M3World();
+        var map = TextBoard.Grid("a a a a");
+        map.GetElement(new VCoordinate(2, 0))!.SetCommonValue(CommonIntKey.OPERATED, 1);
+        map.GetElement(new VCoordinate(1, 0))!.SetCommonValue(CommonIntKey.FALL_ENDED, 1);
+        Assert.Equal(new VCoordinate(2, 0), VPatternUtil.FindErasePatterns(map, null)[0].center);
+
+        map.GetElement(new VCoordinate(2, 0))!.SetCommonValue(CommonIntKey.OPERATED, 0);
+        Assert.Equal(new VCoordinate(1, 0), VPatternUtil.FindErasePatterns(map, null)[0].center);
+
+        // The landed piece is under jelly: the centre moves to some uncovered piece.
+        map.PlaceElement(new VCoordinate(1, 0), new VEraseElement(VElementName.JELLY_L1));
+        for (int i = 0; i < 10; i++)
+        {
+            var c = VPatternUtil.FindErasePatterns(map, null)[0].center;
+            Assert.NotEqual(new VCoordinate(1, 0), c);
+        }
+    }
+
+    [Fact]
+    public void Best_single_pattern_prefers_five_over_l_over_three()
+    {
+        using var w = new M3World();
+        var map = TextBoard.Grid("a a a . b . .\n. . . . b . .\nc c c c c . .\n. . . . b b b");
+        // a THREE on top, a horizontal FIVE of c, and a THREE of b along the bottom
+        Assert.Equal(PatternName.FIVE_ONE_LINE, VPatternUtil.FindOneErasePattern(map, null)!.name);
+
+        var noFive = TextBoard.Grid("a a a . b . .\n. . . . b . .\n. . . . b b b");
+        Assert.Equal(PatternName.L_STYLE, VPatternUtil.FindOneErasePattern(noFive, null)!.name);
+    }
+
+    [Fact]
+    public void Easy_pattern_sees_threes_and_squares_around_a_cell()
+    {
+        using var w = new M3World();
+        var map = TextBoard.Grid("a a b\na a c\nb c a");
+        var p = VPatternUtil.FindEasyPattern(map, new VCoordinate(1, 1));
+        Assert.Equal(PatternName.SQUARE, p!.name);
+        Assert.Equal(new VCoordinate(1, 1), p.elements[0]);
+        Assert.Null(VPatternUtil.FindEasyPattern(map, new VCoordinate(2, 0)));
+    }
+
+    public static TheoryData<int, int, string, bool> Blasts => new()
+    {
+        { 1, 1, "0,1 1,0", true },
+        { 1, 1, "0,1", false },
+        { 0, 3, "0,2", true },
+        { 0, 3, "0,3", false },
+        { 3, 3, "1,0 0,1 1,1 2,1 1,2", false },
+        { 2, 2, "1,1", true },
+        { -2, -2, "-1,-1", true },
+        { -2, 2, "1,1", false },
+    };
+
+    [Theory, MemberData(nameof(Blasts))]
+    public void Blast_is_stopped_only_by_a_full_wall(int dx, int dy, string blockers, bool blocked)
+    {
+        using var w = new M3World();
+        var map = TextBoard.Grid(string.Join('\n', Enumerable.Repeat(string.Join(' ', Enumerable.Repeat(".", 9)), 9)));
+        var center = new VCoordinate(4, 4);
+        foreach (var b in blockers.Split(' '))
+        {
+            var xy = b.Split(',').Select(int.Parse).ToArray();
+            map.PlaceElement(center + new VCoordinate(xy[0], xy[1]), new VEraseElement(VElementName.WOOD_1));
+        }
+        Assert.Equal(blocked, VPatternUtil.isExploreBlocked(center, center + new VCoordinate(dx, dy), map));
+    }
+}

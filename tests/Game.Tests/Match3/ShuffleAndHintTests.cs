@@ -1,0 +1,137 @@
+using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine;
+
+namespace VillaVista.Game.Tests.Match3;
+
+public class ShuffleAndHintTests
+{
+    static VCoordinate C(int x, int y) => new(x, y);
+
+    static bool AnyReadyMatch(VEraseMap map)
+    {
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+                if (VPatternUtil.FindEasyPattern(map, C(x, y)) is not null) return true;
+        return false;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(99)]
+    public void A_new_board_has_no_ready_match_and_has_a_move(int seed)
+    {
+        using var w = new M3World(seed);
+        var rows = string.Join('\n', Enumerable.Repeat(string.Join(' ', Enumerable.Repeat("?", 9)), 9));
+        var map = new VEraseMap(TextBoard.Page(rows).WithCreator(
+            ("NORMAL_A", 1), ("NORMAL_B", 1), ("NORMAL_C", 1), ("NORMAL_D", 1), ("NORMAL_E", 1)));
+        Assert.False(AnyReadyMatch(map), TextBoard.Show(map));
+        Assert.True(map.HasPossibleMove());
+    }
+
+    [Fact]
+    public void Shuffle_gives_up_after_51_rounds_logs_it_and_puts_every_piece_back()
+    {
+        using var w = new M3World();
+        const string board = "a X\nX b";
+        var map = new VEraseMap(TextBoard.Page(board));   // built without a move: the build shuffles
+        Assert.True(w.LogLines.Contains("shuffleRound = 51", LogLevel.Error));
+        Assert.Equal(TextBoard.Show(TextBoard.Grid(board)), TextBoard.Show(map));
+        Assert.False(map.CheckAndShuffle(true));
+        Assert.Equal(C(0, 1), map.GetElement(C(0, 1))!.coordinate);
+    }
+
+    [Fact]
+    public void Shuffle_only_when_needed_or_forced_and_never_into_a_ready_match()
+    {
+        using var w = new M3World(3);
+        const string board = "a b c d\nb c d a\nc d a b\na b c c";
+        var map = new VEraseMap(TextBoard.Page(board));
+        var before = TextBoard.Show(map);
+        Assert.True(map.HasPossibleMove());
+        Assert.False(map.CheckAndShuffle(false));
+        Assert.Equal(before, TextBoard.Show(map));
+
+        Assert.True(map.CheckAndShuffle(true));
+        Assert.False(AnyReadyMatch(map));
+        Assert.True(map.HasPossibleMove());
+        Assert.Equal(Sorted(before), Sorted(TextBoard.Show(map)));
+        for (int x = 0; x < 4; x++)
+            for (int y = 0; y < 4; y++)
+                Assert.Equal(C(x, y), map.GetElement(C(x, y))!.coordinate);
+    }
+
+    static string Sorted(string shown) => new(shown.Where(char.IsLetter).OrderBy(c => c).ToArray());
+
+    [Fact]
+    public void Moves_and_hints()
+    {
+        using var w = new M3World();
+        // A lone special can be double-tapped: a move, but nothing to hint.
+        var lone = new VEraseMap(TextBoard.Page("H"));
+        Assert.True(lone.HasPossibleMove());
+        Assert.Null(lone.GetHintMove());
+
+        // Two specials side by side combine without a match.
+        var pair = new VEraseMap(TextBoard.Page("X H B"));
+        Assert.Equal([C(1, 0), C(2, 0)], pair.GetHintMove());
+
+        // A plain three: the hint shows the cells where the three pieces stand before the move.
+        var three = new VEraseMap(TextBoard.Page("a b a a"));
+        var hint = three.GetHintMove()!;
+        Assert.Equal(new[] { C(0, 0), C(2, 0), C(3, 0) }.ToHashSet(), hint.ToHashSet());
+        Assert.Equal("a b a a", TextBoard.Show(three));
+
+        // A piece can move into an empty cell.
+        var gap = new VEraseMap(TextBoard.Page("a a . a"));
+        Assert.True(gap.HasPossibleMove());
+        Assert.Contains(C(3, 0), gap.GetHintMove()!);
+    }
+
+    static VEraseMap Weighted(string board, Action<VEraseMapData>? tweak = null)
+    {
+        var page = TextBoard.Page(board);
+        page.itemBoosterConfig.normal = 1;
+        tweak?.Invoke(page);
+        return new VEraseMap(page);
+    }
+
+    [Fact]
+    public void Booster_cells_pair_up_beside_each_other_when_asked()
+    {
+        using var w = new M3World();
+        for (int seed = 0; seed < 20; seed++)
+        {
+            w.Services.Seed(seed);
+            var map = Weighted("a b c\nc a b");
+            var cells = map.FindItemReplace(2, true)!;
+            Assert.Equal(2, cells.Count);
+            Assert.True(cells[1].IsConnect(cells[0]), string.Join(" ", cells));
+        }
+    }
+
+    [Fact]
+    public void Booster_cells_take_plain_pieces_first_then_the_lowest_empty_cells()
+    {
+        using var w = new M3World();
+        var map = Weighted(". . .\n. . .\na b c");
+        var cells = map.FindItemReplace(5, false)!;
+        Assert.Equal(5, cells.Count);
+        Assert.Equal(new[] { C(0, 0), C(1, 0), C(2, 0) }.ToHashSet(), cells.Take(3).ToHashSet());
+        Assert.All(cells.Skip(3), c => Assert.Equal(1, c.y));
+        Assert.Empty(map.FindItemReplace(0, false)!);
+    }
+
+    [Fact]
+    public void Booster_cells_skip_weight_zero_frozen_and_covered_cells()
+    {
+        using var w = new M3World();
+        var map = Weighted("a b c d", page =>
+        {
+            page.itemBoosterConfig.special2Cells.Add(C(0, 0));   // special2 weighs 0
+            page.WithLayer("ICE", "EMPTY ICE_1 EMPTY EMPTY").WithLayer("WOOD", "EMPTY EMPTY WOOD_1 EMPTY");
+        });
+        Assert.Equal([C(3, 0)], map.FindItemReplace(3, false));
+        Assert.Null(Weighted("X X").FindItemReplace(1, false));
+    }
+}
