@@ -1,11 +1,34 @@
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Raylib;
+
 namespace VillaVista.App;
 
-/// <summary>Opens the game's window. Until the window backend lands, it runs the game headless.</summary>
+/// <summary>Opens the game's window and runs it on real time until it is closed.</summary>
 public static class WindowRunner
 {
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options) =>
+        Run(options, world => VillaVista.GameEntry.Boot(world, new VillaVista.GameBootOptions { DataDir = options.DataDir }));
+
+    /// <summary>Opens the window, lets boot fill the world, and runs; --frames and --screenshot end it early.</summary>
+    public static int Run(AppOptions options, Action<World> boot)
     {
-        Console.Error.WriteLine("The window is not available yet; running headless.");
-        return GameRunner.RunHeadless(options);
+        using var host = RaylibHost.Open(new WindowOptions { ContentRoot = options.ContentRoot, DataDir = options.DataDir, Seed = options.Seed });
+        if (host is null)
+        {
+            Console.Error.WriteLine("No window could be opened. Run with --headless, or under a display (xvfb-run).");
+            return 3;
+        }
+        // The remote room bundles are served by the game itself, so a new player needs nothing else running.
+        using var bundleServer = VillaVista.Assets.Server.EmbeddedBundleServer.Start(host.World);
+        try
+        {
+            boot(host.World);
+        }
+        catch (Exception e)
+        {
+            host.World.Log.Error($"Start-up failed: {e}");
+            return 1;
+        }
+        return host.Run(options.Frames, options.Screenshot);
     }
 }

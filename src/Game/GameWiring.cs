@@ -2,6 +2,7 @@ using VillaVista.Assets;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Device;
 using VillaVista.Framework.Runtime;
+using VillaVista.Tables;
 
 namespace VillaVista;
 
@@ -15,6 +16,9 @@ public static class GameWiring
     {
         var s = world.Local<StartupServices>();
         s.InitializeBundles = (finished, progress) => VAssetBundleManager.Instance!.Initialize(finished, progress);
+        s.AddLoadTableTasks = (folder, progress, done) => VTableManager.Instance.AddLoadTableTasks(folder, progress, done);
+        s.ReloadTables = folder => VTableManager.Instance.ReloadTables(folder);
+        s.ResetTableTools = VGameTableTools.Reset;
         s.IsInternetReachable = () => world.Device.Reachability != NetworkReachability.NotReachable;
         s.UtcNow = () => DateTimeOffset.FromUnixTimeMilliseconds(world.Device.UnixTimeMilliseconds).UtcDateTime;
         s.GetPreferenceInt = key => world.Storage.Preferences.HasKey(key) ? world.Storage.Preferences.GetInt(key) : null;

@@ -16,6 +16,8 @@ public sealed class HeadlessHost : IDisposable
         World.Log.FrameSource = () => World.Clock.FrameCount;
         World.Clock.RealTimeSource = () => World.Clock.UnscaledTime;
         World.SetCurrent(World);
+        // Pictures, fonts and sounds load through the render setup's loaders, also without a window.
+        VillaVista.Engine.Rendering.RenderSetup.Ensure(World);
         if (Options.LogToFile) AddFileLog();
     }
 

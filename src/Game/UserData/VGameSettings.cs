@@ -33,7 +33,20 @@ public sealed class VGameSettings : Singleton<VGameSettings>
         handle.DefineProperty<VSettingEvents.HighQualityEnabled>(() => VSettingEvents.HighQualityEnabled.Create(_highQuality));
     }
 
-    public string GetSavedLanguage() => VPlatformUtils.DefaultLanguage;
+    /// <summary>The language stored under "settings.lang", else the platform's default.</summary>
+    public string GetSavedLanguage() => VLanguagePreference.Read();
+
+    /// <summary>Sets the localisation's language, keeps and stores the one in force, and announces it.</summary>
+    public string currentLanguage
+    {
+        get => _language;
+        set
+        {
+            _language = VLocalizationManager.Instance!.SetCurrentLanguage(value);
+            VLanguagePreference.Write(_language);
+            GetEventComp().NotifyProperty<VSettingEvents.CurrentLanguage>();
+        }
+    }
 
     public bool soundEnabled { get => _sound; set { _sound = value; Store("settings.sound", value); GetEventComp().NotifyProperty<VSettingEvents.SoundEnabled>(); } }
     public bool musicEnabled { get => _music; set { _music = value; Store("settings.music", value); GetEventComp().NotifyProperty<VSettingEvents.MusicEnabled>(); } }

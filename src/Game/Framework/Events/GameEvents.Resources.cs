@@ -48,7 +48,7 @@ public static partial class GameEvents
             var row = GameEventLookups.Current.ItemById(itemId);
             if (row is null) Engine.Core.Log.Warning($"UserCheckAndCostItem: no item with id {itemId}; the spend will be refused");
             var e = Create(VUserDataUtils.GetSubType(row), count, callback, slot);
-            e.subType = row?.TypeParam;
+            e.subType = string.IsNullOrEmpty(row?.TypeParam) ? null : row.TypeParam; // a blank cell names no booster
             return e;
         }
 

@@ -17,10 +17,10 @@ public class CreatorTests : IDisposable
 
     static readonly Dictionary<int, VTableItem.Entry> Items = new()
     {
-        [1] = new() { Id = 1, Type = "coin" },
-        [20] = new() { Id = 20, Type = "BOOSTER", TypeParam = "pre_bomb" },
-        [21] = new() { Id = 21, Type = "booster", TypeParam = "fill_energy" },
-        [30] = new() { Id = 30, Type = "sofa" },
+        [1] = new() { _Id = 1, _Type = "coin" },
+        [20] = new() { _Id = 20, _Type = "BOOSTER", _TypeParam = "pre_bomb" },
+        [21] = new() { _Id = 21, _Type = "booster", _TypeParam = "fill_energy" },
+        [30] = new() { _Id = 30, _Type = "sofa" },
     };
 
     public static TheoryData<int, ItemType, string?> SpendById => new()
@@ -165,7 +165,7 @@ public class CreatorTests : IDisposable
     [InlineData(ButtonSound.None, "")]
     public void A_button_sound_plays_the_resource_of_its_audio_row(ButtonSound sound, string audioName)
     {
-        var rows = new Dictionary<int, VTableAudio.Entry> { [1] = new() { Id = 1, Resource = "ui_open" }, [2015] = new() { Id = 2015, Resource = "ui_switch" } };
+        var rows = new Dictionary<int, VTableAudio.Entry> { [1] = new() { _Id = 1, _Resource = "ui_open" }, [2015] = new() { _Id = 2015, _Resource = "ui_switch" } };
         GameEventLookups.Current.AudioById = id => rows.GetValueOrDefault(id);
         Action cb = () => { };
         var e = GameEvents.PlaySound.Create(sound, 0.5f, cb, true);

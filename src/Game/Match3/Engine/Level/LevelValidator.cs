@@ -52,7 +52,12 @@ public static class LevelValidator
 
         for (int i = 0; i < d.creators.Count; i++)
             for (int k = 0; k < d.creators[i].elements.Count; k++)
-                Element(d.creators[i].elements[k].k, $"creators[{i}].elements[{k}].k");
+            {
+                var key = $"creators[{i}].elements[{k}].k";
+                // A creator that rolls RANDOM or NULL would make a piece the board cannot place.
+                if (Element(d.creators[i].elements[k].k, key) is VElementName.RANDOM or VElementName.NULL)
+                    throw Bad(key, "a creator must name a real piece");
+            }
 
         var generators = new Dictionary<VCoordinate, int>();
         var usedCreators = new Dictionary<int, string>();

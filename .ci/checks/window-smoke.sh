@@ -1,0 +1,35 @@
+#!/usr/bin/env bash
+# The window opens under a virtual X server, draws the UI demo for 120 frames and saves a
+# screenshot that must exist and show more than one colour.
+set -euo pipefail
+shot=$(mktemp --suffix=.png)
+trap 'rm -f "$shot"' EXIT
+export VILLAVISTA_AUDIO=off
+dotnet build src/App -c Debug -v q -nologo >/dev/null
+timeout 180 xvfb-run -a -s "-screen 0 1366x768x24" \
+  dotnet run --project src/App -c Debug --no-build -- uidemo --frames 120 --screenshot "$shot" >/dev/null 2>&1 || { echo "the App failed under xvfb"; exit 1; }
+python3 - "$shot" <<'PY'
+import struct, sys, zlib
+path = sys.argv[1]
+data = open(path, 'rb').read()
+if len(data) < 8 or data[:8] != b'\x89PNG\r\n\x1a\n':
+    sys.exit(f"{path}: no PNG written")
+pos, idat, w, h, ctype = 8, b'', 0, 0, 0
+while pos < len(data):
+    n, = struct.unpack('>I', data[pos:pos + 4]); kind = data[pos + 4:pos + 8]; body = data[pos + 8:pos + 8 + n]
+    if kind == b'IHDR': w, h, _, ctype = struct.unpack('>IIBB', body[:10])
+    if kind == b'IDAT': idat += body
+    pos += 12 + n
+raw = zlib.decompress(idat)
+bpp = {2: 3, 6: 4}.get(ctype, 4)
+stride = w * bpp
+colours = set()
+for y in range(0, h, 7):
+    row = raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)]
+    if raw[y * (stride + 1)] != 0: colours.add(('filtered', y)); continue
+    for x in range(0, w, 7): colours.add(row[x * bpp:x * bpp + 3])
+    if len(colours) > 16: break
+if len(colours) < 2:
+    sys.exit(f"{path}: the picture is a single colour")
+print(f"screenshot {w}x{h}, more than {len(colours) - 1} colours: ok")
+PY

@@ -1,0 +1,43 @@
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Resources;
+using VillaVista.Tables;
+
+namespace VillaVista.App.Commands;
+
+/// <summary>Loads every table of every group folder under content/Tables and validates the data.</summary>
+public sealed class CheckCommand : IAppCommand
+{
+    public string Name => "check";
+    public string Summary => "validates every configuration table of every A/B group";
+
+    public int Run(AppOptions options)
+    {
+        var root = options.ContentRoot is { } given ? Path.GetFullPath(given) : ResourceStore.DefaultContentRoot();
+        var tablesDir = Path.Combine(root, "Tables");
+        var groups = Directory.Exists(tablesDir)
+            ? Directory.GetDirectories(tablesDir).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList()
+            : new List<string>();
+        if (groups.Count == 0)
+        {
+            Console.Error.WriteLine($"No table groups under {tablesDir}");
+            return 1;
+        }
+        int errors = 0;
+        foreach (var group in groups)
+        {
+            using var world = new World(root);
+            world.Log.ConsoleEnabled = false;
+            World.SetCurrent(world);
+            var report = VTableChecker.CheckFolder(world, "Tables/" + group);
+            World.SetCurrent(null);
+            Console.WriteLine($"Group {group} ({report.Tables.Count} tables)");
+            Console.WriteLine($"  {"table",-24} {"rows",6} {"errors",7}");
+            foreach (var (asset, rows) in report.Tables)
+                Console.WriteLine($"  {asset,-24} {rows,6} {report.ErrorsOf(asset),7}");
+            foreach (var p in report.Problems) Console.WriteLine("  error: " + p);
+            errors += report.Problems.Count;
+        }
+        Console.WriteLine(errors == 0 ? "check: all tables valid" : $"check: {errors} error(s)");
+        return errors == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,170 @@
+using Raylib_cs;
+using VillaVista.Engine.Audio;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Input;
+using VillaVista.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace VillaVista.Engine.Raylib;
+
+public sealed class WindowOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string Title { get; set; } = "Villa Vista";
+    public int TargetFps { get; set; } = 60;
+    public bool VSync { get; set; } = true;
+    public string? ContentRoot { get; set; }
+    /// <summary>Where saved data goes; null means the per-user folder.</summary>
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public bool LogToConsole { get; set; } = true;
+}
+
+/// <summary>
+/// Runs a world in a desktop window on real time: a resizable landscape window, input from
+/// mouse and keys (Escape is the back key, never a quit), the draw list drawn each frame,
+/// sound when a device opens. Closing the window ends the loop cleanly.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    readonly RaylibRenderer renderer;
+    readonly RaylibFontSet? fonts;
+    readonly IAudioBackend audio;
+    bool disposed;
+
+    RaylibHost(WindowOptions options, World world, RaylibFontSet? fonts, IAudioBackend audio)
+    {
+        Options = options;
+        World = world;
+        this.fonts = fonts;
+        this.audio = audio;
+        renderer = new RaylibRenderer(fonts);
+    }
+
+    public WindowOptions Options { get; }
+    public World World { get; }
+
+    /// <summary>Opens the window, or returns null (with the reason logged) when there is no display.</summary>
+    public static RaylibHost? Open(WindowOptions options)
+    {
+        var world = new World(options.ContentRoot, options.Seed, options.DataDir ?? VillaVista.Engine.Storage.DataFolder.DefaultForUser());
+        world.Log.ConsoleEnabled = options.LogToConsole;
+        world.Log.FrameSource = () => world.Clock.FrameCount;
+        World.SetCurrent(world);
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            world.Log.Error("The window could not be opened (no display?).");
+            world.Dispose();
+            return null;
+        }
+        RL.SetWindowMinSize(640, 360);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+
+        var fonts = RaylibFontSet.LoadShipped(world.Resources.ContentRoot);
+        if (fonts is null) world.Log.Warning("No font in content/Fonts: text will not be drawn.");
+        var audio = RaylibAudio.Open(world.Log, TimeSpan.FromSeconds(3));
+        var host = new RaylibHost(options, world, fonts, audio);
+        host.Install();
+        return host;
+    }
+
+    void Install()
+    {
+        var hooks = World.Local<MediaHooks>();
+        hooks.DecodeImage = DecodeImage;
+        hooks.AttachFont = f => { if (fonts is not null) f.Metrics = fonts; };
+        RenderSetup.Ensure(World).Backend = renderer;
+        InputSystem.Ensure(World).Source = new RaylibInput();
+        AudioSystem.Of(World).Backend = audio;
+        var font = new Rendering.Font("Default");
+        if (fonts is not null) font.Metrics = fonts;
+        Rendering.Font.SetDefault(World, font);
+        UpdateScreen();
+    }
+
+    static (int, int, byte[])? DecodeImage(byte[] bytes, string path)
+    {
+        var img = RL.LoadImageFromMemory(Path.GetExtension(path).ToLowerInvariant(), bytes);
+        if (!RL.IsImageValid(img)) return null;
+        try { return (img.Width, img.Height, RaylibRenderer.ImagePixels(ref img)); }
+        finally { RL.UnloadImage(img); }
+    }
+
+    void UpdateScreen() => World.Local<Screen>().SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>
+    /// Steps and draws frames until the window closes, the game asks to quit, or maxFrames have
+    /// run. With a screenshot path, the last drawn frame is saved there (PNG, or JPEG by its
+    /// extension). Returns the process exit code.
+    /// </summary>
+    public int Run(int? maxFrames, string? screenshot)
+    {
+        int frame = 0;
+        int rc = 0;
+        var input = InputState.Of(World);
+        while (true)
+        {
+            UpdateScreen();
+            World.Step(frame == 0 ? 1f / Options.TargetFps : RL.GetFrameTime());
+            frame++;
+            bool last = input.QuitRequested || (maxFrames is { } n && frame >= n);
+            RL.BeginDrawing();
+            renderer.Draw();
+            if (last && screenshot is not null) rc = SaveScreenshot(screenshot);
+            RL.EndDrawing();
+            renderer.ProcessCaptures();
+            if (last) break;
+        }
+        return rc;
+    }
+
+    int SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = RL.LoadImageFromScreen();
+            try
+            {
+                var ext = Path.GetExtension(path).ToLowerInvariant();
+                if (ext == ".png")
+                {
+                    File.WriteAllBytes(path, PngCodec.Encode(img.Width, img.Height, RaylibRenderer.ImagePixels(ref img)));
+                }
+                else if (!RL.ExportImage(img, path))
+                {
+                    World.Log.Error($"Screenshot {path} could not be written in this format; use .png.");
+                    return 1;
+                }
+            }
+            finally { RL.UnloadImage(img); }
+            World.Log.Info($"Screenshot saved to {path}");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            World.Log.Error($"Screenshot {path} failed: {e.Message}");
+            return 1;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        World.Dispose();
+        renderer.Dispose();
+        fonts?.Dispose();
+        (audio as IDisposable)?.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace VillaVista.Engine.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger this frame. Positions are screen pixels from the bottom-left, y up.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase, Vector2 StartPosition);
+
+/// <summary>The keys the game reads; the backend maps its own codes to these.</summary>
+public enum Key
+{
+    None, Escape, Enter, Backspace, Delete, Tab, Space, Left, Right, Up, Down, Home, End,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift, RightShift, LeftControl, RightControl,
+}
+
+/// <summary>What a backend reports for one frame: pointers (the mouse is pointer 0), keys held, typed characters, wheel.</summary>
+public sealed class RawInput
+{
+    public readonly record struct Pointer(int Id, Vector2 Position, bool Down);
+
+    public readonly List<Pointer> Pointers = new();
+    public readonly HashSet<Key> KeysHeld = new();
+    public readonly List<int> Characters = new();
+    public float Wheel;
+    public bool RightButtonDown;
+    /// <summary>The mouse position even when no button is held (for hover).</summary>
+    public Vector2 MousePosition;
+    /// <summary>The window lost focus: fingers down are cancelled.</summary>
+    public bool FocusLost;
+    public bool CloseRequested;
+
+    public void Clear()
+    {
+        Pointers.Clear();
+        KeysHeld.Clear();
+        Characters.Clear();
+        Wheel = 0;
+        RightButtonDown = false;
+        FocusLost = false;
+        CloseRequested = false;
+    }
+}
+
+/// <summary>Fills the frame's raw input; the window backend reads the devices, tests script it.</summary>
+public interface IInputSource
+{
+    void Poll(RawInput raw);
+}

@@ -1,0 +1,49 @@
+using VillaVista.Match3.Engine;
+using VillaVista.Live;
+using VillaVista.Story;
+using VillaVista.UserData;
+using System.Globalization;
+
+namespace VillaVista.Tables;
+
+/// <summary>
+/// A table that cannot be used: broken text, not an array, a bad enumeration name, a repeated id
+/// or a malformed escape. Carries where it happened so a player-facing message and the check tool
+/// can both name the file, the row and the column.
+/// </summary>
+public sealed class VTableException : IOException
+{
+    public VTableException(string message) : base(message) { }
+
+    VTableException(string message, string? file, string? rowId, string? column, Exception? inner)
+        : base(message, inner)
+    {
+        File = file;
+        RowId = rowId;
+        Column = column;
+    }
+
+    /// <summary>The asset path of the table ("Tables/0/item2"), once the registry knows it.</summary>
+    public string? File { get; private init; }
+    /// <summary>The id text of the failing row, or its position ("#3") when the id could not be read.</summary>
+    public string? RowId { get; private init; }
+    /// <summary>The JSON key of the failing column, when one column is to blame.</summary>
+    public string? Column { get; private init; }
+
+    /// <summary>Formats the message with the arguments; the caller throws what it gets.</summary>
+    public static VTableException ErrorReader(string format, params object?[] args) =>
+        new(string.Format(CultureInfo.InvariantCulture, format, args));
+
+    internal static VTableException At(string? rowId, string? column, string message) =>
+        new(message, null, rowId, column, null);
+
+    /// <summary>The same error with the table's file filled in, and the message saying where.</summary>
+    internal VTableException WithFile(string file)
+    {
+        if (File is not null) return this;
+        var where = file;
+        if (RowId is not null) where += ", row " + RowId;
+        if (Column is not null) where += ", column \"" + Column + "\"";
+        return new VTableException(where + ": " + Message, file, RowId, Column, this);
+    }
+}

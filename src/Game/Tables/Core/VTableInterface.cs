@@ -1,0 +1,11 @@
+using VillaVista.Match3.Engine;
+using VillaVista.Live;
+using VillaVista.Story;
+using VillaVista.UserData;
+namespace VillaVista.Tables;
+
+/// <summary>What the registry asks of every table: take the whole text of its asset.</summary>
+public interface VTableInterface
+{
+    void LoadTable(string content);
+}

@@ -1,0 +1,141 @@
+using VillaVista.Match3.Engine;
+using VillaVista.Live;
+using VillaVista.Story;
+using VillaVista.UserData;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Resources;
+
+namespace VillaVista.Tables;
+
+/// <summary>
+/// The registry of the 35 configuration tables: loads them all from one folder of text assets
+/// ("Tables/" + A/B group), reloads them when the group changes and hands out tables and rows.
+/// Every pass is all or nothing: the new texts are read into fresh tables first, and only when
+/// every one of them has loaded do the registered tables take over the new rows, so a broken
+/// table never leaves the game on a mix of two groups.
+/// </summary>
+public sealed partial class VTableManager
+{
+    /// <summary>The registry of the running world, made on first use.</summary>
+    public static VTableManager Instance => World.Current.Local<VTableManager>();
+
+    readonly List<(string Asset, IVTable Table)> tables;
+
+    public VTableManager()
+    {
+        tables = Registered().ToList();
+    }
+
+    /// <summary>Every registered table with its asset name, in registration (and loading) order.</summary>
+    public IReadOnlyList<(string Asset, IVTable Table)> Tables => tables;
+
+    public IVTable? GetTableByAsset(string asset)
+    {
+        foreach (var (a, t) in tables) if (a == asset) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// The start-up pass: loads every table from the folder, reporting tables done / tables
+    /// registered after each and calling <paramref name="done"/> after the last. A table error
+    /// raises <see cref="VTableException"/> (naming file, row and column); nothing is committed then
+    /// and <paramref name="done"/> is not called.
+    /// </summary>
+    public void AddLoadTableTasks(string folder, Action<float> setProgress, Action done)
+    {
+        RunPass(folder, reportMissing: true, setProgress);
+        done();
+    }
+
+    /// <summary>Loads every table again (a change of A/B group); a missing asset keeps that table's rows.</summary>
+    public void ReloadTables(string folder) => RunPass(folder, reportMissing: true, null);
+
+    /// <summary>The start-up pass without a task, for tools and tests.</summary>
+    public void LoadAll(string folder) => RunPass(folder, reportMissing: true, null);
+
+    /// <summary>Like <see cref="LoadAll"/> but silent about missing assets (the level editor's pass).</summary>
+    public void LoadTables(string folder) => RunPass(folder, reportMissing: false, null);
+
+    /// <summary>Loads every table whose text the lookup gives by bare asset name (an opened bundle).</summary>
+    public void LoadTables(Func<string, string?> textByAsset)
+    {
+        var log = World.CurrentOrNull?.Log;
+        Commit(Stage(asset =>
+        {
+            var text = textByAsset(asset);
+            if (text is null) log?.Error("Table not found: " + asset);
+            return (text, asset);
+        }, null));
+    }
+
+    /// <summary>Hands one table a new text; a name that is not registered changes nothing.</summary>
+    public void LoadOneTable(string name, string content)
+    {
+        var table = GetTableByAsset(name);
+        if (table is null) return;
+        var staged = table.NewEmpty();
+        try { staged.LoadTable(content); }
+        catch (VTableException e) { throw e.WithFile(name); }
+        table.AdoptRowsOf(staged);
+    }
+
+    void RunPass(string folder, bool reportMissing, Action<float>? setProgress)
+    {
+        var world = World.Current;
+        var resources = world.Resources;
+        var prefix = folder.TrimEnd('/') + "/";
+        try
+        {
+            Commit(Stage(asset =>
+            {
+                var path = prefix + asset;
+                var text = resources.TryLoadText(path);
+                if (text is null && reportMissing) world.Log.Error("Table not found: " + asset);
+                return (text, path);
+            }, setProgress));
+        }
+        catch (VTableException e)
+        {
+            world.Log.Error("Tables >> " + e.Message);
+            throw;
+        }
+    }
+
+    List<(IVTable Target, IVTable Loaded)> Stage(Func<string, (string? Text, string File)> textOf, Action<float>? setProgress)
+    {
+        var staged = new List<(IVTable, IVTable)>(tables.Count);
+        int tried = 0;
+        foreach (var (asset, table) in tables)
+        {
+            var (text, file) = textOf(asset);
+            if (text is not null)
+            {
+                var fresh = table.NewEmpty();
+                try { fresh.LoadTable(text); }
+                catch (VTableException e) { throw e.WithFile(file); }
+                staged.Add((table, fresh));
+            }
+            tried++;
+            setProgress?.Invoke((float)tried / tables.Count);
+        }
+        return staged;
+    }
+
+    static void Commit(List<(IVTable Target, IVTable Loaded)> staged)
+    {
+        foreach (var (target, loaded) in staged) target.AdoptRowsOf(loaded);
+    }
+
+    /// <summary>
+    /// A resource path read from a table cell, as a relative path inside the content root, or
+    /// null (logged) when it is blank, absolute or climbs out with "..": table data must not
+    /// steer a load outside the game's own files.
+    /// </summary>
+    public static string? ConfinePath(string? cell, string what)
+    {
+        if (ResourceStore.TryNormalize(cell, out var normalized)) return normalized;
+        if (!string.IsNullOrWhiteSpace(cell))
+            World.CurrentOrNull?.Log.Error($"Tables >> {what}: path \"{cell}\" refused, it must stay inside the content folder");
+        return null;
+    }
+}

@@ -1,0 +1,30 @@
+using VillaVista.Match3.Engine;
+using VillaVista.Live;
+using VillaVista.Story;
+using VillaVista.UserData;
+using VillaVista.Tables;
+
+namespace VillaVista.Game.Tests.Tables;
+
+public class CheckTests
+{
+    [Fact]
+    public void The_check_names_file_row_and_column_of_every_broken_reference()
+    {
+        using var w = new TableWorld();
+        var report = VTableChecker.CheckFolder(w.World, "Tables/Check");
+        var found = report.Problems.Select(p => (p.File, p.RowId, p.Column)).ToList();
+
+        Assert.Contains(("Tables/Check/item2", "12", "type_param"), found);   // booster in_hammer does not exist
+        Assert.Contains(("Tables/Check/item2", "12", "icon"), found);         // path climbs out
+        Assert.Contains(("Tables/Check/item2", "12", "title"), found);        // text id not in the string table
+        Assert.Contains(("Tables/Check/item2", "13", "tpye_param"), found);   // misspelt column
+        Assert.Contains(("Tables/Check/item2", "13", "icon"), found);         // key written twice
+        Assert.Contains(("Tables/Check/daily_quest", "1", "reward_item_1"), found);
+        Assert.Contains(("Tables/Check/audio", "1", "id"), found);            // button sounds must exist
+        Assert.Contains(report.Problems, p => p.File == "Tables/Check/m3_level" && p.Message == "table not found");
+        Assert.Equal(35, report.Tables.Count);
+        Assert.Contains(report.Problems, p => p.File == "Tables/Check/string" && p.Message.Contains("TID_LANGUAGE_AVAILABLE"));
+        Assert.DoesNotContain(report.Problems, p => p.File == "Tables/Check/string" && p.RowId == "TID_COIN");
+    }
+}
