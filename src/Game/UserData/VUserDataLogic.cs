@@ -80,6 +80,8 @@ public partial class VUserDataLogic : VLogicBase
     /// <summary>Loads the record from its file, writing the file first for a new player.</summary>
     public static void LoadFromLocal(VUserData record)
     {
+        // The table queries (offers, stories) answer for this player from now on.
+        VillaVista.Tables.VGameTableTools.UsePlayer(new VUserDataTableView(record));
         if (!VUserRecordFile.Exists()) SaveToLocal2(record);
         bool read = VUserRecordFile.Load(record, out var report);
         if (report is not null)

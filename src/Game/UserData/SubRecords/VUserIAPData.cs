@@ -31,6 +31,9 @@ public class VUserIAPData : IJsonUserData
 
     public int GetProductBuyCount(int id) => GetProduct(id)?.count ?? 0;
 
+    /// <summary>When the product was first offered to the player, in seconds; 0 when never.</summary>
+    public long GetProductActiveTime(int id) => GetProduct(id)?.time ?? 0;
+
     public void BuyProduct(int id)
     {
         var p = GetProduct(id);
