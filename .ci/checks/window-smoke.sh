@@ -1,14 +1,18 @@
 #!/usr/bin/env bash
-# The window opens under a virtual X server, draws the UI demo for 120 frames and saves a
-# screenshot that must exist and show more than one colour.
+# The window opens under a virtual X server, draws the UI demo and the game's first screen (the
+# login screen mid-load) and saves screenshots that must exist and show more than one colour.
 set -euo pipefail
 shot=$(mktemp --suffix=.png)
-trap 'rm -f "$shot"' EXIT
+data=$(mktemp -d)
+trap 'rm -rf "$shot" "$data"' EXIT
 export VILLAVISTA_AUDIO=off
 dotnet build src/App -c Debug -v q -nologo >/dev/null
-timeout 180 xvfb-run -a -s "-screen 0 1366x768x24" \
-  dotnet run --project src/App -c Debug --no-build -- uidemo --frames 120 --screenshot "$shot" >/dev/null 2>&1 || { echo "the App failed under xvfb"; exit 1; }
-python3 - "$shot" <<'PY'
+
+check_shot() {
+  rm -f "$shot"
+  timeout 180 xvfb-run -a -s "-screen 0 1366x768x24" \
+    dotnet run --project src/App -c Debug --no-build -- "$@" --screenshot "$shot" --data-dir "$data" >/dev/null 2>&1 || { echo "the App failed under xvfb: $*"; return 1; }
+  python3 - "$shot" <<'PY'
 import struct, sys, zlib
 path = sys.argv[1]
 data = open(path, 'rb').read()
@@ -33,3 +37,7 @@ if len(colours) < 2:
     sys.exit(f"{path}: the picture is a single colour")
 print(f"screenshot {w}x{h}, more than {len(colours) - 1} colours: ok")
 PY
+}
+
+check_shot uidemo --frames 120
+check_shot --frames 30

@@ -118,7 +118,12 @@ public sealed class RaylibHost : IDisposable
             bool last = input.QuitRequested || (maxFrames is { } n && frame >= n);
             RL.BeginDrawing();
             renderer.Draw();
-            if (last && screenshot is not null) rc = SaveScreenshot(screenshot);
+            if (last && screenshot is not null)
+            {
+                // Quads wait in the batch until the frame ends: flush them so the capture sees them.
+                Rlgl.DrawRenderBatchActive();
+                rc = SaveScreenshot(screenshot);
+            }
             RL.EndDrawing();
             renderer.ProcessCaptures();
             if (last) break;

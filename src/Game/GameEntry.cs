@@ -40,6 +40,7 @@ public static class GameEntry
     {
         VMainLoginDialog.RegisterTemplate(world);
         VCommonMessageDialog.RegisterTemplate(world);
+        VCommonMessageImageDialog.RegisterTemplate(world);
         PromptLayers.RegisterTemplates(world);
     }
 }

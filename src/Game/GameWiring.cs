@@ -19,6 +19,8 @@ public static class GameWiring
         s.AddLoadTableTasks = (folder, progress, done) => VTableManager.Instance.AddLoadTableTasks(folder, progress, done);
         s.ReloadTables = folder => VTableManager.Instance.ReloadTables(folder);
         s.ResetTableTools = VGameTableTools.Reset;
+        // The localisation reads its words from the loaded text table.
+        Presentation.VStringTableSource.Current.Rows = () => VTableManager.Instance.GetString().entries.Select(e => (IReadOnlyList<string?>)e.strCol);
         s.IsInternetReachable = () => world.Device.Reachability != NetworkReachability.NotReachable;
         s.UtcNow = () => DateTimeOffset.FromUnixTimeMilliseconds(world.Device.UnixTimeMilliseconds).UtcDateTime;
         s.GetPreferenceInt = key => world.Storage.Preferences.HasKey(key) ? world.Storage.Preferences.GetInt(key) : null;

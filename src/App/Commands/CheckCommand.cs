@@ -1,5 +1,6 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Resources;
+using VillaVista.Match3.Engine;
 using VillaVista.Tables;
 
 namespace VillaVista.App.Commands;
@@ -8,7 +9,7 @@ namespace VillaVista.App.Commands;
 public sealed class CheckCommand : IAppCommand
 {
     public string Name => "check";
-    public string Summary => "validates every configuration table of every A/B group";
+    public string Summary => "validates every configuration table of every A/B group, the match-three rules and the levels";
 
     public int Run(AppOptions options)
     {
@@ -36,8 +37,14 @@ public sealed class CheckCommand : IAppCommand
                 Console.WriteLine($"  {asset,-24} {rows,6} {report.ErrorsOf(asset),7}");
             foreach (var p in report.Problems) Console.WriteLine("  error: " + p);
             errors += report.Problems.Count;
+
+            // The match-three rules must also fit together with each other and with the level files.
+            var rules = VM3RulesLint.Run(root, group);
+            Console.WriteLine($"  match-three rules and levels: {rules.Count} error(s)");
+            foreach (var p in rules) Console.WriteLine("  error: " + p);
+            errors += rules.Count;
         }
-        Console.WriteLine(errors == 0 ? "check: all tables valid" : $"check: {errors} error(s)");
+        Console.WriteLine(errors == 0 ? "check: all tables, rules and levels valid" : $"check: {errors} error(s)");
         return errors == 0 ? 0 : 1;
     }
 }

@@ -16,7 +16,7 @@ public sealed class ParticleEmitter : Renderer
     }
 
     readonly List<Particle> particles = new();
-    Random random = new(1);
+    System.Random random = new(1);
     float emitDebt;
 
     public Sprite? Sprite { get; set; }

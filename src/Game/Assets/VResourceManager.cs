@@ -41,7 +41,7 @@ public sealed class VResourceManager : Singleton<VResourceManager>
             callback(null);
             return;
         }
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Create resource async: {0}", pathName));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Create resource async: {0}", pathName));
         StartRoutine(CreateCoroutine(pathName, needInstantiate, callback));
     }
 

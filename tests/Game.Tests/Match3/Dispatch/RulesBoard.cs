@@ -79,3 +79,33 @@ public sealed class RulesBoard : IDisposable
 
     public void Dispose() => World.Dispose();
 }
+
+/// <summary>
+/// The least of applying a response that rule tests need: removals, replacements and new
+/// pieces, with the collected goal names counted.
+/// </summary>
+public static class ResponseApplier
+{
+    public static List<VElementName> Apply(this RulesBoard b, VEraseMsgResponse rsp)
+    {
+        var collected = new List<VElementName>(rsp.targets);
+        foreach (var e in rsp.erases)
+            if (e.isInCell && ReferenceEquals(b.Map.GetElement(e.coordinate, e.layer), e))
+            {
+                b.Map.RemoveElement(e.coordinate, e.layer);
+                collected.Add(e.name);
+            }
+        foreach (var g in rsp.gens) b.Map.CreateFixedElement(g.co, g.name, M3World.Catalog.Get(g.name)!.Layer, VCellShape.CENTER);
+        foreach (var m in rsp.modifes)
+        {
+            if (m.element.name == m.toName) continue;
+            // the piece keeps its id and its message groups, as the flow keeps them
+            var co = m.element.coordinate;
+            b.Map.RemoveElement(co, m.element.layer);
+            m.element.ReplaceElement(m.toName);
+            b.Map.PlaceElement(co, m.element);
+            if (m.isErase) collected.Add(m.element.name);
+        }
+        return collected;
+    }
+}

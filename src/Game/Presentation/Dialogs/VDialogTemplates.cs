@@ -1,0 +1,60 @@
+using System.Numerics;
+using VillaVista.Engine.Animation;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
+using VillaVista.Engine.UI;
+using VillaVista.Presentation.Widgets;
+
+namespace VillaVista.Presentation;
+
+/// <summary>The common open and close clips of dialogs and the full-screen root their templates start from.</summary>
+public static class VDialogTemplates
+{
+    public const string OpenClipName = "dialog_open";
+    public const string CloseClipName = "dialog_close";
+
+    /// <summary>Pops in from 60 % with a small overshoot while fading in: 0.26 s.</summary>
+    public static AnimationClip OpenClip()
+    {
+        var clip = new AnimationClip(OpenClipName);
+        clip.Track(ClipProperty.Scale).Key(0f, 0.6f).Key(0.18f, 1.05f).Key(0.26f, 1f);
+        clip.Track(ClipProperty.Alpha).Key(0f, 0f).Key(0.12f, 1f);
+        return clip;
+    }
+
+    /// <summary>Shrinks and fades out: 0.16 s.</summary>
+    public static AnimationClip CloseClip()
+    {
+        var clip = new AnimationClip(CloseClipName);
+        clip.Track(ClipProperty.Scale).Key(0f, 1f).Key(0.16f, 0.75f);
+        clip.Track(ClipProperty.Alpha).Key(0f, 1f).Key(0.16f, 0f);
+        return clip;
+    }
+
+    /// <summary>A full-screen root for a dialog of class T, with the common clips.</summary>
+    public static T Root<T>(World world, string name, SceneObject? parent, bool animated = true) where T : VGameDialogBase, new()
+    {
+        var root = new SceneObject(world, name, parent, new RectTransform());
+        ((RectTransform)root.Transform).StretchToParent();
+        root.AddComponent<VCanvasAlpha>();
+        var dialog = root.AddComponent<T>();
+        if (animated)
+        {
+            dialog.openAnim = OpenClip();
+            dialog.closeAnim = CloseClip();
+        }
+        return dialog;
+    }
+
+    /// <summary>A panel's title ribbon with its text.</summary>
+    public static (SceneObject Bar, Label Text) TitleBar(World world, SceneObject panel, float width, float y)
+    {
+        var bar = VUIKit.Node(world, "TitleBar", panel, new Vector2(width, 72), new Vector2(0, y));
+        VUIKit.Rounded(bar, VUIColors.TitleBarDark);
+        var face = VUIKit.Stretched(world, "Face", bar);
+        ((RectTransform)face.Transform).OffsetMin = new Vector2(0, 6);
+        VUIKit.Rounded(face, VUIColors.TitleBar);
+        var text = VUIKit.Text(world, "Title", face, new Vector2(width - 40, 60), Vector2.Zero, "", 34, Engine.Rendering.Color.White, bold: true);
+        return (bar, text);
+    }
+}

@@ -1,0 +1,20 @@
+using VillaVista.Engine.Core;
+using VillaVista.Platform;
+
+namespace VillaVista.Presentation;
+
+/// <summary>The chosen language as stored under "settings.lang", so it survives a restart.</summary>
+public static class VLanguagePreference
+{
+    public const string KEY_LANGUAGE = "settings.lang";
+
+    /// <summary>The stored code, or the platform's default when none is stored.</summary>
+    public static string Read()
+    {
+        var prefs = World.Current.Storage.Preferences;
+        var code = prefs.HasKey(KEY_LANGUAGE) ? prefs.GetString(KEY_LANGUAGE).Trim().ToUpperInvariant() : "";
+        return code.Length > 0 ? code : VPlatformUtils.DefaultLanguage;
+    }
+
+    public static void Write(string code) => World.Current.Storage.Preferences.SetString(KEY_LANGUAGE, code);
+}

@@ -1,0 +1,96 @@
+using VillaVista.Engine.Json;
+using VillaVista.UserData;
+using VillaVista.Framework.Time;
+using VillaVista.Tables;
+
+namespace VillaVista.UserData.SubRecords;
+
+/// <summary>Energy and the unlimited-energy time of the record; writes JSON numbers.</summary>
+public class EnergyData : IJsonUserData
+{
+    readonly VUserData? _userData;
+
+    public long curValue;
+    /// <summary>Local stable time at which the current regeneration step began; -1 for none.</summary>
+    public long cdStart = -1;
+    public long unlimitedTimeStamp;
+
+    public EnergyData() { }
+
+    public EnergyData(VUserData userData)
+    {
+        _userData = userData;
+        curValue = MaxEnergy;
+    }
+
+    static VTableGameConfig.Entry? Config => VTableManager.Instance.GetGameConfigByID(1);
+    public static int MaxEnergy => Config?.MaxEnergy ?? 0;
+    public static int PerEnergyRecoverCd => Config?.PerEnergyRecoverCd ?? 0;
+    static long Now => VTimeUtils.GetLocalStableTime();
+
+    public bool hasFullEnergy => curValue >= MaxEnergy;
+    public bool hasUnlimitedEnergy => Now < unlimitedTimeStamp;
+
+    public void IncreaseEnergy(long delta, bool fromCd)
+    {
+        if (hasFullEnergy) return;
+        long before = curValue;
+        curValue = Math.Min(MaxEnergy, curValue + delta);
+        if (fromCd) cdStart += (curValue - before) * PerEnergyRecoverCd;
+        Changed();
+    }
+
+    public bool DecreaseEnergy(long delta)
+    {
+        if (curValue < delta) return false;
+        if (curValue == MaxEnergy) cdStart = Now;
+        curValue -= delta;
+        Changed();
+        return true;
+    }
+
+    public void IncreaseUnlimitedTimeStamp(long seconds)
+    {
+        if (seconds <= 0) return;
+        unlimitedTimeStamp = Math.Max(unlimitedTimeStamp, Now) + seconds;
+        Changed();
+    }
+
+    public void FixEnergyCd()
+    {
+        long now = Now;
+        if (cdStart > now) cdStart = now;
+    }
+
+    void Changed()
+    {
+        _userData?.NotifyDataChange();
+        _userData?.NotifyEnergyDataChanged();
+    }
+
+    public JObject ToJson()
+    {
+        var obj = new JObject();
+        obj.Set("curValue", curValue);
+        obj.Set("cdStart", cdStart);
+        obj.Set("unlimitedTimeStamp", unlimitedTimeStamp);
+        return obj;
+    }
+
+    public void FromJson(JNode? json)
+    {
+        if (json is not JObject obj) return;
+        curValue = ReadLong(obj, "curValue", curValue);
+        cdStart = ReadLong(obj, "cdStart", cdStart);
+        unlimitedTimeStamp = ReadLong(obj, "unlimitedTimeStamp", unlimitedTimeStamp);
+    }
+
+    internal static long ReadLong(JObject obj, string key, long current) => obj.Get(key) switch
+    {
+        null or JNull => current,
+        JNumber n when n.TryGetInt64(out var v) => v,
+        JNumber n when n.TryGetDouble(out var d) => (long)d,
+        JString s when long.TryParse(s.Value, out var v) => v,
+        var other => throw new FormatException($"{key} is not a number: {other.ToJson()}"),
+    };
+}

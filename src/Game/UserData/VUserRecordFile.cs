@@ -1,0 +1,144 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Storage;
+using VillaVista.Framework.Time;
+
+namespace VillaVista.UserData;
+
+/// <summary>What the last load of the record file found wrong, kept until the player has been told.</summary>
+public sealed class VRecordLoadReport
+{
+    public bool usedPreviousCopy;
+    public string? keptAsidePath;
+    public string? problem;
+    public bool announced;
+}
+
+/// <summary>
+/// The record file in the persistent data folder: "userData" + the client id, indented JSON in
+/// UTF-8 with a byte-order mark. Every write goes through the engine's safe write, so a crash
+/// leaves the old or the new record whole; reads fall back to the previous copy.
+/// </summary>
+public static class VUserRecordFile
+{
+    public const string FilePrefix = "userData";
+    public const string DebugFilePrefix = "debugUserData";
+    public const string AsideMarker = ".unreadable-";
+
+    /// <summary>The record file's path; null when the client id is not safe (nothing is then written).</summary>
+    public static string? PathOf(string prefix = FilePrefix)
+    {
+        var id = VUserData.UUID;
+        if (!VClientId.IsSafe(id)) return null;
+        return World.Current.Storage.PathOf(prefix + id);
+    }
+
+    public static bool IsRecordText(string text) => VUserData.IsReadableRecordText(text, out _);
+
+    // Before a save, only a whole old file may become the previous copy; every file this game
+    // writes reads as a record, so a whole JSON object is enough to tell it from a torn one.
+    static bool IsWholeJsonObject(string text) => Engine.Json.JNode.TryParse(text, out var node, out _) && node is Engine.Json.JObject;
+
+
+    /// <summary>Writes the record; the text written, or null when nothing was written.</summary>
+    public static string? Save(VUserData record, string prefix = FilePrefix)
+    {
+        var path = PathOf(prefix);
+        if (path is null) return null;
+        if (record.IsHalfRead)
+        {
+            Log.Error("save user data refused: the record was only partly read and would overwrite the good file");
+            return null;
+        }
+        record.SetRencentLocalStableTime(VTimeUtils.ToStoredStamp32(VTimeUtils.GetLocalStableTime()));
+        var bytes = Encode(record.ToJson());
+        var last = World.Current.Local<LastWritten>();
+        try
+        {
+            // The file on disk is usually the one written last: comparing bytes spares a parse.
+            SafeFile.WriteAllBytes(path, bytes, isValid: old =>
+                (last.Path == path && old.AsSpan().SequenceEqual(last.Bytes)) || IsWholeJsonObject(Encoding.UTF8.GetString(old)));
+            last.Path = path;
+            last.Bytes = bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"save user data failed: {e.Message}");
+            return null;
+        }
+        Log.Info("save user data!");
+        return Encoding.UTF8.GetString(bytes.AsSpan(3));
+    }
+
+    sealed class LastWritten
+    {
+        public string? Path;
+        public byte[] Bytes = [];
+    }
+
+    static readonly JsonWriterOptions Indented = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The record as indented UTF-8 with a byte-order mark.</summary>
+    static byte[] Encode(Engine.Json.JObject json)
+    {
+        var buffer = new ArrayBufferWriter<byte>(16 * 1024);
+        buffer.Write<byte>([0xEF, 0xBB, 0xBF]);
+        using (var writer = new Utf8JsonWriter(buffer, Indented)) json.Write(writer);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>
+    /// Reads the record file into the record. A file that does not read is never replaced in
+    /// silence: the previous copy is used when it reads, the bad file is kept aside, and the
+    /// report says so. True when the record read a text.
+    /// </summary>
+    public static bool Load(VUserData record, out VRecordLoadReport? report, string prefix = FilePrefix)
+    {
+        report = null;
+        var path = PathOf(prefix);
+        if (path is null) return false;
+        var read = SafeFile.ReadText(path, IsRecordText);
+        if (read.Problem is not null)
+        {
+            report = new VRecordLoadReport
+            {
+                usedPreviousCopy = read.Source == SafeReadSource.Previous,
+                problem = read.Problem,
+                keptAsidePath = KeepAside(path),
+            };
+            Log.Error(report.usedPreviousCopy
+                ? $"Record file could not be read ({read.Problem}); loaded the previous copy, the unreadable file is kept at {report.keptAsidePath}"
+                : $"Record file could not be read ({read.Problem}); no readable copy, starting from the start values, the unreadable file is kept at {report.keptAsidePath}");
+        }
+        if (read.Text is not { } text) return false;
+        record.Load(text);
+        return true;
+    }
+
+    /// <summary>Whether a record file or its previous copy is on disk.</summary>
+    public static bool Exists(string prefix = FilePrefix)
+    {
+        var path = PathOf(prefix);
+        return path is not null && (File.Exists(path) || File.Exists(SafeFile.PreviousPathOf(path)));
+    }
+
+    // Copies the unreadable file out of the way before the next save replaces it.
+    static string? KeepAside(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var aside = path + AsideMarker + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff");
+        try
+        {
+            File.Copy(path, aside, overwrite: false);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Unreadable record file could not be kept aside: {e.Message}");
+            return null;
+        }
+    }
+}
