@@ -39,8 +39,9 @@ public sealed partial class VEraseFlow
             if (_bonusMode != BonusMode.WAITING)
             {
                 _eraseRuntime.RecordLevelSuccess();
-                EndGame(EraseEndType.BONUS_TIME);
+                // Waiting before the listener hears of it, so it may start bonus time at once.
                 _bonusMode = BonusMode.WAITING;
+                EndGame(EraseEndType.BONUS_TIME);
             }
             return;
         }
