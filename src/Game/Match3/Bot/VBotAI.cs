@@ -29,6 +29,7 @@ public sealed class VBotAI
 
     VEraseFlow? _flow;
     readonly VAiDecisionFlow _decision = new();
+    readonly VEraseElement?[] pair = new VEraseElement?[2];
 
     public VEraseFlow flow => _flow ?? throw new InvalidOperationException("Init the bot with a flow first");
     public VEraseMap map => flow.eraseMap;
@@ -68,8 +69,17 @@ public sealed class VBotAI
                     if (!m.CanSwap(c, t)) continue;
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
+                    bool combination = VSwapOverUtil.GetActionName(a.GetGroupString(), b.GetGroupString()) != VSwapOverUtil.DEFAULT_ACTION;
                     m.SwapElement(c, t);
-                    var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, [a, b]));
+                    pair[0] = a;
+                    pair[1] = b;
+                    // The plain swap rule sends back a swap without a match: no need to build its response.
+                    if (!combination && VPatternUtil.FindOneErasePattern(m, pair) is null)
+                    {
+                        m.SwapElement(c, t);
+                        continue;
+                    }
+                    var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
                     var r = VSwapOverUtil.DoSwap(a, b, msgs, f, new VEraseMsgResponse());
                     foreach (var p in r.patterns.ToArray())
                         if (p.msg == VEraseDefine.MSG_SWAP) f.DealOnePattern(p, r);

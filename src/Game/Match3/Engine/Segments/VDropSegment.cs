@@ -40,6 +40,7 @@ public sealed class VDropSegment : VEraseSegment
                 int v = Math.Min(cfg.FALL_MAX_SPEED, top.GetCommonValue(CommonIntKey.FALLING_SPEED) + cfg.FALL_ACCELERATION);
                 if (len - v <= 0)
                 {
+                    flow.BoardChanged();
                     for (var l = top.layer; l <= VElementLayer.OBJECT; l++)
                         if (cell.Get(l) is { } e)
                         {

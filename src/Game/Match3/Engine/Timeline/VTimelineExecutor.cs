@@ -51,11 +51,15 @@ public sealed partial class VTimelineExecutor : ITickClock
 
     public uint CurrentTick() => _currentTick;
 
+    /// <summary>Starts and ends of segments other than the drop step: when it stands still, nothing but falls changed the board.</summary>
+    public ulong activity { get; private set; }
+
     /// <summary>Ticks done since the timeline was made, across restarts: the flow's clock for combos.</summary>
     public ulong totalTicks { get; private set; }
 
     public void InsertTimelineSeg(ITimelineSegment seg, uint countdown)
     {
+        if (seg.SegType != ETimelineSegmentType.Drop) activity++;
         seg.SegCountDown = countdown;
         _segments.Push(seg);
     }
@@ -86,6 +90,7 @@ public sealed partial class VTimelineExecutor : ITickClock
         for (int i = 0; i < _ending.Count; i++)
         {
             var seg = _ending[i];
+            if (seg.SegType != ETimelineSegmentType.Drop) activity++;
             seg.OnSegmentEnd();
             if (seg is IEraseReusableItem r) pool.Put(r);
         }
@@ -101,6 +106,7 @@ public sealed partial class VTimelineExecutor : ITickClock
             seg.IsRunning = true;
             seg.SegFinishCountDown = seg.SegCount;
             _currentRunningSegments.Push(seg);
+            if (seg.SegType != ETimelineSegmentType.Drop) activity++;
             seg.OnSegmentTriggered();
         }
         _triggering.Clear();

@@ -77,6 +77,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         collectionGen = _eraseRuntime.levelId == FixedCollectionLevel && _eraseRuntime.currentPage == 0
             ? new VCoordinate(2, 1) : VCoordinate.invalid;
         _timelineExecutor.StartTimeline();
+        _boardMoved = true;
         _timelineExecutor.InsertDropSegment(this);
     }
 
@@ -147,6 +148,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     {
         if (_eraseMap is null || !_eraseMap.CheckAndShuffle(true)) return false;
         Accepted();
+        _boardMoved = true;
         VStableUtil.ShuffleAniamtion(this);
         return true;
     }
@@ -172,16 +174,33 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     {
         var s = eraseMap.DropOneSeg();
         if (s.Count == 0) return null;
+        _boardMoved = true;
         foreach (var e in s)
+        {
             if (e.dropInfo.isGen && _prefinedAnim.DropGen(e) is { } a) _animPlayer.AddAnim(a);
+            // Only a view consumes the moves; without one they would pile up for the whole level.
+            if (e.view is null) e.dropInfo.Clear();
+        }
         return s;
     }
+
+    ulong _searchedAtActivity = ulong.MaxValue;
+    bool _boardMoved = true;
+
+    /// <summary>Tells the flow that pieces moved or stopped outside any segment, so the next search must look.</summary>
+    public void BoardChanged() => _boardMoved = true;
 
     public List<VEraseMsg>? AutoMatchPattern()
     {
         if (IsBonusTimeReachMax()) return null;
+        // A board on which nothing happened since the last empty search has no match either.
+        ulong activity = _timelineExecutor.activity;
+        if (!_boardMoved && activity == _searchedAtActivity) return null;
         var patterns = VPatternUtil.FindErasePatterns(eraseMap, null);
+        _boardMoved = false;
+        _searchedAtActivity = activity;
         if (patterns.Count == 0) return null;
+        _searchedAtActivity = ulong.MaxValue;
         var msgs = VPatternHelper.PatternMsgs(eraseMap, patterns);
         if (msgs.Count > 0)
         {

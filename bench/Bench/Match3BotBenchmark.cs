@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using VillaVista.Engine.Hosting;
+using VillaVista.Match3.Bot;
+using VillaVista.Match3.Engine;
+
+namespace VillaVista.Bench;
+
+/// <summary>Bot moves per second on one core: whole runs of a 9 x 9 level with specials and obstacles.</summary>
+public sealed class Match3BotBenchmark : IBenchmark
+{
+    public string Name => "match3-bot";
+    public string Summary => "bot moves per second on one core on a 9 x 9 level with specials and obstacles (target 5,000)";
+
+    public int Run(string[] args)
+    {
+        int levelId = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 45;
+        double seconds = args.Length > 1 && double.TryParse(args[1], out var s) ? s : 5;
+        using var host = new HeadlessHost();
+        host.World.Log.MinimumLevel = VillaVista.Engine.Core.LogLevel.Error + 1;
+        if (!VLevelContent.Prepare(host.World)) return 1;
+        var row = VLevelContent.Levels(host.World).FirstOrDefault(r => r.id == levelId);
+        var pages = row is null ? null : VLevelContent.LoadPages(host.World, row);
+        if (pages is null)
+        {
+            Console.Error.WriteLine($"level {levelId} cannot be read");
+            return 1;
+        }
+        var services = host.World.Local<VEraseServices>();
+        Play(services, row!, pages, 3, out _, out _, out _);
+        var sw = Stopwatch.StartNew();
+        long moves = 0, ticks = 0, runs = 0;
+        double decide = 0;
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            Play(services, row!, pages, (int)runs + 11, out var m, out var t, out var d);
+            moves += m;
+            ticks += t;
+            decide += d;
+            runs++;
+        }
+        double total = sw.Elapsed.TotalSeconds;
+        Console.WriteLine($"  level {levelId} ({pages[^1].width} x {pages[^1].height}), {runs} runs, {moves} moves, {ticks} ticks in {total:F2} s");
+        Console.WriteLine($"  {moves / total,10:F0} moves/s on one core   {ticks / total,10:F0} ticks/s   choosing moves: {100 * decide / total:F0} % of the time");
+        return 0;
+    }
+
+    static void Play(VEraseServices services, VLevelContent.LevelRow row, VEraseMapData[] pages, int seed, out int moves, out long ticks, out double decide)
+    {
+        services.Seed(seed);
+        var task = new VBotTask(row.id, pages, null);
+        double spent = 0;
+        task.chooser = t =>
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            var m = t.ai.GetMove();
+            spent += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            return m;
+        };
+        task.Run();
+        moves = task.moves;
+        ticks = task.ticks;
+        decide = spent;
+    }
+}
