@@ -570,7 +570,7 @@ L[43] = [page(9, 9, 30, [("NORMAL_B", 35), ("TIRE", 4), ("PLANT", 4)], colours=6
 . . . . . . . . .
 . . . . . . . . ."""}, jelly=3)]
 L[44] = [page(7, 7, 16, [("NORMAL_D", 14)], colours=4),
-         page(7, 7, 16, [("SAND", 6)], colours=4, layers={"SAND": """
+         page(7, 7, 20, [("SAND", 5)], colours=4, layers={"SAND": """
 . . . . . . .
 . . . . . . .
 . 1 . . . 1 .
@@ -618,10 +618,39 @@ L[45] = [page(9, 9, 28, [("SAND", 18), ("BALLOON", 6), ("DIAMOND", 3)], colours=
 . . . . . . . . ."""})]
 
 
+# Level number -> (move or second limit, goal counts) of the main page, set from the bot's table so that
+# the win rate falls as the levels go on. Coin goals keep their 0.
+TUNE = {
+    1: (18, [12]), 4: (14, [10]), 6: (18, [14]), 8: (45, [None]), 9: (18, [8]), 13: (16, [6]), 14: (18, [4]),
+    15: (22, [3]), 20: (18, [6]), 21: (18, [6]), 22: (70, [50, 50]), 26: (18, [16]), 28: (30, [20]),
+    29: (9, [9, 2]), 33: (25, [60]), 34: (18, [8, 4]), 36: (45, [6, 40]), 41: (80, [50, 10]),
+    43: (30, [60, 4, 4]), 30: (12, [None, None]), 32: (19, [None]), 34: (9, [8, 4]), 35: (21, [None, None]),
+    38: (10, [None, None]), 40: (20, [None, None]), 42: (20, [None, None]), 44: (20, [6, 4, 50]), 45: (12, [12, 6, 3]),
+}
+
+
+def tune(n, p):
+    if n in TUNE:
+        limit, counts = TUNE[n]
+        p["limit"] = limit
+        for t, c in zip(p["targets"], counts):
+            if c is not None:
+                t["count"] = c
+        return
+    # Colour goals grow with the level number and the moves shrink a little.
+    scale = 1.6 + n / 40
+    for t in p["targets"]:
+        if t["name"].startswith("NORMAL_"):
+            t["count"] = int(round(t["count"] * scale))
+    if p["mode"] == 0:
+        p["limit"] = max(10, p["limit"] - n // 6)
+
+
 def write():
     rows = []
     for n in sorted(L):
         pages = L[n]
+        tune(n, pages[-1])
         names = []
         for i, p in enumerate(pages):
             main = i == len(pages) - 1

@@ -1,0 +1,111 @@
+using VillaVista.Engine.Hosting;
+using VillaVista.Match3.Bot;
+using VillaVista.Match3.Engine;
+
+namespace VillaVista.Game.Tests.Match3.Bot;
+
+/// <summary>A world with the shipped rules, so the bot lists what the real moves would do.</summary>
+public sealed class RulesWorld : IDisposable
+{
+    public readonly HeadlessHost Host = new();
+
+    public RulesWorld(int seed = 5)
+    {
+        Host.World.Log.ConsoleEnabled = false;
+        Assert.True(VLevelContent.Prepare(Host.World));
+        Host.World.Local<VEraseServices>().Seed(seed);
+    }
+
+    public VBotTask Task(string objects, int limit = 10, VMapMode mode = VMapMode.MOVE, params (string, int)[] targets)
+    {
+        var page = TextBoard.Page(objects);
+        page.limit = limit;
+        page.mode = mode;
+        foreach (var (n, c) in targets) page.targets.Add(new VEraseMapData.Target { name = n, count = c });
+        return new VBotTask(page, null);
+    }
+
+    /// <summary>A task whose flow has started and come to rest, ready for the bot.</summary>
+    public static VBotTask Rested(VBotTask task)
+    {
+        task.runtime.Start();
+        task.flow.Start(task.map, true);
+        for (int i = 0; i < 500 && !task.flow.isWaitingForInput; i++) task.flow.timeline.Tick();
+        Assert.True(task.flow.isWaitingForInput);
+        task.ai.Init(task.flow);
+        return task;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+public sealed class BotTests
+{
+    // Bottom row first in coordinates: (2,0)b with (2,1)a makes five a in a row; (0,2) H and (1,2) B stand side by side.
+    const string Specials = """
+        H B d c e
+        c d a e c
+        a a b a a
+        """;
+
+    [Fact]
+    public void Two_specials_side_by_side_are_swapped_before_a_five_in_a_row_and_the_board_is_left_as_it_was()
+    {
+        using var w = new RulesWorld();
+        var task = RulesWorld.Rested(w.Task(Specials, targets: ("NORMAL_A", 50)));
+        var before = TextBoard.Show(task.map);
+        var all = task.ai.AllPossibleMoves();
+        Assert.Contains(all, m => m.coFrom == new VCoordinate(2, 0) && m.coTo == new VCoordinate(2, 1));
+        var special = all.Where(m => new[] { m.coFrom, m.coTo }.All(c => c.y == 2 && c.x <= 1)).ToList();
+        Assert.NotEmpty(special);
+        if (special.Count == 2) Assert.Equal(new VCoordinate(1, 2), special[0].coFrom);
+        var move = task.ai.GetMove();
+        Assert.NotNull(move);
+        Assert.Equal(2, move!.coFrom.y);
+        Assert.Equal(2, move.coTo.y);
+        Assert.Equal(before, TextBoard.Show(task.map));
+    }
+
+    [Fact]
+    public void Without_specials_the_most_valuable_special_is_built()
+    {
+        using var w = new RulesWorld();
+        var task = RulesWorld.Rested(w.Task("""
+            e d c d e
+            c d a e c
+            a a b a a
+            """, targets: ("NORMAL_B", 50)));
+        var move = task.ai.GetMove();
+        Assert.Equal((new VCoordinate(2, 0), new VCoordinate(2, 1)), (move!.coFrom, move.coTo));
+        Assert.Contains(move.msgRsp.patterns, p => p.name == PatternName.FIVE_ONE_LINE);
+    }
+
+    [Fact]
+    public void A_board_without_a_move_gives_the_bot_nothing_and_the_page_fails_without_a_move()
+    {
+        using var w = new RulesWorld();
+        var task = w.Task("""
+            a b
+            c d
+            """, 5, VMapMode.MOVE, ("NORMAL_A", 5));
+        task.Run();
+        Assert.False(task.isSuccess);
+        Assert.Equal(EraseEndType.FAILED, task.endType);
+        Assert.Equal(0, task.moves);
+    }
+
+    [Fact]
+    public void A_timed_level_spends_its_time_in_a_bot_run()
+    {
+        using var w = new RulesWorld();
+        var row = VLevelContent.Levels(w.Host.World).First(r => VLevelContent.LoadPages(w.Host.World, r)![^1].mode == VMapMode.TIME);
+        var pages = VLevelContent.LoadPages(w.Host.World, row)!;
+        pages[^1].targets[0].count = 100_000; // never met: only the clock can end it
+        var task = new VBotTask(row.id, pages, null);
+        task.Run();
+        Assert.Equal(VBotTask.EndReason.ENDED, task.reason);
+        Assert.Equal(EraseEndType.FAILED, task.endType);
+        Assert.True(task.leftMoveOrTime <= 0);
+        Assert.InRange(task.moves, 1, (int)(pages[^1].limit / task.secondsPerMove));
+    }
+}
