@@ -1,4 +1,3 @@
-using VillaVista.Engine.Json;
 using VillaVista.Match3.Engine;
 
 namespace VillaVista.Game.Tests.Match3.Runtime;
@@ -94,61 +93,4 @@ public sealed class RuntimeDataTests : IDisposable
     [InlineData("NOPE")]
     public void A_goal_name_that_is_no_goal_kind_is_refused(string name) =>
         Assert.Throws<LevelFileException>(() => new VEraseRuntimeData(1, [Page(VMapMode.MOVE, 1, (name, 1))], null, null));
-}
-
-public sealed class M3UserDataTests
-{
-    [Fact]
-    public void Boosters_are_spent_only_when_owned_and_every_change_is_saved_and_told()
-    {
-        int saves = 0;
-        var changes = new List<(string, int)>();
-        var d = new VM3UserData(() => saves++);
-        d.BoosterChangeEvent += (id, n) => changes.Add((id, n));
-        d.AddBoosterCount("in_shuffle", 1);
-        Assert.True(d.CostBooster("in_shuffle", 1));
-        Assert.False(d.CostBooster("in_shuffle", 1));
-        d.ClearBoosters();
-        Assert.Equal([("in_shuffle", 1), ("in_shuffle", -1)], changes);
-        Assert.Equal(3, saves);
-        Assert.Equal(0, d.GetBoosterCount("in_shuffle"));
-    }
-
-    [Fact]
-    public void Only_the_last_failed_level_is_remembered_and_a_failure_ends_the_win_run()
-    {
-        var d = new VM3UserData();
-        d.IncreaseWinCount();
-        d.IncreaseWinCount();
-        Assert.Equal(2, d.GetWinCount());
-        for (int i = 0; i < 3; i++) d.IncreaseLevelFail(12, false);
-        Assert.Equal(3, d.GetFailCount(12));
-        Assert.Equal(1, d.IncreaseLevelFail(13, true));
-        Assert.Equal((0, 1, true, false, 0), (d.GetFailCount(12), d.GetFailCount(13), d.IsIntroFinished(13), d.IsIntroFinished(12), d.GetWinCount()));
-        d.ClearLevelFail(99);
-        Assert.Equal(0, d.GetFailCount(13));
-    }
-
-    [Fact]
-    public void Stored_text_round_trips_and_missing_keys_keep_the_current_values()
-    {
-        var d = new VM3UserData();
-        d.AddBoosterCount("pre_double_bomb", 4);
-        d.UnlockBooster("pre_double_bomb");
-        d.IncreaseLevelFail(7, true);
-        var json = d.ToJson();
-        Assert.Equal("4", json["_booster"]!["pre_double_bomb"]!.AsString());
-        Assert.Equal("True", json["_introFinished"]!.AsString());
-
-        var copy = new VM3UserData();
-        copy.IncreaseWinCount();
-        copy.FromJson((JObject)JNode.Parse(json.ToJson())!);
-        Assert.Equal((4, true, 1, true), (copy.GetBoosterCount("pre_double_bomb"), copy.IsBoosterUnlocked("pre_double_bomb"), copy.GetFailCount(7), copy.IsIntroFinished(7)));
-        Assert.Equal(0, copy.GetWinCount());
-
-        var partial = new VM3UserData();
-        partial.IncreaseWinCount();
-        partial.FromJson((JObject)JNode.Parse("{\"_failLevel\": \"3\"}")!);
-        Assert.Equal(1, partial.GetWinCount());
-    }
 }

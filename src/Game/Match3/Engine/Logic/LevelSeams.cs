@@ -1,4 +1,7 @@
 using VillaVista.Engine.Core;
+using VillaVista.Framework.Runtime;
+using VillaVista.UserData;
+using VillaVista.UserData.SubRecords;
 
 namespace VillaVista.Match3.Engine;
 
@@ -25,6 +28,17 @@ public sealed class VM3PlayerState : IM3PlayerView
     public long energy { get; set; }
     public long coins { get; set; }
     public VM3UserData m3Data { get; set; } = new();
+}
+
+/// <summary>The player view over the game's player record; it only reads.</summary>
+public sealed class VM3RecordPlayerView(VUserData record) : IM3PlayerView
+{
+    public int level => record.GetLevel();
+    public int finishedLevel => record.GetFinishedLevel();
+    public bool hasUnlimitedEnergy => record.energyData.hasUnlimitedEnergy;
+    public long energy => record.energyData.curValue;
+    public long coins => record.GetCoins();
+    public VM3UserData m3Data => record.m3UserData;
 }
 
 /// <summary>The board controller of a running level, as the level logic drives it.</summary>
@@ -69,7 +83,20 @@ public interface IM3LevelScreen
 public sealed class VEraseManager
 {
     public IEraseMapController? eraseController { get; set; }
-    public IM3PlayerView player { get; set; } = new VM3PlayerState();
+    IM3PlayerView? _player;
+    readonly VM3PlayerState _fallback = new();
+
+    /// <summary>The player as set, else the running game's record, else a fresh player (tools and tests).</summary>
+    public IM3PlayerView player
+    {
+        get
+        {
+            if (_player is not null) return _player;
+            if (VGameRuntime.HasInstance && VGameRuntime.Instance?.userData is { } record) return _player = new VM3RecordPlayerView(record);
+            return _fallback;
+        }
+        set => _player = value;
+    }
     public IM3LevelScreen? screen { get; set; }
 
     public static VEraseManager Instance => World.Current.Local<VEraseManager>();
