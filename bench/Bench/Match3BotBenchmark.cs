@@ -27,6 +27,8 @@ public sealed class Match3BotBenchmark : IBenchmark
         }
         var services = host.World.Local<VEraseServices>();
         Play(services, row!, pages, 3, out _, out _, out _);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int[] gcs0 = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var sw = Stopwatch.StartNew();
         long moves = 0, ticks = 0, runs = 0;
         double decide = 0;
@@ -40,9 +42,14 @@ public sealed class Match3BotBenchmark : IBenchmark
         }
         double total = sw.Elapsed.TotalSeconds;
         Console.WriteLine($"  level {levelId} ({pages[^1].width} x {pages[^1].height}), {runs} runs, {moves} moves, {ticks} ticks in {total:F2} s");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Console.WriteLine($"  {DecideBytes / Math.Max(1, moves) / 1024,10} KiB of it per move while choosing");
+        Console.WriteLine($"  {bytes / Math.Max(1, moves) / 1024,10} KiB allocated per move; collections gen0 {GC.CollectionCount(0) - gcs0[0]}, gen1 {GC.CollectionCount(1) - gcs0[1]}, gen2 {GC.CollectionCount(2) - gcs0[2]}");
         Console.WriteLine($"  {moves / total,10:F0} moves/s on one core   {ticks / total,10:F0} ticks/s   choosing moves: {100 * decide / total:F0} % of the time");
         return 0;
     }
+
+    static long DecideBytes;
 
     static void Play(VEraseServices services, VLevelContent.LevelRow row, VEraseMapData[] pages, int seed, out int moves, out long ticks, out double decide)
     {
@@ -52,7 +59,9 @@ public sealed class Match3BotBenchmark : IBenchmark
         task.chooser = t =>
         {
             long t0 = Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             var m = t.ai.GetMove();
+            DecideBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             spent += Stopwatch.GetElapsedTime(t0).TotalSeconds;
             return m;
         };

@@ -25,5 +25,7 @@ public static class GameWiring
         s.UtcNow = () => DateTimeOffset.FromUnixTimeMilliseconds(world.Device.UnixTimeMilliseconds).UtcDateTime;
         s.GetPreferenceInt = key => world.Storage.Preferences.HasKey(key) ? world.Storage.Preferences.GetInt(key) : null;
         s.SetPreferenceInt = (key, value) => world.Storage.Preferences.SetInt(key, value);
+        // Levels play on the headless level screen until the level screen with views replaces it.
+        world.Local<Match3.Engine.VEraseManager>().screen ??= new Match3.Screen.VHeadlessLevelScreen();
     }
 }

@@ -46,6 +46,43 @@ public sealed class VBotAI
         return null;
     }
 
+    /// <summary>
+    /// Whether the plain piece at co could be part of a match: a line of three or a square of four
+    /// of its colour through it. Cheap and never wrong in the "no" direction, so a "no" spares the
+    /// full search. A board at rest holds no match, so a new one must run through a moved piece.
+    /// </summary>
+    static bool MayMatch(VEraseMap m, VCoordinate co)
+    {
+        var e = Linkable(m, co.x, co.y, -1);
+        if (e is null) return false;
+        int color = e.color;
+        int h = 1 + Run(m, co, -1, 0, color) + Run(m, co, 1, 0, color);
+        if (h >= 3) return true;
+        int v = 1 + Run(m, co, 0, -1, color) + Run(m, co, 0, 1, color);
+        if (v >= 3) return true;
+        for (int dx = -1; dx <= 1; dx += 2)
+            for (int dy = -1; dy <= 1; dy += 2)
+                if (Linkable(m, co.x + dx, co.y, color) is not null && Linkable(m, co.x, co.y + dy, color) is not null
+                    && Linkable(m, co.x + dx, co.y + dy, color) is not null) return true;
+        return false;
+    }
+
+    static int Run(VEraseMap m, VCoordinate co, int dx, int dy, int color)
+    {
+        int n = 0;
+        for (int x = co.x + dx, y = co.y + dy; n < 2 && Linkable(m, x, y, color) is not null; x += dx, y += dy) n++;
+        return n;
+    }
+
+    static VEraseElement? Linkable(VEraseMap m, int x, int y, int color)
+    {
+        var cell = m.GetCell(x, y);
+        if (cell is null || cell.isFrozen) return null;
+        var e = cell.Get(VElementLayer.OBJECT);
+        if (e is null || e.group != VElementGroup.NORMAL || (color >= 0 && e.color != color)) return null;
+        return e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0 ? e : null;
+    }
+
     public List<AIMove> AllPossibleMoves()
     {
         var list = new List<AIMove>();
@@ -74,7 +111,7 @@ public sealed class VBotAI
                     pair[0] = a;
                     pair[1] = b;
                     // The plain swap rule sends back a swap without a match: no need to build its response.
-                    if (!combination && VPatternUtil.FindOneErasePattern(m, pair) is null)
+                    if (!combination && !MayMatch(m, c) && !MayMatch(m, t))
                     {
                         m.SwapElement(c, t);
                         continue;

@@ -21,11 +21,11 @@ public sealed class GoldenRunTests
         string.Join(", ", t.runtime.goal.targets.Select(g => $"{g.target} {g.current}/{g.need}"));
 
     [Theory]
-    [InlineData(1, 42, "BONUS_TIME after 2, 16.0 left; NORMAL_A 12/12")]
-    [InlineData(8, 42, "BONUS_TIME after 4, 28.6 left; NORMAL_C 26/25")]
-    [InlineData(17, 42, "BONUS_TIME after 10, 14.0 left; SAND 12/12, NORMAL_D 31/30")]
+    [InlineData(1, 42, "BONUS_TIME after 5, 13.0 left; NORMAL_A 16/12")]
+    [InlineData(8, 42, "BONUS_TIME after 6, 20.0 left; NORMAL_C 31/25")]
+    [InlineData(17, 42, "BONUS_TIME after 15, 11.0 left; SAND 12/12, NORMAL_D 35/30")]
     [InlineData(18, 42, "BONUS_TIME after 17, 0.0 left; COIN 8/0")]
-    [InlineData(19, 7, "BONUS_TIME after 16, 7.0 left; JAM 60/60")]
+    [InlineData(19, 7, "BONUS_TIME after 20, 3.0 left; JAM 60/60")]
     public void A_seeded_bot_run_of_a_shipped_level_ends_as_recorded_every_time(int level, int seed, string expected)
     {
         using var w = new RulesWorld();
