@@ -46,7 +46,7 @@ public sealed class BotCommand : IAppCommand
         var wall = Stopwatch.StartNew();
         var workers = Enumerable.Range(0, Math.Max(1, threads)).Select(_ => new Thread(() =>
         {
-            using var runner = new LevelRunner(options.ContentRoot);
+            using var runner = new LevelRunner(options.ContentRoot, quiet: !options.Verbose);
             while (work.TryDequeue(out var item))
             {
                 var res = runner.Play(item.row, seed + item.run * 7919 + item.row.id * 31);
@@ -92,11 +92,12 @@ public sealed class LevelRunner : IDisposable
     readonly Dictionary<int, VEraseMapData[]?> pages = new();
     static readonly ConcurrentDictionary<int, string> descriptions = new();
 
-    public LevelRunner(string? contentRoot)
+    /// <param name="quiet">keeps the rules' own error lines (a plane with no target, for one) off the console, where threads would queue for it</param>
+    public LevelRunner(string? contentRoot, bool quiet = false)
     {
         host = new HeadlessHost(new HostOptions { ContentRoot = contentRoot });
         host.World.Log.MinimumLevel = VillaVista.Engine.Core.LogLevel.Error;
-        host.World.Log.ConsoleEnabled = true;
+        host.World.Log.ConsoleEnabled = !quiet;
         if (!VLevelContent.Prepare(host.World)) throw new InvalidOperationException("the match-three tables cannot be read");
     }
 

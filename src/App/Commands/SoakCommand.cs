@@ -44,7 +44,7 @@ public sealed class SoakCommand : IAppCommand
         var progress = new ProgressBar(work.Count, work.Count >= 200);
         var workers = Enumerable.Range(0, Math.Max(1, threads)).Select(_ => new Thread(() =>
         {
-            using var runner = new LevelRunner(options.ContentRoot);
+            using var runner = new LevelRunner(options.ContentRoot, quiet: !options.Verbose);
             while (work.TryDequeue(out var item))
             {
                 var (r, m, problem) = Soak(runner, item.row, item.seed, chainBound);

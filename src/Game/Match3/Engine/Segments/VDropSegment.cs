@@ -57,7 +57,7 @@ public sealed class VDropSegment : VEraseSegment
                 }
             }
 
-        var moved = flow.DropOneSeg();
+        var moved = flow.DropOneSeg(stillFalling);
         if (moved is { Count: > 0 })
         {
             foreach (var e in moved)

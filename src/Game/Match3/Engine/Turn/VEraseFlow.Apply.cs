@@ -10,7 +10,7 @@ public sealed partial class VEraseFlow
     public List<VEraseElement> PlayRsp(VEraseMsgResponse rsp)
     {
         var map = eraseMap;
-        _boardMoved = true;
+        BoardChanged();
         var game = VEraseServices.Current.GameConfig;
         _eraseRuntime.IncreaseLevelScore(rsp.levelScore);
         _eraseRuntime.IncreaseSpecial(rsp.genSpecial, isInBonusMode);
@@ -112,7 +112,7 @@ public sealed partial class VEraseFlow
         }
         // A shuffle booster has no piece: it shuffles the board once for each copy.
         for (int i = 0; i < shuffles; i++) placed |= _eraseMap.CheckAndShuffle(true);
-        _boardMoved = true;
+        BoardChanged();
         return placed;
     }
 

@@ -77,7 +77,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         collectionGen = _eraseRuntime.levelId == FixedCollectionLevel && _eraseRuntime.currentPage == 0
             ? new VCoordinate(2, 1) : VCoordinate.invalid;
         _timelineExecutor.StartTimeline();
-        _boardMoved = true;
+        _boardMoved = _dropMovedSince = true;
         _timelineExecutor.InsertDropSegment(this);
     }
 
@@ -148,7 +148,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     {
         if (_eraseMap is null || !_eraseMap.CheckAndShuffle(true)) return false;
         Accepted();
-        _boardMoved = true;
+        _boardMoved = _dropMovedSince = true;
         VStableUtil.ShuffleAniamtion(this);
         return true;
     }
@@ -170,10 +170,27 @@ public sealed partial class VEraseFlow : IEraseFlowContext
 
     public bool IsBonusTimeReachMax() => isInBonusMode && _eraseRuntime.bonusTimeSpecial >= _bonusTimeMaxSpecial;
 
-    public HashSet<VEraseElement>? DropOneSeg()
+    ulong _dropIdleAtActivity = ulong.MaxValue;
+    bool _dropMovedSince = true;
+
+    public HashSet<VEraseElement>? DropOneSeg() => DropOneSeg(true);
+
+    /// <summary>
+    /// One drop step. When the last step moved nothing, no piece is falling and no segment has
+    /// started or ended since, the board is as it was and the step is skipped.
+    /// </summary>
+    public HashSet<VEraseElement>? DropOneSeg(bool somethingFalling)
     {
+        ulong activity = _timelineExecutor.activity;
+        if (!somethingFalling && !_dropMovedSince && activity == _dropIdleAtActivity) return null;
         var s = eraseMap.DropOneSeg();
-        if (s.Count == 0) return null;
+        _dropMovedSince = false;
+        if (s.Count == 0)
+        {
+            _dropIdleAtActivity = activity;
+            return null;
+        }
+        _dropIdleAtActivity = ulong.MaxValue;
         _boardMoved = true;
         foreach (var e in s)
         {
@@ -188,7 +205,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     bool _boardMoved = true;
 
     /// <summary>Tells the flow that pieces moved or stopped outside any segment, so the next search must look.</summary>
-    public void BoardChanged() => _boardMoved = true;
+    public void BoardChanged() => _boardMoved = _dropMovedSince = true;
 
     public List<VEraseMsg>? AutoMatchPattern()
     {
