@@ -20,6 +20,7 @@ public sealed class FlowFixture : IEraseFlowListener, IDisposable
         var page = TextBoard.Page(objects);
         page.mode = mode;
         page.limit = limit;
+        page.itemBoosterConfig.normal = 1;
         foreach (var (n, c) in targets ?? [("NORMAL_A", 3)]) page.targets.Add(new VEraseMapData.Target { name = n, count = c });
         Map = new VEraseMap(page);
         Runtime = new VEraseRuntimeData(1, [page], null, null);
