@@ -29,6 +29,8 @@ public abstract class Singleton<T> : VComponentBase where T : Singleton<T>, new(
         if (slot.Instance is { } existing && EngineObject.IsAlive(existing) && !ReferenceEquals(existing, this))
             Log.Error("Singleton " + typeof(T).FullName + " duplicated");
         slot.Instance = (T)this;
+        // The destroyed event fires also for objects that never became active.
+        Destroyed += _ => { if (ReferenceEquals(slot.Instance, this)) slot.IsDestroyed = true; };
     }
 
     /// <summary>The registered instance, made on first use; null once it has been destroyed.</summary>
@@ -57,13 +59,6 @@ public abstract class Singleton<T> : VComponentBase where T : Singleton<T>, new(
             var slot = SlotOf(world);
             return !slot.IsDestroyed && slot.Instance is { } i && EngineObject.IsAlive(i);
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        var slot = SlotOf(World);
-        if (ReferenceEquals(slot.Instance, this)) slot.IsDestroyed = true;
     }
 
     /// <summary>Adds a component of class TC to the singleton's own object.</summary>

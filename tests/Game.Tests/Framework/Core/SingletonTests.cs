@@ -28,6 +28,17 @@ public class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void An_instance_destroyed_before_it_was_ever_active_is_gone_for_good_too()
+    {
+        var holder = new SceneObject(t.World, "inactive");
+        holder.SetActive(false);
+        holder.AddComponent<Service>();
+        SceneObject.Destroy(holder);
+        t.Step();
+        Assert.Null(Service.Instance);
+    }
+
+    [Fact]
     public void A_second_object_logs_the_duplicate_and_takes_over()
     {
         var first = Service.Instance!;
