@@ -165,6 +165,7 @@ public sealed class VUIManager : Singleton<VUIManager>
         dialog.OnBecomeTop();
         var bus = GetEventComp();
         bus.Send(VUIEvents.DialogPush.Create(name));
+        bus.Send(DebugEvents.DebugUIInfo.Create(DebugEvents.UIINFO_MODE.pushDlg, name));
         dialog.OnPush(() =>
         {
             bus.Send(VUIEvents.DialogPushFinish.Create(name));
@@ -207,6 +208,7 @@ public sealed class VUIManager : Singleton<VUIManager>
         below.OnBecomeTop();
         var bus = GetEventComp();
         bus.Send(VUIEvents.DialogPush.Create(name));
+        bus.Send(DebugEvents.DebugUIInfo.Create(DebugEvents.UIINFO_MODE.pushDlg, name));
         dialog.OnPush(() => bus.Send(VUIEvents.DialogPushFinish.Create(name)));
         ResetOrder();
         return dialog;
@@ -231,6 +233,7 @@ public sealed class VUIManager : Singleton<VUIManager>
         transMaskLayer.Transform.SetAsLastSibling();
         var name = dialog.dialogName;
         var bus = GetEventComp();
+        bus.Send(DebugEvents.DebugUIInfo.Create(DebugEvents.UIINFO_MODE.popDlg, name));
         if (name != "Main_New_Room_Dialog") bus.Send(VUIEvents.DialogPop.Create(name));
         float duration = dialog.OnPop(() =>
         {

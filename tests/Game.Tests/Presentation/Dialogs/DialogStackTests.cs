@@ -1,6 +1,7 @@
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
+using VillaVista.Framework.Events;
 using VillaVista.Presentation;
 
 namespace VillaVista.Game.Tests.Presentation.Dialogs;
@@ -51,6 +52,18 @@ public class DialogStackTests : IDisposable
         Assert.Equal(VUIManager.MaskAlpha, mask.Alpha, 3);
         Assert.Equal(["push Home", "pushed Home", "push Shop", "pushed Shop", "pop Shop", "popped Shop"], f.Events);
         Assert.Equal(["top", "appeared", "lose", "disappeared"], shop!.Calls);
+    }
+
+    [Fact]
+    public void The_debug_list_hears_each_push_once_pushed_and_each_pop_as_it_begins()
+    {
+        var heard = new List<string>();
+        f.Bus.Listen<DebugEvents.DebugUIInfo>(e => heard.Add($"{e.uiInfoMode} {e.name} after {f.Events.Count} stack events"));
+        f.Register("Home");
+        f.Push("Home");
+        f.Ui.PopDialog("Home", null);
+        f.Seconds(1);
+        Assert.Equal(["pushDlg Home after 1 stack events", "popDlg Home after 2 stack events"], heard);
     }
 
     [Theory]
