@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Color = VillaVista.Engine.Rendering.Color;
 using VillaVista.Framework.Text;
 
 namespace VillaVista.Framework.Utils;
@@ -12,6 +13,9 @@ public static partial class GameUtils
 
     public static string ColorText(string text, Vector4 c) => RichText.ColorText(text, c);
     public static string ColorTextTranslate(string id, Vector4 c) => RichText.ColorText(Localization(id), c);
+    public static string ColorText(string text, Color c) => RichText.ColorText(text, ToVector(c));
+    public static string ColorTextTranslate(string id, Color c) => RichText.ColorText(Localization(id), ToVector(c));
+    static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
     public static string ColorSize(string text, int size) => RichText.ColorSize(text, size);
     public static string ColorSizeTranslate(string id, int size) => RichText.ColorSize(Localization(id), size);
     public static string CheckRichTextComplete(string originInput) => RichText.CheckRichTextComplete(originInput);

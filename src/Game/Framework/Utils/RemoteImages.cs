@@ -17,6 +17,11 @@ public sealed class RemoteImageSettings
     public int CacheEntries { get; set; } = 64;
     public long CacheBytes { get; set; } = 8L << 20;
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
+    /// <summary>Largest picture (width × height) decoded from a download: a small file can unpack to a huge one.</summary>
+    public long MaxPixels { get; set; } = 1024 * 1024;
+    /// <summary>Decoded pictures kept by address, bounded by count and by their pixel bytes.</summary>
+    public int SpriteCacheEntries { get; set; } = 64;
+    public long SpriteCacheBytes { get; set; } = 32L << 20;
 
     /// <summary>An absolute https address on a listed host, without user details; anything else is refused.</summary>
     public bool TryAccept(string? url, out Uri uri)
@@ -72,42 +77,46 @@ public sealed class HttpRemoteImageSource : IRemoteImageSource, IDisposable
     public void Dispose() => client.Dispose();
 }
 
-/// <summary>Downloaded pictures by address, least recently used dropped first, bounded in count and bytes.</summary>
-public sealed class BoundedByteCache
+/// <summary>Values by address, least recently used dropped first, bounded in count and in total size.</summary>
+public class BoundedCache<T> where T : class
 {
-    readonly Dictionary<string, LinkedListNode<(string Key, byte[] Bytes)>> map = new(System.StringComparer.Ordinal);
-    readonly LinkedList<(string Key, byte[] Bytes)> order = new();
+    readonly Dictionary<string, LinkedListNode<(string Key, T Value, long Size)>> map = new(System.StringComparer.Ordinal);
+    readonly LinkedList<(string Key, T Value, long Size)> order = new();
     readonly int maxEntries;
     readonly long maxBytes;
+    readonly Func<T, long> sizeOf;
 
-    public BoundedByteCache(int maxEntries, long maxBytes)
+    public BoundedCache(int maxEntries, long maxBytes, Func<T, long> sizeOf)
     {
         this.maxEntries = maxEntries;
         this.maxBytes = maxBytes;
+        this.sizeOf = sizeOf;
     }
 
     public int Count => map.Count;
     public long TotalBytes { get; private set; }
 
-    public bool TryGet(string key, out byte[] bytes)
+    public bool TryGet(string key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out T value)
     {
         if (map.TryGetValue(key, out var node))
         {
             order.Remove(node);
             order.AddFirst(node);
-            bytes = node.Value.Bytes;
+            value = node.Value.Value;
             return true;
         }
-        bytes = [];
+        value = null;
         return false;
     }
 
-    public void Put(string key, byte[] bytes)
+    /// <summary>Stores value under key, replacing an earlier one; a value larger than the whole cache is not kept.</summary>
+    public void Put(string key, T value)
     {
         Remove(key);
-        if (bytes.Length > maxBytes || maxEntries <= 0) return;
-        map[key] = order.AddFirst((key, bytes));
-        TotalBytes += bytes.Length;
+        long size = sizeOf(value);
+        if (size > maxBytes || maxEntries <= 0) return;
+        map[key] = order.AddFirst((key, value, size));
+        TotalBytes += size;
         while (map.Count > maxEntries || TotalBytes > maxBytes) Remove(order.Last!.Value.Key);
     }
 
@@ -115,9 +124,12 @@ public sealed class BoundedByteCache
     {
         if (!map.Remove(key, out var node)) return;
         order.Remove(node);
-        TotalBytes -= node.Value.Bytes.Length;
+        TotalBytes -= node.Value.Size;
     }
 }
+
+/// <summary>Downloaded picture bytes by address.</summary>
+public sealed class BoundedByteCache(int maxEntries, long maxBytes) : BoundedCache<byte[]>(maxEntries, maxBytes, b => b.Length);
 
 /// <summary>
 /// Picture downloads for targets (an image widget): only the latest request for a target is
