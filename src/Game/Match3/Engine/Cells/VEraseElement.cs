@@ -106,7 +106,7 @@ public sealed class VEraseElement
             }
             if (_msgGroupIdBuffer[i] == groupId) return false;
         }
-        Array.Copy(_msgGroupIdBuffer, 1, _msgGroupIdBuffer, 0, MSG_BUFFER_COUNT - 1);
+        for (int i = 1; i < MSG_BUFFER_COUNT; i++) _msgGroupIdBuffer[i - 1] = _msgGroupIdBuffer[i];
         _msgGroupIdBuffer[MSG_BUFFER_COUNT - 1] = groupId;
         return true;
     }

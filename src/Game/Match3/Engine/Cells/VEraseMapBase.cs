@@ -13,6 +13,9 @@ public class VEraseMapBase
     /// <summary>The check number of pattern searches on this board (see <see cref="VPatternUtil"/>).</summary>
     internal int checkTurn;
 
+    /// <summary>Working lists of the pattern search, kept with the board so a search allocates only what it answers.</summary>
+    internal readonly VPatternUtil.Scratch patternScratch = new();
+
     public virtual void InitMap(int w, int h)
     {
         width = w;
