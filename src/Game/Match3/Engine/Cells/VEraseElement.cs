@@ -79,6 +79,9 @@ public sealed class VEraseElement
 
     public IReadOnlyList<VCoordinate> GetCoordinates() => _coordinates;
 
+    /// <summary>The covered cells without an enumerator, for the board's own loops.</summary>
+    internal VCoordinate[] coordinates => _coordinates;
+
     /// <summary>Turns the piece into another kind; id, cells, flags and moves stay, the view goes.</summary>
     public void ReplaceElement(VElementName newName)
     {

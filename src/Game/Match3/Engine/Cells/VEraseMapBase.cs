@@ -75,7 +75,7 @@ public class VEraseMapBase
     {
         var e = GetCell(co)?.Get(layer, shape);
         if (e is null) return null;
-        foreach (var c in e.GetCoordinates())
+        foreach (var c in e.coordinates)
         {
             var cell = GetCell(c);
             if (cell is not null && ReferenceEquals(cell.Get(layer, shape), e)) cell.Remove(layer, shape);
@@ -88,6 +88,6 @@ public class VEraseMapBase
     public void PlaceElement(VCoordinate co, VEraseElement element)
     {
         element.SetCoordinate(co);
-        foreach (var c in element.GetCoordinates()) SetElement(c, element, false);
+        foreach (var c in element.coordinates) SetElement(c, element, false);
     }
 }
