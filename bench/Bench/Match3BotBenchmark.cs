@@ -29,7 +29,10 @@ public sealed class Match3BotBenchmark : IBenchmark
             return 1;
         }
         var services = host.World.Local<VEraseServices>();
-        Play(services, row!, pages, 3, out _, out _, out _);
+        // Warm up until the runtime has compiled the hot paths fully: the first seconds run slower code.
+        var warm = Stopwatch.StartNew();
+        for (int w = 0; warm.Elapsed.TotalSeconds < WarmUpSeconds; w++) Play(services, row!, pages, 3 + w, out _, out _, out _);
+        DecideBytes = 0;
         sampler?.Start();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int[] gcs0 = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
@@ -54,6 +57,7 @@ public sealed class Match3BotBenchmark : IBenchmark
         return 0;
     }
 
+    const double WarmUpSeconds = 4;
     static long DecideBytes;
 
     static void Play(VEraseServices services, VLevelContent.LevelRow row, VEraseMapData[] pages, int seed, out int moves, out long ticks, out double decide)
