@@ -125,8 +125,10 @@ public sealed class VAiTarget : VAiDecision
     {
         var cell = bundle.map.GetCell(c);
         if (cell is null) return false;
-        foreach (var t in bundle.runtime.goal.targets)
+        var targets = bundle.runtime.goal.targets;
+        for (int i = 0; i < targets.Count; i++)
         {
+            var t = targets[i];
             if (t.isFinished()) continue;
             var e = cell.GetOrEmpty(VTargetHelper.GetTargetLayer(t.target));
             if (msg == VEraseDefine.MSG_CREATE_JAM)

@@ -35,7 +35,13 @@ public sealed class VBotAI
     public VEraseMap map => flow.eraseMap;
     public VEraseRuntimeData runtime => flow.runtime;
 
-    public void Init(VEraseFlow bundle) => _flow = bundle;
+    VTrialContext? _trial;
+
+    public void Init(VEraseFlow bundle)
+    {
+        _flow = bundle;
+        _trial = new VTrialContext(bundle);
+    }
 
     public AIMove? GetMove()
     {
@@ -87,7 +93,7 @@ public sealed class VBotAI
     {
         var list = new List<AIMove>();
         var m = map;
-        var f = flow;
+        var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
         for (int x = 0; x < m.width; x++)
             for (int y = 0; y < m.height; y++)
             {
@@ -97,7 +103,9 @@ public sealed class VBotAI
                 if (cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null)
                 {
                     var r = new VEraseMsgResponse();
-                    f.DealOnePattern(VPatternHelper.DoubleTapPattern(c), r);
+                    f.Begin();
+                    VMsgUtil.DealOnePattern(f, VPatternHelper.DoubleTapPattern(c), r);
+                    f.End();
                     list.Add(new AIMove { type = AIMoveType.TAP, coFrom = c, msgRsp = r });
                 }
                 foreach (var d in Check_Directions)
@@ -116,10 +124,12 @@ public sealed class VBotAI
                         m.SwapElement(c, t);
                         continue;
                     }
+                    f.Begin();
                     var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
                     var r = VSwapOverUtil.DoSwap(a, b, msgs, f, new VEraseMsgResponse());
                     foreach (var p in r.patterns.ToArray())
-                        if (p.msg == VEraseDefine.MSG_SWAP) f.DealOnePattern(p, r);
+                        if (p.msg == VEraseDefine.MSG_SWAP) VMsgUtil.DealOnePattern(f, p, r);
+                    f.End();
                     switch (r.swapType)
                     {
                         case SwapType.INVAILD:
@@ -130,7 +140,9 @@ public sealed class VBotAI
                             list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
                             break;
                         default:
+                            f.Begin();
                             var r2 = VSwapOverUtil.DoSwap(b, a, msgs, f, new VEraseMsgResponse());
+                            f.End();
                             m.SwapElement(c, t);
                             list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = t, coTo = c, msgRsp = r2 });
                             list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });

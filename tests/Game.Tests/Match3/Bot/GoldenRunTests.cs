@@ -21,11 +21,11 @@ public sealed class GoldenRunTests
         string.Join(", ", t.runtime.goal.targets.Select(g => $"{g.target} {g.current}/{g.need}"));
 
     [Theory]
-    [InlineData(1, 42, "BONUS_TIME after 5, 13.0 left; NORMAL_A 16/12")]
-    [InlineData(8, 42, "BONUS_TIME after 6, 20.0 left; NORMAL_C 31/25")]
-    [InlineData(17, 42, "BONUS_TIME after 15, 11.0 left; SAND 12/12, NORMAL_D 35/30")]
+    [InlineData(1, 42, "BONUS_TIME after 3, 15.0 left; NORMAL_A 14/12")]
+    [InlineData(8, 42, "BONUS_TIME after 5, 21.4 left; NORMAL_C 27/25")]
+    [InlineData(17, 42, "BONUS_TIME after 21, 5.0 left; SAND 12/12, NORMAL_D 34/30")]
     [InlineData(18, 42, "BONUS_TIME after 17, 0.0 left; COIN 8/0")]
-    [InlineData(19, 7, "BONUS_TIME after 20, 3.0 left; JAM 60/60")]
+    [InlineData(19, 7, "BONUS_TIME after 17, 6.0 left; JAM 60/60")]
     public void A_seeded_bot_run_of_a_shipped_level_ends_as_recorded_every_time(int level, int seed, string expected)
     {
         using var w = new RulesWorld();
@@ -37,8 +37,42 @@ public sealed class GoldenRunTests
         Assert.Equal((expected, first.ticks), (Outcome(again), again.ticks));
     }
 
-    // The bot's trial moves draw on the engine's random source, so a script of the same moves
-    // refills differently; these outcomes are the scripts' own.
+    // Listing moves and asking for a hint are questions: asking them again, or not at all, must
+    // leave the run as it was, so a seed and the moves alone replay it. Level 18 has coins, 19 jam, 21 dishes, 45 specials and obstacles.
+    [Theory]
+    [InlineData(1, 42)]
+    [InlineData(18, 42)]
+    [InlineData(19, 7)]
+    [InlineData(21, 3)]
+    [InlineData(45, 11)]
+    public void Extra_queries_between_moves_do_not_change_a_seeded_run(int level, int seed)
+    {
+        using var w = new RulesWorld();
+        var plain = Task(w, level, seed);
+        plain.Run();
+        var played = new List<VBotAI.AIMove>();
+        var asked = Task(w, level, seed);
+        asked.chooser = t =>
+        {
+            t.ai.AllPossibleMoves();
+            t.map.GetHintMove();
+            t.map.HasPossibleMove();
+            var m = t.ai.GetMove();
+            if (m is not null) played.Add(m);
+            return m;
+        };
+        asked.Run();
+        Assert.Equal((Outcome(plain), plain.ticks, plain.moves), (Outcome(asked), asked.ticks, asked.moves));
+
+        // The same seed and the bot's moves as a script, with no question asked at all.
+        var script = new Queue<VBotAI.AIMove>(played);
+        var replay = Task(w, level, seed);
+        replay.chooser = _ => script.Count > 0 ? script.Dequeue() : null;
+        replay.Run();
+        Assert.Equal((Outcome(plain), plain.ticks), (Outcome(replay), replay.ticks));
+    }
+
+    // The bot's trial moves put back any draws they make, so a script of the bot's moves replays its run.
     [Theory]
     [InlineData(1, 42, "6,4>6,5;5,3>6,3", " after 2, 16.0 left; NORMAL_A 6/12")]
     [InlineData(4, 9, "5,2>6,2;2,2>2,3;5,3>6,3;2,3>3,3;4,4>4,5;5,2>5,3", " after 6, 11.0 left; SAND 6/10")]

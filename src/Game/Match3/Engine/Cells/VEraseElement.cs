@@ -79,6 +79,9 @@ public sealed class VEraseElement
 
     public IReadOnlyList<VCoordinate> GetCoordinates() => _coordinates;
 
+    /// <summary>The covered cells without an enumerator, for the board's own loops.</summary>
+    internal VCoordinate[] coordinates => _coordinates;
+
     /// <summary>Turns the piece into another kind; id, cells, flags and moves stay, the view goes.</summary>
     public void ReplaceElement(VElementName newName)
     {
@@ -106,7 +109,7 @@ public sealed class VEraseElement
             }
             if (_msgGroupIdBuffer[i] == groupId) return false;
         }
-        Array.Copy(_msgGroupIdBuffer, 1, _msgGroupIdBuffer, 0, MSG_BUFFER_COUNT - 1);
+        for (int i = 1; i < MSG_BUFFER_COUNT; i++) _msgGroupIdBuffer[i - 1] = _msgGroupIdBuffer[i];
         _msgGroupIdBuffer[MSG_BUFFER_COUNT - 1] = groupId;
         return true;
     }

@@ -13,6 +13,9 @@ public class VEraseMapBase
     /// <summary>The check number of pattern searches on this board (see <see cref="VPatternUtil"/>).</summary>
     internal int checkTurn;
 
+    /// <summary>Working lists of the pattern search, kept with the board so a search allocates only what it answers.</summary>
+    internal readonly VPatternUtil.Scratch patternScratch = new();
+
     public virtual void InitMap(int w, int h)
     {
         width = w;
@@ -72,7 +75,7 @@ public class VEraseMapBase
     {
         var e = GetCell(co)?.Get(layer, shape);
         if (e is null) return null;
-        foreach (var c in e.GetCoordinates())
+        foreach (var c in e.coordinates)
         {
             var cell = GetCell(c);
             if (cell is not null && ReferenceEquals(cell.Get(layer, shape), e)) cell.Remove(layer, shape);
@@ -85,6 +88,6 @@ public class VEraseMapBase
     public void PlaceElement(VCoordinate co, VEraseElement element)
     {
         element.SetCoordinate(co);
-        foreach (var c in element.GetCoordinates()) SetElement(c, element, false);
+        foreach (var c in element.coordinates) SetElement(c, element, false);
     }
 }

@@ -67,6 +67,8 @@ public static partial class VMsgUtil
     public static bool IsKnownAction(string cell, VElementGroup group) =>
         cell == VEraseDefine.MSG_DEFAULT ? _defaultActionMap.ContainsKey(group) : _specialActionMap.ContainsKey(cell);
 
+    static readonly VDirection[] NeighbourOrder = [VDirection.TOP, VDirection.BOTTOM, VDirection.LEFT, VDirection.RIGHT];
+
     /// <summary>Delivers one message to one piece; the piece acts at most once per message group.</summary>
     public static VEraseMsgResponse SendMsg(VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
@@ -93,9 +95,8 @@ public static partial class VMsgUtil
         var map = flow.eraseMap;
         bool notifyOther = ShouldNotifyOtherLv(ptr.msg);
         bool notifyNeighbor = ShouldNotifyNeighbor(ptr.msg);
-        var held = new List<VEraseMsg>();
-        var neighbours = new List<VCoordinate>();
-        var neighbourSet = new HashSet<VCoordinate>();
+        List<VEraseMsg>? held = null;
+        List<VCoordinate>? neighbours = null;
         foreach (var co in ptr.elements)
         {
             var cell = map.GetCell(co);
@@ -104,12 +105,17 @@ public static partial class VMsgUtil
             var group = receiver.group;
             SendMsg(receiver, ptr, flow, rsp);
             if (notifyOther && (group is VElementGroup.EMPTY or VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(group)))
-                held.Add(VPatternHelper.SameLevelPattern(co, ptr.group_id));
+                (held ??= new()).Add(VPatternHelper.SameLevelPattern(co, ptr.group_id));
             if (notifyNeighbor && group == VElementGroup.NORMAL)
-                foreach (var d in new[] { VDirection.TOP, VDirection.BOTTOM, VDirection.LEFT, VDirection.RIGHT })
-                    if (neighbourSet.Add(co + d)) neighbours.Add(co + d);
+            {
+                neighbours ??= new();
+                foreach (var d in NeighbourOrder)
+                    // A message reaches few cells, so a scan is cheaper than a set.
+                    if (!neighbours.Contains(co + d)) neighbours.Add(co + d);
+            }
         }
-        if (neighbours.Count > 0) held.Add(VPatternHelper.NeighborPattern(neighbours, ptr.group_id));
+        if (neighbours is { Count: > 0 }) (held ??= new()).Add(VPatternHelper.NeighborPattern(neighbours, ptr.group_id));
+        if (held is null) return rsp;
         foreach (var h in held)
             foreach (var co in h.elements)
                 if (map.GetCell(co)?.MsgTarget(h.msg, h.shape) is { } receiver) SendMsg(receiver, h, flow, rsp);

@@ -106,29 +106,36 @@ public sealed partial class VEraseMap
                 $"the cells {string.Join(" ", stuck)} feed each other in a loop, so the drop never settles");
     }
 
-    /// <summary>One drop step: the pieces that moved or were made (by id); empty when nothing happened.</summary>
-    public HashSet<VEraseElement> DropOneSeg()
+    /// <summary>One drop step: the pieces that moved or were made, each once, in the order they moved; empty when nothing happened.</summary>
+    /// <remarks>The list is the board's own and is refilled by the next step.</remarks>
+    public IReadOnlyList<VEraseElement> DropOneSeg()
     {
         UpdateDropState();
         var (dropList, finished) = DropOneTurn();
         if (dropList.Count > 0 && finished) CheckCollection(dropList);
-        return new HashSet<VEraseElement>(dropList, VEraseElement.EqualityComparer);
+        return dropList;
+    }
+
+    readonly List<VEraseElement> _dropList = new();
+    readonly HashSet<int> _dropSeen = new();
+    readonly List<VCoordinate> _dropWaiting = new();
+
+    void AddDropped(VEraseElement e)
+    {
+        if (_dropSeen.Add(e.id)) _dropList.Add(e);
     }
 
     static bool Falling(VEraseElement e) => e.GetCommonValue(CommonIntKey.FALLING) != 0;
 
-    /// <summary>One drop turn, row by row from the bottom; answers the pieces in the order they moved.</summary>
+    /// <summary>One drop turn, row by row from the bottom; answers the pieces in the order they moved (the board's own list, refilled by the next turn).</summary>
     public (List<VEraseElement> dropList, bool isDropFinished) DropOneTurn()
     {
-        var dropList = new List<VEraseElement>();
-        var seen = new HashSet<int>();
-        void Add(VEraseElement e)
-        {
-            if (seen.Add(e.id)) dropList.Add(e);
-        }
+        var dropList = _dropList;
+        dropList.Clear();
+        _dropSeen.Clear();
 
         bool finished = true;
-        var waiting = new List<VCoordinate>();
+        var waiting = _dropWaiting;
         for (int y = 0; y < height; y++)
         {
             waiting.Clear();
@@ -149,7 +156,7 @@ public sealed partial class VEraseMap
                 {
                     var piece = new VEraseElement(creator.DropElement(co));
                     DoOneDrop(piece, co, co, true, false, false);
-                    Add(piece);
+                    AddDropped(piece);
                     if (piece.group == VElementGroup.NORMAL)
                     {
                         var jelly = creator.RollJelly(co);
@@ -157,7 +164,7 @@ public sealed partial class VEraseMap
                         {
                             var j = new VEraseElement(jelly);
                             DoOneDrop(j, co, co, true, false, false);
-                            Add(j);
+                            AddDropped(j);
                         }
                     }
                     continue;
@@ -173,7 +180,7 @@ public sealed partial class VEraseMap
                     }
                     if (p is not null)
                     {
-                        MoveStack(source, co, kind == VEraseTopType.TRANS, kind == VEraseTopType.AIR, Add);
+                        MoveStack(source, co, kind == VEraseTopType.TRANS, kind == VEraseTopType.AIR);
                         source.DropDelay = 1;
                         finished = false;
                         continue;
@@ -203,7 +210,7 @@ public sealed partial class VEraseMap
                         continue;
                     }
                     if (Falling(p) || s.BlockCount > 0) continue;
-                    MoveStack(s, w, false, false, Add);
+                    MoveStack(s, w, false, false);
                     waiting.RemoveAt(i);
                 }
             }
@@ -213,14 +220,14 @@ public sealed partial class VEraseMap
     }
 
     /// <summary>Moves the centre pieces of the layers down to OBJECT from a cell into another, top cover first.</summary>
-    void MoveStack(VEraseCell from, VCoordinate to, bool isTrans, bool isAir, Action<VEraseElement> add)
+    void MoveStack(VEraseCell from, VCoordinate to, bool isTrans, bool isAir)
     {
         for (var l = VElementLayer.NULL; l <= VElementLayer.OBJECT; l++)
         {
             var p = from.Get(l);
             if (p is null) continue;
             DoOneDrop(p, from.coordinate, to, false, isTrans, isAir);
-            add(p);
+            AddDropped(p);
         }
     }
 

@@ -49,6 +49,7 @@ public static partial class VMsgUtil
         }
         rsp.Target(VElementName.PLANT).Animate(flow.prefinedAnim.DishErase(e, 0));
         // The plant count changes at once, so the next group's hit sees one plant fewer.
+        flow.BeforeFlagChange(e, CommonIntKey.LEVEL);
         e.SetCommonValue(CommonIntKey.LEVEL, level - 1);
     }
 

@@ -101,59 +101,108 @@ public static class VPatternUtil
 
     public static bool CanElementBeLinked(VEraseMapBase map, VCoordinate co, int color) => Linkable(map, co, color) is not null;
 
+    /// <summary>Working lists of one board's searches; a search never runs inside another, so one set serves them all.</summary>
+    internal sealed class Scratch
+    {
+        /// <summary>The pieces of all runs of a search, run after run; <see cref="runEnds"/> holds where each ends.</summary>
+        public readonly List<VEraseElement> runPieces = new();
+        public readonly List<int> runEnds = new();
+        public readonly Stack<VCoordinate> walk = new();
+        public readonly List<VEraseElement> set = new();
+        public readonly List<VEraseElement> extendStack = new();
+        public readonly List<VEraseElement> found = new(2);
+    }
+
     /// <summary>Every match among the runs of the given pieces, or of the whole board when none are given.</summary>
     public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
     {
         var result = new List<VErasePattern>();
-        foreach (var run in FindLinkedElements(map, eleBase))
+        var scratch = map.patternScratch;
+        CollectRuns(map, eleBase, scratch);
+        var pieces = scratch.runPieces;
+        int start = 0;
+        foreach (int end in scratch.runEnds)
         {
             IncreateTurn(map);
+            int count = end - start;
             foreach (var p in _patterns)
             {
-                if (run.Count < p.template.Length + 1) continue;
-                foreach (var e in run)
-                    if (MatchPattern(map, e, p) is { } found) result.Add(found);
+                if (count < p.template.Length + 1) continue;
+                for (int i = start; i < end; i++)
+                    if (MatchPattern(map, pieces[i], p) is { } found) result.Add(found);
             }
+            start = end;
         }
         return result;
     }
 
-    /// <summary>The best match among those found: the lowest shape number wins.</summary>
-    public static VErasePattern? FindOneErasePattern(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase) =>
-        FindErasePatterns(map, eleBase).OrderBy(p => p.name).FirstOrDefault();
+    /// <summary>The best match among those found: the lowest shape number wins, the first found among equals.</summary>
+    public static VErasePattern? FindOneErasePattern(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
+    {
+        VErasePattern? best = null;
+        foreach (var p in FindErasePatterns(map, eleBase))
+            if (best is null || p.name < best.name) best = p;
+        return best;
+    }
 
     public static List<List<VEraseElement>> FindLinkedElements(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
     {
+        var scratch = map.patternScratch;
+        CollectRuns(map, eleBase, scratch);
+        var runs = new List<List<VEraseElement>>(scratch.runEnds.Count);
+        int start = 0;
+        foreach (int end in scratch.runEnds)
+        {
+            runs.Add(scratch.runPieces.GetRange(start, end - start));
+            start = end;
+        }
+        return runs;
+    }
+
+    /// <summary>Every run of a search into the scratch lists, in the order they are found.</summary>
+    static void CollectRuns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, Scratch scratch)
+    {
         IncreateTurn(map);
-        var runs = new List<List<VEraseElement>>();
+        scratch.runPieces.Clear();
+        scratch.runEnds.Clear();
         if (eleBase is not null)
         {
-            foreach (var e in eleBase)
-                if (FindLinkedElements(map, e) is { } run) runs.Add(run);
+            for (int i = 0; i < eleBase.Count; i++) AppendRun(map, eleBase[i], scratch);
         }
         else
         {
             for (int x = 0; x < map.width; x++)
                 for (int y = 0; y < map.height; y++)
-                    if (FindLinkedElements(map, map.GetElement(new VCoordinate(x, y))) is { } run) runs.Add(run);
+                    AppendRun(map, map.GetElement(new VCoordinate(x, y)), scratch);
         }
-        return runs;
     }
 
     /// <summary>The connected same-coloured idle plain pieces around one piece; null under three.</summary>
     public static List<VEraseElement>? FindLinkedElements(VEraseMapBase map, VEraseElement? element)
     {
-        if (element is null || IsCheckTurnMatch(map, element) || !Idle(element) || element.color <= 0) return null;
+        var scratch = map.patternScratch;
+        scratch.runPieces.Clear();
+        scratch.runEnds.Clear();
+        return AppendRun(map, element, scratch) ? new List<VEraseElement>(scratch.runPieces) : null;
+    }
+
+    /// <summary>Appends the run around one piece to the scratch lists; a run under three is taken back (its marks stay).</summary>
+    static bool AppendRun(VEraseMapBase map, VEraseElement? element, Scratch scratch)
+    {
+        if (element is null || IsCheckTurnMatch(map, element) || !Idle(element) || element.color <= 0) return false;
         int color = element.color;
-        var run = new List<VEraseElement>();
-        var stack = new Stack<VCoordinate>();
+        var run = scratch.runPieces;
+        int first = run.Count;
+        var stack = scratch.walk;
+        stack.Clear();
         stack.Push(element.coordinate);
         int pops = 0;
+        var dirs = VEraseDefine.ALL_DIRS;
         while (stack.Count > 0 && pops < MaxRunPops)
         {
             var c = stack.Pop();
             pops++;
-            foreach (var d in VEraseDefine.ALL_DIRS)
+            foreach (var d in dirs)
             {
                 for (var cur = c + d; ; cur += d)
                 {
@@ -166,21 +215,30 @@ public static class VPatternUtil
                 }
             }
         }
-        return run.Count < 3 ? null : run;
+        if (run.Count - first < 3)
+        {
+            run.RemoveRange(first, run.Count - first);
+            return false;
+        }
+        scratch.runEnds.Add(run.Count);
+        return true;
     }
 
     public static VErasePattern? MatchPattern(VEraseMapBase map, VEraseElement e, PatternSet p)
     {
         if (IsCheckTurnMatch(map, e)) return null;
         int color = e.color;
-        var set = new List<VEraseElement> { e };
+        var scratch = map.patternScratch;
+        var set = scratch.set;
+        set.Clear();
+        set.Add(e);
         foreach (var off in p.template)
         {
             var piece = Linkable(map, e.coordinate + off, color);
             if (piece is null) return null;
             set.Add(piece);
         }
-        if (p.checkExtension) Extend(map, set, color);
+        if (p.checkExtension) Extend(map, set, color, scratch);
 
         var pattern = new VErasePattern { name = p.name, elements = new VCoordinate[set.Count] };
         for (int i = 0; i < set.Count; i++)
@@ -208,35 +266,34 @@ public static class VPatternUtil
         ReferenceEquals(map.GetCell(e.coordinate)?.GetTopElement(VElementLayer.SAND), e);
 
     /// <summary>Grows a match by every same-coloured piece that lines up three with a piece already in it.</summary>
-    static void Extend(VEraseMapBase map, List<VEraseElement> set, int color)
+    static void Extend(VEraseMapBase map, List<VEraseElement> set, int color, Scratch scratch)
     {
-        var stack = new List<VEraseElement>();
-        var found = new List<VEraseElement>(2);
-
-        void Test(VEraseElement from)
-        {
-            foreach (var t in _extensionPatterns)
-            {
-                found.Clear();
-                foreach (var off in t.template)
-                {
-                    var piece = Linkable(map, from.coordinate + off, color);
-                    if (piece is null) { found.Clear(); break; }
-                    found.Add(piece);
-                }
-                foreach (var piece in found)
-                    if (!stack.Contains(piece) && !set.Contains(piece)) stack.Add(piece);
-            }
-        }
-
+        var stack = scratch.extendStack;
+        stack.Clear();
         int initial = set.Count;
-        for (int i = 0; i < initial; i++) Test(set[i]);
+        for (int i = 0; i < initial; i++) ExtendFrom(map, set[i], color, set, stack, scratch.found);
         while (stack.Count > 0)
         {
             var piece = stack[^1];
             stack.RemoveAt(stack.Count - 1);
             set.Add(piece);
-            Test(piece);
+            ExtendFrom(map, piece, color, set, stack, scratch.found);
+        }
+    }
+
+    static void ExtendFrom(VEraseMapBase map, VEraseElement from, int color, List<VEraseElement> set, List<VEraseElement> stack, List<VEraseElement> found)
+    {
+        foreach (var t in _extensionPatterns)
+        {
+            found.Clear();
+            foreach (var off in t.template)
+            {
+                var piece = Linkable(map, from.coordinate + off, color);
+                if (piece is null) { found.Clear(); break; }
+                found.Add(piece);
+            }
+            foreach (var piece in found)
+                if (!stack.Contains(piece) && !set.Contains(piece)) stack.Add(piece);
         }
     }
 

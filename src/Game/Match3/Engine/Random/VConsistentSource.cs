@@ -17,6 +17,13 @@ public sealed class VConsistentSource
         Draws = 0;
     }
 
+    /// <summary>The whole state, to put back after a question that must not count as draws.</summary>
+    internal (int seed, int draws) State
+    {
+        get => (seed, Draws);
+        set => (seed, Draws) = value;
+    }
+
     /// <summary>The next fraction in [0, 1).</summary>
     public double Random()
     {
@@ -48,6 +55,13 @@ public sealed class VEngineRandomSource
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         state = (z ^ (z >> 31)) | 1;
+    }
+
+    /// <summary>The whole state, to put back after a question that must not count as draws.</summary>
+    internal ulong State
+    {
+        get => state;
+        set => state = value;
     }
 
     ulong Next()

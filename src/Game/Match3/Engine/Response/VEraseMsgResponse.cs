@@ -23,23 +23,28 @@ public readonly record struct BlockCellData(VCoordinate co, int segCount);
 /// </summary>
 public sealed class VEraseMsgResponse
 {
-    readonly List<IEraseAnim> _anims = new();
-    readonly List<VEraseMsg> _patterns = new();
-    readonly List<VEraseElement> _erases = new();
-    readonly HashSet<VEraseElement> _eraseSet = new(ReferenceEqualityComparer.Instance);
-    readonly List<ModifyData> _modifes = new();
-    readonly List<GenData> _gens = new();
-    readonly List<BlockCellData> _blockCells = new();
-    readonly List<VElementName> _collectTarget = new();
+    // Most responses hold little or nothing (a drop step that found no goal piece, a swap that
+    // goes back), so each list is made when the first entry comes.
+    List<IEraseAnim>? _anims;
+    List<VEraseMsg>? _patterns;
+    List<VEraseElement>? _erases;
+    HashSet<int>? _eraseIds;
+    List<ModifyData>? _modifes;
+    List<GenData>? _gens;
+    List<BlockCellData>? _blockCells;
+    List<VElementName>? _collectTarget;
 
-    public IReadOnlyList<IEraseAnim> anims => _anims;
-    public IReadOnlyList<VEraseMsg> patterns => _patterns;
+    /// <summary>Erase lists up to this long are searched in place; longer ones get a set of piece ids.</summary>
+    const int EraseScanLimit = 16;
+
+    public IReadOnlyList<IEraseAnim> anims => (IReadOnlyList<IEraseAnim>?)_anims ?? [];
+    public IReadOnlyList<VEraseMsg> patterns => (IReadOnlyList<VEraseMsg>?)_patterns ?? [];
     /// <summary>Pieces to remove, each once, in the order they were first named.</summary>
-    public IReadOnlyList<VEraseElement> erases => _erases;
-    public IReadOnlyList<ModifyData> modifes => _modifes;
-    public IReadOnlyList<GenData> gens => _gens;
-    public IReadOnlyList<BlockCellData> blockCells => _blockCells;
-    public IReadOnlyList<VElementName> targets => _collectTarget;
+    public IReadOnlyList<VEraseElement> erases => (IReadOnlyList<VEraseElement>?)_erases ?? [];
+    public IReadOnlyList<ModifyData> modifes => (IReadOnlyList<ModifyData>?)_modifes ?? [];
+    public IReadOnlyList<GenData> gens => (IReadOnlyList<GenData>?)_gens ?? [];
+    public IReadOnlyList<BlockCellData> blockCells => (IReadOnlyList<BlockCellData>?)_blockCells ?? [];
+    public IReadOnlyList<VElementName> targets => (IReadOnlyList<VElementName>?)_collectTarget ?? [];
     public int score { get; private set; }
     public int levelScore { get; private set; }
     public int genSpecial { get; private set; }
@@ -48,7 +53,7 @@ public sealed class VEraseMsgResponse
 
     public VEraseMsgResponse Animate(IEraseAnim? anim)
     {
-        if (anim is not null) _anims.Add(anim);
+        if (anim is not null) (_anims ??= new()).Add(anim);
         return this;
     }
 
@@ -61,21 +66,37 @@ public sealed class VEraseMsgResponse
 
     public VEraseMsgResponse Erase(VEraseElement? e)
     {
-        if (e is not null && _eraseSet.Add(e)) _erases.Add(e);
+        if (e is null) return this;
+        var list = _erases ??= new();
+        if (_eraseIds is not null)
+        {
+            if (_eraseIds.Add(e.id)) list.Add(e);
+            return this;
+        }
+        foreach (var x in list)
+            if (ReferenceEquals(x, e)) return this;
+        list.Add(e);
+        if (list.Count > EraseScanLimit)
+        {
+            _eraseIds = new HashSet<int>(list.Count * 2);
+            foreach (var x in list) _eraseIds.Add(x.id);
+        }
         return this;
     }
 
     /// <summary>The first entry for a cell and name wins; a later delay is ignored.</summary>
     public VEraseMsgResponse Gen(VCoordinate co, VElementName name, float delay)
     {
-        foreach (var g in _gens)
+        var gens = _gens ??= new();
+        foreach (var g in gens)
             if (g.name == name && g.co == co) return this;
-        _gens.Add(new GenData(co, name, delay));
+        gens.Add(new GenData(co, name, delay));
         return this;
     }
 
     public bool ContainModifyData(VEraseElement e, VElementName n)
     {
+        if (_modifes is null) return false;
         foreach (var m in _modifes)
             if (ReferenceEquals(m.element, e) && m.toName == n) return true;
         return false;
@@ -84,13 +105,13 @@ public sealed class VEraseMsgResponse
     /// <summary>The first entry for a piece and target name wins.</summary>
     public VEraseMsgResponse Modify(VEraseElement e, VElementName n, float delay, ModifyElement? onModify, bool isErase)
     {
-        if (!ContainModifyData(e, n)) _modifes.Add(new ModifyData(e, n, delay, isErase, onModify));
+        if (!ContainModifyData(e, n)) (_modifes ??= new()).Add(new ModifyData(e, n, delay, isErase, onModify));
         return this;
     }
 
     public VEraseMsgResponse Pattern(VEraseMsg? msg)
     {
-        if (msg is not null) _patterns.Add(msg);
+        if (msg is not null) (_patterns ??= new()).Add(msg);
         return this;
     }
 
@@ -121,7 +142,7 @@ public sealed class VEraseMsgResponse
 
     public VEraseMsgResponse BlockCell(VCoordinate co, int segCount)
     {
-        _blockCells.Add(new BlockCellData(co, segCount));
+        (_blockCells ??= new()).Add(new BlockCellData(co, segCount));
         return this;
     }
 
@@ -129,21 +150,21 @@ public sealed class VEraseMsgResponse
 
     public VEraseMsgResponse Target(VElementName name)
     {
-        _collectTarget.Add(name);
+        (_collectTarget ??= new()).Add(name);
         return this;
     }
 
     /// <summary>Back to the state after construction.</summary>
     public void Reuse()
     {
-        _anims.Clear();
-        _patterns.Clear();
-        _erases.Clear();
-        _eraseSet.Clear();
-        _modifes.Clear();
-        _gens.Clear();
-        _blockCells.Clear();
-        _collectTarget.Clear();
+        _anims?.Clear();
+        _patterns?.Clear();
+        _erases?.Clear();
+        _eraseIds = null;
+        _modifes?.Clear();
+        _gens?.Clear();
+        _blockCells?.Clear();
+        _collectTarget?.Clear();
         score = levelScore = genSpecial = 0;
         swapType = SwapType.INVAILD;
         isSpecialSwap = false;

@@ -60,8 +60,9 @@ public sealed class VDropSegment : VEraseSegment
         var moved = flow.DropOneSeg(stillFalling);
         if (moved is { Count: > 0 })
         {
-            foreach (var e in moved)
+            for (int i = 0; i < moved.Count; i++)
             {
+                var e = moved[i];
                 if (e.GetCommonValue(CommonIntKey.FALLING_SPEED) < 0) e.SetCommonValue(CommonIntKey.FALLING_SPEED, cfg.FALL_INIT_SPEED);
                 e.SetCommonValue(CommonIntKey.FALLING, 1);
                 e.SetCommonValue(CommonIntKey.FALLING_LEN, VEraseDefine.CELL_SIZE);

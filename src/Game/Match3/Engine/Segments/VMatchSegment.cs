@@ -40,13 +40,15 @@ public sealed class VMatchSegment : VEraseSegment, ILockHolder
         var rsp = new VEraseMsgResponse();
         _eraseFlow.DealOnePattern(_pattern, rsp);
         var created = _eraseFlow.PlayRsp(rsp);
-        foreach (var e in created)
+        for (int i = 0; i < created.Count; i++)
         {
+            var e = created[i];
             if (VEraseDefine.IsSpecialElement(e.group)) e.SetCommonValue(CommonIntKey.PASS_MSG, 1);
             e.SetCommonValue(CommonIntKey.MATCHING, 1);
             _newElements.Add(e);
         }
-        _newPattern.AddRange(rsp.patterns);
+        var patterns = rsp.patterns;
+        for (int i = 0; i < patterns.Count; i++) _newPattern.Add(patterns[i]);
         VEventManager.Instance?.Send<GameEvents.GameMatchAnimDone>();
     }
 

@@ -42,6 +42,20 @@ public sealed partial class VEraseMap
     /// <summary>The cells to highlight for one move, where the pieces stand now; null when there is none.</summary>
     public List<VCoordinate>? GetHintMove()
     {
+        // The match search may draw to place a special; a hint must not move the level's draws on.
+        var saved = VRandomSnapshot.Take();
+        try
+        {
+            return FindHintMove();
+        }
+        finally
+        {
+            saved.Restore();
+        }
+    }
+
+    List<VCoordinate>? FindHintMove()
+    {
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)
                 foreach (var d in VEraseDefine.ALL_DIRS)

@@ -15,6 +15,14 @@ public sealed partial class VTimelineExecutor : ITickClock
     bool _started;
     readonly List<ITimelineSegment> _ending = new();
     readonly List<ITimelineSegment> _triggering = new();
+    readonly Action<ITimelineSegment> _decreaseCountdown;
+    readonly Action<ITimelineSegment> _decreaseFinishCountdown;
+
+    public VTimelineExecutor()
+    {
+        _decreaseCountdown = DecreaseSegCountdown;
+        _decreaseFinishCountdown = DecreaseSegFinishCountdown;
+    }
 
     public bool started => _started;
 
@@ -82,7 +90,7 @@ public sealed partial class VTimelineExecutor : ITickClock
         _currentTick++;
         totalTicks++;
 
-        _currentRunningSegments.Traverse(DecreaseSegFinishCountdown);
+        _currentRunningSegments.Traverse(_decreaseFinishCountdown);
         _ending.Clear();
         while (_currentRunningSegments.GetMin() is { SegFinishCountDown: 0 }) _ending.Add(_currentRunningSegments.Pop()!);
         SortByType(_ending);
@@ -96,7 +104,7 @@ public sealed partial class VTimelineExecutor : ITickClock
         }
         _ending.Clear();
 
-        _segments.Traverse(DecreaseSegCountdown);
+        _segments.Traverse(_decreaseCountdown);
         _triggering.Clear();
         while (_segments.GetMin() is { SegCountDown: 0 }) _triggering.Add(_segments.Pop()!);
         SortByType(_triggering);

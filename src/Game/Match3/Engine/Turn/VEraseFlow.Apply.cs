@@ -6,8 +6,8 @@ namespace VillaVista.Match3.Engine;
 // Applying responses and placing booster pieces: the only places where the rules' decisions reach the board.
 public sealed partial class VEraseFlow
 {
-    /// <summary>Applies a response to the board and the running level; answers the pieces it created.</summary>
-    public List<VEraseElement> PlayRsp(VEraseMsgResponse rsp)
+    /// <summary>Applies a response to the board and the running level; answers the pieces it created (empty and shared when none).</summary>
+    public IReadOnlyList<VEraseElement> PlayRsp(VEraseMsgResponse rsp)
     {
         var map = eraseMap;
         BoardChanged();
@@ -16,11 +16,14 @@ public sealed partial class VEraseFlow
         _eraseRuntime.IncreaseSpecial(rsp.genSpecial, isInBonusMode);
         if (!isInBonusMode && (isEditor || _eraseRuntime.levelId >= game.M3EnergyOpenLevel)) _eraseRuntime.IncreaseScore(rsp.score);
 
-        foreach (var b in rsp.blockCells) _timelineExecutor.InsertCellBlockSegmeng(this, b.co, b.segCount, 0);
+        var blockCells = rsp.blockCells;
+        for (int i = 0; i < blockCells.Count; i++) _timelineExecutor.InsertCellBlockSegmeng(this, blockCells[i].co, blockCells[i].segCount, 0);
 
         var goal = _eraseRuntime.goal;
-        foreach (var e in rsp.erases)
+        var erases = rsp.erases;
+        for (int i = 0; i < erases.Count; i++)
         {
+            var e = erases[i];
             if (!ReferenceEquals(map.GetElement(e.coordinate, e.layer, e.shape), e)) continue;
             if (e.group == VElementGroup.NORMAL)
             {
@@ -35,21 +38,26 @@ public sealed partial class VEraseFlow
             goal.CollectElement(e.name);
         }
 
-        foreach (var name in rsp.targets) goal.CollectElement(name);
+        var targets = rsp.targets;
+        for (int i = 0; i < targets.Count; i++) goal.CollectElement(targets[i]);
 
-        var created = new List<VEraseElement>();
-        foreach (var g in rsp.gens)
+        List<VEraseElement>? created = null;
+        var gens = rsp.gens;
+        for (int i = 0; i < gens.Count; i++)
         {
+            var g = gens[i];
             var piece = new VEraseElement(g.name, VCellShape.CENTER);
             if (map.GetElement(g.co, piece.layer, piece.shape)?.name == g.name) continue;
             map.PlaceElement(g.co, piece);
             goal.GenerateElement(piece.name);
             rsp.Animate(_prefinedAnim.SimpleGen(piece, g.animDelay, null));
-            created.Add(piece);
+            (created ??= new()).Add(piece);
         }
 
-        foreach (var m in rsp.modifes)
+        var modifes = rsp.modifes;
+        for (int i = 0; i < modifes.Count; i++)
         {
+            var m = modifes[i];
             var e = m.element;
             if (m.toName == e.name) continue;
             var co = e.coordinate;
@@ -64,11 +72,11 @@ public sealed partial class VEraseFlow
             map.PlaceElement(co, piece);
             if (m.onModify is not null) rsp.Animate(m.onModify(old, piece, m.animDelay));
             else rsp.Animate(_prefinedAnim.SimpleModify(old, piece, m.animDelay));
-            created.Add(piece);
+            (created ??= new()).Add(piece);
         }
 
         if (rsp.anims.Count > 0) _animPlayer.AddAnim(rsp.anims);
-        return created;
+        return (IReadOnlyList<VEraseElement>?)created ?? [];
     }
 
     /// <summary>

@@ -173,13 +173,13 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     ulong _dropIdleAtActivity = ulong.MaxValue;
     bool _dropMovedSince = true;
 
-    public HashSet<VEraseElement>? DropOneSeg() => DropOneSeg(true);
+    public IReadOnlyList<VEraseElement>? DropOneSeg() => DropOneSeg(true);
 
     /// <summary>
     /// One drop step. When the last step moved nothing, no piece is falling and no segment has
     /// started or ended since, the board is as it was and the step is skipped.
     /// </summary>
-    public HashSet<VEraseElement>? DropOneSeg(bool somethingFalling)
+    public IReadOnlyList<VEraseElement>? DropOneSeg(bool somethingFalling)
     {
         ulong activity = _timelineExecutor.activity;
         if (!somethingFalling && !_dropMovedSince && activity == _dropIdleAtActivity) return null;
@@ -192,8 +192,9 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         }
         _dropIdleAtActivity = ulong.MaxValue;
         _boardMoved = true;
-        foreach (var e in s)
+        for (int i = 0; i < s.Count; i++)
         {
+            var e = s[i];
             if (e.dropInfo.isGen && _prefinedAnim.DropGen(e) is { } a) _animPlayer.AddAnim(a);
             // Only a view consumes the moves; without one they would pile up for the whole level.
             if (e.view is null) e.dropInfo.Clear();

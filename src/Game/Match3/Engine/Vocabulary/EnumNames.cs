@@ -11,15 +11,23 @@ public static class EnumNames
         value = default;
         if (string.IsNullOrEmpty(text)) return false;
         var cmp = ignoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        foreach (var name in Enum.GetNames<T>())
+        var names = Members<T>.Names;
+        for (int i = 0; i < names.Length; i++)
         {
-            if (string.Equals(name, text, cmp))
+            if (string.Equals(names[i], text, cmp))
             {
-                value = Enum.Parse<T>(name);
+                value = Members<T>.Values[i];
                 return true;
             }
         }
         return false;
+    }
+
+    /// <summary>The names and values of an enum, read once: asking the runtime makes a new array each time.</summary>
+    static class Members<T> where T : struct, Enum
+    {
+        public static readonly string[] Names = Enum.GetNames<T>();
+        public static readonly T[] Values = Array.ConvertAll(Names, Enum.Parse<T>);
     }
 
     public static T Parse<T>(string text) where T : struct, Enum =>
