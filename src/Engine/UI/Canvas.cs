@@ -113,6 +113,19 @@ public sealed class Canvas : Behaviour, ISortedDrawable
         return entries;
     }
 
+    /// <summary>Whether a graphic of this canvas that takes hits lies under the screen point (groups and masks honoured).</summary>
+    public bool HitsGraphicAt(Vector2 screenPoint)
+    {
+        var point = RootCanvas.ScreenToWorld(screenPoint);
+        foreach (var e in CollectEntries())
+        {
+            var g = e.Graphic;
+            if (e.BlocksRaycasts && g.RaycastTarget && g.IsActiveAndEnabled
+                && (e.Clip is not { } clip || clip.Contains(point)) && g.Raycast(point)) return true;
+        }
+        return false;
+    }
+
     public void Emit(DrawList list, in ViewMapping camera)
     {
         var mapping = Mapping(camera);

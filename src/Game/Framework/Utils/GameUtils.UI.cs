@@ -17,40 +17,7 @@ public static partial class GameUtils
     public static bool IsPointerOverUIObject(Canvas? uiRaycaster)
     {
         if (uiRaycaster == null || !uiRaycaster.IsActiveAndEnabled) return false;
-        var world = uiRaycaster.World;
-        var screen = InputState.Of(world).MousePosition;
-        var point = uiRaycaster.RootCanvas.ScreenToWorld(screen);
-        return HitsGraphic(uiRaycaster.SceneObject, point, null);
-    }
-
-    // Walks the canvas tree as the canvas draws it: groups that stop hits cut their subtree
-    // off, masks clip it. Returns at the first hit, so nothing is collected.
-    static bool HitsGraphic(SceneObject o, Vector2 point, RectF? clip)
-    {
-        if (o.IsDestroyed || !o.ActiveSelf) return false;
-        Graphic? graphic = null;
-        foreach (var c in o.Components)
-        {
-            switch (c)
-            {
-                case CanvasGroup g when g.Enabled && !g.IsDestroyed:
-                    if (!g.BlocksRaycasts) return false;
-                    break;
-                case RectMask m when m.Enabled && !m.IsDestroyed:
-                    var r = m.RectTransform.WorldRect;
-                    clip = clip is { } prior ? prior.Intersect(r) : r;
-                    break;
-                case Graphic gr when gr.Enabled && !gr.IsDestroyed:
-                    graphic ??= gr;
-                    break;
-            }
-        }
-        if (graphic is { RaycastTarget: true, IsActiveAndEnabled: true }
-            && (clip is not { } cl || cl.Contains(point)) && graphic.Raycast(point))
-            return true;
-        foreach (var child in o.Children)
-            if (HitsGraphic(child, point, clip)) return true;
-        return false;
+        return uiRaycaster.HitsGraphicAt(InputState.Of(uiRaycaster.World).MousePosition);
     }
 
     /// <summary>
