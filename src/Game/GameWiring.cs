@@ -1,6 +1,7 @@
 using VillaVista.Assets;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Device;
+using VillaVista.Engine.Input;
 using VillaVista.Framework.Runtime;
 using VillaVista.Tables;
 
@@ -21,6 +22,10 @@ public static class GameWiring
         s.ResetTableTools = VGameTableTools.Reset;
         // The localisation reads its words from the loaded text table.
         Presentation.VStringTableSource.Current.Rows = () => VTableManager.Instance.GetString().entries.Select(e => (IReadOnlyList<string?>)e.strCol);
+        // Escape is the back key, and the game's own quit closes the window.
+        var app = world.Local<GameApplication>();
+        app.BackKeyDown = () => InputState.Of(world).BackPressed;
+        app.QuitAsked += () => InputState.Of(world).RequestQuit();
         s.IsInternetReachable = () => world.Device.Reachability != NetworkReachability.NotReachable;
         s.UtcNow = () => DateTimeOffset.FromUnixTimeMilliseconds(world.Device.UnixTimeMilliseconds).UtcDateTime;
         s.GetPreferenceInt = key => world.Storage.Preferences.HasKey(key) ? world.Storage.Preferences.GetInt(key) : null;
