@@ -17,8 +17,17 @@ public static class GameWiring
     {
         var s = world.Local<StartupServices>();
         s.InitializeBundles = (finished, progress) => VAssetBundleManager.Instance!.Initialize(finished, progress);
-        s.AddLoadTableTasks = (folder, progress, done) => VTableManager.Instance.AddLoadTableTasks(folder, progress, done);
-        s.ReloadTables = folder => VTableManager.Instance.ReloadTables(folder);
+        // The match-three rules are read from the same group folder as the tables, and again on a change of group.
+        s.AddLoadTableTasks = (folder, progress, done) => VTableManager.Instance.AddLoadTableTasks(folder, progress, () =>
+        {
+            PrepareMatchThree(world, folder);
+            done();
+        });
+        s.ReloadTables = folder =>
+        {
+            VTableManager.Instance.ReloadTables(folder);
+            PrepareMatchThree(world, folder);
+        };
         s.ResetTableTools = VGameTableTools.Reset;
         // The localisation reads its words from the loaded text table.
         Presentation.VStringTableSource.Current.Rows = () => VTableManager.Instance.GetString().entries.Select(e => (IReadOnlyList<string?>)e.strCol);
@@ -32,5 +41,12 @@ public static class GameWiring
         s.SetPreferenceInt = (key, value) => world.Storage.Preferences.SetInt(key, value);
         // Levels play on the headless level screen until the level screen with views replaces it.
         world.Local<Match3.Engine.VEraseManager>().screen ??= new Match3.Screen.VHeadlessLevelScreen();
+    }
+
+    static void PrepareMatchThree(World world, string tablesFolder)
+    {
+        var group = tablesFolder.StartsWith("Tables/", StringComparison.Ordinal) ? tablesFolder["Tables/".Length..] : "0";
+        if (!VillaVista.Match3.Bot.VLevelContent.Prepare(world, group))
+            world.Log.Error($"The match-three rules of group {group} could not be read; levels will not start.");
     }
 }

@@ -1,6 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
+using VillaVista.Match3.Engine;
 using VillaVista.Presentation;
 using VillaVista.Tables;
 
@@ -23,6 +24,7 @@ public class WiredStartupTests
         Assert.NotNull(runtime.userData);
         Assert.Equal("No internet connection. Please check your settings.",
             VLocalizationManager.Instance!.Translate("TID_UI_NO_NETWORK_SYSTEM_DESC"));
+        Assert.NotNull(VEraseServices.Current.Elements.Get(VElementName.NORMAL_A)); // the match-three rules are in
         Assert.False(log.Contains("Table not found"));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
