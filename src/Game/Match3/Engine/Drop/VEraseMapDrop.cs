@@ -25,11 +25,37 @@ public sealed partial class VEraseMap
     /// <summary>Decides for every cell whether a piece can still come into it. Gives up, logged, on cells that never settle.</summary>
     public void UpdateDropState()
     {
+        // The state follows only from which cells exist and can drop; the rest of the layout is fixed.
+        if (!DropInputsChanged()) return;
         var stuck = ResolveDropState(c => c.canDrop);
         if (stuck.Count == 0) return;
         foreach (var co in stuck) _mapDropState.Set(co.x, co.y, VCellDropState.BLOCK);
         Log.Once(LogLevel.Error, "drop-loop:" + mapData.fileName,
             $"Level {mapData.fileName}: drop state does not settle at {string.Join(" ", stuck)}; treated as blocked");
+    }
+
+    // Per cell: 0 no cell, 1 cannot drop, 2 can drop; empty until the first resolution.
+    byte[] _dropInputs = [];
+
+    bool DropInputsChanged()
+    {
+        int n = width * height;
+        bool first = _dropInputs.Length != n;
+        if (first) _dropInputs = new byte[n];
+        bool changed = first;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var cell = GetCell(x, y);
+                byte v = cell is null ? (byte)0 : cell.canDrop ? (byte)2 : (byte)1;
+                ref byte old = ref _dropInputs[x + y * width];
+                if (old != v)
+                {
+                    old = v;
+                    changed = true;
+                }
+            }
+        return changed;
     }
 
     /// <summary>
@@ -101,6 +127,7 @@ public sealed partial class VEraseMap
     {
         var stuck = ResolveDropState(_ => true);
         _mapDropState.Clear(VCellDropState.UNKNOW);
+        _dropInputs = [];
         if (stuck.Count > 0)
             throw new LevelFileException(mapData.fileName, "wormHole",
                 $"the cells {string.Join(" ", stuck)} feed each other in a loop, so the drop never settles");
