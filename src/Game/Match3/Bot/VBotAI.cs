@@ -114,7 +114,7 @@ public sealed class VBotAI
                     if (!m.CanSwap(c, t)) continue;
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
-                    bool combination = VSwapOverUtil.GetActionName(a.GetGroupString(), b.GetGroupString()) != VSwapOverUtil.DEFAULT_ACTION;
+                    bool combination = m.IsSpecialPair(a.group, b.group);
                     m.SwapElement(c, t);
                     pair[0] = a;
                     pair[1] = b;
