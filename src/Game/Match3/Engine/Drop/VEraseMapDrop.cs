@@ -11,6 +11,32 @@ public sealed partial class VEraseMap
     /// <summary>Where a cell's pieces come from: a worm-hole entrance, the cell above, or the first cell above a run of air.</summary>
     public (VCoordinate source, VEraseTopType kind) GetTopCoordinate(VCoordinate co)
     {
+        if (_topOf.Length != 0 && IsInGrid(co)) return _topOf[co.x + co.y * width];
+        return FindTopCoordinate(co);
+    }
+
+    // Where each cell's pieces come from and whether it is a generator that is no worm-hole exit;
+    // both follow from the layout alone, so they are worked out once the layout is complete.
+    (VCoordinate source, VEraseTopType kind)[] _topOf = [];
+    bool[] _feedsItself = [];
+
+    void BuildDropLayout()
+    {
+        var top = new (VCoordinate, VEraseTopType)[width * height];
+        var feeds = new bool[width * height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var co = new VCoordinate(x, y);
+                top[x + y * width] = FindTopCoordinate(co);
+                feeds[x + y * width] = IsGenerator(co) && !IsWormExit(co);
+            }
+        _topOf = top;
+        _feedsItself = feeds;
+    }
+
+    (VCoordinate source, VEraseTopType kind) FindTopCoordinate(VCoordinate co)
+    {
         if (hasWormHole && _wormHoleConnect.TryGetValue(co, out var entrance)) return (entrance, VEraseTopType.TRANS);
         var s = co + VDirection.TOP;
         var kind = VEraseTopType.REAL;
@@ -95,7 +121,7 @@ public sealed partial class VEraseMap
     {
         var cell = GetCell(co);
         if (cell is null || !canDrop(cell)) return VCellDropState.BLOCK;
-        if (IsGenerator(co) && !IsWormExit(co)) return VCellDropState.FREE;
+        if (_feedsItself.Length != 0 ? _feedsItself[co.x + co.y * width] : IsGenerator(co) && !IsWormExit(co)) return VCellDropState.FREE;
         var (s, _) = GetTopCoordinate(co);
         bool waiting = false;
         if (IsInGrid(s))
@@ -125,6 +151,7 @@ public sealed partial class VEraseMap
     /// </summary>
     void CheckDropResolution()
     {
+        BuildDropLayout();
         var stuck = ResolveDropState(_ => true);
         _mapDropState.Clear(VCellDropState.UNKNOW);
         _dropInputs = [];
@@ -178,8 +205,8 @@ public sealed partial class VEraseMap
                     finished = false;
                     continue;
                 }
-                var (s, kind) = GetTopCoordinate(co);
-                if (kind != VEraseTopType.TRANS && IsGenerator(co))
+                var (s, kind) = _topOf[x + y * width];
+                if (_feedsItself[x + y * width])
                 {
                     var piece = new VEraseElement(creator.DropElement(co));
                     DoOneDrop(piece, co, co, true, false, false);
