@@ -208,8 +208,9 @@ public sealed class VBotAI
                     f.Begin();
                     var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
                     var r = VSwapOverUtil.DoSwap(a, b, msgs, f, new VEraseMsgResponse());
-                    foreach (var p in r.patterns.ToArray())
-                        if (p.msg == VEraseDefine.MSG_SWAP) VMsgUtil.DealOnePattern(f, p, r);
+                    // Only the swap's own messages: those the handlers append go after them and are left alone.
+                    for (int i = 0, n = r.patterns.Count; i < n; i++)
+                        if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
                     f.End();
                     switch (r.swapType)
                     {

@@ -301,8 +301,8 @@ public sealed partial class VEraseMap
     void CheckCollection(List<VEraseElement> dropList)
     {
         var cc = creator.collectionCreator;
-        int onBoard = CountElementOfGroup(VElementGroup.COLLECTION, VElementLayer.OBJECT);
         if (!cc.needDrop) return;
+        int onBoard = CountElementOfGroup(VElementGroup.COLLECTION, VElementLayer.OBJECT);
         int n = Math.Min(cc.min - onBoard, cc.total - cc.droped);
         if (n <= 0) return;
         var candidates = new List<VEraseElement>();
