@@ -36,6 +36,7 @@ public sealed class Match3BotBenchmark : IBenchmark
         sampler?.Start();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int[] gcs0 = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        var pause0 = GC.GetTotalPauseDuration();
         var sw = Stopwatch.StartNew();
         long moves = 0, ticks = 0, runs = 0;
         double decide = 0;
@@ -51,7 +52,7 @@ public sealed class Match3BotBenchmark : IBenchmark
         Console.WriteLine($"  level {levelId} ({pages[^1].width} x {pages[^1].height}), {runs} runs, {moves} moves, {ticks} ticks in {total:F2} s");
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Console.WriteLine($"  {DecideBytes / Math.Max(1, moves) / 1024,10} KiB of it per move while choosing");
-        Console.WriteLine($"  {bytes / Math.Max(1, moves) / 1024,10} KiB allocated per move; collections gen0 {GC.CollectionCount(0) - gcs0[0]}, gen1 {GC.CollectionCount(1) - gcs0[1]}, gen2 {GC.CollectionCount(2) - gcs0[2]}");
+        Console.WriteLine($"  {bytes / Math.Max(1, moves) / 1024,10} KiB allocated per move; collections gen0 {GC.CollectionCount(0) - gcs0[0]}, gen1 {GC.CollectionCount(1) - gcs0[1]}, gen2 {GC.CollectionCount(2) - gcs0[2]}, paused {100 * (GC.GetTotalPauseDuration() - pause0).TotalSeconds / total:F1} % of the time");
         Console.WriteLine($"  {moves / total,10:F0} moves/s on one core   {ticks / total,10:F0} ticks/s   choosing moves: {100 * decide / total:F0} % of the time");
         sampler?.Print(25);
         return 0;

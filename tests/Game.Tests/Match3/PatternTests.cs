@@ -16,6 +16,8 @@ public class PatternTests
         { "cross", ". a .\na a a\n. a .", "CROSS_STYLE:5" },
         { "2 x 3 block is one square", "a a\na a\na a", "SQUARE:6" },
         { "3 x 2 block is one square", "a a a\na a a", "SQUARE:6" },
+        { "square in the far corner", "b . .\nb a a\n. a a", "SQUARE:4" },
+        { "line at the top edge", "a a a\nb . b", "THREE:3" },
         { "five takes the stem below it", "a a a a a\n. . a . .\n. . a . .", "FIVE_ONE_LINE:7" },
         { "two runs give two patterns", "a a a . b b b b", "FOUR_ONE_LINE_H:4 THREE:3" },
         { "two alone", "a a . b", "" },

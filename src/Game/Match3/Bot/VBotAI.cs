@@ -89,6 +89,80 @@ public sealed class VBotAI
         return e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0 ? e : null;
     }
 
+    /// <summary>
+    /// The board as a swap of two single-cell pieces would leave it, read without moving them:
+    /// the two cells' pieces change places and their frozen state is what the move would make it.
+    /// </summary>
+    readonly struct SwapView(VCoordinate c, VEraseElement? atC, bool frozenC, VCoordinate t, VEraseElement? atT, bool frozenT)
+    {
+        public bool MayMatch(VEraseMap m) => MayMatchAt(m, c) || MayMatchAt(m, t);
+
+        bool MayMatchAt(VEraseMap m, VCoordinate co)
+        {
+            var e = Linkable(m, co.x, co.y, -1);
+            if (e is null) return false;
+            int color = e.color;
+            int h = 1 + Run(m, co, -1, 0, color) + Run(m, co, 1, 0, color);
+            if (h >= 3) return true;
+            int v = 1 + Run(m, co, 0, -1, color) + Run(m, co, 0, 1, color);
+            if (v >= 3) return true;
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dy = -1; dy <= 1; dy += 2)
+                    if (Linkable(m, co.x + dx, co.y, color) is not null && Linkable(m, co.x, co.y + dy, color) is not null
+                        && Linkable(m, co.x + dx, co.y + dy, color) is not null) return true;
+            return false;
+        }
+
+        int Run(VEraseMap m, VCoordinate co, int dx, int dy, int color)
+        {
+            int n = 0;
+            for (int x = co.x + dx, y = co.y + dy; n < 2 && Linkable(m, x, y, color) is not null; x += dx, y += dy) n++;
+            return n;
+        }
+
+        VEraseElement? Linkable(VEraseMap m, int x, int y, int color)
+        {
+            VEraseElement? e;
+            if (x == c.x && y == c.y)
+            {
+                if (frozenC) return null;
+                e = atC;
+            }
+            else if (x == t.x && y == t.y)
+            {
+                if (frozenT) return null;
+                e = atT;
+            }
+            else
+            {
+                var cell = m.GetCell(x, y);
+                if (cell is null || cell.isFrozen) return null;
+                e = cell.Get(VElementLayer.OBJECT);
+            }
+            if (e is null || e.group != VElementGroup.NORMAL || (color >= 0 && e.color != color)) return null;
+            return e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0 ? e : null;
+        }
+    }
+
+    /// <summary>
+    /// The swapped board of two cells when their pieces each fill one cell, so it can be read
+    /// without the swap; false for bigger pieces, which move the long way.
+    /// </summary>
+    static bool CanLookWithoutSwap(VEraseCell from, VEraseCell to, out SwapView view)
+    {
+        var p = from.Get(VElementLayer.OBJECT);
+        var q = to.Get(VElementLayer.OBJECT);
+        view = default;
+        if (p is { coordinates.Length: not 1 } || q is { coordinates.Length: not 1 }) return false;
+        // Placing jam marks its cell for good, so a jam piece takes the real swap.
+        if (p?.name == VElementName.JAM || q?.name == VElementName.JAM) return false;
+        // A cell whose piece leaves has its state worked out afresh; one that had none keeps its own. The piece that comes in narrows it.
+        bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
+        bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
+        view = new SwapView(from.coordinate, q, frozenFrom, to.coordinate, p, frozenTo);
+        return true;
+    }
+
     public List<AIMove> AllPossibleMoves()
     {
         var list = new List<AIMove>();
@@ -114,7 +188,14 @@ public sealed class VBotAI
                     if (!m.CanSwap(c, t)) continue;
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
-                    bool combination = VSwapOverUtil.GetActionName(a.GetGroupString(), b.GetGroupString()) != VSwapOverUtil.DEFAULT_ACTION;
+                    bool combination = m.IsSpecialPair(a.group, b.group);
+                    if (!combination && CanLookWithoutSwap(cell, m.GetCell(t)!, out var view) && !view.MayMatch(m))
+                    {
+                        // A swap there and back leaves both cells with their state worked out afresh.
+                        cell.UpdateState();
+                        m.GetCell(t)!.UpdateState();
+                        continue;
+                    }
                     m.SwapElement(c, t);
                     pair[0] = a;
                     pair[1] = b;
@@ -127,8 +208,9 @@ public sealed class VBotAI
                     f.Begin();
                     var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
                     var r = VSwapOverUtil.DoSwap(a, b, msgs, f, new VEraseMsgResponse());
-                    foreach (var p in r.patterns.ToArray())
-                        if (p.msg == VEraseDefine.MSG_SWAP) VMsgUtil.DealOnePattern(f, p, r);
+                    // Only the swap's own messages: those the handlers append go after them and are left alone.
+                    for (int i = 0, n = r.patterns.Count; i < n; i++)
+                        if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
                     f.End();
                     switch (r.swapType)
                     {

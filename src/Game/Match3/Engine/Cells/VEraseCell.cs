@@ -100,6 +100,14 @@ public sealed class VEraseCell
         }
     }
 
+    /// <summary>Whether a centre piece other than the one in the given layer freezes the cell, as a fresh <see cref="UpdateState"/> would find.</summary>
+    public bool IsFrozenWithout(VElementLayer layer)
+    {
+        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+            if (l != layer && _elements[Slot(l, VCellShape.CENTER)] is { forzen: true }) return true;
+        return false;
+    }
+
     public static bool CheckCanCreateJam(VEraseElement? top) =>
         top is null || top.group == VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(top.group);
 

@@ -11,6 +11,32 @@ public sealed partial class VEraseMap
     /// <summary>Where a cell's pieces come from: a worm-hole entrance, the cell above, or the first cell above a run of air.</summary>
     public (VCoordinate source, VEraseTopType kind) GetTopCoordinate(VCoordinate co)
     {
+        if (_topOf.Length != 0 && IsInGrid(co)) return _topOf[co.x + co.y * width];
+        return FindTopCoordinate(co);
+    }
+
+    // Where each cell's pieces come from and whether it is a generator that is no worm-hole exit;
+    // both follow from the layout alone, so they are worked out once the layout is complete.
+    (VCoordinate source, VEraseTopType kind)[] _topOf = [];
+    bool[] _feedsItself = [];
+
+    void BuildDropLayout()
+    {
+        var top = new (VCoordinate, VEraseTopType)[width * height];
+        var feeds = new bool[width * height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var co = new VCoordinate(x, y);
+                top[x + y * width] = FindTopCoordinate(co);
+                feeds[x + y * width] = IsGenerator(co) && !IsWormExit(co);
+            }
+        _topOf = top;
+        _feedsItself = feeds;
+    }
+
+    (VCoordinate source, VEraseTopType kind) FindTopCoordinate(VCoordinate co)
+    {
         if (hasWormHole && _wormHoleConnect.TryGetValue(co, out var entrance)) return (entrance, VEraseTopType.TRANS);
         var s = co + VDirection.TOP;
         var kind = VEraseTopType.REAL;
@@ -25,11 +51,37 @@ public sealed partial class VEraseMap
     /// <summary>Decides for every cell whether a piece can still come into it. Gives up, logged, on cells that never settle.</summary>
     public void UpdateDropState()
     {
+        // The state follows only from which cells exist and can drop; the rest of the layout is fixed.
+        if (!DropInputsChanged()) return;
         var stuck = ResolveDropState(c => c.canDrop);
         if (stuck.Count == 0) return;
         foreach (var co in stuck) _mapDropState.Set(co.x, co.y, VCellDropState.BLOCK);
         Log.Once(LogLevel.Error, "drop-loop:" + mapData.fileName,
             $"Level {mapData.fileName}: drop state does not settle at {string.Join(" ", stuck)}; treated as blocked");
+    }
+
+    // Per cell: 0 no cell, 1 cannot drop, 2 can drop; empty until the first resolution.
+    byte[] _dropInputs = [];
+
+    bool DropInputsChanged()
+    {
+        int n = width * height;
+        bool first = _dropInputs.Length != n;
+        if (first) _dropInputs = new byte[n];
+        bool changed = first;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var cell = GetCell(x, y);
+                byte v = cell is null ? (byte)0 : cell.canDrop ? (byte)2 : (byte)1;
+                ref byte old = ref _dropInputs[x + y * width];
+                if (old != v)
+                {
+                    old = v;
+                    changed = true;
+                }
+            }
+        return changed;
     }
 
     /// <summary>
@@ -69,7 +121,7 @@ public sealed partial class VEraseMap
     {
         var cell = GetCell(co);
         if (cell is null || !canDrop(cell)) return VCellDropState.BLOCK;
-        if (IsGenerator(co) && !IsWormExit(co)) return VCellDropState.FREE;
+        if (_feedsItself.Length != 0 ? _feedsItself[co.x + co.y * width] : IsGenerator(co) && !IsWormExit(co)) return VCellDropState.FREE;
         var (s, _) = GetTopCoordinate(co);
         bool waiting = false;
         if (IsInGrid(s))
@@ -99,8 +151,10 @@ public sealed partial class VEraseMap
     /// </summary>
     void CheckDropResolution()
     {
+        BuildDropLayout();
         var stuck = ResolveDropState(_ => true);
         _mapDropState.Clear(VCellDropState.UNKNOW);
+        _dropInputs = [];
         if (stuck.Count > 0)
             throw new LevelFileException(mapData.fileName, "wormHole",
                 $"the cells {string.Join(" ", stuck)} feed each other in a loop, so the drop never settles");
@@ -151,8 +205,8 @@ public sealed partial class VEraseMap
                     finished = false;
                     continue;
                 }
-                var (s, kind) = GetTopCoordinate(co);
-                if (kind != VEraseTopType.TRANS && IsGenerator(co))
+                var (s, kind) = _topOf[x + y * width];
+                if (_feedsItself[x + y * width])
                 {
                     var piece = new VEraseElement(creator.DropElement(co));
                     DoOneDrop(piece, co, co, true, false, false);
@@ -247,8 +301,8 @@ public sealed partial class VEraseMap
     void CheckCollection(List<VEraseElement> dropList)
     {
         var cc = creator.collectionCreator;
-        int onBoard = CountElementOfGroup(VElementGroup.COLLECTION, VElementLayer.OBJECT);
         if (!cc.needDrop) return;
+        int onBoard = CountElementOfGroup(VElementGroup.COLLECTION, VElementLayer.OBJECT);
         int n = Math.Min(cc.min - onBoard, cc.total - cc.droped);
         if (n <= 0) return;
         var candidates = new List<VEraseElement>();

@@ -117,6 +117,8 @@ public static class VPatternUtil
     public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
     {
         var result = new List<VErasePattern>();
+        // Most searches of a settled board find nothing; every template holds a line of three or a square.
+        if (eleBase is null && !HasLineOrSquare(map)) return result;
         var scratch = map.patternScratch;
         CollectRuns(map, eleBase, scratch);
         var pieces = scratch.runPieces;
@@ -134,6 +136,40 @@ public static class VPatternUtil
             start = end;
         }
         return result;
+    }
+
+    /// <summary>
+    /// Whether three pieces that could match stand in a row or four in a square anywhere. No
+    /// template matches without one, so a "no" answers a whole-board search with nothing found.
+    /// </summary>
+    static bool HasLineOrSquare(VEraseMapBase map)
+    {
+        int w = map.width, h = map.height;
+        Span<int> colors = w * h <= 256 ? stackalloc int[w * h] : new int[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                colors[x + y * w] = LinkColor(map, x, y);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int c = colors[x + y * w];
+                if (c <= 0) continue;
+                if (x + 2 < w && colors[x + 1 + y * w] == c && colors[x + 2 + y * w] == c) return true;
+                if (y + 2 < h && colors[x + (y + 1) * w] == c && colors[x + (y + 2) * w] == c) return true;
+                if (x + 1 < w && y + 1 < h && colors[x + 1 + y * w] == c && colors[x + (y + 1) * w] == c
+                    && colors[x + 1 + (y + 1) * w] == c) return true;
+            }
+        return false;
+    }
+
+    /// <summary>The colour of the piece at (x, y) when it could join a match, marks aside; 0 when it could not.</summary>
+    static int LinkColor(VEraseMapBase map, int x, int y)
+    {
+        var cell = map.GetCell(x, y);
+        if (cell is null || cell.isFrozen) return 0;
+        var e = cell.Get(VElementLayer.OBJECT);
+        if (e is null || e.group != VElementGroup.NORMAL || e.color <= 0 || !Idle(e)) return 0;
+        return e.color;
     }
 
     /// <summary>The best match among those found: the lowest shape number wins, the first found among equals.</summary>

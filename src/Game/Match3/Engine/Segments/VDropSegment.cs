@@ -19,21 +19,29 @@ public sealed class VDropSegment : VEraseSegment
         var flow = _eraseFlow;
         if (flow.isWaitingForInput) return;
         var board = map;
-        var rsp = new VEraseMsgResponse();
-        if (VStableUtil.StablizeDropDone(rsp, flow))
-        {
-            flow.PlayRsp(rsp);
-            foreach (var m in rsp.patterns) flow.timeline.InsertMatchSegment(flow, m);
-        }
-
         var cfg = VEraseConfig.segConfig;
         bool stillFalling = false;
-        for (int x = 0; x < board.width; x++)
+        // A board that was found at rest and has not been touched since has nothing to collect or land.
+        bool resting = flow.isDropStepResting;
+        bool anyFalling = false, collected = false;
+        if (!resting)
+        {
+            var rsp = new VEraseMsgResponse();
+            if (VStableUtil.StablizeDropDone(rsp, flow))
+            {
+                collected = true;
+                flow.PlayRsp(rsp);
+                foreach (var m in rsp.patterns) flow.timeline.InsertMatchSegment(flow, m);
+            }
+        }
+
+        for (int x = 0; x < board.width && !resting; x++)
             for (int y = 0; y < board.height; y++)
             {
                 var cell = board.GetCell(x, y);
                 var top = cell?.GetTopElement(VElementLayer.OBJECT);
                 if (cell is null || top is null || top.GetCommonValue(CommonIntKey.FALLING) == 0) continue;
+                anyFalling = true;
                 if (top.GetCommonValue(CommonIntKey.FALL_ENDED) == 1) top.SetCommonValue(CommonIntKey.FALL_ENDED, 0);
                 int len = top.GetCommonValue(CommonIntKey.FALLING_LEN);
                 if (len <= 0) continue;
@@ -77,7 +85,12 @@ public sealed class VDropSegment : VEraseSegment
             foreach (var m in msgs) flow.timeline.InsertMatchSegment(flow, m);
             return;
         }
-        if (flow.timeline.AllSegmentCount() == 1) flow.ChainOver();
+        if (flow.timeline.AllSegmentCount() == 1)
+        {
+            flow.ChainOver();
+            return;
+        }
+        if (!anyFalling && !collected) flow.DropStepFoundRest();
     }
 
     public override void OnSegmentEnd()

@@ -8,8 +8,21 @@ public sealed partial class VEraseMap
     public const int MaxShuffleRounds = 51;
     const int MaxShuffleExchanges = 30;
 
-    bool IsSpecialCombination(VEraseElement p, VEraseElement q) =>
-        VSwapOverUtil.GetActionName(p.GetGroupString(), q.GetGroupString()) != VSwapOverUtil.DEFAULT_ACTION;
+    bool IsSpecialCombination(VEraseElement p, VEraseElement q) => IsSpecialPair(p.group, q.group);
+
+    // Per (moved group, other group): 0 not yet asked, 1 plain swap, 2 an action of its own. The swap table is fixed while a board lives.
+    readonly byte[] _specialPairs = new byte[(int)VElementGroup.COUNT * (int)VElementGroup.COUNT];
+
+    /// <summary>Whether swapping a piece of group f onto one of group t has its own action in the swap table.</summary>
+    public bool IsSpecialPair(VElementGroup f, VElementGroup t)
+    {
+        if ((uint)f >= (uint)VElementGroup.COUNT || (uint)t >= (uint)VElementGroup.COUNT)
+            return VSwapOverUtil.GetActionName(VEraseDefine.GetGroupString(f), VEraseDefine.GetGroupString(t)) != VSwapOverUtil.DEFAULT_ACTION;
+        ref byte known = ref _specialPairs[(int)f * (int)VElementGroup.COUNT + (int)t];
+        if (known == 0)
+            known = VSwapOverUtil.GetActionName(VEraseDefine.GetGroupString(f), VEraseDefine.GetGroupString(t)) != VSwapOverUtil.DEFAULT_ACTION ? (byte)2 : (byte)1;
+        return known == 2;
+    }
 
     bool HasEasyPattern(VCoordinate co) => VPatternUtil.FindEasyPattern(this, co) is not null;
 

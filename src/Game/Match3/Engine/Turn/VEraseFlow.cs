@@ -202,6 +202,17 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         return s;
     }
 
+    ulong _restingAtActivity = ulong.MaxValue;
+
+    /// <summary>
+    /// Whether the last drop step found nothing to collect, nothing falling and nothing to drop
+    /// or match, and no segment has started or ended and nothing moved since.
+    /// </summary>
+    public bool isDropStepResting => !_dropMovedSince && _timelineExecutor.activity == _restingAtActivity;
+
+    /// <summary>Called by a drop step that found the board at rest.</summary>
+    public void DropStepFoundRest() => _restingAtActivity = _dropMovedSince ? ulong.MaxValue : _timelineExecutor.activity;
+
     ulong _searchedAtActivity = ulong.MaxValue;
     bool _boardMoved = true;
 
