@@ -52,39 +52,55 @@ public sealed class VBotAI
         return null;
     }
 
+    /// <summary>How the quick match probe sees a board: the piece a cell would offer to a match.</summary>
+    interface IProbeView
+    {
+        VEraseCell? CellAt(int x, int y, out VEraseElement? piece, out bool frozen);
+    }
+
+    /// <summary>The board as it stands.</summary>
+    readonly struct LiveView(VEraseMap m) : IProbeView
+    {
+        public VEraseCell? CellAt(int x, int y, out VEraseElement? piece, out bool frozen)
+        {
+            var cell = m.GetCell(x, y);
+            piece = cell?.Get(VElementLayer.OBJECT);
+            frozen = cell?.isFrozen ?? true;
+            return cell;
+        }
+    }
+
     /// <summary>
     /// Whether the plain piece at co could be part of a match: a line of three or a square of four
     /// of its colour through it. Cheap and never wrong in the "no" direction, so a "no" spares the
     /// full search. A board at rest holds no match, so a new one must run through a moved piece.
     /// </summary>
-    static bool MayMatch(VEraseMap m, VCoordinate co)
+    static bool MayMatch<TView>(in TView v, VCoordinate co) where TView : struct, IProbeView
     {
-        var e = Linkable(m, co.x, co.y, -1);
+        var e = Linkable(v, co.x, co.y, -1);
         if (e is null) return false;
         int color = e.color;
-        int h = 1 + Run(m, co, -1, 0, color) + Run(m, co, 1, 0, color);
+        int h = 1 + Run(v, co, -1, 0, color) + Run(v, co, 1, 0, color);
         if (h >= 3) return true;
-        int v = 1 + Run(m, co, 0, -1, color) + Run(m, co, 0, 1, color);
-        if (v >= 3) return true;
+        int vert = 1 + Run(v, co, 0, -1, color) + Run(v, co, 0, 1, color);
+        if (vert >= 3) return true;
         for (int dx = -1; dx <= 1; dx += 2)
             for (int dy = -1; dy <= 1; dy += 2)
-                if (Linkable(m, co.x + dx, co.y, color) is not null && Linkable(m, co.x, co.y + dy, color) is not null
-                    && Linkable(m, co.x + dx, co.y + dy, color) is not null) return true;
+                if (Linkable(v, co.x + dx, co.y, color) is not null && Linkable(v, co.x, co.y + dy, color) is not null
+                    && Linkable(v, co.x + dx, co.y + dy, color) is not null) return true;
         return false;
     }
 
-    static int Run(VEraseMap m, VCoordinate co, int dx, int dy, int color)
+    static int Run<TView>(in TView v, VCoordinate co, int dx, int dy, int color) where TView : struct, IProbeView
     {
         int n = 0;
-        for (int x = co.x + dx, y = co.y + dy; n < 2 && Linkable(m, x, y, color) is not null; x += dx, y += dy) n++;
+        for (int x = co.x + dx, y = co.y + dy; n < 2 && Linkable(v, x, y, color) is not null; x += dx, y += dy) n++;
         return n;
     }
 
-    static VEraseElement? Linkable(VEraseMap m, int x, int y, int color)
+    static VEraseElement? Linkable<TView>(in TView v, int x, int y, int color) where TView : struct, IProbeView
     {
-        var cell = m.GetCell(x, y);
-        if (cell is null || cell.isFrozen) return null;
-        var e = cell.Get(VElementLayer.OBJECT);
+        if (v.CellAt(x, y, out var e, out var frozen) is null || frozen) return null;
         if (e is null || e.group != VElementGroup.NORMAL || (color >= 0 && e.color != color)) return null;
         return e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0 ? e : null;
     }
@@ -93,54 +109,17 @@ public sealed class VBotAI
     /// The board as a swap of two single-cell pieces would leave it, read without moving them:
     /// the two cells' pieces change places and their frozen state is what the move would make it.
     /// </summary>
-    readonly struct SwapView(VCoordinate c, VEraseElement? atC, bool frozenC, VCoordinate t, VEraseElement? atT, bool frozenT)
+    readonly struct SwapView(VEraseMap m, VCoordinate c, VEraseElement? atC, bool frozenC, VCoordinate t, VEraseElement? atT, bool frozenT) : IProbeView
     {
-        public bool MayMatch(VEraseMap m) => MayMatchAt(m, c) || MayMatchAt(m, t);
+        public bool MayMatch() => VBotAI.MayMatch(this, c) || VBotAI.MayMatch(this, t);
 
-        bool MayMatchAt(VEraseMap m, VCoordinate co)
+        public VEraseCell? CellAt(int x, int y, out VEraseElement? piece, out bool frozen)
         {
-            var e = Linkable(m, co.x, co.y, -1);
-            if (e is null) return false;
-            int color = e.color;
-            int h = 1 + Run(m, co, -1, 0, color) + Run(m, co, 1, 0, color);
-            if (h >= 3) return true;
-            int v = 1 + Run(m, co, 0, -1, color) + Run(m, co, 0, 1, color);
-            if (v >= 3) return true;
-            for (int dx = -1; dx <= 1; dx += 2)
-                for (int dy = -1; dy <= 1; dy += 2)
-                    if (Linkable(m, co.x + dx, co.y, color) is not null && Linkable(m, co.x, co.y + dy, color) is not null
-                        && Linkable(m, co.x + dx, co.y + dy, color) is not null) return true;
-            return false;
-        }
-
-        int Run(VEraseMap m, VCoordinate co, int dx, int dy, int color)
-        {
-            int n = 0;
-            for (int x = co.x + dx, y = co.y + dy; n < 2 && Linkable(m, x, y, color) is not null; x += dx, y += dy) n++;
-            return n;
-        }
-
-        VEraseElement? Linkable(VEraseMap m, int x, int y, int color)
-        {
-            VEraseElement? e;
-            if (x == c.x && y == c.y)
-            {
-                if (frozenC) return null;
-                e = atC;
-            }
-            else if (x == t.x && y == t.y)
-            {
-                if (frozenT) return null;
-                e = atT;
-            }
-            else
-            {
-                var cell = m.GetCell(x, y);
-                if (cell is null || cell.isFrozen) return null;
-                e = cell.Get(VElementLayer.OBJECT);
-            }
-            if (e is null || e.group != VElementGroup.NORMAL || (color >= 0 && e.color != color)) return null;
-            return e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0 ? e : null;
+            var cell = m.GetCell(x, y);
+            if (x == c.x && y == c.y) { piece = atC; frozen = frozenC; }
+            else if (x == t.x && y == t.y) { piece = atT; frozen = frozenT; }
+            else { piece = cell?.Get(VElementLayer.OBJECT); frozen = cell?.isFrozen ?? true; }
+            return cell;
         }
     }
 
@@ -148,7 +127,7 @@ public sealed class VBotAI
     /// The swapped board of two cells when their pieces each fill one cell, so it can be read
     /// without the swap; false for bigger pieces, which move the long way.
     /// </summary>
-    static bool CanLookWithoutSwap(VEraseCell from, VEraseCell to, out SwapView view)
+    static bool CanLookWithoutSwap(VEraseMap map, VEraseCell from, VEraseCell to, out SwapView view)
     {
         var p = from.Get(VElementLayer.OBJECT);
         var q = to.Get(VElementLayer.OBJECT);
@@ -159,7 +138,7 @@ public sealed class VBotAI
         // A cell whose piece leaves has its state worked out afresh; one that had none keeps its own. The piece that comes in narrows it.
         bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
         bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
-        view = new SwapView(from.coordinate, q, frozenFrom, to.coordinate, p, frozenTo);
+        view = new SwapView(map, from.coordinate, q, frozenFrom, to.coordinate, p, frozenTo);
         return true;
     }
 
@@ -189,7 +168,7 @@ public sealed class VBotAI
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
                     bool combination = m.IsSpecialPair(a.group, b.group);
-                    if (!combination && CanLookWithoutSwap(cell, m.GetCell(t)!, out var view) && !view.MayMatch(m))
+                    if (!combination && CanLookWithoutSwap(m, cell, m.GetCell(t)!, out var view) && !view.MayMatch())
                     {
                         // A swap there and back leaves both cells with their state worked out afresh.
                         cell.UpdateState();
@@ -200,7 +179,7 @@ public sealed class VBotAI
                     pair[0] = a;
                     pair[1] = b;
                     // The plain swap rule sends back a swap without a match: no need to build its response.
-                    if (!combination && !MayMatch(m, c) && !MayMatch(m, t))
+                    if (!combination && !MayMatch(new LiveView(m), c) && !MayMatch(new LiveView(m), t))
                     {
                         m.SwapElement(c, t);
                         continue;
