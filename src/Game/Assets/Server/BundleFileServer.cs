@@ -108,9 +108,9 @@ public sealed class BundleFileServer : IDisposable
     {
         from = to = 0;
         if (!header.StartsWith("bytes=", StringComparison.Ordinal)) return false;
-        var spec = header[6..].Split(',')[0].Split('-');
-        if (spec.Length != 2 || !long.TryParse(spec[0], NumberStyles.None, CultureInfo.InvariantCulture, out from)) return false;
-        to = spec[1].Length == 0 ? length - 1 : long.TryParse(spec[1], NumberStyles.None, CultureInfo.InvariantCulture, out var t) ? Math.Min(t, length - 1) : -1;
+        var bounds = header[6..].Split(',')[0].Split('-');
+        if (bounds.Length != 2 || !long.TryParse(bounds[0], NumberStyles.None, CultureInfo.InvariantCulture, out from)) return false;
+        to = bounds[1].Length == 0 ? length - 1 : long.TryParse(bounds[1], NumberStyles.None, CultureInfo.InvariantCulture, out var t) ? Math.Min(t, length - 1) : -1;
         return from < length && to >= from;
     }
 
