@@ -97,9 +97,13 @@ public sealed partial class VEraseMap
     /// Rearranges the shufflable pieces until the board has a move and no ready match. Answers false
     /// when no shuffle was needed, or when it gave up after 51 attempts and put every piece back.
     /// </summary>
-    public bool CheckAndShuffle(bool force)
+    public bool CheckAndShuffle(bool force) => CheckAndShuffle(force, out _);
+
+    /// <param name="moveFound">true when the board was left as it was because it already has a move</param>
+    public bool CheckAndShuffle(bool force, out bool moveFound)
     {
-        if (!force && HasPossibleMove()) return false;
+        moveFound = !force && HasPossibleMove();
+        if (moveFound) return false;
         var pieces = new List<VEraseElement>();
         var cells = new List<VCoordinate>();
         for (int x = 0; x < width; x++)

@@ -36,13 +36,17 @@ public static class VStableUtil
     }
 
     /// <summary>End of a chain: a full energy meter strikes; otherwise a stuck board is shuffled.</summary>
-    public static bool StablizeChainOver(VEraseFlow flow)
+    public static bool StablizeChainOver(VEraseFlow flow) => StablizeChainOver(flow, out _);
+
+    /// <param name="moveFound">true when the board was searched, found to have a move and left alone</param>
+    public static bool StablizeChainOver(VEraseFlow flow, out bool moveFound)
     {
+        moveFound = false;
         var runtime = flow.runtime;
         if (runtime.energyScore < flow.config.M3MaxEnergy)
         {
             if (runtime.goal.IsTargetFinished()) return false;
-            if (!flow.eraseMap.CheckAndShuffle(false)) return false;
+            if (!flow.eraseMap.CheckAndShuffle(false, out moveFound)) return false;
             ShuffleAniamtion(flow);
             return true;
         }

@@ -7,22 +7,23 @@ public sealed partial class VEraseFlow
 {
     public void ChainOver()
     {
-        if (VStableUtil.StablizeChainOver(this)) return;
-        if (_eraseRuntime.goal.coinGoal) ChainOverTimeMode();
-        else ChainOverMoveMode();
+        if (VStableUtil.StablizeChainOver(this, out bool moveFound)) return;
+        // Nothing touched the board since the search that found a move: no need to search again.
+        if (_eraseRuntime.goal.coinGoal) ChainOverTimeMode(moveFound);
+        else ChainOverMoveMode(moveFound);
     }
 
-    void ChainOverMoveMode()
+    void ChainOverMoveMode(bool moveFound)
     {
         if (_eraseRuntime.goal.IsTargetFinished()) BonusModeChain();
-        else if (_eraseRuntime.IsLevelEnded() || !eraseMap.HasPossibleMove()) EndGame(EraseEndType.FAILED);
+        else if (_eraseRuntime.IsLevelEnded() || !(moveFound || eraseMap.HasPossibleMove())) EndGame(EraseEndType.FAILED);
         else WaitForInput();
     }
 
     /// <summary>A coin goal is never met: the level is won when the moves or time run out.</summary>
-    void ChainOverTimeMode()
+    void ChainOverTimeMode(bool moveFound)
     {
-        if (_eraseRuntime.IsLevelEnded() || !eraseMap.HasPossibleMove()) BonusModeChain();
+        if (_eraseRuntime.IsLevelEnded() || !(moveFound || eraseMap.HasPossibleMove())) BonusModeChain();
         else WaitForInput();
     }
 
