@@ -153,7 +153,7 @@ public sealed class VBotAI
                 var c = new VCoordinate(x, y);
                 var cell = m.GetCell(c);
                 if (cell is null) continue;
-                if (cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null)
+                if (m.CanDoubleTap(cell))
                 {
                     var r = new VEraseMsgResponse();
                     f.Begin();

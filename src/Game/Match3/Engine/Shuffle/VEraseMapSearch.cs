@@ -24,6 +24,34 @@ public sealed partial class VEraseMap
         return known == 2;
     }
 
+    // Per group: 0 not yet asked, then bit 1 set; bit 2: takes a double tap; bit 4: does something with it. The message table is fixed while a board lives.
+    readonly byte[] _doubleTapGroups = new byte[(int)VElementGroup.COUNT];
+
+    byte DoubleTapKind(VEraseElement e)
+    {
+        ref byte known = ref _doubleTapGroups[(int)e.group];
+        if (known == 0)
+            known = (byte)(1 | (VMsgUtil.CanHandleMsg(e, VEraseDefine.MSG_DOUBLE_TAP) ? 2 : 0) | (VMsgUtil.CanResponseMsg(e, VEraseDefine.MSG_DOUBLE_TAP) ? 4 : 0));
+        return known;
+    }
+
+    /// <summary>Whether a double tap on the cell does something: the same answer as its double-tap response target, from a table per group.</summary>
+    public bool CanDoubleTap(VEraseCell cell)
+    {
+        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+        {
+            var e = cell.Get(l);
+            if (e is null || e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) continue;
+            if ((uint)e.group >= (uint)VElementGroup.COUNT) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
+            byte k = DoubleTapKind(e);
+            if ((k & 2) != 0) return (k & 4) != 0;
+        }
+        var empty = cell.empty;
+        if ((uint)empty.group >= (uint)VElementGroup.COUNT) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
+        byte ek = DoubleTapKind(empty);
+        return (ek & 2) != 0 && (ek & 4) != 0;
+    }
+
     bool HasEasyPattern(VCoordinate co) => VPatternUtil.FindEasyPattern(this, co) is not null;
 
     /// <summary>Whether the player has at least one move: a double tap, a special pair, or a swap that matches.</summary>
@@ -35,7 +63,7 @@ public sealed partial class VEraseMap
                 var cf = new VCoordinate(x, y);
                 var cell = GetCell(cf);
                 if (cell is null) continue;
-                if (cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null) return true;
+                if (CanDoubleTap(cell)) return true;
                 foreach (var d in VEraseDefine.ALL_DIRS)
                 {
                     var ct = cf + d;
