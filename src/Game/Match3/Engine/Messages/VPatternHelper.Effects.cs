@@ -48,25 +48,28 @@ public static partial class VPatternHelper
     public static VCoordinate FillInLineMsgByDirection(VEraseMapBase map, VCoordinate co, VDirection dir, uint g, bool hasJam, List<VEraseMsg> msgs)
     {
         var cells = VMapPickeUtil.SameLineWithDirection(map, co, dir);
-        uint wait = Seg.LINE_ERASE_WAIT_SEG;
+        // Read once: each read looks the board's settings up afresh.
+        var seg = Seg;
+        uint pre = seg.JAM_GEN_PRE_SEG;
+        uint wait = seg.LINE_ERASE_WAIT_SEG;
         bool carry = hasJam || CellHasJam(map, co);
         foreach (var c in cells)
         {
             if (c != VCoordinate.invalid && map.GetCell(c) is { } cell)
             {
-                msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, c, Pre + wait, Seg.LINE_ERASE_MIN_BLOCK_SEG, g));
+                msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, c, pre + wait, seg.LINE_ERASE_MIN_BLOCK_SEG, g));
                 if (carry)
                 {
                     carry = false;
                     if (cell.canGenJam)
                     {
-                        if (!cell.hasJam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, wait, Seg.LINE_ERASE_MIN_BLOCK_SEG));
+                        if (!cell.hasJam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, wait, seg.LINE_ERASE_MIN_BLOCK_SEG));
                         carry = true;
                     }
                 }
                 else carry = cell.hasJam && cell.canGenJam;
             }
-            wait += Seg.LINE_ERASE_GAP_SEG;
+            wait += seg.LINE_ERASE_GAP_SEG;
         }
         return cells.Count > 0 ? cells[^1] : VCoordinate.invalid;
     }
@@ -78,13 +81,15 @@ public static partial class VPatternHelper
         var cells = VMapPickeUtil.Bomb(map, co, ignoreCenter);
         if (cells.Count == 0) return msgs;
         uint g = NewGroupId();
+        var seg = Seg;
+        uint pre = seg.JAM_GEN_PRE_SEG;
         bool jam = hasJam || CellHasJam(map, co);
-        if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, co, 0, Seg.BOMB_ERASE_MIN_BLOCK_SEG));
+        if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, co, 0, seg.BOMB_ERASE_MIN_BLOCK_SEG));
         foreach (var c in cells)
         {
             uint d = Chebyshev(c, co);
-            msgs.Add(One(VEraseDefine.MSG_BOMB_ERASE, c, Pre + Seg.BOMB_ERASE_GAP_SEG * d, Seg.BOMB_ERASE_MIN_BLOCK_SEG, g));
-            if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, Seg.BOMB_ERASE_GAP_SEG * d, 0));
+            msgs.Add(One(VEraseDefine.MSG_BOMB_ERASE, c, pre + seg.BOMB_ERASE_GAP_SEG * d, seg.BOMB_ERASE_MIN_BLOCK_SEG, g));
+            if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, seg.BOMB_ERASE_GAP_SEG * d, 0));
         }
         return msgs;
     }

@@ -84,6 +84,7 @@ public static partial class VPatternHelper
     {
         var msgs = new List<VEraseMsg>();
         if (patterns is null) return msgs;
+        var seg = Seg;
         foreach (var p in patterns)
         {
             uint g = NewGroupId();
@@ -95,7 +96,7 @@ public static partial class VPatternHelper
                     msgs.Add(new VEraseMsg
                     {
                         msg = VEraseDefine.MSG_THREE, name = PatternName.THREE, elements = [c], center = p.center,
-                        segDelay = delay, segCount = Seg.Normal_Element_Erase_Seg, group_id = g,
+                        segDelay = delay, segCount = seg.Normal_Element_Erase_Seg, group_id = g,
                     });
                     delay += 2;
                 }
@@ -105,7 +106,7 @@ public static partial class VPatternHelper
                 msgs.Add(new VEraseMsg
                 {
                     msg = VEraseDefine.MsgFromPattern(p.name), name = p.name, elements = p.elements.ToArray(), center = p.center,
-                    segCount = Seg.Combie_Special_Seg, group_id = g,
+                    segCount = seg.Combie_Special_Seg, group_id = g,
                 });
             }
         }
