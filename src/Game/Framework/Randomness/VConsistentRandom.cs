@@ -18,7 +18,13 @@ public sealed class VConsistentRandom
     {
         int s = _seed;
         _seed = unchecked(s + 1);
-        double x = Math.Sin(s) * 10000.0;
+        return Draw(s);
+    }
+
+    /// <summary>The draw a given seed makes: the fractional part of |sin(seed) × 10000|.</summary>
+    public static double Draw(int seed)
+    {
+        double x = Math.Sin(seed) * 10000.0;
         return x > 0 ? x - Math.Truncate(x) : Math.Truncate(x) - x;
     }
 

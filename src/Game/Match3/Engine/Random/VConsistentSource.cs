@@ -1,8 +1,8 @@
 namespace VillaVista.Match3.Engine;
 
 /// <summary>
-/// A deterministic generator whose whole state is one counter: each draw is the fractional
-/// part of sin(counter) × 10000, so the same seed replays the same draws on every machine.
+/// The board's replayable generator: the shared sine-of-the-seed draw, with a draw counter and
+/// a state that questions about the board can put back.
 /// </summary>
 public sealed class VConsistentSource
 {
@@ -27,10 +27,9 @@ public sealed class VConsistentSource
     /// <summary>The next fraction in [0, 1).</summary>
     public double Random()
     {
-        double x = Math.Sin(seed) * 10000.0;
+        double f = VillaVista.Framework.Randomness.VConsistentRandom.Draw(seed);
         seed = unchecked(seed + 1);
         Draws++;
-        double f = x > 0 ? x - Math.Truncate(x) : Math.Truncate(x) - x;
         return f >= 1.0 ? 0.0 : f;
     }
 
