@@ -2,14 +2,9 @@ using VillaVista.Framework.Core;
 
 namespace VillaVista.Tutorial;
 
-/// <summary>The tutorial's groups and trigger kinds; until groups exist, every group counts as finished.</summary>
+/// <summary>The tutorial's trigger kinds (its groups are in the shared vocabulary); until groups exist, every group counts as finished.</summary>
 public sealed class VIntroManager : Singleton<VIntroManager>
 {
-    public enum Group
-    {
-        None = 0,
-    }
-
     public enum Trigger
     {
         None = 0,

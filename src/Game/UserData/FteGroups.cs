@@ -14,5 +14,5 @@ public sealed class FteGroups
     public static bool IsNormalGroup(int group) => group < 1000;
 
     public Func<int, IReadOnlyList<int>> TriggerGroupsOf { get; set; } = _ => Array.Empty<int>();
-    public Func<IEnumerable<int>> AllGroups { get; set; } = () => Enum.GetValues<Tutorial.VIntroManager.Group>().Select(g => (int)g);
+    public Func<IEnumerable<int>> AllGroups { get; set; } = () => Enum.GetValues<VIntroGroup>().Select(g => (int)g);
 }

@@ -1,7 +1,5 @@
 using VillaVista.Engine.Json;
 using VillaVista.Framework.Events;
-using VillaVista.Home;
-using VillaVista.Live;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords;
 

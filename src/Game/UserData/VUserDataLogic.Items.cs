@@ -14,7 +14,7 @@ public partial class VUserDataLogic
 {
     public const string GetCoinDialog = "Main_Get_Coin_Dialog";
     /// <summary>Quest types counted here: coins and gems spent.</summary>
-    public const VillaVista.Live.VDailyTaskType QuestCostNCoins = VillaVista.Live.VDailyTaskType.CostNCoins, QuestCostNDiamonds = VillaVista.Live.VDailyTaskType.CostNDiamonds;
+    public const VDailyTaskType QuestCostNCoins = VDailyTaskType.CostNCoins, QuestCostNDiamonds = VDailyTaskType.CostNDiamonds;
 
     void RegisterItemEvents(VGameEventComponent h)
     {
@@ -59,7 +59,7 @@ public partial class VUserDataLogic
         record.RoomDecoratedMarkEvent += room => h.Send(GameEvents.RoomDecoratedMark.Create(room));
     }
 
-    void SendQuestProgress(VillaVista.Live.VDailyTaskType questType, long delta)
+    void SendQuestProgress(VDailyTaskType questType, long delta)
     {
         if (VGameTableTools.GetDailyTaskCfg(questType) is not { } quest) return;
         int spent = (int)Math.Min(int.MaxValue, -delta);

@@ -3,6 +3,7 @@ using VillaVista.Live;
 using VillaVista.Story;
 using VillaVista.UserData;
 using VillaVista.Tables;
+using VillaVista.Vocabulary;
 using static VillaVista.Tables.VGameTableTools;
 
 namespace VillaVista.Game.Tests.Tables;

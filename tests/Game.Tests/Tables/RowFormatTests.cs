@@ -3,6 +3,7 @@ using VillaVista.Live;
 using VillaVista.Story;
 using VillaVista.UserData;
 using VillaVista.Tables;
+using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tables;
 
@@ -104,10 +105,10 @@ public class RowFormatTests
         Assert.Equal(absent, VGameTableTools.IsConfigStringNull(cell));
 
     [Theory]
-    [InlineData("M3_PASS", VPopDialogLogic.PopCondition.m3_pass)]
-    [InlineData("enter_home", VPopDialogLogic.PopCondition.enter_home)]
-    [InlineData("6", VPopDialogLogic.PopCondition.m3_fail)]
-    public void Enumeration_cells_name_members_without_regard_to_case(string cell, VPopDialogLogic.PopCondition expected) =>
+    [InlineData("M3_PASS", VPopCondition.m3_pass)]
+    [InlineData("enter_home", VPopCondition.enter_home)]
+    [InlineData("6", VPopCondition.m3_fail)]
+    public void Enumeration_cells_name_members_without_regard_to_case(string cell, VPopCondition expected) =>
         Assert.Equal(expected, Load<VTablePopDialog>($"[{{\"id\": 1, \"condition\": \"{cell}\", \"event\": \"rate_us\"}}]").entries[0].Condition);
 
     [Theory]

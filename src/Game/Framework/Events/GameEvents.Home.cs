@@ -4,6 +4,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Home;
 using VillaVista.Online;
 using VillaVista.Tables;
+using VillaVista.UserData.SubRecords;
 
 namespace VillaVista.Framework.Events;
 

@@ -172,18 +172,18 @@ public static partial class GameEvents
     /// <summary>A moment at which dialogs may pop.</summary>
     public sealed class PopCondition : VGameEventBase<PopCondition>
     {
-        public VPopDialogLogic.PopCondition condition;
-        public static PopCondition Create(VPopDialogLogic.PopCondition condition) { var e = Create(); e.condition = condition; return e; }
+        public VPopCondition condition;
+        public static PopCondition Create(VPopCondition condition) { var e = Create(); e.condition = condition; return e; }
     }
 
     /// <summary>Query: the answering logic calls trigger with the dialog it opened or with null; the beginner-pack and social logics return without calling trigger in some of their no-pop cases, and the chain treats a missing answer as its own case.</summary>
     public sealed class TryPopDialog : VGameEventBase<TryPopDialog>
     {
-        public VPopDialogLogic.PopEvent eventType;
+        public VPopEvent eventType;
         public Action<VGameDialogBase?>? trigger;
-        public VPopDialogLogic.PopCondition condition;
+        public VPopCondition condition;
         public int index;
-        public static TryPopDialog Create(VPopDialogLogic.PopCondition condition, VPopDialogLogic.PopEvent eventType, int index, Action<VGameDialogBase?>? trigger) { var e = Create(); e.condition = condition; e.eventType = eventType; e.index = index; e.trigger = trigger; return e; }
+        public static TryPopDialog Create(VPopCondition condition, VPopEvent eventType, int index, Action<VGameDialogBase?>? trigger) { var e = Create(); e.condition = condition; e.eventType = eventType; e.index = index; e.trigger = trigger; return e; }
     }
 
     /// <summary>Ask whether popping must stop; a listener would call prevent.</summary>

@@ -11,10 +11,10 @@ public static partial class GameEvents
     public sealed class IntroTrigger : VGameEventBase<IntroTrigger>
     {
         public VIntroManager.Trigger trigger;
-        public VIntroManager.Group group;
+        public VIntroGroup group;
         public string? info;
         public static IntroTrigger Create(VIntroManager.Trigger t, string? info) { var e = Create(); e.trigger = t; e.info = info; return e; }
-        public static IntroTrigger StepFinished(string? name, VIntroManager.Group gp) { var e = Create(VIntroManager.Trigger.StepFinished, name); e.group = gp; return e; }
+        public static IntroTrigger StepFinished(string? name, VIntroGroup gp) { var e = Create(VIntroManager.Trigger.StepFinished, name); e.group = gp; return e; }
         public static IntroTrigger DialogPush(string? name) => Create(VIntroManager.Trigger.DialogPush, name);
         public static IntroTrigger BridgeTriggered(string? name) => Create(VIntroManager.Trigger.BridgeTriggered, name);
         public static IntroTrigger GamePageEntered(string? pageId) => Create(VIntroManager.Trigger.GamePageEntered, pageId);
@@ -33,18 +33,18 @@ public static partial class GameEvents
     /// <summary>Load a tutorial group.</summary>
     public sealed class IntroLoad : VGameEventBase<IntroLoad>
     {
-        public VIntroManager.Group group;
+        public VIntroGroup group;
         public bool ignoreFinish;
         public bool enable;
-        public static IntroLoad Create(VIntroManager.Group group, bool ignoreFinish, bool enable) { var e = Create(); e.group = group; e.ignoreFinish = ignoreFinish; e.enable = enable; return e; }
+        public static IntroLoad Create(VIntroGroup group, bool ignoreFinish, bool enable) { var e = Create(); e.group = group; e.ignoreFinish = ignoreFinish; e.enable = enable; return e; }
     }
 
     /// <summary>Switch a tutorial group.</summary>
     public sealed class IntroEnable : VGameEventBase<IntroEnable>
     {
-        public VIntroManager.Group group;
+        public VIntroGroup group;
         public bool enable;
-        public static IntroEnable Create(VIntroManager.Group group, bool enable) { var e = Create(); e.group = group; e.enable = enable; return e; }
+        public static IntroEnable Create(VIntroGroup group, bool enable) { var e = Create(); e.group = group; e.enable = enable; return e; }
     }
 
     /// <summary>Pause the tutorial.</summary>

@@ -51,10 +51,10 @@ public sealed partial class VTablePopDialog : VTableBase<int, VTablePopDialog.En
         public override int Id => _Id;
         internal string _Name = "";
         public string Name => _Name;
-        internal VPopDialogLogic.PopCondition _Condition;
-        public VPopDialogLogic.PopCondition Condition => _Condition;
-        internal VPopDialogLogic.PopEvent _Event;
-        public VPopDialogLogic.PopEvent Event => _Event;
+        internal VPopCondition _Condition;
+        public VPopCondition Condition => _Condition;
+        internal VPopEvent _Event;
+        public VPopEvent Event => _Event;
         internal int _Eat;
         public int Eat => _Eat;
         internal int _Order;
@@ -66,8 +66,8 @@ public sealed partial class VTablePopDialog : VTableBase<int, VTablePopDialog.En
         {
             _Id = r.Int(0);
             _Name = r.Str(1);
-            _Condition = r.Enum<VPopDialogLogic.PopCondition>(2);
-            _Event = r.Enum<VPopDialogLogic.PopEvent>(3);
+            _Condition = r.Enum<VPopCondition>(2);
+            _Event = r.Enum<VPopEvent>(3);
             _Eat = r.Int(4);
             _Order = r.Int(5);
         }

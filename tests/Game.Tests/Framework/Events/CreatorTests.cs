@@ -5,6 +5,7 @@ using VillaVista.Match3.Engine;
 using VillaVista.Presentation;
 using VillaVista.Tables;
 using VillaVista.Tutorial;
+using VillaVista.Vocabulary;
 using static VillaVista.UserData.VUserData;
 
 namespace VillaVista.Game.Tests.Framework.Events;
@@ -130,7 +131,7 @@ public class CreatorTests : IDisposable
 
     public static TheoryData<string, Func<GameEvents.IntroTrigger>, VIntroManager.Trigger, string?> Triggers => new()
     {
-        { "StepFinished", () => GameEvents.IntroTrigger.StepFinished("step_a", (VIntroManager.Group)3), VIntroManager.Trigger.StepFinished, "step_a" },
+        { "StepFinished", () => GameEvents.IntroTrigger.StepFinished("step_a", (VIntroGroup)3), VIntroManager.Trigger.StepFinished, "step_a" },
         { "DialogPush", () => GameEvents.IntroTrigger.DialogPush("Main_Dialog"), VIntroManager.Trigger.DialogPush, "Main_Dialog" },
         { "DialogPopFinish", () => GameEvents.IntroTrigger.Create(VIntroManager.Trigger.DialogPopFinish, "Game_Dialog"), VIntroManager.Trigger.DialogPopFinish, "Game_Dialog" },
         { "BridgeTriggered", () => GameEvents.IntroTrigger.BridgeTriggered("fte_2"), VIntroManager.Trigger.BridgeTriggered, "fte_2" },
@@ -150,12 +151,12 @@ public class CreatorTests : IDisposable
     [MemberData(nameof(Triggers))]
     public void Trigger_creators_fix_their_kind_and_only_named_ones_set_info(string _, Func<GameEvents.IntroTrigger> make, VIntroManager.Trigger kind, string? info)
     {
-        var previous = GameEvents.IntroTrigger.StepFinished("previous", (VIntroManager.Group)7);
+        var previous = GameEvents.IntroTrigger.StepFinished("previous", (VIntroGroup)7);
         VEventManager.Instance!.Send(previous);
         var e = make();
         Assert.Same(previous, e);
         Assert.Equal((kind, info), (e.trigger, e.info));
-        Assert.Equal(kind == VIntroManager.Trigger.StepFinished ? (VIntroManager.Group)3 : (VIntroManager.Group)7, e.group);
+        Assert.Equal(kind == VIntroManager.Trigger.StepFinished ? (VIntroGroup)3 : (VIntroGroup)7, e.group);
     }
 
     [Theory]

@@ -63,7 +63,7 @@ public class GameLogicTests : IDisposable
     {
         var now = new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
         t.Services.UtcNow = () => now;
-        var data = new VillaVista.Live.VDailyTaskData();
+        var data = new VillaVista.UserData.SubRecords.VDailyTaskData();
         Assert.True(data.CheckTaskRefresh());
         data.dailyTasks.Add(1);
         data.weeklyTasks.Add(2);

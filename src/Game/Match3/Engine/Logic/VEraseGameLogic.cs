@@ -157,7 +157,7 @@ public class VEraseGameLogic : VLogicBase
             Send(GameEvents.EraseEndGame.Create());
             Send(GameEvents.GameToHome.Create());
             Send(GameEvents.PauseMusic.Create(false));
-            Send(GameEvents.PopCondition.Create(VPopDialogLogic.PopCondition.m3_pass));
+            Send(GameEvents.PopCondition.Create(VPopCondition.m3_pass));
         });
         Send(GameEvents.DebugSetValue.Create("m3(win,fail)", $"{data.GetWinCount()},{failedCount}"));
         int moveLeft = runtime.mode == VMapMode.TIME ? runtime.successTimeLeft : runtime.successMoveLeft;
@@ -181,7 +181,7 @@ public class VEraseGameLogic : VLogicBase
             return;
         }
         Manager.screen?.ShowRestart(e.levelId);
-        Send(GameEvents.PopCondition.Create(VPopDialogLogic.PopCondition.m3_fail));
+        Send(GameEvents.PopCondition.Create(VPopCondition.m3_fail));
     }
 
     void OnBoosterUsed(GameEvents.UseBoosterItemDone e)
@@ -213,7 +213,7 @@ public class VEraseGameLogic : VLogicBase
 
     void OnTryPopDialog(GameEvents.TryPopDialog e)
     {
-        if (e.eventType != VPopDialogLogic.PopEvent.m3_clear || _isM3ClearedWhenEnter || !IsM3Finished()) return;
+        if (e.eventType != VPopEvent.m3_clear || _isM3ClearedWhenEnter || !IsM3Finished()) return;
         var trigger = e.trigger;
         Manager.screen?.ShowAllLevelsComplete(_ => trigger?.Invoke(null));
     }

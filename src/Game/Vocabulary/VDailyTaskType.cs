@@ -1,4 +1,4 @@
-namespace VillaVista.Live;
+namespace VillaVista.Vocabulary;
 
 /// <summary>What a daily or weekly quest counts.</summary>
 public enum VDailyTaskType

@@ -1,4 +1,4 @@
-namespace VillaVista.Home;
+namespace VillaVista.UserData.SubRecords;
 
 /// <summary>Saved state of a furniture group.</summary>
 public class VFurnitureGroupData { public int id; }

@@ -1,7 +1,7 @@
 using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
 
-namespace VillaVista.Live;
+namespace VillaVista.UserData.SubRecords;
 
 /// <summary>The daily and weekly quests of the record; refreshed once per game day and game week.</summary>
 public class VDailyTaskData
