@@ -1,8 +1,6 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Runtime;
-using VillaVista.Meta.Login;
-using VillaVista.Presentation;
 
 namespace VillaVista;
 
@@ -14,7 +12,7 @@ public sealed class GameBootOptions
     public bool ConnectSubsystems { get; init; } = true;
 }
 
-/// <summary>The one way the App starts the game in a world: builds the main scene's root.</summary>
+/// <summary>The one way the App starts the game in a world: composes it, then builds the main scene's root.</summary>
 public static class GameEntry
 {
     public static VGameRuntime Boot(World world, GameBootOptions options)
@@ -24,8 +22,7 @@ public static class GameEntry
         try
         {
             world.Scene.Name = "Main";
-            if (options.ConnectSubsystems) GameWiring.Connect(world);
-            RegisterTemplates(world);
+            GameComposition.Compose(world, options);
             var root = new SceneObject(world, nameof(VGameRuntime));
             return root.AddComponent<VGameRuntime>();
         }
@@ -33,14 +30,5 @@ public static class GameEntry
         {
             World.SetCurrent(previous);
         }
-    }
-
-    /// <summary>The dialogs built in code, registered under their asset names.</summary>
-    static void RegisterTemplates(World world)
-    {
-        VMainLoginDialog.RegisterTemplate(world);
-        VCommonMessageDialog.RegisterTemplate(world);
-        VCommonMessageImageDialog.RegisterTemplate(world);
-        PromptLayers.RegisterTemplates(world);
     }
 }

@@ -1,7 +1,7 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
-using VillaVista.Meta;
 using VillaVista.Presentation;
 
 namespace VillaVista.Framework.Logic;
@@ -42,7 +42,10 @@ public class VGameLogic : VLogicBase
 
     void OnGameQuit()
     {
-        VGameRuntime.Instance?.GetLogic<VNotificationLogic>()?.OnApplicationPause(true);
+        var runtime = VGameRuntime.Instance;
+        if (runtime is not null)
+            foreach (var logic in runtime.Logics)
+                if (logic is IApplicationPauseListener listener && EngineObject.IsAlive(logic)) listener.OnApplicationPause(true);
         GameApplication.Current.Quit();
     }
 

@@ -1,18 +1,9 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
-using VillaVista.Framework.Logic;
-using VillaVista.Home;
-using VillaVista.Live;
-using VillaVista.Match3.Engine;
-using VillaVista.Meta;
-using VillaVista.Meta.Login;
-using VillaVista.Online;
-using VillaVista.Platform;
 using VillaVista.Presentation;
-using VillaVista.Story;
 using VillaVista.Tables;
-using VillaVista.Tutorial;
 using VillaVista.UserData;
 
 namespace VillaVista.Framework.Runtime;
@@ -20,32 +11,23 @@ namespace VillaVista.Framework.Runtime;
 /// <summary>
 /// The root of the game: runs the weighted start-up with the login dialog showing its progress,
 /// owns the player record and the logic objects, and activates them when loading has finished.
+/// Which tasks and logic objects exist comes from the world's <see cref="IGameComposition"/>.
 /// </summary>
 public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
 {
     public const string KEY_GDPR_AGREED = "vgr.gdpr.agreed";
 
-    /// <summary>The logic objects in creation (and activation) order.</summary>
-    public static readonly Type[] LogicClasses =
-    [
-        typeof(VUserDataLogic), typeof(VGameLogic), typeof(VLoginLogic), typeof(VPurchaseLogic),
-        typeof(VBeginnerPackLogic), typeof(VGameHomeLogic), typeof(VEraseLogic), typeof(VEraseGameLogic),
-        typeof(VSocialLogic), typeof(VAudioLogic), typeof(VPopDialogLogic), typeof(VDailyTaskLogic),
-        typeof(VChestLogic), typeof(VIntroLogic), typeof(VRatingLogic), typeof(VSevenDaysRewardLogic),
-        typeof(VStoryLogic), typeof(VNotificationLogic), typeof(VShareLogic), typeof(VMailLogic),
-        typeof(VTakePhotoLogic), typeof(VAccountLogic), typeof(VMonthlySignInLogic), typeof(VFunnelLogic),
-        typeof(VRoomChapterLogic), typeof(VBiLogic), typeof(VNewFeatureLogic),
-    ];
-
     VUserData? _userData;
     bool _isOffline = true;
     int _currentABTestGroup;
-    VMainLoginDialog? _loginDialog;
+    ILoadingScreen? _loginDialog;
+    ITutorialQueries? _tutorial;
 
     public VUserData? userData => _userData;
     public bool isOffline => !StartupServices.Current.IsInternetReachable() || _isOffline;
     public bool hasLoggedIn { get => !_isOffline; set => _isOffline = !value; }
-    public VMainLoginDialog? loginDialog => _loginDialog;
+    /// <summary>The loading screen while it is alive (a destroyed dialog compares as gone).</summary>
+    public ILoadingScreen? loginDialog => _loginDialog is EngineObject o && !EngineObject.IsAlive(o) ? null : _loginDialog;
     public VTableGameConfig.Entry? GameConfig => VTableManager.Instance.GetGameConfigByID(1);
 
     /// <summary>Set when the start-up stopped on a failed task; the game then never reports that it started.</summary>
@@ -67,77 +49,59 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
         }
     }
 
+    /// <summary>The world's composition; the empty one when the game was not composed.</summary>
+    IGameComposition Composition =>
+        World.TryGetLocal<IGameComposition>(out var composition) && composition is not null ? composition : EmptyComposition.Instance;
+
+    ITutorialQueries Tutorial => _tutorial ??= Composition.TutorialQueries(this);
+
     protected override void OnCreated()
     {
         base.OnCreated();
         // Touch, shaders, orientation and background running are the window's business on the desktop.
-        VSDKManager.Instance?.SetGdprCallbacks(OnGdprAgreed, OnGdprCancel, OnGdprOpenUlr);
+        Composition.RuntimeCreated(this);
     }
 
     protected override void OnStart()
     {
         base.OnStart();
         VMainThreadRunner.Instance?.Init();
-        var services = StartupServices.Current;
-        if (services.IsEditor) VSocialManagerFB.Instance?.Init(null);
-        else
-        {
-            VSocialManagerFB.Instance?.Init(ok => { if (!ok) Log.Error("Facebook init failed"); });
-            VTrackingManager.Instance?.RegisterAdjustProvider();
-        }
-        VFunnelLogic.appLaunch();
-        VFunnelLogic.startLoad();
+        var composition = Composition;
+        composition.RuntimeStarting(this);
         if (World.Scene.Name == "Main") CreateLoginDialog();
 
-        QueueStartupTasks();
+        composition.QueueStartupTasks(this);
         InitTask.onProgresEvent += UpdateLoadingUI;
         InitTask.onFinishEvent += _OnLoadingFinished;
         InitTask.onFailEvent += OnStartupFailed;
         StartRoutine(InitTask.Execute());
     }
 
-    void QueueStartupTasks()
+    /// <summary>Loads the tables of the current A/B group (the tables start-up task).</summary>
+    public void LoadTables(Action<float> setProgress, Action done)
     {
-        var services = StartupServices.Current;
-        InitTask.AddTask(t => services.InitializeBundles(t.Done, t.SetProgress), 35, "asset bundles");
-        InitTask.AddTask(t =>
-        {
-            Log.Warning("TableManager AddLoadTableTasks " + _currentABTestGroup);
-            services.AddLoadTableTasks("Tables/" + _currentABTestGroup, t.SetProgress, t.Done);
-        }, 1, "tables");
-        InitTask.AddTask(t =>
-        {
-            VLocalizationManager.Instance!.Init();
-            VGameSettings.Instance!.Init();
-            _userData = new VUserData();
-            VUserDataLogic.LoadFromLocal(_userData);
-            t.Done();
-        }, 1, "localisation, settings and player record");
-        InitTask.AddTask(t =>
-        {
-            VUIManager.Instance!.LoadTemplateToFront(PromptLayers.Common);
-            VUIManager.Instance!.LoadTemplateToFront(PromptLayers.Image);
-            t.Done();
-        }, 1, "prompt layers");
-        foreach (var type in LogicClasses)
-        {
-            var logicType = type;
-            InitTask.AddTask(t => { AddLogicInactive(logicType); t.Done(); }, 1, "logic " + logicType.Name);
-        }
-        InitTask.AddTask(t => { VFunnelLogic.completeLoading(); t.Done(); }, 1, "funnel loading step");
+        Log.Warning("TableManager AddLoadTableTasks " + _currentABTestGroup);
+        StartupServices.Current.AddLoadTableTasks("Tables/" + _currentABTestGroup, setProgress, done);
+    }
+
+    /// <summary>Makes the player record and reads it from the local file.</summary>
+    public void LoadRecord()
+    {
+        _userData = new VUserData();
+        VUserDataLogic.LoadFromLocal(_userData);
     }
 
     void UpdateLoadingUI(float progress)
     {
         Log.Info($"[startup f{World.Clock.FrameCount}] progress {progress:0.####} ({progress * InitTask.totalCount:0.##}/{InitTask.totalCount})");
-        if (_loginDialog != null) _loginDialog.SetLoadingProgress(progress);
+        loginDialog?.SetLoadingProgress(progress);
     }
 
     void OnStartupFailed(InitTask task, string text)
     {
         // Nothing was written for the failed step; the record on disk stays as it was.
         startupFailure = text;
-        if (_loginDialog != null) _loginDialog.ShowStartupError(text);
+        loginDialog?.ShowStartupError(text);
     }
 
     void _OnLoadingFinished()
@@ -152,10 +116,10 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
         var handle = GetEventComp();
         handle.Send(GameEvents.LoadingFinish.Create());
         Log.Info($"[startup f{frame}] LoadingFinish");
-        if (_loginDialog != null)
+        if (loginDialog is { } screen)
         {
-            _loginDialog.SetLoadingProgress(1);
-            _loginDialog.StartAuth();
+            screen.SetLoadingProgress(1);
+            screen.StartAuth();
         }
         if (!StartupServices.Current.IsEditor)
         {
@@ -168,27 +132,21 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
 
     public void CreateLoginDialog()
     {
-        _loginDialog = VUIManager.Instance?.PushDialog(VMainLoginDialog.AssetName) as VMainLoginDialog;
+        _loginDialog = Composition.ShowLoadingScreen();
     }
 
     public void DestroyLoginDialog()
     {
         if (_loginDialog is null) return;
-        VUIManager.Instance?.PopDialog(_loginDialog);
+        if (_loginDialog is VGameDialogBase dialog) VUIManager.Instance?.PopDialog(dialog);
         _loginDialog = null;
     }
 
-    public bool IsIntroRunning() => GetLogic<VIntroLogic>()?.IsIntroRunning() ?? false;
-    public int GetIntroRunningGroup() => GetLogic<VIntroLogic>()?.GetRunningGroup() ?? -1;
-    public string GetIntroRunningStepName() => GetLogic<VIntroLogic>()?.GetRunningStepName() ?? "Error intro logic is null";
-    public bool IsIntroMaskActive() => GetLogic<VIntroLogic>()?.IsMaskActive() ?? false;
-
-    public bool IsIntroStepFinished(int group, string step)
-    {
-        if (VIntroManager.Instance?.IsGroupFinished(group) ?? false) return true;
-        var intro = GetLogic<VIntroLogic>();
-        return intro is null || intro.IsStepFinished(step);
-    }
+    public bool IsIntroRunning() => Tutorial.IsIntroRunning();
+    public int GetIntroRunningGroup() => Tutorial.GetRunningGroup();
+    public string GetIntroRunningStepName() => Tutorial.GetRunningStepName();
+    public bool IsIntroMaskActive() => Tutorial.IsMaskActive();
+    public bool IsIntroStepFinished(int group, string step) => Tutorial.IsStepFinished(group, step);
 
     public void ConsolePrint(string key, string value) => GetEventComp().Send(GameEvents.DebugSetValue.Create(key, value));
 
@@ -197,10 +155,10 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
     public void OnGdprAgreed()
     {
         StartupServices.Current.SetPreferenceInt(KEY_GDPR_AGREED, 1);
-        VBiLogic.sendGdprProvisionBi("confirm");
+        Composition.ReportPrivacyChoice("confirm");
     }
 
     public void OnGdprCancel() { }
 
-    public void OnGdprOpenUlr() => VBiLogic.sendGdprProvisionBi("open_url");
+    public void OnGdprOpenUlr() => Composition.ReportPrivacyChoice("open_url");
 }

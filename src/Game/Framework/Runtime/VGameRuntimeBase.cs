@@ -17,7 +17,7 @@ public abstract class VGameRuntimeBase<T> : Singleton<T> where T : VGameRuntimeB
     public IReadOnlyList<VLogicBase> Logics => _order;
 
     /// <summary>Makes the logic on an inactive child object named after its class, so it registers nothing yet.</summary>
-    protected VLogicBase AddLogicInactive(Type type)
+    public VLogicBase AddLogicInactive(Type type)
     {
         var go = new SceneObject(World, type.Name, SceneObject);
         go.SetActive(false);

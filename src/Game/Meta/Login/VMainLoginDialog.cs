@@ -4,6 +4,7 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
+using VillaVista.Framework.Runtime;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
 
@@ -14,7 +15,7 @@ namespace VillaVista.Meta.Login;
 /// percentage while the start-up runs, then the login. A start-up failure is shown here in
 /// place of the bar.
 /// </summary>
-public sealed class VMainLoginDialog : VGameDialogBase
+public sealed class VMainLoginDialog : VGameDialogBase, ILoadingScreen
 {
     public const string AssetName = "Main_Login_Dialog";
     public const float BarWidth = 560, BarHeight = 40;

@@ -1,6 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
+using VillaVista.Meta.Login;
 using VillaVista.Tables;
 using VillaVista.UserData;
 
@@ -35,14 +36,15 @@ public class StartupTests : IDisposable
         Assert.Equal(66, InitTask.totalCount);
         Assert.Equal(["LoadingFinish@64", "StartLogin", "GameStart"], signals);
 
-        Assert.Equal(VGameRuntime.LogicClasses, runtime.Logics.Select(l => l.GetType()));
+        Assert.Equal(GameComposition.LogicClasses, runtime.Logics.Select(l => l.GetType()));
         Assert.All(runtime.Logics, l => Assert.True(l.SceneObject.ActiveSelf));
         Assert.Equal(runtime.SceneObject, runtime.Logics[0].SceneObject.Parent);
         Assert.Equal(nameof(VUserDataLogic), runtime.Logics[0].SceneObject.Name);
         Assert.NotNull(runtime.userData);
-        Assert.Equal(1f, runtime.loginDialog!.progress);
-        Assert.Equal("100%", runtime.loginDialog.percentText);
-        Assert.False(runtime.loginDialog.loadingPart!.ActiveSelf);
+        var login = Assert.IsType<VMainLoginDialog>(runtime.loginDialog);
+        Assert.Equal(1f, login.progress);
+        Assert.Equal("100%", login.percentText);
+        Assert.False(login.loadingPart!.ActiveSelf);
     }
 
     [Fact]
@@ -85,8 +87,9 @@ public class StartupTests : IDisposable
         t.Step(200);
         Assert.Equal(expected, runtime.startupFailure);
         Assert.True(t.LogLines.Contains(expected, LogLevel.Error));
-        Assert.Equal(expected, runtime.loginDialog!.errorText);
-        Assert.True(runtime.loginDialog.errorPart!.ActiveSelf);
+        var login = Assert.IsType<VMainLoginDialog>(runtime.loginDialog);
+        Assert.Equal(expected, login.errorText);
+        Assert.True(login.errorPart!.ActiveSelf);
         Assert.Empty(signals);
         Assert.False(runtime.hasFinishedLoading);
     }

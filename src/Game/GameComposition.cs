@@ -1,0 +1,119 @@
+using VillaVista.Engine.Core;
+using VillaVista.Framework.Logic;
+using VillaVista.Framework.Runtime;
+using VillaVista.Home;
+using VillaVista.Live;
+using VillaVista.Match3.Engine;
+using VillaVista.Meta;
+using VillaVista.Meta.Login;
+using VillaVista.Online;
+using VillaVista.Platform;
+using VillaVista.Presentation;
+using VillaVista.Story;
+using VillaVista.Tutorial;
+using VillaVista.UserData;
+
+namespace VillaVista;
+
+/// <summary>
+/// The composition root: the one place that says which logic objects and start-up tasks the game
+/// has, registers the dialogs built in code, and fills the foundation's seams with the features.
+/// The foundation names no feature; a new feature plugs in here.
+/// </summary>
+public sealed class GameComposition : IGameComposition
+{
+    /// <summary>The logic objects in creation (and activation) order.</summary>
+    public static readonly Type[] LogicClasses =
+    [
+        typeof(VUserDataLogic), typeof(VGameLogic), typeof(VLoginLogic), typeof(VPurchaseLogic),
+        typeof(VBeginnerPackLogic), typeof(VGameHomeLogic), typeof(VEraseLogic), typeof(VEraseGameLogic),
+        typeof(VSocialLogic), typeof(VAudioLogic), typeof(VPopDialogLogic), typeof(VDailyTaskLogic),
+        typeof(VChestLogic), typeof(VIntroLogic), typeof(VRatingLogic), typeof(VSevenDaysRewardLogic),
+        typeof(VStoryLogic), typeof(VNotificationLogic), typeof(VShareLogic), typeof(VMailLogic),
+        typeof(VTakePhotoLogic), typeof(VAccountLogic), typeof(VMonthlySignInLogic), typeof(VFunnelLogic),
+        typeof(VRoomChapterLogic), typeof(VBiLogic), typeof(VNewFeatureLogic),
+    ];
+
+    /// <summary>Composes the game in a world before its runtime is made.</summary>
+    public static void Compose(World world, GameBootOptions options)
+    {
+        world.SetLocal<IGameComposition>(new GameComposition());
+        if (options.ConnectSubsystems) GameWiring.Connect(world);
+        RegisterTemplates(world);
+    }
+
+    /// <summary>The dialogs built in code, registered under their asset names.</summary>
+    static void RegisterTemplates(World world)
+    {
+        VMainLoginDialog.RegisterTemplate(world);
+        VCommonMessageDialog.RegisterTemplate(world);
+        VCommonMessageImageDialog.RegisterTemplate(world);
+        PromptLayers.RegisterTemplates(world);
+    }
+
+    /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>
+    public void QueueStartupTasks(VGameRuntime runtime)
+    {
+        var services = StartupServices.Current;
+        InitTask.AddTask(t => services.InitializeBundles(t.Done, t.SetProgress), 35, "asset bundles");
+        InitTask.AddTask(t => runtime.LoadTables(t.SetProgress, t.Done), 1, "tables");
+        InitTask.AddTask(t =>
+        {
+            VLocalizationManager.Instance!.Init();
+            VGameSettings.Instance!.Init();
+            runtime.LoadRecord();
+            t.Done();
+        }, 1, "localisation, settings and player record");
+        InitTask.AddTask(t =>
+        {
+            VUIManager.Instance!.LoadTemplateToFront(PromptLayers.Common);
+            VUIManager.Instance!.LoadTemplateToFront(PromptLayers.Image);
+            t.Done();
+        }, 1, "prompt layers");
+        foreach (var type in LogicClasses)
+        {
+            var logicType = type;
+            InitTask.AddTask(t => { runtime.AddLogicInactive(logicType); t.Done(); }, 1, "logic " + logicType.Name);
+        }
+        InitTask.AddTask(t => { VFunnelLogic.completeLoading(); t.Done(); }, 1, "funnel loading step");
+    }
+
+    public void RuntimeCreated(VGameRuntime runtime) =>
+        VSDKManager.Instance?.SetGdprCallbacks(runtime.OnGdprAgreed, runtime.OnGdprCancel, runtime.OnGdprOpenUlr);
+
+    public void RuntimeStarting(VGameRuntime runtime)
+    {
+        if (StartupServices.Current.IsEditor) VSocialManagerFB.Instance?.Init(null);
+        else
+        {
+            VSocialManagerFB.Instance?.Init(ok => { if (!ok) Log.Error("Facebook init failed"); });
+            VTrackingManager.Instance?.RegisterAdjustProvider();
+        }
+        VFunnelLogic.appLaunch();
+        VFunnelLogic.startLoad();
+    }
+
+    public ILoadingScreen? ShowLoadingScreen() => VUIManager.Instance?.PushDialog(VMainLoginDialog.AssetName) as VMainLoginDialog;
+
+    public ITutorialQueries TutorialQueries(VGameRuntime runtime) => new Tutorial(runtime);
+
+    public void ReportPrivacyChoice(string choice) => VBiLogic.sendGdprProvisionBi(choice);
+
+    /// <summary>The tutorial's answers: its logic object when it exists, defaults before.</summary>
+    sealed class Tutorial(VGameRuntime runtime) : ITutorialQueries
+    {
+        VIntroLogic? Logic => runtime.GetLogic<VIntroLogic>();
+
+        public bool IsIntroRunning() => Logic?.IsIntroRunning() ?? false;
+        public int GetRunningGroup() => Logic?.GetRunningGroup() ?? -1;
+        public string GetRunningStepName() => Logic?.GetRunningStepName() ?? "Error intro logic is null";
+        public bool IsMaskActive() => Logic?.IsMaskActive() ?? false;
+
+        public bool IsStepFinished(int group, string step)
+        {
+            if (VIntroManager.Instance?.IsGroupFinished(group) ?? false) return true;
+            var intro = Logic;
+            return intro is null || intro.IsStepFinished(step);
+        }
+    }
+}
