@@ -1,3 +1,5 @@
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 using VillaVista.Framework.Events;
 
@@ -82,6 +84,43 @@ public class DirectionsTests
             .Where(t => !IsEvent(t) && !t.IsDefined(typeof(CompilerGeneratedAttribute), false))
             .Select(t => t.FullName);
         Assert.Empty(notEvents);
+    }
+
+    /// <summary>
+    /// The checks above read a type's part from its namespace; this holds the namespace to the folder
+    /// of the file that declares its code (read from the debug symbols), so no such type escapes by its namespace.
+    /// </summary>
+    [Fact]
+    public void Every_type_is_in_the_part_its_folder_names()
+    {
+        var dll = typeof(GameEntry).Assembly.Location;
+        using var pe = new PEReader(File.OpenRead(dll));
+        var md = pe.GetMetadataReader();
+        using var symbols = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(Path.ChangeExtension(dll, ".pdb")));
+        var pdb = symbols.GetMetadataReader();
+        var wrong = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var method in md.MethodDefinitions)
+        {
+            var type = md.GetTypeDefinition(md.GetMethodDefinition(method).GetDeclaringType());
+            while (type.GetDeclaringType() is { IsNil: false } outer) type = md.GetTypeDefinition(outer);
+            var ns = md.GetString(type.Namespace);
+            foreach (var file in pdb.GetMethodDebugInformation(method).GetSequencePoints().Select(p => p.Document).Distinct())
+            {
+                var path = pdb.GetString(pdb.GetDocument(file).Name).Replace('\\', '/');
+                int at = path.LastIndexOf("/src/Game/", StringComparison.Ordinal);
+                if (at < 0 || path.Contains("/obj/", StringComparison.Ordinal)) continue;
+                var folders = path[(at + "/src/Game/".Length)..].Split('/')[..^1];
+                var part = folders.Length switch
+                {
+                    0 => "VillaVista",
+                    _ when folders[0] == "Match3" && folders.Length > 1 => "VillaVista.Match3." + folders[1],
+                    _ => "VillaVista." + folders[0],
+                };
+                bool fits = folders.Length == 0 ? ns == part : ns == part || ns.StartsWith(part + ".", StringComparison.Ordinal);
+                if (!fits) wrong.Add($"{ns}.{md.GetString(type.Name)} is declared in {string.Join('/', folders)}/");
+            }
+        }
+        Assert.True(wrong.Count == 0, "Types whose namespace is not their folder's part:\n" + string.Join("\n", wrong));
     }
 }
 
