@@ -19,6 +19,8 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
     /// <summary>Version tag of the partial file being resumed; sent as If-Range.</summary>
     public string? IfRange { get; set; }
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromMinutes(30);
+    /// <summary>Most body bytes the next request takes; the request stops with an error past it.</summary>
+    public long MaxBytes { get; set; } = long.MaxValue;
 
     public override event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperUpdate { add => update += value; remove => update -= value; }
     public override event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperComplete { add => complete += value; remove => complete -= value; }
@@ -37,7 +39,7 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
         }
         Reset();
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "GET {0} from {1}", uri, from));
-        m_WebRequest = VWebRequest.Get(uri, RequestTimeout, from, to, IfRange);
+        m_WebRequest = VWebRequest.Get(uri, RequestTimeout, from, to, IfRange, MaxBytes);
     }
 
     protected override void OnUpdate()

@@ -27,6 +27,14 @@ public sealed class VDownloadManagerTests : IDisposable
 
     string Target => Path.Combine(dir, "out", "data.bin");
 
+    /// <summary>The Range header of every request the server gets from now on.</summary>
+    static System.Collections.Concurrent.ConcurrentQueue<string?> RangesOf(BundleFileServer server)
+    {
+        var seen = new System.Collections.Concurrent.ConcurrentQueue<string?>();
+        server.RangeSeen += seen.Enqueue;
+        return seen;
+    }
+
     void Partial(int bytes, string? uri)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Target)!);
@@ -61,12 +69,13 @@ public sealed class VDownloadManagerTests : IDisposable
     public void A_resumed_download_gives_the_right_file_whether_or_not_the_server_honours_ranges(bool honourRange)
     {
         using var server = new BundleFileServer(Path.Combine(dir, "www"), honourRange: honourRange);
+        var ranges = RangesOf(server);
         var uri = server.Address + "/data.bin";
         Partial(4000, uri);
         var events = Download(uri, BundleHash.Of(file).Hex);
 
         Assert.Equal(["start:4000", "success"], events);
-        Assert.Equal("bytes=4000-", server.RangesSeen.Single());
+        Assert.Equal("bytes=4000-", ranges.Single());
         Assert.Equal(file, File.ReadAllBytes(Target));
         Assert.False(File.Exists(Target + ".download"));
     }
@@ -77,6 +86,7 @@ public sealed class VDownloadManagerTests : IDisposable
     public void A_stale_partial_file_of_another_address_or_unknown_origin_is_discarded(string? partialUri)
     {
         using var server = new BundleFileServer(Path.Combine(dir, "www"));
+        var ranges = RangesOf(server);
         Directory.CreateDirectory(Path.GetDirectoryName(Target)!);
         File.WriteAllBytes(Target + ".download", new byte[3000]); // not the start of the file
         if (partialUri is not null) File.WriteAllText(Target + ".download.meta", JsonSerializer.Serialize(new { Uri = partialUri }));
@@ -84,7 +94,7 @@ public sealed class VDownloadManagerTests : IDisposable
 
         var events = Download(server.Address + "/data.bin");
         Assert.Equal(["start:0", "success"], events);
-        Assert.Null(server.RangesSeen.Single());
+        Assert.Null(ranges.Single());
         Assert.Equal(file, File.ReadAllBytes(Target)); // replaced the old target
     }
 
