@@ -72,17 +72,25 @@ public sealed class BundleManifest
 
     const long MinBundleBytes = 22;
 
-    /// <summary>Reads the manifest file (strict UTF-8); throws <see cref="BundleException"/> naming the file.</summary>
+    /// <summary>Reads the manifest file; throws <see cref="BundleException"/> naming the file.</summary>
     public static BundleManifest Load(string path)
     {
-        string text;
-        try { text = StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF'); }
-        catch (DecoderFallbackException e) { throw new BundleException($"Bundle manifest {path} is not valid UTF-8: {e.Message}"); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new BundleException($"Bundle manifest {path} could not be read: {e.Message}");
         }
-        return Parse(text, "Bundle manifest " + path);
+        return FromUtf8(bytes, "Bundle manifest " + path);
+    }
+
+    /// <summary>Reads manifest bytes as strict UTF-8 (a byte-order mark is allowed); throws <see cref="BundleException"/>.</summary>
+    public static BundleManifest FromUtf8(ReadOnlySpan<byte> bytes, string source = "Bundle manifest")
+    {
+        string text;
+        try { text = StrictUtf8.GetString(bytes).TrimStart('\uFEFF'); }
+        catch (DecoderFallbackException e) { throw new BundleException($"{source} is not valid UTF-8: {e.Message}"); }
+        return Parse(text, source);
     }
 
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
