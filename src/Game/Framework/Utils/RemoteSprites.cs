@@ -71,7 +71,12 @@ public sealed class RemoteSprites
             }
             if (JpegHeader.IsJpeg(bytes))
             {
-                if (!JpegHeader.TryReadSize(bytes, out var w, out var h) || (long)w * h > maxPixels)
+                if (!JpegHeader.TryReadSize(bytes, out var w, out var h))
+                {
+                    world.Log.Warning("Downloaded picture could not be read (no frame header): " + name);
+                    return null;
+                }
+                if ((long)w * h > maxPixels)
                 {
                     world.Log.Warning("Downloaded picture refused (size): " + name);
                     return null;
