@@ -97,8 +97,9 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
             if (m_Helper is VDownloadWebRequestAgentHelper web)
             {
                 web.IfRange = m_StartLength > 0 ? partial?.ETag : null;
-                // A server that ignores the range sends the whole file, so the whole cap is allowed.
-                web.MaxBytes = task.MaxBytes;
+                // A server that ignores the range sends the whole file, so the whole cap is allowed; one
+                // byte more lets an overrun reach this agent, which then drops the partial file.
+                web.MaxBytes = task.MaxBytes + 1;
             }
             if (m_StartLength > 0)
             {
@@ -272,6 +273,8 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
     {
         var task = Task;
         if (task is null || task.Done) return;
+        // An empty partial file is worth nothing to a later resume.
+        if (m_FileStream is not null && m_SavedLength == 0) discardPartial = true;
         m_Helper.Reset();
         CloseFile();
         if (discardPartial)

@@ -49,7 +49,7 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
         var finished = request.IsDone; // read before draining, so no chunk is left behind
         var bytes = Drain(request);
         VResponseInfo? response = null;
-        if (!responseSent && request.Error is null)
+        if (!responseSent && request.StatusCode is >= 200 and < 300)
         {
             responseSent = true;
             response = new VResponseInfo(request.StatusCode, request.ContentLength, request.RangeStart, request.RangeTotal, request.ETag);
@@ -61,7 +61,12 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
             return;
         }
         m_WebRequest = null; // the end is reported once
-        if (request.Error is { } message) error?.Invoke(this, new VDownloadAgentHelperEventArgs(message));
+        if (request.Error is { } message)
+        {
+            // Bytes that came before the error are handed over first: they serve a resume, and an overrun shows in them.
+            if (bytes is not null) update?.Invoke(this, new VDownloadAgentHelperEventArgs(taken, bytes, request.Progress) { Response = response });
+            error?.Invoke(this, new VDownloadAgentHelperEventArgs(message));
+        }
         else complete?.Invoke(this, new VDownloadAgentHelperEventArgs(taken, bytes, 1f) { Response = response });
         request.Dispose();
     }
