@@ -83,8 +83,9 @@ public static class PngCodec
         if (idat.Length == 0 || idat.Length * MaxInflateRatio < rawLength) throw new InvalidDataException("image data is short");
         var raw = new byte[rawLength];
         idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        try
         {
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
             int read = 0;
             while (read < raw.Length)
             {
@@ -92,6 +93,10 @@ public static class PngCodec
                 if (n == 0) throw new InvalidDataException("image data is short");
                 read += n;
             }
+        }
+        catch (IOException e) // the inflater's own error for a broken stream
+        {
+            throw new InvalidDataException($"image data is broken: {e.Message}");
         }
         var cur = new byte[stride];
         var prev = new byte[stride];

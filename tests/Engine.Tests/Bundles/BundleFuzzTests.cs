@@ -39,4 +39,9 @@ public class BundleFuzzTests
         Gen.Select(AnyMutation, Gen.Bool)
             .Sample((m, mend) => Bounded(() => BundleFuzzing.RunPng(source, m, mend)), iter: 3000);
     }
+
+    [Fact]
+    public void A_picture_whose_compressed_data_trips_the_inflater_is_refused_with_the_codec_error() =>
+        // Found by the long run: one byte set inside the image data, CRCs mended.
+        Assert.Equal(FuzzOutcome.Refused, BundleFuzzing.RunPng(BundleFuzzing.SamplePng(), new Mutation(8, 16088112, 2116444603, 92), mendCrcs: true));
 }
