@@ -96,7 +96,7 @@ public sealed class BundleFileServer : IDisposable
             Interlocked.Increment(ref requestCount);
             await Answer(stream, head).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException) { }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException or UnauthorizedAccessException) { }
         finally
         {
             Interlocked.Decrement(ref openConnections);
