@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using VillaVista.Assets.Server;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Resources;
@@ -16,13 +18,25 @@ public sealed class ServeBundlesCommand : IAppCommand
         var content = options.ContentRoot ?? ResourceStore.DefaultContentRoot();
         var dir = BundlesCommand.Option(options, "--dir") ?? Path.Combine(content, "Bundles", BundleBuilder.RemoteFolder);
         var portText = BundlesCommand.Option(options, "--port");
-        int port = portText is null ? new Uri(VillaVista.Assets.VOTAConfig.DefaultServer).Port : int.Parse(portText, CultureInfo.InvariantCulture);
+        int port = new Uri(VillaVista.Assets.VOTAConfig.DefaultServer).Port;
+        if (portText is not null && (!int.TryParse(portText, NumberStyles.None, CultureInfo.InvariantCulture, out port) || port > IPEndPoint.MaxPort))
+        {
+            Console.Error.WriteLine($"serve-bundles: '{portText}' is not a port (0 to {IPEndPoint.MaxPort}).");
+            return 2;
+        }
         if (!Directory.Exists(dir))
         {
             Console.Error.WriteLine($"No bundles to serve at {dir} (run the 'bundles' tool first).");
             return 1;
         }
-        using var server = new BundleFileServer(dir, port, honourRange: !options.Rest.Contains("--no-range"));
+        BundleFileServer server;
+        try { server = new BundleFileServer(dir, port, honourRange: !options.Rest.Contains("--no-range")); }
+        catch (SocketException e)
+        {
+            Console.Error.WriteLine($"serve-bundles: cannot listen on 127.0.0.1:{port}: {e.Message}");
+            return 1;
+        }
+        using var running = server;
         Console.WriteLine($"Serving {dir} at {server.Address} (Enter or Ctrl+C stops)");
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Set(); };

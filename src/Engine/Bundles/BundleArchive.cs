@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using VillaVista.Engine.Core;
 using VillaVista.Engine.Resources;
 
 namespace VillaVista.Engine.Bundles;
@@ -43,10 +44,18 @@ public sealed class BundleArchive
 
     public static bool IsAllowedFile(string path) => AllowedExtensions.Contains(Path.GetExtension(path));
 
-    /// <summary>Checks the bytes against the expected hash, then reads the zip. Throws <see cref="BundleException"/>.</summary>
-    public static BundleArchive Open(string name, byte[] bytes, BundleHash expected)
+    /// <summary>Opens bytes against their manifest entry: its size and hash must both match.</summary>
+    public static BundleArchive Open(BundleManifestEntry entry, byte[] bytes) => Open(entry.Name, bytes, entry.Hash, entry.Size);
+
+    /// <summary>
+    /// Checks the bytes against the expected size (when not negative) and hash, then reads the zip.
+    /// Throws <see cref="BundleException"/>.
+    /// </summary>
+    public static BundleArchive Open(string name, byte[] bytes, BundleHash expected, long expectedSize = -1)
     {
         if (expected.IsNone) throw new BundleException($"Bundle {name} has no hash in the manifest; not opened.");
+        if (expectedSize >= 0 && bytes.Length != expectedSize)
+            throw new BundleException($"Bundle {name} is {bytes.Length} bytes, the manifest says {expectedSize}.");
         var actual = BundleHash.Of(bytes);
         if (!actual.Matches(expected))
             throw new BundleException($"Bundle {name} failed its hash check (expected {expected}, got {actual}).");
@@ -68,29 +77,58 @@ public sealed class BundleArchive
                 }
                 if (entry.Length > MaxEntryBytes || (total += entry.Length) > MaxTotalBytes)
                     throw new BundleException($"Bundle {name} is too large when unpacked.");
-                using var s = entry.Open();
-                var buffer = new MemoryStream((int)entry.Length);
-                s.CopyTo(buffer);
-                if (buffer.Length != entry.Length) throw new BundleException($"Bundle {name}: entry {path} is damaged.");
-                read.TryAdd(path, buffer.ToArray());
+                var data = ReadEntry(name, path, entry);
+                read.TryAdd(path, data);
             }
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ArgumentException)
         {
             throw new BundleException($"Bundle {name} is not a readable zip: {e.Message}");
         }
+        if (read.Count == 0) throw new BundleException($"Bundle {name} holds no usable files.");
         return new BundleArchive(name, actual, read, refused);
     }
 
-    public static BundleArchive OpenFile(string name, string file, BundleHash expected)
+    /// <summary>
+    /// One entry's bytes, exactly its stored size: a body longer or shorter than that, or one that
+    /// fails the stored CRC, is refused rather than cut to fit.
+    /// </summary>
+    static byte[] ReadEntry(string name, string path, ZipArchiveEntry entry)
+    {
+        using var s = entry.Open();
+        var data = new byte[entry.Length];
+        int read = 0;
+        while (read < data.Length)
+        {
+            int n = s.Read(data, read, data.Length - read);
+            if (n == 0) throw new BundleException($"Bundle {name}: entry {path} is shorter than its stored size {entry.Length}.");
+            read += n;
+        }
+        Span<byte> extra = stackalloc byte[1];
+        if (s.Read(extra) != 0) throw new BundleException($"Bundle {name}: entry {path} is longer than its stored size {entry.Length}.");
+        if (Crc32.Of(data) != entry.Crc32) throw new BundleException($"Bundle {name}: entry {path} fails its CRC check.");
+        return data;
+    }
+
+    public static BundleArchive OpenFile(BundleManifestEntry entry, string file) => OpenFile(entry.Name, file, entry.Hash, entry.Size);
+
+    public static BundleArchive OpenFile(string name, string file, BundleHash expected, long expectedSize = -1)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
+        try
+        {
+            // The length is checked before the bytes are read: a wrong or huge file costs no memory.
+            long length = new FileInfo(file).Length;
+            if (expectedSize >= 0 && length != expectedSize)
+                throw new BundleException($"Bundle {name} is {length} bytes, the manifest says {expectedSize}.");
+            if (length > MaxTotalBytes) throw new BundleException($"Bundle {name} is too large ({length} bytes).");
+            bytes = File.ReadAllBytes(file);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new BundleException($"Bundle {name} could not be read: {e.Message}");
         }
-        return Open(name, bytes, expected);
+        return Open(name, bytes, expected, expectedSize);
     }
 }
 

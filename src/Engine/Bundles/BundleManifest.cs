@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -35,28 +36,64 @@ public sealed class BundleManifest
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
     }
 
-    /// <summary>Reads a manifest; throws <see cref="FormatException"/> naming what is wrong.</summary>
-    public static BundleManifest Parse(string json)
+    /// <summary>Reads a manifest; throws <see cref="BundleException"/> naming the source and what is wrong.</summary>
+    public static BundleManifest Parse(string json, string source = "Bundle manifest")
     {
-        JsonNode? root;
-        try { root = JsonNode.Parse(json); }
-        catch (JsonException e) { throw new FormatException($"Bundle manifest is not JSON: {e.Message}"); }
-        if (root?["bundles"] is not JsonArray list) throw new FormatException("Bundle manifest has no \"bundles\" array.");
+        try { return ParseChecked(json, source); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or DecoderFallbackException)
+        {
+            // Whatever the JSON layer throws (bad text, a value of the wrong kind) becomes the bundle layer's own error.
+            throw new BundleException($"{source} is not a valid manifest: {e.Message}");
+        }
+    }
+
+    static BundleManifest ParseChecked(string json, string source)
+    {
+        var root = JsonNode.Parse(json) as JsonObject ?? throw new BundleException($"{source} is not a JSON object.");
+        if (root["format"] is not JsonValue f || !f.TryGetValue<int>(out var format) || format != FormatVersion)
+            throw new BundleException($"{source} has format {root["format"]?.ToJsonString() ?? "(none)"}; only {FormatVersion} is read.");
+        if (root["bundles"] is not JsonArray list) throw new BundleException($"{source} has no \"bundles\" array.");
         var manifest = new BundleManifest();
         for (int i = 0; i < list.Count; i++)
         {
-            var item = list[i] as JsonObject ?? throw new FormatException($"Bundle manifest entry {i} is not an object.");
-            var name = (string?)item["name"];
-            if (!BundleNames.IsValid(name)) throw new FormatException($"Bundle manifest entry {i} has a bad name '{name}'.");
-            if (!BundleHash.TryParse((string?)item["hash"], out var hash)) throw new FormatException($"Bundle manifest entry '{name}' has a bad hash.");
-            long size = item["size"] is JsonValue v && v.TryGetValue<long>(out var s) ? s : -1;
+            var item = list[i] as JsonObject ?? throw new BundleException($"{source}: entry {i} is not an object.");
+            var name = item["name"] is JsonValue nv && nv.TryGetValue<string>(out var n) ? n : null;
+            if (!BundleNames.IsValid(name)) throw new BundleException($"{source}: entry {i} has a bad name '{name}'.");
+            var hashText = item["hash"] is JsonValue hv && hv.TryGetValue<string>(out var h) ? h : null;
+            if (!BundleHash.TryParse(hashText, out var hash)) throw new BundleException($"{source}: bundle {name} has a bad hash.");
+            // An empty zip is 22 bytes; anything smaller, negative or missing cannot be a bundle.
+            if (item["size"] is not JsonValue sv || !sv.TryGetValue<long>(out var size) || size < MinBundleBytes || size > BundleArchive.MaxTotalBytes)
+                throw new BundleException($"{source}: bundle {name} has a bad size {item["size"]?.ToJsonString() ?? "(none)"}.");
             if (manifest.entries.ContainsKey(name!)) continue; // first of two equal names wins
             manifest.Add(new BundleManifestEntry(name!, hash, size));
         }
         return manifest;
     }
 
-    public static BundleManifest Load(string path) => Parse(File.ReadAllText(path));
+    const long MinBundleBytes = 22;
+
+    /// <summary>Reads the manifest file; throws <see cref="BundleException"/> naming the file.</summary>
+    public static BundleManifest Load(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BundleException($"Bundle manifest {path} could not be read: {e.Message}");
+        }
+        return FromUtf8(bytes, "Bundle manifest " + path);
+    }
+
+    /// <summary>Reads manifest bytes as strict UTF-8 (a byte-order mark is allowed); throws <see cref="BundleException"/>.</summary>
+    public static BundleManifest FromUtf8(ReadOnlySpan<byte> bytes, string source = "Bundle manifest")
+    {
+        string text;
+        try { text = StrictUtf8.GetString(bytes).TrimStart('\uFEFF'); }
+        catch (DecoderFallbackException e) { throw new BundleException($"{source} is not valid UTF-8: {e.Message}"); }
+        return Parse(text, source);
+    }
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 }
 
 /// <summary>Bundle names become file names and URL segments, so they are kept to a safe alphabet.</summary>

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using VillaVista.Engine.Core;
 
 namespace VillaVista.Engine.Rendering;
 
@@ -14,44 +15,77 @@ public static class PngCodec
 
     public static bool IsPng(ReadOnlySpan<byte> bytes) => bytes.Length >= 8 && bytes[..8].SequenceEqual(signature);
 
-    /// <summary>The RGBA pixels of a PNG; throws InvalidDataException on a broken or unsupported file.</summary>
-    public static (int Width, int Height, byte[] Rgba) Decode(byte[] bytes)
+    /// <summary>Largest picture decoded unless the caller asks for less.</summary>
+    public const long DefaultMaxPixels = 64L * 1024 * 1024;
+
+    // Deflate cannot expand data more than about 1032 times: less image data than that ratio allows is refused unread.
+    const long MaxInflateRatio = 1100;
+
+    /// <summary>
+    /// The RGBA pixels of a PNG; throws InvalidDataException on a broken, unsupported or oversized
+    /// file. Every chunk's length and CRC is checked, the header must come first and only once, the
+    /// size is capped from the header before any pixel memory is taken, and the end chunk must be there.
+    /// </summary>
+    public static (int Width, int Height, byte[] Rgba) Decode(byte[] bytes, long maxPixels = DefaultMaxPixels)
     {
         if (!IsPng(bytes)) throw new InvalidDataException("not a PNG file");
-        int pos = 8, width = 0, height = 0, bitDepth = 0, colorType = 0;
+        int pos = 8, width = 0, height = 0, colorType = 0;
+        bool header = false, ended = false;
         byte[]? palette = null, paletteAlpha = null;
         using var idat = new MemoryStream();
-        while (pos + 8 <= bytes.Length)
+        while (!ended)
         {
-            int len = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(pos));
-            if (len < 0 || pos + 12 + len > bytes.Length) throw new InvalidDataException("truncated chunk");
-            var type = System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
+            if (bytes.Length - pos < 12) throw new InvalidDataException("truncated chunk");
+            uint ulen = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(pos));
+            if (ulen > int.MaxValue || ulen > (uint)(bytes.Length - pos - 12)) throw new InvalidDataException("truncated chunk");
+            int len = (int)ulen;
+            var typeBytes = bytes.AsSpan(pos + 4, 4);
+            foreach (var c in typeBytes)
+                if (!char.IsAsciiLetter((char)c)) throw new InvalidDataException("bad chunk type");
+            var type = System.Text.Encoding.ASCII.GetString(typeBytes);
             var data = bytes.AsSpan(pos + 8, len);
+            uint stored = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(pos + 8 + len));
+            if (Crc32.Append(Crc32.Of(typeBytes), data) != stored) throw new InvalidDataException($"chunk {type} fails its CRC check");
+            if (!header && type != "IHDR") throw new InvalidDataException("the first chunk is not the header");
             switch (type)
             {
                 case "IHDR":
+                    if (header) throw new InvalidDataException("second header chunk");
+                    if (len != 13) throw new InvalidDataException("header chunk is not 13 bytes");
+                    header = true;
                     width = BinaryPrimitives.ReadInt32BigEndian(data);
                     height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                    bitDepth = data[8];
+                    if (width <= 0 || height <= 0 || (long)width * height > maxPixels || (long)width * height * 4 > Array.MaxLength) throw new InvalidDataException($"bad image size {width}x{height}");
+                    if (data[8] != 8) throw new InvalidDataException($"bit depth {data[8]} is not supported");
                     colorType = data[9];
+                    if (colorType is not (0 or 2 or 3 or 4 or 6)) throw new InvalidDataException($"colour type {colorType}");
+                    if (data[10] != 0 || data[11] != 0) throw new InvalidDataException("unknown compression or filter method");
                     if (data[12] != 0) throw new InvalidDataException("interlaced PNG is not supported");
                     break;
-                case "PLTE": palette = data.ToArray(); break;
+                case "PLTE":
+                    if (len == 0 || len % 3 != 0 || len > 768) throw new InvalidDataException("bad palette");
+                    palette = data.ToArray();
+                    break;
                 case "tRNS": paletteAlpha = data.ToArray(); break;
                 case "IDAT": idat.Write(data); break;
+                case "IEND": ended = true; break;
+                default:
+                    // An unknown chunk the file says it cannot be read without.
+                    if (char.IsAsciiLetterUpper(type[0])) throw new InvalidDataException($"unknown critical chunk {type}");
+                    break;
             }
             pos += 12 + len;
-            if (type == "IEND") break;
         }
-        if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024) throw new InvalidDataException("bad image size");
-        if (bitDepth != 8) throw new InvalidDataException($"bit depth {bitDepth} is not supported");
-        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException($"colour type {colorType}") };
+        int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         if (colorType == 3 && palette is null) throw new InvalidDataException("palette missing");
         int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
+        long rawLength = (stride + 1L) * height;
+        if (idat.Length == 0 || idat.Length * MaxInflateRatio < rawLength) throw new InvalidDataException("image data is short");
+        var raw = new byte[rawLength];
         idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        try
         {
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
             int read = 0;
             while (read < raw.Length)
             {
@@ -60,9 +94,13 @@ public static class PngCodec
                 read += n;
             }
         }
+        catch (IOException e) // the inflater's own error for a broken stream
+        {
+            throw new InvalidDataException($"image data is broken: {e.Message}");
+        }
         var cur = new byte[stride];
         var prev = new byte[stride];
-        var rgba = new byte[width * height * 4];
+        var rgba = new byte[(long)width * height * 4];
         for (int y = 0; y < height; y++)
         {
             int filter = raw[y * (stride + 1)];
@@ -145,29 +183,7 @@ public static class PngCodec
         var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
         s.Write(typeBytes);
         s.Write(data);
-        uint crc = Crc32(typeBytes, 0xFFFFFFFFu);
-        crc = Crc32(data, crc) ^ 0xFFFFFFFFu;
-        BinaryPrimitives.WriteUInt32BigEndian(len, crc);
+        BinaryPrimitives.WriteUInt32BigEndian(len, Crc32.Append(Crc32.Of(typeBytes), data));
         s.Write(len);
-    }
-
-    static uint[]? crcTable;
-    static uint Crc32(byte[] data, uint crc)
-    {
-        var table = crcTable ??= MakeTable();
-        foreach (var b in data) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    static uint[] MakeTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
     }
 }

@@ -20,8 +20,8 @@ public interface IAssetLoader
     BundleArchive? AssetBundle { get; }
 }
 
-/// <summary>A shipped bundle in the streaming-assets folder, opened only when it matches the manifest hash.</summary>
-public sealed class VStreamAsset(string name, string path, BundleHash expectedHash) : IAssetLoader
+/// <summary>A shipped bundle in the streaming-assets folder, opened only when it matches the manifest size and hash.</summary>
+public sealed class VStreamAsset(string name, string path, BundleHash expectedHash, long expectedSize = -1) : IAssetLoader
 {
     DownloadState state = DownloadState.INIT;
     BundleArchive? bundle;
@@ -52,7 +52,7 @@ public sealed class VStreamAsset(string name, string path, BundleHash expectedHa
     {
         try
         {
-            bundle = BundleArchive.OpenFile(name, Path, expectedHash);
+            bundle = BundleArchive.OpenFile(name, Path, expectedHash, expectedSize);
             LastError = null;
             state = DownloadState.DONE;
         }

@@ -138,7 +138,7 @@ public sealed class VAssetBundleManager : Singleton<VAssetBundleManager>
             _mainManifest = BundleManifest.Load(manifestPath);
             doneCount++;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BundleException)
         {
             state = DownloadState.ERROR;
             Log.Error($"OTA >> error load manifest {manifestPath}: {e.Message}. Bundles are not used; built-in resources only.");
@@ -154,7 +154,8 @@ public sealed class VAssetBundleManager : Singleton<VAssetBundleManager>
             if (_mainManifest is null) problem = "no manifest";
             else
             {
-                var loader = new VStreamAsset(name, Path.Combine(VOTAConfig.StreamingAssetsDir, BundleNames.FileName(name)), _mainManifest.GetAssetBundleHash(name));
+                var loader = new VStreamAsset(name, Path.Combine(VOTAConfig.StreamingAssetsDir, BundleNames.FileName(name)), _mainManifest.GetAssetBundleHash(name),
+                    _mainManifest.Get(name)?.Size ?? -1);
                 yield return loader.Load();
                 if (loader.IsReady && loader.AssetBundle is not null)
                 {

@@ -16,12 +16,15 @@ public sealed class VBundleFetch : IDisposable
     VWebRequest? current;
     long received;
     long expected = -1;
+    readonly long limit;
 
     public ConcurrentQueue<string> Notes { get; } = new();
 
+    /// <param name="expectedSize">the manifest's size: a larger body is refused; when negative the bundle size cap applies</param>
     public VBundleFetch(VBundleCache cache, string uri, BundleHash hash, string name, long expectedSize, int maxAttempts, TimeSpan timeout)
     {
         expected = expectedSize;
+        limit = expectedSize >= 0 ? expectedSize : BundleArchive.MaxTotalBytes;
         job = Task.Run(() => Run(cache, uri, hash, name, Math.Max(1, maxAttempts), timeout));
     }
 
@@ -37,7 +40,7 @@ public sealed class VBundleFetch : IDisposable
         var target = cache.PathFor(uri, hash, name);
         if (File.Exists(target))
         {
-            try { return BundleArchive.OpenFile(name, target, hash); }
+            try { return BundleArchive.OpenFile(name, target, hash, expected); }
             catch (BundleException e)
             {
                 Notes.Enqueue($"Cached bundle {name} is unusable and is fetched again: {e.Message}");
@@ -49,10 +52,10 @@ public sealed class VBundleFetch : IDisposable
         for (int attempt = 1; attempt <= maxAttempts; attempt++)
         {
             cts.Token.ThrowIfCancellationRequested();
-            var bytes = await Download(uri, timeout).ConfigureAwait(false);
+            var bytes = await Download(name, uri, timeout).ConfigureAwait(false);
             try
             {
-                var archive = BundleArchive.Open(name, bytes, hash);
+                var archive = BundleArchive.Open(name, bytes, hash, expected);
                 Directory.CreateDirectory(cache.Folder);
                 BundleBuilder.WriteReplacing(target, bytes);
                 cache.DeleteOtherVersions(uri, hash, name);
@@ -68,10 +71,10 @@ public sealed class VBundleFetch : IDisposable
         throw new BundleException($"Bundle {name} failed after {maxAttempts} downloads: {lastProblem}");
     }
 
-    async Task<byte[]> Download(string uri, TimeSpan timeout)
+    async Task<byte[]> Download(string name, string uri, TimeSpan timeout)
     {
         Interlocked.Exchange(ref received, 0);
-        using var request = VWebRequest.Get(uri, timeout);
+        using var request = VWebRequest.Get(uri, timeout, maxBytes: limit);
         current = request;
         var buffer = new MemoryStream();
         while (true)
@@ -86,10 +89,10 @@ public sealed class VBundleFetch : IDisposable
             await Task.Delay(5).ConfigureAwait(false);
         }
         current = null;
-        if (request.Error is { } error) throw new BundleException($"Download of {uri} failed: {error}");
+        if (request.Error is { } error) throw new BundleException($"Bundle {name}: download of {uri} failed: {error}");
         if (request.ContentLength >= 0 && request.ContentLength != buffer.Length)
-            throw new BundleException($"Download of {uri} ended after {buffer.Length} of {request.ContentLength} bytes.");
-        if (request.ContentLength > 0) expected = request.ContentLength;
+            throw new BundleException($"Bundle {name}: download of {uri} ended after {buffer.Length} of {request.ContentLength} bytes.");
+        if (request.ContentLength > 0 && expected < 0) expected = request.ContentLength;
         return buffer.ToArray();
     }
 

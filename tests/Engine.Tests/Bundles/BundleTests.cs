@@ -103,11 +103,88 @@ public sealed class BundleTests : IDisposable
         Assert.Throws<FormatException>(() => BundleBuilder.BuildAll(Path.Combine(dir, "src"), Path.Combine(dir, "out")));
     }
 
+    const string Hash1 = "00000000000000000000000000000001";
+
     [Theory]
     [InlineData("{}")]
-    [InlineData("{\"bundles\": [{\"name\": \"../x\", \"hash\": \"00000000000000000000000000000001\"}]}")]
-    [InlineData("{\"bundles\": [{\"name\": \"room1\", \"hash\": \"xyz\"}]}")]
+    [InlineData("[]")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"../x\", \"hash\": \"" + Hash1 + "\", \"size\": 100}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"room1\", \"hash\": \"xyz\", \"size\": 100}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": 12, \"hash\": \"" + Hash1 + "\", \"size\": 100}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"room1\", \"hash\": [1], \"size\": 100}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"room\\\\1\", \"hash\": \"" + Hash1 + "\", \"size\": 100}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"room\\ud8001\", \"hash\": \"" + Hash1 + "\", \"size\": 100}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"room1\", \"hash\": \"" + Hash1 + "\"}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"room1\", \"hash\": \"" + Hash1 + "\", \"size\": -1}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"room1\", \"hash\": \"" + Hash1 + "\", \"size\": 0}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"room1\", \"hash\": \"" + Hash1 + "\", \"size\": \"100\"}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"room1\", \"hash\": \"" + Hash1 + "\", \"size\": 1e30}]}")]
+    [InlineData("{\"format\": 1, \"bundles\": [{\"name\": \"room1\", \"hash\": \"" + Hash1 + "\", \"size\": 10000000000}]}")]
+    [InlineData("{\"bundles\": []}")]
+    [InlineData("{\"format\": 2, \"bundles\": []}")]
+    [InlineData("{\"format\": \"1\", \"bundles\": []}")]
     [InlineData("not json")]
-    public void A_broken_manifest_is_refused_with_a_reason(string json) =>
-        Assert.Throws<FormatException>(() => BundleManifest.Parse(json));
+    [InlineData("{\"format\": 1, \"bundles\": [\"\ud800\"]}")]
+    public void A_broken_manifest_is_refused_with_a_reason_naming_it(string json)
+    {
+        var e = Assert.Throws<BundleException>(() => BundleManifest.Parse(json, "Bundle manifest m.json"));
+        Assert.StartsWith("Bundle manifest m.json", e.Message);
+    }
+
+    [Fact]
+    public void A_manifest_file_that_is_not_utf8_is_refused_naming_the_file()
+    {
+        var path = Path.Combine(dir, "manifest.json");
+        File.WriteAllBytes(path, [.. "{\"format\": 1, \"bundles\": [{\"name\": \"r"u8, 0xC3, 0x28, .. "\"}]}"u8]);
+        Assert.Contains(path, Assert.Throws<BundleException>(() => BundleManifest.Load(path)).Message);
+        Assert.Contains("missing.json", Assert.Throws<BundleException>(() => BundleManifest.Load(Path.Combine(dir, "missing.json"))).Message);
+    }
+
+    /// <summary>The zip with every header's uncompressed size of its entries moved by delta.</summary>
+    static byte[] WithStoredSizeMovedBy(byte[] zip, int delta)
+    {
+        var b = (byte[])zip.Clone();
+        for (int i = 0; i + 30 < b.Length; i++)
+        {
+            if (b[i] != 0x50 || b[i + 1] != 0x4B) continue;
+            int at = b[i + 2] == 3 && b[i + 3] == 4 ? i + 22 : b[i + 2] == 1 && b[i + 3] == 2 ? i + 24 : -1;
+            if (at < 0) continue;
+            var size = BitConverter.ToInt32(b, at);
+            BitConverter.GetBytes(size + delta).CopyTo(b, at);
+        }
+        return b;
+    }
+
+    [Theory]
+    [InlineData(-1, CompressionLevel.Optimal)]
+    [InlineData(+1, CompressionLevel.Optimal)]
+    [InlineData(-1, CompressionLevel.NoCompression)]
+    [InlineData(+1, CompressionLevel.NoCompression)]
+    public void An_entry_whose_stored_size_is_wrong_is_refused_not_cut_to_fit(int delta, CompressionLevel level)
+    {
+        var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+            using (var s = zip.CreateEntry("Rooms/room1/a.json", level).Open()) s.Write(Encoding.UTF8.GetBytes("{\"text\": \"hello there\"}"));
+        var bytes = WithStoredSizeMovedBy(ms.ToArray(), delta);
+        var e = Assert.Throws<BundleException>(() => BundleArchive.Open("room1", bytes, BundleHash.Of(bytes), bytes.Length));
+        Assert.StartsWith("Bundle room1", e.Message);
+    }
+
+    [Fact]
+    public void A_bundle_of_the_wrong_size_or_with_nothing_usable_in_it_is_refused_by_name()
+    {
+        var bytes = Zip(("Rooms/room1/a.json", "{}"));
+        var entry = new BundleManifestEntry("room1", BundleHash.Of(bytes), bytes.Length + 1);
+        Assert.Contains("the manifest says", Assert.Throws<BundleException>(() => BundleArchive.Open(entry, bytes)).Message);
+        var file = Path.Combine(dir, "room1.zip");
+        File.WriteAllBytes(file, bytes);
+        Assert.Contains("room1", Assert.Throws<BundleException>(() => BundleArchive.OpenFile(entry, file)).Message);
+        Assert.NotNull(BundleArchive.OpenFile(entry with { Size = bytes.Length }, file));
+
+        foreach (var empty in new[] { Zip(), Zip(("Rooms/room1/x.dll", "MZ")) })
+        {
+            var e = Assert.Throws<BundleException>(() => BundleArchive.Open("room1", empty, BundleHash.Of(empty), empty.Length));
+            Assert.Equal("Bundle room1 holds no usable files.", e.Message);
+        }
+    }
 }

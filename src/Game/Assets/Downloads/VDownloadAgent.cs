@@ -89,7 +89,18 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
             }
             m_DownloadedLength = 0;
             DownloadAgentStart?.Invoke(this, 0f);
-            if (m_Helper is VDownloadWebRequestAgentHelper web) web.IfRange = m_StartLength > 0 ? partial?.ETag : null;
+            if (m_StartLength > task.MaxBytes)
+            {
+                Fail($"Partial download {temp} is already larger than the {task.MaxBytes} bytes allowed.", discardPartial: true);
+                return;
+            }
+            if (m_Helper is VDownloadWebRequestAgentHelper web)
+            {
+                web.IfRange = m_StartLength > 0 ? partial?.ETag : null;
+                // A server that ignores the range sends the whole file, so the whole cap is allowed; one
+                // byte more lets an overrun reach this agent, which then drops the partial file.
+                web.MaxBytes = task.MaxBytes + 1;
+            }
             if (m_StartLength > 0)
             {
                 m_Helper.Download(task.DownloadUri, m_StartLength, task.UserData);
@@ -199,6 +210,13 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
                 Fail($"Server answered bytes from {response.RangeStart}, not {m_StartLength}.", discardPartial: true);
                 return false;
             }
+            // A continued file is only as good as the server's word on its length: it must be given and agree.
+            if (response.RangeTotal < m_StartLength
+                || (response.ContentLength >= 0 && response.ContentLength != response.RangeTotal - m_StartLength))
+            {
+                Fail($"Server gave no consistent length for the rest of {task.DownloadUri}.", discardPartial: true);
+                return false;
+            }
             expectedTotal = response.RangeTotal;
         }
         else
@@ -213,6 +231,11 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
             }
             expectedTotal = response.ContentLength;
         }
+        if (expectedTotal > task.MaxBytes)
+        {
+            Fail($"Server declares {expectedTotal} bytes for {task.DownloadUri}, more than the {task.MaxBytes} allowed.", discardPartial: true);
+            return false;
+        }
         try { WritePartialInfo(task, new PartialInfo(task.DownloadUri, response.ETag)); }
         catch (IOException) { /* only resume suffers */ }
         return true;
@@ -221,6 +244,12 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
     bool SaveBytes(byte[]? bytes)
     {
         if (bytes is null || bytes.Length == 0) return true;
+        long limit = expectedTotal >= 0 ? expectedTotal : Task!.MaxBytes;
+        if (m_SavedLength + bytes.Length > limit)
+        {
+            Fail($"Download of {Task!.DownloadUri} ran past {limit} bytes; stopped.", discardPartial: true);
+            return false;
+        }
         try
         {
             m_FileStream!.Write(bytes);
@@ -244,6 +273,8 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
     {
         var task = Task;
         if (task is null || task.Done) return;
+        // An empty partial file is worth nothing to a later resume.
+        if (m_FileStream is not null && m_SavedLength == 0) discardPartial = true;
         m_Helper.Reset();
         CloseFile();
         if (discardPartial)

@@ -19,6 +19,8 @@ public sealed class VDownloadManager : SingletonNew<VDownloadManager>
 
     public int FlushSize { get; set; } = 1048576;
     public float Timeout { get; set; } = 30f;
+    /// <summary>Largest file any download may write; a longer or longer-declared body fails.</summary>
+    public long MaxDownloadBytes { get; set; } = 512L << 20;
 
     public int TotalAgentCount => m_TaskPool.TotalAgentCount;
     public int FreeAgentCount => m_TaskPool.FreeAgentCount;
@@ -46,7 +48,7 @@ public sealed class VDownloadManager : SingletonNew<VDownloadManager>
         if (string.IsNullOrEmpty(downloadPath)) throw new ArgumentException("Download path is invalid.", nameof(downloadPath));
         if (string.IsNullOrEmpty(downloadUri)) throw new ArgumentException("Download uri is invalid.", nameof(downloadUri));
         if (TotalAgentCount <= 0) throw new InvalidOperationException("You must add download agent first.");
-        var task = new VDownloadTask(downloadPath, downloadUri, priority, FlushSize, Timeout, userData, expectedHash);
+        var task = new VDownloadTask(downloadPath, downloadUri, priority, FlushSize, Timeout, userData, expectedHash) { MaxBytes = MaxDownloadBytes };
         m_TaskPool.AddTask(task);
         return task.SerialId;
     }

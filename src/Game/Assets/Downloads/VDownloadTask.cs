@@ -31,6 +31,8 @@ public sealed class VDownloadTask : ITask
     public object? UserData { get; }
     /// <summary>The finished file's expected 128-bit hash (hex), or null when only its length is checked.</summary>
     public string? ExpectedHash { get; }
+    /// <summary>Largest file this download may write.</summary>
+    public long MaxBytes { get; init; } = 512L << 20;
 }
 
 /// <summary>What the download manager reports.</summary>

@@ -19,6 +19,8 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
     /// <summary>Version tag of the partial file being resumed; sent as If-Range.</summary>
     public string? IfRange { get; set; }
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromMinutes(30);
+    /// <summary>Most body bytes the next request takes; the request stops with an error past it.</summary>
+    public long MaxBytes { get; set; } = long.MaxValue;
 
     public override event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperUpdate { add => update += value; remove => update -= value; }
     public override event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperComplete { add => complete += value; remove => complete -= value; }
@@ -37,7 +39,7 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
         }
         Reset();
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "GET {0} from {1}", uri, from));
-        m_WebRequest = VWebRequest.Get(uri, RequestTimeout, from, to, IfRange);
+        m_WebRequest = VWebRequest.Get(uri, RequestTimeout, from, to, IfRange, MaxBytes);
     }
 
     protected override void OnUpdate()
@@ -47,7 +49,7 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
         var finished = request.IsDone; // read before draining, so no chunk is left behind
         var bytes = Drain(request);
         VResponseInfo? response = null;
-        if (!responseSent && request.Error is null)
+        if (!responseSent && request.StatusCode is >= 200 and < 300)
         {
             responseSent = true;
             response = new VResponseInfo(request.StatusCode, request.ContentLength, request.RangeStart, request.RangeTotal, request.ETag);
@@ -59,7 +61,12 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
             return;
         }
         m_WebRequest = null; // the end is reported once
-        if (request.Error is { } message) error?.Invoke(this, new VDownloadAgentHelperEventArgs(message));
+        if (request.Error is { } message)
+        {
+            // Bytes that came before the error are handed over first: they serve a resume, and an overrun shows in them.
+            if (bytes is not null) update?.Invoke(this, new VDownloadAgentHelperEventArgs(taken, bytes, request.Progress) { Response = response });
+            error?.Invoke(this, new VDownloadAgentHelperEventArgs(message));
+        }
         else complete?.Invoke(this, new VDownloadAgentHelperEventArgs(taken, bytes, 1f) { Response = response });
         request.Dispose();
     }

@@ -46,10 +46,16 @@ public sealed class VWebRequest : IDisposable
 
     public bool TryTakeChunk(out byte[] chunk) => chunks.TryDequeue(out chunk!);
 
-    /// <summary>Starts a GET; a range from fromPosition (to toPosition when given), guarded by If-Range when an ETag is known.</summary>
-    public static VWebRequest Get(string uri, TimeSpan timeout, long fromPosition = 0, long toPosition = -1, string? ifRange = null)
+    /// <summary>Most bytes this request takes: a larger declared length is refused at once, a longer body is cut off there with an error.</summary>
+    public long MaxBytes { get; private init; } = long.MaxValue;
+
+    /// <summary>
+    /// Starts a GET; a range from fromPosition (to toPosition when given), guarded by If-Range when an
+    /// ETag is known. The body read stops with an error past maxBytes.
+    /// </summary>
+    public static VWebRequest Get(string uri, TimeSpan timeout, long fromPosition = 0, long toPosition = -1, string? ifRange = null, long maxBytes = long.MaxValue)
     {
-        var request = new VWebRequest();
+        var request = new VWebRequest { MaxBytes = Math.Max(0, maxBytes) };
         if (!Uri.TryCreate(uri, UriKind.Absolute, out var parsed) || parsed.Scheme is not ("http" or "https"))
         {
             request.error = "Download uri is invalid.";
@@ -87,14 +93,29 @@ public sealed class VWebRequest : IDisposable
                 error = $"HTTP {StatusCode} {response.ReasonPhrase}";
                 return;
             }
+            if (ContentLength > MaxBytes)
+            {
+                error = $"Response declares {ContentLength} bytes, more than the {MaxBytes} expected.";
+                return;
+            }
             await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
             var buffer = new byte[ChunkSize];
+            long total = 0;
             while (true)
             {
-                int n = await body.ReadAsync(buffer, cts.Token).ConfigureAwait(false);
+                // One byte past the limit is asked for, so a body of exactly the limit still ends cleanly.
+                int want = (int)Math.Min(buffer.Length, MaxBytes - total + 1);
+                int n = await body.ReadAsync(buffer.AsMemory(0, want), cts.Token).ConfigureAwait(false);
                 if (n == 0) break;
-                chunks.Enqueue(buffer.AsSpan(0, n).ToArray());
-                Interlocked.Add(ref downloaded, n);
+                if (total + n > MaxBytes)
+                {
+                    int keep = (int)(MaxBytes - total);
+                    if (keep > 0) Enqueue(buffer, keep);
+                    error = $"Response ran past the {MaxBytes} bytes expected; cut off.";
+                    return;
+                }
+                total += n;
+                Enqueue(buffer, n);
             }
         }
         catch (OperationCanceledException)
@@ -110,6 +131,12 @@ public sealed class VWebRequest : IDisposable
             headersReceived = true;
             done = true;
         }
+    }
+
+    void Enqueue(byte[] buffer, int count)
+    {
+        chunks.Enqueue(buffer.AsSpan(0, count).ToArray());
+        Interlocked.Add(ref downloaded, count);
     }
 
     public void Dispose()

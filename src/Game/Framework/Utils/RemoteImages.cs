@@ -41,23 +41,30 @@ public interface IRemoteImageSource
     Task<byte[]?> FetchAsync(Uri uri, long maxBytes, CancellationToken cancel);
 }
 
-/// <summary>Fetches over https with no redirects (a redirect could leave the allowed hosts).</summary>
+/// <summary>
+/// Fetches over https with no redirects (a redirect could leave the allowed hosts). The time-out
+/// covers the whole fetch, body included: a server that trickles bytes is given up on.
+/// </summary>
 public sealed class HttpRemoteImageSource : IRemoteImageSource, IDisposable
 {
     readonly HttpClient client;
+    readonly TimeSpan timeout;
 
     public HttpRemoteImageSource(TimeSpan timeout)
     {
+        this.timeout = timeout;
         client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = timeout };
     }
 
     public async Task<byte[]?> FetchAsync(Uri uri, long maxBytes, CancellationToken cancel)
     {
-        using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        deadline.CancelAfter(timeout);
+        using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) return null;
         if (response.Content.Headers.ContentLength > maxBytes) return null;
-        await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        return await ReadCappedAsync(stream, maxBytes, cancel).ConfigureAwait(false);
+        await using var stream = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+        return await ReadCappedAsync(stream, maxBytes, deadline.Token).ConfigureAwait(false);
     }
 
     /// <summary>The whole stream, or null once it runs past maxBytes (a missing or lying length is not trusted).</summary>
@@ -186,8 +193,16 @@ public sealed class RemoteImages : IDisposable
     IEnumerator Download(object target, Uri uri, int id, bool withCache, Action<byte[]> apply)
     {
         long cap = Settings.MaxBytes;
-        var task = Source.FetchAsync(uri, cap, CancellationToken.None);
-        yield return Wait.Until(() => task.IsCompleted);
+        // Bounded by time as well as size, whatever the source does with its own time-out.
+        using var deadline = new CancellationTokenSource(Settings.Timeout);
+        var task = Source.FetchAsync(uri, cap, deadline.Token);
+        yield return Wait.Until(() => task.IsCompleted || deadline.IsCancellationRequested);
+        if (!task.IsCompleted)
+        {
+            Log.Warning($"Picture download timed out: {uri.Host}");
+            if (latest.TryGetValue(target, out var pending) && pending == id) latest.Remove(target);
+            yield break;
+        }
         if (!latest.TryGetValue(target, out var current) || current != id) yield break;
         latest.Remove(target);
         if (!task.IsCompletedSuccessfully || task.Result is not { } bytes || bytes.Length > cap)

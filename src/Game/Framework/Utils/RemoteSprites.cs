@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
@@ -54,7 +53,11 @@ public sealed class RemoteSprites
         img.OverrideSprite = sprite;
     }
 
-    /// <summary>A texture from downloaded bytes, or null (logged) when they are not a picture within the pixel cap.</summary>
+    /// <summary>
+    /// A texture from downloaded bytes, or null (logged) when they are not a picture within the
+    /// pixel cap. Only PNG (read here) and JPEG (its size read from its header first) are taken:
+    /// any other format the native decoder might know is refused unread.
+    /// </summary>
     public Texture? Decode(byte[] bytes, string name)
     {
         long maxPixels = Images.Settings.MaxPixels;
@@ -62,20 +65,29 @@ public sealed class RemoteSprites
         {
             if (PngCodec.IsPng(bytes))
             {
-                // The header gives the size, so an oversized picture is refused before it is unpacked.
-                if (!TryReadPngSize(bytes, out var w, out var h) || w <= 0 || h <= 0 || (long)w * h > maxPixels)
+                // The decoder caps the size from the header, before it takes memory for the pixels.
+                var (width, height, rgba) = PngCodec.Decode(bytes, maxPixels);
+                return new Texture(width, height, rgba, name);
+            }
+            if (JpegHeader.IsJpeg(bytes))
+            {
+                if (!JpegHeader.TryReadSize(bytes, out var w, out var h))
+                {
+                    world.Log.Warning("Downloaded picture could not be read (no frame header): " + name);
+                    return null;
+                }
+                if ((long)w * h > maxPixels)
                 {
                     world.Log.Warning("Downloaded picture refused (size): " + name);
                     return null;
                 }
-                var (width, height, rgba) = PngCodec.Decode(bytes);
-                return new Texture(width, height, rgba, name);
-            }
-            if (world.Local<MediaHooks>().DecodeImage?.Invoke(bytes, name) is { } d)
-            {
-                if ((long)d.Width * d.Height <= maxPixels) return new Texture(d.Width, d.Height, d.Rgba, name);
-                world.Log.Warning("Downloaded picture refused (size): " + name);
-                return null;
+                // The address's own extension is not trusted: the native decoder is told what the bytes are.
+                if (world.Local<MediaHooks>().DecodeImage?.Invoke(bytes, "picture.jpg") is { } d)
+                {
+                    if (d.Width == w && d.Height == h) return new Texture(d.Width, d.Height, d.Rgba, name);
+                    world.Log.Warning("Downloaded picture refused (size): " + name);
+                    return null;
+                }
             }
             world.Log.Warning("Downloaded picture could not be read: " + name);
         }
@@ -84,15 +96,5 @@ public sealed class RemoteSprites
             world.Log.Warning($"Downloaded picture is broken: {name}: {e.Message}");
         }
         return null;
-    }
-
-    // The first chunk of a PNG must be its header: length 13, "IHDR", width, height.
-    static bool TryReadPngSize(byte[] bytes, out int width, out int height)
-    {
-        width = height = 0;
-        if (bytes.Length < 24 || bytes[12] != 'I' || bytes[13] != 'H' || bytes[14] != 'D' || bytes[15] != 'R') return false;
-        width = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16));
-        height = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20));
-        return true;
     }
 }

@@ -4,6 +4,7 @@ using VillaVista.Assets.Downloads;
 using VillaVista.Assets.Server;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Hosting;
+using VillaVista.Game.Tests.Assets;
 
 namespace VillaVista.Game.Tests.Assets.Downloads;
 
@@ -26,6 +27,14 @@ public sealed class VDownloadManagerTests : IDisposable
     }
 
     string Target => Path.Combine(dir, "out", "data.bin");
+
+    /// <summary>The Range header of every request the server gets from now on.</summary>
+    static System.Collections.Concurrent.ConcurrentQueue<string?> RangesOf(BundleFileServer server)
+    {
+        var seen = new System.Collections.Concurrent.ConcurrentQueue<string?>();
+        server.RangeSeen += seen.Enqueue;
+        return seen;
+    }
 
     void Partial(int bytes, string? uri)
     {
@@ -61,12 +70,13 @@ public sealed class VDownloadManagerTests : IDisposable
     public void A_resumed_download_gives_the_right_file_whether_or_not_the_server_honours_ranges(bool honourRange)
     {
         using var server = new BundleFileServer(Path.Combine(dir, "www"), honourRange: honourRange);
+        var ranges = RangesOf(server);
         var uri = server.Address + "/data.bin";
         Partial(4000, uri);
         var events = Download(uri, BundleHash.Of(file).Hex);
 
         Assert.Equal(["start:4000", "success"], events);
-        Assert.Equal("bytes=4000-", server.RangesSeen.Single());
+        Assert.Equal("bytes=4000-", ranges.Single());
         Assert.Equal(file, File.ReadAllBytes(Target));
         Assert.False(File.Exists(Target + ".download"));
     }
@@ -77,6 +87,7 @@ public sealed class VDownloadManagerTests : IDisposable
     public void A_stale_partial_file_of_another_address_or_unknown_origin_is_discarded(string? partialUri)
     {
         using var server = new BundleFileServer(Path.Combine(dir, "www"));
+        var ranges = RangesOf(server);
         Directory.CreateDirectory(Path.GetDirectoryName(Target)!);
         File.WriteAllBytes(Target + ".download", new byte[3000]); // not the start of the file
         if (partialUri is not null) File.WriteAllText(Target + ".download.meta", JsonSerializer.Serialize(new { Uri = partialUri }));
@@ -84,7 +95,7 @@ public sealed class VDownloadManagerTests : IDisposable
 
         var events = Download(server.Address + "/data.bin");
         Assert.Equal(["start:0", "success"], events);
-        Assert.Null(server.RangesSeen.Single());
+        Assert.Null(ranges.Single());
         Assert.Equal(file, File.ReadAllBytes(Target)); // replaced the old target
     }
 
@@ -155,5 +166,33 @@ public sealed class VDownloadManagerTests : IDisposable
         for (int i = 0; i < 30; i++) counter.Update(1, 1);
         Assert.Equal(0f, counter.CurrentSpeed);
         Assert.Throws<ArgumentOutOfRangeException>(() => new VDownloadCounter(0f, 30f));
+    }
+
+    [Theory]
+    [InlineData("HTTP/1.1 200 OK\nConnection: close", -1L, "ran past 20000 bytes")]                     // endless body, no length
+    [InlineData("HTTP/1.1 200 OK\nContent-Length: 10000000000", 0L, "10000000000 bytes")]     // a huge declared length
+    public void Every_download_is_capped_whether_or_not_the_server_declares_a_length(string head, long body, string reason)
+    {
+        using var server = new FaultyHttpServer(head, body);
+        VDownloadManager.Instance.MaxDownloadBytes = 20_000;
+        var events = Download(server.Address + "/data.bin");
+        Assert.Contains(events, e => e.StartsWith("failure:") && e.Contains(reason));
+        Assert.False(File.Exists(Target));
+        Assert.False(File.Exists(Target + ".download"));
+        Assert.True(server.BodyBytesSent < 10_000_000);
+    }
+
+    [Theory]
+    [InlineData("HTTP/1.1 206 Partial Content\nContent-Range: bytes 4000-9999/*\nConnection: close", -1L)]            // total unknown, endless
+    [InlineData("HTTP/1.1 206 Partial Content\nContent-Range: bytes 4000-9999/10000\nContent-Length: 9000", 9000L)] // lengths disagree
+    public void A_resumed_download_without_a_hash_does_not_trust_a_server_that_gives_no_consistent_length(string head, long body)
+    {
+        using var server = new FaultyHttpServer(head, body);
+        var uri = server.Address + "/data.bin";
+        Partial(4000, uri);
+        var events = Download(uri);
+        Assert.Contains(events, e => e.StartsWith("failure:Server gave no consistent length"));
+        Assert.False(File.Exists(Target));
+        Assert.False(File.Exists(Target + ".download")); // the next try starts afresh
     }
 }

@@ -133,20 +133,88 @@ public class RemoteSpriteTests : IDisposable
         var huge = Png(2, 2);
         BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(16), 100_000);
         BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(20), 100_000);
+        BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(29), Crc32.Of(huge.AsSpan(12, 17))); // a well-formed header that lies
+        // A 26-byte bitmap header claiming 19999 x 19999: a format the game does not read itself.
+        var bitmap = new byte[26];
+        "BM"u8.CopyTo(bitmap);
+        BinaryPrimitives.WriteInt32LittleEndian(bitmap.AsSpan(14), 12);
+        BinaryPrimitives.WriteInt16LittleEndian(bitmap.AsSpan(18), 19_999);
+        BinaryPrimitives.WriteInt16LittleEndian(bitmap.AsSpan(20), 19_999);
         var cut = Png(4, 4)[..40];
-        return new() { { "size", huge }, { "broken", cut }, { "could not be read", "<html>"u8.ToArray() } };
+        return new()
+        {
+            { "size", huge }, { "broken", cut }, { "could not be read", "<html>"u8.ToArray() },
+            { "could not be read", bitmap }, { "size", Jpeg(19_999, 19_999) }, { "could not be read", [0xFF, 0xD8, 0xFF, 0xDA, 0, 2] },
+        };
+    }
+
+    /// <summary>The start of a JPEG: its frame header (size) and nothing after.</summary>
+    static byte[] Jpeg(int width, int height)
+    {
+        var b = new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 4, 0, 0, 0xFF, 0xC0, 0, 11, 8, 0, 0, 0, 0, 1, 1, 0x11, 0 };
+        BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(13), (ushort)height);
+        BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(15), (ushort)width);
+        return b;
     }
 
     [Theory]
     [MemberData(nameof(BadPictures))]
-    public void Bad_downloads_leave_the_image_as_it_was(string logged, byte[] bytes)
+    public void Bad_downloads_leave_the_image_as_it_was_and_never_reach_the_native_decoder(string logged, byte[] bytes)
     {
+        var decoded = new List<string>();
+        host.World.Local<MediaHooks>().DecodeImage = (b, name) => { decoded.Add(name); return (1, 1, new byte[4]); };
         var before = avatar.OverrideSprite = new Sprite(Texture.Solid(1, 1, Color.White));
         Request("x.png", cache: true);
         Finish("x.png", bytes);
         Assert.Same(before, avatar.OverrideSprite);
         Assert.True(log.Contains(logged, LogLevel.Warning));
         Assert.Equal(0, RemoteSprites.Of(host.World).Cache.Count);
+        Assert.Empty(decoded);
+    }
+
+    [Fact]
+    public void A_jpeg_within_the_cap_goes_to_the_native_decoder_as_a_jpeg_whatever_its_address()
+    {
+        var decoded = new List<string>();
+        host.World.Local<MediaHooks>().DecodeImage = (b, name) => { decoded.Add(name); return (8, 6, new byte[8 * 6 * 4]); };
+        Request("avatar.bmp");
+        Finish("avatar.bmp", Jpeg(8, 6));
+        Assert.Equal(["picture.jpg"], decoded);
+        Assert.Equal((8, 6), (avatar.OverrideSprite!.Texture.Width, avatar.OverrideSprite.Texture.Height));
+
+        // A decoder answering another size than the header said is not believed.
+        host.World.Local<MediaHooks>().DecodeImage = (b, name) => (4000, 4000, new byte[4]);
+        var shown = avatar.OverrideSprite;
+        Request("b.jpg");
+        Finish("b.jpg", Jpeg(8, 6));
+        Assert.Same(shown, avatar.OverrideSprite);
+    }
+
+    [Fact]
+    public void A_picture_that_never_arrives_is_given_up_after_the_time_out()
+    {
+        host.World.Local<RemoteImages>().Settings.Timeout = TimeSpan.FromMilliseconds(50);
+        Request("slow.png");
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!log.Contains("timed out", LogLevel.Warning) && DateTime.UtcNow < end)
+        {
+            host.RunFrames(1);
+            Thread.Sleep(5);
+        }
+        Assert.True(log.Contains("timed out", LogLevel.Warning));
+        Assert.True(source.Pending.ContainsKey(Host + "slow.png"));
+        Finish("slow.png", Png(2, 2)); // arriving late, it is not applied
+        Assert.Null(avatar.OverrideSprite);
+    }
+
+    [Fact]
+    public async Task The_https_source_gives_up_on_a_body_that_trickles_past_its_time_out()
+    {
+        using var server = new Assets.FaultyHttpServer("HTTP/1.1 200 OK\nContent-Type: image/png", bodyBytes: -1, chunk: 1, pause: TimeSpan.FromMilliseconds(20));
+        using var http = new HttpRemoteImageSource(TimeSpan.FromMilliseconds(300));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => http.FetchAsync(new Uri(server.Address + "/a.png"), 1 << 20, CancellationToken.None));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10));
     }
 
     [Fact]

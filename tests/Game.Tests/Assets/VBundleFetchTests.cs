@@ -1,0 +1,42 @@
+using VillaVista.Assets;
+using VillaVista.Engine.Bundles;
+
+namespace VillaVista.Game.Tests.Assets;
+
+/// <summary>Bundle downloads from servers that send more than the manifest says.</summary>
+public sealed class VBundleFetchTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("vv-fetch-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static string Run(VBundleFetch fetch)
+    {
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (!fetch.IsDone && DateTime.UtcNow < end) Thread.Sleep(5);
+        Assert.True(fetch.IsDone);
+        Assert.Null(fetch.Result);
+        return fetch.Error!;
+    }
+
+    const long ManifestSize = 100_000;
+
+    [Theory]
+    [InlineData("HTTP/1.1 200 OK\nContent-Length: 10000000000", -1L, "declares 10000000000 bytes")] // 10 GB declared: refused at once
+    [InlineData("HTTP/1.1 200 OK\nConnection: close", -1L, "ran past the 100000 bytes")]            // no length, endless body
+    [InlineData("HTTP/1.1 200 OK\nConnection: close", 300_000L, "ran past the 100000 bytes")]       // no length, too long a body
+    public void A_server_sending_more_than_the_manifest_size_is_cut_off_at_that_size_with_an_error(string head, long body, string reason)
+    {
+        using var server = new FaultyHttpServer(head, body);
+        using var fetch = new VBundleFetch(new VBundleCache(dir), server.Address + "/room1.zip", BundleHash.Of(new byte[] { 1 }), "room1",
+            ManifestSize, maxAttempts: 2, TimeSpan.FromSeconds(15));
+        var error = Run(fetch);
+        Assert.StartsWith("Bundle room1", error);
+        Assert.Contains(reason, error);
+        Assert.True(fetch.ReceivedBytes <= ManifestSize, $"{fetch.ReceivedBytes} bytes taken");
+        Assert.Empty(Directory.GetFiles(dir));
+    }
+}
