@@ -1,0 +1,101 @@
+using System.Numerics;
+using VillaVista.Engine.Scene;
+using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Elements;
+using VillaVista.Match3.Screen.Ground;
+
+namespace VillaVista.Match3.Screen.Board;
+
+/// <summary>One page of a level: its floor, and the roots of its pieces, effects and joined layers, centred on the page's origin.</summary>
+public sealed class VEraseMapGrid : Behaviour
+{
+    int _width, _height;
+    SceneObject? _elementRoot, _effectRoot, _groundLayerRoot;
+    VEraseGroundView? _groundView;
+    readonly Dictionary<string, VEraseSpliceElementLayer> _elementGroundLayer = new(StringComparer.Ordinal);
+
+    public int width => _width;
+    public int height => _height;
+    public SceneObject elementRoot => _elementRoot ??= MakeRoot("elementRoot");
+    public SceneObject effectRoot => _effectRoot ??= MakeRoot("effectRoot");
+    public SceneObject groundLayerRoot => _groundLayerRoot ??= MakeRoot("groundLayerRoot");
+    public VEraseGroundView? groundView => _groundView ??= SceneObject.GetComponentInChildren<VEraseGroundView>(true);
+    public IReadOnlyDictionary<string, VEraseSpliceElementLayer> groundLayers => _elementGroundLayer;
+
+    protected override void OnCreated() => EnsureRoots();
+
+    void EnsureRoots()
+    {
+        _ = elementRoot;
+        _ = effectRoot;
+        _ = groundLayerRoot;
+    }
+
+    SceneObject MakeRoot(string name) =>
+        SceneObject.Find(name) ?? new SceneObject(World, name, SceneObject);
+
+    public void Init(VEraseMapData mapData)
+    {
+        EnsureRoots();
+        groundView?.Init(mapData);
+        InitRoot(mapData.width, mapData.height);
+    }
+
+    public void InitRoot(int w, int h)
+    {
+        _width = w;
+        _height = h;
+        var origin = new Vector3(-w * VEraseViewDefine.CellSize / 2, -h * VEraseViewDefine.CellSize / 2, 0);
+        elementRoot.Transform.LocalPosition = origin;
+        effectRoot.Transform.LocalPosition = origin;
+        groundLayerRoot.Transform.LocalPosition = origin;
+    }
+
+    /// <summary>Views for the page's starting pieces, layer by layer, then the worm-hole marks.</summary>
+    public List<VEraseElement> FullFillMap(VEraseMap eraseMap)
+    {
+        var made = new List<VEraseElement>();
+        foreach (var layer in eraseMap.mapLayers)
+            for (int x = 0; x < eraseMap.width; x++)
+                for (int y = 0; y < eraseMap.height; y++)
+                {
+                    var e = eraseMap.GetElement(new VCoordinate(x, y), layer);
+                    if (e is null) continue;
+                    if (CreateElement(e) is not null) made.Add(e);
+                }
+        if (eraseMap.hasWormHole)
+            foreach (var (entry, exit) in eraseMap.wormHoleConnect)
+            {
+                groundView?.AddWormHole(exit, true);
+                groundView?.AddWormHole(entry, false);
+            }
+        return made;
+    }
+
+    public VEraseElementView? CreateElement(VEraseElement? element)
+    {
+        if (element is null) return null;
+        if (element.view is VEraseElementView existing) return existing;
+        var view = VEraseElementPool.Of(World).Get(TemplateOf(element), elementRoot);
+        if (view is null) return null;
+        view.InitElement(element);
+        view.SceneObject.Name = element.name.ToString();
+        view.SetPosition(element.coordinate);
+        VEraseSpliceElementLayer? layer = null;
+        if (!string.IsNullOrEmpty(element.groundLayer) && !_elementGroundLayer.TryGetValue(element.groundLayer, out layer))
+        {
+            layer = VEraseElementPool.Of(World).GetElementGroundLayer(element.groundLayer, groundLayerRoot);
+            if (layer is not null)
+            {
+                layer.Init(_width, _height, element.layer);
+                _elementGroundLayer[element.groundLayer] = layer;
+            }
+        }
+        view.SetGroundLayer(layer);
+        element.view = view;
+        return view;
+    }
+
+    /// <summary>The view template a piece names in its table row; rows that name none use the plain one.</summary>
+    public static string TemplateOf(VEraseElement e) => string.IsNullOrEmpty(e.prefab) ? VM3ScreenTemplates.PlainElement : e.prefab;
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Rendering;
+using VillaVista.Engine.Scene;
+using VillaVista.Match3.Screen.Board;
+using VillaVista.Match3.Screen.Elements;
+using VillaVista.Match3.Screen.Ground;
+
+namespace VillaVista.Match3.Screen;
+
+/// <summary>
+/// The level screen's object templates, built in code and registered by asset name: the board,
+/// the element views, floor tiles, joined layers, marks and effect bursts. Pictures come from
+/// content/Match3 by path, so drawn art replaces any of them without a code change.
+/// </summary>
+public static class VM3ScreenTemplates
+{
+    public const string PlainElement = "Element";
+    public const string EnergyBombElement = "EnergyBomb";
+    public const string GroundTexturePath = "Match3/Texture/ground/";
+    public const string LayerTexturePath = "Match3/Texture/layers/";
+    /// <summary>Layers whose pieces join into one surface, by the element table's ground-layer name.</summary>
+    public static readonly string[] JoinedLayers = ["sand", "jam", "towel"];
+    /// <summary>Every effect the board's animations play; each is a plain burst until drawn ones replace it.</summary>
+    public static readonly string[] EffectNames =
+    [
+        "FX_BULB1", "FX_CIRRUS1", "FX_CIRRUS2_3", "FX_HANOI1", "FX_QY_heng_bao", "FX_TIRE", "FX_balloon", "FX_baozha_C",
+        "FX_collection_gen", "FX_fengmi_A", "FX_jiesuan_tuowei", "FX_ts_A", "FX_ts_C", "FX_ts_D", "FX_ts_tuowei", "Fx_baozha",
+        "Fx_ice_A", "fx_bread", "fx_chuizi", "fx_cross_bomb", "fx_cross_extra", "fx_cross_line", "fx_dish", "fx_dj_daodan",
+        "fx_dj_daodan_b", "fx_dj_daodan_boom", "fx_dj_dingshi", "fx_dj_dingshi_A", "fx_energy_rocket", "fx_erase_A",
+        "fx_fly_target", "fx_jam", "fx_obj_stone1", "fx_ronghe", "fx_ronghe_A", "fx_sand", "fx_sand1", "fx_sand2", "fx_sand3",
+        "fx_shizi_A", "fx_shizi_C", "fx_shizi_baozha", "fx_ts_B", "fx_ui_dj_A", "fx_wood_1", "fx_wood_2", "fx_wood_3",
+    ];
+
+    public static void Register(World world)
+    {
+        var res = world.Resources;
+        res.RegisterTemplate(VEraseMapBoard.AssetName, parent => BuildBoard(world, parent));
+        res.RegisterTemplate(VEraseElementPool.ElementPath + PlainElement, parent => BuildPlain(world, parent));
+        res.RegisterTemplate(VEraseElementPool.ElementPath + EnergyBombElement, parent => BuildEnergyBomb(world, parent));
+        res.RegisterTemplate(VEraseElementPool.ElementPath + VEraseGroundView.WormHoleHead, parent => Picture(world, parent, "worm_hole_head", 55));
+        res.RegisterTemplate(VEraseElementPool.ElementPath + VEraseGroundView.WormHoleTail, parent => Picture(world, parent, "worm_hole_tail", 55));
+        res.RegisterTemplate(VEraseElementPool.ElementPath + VEraseGroundView.Collector, parent =>
+        {
+            var o = Picture(world, parent, "collector", 51);
+            o.AddComponent<VEraseCollectorPointView>();
+            return o;
+        });
+        for (int mask = 1; mask <= 15; mask++)
+            foreach (bool odd in new[] { false, true })
+            {
+                int m = mask; bool od = odd;
+                res.RegisterTemplate(VEraseGroundView.TileTemplate(m, od), parent => Tile(world, parent, m, od));
+            }
+        foreach (var layer in JoinedLayers)
+        {
+            string l = layer;
+            res.RegisterTemplate(VEraseElementPool.LayerPath + l, parent => BuildJoinedLayer(world, parent, l));
+        }
+        foreach (var fx in EffectNames)
+        {
+            string f = fx;
+            res.RegisterTemplate(VEraseElementPool.FX_PATH + f, parent => Burst(world, parent, f));
+        }
+    }
+
+    static SceneObject BuildBoard(World world, SceneObject? parent)
+    {
+        var root = new SceneObject(world, "Game_Map_Board", parent);
+        var content = new SceneObject(world, "content", root);
+        var page = new SceneObject(world, "page", content);
+        new SceneObject(world, "ground", page).AddComponent<VEraseGroundView>();
+        page.AddComponent<VEraseMapGrid>();
+        root.AddComponent<VEraseMapBoard>();
+        return root;
+    }
+
+    static SceneObject BuildPlain(World world, SceneObject? parent)
+    {
+        var root = new SceneObject(world, PlainElement, parent);
+        var icon = new SceneObject(world, "icon", root).AddComponent<SpriteRenderer>();
+        icon.SortingLayerName = SortingLayers.Element;
+        root.AddComponent<VErasePlainElementView>().icon = icon;
+        return root;
+    }
+
+    static SceneObject BuildEnergyBomb(World world, SceneObject? parent)
+    {
+        var root = new SceneObject(world, EnergyBombElement, parent);
+        var icon = new SceneObject(world, "icon", root).AddComponent<SpriteRenderer>();
+        icon.SortingLayerName = SortingLayers.Element;
+        var holder = new SceneObject(world, "counter", root);
+        holder.Transform.LocalPosition = new Vector3(0, -2, 0);
+        holder.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
+        var num = new SceneObject(world, "Num", holder).AddComponent<VEraseNumView>();
+        num.tenDigit = new SceneObject(world, "ten", num.SceneObject).AddComponent<SpriteRenderer>();
+        num.unitDigit = new SceneObject(world, "unit", num.SceneObject).AddComponent<SpriteRenderer>();
+        var view = root.AddComponent<VEraseEnergyBombView>();
+        view.icon = icon;
+        view.numView = num;
+        return root;
+    }
+
+    static SceneObject Picture(World world, SceneObject? parent, string resource, int order)
+    {
+        var o = new SceneObject(world, resource, parent);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = VM3Sprites.Of(world).Get(world, VM3Sprites.ElementPath + resource);
+        r.SortingLayerName = SortingLayers.Element;
+        r.SortingOrder = order;
+        return o;
+    }
+
+    static SceneObject Tile(World world, SceneObject? parent, int mask, bool odd)
+    {
+        var o = new SceneObject(world, "tile" + mask + (odd ? "_odd" : ""), parent);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = VM3Sprites.Of(world).Get(world, GroundTexturePath + "ground_" + mask + (odd ? "_odd" : ""));
+        r.SortingLayerName = SortingLayers.Ground;
+        return o;
+    }
+
+    static SceneObject BuildJoinedLayer(World world, SceneObject? parent, string name)
+    {
+        var o = new SceneObject(world, name, parent);
+        var layer = o.AddComponent<VEraseSpliceElementLayer>();
+        var sprites = VM3Sprites.Of(world);
+        for (int mask = 0; mask < 16; mask++)
+            layer.elementPieceCfg[mask] = new ElementPiece(mask == 0 ? null : sprites.Get(world, LayerTexturePath + name + "_" + mask));
+        return o;
+    }
+
+    static SceneObject Burst(World world, SceneObject? parent, string name)
+    {
+        var o = new SceneObject(world, name, parent);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = VM3Sprites.Of(world).Get(world, VEraseElementPool.FX_PATH + name);
+        r.SortingLayerName = SortingLayers.Effect;
+        return o;
+    }
+}
