@@ -72,6 +72,36 @@ public class LevelFileTests
         { "mode out of range", "mode=7", "mode" },
         { "random cells without a creator", "creators=[]", "genPositions[0].creator" },
         { "huge board", "width=100000", "width" },
+        // Pages that pass the format but could never come to rest, or point off the board.
+        { "no moves", "limit=0", "limit" },
+        { "negative seconds", "mode=1;limit=-5", "limit" },
+        { "goal of nothing", "targets=[{\"name\":\"NORMAL_A\",\"count\":0}]", "targets[0].count" },
+        { "worm-hole loop through a column", "wormHole=[{\"from\":{\"x\":2,\"y\":0},\"to\":{\"x\":2,\"y\":2}}]", "wormHole[0]" },
+        { "worm-hole loop through a generator exit", "wormHole=[{\"from\":{\"x\":0,\"y\":0},\"to\":{\"x\":0,\"y\":2}}]", "wormHole[0]" },
+        { "worm-hole entrance off the board", "wormHole=[{\"from\":{\"x\":0,\"y\":3},\"to\":{\"x\":0,\"y\":1}}]", "wormHole[0].from" },
+        { "worm-hole exit off the board", "wormHole=[{\"from\":{\"x\":0,\"y\":1},\"to\":{\"x\":-1,\"y\":1}}]", "wormHole[0].to" },
+        { "worm hole into itself", "wormHole=[{\"from\":{\"x\":1,\"y\":1},\"to\":{\"x\":1,\"y\":1}}]", "wormHole[0]" },
+        { "two worm holes from one cell", "wormHole=[{\"from\":{\"x\":2,\"y\":2},\"to\":{\"x\":0,\"y\":0}},{\"from\":{\"x\":2,\"y\":2},\"to\":{\"x\":1,\"y\":0}}]", "wormHole[1].from" },
+        { "generator off the board", "genPositions[0].x=5", "genPositions[0]" },
+        { "spade cell off the board", "cellWeightConfig={\"special1Cells\":[{\"x\":3,\"y\":0}]}", "cellWeightConfig.special1Cells[0]" },
+        { "booster cell off the board", "itemBoosterConfig={\"special2Cells\":[{\"x\":0,\"y\":9}]}", "itemBoosterConfig.special2Cells[0]" },
+        { "negative cell weight", "itemBoosterConfig={\"normal\":-1}", "itemBoosterConfig.normal" },
+        { "collect point off the board", "collectionTarget={\"collectPos\":[{\"x\":0,\"y\":-1}]}", "collectionTarget.collectPos[0]" },
+        { "collection generator off the board", "collectionTarget={\"genPos\":[{\"x\":7,\"y\":0}]}", "collectionTarget.genPos[0]" },
+        { "negative collection total", "collectionTarget={\"total\":-1}", "collectionTarget.total" },
+        { "one colour only", "creators=[{\"elements\":[{\"k\":\"NORMAL_A\",\"v\":10}]}]", "creators[0].elements[0].v" },
+        { "one colour far above the others", "creators[0].elements[0].v=100", "creators[0].elements[0].v" },
+        { "one colour among blockers", "creators=[{\"elements\":[{\"k\":\"NORMAL_A\",\"v\":10},{\"k\":\"STONE_L1\",\"v\":10}]}]", "creators[0].elements" },
+        { "no colour at all", "creators=[{\"elements\":[{\"k\":\"COIN\",\"v\":10},{\"k\":\"STONE_L1\",\"v\":10}]}]", "creators[0].elements" },
+        { "weights that sum to 0", "creators=[{\"elements\":[{\"k\":\"NORMAL_A\",\"v\":0},{\"k\":\"NORMAL_B\",\"v\":0}]}]", "creators[0].elements" },
+        { "only jelly to roll", "creators=[{\"elements\":[{\"k\":\"JELLY_L1\",\"v\":50}]}]", "creators[0].elements" },
+        { "negative weight", "creators[0].elements[1].v=-5", "creators[0].elements[1].v" },
+        { "weight past the largest", "creators[0].elements[2].v=2000000000", "creators[0].elements[2].v" },
+        { "jelly chance past 100", "creators[0].elements[3]={\"k\":\"JELLY_L1\",\"v\":150}", "creators[0].elements[3].v" },
+        { "colour listed twice", "creators[0].elements[1].k=\"NORMAL_A\"", "creators[0].elements[1].k" },
+        { "generator creator of one colour", "creators[1]={\"elements\":[{\"k\":\"NORMAL_B\",\"v\":4}]};genPositions[1].creator=1", "creators[1].elements[0].v" },
+        { "more pieces in a column than it is high", "prePlacedElement=[{\"elements\":[\"NORMAL_A\",\"NORMAL_A\",\"NORMAL_A\",\"NORMAL_A\"]}]", "prePlacedElement[0].elements" },
+        { "pre-placed columns past the width", "prePlacedElement=[{},{},{},{}]", "prePlacedElement[3]" },
     };
 
     [Theory, MemberData(nameof(Broken))]
@@ -104,8 +134,10 @@ public class LevelFileTests
     }
 
     /// <summary>Sets one value in the JSON by a path such as "genPositions[1].x".</summary>
+    /// <remarks>Several changes are separated by ';'.</remarks>
     internal static string Mutate(string json, string change)
     {
+        if (change.Contains(';')) return change.Split(';').Aggregate(json, Mutate);
         var eq = change.IndexOf('=');
         var path = change[..eq];
         var value = JNode.Parse(change[(eq + 1)..])!;
@@ -121,7 +153,13 @@ public class LevelFileTests
             for (int k = 1; k < seg.Length; k++)
             {
                 int idx = int.Parse(seg[k]);
-                if (last && k == seg.Length - 1) { ((JArray)node)[idx] = value; return root.ToJson(); }
+                if (last && k == seg.Length - 1)
+                {
+                    var a = (JArray)node;
+                    if (idx == a.Count) a.Add(value);
+                    else a[idx] = value;
+                    return root.ToJson();
+                }
                 node = node[idx]!;
             }
         }

@@ -35,7 +35,7 @@ public class ShuffleAndHintTests
         using var w = new M3World();
         const string board = "a X\nX b";
         var map = new VEraseMap(TextBoard.Page(board));   // built without a move: the build shuffles
-        Assert.True(w.LogLines.Contains("shuffleRound = 51", LogLevel.Error));
+        Assert.True(w.LogLines.Contains("shuffleRound = 51: level fixture", LogLevel.Error));
         Assert.Equal(TextBoard.Show(TextBoard.Grid(board)), TextBoard.Show(map));
         Assert.False(map.CheckAndShuffle(true));
         Assert.Equal(C(0, 1), map.GetElement(C(0, 1))!.coordinate);

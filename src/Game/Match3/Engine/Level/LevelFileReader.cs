@@ -13,7 +13,12 @@ public static class LevelFileReader
     {
         JNode? root;
         try { root = JNode.Parse(text); }
-        catch (JsonParseException e) { throw new LevelFileException(fileName, "(file)", "broken JSON: " + e.Message); }
+        // Whatever the JSON reader throws for text it cannot read (broken syntax, bad escapes, invalid
+        // characters) becomes the loader's own error, naming the file.
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new LevelFileException(fileName, "(file)", "broken JSON: " + e.Message, e);
+        }
         if (root is not JObject o) throw new LevelFileException(fileName, "(file)", "a level file is one JSON object");
         var r = new Reader(fileName);
         var d = new VEraseMapData { fileName = fileName };

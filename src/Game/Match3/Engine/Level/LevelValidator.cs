@@ -17,6 +17,12 @@ public static class LevelValidator
         if (d.width < 1 || d.width > MaxSide) throw Bad("width", $"{d.width} is outside 1..{MaxSide}");
         if (d.height < 1 || d.height > MaxSide) throw Bad("height", $"{d.height} is outside 1..{MaxSide}");
         int cells = d.width * d.height;
+        if (d.limit < 1) throw Bad("limit", $"{d.limit} {(d.mode == VMapMode.TIME ? "seconds" : "moves")}: a page needs at least one");
+
+        void OnBoard(VCoordinate co, string key)
+        {
+            if (!co.IsInBox(d.width, d.height)) throw Bad(key, $"{co} is off the {d.width} x {d.height} board");
+        }
 
         VElementName Element(string text, string key)
         {
@@ -46,9 +52,16 @@ public static class LevelValidator
         }
         if (objects is null) throw Bad("layers", "no OBJECT layer: the page has no cells");
 
+        if (d.prePlacedElement.Count > d.width)
+            throw Bad($"prePlacedElement[{d.width}]", $"{d.prePlacedElement.Count} columns of pre-placed pieces on a board {d.width} wide");
         for (int i = 0; i < d.prePlacedElement.Count; i++)
+        {
+            // The editor writes a column's pieces from the bottom up, so a column never holds more than the board is high.
+            if (d.prePlacedElement[i].elements.Count > d.height)
+                throw Bad($"prePlacedElement[{i}].elements", $"{d.prePlacedElement[i].elements.Count} pre-placed pieces in a column {d.height} high");
             for (int k = 0; k < d.prePlacedElement[i].elements.Count; k++)
                 Element(d.prePlacedElement[i].elements[k], $"prePlacedElement[{i}].elements[{k}]");
+        }
 
         for (int i = 0; i < d.creators.Count; i++)
             for (int k = 0; k < d.creators[i].elements.Count; k++)
@@ -65,6 +78,7 @@ public static class LevelValidator
         {
             var g = d.genPositions[i];
             var co = new VCoordinate(g.x, g.y);
+            OnBoard(co, $"genPositions[{i}]");
             if (!generators.TryAdd(co, g.creator)) throw Bad($"genPositions[{i}]", $"generator cell {co} listed twice");
             if (g.creator < 0 || g.creator >= d.creators.Count)
                 throw Bad($"genPositions[{i}].creator", $"creator {g.creator} does not exist ({d.creators.Count} creators)");
@@ -82,16 +96,47 @@ public static class LevelValidator
             if (d.creators[index].elements.Count == 0) throw Bad(key, $"creator {index} has no elements to roll");
 
         for (int i = 0; i < d.targets.Count; i++)
-            if (!EnumNames.TryParse<VLvTarget>(d.targets[i].name, false, out _))
+        {
+            if (!EnumNames.TryParse<VLvTarget>(d.targets[i].name, false, out var goal))
                 throw Bad($"targets[{i}].name", $"'{d.targets[i].name}' is not a goal kind");
+            // A coin goal is never met, and the jam count of an old file is recounted when it is brought up to date.
+            bool countIgnored = goal == VLvTarget.COIN || (goal == VLvTarget.JAM && d.version <= 2);
+            if (!countIgnored && d.targets[i].count < 1)
+                throw Bad($"targets[{i}].count", $"{d.targets[i].count}: a goal needs at least one");
+        }
 
         var c = d.collectionTarget;
         for (int i = 0; i < c.elements.Count; i++) Element(c.elements[i], $"collectionTarget.elements[{i}]");
         if (c.isTarget && c.elements.Count == 0 && c.total > 0)
             throw Bad("collectionTarget.elements", "a collection goal without collection pieces");
+        if (c.total < 0) throw Bad("collectionTarget.total", $"{c.total} is below 0");
+        if (c.min < 0) throw Bad("collectionTarget.min", $"{c.min} is below 0");
+        for (int i = 0; i < c.genPos.Count; i++) OnBoard(c.genPos[i], $"collectionTarget.genPos[{i}]");
+        for (int i = 0; i < c.collectPos.Count; i++) OnBoard(c.collectPos[i], $"collectionTarget.collectPos[{i}]");
 
+        CellWeights(d.itemBoosterConfig, "itemBoosterConfig");
+        CellWeights(d.cellWeightConfig, "cellWeightConfig");
+        void CellWeights(VEraseMapData.ItemBoosterConfig w, string key)
+        {
+            foreach (var (v, name) in new[] { (w.normal, "normal"), (w.special1, "special1"), (w.special2, "special2") })
+                if (v < 0 || v > LevelRestChecks.MaxWeight)
+                    throw Bad($"{key}.{name}", $"{v} is outside 0..{LevelRestChecks.MaxWeight}");
+            for (int i = 0; i < w.special1Cells.Count; i++) OnBoard(w.special1Cells[i], $"{key}.special1Cells[{i}]");
+            for (int i = 0; i < w.special2Cells.Count; i++) OnBoard(w.special2Cells[i], $"{key}.special2Cells[{i}]");
+        }
+
+        var entrances = new HashSet<VCoordinate>();
         var exits = new HashSet<VCoordinate>();
         for (int i = 0; i < d.wormHole.Count; i++)
-            if (!exits.Add(d.wormHole[i].to)) throw Bad($"wormHole[{i}].to", $"worm-hole exit {d.wormHole[i].to} listed twice");
+        {
+            var (from, to) = (d.wormHole[i].from, d.wormHole[i].to);
+            OnBoard(from, $"wormHole[{i}].from");
+            OnBoard(to, $"wormHole[{i}].to");
+            if (from == to) throw Bad($"wormHole[{i}]", $"a worm hole from {from} into itself");
+            if (!exits.Add(to)) throw Bad($"wormHole[{i}].to", $"worm-hole exit {to} listed twice");
+            if (!entrances.Add(from)) throw Bad($"wormHole[{i}].from", $"two worm holes leave {from}");
+        }
+
+        LevelRestChecks.Check(d, objects, generators, usedCreators.Keys);
     }
 }

@@ -49,7 +49,7 @@ public sealed class VEraseMapExtraData
         }
         int r = config.M3DropWeightRatio;
         foreach (var i in chosen.Take(k))
-            _defaultDropWeightModify.TryAdd(kept[i].name, (r + 1) * kept[i].weight);
+            _defaultDropWeightModify.TryAdd(kept[i].name, (int)Math.Clamp((r + 1L) * kept[i].weight, 0, int.MaxValue));
     }
 
     /// <summary>The goal kind a plain colour counts for.</summary>

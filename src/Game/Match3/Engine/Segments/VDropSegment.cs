@@ -17,7 +17,7 @@ public sealed class VDropSegment : VEraseSegment
     public override void OnSegmentTriggered()
     {
         var flow = _eraseFlow;
-        if (flow.isWaitingForInput) return;
+        if (flow.isWaitingForInput || flow.EndIfNeverResting()) return;
         var board = map;
         var cfg = VEraseConfig.segConfig;
         bool stillFalling = false;

@@ -153,7 +153,7 @@ public sealed partial class VEraseMap
             foreach (var co in cells) RemoveElement(co);
             if (attempts >= MaxShuffleRounds) break;
         }
-        Log.Error("shuffleRound = " + attempts);
+        Log.Error($"shuffleRound = {attempts}: level {(mapData.fileName.Length > 0 ? mapData.fileName : "(unnamed)")} has no arrangement with a move");
         for (int i = 0; i < pieces.Count; i++) PlaceElement(cells[i], pieces[i]);
         return false;
     }

@@ -7,6 +7,7 @@ public sealed partial class VEraseFlow
 {
     public void ChainOver()
     {
+        Rested();
         if (VStableUtil.StablizeChainOver(this, out bool moveFound)) return;
         // Nothing touched the board since the search that found a move: no need to search again.
         if (_eraseRuntime.goal.coinGoal) ChainOverTimeMode(moveFound);

@@ -78,10 +78,36 @@ public sealed partial class VEraseFlow : IEraseFlowContext
             ? new VCoordinate(2, 1) : VCoordinate.invalid;
         _timelineExecutor.StartTimeline();
         _boardMoved = _dropMovedSince = true;
+        float sec = VSegmentConfig.SecPerSeg;
+        _restBoundTicks = sec > 0 ? (ulong)Math.Max(1, config.MaxSecondsWithoutRest / sec) : ulong.MaxValue;
+        Rested();
         _timelineExecutor.InsertDropSegment(this);
     }
 
-    void Accepted() => isWaitingForInput = false;
+    void Accepted()
+    {
+        isWaitingForInput = false;
+        Rested();
+    }
+
+    ulong _restedAtTick;
+    ulong _restBoundTicks = ulong.MaxValue;
+
+    void Rested() => _restedAtTick = _timelineExecutor.totalTicks;
+
+    /// <summary>
+    /// Ends the page as failed, with a logged error naming the level, when it has run longer than the
+    /// settings allow without coming to rest: a page that never rests must not leave a frozen board.
+    /// </summary>
+    public bool EndIfNeverResting()
+    {
+        if (_timelineExecutor.totalTicks - _restedAtTick <= _restBoundTicks) return false;
+        var file = _eraseMap?.mapData.fileName;
+        Log.Error($"Level {_eraseRuntime.levelId} ({(string.IsNullOrEmpty(file) ? "unnamed page" : file)}), page {_eraseRuntime.currentPage + 1}: " +
+            $"the board has not come to rest within {config.MaxSecondsWithoutRest} s; the page ends");
+        EndGame(EraseEndType.FAILED);
+        return true;
+    }
 
     public bool Swap(VCoordinate from, VCoordinate to)
     {

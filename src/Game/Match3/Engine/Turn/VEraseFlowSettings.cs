@@ -12,6 +12,8 @@ public sealed class VEraseFlowSettings
     public int M3MaxEnergy { get; set; } = 300;
     /// <summary>Cells one energy strike hits.</summary>
     public int M3EnergyNum { get; set; } = 3;
+    /// <summary>Engine seconds a page may run without coming to rest before it is ended as a broken page.</summary>
+    public float MaxSecondsWithoutRest { get; set; } = 120;
     /// <summary>Booster id to its price, for placing the dearer pre-level booster first; missing ids cost 0.</summary>
     public Dictionary<string, int> BoosterPrices { get; } = new(StringComparer.Ordinal);
 
