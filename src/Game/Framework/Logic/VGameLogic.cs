@@ -1,6 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
+using VillaVista.Framework.Time;
 using VillaVista.Meta;
 using VillaVista.Presentation;
 
@@ -81,12 +82,12 @@ public class VGameLogic : VLogicBase
         dialog.buttonText = "TID_UI_RECONNECT";
     }
 
-    /// <summary>Whether the game day (05:00 UTC) differs from the one last recorded; records the new one.</summary>
+    /// <summary>Whether the game day (05:00 UTC, developer day offset included) differs from the one last recorded; records the new one.</summary>
     public bool RefreshNormalDayChange()
     {
         var record = VGameRuntime.Instance?.userData;
         if (record is null) return false;
-        int today = VGameDay.DateInt(StartupServices.Current.UtcNow());
+        int today = VTimeUtils.TimeToDateInt(VTimeUtils.GetNormalRefreshTime());
         if (record.lastRefreshNormalTime == today) return false;
         record.lastRefreshNormalTime = today;
         return true;

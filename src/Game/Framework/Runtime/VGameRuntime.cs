@@ -88,6 +88,8 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
         VFunnelLogic.appLaunch();
         VFunnelLogic.startLoad();
         if (World.Scene.Name == "Main") CreateLoginDialog();
+        // The day counts of the daily quests and seven-day rewards live beside the logic objects.
+        if (GameController.instance is null) new Engine.Scene.SceneObject(World, nameof(GameController)).AddComponent<GameController>();
 
         QueueStartupTasks();
         InitTask.onProgresEvent += UpdateLoadingUI;
