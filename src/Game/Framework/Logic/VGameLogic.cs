@@ -47,12 +47,15 @@ public class VGameLogic : VLogicBase
         GameApplication.Current.Quit();
     }
 
-    /// <summary>Online means reachable and logged in; otherwise the player is told and the asker hears false.</summary>
+    /// <summary>
+    /// A reachable device is online: the offline flag is cleared and the asker hears true at once
+    /// (nobody is logged in by this). Otherwise the player is told and the asker hears false.
+    /// </summary>
     static void AnswerOfflineQuery(Action<bool>? callback)
     {
-        var runtime = VGameRuntime.Instance;
-        if (runtime is not null && !runtime.isOffline)
+        if (StartupServices.Current.IsInternetReachable())
         {
+            VGameRuntime.Instance?.ClearOfflineFlag();
             callback?.Invoke(true);
             return;
         }

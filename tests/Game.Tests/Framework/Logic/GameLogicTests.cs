@@ -105,22 +105,24 @@ public class GameLogicTests : IDisposable
     }
 
     [Fact]
-    public void The_offline_query_answers_true_only_when_reachable_and_logged_in()
+    public void The_offline_query_answers_true_at_once_when_reachable_and_asks_the_player_when_not()
     {
         var runtime = t.BootAndFinishLoading();
         var answers = new List<bool>();
+        Assert.True(runtime.isOffline); // nobody has logged in
         Bus.Send(GameEvents.CheckUserOffline.Create(answers.Add));
-        // Not logged in: the player is told and the answer comes when the dialog closes.
-        Assert.Empty(answers);
+        Assert.Equal([true], answers);
+        Assert.False(runtime.isOffline);
+        Assert.False(runtime.hasLoggedIn); // the query never logs anybody in
+
+        t.Services.IsInternetReachable = () => false;
+        Bus.Send(GameEvents.CheckUserOffline.Create(answers.Add));
+        // Unreachable: the player is told and the answer comes when the dialog closes.
+        Assert.Equal([true], answers);
         var dialog = (VCommonMessageDialog)VUIManager.Instance!.Dialogs[^1];
         Assert.Equal(("TID_UI_NO_NETWORK_SYSTEM_DESC", "TID_UI_CONFIRM", false), (dialog.message, dialog.buttonText, dialog.titleBarVisible));
         dialog.Close(true);
-        Assert.Equal([false], answers);
-        Assert.False(runtime.hasLoggedIn);
-
-        runtime.hasLoggedIn = true;
-        Bus.Send(GameEvents.CheckUserOffline.Create(answers.Add));
-        Assert.Equal([false, true], answers);
+        Assert.Equal([true, false], answers);
     }
 
     [Fact]
