@@ -42,5 +42,6 @@ public static class GameEntry
         VCommonMessageDialog.RegisterTemplate(world);
         VCommonMessageImageDialog.RegisterTemplate(world);
         PromptLayers.RegisterTemplates(world);
+        Match3.Engine.VEraseConfig.RegisterTemplate(world);
     }
 }
