@@ -41,6 +41,7 @@ public sealed class GameController : Behaviour
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        SceneObject.Persistent = true;
         if (!Prefs.HasKey(KEY_FIRST_RUN_DAY)) Prefs.SetInt(KEY_FIRST_RUN_DAY, VTimeUtils.GetGameDay());
     }
 
