@@ -49,6 +49,7 @@ public sealed class GameComposition : IGameComposition
         VCommonMessageDialog.RegisterTemplate(world);
         VCommonMessageImageDialog.RegisterTemplate(world);
         PromptLayers.RegisterTemplates(world);
+        Match3.Engine.VEraseConfig.RegisterTemplate(world);
     }
 
     /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>

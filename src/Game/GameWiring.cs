@@ -36,7 +36,6 @@ public static class GameWiring
         app.BackKeyDown = () => InputState.Of(world).BackPressed;
         app.QuitAsked += () => InputState.Of(world).RequestQuit();
         s.IsInternetReachable = () => world.Device.Reachability != NetworkReachability.NotReachable;
-        s.UtcNow = () => DateTimeOffset.FromUnixTimeMilliseconds(world.Device.UnixTimeMilliseconds).UtcDateTime;
         s.GetPreferenceInt = key => world.Storage.Preferences.HasKey(key) ? world.Storage.Preferences.GetInt(key) : null;
         s.SetPreferenceInt = (key, value) => world.Storage.Preferences.SetInt(key, value);
         // Levels play on the headless level screen until the level screen with views replaces it.

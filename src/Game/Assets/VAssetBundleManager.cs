@@ -4,6 +4,7 @@ using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
+using VillaVista.Framework.Events;
 using VillaVista.Framework.Tasks;
 
 namespace VillaVista.Assets;
@@ -34,8 +35,8 @@ public sealed class VAssetBundleManager : Singleton<VAssetBundleManager>
 
     public int m_AssetBundleAgentCount { get; set; } = 3;
 
-    /// <summary>Every change of a bundle task, with the error text when it failed.</summary>
-    public event Action<VAssetBundleTask, string?>? AssetBundleDownloadChange;
+    /// <summary>The fixed tail of a chapter bundle's version key.</summary>
+    public const string BundleHashSuffix = "vvroom";
 
     /// <summary>A room id to its background path ("Rooms/roomN/..."); set by whoever owns the room table.</summary>
     public Func<int, string?>? RoomBackgroundPath { get; set; }
@@ -52,7 +53,15 @@ public sealed class VAssetBundleManager : Singleton<VAssetBundleManager>
         base.OnCreated();
         SceneObject.Persistent = true;
         EnsureSetUp();
+        RegisterEvents();
     }
+
+    void RegisterEvents() =>
+        GetEventComp().Listen<GameEvents.LoadBundle>(e =>
+        {
+            var callback = e.callback;
+            StartRoutine(LoadChapterAsset(e.bundleName ?? "", (name, loader) => callback?.Invoke(name, loader)));
+        });
 
     VTaskPool<VAssetBundleTask> EnsureSetUp()
     {
@@ -234,16 +243,20 @@ public sealed class VAssetBundleManager : Singleton<VAssetBundleManager>
     {
         if (loader is null || string.IsNullOrEmpty(bundleName) || _loadedAssets.ContainsKey(bundleName)) return;
         _loadedAssets[bundleName] = loader;
-        if (loader.AssetBundle is { } archive && _bundleToDescMap.TryGetValue(bundleName, out var desc))
-        {
-            var source = new BundleSource(archive, desc.path);
-            sources[bundleName] = source;
-            World.Resources.AddSource(source);
-            foreach (var refused in archive.Refused) Log.Warning($"Bundle {bundleName}: entry '{refused}' left out (not a data file or unsafe path).");
-            foreach (var path in archive.AssetPaths.Where(p => !AssetPaths.IsUnder(p, desc.path)))
-                Log.Warning($"Bundle {bundleName}: entry '{path}' lies outside {desc.path} and is not used.");
-        }
+        OfferToResources(bundleName, loader);
         Log.Info("VAssetBundleManager AddBundleByName bundleName:" + bundleName);
+    }
+
+    /// <summary>An opened bundle answers resource paths under its descriptor's root (once).</summary>
+    void OfferToResources(string bundleName, IAssetLoader loader)
+    {
+        if (sources.ContainsKey(bundleName) || loader.AssetBundle is not { } archive || !_bundleToDescMap.TryGetValue(bundleName, out var desc)) return;
+        var source = new BundleSource(archive, desc.path);
+        sources[bundleName] = source;
+        World.Resources.AddSource(source);
+        foreach (var refused in archive.Refused) Log.Warning($"Bundle {bundleName}: entry '{refused}' left out (not a data file or unsafe path).");
+        foreach (var path in archive.AssetPaths.Where(p => !AssetPaths.IsUnder(p, desc.path)))
+            Log.Warning($"Bundle {bundleName}: entry '{path}' lies outside {desc.path} and is not used.");
     }
 
     public void UnloadBundleByName(string bundleName, bool unloadAllLoadedObjects)
@@ -324,8 +337,8 @@ public sealed class VAssetBundleManager : Singleton<VAssetBundleManager>
         Log.Info("VAssetBundleManager onAssetBundleDownloadChange url:" + task.DownloadUri + " id:" + task.SerialId.ToString(CultureInfo.InvariantCulture)
                  + " progress:" + task.Process.ToString(CultureInfo.InvariantCulture) + " state:" + task.Status + " msg:" + (errorMsg ?? ""));
         if (task.Status == VTaskStatus.Error) Log.Warning($"Bundle {task.Name} failed: {errorMsg}");
-        try { AssetBundleDownloadChange?.Invoke(task, errorMsg); }
-        catch (Exception e) { Log.Error($"AssetBundleDownloadChange handler failed: {e}"); }
+        try { GetEventComp().Send(GameEvents.AssetBundleDownloadChange.Create(task, errorMsg)); }
+        catch (Exception e) { Log.Error($"AssetBundleDownloadChange listener failed: {e}"); }
     }
 
     // ---- chapter loads ----
@@ -334,22 +347,49 @@ public sealed class VAssetBundleManager : Singleton<VAssetBundleManager>
     public void LoadBundle(string bundleName, Action<string, IAssetLoader?> callback) =>
         StartRoutine(LoadChapterAsset(bundleName, callback));
 
+    /// <summary>
+    /// The bundle's registered loader, or a new one registered at once: a remote loader for a bundle
+    /// the table lacks or lists as remote, a shipped one otherwise. A bundle the manifest knows is
+    /// checked against (and cached under) its manifest hash at the room downloads' address, so chapter
+    /// loads and room downloads share one cached copy.
+    /// </summary>
+    public IAssetLoader GetOrCreateChapterAsset(string bundleName)
+    {
+        if (GetBaseBundleByName(bundleName) is { } known) return known;
+        if (string.IsNullOrEmpty(bundleName)) throw new ArgumentException("Chapter bundle name is empty.", nameof(bundleName));
+        IAssetLoader loader;
+        var manifestHash = _mainManifest?.GetAssetBundleHash(bundleName) ?? BundleHash.None;
+        if (!_bundleToDescMap.TryGetValue(bundleName, out var desc) || desc.isRemote)
+            loader = new VRemoteAsset(bundleName, GetBundleDownloadUri(bundleName), manifestHash.IsNone ? CalcBundleHash(bundleName) : manifestHash) { Cache = Cache };
+        else
+            loader = new VStreamAsset(bundleName, Path.Combine(VOTAConfig.StreamingAssetsDir, BundleNames.FileName(bundleName)), manifestHash);
+        AddBundleByName(bundleName, loader);
+        return loader;
+    }
+
+    /// <summary>The version key of a chapter bundle the manifest does not know: name, OTA version and a fixed tail.</summary>
+    public static BundleHash CalcBundleHash(string bundleName) =>
+        new(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(
+            System.Text.Encoding.UTF8.GetBytes(bundleName + VOTAConfig.otaVersion.ToString(CultureInfo.InvariantCulture) + BundleHashSuffix))));
+
     public IEnumerator LoadChapterAsset(string bundleName, Action<string, IAssetLoader?> callback)
     {
-        if (state != DownloadState.DONE) { callback(bundleName, null); yield break; }
-        if (GetBaseBundleByName(bundleName) is { } known)
+        if (state != DownloadState.DONE || string.IsNullOrEmpty(bundleName)) { callback(bundleName, null); yield break; }
+        IAssetLoader loader;
+        try { loader = GetOrCreateChapterAsset(bundleName); }
+        catch (ArgumentException e)
         {
-            callback(bundleName, known.IsReady ? known : null);
+            Log.Error($"Chapter bundle {bundleName} cannot be loaded: {e.Message}");
+            callback(bundleName, null);
             yield break;
         }
-        var desc = GetBundleDescForName(bundleName);
-        if (desc is null || !desc.isRemote) { callback(bundleName, null); yield break; }
-        VAssetBundleTask? finished = null;
-        var id = AddDownLoadBundle(bundleName, bundleName, (t, _) => { if (t.Status is VTaskStatus.Done or VTaskStatus.Error) finished = t; });
-        if (id < 0) { callback(bundleName, null); yield break; }
-        while (finished is null) yield return null;
-        callback(bundleName, finished.IsReady ? GetBaseBundleByName(bundleName) : null);
+        if (!loader.IsLoading && !loader.IsReady) yield return loader.Load();
+        if (loader.IsReady) OfferToResources(bundleName, loader);
+        callback(bundleName, loader.IsReady ? loader : null);
     }
+
+    /// <summary>Kept for the callers that name it; chapter loads go through <see cref="GameEvents.LoadBundle"/>.</summary>
+    public void LoadChapterAssetAsync(string bundleName, Action<string, IAssetLoader?> callback) { }
 
     // ---- version text ----
 

@@ -169,8 +169,8 @@ public static class VGameTableTools
     }
 
     /// <summary>
-    /// The calendar of one month, or null (logged) when the table has no row for it: handing out
-    /// another month's rewards instead would pay the player the wrong calendar.
+    /// The calendar of one month; a month the table lacks is logged and falls back to the first
+    /// row, so the calendar still opens (null only for an empty table).
     /// </summary>
     public static VTableMonthlySignIn.Entry? GetMonthlySignInCfg(int year, int month)
     {
@@ -178,7 +178,7 @@ public static class VGameTableTools
             if (row.Year == year && row.Month == month) return row;
         World.Current.Log.Error("Cannot find any monthly sign in config matches year " + year.ToString(CultureInfo.InvariantCulture)
             + " and month " + month.ToString(CultureInfo.InvariantCulture));
-        return null;
+        return Tables.GetMonthlySignIn().entries.FirstOrDefault();
     }
 
     public static int MonthlySignInOpenLevel() => OpenLevel("monthly_sign_in");

@@ -153,7 +153,7 @@ public partial class VUserDataLogic
             case ItemType.FURNITURE:
             case ItemType.FURNITURE_GROUP:
                 // The houses record takes furniture once the home feature owns it.
-                Log.Warning($"UserData >> {kind} {param}: the houses record cannot take furniture yet");
+                Log.Warning($"UserData >> {kind} \"{param}\" x{count} from \"{slot}\" was not granted: the houses record cannot take furniture yet");
                 break;
         }
     }

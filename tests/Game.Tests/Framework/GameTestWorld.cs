@@ -18,7 +18,14 @@ public sealed class GameTestWorld : IDisposable
         Host.World.Log.MinimumLevel = LogLevel.Debug;
         // Tests never depend on the machine's network.
         StartupServices.Current.IsInternetReachable = () => true;
-        StartupServices.Current.UtcNow = () => new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+        SetUtcNow(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc));
+    }
+
+    /// <summary>Sets the device clock every time function reads.</summary>
+    public void SetUtcNow(DateTime utc)
+    {
+        long ms = new DateTimeOffset(utc, TimeSpan.Zero).ToUnixTimeMilliseconds();
+        World.Device.UnixClock = () => ms;
     }
 
     public StartupServices Services => StartupServices.Current;

@@ -111,12 +111,14 @@ public class QueryTests
     }
 
     [Fact]
-    public void A_month_without_a_calendar_hands_out_nothing()
+    public void A_month_without_a_calendar_is_logged_and_falls_back_to_the_first_row()
     {
-        using var w = With(("monthly_sign_in", "[{\"id\": 1, \"year\": 2027, \"month\": 1, \"day_item_id_1\": 2}]"));
-        Assert.Equal(1, GetMonthlySignInCfg(2027, 1)!.Id);
-        Assert.Null(GetMonthlySignInCfg(2027, 2));
+        using var w = With(("monthly_sign_in", "[{\"id\": 1, \"year\": 2027, \"month\": 1, \"day_item_id_1\": 2}, {\"id\": 2, \"year\": 2027, \"month\": 3}]"));
+        Assert.Equal(2, GetMonthlySignInCfg(2027, 3)!.Id);
+        Assert.Equal(1, GetMonthlySignInCfg(2027, 2)!.Id);
         Assert.Contains("Cannot find any monthly sign in config matches year 2027 and month 2", w.Errors);
+        w.Tables.LoadOneTable("monthly_sign_in", "[]");
+        Assert.Null(GetMonthlySignInCfg(2027, 2));
     }
 
     [Fact]

@@ -190,6 +190,14 @@ public class RowFormatTests
     }
 
     [Fact]
+    public void Rows_without_an_id_are_named_by_their_place_counted_from_one()
+    {
+        var e = Assert.Throws<VTableException>(() => new VTableItem().LoadTable("[\n {\"id\": 1},\n {\"icon\": \"a\"},\n {\"icon\": \"b\"}\n]"));
+        Assert.Equal(("#3 (line 4)", "id"), (e.RowId, e.Column));
+        Assert.Equal("repeated id #3 (line 4) (first at row #2, line 3)", e.Message);
+    }
+
+    [Fact]
     public void Unknown_keys_read_empty_in_json_tables_and_null_in_extended_ones()
     {
         Assert.Equal("", Load<VTableM3Msg>("[{\"id\": \"normal\", \"three\": \"default\"}]").entries[0].GetValue("nope"));

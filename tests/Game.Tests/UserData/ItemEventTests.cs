@@ -60,6 +60,17 @@ public class ItemEventTests : IDisposable
         Assert.True(f.T.LogLines.Contains("item 999 is not in the item table"));
     }
 
+    [Theory]
+    [InlineData(ItemType.FURNITURE)]
+    [InlineData(ItemType.FURNITURE_GROUP)]
+    public void A_furniture_grant_says_that_it_was_not_granted(ItemType kind)
+    {
+        var coins = f.Record.GetCoins();
+        f.Bus.Send(GameEvents.UserAddItem.Create(kind, 1, "chest"));
+        Assert.True(f.T.LogLines.Contains($"{kind} \"\" x1 from \"chest\" was not granted", Engine.Core.LogLevel.Warning));
+        Assert.Equal(coins, f.Record.GetCoins());
+    }
+
     [Fact]
     public void A_short_coin_spend_is_refused_with_the_get_coins_dialog_and_no_consume_record()
     {

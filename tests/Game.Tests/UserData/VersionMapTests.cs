@@ -22,6 +22,7 @@ public class VersionMapTests : IDisposable
     [InlineData("{'c':5}", "{'c':3}", RecordMergeResult.UseLocal)]
     [InlineData("{'c':5}", "{'c':3,'d':2}", RecordMergeResult.Conflict)]
     [InlineData("{'c':2}", "{'c':3,'d':2}", RecordMergeResult.UseServer)]
+    [InlineData("{'c':3}", "{'c':3,'d':2}", RecordMergeResult.UseServer)] // equal own versions: the server has more
     [InlineData("{}", "{}", RecordMergeResult.UseLocal)]
     public void Comparing_local_with_server(string local, string server, RecordMergeResult expected)
     {

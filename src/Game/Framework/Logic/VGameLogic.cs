@@ -2,6 +2,7 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
+using VillaVista.Framework.Time;
 using VillaVista.Presentation;
 
 namespace VillaVista.Framework.Logic;
@@ -49,12 +50,15 @@ public class VGameLogic : VLogicBase
         GameApplication.Current.Quit();
     }
 
-    /// <summary>Online means reachable and logged in; otherwise the player is told and the asker hears false.</summary>
+    /// <summary>
+    /// A reachable device is online: the offline flag is cleared and the asker hears true at once
+    /// (nobody is logged in by this). Otherwise the player is told and the asker hears false.
+    /// </summary>
     static void AnswerOfflineQuery(Action<bool>? callback)
     {
-        var runtime = VGameRuntime.Instance;
-        if (runtime is not null && !runtime.isOffline)
+        if (StartupServices.Current.IsInternetReachable())
         {
+            VGameRuntime.Instance?.ClearOfflineFlag();
             callback?.Invoke(true);
             return;
         }
@@ -84,12 +88,12 @@ public class VGameLogic : VLogicBase
         dialog.buttonText = "TID_UI_RECONNECT";
     }
 
-    /// <summary>Whether the game day (05:00 UTC) differs from the one last recorded; records the new one.</summary>
+    /// <summary>Whether the game day (05:00 UTC, developer day offset included) differs from the one last recorded; records the new one.</summary>
     public bool RefreshNormalDayChange()
     {
         var record = VGameRuntime.Instance?.userData;
         if (record is null) return false;
-        int today = VGameDay.DateInt(StartupServices.Current.UtcNow());
+        int today = VTimeUtils.TimeToDateInt(VTimeUtils.GetNormalRefreshTime());
         if (record.lastRefreshNormalTime == today) return false;
         record.lastRefreshNormalTime = today;
         return true;

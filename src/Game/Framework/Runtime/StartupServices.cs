@@ -35,9 +35,6 @@ public sealed class StartupServices
     /// <summary>Whether the device reports internet reachability.</summary>
     public Func<bool> IsInternetReachable { get; set; } = NetworkInterface.GetIsNetworkAvailable;
 
-    /// <summary>The device clock in UTC.</summary>
-    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
-
     public Func<string, int?> GetPreferenceInt { get; set; }
     public Action<string, int> SetPreferenceInt { get; set; }
 

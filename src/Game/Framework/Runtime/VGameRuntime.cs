@@ -1,3 +1,4 @@
+using VillaVista.Framework.Logic;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
@@ -19,13 +20,18 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
 
     VUserData? _userData;
     bool _isOffline = true;
+    bool _hasLoggedIn;
     int _currentABTestGroup;
     ILoadingScreen? _loginDialog;
     ITutorialQueries? _tutorial;
 
     public VUserData? userData => _userData;
     public bool isOffline => !StartupServices.Current.IsInternetReachable() || _isOffline;
-    public bool hasLoggedIn { get => !_isOffline; set => _isOffline = !value; }
+    /// <summary>Set by the login procedure; a login also clears the offline flag.</summary>
+    public bool hasLoggedIn { get => _hasLoggedIn; set { _hasLoggedIn = value; _isOffline = !value; } }
+
+    /// <summary>The offline query found the device reachable: online-only features may go on, without a login.</summary>
+    public void ClearOfflineFlag() => _isOffline = false;
     /// <summary>The loading screen while it is alive (a destroyed dialog compares as gone).</summary>
     public ILoadingScreen? loginDialog => _loginDialog is EngineObject o && !EngineObject.IsAlive(o) ? null : _loginDialog;
     public VTableGameConfig.Entry? GameConfig => VTableManager.Instance.GetGameConfigByID(1);
@@ -69,6 +75,10 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
         var composition = Composition;
         composition.RuntimeStarting(this);
         if (World.Scene.Name == "Main") CreateLoginDialog();
+        // The day counts of the daily quests and seven-day rewards live beside the logic objects.
+        // Story lines put in the name of the current record, read at each line so a rename shows at once.
+        Framework.Text.TextServices.Current.PlayerName = () => _userData?.GetUserName() ?? "";
+        if (GameController.instance is null) new Engine.Scene.SceneObject(World, nameof(GameController)).AddComponent<GameController>();
 
         composition.QueueStartupTasks(this);
         InitTask.onProgresEvent += UpdateLoadingUI;

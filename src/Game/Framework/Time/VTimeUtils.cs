@@ -108,6 +108,34 @@ public static class VTimeUtils
     /// <summary>The game day as yyyymmdd.</summary>
     public static int GetGameDay() => TimeToDateInt(GetNormalRefreshTime());
 
+    /// <summary>The game week as the yyyymmdd of its Monday (weeks change on Monday at 05:00 UTC).</summary>
+    public static int GetGameWeek() => WeekOfDateInt(GetGameDay());
+
+    /// <summary>The yyyymmdd of the Monday of a yyyymmdd day's week; 0 when it is no date.</summary>
+    public static int WeekOfDateInt(int dateInt)
+    {
+        if (!TryDateIntToDate(dateInt, out var d)) return 0;
+        return TimeToDateInt(d.AddDays(-GetDayFromMonday((int)d.DayOfWeek)));
+    }
+
+    /// <summary>Whole days from one yyyymmdd day to another (negative when to is earlier), across months and years.</summary>
+    public static int DaysBetweenDateInts(int from, int to)
+    {
+        if (!TryDateIntToDate(from, out var a) || !TryDateIntToDate(to, out var b))
+            throw new ArgumentException($"not a yyyymmdd date: {(TryDateIntToDate(from, out _) ? to : from)}");
+        return (int)(b - a).TotalDays;
+    }
+
+    /// <summary>Reads a yyyymmdd integer back into a date; false for anything that is no calendar date.</summary>
+    public static bool TryDateIntToDate(int dateInt, out DateTime date)
+    {
+        date = default;
+        int y = dateInt / 10000, m = dateInt / 100 % 100, d = dateInt % 100;
+        if (y < 1 || y > 9999 || m < 1 || m > 12 || d < 1 || d > DateTime.DaysInMonth(y, m)) return false;
+        date = new DateTime(y, m, d, 0, 0, 0, DateTimeKind.Unspecified);
+        return true;
+    }
+
     /// <summary>yyyymmdd of the date as it stands, without any zone conversion.</summary>
     public static int TimeToDateInt(DateTime dt) => dt.Year * 10000 + dt.Month * 100 + dt.Day;
 

@@ -29,8 +29,6 @@ public class VAudioManager : Singleton<VAudioManager>
     readonly Dictionary<int, double> audioPlayTimestamps = new();
     readonly Dictionary<int, Queue<AudioSource>> cacheAudios = new();
     readonly Dictionary<int, Queue<AudioSource>> playingAudios = new();
-    // Bumped whenever a source is stopped or started again, so a play's callback can tell it was cut short.
-    readonly Dictionary<AudioSource, int> playSerials = new();
     int loadingMusicId = -1;
 
     /// <summary>Current language code; language-dependent clips use it in lower case.</summary>
@@ -212,7 +210,6 @@ public class VAudioManager : Singleton<VAudioManager>
         while (q.Count > 0)
         {
             var s = q.Dequeue();
-            playSerials.Remove(s);
             if (EngineObject.IsAlive(s)) SceneObject.Destroy(s.SceneObject);
         }
     }
@@ -223,7 +220,6 @@ public class VAudioManager : Singleton<VAudioManager>
         audioDatas.Clear();
         cacheAudios.Clear();
         playingAudios.Clear();
-        playSerials.Clear();
         var children = SceneObject.Children;
         for (int i = children.Count - 1; i >= 0; i--) SceneObject.Destroy(children[i]);
     }
@@ -266,22 +262,11 @@ public class VAudioManager : Singleton<VAudioManager>
         source.Loop = loop;
         if (repeat) length += GetAudioDelay(audioId);
         source.Play();
-        int serial = NextSerial(source);
 
-        if (!loop && callback is not null)
-            BehaviourExt.Delay(this, length, () =>
-            {
-                // A sound stopped or taken over before its end does not report an end.
-                if (playSerials.TryGetValue(source, out var now2) && now2 == serial) callback();
-            });
+        // The callback marks the play's time, not the sound: flows waiting on it go on even when
+        // the sound was stopped or its source taken over.
+        if (!loop && callback is not null) BehaviourExt.Delay(this, length, callback);
         return source;
-    }
-
-    int NextSerial(AudioSource source)
-    {
-        int serial = playSerials.GetValueOrDefault(source) + 1;
-        playSerials[source] = serial;
-        return serial;
     }
 
     public AudioSource? GetReadyPlayAudio(int audioId, AudioType type)
@@ -341,11 +326,7 @@ public class VAudioManager : Singleton<VAudioManager>
         Log.Error("Recycle to cache audios error! name==" + audioId);
         // Never leave a source in neither pool: a known id gets its ready queue back, any other source goes.
         if (audioDatas.ContainsKey(audioId)) cacheAudios[audioId] = new Queue<AudioSource>([source]);
-        else
-        {
-            playSerials.Remove(source);
-            if (EngineObject.IsAlive(source)) SceneObject.Destroy(source.SceneObject);
-        }
+        else if (EngineObject.IsAlive(source)) SceneObject.Destroy(source.SceneObject);
     }
 
     public void StopAudio(int audioId)
@@ -356,7 +337,6 @@ public class VAudioManager : Singleton<VAudioManager>
             var s = busy.Dequeue();
             if (!EngineObject.IsAlive(s)) continue;
             s.Stop();
-            NextSerial(s);
             Recycle2CacheAudios(audioId, s);
         }
     }

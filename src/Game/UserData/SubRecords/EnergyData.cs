@@ -49,6 +49,19 @@ public class EnergyData : IJsonUserData
         return true;
     }
 
+    /// <summary>
+    /// The charge of a level's entry: lowers the energy by delta but never below zero, starting
+    /// the regeneration clock when it was full, and saves the record.
+    /// </summary>
+    public void ChargeEnergy(long delta)
+    {
+        long charge = Math.Min(Math.Max(0, delta), Math.Max(0, curValue));
+        if (charge == 0) return;
+        if (curValue >= MaxEnergy) cdStart = Now;
+        curValue -= charge;
+        Changed();
+    }
+
     public void IncreaseUnlimitedTimeStamp(long seconds)
     {
         if (seconds <= 0) return;

@@ -1,5 +1,4 @@
-using VillaVista.Framework.Logic;
-using VillaVista.Framework.Runtime;
+using VillaVista.Framework.Time;
 
 namespace VillaVista.UserData.SubRecords;
 
@@ -14,12 +13,11 @@ public class VDailyTaskData
     /// <summary>On a new game day clears the daily quests (and on a new game week the weekly ones); true when it did.</summary>
     public bool CheckTaskRefresh()
     {
-        var now = StartupServices.Current.UtcNow();
-        int today = VGameDay.DateInt(now);
+        int today = VTimeUtils.GetGameDay();
         if (today == lastDailyRefreshDay) return false;
         lastDailyRefreshDay = today;
         dailyTasks.Clear();
-        int week = VGameDay.WeekInt(now);
+        int week = VTimeUtils.GetGameWeek();
         if (week != lastWeeklyRefreshWeek)
         {
             lastWeeklyRefreshWeek = week;

@@ -43,6 +43,25 @@ public class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_removed_before_a_nested_send_is_skipped_by_both_sends()
+    {
+        var calls = new List<string>();
+        VEventListener? x = null;
+        Bus.Listen<Ping>(_ => calls.Add("A"));
+        x = Bus.Listen<Ping>(_ => calls.Add("X"));
+        Bus.Listen<Ping>(e =>
+        {
+            calls.Add("B");
+            if (e.n != 1) return;
+            Bus.RemoveListener(x);
+            Bus.Send(MakePing(2));
+        });
+        Bus.Send(MakePing(1));
+        Assert.Equal(["B", "B", "A", "A"], calls);
+        Assert.Equal(2, Bus.ListenerCount<Ping>());
+    }
+
+    [Fact]
     public void A_listener_added_during_dispatch_waits_for_the_next_send()
     {
         var calls = new List<string>();

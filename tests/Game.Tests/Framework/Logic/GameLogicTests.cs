@@ -1,6 +1,7 @@
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
+using VillaVista.Framework.Time;
 using VillaVista.Meta;
 using VillaVista.Presentation;
 using VillaVista.UserData;
@@ -32,7 +33,7 @@ public class GameLogicTests : IDisposable
     public void Login_refreshes_once_per_game_day_starting_at_five_utc()
     {
         var now = new DateTime(2026, 3, 10, 4, 59, 0, DateTimeKind.Utc);
-        t.Services.UtcNow = () => now;
+        t.SetUtcNow(now);
         var runtime = t.BootAndFinishLoading();
         var seen = new List<string>();
         Bus.Listen<GameEvents.NormalDayRefresh>(_ => seen.Add("refresh"));
@@ -41,60 +42,87 @@ public class GameLogicTests : IDisposable
         Bus.Send(GameEvents.LoginFinished.Create());
         Bus.Send(GameEvents.LoginFinished.Create());
         Assert.Equal(20260309, runtime.userData!.lastRefreshNormalTime);
-        now = now.AddMinutes(2); // 05:01 starts the next game day
+        t.SetUtcNow(now.AddMinutes(2)); // 05:01 starts the next game day
         Bus.Send(GameEvents.LoginFinished.Create());
         Assert.Equal(["refresh", "same", "refresh"], seen);
     }
 
-    [Theory]
-    [InlineData("2026-03-10T04:59:00Z", 20260309, 20260309)]
-    [InlineData("2026-03-10T05:00:00Z", 20260310, 20260309)]
-    [InlineData("2026-03-09T04:00:00Z", 20260308, 20260302)] // Monday before five belongs to Sunday's week
-    [InlineData("2026-03-01T06:00:00Z", 20260301, 20260223)] // month boundary: no day-of-month arithmetic
-    public void Game_day_and_week(string utc, int day, int week)
+    [Fact]
+    public void The_developer_day_skip_moves_the_day_change_and_the_quest_refresh_together()
     {
-        var time = DateTime.Parse(utc, null, System.Globalization.DateTimeStyles.AdjustToUniversal);
-        Assert.Equal(day, VGameDay.DateInt(time));
-        Assert.Equal(week, VGameDay.WeekInt(time));
+        t.SetUtcNow(new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc));
+        var runtime = t.BootAndFinishLoading();
+        var seen = new List<string>();
+        Bus.Listen<GameEvents.NormalDayRefresh>(_ => seen.Add("refresh"));
+        Bus.Listen<GameEvents.NormalDayNotRefreshWhenLogin>(_ => seen.Add("same"));
+        var quests = runtime.userData!.dailyTaskData;
+        Bus.Send(GameEvents.LoginFinished.Create());
+        quests.CheckTaskRefresh();
+        quests.dailyTasks.Add(1);
+
+        // The developer panel's "next day": the clock stands still, the game day moves on.
+        VTimeUtils.Sources.Preferences.SetInt(VTimeUtils.KEY_NORMAL_TIME_OFFSET_DAY, 1);
+        Bus.Send(GameEvents.LoginFinished.Create());
+        Assert.Equal(["refresh", "refresh"], seen);
+        Assert.Equal(20260311, runtime.userData.lastRefreshNormalTime);
+        Assert.True(quests.CheckTaskRefresh());
+        Assert.Empty(quests.dailyTasks);
+    }
+
+    [Theory]
+    [InlineData("2026-03-10T04:59:00Z", 0, 20260309, 20260309)]
+    [InlineData("2026-03-10T05:00:00Z", 0, 20260310, 20260309)]
+    [InlineData("2026-03-09T04:00:00Z", 0, 20260308, 20260302)] // Monday before five belongs to Sunday's week
+    [InlineData("2026-03-01T06:00:00Z", 0, 20260301, 20260223)] // month boundary: no day-of-month arithmetic
+    [InlineData("2026-03-08T12:00:00Z", 1, 20260309, 20260309)] // the day skip moves the week too
+    [InlineData("2038-01-20T12:00:00Z", 0, 20380120, 20380118)] // past the 32-bit stamp range
+    public void Game_day_and_week(string utc, int offsetDays, int day, int week)
+    {
+        t.SetUtcNow(DateTime.Parse(utc, null, System.Globalization.DateTimeStyles.AdjustToUniversal));
+        VTimeUtils.Sources.Preferences.SetInt(VTimeUtils.KEY_NORMAL_TIME_OFFSET_DAY, offsetDays);
+        Assert.Equal(day, VTimeUtils.GetGameDay());
+        Assert.Equal(week, VTimeUtils.GetGameWeek());
     }
 
     [Fact]
     public void Quests_are_cleared_only_on_a_new_game_day_and_weekly_ones_on_a_new_week()
     {
         var now = new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-        t.Services.UtcNow = () => now;
+        t.SetUtcNow(now);
         var data = new VillaVista.UserData.SubRecords.VDailyTaskData();
         Assert.True(data.CheckTaskRefresh());
         data.dailyTasks.Add(1);
         data.weeklyTasks.Add(2);
         Assert.False(data.CheckTaskRefresh()); // relaunch on the same day keeps the quests
         Assert.Equal([1], data.dailyTasks);
-        now = now.AddDays(1);
+        t.SetUtcNow(now.AddDays(1));
         Assert.True(data.CheckTaskRefresh());
         Assert.Empty(data.dailyTasks);
         Assert.Equal([2], data.weeklyTasks);
-        now = now.AddDays(6);
+        t.SetUtcNow(now.AddDays(7));
         data.CheckTaskRefresh();
         Assert.Empty(data.weeklyTasks);
     }
 
     [Fact]
-    public void The_offline_query_answers_true_only_when_reachable_and_logged_in()
+    public void The_offline_query_answers_true_at_once_when_reachable_and_asks_the_player_when_not()
     {
         var runtime = t.BootAndFinishLoading();
         var answers = new List<bool>();
+        Assert.True(runtime.isOffline); // nobody has logged in
         Bus.Send(GameEvents.CheckUserOffline.Create(answers.Add));
-        // Not logged in: the player is told and the answer comes when the dialog closes.
-        Assert.Empty(answers);
+        Assert.Equal([true], answers);
+        Assert.False(runtime.isOffline);
+        Assert.False(runtime.hasLoggedIn); // the query never logs anybody in
+
+        t.Services.IsInternetReachable = () => false;
+        Bus.Send(GameEvents.CheckUserOffline.Create(answers.Add));
+        // Unreachable: the player is told and the answer comes when the dialog closes.
+        Assert.Equal([true], answers);
         var dialog = (VCommonMessageDialog)VUIManager.Instance!.Dialogs[^1];
         Assert.Equal(("TID_UI_NO_NETWORK_SYSTEM_DESC", "TID_UI_CONFIRM", false), (dialog.message, dialog.buttonText, dialog.titleBarVisible));
         dialog.Close(true);
-        Assert.Equal([false], answers);
-        Assert.False(runtime.hasLoggedIn);
-
-        runtime.hasLoggedIn = true;
-        Bus.Send(GameEvents.CheckUserOffline.Create(answers.Add));
-        Assert.Equal([false, true], answers);
+        Assert.Equal([true, false], answers);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Match3.Logic;
 
-/// <summary>The shipped rules and tables, both level logic objects, a headless screen and a fake wallet.</summary>
+/// <summary>The shipped rules and tables, both level logic objects, a headless screen and a player standing in for the record.</summary>
 public sealed class LevelWorld : IDisposable
 {
     public readonly HeadlessHost Host = new();
@@ -19,7 +19,6 @@ public sealed class LevelWorld : IDisposable
     public readonly VM3PlayerState Player = new() { energy = 10, coins = 0 };
     public readonly List<string> Events = new();
     public readonly List<(VUserData.ItemType type, int count, string? slot)> Granted = new();
-    public readonly List<(VUserData.ItemType type, int count)> Spent = new();
     readonly VGameEventComponent bus;
 
     public LevelWorld(int seed = 3)
@@ -35,16 +34,6 @@ public sealed class LevelWorld : IDisposable
         root.AddComponent<VEraseLogic>();
         root.AddComponent<VEraseGameLogic>();
         bus = VGameEventComponent.Create(new SceneObject(world, "probe"), null);
-        bus.Listen<GameEvents.UserCheckAndCostItem>(e =>
-        {
-            bool ok = e.itemType == VUserData.ItemType.ENERGY && Player.energy >= e.count;
-            if (ok)
-            {
-                Player.energy -= e.count;
-                Spent.Add((e.itemType, e.count));
-            }
-            e.callback?.Invoke(ok);
-        });
         bus.Listen<GameEvents.UserAddItem>(e =>
         {
             Granted.Add((e.itemType, e.count, e.slot));
@@ -95,22 +84,22 @@ public sealed class LevelWorld : IDisposable
 public sealed class LevelLogicTests
 {
     [Fact]
-    public void Entry_charges_the_energy_it_checks_and_a_level_never_starts_unpaid()
+    public void Entry_needs_the_entry_threshold_and_charges_the_entry_cost()
     {
         using var w = new LevelWorld();
-        int cost = VTableManager.Instance.GetGameConfigByID(1)!.EnterM3Energy;
-        Assert.True(cost > 0);
-        w.Player.energy = cost - 1;
+        var config = VTableManager.Instance.GetGameConfigByID(1)!;
+        Assert.True(config.EnterLife > 0 && config.EnterM3Energy > 0);
+        w.Player.energy = config.EnterLife - 1;
         w.Send(GameEvents.ErasePlayLevel.Create(1, w.Pages(1), null));
         Assert.Equal(["ShowEnergyDialog"], w.Events);
-        Assert.Empty(w.Spent);
+        Assert.Equal(config.EnterLife - 1, w.Player.energy);
         Assert.Null(w.EraseLogic.controller);
 
-        w.Player.energy = cost;
+        w.Player.energy = config.EnterLife;
         w.Events.Clear();
         w.Send(GameEvents.ErasePlayLevel.Create(1, w.Pages(1), null));
         Assert.Equal(["EraseStartGame"], w.Events);
-        Assert.Equal([(VUserData.ItemType.ENERGY, cost)], w.Spent);
+        Assert.Equal(Math.Max(0, config.EnterLife - config.EnterM3Energy), w.Player.energy);
         Assert.NotNull(w.EraseLogic.controller);
     }
 
@@ -122,7 +111,7 @@ public sealed class LevelLogicTests
         w.Player.energy = 0;
         w.Send(GameEvents.ErasePlayLevel.Create(1, w.Pages(1), null));
         Assert.Equal(["EraseStartGame"], w.Events);
-        Assert.Empty(w.Spent);
+        Assert.Equal(0, w.Player.energy);
     }
 
     [Fact]

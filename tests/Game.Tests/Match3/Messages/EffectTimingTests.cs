@@ -85,6 +85,21 @@ public class EffectTimingTests
     }
 
     [Fact]
+    public void A_bombs_jam_lands_on_each_ring_just_before_its_erase()
+    {
+        using var b = new RulesBoard(Empty(7, 7));
+        var msgs = VPatternHelper.EraseBomb(b.Map, C(3, 3), true, false);
+        var jam = msgs.Where(m => m.msg == "create_jam").Select(m => (m.elements.Single(), m.segDelay, m.segCount)).ToList();
+        // the centre first, blocking as long as the bomb; then every covered cell, 2 ticks per ring
+        Assert.Equal((C(3, 3), 0u, 15u), jam[0]);
+        Assert.Equal(14, jam.Count);
+        var erase = Delays(msgs, "bomb_erase");
+        Assert.All(jam.Skip(1), j => Assert.Equal((erase[j.Item1] - 2, 0u), (j.segDelay, j.segCount)));
+        Assert.Equal([0u, 2u, 4u], jam.Skip(1).Where(j => j.Item1.y == 3 && j.Item1.x >= 3 && j.Item1.x <= 5).Select(j => j.segDelay).OrderBy(d => d));
+        Assert.DoesNotContain(VPatternHelper.EraseBomb(b.Map, C(3, 3), false, false), m => m.msg == "create_jam");
+    }
+
+    [Fact]
     public void Colour_rays_leave_two_ticks_apart_and_every_target_goes_together_after_the_last_lands()
     {
         using var b = new RulesBoard(Empty(5, 3, (0, 0, "C"), (1, 0, "a"), (3, 0, "a"), (0, 2, "a"), (2, 2, "b")));

@@ -117,23 +117,10 @@ public class AudioManagerTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void A_plays_callback_runs_after_the_clip_unless_the_sound_was_stopped(bool stopEarly, int expectedCalls)
-    {
-        using var w = new AudioTestWorld(Sound(10, "pop"));
-        w.AddClip("pop_en", 0.5f);
-        w.Preload(10);
-        int calls = 0;
-        w.Manager.PlayAudio(10, 1f, () => calls++);
-        w.RunSeconds(0.2);
-        if (stopEarly) w.Manager.StopAudio(10);
-        w.RunSeconds(0.4);
-        Assert.Equal(expectedCalls, calls);
-    }
-
-    [Fact]
-    public void A_callback_of_a_taken_over_source_is_dropped_and_the_new_play_reports_its_own_end()
+    [InlineData("plays out")]
+    [InlineData("stopped")]
+    [InlineData("taken over")]
+    public void A_plays_callback_fires_at_the_clips_end_whatever_happened_to_the_sound(string fate)
     {
         using var w = new AudioTestWorld(Sound(10, "pop", maxCount: 1));
         w.AddClip("pop_en", 0.5f);
@@ -141,9 +128,14 @@ public class AudioManagerTests
         var calls = new List<string>();
         w.Manager.PlayAudio(10, 1f, () => calls.Add("first"));
         w.RunSeconds(0.2);
-        w.Manager.PlayAudio(10, 1f, () => calls.Add("second"));
-        w.RunSeconds(0.7);
-        Assert.Equal(["second"], calls);
+        if (fate == "stopped") w.Manager.StopAudio(10);
+        if (fate == "taken over") w.Manager.PlayAudio(10, 1f, () => calls.Add("second"));
+        w.RunSeconds(0.2);
+        Assert.Empty(calls); // not before its time
+        w.RunSeconds(0.2);
+        Assert.Equal(["first"], calls);
+        w.RunSeconds(0.3);
+        Assert.Equal(fate == "taken over" ? ["first", "second"] : ["first"], calls);
     }
 
     [Fact]

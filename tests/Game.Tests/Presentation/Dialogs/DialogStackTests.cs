@@ -55,6 +55,22 @@ public class DialogStackTests : IDisposable
     }
 
     [Fact]
+    public void The_dialog_below_hears_it_is_on_top_when_the_close_clip_has_ended_not_when_the_pop_starts()
+    {
+        f.Register("Home");
+        f.Register("Shop", closeSeconds: 0.5f);
+        var home = f.Push("Home");
+        var shop = f.Push("Shop");
+        int topsBefore = home.Calls.Count(c => c == "top");
+        f.Ui.PopDialog(shop);
+        f.Seconds(0.4);
+        Assert.Equal(topsBefore, home.Calls.Count(c => c == "top"));
+        f.Seconds(0.2);
+        Assert.Equal(topsBefore + 1, home.Calls.Count(c => c == "top"));
+        Assert.Equal("top", home.Calls[^1]);
+    }
+
+    [Fact]
     public void The_debug_list_hears_each_push_once_pushed_and_each_pop_as_it_begins()
     {
         var heard = new List<string>();

@@ -1,9 +1,14 @@
+using VillaVista.Assets;
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
 
 namespace VillaVista.Match3.Engine;
 
-/// <summary>The engine's timing constants, in ticks unless said otherwise; authoring data may override them.</summary>
-public sealed class VSegmentConfig
+/// <summary>
+/// The engine's timing constants, in ticks unless said otherwise. It sits on the object
+/// "SegmentConsts" (in the scene, or the asset of that name), whose values may differ from these defaults.
+/// </summary>
+public sealed class VSegmentConfig : Behaviour
 {
     public uint Normal_Element_Erase_Seg = 10;
     public uint Common_Element_Erase_Seg = 20;
@@ -46,8 +51,33 @@ public sealed class VSegmentConfig
     public static float SecPerSeg => World.CurrentOrNull?.Clock.FixedDeltaTime ?? 0.02f;
 }
 
-/// <summary>Where the rules find the timing constants of the running world.</summary>
+/// <summary>Where the rules and the level screen find the one timing configuration of the running world.</summary>
 public static class VEraseConfig
 {
+    public const string SceneObjectName = "SegmentConsts";
+    public const string AssetPath = "Match3/Prefabs/SegmentConsts";
+
     public static VSegmentConfig segConfig => VEraseServices.Current.SegConfig;
+
+    /// <summary>
+    /// The scene's "SegmentConsts" object, else the asset of that name through the resource loader,
+    /// else the built-in defaults (tools that run the rules without the game).
+    /// </summary>
+    internal static VSegmentConfig Find(World world)
+    {
+        if (world.Scene.Find(SceneObjectName)?.GetComponent<VSegmentConfig>() is { } inScene) return inScene;
+        if (world.Resources.HasTemplate(AssetPath)
+            && VResourceManager.Instance?.CreateSync<SceneObject>(AssetPath, false)?.GetComponent<VSegmentConfig>() is { } asset)
+            return asset;
+        world.Log.Info($"No {SceneObjectName} in the scene or the assets; the built-in timings are used");
+        return new VSegmentConfig();
+    }
+
+    /// <summary>The asset the game ships: the default timings.</summary>
+    public static void RegisterTemplate(World world) => world.Resources.RegisterTemplate(AssetPath, parent =>
+    {
+        var o = new SceneObject(world, SceneObjectName, parent);
+        o.AddComponent<VSegmentConfig>();
+        return o;
+    });
 }

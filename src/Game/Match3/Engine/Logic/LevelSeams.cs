@@ -7,7 +7,8 @@ namespace VillaVista.Match3.Engine;
 
 /// <summary>
 /// What the level logic reads of the player: level progress, the energy record's unlimited flag
-/// and the match-three data. Spending and granting go through the item events, never through here.
+/// and the match-three data, plus the one energy charge of a level's entry. Other spending and
+/// granting go through the item events.
 /// </summary>
 public interface IM3PlayerView
 {
@@ -17,6 +18,8 @@ public interface IM3PlayerView
     long energy { get; }
     long coins { get; }
     VM3UserData m3Data { get; }
+    /// <summary>Lowers the energy by amount, never below zero; the record saves it.</summary>
+    void ChargeEnergy(long amount);
 }
 
 /// <summary>The player view until the player record wires its own: a fresh player on level 1.</summary>
@@ -28,17 +31,20 @@ public sealed class VM3PlayerState : IM3PlayerView
     public long energy { get; set; }
     public long coins { get; set; }
     public VM3UserData m3Data { get; set; } = new();
+    public void ChargeEnergy(long amount) => energy = Math.Max(0, energy - Math.Max(0, amount));
 }
 
-/// <summary>The player view over the game's player record; it only reads.</summary>
-public sealed class VM3RecordPlayerView(VUserData record) : IM3PlayerView
+/// <summary>The player view over the game's player record.</summary>
+public sealed class VM3RecordPlayerView(VUserData userData) : IM3PlayerView
 {
+    public VUserData record => userData;
     public int level => record.GetLevel();
     public int finishedLevel => record.GetFinishedLevel();
     public bool hasUnlimitedEnergy => record.energyData.hasUnlimitedEnergy;
     public long energy => record.energyData.curValue;
     public long coins => record.GetCoins();
     public VM3UserData m3Data => record.m3UserData;
+    public void ChargeEnergy(long amount) => record.energyData.ChargeEnergy(amount);
 }
 
 /// <summary>The board controller of a running level, as the level logic drives it.</summary>
@@ -84,15 +90,17 @@ public sealed class VEraseManager
 {
     public IEraseMapController? eraseController { get; set; }
     IM3PlayerView? _player;
+    VM3RecordPlayerView? _recordView;
     readonly VM3PlayerState _fallback = new();
 
-    /// <summary>The player as set, else the running game's record, else a fresh player (tools and tests).</summary>
+    /// <summary>The player as set, else the running game's current record, else a fresh player (tools and tests).</summary>
     public IM3PlayerView player
     {
         get
         {
             if (_player is not null) return _player;
-            if (VGameRuntime.HasInstance && VGameRuntime.Instance?.userData is { } record) return _player = new VM3RecordPlayerView(record);
+            if (VGameRuntime.HasInstance && VGameRuntime.Instance?.userData is { } record)
+                return _recordView?.record == record ? _recordView : _recordView = new VM3RecordPlayerView(record);
             return _fallback;
         }
         set => _player = value;

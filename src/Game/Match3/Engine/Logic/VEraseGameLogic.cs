@@ -69,8 +69,8 @@ public class VEraseGameLogic : VLogicBase
     }
 
     /// <summary>
-    /// Entering a level. The energy is checked and charged in one request for the one amount the
-    /// level costs, so a level never starts unpaid and never refuses a player who can pay.
+    /// Entering a level: unlimited energy enters free; otherwise the energy must reach the entry
+    /// threshold, and the entry charge is taken from the player's energy record.
     /// </summary>
     void OnPlayLevel(GameEvents.ErasePlayLevel e)
     {
@@ -83,20 +83,14 @@ public class VEraseGameLogic : VLogicBase
             return;
         }
         _isUnlimitEnergy = Player.hasUnlimitedEnergy;
-        if (!_isUnlimitEnergy)
+        if (!_isUnlimitEnergy && Player.energy < (Config?.EnterLife ?? 0))
         {
-            int cost = Math.Max(0, Config?.EnterM3Energy ?? 0);
-            bool paid = cost == 0;
-            if (cost > 0)
-                Send(GameEvents.UserCheckAndCostItem.Create(VUserData.ItemType.ENERGY, cost, ok => paid = ok, SLOT_ENTER));
-            if (!paid)
-            {
-                Send(GameEvents.ShowEnergyDialog.Create());
-                return;
-            }
+            Send(GameEvents.ShowEnergyDialog.Create());
+            return;
         }
         _isM3ClearedWhenEnter = IsM3Finished();
         DailyTask(VDailyTaskType.ChanllengeNLevels, 1);
+        if (!_isUnlimitEnergy) Player.ChargeEnergy(Config?.EnterM3Energy ?? 0);
         int failCount = Player.m3Data.GetFailCount(levelId);
         int c = VTableManager.Instance.GetM3LevelByID(levelId)?.ConstantFailTimes ?? 0;
         var extra = new VEraseMapExtraData(pages[0]);

@@ -1,4 +1,5 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
 
 namespace VillaVista.Match3.Engine;
 
@@ -14,7 +15,14 @@ public sealed class VEraseServices
     public IM3SwapRules SwapRules { get; set; } = EmptyM3Rules.Instance;
     public IM3ScoreRules Scores { get; set; } = VScoreTable.Empty;
     public IM3GameConfig GameConfig { get; set; } = new M3GameConfigValues();
-    public VSegmentConfig SegConfig { get; set; } = new();
+    VSegmentConfig? _segConfig;
+
+    /// <summary>The timing configuration, looked up once and again only when its object was destroyed.</summary>
+    public VSegmentConfig SegConfig
+    {
+        get => EngineObject.IsAlive(_segConfig) ? _segConfig! : _segConfig = VEraseConfig.Find(World.Current);
+        set => _segConfig = value;
+    }
 
     /// <summary>The match-three random source (shuffles, rolls, booster lines).</summary>
     public VConsistentSource EraseRandom { get; } = new(DateTime.Now.Millisecond);
