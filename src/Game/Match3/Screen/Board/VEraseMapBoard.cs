@@ -5,6 +5,7 @@ using VillaVista.Engine.Tweens;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Anim;
 using VillaVista.Match3.Screen.Elements;
 
 namespace VillaVista.Match3.Screen.Board;
@@ -34,8 +35,19 @@ public sealed class VEraseMapBoard : Behaviour
     public IReadOnlyList<VEraseMapGrid> mapGrids => _mapGrids;
     public VEraseMapGrid currentMapGrid => _mapGrids[_currentPage];
     public SceneObject content => _content ??= SceneObject.Find("content") ?? new SceneObject(World, "content", SceneObject);
+    /// <summary>Runs the board's animations; lives on the board's object.</summary>
+    public VAnimationPlayer animPlayer => _animPlayer ??= SceneObject.GetOrAddComponent<VAnimationPlayer>();
+    /// <summary>The catalogue of this board's animations.</summary>
+    public VPredefinedAnim prefinedAnim => _prefinedAnim ??= new VPredefinedAnim(this, false);
 
-    protected override void OnCreated() => FindFirstPage();
+    VAnimationPlayer? _animPlayer;
+    VPredefinedAnim? _prefinedAnim;
+
+    protected override void OnCreated()
+    {
+        FindFirstPage();
+        _ = animPlayer;
+    }
 
     void FindFirstPage()
     {

@@ -21,7 +21,7 @@ public sealed class VHeadlessMapController : IEraseMapController, IEraseFlowList
     {
         this.runtime = runtime;
         this.isEditor = isEditor;
-        animPlayer = new VAnimationPlayer();
+        animPlayer = new VInstantAnimPlayer();
         _flow = new VEraseFlow(runtime, NullPredefinedAnim.Instance, animPlayer, this) { isEditor = isEditor };
         _board = BuildBoard();
     }
@@ -30,7 +30,7 @@ public sealed class VHeadlessMapController : IEraseMapController, IEraseFlowList
     public VEraseFlow flow => _flow;
     public VEraseMap board => _board;
     public bool isEditor { get; }
-    public VAnimationPlayer animPlayer { get; }
+    public VInstantAnimPlayer animPlayer { get; }
     /// <summary>The in-level booster whose button is pressed, or null.</summary>
     public string? selectedBooster { get; set; }
     /// <summary>Direction index of the line booster: 0 horizontal, anything else vertical.</summary>

@@ -2,8 +2,8 @@ using VillaVista.Match3.Engine;
 
 namespace VillaVista.Match3.Screen;
 
-/// <summary>Plays the board's animations; without views it plays each at once and counts them.</summary>
-public sealed class VAnimationPlayer : IEraseAnimPlayer
+/// <summary>Plays the board's animations at once and counts them: the player of a board without views.</summary>
+public sealed class VInstantAnimPlayer : IEraseAnimPlayer
 {
     public int played { get; private set; }
 
