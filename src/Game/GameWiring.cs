@@ -17,7 +17,7 @@ public static class GameWiring
     {
         var s = world.Local<StartupServices>();
         s.InitializeBundles = (finished, progress) => VAssetBundleManager.Instance!.Initialize(finished, progress);
-        // The match-three rules are read from the same group folder as the tables, and again on a change of group.
+        // The match-three rules load with the tables, and are handed to the engine again on a change of group.
         s.AddLoadTableTasks = (folder, progress, done) => VTableManager.Instance.AddLoadTableTasks(folder, progress, () =>
         {
             PrepareMatchThree(world, folder);
@@ -44,8 +44,7 @@ public static class GameWiring
 
     static void PrepareMatchThree(World world, string tablesFolder)
     {
-        var group = tablesFolder.StartsWith("Tables/", StringComparison.Ordinal) ? tablesFolder["Tables/".Length..] : "0";
-        if (!VillaVista.Match3.Bot.VLevelContent.Prepare(world, group))
-            world.Log.Error($"The match-three rules of group {group} could not be read; levels will not start.");
+        if (!VillaVista.Match3.Bot.VLevelContent.Apply(world, VTableManager.Instance))
+            world.Log.Error($"The match-three rules of {tablesFolder} could not be read; levels will not start.");
     }
 }

@@ -1,79 +1,64 @@
 namespace VillaVista.Engine.Randomness;
 
 /// <summary>
-/// A small seedable generator (xoshiro128**): the same seed gives the same draws on every
-/// machine and .NET version, so a run can be replayed from its seed.
+/// The one seedable generator of the code base (xorshift64, its state spread from the seed by
+/// splitmix64): the same seed gives the same draws on every machine and .NET version, so a run
+/// can be replayed from its seed. The game's random types are thin faces over it.
 /// </summary>
 public sealed class RandomSource
 {
-    uint s0, s1, s2, s3;
+    const float FloatSteps = (1 << 24) - 1;
 
-    public RandomSource(int seed)
-    {
-        Seed = seed;
-        // SplitMix32 spreads the seed over the state; an all-zero state would stick at zero.
-        uint x = unchecked((uint)seed);
-        s0 = Mix(ref x); s1 = Mix(ref x); s2 = Mix(ref x); s3 = Mix(ref x);
-        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
-    }
+    ulong state;
 
-    public int Seed { get; }
+    public RandomSource(int seed) => Reset(seed);
+
+    public int Seed { get; private set; }
 
     /// <summary>A seed drawn from the system, for runs that were not given one.</summary>
     public static int FreshSeed() => System.Random.Shared.Next();
 
-    static uint Mix(ref uint x)
+    /// <summary>Starts the sequence of a seed again.</summary>
+    public void Reset(int seed)
     {
-        unchecked
-        {
-            uint z = x += 0x9E3779B9u;
-            z = (z ^ (z >> 16)) * 0x85EBCA6Bu;
-            z = (z ^ (z >> 13)) * 0xC2B2AE35u;
-            return z ^ (z >> 16);
-        }
+        Seed = seed;
+        // splitmix64 of the seed, so nearby seeds start far apart and the state is never 0.
+        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        state = (z ^ (z >> 31)) | 1;
     }
 
-    public uint NextUInt()
+    /// <summary>The whole state, to put back after draws that must not count (a question about a board).</summary>
+    public ulong State
     {
-        unchecked
-        {
-            uint result = RotateLeft(s1 * 5, 7) * 9;
-            uint t = s1 << 9;
-            s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;
-            s2 ^= t;
-            s3 = RotateLeft(s3, 11);
-            return result;
-        }
+        get => state;
+        set => state = value == 0 ? 1 : value;
     }
 
-    static uint RotateLeft(uint v, int k) => (v << k) | (v >> (32 - k));
+    public ulong NextULong()
+    {
+        state ^= state << 13;
+        state ^= state >> 7;
+        state ^= state << 17;
+        return state;
+    }
+
+    public uint NextUInt() => (uint)(NextULong() >> 32);
 
     /// <summary>[0, 1).</summary>
-    public double NextDouble() => ((ulong)(NextUInt() >> 5) * 67108864UL + (NextUInt() >> 6)) * (1.0 / 9007199254740992.0);
+    public double NextDouble() => (NextULong() >> 11) * (1.0 / 9007199254740992.0);
 
-    /// <summary>[0, 1], both ends included.</summary>
-    public float Value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
+    /// <summary>[0, 1], both ends included, in 2^24 equal steps.</summary>
+    public float Value => (NextULong() >> 40) / FloatSteps;
 
     /// <summary>[0, maxExclusive); 0 when maxExclusive is 0 or less.</summary>
-    public int Next(int maxExclusive)
-    {
-        if (maxExclusive <= 0) return 0;
-        // Rejection keeps every result equally likely.
-        uint bound = (uint)maxExclusive;
-        uint limit = uint.MaxValue - uint.MaxValue % bound;
-        uint r;
-        do r = NextUInt(); while (r >= limit);
-        return (int)(r % bound);
-    }
+    public int Next(int maxExclusive) => Range(0, maxExclusive);
 
-    /// <summary>[min, maxExclusive); min when the range is empty.</summary>
-    public int Range(int min, int maxExclusive)
-    {
-        if (maxExclusive <= min) return min;
-        long span = (long)maxExclusive - min;
-        if (span <= int.MaxValue) return min + Next((int)span);
-        return (int)(min + (long)(NextDouble() * span));
-    }
+    /// <summary>[min, maxExclusive); min (and no draw) when the range is empty.</summary>
+    public int Range(int min, int maxExclusive) =>
+        // A 64-bit draw modulo a span of at most 2^32 leaves a bias below 2^-32.
+        maxExclusive <= min ? min : (int)(min + (long)(NextULong() % (ulong)((long)maxExclusive - min)));
 
     /// <summary>[min, max], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;

@@ -39,9 +39,9 @@ public static class VTableChecker
     {
         var report = new TableCheckReport(folder);
         var manager = new VTableManager();
-        foreach (var (asset, table) in manager.Tables)
+        foreach (var (asset, path, table) in manager.Tables)
         {
-            var file = folder + "/" + asset;
+            var file = folder + "/" + path;
             var text = world.Resources.TryLoadText(file);
             if (text is null) { report.Problems.Add(new(file, null, null, "table not found")); report.Tables.Add((asset, 0)); continue; }
             try { table.LoadTable(text); }
@@ -75,7 +75,7 @@ public static class VTableChecker
         HashSet<string> sounds = new(StringComparer.Ordinal);
 
         void Error(string asset, object? row, string? column, string message) =>
-            report.Problems.Add(new(folder + "/" + asset, row is null ? null : Convert.ToString(row, CultureInfo.InvariantCulture), column, message));
+            report.Problems.Add(new(folder + "/" + t.PathOf(asset), row is null ? null : Convert.ToString(row, CultureInfo.InvariantCulture), column, message));
 
         public void Check()
         {
@@ -97,7 +97,7 @@ public static class VTableChecker
 
         void TextIds()
         {
-            foreach (var (asset, table) in t.Tables)
+            foreach (var (asset, _, table) in t.Tables)
             {
                 if (asset == VTableString.ASSET_NAME) continue;
                 foreach (var row in table.Rows)
@@ -113,7 +113,7 @@ public static class VTableChecker
 
         void Paths()
         {
-            foreach (var (asset, table) in t.Tables)
+            foreach (var (asset, _, table) in t.Tables)
                 foreach (var row in table.Rows)
                     foreach (var (key, value) in row.strDic)
                     {

@@ -9,7 +9,8 @@ namespace VillaVista.Tables;
 
 /// <summary>
 /// The registry of the 35 configuration tables: loads them all from one folder of text assets
-/// ("Tables/" + A/B group), reloads them when the group changes and hands out tables and rows.
+/// ("Tables/" + A/B group; tables kept together by subject in a folder of their own inside it,
+/// such as the match-three rules in "Match3/"), reloads them when the group changes and hands out tables and rows.
 /// Every pass is all or nothing: the new texts are read into fresh tables first, and only when
 /// every one of them has loaded do the registered tables take over the new rows, so a broken
 /// table never leaves the game on a mix of two groups.
@@ -19,20 +20,27 @@ public sealed partial class VTableManager
     /// <summary>The registry of the running world, made on first use.</summary>
     public static VTableManager Instance => World.Current.Local<VTableManager>();
 
-    readonly List<(string Asset, IVTable Table)> tables;
+    readonly List<(string Asset, string Path, IVTable Table)> tables;
 
     public VTableManager()
     {
         tables = Registered().ToList();
     }
 
-    /// <summary>Every registered table with its asset name, in registration (and loading) order.</summary>
-    public IReadOnlyList<(string Asset, IVTable Table)> Tables => tables;
+    /// <summary>Every registered table with its asset name and its path inside a group's folder, in registration (and loading) order.</summary>
+    public IReadOnlyList<(string Asset, string Path, IVTable Table)> Tables => tables;
 
     public IVTable? GetTableByAsset(string asset)
     {
-        foreach (var (a, t) in tables) if (a == asset) return t;
+        foreach (var (a, _, t) in tables) if (a == asset) return t;
         return null;
+    }
+
+    /// <summary>Where a table's file lies inside a group's folder ("Match3/m3_msg"); an unknown name stands for itself.</summary>
+    public string PathOf(string asset)
+    {
+        foreach (var (a, path, _) in tables) if (a == asset) return path;
+        return asset;
     }
 
     /// <summary>
@@ -60,7 +68,7 @@ public sealed partial class VTableManager
     public void LoadTables(Func<string, string?> textByAsset)
     {
         var log = World.CurrentOrNull?.Log;
-        Commit(Stage(asset =>
+        Commit(Stage((asset, _) =>
         {
             var text = textByAsset(asset);
             if (text is null) log?.Error("Table not found: " + asset);
@@ -86,9 +94,9 @@ public sealed partial class VTableManager
         var prefix = folder.TrimEnd('/') + "/";
         try
         {
-            Commit(Stage(asset =>
+            Commit(Stage((asset, inGroup) =>
             {
-                var path = prefix + asset;
+                var path = prefix + inGroup;
                 var text = resources.TryLoadText(path);
                 if (text is null && reportMissing) world.Log.Error("Table not found: " + asset);
                 return (text, path);
@@ -101,13 +109,13 @@ public sealed partial class VTableManager
         }
     }
 
-    List<(IVTable Target, IVTable Loaded)> Stage(Func<string, (string? Text, string File)> textOf, Action<float>? setProgress)
+    List<(IVTable Target, IVTable Loaded)> Stage(Func<string, string, (string? Text, string File)> textOf, Action<float>? setProgress)
     {
         var staged = new List<(IVTable, IVTable)>(tables.Count);
         int tried = 0;
-        foreach (var (asset, table) in tables)
+        foreach (var (asset, path, table) in tables)
         {
-            var (text, file) = textOf(asset);
+            var (text, file) = textOf(asset, path);
             if (text is not null)
             {
                 var fresh = table.NewEmpty();

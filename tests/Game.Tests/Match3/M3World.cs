@@ -12,7 +12,7 @@ namespace VillaVista.Game.Tests.Match3;
 public sealed class M3World : IDisposable
 {
     static readonly Lazy<VElementCatalog> catalog = new(() =>
-        VElementCatalog.FromJson(File.ReadAllText(Path.Combine(ResourceStore.DefaultContentRoot(), "Tables/0/m3_element.json"))));
+        VElementCatalog.FromJson(File.ReadAllText(Path.Combine(ResourceStore.DefaultContentRoot(), "Tables/0/Match3/m3_element.json"))));
 
     public HeadlessHost Host { get; }
     public MemoryLogSink LogLines { get; } = new();

@@ -1,12 +1,17 @@
 namespace VillaVista.Framework.Containers;
 
 /// <summary>
-/// A max-queue on a growable array (parent of i at i / 2, children 2i and 2i + 1). It doubles
+/// A max-queue on a growable array (parent of i at i / 2, children 2i and 2i + 1, as <see cref="BinaryHeap.OneBasedRule"/>). It doubles
 /// when full and never shrinks.
 /// </summary>
 public sealed class PriorityQueue<T>
 {
     const int DefaultCapacity = 16;
+
+    readonly struct Order(IComparer<T> comparer) : IHeapOrder<T>
+    {
+        public bool Before(T a, T b) => comparer.Compare(a, b) > 0;
+    }
 
     readonly IComparer<T> comparer;
     T[] heap;
@@ -47,24 +52,10 @@ public sealed class PriorityQueue<T>
         throw new InvalidOperationException("优先队列为空");
     }
 
-    void SiftUp(int n)
-    {
-        var v = heap[n];
-        for (var p = n / 2; n > 0 && comparer.Compare(v, heap[p]) > 0; n = p, p /= 2) heap[n] = heap[p];
-        heap[n] = v;
-    }
+    // Larger elements come out first; one equal to its parent stays below it.
+    void SiftUp(int n) => BinaryHeap.SiftUp(heap.AsSpan(0, n + 1), n, BinaryHeap.OneBasedRule, new Order(comparer));
 
-    void SiftDown(int n)
-    {
-        var v = heap[n];
-        for (var c = n * 2; c < Count; n = c, c *= 2)
-        {
-            if (c + 1 < Count && comparer.Compare(heap[c + 1], heap[c]) > 0) c++;
-            if (comparer.Compare(v, heap[c]) >= 0) break;
-            heap[n] = heap[c];
-        }
-        heap[n] = v;
-    }
+    void SiftDown(int n) => BinaryHeap.SiftDown(heap.AsSpan(0, Count), n, BinaryHeap.OneBasedRule, new Order(comparer));
 
     public void Clear()
     {

@@ -9,6 +9,11 @@ public interface IMinHeapElement
 /// <summary>A binary min-heap in array form (children of i at 2i + 1 and 2i + 2). Ties keep their parent above them.</summary>
 public sealed class VMinHeap<T> where T : class, IMinHeapElement
 {
+    readonly struct Order : IHeapOrder<T>
+    {
+        public bool Before(T a, T b) => a.Compare(b) < 0;
+    }
+
     readonly List<T> _list = new();
 
     public int Count() => _list.Count;
@@ -38,33 +43,13 @@ public sealed class VMinHeap<T> where T : class, IMinHeapElement
         foreach (var t in _list) action(t);
     }
 
-    public void HeapifyUp(int index)
-    {
-        while (true)
-        {
-            int p = GetParent(index);
-            if (p < 0 || _list[index].Compare(_list[p]) >= 0) return;
-            Swap(index, p);
-            index = p;
-        }
-    }
+    public void HeapifyUp(int index) => BinaryHeap.SiftUp(Items, index, BinaryHeap.ZeroBased, default(Order));
 
-    public void HeapifyDown(int index)
-    {
-        while (true)
-        {
-            int smallest = index, left = GetLeft(index), right = GetRight(index);
-            if (left < _list.Count && _list[left].Compare(_list[index]) < 0) smallest = left;
-            if (right < _list.Count && _list[right].Compare(_list[smallest]) < 0) smallest = right;
-            if (smallest == index) return;
-            Swap(index, smallest);
-            index = smallest;
-        }
-    }
+    public void HeapifyDown(int index) => BinaryHeap.SiftDown(Items, index, BinaryHeap.ZeroBased, default(Order));
 
-    public static int GetParent(int index) => index >= 1 ? (index - 1) / 2 : -1;
+    public static int GetParent(int index) => index >= 1 ? BinaryHeap.Parent(index, BinaryHeap.ZeroBased) : -1;
     public static int GetLeft(int index) => 2 * index + 1;
     public static int GetRight(int index) => 2 * index + 2;
 
-    void Swap(int i, int j) => (_list[i], _list[j]) = (_list[j], _list[i]);
+    Span<T> Items => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_list);
 }

@@ -6,6 +6,11 @@ namespace VillaVista.Framework.Containers;
 /// </summary>
 public sealed class VPriorityQueue<T>
 {
+    readonly struct Order(IComparer<T> comparer) : IHeapOrder<T>
+    {
+        public bool Before(T a, T b) => comparer.Compare(a, b) < 0;
+    }
+
     List<T> m_data = new();
     readonly IComparer<T> m_comparer;
     readonly object gate = new();
@@ -18,14 +23,7 @@ public sealed class VPriorityQueue<T>
         lock (gate)
         {
             m_data.Add(t);
-            int a = m_data.Count - 1;
-            while (a > 0)
-            {
-                int p = a / 2;
-                if (m_comparer.Compare(m_data[p], m_data[a]) <= 0) break;
-                swap(p, a);
-                a = p;
-            }
+            BinaryHeap.SiftUp(Items, m_data.Count - 1, BinaryHeap.OneBasedRule, new Order(m_comparer));
         }
     }
 
@@ -37,16 +35,8 @@ public sealed class VPriorityQueue<T>
             if (n == 0) return default;
             var r = m_data[0];
             m_data[0] = m_data[n - 1];
-            int i = 0;
-            while (2 * i <= n - 2)
-            {
-                int c = 2 * i;
-                if (c + 1 <= n - 2 && m_comparer.Compare(m_data[c + 1], m_data[c]) < 0) c++;
-                if (m_comparer.Compare(m_data[i], m_data[c]) <= 0) break;
-                swap(i, c);
-                i = c;
-            }
             m_data.RemoveAt(n - 1);
+            if (n > 1) BinaryHeap.SiftDown(Items, 0, BinaryHeap.OneBasedRule, new Order(m_comparer));
             return r;
         }
     }
@@ -117,6 +107,8 @@ public sealed class VPriorityQueue<T>
             return array;
         }
     }
+
+    Span<T> Items => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_data);
 
     public void swap(int i, int j)
     {

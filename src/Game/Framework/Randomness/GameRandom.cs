@@ -1,22 +1,22 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Randomness;
 
 namespace VillaVista.Framework.Randomness;
 
 /// <summary>
-/// The one shared random generator of a world, behind the general helpers' random choices.
-/// Seeded per world so a run can be replayed; with no world running it falls back to the
-/// process's shared generator.
+/// The one shared random generator of a world, behind the general helpers' random choices: a
+/// face over the engine's <see cref="RandomSource"/>. Seeded per world so a run can be replayed;
+/// with no world running each thread has its own generator seeded from the system.
 /// </summary>
 public sealed class GameRandom
 {
-    // 2^24 steps give every float in [0, 1] the same chance, the upper bound included.
-    const int FloatSteps = 1 << 24;
+    [ThreadStatic] static GameRandom? fallback;
 
-    System.Random source;
+    readonly RandomSource source;
 
-    public GameRandom() : this(new System.Random()) { }
-    public GameRandom(int seed) : this(new System.Random(seed)) { }
-    public GameRandom(System.Random source) => this.source = source;
+    public GameRandom() : this(RandomSource.FreshSeed()) { }
+    public GameRandom(int seed) : this(new RandomSource(seed)) { }
+    public GameRandom(RandomSource source) => this.source = source;
 
     /// <summary>The current world's generator, made on first use.</summary>
     public static GameRandom Shared
@@ -29,20 +29,16 @@ public sealed class GameRandom
         }
     }
 
-    static GameRandom Fallback => new(System.Random.Shared);
+    static GameRandom Fallback => fallback ??= new GameRandom();
 
     /// <summary>Restarts the current world's generator from a seed.</summary>
     public static void Seed(int seed) => World.Current.SetLocal(new GameRandom(seed));
 
     /// <summary>Uniform over min … max − 1; min when max ≤ min.</summary>
-    public int Range(int min, int max) => max <= min ? min : source.Next(min, max);
+    public int Range(int min, int max) => source.Range(min, max);
 
     /// <summary>Uniform over [min, max], both bounds included.</summary>
-    public float Range(float min, float max)
-    {
-        float u = source.Next(0, FloatSteps + 1) / (float)FloatSteps;
-        return min + (max - min) * u;
-    }
+    public float Range(float min, float max) => source.Range(min, max);
 
     /// <summary>Uniform in [0, 1).</summary>
     public double NextDouble() => source.NextDouble();

@@ -1,25 +1,36 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Randomness;
 
 namespace VillaVista.Framework.Randomness;
 
 /// <summary>
-/// General-purpose random numbers (notification texts, developer data). One generator per
-/// world, seeded from the clock; outside a world the process's shared generator answers.
+/// General-purpose random numbers (notification texts, developer data) on the engine's
+/// generator: one per world, seeded from the system; outside a world one per thread.
 /// </summary>
 public static class VRandom
 {
-    sealed class Slot { public readonly System.Random Random = new(); }
+    sealed class Slot { public readonly RandomSource Random = new(RandomSource.FreshSeed()); }
 
-    static System.Random Source => World.CurrentOrNull?.Local<Slot>().Random ?? System.Random.Shared;
+    [ThreadStatic] static RandomSource? fallback;
+
+    static RandomSource Source => World.CurrentOrNull?.Local<Slot>().Random ?? (fallback ??= new RandomSource(RandomSource.FreshSeed()));
 
     /// <summary>Uniform over 0 … 2,147,483,646.</summary>
-    public static int NextRandom() => Source.Next();
+    public static int NextRandom() => Source.Range(0, int.MaxValue);
 
     /// <summary>Uniform over 0 … max − 1; 0 for max 0; a negative max throws.</summary>
-    public static int NextRandom(int max) => Source.Next(max);
+    public static int NextRandom(int max)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(max);
+        return Source.Range(0, max);
+    }
 
     /// <summary>Uniform over min … max − 1; min for min = max; min &gt; max throws.</summary>
-    public static int NextRandom(int min, int max) => Source.Next(min, max);
+    public static int NextRandom(int min, int max)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(min, max);
+        return Source.Range(min, max);
+    }
 
     public static double NextDouble() => Source.NextDouble();
 }

@@ -1,76 +1,63 @@
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Json;
 using VillaVista.Match3.Engine;
+using VillaVista.Tables;
 
 namespace VillaVista.Match3.Bot;
 
 /// <summary>
-/// Levels and rules straight from the content files, for the tools that play levels without the
-/// game's start-up: the engine tables, the game configuration's match-three values and the level table.
+/// Levels and rules through the table registry, for the game after each table pass and for the
+/// tools that play levels without the game's start-up: the engine's rule tables, the game
+/// configuration's match-three values, the booster prices and the level table.
 /// </summary>
 public static class VLevelContent
 {
     public sealed record LevelRow(int id, string levelFile, string[] tutorialFiles, int rewardBasicCoin);
 
-    /// <summary>Loads the rules into the world; false (logged) when they cannot be read.</summary>
-    public static bool Prepare(World world, string group = "0")
+    /// <summary>Loads the group's tables into the world's registry and the rules into the world; false (logged) when they cannot be read.</summary>
+    public static bool Prepare(World world, string group = "0") =>
+        VEraseContentTables.LoadGroup(world, group) is { } tables && Apply(world, tables);
+
+    /// <summary>Hands the engine the rules of tables the registry has loaded; false (logged) when they cannot be used.</summary>
+    public static bool Apply(World world, VTableManager tables)
     {
-        if (!VEraseContentTables.Load(world, group)) return false;
+        if (!VEraseContentTables.Apply(world, tables)) return false;
         var services = world.Local<VEraseServices>();
         var settings = world.Local<VEraseFlowSettings>();
-        try
+        if (tables.GetGameConfigByID(1) is { } c)
         {
-            if (JNode.Parse(world.Resources.TryLoadText($"Tables/{group}/game_config")) is JArray rows
-                && rows.OfType<JObject>().FirstOrDefault(r => Int(r, "id") == 1) is { } c)
+            services.GameConfig = new M3GameConfigValues
             {
-                services.GameConfig = new M3GameConfigValues
-                {
-                    M3EnergyBombCapacity = Int(c, "m3_energy_bomb_capacity", 10),
-                    M34ElementsChange = Int(c, "m3_4_elements_change", 1),
-                    M35ElementsChange = Int(c, "m3_5_elements_change", 2),
-                    M36ElementsChange = Int(c, "m3_6_elements_change", 2),
-                    M3DropWeightRatio = Int(c, "m3_drop_weight_ratio", 1),
-                    M3LineHRewardCoin = Int(c, "m3_line_h_reward_coin"),
-                    M3LineVRewardCoin = Int(c, "m3_line_v_reward_coin"),
-                    M3BombRewardCoin = Int(c, "m3_bomb_reward_coin"),
-                    M3ColorEraseRewardCoin = Int(c, "m3_color_erase_reward_coin"),
-                    M3SquareEraseRewardCoin = Int(c, "m3_square_erase_reward_coin"),
-                    ItemRandomNum = Int(c, "item_random_num", 2),
-                    M3LimitCombineMax = Int(c, "m3_limit_combine_max", 10),
-                    M3EnergyOpenLevel = Int(c, "m3_energy_open_level"),
-                };
-                settings.M3MaxEnergy = Int(c, "m3_max_energy", settings.M3MaxEnergy);
-                settings.M3EnergyNum = Int(c, "m3_energy_num", settings.M3EnergyNum);
-            }
-            if (JNode.Parse(world.Resources.TryLoadText($"Tables/{group}/booster")) is JArray boosters)
-                foreach (var b in boosters.OfType<JObject>())
-                    if (b["id"]?.AsString() is { } id) settings.BoosterPrices[id] = Int(b, "buy_price");
+                M3EnergyBombCapacity = c.M3EnergyBombCapacity,
+                M34ElementsChange = c.M34ElementsChange,
+                M35ElementsChange = c.M35ElementsChange,
+                M36ElementsChange = c.M36ElementsChange,
+                M3DropWeightRatio = c.M3DropWeightRatio,
+                M3LineHRewardCoin = c.M3LineHRewardCoin,
+                M3LineVRewardCoin = c.M3LineVRewardCoin,
+                M3BombRewardCoin = c.M3BombRewardCoin,
+                M3ColorEraseRewardCoin = c.M3ColorEraseRewardCoin,
+                M3SquareEraseRewardCoin = c.M3SquareEraseRewardCoin,
+                ItemRandomNum = c.ItemRandomNum,
+                M3LimitCombineMax = c.M3LimitCombineMax,
+                M3EnergyOpenLevel = c.M3EnergyOpenLevel,
+            };
+            settings.M3MaxEnergy = c.M3MaxEnergy;
+            settings.M3EnergyNum = c.M3EnergyNum;
         }
-        catch (JsonParseException e)
-        {
-            world.Log.Error("game configuration: " + e.Message);
-            return false;
-        }
+        foreach (var b in tables.GetBooster().entries) settings.BoosterPrices[b.Id] = b.BuyPrice;
         return true;
     }
 
-    /// <summary>The level table's rows in table order; empty (logged) when it is missing or broken.</summary>
+    /// <summary>The level table's rows in table order; empty (logged) when the group's tables cannot be read.</summary>
     public static List<LevelRow> Levels(World world, string group = "0")
     {
         var list = new List<LevelRow>();
-        try
+        if (VEraseContentTables.TablesOf(world, group) is not { } tables) return list;
+        foreach (var r in tables.GetM3Level().entries)
         {
-            if (JNode.Parse(world.Resources.TryLoadText($"Tables/{group}/m3_level")) is not JArray rows) return list;
-            foreach (var r in rows.OfType<JObject>())
-            {
-                var tutorials = new[] { "tutorial_level_file_1", "tutorial_level_file_2" }
-                    .Select(k => r[k]?.AsString()).Where(s => !string.IsNullOrEmpty(s)).Select(s => s!).ToArray();
-                list.Add(new LevelRow(Int(r, "id"), r["level_file"]?.AsString() ?? "", tutorials, Int(r, "reward_basic_coin")));
-            }
-        }
-        catch (JsonParseException e)
-        {
-            world.Log.Error("m3_level: " + e.Message);
+            var tutorials = new[] { VTableM3Level.KEY_TUTORIAL_LEVEL_FILE_1, VTableM3Level.KEY_TUTORIAL_LEVEL_FILE_2 }
+                .Select(r.GetValue).Where(s => !string.IsNullOrEmpty(s)).Select(s => s!).ToArray();
+            list.Add(new LevelRow(r.Id, r.LevelFile, tutorials, r.RewardBasicCoin));
         }
         return list;
     }
@@ -87,7 +74,4 @@ public static class VLevelContent
         }
         return pages.ToArray();
     }
-
-    static int Int(JObject o, string key, int fallback = 0) =>
-        o[key] is JNumber n && n.TryGetInt32(out var v) ? v : o[key]?.AsString() is { } s && int.TryParse(s, out var w) ? w : fallback;
 }

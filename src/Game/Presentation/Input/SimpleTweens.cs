@@ -1,5 +1,6 @@
 using System.Numerics;
 using VillaVista.Engine.Scene;
+using VillaVista.Engine.Tweens;
 using VillaVista.Engine.UI;
 
 namespace VillaVista.Presentation.Input;
@@ -10,87 +11,125 @@ public enum CoordinateType { Local = 0, World = 1 }
 /// <summary>Settings shared by the two simple tweens.</summary>
 public record struct TweenerClass(ExeType AnimType, CoordinateType AnimCoordType, float DurationTime, float DelayTime);
 
-/// <summary>Waits its delay once, then runs every frame while its object is active.</summary>
+/// <summary>
+/// Runs its object's move or turn on the engine's tweens: an interval for the delay, then one
+/// linear run from start to end per leg, each leg stepped from the frame after the one before
+/// ended. A <see cref="ExeType.Loop"/> starts a new leg from the start, a
+/// <see cref="ExeType.PinpPong"/> runs the next leg backwards. Deactivating the object pauses
+/// the leg; destroying it ends it.
+/// </summary>
 public abstract class SimpleTweenBase : Behaviour
 {
     public TweenerClass Tweener = new(ExeType.Once, CoordinateType.Local, 1f, 0f);
-    protected float time_counter;
-    protected bool is_runAnim;
-    protected bool is_runOnce = true;
+    /// <summary>Running back towards the start (ping-pong).</summary>
     protected bool PingPong_end;
+    /// <summary>The leg running now: how far along it is, 0 … 1.</summary>
+    protected float progress;
+    Tween? running;
 
-    public bool IsRunning => is_runAnim;
-
-    protected override void OnUpdate()
-    {
-        base.OnUpdate();
-        float dt = World.Clock.DeltaTime;
-        if (is_runOnce)
-        {
-            time_counter += dt;
-            if (time_counter > Tweener.DelayTime)
-            {
-                is_runOnce = false;
-                is_runAnim = true;
-                time_counter = 0;
-            }
-        }
-        if (is_runAnim) Step(dt);
-    }
-
-    protected abstract void Step(float dt);
-}
-
-/// <summary>Moves its object between two positions.</summary>
-public class TweenPostion : SimpleTweenBase
-{
-    public Vector3 PostionFrom, PostionTo;
-    float time_past;
-    Vector3 this_transPos, disVec;
-    float moveSpeed;
+    /// <summary>From the end of the delay until a <see cref="ExeType.Once"/> run has ended.</summary>
+    public bool IsRunning { get; private set; }
 
     protected override void OnStart()
     {
         base.OnStart();
-        this_transPos = PostionFrom;
-        disVec = PostionTo - PostionFrom;
-        moveSpeed = Tweener.DurationTime > 0 ? disVec.Length() / Tweener.DurationTime : float.PositiveInfinity;
+        Prepare();
+        // The first leg moves on the first frame after the delay has passed, by that frame's step.
+        if (Tweener.DelayTime > 0) running = Tweening.Interval(Tweener.DelayTime).SetTarget(this).OnComplete(StartLeg);
+        else StartLeg();
     }
 
-    protected override void Step(float dt)
+    void StartLeg()
     {
-        time_past += dt;
-        Anim_Run(dt);
-        if (time_past < Tweener.DurationTime) return;
-        time_past = 0;
-        if (Tweener.AnimType == ExeType.Once) is_runAnim = false;
+        progress = 0f;
+        IsRunning = true;
+        running = Tweening.To(() => progress, Show, 1f, Tweener.DurationTime)
+            .From(0f)
+            .SetEase(Ease.Linear)
+            .SetTarget(this)
+            .OnComplete(LegEnded);
     }
 
-    static bool Equal(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
-
-    /// <summary>One step towards the target, landing on it exactly rather than a rounding error short.</summary>
-    Vector3 StepTowards(Vector3 target, float dt)
+    void Show(float p)
     {
-        var d = target - this_transPos;
-        float left = d.Length(), step = moveSpeed * dt;
-        return left <= step + 1e-4f ? target : this_transPos + d / left * step;
+        progress = p;
+        Anim_Run();
     }
 
-    public void Anim_Run(float dt)
+    void LegEnded()
     {
         switch (Tweener.AnimType)
         {
             case ExeType.Once:
-                this_transPos = PostionFrom + disVec * (Tweener.DurationTime > 0 ? time_past / Tweener.DurationTime : 1f);
-                break;
+                IsRunning = false;
+                running = null;
+                return;
             case ExeType.Loop:
-                this_transPos = Equal(this_transPos, PostionTo) ? PostionFrom : StepTowards(PostionTo, dt);
+                OnLoopRestart();
                 break;
             case ExeType.PinpPong:
-                if (Equal(this_transPos, PostionTo)) PingPong_end = true;
-                else if (Equal(this_transPos, PostionFrom)) PingPong_end = false;
-                this_transPos = StepTowards(PingPong_end ? PostionFrom : PostionTo, dt);
+                PingPong_end = !PingPong_end;
                 break;
+        }
+        StartLeg();
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        running?.Play();
+    }
+
+    protected override void OnDisabled()
+    {
+        running?.Pause();
+        base.OnDisabled();
+    }
+
+    protected override void OnDestroyed()
+    {
+        running?.Kill();
+        running = null;
+        base.OnDestroyed();
+    }
+
+    /// <summary>Reads the settings once, when the object starts.</summary>
+    protected abstract void Prepare();
+
+    /// <summary>A loop has reached its end and starts again.</summary>
+    protected virtual void OnLoopRestart() { }
+
+    /// <summary>Shows the state of the running leg on the object.</summary>
+    public abstract void Anim_Run();
+}
+
+/// <summary>Moves its object between two positions, landing exactly on each end.</summary>
+public class TweenPostion : SimpleTweenBase
+{
+    public Vector3 PostionFrom, PostionTo;
+    Vector3 this_transPos, disVec;
+    bool jumpToStart;
+
+    protected override void Prepare()
+    {
+        this_transPos = PostionFrom;
+        disVec = PostionTo - PostionFrom;
+    }
+
+    // A loop shows its end point for a frame, then its start point for one, then moves on.
+    protected override void OnLoopRestart() => jumpToStart = true;
+
+    public override void Anim_Run()
+    {
+        if (jumpToStart)
+        {
+            jumpToStart = false;
+            this_transPos = PostionFrom;
+        }
+        else
+        {
+            float along = PingPong_end ? 1f - progress : progress;
+            this_transPos = along >= 1f ? PostionTo : along <= 0f ? PostionFrom : PostionFrom + disVec * along;
         }
         this_transPos = new Vector3(
             Clamp(this_transPos.X, PostionFrom.X, PostionTo.X),
@@ -105,26 +144,22 @@ public class TweenPostion : SimpleTweenBase
 }
 
 /// <summary>
-/// Turns its object between two sets of angles (degrees), each axis the short way round. It
-/// tracks how far along the turn it is, so it lands on its end exactly whatever the frame's step.
+/// Turns its object between two sets of angles (degrees), each axis the short way round, and
+/// lands on its end exactly whatever the frame's step.
 /// </summary>
 public class TweenRotation : SimpleTweenBase
 {
     public Vector3 RotationFrom, RotationTo;
     public const float minDistance = 2f;
     Vector3 disVec;
-    float rotaSpeed;
-    float progress;
     Vector3 current;
 
     public Vector3 CurrentAngles => current;
 
-    protected override void OnStart()
+    protected override void Prepare()
     {
-        base.OnStart();
         current = RotationFrom;
         disVec = new Vector3(DeltaAngle(RotationFrom.X, RotationTo.X), DeltaAngle(RotationFrom.Y, RotationTo.Y), DeltaAngle(RotationFrom.Z, RotationTo.Z));
-        rotaSpeed = Tweener.DurationTime > 0 ? 1f / Tweener.DurationTime : float.PositiveInfinity;
     }
 
     /// <summary>The signed turn from a to b the short way, in (-180, 180].</summary>
@@ -136,28 +171,12 @@ public class TweenRotation : SimpleTweenBase
         return d;
     }
 
-    protected override void Step(float dt) => Anim_Run(dt);
-
-    public void Anim_Run(float dt)
+    public override void Anim_Run()
     {
-        float step = MathF.Min(1f, rotaSpeed * dt);
-        switch (Tweener.AnimType)
-        {
-            case ExeType.Once:
-                progress = MathF.Min(1f, progress + step);
-                if (progress >= 1f) is_runAnim = false;
-                break;
-            case ExeType.Loop:
-                progress += step;
-                if (progress >= 1f) progress = 0f; // back to the start, as on reaching the end
-                break;
-            case ExeType.PinpPong:
-                progress += PingPong_end ? -step : step;
-                if (progress >= 1f) { progress = 1f; PingPong_end = true; }
-                else if (progress <= 0f) { progress = 0f; PingPong_end = false; }
-                break;
-        }
-        current = RotationFrom + disVec * progress;
+        float along = PingPong_end ? 1f - progress : progress;
+        // A loop is back at its start on the frame it reaches its end.
+        if (Tweener.AnimType == ExeType.Loop && along >= 1f) along = 0f;
+        current = RotationFrom + disVec * along;
         if (Tweener.AnimCoordType == CoordinateType.World) Transform.Rotation = current.Z;
         else Transform.LocalRotation = current.Z;
     }

@@ -11,6 +11,8 @@ public sealed partial class VTableM3Element : VTableBase<VElementName, VTableM3E
     public const string TAB_FILE_DATA = "m3_element";
     /// <summary>The name the registry loads the table by.</summary>
     public const string ASSET_NAME = "m3_element";
+    /// <summary>The folder inside the group's folder that holds the file.</summary>
+    public const string FOLDER = "Match3";
 
     public const string KEY_ID = "id";
     public const string KEY_NAME = "name";

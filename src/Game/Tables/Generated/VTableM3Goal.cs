@@ -11,6 +11,8 @@ public sealed partial class VTableM3Goal : VTableBase<VLvTarget, VTableM3Goal.En
     public const string TAB_FILE_DATA = "m3_goal";
     /// <summary>The name the registry loads the table by.</summary>
     public const string ASSET_NAME = "m3_goal";
+    /// <summary>The folder inside the group's folder that holds the file.</summary>
+    public const string FOLDER = "Match3";
 
     public const string KEY_ID = "id";
     public const string KEY_NAME = "name";

@@ -44,44 +44,44 @@ public sealed partial class VTableManager
     readonly VTableQuestActivityReward _tableQuestActivityReward = new();
     readonly VTableGameConfig _tableGameConfig = new();
 
-    /// <summary>Every table under its asset name, in the order every pass loads them.</summary>
-    IEnumerable<(string Asset, IVTable Table)> Registered()
+    /// <summary>Every table under its asset name and its path inside a group's folder, in the order every pass loads them.</summary>
+    IEnumerable<(string Asset, string Path, IVTable Table)> Registered()
     {
-        yield return (VTableM3Element.ASSET_NAME, _tableM3Element);
-        yield return (VTableM3Swap.ASSET_NAME, _tableM3Swap);
-        yield return (VTableM3Msg.ASSET_NAME, _tableM3Msg);
-        yield return (VTableIapStore.ASSET_NAME, _tableIapStore);
-        yield return (VTableFurnitureGroup.ASSET_NAME, _tableFurnitureGroup);
-        yield return (VTableFurniture.ASSET_NAME, _tableFurniture);
-        yield return (VTableItem.ASSET_NAME, _tableItem);
-        yield return (VTableFurnitureType.ASSET_NAME, _tableFurnitureType);
-        yield return (VTableRoom.ASSET_NAME, _tableRoom);
-        yield return (VTableBooster.ASSET_NAME, _tableBooster);
-        yield return (VTableAdsVideo.ASSET_NAME, _tableAdsVideo);
-        yield return (VTableNewFeature.ASSET_NAME, _tableNewFeature);
-        yield return (VTableAdsBanner.ASSET_NAME, _tableAdsBanner);
-        yield return (VTableMonthlySignIn.ASSET_NAME, _tableMonthlySignIn);
-        yield return (VTable7daysLogin.ASSET_NAME, _table7daysLogin);
-        yield return (VTableAudio.ASSET_NAME, _tableAudio);
-        yield return (VTableStory.ASSET_NAME, _tableStory);
-        yield return (VTableString.ASSET_NAME, _tableString);
-        yield return (VTableStoryContent.ASSET_NAME, _tableStoryContent);
-        yield return (VTableM3Level.ASSET_NAME, _tableM3Level);
-        yield return (VTableM3Praise.ASSET_NAME, _tableM3Praise);
-        yield return (VTableM3Score.ASSET_NAME, _tableM3Score);
-        yield return (VTableM3Goal.ASSET_NAME, _tableM3Goal);
-        yield return (VTableM3TimesPrice.ASSET_NAME, _tableM3TimesPrice);
-        yield return (VTableLevelChest.ASSET_NAME, _tableLevelChest);
-        yield return (VTableShare.ASSET_NAME, _tableShare);
-        yield return (VTableBadWords.ASSET_NAME, _tableBadWords);
-        yield return (VTableHouse.ASSET_NAME, _tableHouse);
-        yield return (VTableAdConfig.ASSET_NAME, _tableAdConfig);
-        yield return (VTablePlayerName.ASSET_NAME, _tablePlayerName);
-        yield return (VTableIllegal.ASSET_NAME, _tableIllegal);
-        yield return (VTablePopDialog.ASSET_NAME, _tablePopDialog);
-        yield return (VTableDailyQuest.ASSET_NAME, _tableDailyQuest);
-        yield return (VTableQuestActivityReward.ASSET_NAME, _tableQuestActivityReward);
-        yield return (VTableGameConfig.ASSET_NAME, _tableGameConfig);
+        yield return (VTableM3Element.ASSET_NAME, VTableM3Element.FOLDER + "/" + VTableM3Element.ASSET_NAME, _tableM3Element);
+        yield return (VTableM3Swap.ASSET_NAME, VTableM3Swap.FOLDER + "/" + VTableM3Swap.ASSET_NAME, _tableM3Swap);
+        yield return (VTableM3Msg.ASSET_NAME, VTableM3Msg.FOLDER + "/" + VTableM3Msg.ASSET_NAME, _tableM3Msg);
+        yield return (VTableIapStore.ASSET_NAME, VTableIapStore.ASSET_NAME, _tableIapStore);
+        yield return (VTableFurnitureGroup.ASSET_NAME, VTableFurnitureGroup.ASSET_NAME, _tableFurnitureGroup);
+        yield return (VTableFurniture.ASSET_NAME, VTableFurniture.ASSET_NAME, _tableFurniture);
+        yield return (VTableItem.ASSET_NAME, VTableItem.ASSET_NAME, _tableItem);
+        yield return (VTableFurnitureType.ASSET_NAME, VTableFurnitureType.ASSET_NAME, _tableFurnitureType);
+        yield return (VTableRoom.ASSET_NAME, VTableRoom.ASSET_NAME, _tableRoom);
+        yield return (VTableBooster.ASSET_NAME, VTableBooster.ASSET_NAME, _tableBooster);
+        yield return (VTableAdsVideo.ASSET_NAME, VTableAdsVideo.ASSET_NAME, _tableAdsVideo);
+        yield return (VTableNewFeature.ASSET_NAME, VTableNewFeature.ASSET_NAME, _tableNewFeature);
+        yield return (VTableAdsBanner.ASSET_NAME, VTableAdsBanner.ASSET_NAME, _tableAdsBanner);
+        yield return (VTableMonthlySignIn.ASSET_NAME, VTableMonthlySignIn.ASSET_NAME, _tableMonthlySignIn);
+        yield return (VTable7daysLogin.ASSET_NAME, VTable7daysLogin.ASSET_NAME, _table7daysLogin);
+        yield return (VTableAudio.ASSET_NAME, VTableAudio.ASSET_NAME, _tableAudio);
+        yield return (VTableStory.ASSET_NAME, VTableStory.ASSET_NAME, _tableStory);
+        yield return (VTableString.ASSET_NAME, VTableString.ASSET_NAME, _tableString);
+        yield return (VTableStoryContent.ASSET_NAME, VTableStoryContent.ASSET_NAME, _tableStoryContent);
+        yield return (VTableM3Level.ASSET_NAME, VTableM3Level.ASSET_NAME, _tableM3Level);
+        yield return (VTableM3Praise.ASSET_NAME, VTableM3Praise.FOLDER + "/" + VTableM3Praise.ASSET_NAME, _tableM3Praise);
+        yield return (VTableM3Score.ASSET_NAME, VTableM3Score.FOLDER + "/" + VTableM3Score.ASSET_NAME, _tableM3Score);
+        yield return (VTableM3Goal.ASSET_NAME, VTableM3Goal.FOLDER + "/" + VTableM3Goal.ASSET_NAME, _tableM3Goal);
+        yield return (VTableM3TimesPrice.ASSET_NAME, VTableM3TimesPrice.FOLDER + "/" + VTableM3TimesPrice.ASSET_NAME, _tableM3TimesPrice);
+        yield return (VTableLevelChest.ASSET_NAME, VTableLevelChest.ASSET_NAME, _tableLevelChest);
+        yield return (VTableShare.ASSET_NAME, VTableShare.ASSET_NAME, _tableShare);
+        yield return (VTableBadWords.ASSET_NAME, VTableBadWords.ASSET_NAME, _tableBadWords);
+        yield return (VTableHouse.ASSET_NAME, VTableHouse.ASSET_NAME, _tableHouse);
+        yield return (VTableAdConfig.ASSET_NAME, VTableAdConfig.ASSET_NAME, _tableAdConfig);
+        yield return (VTablePlayerName.ASSET_NAME, VTablePlayerName.ASSET_NAME, _tablePlayerName);
+        yield return (VTableIllegal.ASSET_NAME, VTableIllegal.ASSET_NAME, _tableIllegal);
+        yield return (VTablePopDialog.ASSET_NAME, VTablePopDialog.ASSET_NAME, _tablePopDialog);
+        yield return (VTableDailyQuest.ASSET_NAME, VTableDailyQuest.ASSET_NAME, _tableDailyQuest);
+        yield return (VTableQuestActivityReward.ASSET_NAME, VTableQuestActivityReward.ASSET_NAME, _tableQuestActivityReward);
+        yield return (VTableGameConfig.ASSET_NAME, VTableGameConfig.ASSET_NAME, _tableGameConfig);
     }
 
     public VTableM3Element GetM3Element() => _tableM3Element;

@@ -24,8 +24,8 @@ def parse(path):
         if not line.strip() or line.lstrip().startswith("#"):
             continue
         if line.startswith("table "):
-            _, cls, asset, file, dialect = line.split()
-            tables.append(dict(cls=cls, asset=asset, file=file, dialect=dialect, cols=[]))
+            _, cls, asset, file, dialect, *folder = line.split()
+            tables.append(dict(cls=cls, asset=asset, file=file, dialect=dialect, folder=folder[0] if folder else "", cols=[]))
             continue
         cols = tables[-1]["cols"]
         if line.startswith("@days"):
@@ -71,7 +71,10 @@ def gen_table(t):
     out = [HEADER, "namespace VillaVista.Tables;\n\n"]
     out.append(f"public sealed partial class {cls} : VTableBase<{key_type}, {cls}.Entry>\n{{\n")
     out.append(f'    public const string TAB_FILE_DATA = "{t["file"]}";\n')
-    out.append(f'    /// <summary>The name the registry loads the table by.</summary>\n    public const string ASSET_NAME = "{t["asset"]}";\n\n')
+    out.append(f'    /// <summary>The name the registry loads the table by.</summary>\n    public const string ASSET_NAME = "{t["asset"]}";\n')
+    if t["folder"]:
+        out.append(f'    /// <summary>The folder inside the group\'s folder that holds the file.</summary>\n    public const string FOLDER = "{t["folder"]}";\n')
+    out.append("\n")
     for key, _ in cols:
         out.append(f'    public const string KEY_{key.strip().upper()} = "{key}";\n')
     out.append("\n    public enum _ID\n    {\n        INVLAID_INDEX = -1,\n")
@@ -140,10 +143,11 @@ def gen_manager(tables):
     out = [HEADER, "namespace VillaVista.Tables;\n\n", "public sealed partial class VTableManager\n{\n"]
     for t in tables:
         out.append(f"    readonly {t['cls']} _table{short(t['cls'])} = new();\n")
-    out.append("\n    /// <summary>Every table under its asset name, in the order every pass loads them.</summary>\n")
-    out.append("    IEnumerable<(string Asset, IVTable Table)> Registered()\n    {\n")
+    out.append("\n    /// <summary>Every table under its asset name and its path inside a group's folder, in the order every pass loads them.</summary>\n")
+    out.append("    IEnumerable<(string Asset, string Path, IVTable Table)> Registered()\n    {\n")
     for t in tables:
-        out.append(f"        yield return ({t['cls']}.ASSET_NAME, _table{short(t['cls'])});\n")
+        path = f'{t["cls"]}.FOLDER + "/" + {t["cls"]}.ASSET_NAME' if t["folder"] else f'{t["cls"]}.ASSET_NAME'
+        out.append(f"        yield return ({t['cls']}.ASSET_NAME, {path}, _table{short(t['cls'])});\n")
     out.append("    }\n\n")
     for t in tables:
         s = short(t["cls"])

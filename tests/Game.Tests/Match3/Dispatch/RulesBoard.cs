@@ -45,7 +45,7 @@ public sealed class RulesBoard : IDisposable
         Flow = new TestFlow(Map);
     }
 
-    public static string ContentPath(string file) => Path.Combine(ResourceStore.DefaultContentRoot(), "Tables/0", file);
+    public static string ContentPath(string file) => Path.Combine(ResourceStore.DefaultContentRoot(), "Tables/0/Match3", file);
 
     /// <summary>The message, swap and score tables the game ships.</summary>
     public static void UseShippedRules(VEraseServices s)

@@ -96,6 +96,29 @@ public sealed class WidgetTests : IDisposable
         Assert.Contains(0f, xs.Skip(top));
     }
 
+    [Fact]
+    public void A_loop_position_tween_shows_its_end_then_its_start_and_stands_still_while_its_object_is_inactive()
+    {
+        var o = new SceneObject(host.World, "mover");
+        var tween = o.AddComponent<TweenPostion>();
+        tween.PostionTo = new Vector3(10, 0, 0);
+        tween.Tweener = new TweenerClass(ExeType.Loop, CoordinateType.World, 0.25f, 0f);
+        var xs = new List<float>();
+        for (int i = 0; i < 40; i++) { host.Step(); xs.Add(o.Transform.Position.X); }
+        int end = xs.IndexOf(10f);
+        Assert.True(end > 0, string.Join(" ", xs));
+        Assert.Equal((0f, true), (xs[end + 1], xs[end + 2] > 0f));
+        Assert.True(tween.IsRunning);
+
+        o.SetActive(false);
+        float x = o.Transform.Position.X;
+        host.RunFrames(20);
+        Assert.Equal(x, o.Transform.Position.X);
+        o.SetActive(true);
+        host.RunFrames(2);
+        Assert.NotEqual(x, o.Transform.Position.X);
+    }
+
     [Theory]
     [InlineData(0f, 90f, 1f / 60f, 90f)]
     [InlineData(90f, 0f, 1f / 60f, 0f)]     // the short way: backwards

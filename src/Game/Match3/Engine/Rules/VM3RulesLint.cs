@@ -45,11 +45,11 @@ public sealed class VM3RulesLint
     void Error(string file, string row, string column, string problem) =>
         errors.Add($"{file}: {row}{(column.Length > 0 ? "." + column : "")}: {problem}");
 
-    /// <summary>Checks the tables under Tables/{group} and every level file under Levels of a content folder.</summary>
+    /// <summary>Checks the rule tables under Tables/{group}/Match3 and every level file under Levels of a content folder.</summary>
     public static IReadOnlyList<string> Run(string contentRoot, string group = "0")
     {
         var lint = new VM3RulesLint();
-        string tables = Path.Combine(contentRoot, "Tables", group);
+        string tables = Path.Combine(contentRoot, "Tables", group, VillaVista.Tables.VTableM3Msg.FOLDER);
         string? Read(string name)
         {
             var path = Path.Combine(tables, name + ".json");
