@@ -33,13 +33,18 @@ static unsafe class GlfwEventHooks
     /// <summary>Sets the handlers on the open window; false (and nothing changed) when that cannot be done safely.</summary>
     public static bool Install(Func<int, Key> keyMap)
     {
-        if (Installed) return true;
         var s = NativeSymbols.Find("platform", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback",
             "glfwSetWindowFocusCallback", "MouseButtonCallback", "MouseCursorPosCallback", "KeyCallback", "WindowFocusCallback");
         if (s is null) return false;
         // raylib's platform data starts with its GLFW window.
-        window = *(nint*)s["platform"];
-        if (window == 0) return false;
+        var open = *(nint*)s["platform"];
+        if (open == 0) return false;
+        if (Installed && open == window) return true;
+        // A window opened again later in the process starts with raylib's handlers: set ours anew.
+        Installed = false;
+        pointerEvents.Clear();
+        keyEvents.Clear();
+        window = open;
         mapKey = keyMap;
         leftDown = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
 
@@ -63,11 +68,10 @@ static unsafe class GlfwEventHooks
             for (int i = 0; i < set; i++) ((delegate* unmanaged[Cdecl]<nint, nint, nint>)swaps[i].Set)(window, swaps[i].Raylibs);
             return false;
         }
-        var (m, c, k, f) = (swaps[0].Raylibs, swaps[1].Raylibs, swaps[2].Raylibs, swaps[3].Raylibs);
-        nextMouse = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)m;
-        nextCursor = (delegate* unmanaged[Cdecl]<nint, double, double, void>)c;
-        nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)k;
-        nextFocus = (delegate* unmanaged[Cdecl]<nint, int, void>)f;
+        nextMouse = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)swaps[0].Raylibs;
+        nextCursor = (delegate* unmanaged[Cdecl]<nint, double, double, void>)swaps[1].Raylibs;
+        nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)swaps[2].Raylibs;
+        nextFocus = (delegate* unmanaged[Cdecl]<nint, int, void>)swaps[3].Raylibs;
         Installed = true;
         return true;
     }

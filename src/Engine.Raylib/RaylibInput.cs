@@ -16,6 +16,7 @@ public sealed class RaylibInput : IInputSource
 {
     static readonly (Key Key, KeyboardKey Rl)[] keys = BuildKeys();
     static readonly Dictionary<int, Key> byCode = keys.ToDictionary(k => (int)k.Rl, k => k.Key);
+    static readonly Dictionary<Key, KeyboardKey> toRaylib = keys.ToDictionary(k => k.Key, k => k.Rl);
     readonly HashSet<Key> held = new();
     bool wasFocused = true;
     bool leftWasDown;
@@ -81,7 +82,7 @@ public sealed class RaylibInput : IInputSource
         }
         foreach (var k in held.ToArray())
         {
-            if (RL.IsKeyDown(keys.First(x => x.Key == k).Rl)) continue;
+            if (RL.IsKeyDown(toRaylib[k])) continue;
             held.Remove(k);
             raw.KeyEvents.Add(new KeyEvent(k, false));
         }
