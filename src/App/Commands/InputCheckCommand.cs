@@ -6,7 +6,7 @@ namespace VillaVista.App.Commands;
 public sealed class InputCheckCommand : IAppCommand
 {
     public string Name => "input-check";
-    public string Summary => "shows buttons at fixed window points and logs clicks, taps, double taps and the back key [--input-log FILE]";
+    public string Summary => "shows buttons at fixed window points and logs clicks, taps, double taps and keys [--input-log FILE]";
 
     public int Run(AppOptions options) => WindowRunner.Run(options, world => InputCheckScene.Build(world, InputLog.Attach(world, options)));
 }

@@ -14,6 +14,7 @@ namespace VillaVista.App.Demo;
 /// </summary>
 public sealed class InputLog : IFrameSystem, IDisposable
 {
+    static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     readonly TextWriter output;
     readonly VGestureRecognizer2d[] gestures;
     World? world;
@@ -51,6 +52,7 @@ public sealed class InputLog : IFrameSystem, IDisposable
         if (++frames == 5) Write($"ready {w.Local<Screen>().Width} {w.Local<Screen>().Height}");
         var input = InputState.Of(w);
         if (input.BackPressed) Write("back");
+        foreach (var k in AllKeys) if (input.GetKeyDown(k)) Write($"key {k}");
         foreach (var t in input.Touches)
         {
             if (t.FingerId != 0) continue;
