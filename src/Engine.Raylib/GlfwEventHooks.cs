@@ -36,9 +36,10 @@ static unsafe class GlfwEventHooks
         var s = NativeSymbols.Find("platform", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback",
             "glfwSetWindowFocusCallback", "MouseButtonCallback", "MouseCursorPosCallback", "KeyCallback", "WindowFocusCallback");
         if (s is null) return false;
-        // raylib's platform data starts with its GLFW window.
-        var open = *(nint*)s["platform"];
-        if (open == 0) return false;
+        // On Linux raylib's window handle is its GLFW window, which its platform data also starts with:
+        // both must agree before anything is set through it.
+        var open = (nint)RL.GetWindowHandle();
+        if (open == 0 || open != *(nint*)s["platform"]) return false;
         if (Installed && open == window) return true;
         // A window opened again later in the process starts with raylib's handlers: set ours anew.
         Installed = false;
