@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # Drives the real window under a virtual X server with xdotool, clicks without holding: buttons at
 # known window points get their clicks (the y flip), a click where a clipped button would be lands
-# behind it, a fast double click is a double tap, a quick drag keeps its ends, a quick Escape is
-# the back key, keys map to the game's keys, Escape and "Later" each close the message dialog,
-# and a press held while the window loses focus ends cancelled. A screenshot shows the buttons
-# drawn where they are clicked and the clipped one not drawn. Without a display the App says so
-# in one line and exits 1.
+# behind it, a fast double click is a double tap, a quick drag keeps its ends, quick wheel steps
+# all count, a quick Escape is the back key, keys map to the game's keys, Escape and "Later" each
+# close the message dialog, and a press held while the window loses focus ends cancelled. A
+# screenshot shows the buttons drawn where they are clicked and the clipped one not drawn.
+# Without a display the App says so in one line and exits 1.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
@@ -64,6 +64,9 @@ next; xdotool mousemove --window "$wid" 560 360 mousedown 1 mousemove --window "
 expect "a quick drag begins where it was pressed" "touch began 560 360"; expect "... and ends where it was released" "touch ended 620 360"
 refuse "... and is no tap" "tap 560 360"
 next; xdotool key Escape; sleep 0.25; expect "a quick Escape is the back key" "back"
+next; xdotool mousemove --window "$wid" 640 360 click --repeat 6 --delay 1 4; sleep 0.25
+steps=$(tail -n +$((mark + 1)) "$log" | awk '$1 == "wheel" { s += $2 } END { print s + 0 }')
+if [ "$steps" = 6 ]; then echo "ok: six quick wheel steps count six"; else echo "FAILED: six quick wheel steps counted $steps"; failures=$((failures + 1)); fi
 next; xdotool key Return BackSpace Tab space Left Home a z 0 9 F1 F12 Shift_L Control_R; sleep 0.4
 for k in Enter Backspace Tab Space Left Home A Z D0 D9 F1 F12 LeftShift RightControl; do expect "the key map gives $k" "key $k"; done
 next; xdotool mousemove --window "$wid" 320 120 mousedown 1; sleep 0.25

@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace VillaVista.Engine.Raylib;
 
 /// <summary>
-/// Sees every mouse button, cursor, key and focus change of the window as GLFW delivers it, in
+/// Sees every mouse button, cursor, wheel, key and focus change of the window as GLFW delivers it, in
 /// order, and records it before passing it on to raylib's own handlers. Raylib keeps only the
 /// state at the end of each frame, so a press and release between two frames would never show.
 /// The handlers are set with GLFW's own calls inside the raylib library; each must replace
@@ -27,6 +27,8 @@ static unsafe class GlfwEventHooks
     static delegate* unmanaged[Cdecl]<nint, double, double, void> nextCursor;
     static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> nextKey;
     static delegate* unmanaged[Cdecl]<nint, int, void> nextFocus;
+    static delegate* unmanaged[Cdecl]<nint, double, double, void> nextScroll;
+    static double wheel;
 
     public static bool Installed { get; private set; }
 
@@ -34,7 +36,8 @@ static unsafe class GlfwEventHooks
     public static bool Install(Func<int, Key> keyMap)
     {
         var s = NativeSymbols.Find("platform", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback",
-            "glfwSetWindowFocusCallback", "MouseButtonCallback", "MouseCursorPosCallback", "KeyCallback", "WindowFocusCallback");
+            "glfwSetWindowFocusCallback", "glfwSetScrollCallback", "MouseButtonCallback", "MouseCursorPosCallback", "KeyCallback",
+            "WindowFocusCallback", "MouseScrollCallback");
         if (s is null) return false;
         // On Linux raylib's window handle is its GLFW window, which its platform data also starts with:
         // both must agree before anything is set through it.
@@ -45,6 +48,7 @@ static unsafe class GlfwEventHooks
         Installed = false;
         pointerEvents.Clear();
         keyEvents.Clear();
+        wheel = 0;
         window = open;
         mapKey = keyMap;
         leftDown = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
@@ -56,6 +60,7 @@ static unsafe class GlfwEventHooks
             (s["glfwSetCursorPosCallback"], (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor, s["MouseCursorPosCallback"]),
             (s["glfwSetKeyCallback"], (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey, s["KeyCallback"]),
             (s["glfwSetWindowFocusCallback"], (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&OnFocus, s["WindowFocusCallback"]),
+            (s["glfwSetScrollCallback"], (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnScroll, s["MouseScrollCallback"]),
         ];
         int set = 0;
         for (; set < swaps.Length; set++)
@@ -73,6 +78,7 @@ static unsafe class GlfwEventHooks
         nextCursor = (delegate* unmanaged[Cdecl]<nint, double, double, void>)swaps[1].Raylibs;
         nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)swaps[2].Raylibs;
         nextFocus = (delegate* unmanaged[Cdecl]<nint, int, void>)swaps[3].Raylibs;
+        nextScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)swaps[4].Raylibs;
         Installed = true;
         return true;
     }
@@ -84,6 +90,8 @@ static unsafe class GlfwEventHooks
         pointerEvents.Clear();
         raw.KeyEvents.AddRange(keyEvents);
         keyEvents.Clear();
+        raw.Wheel = (float)wheel;
+        wheel = 0;
     }
 
     /// <summary>The cursor as raylib now has it, in the engine's pixels from the bottom-left.</summary>
@@ -126,6 +134,14 @@ static unsafe class GlfwEventHooks
             if (k != Key.None) keyEvents.Add(new KeyEvent(k, action == Press));
         }
         catch (Exception) { /* as above */ }
+    }
+
+    /// <summary>Raylib keeps only the last wheel step of a frame; every step is added up here.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnScroll(nint w, double x, double y)
+    {
+        nextScroll(w, x, y);
+        wheel += y;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

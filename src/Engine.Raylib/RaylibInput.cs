@@ -8,9 +8,9 @@ namespace VillaVista.Engine.Raylib;
 /// <summary>
 /// Reads mouse, keys, typed characters and the window's close button into the engine's raw input.
 /// Every press and release of the left button and of the keys reaches the game in order, with
-/// where it happened (see <see cref="GlfwEventHooks"/>). Where those hooks cannot be set, the
-/// state is polled once a frame: a click shorter than a frame is then not seen (never invented),
-/// while keys still come from raylib's queue of presses.
+/// where it happened, and every wheel step counts (see <see cref="GlfwEventHooks"/>). Where those
+/// hooks cannot be set, the state is polled once a frame: a click shorter than a frame is then not
+/// seen (never invented), while keys still come from raylib's queue of presses.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -53,9 +53,8 @@ public sealed class RaylibInput : IInputSource
         var pos = new Vector2(m.X, RL.GetScreenHeight() - m.Y);
         raw.MousePosition = pos;
         if (SeesEveryEvent) GlfwEventHooks.Drain(raw);
-        else PollChanges(raw, pos);
+        else { PollChanges(raw, pos); raw.Wheel = RL.GetMouseWheelMove(); }
         raw.RightButtonDown = RL.IsMouseButtonDown(MouseButton.Right);
-        raw.Wheel = RL.GetMouseWheelMove();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) raw.Characters.Add(c);
         raw.CloseRequested = RL.WindowShouldClose();
     }

@@ -52,6 +52,7 @@ public sealed class InputLog : IFrameSystem, IDisposable
         if (++frames == 5) Write($"ready {w.Local<Screen>().Width} {w.Local<Screen>().Height}");
         var input = InputState.Of(w);
         if (input.BackPressed) Write("back");
+        if (input.WheelDelta != 0) Write($"wheel {input.WheelDelta:0.##}");
         foreach (var k in AllKeys) if (input.GetKeyDown(k)) Write($"key {k}");
         foreach (var t in input.Touches)
         {
