@@ -12,11 +12,11 @@ public static class WindowRunner
     /// <summary>Opens the window, lets boot fill the world, and runs; --frames and --screenshot end it early.</summary>
     public static int Run(AppOptions options, Action<World> boot)
     {
-        using var host = RaylibHost.Open(new WindowOptions { ContentRoot = options.ContentRoot, DataDir = options.DataDir, Seed = options.Seed });
+        using var host = RaylibHost.Open(new WindowOptions { ContentRoot = options.ContentRoot, DataDir = options.DataDir, Seed = options.Seed }, out var whyNot);
         if (host is null)
         {
-            Console.Error.WriteLine("No window could be opened. Run with --headless, or under a display (xvfb-run).");
-            return 3;
+            Console.Error.WriteLine($"No window can open: {whyNot}. Run without a window with --headless, or under a virtual display (xvfb-run).");
+            return 1;
         }
         // The remote room bundles are served by the game itself, so a new player needs nothing else running.
         using var bundleServer = VillaVista.Assets.Server.EmbeddedBundleServer.Start(host.World);

@@ -45,13 +45,14 @@ public sealed class RaylibHost : IDisposable
     public WindowOptions Options { get; }
     public World World { get; }
 
-    /// <summary>Opens the window, or returns null (with the reason logged) when there is no display.</summary>
-    public static RaylibHost? Open(WindowOptions options)
+    /// <summary>
+    /// Opens the window, or returns null with why not (no display, no OpenGL). Nothing is drawn
+    /// or read before the window is known to be open.
+    /// </summary>
+    public static RaylibHost? Open(WindowOptions options, out string? whyNot)
     {
-        var world = new World(options.ContentRoot, options.Seed, options.DataDir ?? VillaVista.Engine.Storage.DataFolder.DefaultForUser());
-        world.Log.ConsoleEnabled = options.LogToConsole;
-        world.Log.FrameSource = () => world.Clock.FrameCount;
-        World.SetCurrent(world);
+        whyNot = DisplayProbe.WhyNoWindow();
+        if (whyNot is not null) return null;
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -60,10 +61,14 @@ public sealed class RaylibHost : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
-            world.Log.Error("The window could not be opened (no display?).");
-            world.Dispose();
+            whyNot = "the window or its OpenGL context could not be created";
             return null;
         }
+
+        var world = new World(options.ContentRoot, options.Seed, options.DataDir ?? VillaVista.Engine.Storage.DataFolder.DefaultForUser());
+        world.Log.ConsoleEnabled = options.LogToConsole;
+        world.Log.FrameSource = () => world.Clock.FrameCount;
+        World.SetCurrent(world);
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
@@ -82,7 +87,9 @@ public sealed class RaylibHost : IDisposable
         hooks.DecodeImage = DecodeImage;
         hooks.AttachFont = f => { if (fonts is not null) f.Metrics = fonts; };
         RenderSetup.Ensure(World).Backend = renderer;
-        InputSystem.Ensure(World).Source = new RaylibInput();
+        var input = new RaylibInput();
+        if (!input.SeesEveryEvent) World.Log.Warning("Input is read once a frame: a click shorter than a frame may be missed.");
+        InputSystem.Ensure(World).Source = input;
         AudioSystem.Of(World).Backend = audio;
         var font = new Rendering.Font("Default");
         if (fonts is not null) font.Metrics = fonts;

@@ -1,4 +1,6 @@
+using VillaVista.App.Demo;
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Input;
 using VillaVista.Framework.Events;
 using VillaVista.Meta.Login;
 using VillaVista.Presentation;
@@ -9,7 +11,7 @@ namespace VillaVista.App.Commands;
 public sealed class DialogsDemoCommand : IAppCommand
 {
     public string Name => "dialogs-demo";
-    public string Summary => "shows the dialogs over the login screen [--lang EN|JP|...] [--dialog message|tip|image]";
+    public string Summary => "shows the dialogs over the login screen [--lang EN|JP|...] [--dialog message|tip|image] [--input-log FILE]";
 
     //                                id, name, status, en, chs, ch, fr, kr, de, jp, it
     static readonly string?[][] Texts =
@@ -29,10 +31,23 @@ public sealed class DialogsDemoCommand : IAppCommand
     {
         var lang = (BundlesCommand.Option(options, "--lang") ?? "EN").ToUpperInvariant();
         var which = BundlesCommand.Option(options, "--dialog") ?? "message";
-        return WindowRunner.Run(options, world => Boot(world, lang, which));
+        return WindowRunner.Run(options, world =>
+        {
+            var log = InputLog.Attach(world, options);
+            world.AddSystem(new BackKeyToDialogs());
+            Boot(world, lang, which, log);
+        });
     }
 
-    static void Boot(World world, string lang, string which)
+    /// <summary>The back key goes to the dialog stack, as the game's logic sends it.</summary>
+    sealed class BackKeyToDialogs : IFrameSystem
+    {
+        public FramePhase Phase => FramePhase.BeforeUpdate;
+        public int Order => 0;
+        public void Run(World world) { if (InputState.Of(world).BackPressed) VUIManager.Instance?.OnBackKey(); }
+    }
+
+    static void Boot(World world, string lang, string which, InputLog? log)
     {
         var previous = World.CurrentOrNull;
         World.SetCurrent(world);
@@ -60,7 +75,7 @@ public sealed class DialogsDemoCommand : IAppCommand
                     VCommonMessageImageDialog.Show()!.SetTitle("TID_UI_REWARD").SetDesc("TID_UI_REWARD_DESC").SetButtonText("TID_UI_CONFIRM");
                     break;
                 default:
-                    var m = VCommonMessageDialog.Show(true, true, _ => { })!;
+                    var m = VCommonMessageDialog.Show(true, true, i => log?.Write($"dialog button {i}"))!;
                     m.title = "TID_UI_NO_NETWORK";
                     m.message = "TID_UI_NO_NETWORK_SYSTEM_DESC";
                     m.leftButtonText = "TID_UI_RETRY";

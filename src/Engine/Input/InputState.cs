@@ -11,10 +11,8 @@ namespace VillaVista.Engine.Input;
 public sealed class InputState
 {
     readonly List<Touch> touches = new();
-    readonly Dictionary<int, Touch> live = new();
-    readonly HashSet<Key> held = new();
-    readonly HashSet<Key> down = new();
-    readonly HashSet<Key> up = new();
+    readonly TouchTracker tracker = new();
+    readonly KeyTracker keys = new();
     readonly List<int> chars = new();
     Vector2 lastRight;
     bool rightWasDown;
@@ -25,15 +23,15 @@ public sealed class InputState
     public int TouchCount => touches.Count;
     public Touch GetTouch(int index) => touches[index];
     public Vector2 MousePosition { get; private set; }
-    public bool AnyPointerDown => live.Count > 0;
+    public bool AnyPointerDown => tracker.AnyDown;
     /// <summary>Characters typed this frame (for text fields).</summary>
     public IReadOnlyList<int> TypedCharacters => chars;
 
-    public bool GetKey(Key k) => held.Contains(k);
-    public bool GetKeyDown(Key k) => down.Contains(k);
-    public bool GetKeyUp(Key k) => up.Contains(k);
+    public bool GetKey(Key k) => keys.Held.Contains(k);
+    public bool GetKeyDown(Key k) => keys.Down.Contains(k);
+    public bool GetKeyUp(Key k) => keys.Up.Contains(k);
     /// <summary>The phone's back key: Escape on the desktop.</summary>
-    public bool BackPressed => down.Contains(Key.Escape);
+    public bool BackPressed => keys.Down.Contains(Key.Escape);
 
     /// <summary>Scale factor of this frame's pinch (1 when none): the wheel on the desktop.</summary>
     public float PinchScale { get; private set; } = 1f;
@@ -50,47 +48,14 @@ public sealed class InputState
     /// <summary>Turns a backend's raw report into this frame's state.</summary>
     public void Apply(RawInput raw)
     {
-        touches.Clear();
-        var seen = new HashSet<int>();
-        foreach (var p in raw.Pointers)
-        {
-            if (!p.Down) continue;
-            seen.Add(p.Id);
-            if (raw.FocusLost) continue;
-            if (live.TryGetValue(p.Id, out var prev))
-            {
-                var delta = p.Position - prev.Position;
-                var t = new Touch(p.Id, p.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, prev.StartPosition);
-                live[p.Id] = t;
-                touches.Add(t);
-            }
-            else
-            {
-                var t = new Touch(p.Id, p.Position, Vector2.Zero, TouchPhase.Began, p.Position);
-                live[p.Id] = t;
-                touches.Add(t);
-            }
-        }
-        foreach (var id in live.Keys.ToArray())
-        {
-            if (seen.Contains(id) && !raw.FocusLost) continue;
-            var prev = live[id];
-            var end = raw.Pointers.FirstOrDefault(x => x.Id == id).Position;
-            var pos = raw.FocusLost || !raw.Pointers.Any(x => x.Id == id) ? prev.Position : end;
-            touches.Add(new Touch(id, pos, pos - prev.Position, raw.FocusLost ? TouchPhase.Canceled : TouchPhase.Ended, prev.StartPosition));
-            live.Remove(id);
-        }
-        touches.Sort((a, b) => a.FingerId.CompareTo(b.FingerId));
-
-        down.Clear(); up.Clear();
-        foreach (var k in raw.KeysHeld) if (!held.Contains(k)) down.Add(k);
-        foreach (var k in held) if (!raw.KeysHeld.Contains(k)) up.Add(k);
-        held.Clear();
-        held.UnionWith(raw.KeysHeld);
+        tracker.Advance(raw.PointerEvents, touches);
+        keys.Advance(raw.KeyEvents);
         chars.Clear();
         chars.AddRange(raw.Characters);
 
-        MousePosition = raw.Pointers.Count > 0 ? raw.Pointers[0].Position : raw.MousePosition;
+        // While the mouse's press is being replayed, it is where that press is, not where the cursor went since.
+        MousePosition = raw.MousePosition;
+        foreach (var t in touches) if (t.FingerId == 0) MousePosition = t.Position;
         WheelDelta = raw.Wheel;
         PinchScale = raw.Wheel == 0 ? 1f : MathF.Pow(1.1f, raw.Wheel);
         RotationDelta = 0;
@@ -134,45 +99,56 @@ public sealed class InputSystem : IFrameSystem
 }
 
 /// <summary>
-/// Scripted input for headless runs and tests: press, move and release pointers, tap keys,
-/// type text. Key taps and typed text last one frame.
+/// Scripted input for headless runs and tests: press, move and release pointers, lose focus, tap
+/// keys, type text. Changes made between two frames reach the game in order, as a window's do.
 /// </summary>
 public sealed class VirtualInput : IInputSource
 {
-    readonly Dictionary<int, (Vector2 Position, bool Down)> pointers = new();
-    readonly HashSet<Key> held = new();
-    readonly HashSet<Key> tapped = new();
+    readonly List<PointerEvent> pointerEvents = new();
+    readonly List<KeyEvent> keyEvents = new();
+    readonly Dictionary<int, Vector2> down = new();
     readonly List<int> typed = new();
     float wheel;
-    bool focusLost;
     bool close;
 
     public bool RightButtonDown { get; set; }
     public Vector2 MousePosition { get; set; }
 
-    public void PointerDown(Vector2 position, int id = 0) { pointers[id] = (position, true); if (id == 0) MousePosition = position; }
-    public void PointerMove(Vector2 position, int id = 0) { if (pointers.TryGetValue(id, out var p)) pointers[id] = (position, p.Down); if (id == 0) MousePosition = position; }
-    public void PointerUp(int id = 0) { if (pointers.TryGetValue(id, out var p)) pointers[id] = (p.Position, false); }
-    public void LoseFocus() => focusLost = true;
-    public void HoldKey(Key k, bool down) { if (down) held.Add(k); else held.Remove(k); }
-    public void TapKey(Key k) => tapped.Add(k);
+    public void PointerDown(Vector2 position, int id = 0) { Add(id, PointerAction.Down, position); down[id] = position; }
+    public void PointerMove(Vector2 position, int id = 0) { Add(id, PointerAction.Move, position); if (down.ContainsKey(id)) down[id] = position; }
+    public void PointerUp(int id = 0) { if (down.Remove(id, out var p)) Add(id, PointerAction.Up, p); }
+    /// <summary>A press and its release before the next frame, as a quick click or a touchpad tap gives.</summary>
+    public void Click(Vector2 position, int id = 0) { PointerDown(position, id); PointerUp(id); }
+    /// <summary>The window loses focus: presses in progress are cancelled.</summary>
+    public void LoseFocus()
+    {
+        foreach (var (id, p) in down) pointerEvents.Add(new PointerEvent(id, PointerAction.Cancel, p));
+        down.Clear();
+    }
+    public void HoldKey(Key k, bool isDown) => keyEvents.Add(new KeyEvent(k, isDown));
+    /// <summary>A key pressed and released before the next frame.</summary>
+    public void TapKey(Key k) { keyEvents.Add(new KeyEvent(k, true)); keyEvents.Add(new KeyEvent(k, false)); }
     public void Type(string text) { foreach (var r in text.EnumerateRunes()) typed.Add(r.Value); }
     public void Scroll(float steps) => wheel += steps;
     public void Close() => close = true;
 
+    void Add(int id, PointerAction action, Vector2 position)
+    {
+        pointerEvents.Add(new PointerEvent(id, action, position));
+        if (id == 0) MousePosition = position;
+    }
+
     public void Poll(RawInput raw)
     {
-        foreach (var (id, p) in pointers) raw.Pointers.Add(new RawInput.Pointer(id, p.Position, p.Down));
-        foreach (var id in pointers.Where(kv => !kv.Value.Down).Select(kv => kv.Key).ToArray()) pointers.Remove(id);
-        raw.KeysHeld.UnionWith(held);
-        raw.KeysHeld.UnionWith(tapped);
-        tapped.Clear();
+        raw.PointerEvents.AddRange(pointerEvents);
+        pointerEvents.Clear();
+        raw.KeyEvents.AddRange(keyEvents);
+        keyEvents.Clear();
         raw.Characters.AddRange(typed);
         typed.Clear();
         raw.Wheel = wheel; wheel = 0;
         raw.RightButtonDown = RightButtonDown;
         raw.MousePosition = MousePosition;
-        raw.FocusLost = focusLost; focusLost = false;
         raw.CloseRequested = close;
     }
 }

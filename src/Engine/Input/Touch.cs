@@ -16,30 +16,36 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl,
 }
 
-/// <summary>What a backend reports for one frame: pointers (the mouse is pointer 0), keys held, typed characters, wheel.</summary>
+public enum PointerAction { Down, Move, Up, Cancel }
+
+/// <summary>One change of a pointer, in the order it happened. Cancel ends a press without a release (the window lost focus).</summary>
+public readonly record struct PointerEvent(int Id, PointerAction Action, Vector2 Position);
+
+/// <summary>A key going down or up, in the order it happened (repeats are not reported).</summary>
+public readonly record struct KeyEvent(Key Key, bool Down);
+
+/// <summary>
+/// What a backend reports for one frame: every pointer and key change since the last report, in
+/// order (the mouse is pointer 0), typed characters, the wheel and the current mouse position.
+/// </summary>
 public sealed class RawInput
 {
-    public readonly record struct Pointer(int Id, Vector2 Position, bool Down);
-
-    public readonly List<Pointer> Pointers = new();
-    public readonly HashSet<Key> KeysHeld = new();
+    public readonly List<PointerEvent> PointerEvents = new();
+    public readonly List<KeyEvent> KeyEvents = new();
     public readonly List<int> Characters = new();
     public float Wheel;
     public bool RightButtonDown;
     /// <summary>The mouse position even when no button is held (for hover).</summary>
     public Vector2 MousePosition;
-    /// <summary>The window lost focus: fingers down are cancelled.</summary>
-    public bool FocusLost;
     public bool CloseRequested;
 
     public void Clear()
     {
-        Pointers.Clear();
-        KeysHeld.Clear();
+        PointerEvents.Clear();
+        KeyEvents.Clear();
         Characters.Clear();
         Wheel = 0;
         RightButtonDown = false;
-        FocusLost = false;
         CloseRequested = false;
     }
 }

@@ -53,4 +53,79 @@ public class InputStateTests
         input.Close(); t.Step();
         Assert.True(state.QuitRequested);
     }
+
+    sealed class Rig : IDisposable
+    {
+        readonly TestWorld t = new();
+        public readonly VirtualInput Input = new();
+        public Rig() => InputSystem.Ensure(t.World).Source = Input;
+        public InputState State => InputState.Of(t.World);
+
+        /// <summary>Steps one frame and describes its touches ("-" when none).</summary>
+        public string Frame()
+        {
+            t.Step();
+            return State.TouchCount == 0 ? "-" : string.Join(",", State.Touches.Select(x => $"{x.FingerId}:{x.Phase}@{x.Position.X}"));
+        }
+
+        public string Frames(int n) => string.Join(" ", Enumerable.Range(0, n).Select(_ => Frame()));
+        public void Dispose() => t.Dispose();
+    }
+
+    [Theory]
+    [InlineData("click", "0:Began@10 0:Ended@10 - -")]
+    [InlineData("double click", "0:Began@10 0:Ended@10 0:Began@12 0:Ended@12")]
+    [InlineData("drag", "0:Began@10 0:Moved@50 0:Ended@50 -")]
+    [InlineData("press", "0:Began@10 0:Stationary@10 0:Stationary@10 0:Stationary@10")]
+    [InlineData("press, lose focus", "0:Began@10 0:Canceled@10 - -")]
+    [InlineData("two fingers", "0:Began@10,1:Began@30 0:Ended@10,1:Ended@30 - -")]
+    public void Changes_between_two_frames_reach_the_game_one_phase_per_frame_in_order(string gesture, string expected)
+    {
+        using var rig = new Rig();
+        var i = rig.Input;
+        switch (gesture)
+        {
+            case "click": i.Click(new Vector2(10, 0)); break;
+            case "double click": i.Click(new Vector2(10, 0)); i.Click(new Vector2(12, 0)); break;
+            case "drag": i.PointerDown(new Vector2(10, 0)); i.PointerMove(new Vector2(25, 0)); i.PointerMove(new Vector2(40, 0)); i.PointerMove(new Vector2(50, 0)); i.PointerUp(); break;
+            case "press": i.PointerDown(new Vector2(10, 0)); break;
+            case "press, lose focus": i.PointerDown(new Vector2(10, 0)); i.LoseFocus(); i.PointerUp(); break;
+            case "two fingers": i.Click(new Vector2(10, 0)); i.Click(new Vector2(30, 0), id: 1); break;
+        }
+        Assert.Equal(expected, rig.Frames(4));
+    }
+
+    [Fact]
+    public void A_replayed_press_is_where_the_mouse_is_on_its_frame_and_its_drag_keeps_the_start()
+    {
+        using var rig = new Rig();
+        rig.Input.PointerDown(new Vector2(10, 5));
+        rig.Input.PointerMove(new Vector2(60, 5));
+        rig.Input.PointerUp();
+        rig.Input.MousePosition = new Vector2(300, 300);
+        rig.Frame();
+        Assert.Equal(new Vector2(10, 5), rig.State.MousePosition);
+        rig.Frame();
+        var moved = rig.State.GetTouch(0);
+        Assert.Equal((new Vector2(60, 5), new Vector2(50, 0), new Vector2(10, 5)), (moved.Position, moved.DeltaPosition, moved.StartPosition));
+        rig.Frame();
+        rig.Frame();
+        Assert.Equal(new Vector2(300, 300), rig.State.MousePosition);
+    }
+
+    [Fact]
+    public void A_key_pressed_and_released_between_two_frames_is_down_then_up()
+    {
+        using var rig = new Rig();
+        rig.Input.TapKey(Key.Escape);
+        rig.Input.TapKey(Key.Escape);
+        var seen = new List<string>();
+        for (int f = 0; f < 5; f++)
+        {
+            rig.Frame();
+            seen.Add($"{(rig.State.BackPressed ? "back" : "")}{(rig.State.GetKey(Key.Escape) ? "+held" : "")}{(rig.State.GetKeyUp(Key.Escape) ? "up" : "")}");
+        }
+        Assert.Equal(["back+held", "up", "back+held", "up", ""], seen);
+    }
 }
+

@@ -110,5 +110,20 @@ public sealed class TouchControllerTests : IDisposable
         Assert.Equal([GameEvents.EngineEvent.EventType.PointerDown, GameEvents.EngineEvent.EventType.PointerUp, GameEvents.EngineEvent.EventType.PointerClick], got);
     }
 
+    [Fact]
+    public void Two_clicks_that_both_came_between_two_frames_are_two_taps_and_a_double_tap()
+    {
+        var gestures = new List<string>();
+        var recognisers = new[] { GestureType.TAP, GestureType.DOUBLE_TAP }
+            .Select(t => VGestureRecognizer2d.CreateGesture(t, (type, p, _) => gestures.Add($"{type} {p.X}"))!).ToArray();
+        foreach (var r in recognisers) r.Clock = () => host.World.Clock.Time;
+        touch.OnSingleTouchBegan += v => { foreach (var r in recognisers) r.OnTouchBegin(v); };
+        touch.OnSingleTouchEnd += v => { foreach (var r in recognisers) r.OnTouchEnd(v); };
+        input.Click(new Vector2(100, 100));
+        input.Click(new Vector2(104, 100));
+        for (int i = 0; i < 4; i++) host.Step();
+        Assert.Equal(["TAP 100", "TAP 104", "DOUBLE_TAP 104"], gestures);
+    }
+
     public void Dispose() => host.Dispose();
 }
