@@ -33,7 +33,8 @@ public static class Elements
         yield return ("jam", 128, 128, Jam);
         for (int i = 1; i <= 3; i++) { var n = i; yield return ($"collection{n}", 128, 128, cv => Collectible(cv, n, 1f)); }
         yield return ("bread", 128, 128, Bread);
-        yield return ("bread_machine", 256, 256, BreadMachine);
+        // The board holds a bread machine in one cell, so it is drawn to one cell.
+        yield return ("bread_machine", 128, 128, cv => { cv.Scale(0.5f); BreadMachine(cv); });
         for (int i = 1; i <= 3; i++)
             for (int lv = 1; lv <= 2; lv++) { var n = i; var l = lv; yield return ($"collection{n}_gen{l}", 128, 128, cv => Basket(cv, n, l)); }
         yield return ("dish", 128, 128, Dish);

@@ -111,6 +111,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             tex = RL.LoadTextureFromImage(img);
         }
         RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Clamped, so a tile's filtered edge never picks up its opposite edge (seams between floor tiles).
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
         var g = new GpuTexture { Texture = tex, Version = t.Version };
         t.BackendHandle = g;
         uploaded.Add(g);

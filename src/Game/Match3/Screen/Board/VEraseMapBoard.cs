@@ -81,6 +81,8 @@ public sealed class VEraseMapBoard : Behaviour
     /// <summary>Scales the content to fit 11 × 9 cells into the area and centres it there.</summary>
     public void FixBoardIntoRect(RectTransform area)
     {
+        // The area may have been made this frame: lay the canvases out before reading it.
+        World.GetSystem<UISystem>()?.UpdateLayout(World);
         Span<Vector3> corners = stackalloc Vector3[4];
         area.GetWorldCorners(corners);
         var c0 = ToBoardWorld(area, corners[0]);

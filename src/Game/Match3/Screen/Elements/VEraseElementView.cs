@@ -94,12 +94,7 @@ public sealed class VErasePlainElementView : VEraseElementView
     public override void InitElement(VEraseElement element)
     {
         base.InitElement(element);
-        if (icon is not null)
-        {
-            SetElementImg(element, icon);
-            // A piece of several cells is drawn over all of them, from its first cell.
-            icon.Transform.LocalPosition = new Vector3((element.width - 1) * CellSize / 2, (element.height - 1) * CellSize / 2, 0);
-        }
+        if (icon is not null) SetElementImg(element, icon);
         Transform.LocalScale = Vector3.One;
     }
 }
