@@ -1,4 +1,5 @@
 using SkiaSharp;
+using VillaVista.Match3.Screen;
 
 namespace VillaVista.ArtGen;
 
@@ -16,18 +17,10 @@ public static class Catalog
     public const string Backgrounds = "Match3/Texture/background/";
 
     /// <summary>Effect names the board's animations play; each gets a plain burst until drawn effects replace it.</summary>
-    public static readonly string[] EffectNames =
-    {
-        "FX_BULB1", "FX_CIRRUS1", "FX_CIRRUS2_3", "FX_HANOI1", "FX_QY_heng_bao", "FX_TIRE", "FX_balloon", "FX_baozha_C",
-        "FX_collection_gen", "FX_fengmi_A", "FX_jiesuan_tuowei", "FX_ts_A", "FX_ts_C", "FX_ts_D", "FX_ts_tuowei", "Fx_baozha",
-        "Fx_ice_A", "fx_bread", "fx_chuizi", "fx_cross_bomb", "fx_cross_extra", "fx_cross_line", "fx_dish", "fx_dj_daodan",
-        "fx_dj_daodan_b", "fx_dj_daodan_boom", "fx_dj_dingshi", "fx_dj_dingshi_A", "fx_energy_rocket", "fx_erase_A",
-        "fx_fly_target", "fx_jam", "fx_obj_stone1", "fx_ronghe", "fx_ronghe_A", "fx_sand", "fx_sand1", "fx_sand2", "fx_sand3",
-        "fx_shizi_A", "fx_shizi_C", "fx_shizi_baozha", "fx_ts_B", "fx_ui_dj_A", "fx_wood_1", "fx_wood_2", "fx_wood_3",
-    };
+    public static IReadOnlyList<string> EffectNames => VM3ScreenTemplates.EffectNames;
 
     /// <summary>Layers whose pieces join into one surface (the element table's ground layer column).</summary>
-    public static readonly string[] JoinedLayers = { "sand", "jam", "towel" };
+    public static IReadOnlyList<string> JoinedLayers => VM3ScreenTemplates.JoinedLayers;
 
     public static IEnumerable<Picture> All()
     {

@@ -45,13 +45,7 @@ public sealed class VEraseElementPool
     /// <summary>The oldest parked view of that template, else a new one; shown, at scale 1, under the parent.</summary>
     public VEraseElementView? Get(string name, SceneObject parent)
     {
-        VEraseElementView? view = null;
-        if (_elementCache.TryGetValue(name, out var queue))
-            while (queue.Count > 0 && view is null)
-            {
-                var v = queue.Dequeue();
-                if (!v.IsDestroyed) view = v;
-            }
+        var view = Oldest(_elementCache, name, v => !v.IsDestroyed);
         if (view is null)
         {
             var obj = _world!.Resources.Instantiate(ElementPath + name);
@@ -68,6 +62,18 @@ public sealed class VEraseElementPool
         view.SceneObject.SetActive(true);
         view.Transform.LocalScale = System.Numerics.Vector3.One;
         return view;
+    }
+
+    // The oldest parked object of the name that still exists; destroyed ones are dropped.
+    static T? Oldest<T>(Dictionary<string, Queue<T>> cache, string name, Func<T, bool> alive) where T : class
+    {
+        if (!cache.TryGetValue(name, out var queue)) return null;
+        while (queue.Count > 0)
+        {
+            var o = queue.Dequeue();
+            if (alive(o)) return o;
+        }
+        return null;
     }
 
     public void Put(VEraseElementView view, string name)
@@ -96,13 +102,7 @@ public sealed class VEraseElementPool
 
     public SceneObject? GetFx(string name, SceneObject parent)
     {
-        SceneObject? fx = null;
-        if (_fxCache.TryGetValue(name, out var queue))
-            while (queue.Count > 0 && fx is null)
-            {
-                var f = queue.Dequeue();
-                if (!f.IsDestroyed) fx = f;
-            }
+        var fx = Oldest(_fxCache, name, f => !f.IsDestroyed);
         fx ??= _world!.Resources.Instantiate(FX_PATH + name);
         if (fx is null) return null;
         fx.SetParent(parent, false);
