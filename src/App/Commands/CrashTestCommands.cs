@@ -168,7 +168,7 @@ public sealed class CrashTestCommand : IAppCommand
             if (!VUserRecordFile.Exists()) return (true, -1, null); // killed before the first save
             var record = new VUserData();
             bool read = VUserRecordFile.Load(record, out var report);
-            if (report is not null) return (false, -1, report.problem);
+            if (report is not null) return (false, -1, report.problem ?? "repaired: " + string.Join("; ", report.repairs));
             return read ? (true, record.GetCoins(), null) : (false, -1, "no text");
         }
         catch (Exception e)

@@ -92,12 +92,12 @@ public static class SafeFile
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem ??= $"{what} {path} could not be read: {e.Message}";
+            problem ??= $"{what} {Path.GetFileName(path)} could not be read: {e.Message}";
             return null;
         }
         if (bytes.Length == 0 || IsBlankText(bytes))
         {
-            problem ??= $"{what} {path} is empty";
+            problem ??= $"{what} {Path.GetFileName(path)} is empty";
             return null;
         }
         bool ok;
@@ -105,7 +105,7 @@ public static class SafeFile
         catch (Exception) { ok = false; }
         if (!ok)
         {
-            problem ??= $"{what} {path} is damaged";
+            problem ??= $"{what} {Path.GetFileName(path)} is damaged";
             return null;
         }
         return bytes;

@@ -17,6 +17,7 @@ public partial class VUserDataLogic : VLogicBase
     public const float _SaveToServerInterval = 1.0f;
     public const string TipRecordRestored = "TID_UI_USERDATA_RESTORED";
     public const string TipRecordReset = "TID_UI_USERDATA_UNREADABLE";
+    public const string TipRecordRepaired = "TID_UI_USERDATA_REPAIRED";
 
     sealed class Slot { public VUserDataLogic? logic; public VRecordLoadReport? lastReport; }
     static Slot SlotOf => World.Current.Local<Slot>();
@@ -86,6 +87,9 @@ public partial class VUserDataLogic : VLogicBase
         bool read = VUserRecordFile.Load(record, out var report);
         if (report is not null)
         {
+            // The same damage found again (a reload before any save) was told already.
+            if (SlotOf.lastReport is { announced: true } last && last.keptAsidePath is not null && last.keptAsidePath == report.keptAsidePath)
+                report.announced = true;
             SlotOf.lastReport = report;
             instance?.AnnounceLoadProblem();
         }
@@ -157,15 +161,15 @@ public partial class VUserDataLogic : VLogicBase
         GetEventComp().Send(GameEvents.UserDataLoaded.Create());
     }
 
-    // Tells the player once that the record file was unreadable and what the game did about it.
+    // Tells the player once that the record file was unreadable or damaged and what the game did about it.
     void AnnounceLoadProblem()
     {
         var report = SlotOf.lastReport;
         if (report is null || report.announced) return;
         report.announced = true;
         var h = GetEventComp();
-        h.Send(UserDataProps.RecordRecovered.Create(report.usedPreviousCopy, report.keptAsidePath, report.problem));
-        h.Send(GameEvents.PromptShowTip.Create(report.usedPreviousCopy ? TipRecordRestored : TipRecordReset));
+        h.Send(UserDataProps.RecordRecovered.Create(report.usedPreviousCopy, report.keptAsidePath, report.problem, report.repairs));
+        h.Send(GameEvents.PromptShowTip.Create(report.OnlyRepaired ? TipRecordRepaired : report.usedPreviousCopy ? TipRecordRestored : TipRecordReset));
     }
 
     // ---- energy and progress ----
