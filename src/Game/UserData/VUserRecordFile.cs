@@ -48,6 +48,14 @@ public static class VUserRecordFile
     static bool IsWholeJsonObject(string text) => Engine.Json.JNode.TryParse(text, out var node, out _) && node is Engine.Json.JObject;
 
 
+    /// <summary>Told when a write of the record file begins; the crash test's child reports it.</summary>
+    public sealed class SaveWatch
+    {
+        public Action<VUserData>? Starting;
+    }
+
+    public static SaveWatch Watch => World.Current.Local<SaveWatch>();
+
     /// <summary>Writes the record; the text written, or null when nothing was written.</summary>
     public static string? Save(VUserData record, string prefix = FilePrefix)
     {
@@ -58,6 +66,7 @@ public static class VUserRecordFile
             Log.Error("save user data refused: the record was only partly read and would overwrite the good file");
             return null;
         }
+        Watch.Starting?.Invoke(record);
         record.SetRencentLocalStableTime(VTimeUtils.ToStoredStamp32(VTimeUtils.GetLocalStableTime()));
         var bytes = Encode(record.ToJson());
         var last = World.Current.Local<LastWritten>();
