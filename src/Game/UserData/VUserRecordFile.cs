@@ -80,7 +80,7 @@ public static class VUserRecordFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"save user data failed: {e.Message}");
+            Log.Error($"save user data failed: {SafeFile.NamesOnly(e.Message, path)}");
             return null;
         }
         Log.Info("save user data!");
@@ -129,7 +129,7 @@ public static class VUserRecordFile
         catch (Exception e)
         {
             // Every file that passed the check reads; this is the last guard, not a path of its own.
-            report ??= Unreadable(path, $"file {name} could not be read: {e.Message}", usedPrevious: false);
+            report ??= Unreadable(path, $"file {name} could not be read: {SafeFile.NamesOnly(e.Message, path)}", usedPrevious: false);
             return false;
         }
         if (repairs.Count == 0) return true;
@@ -190,7 +190,7 @@ public static class VUserRecordFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Damaged record file {Path.GetFileName(path)} could not be kept aside: {e.Message}");
+            Log.Error($"Damaged record file {Path.GetFileName(path)} could not be kept aside: {SafeFile.NamesOnly(e.Message, path)}");
             return null;
         }
     }
