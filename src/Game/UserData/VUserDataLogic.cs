@@ -32,6 +32,9 @@ public partial class VUserDataLogic : VLogicBase
     bool _isProcessingConflict;
     bool _ticked;
 
+    /// <summary>What the last load from the record file found wrong; null when it read clean.</summary>
+    public static VRecordLoadReport? lastLoadReport => SlotOf.lastReport;
+
     /// <summary>The live record, always the runtime's.</summary>
     public static VUserData? userData => VGameRuntime.Instance?.userData;
 
@@ -85,14 +88,11 @@ public partial class VUserDataLogic : VLogicBase
         VillaVista.Tables.VGameTableTools.UsePlayer(new VUserDataTableView(record));
         if (!VUserRecordFile.Exists()) SaveToLocal2(record);
         bool read = VUserRecordFile.Load(record, out var report);
-        if (report is not null)
-        {
-            // The same damage found again (a reload before any save) was told already.
-            if (SlotOf.lastReport is { announced: true } last && last.keptAsidePath is not null && last.keptAsidePath == report.keptAsidePath)
-                report.announced = true;
-            SlotOf.lastReport = report;
-            instance?.AnnounceLoadProblem();
-        }
+        // The same damage found again (a reload before any save) was told already.
+        if (report is not null && SlotOf.lastReport is { announced: true } last && last.keptAsidePath is not null && last.keptAsidePath == report.keptAsidePath)
+            report.announced = true;
+        SlotOf.lastReport = report;
+        if (report is not null) instance?.AnnounceLoadProblem();
         if (read) PostUserDataLoaded(record);
         Log.Info("Load local userdata success");
     }

@@ -96,7 +96,12 @@ public sealed class VUserDataSerializer<T> where T : class
                     if (node is JNull && !type.IsValueType) { slot.Field.SetValue(data, null); break; }
                     var read = StoredValues.Read(node, type, slot.Floor);
                     if (read.Ok) slot.Field.SetValue(data, read.Value);
-                    else Reset(data, slot, Start());
+                    else
+                    {
+                        Reset(data, slot, Start());
+                        // A null start value writes nothing, so the damage would stay in a retained object.
+                        if (slot.Field.GetValue(data) is null) obj.Remove(slot.Key);
+                    }
                     if (read.Repair is not null)
                         repairs.Add(slot.Key, read.Ok ? $"{read.Repair}; read as {DataSerializer.PlainText(read.Value!)}" : $"{read.Repair}; start value");
                     break;
