@@ -133,6 +133,7 @@ public partial class VUserDataLogic : VLogicBase
             if (read.Text is null) throw new FileNotFoundException(read.Problem ?? "no debug copy at " + path);
             var versions = record.versionMap.ToJson();
             record.Load(read.Text);
+            foreach (var repair in record.LastRepairs) Log.Warning("Load debug userdata: repaired " + repair);
             record.versionMap.FromJson(versions);
             PostUserDataLoaded(record);
             Log.Info("Load debug userdata success");

@@ -139,3 +139,40 @@ public class RecordRepairTests : IDisposable
         Assert.Empty(tips);
     }
 }
+
+public class StoredValueTests
+{
+    [Theory]
+    [InlineData("\"12\"", typeof(long), long.MinValue, true, "12", false)]
+    [InlineData("12", typeof(int), long.MinValue, true, "12", false)] // a JSON number in place of the string form
+    [InlineData("\"1e30\"", typeof(long), long.MinValue, true, "9223372036854775807", true)]
+    [InlineData("\"-1e30\"", typeof(int), long.MinValue, true, "-2147483648", true)]
+    [InlineData("\"99999999999\"", typeof(int), long.MinValue, true, "2147483647", true)]
+    [InlineData("\"Infinity\"", typeof(long), long.MinValue, true, "9223372036854775807", true)]
+    [InlineData("\"-5\"", typeof(long), 0L, true, "0", true)]
+    [InlineData("\"2.5\"", typeof(int), long.MinValue, true, "2", true)]
+    [InlineData("\"NaN\"", typeof(int), long.MinValue, false, null, true)]
+    [InlineData("\"lots\"", typeof(long), long.MinValue, false, null, true)]
+    [InlineData("\"\"", typeof(int), long.MinValue, false, null, true)]
+    [InlineData("{}", typeof(int), long.MinValue, false, null, true)]
+    [InlineData("[\"1\"]", typeof(string), long.MinValue, false, null, true)]
+    [InlineData("\"tRuE\"", typeof(bool), long.MinValue, true, "True", false)]
+    [InlineData("true", typeof(bool), long.MinValue, true, "True", false)]
+    [InlineData("\"yes\"", typeof(bool), long.MinValue, false, null, true)]
+    [InlineData("\"a\\\\b\"", typeof(string), long.MinValue, true, "a\\b", false)]
+    [InlineData("\"\\ud83d\\ude00\"", typeof(string), long.MinValue, true, "\U0001F600", false)]
+    public void A_stored_value_reads_as_its_type_the_nearest_valid_value_or_not_at_all(string json, Type type, long floor, bool ok, string? value, bool noted)
+    {
+        var read = StoredValues.Read(Engine.Json.JNode.Parse(json)!, type, floor);
+        Assert.Equal(ok, read.Ok);
+        Assert.Equal(value, read.Value is null ? null : DataSerializer.PlainText(read.Value));
+        Assert.Equal(noted, read.Repair is not null);
+    }
+
+    [Fact]
+    public void A_text_with_a_broken_character_pair_keeps_the_rest_of_the_text()
+    {
+        var read = StoredValues.Read(new Engine.Json.JString("a\ud800b\U0001F600"), typeof(string));
+        Assert.Equal(("a\uFFFDb\U0001F600", true), ((string)read.Value!, read.Repair is not null));
+    }
+}
