@@ -29,7 +29,7 @@ public class RecordRepairTests : IDisposable
                 Assert.Equal(0, r.energyData.curValue);
                 Assert.Equal(4, r.GetLevel());
             } },
-        { "wrong-type.json", ["_coins", "_userName", "_passedFTEs", "_passedStories", "_energy", "_m3UserData", "_removeAds"], r =>
+        { "wrong-type.json", ["_coins", "_userName", "_passedFTEs", "_passedStories", "_energy", "_m3UserData", "_removeAds", "_ownedHouses"], r =>
             {
                 Assert.Equal(UserDataFixture.InitCoin, r.GetCoins());
                 Assert.Equal("", r.GetUserName());

@@ -126,7 +126,8 @@ public sealed class VUserDataSerializer<T> where T : class
                     else Damaged(data, slot, node, repairs, Start);
                     break;
                 case FieldKind.KeptWhole:
-                    keptWhole[slot.Key] = node;
+                    if (node is JObject) keptWhole[slot.Key] = node;
+                    else Damaged(data, slot, node, repairs, Start);
                     break;
                 default:
                     Log.Error(UnsupportedField + type.Name);
@@ -137,7 +138,8 @@ public sealed class VUserDataSerializer<T> where T : class
 
     void Damaged(T data, Slot slot, JNode node, RecordRepairs repairs, Func<T> start)
     {
-        repairs.Add(slot.Key, $"{StoredValues.Describe(node)} is not an {DataSerializer.KindName(slot.Kind)}; start value");
+        var kind = slot.Kind == FieldKind.KeptWhole ? "object" : DataSerializer.KindName(slot.Kind);
+        repairs.Add(slot.Key, $"{StoredValues.Describe(node)} is not an {kind}; start value");
         Reset(data, slot, start());
     }
 
