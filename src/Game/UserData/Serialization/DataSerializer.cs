@@ -92,16 +92,16 @@ public static class DataSerializer
             default:
                 return null;
         }
-        repairs.Add(name, $"{StoredValues.Describe(node)} is not a {KindName(kind)}; {outcome}");
+        repairs.Add(name, $"{StoredValues.Describe(node)} is not {KindName(kind)}; {outcome}");
         return null;
     }
 
     internal static string KindName(FieldKind kind) => kind switch
     {
-        FieldKind.SubRecord or FieldKind.Map => "object",
-        FieldKind.List => "array",
-        FieldKind.Json => "JSON object",
-        _ => "value",
+        FieldKind.SubRecord or FieldKind.Map or FieldKind.KeptWhole => "an object",
+        FieldKind.List => "an array",
+        FieldKind.Json => "a JSON object",
+        _ => "a value",
     };
 
     // ---- lists ----

@@ -54,7 +54,7 @@ public static class StoredValues
     public static ValueRead Read(JNode node, Type type, long floor = long.MinValue)
     {
         var text = TextOf(node);
-        if (text is null) return ValueRead.Unreadable($"{Describe(node)} is not a {type.Name}");
+        if (text is null) return ValueRead.Unreadable($"{Describe(node)} is not {NameOf(type)}");
         if (type == typeof(string)) return ReadText(text);
         if (type == typeof(bool))
             return bool.TryParse(text, out var flag) ? ValueRead.Clean(flag) : ValueRead.Unreadable($"\"{Short(text)}\" is not a flag");
@@ -68,7 +68,7 @@ public static class StoredValues
         try { return ValueRead.Clean(Convert.ChangeType(text, type, CultureInfo.InvariantCulture)); }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
-            return ValueRead.Unreadable($"\"{Short(text)}\" is not a {type.Name}");
+            return ValueRead.Unreadable($"\"{Short(text)}\" is not {NameOf(type)}");
         }
     }
 
@@ -119,6 +119,9 @@ public static class StoredValues
         }
         return sb.ToString();
     }
+
+    static string NameOf(Type type) =>
+        type == typeof(string) ? "a text" : type == typeof(bool) ? "a flag" : IntegerRanges.ContainsKey(type) || type == typeof(double) || type == typeof(float) ? "a number" : "a " + type.Name;
 
     public static string Describe(JNode node) => node.Kind switch
     {

@@ -118,7 +118,7 @@ public sealed class VUserDataSerializer<T> where T : class
                     break;
                 case FieldKind.List:
                     if (DataSerializer.ReadArray(node, type, repairs, slot.Key, slot.Floor) is { } list)
-                        slot.Field.SetValue(data, FitLength(list, slot.Field.GetValue(Start()), slot.Key, repairs));
+                        slot.Field.SetValue(data, list is Array ? FitLength(list, slot.Field.GetValue(Start()), slot.Key, repairs) : list);
                     else Damaged(data, slot, node, repairs, Start);
                     break;
                 case FieldKind.Json:
@@ -138,8 +138,7 @@ public sealed class VUserDataSerializer<T> where T : class
 
     void Damaged(T data, Slot slot, JNode node, RecordRepairs repairs, Func<T> start)
     {
-        var kind = slot.Kind == FieldKind.KeptWhole ? "object" : DataSerializer.KindName(slot.Kind);
-        repairs.Add(slot.Key, $"{StoredValues.Describe(node)} is not an {kind}; start value");
+        repairs.Add(slot.Key, $"{StoredValues.Describe(node)} is not {DataSerializer.KindName(slot.Kind)}; start value");
         Reset(data, slot, start());
     }
 
