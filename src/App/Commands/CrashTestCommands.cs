@@ -134,7 +134,7 @@ public sealed class CrashTestCommand : IAppCommand
         public readonly List<double> BootTimes = new();
         public long LastLoaded = -1;
         public int SavesConfirmed, Lost, Torn, RolledBack, Whole;
-        long maxConfirmed = -1;
+        long maxConfirmed = -1, maxAttempted = -1;
 
         public void Run(int runs)
         {
@@ -181,7 +181,8 @@ public sealed class CrashTestCommand : IAppCommand
                 RolledBack++;
             }
             maxConfirmed = Math.Max(maxConfirmed, state.Confirmed);
-            long maxAttempted = Math.Max(maxConfirmed, state.Attempted);
+            // A save killed after its replace holds its coins though it was never confirmed.
+            maxAttempted = Math.Max(maxAttempted, Math.Max(maxConfirmed, state.Attempted));
 
             var (ok, exists, coins, problem) = LoadRecord(dir, content);
             if (!ok)
