@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# 200 runs of the headless game killed at random moments while it saves coins; every restart
-# must load a whole record whose coins never went backwards. About 50 s on this machine.
+# 200 runs of the headless game killed at random moments, most of them while it saves coins (the
+# check fails when fewer than half of the kills land in a save); every restart must load a whole
+# record whose coins never went backwards. Four lanes side by side; about 35 s on this machine.
 set -euo pipefail
 dotnet build src/App -c Release -v q -nologo >/dev/null
-dotnet src/App/bin/Release/net10.0/VillaVista.App.dll crash-test --runs 200
+dotnet src/App/bin/Release/net10.0/VillaVista.App.dll crash-test --runs 200 --lanes 4

@@ -9,7 +9,8 @@ namespace VillaVista.App.Commands;
 
 /// <summary>
 /// The child of the crash test: boots the headless game in a data folder, reports the coins it
-/// loaded, then grants coins one by one (each grant is saved) until it is killed.
+/// loaded, then grants coins one by one until it is killed. Each write of the record file is
+/// reported when it begins ("saving N") and when the grant has been saved ("saved N").
 /// </summary>
 public sealed class CrashChildCommand : IAppCommand
 {
@@ -30,6 +31,11 @@ public sealed class CrashChildCommand : IAppCommand
             var stdout = Console.Out;
             stdout.WriteLine("loaded " + record.GetCoins().ToString(CultureInfo.InvariantCulture));
             stdout.Flush();
+            VUserRecordFile.Watch.Starting = r =>
+            {
+                stdout.WriteLine("saving " + r.GetCoins().ToString(CultureInfo.InvariantCulture));
+                stdout.Flush();
+            };
             int limit = IntOption(options, "--grants") ?? int.MaxValue;
             for (int i = 0; i < limit; i++)
             {
@@ -52,95 +58,205 @@ public sealed class CrashChildCommand : IAppCommand
 }
 
 /// <summary>
-/// Starts the child again and again, kills it at a random moment, and checks after every kill
-/// that the record loads whole and its coins never went backwards.
+/// Starts the child again and again, kills it, and checks after every kill that the record loads
+/// whole and its coins never went backwards. Most kills come at a random moment after the child's
+/// reported start, so they land in its saves; some come during its start-up, timed from the
+/// start-ups measured so far. Several lanes (each its own data folder) run side by side.
 /// </summary>
 public sealed class CrashTestCommand : IAppCommand
 {
     public string Name => "crash-test";
-    public string Summary => "kills the headless game at random moments while it saves [--runs N] [--seed S] [--keep]; checks every restart";
+    public string Summary => "kills the headless game at random moments while it saves [--runs N] [--lanes L] [--seed S] [--keep]; checks every restart";
+
+    // After the child reports its start, the kill comes within this many milliseconds: long
+    // enough for tens of saves, short enough that the run time is mostly start-ups.
+    const int SavingWindowMs = 60;
+    // One run in this many is killed during start-up instead.
+    const int StartUpKillEvery = 8;
+    const int StartUpTimeoutMs = 20_000;
+
+    enum KillMoment { StartUp, DuringSave, BetweenSaves, EndedByItself }
 
     public int Run(AppOptions options)
     {
         int runs = CrashChildCommand.IntOption(options, "--runs") ?? 200;
-        var random = new Random(options.Seed ?? Environment.TickCount);
-        var dir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "villavista-crash-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        int lanes = Math.Clamp(CrashChildCommand.IntOption(options, "--lanes") ?? Math.Min(4, Environment.ProcessorCount / 2), 1, Math.Max(1, runs));
+        int seed = options.Seed ?? Environment.TickCount;
+        var root = options.DataDir ?? Path.Combine(Path.GetTempPath(), "villavista-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
         var wall = Stopwatch.StartNew();
-        long lastLoaded = -1, maxConfirmed = -1;
-        int failures = 0, killedBeforeBoot = 0, killedWhileSaving = 0, completed = 0;
-        double killWindowMs = 300; // widened to the child's real boot time after the first run
-        var bootTimes = new List<double>();
 
-        for (int run = 1; run <= runs; run++)
+        var all = Enumerable.Range(0, lanes)
+            .Select(i => new Lane(Path.Combine(root, "lane" + i), new Random(seed + i * 7919), options.ContentRoot))
+            .ToArray();
+        var threads = all.Select((lane, i) =>
         {
-            var child = StartChild(dir, options.ContentRoot);
-            long confirmed = -1, childLoaded = -1;
+            int share = runs / lanes + (i < runs % lanes ? 1 : 0);
+            var t = new Thread(() => lane.Run(share)) { IsBackground = true, Name = "crash lane " + i };
+            t.Start();
+            return t;
+        }).ToArray();
+        foreach (var t in threads) t.Join();
+
+        int Count(KillMoment m) => all.Sum(l => l.Moments.Count(x => x == m));
+        int duringSave = Count(KillMoment.DuringSave);
+        int failures = all.Sum(l => l.Failures.Count);
+        foreach (var line in all.SelectMany(l => l.Failures)) Console.Error.WriteLine(line);
+        var boots = all.SelectMany(l => l.BootTimes).Order().ToArray();
+        bool enoughInSaves = duringSave * 2 >= runs;
+
+        Console.WriteLine($"{"runs",-28} {runs}");
+        Console.WriteLine($"{"lanes",-28} {lanes}");
+        Console.WriteLine($"{"killed during start-up",-28} {Count(KillMoment.StartUp)}");
+        Console.WriteLine($"{"killed during a save",-28} {duringSave} ({100.0 * duringSave / Math.Max(1, runs):F0}%)");
+        Console.WriteLine($"{"killed between saves",-28} {Count(KillMoment.BetweenSaves)}");
+        Console.WriteLine($"{"ended by itself",-28} {Count(KillMoment.EndedByItself)}");
+        Console.WriteLine($"{"saves confirmed",-28} {all.Sum(l => l.SavesConfirmed)}");
+        Console.WriteLine($"{"records lost",-28} {all.Sum(l => l.Lost)}");
+        Console.WriteLine($"{"records torn or damaged",-28} {all.Sum(l => l.Torn)}");
+        Console.WriteLine($"{"records rolled back",-28} {all.Sum(l => l.RolledBack)}");
+        Console.WriteLine($"{"restarts checked whole",-28} {all.Sum(l => l.Whole)}");
+        Console.WriteLine($"{"final coins per lane",-28} {string.Join(" ", all.Select(l => l.LastLoaded))}");
+        Console.WriteLine($"{"median start-up (ms)",-28} {(boots.Length == 0 ? 0 : boots[boots.Length / 2]):F0}");
+        Console.WriteLine($"{"wall time (s)",-28} {wall.Elapsed.TotalSeconds:F1}");
+        if (!enoughInSaves) Console.WriteLine($"crash test FAILED: only {duringSave} of {runs} kills landed during a save (at least half must)");
+        Console.WriteLine(failures == 0 && enoughInSaves ? "crash test passed" : $"crash test FAILED: {failures} problems");
+        if (options.DataDir is null && !options.Rest.Contains("--keep"))
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        return failures == 0 && enoughInSaves ? 0 : 1;
+    }
+
+    /// <summary>One chain of runs on one data folder.</summary>
+    sealed class Lane(string dir, Random random, string? content)
+    {
+        public readonly List<KillMoment> Moments = new();
+        public readonly List<string> Failures = new();
+        public readonly List<double> BootTimes = new();
+        public long LastLoaded = -1;
+        public int SavesConfirmed, Lost, Torn, RolledBack, Whole;
+        long maxConfirmed = -1, maxAttempted = -1;
+
+        public void Run(int runs)
+        {
+            Directory.CreateDirectory(dir);
+            for (int run = 1; run <= runs; run++) RunOnce(run);
+        }
+
+        void RunOnce(int run)
+        {
+            var name = $"{Path.GetFileName(dir)} run {run}";
+            using var child = StartChild(dir, content);
+            var state = new ChildState();
             var started = Stopwatch.StartNew();
-            double? bootMs = null;
-            child.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data is not { } line) return;
-                if (line.StartsWith("loaded ", StringComparison.Ordinal))
-                {
-                    childLoaded = long.Parse(line[7..], CultureInfo.InvariantCulture);
-                    bootMs = started.Elapsed.TotalMilliseconds;
-                }
-                else if (line.StartsWith("saved ", StringComparison.Ordinal))
-                    Interlocked.Exchange(ref confirmed, long.Parse(line[6..], CultureInfo.InvariantCulture));
-            };
+            child.OutputDataReceived += (_, e) => state.Take(e.Data, started.Elapsed.TotalMilliseconds);
             child.ErrorDataReceived += (_, _) => { };
             child.BeginOutputReadLine();
             child.BeginErrorReadLine();
-            int delay = random.Next(0, (int)killWindowMs);
-            if (child.WaitForExit(delay))
-            {
-                Console.Error.WriteLine($"run {run}: the child ended by itself with code {child.ExitCode}");
-                failures++;
-            }
+
+            // The first run of a lane measures the start-up; later ones time start-up kills by it.
+            bool killInStartUp = BootTimes.Count > 0 && random.Next(StartUpKillEvery) == 0;
+            bool endedByItself;
+            if (killInStartUp)
+                endedByItself = child.WaitForExit(random.Next(0, (int)Median(BootTimes) + 1));
             else
+                endedByItself = state.WaitLoaded(StartUpTimeoutMs)
+                    ? child.WaitForExit(random.Next(0, SavingWindowMs + 1))
+                    : child.WaitForExit(2000); // no start reported: ended, or hung and killed below
+            if (!endedByItself)
             {
                 try { child.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-                child.WaitForExit();
             }
-            if (bootMs is { } b) { bootTimes.Add(b); killWindowMs = Math.Max(killWindowMs, b + 150); }
-            if (childLoaded < 0) killedBeforeBoot++; else killedWhileSaving++;
+            child.WaitForExit(); // also drains the child's output
+            if (state.BootMs is { } b) BootTimes.Add(b);
+
+            var moment = endedByItself ? KillMoment.EndedByItself : state.Moment;
+            Moments.Add(moment);
+            if (moment == KillMoment.EndedByItself) Failures.Add($"{name}: the child ended by itself with code {child.ExitCode}");
+            SavesConfirmed += state.Confirmations;
 
             // The child's own restart must not have lost what the previous run confirmed.
-            if (childLoaded >= 0 && childLoaded < maxConfirmed)
+            if (state.Loaded >= 0 && state.Loaded < maxConfirmed)
             {
-                Console.Error.WriteLine($"run {run}: the game loaded {childLoaded} coins after {maxConfirmed} had been saved");
-                failures++;
+                Failures.Add($"{name}: the game loaded {state.Loaded} coins after {maxConfirmed} had been saved");
+                RolledBack++;
             }
-            maxConfirmed = Math.Max(maxConfirmed, Interlocked.Read(ref confirmed));
+            maxConfirmed = Math.Max(maxConfirmed, state.Confirmed);
+            // A save killed after its replace holds its coins though it was never confirmed.
+            maxAttempted = Math.Max(maxAttempted, Math.Max(maxConfirmed, state.Attempted));
 
-            var (ok, coins, problem) = LoadRecord(dir, options.ContentRoot);
+            var (ok, exists, coins, problem) = LoadRecord(dir, content);
             if (!ok)
             {
-                Console.Error.WriteLine($"run {run}: the record did not load whole: {problem}");
-                failures++;
+                Failures.Add($"{name}: the record did not load whole ({moment}): {problem}");
+                Torn++;
             }
-            else if (coins < maxConfirmed || coins < lastLoaded)
+            else if (!exists && maxConfirmed >= 0)
             {
-                Console.Error.WriteLine($"run {run}: coins went backwards: {coins} loaded, {maxConfirmed} saved, {lastLoaded} before");
-                failures++;
+                Failures.Add($"{name}: the record is gone after {maxConfirmed} coins had been saved");
+                Lost++;
             }
-            else completed++;
-            if (ok) lastLoaded = Math.Max(lastLoaded, coins);
-            child.Dispose();
+            else if (exists && (coins < maxConfirmed || coins < LastLoaded))
+            {
+                Failures.Add($"{name}: coins went backwards: {coins} loaded, {maxConfirmed} saved, {LastLoaded} before");
+                RolledBack++;
+            }
+            else if (exists && coins > maxAttempted)
+            {
+                Failures.Add($"{name}: the record holds {coins} coins, more than any save wrote ({maxAttempted})");
+                Torn++;
+            }
+            else Whole++;
+            if (ok && exists) LastLoaded = Math.Max(LastLoaded, coins);
         }
 
-        Console.WriteLine($"{"runs",-26} {runs}");
-        Console.WriteLine($"{"killed during start-up",-26} {killedBeforeBoot}");
-        Console.WriteLine($"{"killed while saving",-26} {killedWhileSaving}");
-        Console.WriteLine($"{"restarts checked whole",-26} {completed}");
-        Console.WriteLine($"{"final coins",-26} {lastLoaded}");
-        Console.WriteLine($"{"median boot (ms)",-26} {(bootTimes.Count == 0 ? 0 : bootTimes.Order().ElementAt(bootTimes.Count / 2)):F0}");
-        Console.WriteLine($"{"wall time (s)",-26} {wall.Elapsed.TotalSeconds:F1}");
-        Console.WriteLine(failures == 0 ? "crash test passed" : $"crash test FAILED: {failures} problems");
-        if (options.DataDir is null && !options.Rest.Contains("--keep"))
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        return failures == 0 ? 0 : 1;
+        static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+    }
+
+    /// <summary>What the parent has read of one child's output.</summary>
+    sealed class ChildState
+    {
+        readonly ManualResetEventSlim loaded = new();
+        readonly object gate = new();
+        bool saving;
+        public long Loaded = -1, Confirmed = -1, Attempted = -1;
+        public int Confirmations;
+        public double? BootMs;
+
+        public void Take(string? line, double elapsedMs)
+        {
+            if (line is null) { loaded.Set(); return; } // the output ended: nothing more to wait for
+            lock (gate)
+            {
+                if (line.StartsWith("loaded ", StringComparison.Ordinal))
+                {
+                    Loaded = long.Parse(line[7..], CultureInfo.InvariantCulture);
+                    BootMs = elapsedMs;
+                    loaded.Set();
+                }
+                else if (line.StartsWith("saving ", StringComparison.Ordinal))
+                {
+                    Attempted = Math.Max(Attempted, long.Parse(line[7..], CultureInfo.InvariantCulture));
+                    saving = true;
+                }
+                else if (line.StartsWith("saved ", StringComparison.Ordinal))
+                {
+                    Confirmed = Math.Max(Confirmed, long.Parse(line[6..], CultureInfo.InvariantCulture));
+                    Confirmations++;
+                    saving = false;
+                }
+            }
+        }
+
+        public bool WaitLoaded(int timeoutMs) => loaded.Wait(timeoutMs) && Loaded >= 0;
+
+        // Read once the output has ended: the last line the child wrote tells where it died.
+        public KillMoment Moment
+        {
+            get
+            {
+                lock (gate) return Loaded < 0 ? KillMoment.StartUp : saving ? KillMoment.DuringSave : KillMoment.BetweenSaves;
+            }
+        }
     }
 
     static Process StartChild(string dir, string? content)
@@ -156,8 +272,8 @@ public sealed class CrashTestCommand : IAppCommand
         return Process.Start(psi)!;
     }
 
-    /// <summary>Loads the record the way the game does, in a world of its own.</summary>
-    static (bool ok, long coins, string? problem) LoadRecord(string dir, string? content)
+    /// <summary>Loads the record the way the game does, in a world of its own; a repaired record does not count as whole.</summary>
+    static (bool ok, bool exists, long coins, string? problem) LoadRecord(string dir, string? content)
     {
         using var world = new World(contentRoot: content, dataDir: dir);
         world.Log.ConsoleEnabled = false;
@@ -165,15 +281,15 @@ public sealed class CrashTestCommand : IAppCommand
         World.SetCurrent(world);
         try
         {
-            if (!VUserRecordFile.Exists()) return (true, -1, null); // killed before the first save
+            if (!VUserRecordFile.Exists()) return (true, false, -1, null); // killed before the first save
             var record = new VUserData();
             bool read = VUserRecordFile.Load(record, out var report);
-            if (report is not null) return (false, -1, report.problem);
-            return read ? (true, record.GetCoins(), null) : (false, -1, "no text");
+            if (report is not null) return (false, true, -1, report.problem ?? "repaired: " + string.Join("; ", report.repairs));
+            return read ? (true, true, record.GetCoins(), null) : (false, true, -1, "no text");
         }
         catch (Exception e)
         {
-            return (false, -1, e.Message);
+            return (false, true, -1, e.Message);
         }
         finally { World.SetCurrent(previous); }
     }

@@ -1,9 +1,10 @@
 using System.Text;
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Storage;
 
 namespace VillaVista.Engine.Device;
 
-/// <summary>Appends log lines to a file; the last run's file is kept beside as the previous log.</summary>
+/// <summary>Appends log lines to a file, private to the user; the last run's file is kept beside as the previous log.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string FileName = "log.txt";
@@ -14,9 +15,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         Path = path;
         var dir = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        if (File.Exists(path)) File.Move(path, path + ".prev", overwrite: true);
-        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) PrivateFiles.CreateFolder(dir);
+        if (File.Exists(path))
+        {
+            File.Move(path, path + ".prev", overwrite: true);
+            PrivateFiles.RestrictFile(path + ".prev"); // a log of an older build may be readable by all
+        }
+        var stream = new FileStream(path, PrivateFiles.Options(FileMode.Create, FileAccess.Write, FileShare.Read));
+        PrivateFiles.Restrict(stream.SafeFileHandle);
+        writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
     public string Path { get; }

@@ -26,12 +26,12 @@ public sealed class DataFolder
         return System.IO.Path.Combine(root, AppFolderName);
     }
 
-    /// <summary>Makes the folder when it is missing; true when it exists afterwards.</summary>
+    /// <summary>Makes the folder when it is missing, private to the user (0700 where the system has modes); true when it exists afterwards.</summary>
     public bool Ensure()
     {
         try
         {
-            Directory.CreateDirectory(Path);
+            PrivateFiles.CreateFolder(Path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,7 +14,8 @@ public readonly record struct SafeReadResult(byte[]? Bytes, SafeReadSource Sourc
 /// <summary>
 /// The one way saves reach the disk. A write goes to a temporary file beside the target, is
 /// flushed to the device, then atomically replaces the target while the old target is kept as
-/// the previous copy. A crash at any point leaves either the old or the new file whole.
+/// the previous copy. A crash at any point leaves either the old or the new file whole. The files
+/// written are private to the user (0600 where the system has modes).
 /// </summary>
 public static class SafeFile
 {
@@ -40,10 +41,11 @@ public static class SafeFile
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) PrivateFiles.CreateFolder(dir);
         var temp = TempPathOf(full);
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var fs = new FileStream(temp, PrivateFiles.Options(FileMode.Create, FileAccess.Write, FileShare.None)))
         {
+            PrivateFiles.Restrict(fs.SafeFileHandle); // a leftover temporary file keeps its mode otherwise
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }
@@ -92,12 +94,12 @@ public static class SafeFile
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem ??= $"{what} {path} could not be read: {e.Message}";
+            problem ??= $"{what} {Path.GetFileName(path)} could not be read: {NamesOnly(e.Message, path)}";
             return null;
         }
         if (bytes.Length == 0 || IsBlankText(bytes))
         {
-            problem ??= $"{what} {path} is empty";
+            problem ??= $"{what} {Path.GetFileName(path)} is empty";
             return null;
         }
         bool ok;
@@ -105,7 +107,7 @@ public static class SafeFile
         catch (Exception) { ok = false; }
         if (!ok)
         {
-            problem ??= $"{what} {path} is damaged";
+            problem ??= $"{what} {Path.GetFileName(path)} is damaged";
             return null;
         }
         return bytes;
@@ -124,6 +126,13 @@ public static class SafeFile
         var span = bytes.AsSpan();
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) span = span[3..];
         return Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>A system message about a file with the file's folder left out: logs name files, not where the user keeps them.</summary>
+    public static string NamesOnly(string message, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        return string.IsNullOrEmpty(dir) ? message : message.Replace(dir + Path.DirectorySeparatorChar, "", StringComparison.Ordinal);
     }
 
     /// <summary>True when the text parses as one JSON value: the usual check for saves.</summary>

@@ -43,7 +43,7 @@ public sealed class WorldStorage : IDisposable
         if (p is null) { world.Log.Warning($"Data path refused: {relative}"); return null; }
         Folder.Ensure();
         var dir = Path.GetDirectoryName(p);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) PrivateFiles.CreateFolder(dir);
         return p;
     }
 

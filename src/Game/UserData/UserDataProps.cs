@@ -49,19 +49,22 @@ public static class UserDataProps
 
     /// <summary>
     /// The record file could not be read: the game went on with the previous copy (or the start
-    /// values) and kept the unreadable file aside. Sent when the player-data logic starts.
+    /// values) and kept the unreadable file aside; or it read with damaged fields, which were put
+    /// right (<see cref="repairs"/>) with the original kept aside. Sent when the player-data logic starts.
     /// </summary>
     public sealed class RecordRecovered : VGameEventBase<RecordRecovered>
     {
         public bool usedPreviousCopy;
         public string? keptAsidePath;
         public string? problem;
-        public static RecordRecovered Create(bool usedPreviousCopy, string? keptAsidePath, string? problem)
+        public IReadOnlyList<string> repairs = [];
+        public static RecordRecovered Create(bool usedPreviousCopy, string? keptAsidePath, string? problem, IReadOnlyList<string>? repairs = null)
         {
             var e = Create();
             e.usedPreviousCopy = usedPreviousCopy;
             e.keptAsidePath = keptAsidePath;
             e.problem = problem;
+            e.repairs = repairs ?? [];
             return e;
         }
     }

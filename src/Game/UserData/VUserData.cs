@@ -42,13 +42,13 @@ public class VUserData : IJsonUserData
     [VUserDataField] long _syncId;
     [VUserDataField] int _rencentLocalStableTime;
     [VUserDataField] readonly VUserVersionMap _versionMap;
-    [VUserDataField] long _coins;
-    [VUserDataField] long _gems;
-    [VUserDataField] int _level = 1;
-    [VUserDataField] int _finishedLevel;
+    [VUserDataField, VUserDataMin(0)] long _coins;
+    [VUserDataField, VUserDataMin(0)] long _gems;
+    [VUserDataField, VUserDataMin(0)] int _level = 1;
+    [VUserDataField, VUserDataMin(0)] int _finishedLevel;
     [VUserDataField] readonly EnergyData _energy;
     [VUserDataField] string? _userAvatarUrl;
-    [VUserDataField] int _todayShowVideoAdCount;
+    [VUserDataField, VUserDataMin(0)] int _todayShowVideoAdCount;
     [VUserDataField] List<int> _passedFTEs = new();
     [VUserDataField] Dictionary<string, int> _passedStories = new();
     [VUserDataField] Dictionary<string, JObject> _passedStoriesExtraRecords = new();
@@ -60,7 +60,7 @@ public class VUserData : IJsonUserData
     [VUserDataField] readonly VOwnedHousesData _ownedHouses = new();
     [VUserDataField] readonly VSevenDaysRewardData _sevenDaysData;
     [VUserDataField] int _currentLevelChestId = -1;
-    [VUserDataField] int _nameChangedTimes;
+    [VUserDataField, VUserDataMin(0)] int _nameChangedTimes;
     [VUserDataField] string? _currentRunningStory;
     [VUserDataField] readonly VUserMailData _userMailData;
     [VUserDataField] readonly VShareData _shareData;
@@ -292,22 +292,31 @@ public class VUserData : IJsonUserData
     // ---- JSON ----
 
     public void Load(string text) { FromJson(text); LoadedEvent?.Invoke(); }
+    public void Load(string text, RecordRepairs repairs) { FromJson(text, repairs); LoadedEvent?.Invoke(); }
     public void Load(JNode json) { FromJson(json); LoadedEvent?.Invoke(); }
 
-    /// <summary>Parses and keeps the object, so keys this build does not know are written back.</summary>
-    public void FromJson(string text)
+    /// <summary>
+    /// Parses and keeps the object, so keys this build does not know are written back. Throws only
+    /// when the text is not a JSON object; damaged fields are put right (see <see cref="LastRepairs"/>).
+    /// </summary>
+    public void FromJson(string text) => FromJson(text, new RecordRepairs());
+
+    public void FromJson(string text, RecordRepairs repairs)
     {
         var parsed = JNode.Parse(text) as JObject ?? throw new FormatException("the record is not a JSON object");
         _json = parsed;
-        FromJson(parsed);
+        FromJson(parsed, repairs);
     }
 
-    public void FromJson(JNode? json)
+    public void FromJson(JNode? json) => FromJson(json, new RecordRepairs());
+
+    public void FromJson(JNode? json, RecordRepairs repairs)
     {
         try
         {
-            _serializer.FromJson(this, json);
+            _serializer.FromJson(this, json, repairs);
             IsHalfRead = false;
+            LastRepairs = repairs.Entries;
         }
         catch
         {
@@ -318,6 +327,9 @@ public class VUserData : IJsonUserData
 
     /// <summary>Set when a read failed part way; such a record is never saved over the file.</summary>
     public bool IsHalfRead { get; private set; }
+
+    /// <summary>What the last read put right, by field; empty when it read clean.</summary>
+    public IReadOnlyList<string> LastRepairs { get; private set; } = [];
 
     /// <summary>
     /// Forgets what belongs to the account of this record (social id and name, picture, running
@@ -335,7 +347,10 @@ public class VUserData : IJsonUserData
 
     public JObject ToJson() => _serializer.ToJson(this, _json);
 
-    /// <summary>Whether the text reads fully as a record, tried on a throwaway record.</summary>
+    /// <summary>
+    /// Whether the text reads as a record (a JSON object), tried on a throwaway record. Damaged
+    /// fields do not make it unreadable: they are put right when it is loaded.
+    /// </summary>
     public static bool IsReadableRecordText(string text, out string? error)
     {
         try
@@ -344,8 +359,9 @@ public class VUserData : IJsonUserData
             error = null;
             return true;
         }
-        catch (Exception e) when (e is FormatException or OverflowException or JsonParseException or InvalidCastException or ArgumentException)
+        catch (Exception e)
         {
+            // The JSON reader's own failures, typed or not, all mean the text does not read.
             error = e.Message;
             return false;
         }

@@ -60,6 +60,7 @@ public partial class VUserDataLogic
                 // The copy may belong to another account: nothing of this one's identity may stay.
                 local.ForgetAccountBoundFields();
                 local.Load(copy);
+                foreach (var repair in local.LastRepairs) Log.Warning("UserData >> the server copy was repaired: " + repair);
                 local.NotifyDataChange();
                 SaveToLocal();
                 _isProcessingConflict = false;

@@ -17,6 +17,7 @@ public partial class VUserDataLogic : VLogicBase
     public const float _SaveToServerInterval = 1.0f;
     public const string TipRecordRestored = "TID_UI_USERDATA_RESTORED";
     public const string TipRecordReset = "TID_UI_USERDATA_UNREADABLE";
+    public const string TipRecordRepaired = "TID_UI_USERDATA_REPAIRED";
 
     sealed class Slot { public VUserDataLogic? logic; public VRecordLoadReport? lastReport; }
     static Slot SlotOf => World.Current.Local<Slot>();
@@ -30,6 +31,9 @@ public partial class VUserDataLogic : VLogicBase
     bool m_isUnlimitedEnergy;
     bool _isProcessingConflict;
     bool _ticked;
+
+    /// <summary>What the last load from the record file found wrong; null when it read clean.</summary>
+    public static VRecordLoadReport? lastLoadReport => SlotOf.lastReport;
 
     /// <summary>The live record, always the runtime's.</summary>
     public static VUserData? userData => VGameRuntime.Instance?.userData;
@@ -84,11 +88,11 @@ public partial class VUserDataLogic : VLogicBase
         VillaVista.Tables.VGameTableTools.UsePlayer(new VUserDataTableView(record));
         if (!VUserRecordFile.Exists()) SaveToLocal2(record);
         bool read = VUserRecordFile.Load(record, out var report);
-        if (report is not null)
-        {
-            SlotOf.lastReport = report;
-            instance?.AnnounceLoadProblem();
-        }
+        // The same damage found again (a reload before any save) was told already.
+        if (report is not null && SlotOf.lastReport is { announced: true } last && last.keptAsidePath is not null && last.keptAsidePath == report.keptAsidePath)
+            report.announced = true;
+        SlotOf.lastReport = report;
+        if (report is not null) instance?.AnnounceLoadProblem();
         if (read) PostUserDataLoaded(record);
         Log.Info("Load local userdata success");
     }
@@ -129,6 +133,7 @@ public partial class VUserDataLogic : VLogicBase
             if (read.Text is null) throw new FileNotFoundException(read.Problem ?? "no debug copy at " + path);
             var versions = record.versionMap.ToJson();
             record.Load(read.Text);
+            foreach (var repair in record.LastRepairs) Log.Warning("Load debug userdata: repaired " + repair);
             record.versionMap.FromJson(versions);
             PostUserDataLoaded(record);
             Log.Info("Load debug userdata success");
@@ -157,15 +162,15 @@ public partial class VUserDataLogic : VLogicBase
         GetEventComp().Send(GameEvents.UserDataLoaded.Create());
     }
 
-    // Tells the player once that the record file was unreadable and what the game did about it.
+    // Tells the player once that the record file was unreadable or damaged and what the game did about it.
     void AnnounceLoadProblem()
     {
         var report = SlotOf.lastReport;
         if (report is null || report.announced) return;
         report.announced = true;
         var h = GetEventComp();
-        h.Send(UserDataProps.RecordRecovered.Create(report.usedPreviousCopy, report.keptAsidePath, report.problem));
-        h.Send(GameEvents.PromptShowTip.Create(report.usedPreviousCopy ? TipRecordRestored : TipRecordReset));
+        h.Send(UserDataProps.RecordRecovered.Create(report.usedPreviousCopy, report.keptAsidePath, report.problem, report.repairs));
+        h.Send(GameEvents.PromptShowTip.Create(report.OnlyRepaired ? TipRecordRepaired : report.usedPreviousCopy ? TipRecordRestored : TipRecordReset));
     }
 
     // ---- energy and progress ----

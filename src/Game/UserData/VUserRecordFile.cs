@@ -14,7 +14,12 @@ public sealed class VRecordLoadReport
     public bool usedPreviousCopy;
     public string? keptAsidePath;
     public string? problem;
+    /// <summary>The fields put right while reading, by name; the file did read.</summary>
+    public IReadOnlyList<string> repairs = [];
     public bool announced;
+
+    /// <summary>True when the file read but some of its fields had to be put right.</summary>
+    public bool OnlyRepaired => problem is null && repairs.Count > 0;
 }
 
 /// <summary>
@@ -43,6 +48,14 @@ public static class VUserRecordFile
     static bool IsWholeJsonObject(string text) => Engine.Json.JNode.TryParse(text, out var node, out _) && node is Engine.Json.JObject;
 
 
+    /// <summary>Told when a write of the record file begins; the crash test's child reports it.</summary>
+    public sealed class SaveWatch
+    {
+        public Action<VUserData>? Starting;
+    }
+
+    public static SaveWatch Watch => World.Current.Local<SaveWatch>();
+
     /// <summary>Writes the record; the text written, or null when nothing was written.</summary>
     public static string? Save(VUserData record, string prefix = FilePrefix)
     {
@@ -53,6 +66,7 @@ public static class VUserRecordFile
             Log.Error("save user data refused: the record was only partly read and would overwrite the good file");
             return null;
         }
+        Watch.Starting?.Invoke(record);
         record.SetRencentLocalStableTime(VTimeUtils.ToStoredStamp32(VTimeUtils.GetLocalStableTime()));
         var bytes = Encode(record.ToJson());
         var last = World.Current.Local<LastWritten>();
@@ -66,7 +80,7 @@ public static class VUserRecordFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"save user data failed: {e.Message}");
+            Log.Error($"save user data failed: {SafeFile.NamesOnly(e.Message, path)}");
             return null;
         }
         Log.Info("save user data!");
@@ -93,30 +107,64 @@ public static class VUserRecordFile
     /// <summary>
     /// Reads the record file into the record. A file that does not read is never replaced in
     /// silence: the previous copy is used when it reads, the bad file is kept aside, and the
-    /// report says so. True when the record read a text.
+    /// report says so. A file that reads with damaged fields is loaded with those fields put
+    /// right, each repair logged, and the original kept aside. True when the record read a text.
     /// </summary>
     public static bool Load(VUserData record, out VRecordLoadReport? report, string prefix = FilePrefix)
     {
         report = null;
         var path = PathOf(prefix);
         if (path is null) return false;
+        var name = Path.GetFileName(path);
         var read = SafeFile.ReadText(path, IsRecordText);
-        if (read.Problem is not null)
-        {
-            report = new VRecordLoadReport
-            {
-                usedPreviousCopy = read.Source == SafeReadSource.Previous,
-                problem = read.Problem,
-                keptAsidePath = KeepAside(path),
-            };
-            Log.Error(report.usedPreviousCopy
-                ? $"Record file could not be read ({read.Problem}); loaded the previous copy, the unreadable file is kept at {report.keptAsidePath}"
-                : $"Record file could not be read ({read.Problem}); no readable copy, starting from the start values, the unreadable file is kept at {report.keptAsidePath}");
-        }
+        if (read.Problem is not null) report = Unreadable(path, read.Problem, read.Source == SafeReadSource.Previous);
         if (read.Text is not { } text) return false;
-        record.Load(text);
+
+        var repairs = new RecordRepairs();
+        if (!IsStrictUtf8(read.Bytes!)) repairs.Add("", "bytes that are not UTF-8 text were replaced");
+        try
+        {
+            record.Load(text, repairs);
+        }
+        catch (Exception e)
+        {
+            // Every file that passed the check reads; this is the last guard, not a path of its own.
+            report ??= Unreadable(path, $"file {name} could not be read: {SafeFile.NamesOnly(e.Message, path)}", usedPrevious: false);
+            return false;
+        }
+        if (repairs.Count == 0) return true;
+
+        var source = read.Source == SafeReadSource.Previous ? SafeFile.PreviousPathOf(path) : path;
+        foreach (var entry in repairs.Entries) Log.Warning($"Record file {Path.GetFileName(source)}: repaired {entry}");
+        report ??= new VRecordLoadReport { keptAsidePath = KeepAside(source) };
+        report.repairs = repairs.Entries;
+        if (report.OnlyRepaired)
+            Log.Error($"Record file {Path.GetFileName(source)} had {repairs.Count} damaged fields; loaded the rest, the original is kept at {AsideName(report)}");
         return true;
     }
+
+    static VRecordLoadReport Unreadable(string path, string problem, bool usedPrevious)
+    {
+        var report = new VRecordLoadReport { usedPreviousCopy = usedPrevious, problem = problem, keptAsidePath = KeepAside(path) };
+        Log.Error(usedPrevious
+            ? $"Record file could not be read ({problem}); loaded the previous copy, the unreadable file is kept at {AsideName(report)}"
+            : $"Record file could not be read ({problem}); no readable copy, starting from the start values, the unreadable file is kept at {AsideName(report)}");
+        return report;
+    }
+
+    static string AsideName(VRecordLoadReport report) => report.keptAsidePath is { } p ? Path.GetFileName(p) : "(nowhere)";
+
+    static bool IsStrictUtf8(byte[] bytes)
+    {
+        try
+        {
+            StrictUtf8.GetCharCount(bytes);
+            return true;
+        }
+        catch (DecoderFallbackException) { return false; }
+    }
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Whether a record file or its previous copy is on disk.</summary>
     public static bool Exists(string prefix = FilePrefix)
@@ -125,19 +173,24 @@ public static class VUserRecordFile
         return path is not null && (File.Exists(path) || File.Exists(SafeFile.PreviousPathOf(path)));
     }
 
-    // Copies the unreadable file out of the way before the next save replaces it.
+    // Copies the damaged file out of the way before the next save replaces it; once per damage:
+    // a copy with the same bytes already kept aside is used again.
     static string? KeepAside(string path)
     {
         if (!File.Exists(path)) return null;
-        var aside = path + AsideMarker + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff");
         try
         {
-            File.Copy(path, aside, overwrite: false);
+            var bytes = File.ReadAllBytes(path);
+            var dir = Path.GetDirectoryName(path)!;
+            foreach (var kept in Directory.EnumerateFiles(dir, Path.GetFileName(path) + AsideMarker + "*"))
+                if (new FileInfo(kept).Length == bytes.Length && File.ReadAllBytes(kept).AsSpan().SequenceEqual(bytes)) return kept;
+            var aside = path + AsideMarker + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff");
+            SafeFile.WriteAllBytes(aside, bytes);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Unreadable record file could not be kept aside: {e.Message}");
+            Log.Error($"Damaged record file {Path.GetFileName(path)} could not be kept aside: {SafeFile.NamesOnly(e.Message, path)}");
             return null;
         }
     }

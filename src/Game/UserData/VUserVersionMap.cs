@@ -66,17 +66,19 @@ public class VUserVersionMap : IJsonUserData
         return obj;
     }
 
-    public void FromJson(JNode? json)
+    public void FromJson(JNode? json) => FromJson(json, new RecordRepairs());
+
+    /// <summary>Reads the versions; one that does not read is left out (version 0 for that client).</summary>
+    public void FromJson(JNode? json, RecordRepairs repairs)
     {
         var read = new Dictionary<string, int>(StringComparer.Ordinal);
         if (json is JObject obj)
             foreach (var (k, v) in obj)
-                read[k] = v switch
-                {
-                    JNumber n when n.TryGetInt32(out var i) => i,
-                    JString s when int.TryParse(s.Value, out var i) => i,
-                    _ => throw new FormatException($"version of {k} is not a number"),
-                };
+            {
+                var version = StoredValues.Read(v, typeof(int), floor: 0);
+                if (version.Repair is not null) repairs.Add(k, version.Ok ? $"{version.Repair}; read as {version.Value}" : $"{version.Repair}; left out");
+                if (version.Ok) read[k] = (int)version.Value!;
+            }
         records = read;
     }
 }

@@ -94,16 +94,19 @@ public class RecordFormatTests : IDisposable
     }
 
     [Fact]
-    public void A_value_that_does_not_convert_fails_the_read_and_marks_the_record_half_read()
+    public void A_value_that_does_not_convert_takes_its_start_value_and_the_fields_after_it_are_still_read()
     {
         var record = new VUserData();
-        var e = Assert.Throws<FormatException>(() => record.FromJson("""{"_coins":"99","_level":"seven","_finishedLevel":"4"}"""));
-        Assert.NotNull(e);
-        Assert.Equal(99, record.GetCoins()); // fields before it were read
-        Assert.Equal(0, record.GetFinishedLevel()); // fields after it were not
-        Assert.True(record.IsHalfRead);
-        Assert.False(VUserData.IsReadableRecordText("""{"_level":"seven"}""", out _));
+        record.SetLevel(9);
+        record.FromJson("""{"_coins":"99","_level":"seven","_finishedLevel":"4"}""");
+        Assert.Equal(99, record.GetCoins());
+        Assert.Equal(1, record.GetLevel()); // the start value, not the value before the read
+        Assert.Equal(4, record.GetFinishedLevel());
+        Assert.False(record.IsHalfRead);
+        Assert.Equal(["_level: \"seven\" is not a number; start value"], record.LastRepairs);
+        Assert.True(VUserData.IsReadableRecordText("""{"_level":"seven"}""", out _));
         Assert.False(VUserData.IsReadableRecordText("[1,2]", out _));
+        Assert.False(VUserData.IsReadableRecordText("""{"_userName":"\ud800"}""", out _)); // a reader failure of any type
     }
 
     [Fact]

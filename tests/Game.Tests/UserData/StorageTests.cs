@@ -101,7 +101,7 @@ public class StorageTests : IDisposable
     public void With_no_readable_copy_the_game_starts_fresh_but_keeps_the_bad_file()
     {
         f.WriteRecordFile(RecordText(700));
-        File.WriteAllText(f.RecordPath, """{"_coins":"lots"}""");
+        File.WriteAllText(f.RecordPath, """{"_coins":"lots"}, 5""");
         var tips = f.Collect<GameEvents.PromptShowTip>(e => GameEvents.PromptShowTip.Create(e.text));
         Assert.Equal(UserDataFixture.InitCoin, f.Record.GetCoins());
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(f.RecordPath)!, "*" + VUserRecordFile.AsideMarker + "*"));
@@ -109,15 +109,13 @@ public class StorageTests : IDisposable
     }
 
     [Fact]
-    public void A_half_read_record_is_never_saved_over_the_file()
+    public void A_damaged_field_costs_only_that_field_even_with_a_good_previous_copy()
     {
-        var record = f.Record;
-        record.ModifyCoins(100);
-        var before = File.ReadAllText(f.RecordPath);
-        Assert.Throws<FormatException>(() => record.FromJson("""{"_coins":"1","_level":"x"}"""));
-        record.ModifyCoins(5);
-        Assert.Equal(before, File.ReadAllText(f.RecordPath));
-        Assert.True(f.T.LogLines.Contains("save user data refused", Engine.Core.LogLevel.Error));
+        f.WriteRecordFile(RecordText(700));
+        f.WriteRecordFile("""{"_coins":"800","_level":"x","_finishedLevel":"2"}""");
+        Assert.Equal(800, f.Record.GetCoins()); // the newer file, not the copy one save behind
+        Assert.Equal(1, f.Record.GetLevel());
+        Assert.True(f.T.LogLines.Contains("repaired _level", Engine.Core.LogLevel.Warning));
     }
 
     [Theory]

@@ -63,21 +63,46 @@ public static class DataSerializer
         _ => null,
     };
 
-    static object? ReadValue(JNode node, Type type, FieldKind kind)
+    /// <summary>
+    /// One list element or map value; damage is noted under <paramref name="name"/> and gives
+    /// null, which the caller leaves out (or, in an array, leaves at its default).
+    /// </summary>
+    static object? ReadValue(JNode node, Type type, FieldKind kind, RecordRepairs repairs, string name, long floor, string outcome)
     {
         switch (kind)
         {
-            case FieldKind.Plain: return ReadField(node, type);
+            case FieldKind.Plain:
+                var read = StoredValues.Read(node, type, floor);
+                if (read.Repair is not null) repairs.Add(name, read.Ok ? $"{read.Repair}; read as {PlainText(read.Value!)}" : $"{read.Repair}; {outcome}");
+                return read.Ok ? read.Value : null;
             case FieldKind.SubRecord:
+                if (node is not JObject) break;
                 var sub = (IJsonUserData)Activator.CreateInstance(type)!;
-                sub.FromJson(node);
+                using (repairs.Enter(name)) sub.FromJson(node, repairs);
                 return sub;
-            case FieldKind.Map: return ReadDict(node, type);
-            case FieldKind.List: return ReadArray(node, type);
-            case FieldKind.Json: return type.IsInstanceOfType(node) ? node : null;
-            default: return null;
+            case FieldKind.Map:
+                if (node is not JObject) break;
+                return ReadDict(node, type, repairs, name, floor);
+            case FieldKind.List:
+                if (node is not JArray) break;
+                return ReadArray(node, type, repairs, name, floor);
+            case FieldKind.Json:
+                if (type.IsInstanceOfType(node)) return node;
+                break;
+            default:
+                return null;
         }
+        repairs.Add(name, $"{StoredValues.Describe(node)} is not {KindName(kind)}; {outcome}");
+        return null;
     }
+
+    internal static string KindName(FieldKind kind) => kind switch
+    {
+        FieldKind.SubRecord or FieldKind.Map or FieldKind.KeptWhole => "an object",
+        FieldKind.List => "an array",
+        FieldKind.Json => "a JSON object",
+        _ => "a value",
+    };
 
     // ---- lists ----
 
@@ -100,7 +125,13 @@ public static class DataSerializer
     }
 
     /// <summary>A new array or list of the type from a JSON array; null for any other node.</summary>
-    public static object? ReadArray(JNode? json, Type type)
+    public static object? ReadArray(JNode? json, Type type) => ReadArray(json, type, new RecordRepairs(), "", long.MinValue);
+
+    /// <summary>
+    /// As <see cref="ReadArray(JNode?, Type)"/>; an element that does not read is noted by its index
+    /// and left out of a list, or left at its default in an array.
+    /// </summary>
+    public static object? ReadArray(JNode? json, Type type, RecordRepairs repairs, string name, long floor)
     {
         if (json is not JArray arr) return null;
         var elementType = ElementTypeOf(type);
@@ -111,17 +142,17 @@ public static class DataSerializer
             for (int i = 0; i < arr.Count; i++)
             {
                 if (kind == FieldKind.Unsupported) { Log.Error(ListElementUnsupported + elementType.Name); continue; }
-                var v = ReadValue(arr[i], elementType, kind);
+                var v = ReadValue(arr[i], elementType, kind, repairs, $"{name}[{i}]", floor, "left at its default");
                 if (v is not null) result.SetValue(v, i);
             }
             return result;
         }
         var listType = type.IsInterface ? typeof(List<>).MakeGenericType(elementType) : type;
         var list = (IList)Activator.CreateInstance(listType)!;
-        foreach (var item in arr)
+        for (int i = 0; i < arr.Count; i++)
         {
             if (kind == FieldKind.Unsupported) { Log.Error(ListElementUnsupported + elementType.Name); continue; }
-            var v = ReadValue(item, elementType, kind);
+            var v = ReadValue(arr[i], elementType, kind, repairs, $"{name}[{i}]", floor, "left out");
             if (v is not null) list.Add(v);
         }
         return list;
@@ -160,7 +191,13 @@ public static class DataSerializer
     }
 
     /// <summary>A new map of the type from a JSON object; null for any other node.</summary>
-    public static object? ReadDict(JNode? json, Type type)
+    public static object? ReadDict(JNode? json, Type type) => ReadDict(json, type, new RecordRepairs(), "", long.MinValue);
+
+    /// <summary>
+    /// As <see cref="ReadDict(JNode?, Type)"/>; an entry whose key or value does not read is noted
+    /// by its key and left out, so the next save holds only entries that read.
+    /// </summary>
+    public static object? ReadDict(JNode? json, Type type, RecordRepairs repairs, string name, long floor)
     {
         if (json is not JObject obj) return null;
         var (keyType, valueType) = MapTypes(type);
@@ -174,12 +211,19 @@ public static class DataSerializer
         bool nullable = !valueType.IsValueType || Nullable.GetUnderlyingType(valueType) is not null;
         foreach (var (k, v) in obj)
         {
-            var key = ReadField(new JString(k), keyType)!;
+            var entryName = $"{name}.{k}";
+            var key = StoredValues.Read(new JString(k), keyType);
+            if (!key.Ok || key.Value is null) { repairs.Add(entryName, $"{key.Repair ?? "the key does not read"}; left out"); continue; }
+            if (key.Repair is not null) repairs.Add(entryName, key.Repair + "; key replaced");
             object? value = null;
             if (kind == FieldKind.Unsupported) Log.Error(MapValueUnsupported + valueType.Name);
-            else value = ReadValue(v, valueType, kind);
+            else
+            {
+                value = ReadValue(v, valueType, kind, repairs, entryName, floor, "left out");
+                if (value is null) continue;
+            }
             if (value is null && !nullable) continue;
-            map[key] = value;
+            map[key.Value] = value;
         }
         return map;
     }

@@ -16,6 +16,7 @@ public sealed class VUserDataSerializer<T> where T : class
     {
         public readonly FieldInfo Field = field;
         public readonly FieldKind Kind = kind;
+        public readonly long Floor = field.GetCustomAttribute<VUserDataMin>()?.Min ?? long.MinValue;
         public string Key => Field.Name;
     }
 
@@ -64,10 +65,27 @@ public sealed class VUserDataSerializer<T> where T : class
         return json;
     }
 
-    /// <summary>Reads the marked fields; a value that does not convert throws, leaving later fields unread.</summary>
-    public void FromJson(T data, JNode? json)
+    /// <summary>Reads the marked fields; what does not read is put right as in the repairing read, unnoted.</summary>
+    public void FromJson(T data, JNode? json) => FromJson(data, json, new RecordRepairs());
+
+    /// <summary>
+    /// Reads the marked fields one by one. A field that reads is kept; one that does not takes its
+    /// start value (the value of a new object) or, for a number out of range, the nearest valid one,
+    /// and each such repair is noted by name. A missing key leaves its field as it is, unless the
+    /// object holds none of the fields at all: then every field takes its start value.
+    /// </summary>
+    public void FromJson(T data, JNode? json, RecordRepairs repairs)
     {
         if (json is not JObject obj) return;
+        T? start = null;
+        T Start() => start ??= (T)Activator.CreateInstance(typeof(T), nonPublic: true)!;
+
+        if (slots.Length > 0 && !slots.Any(s => obj.ContainsKey(s.Key)))
+        {
+            repairs.Add("", obj.Count == 0 ? "an empty object; start values" : "holds none of its fields; start values");
+            foreach (var slot in slots) Reset(data, slot, Start());
+            return;
+        }
         foreach (var slot in slots)
         {
             if (!obj.TryGet(slot.Key, out var node)) continue;
@@ -75,28 +93,80 @@ public sealed class VUserDataSerializer<T> where T : class
             switch (slot.Kind)
             {
                 case FieldKind.Plain:
-                    if (node is JNull && type != typeof(string)) break;
-                    slot.Field.SetValue(data, DataSerializer.ReadField(node, type));
+                    if (node is JNull && !type.IsValueType) { slot.Field.SetValue(data, null); break; }
+                    var read = StoredValues.Read(node, type, slot.Floor);
+                    if (read.Ok) slot.Field.SetValue(data, read.Value);
+                    else
+                    {
+                        Reset(data, slot, Start());
+                        // A null start value writes nothing, so the damage would stay in a retained object.
+                        if (slot.Field.GetValue(data) is null) obj.Remove(slot.Key);
+                    }
+                    if (read.Repair is not null)
+                        repairs.Add(slot.Key, read.Ok ? $"{read.Repair}; read as {DataSerializer.PlainText(read.Value!)}" : $"{read.Repair}; start value");
                     break;
                 case FieldKind.SubRecord:
-                    (slot.Field.GetValue(data) as IJsonUserData)?.FromJson(node);
+                    if (node is JObject && slot.Field.GetValue(data) is IJsonUserData sub)
+                    {
+                        using (repairs.Enter(slot.Key)) sub.FromJson(node, repairs);
+                    }
+                    else Damaged(data, slot, node, repairs, Start);
                     break;
                 case FieldKind.Map:
-                    if (DataSerializer.ReadDict(node, type) is { } map) slot.Field.SetValue(data, map);
+                    if (DataSerializer.ReadDict(node, type, repairs, slot.Key, slot.Floor) is { } map) slot.Field.SetValue(data, map);
+                    else Damaged(data, slot, node, repairs, Start);
                     break;
                 case FieldKind.List:
-                    if (DataSerializer.ReadArray(node, type) is { } list) slot.Field.SetValue(data, list);
+                    if (DataSerializer.ReadArray(node, type, repairs, slot.Key, slot.Floor) is { } list)
+                        slot.Field.SetValue(data, list is Array ? FitLength(list, slot.Field.GetValue(Start()), slot.Key, repairs) : list);
+                    else Damaged(data, slot, node, repairs, Start);
                     break;
                 case FieldKind.Json:
                     if (type.IsInstanceOfType(node)) slot.Field.SetValue(data, node);
+                    else Damaged(data, slot, node, repairs, Start);
                     break;
                 case FieldKind.KeptWhole:
-                    keptWhole[slot.Key] = node;
+                    if (node is JObject) keptWhole[slot.Key] = node;
+                    else Damaged(data, slot, node, repairs, Start);
                     break;
                 default:
                     Log.Error(UnsupportedField + type.Name);
                     return;
             }
         }
+    }
+
+    void Damaged(T data, Slot slot, JNode node, RecordRepairs repairs, Func<T> start)
+    {
+        repairs.Add(slot.Key, $"{StoredValues.Describe(node)} is not {DataSerializer.KindName(slot.Kind)}; start value");
+        Reset(data, slot, start());
+    }
+
+    // Puts the start value in the field; a sub-record object stays the same object (others hold it).
+    void Reset(T data, Slot slot, T start)
+    {
+        var fresh = slot.Field.GetValue(start);
+        switch (slot.Kind)
+        {
+            case FieldKind.SubRecord:
+                if (slot.Field.GetValue(data) is IJsonUserData sub && fresh is IJsonUserData startSub) sub.FromJson(startSub.ToJson());
+                break;
+            case FieldKind.KeptWhole:
+                keptWhole.Remove(slot.Key);
+                break;
+            default:
+                slot.Field.SetValue(data, fresh);
+                break;
+        }
+    }
+
+    // A fixed-size array (one flag per day) read shorter than its start value is filled up with the start values.
+    static object FitLength(object read, object? start, string key, RecordRepairs repairs)
+    {
+        if (read is not Array got || start is not Array full || got.Length >= full.Length) return read;
+        var fitted = (Array)full.Clone();
+        Array.Copy(got, fitted, got.Length);
+        repairs.Add(key, $"{got.Length} elements of {full.Length}; the rest take their start values");
+        return fitted;
     }
 }

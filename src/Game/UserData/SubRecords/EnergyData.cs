@@ -90,20 +90,13 @@ public class EnergyData : IJsonUserData
         return obj;
     }
 
-    public void FromJson(JNode? json)
+    public void FromJson(JNode? json) => FromJson(json, new RecordRepairs());
+
+    public void FromJson(JNode? json, RecordRepairs repairs)
     {
         if (json is not JObject obj) return;
-        curValue = ReadLong(obj, "curValue", curValue);
-        cdStart = ReadLong(obj, "cdStart", cdStart);
-        unlimitedTimeStamp = ReadLong(obj, "unlimitedTimeStamp", unlimitedTimeStamp);
+        curValue = StoredValues.ReadMember(obj, "curValue", curValue, MaxEnergy, repairs, floor: 0);
+        cdStart = StoredValues.ReadMember(obj, "cdStart", cdStart, -1L, repairs);
+        unlimitedTimeStamp = StoredValues.ReadMember(obj, "unlimitedTimeStamp", unlimitedTimeStamp, 0L, repairs);
     }
-
-    internal static long ReadLong(JObject obj, string key, long current) => obj.Get(key) switch
-    {
-        null or JNull => current,
-        JNumber n when n.TryGetInt64(out var v) => v,
-        JNumber n when n.TryGetDouble(out var d) => (long)d,
-        JString s when long.TryParse(s.Value, out var v) => v,
-        var other => throw new FormatException($"{key} is not a number: {other.ToJson()}"),
-    };
 }

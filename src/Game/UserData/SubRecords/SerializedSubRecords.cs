@@ -30,6 +30,7 @@ public class VMonthlySignInData : IJsonUserData
 
     public JObject ToJson() => _serializer.ToJson(this, null);
     public void FromJson(JNode? json) { if (json is JObject) _serializer.FromJson(this, json); }
+    public void FromJson(JNode? json, RecordRepairs repairs) { if (json is JObject) _serializer.FromJson(this, json, repairs); }
 }
 
 /// <summary>The seven-day rewards.</summary>
@@ -51,6 +52,7 @@ public class VSevenDaysRewardData : IJsonUserData
 
     public JObject ToJson() => _serializer.ToJson(this, null);
     public void FromJson(JNode? json) { if (json is JObject) _serializer.FromJson(this, json); }
+    public void FromJson(JNode? json, RecordRepairs repairs) { if (json is JObject) _serializer.FromJson(this, json, repairs); }
 }
 
 /// <summary>Inbox bookkeeping: mails consumed and read, energy received today.</summary>
@@ -61,7 +63,7 @@ public class VUserMailData : IJsonUserData
 
     [VUserDataField] List<string> _consumedIds = new();
     [VUserDataField] List<string> _readIds = new();
-    [VUserDataField] int _todayReceivedEnergy;
+    [VUserDataField, VUserDataMin(0)] int _todayReceivedEnergy;
 
     public VUserMailData() { }
     public VUserMailData(VUserData userData) => _userData = userData;
@@ -74,6 +76,7 @@ public class VUserMailData : IJsonUserData
 
     public JObject ToJson() => _serializer.ToJson(this, null);
     public void FromJson(JNode? json) { if (json is JObject) _serializer.FromJson(this, json); }
+    public void FromJson(JNode? json, RecordRepairs repairs) { if (json is JObject) _serializer.FromJson(this, json, repairs); }
 }
 
 /// <summary>Sharing bookkeeping.</summary>
@@ -91,6 +94,7 @@ public class VShareData : IJsonUserData
 
     public JObject ToJson() => _serializer.ToJson(this, null);
     public void FromJson(JNode? json) { if (json is JObject) _serializer.FromJson(this, json); }
+    public void FromJson(JNode? json, RecordRepairs repairs) { if (json is JObject) _serializer.FromJson(this, json, repairs); }
 }
 
 /// <summary>The ids an account binds on the online services; never stored in the record file.</summary>

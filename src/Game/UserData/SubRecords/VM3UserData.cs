@@ -9,12 +9,12 @@ public class VM3UserData : IJsonUserData
     readonly VUserDataSerializer<VM3UserData> _serializer = new();
     readonly VUserData? _userData;
 
-    [VUserDataField] Dictionary<string, int> _booster = new();
+    [VUserDataField, VUserDataMin(0)] Dictionary<string, int> _booster = new();
     [VUserDataField] Dictionary<string, bool> _boosterUnlock = new();
     [VUserDataField] int _failLevel;
-    [VUserDataField] int _failCount;
+    [VUserDataField, VUserDataMin(0)] int _failCount;
     [VUserDataField] bool _introFinished;
-    [VUserDataField] int _winCount;
+    [VUserDataField, VUserDataMin(0)] int _winCount;
 
     /// <summary>Called after a booster count changed: (booster id, change).</summary>
     public event Action<string, int>? BoosterChangeEvent;
@@ -64,4 +64,5 @@ public class VM3UserData : IJsonUserData
 
     public JObject ToJson() => _serializer.ToJson(this, null);
     public void FromJson(JNode? json) { if (json is not null && json is not JNull) _serializer.FromJson(this, json); }
+    public void FromJson(JNode? json, RecordRepairs repairs) { if (json is not null && json is not JNull) _serializer.FromJson(this, json, repairs); }
 }

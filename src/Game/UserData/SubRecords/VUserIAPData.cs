@@ -67,30 +67,53 @@ public class VUserIAPData : IJsonUserData
         return obj;
     }
 
-    public void FromJson(JNode? json)
+    public void FromJson(JNode? json) => FromJson(json, new RecordRepairs());
+
+    public void FromJson(JNode? json, RecordRepairs repairs)
     {
         if (json is not JObject obj) return;
-        if (obj.Get("product") is JArray arr)
+        if (obj.TryGet("product", out var products))
         {
             _products.Clear();
-            foreach (var item in arr)
-            {
-                if (item is not JObject o) continue;
-                _products.Add(new Product
-                {
-                    id = (int)EnergyData.ReadLong(o, "id", 0),
-                    time = EnergyData.ReadLong(o, "time", 0),
-                    count = (int)EnergyData.ReadLong(o, "count", 0),
-                    triggered = o.Get("triggered") is JBool { Value: true } || o.Get("triggered")?.AsString() is "True" or "true",
-                });
-            }
+            if (products is JArray arr) ReadProducts(arr, repairs);
+            else repairs.Add("product", $"{StoredValues.Describe(products)} is not an array; no products");
         }
-        if (obj.Get("grantedTransactions") is JArray granted)
+        if (obj.TryGet("grantedTransactions", out var grantedNode))
         {
             _grantedTransactions.Clear();
             _grantedOrder.Clear();
-            foreach (var t in granted)
-                if (t.AsString() is { Length: > 0 } id) MarkTransactionGranted(id);
+            if (grantedNode is not JArray granted)
+            {
+                repairs.Add("grantedTransactions", $"{StoredValues.Describe(grantedNode)} is not an array; none kept");
+                return;
+            }
+            for (int i = 0; i < granted.Count; i++)
+            {
+                if (granted[i].AsString() is { Length: > 0 } id && !StoredValues.HasBrokenSurrogate(id)) MarkTransactionGranted(id);
+                else repairs.Add($"grantedTransactions[{i}]", $"{StoredValues.Describe(granted[i])} is not a transaction id; left out");
+            }
+        }
+    }
+
+    void ReadProducts(JArray arr, RecordRepairs repairs)
+    {
+        for (int i = 0; i < arr.Count; i++)
+        {
+            if (arr[i] is not JObject o)
+            {
+                repairs.Add($"product[{i}]", $"{StoredValues.Describe(arr[i])} is not an object; left out");
+                continue;
+            }
+            using var at = repairs.Enter($"product[{i}]");
+            var triggered = o.Get("triggered");
+            bool isTriggered = triggered is JBool { Value: true } || (triggered is not null && bool.TryParse(StoredValues.TextOf(triggered), out var t) && t);
+            _products.Add(new Product
+            {
+                id = StoredValues.ReadMember(o, "id", 0, 0, repairs),
+                time = StoredValues.ReadMember(o, "time", 0L, 0L, repairs),
+                count = StoredValues.ReadMember(o, "count", 0, 0, repairs, floor: 0),
+                triggered = isTriggered,
+            });
         }
     }
 }

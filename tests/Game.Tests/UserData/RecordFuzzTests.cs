@@ -1,0 +1,66 @@
+using CsCheck;
+using VillaVista.UserData;
+
+namespace VillaVista.Game.Tests.UserData;
+
+/// <summary>
+/// Damaged copies of a real record file, loaded as the game loads them: each ends in a loaded
+/// (possibly repaired) record or the loader's report that the file is unreadable; nothing else
+/// escapes, and no case takes long.
+/// </summary>
+public class RecordFuzzTests : IDisposable
+{
+    readonly UserDataFixture f = new();
+    public void Dispose() => f.Dispose();
+
+    static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+
+    (byte[] file, byte[] older) RealFiles()
+    {
+        _ = f.T.World; // the world is current for the record file's path
+        var record = RecordMutations.Populated();
+        var older = RecordMutations.FileOf(record);
+        record.ModifyCoins(1);
+        return (RecordMutations.FileOf(record), older);
+    }
+
+    void Check(byte[] damaged, byte[]? previous, Dictionary<RecordLoadOutcome, int> seen)
+    {
+        var world = f.T.World;
+        var run = Task.Run(() =>
+        {
+            Engine.Core.World.SetCurrent(world);
+            return RecordLoadCase.Run(damaged, previous);
+        });
+        Assert.True(run.Wait(Bound), "a load took longer than " + Bound);
+        seen[run.Result] = seen.GetValueOrDefault(run.Result) + 1;
+    }
+
+    [Fact]
+    public void Byte_damage_loads_a_whole_record_or_is_refused()
+    {
+        var (file, older) = RealFiles();
+        var seen = new Dictionary<RecordLoadOutcome, int>();
+        Gen.Select(RecordMutations.ByteDamage(file), Gen.Bool)
+            .Sample((damaged, withPrevious) => Check(damaged, withPrevious ? older : null, seen), iter: 1500, threads: 1);
+        Assert.True(seen.GetValueOrDefault(RecordLoadOutcome.Refused) > 0, "no case was refused");
+        Assert.True(seen.GetValueOrDefault(RecordLoadOutcome.Repaired) > 0, "no case was repaired");
+    }
+
+    [Fact]
+    public void Value_damage_loads_a_whole_record_repaired_or_is_refused()
+    {
+        var (file, older) = RealFiles();
+        var seen = new Dictionary<RecordLoadOutcome, int>();
+        Gen.Select(RecordMutations.ValueDamage(file), Gen.Bool)
+            .Sample((damaged, withPrevious) => Check(damaged, withPrevious ? older : null, seen), iter: 1500, threads: 1);
+        Assert.True(seen.GetValueOrDefault(RecordLoadOutcome.Repaired) > seen.GetValueOrDefault(RecordLoadOutcome.Refused), "value damage should mostly be repaired");
+    }
+
+    [Fact]
+    public void The_undamaged_file_loads_clean()
+    {
+        var (file, _) = RealFiles();
+        Assert.Equal(RecordLoadOutcome.Clean, RecordLoadCase.Run(file, null));
+    }
+}
