@@ -4,6 +4,7 @@ using VillaVista.Story;
 using VillaVista.UserData;
 using System.Globalization;
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
 
 namespace VillaVista.Tables;
@@ -47,22 +48,22 @@ public static class VTableChecker
             try { table.LoadTable(text); }
             catch (VTableException e) { report.Problems.Add(new(file, e.RowId, e.Column, e.Message)); }
             report.Tables.Add((asset, table.RowCount));
-            LintKeys(report, file, text, table.Columns);
+            LintKeys(report, file, text, table);
         }
         new References(manager, folder, report).Check();
         return report;
     }
 
-    static void LintKeys(TableCheckReport report, string file, string text, IReadOnlyList<string> columns)
+    static void LintKeys(TableCheckReport report, string file, string text, IVTable table)
     {
-        TNode? root;
-        try { root = TableJson.Parse(text); } catch (VTableException) { return; }
-        if (root is not TArray rows) return;
-        var known = columns.ToHashSet(StringComparer.Ordinal);
-        foreach (var node in rows.Items)
+        JNode? root;
+        try { root = JNode.Parse(text, table.Dialect.ReadOptions()); } catch (JsonParseException) { return; }
+        if (root is not JArray rows) return;
+        var known = table.Columns.ToHashSet(StringComparer.Ordinal);
+        foreach (var node in rows)
         {
-            if (node is not TObject row) { report.Problems.Add(new(file, $"line {node.Line}", null, "a row must be a JSON object")); continue; }
-            var id = row.Get("id") switch { TString s => s.Raw, TNumber n => n.Raw, _ => $"line {row.Line}" };
+            if (node is not JObject row) continue; // the load already refused it
+            var id = row.Get("id") switch { JString s => s.Written, JNumber n => n.Raw, _ => $"line {row.Line}" };
             foreach (var key in row.DuplicateKeys)
                 report.Problems.Add(new(file, id, key, "key written twice; only the first counts"));
             foreach (var m in row.Members)
