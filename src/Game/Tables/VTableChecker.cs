@@ -43,14 +43,16 @@ public static class VTableChecker
         foreach (var (asset, table) in manager.Tables)
         {
             var file = folder + "/" + asset;
-            var text = world.Resources.TryLoadText(file);
+            string? text;
+            try { text = VTableManager.ReadText(world.Resources, file); }
+            catch (VTableException e) { report.Problems.Add(new(file, e.RowId, e.Column, e.InnerException?.Message ?? e.Message)); report.Tables.Add((asset, 0)); continue; }
             if (text is null) { report.Problems.Add(new(file, null, null, "table not found")); report.Tables.Add((asset, 0)); continue; }
             try { table.LoadTable(text); }
             catch (VTableException e) { report.Problems.Add(new(file, e.RowId, e.Column, e.Message)); }
             report.Tables.Add((asset, table.RowCount));
             LintKeys(report, file, text, table);
         }
-        new References(manager, folder, report).Check();
+        new References(manager, folder, report, world.Resources).Check();
         return report;
     }
 
@@ -71,7 +73,7 @@ public static class VTableChecker
         }
     }
 
-    sealed class References(VTableManager t, string folder, TableCheckReport report)
+    sealed class References(VTableManager t, string folder, TableCheckReport report, ResourceStore resources)
     {
         HashSet<string> sounds = new(StringComparer.Ordinal);
 
@@ -89,6 +91,27 @@ public static class VTableChecker
             Live();
             Audio();
             Match3();
+            LevelFiles();
+        }
+
+        /// <summary>Every level row names a level file that exists, and so does each tutorial page it lists.</summary>
+        void LevelFiles()
+        {
+            foreach (var level in t.GetM3Level().entries)
+            {
+                if (VGameTableTools.IsConfigStringNull(level.LevelFile)) Error("m3_level", level.Id, "level_file", "a level needs a level file");
+                else LevelFile(level.Id, "level_file", level.LevelFile);
+                for (int k = 0; k < level._TutorialLevelFileCount; k++)
+                    if (level.GetTutorialLevelFileByIndex(k) is { } page && !VGameTableTools.IsConfigStringNull(page))
+                        LevelFile(level.Id, "tutorial_level_file_" + (k + 1), page);
+            }
+        }
+
+        void LevelFile(int level, string column, string file)
+        {
+            if (!ResourceStore.TryNormalize(file, out _)) return; // the path check reports it
+            if (!resources.Exists("Levels/" + file, ResourceStore.TextExtensions))
+                Error("m3_level", level, column, $"level file Levels/{file} does not exist");
         }
 
         void Item(string asset, object row, string column, int itemId)

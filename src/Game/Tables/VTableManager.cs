@@ -3,6 +3,7 @@ using VillaVista.Live;
 using VillaVista.Story;
 using VillaVista.UserData;
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
 
 namespace VillaVista.Tables;
@@ -26,6 +27,19 @@ public sealed partial class VTableManager
         tables = Registered().ToList();
     }
 
+    /// <summary>
+    /// The tables the game cannot start without: the start-up reads them (texts, items, the game
+    /// configuration with energy and prices) or the match-three rules are built from them. Empty
+    /// stand-ins would start a game with zero energy, no words and no board, and save a record
+    /// made from them.
+    /// </summary>
+    public static readonly IReadOnlyList<string> RequiredAtStartUp =
+    [
+        VTableM3Element.ASSET_NAME, VTableM3Swap.ASSET_NAME, VTableM3Msg.ASSET_NAME, VTableM3Score.ASSET_NAME,
+        VTableM3Level.ASSET_NAME, VTableItem.ASSET_NAME, VTableBooster.ASSET_NAME, VTableString.ASSET_NAME,
+        VTableGameConfig.ASSET_NAME,
+    ];
+
     /// <summary>Every registered table with its asset name, in registration (and loading) order.</summary>
     public IReadOnlyList<(string Asset, IVTable Table)> Tables => tables;
 
@@ -37,13 +51,13 @@ public sealed partial class VTableManager
 
     /// <summary>
     /// The start-up pass: loads every table from the folder, reporting tables done / tables
-    /// registered after each and calling <paramref name="done"/> after the last. A table error
-    /// raises <see cref="VTableException"/> (naming file, row and column); nothing is committed then
-    /// and <paramref name="done"/> is not called.
+    /// registered after each and calling <paramref name="done"/> after the last. A table error, or
+    /// a missing table of <see cref="RequiredAtStartUp"/>, raises <see cref="VTableException"/>
+    /// (naming file, row and column); nothing is committed then and <paramref name="done"/> is not called.
     /// </summary>
     public void AddLoadTableTasks(string folder, Action<float> setProgress, Action done)
     {
-        RunPass(folder, reportMissing: true, setProgress);
+        RunPass(folder, reportMissing: true, setProgress, requireAll: true);
         done();
     }
 
@@ -79,7 +93,7 @@ public sealed partial class VTableManager
         table.AdoptRowsOf(staged);
     }
 
-    void RunPass(string folder, bool reportMissing, Action<float>? setProgress)
+    void RunPass(string folder, bool reportMissing, Action<float>? setProgress, bool requireAll = false)
     {
         var world = World.Current;
         var resources = world.Resources;
@@ -89,7 +103,9 @@ public sealed partial class VTableManager
             Commit(Stage(asset =>
             {
                 var path = prefix + asset;
-                var text = resources.TryLoadText(path);
+                var text = ReadText(resources, path);
+                if (text is null && requireAll && RequiredAtStartUp.Contains(asset))
+                    throw VTableException.Missing(path);
                 if (text is null && reportMissing) world.Log.Error("Table not found: " + asset);
                 return (text, path);
             }, setProgress));
@@ -99,6 +115,19 @@ public sealed partial class VTableManager
             world.Log.Error("Tables >> " + e.Message);
             throw;
         }
+    }
+
+    /// <summary>
+    /// The text of a table asset, or null when there is none. Bytes that are not UTF-8 are the
+    /// table error naming the file: decoding them with replacement characters would load a
+    /// table whose texts differ from the file without a word.
+    /// </summary>
+    internal static string? ReadText(ResourceStore resources, string path)
+    {
+        var bytes = resources.TryLoadTextBytes(path);
+        if (bytes is null) return null;
+        try { return JNode.DecodeUtf8(bytes); }
+        catch (JsonParseException e) { throw VTableException.Unreadable(e).WithFile(path); }
     }
 
     List<(IVTable Target, IVTable Loaded)> Stage(Func<string, (string? Text, string File)> textOf, Action<float>? setProgress)

@@ -46,6 +46,10 @@ public sealed class VTableException : IOException
         return new VTableException($"unreadable JSON at {where}: {e.Problem}", null, row, column, e);
     }
 
+    /// <summary>A table the game needs is not in the folder.</summary>
+    internal static VTableException Missing(string file) =>
+        new($"{file}: table not found; the game cannot start without it", file, null, null, null);
+
     internal static VTableException At(string? rowId, string? column, string message) =>
         new(message, null, rowId, column, null);
 
