@@ -93,7 +93,11 @@ public sealed partial class VTableManager
         table.AdoptRowsOf(staged);
     }
 
-    void RunPass(string folder, bool reportMissing, Action<float>? setProgress, bool requireAll = false)
+    /// <summary>One table loaded from the folder exactly as a start-up pass loads it (for tools that try files one by one).</summary>
+    public void LoadTableFromFolder(string folder, string asset) =>
+        RunPass(folder, reportMissing: true, null, requireAll: true, only: asset);
+
+    void RunPass(string folder, bool reportMissing, Action<float>? setProgress, bool requireAll = false, string? only = null)
     {
         var world = World.Current;
         var resources = world.Resources;
@@ -108,7 +112,7 @@ public sealed partial class VTableManager
                     throw VTableException.Missing(path);
                 if (text is null && reportMissing) world.Log.Error("Table not found: " + asset);
                 return (text, path);
-            }, setProgress));
+            }, setProgress, only));
         }
         catch (VTableException e)
         {
@@ -130,12 +134,13 @@ public sealed partial class VTableManager
         catch (JsonParseException e) { throw VTableException.Unreadable(e).WithFile(path); }
     }
 
-    List<(IVTable Target, IVTable Loaded)> Stage(Func<string, (string? Text, string File)> textOf, Action<float>? setProgress)
+    List<(IVTable Target, IVTable Loaded)> Stage(Func<string, (string? Text, string File)> textOf, Action<float>? setProgress, string? only = null)
     {
         var staged = new List<(IVTable, IVTable)>(tables.Count);
         int tried = 0;
         foreach (var (asset, table) in tables)
         {
+            if (only is not null && asset != only) continue;
             var (text, file) = textOf(asset);
             if (text is not null)
             {
