@@ -20,7 +20,7 @@ public static class VLevelContent
         var settings = world.Local<VEraseFlowSettings>();
         try
         {
-            if (JNode.Parse(world.Resources.TryLoadText($"Tables/{group}/game_config")) is JArray rows
+            if (JNode.Parse(world.Resources.TryLoadText($"Tables/{group}/game_config"), JsonReadOptions.ExtendedEscapes) is JArray rows
                 && rows.OfType<JObject>().FirstOrDefault(r => Int(r, "id") == 1) is { } c)
             {
                 services.GameConfig = new M3GameConfigValues
@@ -42,7 +42,7 @@ public static class VLevelContent
                 settings.M3MaxEnergy = Int(c, "m3_max_energy", settings.M3MaxEnergy);
                 settings.M3EnergyNum = Int(c, "m3_energy_num", settings.M3EnergyNum);
             }
-            if (JNode.Parse(world.Resources.TryLoadText($"Tables/{group}/booster")) is JArray boosters)
+            if (JNode.Parse(world.Resources.TryLoadText($"Tables/{group}/booster"), JsonReadOptions.ExtendedEscapes) is JArray boosters)
                 foreach (var b in boosters.OfType<JObject>())
                     if (b["id"]?.AsString() is { } id) settings.BoosterPrices[id] = Int(b, "buy_price");
         }
