@@ -64,4 +64,24 @@ public class TableFuzzTests
         }, iter: 1500, threads: 1);
         Assert.True(refused > 0);
     }
+
+    [Fact]
+    public void The_check_reports_damaged_tables_without_failing_itself()
+    {
+        using var fuzz = new TableFuzz();
+        Assert.Empty(fuzz.Check(VTableItem.ASSET_NAME, fuzz.Original(VTableItem.ASSET_NAME)));
+        int reported = 0;
+        Gen.OneOf(ByteCase.Select(c => (c.Asset, Bytes: TableFuzz.ApplyBytes(fuzz.Original(c.Asset), c.Edits))),
+                  CellCase.Select(c => (c.Asset, Bytes: fuzz.ApplyCell(c.Asset, c.Edit))))
+            .Sample(c =>
+            {
+                var problems = fuzz.Check(c.Asset, c.Bytes);
+                if (fuzz.Load(c.Asset, c.Bytes, Bound, out _) == FuzzOutcome.Refused)
+                {
+                    reported++;
+                    Assert.Contains(problems, p => p.File == "Tables/0/" + c.Asset);
+                }
+            }, iter: 100, threads: 1);
+        Assert.True(reported > 0);
+    }
 }

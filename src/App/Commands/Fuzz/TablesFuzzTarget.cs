@@ -7,9 +7,10 @@ public sealed class TablesFuzzTarget : IFuzzTarget
 {
     static readonly TimeSpan Bound = TimeSpan.FromSeconds(5);
     TableFuzz? fuzz;
+    int count;
 
     public string Name => "tables";
-    public string Summary => "string, item2 and game_config with damaged bytes or cells";
+    public string Summary => "string, item2 and game_config with damaged bytes or cells, loaded as the start-up does (1 in 25 also checked)";
 
     public bool RunCase(Random random)
     {
@@ -27,6 +28,8 @@ public sealed class TablesFuzzTarget : IFuzzTarget
             bytes = TableFuzz.ApplyBytes(fuzz.Original(asset), edits);
         }
         else bytes = fuzz.ApplyCell(asset, new CellEdit(random.NextDouble(), random.NextDouble(), TableFuzz.CellValues[random.Next(TableFuzz.CellValues.Length)]));
+        // One case in 25 also goes through the whole check, which must report, never fail.
+        if (++count % 25 == 0) fuzz.Check(asset, bytes);
         return fuzz.Load(asset, bytes, Bound, out _) == FuzzOutcome.Accepted;
     }
 

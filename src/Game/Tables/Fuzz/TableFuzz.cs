@@ -117,6 +117,15 @@ public sealed class TableFuzz : IDisposable
         }
     }
 
+    /// <summary>Runs the whole check (`App check`) with the bytes as the asset; the problems it found. It must never throw.</summary>
+    public IReadOnlyList<TableProblem> Check(string asset, byte[] bytes)
+    {
+        World.SetCurrent(world);
+        source.Files[Path(asset) + ".json"] = bytes;
+        try { return VTableChecker.CheckFolder(world, "Tables/0").Problems; }
+        finally { source.Files.Remove(Path(asset) + ".json"); }
+    }
+
     public void Dispose()
     {
         if (ReferenceEquals(World.CurrentOrNull, world)) World.SetCurrent(null);
