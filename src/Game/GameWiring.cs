@@ -20,7 +20,9 @@ public static class GameWiring
         // The match-three rules are read from the same group folder as the tables, and again on a change of group.
         s.AddLoadTableTasks = (folder, progress, done) => VTableManager.Instance.AddLoadTableTasks(folder, progress, () =>
         {
-            PrepareMatchThree(world, folder);
+            // A game whose levels cannot start must not start either (nor save a record made without them).
+            if (!PrepareMatchThree(world, folder))
+                throw new InvalidDataException($"the match-three rules of {folder} could not be read (the log names the table)");
             done();
         });
         s.ReloadTables = folder =>
@@ -43,10 +45,11 @@ public static class GameWiring
         world.Local<Match3.Engine.VEraseManager>().screen ??= new Match3.Screen.VHeadlessLevelScreen();
     }
 
-    static void PrepareMatchThree(World world, string tablesFolder)
+    static bool PrepareMatchThree(World world, string tablesFolder)
     {
         var group = tablesFolder.StartsWith("Tables/", StringComparison.Ordinal) ? tablesFolder["Tables/".Length..] : "0";
-        if (!VillaVista.Match3.Bot.VLevelContent.Prepare(world, group))
-            world.Log.Error($"The match-three rules of group {group} could not be read; levels will not start.");
+        if (VillaVista.Match3.Bot.VLevelContent.Prepare(world, group)) return true;
+        world.Log.Error($"The match-three rules of group {group} could not be read; levels will not start.");
+        return false;
     }
 }

@@ -14,4 +14,12 @@ public class LevelFileHostileTextTests
         Assert.Contains("level_hostile", e.Message);
         Assert.Contains("line 1", e.Message);
     }
+
+    [Fact]
+    public void Level_bytes_that_are_not_utf8_are_the_level_error_naming_the_file()
+    {
+        var e = Assert.Throws<LevelFileException>(() => VLevelLoader.DecodeText([.. "{\"name\": \""u8, 0xC3, .. "\"}"u8], "level_hostile"));
+        Assert.Contains("level_hostile", e.Message);
+        Assert.Contains("not UTF-8", e.Message);
+    }
 }
