@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using VillaVista.Engine.Json;
 
 namespace VillaVista.Engine.Bundles;
 
@@ -37,42 +36,27 @@ public sealed class BundleManifest
     }
 
     /// <summary>Reads a manifest; throws <see cref="FormatException"/> naming what is wrong.</summary>
-    public static BundleManifest Parse(string json) => Parse(json, FileName);
-
-    static BundleManifest Parse(string json, string source)
+    public static BundleManifest Parse(string json)
     {
-        JNode? root;
-        try { root = JNode.Parse(json); }
-        catch (JsonParseException e) { throw new FormatException($"Bundle manifest {source} is not JSON: {e.Message}", e); }
-        return FromTree(root);
-    }
-
-    static BundleManifest FromTree(JNode? root)
-    {
-        if (root?["bundles"] is not JArray list) throw new FormatException("Bundle manifest has no \"bundles\" array.");
+        JsonNode? root;
+        try { root = JsonNode.Parse(json); }
+        catch (JsonException e) { throw new FormatException($"Bundle manifest is not JSON: {e.Message}"); }
+        if (root?["bundles"] is not JsonArray list) throw new FormatException("Bundle manifest has no \"bundles\" array.");
         var manifest = new BundleManifest();
         for (int i = 0; i < list.Count; i++)
         {
-            var item = list[i] as JObject ?? throw new FormatException($"Bundle manifest entry {i} is not an object.");
-            var name = item["name"]?.AsString();
+            var item = list[i] as JsonObject ?? throw new FormatException($"Bundle manifest entry {i} is not an object.");
+            var name = (string?)item["name"];
             if (!BundleNames.IsValid(name)) throw new FormatException($"Bundle manifest entry {i} has a bad name '{name}'.");
-            if (!BundleHash.TryParse(item["hash"]?.AsString(), out var hash)) throw new FormatException($"Bundle manifest entry '{name}' has a bad hash.");
-            long size = item["size"] is JNumber n && n.TryGetInt64(out var s) ? s : -1;
+            if (!BundleHash.TryParse((string?)item["hash"], out var hash)) throw new FormatException($"Bundle manifest entry '{name}' has a bad hash.");
+            long size = item["size"] is JsonValue v && v.TryGetValue<long>(out var s) ? s : -1;
             if (manifest.entries.ContainsKey(name!)) continue; // first of two equal names wins
             manifest.Add(new BundleManifestEntry(name!, hash, size));
         }
         return manifest;
     }
 
-    /// <summary>Reads the manifest file; bytes that are not UTF-8 or text that is not JSON are a <see cref="FormatException"/> naming the file.</summary>
-    public static BundleManifest Load(string path)
-    {
-        var bytes = File.ReadAllBytes(path);
-        JNode? root;
-        try { root = JNode.Parse(bytes); }
-        catch (JsonParseException e) { throw new FormatException($"Bundle manifest {path} is not JSON: {e.Message}", e); }
-        return FromTree(root);
-    }
+    public static BundleManifest Load(string path) => Parse(File.ReadAllText(path));
 }
 
 /// <summary>Bundle names become file names and URL segments, so they are kept to a safe alphabet.</summary>

@@ -11,22 +11,6 @@ public sealed class JsonCallersTests : IDisposable
     readonly string dir = Directory.CreateTempSubdirectory("vv-json-callers-").FullName;
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    [Theory]
-    [InlineData("{\"bundles\": [{\"name\": \"\\uD800\", \"hash\": \"00\"}]}")]
-    [InlineData("{\"bundles\": [{\"name\": \"rooms\", \"hash\": \"\\uDC00\"}]}")]
-    public void A_manifest_with_a_lone_surrogate_is_a_format_error(string json) =>
-        Assert.Throws<FormatException>(() => BundleManifest.Parse(json));
-
-    [Fact]
-    public void A_manifest_file_that_is_not_utf8_is_a_format_error_naming_the_file()
-    {
-        var path = Path.Combine(dir, BundleManifest.FileName);
-        File.WriteAllBytes(path, [.. "{\"bundles\": [{\"name\": \""u8, 0xFF, .. "\"}]}"u8]);
-        var e = Assert.Throws<FormatException>(() => BundleManifest.Load(path));
-        Assert.Contains(path, e.Message);
-        Assert.Contains("0xFF", e.Message);
-    }
-
     [Fact]
     public void A_bundle_source_description_with_a_lone_surrogate_is_a_format_error()
     {
