@@ -93,6 +93,14 @@ public class RowFormatTests
         Assert.Equal("", row.GetValue("id"));
     }
 
+    [Fact]
+    public void A_row_without_an_id_stops_the_load()
+    {
+        var e = Assert.Throws<VTableException>(() => new VTableItem().LoadTable("[{\"id\": 1},\n {\"icon\": \"x\"}]"));
+        Assert.Equal("id", e.Column);
+        Assert.Equal("#2 (line 2)", e.RowId);
+    }
+
     [Theory]
     [InlineData("5")]
     [InlineData("\"row\"")]

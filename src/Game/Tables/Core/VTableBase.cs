@@ -81,6 +81,9 @@ public abstract class VTableBase<TKey, TEntry> : IVTable
             var node = rows[i];
             if (node is not JObject)
                 throw VTableException.At(RowLabel(node, i), null, $"row #{i + 1} must be a JSON object, found {node.Kind.ToString().ToLowerInvariant()}");
+            // The id is what every lookup goes by: a row without one would answer as id 0 or "".
+            if (!((JObject)node).ContainsKey("id"))
+                throw VTableException.At(RowLabel(node, i), "id", $"row #{i + 1} has no \"id\"");
             var entry = new TEntry();
             try { entry.Load(node, Dialect); }
             catch (VTableException e) { throw VTableException.At(RowLabel(node, i), e.Column, e.Message); }
