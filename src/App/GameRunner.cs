@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Storage;
 
@@ -16,10 +17,18 @@ public static class GameRunner
         using var bundleServer = VillaVista.Assets.Server.EmbeddedBundleServer.Start(host.World);
         VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = hostOptions.DataDir });
         int frames = Math.Max(0, options.Frames ?? 600);
-        host.RunFrames(frames);
+        host.RunUntil(() => StartupFailure() is not null, frames);
+        if (StartupFailure() is { } failure)
+        {
+            // The log file has the details; the console ends on one line saying why.
+            Console.Error.WriteLine("The game could not start: " + failure);
+            return 1;
+        }
         Console.WriteLine($"Ran {frames} frames headless in {wall.Elapsed.TotalSeconds:F3} s wall");
         return 0;
     }
+
+    static string? StartupFailure() => World.CurrentOrNull is null ? null : VillaVista.Framework.Runtime.VGameRuntime.Instance?.startupFailure;
 
     public static HostOptions HostOptionsFrom(AppOptions options) => new()
     {

@@ -20,7 +20,9 @@ public static class GameWiring
         // The match-three rules load with the tables, and are handed to the engine again on a change of group.
         s.AddLoadTableTasks = (folder, progress, done) => VTableManager.Instance.AddLoadTableTasks(folder, progress, () =>
         {
-            PrepareMatchThree(world, folder);
+            // A game whose levels cannot start must not start either (nor save a record made without them).
+            if (!PrepareMatchThree(world, folder))
+                throw new InvalidDataException($"the match-three rules of {folder} could not be read (the log names the table)");
             done();
         });
         s.ReloadTables = folder =>
@@ -42,9 +44,10 @@ public static class GameWiring
         world.Local<Match3.Engine.VEraseManager>().screen ??= new Match3.Screen.VHeadlessLevelScreen();
     }
 
-    static void PrepareMatchThree(World world, string tablesFolder)
+    static bool PrepareMatchThree(World world, string tablesFolder)
     {
-        if (!VillaVista.Match3.Bot.VLevelContent.Apply(world, VTableManager.Instance))
-            world.Log.Error($"The match-three rules of {tablesFolder} could not be read; levels will not start.");
+        if (VillaVista.Match3.Bot.VLevelContent.Apply(world, VTableManager.Instance)) return true;
+        world.Log.Error($"The match-three rules of {tablesFolder} could not be read; levels will not start.");
+        return false;
     }
 }

@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using System.Text.Json.Nodes;
+using VillaVista.Engine.Json;
 
 namespace VillaVista.Engine.Bundles;
 
@@ -23,12 +23,17 @@ public static class BundleBuilder
         if (!BundleNames.IsValid(name)) throw new FormatException($"{folder}: bad bundle name '{name}'.");
         var infoPath = Path.Combine(folder, InfoFile);
         if (!File.Exists(infoPath)) throw new FormatException($"{folder}: missing {InfoFile}.");
-        var info = JsonNode.Parse(File.ReadAllText(infoPath)) as JsonObject
+        JObject info;
+        try
+        {
+            info = JNode.Parse(File.ReadAllBytes(infoPath)) as JObject
                    ?? throw new FormatException($"{infoPath}: not a JSON object.");
-        var root = (string?)info["root"];
+        }
+        catch (JsonParseException e) { throw new FormatException($"{infoPath}: {e.Message}", e); }
+        var root = info["root"]?.AsString();
         if (!Resources.ResourceStore.TryNormalize(root, out var normalizedRoot))
             throw new FormatException($"{infoPath}: \"root\" must be a relative asset path.");
-        var remote = info["remote"] is JsonValue v && v.TryGetValue<bool>(out var b) && b;
+        var remote = info["remote"] is JBool { Value: true };
         return new BundleSourceInfo(name, normalizedRoot, remote, folder);
     }
 

@@ -52,6 +52,23 @@ public sealed class Logger : IDisposable
         }
     }
 
+    /// <summary>
+    /// A line for every sink but the console (the log file, test sinks): details such as stack
+    /// traces, which belong in the file while the console keeps one clear line per problem.
+    /// </summary>
+    public void Detail(LogLevel level, string text)
+    {
+        if (level < MinimumLevel) return;
+        var line = new LogLine(level, text, FrameSource());
+        ILogSink[] targets;
+        lock (gate) targets = sinks.ToArray();
+        foreach (var s in targets)
+        {
+            if (ReferenceEquals(s, ConsoleLogSink.Shared)) continue;
+            try { s.Write(line); } catch { /* a broken sink must not break the game */ }
+        }
+    }
+
     /// <summary>Logs a line only the first time its key is seen in this world.</summary>
     public void Once(LogLevel level, string key, string text)
     {

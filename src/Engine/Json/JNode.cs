@@ -23,46 +23,28 @@ public abstract class JNode
     /// <summary>The text of a string node; null for every other kind.</summary>
     public string? AsString() => (this as JString)?.Value;
 
-    static readonly JsonReaderOptions readerOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 256,
-    };
+    /// <summary>1-based line of the value's first character in the text it was read from; 0 for values built in code.</summary>
+    public int Line { get; internal set; }
 
-    /// <summary>Parses text; blank text reads as null. Broken text throws <see cref="JsonParseException"/>.</summary>
-    public static JNode? Parse(string? text)
-    {
-        // A byte-order mark is common in hand-saved files; it is not part of the JSON, and a
-        // mark followed by nothing is blank text like any other.
-        if (text is { Length: > 0 } && text[0] == '\uFEFF') text = text[1..];
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        return Parse(Encoding.UTF8.GetBytes(text));
-    }
+    /// <summary>
+    /// Parses text; blank text (or only comments) reads as null. Every refusal — broken syntax, an
+    /// unknown escape, a lone surrogate, nesting too deep — is a <see cref="JsonParseException"/>.
+    /// </summary>
+    public static JNode? Parse(string? text, JsonReadOptions? options = null) =>
+        text is null ? null : JsonTextReader.Parse(text, options ?? JsonReadOptions.Default);
 
-    public static JNode? Parse(ReadOnlySpan<byte> utf8)
-    {
-        if (utf8.Length >= 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF) utf8 = utf8[3..];
-        if (utf8.IndexOfAnyExcept(" \t\r\n"u8) < 0) return null;
-        var reader = new Utf8JsonReader(utf8, readerOptions);
-        try
-        {
-            if (!reader.Read()) return null;
-            var node = ReadValue(ref reader);
-            if (reader.Read()) throw new JsonParseException("Extra text after the JSON value", reader.BytesConsumed);
-            return node;
-        }
-        catch (JsonException e)
-        {
-            throw new JsonParseException(e.Message, reader.BytesConsumed, e);
-        }
-    }
+    /// <summary>Parses UTF-8 bytes (a leading byte-order mark is skipped); bytes that are not UTF-8 are a <see cref="JsonParseException"/>.</summary>
+    public static JNode? Parse(ReadOnlySpan<byte> utf8, JsonReadOptions? options = null) =>
+        JsonTextReader.Parse(utf8, options ?? JsonReadOptions.Default);
 
-    public static bool TryParse(string? text, out JNode? node, out string? error)
+    /// <summary>The bytes as text, or a <see cref="JsonParseException"/> placing the first byte that is not UTF-8.</summary>
+    public static string DecodeUtf8(ReadOnlySpan<byte> utf8) => JsonTextReader.Decode(utf8);
+
+    public static bool TryParse(string? text, out JNode? node, out string? error, JsonReadOptions? options = null)
     {
         try
         {
-            node = Parse(text);
+            node = Parse(text, options);
             error = null;
             return true;
         }
@@ -71,39 +53,6 @@ public abstract class JNode
             node = null;
             error = e.Message;
             return false;
-        }
-    }
-
-    static JNode ReadValue(ref Utf8JsonReader reader)
-    {
-        switch (reader.TokenType)
-        {
-            case JsonTokenType.StartObject:
-                {
-                    var obj = new JObject();
-                    while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
-                    {
-                        var key = reader.GetString()!;
-                        reader.Read();
-                        var value = ReadValue(ref reader);
-                        obj.AddParsed(key, value);
-                    }
-                    return obj;
-                }
-            case JsonTokenType.StartArray:
-                {
-                    var arr = new JArray();
-                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                        arr.Add(ReadValue(ref reader));
-                    return arr;
-                }
-            case JsonTokenType.String: return new JString(reader.GetString()!);
-            case JsonTokenType.Number:
-                return new JNumber(Encoding.UTF8.GetString(reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan.ToArray()));
-            case JsonTokenType.True: return JBool.True;
-            case JsonTokenType.False: return JBool.False;
-            case JsonTokenType.Null: return JNull.Instance;
-            default: throw new JsonParseException($"Unexpected token {reader.TokenType}", reader.BytesConsumed);
         }
     }
 
@@ -128,13 +77,6 @@ public abstract class JNode
     public static implicit operator JNode(bool value) => value ? JBool.True : JBool.False;
 }
 
-public sealed class JsonParseException : Exception
-{
-    public long BytePosition { get; }
-    public JsonParseException(string message, long bytePosition, Exception? inner = null)
-        : base($"{message} (at byte {bytePosition})", inner) => BytePosition = bytePosition;
-}
-
 public sealed class JNull : JNode
 {
     public static readonly JNull Instance = new();
@@ -153,9 +95,11 @@ public sealed class JBool : JNode
     public override void Write(Utf8JsonWriter writer) => writer.WriteBooleanValue(Value);
 }
 
-public sealed class JString(string value) : JNode
+public sealed class JString(string value, string? written = null) : JNode
 {
     public string Value { get; } = value;
+    /// <summary>The characters between the quotes exactly as the text wrote them, escapes unconverted; the value for strings built in code.</summary>
+    public string Written { get; } = written ?? value;
     public override JKind Kind => JKind.String;
     public override void Write(Utf8JsonWriter writer) => writer.WriteStringValue(Value);
 }

@@ -117,6 +117,9 @@ public sealed class ResourceStore
         return bytes is null ? null : DecodeUtf8(bytes);
     }
 
+    /// <summary>The bytes of the text at the path (as <see cref="TryLoadText"/> finds it), undecoded; silent when missing.</summary>
+    public byte[]? TryLoadTextBytes(string path) => ReadBytes(path, TextExtensions, out _);
+
     public byte[]? LoadBytes(string path, params string[] extensions)
     {
         var bytes = ReadBytes(path, extensions, out _);

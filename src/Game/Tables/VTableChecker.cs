@@ -4,6 +4,7 @@ using VillaVista.Story;
 using VillaVista.UserData;
 using System.Globalization;
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
 
 namespace VillaVista.Tables;
@@ -42,27 +43,29 @@ public static class VTableChecker
         foreach (var (asset, path, table) in manager.Tables)
         {
             var file = folder + "/" + path;
-            var text = world.Resources.TryLoadText(file);
+            string? text;
+            try { text = VTableManager.ReadText(world.Resources, file); }
+            catch (VTableException e) { report.Problems.Add(new(file, e.RowId, e.Column, e.InnerException?.Message ?? e.Message)); report.Tables.Add((asset, 0)); continue; }
             if (text is null) { report.Problems.Add(new(file, null, null, "table not found")); report.Tables.Add((asset, 0)); continue; }
             try { table.LoadTable(text); }
             catch (VTableException e) { report.Problems.Add(new(file, e.RowId, e.Column, e.Message)); }
             report.Tables.Add((asset, table.RowCount));
-            LintKeys(report, file, text, table.Columns);
+            LintKeys(report, file, text, table);
         }
-        new References(manager, folder, report).Check();
+        new References(manager, folder, report, world.Resources).Check();
         return report;
     }
 
-    static void LintKeys(TableCheckReport report, string file, string text, IReadOnlyList<string> columns)
+    static void LintKeys(TableCheckReport report, string file, string text, IVTable table)
     {
-        TNode? root;
-        try { root = TableJson.Parse(text); } catch (VTableException) { return; }
-        if (root is not TArray rows) return;
-        var known = columns.ToHashSet(StringComparer.Ordinal);
-        foreach (var node in rows.Items)
+        JNode? root;
+        try { root = JNode.Parse(text, table.Dialect.ReadOptions()); } catch (JsonParseException) { return; }
+        if (root is not JArray rows) return;
+        var known = table.Columns.ToHashSet(StringComparer.Ordinal);
+        foreach (var node in rows)
         {
-            if (node is not TObject row) { report.Problems.Add(new(file, $"line {node.Line}", null, "a row must be a JSON object")); continue; }
-            var id = row.Get("id") switch { TString s => s.Raw, TNumber n => n.Raw, _ => $"line {row.Line}" };
+            if (node is not JObject row) continue; // the load already refused it
+            var id = row.Get("id") switch { JString s => s.Written, JNumber n => n.Raw, _ => $"line {row.Line}" };
             foreach (var key in row.DuplicateKeys)
                 report.Problems.Add(new(file, id, key, "key written twice; only the first counts"));
             foreach (var m in row.Members)
@@ -70,7 +73,7 @@ public static class VTableChecker
         }
     }
 
-    sealed class References(VTableManager t, string folder, TableCheckReport report)
+    sealed class References(VTableManager t, string folder, TableCheckReport report, ResourceStore resources)
     {
         HashSet<string> sounds = new(StringComparer.Ordinal);
 
@@ -88,6 +91,27 @@ public static class VTableChecker
             Live();
             Audio();
             Match3();
+            LevelFiles();
+        }
+
+        /// <summary>Every level row names a level file that exists, and so does each tutorial page it lists.</summary>
+        void LevelFiles()
+        {
+            foreach (var level in t.GetM3Level().entries)
+            {
+                if (VGameTableTools.IsConfigStringNull(level.LevelFile)) Error("m3_level", level.Id, "level_file", "a level needs a level file");
+                else LevelFile(level.Id, "level_file", level.LevelFile);
+                for (int k = 0; k < level._TutorialLevelFileCount; k++)
+                    if (level.GetTutorialLevelFileByIndex(k) is { } page && !VGameTableTools.IsConfigStringNull(page))
+                        LevelFile(level.Id, "tutorial_level_file_" + (k + 1), page);
+            }
+        }
+
+        void LevelFile(int level, string column, string file)
+        {
+            if (!ResourceStore.TryNormalize(file, out _)) return; // the path check reports it
+            if (!resources.Exists("Levels/" + file, ResourceStore.TextExtensions))
+                Error("m3_level", level, column, $"level file Levels/{file} does not exist");
         }
 
         void Item(string asset, object row, string column, int itemId)

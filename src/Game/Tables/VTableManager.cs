@@ -3,6 +3,7 @@ using VillaVista.Live;
 using VillaVista.Story;
 using VillaVista.UserData;
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
 
 namespace VillaVista.Tables;
@@ -27,6 +28,19 @@ public sealed partial class VTableManager
         tables = Registered().ToList();
     }
 
+    /// <summary>
+    /// The tables the game cannot start without: the start-up reads them (texts, items, the game
+    /// configuration with energy and prices) or the match-three rules are built from them. Empty
+    /// stand-ins would start a game with zero energy, no words and no board, and save a record
+    /// made from them.
+    /// </summary>
+    public static readonly IReadOnlyList<string> RequiredAtStartUp =
+    [
+        VTableM3Element.ASSET_NAME, VTableM3Swap.ASSET_NAME, VTableM3Msg.ASSET_NAME, VTableM3Score.ASSET_NAME,
+        VTableM3Level.ASSET_NAME, VTableItem.ASSET_NAME, VTableBooster.ASSET_NAME, VTableString.ASSET_NAME,
+        VTableGameConfig.ASSET_NAME,
+    ];
+
     /// <summary>Every registered table with its asset name and its path inside a group's folder, in registration (and loading) order.</summary>
     public IReadOnlyList<(string Asset, string Path, IVTable Table)> Tables => tables;
 
@@ -45,13 +59,13 @@ public sealed partial class VTableManager
 
     /// <summary>
     /// The start-up pass: loads every table from the folder, reporting tables done / tables
-    /// registered after each and calling <paramref name="done"/> after the last. A table error
-    /// raises <see cref="VTableException"/> (naming file, row and column); nothing is committed then
-    /// and <paramref name="done"/> is not called.
+    /// registered after each and calling <paramref name="done"/> after the last. A table error, or
+    /// a missing table of <see cref="RequiredAtStartUp"/>, raises <see cref="VTableException"/>
+    /// (naming file, row and column); nothing is committed then and <paramref name="done"/> is not called.
     /// </summary>
     public void AddLoadTableTasks(string folder, Action<float> setProgress, Action done)
     {
-        RunPass(folder, reportMissing: true, setProgress);
+        RunPass(folder, reportMissing: true, setProgress, requireAll: true);
         done();
     }
 
@@ -87,7 +101,11 @@ public sealed partial class VTableManager
         table.AdoptRowsOf(staged);
     }
 
-    void RunPass(string folder, bool reportMissing, Action<float>? setProgress)
+    /// <summary>One table loaded from the folder exactly as a start-up pass loads it (for tools that try files one by one).</summary>
+    public void LoadTableFromFolder(string folder, string asset) =>
+        RunPass(folder, reportMissing: true, null, requireAll: true, only: asset);
+
+    void RunPass(string folder, bool reportMissing, Action<float>? setProgress, bool requireAll = false, string? only = null)
     {
         var world = World.Current;
         var resources = world.Resources;
@@ -97,10 +115,12 @@ public sealed partial class VTableManager
             Commit(Stage((asset, inGroup) =>
             {
                 var path = prefix + inGroup;
-                var text = resources.TryLoadText(path);
+                var text = ReadText(resources, path);
+                if (text is null && requireAll && RequiredAtStartUp.Contains(asset))
+                    throw VTableException.Missing(path);
                 if (text is null && reportMissing) world.Log.Error("Table not found: " + asset);
                 return (text, path);
-            }, setProgress));
+            }, setProgress, only));
         }
         catch (VTableException e)
         {
@@ -109,12 +129,26 @@ public sealed partial class VTableManager
         }
     }
 
-    List<(IVTable Target, IVTable Loaded)> Stage(Func<string, string, (string? Text, string File)> textOf, Action<float>? setProgress)
+    /// <summary>
+    /// The text of a table asset, or null when there is none. Bytes that are not UTF-8 are the
+    /// table error naming the file: decoding them with replacement characters would load a
+    /// table whose texts differ from the file without a word.
+    /// </summary>
+    internal static string? ReadText(ResourceStore resources, string path)
+    {
+        var bytes = resources.TryLoadTextBytes(path);
+        if (bytes is null) return null;
+        try { return JNode.DecodeUtf8(bytes); }
+        catch (JsonParseException e) { throw VTableException.Unreadable(e).WithFile(path); }
+    }
+
+    List<(IVTable Target, IVTable Loaded)> Stage(Func<string, string, (string? Text, string File)> textOf, Action<float>? setProgress, string? only = null)
     {
         var staged = new List<(IVTable, IVTable)>(tables.Count);
         int tried = 0;
         foreach (var (asset, path, table) in tables)
         {
+            if (only is not null && asset != only) continue;
             var (text, file) = textOf(asset, path);
             if (text is not null)
             {

@@ -51,7 +51,86 @@ public class JNodeTests
     {
         Assert.False(JNode.TryParse(text, out var node, out var error));
         Assert.Null(node);
-        Assert.Contains("byte", error);
+        Assert.Contains("line 1, column", error);
+    }
+
+    [Theory]
+    [InlineData("[\"\\uD800\"]", 3)]
+    [InlineData("[\"ok\", \"\\uDC00\"]", 9)]
+    [InlineData("[\"\\uD800\\u0041\"]", 3)]
+    [InlineData("{\"a\\uD83D\": 1}", 4)]
+    [InlineData("[\"\\q\"]", 3)]
+    [InlineData("[\"\\x41\"]", 3)]
+    [InlineData("[\"tab\there\"]", 6)]
+    [InlineData("[01]", 2)]
+    public void Hostile_text_is_refused_with_a_typed_error_that_places_it(string text, int column)
+    {
+        var e = Assert.Throws<JsonParseException>(() => JNode.Parse(text));
+        Assert.Equal(1, e.Line);
+        Assert.Equal(column, e.Column);
+        Assert.False(JNode.TryParse(text, out _, out _));
+    }
+
+    [Fact]
+    public void Lone_surrogate_characters_in_the_text_are_refused()
+    {
+        // Built here: test data passed through attributes loses lone surrogates.
+        foreach (var (text, column) in new[] { ("[\"" + '\uD800' + "\"]", 3), ("[\"x" + '\uDC00' + "\"]", 4), ("[" + '\uD800' + "]", 2) })
+            Assert.Equal(column, Assert.Throws<JsonParseException>(() => JNode.Parse(text)).Column);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { (byte)'[', (byte)'"', 0xFF, (byte)'"', (byte)']' }, 2)]
+    [InlineData(new byte[] { (byte)'[', (byte)'"', 0xC3, (byte)'"', (byte)']' }, 2)]
+    [InlineData(new byte[] { (byte)'[', (byte)'"', 0xED, 0xA0, 0x80, (byte)'"', (byte)']' }, 2)]
+    [InlineData(new byte[] { (byte)'[', (byte)'"', 0xE2, 0x82 }, 2)]
+    public void Bytes_that_are_not_utf8_are_refused_at_their_place(byte[] bytes, int at)
+    {
+        var e = Assert.Throws<JsonParseException>(() => JNode.Parse(bytes));
+        Assert.Equal(at, e.Offset);
+        Assert.Contains("byte " + at, e.Message);
+        Assert.Equal("é", JNode.Parse("[\"é\"]"u8)![0]!.AsString());
+    }
+
+    [Fact]
+    public void A_surrogate_pair_reads_whole_in_either_form()
+    {
+        Assert.Equal("😀", JNode.Parse("[\"\\uD83D\\uDE00\"]")![0]!.AsString());
+        Assert.Equal("😀", JNode.Parse("[\"😀\"]")![0]!.AsString());
+    }
+
+    [Theory]
+    [InlineData(@"a\qb", "aqb")]
+    [InlineData(@"\x41\u0042", "AB")]
+    [InlineData(@"\012\07x\0", "\n\ax\0")]
+    [InlineData(@"\cM", "\r")]
+    [InlineData(@"\a\v\e", "\a\v\u001b")]
+    [InlineData(@"back\\slash \/ \""", "back\\slash / \"")]
+    public void Extended_escapes_are_an_option_of_the_same_reader(string written, string value)
+    {
+        var s = (JString)JNode.Parse($"[\"{written}\"]", JsonReadOptions.ExtendedEscapes)![0]!;
+        Assert.Equal(value, s.Value);
+        Assert.Equal(written, s.Written);
+    }
+
+    [Fact]
+    public void Values_know_their_line_and_refusals_their_path()
+    {
+        var root = (JArray)JNode.Parse("[\n {\"a\": 1},\n {\"b\": \"x\"}\n]")!;
+        Assert.Equal(2, root[0].Line);
+        Assert.Equal(3, root[1]["b"]!.Line);
+        var e = Assert.Throws<JsonParseException>(() => JNode.Parse("[\n {\"a\": 1},\n {\"b\": \"\\u12\"}\n]"));
+        Assert.Equal(3, e.Line);
+        Assert.Equal([new JsonPathStep(1, null), new JsonPathStep(0, "b")], e.Path);
+    }
+
+    [Fact]
+    public void Nesting_deeper_than_the_limit_is_refused_not_a_stack_overflow()
+    {
+        var deep = new string('[', 100_000) + new string(']', 100_000);
+        var e = Assert.Throws<JsonParseException>(() => JNode.Parse(deep));
+        Assert.Contains("nested deeper", e.Message);
+        Assert.NotNull(JNode.Parse(new string('[', 200) + new string(']', 200)));
     }
 
     [Fact]

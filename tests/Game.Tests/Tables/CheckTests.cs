@@ -28,3 +28,22 @@ public class CheckTests
         Assert.DoesNotContain(report.Problems, p => p.File == "Tables/Check/string" && p.RowId == "TID_COIN");
     }
 }
+
+public class HostileTableTests
+{
+    [Fact]
+    public void The_check_refuses_hostile_tables_naming_file_row_and_column()
+    {
+        using var w = new TableWorld();
+        var report = VTableChecker.CheckFolder(w.World, "Tables/Hostile");
+        var found = report.Problems.Select(p => (p.File, p.RowId, p.Column)).ToList();
+
+        Assert.Contains(("Tables/Hostile/m3_level", "1", "level_file"), found);            // names a file that is not there
+        Assert.Contains(("Tables/Hostile/m3_level", "2", "level_file"), found);            // names no file
+        Assert.Contains(("Tables/Hostile/m3_level", "3", "tutorial_level_file_1"), found);
+        Assert.DoesNotContain(("Tables/Hostile/m3_level", "3", "level_file"), found);
+        Assert.Contains(report.Problems, p => p.File == "Tables/Hostile/string" && p.Message.Contains("0xFF is not UTF-8"));
+        Assert.Contains(("Tables/Hostile/item2", "#1", "title"), found);                    // a lone surrogate escape
+        Assert.Contains(("Tables/Hostile/game_config", "1 (line 1)", "max_energy"), found);  // too big for its column
+    }
+}

@@ -21,10 +21,43 @@ public class RegistryTests
         Assert.Equal(1f, progress[^1]);
         Assert.Equal(progress.Order(), progress);
         var notFound = w.Errors.Where(e => e.StartsWith("Table not found: ")).ToList();
-        Assert.Equal(31, notFound.Count);
-        Assert.Single(notFound, "Table not found: m3_level");
-        Assert.Null(w.Tables.GetM3LevelByID(1));
+        Assert.Equal(24, notFound.Count);
+        Assert.Single(notFound, "Table not found: audio");
+        Assert.Null(w.Tables.GetAudioByID(1));
         Assert.Equal("icons/shuffle", w.Tables.GetItemByID(12)!.Icon);
+        Assert.Equal(5, w.Tables.GetGameConfigByID(1)!.MaxEnergy);
+    }
+
+    public static TheoryData<string> Required => new(VTableManager.RequiredAtStartUp);
+
+    [Theory]
+    [MemberData(nameof(Required))]
+    public void A_start_up_without_a_required_table_fails_naming_it_and_takes_nothing(string asset)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "vv-required-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(root, "Tables", "A");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var fixture = Path.Combine(TableWorld.FixtureRoot, "Tables", "A");
+            foreach (var f in Directory.GetFiles(fixture, "*", SearchOption.AllDirectories))
+            {
+                if (Path.GetFileNameWithoutExtension(f) == asset) continue;
+                var to = Path.Combine(folder, Path.GetRelativePath(fixture, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(f, to);
+            }
+            using var w = new TableWorld(root);
+            bool done = false;
+            var e = Assert.Throws<VTableException>(() => w.Tables.AddLoadTableTasks("Tables/A", _ => { }, () => done = true));
+            Assert.Equal("Tables/A/" + w.Tables.Tables.Single(t => t.Asset == asset).Path, e.File);
+            Assert.Contains("cannot start without it", e.Message);
+            Assert.False(done);
+            Assert.Empty(w.Tables.GetItem().entries);
+            // A reload or a tool's pass still tolerates it: the rows of the earlier group stay.
+            w.Tables.LoadTables("Tables/A");
+        }
+        finally { Directory.Delete(root, recursive: true); }
     }
 
     [Fact]

@@ -17,37 +17,102 @@ public class RowFormatTests
     }
 
     [Theory]
-    [InlineData("5", 5, "")]
-    [InlineData("-7", -7, "")]
-    [InlineData("5.0", 0, "")]
-    [InlineData("5e0", 0, "")]
-    [InlineData("\"5\"", 0, "5")]
-    [InlineData("true", 0, "")]
-    [InlineData("4294967301", 5, "")]
-    public void Integer_cells_take_only_numbers_written_as_integers(string cell, int expected, string text)
+    [InlineData("5", 5)]
+    [InlineData("-7", -7)]
+    [InlineData("-0", 0)]
+    [InlineData("2147483647", int.MaxValue)]
+    [InlineData("-2147483648", int.MinValue)]
+    public void Integer_cells_take_whole_numbers_that_fit(string cell, int expected)
     {
         var row = Load<VTableNewFeature>($"[{{\"id\": \"f\", \"unlock_level\": {cell}}}]").entries[0];
         Assert.Equal(expected, row.UnlockLevel);
-        Assert.Equal(text, row.GetValue("unlock_level"));
-        Assert.Equal(text, row.strCol[(int)VTableNewFeature._ID.ID_UNLOCK_LEVEL]);
+        // The text copy of a column written as a number is the empty text.
+        Assert.Equal("", row.GetValue("unlock_level"));
+        Assert.Equal("", row.strCol[(int)VTableNewFeature._ID.ID_UNLOCK_LEVEL]);
     }
 
     [Theory]
-    [InlineData("3", 3f)]
-    [InlineData("2.5", 2.5f)]
-    [InlineData("\"3\"", 0f)]
-    public void Float_cells_take_any_number(string cell, float expected) =>
-        Assert.Equal(expected, Load<VTableAdConfig>($"[{{\"id\": 1, \"reference_ecpm\": {cell}}}]").entries[0].ReferenceEcpm);
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "5.0")]
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "5e0")]
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "0.5")]
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "\"5\"")]
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "true")]
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "null")]
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "[5]")]
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "4294967301")]
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "2147483648")]
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "-2147483649")]
+    [InlineData(typeof(VTableNewFeature), "unlock_level", "123456789012345678901234567890")]
+    [InlineData(typeof(VTableAdConfig), "reference_ecpm", "\"3\"")]
+    [InlineData(typeof(VTableAdConfig), "reference_ecpm", "false")]
+    [InlineData(typeof(VTableAdConfig), "reference_ecpm", "1e39")]
+    [InlineData(typeof(VTableAdConfig), "reference_ecpm", "-4e38")]
+    [InlineData(typeof(VTableRoom), "title", "7")]
+    [InlineData(typeof(VTableRoom), "title", "{}")]
+    [InlineData(typeof(VTableRoom), "title", "null")]
+    [InlineData(typeof(VTableRoom), "icon_1", "1")]
+    [InlineData(typeof(VTableMonthlySignIn), "day_item_id_3", "1.5")]
+    [InlineData(typeof(VTableMonthlySignIn), "day_item_num_31", "\"2\"")]
+    [InlineData(typeof(VTableMonthlySignIn), "day_item_num_31", "9999999999")]
+    [InlineData(typeof(VTableM3Element), "can_swap", "true")]
+    public void A_cell_of_the_wrong_type_or_out_of_range_stops_the_load_naming_row_and_column(Type tableType, string column, string cell)
+    {
+        var table = (IVTable)Activator.CreateInstance(tableType)!;
+        var e = Assert.Throws<VTableException>(() => table.LoadTable($"[{{{ValidRowStart[tableType]}, \"{column}\": {cell}}}]"));
+        Assert.Equal(column, e.Column);
+        Assert.NotNull(e.RowId);
+        Assert.Contains(column, e.Message);
+        Assert.Equal(0, table.RowCount);
+    }
+
+    /// <summary>The members that make a row of each table valid before the cell under test.</summary>
+    static readonly Dictionary<Type, string> ValidRowStart = new()
+    {
+        [typeof(VTableNewFeature)] = "\"id\": \"r\"",
+        [typeof(VTableAdConfig)] = "\"id\": 7",
+        [typeof(VTableRoom)] = "\"id\": 7",
+        [typeof(VTableMonthlySignIn)] = "\"id\": 7",
+        [typeof(VTableM3Element)] = "\"id\": \"normal_a\", \"group\": \"normal\", \"layer\": \"object\"",
+    };
 
     [Fact]
-    public void A_string_cell_holding_a_number_reads_empty_and_missing_columns_read_defaults()
+    public void Float_cells_take_any_number_that_fits()
     {
-        var row = Load<VTableRoom>("[{\"id\": 4, \"title\": 7}]").entries[0];
+        Assert.Equal(3f, Load<VTableAdConfig>("[{\"id\": 1, \"reference_ecpm\": 3}]").entries[0].ReferenceEcpm);
+        Assert.Equal(2.5f, Load<VTableAdConfig>("[{\"id\": 1, \"reference_ecpm\": 2.5}]").entries[0].ReferenceEcpm);
+        Assert.Equal(0.001f, Load<VTableAdConfig>("[{\"id\": 1, \"reference_ecpm\": 1e-3}]").entries[0].ReferenceEcpm);
+    }
+
+    [Fact]
+    public void Missing_columns_read_defaults()
+    {
+        var row = Load<VTableRoom>("[{\"id\": 4}]").entries[0];
         Assert.Equal("", row.Title);
         Assert.Equal("", row.GetValue("title"));
         Assert.Equal("", row.Name);
         Assert.Equal(0, row.BeautyNextRoom);
         Assert.Equal("", row.GetValue("id"));
+    }
+
+    [Fact]
+    public void A_row_without_an_id_stops_the_load()
+    {
+        var e = Assert.Throws<VTableException>(() => new VTableItem().LoadTable("[{\"id\": 1},\n {\"icon\": \"x\"}]"));
+        Assert.Equal("id", e.Column);
+        Assert.Equal("#2 (line 2)", e.RowId);
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("\"row\"")]
+    [InlineData("null")]
+    [InlineData("[]")]
+    public void A_row_that_is_not_an_object_stops_the_load(string row)
+    {
+        var table = new VTableItem();
+        var e = Assert.Throws<VTableException>(() => table.LoadTable($"[{{\"id\": 1}},\n {row}]"));
+        Assert.StartsWith("#2", e.RowId);
+        Assert.Contains("must be a JSON object", e.Message);
     }
 
     [Fact]
@@ -77,13 +142,18 @@ public class RowFormatTests
     [InlineData(typeof(VTableBooster), "{\"id\": \"ok\"}, {\"id\": \"b\", \"title\": \"\\u41\"}")]
     [InlineData(typeof(VTableBooster), "{\"id\": \"ok\"}, {\"id\": \"b\", \"title\": \"\\x4\"}")]
     [InlineData(typeof(VTableNewFeature), "{\"id\": \"ok\"}, {\"id\": \"b\", \"feature_title\": \"\\q\"}")]
+    [InlineData(typeof(VTableBooster), "{\"id\": \"ok\"}, {\"id\": \"b\", \"title\": \"\\cz\"}")]
+    [InlineData(typeof(VTableBooster), "{\"id\": \"ok\"}, {\"id\": \"b\", \"title\": \"\\uD800\"}")]
+    [InlineData(typeof(VTableNewFeature), "{\"id\": \"ok\"}, {\"id\": \"b\", \"feature_title\": \"\\uDC00\\uD800\"}")]
+    [InlineData(typeof(VTableNewFeature), "{\"id\": \"ok\"}, {\"id\": \"b\", \"feature_title\": \"\\a\"}")]
     public void A_malformed_escape_stops_the_load_naming_row_and_column(Type tableType, string rows)
     {
         var table = (IVTable)Activator.CreateInstance(tableType)!;
         var e = Assert.Throws<VTableException>(() => table.LoadTable("[" + rows + "]"));
-        Assert.StartsWith("b", e.RowId);
+        Assert.Equal("#2", e.RowId);
         Assert.NotNull(e.Column);
-        Assert.Equal(1, table.RowCount);
+        Assert.Contains("line 1", e.Message);
+        Assert.Equal(0, table.RowCount);
     }
 
     [Fact]
@@ -193,8 +263,8 @@ public class RowFormatTests
     public void Rows_without_an_id_are_named_by_their_place_counted_from_one()
     {
         var e = Assert.Throws<VTableException>(() => new VTableItem().LoadTable("[\n {\"id\": 1},\n {\"icon\": \"a\"},\n {\"icon\": \"b\"}\n]"));
-        Assert.Equal(("#3 (line 4)", "id"), (e.RowId, e.Column));
-        Assert.Equal("repeated id #3 (line 4) (first at row #2, line 3)", e.Message);
+        // The first row without an id stops the load, named by its place counted from one.
+        Assert.Equal(("#2 (line 3)", "id"), (e.RowId, e.Column));
     }
 
     [Fact]

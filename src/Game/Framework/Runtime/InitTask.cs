@@ -102,7 +102,12 @@ public sealed class InitTask
                     head.beganAt = world.Clock.RealTimeSinceStartup;
                     world.Log.Info($"[startup f{world.Clock.FrameCount}] begin '{head.name}' weight {head.weight}");
                     try { head.initFunc(head); }
-                    catch (Exception e) { head.Fail(e.GetType().Name + ": " + e.Message); world.Log.Error($"Start-up task '{head.name}' threw: {e}"); }
+                    catch (Exception e)
+                    {
+                        head.Fail(e.GetType().Name + ": " + e.Message);
+                        // The failure line below names the cause; the stack trace is for the log file.
+                        world.Log.Detail(LogLevel.Error, $"Start-up task '{head.name}' threw: {e}");
+                    }
                     break;
                 case State.Done:
                     q.tasks.Dequeue();

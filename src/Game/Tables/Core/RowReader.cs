@@ -1,69 +1,102 @@
-using VillaVista.Match3.Engine;
-using VillaVista.Live;
-using VillaVista.Story;
-using VillaVista.UserData;
+using VillaVista.Engine.Json;
 using System.Globalization;
-using System.Numerics;
 
 namespace VillaVista.Tables;
 
 /// <summary>
-/// Reads the cells of one row by column position, each by its kind's rule: a wrong JSON type
-/// gives the kind's default silently; only enumeration cells and malformed escapes are errors.
+/// Reads the cells of one row by column position, each by its kind's rule. A missing key gives
+/// the kind's default; a value of the wrong JSON type, a whole-number column holding a fraction or
+/// a number its type cannot hold is refused with the column's key, never taken as a default.
 /// </summary>
 public readonly struct RowReader
 {
-    readonly TObject? row;
+    readonly JObject? row;
     readonly TableDialect dialect;
     readonly string[] keys;
 
-    internal RowReader(TObject? row, TableDialect dialect, string[] keys)
+    internal RowReader(JObject? row, TableDialect dialect, string[] keys)
     {
         this.row = row;
         this.dialect = dialect;
         this.keys = keys;
     }
 
-    TNode? Cell(int column) => row?.Get(keys[column]);
+    JNode? Cell(int column) => row?.Get(keys[column]);
 
-    /// <summary>The string rule: a JSON string's text with escapes converted; anything else the empty text.</summary>
-    public string Text(int column) => Cell(column) is TString s ? Convert(s, column) : "";
+    /// <summary>The text copy of a column: a JSON string's text with escapes converted; anything else the empty text.</summary>
+    public string Text(int column) => Cell(column) is JString s ? s.Value : "";
 
-    public string Str(int column) => Text(column);
+    /// <summary>A text column: a JSON string's text with escapes converted; missing, the empty text.</summary>
+    public string Str(int column) => Cell(column) switch
+    {
+        null => "",
+        JString s => s.Value,
+        var other => throw WrongType(column, "text", other),
+    };
 
-    /// <summary>A text-array element: exactly what stands between the quotes; null for anything else.</summary>
-    public string? Raw(int column) => Cell(column) is TString s ? s.Raw : null;
+    /// <summary>A text-array element: exactly what stands between the quotes; missing, null.</summary>
+    public string? Raw(int column) => Cell(column) switch
+    {
+        null => null,
+        JString s => s.Written,
+        var other => throw WrongType(column, "text", other),
+    };
 
-    /// <summary>The integer rule: a number written without point or exponent, its low 32 bits; else 0.</summary>
-    public int Int(int column) => Cell(column) is TNumber n ? IntOf(n) : 0;
+    /// <summary>A 32-bit whole-number column: a number written without point or exponent that fits; missing, 0.</summary>
+    public int Int(int column)
+    {
+        switch (Cell(column))
+        {
+            case null: return 0;
+            case JNumber n when !n.IsInteger:
+                throw Refuse(column, $"must be a whole number, found {n.Raw}");
+            case JNumber n:
+                if (n.TryGetInt32(out var v)) return v;
+                throw Refuse(column, $"{n.Raw} does not fit a 32-bit integer ({int.MinValue} to {int.MaxValue})");
+            case var other: throw WrongType(column, "a whole number", other);
+        }
+    }
 
-    public float Float(int column) =>
-        Cell(column) is TNumber n && float.TryParse(n.Raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0f;
+    /// <summary>A single-precision column: any JSON number within its range; missing, 0.</summary>
+    public float Float(int column)
+    {
+        switch (Cell(column))
+        {
+            case null: return 0f;
+            case JNumber n:
+                if (float.TryParse(n.Raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
+                throw Refuse(column, $"{n.Raw} does not fit a single-precision number");
+            case var other: throw WrongType(column, "a number", other);
+        }
+    }
 
     public T Enum<T>(int column) where T : struct, System.Enum
     {
         var key = keys[column];
-        if (Cell(column) is not TString s)
+        if (Cell(column) is not JString s)
             throw VTableException.At(null, key, $"column \"{key}\" must name a member of {typeof(T).Name}");
-        var text = dialect == TableDialect.Json ? Convert(s, column) : s.Raw;
+        var text = dialect == TableDialect.Json ? s.Value : s.Written;
         if (EnumNames<T>.TryParse(text, dialect == TableDialect.Json, out var value)) return value;
         throw VTableException.At(null, key, $"\"{text}\" in column \"{key}\" is not a member of {typeof(T).Name}");
     }
 
-    string Convert(TString s, int column)
-    {
-        if (!s.HasEscapes) return s.Raw;
-        return TableEscapes.Convert(s.Raw, dialect)
-            ?? throw VTableException.At(null, keys[column], $"malformed escape in column \"{keys[column]}\": \"{s.Raw}\"");
-    }
+    VTableException WrongType(int column, string expected, JNode found) =>
+        Refuse(column, $"must be {expected}, found {Describe(found)}");
 
-    internal static int IntOf(TNumber n)
+    VTableException Refuse(int column, string problem) =>
+        VTableException.At(null, keys[column], $"column \"{keys[column]}\" {problem}");
+
+    static string Describe(JNode node) => node switch
     {
-        if (!n.IsInteger) return 0;
-        if (long.TryParse(n.Raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l)) return unchecked((int)l);
-        var big = BigInteger.Parse(n.Raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        return unchecked((int)(uint)(big & uint.MaxValue));
-    }
+        JString s => $"the text \"{Shorten(s.Written)}\"",
+        JNumber n => "the number " + Shorten(n.Raw),
+        JBool b => b.Value ? "true" : "false",
+        JArray => "an array",
+        JObject => "an object",
+        _ => "null",
+    };
+
+    static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 }
 
 /// <summary>Member names of an enumeration, compared without regard to case, built once per type.</summary>

@@ -3,6 +3,7 @@ using VillaVista.Live;
 using VillaVista.Story;
 using VillaVista.UserData;
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Json;
 
 namespace VillaVista.Tables;
 
@@ -47,14 +48,21 @@ public abstract class VTableBase<TKey, TEntry> : IVTable
     public TEntry? GetEntryByID(TKey id) => _entryByID.TryGetValue(id, out var e) ? e : null;
 
     /// <summary>The parsed text, or null (the reader's message logged) when it cannot be read.</summary>
-    public static TNode? LoadFromStr(string jsonStr)
+    public static JNode? LoadFromStr(string jsonStr, TableDialect dialect = TableDialect.Json)
     {
-        try { return TableJson.Parse(jsonStr); }
+        try { return Parse(jsonStr, dialect); }
         catch (VTableException e)
         {
             World.CurrentOrNull?.Log.Error(e.Message);
             return null;
         }
+    }
+
+    /// <summary>A table text read by its dialect; unreadable text is the table error, placed at its row and column.</summary>
+    internal static JNode? Parse(string content, TableDialect dialect)
+    {
+        try { return JNode.Parse(content, dialect.ReadOptions()); }
+        catch (JsonParseException e) { throw VTableException.Unreadable(e); }
     }
 
     public void LoadTable(string content)
@@ -64,45 +72,51 @@ public abstract class VTableBase<TKey, TEntry> : IVTable
         Generation++;
         // Unreadable text is an error like the others: an empty table that looks loaded would
         // let the game start on missing data.
-        var root = TableJson.Parse(content);
-        if (root is not TArray rows)
+        var root = Parse(content, Dialect);
+        if (root is not JArray rows)
             throw VTableException.ErrorReader("Invalid Input data error, not valid json array! type is {0}", KindName(root));
         var firstRowOf = new Dictionary<TKey, int>();
-        for (int i = 0; i < rows.Items.Count; i++)
+        for (int i = 0; i < rows.Count; i++)
         {
-            var node = rows.Items[i];
+            var node = rows[i];
+            if (node is not JObject)
+                throw VTableException.At(RowLabel(node, i), null, $"row #{i + 1} must be a JSON object, found {node.Kind.ToString().ToLowerInvariant()}");
+            // The id is what every lookup goes by: a row without one would answer as id 0 or "".
+            if (!((JObject)node).ContainsKey("id"))
+                throw VTableException.At(RowLabel(node, i), "id", $"row #{i + 1} has no \"id\"");
             var entry = new TEntry();
             try { entry.Load(node, Dialect); }
             catch (VTableException e) { throw VTableException.At(RowLabel(node, i), e.Column, e.Message); }
             if (!firstRowOf.TryAdd(entry.Id, i))
                 throw VTableException.At(RowLabel(node, i), "id",
-                    $"repeated id {RowLabel(node, i)} (first at row #{firstRowOf[entry.Id] + 1}, line {rows.Items[firstRowOf[entry.Id]].Line})");
+                    $"repeated id {RowLabel(node, i)} (first at row #{firstRowOf[entry.Id] + 1}, line {rows[firstRowOf[entry.Id]].Line})");
             _entryByID.Add(entry.Id, entry);
             _entries.Add(entry);
         }
     }
 
-    static string KindName(TNode? node) => node?.Kind switch
+    static string KindName(JNode? node) => node?.Kind switch
     {
-        null or TKind.Null => "NULL",
-        TKind.String => "STRING",
-        TKind.Number => "NUMBER",
-        TKind.Object => "OBJECT",
-        TKind.Bool => "BOOL",
+        null or JKind.Null => "NULL",
+        JKind.String => "STRING",
+        JKind.Number => "NUMBER",
+        JKind.Object => "OBJECT",
+        JKind.Bool => "BOOL",
         _ => "ARRAY",
     };
 
     /// <summary>A row as the data's author knows it: its id as written, else its place.</summary>
-    static string RowLabel(TNode node, int index)
+    internal static string RowLabel(JNode node, int index)
     {
-        var id = (node as TObject)?.Get("id");
+        var id = (node as JObject)?.Get("id");
         var text = id switch
         {
-            TString s => s.Raw,
-            TNumber n => n.Raw,
+            JString s => s.Written,
+            JNumber n => n.Raw,
             _ => null,
         };
-        return text is null ? $"#{index + 1} (line {node.Line})" : $"{text} (line {node.Line})";
+        var label = text ?? "#" + (index + 1);
+        return node.Line > 0 ? $"{label} (line {node.Line})" : label;
     }
 
     public IVTable NewEmpty() => (IVTable)Activator.CreateInstance(GetType())!;
@@ -136,11 +150,11 @@ public abstract class VTableEntryBase
     /// <summary>The row's id as text, for messages.</summary>
     public abstract string IdText { get; }
 
-    internal void Load(TNode node, TableDialect tableDialect)
+    internal void Load(JNode node, TableDialect tableDialect)
     {
         dialect = tableDialect;
         var keys = ColumnKeys;
-        var obj = node as TObject;
+        var obj = node as JObject;
         strCol = new string[keys.Length];
         strDic = new Dictionary<string, string>(keys.Length, StringComparer.Ordinal);
         var reader = new RowReader(obj, tableDialect, keys);

@@ -3,12 +3,14 @@ using VillaVista.Live;
 using VillaVista.Story;
 using VillaVista.UserData;
 using System.Globalization;
+using VillaVista.Engine.Json;
 
 namespace VillaVista.Tables;
 
 /// <summary>
-/// A table that cannot be used: broken text, not an array, a bad enumeration name, a repeated id
-/// or a malformed escape. Carries where it happened so a player-facing message and the check tool
+/// A table that cannot be used: unreadable text, not an array, a row that is not an object, a
+/// cell of the wrong type or out of its column's range, a bad enumeration name, a repeated id, or a
+/// table the game needs that is missing. Carries where it happened so a player-facing message and the check tool
 /// can both name the file, the row and the column.
 /// </summary>
 public sealed class VTableException : IOException
@@ -33,6 +35,20 @@ public sealed class VTableException : IOException
     /// <summary>Formats the message with the arguments; the caller throws what it gets.</summary>
     public static VTableException ErrorReader(string format, params object?[] args) =>
         new(string.Format(CultureInfo.InvariantCulture, format, args));
+
+    /// <summary>The reader's refusal, placed at the row (by position) and the column it was in.</summary>
+    internal static VTableException Unreadable(JsonParseException e)
+    {
+        string? row = e.Path.Count > 0 && e.Path[0].Key is null ? "#" + (e.Path[0].Index + 1) : null;
+        string? column = e.Path.Count > 1 && e.Path[1].Key is { Length: > 0 } key ? key : null;
+        var where = $"line {e.Line}, column {e.Column}";
+        if (row is not null) where = $"row {row} ({where})";
+        return new VTableException($"unreadable JSON at {where}: {e.Problem}", null, row, column, e);
+    }
+
+    /// <summary>A table the game needs is not in the folder.</summary>
+    internal static VTableException Missing(string file) =>
+        new($"{file}: table not found; the game cannot start without it", file, null, null, null);
 
     internal static VTableException At(string? rowId, string? column, string message) =>
         new(message, null, rowId, column, null);

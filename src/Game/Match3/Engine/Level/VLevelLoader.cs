@@ -1,4 +1,6 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Json;
+using VillaVista.Engine.Resources;
 
 namespace VillaVista.Match3.Engine;
 
@@ -14,14 +16,21 @@ public static class VLevelLoader
         return data;
     }
 
+    /// <summary>A level file's bytes as text; bytes that are not UTF-8 throw <see cref="LevelFileException"/> saying where.</summary>
+    public static string DecodeText(byte[] bytes, string fileName)
+    {
+        try { return JNode.DecodeUtf8(bytes); }
+        catch (JsonParseException e) { throw new LevelFileException(fileName, "(file)", e.Message); }
+    }
+
     /// <summary>"Levels/" + file name from the world's resources; null (logged) when it is missing or broken.</summary>
     public static VEraseMapData? TryLoadPage(World world, string fileName)
     {
-        var text = world.Resources.LoadText("Levels/" + fileName);
-        if (text is null) return null;
+        var bytes = world.Resources.LoadBytes("Levels/" + fileName, ResourceStore.TextExtensions);
+        if (bytes is null) return null;
         try
         {
-            return LoadPage(text, fileName, world.Local<VEraseServices>().Elements);
+            return LoadPage(DecodeText(bytes, fileName), fileName, world.Local<VEraseServices>().Elements);
         }
         catch (LevelFileException e)
         {

@@ -25,7 +25,7 @@ public sealed class VElementCatalog : IM3ElementCatalog
     public static VElementCatalog FromJson(string text, string fileName = "m3_element")
     {
         JNode? root;
-        try { root = JNode.Parse(text); }
+        try { root = JNode.Parse(text, JsonReadOptions.ExtendedEscapes); } // the element table is of the extended dialect
         catch (JsonParseException e) { throw new M3TableException(fileName, "", "broken JSON: " + e.Message); }
         if (root is not JArray array) throw new M3TableException(fileName, "", "the table is not a JSON array");
         var list = new List<VElementRow>();

@@ -74,7 +74,7 @@ public sealed class VM3RulesLint
             foreach (var path in Directory.GetFiles(levels, "*.json").Order(StringComparer.Ordinal))
             {
                 var file = Path.GetFileName(path);
-                try { lint.CheckPage(VLevelLoader.LoadPage(File.ReadAllText(path), file, catalog), catalog); }
+                try { lint.CheckPage(VLevelLoader.LoadPage(VLevelLoader.DecodeText(File.ReadAllBytes(path), file), file, catalog), catalog); }
                 catch (LevelFileException e) { lint.errors.Add(e.Message); }
             }
         return lint.errors;
