@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using VillaVista.Engine.Json;
 
 namespace VillaVista.Engine.Bundles;
 
@@ -39,31 +40,28 @@ public sealed class BundleManifest
     /// <summary>Reads a manifest; throws <see cref="BundleException"/> naming the source and what is wrong.</summary>
     public static BundleManifest Parse(string json, string source = "Bundle manifest")
     {
-        try { return ParseChecked(json, source); }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or DecoderFallbackException)
-        {
-            // Whatever the JSON layer throws (bad text, a value of the wrong kind) becomes the bundle layer's own error.
-            throw new BundleException($"{source} is not a valid manifest: {e.Message}");
-        }
+        JNode? root;
+        try { root = JNode.Parse(json); }
+        catch (JsonParseException e) { throw new BundleException($"{source} is not a valid manifest: {e.Message}"); }
+        return ParseChecked(root, source);
     }
 
-    static BundleManifest ParseChecked(string json, string source)
+    static BundleManifest ParseChecked(JNode? node, string source)
     {
-        var root = JsonNode.Parse(json) as JsonObject ?? throw new BundleException($"{source} is not a JSON object.");
-        if (root["format"] is not JsonValue f || !f.TryGetValue<int>(out var format) || format != FormatVersion)
-            throw new BundleException($"{source} has format {root["format"]?.ToJsonString() ?? "(none)"}; only {FormatVersion} is read.");
-        if (root["bundles"] is not JsonArray list) throw new BundleException($"{source} has no \"bundles\" array.");
+        var root = node as JObject ?? throw new BundleException($"{source} is not a JSON object.");
+        if (root["format"] is not JNumber f || !f.IsInteger || !f.TryGetInt32(out var format) || format != FormatVersion)
+            throw new BundleException($"{source} has format {root["format"]?.ToJson() ?? "(none)"}; only {FormatVersion} is read.");
+        if (root["bundles"] is not JArray list) throw new BundleException($"{source} has no \"bundles\" array.");
         var manifest = new BundleManifest();
         for (int i = 0; i < list.Count; i++)
         {
-            var item = list[i] as JsonObject ?? throw new BundleException($"{source}: entry {i} is not an object.");
-            var name = item["name"] is JsonValue nv && nv.TryGetValue<string>(out var n) ? n : null;
+            var item = list[i] as JObject ?? throw new BundleException($"{source}: entry {i} is not an object.");
+            var name = item["name"]?.AsString();
             if (!BundleNames.IsValid(name)) throw new BundleException($"{source}: entry {i} has a bad name '{name}'.");
-            var hashText = item["hash"] is JsonValue hv && hv.TryGetValue<string>(out var h) ? h : null;
-            if (!BundleHash.TryParse(hashText, out var hash)) throw new BundleException($"{source}: bundle {name} has a bad hash.");
+            if (!BundleHash.TryParse(item["hash"]?.AsString(), out var hash)) throw new BundleException($"{source}: bundle {name} has a bad hash.");
             // An empty zip is 22 bytes; anything smaller, negative or missing cannot be a bundle.
-            if (item["size"] is not JsonValue sv || !sv.TryGetValue<long>(out var size) || size < MinBundleBytes || size > BundleArchive.MaxTotalBytes)
-                throw new BundleException($"{source}: bundle {name} has a bad size {item["size"]?.ToJsonString() ?? "(none)"}.");
+            if (item["size"] is not JNumber sv || !sv.IsInteger || !sv.TryGetInt64(out var size) || size < MinBundleBytes || size > BundleArchive.MaxTotalBytes)
+                throw new BundleException($"{source}: bundle {name} has a bad size {item["size"]?.ToJson() ?? "(none)"}.");
             if (manifest.entries.ContainsKey(name!)) continue; // first of two equal names wins
             manifest.Add(new BundleManifestEntry(name!, hash, size));
         }
@@ -87,13 +85,11 @@ public sealed class BundleManifest
     /// <summary>Reads manifest bytes as strict UTF-8 (a byte-order mark is allowed); throws <see cref="BundleException"/>.</summary>
     public static BundleManifest FromUtf8(ReadOnlySpan<byte> bytes, string source = "Bundle manifest")
     {
-        string text;
-        try { text = StrictUtf8.GetString(bytes).TrimStart('\uFEFF'); }
-        catch (DecoderFallbackException e) { throw new BundleException($"{source} is not valid UTF-8: {e.Message}"); }
-        return Parse(text, source);
+        JNode? root;
+        try { root = JNode.Parse(bytes); }
+        catch (JsonParseException e) { throw new BundleException($"{source} is not a valid manifest: {e.Message}"); }
+        return ParseChecked(root, source);
     }
-
-    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 }
 
 /// <summary>Bundle names become file names and URL segments, so they are kept to a safe alphabet.</summary>

@@ -3,6 +3,8 @@ using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Tasks;
 
+using VillaVista.Engine.Json;
+
 namespace VillaVista.Assets.Downloads;
 
 /// <summary>
@@ -295,8 +297,13 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
 
     static PartialInfo? ReadPartialInfo(VDownloadTask task)
     {
-        try { return JsonSerializer.Deserialize<PartialInfo>(File.ReadAllText(MetaPath(task))); }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException) { return null; }
+        // A damaged sidecar only means the partial file cannot be trusted: start the file again.
+        try
+        {
+            var o = JNode.Parse(File.ReadAllBytes(MetaPath(task))) as JObject;
+            return o?["Uri"]?.AsString() is { } uri ? new PartialInfo(uri, o["ETag"]?.AsString()) : null;
+        }
+        catch (Exception e) when (e is IOException or JsonParseException or UnauthorizedAccessException) { return null; }
     }
 
     static void WritePartialInfo(VDownloadTask task, PartialInfo info) =>
