@@ -34,21 +34,11 @@ public sealed partial class VPredefinedAnim : IPredefinedAnim
         _runtimeData = runtime;
     }
 
-    /// <summary>The idle hint on a piece of the hinted move; null until drawn.</summary>
-    public IEraseAnim? Hint(VEraseElement e, bool canSwap) => null;
-
     public static void PlayAudio(string audioName) =>
         VEventManager.Instance?.Send(GameEvents.PlaySound.Create(audioName, 1f, null, false));
 
-
-    public IEraseAnim? NormalErase(VEraseElement e, float delay, bool isPatternMatch, int combo) => null;
-    public IEraseAnim? NoEffectErase(VEraseElement e, bool immediate) => null;
-    public IEraseAnim? EraseWithFx(VEraseElement e, string fxName, float eraseDelay, string? soundName) => null;
-    public IEraseAnim? SandErase(VEraseElement e) => null;
+    // Not drawn yet: the special pieces' and planes' own effects and the in-level boosters.
     public IEraseAnim? BomnErase(VEraseElement e) => null;
-    public IEraseAnim? DishErase(VEraseElement e, float delay) => null;
-    public IEraseAnim? CoinErase(VEraseElement e, bool bonusMode) => null;
-    public IEraseAnim? BreadCollect(VEraseElement e) => null;
     public IEraseAnim? LineHErase(VEraseElement e, VCoordinate leftEnd, VCoordinate rightEnd, int color, bool removeView) => null;
     public IEraseAnim? LineVErase(VEraseElement e, VCoordinate upEnd, VCoordinate downEnd, int color, bool removeView) => null;
     public IEraseAnim? ThreeLineErase(VEraseElement center, VEraseElement other, IReadOnlyList<VCoordinate> edges) => null;
@@ -61,26 +51,8 @@ public sealed partial class VPredefinedAnim : IPredefinedAnim
     public IEraseAnim? SpecialSwapEffect(VEraseElement from, VEraseElement to) => null;
     public IEraseAnim? FlyPlane(VEraseElement e, string flyFxName, VCoordinate target, IEraseFlowContext bundle) => null;
     public IEraseAnim? CombieToSpecial(VEraseElement e, VCoordinate to) => null;
-    public IEraseAnim? CollectionGen(VEraseElement e, VCoordinate co, VEraseElement gen, out uint delay) { delay = 0; return null; }
     public IEraseAnim? EnergySpade(IEraseFlowContext bundle, VCoordinate co, out float duration) { duration = 0; return null; }
-    public IEraseAnim? IncreaseEnergy(VEraseElement e, float delay) => null;
-    public IEraseAnim? Shuffle(VEraseElement e) => null;
-    public IEraseAnim? ShuffleFx() => null;
-    public IEraseAnim? Swap(VEraseElement piece) => null;
     public IEraseAnim? Hammer(VCoordinate co, float seconds) => null;
-    public IEraseAnim? SimpleGen(VEraseElement piece, float delay, IEraseAnim? prepend) => null;
-    public IEraseAnim? SimpleModify(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim? DropGen(VEraseElement piece) => null;
-    public IEraseAnim[]? SandLevelDown(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyCirrus(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyJelly(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyHanoi(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyStone(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyIce(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyBulb(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
     public IEraseAnim[]? CombieTurnSpecial(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyBooster(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
     public IEraseAnim[]? BonusModeTurnSpecial(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? CollectionGenModify(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? MagicTurnElement(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
 }
