@@ -236,6 +236,32 @@ public sealed class BoardAnimationTests
         Assert.False(t.anim.NeedFlyTarget(another));
     }
 
+    [Fact]
+    public void A_patterns_pieces_slide_onto_its_centre_and_go_while_the_special_grows_there()
+    {
+        using var t = new AnimBoard(Page());
+        var side = t.At(0, 0);
+        var sideView = AnimBoard.View(side);
+        var centre = t.At(1, 0);
+        var co = centre.coordinate;
+        t.player.AddAnim(t.anim.CombieToSpecial(side, co));
+        t.map.RemoveElement(co, VElementLayer.OBJECT, VCellShape.CENTER);
+        var special = new VEraseElement(VElementName.LINE_H);
+        t.map.PlaceElement(co, special);
+        t.player.AddAnim(t.anim.CombieTurnSpecial(centre, special, 0)!);
+        var specialView = AnimBoard.View(special);
+        Assert.Equal(0f, specialView.Transform.LocalScale.X);
+        t.Seconds(0.1f);
+        Assert.Equal(new Vector3(1.1f, 0.8f, 1), sideView.Transform.LocalScale); // squashed along its row
+        t.Seconds(0.7f);
+        Assert.Null(side.view);
+        Assert.Null(centre.view);
+        Assert.False(sideView.SceneObject.ActiveSelf);
+        Assert.Equal(1f, specialView.Transform.LocalScale.X, 3);
+        Assert.Contains("m_combine", t.sounds);
+        Assert.False(t.player.isRunning);
+    }
+
     [Theory]
     [InlineData(0, 1.0f)]
     [InlineData(1200, 1.0f)]
