@@ -145,6 +145,27 @@ public sealed class BoardAnimationTests
     }
 
     [Fact]
+    public void A_page_piece_appears_after_its_delay_growing_and_fading_in()
+    {
+        using var t = new AnimBoard(Page());
+        var e = t.At(2, 2);
+        var view = (VErasePlainElementView)AnimBoard.View(e);
+        var a = t.anim.Appearance(e, 0.5f)!;
+        Assert.Equal(1.5f, a.animTime, 3);
+        Assert.Equal(Vector3.Zero, view.Transform.LocalScale);
+        Assert.Equal(0f, view.icon!.Color.A);
+        t.player.AddAnim(a);
+        t.Seconds(0.45f);
+        Assert.Equal(0f, view.Transform.LocalScale.X);
+        t.Seconds(0.3f);
+        Assert.InRange(view.icon.Color.A, 0.05f, 0.95f);
+        t.Seconds(0.9f);
+        Assert.Equal(Vector3.One, view.Transform.LocalScale);
+        Assert.Equal(1f, view.icon.Color.A);
+        Assert.False(t.player.isRunning);
+    }
+
+    [Fact]
     public void Generated_pieces_get_views_and_jam_shows_three_quarters_into_its_effect_after_its_count()
     {
         using var t = new AnimBoard(Page());

@@ -19,12 +19,20 @@ public sealed class BoardViewPlayTests
         public void WaitForInput() { }
     }
 
-    // 1 plain pieces, 17 sand, 19 jam, 21 dishes, 45 specials and obstacles.
+    // 1 plain pieces, 15 collection items, 17 sand, 18 coins, 19 jam, 20 bread, 21 dishes, 23 rings,
+    // 27 cirrus and tyres, 33 jelly, ice and wood, 38 bulbs, 45 specials and obstacles.
     [Theory]
     [InlineData(1, 42)]
+    [InlineData(15, 42)]
     [InlineData(17, 42)]
+    [InlineData(18, 42)]
     [InlineData(19, 7)]
+    [InlineData(20, 42)]
     [InlineData(21, 3)]
+    [InlineData(23, 42)]
+    [InlineData(27, 42)]
+    [InlineData(33, 42)]
+    [InlineData(38, 42)]
     [InlineData(45, 11)]
     public void The_first_moves_of_a_shipped_level_leave_exactly_one_view_per_piece_on_the_board(int level, int seed)
     {
