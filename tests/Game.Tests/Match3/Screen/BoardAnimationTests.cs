@@ -300,6 +300,42 @@ public sealed class BoardAnimationTests
         Assert.Equal(ticks, VPredefinedAnim.CollectionFlightTicks(distance, 10));
 
     [Fact]
+    public void A_plane_path_makes_at_least_48_steps_of_15_units_and_at_most_181_before_heading_for_the_target()
+    {
+        var from = new Vector3(100, 100, 0);
+        // Where the plane stands and faces at step 47: a target straight ahead there ends the planning at once.
+        var probe = VPredefinedAnim.PlanPath(from, 52, from + new Vector3(0, -1e6f, 0), clockwise: false);
+        var at47 = probe[47];
+        var facing = Vector3.Normalize(probe[47] - probe[46]);
+        var ahead = VPredefinedAnim.PlanPath(from, 52, at47 + facing * 1e5f, clockwise: false);
+        Assert.Equal(49, ahead.Length);
+        Assert.Equal(15f, Vector3.Distance(from, ahead[0]), 3);
+        foreach (var target in new[] { new Vector3(900, 100, 0), new Vector3(-600, -300, 0), from })
+        {
+            var path = VPredefinedAnim.PlanPath(from, 52, target, clockwise: target.X < from.X);
+            Assert.InRange(path.Length, 49, 182);
+            Assert.Equal(target, path[^1]);
+        }
+    }
+
+    [Fact]
+    public void An_energy_plane_takes_its_prepare_and_flight_time_and_lands_on_its_cell()
+    {
+        using var t = new AnimBoard(Page());
+        var a = t.anim.EnergySpade(null!, new VCoordinate(2, 2), out float duration)!;
+        Assert.Equal(2.4f, duration, 3);
+        t.player.AddAnim(a);
+        t.Seconds(0.4f + 1.0f);
+        var plane = t.board.currentMapGrid.effectRoot.GetComponentInChildren<VErasePlaneElement>()!;
+        var target = t.board.Coordinate2WordPos(new VCoordinate(2, 2));
+        Assert.True(Vector3.Distance(target, plane.Transform.Position) > 50);
+        t.Seconds(1.1f);
+        Assert.False(plane.SceneObject.ActiveSelf);
+        Assert.True(Vector3.Distance(target, plane.Transform.Position) < 1, $"{plane.Transform.Position} far from {target}");
+        Assert.Equal(["m_airplane_start", "m_airplane_fly", "m_cross_2"], t.sounds);
+    }
+
+    [Fact]
     public void A_bezier_starts_where_the_object_stood_at_the_call_and_ends_at_its_end()
     {
         using var sw = new ScreenWorld();
@@ -346,6 +382,9 @@ public sealed class BoardAnimationTests
         Assert.Null(bot.SimpleModify(e, t.At(1, 0), 0));
         Assert.Null(bot.CollectionGen(e, new VCoordinate(2, 2), t.At(2, 2), out uint ticks));
         Assert.Equal(0u, ticks);
+        Assert.Null(bot.EnergySpade(null!, new VCoordinate(2, 2), out float seconds));
+        Assert.Equal(0f, seconds);
+        Assert.Null(t.anim.FlyPlane(e, "fx_cross_extra", VCoordinate.invalid, null!));
         bot.ReleaseElementView(e);
         Assert.Same(view, e.view);
         Assert.Empty(t.sounds);

@@ -8,7 +8,7 @@ namespace VillaVista.Match3.Screen.Anim;
 /// <summary>
 /// The catalogue of board animations over one board view. Operations build their animation
 /// paused and hand it back; the player starts it. In bot mode every operation answers nothing.
-/// Operations not drawn yet answer nothing as well, so the rules run the same either way.
+/// The families live in the partial files beside this one.
 /// </summary>
 public sealed partial class VPredefinedAnim : IPredefinedAnim
 {
@@ -36,9 +36,4 @@ public sealed partial class VPredefinedAnim : IPredefinedAnim
 
     public static void PlayAudio(string audioName) =>
         VEventManager.Instance?.Send(GameEvents.PlaySound.Create(audioName, 1f, null, false));
-
-    // Not drawn yet: the planes and the in-level boosters.
-    public IEraseAnim? FlyPlane(VEraseElement e, string flyFxName, VCoordinate target, IEraseFlowContext bundle) => null;
-    public IEraseAnim? EnergySpade(IEraseFlowContext bundle, VCoordinate co, out float duration) { duration = 0; return null; }
-    public IEraseAnim? Hammer(VCoordinate co, float seconds) => null;
 }
