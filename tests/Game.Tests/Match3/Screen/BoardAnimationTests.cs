@@ -284,6 +284,30 @@ public sealed class BoardAnimationTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_line_fires_rockets_to_both_ends_bursting_only_at_ends_on_the_board(bool removeView)
+    {
+        using var t = new AnimBoard(Page());
+        var e = t.At(0, 1);
+        var view = AnimBoard.View(e);
+        // The row runs off the board on the left (x = -1) and ends on its last cell on the right.
+        t.player.AddAnim(t.anim.LineHErase(e, new VCoordinate(-1, 1), new VCoordinate(2, 1), -1, removeView));
+        var seg = VEraseConfig.segConfig;
+        float wait = seg.LINE_ERASE_WAIT_SEG * VSegmentConfig.SecPerSeg;
+        float right = seg.LINE_ERASE_GAP_SEG * VSegmentConfig.SecPerSeg * 2;
+        t.Seconds(wait + right + 0.1f);
+        var root = t.board.currentMapGrid.effectRoot;
+        var bursts = root.GetComponentsInChildren<VillaVista.Engine.Rendering.SpriteRenderer>()
+            .Where(r => r.SceneObject.Name == "fx_dj_daodan_b").ToList();
+        var burst = Assert.Single(bursts);
+        Assert.Equal(new VCoordinate(2, 1).ToMapPosition().X, burst.Transform.LocalPosition.X, 1);
+        Assert.Equal(removeView, e.view is null);
+        Assert.Equal(removeView, !view.SceneObject.ActiveSelf);
+        Assert.Contains("m_line_erase", t.sounds);
+    }
+
+    [Theory]
     [InlineData(0, 1.0f)]
     [InlineData(1200, 1.0f)]
     [InlineData(2000, 2000 / 1500f)]
