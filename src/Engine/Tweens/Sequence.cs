@@ -68,7 +68,8 @@ public sealed class Sequence : Tween
     protected override void Render(int loop, double local)
     {
         // Linear (the default) stays in double so parts and callbacks land on their exact times.
-        double t = length <= 0 ? 0 : Ease == Ease.Linear ? local : Progress(local) * length;
+        // The end of a loop is the whole length: Duration is the length rounded to a float, which may fall short of it.
+        double t = length <= 0 ? 0 : Ease == Ease.Linear ? (local >= Duration ? length : local) : Progress(local) * length;
         if (cursorLoop >= 0 && loop != cursorLoop)
         {
             // Finish the loop that ended, then come in at the start of the new one.
@@ -98,7 +99,8 @@ public sealed class Sequence : Tween
                 var tw = p.Tween!;
                 if (to < p.Start || tw.TargetGone) continue;
                 if (from > p.End && tw.IsComplete) continue; // already shown at its end
-                tw.GotoTime(Math.Min(to, p.End) - p.Start);
+                // Past its end it gets its own full length: End - Start can round below it and never complete.
+                tw.GotoTime(to >= p.End ? tw.PlacedDuration : to - p.Start);
             }
         }
         else

@@ -106,3 +106,25 @@ public class SequenceTests
         Assert.DoesNotContain("never", log);
     }
 }
+
+public class SequencePartEndTests
+{
+    [Theory]
+    [InlineData(0.06f, 0.25f)]
+    [InlineData(0.1f, 0.2f)]
+    [InlineData(0.3f, 0.7f)]
+    [InlineData(1f / 3, 0.1f)]
+    public void A_part_placed_at_an_inexact_time_still_completes_when_the_sequence_passes_its_end(float at, float length)
+    {
+        using var t = new TestWorld();
+        float v = 0;
+        int done = 0;
+        var seq = Tweening.Sequence();
+        seq.AppendInterval(at);
+        seq.Append(Tweening.To(() => v, x => v = x, 1f, length).OnComplete(() => done++));
+        for (int i = 0; i < 120; i++) t.Host.Step(1 / 60f);
+        Assert.Equal(1, done);
+        Assert.Equal(1f, v);
+        Assert.True(seq.IsComplete || !seq.IsActive);
+    }
+}

@@ -8,7 +8,7 @@ namespace VillaVista.Match3.Screen.Anim;
 /// <summary>
 /// The catalogue of board animations over one board view. Operations build their animation
 /// paused and hand it back; the player starts it. In bot mode every operation answers nothing.
-/// Operations not drawn yet answer nothing as well, so the rules run the same either way.
+/// The families live in the partial files beside this one.
 /// </summary>
 public sealed partial class VPredefinedAnim : IPredefinedAnim
 {
@@ -34,53 +34,6 @@ public sealed partial class VPredefinedAnim : IPredefinedAnim
         _runtimeData = runtime;
     }
 
-    /// <summary>The idle hint on a piece of the hinted move; null until drawn.</summary>
-    public IEraseAnim? Hint(VEraseElement e, bool canSwap) => null;
-
     public static void PlayAudio(string audioName) =>
         VEventManager.Instance?.Send(GameEvents.PlaySound.Create(audioName, 1f, null, false));
-
-
-    public IEraseAnim? NormalErase(VEraseElement e, float delay, bool isPatternMatch, int combo) => null;
-    public IEraseAnim? NoEffectErase(VEraseElement e, bool immediate) => null;
-    public IEraseAnim? EraseWithFx(VEraseElement e, string fxName, float eraseDelay, string? soundName) => null;
-    public IEraseAnim? SandErase(VEraseElement e) => null;
-    public IEraseAnim? BomnErase(VEraseElement e) => null;
-    public IEraseAnim? DishErase(VEraseElement e, float delay) => null;
-    public IEraseAnim? CoinErase(VEraseElement e, bool bonusMode) => null;
-    public IEraseAnim? BreadCollect(VEraseElement e) => null;
-    public IEraseAnim? LineHErase(VEraseElement e, VCoordinate leftEnd, VCoordinate rightEnd, int color, bool removeView) => null;
-    public IEraseAnim? LineVErase(VEraseElement e, VCoordinate upEnd, VCoordinate downEnd, int color, bool removeView) => null;
-    public IEraseAnim? ThreeLineErase(VEraseElement center, VEraseElement other, IReadOnlyList<VCoordinate> edges) => null;
-    public IEraseAnim? MagicErase(VEraseElement center, VEraseElement magic, IReadOnlyList<VEraseElement> targets,
-        IReadOnlyList<uint> delayTimes, IReadOnlyList<uint> rayTimes, uint duration) => null;
-    public IEraseAnim? SuperBombErase(VEraseElement center, VEraseElement another) => null;
-    public IEraseAnim? FullScreenErase(VEraseElement from, VEraseElement to) => null;
-    public IEraseAnim? Square3x3Erase(VEraseElement e) => null;
-    public IEraseAnim? SmallCrossErase(VEraseElement e) => null;
-    public IEraseAnim? SpecialSwapEffect(VEraseElement from, VEraseElement to) => null;
-    public IEraseAnim? FlyPlane(VEraseElement e, string flyFxName, VCoordinate target, IEraseFlowContext bundle) => null;
-    public IEraseAnim? CombieToSpecial(VEraseElement e, VCoordinate to) => null;
-    public IEraseAnim? CollectionGen(VEraseElement e, VCoordinate co, VEraseElement gen, out uint delay) { delay = 0; return null; }
-    public IEraseAnim? EnergySpade(IEraseFlowContext bundle, VCoordinate co, out float duration) { duration = 0; return null; }
-    public IEraseAnim? IncreaseEnergy(VEraseElement e, float delay) => null;
-    public IEraseAnim? Shuffle(VEraseElement e) => null;
-    public IEraseAnim? ShuffleFx() => null;
-    public IEraseAnim? Swap(VEraseElement piece) => null;
-    public IEraseAnim? Hammer(VCoordinate co, float seconds) => null;
-    public IEraseAnim? SimpleGen(VEraseElement piece, float delay, IEraseAnim? prepend) => null;
-    public IEraseAnim? SimpleModify(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim? DropGen(VEraseElement piece) => null;
-    public IEraseAnim[]? SandLevelDown(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyCirrus(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyJelly(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyHanoi(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyStone(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyIce(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyBulb(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? CombieTurnSpecial(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? ModifyBooster(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? BonusModeTurnSpecial(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? CollectionGenModify(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
-    public IEraseAnim[]? MagicTurnElement(VEraseElement oldElement, VEraseElement newElement, float delay) => null;
 }
