@@ -8,9 +8,12 @@ namespace VillaVista.Framework.Randomness;
 /// </summary>
 public static class VRandom
 {
-    sealed class Slot { public readonly System.Random Random = new(); }
+    sealed class Slot { public System.Random Random = new(); }
 
     static System.Random Source => World.CurrentOrNull?.Local<Slot>().Random ?? System.Random.Shared;
+
+    /// <summary>Makes the current world's numbers repeat from this seed.</summary>
+    public static void Seed(World world, int seed) => world.Local<Slot>().Random = new System.Random(seed);
 
     /// <summary>Uniform over 0 … 2,147,483,646.</summary>
     public static int NextRandom() => Source.Next();

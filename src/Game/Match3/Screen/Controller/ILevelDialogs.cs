@@ -20,6 +20,8 @@ public interface IEraseAddTimeDialog
 public interface IM3StartDialog
 {
     void Init(int levelId);
+    /// <summary>What the play button does.</summary>
+    void Play();
 }
 
 /// <summary>"Game_Continue_Dialog": answers false when the player gives up.</summary>
