@@ -128,6 +128,7 @@ public sealed class VScriptPlayer : Behaviour
     {
         var s = World.Local<Engine.Rendering.Screen>();
         var log = World.Log;
+        var background = RenderSetup.LastDrawList(World).Background;
         RenderSetup.Ensure(World).RequestCapture(new CaptureRequest(null, new RectF(0, 0, s.Width, s.Height), tex =>
         {
             if (tex?.Pixels is not { } px)
@@ -139,7 +140,7 @@ public sealed class VScriptPlayer : Behaviour
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(file));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllBytes(file, PngCodec.Encode(tex.Width, tex.Height, px));
+                File.WriteAllBytes(file, PngCodec.Encode(tex.Width, tex.Height, OverBackground(px, background)));
                 log.Info($"Script shot saved to {file}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -147,6 +148,20 @@ public sealed class VScriptPlayer : Behaviour
                 log.Error($"Script shot {file} failed: {e.Message}");
             }
         }));
+    }
+
+    /// <summary>A capture is drawn on a clear picture; the screen has the camera's background under it.</summary>
+    static byte[] OverBackground(byte[] rgba, Color bg)
+    {
+        var o = new byte[rgba.Length];
+        Span<float> b = [bg.R * 255, bg.G * 255, bg.B * 255];
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            float a = rgba[i + 3] / 255f;
+            for (int k = 0; k < 3; k++) o[i + k] = (byte)Math.Clamp(MathF.Round(rgba[i + k] * a + b[k] * (1 - a)), 0, 255);
+            o[i + 3] = 255;
+        }
+        return o;
     }
 
     void End(string? error)

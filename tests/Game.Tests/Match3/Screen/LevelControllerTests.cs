@@ -212,6 +212,32 @@ public sealed class LevelControllerTests
     }
 
     [Theory]
+    [InlineData(0, 4)]
+    [InlineData(1, 6)]
+    public void The_line_booster_clears_its_row_on_form_zero_and_its_column_otherwise(int form, int piecesLeft)
+    {
+        using var w = new ControllerWorld();
+        var c = w.Start(null, Swappable());
+        w.Rest(c);
+        Assert.False(c.BoosterTapElement(new VCoordinate(0, 1), out var none));
+        Assert.Equal("", none);
+
+        c.OnBooster(VEraseDefine.BOOSTER_IN_LINE_ERASE, form);
+        Assert.False(c.DoubleTapElement(new VCoordinate(0, 1)));
+        Assert.True(c.BoosterTapElement(new VCoordinate(0, 1), out var id));
+        Assert.Equal(VEraseDefine.BOOSTER_IN_LINE_ERASE, id);
+        Assert.False(c.boosterArmed);
+        Assert.Equal(VEraseMapController.State.RUNNING, c.state);
+        for (int i = 0; i < 2000 && !c.isWaitingForInput && c.state != VEraseMapController.State.ENDED; i++) c.FixedStep();
+        // No generators refill the 4 × 2 board: a row takes four pieces, a column two.
+        int left = 0;
+        for (int x = 0; x < 4; x++)
+            for (int y = 0; y < 2; y++)
+                if (c.eraseMap.GetElement(new VCoordinate(x, y)) is { } e && e.name != VElementName.EMPTY) left++;
+        Assert.Equal(piecesLeft, left);
+    }
+
+    [Theory]
     [InlineData(5, 1)]
     [InlineData(1, -1)]
     [InlineData(6, 2)]

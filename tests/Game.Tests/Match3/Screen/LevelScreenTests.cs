@@ -16,13 +16,14 @@ namespace VillaVista.Game.Tests.Match3.Screen;
 public sealed class StandInPanelDialog : VGameDialogBase, IEraseGamePanel
 {
     public RectTransform mapArea { get; set; } = null!;
+    public readonly List<string> finished = new();
     public string boosterId => "";
     public void Init(IEraseLevelController controller) { }
     public void MoveChanged() { }
     public void InitTarget() { }
     public void UpdateEnergy() { }
     public void AppearWithTargetDisplay(Action callback) => callback();
-    public void FinishBooster(string boosterId, bool success) { }
+    public void FinishBooster(string boosterId, bool success) => finished.Add($"{boosterId} {success}");
     public Vector3 GetTargetPosition(VLvTarget target) => Vector3.Zero;
     public Vector2 GetTargetSize(VLvTarget target) => Vector2.One;
 
@@ -76,6 +77,53 @@ public sealed class LevelScreenTests
         var controller = Assert.IsType<VEraseMapController>(c1);
         Assert.Equal(VEraseMapController.State.RUNNING, controller.state);
         Assert.True(controller.eraseRuntime.moveLeft < controller.eraseRuntime.mapData.limit);
+    }
+
+    [Fact]
+    public void A_booster_tap_on_the_board_reaches_the_controller_and_the_panel_hears_how_it_went()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        world.Log.ConsoleEnabled = false;
+        Assert.True(VillaVista.Match3.Bot.VLevelContent.Prepare(world));
+        VM3ScreenTemplates.Register(world);
+        StandInPanelDialog.Register(world);
+        VEraseManager.Instance.screen = new VM3LevelScreen();
+        new SceneObject(world, "logic").AddComponent<VEraseLogic>();
+        var probe = VillaVista.Framework.Core.VGameEventComponent.Create(new SceneObject(world, "probe"), null);
+        var used = new List<string>();
+        probe.Listen<VillaVista.Framework.Events.GameEvents.UseBoosterItemDone>(e => used.Add($"{e.boosterId} {e.success}"));
+        host.RunFrames(1);
+        var page = VillaVista.Game.Tests.Match3.TextBoard.Page("c d e f\na a b a");
+        page.targets.Add(new VEraseMapData.Target { name = "NORMAL_C", count = 5 });
+        probe.Send(VillaVista.Framework.Events.GameEvents.EraseStartGame.Create(1, [page], null, null));
+        var c = Assert.IsType<VEraseMapController>(VEraseManager.Instance.eraseController);
+        var panel = VUIManager.Instance!.FindDialogByName(VEraseMapController.GameDialog)!.GetComponent<StandInPanelDialog>()!;
+        Assert.True(host.RunUntil(() => c.isWaitingForInput, 600));
+
+        // The tap goes through the input board: the centre of cell (1, 1) on a screen of the reference size.
+        var input = new VillaVista.Engine.Input.VirtualInput();
+        VillaVista.Engine.Input.InputSystem.Ensure(world).Source = input;
+        var cam = VillaVista.Engine.Rendering.Camera.Main(world)!;
+        var cell = c.eraseMapBoard!.Coordinate2WordPos(1, 1);
+        var screen = cam.WorldToScreen(cell);
+        void Tap()
+        {
+            input.PointerDown(screen);
+            host.RunFrames(1);
+            input.PointerUp();
+            host.RunFrames(40); // past the double-tap time, so taps stay single
+        }
+        c.OnBooster("in_nothing", 0);
+        Tap();
+        c.OnBooster(VEraseDefine.BOOSTER_IN_ONE_ERASE, 0);
+        Tap();
+        Assert.Equal(["in_nothing False", "in_one_erase True"], panel.finished);
+        Assert.Equal(["in_one_erase True"], used);
+        Assert.Equal(VEraseMapController.State.RUNNING, c.state);
+
+        probe.Send(VillaVista.Framework.Events.GameEvents.EraseEndGame.Create());
+        Assert.Null(c.eraseMapBoard);
     }
 
     [Fact]

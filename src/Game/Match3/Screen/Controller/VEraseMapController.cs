@@ -1,10 +1,12 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
+using VillaVista.Engine.Tweens;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Screen.Anim;
 using VillaVista.Match3.Screen.Board;
 using VillaVista.Match3.Screen.Drop;
+using VillaVista.Match3.Screen.Elements;
 using VillaVista.Match3.Screen.Input;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Input;
@@ -173,10 +175,16 @@ public sealed class VEraseMapController : IEraseMapController, IEraseLevelContro
         _eraseFlow.ReplaceBoosterItems(boosters, false);
     }
 
+    /// <summary>The board goes with its running slides and tours; the parked views of the level go with it.</summary>
     public void Release()
     {
-        if (_eraseMapBoard is { } b && b) b.SceneObject.Destroy();
+        if (_eraseMapBoard is { } b && b)
+        {
+            Tweening.KillTarget(b);
+            b.SceneObject.Destroy();
+        }
         _eraseMapBoard = null;
+        VEraseElementPool.Of(World.Current).Clear();
     }
 
     public void NextPage()
@@ -297,6 +305,9 @@ public sealed class VEraseMapController : IEraseMapController, IEraseLevelContro
         if (ok) OnOperate();
         return ok;
     }
+
+    /// <summary>The panel disarms the booster through its bar and, when it failed, shows why.</summary>
+    public void FinishBooster(string boosterId, bool success) => _gameUI.FinishBooster(boosterId, success);
 
     // ---- what the flow reports ----
 
