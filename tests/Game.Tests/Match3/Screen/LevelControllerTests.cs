@@ -86,6 +86,27 @@ public sealed class ControllerWorld : IDisposable
     public void Dispose() => Screen.Dispose();
 }
 
+/// <summary>The success overlay and the add-time offer as the controller drives them; answers when told.</summary>
+public sealed class RecordingEndDialog : VillaVista.Presentation.VGameDialogBase, IEraseSuccessDialog, IEraseAddTimeDialog
+{
+    public readonly List<string> log = new();
+    public Action? pendingFinish;
+    public Action<bool>? answer;
+    public void Init(IEraseLevelController controller) => log.Add("Init " + dialogName);
+    public void Finish(Action callback) { log.Add("Finish"); pendingFinish = callback; }
+    public void Init(VEraseRuntimeData runtime, Action<bool> callback) { log.Add("Offer"); answer = callback; }
+
+    public static void Register(VillaVista.Engine.Core.World world, string name) =>
+        world.Resources.RegisterTemplate("Dialogs/" + name, parent =>
+        {
+            var o = new SceneObject(world, name, parent, new RectTransform());
+            o.AddComponent<RecordingEndDialog>();
+            return o;
+        });
+
+    public static RecordingEndDialog Top => VillaVista.Presentation.VUIManager.Instance!.GetTop()!.GetComponent<RecordingEndDialog>()!;
+}
+
 /// <summary>An animation that runs until the test ends it.</summary>
 sealed class EndlessAnim : IEraseAnim
 {
@@ -278,6 +299,47 @@ public sealed class LevelControllerTests
         c.EraseEnd(EraseEndType.SUCCESS);
         w.Screen.Step(60);
         Assert.Equal(["DialogPush " + VEraseMapController.SuccessDialog, "EraseGameFinish True"], w.Events.Where(e => !e.EndsWith("_Dialog Game_Dialog")));
+    }
+
+    [Fact]
+    public void Bonus_time_opens_the_success_overlay_and_the_win_after_it_finishes_through_that_overlay()
+    {
+        using var w = new ControllerWorld();
+        RecordingEndDialog.Register(w.World, VEraseMapController.SuccessDialog);
+        var c = w.Start(null, Swappable());
+        w.Rest(c);
+        w.Events.Clear();
+        c.EraseEnd(EraseEndType.BONUS_TIME);
+        w.Screen.Step(30);
+        Assert.Equal(VEraseMapController.State.BONUS_TIME, c.state);
+        var overlay = RecordingEndDialog.Top;
+        Assert.Equal(["Init " + VEraseMapController.SuccessDialog], overlay.log);
+
+        c.EraseEnd(EraseEndType.SUCCESS);
+        Assert.Equal(["Init " + VEraseMapController.SuccessDialog, "Finish"], overlay.log);
+        Assert.DoesNotContain("EraseGameFinish True", w.Events);
+        overlay.pendingFinish!();
+        Assert.Equal(["DialogPush " + VEraseMapController.SuccessDialog, "EraseGameFinish True"], w.Events);
+    }
+
+    [Theory]
+    [InlineData(false, "EraseGameFinish False")]
+    [InlineData(true, null)]
+    public void A_coin_level_ending_outside_bonus_time_offers_more_time_first(bool playOn, string? then)
+    {
+        using var w = new ControllerWorld();
+        RecordingEndDialog.Register(w.World, VEraseMapController.AddTimeDialog);
+        var page = TextBoard.Page("c d e f\na a b a");
+        page.targets.Add(new VEraseMapData.Target { name = "COIN", count = 0 });
+        var c = w.Start(null, page);
+        Assert.True(c.eraseRuntime.goal.IsCoinGoal);
+        w.Events.Clear();
+        c.EraseEnd(EraseEndType.FAILED);
+        var offer = RecordingEndDialog.Top;
+        Assert.Equal(["Offer"], offer.log);
+        Assert.Equal(["DialogPush " + VEraseMapController.AddTimeDialog], w.Events);
+        offer.answer!(playOn);
+        Assert.Equal(then is null ? [] : [then], w.Events.Skip(1));
     }
 
     [Fact]
