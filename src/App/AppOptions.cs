@@ -13,6 +13,10 @@ public sealed class AppOptions
     public string? ContentRoot { get; private set; }
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
+    /// <summary>An input script to replay (see VInputScript for its lines).</summary>
+    public string? Script { get; private set; }
+    /// <summary>The screen to reach once loaded: home, level:N or play:N.</summary>
+    public string? Open { get; private set; }
     /// <summary>Everything the App itself did not take, for the tool to read.</summary>
     public List<string> Rest { get; } = new();
 
@@ -32,6 +36,8 @@ public sealed class AppOptions
                 case "--content": o.ContentRoot = Next(); break;
                 case "--seed": o.Seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--verbose": o.Verbose = true; break;
+                case "--script": o.Script = Next(); break;
+                case "--open": o.Open = Next(); break;
                 default:
                     if (o.Command is null && o.Rest.Count == 0 && !a.StartsWith('-')) o.Command = a;
                     else o.Rest.Add(a);

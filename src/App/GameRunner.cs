@@ -11,11 +11,32 @@ public static class GameRunner
     public static int RunHeadless(AppOptions options)
     {
         var wall = Stopwatch.StartNew();
+        if (LaunchSteps.Read(options) is not { } steps) return 2;
         var hostOptions = HostOptionsFrom(options);
         using var host = new HeadlessHost(hostOptions);
         // The remote room bundles are served by the game itself, so a new player needs nothing else running.
         using var bundleServer = VillaVista.Assets.Server.EmbeddedBundleServer.Start(host.World);
-        VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = hostOptions.DataDir });
+        VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = hostOptions.DataDir, Seed = options.Seed });
+        steps.Install(host.World);
+        if (steps.player is { } script)
+        {
+            // A script runs to its end; --frames bounds it (by default an hour of game time).
+            int limit = Math.Max(0, options.Frames ?? 60 * 3600);
+            int ran = 0;
+            while (!script.finished && ran < limit)
+            {
+                host.Step();
+                ran++;
+            }
+            Console.WriteLine($"Ran {ran} frames headless in {wall.Elapsed.TotalSeconds:F3} s wall");
+            if (LaunchSteps.BoardText(host.World) is { } board) Console.WriteLine("board:\n" + board);
+            if (!script.finished)
+            {
+                Console.Error.WriteLine($"The script did not finish within {limit} frames.");
+                return 1;
+            }
+            return script.failure is null ? 0 : 1;
+        }
         int frames = Math.Max(0, options.Frames ?? 600);
         host.RunUntil(() => StartupFailure() is not null, frames);
         if (StartupFailure() is { } failure)

@@ -6,8 +6,18 @@ namespace VillaVista.App;
 /// <summary>Opens the game's window and runs it on real time until it is closed.</summary>
 public static class WindowRunner
 {
-    public static int Run(AppOptions options) =>
-        Run(options, world => VillaVista.GameEntry.Boot(world, new VillaVista.GameBootOptions { DataDir = options.DataDir }));
+    /// <summary>The game in the window; with --script the replayed input stands in for the mouse and the window closes at its end.</summary>
+    public static int Run(AppOptions options)
+    {
+        if (LaunchSteps.Read(options) is not { } steps) return 2;
+        int rc = Run(options, world =>
+        {
+            VillaVista.GameEntry.Boot(world, new VillaVista.GameBootOptions { DataDir = options.DataDir, Seed = options.Seed });
+            steps.Install(world);
+            if (steps.player is { } script) script.Finished += _ => VillaVista.Engine.Input.InputState.Of(world).RequestQuit();
+        });
+        return rc == 0 && steps.player is { failure: not null } ? 1 : rc;
+    }
 
     /// <summary>Opens the window, lets boot fill the world, and runs; --frames and --screenshot end it early.</summary>
     public static int Run(AppOptions options, Action<World> boot)

@@ -40,6 +40,14 @@ public sealed class GameComposition : IGameComposition
         world.SetLocal<IGameComposition>(new GameComposition());
         if (options.ConnectSubsystems) GameWiring.Connect(world);
         RegisterTemplates(world);
+        if (options.Seed is { } seed) SeedRandomSources(world, seed);
+    }
+
+    /// <summary>The game's random sources besides the engine's (which the host seeds): the match-three rules' two and the general one.</summary>
+    public static void SeedRandomSources(World world, int seed)
+    {
+        world.Local<VEraseServices>().Seed(seed);
+        Framework.Randomness.VRandom.Seed(world, seed);
     }
 
     /// <summary>The dialogs built in code, registered under their asset names.</summary>
@@ -50,6 +58,7 @@ public sealed class GameComposition : IGameComposition
         VCommonMessageImageDialog.RegisterTemplate(world);
         PromptLayers.RegisterTemplates(world);
         Match3.Engine.VEraseConfig.RegisterTemplate(world);
+        Match3.Screen.VM3ScreenTemplates.Register(world);
     }
 
     /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>

@@ -10,6 +10,8 @@ public sealed class GameBootOptions
     public string? DataDir { get; init; }
     /// <summary>Wire the real bundles, tables, storage and device into start-up (off for tests of the runtime alone).</summary>
     public bool ConnectSubsystems { get; init; } = true;
+    /// <summary>Seeds the game's own random sources (the host seeds the engine's), so a run replays.</summary>
+    public int? Seed { get; init; }
 }
 
 /// <summary>The one way the App starts the game in a world: composes it, then builds the main scene's root.</summary>

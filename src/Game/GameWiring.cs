@@ -40,8 +40,8 @@ public static class GameWiring
         s.IsInternetReachable = () => world.Device.Reachability != NetworkReachability.NotReachable;
         s.GetPreferenceInt = key => world.Storage.Preferences.HasKey(key) ? world.Storage.Preferences.GetInt(key) : null;
         s.SetPreferenceInt = (key, value) => world.Storage.Preferences.SetInt(key, value);
-        // Levels play on the headless level screen until the level screen with views replaces it.
-        world.Local<Match3.Engine.VEraseManager>().screen ??= new Match3.Screen.VHeadlessLevelScreen();
+        // Levels play on the level screen with views; what it has no dialog for yet, it answers as the headless screen does.
+        world.Local<Match3.Engine.VEraseManager>().screen ??= new Match3.Screen.VM3LevelScreen();
     }
 
     static bool PrepareMatchThree(World world, string tablesFolder)

@@ -9,11 +9,14 @@ namespace VillaVista.Framework.Randomness;
 /// </summary>
 public static class VRandom
 {
-    sealed class Slot { public readonly RandomSource Random = new(RandomSource.FreshSeed()); }
+    sealed class Slot { public RandomSource Random = new(RandomSource.FreshSeed()); }
 
     [ThreadStatic] static RandomSource? fallback;
 
     static RandomSource Source => World.CurrentOrNull?.Local<Slot>().Random ?? (fallback ??= new RandomSource(RandomSource.FreshSeed()));
+
+    /// <summary>Makes the current world's numbers repeat from this seed.</summary>
+    public static void Seed(World world, int seed) => world.Local<Slot>().Random = new RandomSource(seed);
 
     /// <summary>Uniform over 0 … 2,147,483,646.</summary>
     public static int NextRandom() => Source.Range(0, int.MaxValue);

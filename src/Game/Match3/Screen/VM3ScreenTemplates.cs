@@ -5,6 +5,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Match3.Screen.Board;
 using VillaVista.Match3.Screen.Elements;
 using VillaVista.Match3.Screen.Ground;
+using VillaVista.Match3.Screen.Input;
 
 namespace VillaVista.Match3.Screen;
 
@@ -71,6 +72,8 @@ public static class VM3ScreenTemplates
         var page = new SceneObject(world, "page", content);
         new SceneObject(world, "ground", page).AddComponent<VEraseGroundView>();
         page.AddComponent<VEraseMapGrid>();
+        // The touch area lies over the page, centred on the page's origin like its cells.
+        new SceneObject(world, "inputBoard", content).AddComponent<VEraseInputBoard>();
         root.AddComponent<VEraseMapBoard>();
         return root;
     }

@@ -11,24 +11,6 @@ using VillaVista.Match3.Screen.Elements;
 
 namespace VillaVista.Game.Tests.Match3.Screen;
 
-/// <summary>A panel that only says where goal icons are.</summary>
-sealed class FakePanel : IEraseGamePanel
-{
-    public Vector3 targetPosition = new(900, 1400, 0);
-    public Vector2 targetSize = new(64, 64);
-    public RectTransform mapArea => throw new NotSupportedException();
-    public string boosterId => "";
-    public void Init(IEraseLevelController controller) { }
-    public void SetVisible(bool visible) { }
-    public void MoveChanged() { }
-    public void InitTarget() { }
-    public void UpdateEnergy() { }
-    public void AppearWithTargetDisplay(Action callback) => callback();
-    public void FinishBooster(string boosterId, bool success) { }
-    public Vector3 GetTargetPosition(VLvTarget target) => targetPosition;
-    public Vector2 GetTargetSize(VLvTarget target) => targetSize;
-}
-
 /// <summary>A board with views of one page, its catalogue and player, and the sounds and goal counts it sends.</summary>
 sealed class AnimBoard : IDisposable
 {

@@ -63,6 +63,8 @@ public interface IEraseMapController
     bool DragElement(VCoordinate co, VDirection dir);
     bool DoubleTapElement(VCoordinate co);
     bool BoosterTapElement(VCoordinate co, out string boosterId);
+    /// <summary>A booster tap was answered: the screen disarms the booster and, on failure, says why.</summary>
+    void FinishBooster(string boosterId, bool success) { }
 }
 
 /// <summary>

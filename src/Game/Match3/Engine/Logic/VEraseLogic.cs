@@ -98,6 +98,7 @@ public class VEraseLogic : VLogicBase
             case VEraseActionType.TAP:
                 bool success = c.BoosterTapElement(e.coordinate, out var id);
                 if (success) GetEventComp().Send(GameEvents.UseBoosterItemDone.Create(true, id));
+                if (!string.IsNullOrEmpty(id)) _eraseController?.FinishBooster(id, success);
                 break;
         }
     }

@@ -81,9 +81,11 @@ public sealed partial class VEraseFlow
 
     /// <summary>
     /// Puts booster pieces on the board: the pre-level boosters (dearest first) when the last page
-    /// starts, or the boosters that came with a continue.
+    /// starts, or the boosters that came with a continue. When placedIds is given, every booster
+    /// that put at least one piece on the board (or shuffled it) is added to it, so a caller
+    /// charges only for those.
     /// </summary>
-    public bool ReplaceBoosterItems(string[]? items, bool isPreBooster)
+    public bool ReplaceBoosterItems(string[]? items, bool isPreBooster, ICollection<string>? placedIds = null)
     {
         if (items is null || items.Length == 0 || _eraseMap is null) return false;
         IEnumerable<string> ordered = items;
@@ -93,12 +95,18 @@ public sealed partial class VEraseFlow
             ordered = items.OrderByDescending(id => prices.GetValueOrDefault(id));
         }
         var names = new List<VElementName>();
-        int shuffles = 0;
+        // Each booster with pieces and the index of its first piece in names.
+        var firstPiece = new List<(string id, int index)>();
+        var shuffleIds = new List<string>();
         foreach (var id in ordered)
         {
             var pieces = BoosterPieces(id);
-            if (pieces.Count > 0) names.AddRange(pieces);
-            else if (id == VEraseDefine.BOOSTER_IN_SHUFFLE) shuffles++;
+            if (pieces.Count > 0)
+            {
+                firstPiece.Add((id, names.Count));
+                names.AddRange(pieces);
+            }
+            else if (id == VEraseDefine.BOOSTER_IN_SHUFFLE) shuffleIds.Add(id);
             else Log.Error($"booster '{id}' puts nothing on the board");
         }
         bool placed = false;
@@ -116,10 +124,18 @@ public sealed partial class VEraseFlow
                 }
                 PlayRsp(rsp);
                 placed = true;
+                if (placedIds is not null)
+                    foreach (var (id, index) in firstPiece)
+                        if (index < cells.Count) placedIds.Add(id);
             }
         }
         // A shuffle booster has no piece: it shuffles the board once for each copy.
-        for (int i = 0; i < shuffles; i++) placed |= _eraseMap.CheckAndShuffle(true);
+        foreach (var id in shuffleIds)
+        {
+            bool shuffled = _eraseMap.CheckAndShuffle(true);
+            placed |= shuffled;
+            if (shuffled) placedIds?.Add(id);
+        }
         BoardChanged();
         return placed;
     }

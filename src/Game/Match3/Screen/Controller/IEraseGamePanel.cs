@@ -1,6 +1,7 @@
 using System.Numerics;
 using VillaVista.Engine.UI;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Board;
 
 namespace VillaVista.Match3.Screen.Controller;
 
@@ -36,6 +37,8 @@ public interface IEraseLevelController
     VEraseRuntimeData eraseRuntime { get; }
     VEraseFlow eraseFlow { get; }
     VEraseMap eraseMap { get; }
+    /// <summary>The board view; null once the level is released.</summary>
+    VEraseMapBoard? eraseMapBoard { get; }
     bool canOperate { get; }
     bool CanUserBooster();
     void OnBooster(string boosterId, int itemIndex);

@@ -48,8 +48,10 @@ public sealed class VHeadlessMapController : IEraseMapController, IEraseFlowList
         runtime.Start();
         _flow.Start(_board, runtime.isInMainPage);
         if (!runtime.isInMainPage) return;
-        _flow.ReplaceBoosterItems(runtime.usedItems, true);
-        foreach (var id in runtime.usedItems) Send(GameEvents.UseBoosterItemDone.Create(true, id));
+        // Only a booster that reached the board is taken from the stock.
+        var placed = new List<string>();
+        _flow.ReplaceBoosterItems(runtime.usedItems, true, placed);
+        foreach (var id in runtime.usedItems) Send(GameEvents.UseBoosterItemDone.Create(placed.Remove(id), id));
     }
 
     public void Restart(string[]? boosters)

@@ -1,0 +1,65 @@
+using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine;
+using VillaVista.Tools.Script;
+
+namespace VillaVista.App;
+
+/// <summary>What --open and --script add to a run, read before the world exists so a bad line stops the App at once.</summary>
+public sealed class LaunchSteps
+{
+    VInputScript? _script;
+    (VOpenScreen.Target target, int level)? _open;
+
+    public VScriptPlayer? player { get; private set; }
+    public bool hasScript => _script is not null;
+
+    /// <summary>Null with the reason printed when the script or the target cannot be read.</summary>
+    public static LaunchSteps? Read(AppOptions options)
+    {
+        var steps = new LaunchSteps();
+        try
+        {
+            if (options.Script is { } path) steps._script = VInputScript.Load(path);
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return null;
+        }
+        if (options.Open is { } open)
+        {
+            steps._open = VOpenScreen.Parse(open, out var error);
+            if (steps._open is null)
+            {
+                Console.Error.WriteLine(error);
+                return null;
+            }
+        }
+        return steps;
+    }
+
+    /// <summary>After boot: the screen to reach, then the script, which starts once that screen was asked for.</summary>
+    public void Install(World world)
+    {
+        VOpenScreen? opener = _open is { } o ? VOpenScreen.Install(world, o.target, o.level) : null;
+        if (_script is null) return;
+        player = VScriptPlayer.Install(world, _script);
+        if (opener is not null)
+        {
+            var ready = player.ready;
+            player.ready = () => opener.applied && ready();
+        }
+    }
+
+    /// <summary>The running level's board as text, or null when no level runs.</summary>
+    public static string? BoardText(World world)
+    {
+        var previous = World.CurrentOrNull;
+        World.SetCurrent(world);
+        try
+        {
+            return VEraseManager.Instance.eraseController?.flow is { } flow ? VBoardText.Render(flow.eraseMap) : null;
+        }
+        finally { World.SetCurrent(previous); }
+    }
+}

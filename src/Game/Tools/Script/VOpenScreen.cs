@@ -1,0 +1,83 @@
+using System.Globalization;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
+using VillaVista.Framework.Events;
+using VillaVista.Framework.Runtime;
+using VillaVista.Match3.Bot;
+using VillaVista.Match3.Screen.Controller;
+using VillaVista.Presentation;
+
+namespace VillaVista.Tools.Script;
+
+/// <summary>
+/// Reaches a screen once the game has loaded, through the game's own events: "home" goes home,
+/// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does.
+/// </summary>
+public sealed class VOpenScreen : Behaviour
+{
+    public enum Target { Home, Level, Play }
+
+    public Target target { get; private set; }
+    public int levelId { get; private set; }
+    public bool applied { get; private set; }
+
+    /// <summary>Reads "home", "level:N" or "play:N"; null with the reason for anything else.</summary>
+    public static (Target target, int level)? Parse(string text, out string? error)
+    {
+        error = null;
+        if (text == "home") return (Target.Home, 0);
+        var parts = text.Split(':');
+        if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0)
+        {
+            if (parts[0] == "level") return (Target.Level, n);
+            if (parts[0] == "play") return (Target.Play, n);
+        }
+        error = $"--open '{text}': expected home, level:N or play:N with N a level number";
+        return null;
+    }
+
+    public static VOpenScreen Install(World world, Target target, int levelId)
+    {
+        var o = new SceneObject(world, "OpenScreen") { Persistent = true };
+        var p = o.AddComponent<VOpenScreen>();
+        p.target = target;
+        p.levelId = levelId;
+        return p;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (applied) return;
+        if (VGameRuntime.HasInstance && VGameRuntime.Instance is { hasFinishedLoading: false }) return;
+        applied = true;
+        Apply();
+    }
+
+    void Apply()
+    {
+        var bus = VEventManager.Instance;
+        if (bus is null) return;
+        World.Log.Info($"VOpenScreen Apply target:{target} level:{levelId}");
+        if (target == Target.Home)
+        {
+            bus.Send(GameEvents.GameToHome.Create());
+            return;
+        }
+        bus.Send(GameEvents.ErasePrepare.Create(levelId));
+        if (target != Target.Play) return;
+        if (VUIManager.HasInstance && VUIManager.Instance!.GetTop()?.GetComponent<IM3StartDialog>() is { } start)
+        {
+            start.Play();
+            return;
+        }
+        // No start dialog to press: start with the level's pages as they are, without boosters.
+        var row = VLevelContent.Levels(World).FirstOrDefault(r => r.id == levelId);
+        var pages = row is null ? null : VLevelContent.LoadPages(World, row);
+        if (pages is null)
+        {
+            World.Log.Error($"VOpenScreen Apply level:{levelId} has no readable level files");
+            return;
+        }
+        bus.Send(GameEvents.ErasePlayLevel.Create(levelId, pages, []));
+    }
+}

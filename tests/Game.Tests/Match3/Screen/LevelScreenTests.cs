@@ -1,0 +1,136 @@
+using System.Numerics;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Hosting;
+using VillaVista.Engine.Scene;
+using VillaVista.Engine.UI;
+using VillaVista.Framework.Runtime;
+using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen;
+using VillaVista.Match3.Screen.Controller;
+using VillaVista.Presentation;
+using VillaVista.Tools.Script;
+
+namespace VillaVista.Game.Tests.Match3.Screen;
+
+/// <summary>A panel dialog that fills the screen with its board area and shows the level at once.</summary>
+public sealed class StandInPanelDialog : VGameDialogBase, IEraseGamePanel
+{
+    public RectTransform mapArea { get; set; } = null!;
+    public readonly List<string> finished = new();
+    public string boosterId => "";
+    public void Init(IEraseLevelController controller) { }
+    public void MoveChanged() { }
+    public void InitTarget() { }
+    public void UpdateEnergy() { }
+    public void AppearWithTargetDisplay(Action callback) => callback();
+    public void FinishBooster(string boosterId, bool success) => finished.Add($"{boosterId} {success}");
+    public Vector3 GetTargetPosition(VLvTarget target) => Vector3.Zero;
+    public Vector2 GetTargetSize(VLvTarget target) => Vector2.One;
+
+    public static void Register(World world) =>
+        world.Resources.RegisterTemplate("Dialogs/" + VEraseMapController.GameDialog, parent =>
+        {
+            var root = new SceneObject(world, VEraseMapController.GameDialog, parent, new RectTransform());
+            ((RectTransform)root.Transform).StretchToParent();
+            var area = new SceneObject(world, "mapArea", root, new RectTransform());
+            ((RectTransform)area.Transform).StretchToParent();
+            root.AddComponent<StandInPanelDialog>().mapArea = (RectTransform)area.Transform;
+            return root;
+        });
+}
+
+public sealed class LevelScreenTests
+{
+    /// <summary>Boots the whole game with a seed, opens level 1 for play and replays the script; the board at the end and the controller.</summary>
+    static (string? board, IEraseMapController? controller) Run(int seed, string script, bool withPanel)
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = seed });
+        host.World.Log.ConsoleEnabled = false;
+        StartupServices.Current.IsInternetReachable = () => true;
+        GameEntry.Boot(host.World, new GameBootOptions { Seed = seed });
+        if (withPanel) StandInPanelDialog.Register(host.World);
+        var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, 1);
+        var player = VScriptPlayer.Install(host.World, VInputScript.Parse(script, "test.script"));
+        var ready = player.ready;
+        player.ready = () => open.applied && ready();
+        Assert.True(host.RunUntil(() => player.finished, 60 * 120), "the script did not finish");
+        Assert.Null(player.failure);
+        var c = VEraseManager.Instance.eraseController;
+        return (c is null ? null : VBoardText.Render(c.flow.eraseMap), c);
+    }
+
+    // Level 1 with seed 7 has a row of a a d a a on its third row: the d dragged down makes five.
+    const string Swap = """
+        wait 1
+        drag 596.7 298.7 596.7 238
+        wait 4
+        waitdialog Game_Dialog
+        """;
+
+    [Fact]
+    public void The_same_seeded_script_gives_the_same_board_twice_and_its_drag_plays_on_the_board()
+    {
+        var (first, c1) = Run(7, Swap, withPanel: true);
+        var (second, _) = Run(7, Swap, withPanel: true);
+        Assert.NotNull(first);
+        Assert.Equal(first, second);
+        var controller = Assert.IsType<VEraseMapController>(c1);
+        Assert.Equal(VEraseMapController.State.RUNNING, controller.state);
+        Assert.True(controller.eraseRuntime.moveLeft < controller.eraseRuntime.mapData.limit);
+    }
+
+    [Fact]
+    public void A_booster_tap_on_the_board_reaches_the_controller_and_the_panel_hears_how_it_went()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        world.Log.ConsoleEnabled = false;
+        Assert.True(VillaVista.Match3.Bot.VLevelContent.Prepare(world));
+        VM3ScreenTemplates.Register(world);
+        StandInPanelDialog.Register(world);
+        VEraseManager.Instance.screen = new VM3LevelScreen();
+        new SceneObject(world, "logic").AddComponent<VEraseLogic>();
+        var probe = VillaVista.Framework.Core.VGameEventComponent.Create(new SceneObject(world, "probe"), null);
+        var used = new List<string>();
+        probe.Listen<VillaVista.Framework.Events.GameEvents.UseBoosterItemDone>(e => used.Add($"{e.boosterId} {e.success}"));
+        host.RunFrames(1);
+        var page = VillaVista.Game.Tests.Match3.TextBoard.Page("c d e f\na a b a");
+        page.targets.Add(new VEraseMapData.Target { name = "NORMAL_C", count = 5 });
+        probe.Send(VillaVista.Framework.Events.GameEvents.EraseStartGame.Create(1, [page], null, null));
+        var c = Assert.IsType<VEraseMapController>(VEraseManager.Instance.eraseController);
+        var panel = VUIManager.Instance!.FindDialogByName(VEraseMapController.GameDialog)!.GetComponent<StandInPanelDialog>()!;
+        Assert.True(host.RunUntil(() => c.isWaitingForInput, 600));
+
+        // The tap goes through the input board: the centre of cell (1, 1) on a screen of the reference size.
+        var input = new VillaVista.Engine.Input.VirtualInput();
+        VillaVista.Engine.Input.InputSystem.Ensure(world).Source = input;
+        var cam = VillaVista.Engine.Rendering.Camera.Main(world)!;
+        var cell = c.eraseMapBoard!.Coordinate2WordPos(1, 1);
+        var screen = cam.WorldToScreen(cell);
+        void Tap()
+        {
+            input.PointerDown(screen);
+            host.RunFrames(1);
+            input.PointerUp();
+            host.RunFrames(40); // past the double-tap time, so taps stay single
+        }
+        c.OnBooster("in_nothing", 0);
+        Tap();
+        c.OnBooster(VEraseDefine.BOOSTER_IN_ONE_ERASE, 0);
+        Tap();
+        Assert.Equal(["in_nothing False", "in_one_erase True"], panel.finished);
+        Assert.Equal(["in_one_erase True"], used);
+        Assert.Equal(VEraseMapController.State.RUNNING, c.state);
+
+        probe.Send(VillaVista.Framework.Events.GameEvents.EraseEndGame.Create());
+        Assert.Null(c.eraseMapBoard);
+    }
+
+    [Fact]
+    public void Without_a_panel_the_level_plays_on_the_headless_controller()
+    {
+        var (board, c) = Run(7, "wait 1", withPanel: false);
+        Assert.NotNull(board);
+        Assert.IsType<VHeadlessMapController>(c);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using VillaVista.Tools.Script;
+
+namespace VillaVista.Game.Tests.Tools;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void Every_step_reads_and_comments_and_blank_lines_are_skipped()
+    {
+        var s = VInputScript.Parse("# start\n\ntap 1 2\ndrag 1 2 3.5 4\nback\nwait 0.5\nwaitdialog Game_Dialog\nshot out/a.png\n", "a.txt");
+        Assert.Equal([VInputScript.Kind.Tap, VInputScript.Kind.Drag, VInputScript.Kind.Back, VInputScript.Kind.Wait,
+            VInputScript.Kind.WaitDialog, VInputScript.Kind.Shot], s.steps.Select(x => x.kind));
+        Assert.Equal(new Vector2(3.5f, 4), s.steps[1].to);
+        Assert.Equal(4, s.steps[1].line);
+        Assert.Equal("Game_Dialog", s.steps[4].text);
+    }
+
+    [Theory]
+    [InlineData("tap 1", "a.txt:2: 'tap' takes 2 values")]
+    [InlineData("tap x 1", "a.txt:2: 'x' is not a number")]
+    [InlineData("wait -1", "a.txt:2: a wait cannot be negative")]
+    [InlineData("wait NaN", "a.txt:2: 'NaN' is not a number")]
+    [InlineData("jump 1 2", "a.txt:2: unknown step 'jump'")]
+    public void A_bad_line_is_named_by_file_and_line(string line, string message)
+    {
+        var e = Assert.Throws<InputScriptException>(() => VInputScript.Parse("back\n" + line, "a.txt"));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData(1364, 768, 682, 384, 682, 384)]
+    [InlineData(1280, 720, 0, 0, 0.625f, 0)]
+    [InlineData(1280, 720, 1364, 768, 1279.375f, 720)]
+    [InlineData(2000, 768, 0, 0, 318, 0)]
+    public void Reference_points_are_placed_like_the_interface_canvas(int w, int h, float x, float y, float sx, float sy)
+    {
+        var p = VScriptPlayer.ToScreen(new Vector2(x, y), w, h);
+        Assert.Equal(sx, p.X, 1);
+        Assert.Equal(sy, p.Y, 1);
+    }
+
+    [Theory]
+    [InlineData("home", VOpenScreen.Target.Home, 0)]
+    [InlineData("level:12", VOpenScreen.Target.Level, 12)]
+    [InlineData("play:3", VOpenScreen.Target.Play, 3)]
+    public void Open_targets_read(string text, VOpenScreen.Target target, int level) =>
+        Assert.Equal((target, level), VOpenScreen.Parse(text, out _));
+
+    [Theory]
+    [InlineData("level:0")]
+    [InlineData("play:-1")]
+    [InlineData("shop")]
+    [InlineData("level:")]
+    public void Other_open_targets_are_refused_with_the_reason(string text)
+    {
+        Assert.Null(VOpenScreen.Parse(text, out var error));
+        Assert.Contains(text, error);
+    }
+}
