@@ -1,0 +1,138 @@
+using System.Numerics;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
+using VillaVista.Engine.UI;
+using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine;
+using VillaVista.Presentation;
+using VillaVista.Tables;
+
+namespace VillaVista.Match3.Screen.Dialogs;
+
+/// <summary>
+/// What the start dialog and the retry dialog share: the level's pages loaded with their limits
+/// replaced, the caption, the summed targets and the limit rule.
+/// </summary>
+public class VM3StartBaseDialog : VGameDialogBase
+{
+    public Label? title;
+    public Label? limitLabel;
+    public SceneObject? moveIcon, timeIcon;
+    public M3Target[] targets = [];
+    protected int _levelId;
+    protected bool _isCoinLevel;
+    protected VEraseMapData[] _eraseMapDatas = [];
+
+    public int levelId => _levelId;
+    public IReadOnlyList<VEraseMapData> eraseMapDatas => _eraseMapDatas;
+    public bool isCoinLevel => _isCoinLevel;
+
+    /// <summary>Loads the level and fills the dialog; a level without a row or a page that does not load leaves it empty.</summary>
+    public virtual void Init(int levelId)
+    {
+        _levelId = levelId;
+        _eraseMapDatas = [];
+        var row = VTableManager.Instance.GetM3LevelByID(levelId);
+        if (row is null)
+        {
+            Log.Error("can't find m3 level: " + levelId);
+            return;
+        }
+        var pages = new List<VEraseMapData>();
+        bool withTutorial = !VEraseManager.Instance.player.m3Data.IsIntroFinished(levelId) || row.TutorialCompleteIsShow == 1;
+        if (withTutorial)
+            for (int i = 0; i < row._TutorialLevelFileCount; i++)
+                if (row.GetTutorialLevelFileByIndex(i) is { Length: > 0 } file && !string.IsNullOrWhiteSpace(file))
+                {
+                    if (LoadOneMap(file, tutorialPage: true) is not { } page) return;
+                    pages.Add(page);
+                }
+        if (LoadOneMap(row.LevelFile) is not { } main) return;
+        pages.Add(main);
+        _eraseMapDatas = pages.ToArray();
+        _isCoinLevel = main.IsCoinLevel();
+        InitTargets();
+        ShowLimit(main);
+        VLocalizeLabel.SetText(title, "TID_CODE_LEVEL", levelId);
+    }
+
+    /// <summary>
+    /// One level file with its limit replaced; null (logged with the file's name) when it does not
+    /// load. A tutorial page is one the level row lists as such: every shipped file name holds "_".
+    /// </summary>
+    public VEraseMapData? LoadOneMap(string fileName, bool tutorialPage = false)
+    {
+        var page = VLevelLoader.TryLoadPage(World, fileName);
+        if (page is null)
+        {
+            Log.Error("level file does not load: Levels/" + fileName);
+            return null;
+        }
+        page.limit = LimitFor(tutorialPage, page.mode, VEraseManager.Instance.player.level);
+        return page;
+    }
+
+    /// <summary>
+    /// The limit a page is played with, whatever its file says: 99 on a tutorial page, 60 seconds
+    /// on a timed page, else 25 moves and a bonus that grows with the player's level.
+    /// </summary>
+    public static int LimitFor(bool tutorialPage, VMapMode mode, int playerLevel)
+    {
+        if (tutorialPage) return 99;
+        if (mode == VMapMode.TIME) return 60;
+        int l = playerLevel, bonus;
+        if (l <= 100) bonus = l / 20 * 5;
+        else if (l <= 150) bonus = (l - 100) / 10 * 5 + 5;
+        else bonus = (l - 140) - (l - 150) % 10;
+        if (l is 17 or 18 or 19 or 29 or 44) bonus += 10;
+        return 25 + bonus;
+    }
+
+    /// <summary>Targets of all pages summed by name, in order of first appearance; nothing on a coin level.</summary>
+    protected void InitTargets()
+    {
+        if (_isCoinLevel || targets.Length == 0) return;
+        var sums = new List<(string name, int count)>();
+        foreach (var page in _eraseMapDatas)
+            foreach (var t in page.targets)
+            {
+                int i = sums.FindIndex(s => s.name == t.name);
+                if (i < 0) sums.Add((t.name, t.count));
+                else sums[i] = (t.name, sums[i].count + t.count);
+            }
+        for (int i = 0; i < targets.Length; i++)
+        {
+            bool shown = i < sums.Count;
+            targets[i].root?.SetActive(shown);
+            if (!shown) continue;
+            if (targets[i].num is { } num) num.Text = sums[i].count.ToString();
+            VM3DialogKit.SetGoalIcon(World, ref targets[i], VM3DialogKit.Parse(sums[i].name));
+        }
+        LayoutTargets(Math.Min(sums.Count, targets.Length));
+    }
+
+    /// <summary>Centres the shown slots.</summary>
+    void LayoutTargets(int shown)
+    {
+        if (shown == 0 || targets[0].root?.Transform is not RectTransform first) return;
+        float slot = first.SizeDelta.X, gap = 24, width = shown * slot + (shown - 1) * gap;
+        for (int i = 0; i < shown; i++)
+            if (targets[i].root?.Transform is RectTransform rt)
+                rt.AnchoredPosition = new Vector2(-width / 2 + slot / 2 + i * (slot + gap), rt.AnchoredPosition.Y);
+    }
+
+    void ShowLimit(VEraseMapData main)
+    {
+        bool timed = main.mode == VMapMode.TIME;
+        moveIcon?.SetActive(!timed);
+        timeIcon?.SetActive(timed);
+        VLocalizeLabel.SetText(limitLabel, timed ? "TID_UI_LIMIT_TIME" : "TID_UI_LIMIT_MOVES", main.limit);
+    }
+
+    /// <summary>Pre-level boosters the player chose and holds; none until the booster items are built.</summary>
+    public string[] GetUsedBoosters() => [];
+
+    public bool HasUsedBooster() => GetUsedBoosters().Length > 0;
+
+    protected void Send(VGameEvent e) => GetEventComp().Send(e);
+}
