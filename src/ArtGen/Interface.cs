@@ -48,7 +48,11 @@ public static class Interface
         }
         // A soft inner edge: the body sits a little below the border.
         using (var e = Stroke(WithAlpha(Shade(Border, -0.3f), 0.35f), 3)) cv.DrawPath(inner, e);
-        using (var rim = Stroke(WithAlpha(SKColors.White, 0.7f), 3)) cv.DrawRoundRect(new SKRect(10, 7, 148, 60), 30, 30, rim);
+        // The rim light stays inside the top border, so the stretched middle rows carry none of it.
+        cv.Save();
+        cv.ClipRect(new SKRect(0, 0, 160, 36));
+        using (var rim = Stroke(WithAlpha(SKColors.White, 0.7f), 3)) cv.DrawRoundRect(new SKRect(10, 7, 148, 90), 30, 30, rim);
+        cv.Restore();
     }
 
     static void Slot(SKCanvas cv)

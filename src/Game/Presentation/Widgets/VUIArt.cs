@@ -102,13 +102,32 @@ public static class VUIArt
         return (o, title);
     }
 
-    /// <summary>White bold text over a soft dark copy of itself, for text on colour.</summary>
+    /// <summary>
+    /// A bold number in white with a dark brown outline (eight offset copies), readable over any
+    /// backdrop. Show or hide it through its parent, the holder.
+    /// </summary>
+    public static Label OutlinedText(World world, string name, SceneObject parent, Vector2 size, Vector2 position, string text, int fontSize)
+    {
+        var holder = VUIKit.Node(world, name, parent, size, position);
+        var follow = new List<Label>();
+        float d = MathF.Max(2f, fontSize / 14f);
+        for (int i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            follow.Add(VUIKit.Text(world, "Outline" + i, holder, size, new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d - 1), text, fontSize, Color.FromBytes(0x5A, 0x3A, 0x22), bold: true));
+        }
+        var label = VUIKit.Text(world, "Text", holder, size, Vector2.Zero, text, fontSize, Color.White, bold: true);
+        label.SceneObject.AddComponent<VShadowFollow>().shadows = follow;
+        return label;
+    }
+
+    /// <summary>White bold text over a soft dark copy of itself, for text on colour. Show or hide it through its parent.</summary>
     public static Label ShadowText(World world, string name, SceneObject parent, Vector2 size, Vector2 position, string text, int fontSize)
     {
         var holder = VUIKit.Node(world, name, parent, size, position);
         var shadow = VUIKit.Text(world, "Shadow", holder, size, new Vector2(0, -3), text, fontSize, new Color(0.35f, 0.16f, 0.05f, 0.45f), bold: true);
         var label = VUIKit.Text(world, "Text", holder, size, Vector2.Zero, text, fontSize, Color.White, bold: true);
-        label.SceneObject.AddComponent<VShadowFollow>().shadow = shadow;
+        label.SceneObject.AddComponent<VShadowFollow>().shadows = [shadow];
         return label;
     }
 
@@ -150,18 +169,22 @@ public static class VUIArt
     }
 }
 
-/// <summary>Keeps a text's shadow copy saying what the text says.</summary>
+/// <summary>Keeps a text's shadow and outline copies saying what the text says.</summary>
 public sealed class VShadowFollow : Behaviour
 {
-    public Label? shadow;
+    public List<Label> shadows = new();
     Label? _label;
 
     protected override void OnLateUpdate()
     {
         _label ??= GetComponent<Label>();
-        if (_label is null || shadow is null) return;
-        if (shadow.Text != _label.Text) shadow.Text = _label.Text;
-        if (shadow.FontSize != _label.FontSize) shadow.FontSize = _label.FontSize;
+        if (_label is null) return;
+        foreach (var shadow in shadows)
+        {
+            if (shadow.IsDestroyed) continue;
+            if (shadow.Text != _label.Text) shadow.Text = _label.Text;
+            if (shadow.FontSize != _label.FontSize) shadow.FontSize = _label.FontSize;
+        }
     }
 }
 

@@ -39,7 +39,7 @@ public static class VM3DialogKit
             var iconObj = VUIKit.Node(world, "Icon", root, new Vector2(slot * 0.72f, slot * 0.72f), new Vector2(0, slot * 0.08f));
             var icon = VUIKit.Fill(iconObj, Color.White);
             icon.PreserveAspect = true;
-            var num = VUIArt.ShadowText(world, "Num", root, new Vector2(slot, fontSize + 8), new Vector2(0, -slot / 2 + fontSize * 0.45f), "", fontSize);
+            var num = VUIArt.OutlinedText(world, "Num", root, new Vector2(slot, fontSize + 8), new Vector2(0, -slot / 2 + fontSize * 0.45f), "", fontSize);
             var reach = VUIArt.Icon(world, VUIArt.Tick, root, slot * 0.42f, new Vector2(slot * 0.3f, -slot * 0.28f)).SceneObject;
             reach.SetActive(false);
             targets[i] = new M3Target { root = root, icon = icon, num = num, reach = reach };
@@ -58,6 +58,16 @@ public static class VM3DialogKit
         slot.icon.Transform.LocalScale = new Vector3(s, s, 1);
     }
 
+    /// <summary>Centres the first shown slots of a row in their parent.</summary>
+    public static void Centre(M3Target[] targets, int shown, float gap)
+    {
+        if (shown == 0 || targets[0].root?.Transform is not RectTransform first) return;
+        float slot = first.SizeDelta.X, width = shown * slot + (shown - 1) * gap;
+        for (int i = 0; i < shown && i < targets.Length; i++)
+            if (targets[i].root?.Transform is RectTransform rt)
+                rt.AnchoredPosition = new Vector2(-width / 2 + slot / 2 + i * (slot + gap), rt.AnchoredPosition.Y);
+    }
+
     /// <summary>The target name of a level file's entry as a goal kind; NONE when it names none.</summary>
     public static VLvTarget Parse(string name) => Enum.TryParse<VLvTarget>(name, out var t) ? t : VLvTarget.NONE;
 
@@ -69,6 +79,14 @@ public static class VM3DialogKit
         VUIKit.Rounded(bg, new Color(0.24f, 0.13f, 0.06f, 0.55f));
         VUIArt.Icon(world, icon, box, 72, new Vector2(-width / 2 + 30, 0));
         return VUIArt.ShadowText(world, "Value", box, new Vector2(width - 70, 50), new Vector2(24, 0), "0", fontSize);
+    }
+
+    /// <summary>A small cream badge with a heart and the energy a retry costs.</summary>
+    public static Label EnergyCost(World world, SceneObject parent, Vector2 position)
+    {
+        var badge = VUIArt.PanelBox(world, "Power", parent, new Vector2(112, 56), position);
+        VUIArt.Icon(world, VUIArt.Heart, badge, 50, new Vector2(-26, 2));
+        return VUIKit.Text(world, "Value", badge, new Vector2(56, 44), new Vector2(24, 0), "", 26, Ink, bold: true);
     }
 
     public static int EnterLife => VTableManager.Instance.GetGameConfigByID(1)?.EnterLife ?? 0;

@@ -73,9 +73,9 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
         _runtime.MoveChangeEvent += MoveChanged;
         _runtime.EnergyScoreUpdateEvent += UpdateEnergy;
         bool timed = _runtime.mode == VMapMode.TIME;
-        limitLabelMove?.SceneObject.SetActive(!timed);
+        limitLabelMove?.SceneObject.Parent?.SetActive(!timed);
         moveFlag?.SetActive(!timed);
-        limitLabelTime?.SceneObject.SetActive(timed);
+        limitLabelTime?.SceneObject.Parent?.SetActive(timed);
         timeFlag?.SetActive(timed);
         UpdateNewLevel();
         left?.SetActive(true);
@@ -170,6 +170,7 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
             slot.displayNum = left;
             slot.reach?.SetActive(t.isFinished());
         }
+        VM3DialogKit.Centre(targetsRealTime, Math.Min(goal.targets.Count, targetsRealTime.Length), 22);
     }
 
     /// <summary>A piece of this target reached the panel: the shown count follows the run record's.</summary>

@@ -109,6 +109,7 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog
             slot.reach?.SetActive(done);
             if (slot.num != null) slot.num.Text = done ? "" : t.target == VLvTarget.COIN ? (t.current * 10).ToString() : t.current + "/" + t.need;
         }
+        VM3DialogKit.Centre(targets, Math.Min(goal.Count, targets.Length), 22);
     }
 
     public static void RegisterTemplate(World world) =>
@@ -138,9 +139,7 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog
         d.giveUpButton.OnClick.AddListener(d.OnClose);
         d.giveUpButton.SceneObject.AddComponent<VBackButton>();
 
-        var heart = VUIKit.Node(world, "Power", panel, new Vector2(140, 60), new Vector2(200, -size.Y / 2 + 56));
-        VUIArt.Icon(world, VUIArt.Heart, heart, 56, new Vector2(-34, 0));
-        d.power = VUIKit.Text(world, "Value", heart, new Vector2(70, 50), new Vector2(30, 0), "", 28, VM3DialogKit.Ink, bold: true);
+        d.power = VM3DialogKit.EnergyCost(world, d.giveUpButton.SceneObject, new Vector2(110, 36));
         return d;
     }
 }

@@ -80,9 +80,7 @@ public sealed class VM3GameRestartDialog : VM3StartBaseDialog
         d.retryButton = VUIArt.MakeButton(world, "RetryButton", panel, new Vector2(280, 100), new Vector2(-150, -size.Y / 2 + 80), VUIArt.Tone.Green, "", out var retry, 32);
         VLocalizeLabel.SetText(retry, "TID_UI_RETRY");
         d.retryButton.OnClick.AddListener(d.Play);
-        var heart = VUIKit.Node(world, "Power", d.retryButton.SceneObject, new Vector2(110, 50), new Vector2(96, 56));
-        VUIArt.Icon(world, VUIArt.Heart, heart, 50, new Vector2(-24, 0));
-        d.power = VUIKit.Text(world, "Value", heart, new Vector2(60, 40), new Vector2(26, 0), "", 24, VM3DialogKit.Ink, bold: true);
+        d.power = VM3DialogKit.EnergyCost(world, d.retryButton.SceneObject, new Vector2(120, 46));
 
         var home = VUIArt.MakeButton(world, "HomeButton", panel, new Vector2(280, 100), new Vector2(150, -size.Y / 2 + 80), VUIArt.Tone.Blue, "", out var homeLabel, 32);
         VLocalizeLabel.SetText(homeLabel, "TID_UI_HOME");

@@ -29,7 +29,7 @@ public sealed class VM3NextPageDialog : VGameDialogBase
         var d = VDialogTemplates.Root<VM3NextPageDialog>(world, AssetName, parent);
         var (_, text) = VUIArt.RibbonTitle(world, d.SceneObject, 760, 40, 56);
         VLocalizeLabel.SetText(text, "TID_UI_NEXT_PAGE");
-        var sub = VUIKit.Text(world, "Hint", d.SceneObject, new Vector2(700, 40), new Vector2(0, -50), "", 26, VillaVista.Engine.Rendering.Color.White, bold: true);
+        var sub = VUIArt.ShadowText(world, "Hint", d.SceneObject, new Vector2(700, 40), new Vector2(0, -50), "", 26);
         VLocalizeLabel.SetText(sub, "TID_UI_NEXT_PAGE_DESC");
         return d;
     }

@@ -108,17 +108,7 @@ public class VM3StartBaseDialog : VGameDialogBase
             if (targets[i].num is { } num) num.Text = sums[i].count.ToString();
             VM3DialogKit.SetGoalIcon(World, ref targets[i], VM3DialogKit.Parse(sums[i].name));
         }
-        LayoutTargets(Math.Min(sums.Count, targets.Length));
-    }
-
-    /// <summary>Centres the shown slots.</summary>
-    void LayoutTargets(int shown)
-    {
-        if (shown == 0 || targets[0].root?.Transform is not RectTransform first) return;
-        float slot = first.SizeDelta.X, gap = 24, width = shown * slot + (shown - 1) * gap;
-        for (int i = 0; i < shown; i++)
-            if (targets[i].root?.Transform is RectTransform rt)
-                rt.AnchoredPosition = new Vector2(-width / 2 + slot / 2 + i * (slot + gap), rt.AnchoredPosition.Y);
+        VM3DialogKit.Centre(targets, Math.Min(sums.Count, targets.Length), 24);
     }
 
     void ShowLimit(VEraseMapData main)
