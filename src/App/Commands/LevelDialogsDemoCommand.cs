@@ -48,7 +48,13 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
             var loc = VLocalizationManager.Instance!;
             loc.Init();
             loc.CurrentLang = lang;
-            VEraseManager.Instance.player = new VM3PlayerState { level = level, coins = 1250, energy = 25 };
+            var player = new VM3PlayerState { level = level, coins = 1250, energy = 25 };
+            // One booster chosen last time and in stock, one used up, one still locked.
+            player.m3Data.UnlockBooster("pre_double_bomb");
+            player.m3Data.AddBoosterCount("pre_double_bomb", 2);
+            player.m3Data.UnlockBooster("pre_line_erase");
+            world.Storage.Preferences.SetInt("m3.booster.pre_double_bomb", 1);
+            VEraseManager.Instance.player = player;
             Show(world, which, level);
         }
         finally

@@ -65,24 +65,26 @@ public sealed class VM3GameRestartDialog : VM3StartBaseDialog
     static VM3GameRestartDialog Build(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VM3GameRestartDialog>(world, AssetName, parent);
-        var size = new Vector2(720, 540);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -16));
+        var size = new Vector2(720, 640);
+        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -14));
         (_, d.title) = VUIArt.RibbonTitle(world, panel, 600, size.Y / 2 - 4, 48);
-        VLocalizeLabel.SetText(VUIKit.Text(world, "Failed", panel, new Vector2(size.X - 80, 40), new Vector2(0, 170), "", 30, VM3DialogKit.Ink, bold: true), "TID_UI_LEVEL_FAILED");
-        var goals = VUIKit.Node(world, "Targets", panel, new Vector2(size.X, 160), new Vector2(0, 60));
+        VLocalizeLabel.SetText(VUIKit.Text(world, "Failed", panel, new Vector2(size.X - 80, 40), new Vector2(0, 228), "", 30, VM3DialogKit.Ink, bold: true), "TID_UI_LEVEL_FAILED");
+        var goals = VUIKit.Node(world, "Targets", panel, new Vector2(size.X, 150), new Vector2(0, 130));
         d.targets = VM3DialogKit.TargetRow(world, goals, 4, 116, 24, 0, 30);
 
-        var limit = VUIArt.SlotBox(world, "Limit", panel, new Vector2(420, 70), new Vector2(0, -68));
-        d.moveIcon = VUIArt.Icon(world, VUIArt.Moves, limit, 60, new Vector2(-160, 0)).SceneObject;
-        d.timeIcon = VUIArt.Icon(world, VUIArt.Clock, limit, 60, new Vector2(-160, 0)).SceneObject;
+        var limit = VUIArt.SlotBox(world, "Limit", panel, new Vector2(420, 68), new Vector2(0, 20));
+        d.moveIcon = VUIArt.Icon(world, VUIArt.Moves, limit, 58, new Vector2(-160, 0)).SceneObject;
+        d.timeIcon = VUIArt.Icon(world, VUIArt.Clock, limit, 58, new Vector2(-160, 0)).SceneObject;
         d.limitLabel = VUIKit.Text(world, "Text", limit, new Vector2(300, 56), new Vector2(30, 0), "", 26, VM3DialogKit.Ink, bold: true);
 
-        d.retryButton = VUIArt.MakeButton(world, "RetryButton", panel, new Vector2(280, 100), new Vector2(-150, -size.Y / 2 + 80), VUIArt.Tone.Green, "", out var retry, 32);
+        d.boosterParent = VUIKit.Node(world, "Boosters", panel, new Vector2(size.X - 80, BoosterSize), new Vector2(0, -94));
+
+        d.retryButton = VUIArt.MakeButton(world, "RetryButton", panel, new Vector2(280, 100), new Vector2(-150, -size.Y / 2 + 74), VUIArt.Tone.Green, "", out var retry, 32);
         VLocalizeLabel.SetText(retry, "TID_UI_RETRY");
         d.retryButton.OnClick.AddListener(d.Play);
         d.power = VM3DialogKit.EnergyCost(world, d.retryButton.SceneObject, new Vector2(120, 46));
 
-        var home = VUIArt.MakeButton(world, "HomeButton", panel, new Vector2(280, 100), new Vector2(150, -size.Y / 2 + 80), VUIArt.Tone.Blue, "", out var homeLabel, 32);
+        var home = VUIArt.MakeButton(world, "HomeButton", panel, new Vector2(280, 100), new Vector2(150, -size.Y / 2 + 74), VUIArt.Tone.Blue, "", out var homeLabel, 32);
         VLocalizeLabel.SetText(homeLabel, "TID_UI_HOME");
         home.OnClick.AddListener(d.OnClose);
         home.SceneObject.AddComponent<VBackButton>();

@@ -54,27 +54,29 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog
     static VM3PregameDialog Build(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VM3PregameDialog>(world, AssetName, parent);
-        var size = new Vector2(720, 540);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -16));
+        var size = new Vector2(720, 640);
+        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -14));
         (_, d.title) = VUIArt.RibbonTitle(world, panel, 600, size.Y / 2 - 4, 48);
 
-        var goals = VUIKit.Node(world, "Targets", panel, new Vector2(size.X, 200), new Vector2(0, 70));
-        VLocalizeLabel.SetText(VUIKit.Text(world, "Caption", goals, new Vector2(size.X - 80, 36), new Vector2(0, 82), "", 24, VM3DialogKit.Ink, bold: true), "TID_UI_GOALS");
-        d.targets = VM3DialogKit.TargetRow(world, goals, 4, 124, 24, -14, 32);
+        var goals = VUIKit.Node(world, "Targets", panel, new Vector2(size.X, 200), new Vector2(0, 150));
+        VLocalizeLabel.SetText(VUIKit.Text(world, "Caption", goals, new Vector2(size.X - 80, 36), new Vector2(0, 76), "", 24, VM3DialogKit.Ink, bold: true), "TID_UI_GOALS");
+        d.targets = VM3DialogKit.TargetRow(world, goals, 4, 124, 24, -10, 32);
         d.targetParent = goals;
 
-        var coin = VUIKit.Node(world, "Gold", panel, new Vector2(size.X, 200), new Vector2(0, 70));
-        VUIArt.Icon(world, VUIArt.Coin, coin, 120, new Vector2(0, 20));
-        d.goldTitle = VUIKit.Text(world, "Title", coin, new Vector2(size.X - 80, 40), new Vector2(0, -70), "", 26, VM3DialogKit.Ink, bold: true);
+        var coin = VUIKit.Node(world, "Gold", panel, new Vector2(size.X, 200), new Vector2(0, 150));
+        VUIArt.Icon(world, VUIArt.Coin, coin, 120, new Vector2(0, 10));
+        d.goldTitle = VUIKit.Text(world, "Title", coin, new Vector2(size.X - 80, 40), new Vector2(0, -76), "", 26, VM3DialogKit.Ink, bold: true);
         coin.SetActive(false);
         d.gold = coin;
 
-        var limit = VUIArt.SlotBox(world, "Limit", panel, new Vector2(420, 76), new Vector2(0, -92));
-        d.moveIcon = VUIArt.Icon(world, VUIArt.Moves, limit, 64, new Vector2(-160, 0)).SceneObject;
-        d.timeIcon = VUIArt.Icon(world, VUIArt.Clock, limit, 64, new Vector2(-160, 0)).SceneObject;
+        var limit = VUIArt.SlotBox(world, "Limit", panel, new Vector2(420, 72), new Vector2(0, 22));
+        d.moveIcon = VUIArt.Icon(world, VUIArt.Moves, limit, 62, new Vector2(-160, 0)).SceneObject;
+        d.timeIcon = VUIArt.Icon(world, VUIArt.Clock, limit, 62, new Vector2(-160, 0)).SceneObject;
         d.limitLabel = VUIKit.Text(world, "Text", limit, new Vector2(300, 60), new Vector2(30, 0), "", 26, VM3DialogKit.Ink, bold: true);
 
-        d.playButton = VUIArt.MakeButton(world, "PlayButton", panel, new Vector2(320, 100), new Vector2(0, -size.Y / 2 + 70), VUIArt.Tone.Green, "", out var play, 34);
+        d.boosterParent = VUIKit.Node(world, "Boosters", panel, new Vector2(size.X - 80, BoosterSize), new Vector2(0, -96));
+
+        d.playButton = VUIArt.MakeButton(world, "PlayButton", panel, new Vector2(320, 100), new Vector2(0, -size.Y / 2 + 74), VUIArt.Tone.Green, "", out var play, 34);
         VLocalizeLabel.SetText(play, "TID_UI_PLAY");
         d.playButton.OnClick.AddListener(d.Play);
 

@@ -5,6 +5,7 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
 
 namespace VillaVista.Match3.Screen.Dialogs;
@@ -19,6 +20,10 @@ public class VM3StartBaseDialog : VGameDialogBase
     public Label? limitLabel;
     public SceneObject? moveIcon, timeIcon;
     public M3Target[] targets = [];
+    /// <summary>Where the pre-level booster items are made, one per booster of the table.</summary>
+    public SceneObject? boosterParent;
+    public readonly List<VTableBooster.Entry> preBoosterList = new();
+    public readonly List<VM3BoosterItem> boosterItemList = new();
     protected int _levelId;
     protected bool _isCoinLevel;
     protected VEraseMapData[] _eraseMapDatas = [];
@@ -52,6 +57,7 @@ public class VM3StartBaseDialog : VGameDialogBase
         _eraseMapDatas = pages.ToArray();
         _isCoinLevel = main.IsCoinLevel();
         InitTargets();
+        UpdateBoosters();
         ShowLimit(main);
         VLocalizeLabel.SetText(title, "TID_CODE_LEVEL", levelId);
     }
@@ -119,10 +125,72 @@ public class VM3StartBaseDialog : VGameDialogBase
         VLocalizeLabel.SetText(limitLabel, timed ? "TID_UI_LIMIT_TIME" : "TID_UI_LIMIT_MOVES", main.limit);
     }
 
-    /// <summary>Pre-level boosters the player chose and holds; none until the booster items are built.</summary>
-    public string[] GetUsedBoosters() => [];
+    public const float BoosterSize = 104, BoosterGap = 30;
 
-    public bool HasUsedBooster() => GetUsedBoosters().Length > 0;
+    /// <summary>One item per pre-level booster of the table, in its order; each shows its state and the choices are stored.</summary>
+    public void UpdateBoosters()
+    {
+        if (boosterParent is null) return;
+        if (preBoosterList.Count == 0)
+            preBoosterList.AddRange(VTableManager.Instance.GetBooster().entries
+                .Where(r => r.Id.StartsWith("pre", StringComparison.Ordinal)).OrderBy(r => r.Order));
+        float width = preBoosterList.Count * BoosterSize + (preBoosterList.Count - 1) * BoosterGap;
+        for (int i = 0; i < preBoosterList.Count; i++)
+        {
+            if (i >= boosterItemList.Count)
+            {
+                var x = -width / 2 + BoosterSize / 2 + i * (BoosterSize + BoosterGap);
+                var item = VM3BoosterItem.Build(World, boosterParent, "Booster" + i, new Vector2(x, 0), BoosterSize);
+                var row = preBoosterList[i];
+                item.button!.OnClick.AddListener(() => OnClickBooster(item, row));
+                boosterItemList.Add(item);
+            }
+            boosterItemList[i].UpdateUI(preBoosterList[i]);
+        }
+        Record();
+    }
+
+    /// <summary>A locked booster tells its level; one in stock toggles; with none left the buy dialog opens when it exists.</summary>
+    void OnClickBooster(VM3BoosterItem item, VTableBooster.Entry row)
+    {
+        PlaySound("m_pre_booster_choose");
+        if (!item.isUnlocked)
+        {
+            var loc = VLocalizationManager.Instance;
+            Send(GameEvents.PromptShowTip.Create(loc?.Translate("TID_CODE_UNLOCK_ITEM", row.UnlockLevel) ?? "TID_CODE_UNLOCK_ITEM"));
+            return;
+        }
+        if (item.count >= 1)
+        {
+            item.selected = !item.selected;
+            UpdateBoosters();
+            return;
+        }
+        VUIManager.Instance?.PushDialog(BuyBoosterDialog);
+    }
+
+    public const string BuyBoosterDialog = "Game_Buy_Booster_Dialog";
+
+    /// <summary>Selects a booster that is open, in stock and not chosen yet.</summary>
+    public void UseBooster(string id)
+    {
+        var item = boosterItemList.Find(i => i.boosterId == id);
+        if (item is null || item.selected || !item.isUnlocked || item.count < 1) return;
+        item.selected = true;
+        UpdateBoosters();
+    }
+
+    /// <summary>Stores every item's choice for the next start dialog.</summary>
+    public void Record()
+    {
+        var prefs = World.Storage.Preferences;
+        foreach (var item in boosterItemList) prefs.SetInt(VM3BoosterItem.PreferencePrefix + item.boosterId, item.selected ? 1 : 0);
+    }
+
+    /// <summary>Pre-level boosters the player chose and holds, in item order.</summary>
+    public string[] GetUsedBoosters() => boosterItemList.Where(i => i.selected && i.count >= 1).Select(i => i.boosterId).ToArray();
+
+    public bool HasUsedBooster() => boosterItemList.Any(i => i.selected);
 
     protected void Send(VGameEvent e) => GetEventComp().Send(e);
 }

@@ -45,6 +45,39 @@ public class LevelDialogFlowTests : IDisposable
         Assert.DoesNotContain(w.Events, e => e.StartsWith("ErasePlayLevel"));
     }
 
+    [Fact]
+    public void A_chosen_pre_level_booster_goes_with_play_and_is_chosen_again_next_time_while_in_stock()
+    {
+        w.Player.level = 5;
+        w.Send(GameEvents.ErasePrepare.Create(5));
+        var start = w.Top<VM3PregameDialog>();
+        Assert.Equal(["pre_double_bomb", "pre_line_erase", "pre_color_erase"], start.boosterItemList.Select(i => i.boosterId).ToArray());
+        var (bomb, line) = (start.boosterItemList[0], start.boosterItemList[1]);
+        Assert.Equal((true, false, "x2"), (bomb.isUnlocked, bomb.selected, bomb.num!.Text));
+        Assert.True(line.locked!.ActiveSelf);
+
+        w.Tap(line.button);
+        Assert.Contains("PromptShowTip " + VLocalizationManager.Instance!.Translate("TID_CODE_UNLOCK_ITEM", 6), w.Events);
+        w.Tap(bomb.button);
+        Assert.True(bomb.selected && bomb.choose!.ActiveSelf);
+        w.Seconds(3.5);
+        w.Tap(start.playButton);
+        Assert.Contains("ErasePlayLevel 5 pages:1 [pre_double_bomb]", w.Events);
+
+        // Back home, the next start dialog remembers the choice; with none left it offers to buy.
+        w.Send(GameEvents.EraseEndGame.Create());
+        w.Send(GameEvents.ErasePrepare.Create(5));
+        Assert.True(w.Top<VM3PregameDialog>().boosterItemList[0].selected);
+        // The level took one at its start; the player uses up the other.
+        Assert.True(w.Player.m3Data.CostBooster("pre_double_bomb", 1));
+        Assert.Equal(0, w.Player.m3Data.GetBoosterCount("pre_double_bomb"));
+        w.Send(GameEvents.EraseEndGame.Create());
+        w.Send(GameEvents.ErasePrepare.Create(5));
+        var again = w.Top<VM3PregameDialog>().boosterItemList[0];
+        Assert.Equal((false, true), (again.selected, again.buy!.ActiveSelf));
+        Assert.Empty(w.Top<VM3PregameDialog>().GetUsedBoosters());
+    }
+
     [Theory]
     [InlineData(17, VMapMode.MOVE, false, 35)]
     [InlineData(100, VMapMode.MOVE, false, 50)]

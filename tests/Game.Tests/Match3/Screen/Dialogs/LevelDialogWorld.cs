@@ -52,7 +52,9 @@ public sealed class LevelDialogWorld : IDisposable
         logic.AddComponent<VGameHomeLogic>();
         probe = VGameEventComponent.Create(new SceneObject(world, "probe"), null);
         probe.Listen<GameEvents.ErasePrepare>(e => Events.Add("ErasePrepare " + e.levelId));
-        probe.Listen<GameEvents.ErasePlayLevel>(e => Events.Add($"ErasePlayLevel {e.levelId} pages:{e.eraseMapDatas?.Length}"));
+        probe.Listen<GameEvents.ErasePlayLevel>(e => Events.Add($"ErasePlayLevel {e.levelId} pages:{e.eraseMapDatas?.Length}"
+            + (e.usedItems is { Length: > 0 } used ? " [" + string.Join(",", used) + "]" : "")));
+        probe.Listen<GameEvents.PromptShowTip>(e => Events.Add("PromptShowTip " + e.text));
         probe.Listen<GameEvents.EraseStartGame>(e => Events.Add("EraseStartGame " + e.levelId));
         probe.Listen<GameEvents.EraseGameFailed>(e => Events.Add($"EraseGameFailed {e.levelId} {e.needRestart}"));
         probe.Listen<GameEvents.EraseEndGame>(_ => Events.Add("EraseEndGame"));
