@@ -16,7 +16,7 @@ namespace VillaVista.App.Commands;
 /// <summary>The level dialogs and the home screen with sample data, one per run, for screenshots.</summary>
 public sealed class LevelDialogsDemoCommand : IAppCommand
 {
-    public static readonly string[] Dialogs = ["home", "start", "panel", "nextpage", "success", "complete", "continue", "restart"];
+    public static readonly string[] Dialogs = ["home", "start", "panel", "targets", "nextpage", "success", "complete", "continue", "restart"];
 
     public string Name => "level-dialogs-demo";
     public string Summary => "shows a level dialog or the home screen [--dialog " + string.Join("|", Dialogs) + "] [--level N] [--lang EN|DE|...]";
@@ -85,6 +85,9 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
         BoardPlaceholder(world, panel);
         switch (which)
         {
+            case "targets":
+                RepeatTargets(ui, runtime);
+                break;
             case "nextpage":
                 RepeatBanner(ui);
                 break;
@@ -107,6 +110,14 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
         if (banner is not null) banner.ClosedEvent += () => RepeatBanner(ui);
     }
 
+    /// <summary>The target display closes itself too (unless it offers a choice); the demo opens it again.</summary>
+    static void RepeatTargets(VUIManager ui, VEraseRuntimeData runtime)
+    {
+        if (ui.PushDialog(VM3GameTargetDisplayDialog.AssetName) is not VM3GameTargetDisplayDialog display) return;
+        display.Init(runtime, false);
+        display.ClosedEvent += () => RepeatTargets(ui, runtime);
+    }
+
     /// <summary>A run of the level with some of each target collected.</summary>
     static VEraseRuntimeData Runtime(World world, int level)
     {
@@ -115,7 +126,7 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
         var runtime = new VEraseRuntimeData(row.id, pages, [], new VEraseMapExtraData(pages[0]));
         runtime.LoadPage(pages.Length - 1);
         runtime.Start();
-        foreach (var t in runtime.goal.targets) runtime.goal.IncreaseTarget(t.target, t.need * 2 / 3);
+        foreach (var t in runtime.goal.targets) if (t.target != VLvTarget.COIN) runtime.goal.IncreaseTarget(t.target, t.need * 2 / 3);
         return runtime;
     }
 

@@ -248,6 +248,7 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
     {
         Appear(null);
         var display = VUIManager.Instance?.PushDialog(TargetDisplayDialog);
+        if (display is VM3GameTargetDisplayDialog targets && _runtime is { } r) targets.Init(r, _controller is IEraseMapController { isEditor: true });
         if (display is null)
         {
             GetEventComp().Send(GameEvents.GameTargetDisplayDialogClosed.Create());

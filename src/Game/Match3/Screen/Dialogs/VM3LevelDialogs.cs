@@ -10,6 +10,7 @@ public static class VM3LevelDialogs
         VM3PregameDialog.RegisterTemplate(world);
         VEraseGameDialog.RegisterTemplate(world);
         VM3NextPageDialog.RegisterTemplate(world);
+        VM3GameTargetDisplayDialog.RegisterTemplate(world);
         VM3GameSuccessDialog.RegisterTemplate(world);
         VM3GameLevelCompleteDialog.RegisterTemplate(world);
         VM3GameContinueDialog.RegisterTemplate(world);

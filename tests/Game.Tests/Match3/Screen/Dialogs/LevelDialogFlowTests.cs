@@ -137,6 +137,49 @@ public class LevelDialogFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_page_starts_with_its_targets_shown_until_the_display_closes_by_itself()
+    {
+        var panel = w.PlayLevelFromHome();
+        var runtime = w.Screen.controller!.eraseRuntime;
+        bool started = false;
+        panel.AppearWithTargetDisplay(() => started = true);
+        var display = w.Top<VM3GameTargetDisplayDialog>();
+        Assert.Equal(runtime.goal.targets[0].need.ToString(), display.targets[0].num!.Text);
+        w.Seconds(1.0);
+        Assert.False(started);
+        w.Seconds(1.0);
+        Assert.True(started);
+        Assert.Equal("Game_Dialog", w.Stack());
+        Assert.Contains("GameTargetDisplayDialogClosed", w.Events);
+        Assert.Equal(1, runtime.glodMultiply);
+    }
+
+    [Fact]
+    public void A_coin_level_offers_a_multiplier_that_gems_buy()
+    {
+        var panel = w.PlayLevel(18);
+        var runtime = w.Screen.controller!.eraseRuntime;
+        Assert.True(runtime.goal.IsCoinGoal && panel.coinTarget!.ActiveSelf);
+        bool started = false;
+        panel.AppearWithTargetDisplay(() => started = true);
+        var display = w.Top<VM3GameTargetDisplayDialog>();
+        Assert.True(display.coinLevelRoot!.ActiveSelf);
+        w.gems = 20;
+        w.Tap(display.btnX[2]);
+        w.Seconds(3);
+        Assert.False(started);
+        Assert.Same(display, w.Ui.GetTop());
+        w.gems = 30;
+        w.Tap(display.btnX[2]);
+        w.Seconds(0.5);
+        Assert.True(started);
+        Assert.Equal(["UserCheckAndCostItem GEM 25 coin_level_x3 False", "UserCheckAndCostItem GEM 25 coin_level_x3 True", "GoldMultiply 3"],
+            w.Events.Where(e => e.StartsWith("UserCheck") || e.StartsWith("Gold")).ToArray());
+        Assert.Equal(3, runtime.glodMultiply);
+        Assert.True(panel.goldMuls[2].ActiveSelf && !panel.goldMuls[0].ActiveSelf);
+    }
+
+    [Fact]
     public void A_failed_level_offers_a_continue_that_gems_buy_and_the_level_goes_on()
     {
         var panel = w.PlayLevelFromHome();

@@ -54,6 +54,8 @@ public sealed class LevelDialogWorld : IDisposable
         probe.Listen<GameEvents.ErasePrepare>(e => Events.Add("ErasePrepare " + e.levelId));
         probe.Listen<GameEvents.ErasePlayLevel>(e => Events.Add($"ErasePlayLevel {e.levelId} pages:{e.eraseMapDatas?.Length}"
             + (e.usedItems is { Length: > 0 } used ? " [" + string.Join(",", used) + "]" : "")));
+        probe.Listen<GameEvents.GoldMultiply>(e => Events.Add("GoldMultiply " + e.multiply));
+        probe.Listen<GameEvents.GameTargetDisplayDialogClosed>(_ => Events.Add("GameTargetDisplayDialogClosed"));
         probe.Listen<GameEvents.PromptShowTip>(e => Events.Add("PromptShowTip " + e.text));
         probe.Listen<GameEvents.EraseStartGame>(e => Events.Add("EraseStartGame " + e.levelId));
         probe.Listen<GameEvents.EraseGameFailed>(e => Events.Add($"EraseGameFailed {e.levelId} {e.needRestart}"));
@@ -113,6 +115,16 @@ public sealed class LevelDialogWorld : IDisposable
         Send(GameEvents.UserDataLoaded.Create());
         Seconds(0.5);
         Tap(Top<VMainDialog>().match3Button);
+        Seconds(3.5);
+        Tap(Top<VM3PregameDialog>().playButton);
+        Seconds(0.5);
+        return Top<VEraseGameDialog>();
+    }
+
+    /// <summary>A level started from its start dialog.</summary>
+    public VEraseGameDialog PlayLevel(int levelId)
+    {
+        Send(GameEvents.ErasePrepare.Create(levelId));
         Seconds(3.5);
         Tap(Top<VM3PregameDialog>().playButton);
         Seconds(0.5);
