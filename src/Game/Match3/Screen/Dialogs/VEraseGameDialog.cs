@@ -272,6 +272,8 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
             "in_bomb_set" => "TID_CODE_BOMB_INCORRECT_USE",
             _ => "",
         };
+        // Other boosters have no wrong use to explain: no empty tip.
+        if (tip.Length == 0) return;
         GetEventComp().Send(GameEvents.PromptShowTip.Create(VLocalizationManager.Instance?.Translate(tip) ?? tip));
     }
 

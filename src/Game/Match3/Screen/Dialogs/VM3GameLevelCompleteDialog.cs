@@ -61,7 +61,9 @@ public sealed class VM3GameLevelCompleteDialog : VGameDialogBase
             PlaySound("m_coin_pass_4");
             var cb = _callback;
             _callback = null;
-            if (VUIManager.Instance is not { } stack || !stack.PopDialog(this, cb)) cb?.Invoke();
+            // The stack calls back at once when the dialog is already gone.
+            if (VUIManager.Instance is { } stack) stack.PopDialog(this, cb);
+            else cb?.Invoke();
         });
     }
 

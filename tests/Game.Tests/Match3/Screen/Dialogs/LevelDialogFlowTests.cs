@@ -136,6 +136,22 @@ public class LevelDialogFlowTests : IDisposable
         Assert.True(area.Width > screen.Width / 2 && area.Height > screen.Height / 2);
     }
 
+    [Theory]
+    [InlineData("in_bomb_set", false, "TID_CODE_BOMB_INCORRECT_USE")]
+    [InlineData("in_one_erase", false, "TID_CODE_ONE_INCORRECT_USE")]
+    [InlineData("in_line_erase", false, "TID_CODE_ONE_INCORRECT_USE")]
+    [InlineData("in_shuffle", false, null)]
+    [InlineData("in_bomb_set", true, null)]
+    public void A_booster_used_where_it_cannot_act_explains_why(string booster, bool success, string? tip)
+    {
+        var panel = w.PlayLevelFromHome();
+        panel.boosterId = booster;
+        panel.FinishBooster(booster, success);
+        var tips = w.Events.Where(e => e.StartsWith("PromptShowTip")).ToArray();
+        Assert.Equal(tip is null ? [] : ["PromptShowTip " + VLocalizationManager.Instance!.Translate(tip)], tips);
+        Assert.Equal("", panel.boosterId);
+    }
+
     [Fact]
     public void The_page_starts_with_its_targets_shown_until_the_display_closes_by_itself()
     {
