@@ -15,6 +15,9 @@ public static class Catalog
     public const string Layers = "Match3/Texture/layers/";
     public const string Effects = "Match3/Effects/FX/";
     public const string Backgrounds = "Match3/Texture/background/";
+    public const string Interface = "UI/common/";
+    public const string Rooms = "Home/Rooms/";
+    public const string BoosterIcons = "UI/Booster/";
 
     /// <summary>Effect names the board's animations play; each gets a plain burst until drawn effects replace it.</summary>
     public static IReadOnlyList<string> EffectNames => VM3ScreenTemplates.EffectNames;
@@ -51,6 +54,12 @@ public static class Catalog
             yield return new Picture(Effects + f + ".png", 192, 192, cv => Extras.Burst(cv, f, 192), "effects");
         }
         yield return new Picture(Backgrounds + "level_bg.png", 1920, 1080, Extras.Backdrop, "backdrop");
+        foreach (var (name, w, h, draw, sheet) in VillaVista.ArtGen.Interface.All())
+            yield return new Picture(Interface + name + ".png", w, h, draw, "ui-" + sheet);
+        foreach (var (name, w, h, draw) in VillaVista.ArtGen.Boosters.All())
+            yield return new Picture(BoosterIcons + name + ".png", w, h, draw, "ui-boosters");
+        foreach (var (name, w, h, draw) in VillaVista.ArtGen.Rooms.All())
+            yield return new Picture(Rooms + name + ".png", w, h, draw, "home-rooms");
     }
 
     static IEnumerable<(string, int, int, Action<SKCanvas>)> Elements_() => VillaVista.ArtGen.Elements.All();

@@ -23,7 +23,7 @@ public static class Program
         foreach (var sheet in pictures.GroupBy(p => p.Sheet))
         {
             using var bmp = ContactSheet.Draw(sheet.Key, sheet.Select(p => (Path.GetFileNameWithoutExtension(p.Path), rendered[p.Path])).ToList());
-            Write(Path.Combine(root, "docs/art", "match3-" + sheet.Key + ".png"), Encode(bmp), check, differ);
+            Write(Path.Combine(root, "docs/art", SheetFile(sheet.Key)), Encode(bmp), check, differ);
         }
         foreach (var b in rendered.Values) b.Dispose();
         if (check)
@@ -35,6 +35,9 @@ public static class Program
         Console.WriteLine($"wrote {pictures.Count} pictures and {pictures.Select(p => p.Sheet).Distinct().Count()} contact sheets");
         return 0;
     }
+
+    // The match-three sheets predate the others and carry no kind prefix in their key.
+    static string SheetFile(string key) => (key.Contains('-') ? key : "match3-" + key) + ".png";
 
     static SKBitmap Render(int w, int h, Action<SKCanvas> draw)
     {

@@ -59,6 +59,8 @@ public sealed class GameComposition : IGameComposition
         PromptLayers.RegisterTemplates(world);
         Match3.Engine.VEraseConfig.RegisterTemplate(world);
         Match3.Screen.VM3ScreenTemplates.Register(world);
+        Match3.Screen.Dialogs.VM3LevelDialogs.RegisterTemplates(world);
+        VMainDialog.RegisterTemplate(world);
     }
 
     /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>

@@ -42,13 +42,14 @@ public sealed class StandInPanelDialog : VGameDialogBase, IEraseGamePanel
 public sealed class LevelScreenTests
 {
     /// <summary>Boots the whole game with a seed, opens level 1 for play and replays the script; the board at the end and the controller.</summary>
-    static (string? board, IEraseMapController? controller) Run(int seed, string script, bool withPanel)
+    static (string? board, IEraseMapController? controller) Run(int seed, string script, bool withPanel, Action<World>? setUp = null)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = seed });
         host.World.Log.ConsoleEnabled = false;
         StartupServices.Current.IsInternetReachable = () => true;
         GameEntry.Boot(host.World, new GameBootOptions { Seed = seed });
         if (withPanel) StandInPanelDialog.Register(host.World);
+        setUp?.Invoke(host.World);
         var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, 1);
         var player = VScriptPlayer.Install(host.World, VInputScript.Parse(script, "test.script"));
         var ready = player.ready;
@@ -127,10 +128,28 @@ public sealed class LevelScreenTests
     }
 
     [Fact]
-    public void Without_a_panel_the_level_plays_on_the_headless_controller()
+    public void The_game_plays_a_level_on_the_controller_with_views_under_its_own_panel()
     {
-        var (board, c) = Run(7, "wait 1", withPanel: false);
+        // The panel's target display holds for a moment before the page starts.
+        var (board, c) = Run(7, "waitdialog Game_Dialog\nwait 5", withPanel: false);
+        Assert.NotNull(board);
+        var controller = Assert.IsType<VEraseMapController>(c);
+        Assert.True(controller.isWaitingForInput);
+    }
+
+    [Fact]
+    public void A_panel_template_that_is_no_panel_leaves_the_level_on_the_headless_controller()
+    {
+        var (board, c) = Run(7, "wait 1", withPanel: false, setUp: world =>
+            world.Resources.RegisterTemplate("Dialogs/" + VEraseMapController.GameDialog, parent =>
+            {
+                var root = new SceneObject(world, VEraseMapController.GameDialog, parent, new RectTransform());
+                root.AddComponent<PlainDialog>();
+                return root;
+            }));
         Assert.NotNull(board);
         Assert.IsType<VHeadlessMapController>(c);
     }
+
+    sealed class PlainDialog : VGameDialogBase { }
 }

@@ -1,0 +1,163 @@
+using System.Numerics;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Rendering;
+using VillaVista.Engine.UI;
+using VillaVista.Home;
+using VillaVista.Match3.Bot;
+using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Controller;
+using VillaVista.Match3.Screen.Dialogs;
+using VillaVista.Presentation;
+using VillaVista.Presentation.Widgets;
+using VillaVista.Tables;
+
+namespace VillaVista.App.Commands;
+
+/// <summary>The level dialogs and the home screen with sample data, one per run, for screenshots.</summary>
+public sealed class LevelDialogsDemoCommand : IAppCommand
+{
+    public static readonly string[] Dialogs = ["home", "start", "panel", "targets", "nextpage", "success", "complete", "continue", "restart"];
+
+    public string Name => "level-dialogs-demo";
+    public string Summary => "shows a level dialog or the home screen [--dialog " + string.Join("|", Dialogs) + "] [--level N] [--lang EN|DE|...]";
+
+    public int Run(AppOptions options)
+    {
+        var which = BundlesCommand.Option(options, "--dialog") ?? "start";
+        var lang = (BundlesCommand.Option(options, "--lang") ?? "EN").ToUpperInvariant();
+        int level = int.TryParse(BundlesCommand.Option(options, "--level"), out var l) ? l : 12;
+        if (!Dialogs.Contains(which))
+        {
+            Console.Error.WriteLine("unknown dialog " + which + "; one of " + string.Join(", ", Dialogs));
+            return 2;
+        }
+        return WindowRunner.Run(options, world => Boot(world, which, lang, level));
+    }
+
+    static void Boot(World world, string which, string lang, int level)
+    {
+        var previous = World.CurrentOrNull;
+        World.SetCurrent(world);
+        try
+        {
+            VTableManager.Instance.LoadAll("Tables/0");
+            if (!VLevelContent.Prepare(world)) throw new InvalidOperationException("the match-three rules do not load");
+            VM3LevelDialogs.RegisterTemplates(world);
+            VMainDialog.RegisterTemplate(world);
+            VStringTableSource.Current.Rows = () => VTableManager.Instance.GetString().entries.Select(e => (IReadOnlyList<string?>)e.strCol);
+            var loc = VLocalizationManager.Instance!;
+            loc.Init();
+            loc.CurrentLang = lang;
+            var player = new VM3PlayerState { level = level, coins = 1250, energy = 25 };
+            // One booster chosen last time and in stock, one used up, one still locked.
+            player.m3Data.UnlockBooster("pre_double_bomb");
+            player.m3Data.AddBoosterCount("pre_double_bomb", 2);
+            player.m3Data.UnlockBooster("pre_line_erase");
+            world.Storage.Preferences.SetInt("m3.booster.pre_double_bomb", 1);
+            VEraseManager.Instance.player = player;
+            Show(world, which, level);
+        }
+        finally
+        {
+            World.SetCurrent(previous);
+        }
+    }
+
+    static void Show(World world, string which, int level)
+    {
+        var ui = VUIManager.Instance!;
+        if (which == "home")
+        {
+            ((VMainDialog)ui.PushDialog(VMainDialog.AssetName)!).SetRoom(101);
+            return;
+        }
+        if (which is "start" or "restart")
+        {
+            Backdrop(world, ui);
+            if (which == "start") ((VM3PregameDialog)ui.PushDialog(VM3PregameDialog.AssetName)!).Init(level);
+            else ((VM3GameRestartDialog)ui.PushDialog(VM3GameRestartDialog.AssetName)!).Init(level);
+            return;
+        }
+        var runtime = Runtime(world, level);
+        Backdrop(world, ui);
+        var panel = (VEraseGameDialog)ui.PushDialog(VEraseGameDialog.AssetName)!;
+        panel.Init(new DemoController(runtime));
+        BoardPlaceholder(world, panel);
+        switch (which)
+        {
+            case "targets":
+                RepeatTargets(ui, runtime);
+                break;
+            case "nextpage":
+                RepeatBanner(ui);
+                break;
+            case "success":
+                ((VM3GameSuccessDialog)ui.PushDialog(VM3GameSuccessDialog.AssetName)!).Init(new DemoController(runtime));
+                break;
+            case "complete":
+                ((VM3GameLevelCompleteDialog)ui.PushDialog(VM3GameLevelCompleteDialog.AssetName)!).Init(runtime, 55, 0, () => { });
+                break;
+            case "continue":
+                ((VM3GameContinueDialog)ui.PushDialog(VM3GameContinueDialog.AssetName)!).Init(runtime, _ => { });
+                break;
+        }
+    }
+
+    /// <summary>The banner closes itself after half a second; the demo opens it again each time.</summary>
+    static void RepeatBanner(VUIManager ui)
+    {
+        var banner = ui.PushDialog(VM3NextPageDialog.AssetName);
+        if (banner is not null) banner.ClosedEvent += () => RepeatBanner(ui);
+    }
+
+    /// <summary>The target display closes itself too (unless it offers a choice); the demo opens it again.</summary>
+    static void RepeatTargets(VUIManager ui, VEraseRuntimeData runtime)
+    {
+        if (ui.PushDialog(VM3GameTargetDisplayDialog.AssetName) is not VM3GameTargetDisplayDialog display) return;
+        display.Init(runtime, false);
+        display.ClosedEvent += () => RepeatTargets(ui, runtime);
+    }
+
+    /// <summary>A run of the level with some of each target collected.</summary>
+    static VEraseRuntimeData Runtime(World world, int level)
+    {
+        var row = VLevelContent.Levels(world).FirstOrDefault(r => r.id == level) ?? VLevelContent.Levels(world)[0];
+        var pages = VLevelContent.LoadPages(world, row) ?? throw new InvalidOperationException("level " + level + " does not load");
+        var runtime = new VEraseRuntimeData(row.id, pages, [], new VEraseMapExtraData(pages[0]));
+        runtime.LoadPage(pages.Length - 1);
+        runtime.Start();
+        foreach (var t in runtime.goal.targets) if (t.target != VLvTarget.COIN) runtime.goal.IncreaseTarget(t.target, t.need * 2 / 3);
+        return runtime;
+    }
+
+    /// <summary>The level backdrop behind everything, as the level screen shows it.</summary>
+    static void Backdrop(World world, VUIManager ui)
+    {
+        var bg = VUIKit.Stretched(world, "LevelBackdrop", ui.Root);
+        bg.Transform.SetSiblingIndex(0);
+        VUIKit.Fill(bg, Color.White).Sprite = VUIArt.Load(world, "Match3/Texture/background/level_bg");
+    }
+
+    /// <summary>Where the board goes: a soft tray over the panel's board area.</summary>
+    static void BoardPlaceholder(World world, VEraseGameDialog panel)
+    {
+        var area = panel.mapArea;
+        float h = area.Size.Y, w = MathF.Min(area.Size.X, h * 11f / 9f);
+        var tray = VUIKit.Node(world, "BoardPlaceholder", area.SceneObject, new Vector2(w, h));
+        VUIKit.Rounded(tray, new Color(0.22f, 0.30f, 0.45f, 0.35f));
+    }
+
+    sealed class DemoController(VEraseRuntimeData runtime) : IEraseLevelController
+    {
+        public VEraseRuntimeData eraseRuntime => runtime;
+        public VEraseFlow eraseFlow => null!;
+        public VEraseMap eraseMap => null!;
+        public VillaVista.Match3.Screen.Board.VEraseMapBoard? eraseMapBoard => null;
+        public bool canOperate => true;
+        public bool CanUserBooster() => true;
+        public void OnBooster(string boosterId, int itemIndex) { }
+        public void OnEndBooster() { }
+        public void Pause(bool disableInput) { }
+        public void Resume() { }
+    }
+}

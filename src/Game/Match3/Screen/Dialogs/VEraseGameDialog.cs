@@ -1,0 +1,391 @@
+using System.Collections;
+using System.Numerics;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Rendering;
+using VillaVista.Engine.Routines;
+using VillaVista.Engine.Scene;
+using VillaVista.Engine.Tweens;
+using VillaVista.Engine.UI;
+using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Controller;
+using VillaVista.Presentation;
+using VillaVista.Presentation.Widgets;
+using VillaVista.Tables;
+
+namespace VillaVista.Match3.Screen.Dialogs;
+
+/// <summary>
+/// "Game_Dialog", the panel around a played level: the level number, the moves or time left,
+/// the targets with counts that follow the pieces flying in, the energy bar and the area the
+/// board is fitted into. The booster bar is a row of placeholders for now.
+/// </summary>
+public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
+{
+    public const string AssetName = "Game_Dialog";
+    public const string TargetDisplayDialog = "Game_Target_Display_Dialog";
+    public const float CountUpInterval = 0.15f;
+
+    public SceneObject? left, moveFlag, timeFlag, targetGrid, coinTarget, energyRoot, boosterGrid;
+    public Label? levelLabel, limitLabelMove, limitLabelTime, coinText;
+    public RectTransform? _mapArea;
+    public M3Target[] targetsRealTime = [];
+    public SceneObject[] goldMuls = [];
+    public Image? energy;
+
+    IEraseLevelController? _controller;
+    VEraseRuntimeData? _runtime;
+    int _coinLevelDisplayNum;
+    readonly HashSet<VLvTarget> targetSoundPlayed = new();
+    int from = -1;
+    Routine? _countUp;
+    bool _listening;
+
+    public RectTransform mapArea => _mapArea!;
+    public string boosterId { get; set; } = "";
+    public IEraseLevelController? controller => _controller;
+    public int LevelId => _runtime?.levelId ?? 0;
+    /// <summary>The value the moves or time label shows.</summary>
+    public string limitText => (_runtime?.mode == VMapMode.TIME ? limitLabelTime : limitLabelMove)?.Text ?? "";
+    public int coinLevelDisplayNum => _coinLevelDisplayNum;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        Listen();
+    }
+
+    void Listen()
+    {
+        if (_listening) return;
+        _listening = true;
+        var bus = GetEventComp();
+        bus.Listen<GameEvents.GoldMultiply>(e => OnGoldMultiply(e.multiply));
+        bus.Listen<GameEvents.AddMoveOrTime>(_ => { if (_runtime is { } r) from = Current(r); });
+        bus.Listen<GameEvents.EraseIncreaseTargetDisplay>(e => IncreaseTargetDisplay(e.target));
+    }
+
+    public void Init(IEraseLevelController controller)
+    {
+        Listen();
+        _controller = controller;
+        _runtime = controller.eraseRuntime;
+        _runtime.MoveChangeEvent += MoveChanged;
+        _runtime.EnergyScoreUpdateEvent += UpdateEnergy;
+        bool timed = _runtime.mode == VMapMode.TIME;
+        limitLabelMove?.SceneObject.Parent?.SetActive(!timed);
+        moveFlag?.SetActive(!timed);
+        limitLabelTime?.SceneObject.Parent?.SetActive(timed);
+        timeFlag?.SetActive(timed);
+        UpdateNewLevel();
+        left?.SetActive(true);
+        VLocalizeLabel.SetText(levelLabel, "TID_CODE_LEVEL", _runtime.levelId);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_runtime is { } r)
+        {
+            r.MoveChangeEvent -= MoveChanged;
+            r.EnergyScoreUpdateEvent -= UpdateEnergy;
+        }
+        base.OnDestroyed();
+    }
+
+    public void UpdateNewLevel()
+    {
+        MoveChanged();
+        InitTarget();
+        UpdateEnergy();
+    }
+
+    static int Current(VEraseRuntimeData r) => r.mode == VMapMode.TIME ? (int)MathF.Ceiling(r.timeLeft) : r.moveLeft;
+
+    public void MoveChanged()
+    {
+        if (_runtime is not { } r) return;
+        if (from < 0 || !SceneObject.ActiveInHierarchy)
+        {
+            SetMoveText(Current(r));
+            return;
+        }
+        _countUp?.Stop();
+        _countUp = StartRoutine(CountUp(from));
+        from = -1;
+    }
+
+    IEnumerator CountUp(int fromValue)
+    {
+        var r = _runtime!;
+        bool timed = r.mode == VMapMode.TIME;
+        int to = Current(r);
+        float span = (to - fromValue) * (timed ? 0.03f : CountUpInterval);
+        if (fromValue >= to)
+        {
+            SetMoveText(to);
+            yield break;
+        }
+        int steps = timed ? (int)(span / CountUpInterval) : to - fromValue;
+        for (int i = 0; i < steps; i++)
+        {
+            SetMoveText(timed ? (int)(fromValue + (to - fromValue) * (i / (float)steps)) : fromValue + i);
+            PlaySound("m_add_steps");
+            yield return Wait.Seconds(CountUpInterval);
+        }
+        SetMoveText(to);
+    }
+
+    void SetMoveText(int value)
+    {
+        if (_runtime?.mode == VMapMode.TIME)
+        {
+            if (limitLabelTime != null) limitLabelTime.Text = string.Format("{0} : {1:D2}", value / 60, Math.Max(value % 60, 0));
+        }
+        else if (limitLabelMove != null) limitLabelMove.Text = value.ToString();
+    }
+
+    public void InitTarget()
+    {
+        if (_runtime is not { } r) return;
+        var goal = r.goal;
+        if (goal.coinGoal)
+        {
+            targetGrid?.SetActive(false);
+            coinTarget?.SetActive(true);
+            _coinLevelDisplayNum = 0;
+            if (coinText != null) coinText.Text = "0";
+            return;
+        }
+        targetGrid?.SetActive(true);
+        coinTarget?.SetActive(false);
+        for (int i = 0; i < targetsRealTime.Length; i++) targetsRealTime[i].root?.SetActive(false);
+        for (int i = 0; i < goal.targets.Count && i < targetsRealTime.Length; i++)
+        {
+            var t = goal.targets[i];
+            ref var slot = ref targetsRealTime[i];
+            slot.root?.SetActive(true);
+            VM3DialogKit.SetGoalIcon(World, ref slot, t.target);
+            int left = t.need - t.current;
+            if (slot.num != null) slot.num.Text = left > 0 ? left.ToString() : "";
+            slot.displayNum = left;
+            slot.reach?.SetActive(t.isFinished());
+        }
+        VM3DialogKit.Centre(targetsRealTime, Math.Min(goal.targets.Count, targetsRealTime.Length), 22);
+    }
+
+    /// <summary>A piece of this target reached the panel: the shown count follows the run record's.</summary>
+    public void IncreaseTargetDisplay(VLvTarget target)
+    {
+        if (_runtime is not { } r) return;
+        var targets = r.goal.targets;
+        int index = -1;
+        for (int i = 0; i < targets.Count; i++) if (targets[i].target == target) index = i;
+        if (index < 0) return;
+        if (target == VLvTarget.COIN)
+        {
+            _coinLevelDisplayNum++;
+            if (coinText != null) coinText.Text = (_coinLevelDisplayNum * 5).ToString();
+            return;
+        }
+        if (index >= targetsRealTime.Length) return;
+        ref var slot = ref targetsRealTime[index];
+        if (targets[index].isFinished())
+        {
+            slot.reach?.SetActive(true);
+            if (slot.num != null) slot.num.Text = "";
+            if (targetSoundPlayed.Add(target)) PlaySound("m_goal_finish");
+            return;
+        }
+        slot.displayNum--;
+        if (slot.num != null) slot.num.Text = slot.displayNum.ToString();
+        slot.reach?.SetActive(false);
+    }
+
+    public Vector3 GetTargetPosition(VLvTarget target)
+    {
+        if (target == VLvTarget.COIN) return coinTarget?.Transform.Position ?? Vector3.Zero;
+        return TargetIcon(target)?.Transform.Position ?? Vector3.Zero;
+    }
+
+    public Vector2 GetTargetSize(VLvTarget target)
+    {
+        if (target == VLvTarget.COIN) return new Vector2(128, 128);
+        if (TargetIcon(target)?.RectTransform is not { } rt) return Vector2.Zero;
+        var c = rt.WorldCorners;
+        return new Vector2(c[2].X - c[0].X, c[2].Y - c[0].Y);
+    }
+
+    Image? TargetIcon(VLvTarget target)
+    {
+        if (targetsRealTime.Length == 0) return null;
+        int index = 0;
+        if (_runtime is { } r)
+            for (int i = 0; i < r.goal.targets.Count && i < targetsRealTime.Length; i++)
+                if (r.goal.targets[i].target == target) { index = i; break; }
+        return targetsRealTime[index].icon;
+    }
+
+    public void UpdateEnergy()
+    {
+        if (_runtime is not { } r || energy is null) return;
+        int max = VTableManager.Instance.GetGameConfigByID(1)?.M3MaxEnergy ?? 0;
+        float to = max > 0 ? Math.Min(1f, r.energyScore / (float)max) : 0f;
+        const string id = "UpdateEnergy";
+        Tweening.Kill(id);
+        var bar = energy;
+        Tweening.To(() => bar.FillAmount, v => { if (!bar.IsDestroyed) bar.FillAmount = v; }, to, 1f).SetEase(Ease.OutSine).SetId(id);
+    }
+
+    void OnGoldMultiply(int multiply)
+    {
+        foreach (var m in goldMuls) m.SetActive(false);
+        if (_runtime is { } r) r.glodMultiply = multiply;
+        if (multiply >= 1 && multiply <= goldMuls.Length) goldMuls[multiply - 1].SetActive(true);
+    }
+
+    /// <summary>Shows the panel and the page's target display; calls back when the display has closed (at once without one).</summary>
+    public void AppearWithTargetDisplay(Action callback)
+    {
+        Appear(null);
+        var display = VUIManager.Instance?.PushDialog(TargetDisplayDialog);
+        if (display is VM3GameTargetDisplayDialog targets && _runtime is { } r) targets.Init(r, _controller is IEraseMapController { isEditor: true });
+        if (display is null)
+        {
+            GetEventComp().Send(GameEvents.GameTargetDisplayDialogClosed.Create());
+            callback?.Invoke();
+            return;
+        }
+        display.ClosedEvent += () =>
+        {
+            GetEventComp().Send(GameEvents.GameTargetDisplayDialogClosed.Create());
+            callback?.Invoke();
+        };
+    }
+
+    public void FinishBooster(string boosterId, bool success)
+    {
+        if (this.boosterId == boosterId) this.boosterId = "";
+        if (success) return;
+        string tip = boosterId switch
+        {
+            "in_one_erase" or "in_line_erase" => "TID_CODE_ONE_INCORRECT_USE",
+            "in_bomb_set" => "TID_CODE_BOMB_INCORRECT_USE",
+            _ => "",
+        };
+        // Other boosters have no wrong use to explain: no empty tip.
+        if (tip.Length == 0) return;
+        GetEventComp().Send(GameEvents.PromptShowTip.Create(VLocalizationManager.Instance?.Translate(tip) ?? tip));
+    }
+
+    public override void OnLoseTop()
+    {
+        base.OnLoseTop();
+        _controller?.Pause(true);
+    }
+
+    public override void OnBecomeTop()
+    {
+        base.OnBecomeTop();
+        _controller?.Resume();
+    }
+
+    public static void RegisterTemplate(World world) =>
+        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+
+    public const float TopBarHeight = 132, SideWidth = 190;
+
+    static VEraseGameDialog Build(World world, SceneObject? parent)
+    {
+        var d = VDialogTemplates.Root<VEraseGameDialog>(world, AssetName, parent, animated: false);
+        d.isIgnoreMask = true;
+        d.openSound = d.closeSound = ButtonSound.None;
+        var root = d.SceneObject;
+
+        // The board area: everything below the top bar, between the two side columns.
+        var area = VUIKit.Stretched(world, "MapArea", root);
+        var art = (RectTransform)area.Transform;
+        art.OffsetMin = new Vector2(SideWidth, 12);
+        art.OffsetMax = new Vector2(-SideWidth, -TopBarHeight - 6);
+        d._mapArea = art;
+
+        var top = VUIKit.Node(world, "TopBar", root, new Vector2(0, TopBarHeight));
+        var trt = (RectTransform)top.Transform;
+        trt.AnchorMin = new Vector2(0, 1);
+        trt.AnchorMax = new Vector2(1, 1);
+        trt.Pivot = new Vector2(0.5f, 1);
+        trt.AnchoredPosition = Vector2.Zero;
+        trt.SizeDelta = new Vector2(0, TopBarHeight);
+
+        // The moves box on the left: level caption over the big number.
+        var leftBox = VUIArt.PanelBox(world, "Left", top, new Vector2(250, 120), Vector2.Zero);
+        Anchor(leftBox, new Vector2(0, 0.5f), new Vector2(150, -4));
+        d.levelLabel = VUIKit.Text(world, "Level", leftBox, new Vector2(220, 30), new Vector2(0, 36), "", 22, VM3DialogKit.Ink, bold: true);
+        d.moveFlag = VLocal(world, leftBox, "MoveFlag", "TID_UI_MOVES");
+        d.timeFlag = VLocal(world, leftBox, "TimeFlag", "TID_UI_TIME");
+        d.limitLabelMove = VUIArt.ShadowText(world, "Moves", leftBox, new Vector2(220, 60), new Vector2(0, -22), "0", 52);
+        d.limitLabelTime = VUIArt.ShadowText(world, "Time", leftBox, new Vector2(220, 60), new Vector2(0, -22), "0 : 00", 44);
+        d.limitLabelMove.Color = Color.FromBytes(0xF7, 0x91, 0x3D);
+        d.limitLabelTime.Color = Color.FromBytes(0xF7, 0x91, 0x3D);
+        d.left = leftBox;
+
+        // The goal in the middle.
+        var goal = VUIArt.PanelBox(world, "Goal", top, new Vector2(560, 120), new Vector2(0, -4));
+        var grid = VUIKit.Node(world, "TargetGrid", goal, new Vector2(540, 110));
+        d.targetsRealTime = VM3DialogKit.TargetRow(world, grid, 4, 96, 22, 0, 28);
+        d.targetGrid = grid;
+        var coin = VUIKit.Node(world, "CoinTarget", goal, new Vector2(300, 110));
+        VUIArt.Icon(world, VUIArt.Coin, coin, 84, new Vector2(-90, 0));
+        d.coinText = VUIArt.ShadowText(world, "Coins", coin, new Vector2(180, 64), new Vector2(50, 0), "0", 44);
+        d.coinText.Color = VM3DialogKit.Gold;
+        var muls = new List<SceneObject>();
+        for (int m = 1; m <= 3; m++)
+        {
+            var mark = VUIKit.Text(world, "X" + m, coin, new Vector2(80, 40), new Vector2(150, 30), "×" + m, 28, VM3DialogKit.Ink, bold: true).SceneObject;
+            mark.SetActive(false);
+            muls.Add(mark);
+        }
+        d.goldMuls = muls.ToArray();
+        coin.SetActive(false);
+        d.coinTarget = coin;
+
+        // Settings on the right.
+        var settings = VUIArt.MakeButton(world, "SettingsButton", top, new Vector2(84, 84), Vector2.Zero, VUIArt.Tone.Blue, "II", out _, 30);
+        Anchor(settings.SceneObject, new Vector2(1, 0.5f), new Vector2(-80, 0));
+        settings.OnClick.AddListener(d.OnSetting);
+
+        // The energy bar on the left side, filled from the bottom.
+        var energyRoot = VUIArt.SlotBox(world, "Energy", root, new Vector2(70, 360));
+        Anchor(energyRoot, new Vector2(0, 0.5f), new Vector2(SideWidth / 2, -TopBarHeight / 2));
+        var fill = VUIKit.Node(world, "Fill", energyRoot, new Vector2(46, 330));
+        var fillImg = VUIKit.Rounded(fill, Color.FromBytes(0xF2, 0x54, 0x5B));
+        fillImg.Type = ImageType.Filled;
+        fillImg.FillMethod = FillMethod.Vertical;
+        fillImg.FillAmount = 0;
+        VUIArt.Icon(world, VUIArt.Heart, energyRoot, 76, new Vector2(0, -190));
+        d.energy = fillImg;
+        d.energyRoot = energyRoot;
+
+        // Booster bar: four empty sockets on the right side until the booster buttons exist.
+        var boosters = VUIKit.Node(world, "BoosterGrid", root, new Vector2(120, 440));
+        Anchor(boosters, new Vector2(1, 0.5f), new Vector2(-SideWidth / 2, -TopBarHeight / 2));
+        for (int i = 0; i < 4; i++) VUIArt.SlotBox(world, "Booster" + i, boosters, new Vector2(100, 100), new Vector2(0, 165 - i * 110));
+        d.boosterGrid = boosters;
+        return d;
+    }
+
+    public void OnSetting() => VUIManager.Instance?.PushDialog("Game_Settings_Dialog");
+
+    static SceneObject VLocal(World world, SceneObject parent, string name, string textId)
+    {
+        var label = VUIKit.Text(world, name, parent, new Vector2(220, 26), new Vector2(0, 10), "", 18, VM3DialogKit.Ink);
+        VLocalizeLabel.SetText(label, textId);
+        return label.SceneObject;
+    }
+
+    static void Anchor(SceneObject o, Vector2 anchor, Vector2 position)
+    {
+        var rt = (RectTransform)o.Transform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.AnchoredPosition = position;
+    }
+}

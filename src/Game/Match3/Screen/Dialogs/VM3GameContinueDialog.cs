@@ -1,0 +1,145 @@
+using System.Numerics;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
+using VillaVista.Engine.UI;
+using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine;
+using VillaVista.Presentation;
+using VillaVista.Presentation.Widgets;
+using VillaVista.Tables;
+using VillaVista.UserData;
+
+namespace VillaVista.Match3.Screen.Dialogs;
+
+/// <summary>
+/// The offer of more moves or time for gems. A bought continue closes the offer and the level
+/// goes on; closing it hands the level logic the callback, which ends the level.
+/// </summary>
+public class VM3ContinueBaseDialog : VGameDialogBase
+{
+    public VTableM3TimesPrice.Entry? entry;
+    public VEraseRuntimeData? runtimeData;
+    public Action<bool>? callback;
+    bool _leaving;
+
+    public virtual void Init(VEraseRuntimeData runtime, Action<bool> callback)
+    {
+        runtimeData = runtime;
+        this.callback = callback;
+        entry = ChooseOffer(runtime.ContinueTimes);
+    }
+
+    /// <summary>The row of the next continue; past the table's end its last row.</summary>
+    public static VTableM3TimesPrice.Entry? ChooseOffer(int continueTimes)
+    {
+        var table = VTableManager.Instance.GetM3TimesPrice();
+        return table.GetEntryByID(continueTimes + 1) ?? table.entries.OrderBy(e => e.Id).LastOrDefault();
+    }
+
+    public void OnPurchase()
+    {
+        if (_leaving || runtimeData is not { } runtime || entry is not { } offer) return;
+        string label = "continue" + Math.Min(runtime.ContinueTimes + 1, 5);
+        var bus = GetEventComp();
+        bus.Send(GameEvents.UserCheckAndCostItem.Create(VUserData.ItemType.GEM, offer.CostGem, ok =>
+        {
+            if (ok && !_leaving)
+            {
+                _leaving = true;
+                VUIManager.Instance?.PopDialog(this, () =>
+                {
+                    var events = VEventManager.Instance;
+                    events?.Send(GameEvents.AddMoveOrTime.Create());
+                    events?.Send(GameEvents.PurchaseContinue.Create(offer, runtime.mode));
+                    runtime.increaseContinueTimes();
+                    runtime.CostGemInGame(offer.CostGem);
+                });
+            }
+            bus.Send(GameEvents.VGB_SendBoosterUseBi.Create(runtime.UUID, label, 0, 0));
+        }, label));
+    }
+
+    /// <summary>Gives up: once the offer is gone the level logic decides how the level ends.</summary>
+    public override void OnClose()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        var runtime = runtimeData;
+        var cb = callback;
+        VUIManager.Instance?.PopDialog(this, () => VEventManager.Instance?.Send(GameEvents.EraseTryEndGame.Create(runtime, cb)));
+    }
+}
+
+/// <summary>"Game_Continue_Dialog": out of moves or time; the targets so far, the price and the energy a retry costs.</summary>
+public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog
+{
+    public const string AssetName = "Game_Continue_Dialog";
+
+    public M3Target[] targets = [];
+    public SceneObject? time, move;
+    public Label? power, costGem, title, offerLabel;
+    public Button? buyButton, giveUpButton;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        PlaySound("m_fail");
+    }
+
+    public override void Init(VEraseRuntimeData runtime, Action<bool> callback)
+    {
+        base.Init(runtime, callback);
+        bool timed = runtime.mode == VMapMode.TIME;
+        VLocalizeLabel.SetText(title, timed ? "TID_CODE_NO_MORE_TIME" : "TID_CODE_NO_MORE_STEP");
+        var config = VTableManager.Instance.GetGameConfigByID(1);
+        if (power != null) power.Text = (-(config?.EnterLife ?? 0)).ToString();
+        if (costGem != null) costGem.Text = (entry?.CostGem ?? 0).ToString();
+        time?.SetActive(timed);
+        move?.SetActive(!timed);
+        VLocalizeLabel.SetText(offerLabel, timed ? "TID_UI_ADD_TIME" : "TID_UI_ADD_MOVES", timed ? config?.M3BuyTimeNum ?? 0 : config?.M3BuyStepNum ?? 0);
+        for (int i = 0; i < targets.Length; i++) targets[i].root?.SetActive(false);
+        var goal = runtime.goal.targets;
+        for (int i = 0; i < goal.Count && i < targets.Length; i++)
+        {
+            var t = goal[i];
+            ref var slot = ref targets[i];
+            slot.root?.SetActive(true);
+            VM3DialogKit.SetGoalIcon(World, ref slot, t.target);
+            bool done = t.isFinished();
+            slot.reach?.SetActive(done);
+            if (slot.num != null) slot.num.Text = done ? "" : t.target == VLvTarget.COIN ? (t.current * 10).ToString() : t.current + "/" + t.need;
+        }
+        VM3DialogKit.Centre(targets, Math.Min(goal.Count, targets.Length), 22);
+    }
+
+    public static void RegisterTemplate(World world) =>
+        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+
+    static VM3GameContinueDialog Build(World world, SceneObject? parent)
+    {
+        var d = VDialogTemplates.Root<VM3GameContinueDialog>(world, AssetName, parent);
+        var size = new Vector2(720, 560);
+        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -16));
+        (_, d.title) = VUIArt.RibbonTitle(world, panel, 600, size.Y / 2 - 4, 48);
+        d.targets = VM3DialogKit.TargetRow(world, panel, 4, 116, 22, 130, 26);
+
+        var offer = VUIArt.SlotBox(world, "Offer", panel, new Vector2(460, 84), new Vector2(0, 0));
+        d.move = VUIArt.Icon(world, VUIArt.Moves, offer, 68, new Vector2(-180, 0)).SceneObject;
+        d.time = VUIArt.Icon(world, VUIArt.Clock, offer, 68, new Vector2(-180, 0)).SceneObject;
+        d.offerLabel = VUIKit.Text(world, "Text", offer, new Vector2(340, 60), new Vector2(30, 0), "", 30, VM3DialogKit.Ink, bold: true);
+
+        d.buyButton = VUIArt.MakeButton(world, "BuyButton", panel, new Vector2(300, 100), new Vector2(0, -118), VUIArt.Tone.Green, "", out var buy, 36);
+        VUIArt.Icon(world, VUIArt.Gem, d.buyButton.SceneObject.Find("Face")!, 60, new Vector2(-70, 4));
+        d.costGem = buy;
+        ((RectTransform)buy.SceneObject.Parent!.Transform).AnchoredPosition = new Vector2(30, 4);
+        d.buyButton.OnClick.AddListener(d.OnPurchase);
+
+        d.giveUpButton = VUIArt.MakeButton(world, "GiveUpButton", panel, new Vector2(240, 80), new Vector2(0, -size.Y / 2 + 56), VUIArt.Tone.Red, "", out var giveUp, 28);
+        VLocalizeLabel.SetText(giveUp, "TID_UI_GIVE_UP");
+        d.giveUpButton.OnClick.AddListener(d.OnClose);
+        d.giveUpButton.SceneObject.AddComponent<VBackButton>();
+
+        d.power = VM3DialogKit.EnergyCost(world, d.giveUpButton.SceneObject, new Vector2(110, 36));
+        return d;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
+using VillaVista.Engine.UI;
+using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine;
+using VillaVista.Presentation;
+using VillaVista.Presentation.Widgets;
+
+namespace VillaVista.Match3.Screen.Dialogs;
+
+/// <summary>
+/// "Game_Lose_Restart_Dialog": after a failed level, retry it at once or go home. The level
+/// logic sends the pop-up chain's failure condition when it opens this dialog.
+/// </summary>
+public sealed class VM3GameRestartDialog : VM3StartBaseDialog
+{
+    public const string AssetName = "Game_Lose_Restart_Dialog";
+
+    public Label? power;
+    public Button? retryButton;
+    bool _leaving;
+
+    public override void Init(int levelId)
+    {
+        base.Init(levelId);
+        if (power != null) power.Text = (-VM3DialogKit.EnterLife).ToString();
+    }
+
+    /// <summary>Retry: without the energy to enter, the energy dialog opens and this one stays.</summary>
+    public void Play()
+    {
+        if (_leaving) return;
+        var player = VEraseManager.Instance.player;
+        if (!player.hasUnlimitedEnergy && player.energy < VM3DialogKit.EnterLife)
+        {
+            Send(GameEvents.ShowEnergyDialog.Create());
+            return;
+        }
+        if (_eraseMapDatas.Length == 0) return;
+        _leaving = true;
+        var events = VEventManager.Instance;
+        int level = _levelId;
+        var pages = _eraseMapDatas;
+        var boosters = GetUsedBoosters();
+        events?.Send(GameEvents.EraseEndGame.Create());
+        events?.Send(GameEvents.ErasePlayLevel.Create(level, pages, boosters));
+    }
+
+    /// <summary>Home: once the dialog is gone the level screen closes and the home opens.</summary>
+    public override void OnClose()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        VUIManager.Instance?.PopDialog(this, () =>
+        {
+            VEventManager.Instance?.Send(GameEvents.EraseEndGame.Create());
+            VEventManager.Instance?.Send(GameEvents.GameToHome.Create());
+        });
+    }
+
+    public static void RegisterTemplate(World world) =>
+        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+
+    static VM3GameRestartDialog Build(World world, SceneObject? parent)
+    {
+        var d = VDialogTemplates.Root<VM3GameRestartDialog>(world, AssetName, parent);
+        var size = new Vector2(720, 640);
+        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -14));
+        (_, d.title) = VUIArt.RibbonTitle(world, panel, 600, size.Y / 2 - 4, 48);
+        VLocalizeLabel.SetText(VUIKit.Text(world, "Failed", panel, new Vector2(size.X - 80, 40), new Vector2(0, 228), "", 30, VM3DialogKit.Ink, bold: true), "TID_UI_LEVEL_FAILED");
+        var goals = VUIKit.Node(world, "Targets", panel, new Vector2(size.X, 150), new Vector2(0, 130));
+        d.targets = VM3DialogKit.TargetRow(world, goals, 4, 116, 24, 0, 30);
+
+        var limit = VUIArt.SlotBox(world, "Limit", panel, new Vector2(420, 68), new Vector2(0, 20));
+        d.moveIcon = VUIArt.Icon(world, VUIArt.Moves, limit, 58, new Vector2(-160, 0)).SceneObject;
+        d.timeIcon = VUIArt.Icon(world, VUIArt.Clock, limit, 58, new Vector2(-160, 0)).SceneObject;
+        d.limitLabel = VUIKit.Text(world, "Text", limit, new Vector2(300, 56), new Vector2(30, 0), "", 26, VM3DialogKit.Ink, bold: true);
+
+        d.boosterParent = VUIKit.Node(world, "Boosters", panel, new Vector2(size.X - 80, BoosterSize), new Vector2(0, -94));
+
+        d.retryButton = VUIArt.MakeButton(world, "RetryButton", panel, new Vector2(280, 100), new Vector2(-150, -size.Y / 2 + 74), VUIArt.Tone.Green, "", out var retry, 32);
+        VLocalizeLabel.SetText(retry, "TID_UI_RETRY");
+        d.retryButton.OnClick.AddListener(d.Play);
+        d.power = VM3DialogKit.EnergyCost(world, d.retryButton.SceneObject, new Vector2(120, 46));
+
+        var home = VUIArt.MakeButton(world, "HomeButton", panel, new Vector2(280, 100), new Vector2(150, -size.Y / 2 + 74), VUIArt.Tone.Blue, "", out var homeLabel, 32);
+        VLocalizeLabel.SetText(homeLabel, "TID_UI_HOME");
+        home.OnClick.AddListener(d.OnClose);
+        home.SceneObject.AddComponent<VBackButton>();
+        return d;
+    }
+}

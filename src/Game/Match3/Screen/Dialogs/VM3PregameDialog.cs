@@ -1,0 +1,88 @@
+using System.Numerics;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
+using VillaVista.Engine.UI;
+using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine;
+using VillaVista.Presentation;
+using VillaVista.Presentation.Widgets;
+
+namespace VillaVista.Match3.Screen.Dialogs;
+
+/// <summary>
+/// "Game_Start_Dialog": the level number, its targets (or the coin banner) and its limit; Play
+/// hands the loaded pages to the level logic and closes.
+/// </summary>
+public sealed class VM3PregameDialog : VM3StartBaseDialog
+{
+    public const string AssetName = "Game_Start_Dialog";
+    /// <summary>Presses of Play closer together than this are ignored.</summary>
+    public const float PlayGuardSeconds = 3f;
+
+    public SceneObject? targetParent, gold;
+    public Label? goldTitle;
+    public Button? playButton;
+    double lastClickTime;
+
+    public override void Init(int levelId)
+    {
+        base.Init(levelId);
+        gold?.SetActive(_isCoinLevel);
+        targetParent?.SetActive(!_isCoinLevel);
+        if (_isCoinLevel) VLocalizeLabel.SetText(goldTitle, "TID_UI_COLLECT_COINS");
+    }
+
+    public override void InitForDailyTask(int dailyTaskId)
+    {
+        base.InitForDailyTask(dailyTaskId);
+        Init(VEraseManager.Instance.player.level);
+    }
+
+    /// <summary>Sends the level start and closes, whatever the level logic makes of it; a second press within 3 s is ignored.</summary>
+    public void Play()
+    {
+        double now = World.Clock.UnscaledTime;
+        if (now - lastClickTime <= PlayGuardSeconds) return;
+        lastClickTime = now;
+        Send(GameEvents.ErasePlayLevel.Create(_levelId, _eraseMapDatas, GetUsedBoosters()));
+        OnClose();
+    }
+
+    public static void RegisterTemplate(World world) =>
+        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+
+    static VM3PregameDialog Build(World world, SceneObject? parent)
+    {
+        var d = VDialogTemplates.Root<VM3PregameDialog>(world, AssetName, parent);
+        var size = new Vector2(720, 640);
+        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -14));
+        (_, d.title) = VUIArt.RibbonTitle(world, panel, 600, size.Y / 2 - 4, 48);
+
+        var goals = VUIKit.Node(world, "Targets", panel, new Vector2(size.X, 200), new Vector2(0, 150));
+        VLocalizeLabel.SetText(VUIKit.Text(world, "Caption", goals, new Vector2(size.X - 80, 36), new Vector2(0, 76), "", 24, VM3DialogKit.Ink, bold: true), "TID_UI_GOALS");
+        d.targets = VM3DialogKit.TargetRow(world, goals, 4, 124, 24, -10, 32);
+        d.targetParent = goals;
+
+        var coin = VUIKit.Node(world, "Gold", panel, new Vector2(size.X, 200), new Vector2(0, 150));
+        VUIArt.Icon(world, VUIArt.Coin, coin, 120, new Vector2(0, 10));
+        d.goldTitle = VUIKit.Text(world, "Title", coin, new Vector2(size.X - 80, 40), new Vector2(0, -76), "", 26, VM3DialogKit.Ink, bold: true);
+        coin.SetActive(false);
+        d.gold = coin;
+
+        var limit = VUIArt.SlotBox(world, "Limit", panel, new Vector2(420, 72), new Vector2(0, 22));
+        d.moveIcon = VUIArt.Icon(world, VUIArt.Moves, limit, 62, new Vector2(-160, 0)).SceneObject;
+        d.timeIcon = VUIArt.Icon(world, VUIArt.Clock, limit, 62, new Vector2(-160, 0)).SceneObject;
+        d.limitLabel = VUIKit.Text(world, "Text", limit, new Vector2(300, 60), new Vector2(30, 0), "", 26, VM3DialogKit.Ink, bold: true);
+
+        d.boosterParent = VUIKit.Node(world, "Boosters", panel, new Vector2(size.X - 80, BoosterSize), new Vector2(0, -96));
+
+        d.playButton = VUIArt.MakeButton(world, "PlayButton", panel, new Vector2(320, 100), new Vector2(0, -size.Y / 2 + 74), VUIArt.Tone.Green, "", out var play, 34);
+        VLocalizeLabel.SetText(play, "TID_UI_PLAY");
+        d.playButton.OnClick.AddListener(d.Play);
+
+        var close = VUIArt.MakeButton(world, "CloseButton", panel, new Vector2(72, 72), new Vector2(size.X / 2 - 20, size.Y / 2 - 20), VUIArt.Tone.Red, "X", out _, 32);
+        close.OnClick.AddListener(d.OnClose);
+        close.SceneObject.AddComponent<VBackButton>();
+        return d;
+    }
+}
