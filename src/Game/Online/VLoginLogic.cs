@@ -1,9 +1,60 @@
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Routines;
+using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
+using VillaVista.Framework.Runtime;
+using VillaVista.UserData;
 
 namespace VillaVista.Online;
 
-/// <summary>Login procedure. Holds no handlers until the login flow is built.</summary>
+/// <summary>
+/// The login procedure as far as this build has it: the social session is asked for, the store
+/// is started, and the local record is loaded, on which the loading screen goes. The exchange
+/// with the game server (the server copy, the configuration message) is not built: the game goes
+/// on with the local record, as it does whenever the server does not answer.
+/// </summary>
 public class VLoginLogic : VLogicBase
 {
     public enum LoginState { NOT_LOGIN = 0, CONNECTING = 1, LOGIN_SUCCESS = 2 }
+
+    /// <summary>The social layer answers within this; without one the login goes on as not restored.</summary>
+    public const float SocialAnswerSeconds = 0.1f;
+
+    LoginState _loginState = LoginState.NOT_LOGIN;
+
+    public LoginState loginState => _loginState;
+
+    protected override void registerEvents()
+    {
+        var h = GetEventComp();
+        h.Listen<GameEvents.StartLogin>(_ => TrySocialLogin());
+        h.Listen<GameEvents.UserDataLoaded>(_ => VGameRuntime.Instance?.DestroyLoginDialog());
+    }
+
+    public void TrySocialLogin()
+    {
+        bool answered = false;
+        void Answer(bool ok)
+        {
+            if (answered) return;
+            answered = true;
+            StartLogin(ok, Record?.GetClientId() ?? "");
+        }
+        GetEventComp().Send(GameEvents.SocialRetriveLogin.Create(Answer));
+        // No social layer listens on this machine: after its answer time the session counts as not restored.
+        DelayedCall.After(SocialAnswerSeconds, () => Answer(false), this);
+    }
+
+    public void StartLogin(bool isSocialLogInOK, string deviceId)
+    {
+        Log.Info($"LoginProcedure >> Login: start login clientId: {deviceId}, isOk: {isSocialLogInOK}");
+        var h = GetEventComp();
+        h.Send(GameEvents.DebugSetValue.Create("login", "connecting"));
+        h.Send(GameEvents.DebugSetValue.Create("server", VGameConfig.MainServer));
+        _loginState = LoginState.CONNECTING;
+        h.Send(GameEvents.IAP_Init.Create(Record?.GetUserId()));
+        h.Send(GameEvents.LoadLocalUserData.Create());
+    }
+
+    static VUserData? Record => VGameRuntime.Instance?.userData;
 }

@@ -20,6 +20,7 @@ public static class VM3ScreenTemplates
     public const string EnergyBombElement = "EnergyBomb";
     public const string GroundTexturePath = "Match3/Texture/ground/";
     public const string LayerTexturePath = "Match3/Texture/layers/";
+    public const string BackgroundTexture = "Match3/Texture/background/level_bg";
     /// <summary>Layers whose pieces join into one surface, by the element table's ground-layer name.</summary>
     public static readonly string[] JoinedLayers = ["sand", "jam", "towel"];
     /// <summary>Every effect the board's animations play; each is a plain burst until drawn ones replace it.</summary>
@@ -68,6 +69,12 @@ public static class VM3ScreenTemplates
     static SceneObject BuildBoard(World world, SceneObject? parent)
     {
         var root = new SceneObject(world, "Game_Map_Board", parent);
+        var backdrop = new SceneObject(world, "background", root);
+        var picture = backdrop.AddComponent<SpriteRenderer>();
+        picture.Sprite = VM3Sprites.Of(world).Get(world, BackgroundTexture);
+        picture.SortingLayerName = SortingLayers.Default;
+        picture.SortingOrder = -1000;
+        backdrop.AddComponent<VEraseMapBackground>().sprite = picture;
         var content = new SceneObject(world, "content", root);
         var page = new SceneObject(world, "page", content);
         new SceneObject(world, "ground", page).AddComponent<VEraseGroundView>();

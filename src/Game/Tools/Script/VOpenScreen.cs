@@ -45,10 +45,17 @@ public sealed class VOpenScreen : Behaviour
         return p;
     }
 
+    /// <summary>How long to wait for the home screen after loading before going on without it.</summary>
+    public const float HomeWaitSeconds = 10f;
+    float _loadedFor;
+
     protected override void OnUpdate()
     {
         if (applied) return;
         if (VGameRuntime.HasInstance && VGameRuntime.Instance is { hasFinishedLoading: false }) return;
+        // The login enters the home once the record has loaded; a screen opened before that would be cleared by it.
+        _loadedFor += World.Clock.UnscaledDeltaTime;
+        if (VGameRuntime.HasInstance && VUIManager.Instance?.FindDialogByName("Main_Dialog") is null && _loadedFor < HomeWaitSeconds) return;
         applied = true;
         Apply();
     }
