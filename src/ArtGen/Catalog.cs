@@ -58,6 +58,7 @@ public static class Catalog
             yield return new Picture(Effects + f + ".png", 192, 192, cv => Extras.Burst(cv, f, 192), "effects");
         }
         yield return new Picture(Backgrounds + "level_bg.png", 1920, 1080, Extras.Backdrop, "backdrop");
+        foreach (var picture in Home.HomeCatalog.All()) yield return picture;
     }
 
     static IEnumerable<(string, int, int, Action<SKCanvas>)> Elements_() => VillaVista.ArtGen.Elements.All();

@@ -23,7 +23,7 @@ public static class Program
         foreach (var sheet in pictures.GroupBy(p => p.Sheet))
         {
             using var bmp = ContactSheet.Draw(sheet.Key, sheet.Select(p => (Path.GetFileNameWithoutExtension(p.Path), rendered[p.Path])).ToList());
-            Write(Path.Combine(root, "docs/art", "match3-" + sheet.Key + ".png"), Encode(bmp), check, differ);
+            Write(Path.Combine(root, "docs/art", (sheet.Key.Contains('-') ? sheet.Key : "match3-" + sheet.Key) + ".png"), Encode(bmp), check, differ);
         }
         foreach (var b in rendered.Values) b.Dispose();
         if (check)

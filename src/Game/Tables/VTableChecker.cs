@@ -50,6 +50,8 @@ public static class VTableChecker
             LintKeys(report, file, text, table.Columns);
         }
         new References(manager, folder, report).Check();
+        VHomeTableChecks.Check(world, manager, (asset, row, column, message) =>
+            report.Problems.Add(new(folder + "/" + manager.PathOf(asset), Convert.ToString(row, CultureInfo.InvariantCulture), column, message)));
         return report;
     }
 
