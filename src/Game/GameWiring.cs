@@ -44,6 +44,8 @@ public static class GameWiring
 
     static void PrepareMatchThree(World world, string tablesFolder)
     {
+        // The room and furniture templates follow the room tables.
+        Home.VRoomTemplates.Register(world, VTableManager.Instance);
         if (!VillaVista.Match3.Bot.VLevelContent.Apply(world, VTableManager.Instance))
             world.Log.Error($"The match-three rules of {tablesFolder} could not be read; levels will not start.");
     }
