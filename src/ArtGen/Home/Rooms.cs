@@ -30,7 +30,8 @@ public static class Rooms
         new("Home/Room204", Setting.Mountain, Hex("#EAD9C5"), Paper.Planks, Hex("#B48A64"), FloorKind.Carpet, 1380, 380, 420, false),
     };
 
-    public const float WindowTop = 150;
+    /// <summary>The window starts below the top 140 pixels, which a taller window repeats above the room.</summary>
+    public const float WindowTop = 190;
 
     public static void Draw(SKCanvas cv, Room r)
     {
@@ -44,7 +45,7 @@ public static class Rooms
     {
         using (var p = Fill(SKColors.White))
         {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, FloorY), new[] { Shade(r.Wall, -0.08f), r.Wall, Shade(r.Wall, 0.1f) }, new[] { 0f, 0.6f, 1f }, SKShaderTileMode.Clamp);
+            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, FloorY), new[] { Shade(r.Wall, -0.08f), Shade(r.Wall, -0.08f), r.Wall, Shade(r.Wall, 0.1f) }, new[] { 0f, 0.2f, 0.6f, 1f }, SKShaderTileMode.Clamp);
             cv.DrawRect(0, 0, W, FloorY, p);
         }
         var ink = WithAlpha(Shade(r.Wall, -0.25f), 0.45f);
@@ -79,10 +80,9 @@ public static class Rooms
                 using (var rail = Fill(Shade(r.Wall, -0.3f))) cv.DrawRect(0, 410, W, 18, rail);
                 break;
         }
-        // Crown moulding and a soft shade in the top corners.
-        using (var crown = Fill(Shade(r.Wall, 0.45f))) cv.DrawRect(0, 0, W, 34, crown);
-        using (var line = Fill(Shade(r.Wall, -0.2f))) cv.DrawRect(0, 34, W, 8, line);
-        using (var hi = Fill(light)) cv.DrawRect(0, 42, W, 4, hi);
+        // A picture rail below the band a taller window repeats, so the repeat shows plain wall.
+        using (var line = Fill(Shade(r.Wall, -0.2f))) cv.DrawRect(0, 150, W, 10, line);
+        using (var hi = Fill(light)) cv.DrawRect(0, 160, W, 4, hi);
     }
 
     static SKPath WindowShape(Room r, float inset = 0)

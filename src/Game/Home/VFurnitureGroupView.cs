@@ -178,10 +178,10 @@ public class VFurnitureGroupView : VComponentBase
 
     public void SetIconVisible(bool iconVisible, bool outlineVisible)
     {
-        bool wasHidden = !(_iconButtonTrans?.SceneObject.ActiveSelf ?? false);
         _iconButtonTrans?.SceneObject.SetActive(iconVisible);
         _outlineButtonTrans?.SceneObject.SetActive(outlineVisible);
-        if (iconVisible && wasHidden) UpdateRedPoint();
+        // Checked whenever the icon shows, so buying a group marks its icon at once.
+        if (iconVisible) UpdateRedPoint();
     }
 
     void UpdateRedPoint()

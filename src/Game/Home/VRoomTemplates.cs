@@ -101,6 +101,7 @@ public static class VRoomTemplates
         redImage.RaycastTarget = false;
         ShowPicture(redImage, RedPointPath, resize: false);
         ((RectTransform)red.Transform).AnchoredPosition = new Vector2(IconSize * 0.36f, IconSize * 0.36f);
+        red.SetActive(false);
 
         var view = root.AddComponent<VRoomView>();
         view.tt = tt.Transform;

@@ -83,9 +83,8 @@ public class VRoomView : VComponentBase
     void FitToScreen()
     {
         var screen = World.Local<Screen>();
-        if (screen.Version == _screenVersion) return;
+        if (tt is null || screen.Version == _screenVersion) return;
         _screenVersion = screen.Version;
-        if (tt is null) return;
         tt.LocalScale = new Vector3(1, TtScale(screen.Width, screen.Height), 1);
     }
 
