@@ -39,7 +39,7 @@ public sealed class CheckCommand : IAppCommand
             errors += report.Problems.Count;
 
             // Every room needs its template, and every furniture group a spot in it.
-            var rooms = Home.VRoomTemplates.Problems(report.Loaded!).ToList();
+            var rooms = Home.VRoomTemplates.Problems(world, report.Loaded!).ToList();
             Console.WriteLine($"  room templates: {rooms.Count} error(s)");
             foreach (var p in rooms) Console.WriteLine("  error: " + p);
             errors += rooms.Count;

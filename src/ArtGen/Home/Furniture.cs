@@ -79,10 +79,18 @@ public static class Furniture
         }
         else if (s.Modern)
         {
-            Part(cv, RoundRect(40, 20, 560, 160, 60), s.Pattern, 500, 0.15f);
-            foreach (var (x, c) in new[] { (120f, s.Fabric), (250f, s.Accent), (380f, s.Metal), (500f, s.Fabric) })
-                Part(cv, Circle(x, cy, 46), c, 120, 0f);
-            Line(cv, 70, cy, 570, cy, WithAlpha(s.Metal, 0.5f), 4);
+            // A flat-woven rug: teal border, cream field, zigzag bands in teal and mustard.
+            Part(cv, RoundRect(40, 22, 560, 156, 24), s.Fabric, 500, 0.15f);
+            Part(cv, RoundRect(66, 42, 508, 116, 14), s.Pattern, 500, 0f);
+            foreach (var (y, c, wd) in new[] { (72f, s.Fabric, 9f), (100f, s.Accent, 11f), (128f, s.Fabric, 9f) })
+            {
+                using var zig = new SKPath();
+                zig.MoveTo(82, y);
+                for (int i = 0; i < 12; i++) zig.LineTo(82 + (i + 1) * 39.7f, y + (i % 2 == 0 ? -14 : 14));
+                using var pen = Stroke(c, wd);
+                cv.DrawPath(zig, pen);
+            }
+            for (int x = 48; x <= 592; x += 16) { Line(cv, x, 178, x, 192, s.Pattern, 3); Line(cv, x, 8, x, 22, s.Pattern, 3); }
         }
         else
         {

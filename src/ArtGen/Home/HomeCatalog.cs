@@ -18,6 +18,11 @@ public static class HomeCatalog
             var r = room;
             yield return new Picture(r.Folder + "/bg.png", Rooms.W, Rooms.H, cv => Rooms.Draw(cv, r), "home-rooms");
         }
+        foreach (var (path, setting) in new[] { ("Home/House1/bg.png", Rooms.Setting.Seaside), ("Home/House2/bg.png", Rooms.Setting.Mountain) })
+        {
+            var st = setting;
+            yield return new Picture(path, Rooms.W, Rooms.H, cv => Houses.Draw(cv, st), "home-rooms");
+        }
         foreach (var kind in Furniture.Kinds)
             foreach (var style in FurnitureStyle.All)
             {

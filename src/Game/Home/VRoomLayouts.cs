@@ -1,25 +1,55 @@
+using System.Globalization;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Json;
+
 namespace VillaVista.Home;
 
 /// <summary>
-/// Where the furniture spots of each room stand, in pixels of the room's 1920 × 1080 backdrop:
-/// a spot is named by its group row's position parameter and placed at the bottom centre of its
-/// furniture (a wall piece at the bottom of its frame). Listed back to front: the order they draw.
+/// Where the furniture spots of each room stand, read from "Home/room_layouts.json": per room
+/// folder (`BgRes`), its spots in pixels of the 1920 × 1080 backdrop. A spot is named by its group
+/// row's position parameter and placed at the bottom centre of its furniture (a wall piece at the
+/// bottom of its frame). Spots are listed back to front, the order they draw in.
 /// </summary>
 public static class VRoomLayouts
 {
+    public const string AssetPath = "Home/room_layouts";
     public readonly record struct Spot(string Name, float X, float Bottom, float Height);
 
     public const float BackdropWidth = 1920, BackdropHeight = 1080;
 
-    public static readonly IReadOnlyDictionary<string, Spot[]> ByFolder = new Dictionary<string, Spot[]>(StringComparer.Ordinal)
+    /// <summary>The layouts by room folder; a file that is missing or broken gives none and says why.</summary>
+    public static Dictionary<string, Spot[]> Load(World world, out string? problem)
     {
-        ["Home/Room101"] = [new("group_1012", 720, 500, 240), new("group_1014", 330, 900, 390), new("group_1011", 720, 910, 330), new("group_1013", 1330, 950, 420)],
-        ["Home/Room102"] = [new("group_1022", 900, 1050, 220), new("group_1023", 380, 880, 470), new("group_1021", 760, 900, 330)],
-        ["Home/Room103"] = [new("group_1033", 1500, 820, 480), new("group_1031", 520, 840, 420), new("group_1032", 1040, 980, 300)],
-        ["Home/Room104"] = [new("group_1042", 1380, 705, 560), new("group_1043", 330, 900, 470), new("group_1041", 820, 950, 400)],
-        ["Home/Room201"] = [new("group_2013", 380, 880, 470), new("group_2012", 1480, 900, 390), new("group_2011", 820, 900, 270)],
-        ["Home/Room202"] = [new("group_2023", 1000, 1060, 220), new("group_2021", 620, 780, 480), new("group_2022", 1200, 960, 330)],
-        ["Home/Room203"] = [new("group_2031", 460, 800, 480), new("group_2033", 1480, 900, 470), new("group_2032", 1000, 960, 300)],
-        ["Home/Room204"] = [new("group_2042", 820, 1060, 220), new("group_2043", 1380, 705, 560), new("group_2041", 760, 950, 400)],
-    };
+        var layouts = new Dictionary<string, Spot[]>(StringComparer.Ordinal);
+        problem = null;
+        var text = world.Resources.TryLoadText(AssetPath);
+        if (text is null) { problem = AssetPath + ".json: not found"; return layouts; }
+        if (!JNode.TryParse(text, out var root, out var error) || root is not JObject rooms)
+        {
+            problem = AssetPath + ".json: " + (error ?? "not a JSON object of room folders");
+            return layouts;
+        }
+        foreach (var (folder, node) in rooms)
+        {
+            if (node is not JArray spots) { problem = $"{AssetPath}.json: \"{folder}\" is not an array of spots"; continue; }
+            var list = new List<Spot>();
+            foreach (var s in spots)
+            {
+                if (s["spot"]?.AsString() is not { Length: > 0 } name || !Number(s["x"], out var x) || !Number(s["bottom"], out var bottom) || !Number(s["height"], out var height))
+                {
+                    problem = $"{AssetPath}.json: a spot of \"{folder}\" needs \"spot\", \"x\", \"bottom\" and \"height\"";
+                    continue;
+                }
+                list.Add(new Spot(name, x, bottom, height));
+            }
+            layouts[folder] = list.ToArray();
+        }
+        return layouts;
+    }
+
+    static bool Number(JNode? node, out float value)
+    {
+        value = 0;
+        return node is JNumber n && float.TryParse(n.Raw, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    }
 }

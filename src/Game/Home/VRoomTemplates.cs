@@ -26,9 +26,11 @@ public static class VRoomTemplates
     /// <summary>Registers the templates of every room and piece of furniture in the loaded tables.</summary>
     public static void Register(World world, VTableManager tables)
     {
+        var layouts = VRoomLayouts.Load(world, out var problem);
+        if (problem is not null) Log.Error("VRoomTemplates Register: " + problem);
         foreach (var room in tables.GetRoom().entries)
         {
-            if (!VRoomLayouts.ByFolder.TryGetValue(room.BgRes, out var spots)) continue;
+            if (!layouts.TryGetValue(room.BgRes, out var spots)) continue;
             string folder = room.BgRes;
             world.Resources.RegisterTemplate(folder + "/" + VRoomView.PREFAB_NAME, parent => BuildRoom(world, parent, folder, spots));
         }
@@ -41,11 +43,13 @@ public static class VRoomTemplates
     }
 
     /// <summary>Which rows name a room folder without a layout, or a spot its room's layout lacks.</summary>
-    public static IEnumerable<string> Problems(VTableManager tables)
+    public static IEnumerable<string> Problems(World world, VTableManager tables)
     {
+        var layouts = VRoomLayouts.Load(world, out var problem);
+        if (problem is not null) yield return problem;
         foreach (var room in tables.GetRoom().entries)
         {
-            if (!VRoomLayouts.ByFolder.TryGetValue(room.BgRes, out var spots))
+            if (!layouts.TryGetValue(room.BgRes, out var spots))
             {
                 yield return $"room {room.Id}: no room template for \"{room.BgRes}\"";
                 continue;

@@ -36,7 +36,7 @@ public class HomeChecksTests : IDisposable
     {
         VTableManager.Instance.LoadAll("Tables/0");
         Assert.Empty(Check());
-        Assert.Empty(VRoomTemplates.Problems(VTableManager.Instance));
+        Assert.Empty(VRoomTemplates.Problems(w.World, VTableManager.Instance));
     }
 
     [Fact]
@@ -47,6 +47,6 @@ public class HomeChecksTests : IDisposable
         Assert.Contains(problems, p => p.Asset == "furniture2" && p.Row == "501" && p.Column == "art_res" && p.Message.Contains("Home/T11/Furniture/a_1.png"));
         Assert.Contains(problems, p => p.Asset == "furniture2" && p.Row == "502" && p.Column == "art_res" && p.Message == "no picture named");
         Assert.Contains(problems, p => p.Asset == "room2" && p.Row == "11" && p.Column == "bg_res");
-        Assert.Contains(VRoomTemplates.Problems(VTableManager.Instance), p => p.Contains("\"Home/T11\""));
+        Assert.Contains(VRoomTemplates.Problems(w.World, VTableManager.Instance), p => p.Contains("\"Home/T11\""));
     }
 }
