@@ -50,3 +50,27 @@ public class HomeChecksTests : IDisposable
         Assert.Contains(VRoomTemplates.Problems(w.World, VTableManager.Instance), p => p.Contains("\"Home/T11\""));
     }
 }
+
+public class RoomLayoutFileTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("layouts").FullName;
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Theory]
+    [InlineData(null, "not found")]
+    [InlineData("""{"Home/Room1": [{"spot":"a","x":1}""", "room_layouts.json")]
+    [InlineData("""{"Home/Room1": [{"spot":"a","x":1,"bottom":2}], "Home/Room2": [{"spot":"b","x":1,"bottom":2,"height":3}]}""", "needs \"spot\", \"x\", \"bottom\" and \"height\"")]
+    public void A_missing_or_broken_layout_file_is_named_and_the_good_rooms_still_load(string? text, string problem)
+    {
+        if (text is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "Home"));
+            File.WriteAllText(Path.Combine(dir, "Home", "room_layouts.json"), text);
+        }
+        using var world = new VillaVista.Engine.Core.World(dir);
+        world.Log.ConsoleEnabled = false;
+        var layouts = VRoomLayouts.Load(world, out var found);
+        Assert.Contains(problem, found);
+        if (text?.Contains("Room2") == true) Assert.Equal("b", Assert.Single(layouts["Home/Room2"]).Name);
+    }
+}
