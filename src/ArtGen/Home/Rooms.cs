@@ -16,18 +16,18 @@ public static class Rooms
     public enum Paper { Stripes, Dots, Tiles, Planks, Panels, Diamonds }
     public enum FloorKind { Planks, Checker, Stone, Carpet, Herringbone }
 
-    public sealed record Room(string Folder, Setting Setting, SKColor Wall, Paper Paper, SKColor Floor, FloorKind FloorKind, float WindowX, float WindowW, float WindowH, bool Arched);
+    public sealed record Room(string Folder, Setting Setting, SKColor Wall, Paper Paper, SKColor Floor, FloorKind FloorKind, float WindowX, float WindowW, float WindowH, bool Arched, float PendantX);
 
     public static readonly Room[] All =
     {
-        new("Home/Room101", Setting.Seaside, Hex("#CFE8D2"), Paper.Diamonds, Hex("#D9A77A"), FloorKind.Stone, 1300, 520, 440, true),
-        new("Home/Room102", Setting.Seaside, Hex("#F6E3C6"), Paper.Stripes, Hex("#C98E5A"), FloorKind.Planks, 1300, 440, 420, false),
-        new("Home/Room103", Setting.Seaside, Hex("#FBEFD5"), Paper.Tiles, Hex("#E7DCCB"), FloorKind.Checker, 1000, 400, 360, false),
-        new("Home/Room104", Setting.Seaside, Hex("#DDE6F5"), Paper.Dots, Hex("#B98258"), FloorKind.Herringbone, 1380, 380, 420, true),
-        new("Home/Room201", Setting.Mountain, Hex("#E8D2B4"), Paper.Planks, Hex("#9C7A5C"), FloorKind.Stone, 820, 460, 380, false),
-        new("Home/Room202", Setting.Mountain, Hex("#E9C9A8"), Paper.Panels, Hex("#A86E45"), FloorKind.Planks, 1450, 400, 420, true),
-        new("Home/Room203", Setting.Mountain, Hex("#D8C7A6"), Paper.Panels, Hex("#8E5A3A"), FloorKind.Herringbone, 1000, 380, 380, true),
-        new("Home/Room204", Setting.Mountain, Hex("#EAD9C5"), Paper.Planks, Hex("#B48A64"), FloorKind.Carpet, 1380, 380, 420, false),
+        new("Home/Room101", Setting.Seaside, Hex("#CFE8D2"), Paper.Diamonds, Hex("#D9A77A"), FloorKind.Stone, 1300, 520, 440, true, 950),
+        new("Home/Room102", Setting.Seaside, Hex("#F6E3C6"), Paper.Stripes, Hex("#C98E5A"), FloorKind.Planks, 1300, 440, 420, false, 760),
+        new("Home/Room103", Setting.Seaside, Hex("#FBEFD5"), Paper.Tiles, Hex("#E7DCCB"), FloorKind.Checker, 1000, 400, 360, false, 620),
+        new("Home/Room104", Setting.Seaside, Hex("#DDE6F5"), Paper.Dots, Hex("#B98258"), FloorKind.Herringbone, 1380, 380, 420, true, 820),
+        new("Home/Room201", Setting.Mountain, Hex("#E8D2B4"), Paper.Planks, Hex("#9C7A5C"), FloorKind.Stone, 820, 460, 380, false, 1250),
+        new("Home/Room202", Setting.Mountain, Hex("#E9C9A8"), Paper.Panels, Hex("#A86E45"), FloorKind.Planks, 1450, 400, 420, true, 1050),
+        new("Home/Room203", Setting.Mountain, Hex("#D8C7A6"), Paper.Panels, Hex("#8E5A3A"), FloorKind.Herringbone, 1000, 380, 380, true, 1250),
+        new("Home/Room204", Setting.Mountain, Hex("#EAD9C5"), Paper.Planks, Hex("#B48A64"), FloorKind.Carpet, 1380, 380, 420, false, 620),
     };
 
     /// <summary>The window starts below the top 140 pixels, which a taller window repeats above the room.</summary>
@@ -39,6 +39,38 @@ public static class Rooms
         Window(cv, r);
         Floor(cv, r);
         Light(cv, r);
+        Pendant(cv, r);
+    }
+
+    /// <summary>A lamp hanging from the ceiling: a woven shade in the villa, an iron lantern in the lodge.</summary>
+    static void Pendant(SKCanvas cv, Room r)
+    {
+        float x = r.PendantX, y = 250;
+        using (var glow = Fill(SKColors.White))
+        {
+            glow.Shader = SKShader.CreateRadialGradient(new SKPoint(x, y + 40), 220, new[] { WithAlpha(Hex("#FFE9A8"), 0.45f), Hex("#FFE9A8").WithAlpha(0) }, null, SKShaderTileMode.Clamp);
+            cv.DrawCircle(x, y + 40, 220, glow);
+        }
+        using (var cord = Stroke(Hex("#5A3A22"), 5)) cv.DrawLine(x, 0, x, y, cord);
+        if (r.Setting == Setting.Seaside)
+        {
+            using var shade = new SKPath();
+            shade.MoveTo(x - 80, y + 60); shade.CubicTo(x - 76, y - 10, x + 76, y - 10, x + 80, y + 60); shade.Close();
+            Glossy(cv, shade, Hex("#D9B27A"), 160, shadow: true, gloss: 0.35f, outline: 3.5f);
+            using var weave = Stroke(WithAlpha(Hex("#9A6A3A"), 0.6f), 3);
+            for (int i = 1; i < 4; i++) cv.DrawLine(x - 78 + i * 4, y + 60 - i * 17, x + 78 - i * 4, y + 60 - i * 17, weave);
+        }
+        else
+        {
+            using var cage = RoundRect(x - 44, y, 88, 100, 12);
+            Glossy(cv, cage, Hex("#3B4049"), 120, shadow: true, gloss: 0.3f, outline: 3.5f);
+            using var glass = RoundRect(x - 32, y + 14, 64, 74, 8);
+            Glossy(cv, glass, Hex("#FFD97A"), 80, shadow: false, gloss: 0.5f, outline: 2.5f);
+            using var cap = Polygon(new(x - 56, y + 6), new(x, y - 30), new(x + 56, y + 6));
+            Glossy(cv, cap, Hex("#3B4049"), 100, shadow: false, gloss: 0.3f, outline: 3f);
+        }
+        using var bulb = Fill(WithAlpha(Hex("#FFF6D8"), 0.95f));
+        cv.DrawOval(new SKRect(x - 22, y + (r.Setting == Setting.Seaside ? 50 : 40), x + 22, y + (r.Setting == Setting.Seaside ? 70 : 64)), bulb);
     }
 
     static void Wall(SKCanvas cv, Room r)
