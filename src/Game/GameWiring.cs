@@ -20,13 +20,13 @@ public static class GameWiring
         // The match-three rules load with the tables, and are handed to the engine again on a change of group.
         s.AddLoadTableTasks = (folder, progress, done) => VTableManager.Instance.AddLoadTableTasks(folder, progress, () =>
         {
-            PrepareMatchThree(world, folder);
+            AfterTables(world, folder);
             done();
         });
         s.ReloadTables = folder =>
         {
             VTableManager.Instance.ReloadTables(folder);
-            PrepareMatchThree(world, folder);
+            AfterTables(world, folder);
         };
         s.ResetTableTools = VGameTableTools.Reset;
         // The localisation reads its words from the loaded text table.
@@ -42,10 +42,15 @@ public static class GameWiring
         world.Local<Match3.Engine.VEraseManager>().screen ??= new Match3.Screen.VHeadlessLevelScreen();
     }
 
+    // What is built from the tables after every pass: the match-three rules, the room and furniture templates.
+    static void AfterTables(World world, string tablesFolder)
+    {
+        PrepareMatchThree(world, tablesFolder);
+        Home.VRoomTemplates.Register(world, VTableManager.Instance);
+    }
+
     static void PrepareMatchThree(World world, string tablesFolder)
     {
-        // The room and furniture templates follow the room tables.
-        Home.VRoomTemplates.Register(world, VTableManager.Instance);
         if (!VillaVista.Match3.Bot.VLevelContent.Apply(world, VTableManager.Instance))
             world.Log.Error($"The match-three rules of {tablesFolder} could not be read; levels will not start.");
     }
