@@ -251,7 +251,11 @@ public static class Furniture
             else if (s.Rustic) Part(cv, Ellipse(tx, tie, 28, 9), s.Accent, 60, 0.2f);
         }
         Drape(20, s.Modern ? 130 : 180, true);
-        Drape(W - (s.Modern ? 130 : 180), W - 20, false);
+        // The right drape mirrors the left one.
+        cv.Save();
+        cv.Scale(-1, 1, W / 2, 0);
+        Drape(20, s.Modern ? 130 : 180, true);
+        cv.Restore();
         if (s.Modern) { Box(cv, 6, 22, W - 12, 16, 8, s.Metal); Part(cv, Circle(10, 30, 12), s.Metal, 30); Part(cv, Circle(W - 10, 30, 12), s.Metal, 30); }
         else if (s.Rustic) { Box(cv, 6, 24, W - 12, 14, 7, s.Wood); }
         else

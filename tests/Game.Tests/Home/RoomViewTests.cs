@@ -158,4 +158,33 @@ public class RoomViewTests : IDisposable
         w.Host.Step();
         Assert.Equal(1f, view.tt.LocalScale.Y, 3);
     }
+
+    [Fact]
+    public void In_a_friends_home_every_spot_shows_its_first_style_and_no_buttons()
+    {
+        VEventManager.Instance!.Listen<GameEvents.IsInMySweetHome>(e => e?.callback?.Invoke(false, null));
+        var room = new VRoomData(null, 101);
+        var view = Show(room);
+        foreach (var spot in view.groups)
+        {
+            Assert.Equal(spot.GetData()!.getDecoratedFurnitureEntry(1)!.ArtRes, spot.curFurnitureName);
+            Assert.False(spot.iconVisible);
+            Assert.False(spot.outlineVisible);
+        }
+    }
+
+    [Fact]
+    public void A_granted_group_updates_its_spot_when_the_group_is_obtained()
+    {
+        var home = new VOwnedHousesData(new VillaVista.UserData.VUserData());
+        var room = home.getCurrentHouse()!.currentRoom!;
+        var view = Show(room);
+        var spot = view.GetGroupView("group_1013")!;
+        Assert.False(spot.iconVisible); // locked
+        home.obtainFurnitureGroup(VTableManager.Instance.GetFurnitureGroupByID(1013));
+        Assert.False(spot.iconVisible); // nothing changes on screen until the spot is told
+        VEventManager.Instance!.Send(GameEvents.ObtainFurnitureGroup.Create(1013, true));
+        Assert.True(spot.iconVisible); // granted without a style: the icon asks for one
+        Assert.True(spot.redPointVisible);
+    }
 }
