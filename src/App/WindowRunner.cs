@@ -20,9 +20,9 @@ public static class WindowRunner
     }
 
     /// <summary>Opens the window, lets boot fill the world, and runs; --frames and --screenshot end it early.</summary>
-    public static int Run(AppOptions options, Action<World> boot)
+    public static int Run(AppOptions options, Action<World> boot, int width = 1280, int height = 720)
     {
-        using var host = RaylibHost.Open(new WindowOptions { ContentRoot = options.ContentRoot, DataDir = options.DataDir, Seed = options.Seed }, out var whyNot);
+        using var host = RaylibHost.Open(new WindowOptions { ContentRoot = options.ContentRoot, DataDir = options.DataDir, Seed = options.Seed, Width = width, Height = height }, out var whyNot);
         if (host is null)
         {
             Console.Error.WriteLine($"No window can open: {whyNot}. Run without a window with --headless, or under a virtual display (xvfb-run).");

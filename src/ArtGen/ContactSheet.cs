@@ -9,7 +9,7 @@ public static class ContactSheet
     public static SKBitmap Draw(string title, IReadOnlyList<(string Name, SKBitmap Bitmap)> items)
     {
         int cell = items.Max(i => Math.Max(i.Bitmap.Width, i.Bitmap.Height)) > 300 ? 640 : 176;
-        int cols = cell > 300 ? 1 : Math.Min(10, items.Count);
+        int cols = cell > 300 ? (items.Count >= 12 ? 3 : items.Count >= 4 ? 2 : 1) : Math.Min(10, items.Count);
         int rows = (items.Count + cols - 1) / cols;
         int w = cols * cell + 40, h = rows * (cell + 30) + 90;
         var bmp = new SKBitmap(w, h);

@@ -22,9 +22,10 @@ public static class Program
         }
         foreach (var sheet in pictures.GroupBy(p => p.Sheet))
         {
-            using var bmp = ContactSheet.Draw(sheet.Key, sheet.Select(p => (Path.GetFileNameWithoutExtension(p.Path), rendered[p.Path])).ToList());
+            using var bmp = ContactSheet.Draw(sheet.Key, sheet.Select(p => (Label(p.Path), rendered[p.Path])).ToList());
             Write(Path.Combine(root, "docs/art", SheetFile(sheet.Key)), Encode(bmp), check, differ);
         }
+        using (var overview = Home.Overview.Draw(root, rendered)) Write(Path.Combine(root, "docs/art", Home.Overview.SheetName + ".png"), Encode(overview), check, differ);
         foreach (var b in rendered.Values) b.Dispose();
         if (check)
         {
@@ -38,6 +39,10 @@ public static class Program
 
     // The match-three sheets predate the others and carry no kind prefix in their key.
     static string SheetFile(string key) => (key.Contains('-') ? key : "match3-" + key) + ".png";
+
+    // A backdrop is named by its folder ("Room101"), everything else by its file.
+    static string Label(string path) =>
+        Path.GetFileNameWithoutExtension(path) == "bg" ? Path.GetFileName(Path.GetDirectoryName(path)) ?? path : Path.GetFileNameWithoutExtension(path);
 
     static SKBitmap Render(int w, int h, Action<SKCanvas> draw)
     {

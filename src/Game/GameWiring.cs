@@ -21,14 +21,14 @@ public static class GameWiring
         s.AddLoadTableTasks = (folder, progress, done) => VTableManager.Instance.AddLoadTableTasks(folder, progress, () =>
         {
             // A game whose levels cannot start must not start either (nor save a record made without them).
-            if (!PrepareMatchThree(world, folder))
+            if (!AfterTables(world, folder))
                 throw new InvalidDataException($"the match-three rules of {folder} could not be read (the log names the table)");
             done();
         });
         s.ReloadTables = folder =>
         {
             VTableManager.Instance.ReloadTables(folder);
-            PrepareMatchThree(world, folder);
+            AfterTables(world, folder);
         };
         s.ResetTableTools = VGameTableTools.Reset;
         // The localisation reads its words from the loaded text table.
@@ -42,6 +42,14 @@ public static class GameWiring
         s.SetPreferenceInt = (key, value) => world.Storage.Preferences.SetInt(key, value);
         // Levels play on the level screen with views; what it has no dialog for yet, it answers as the headless screen does.
         world.Local<Match3.Engine.VEraseManager>().screen ??= new Match3.Screen.VM3LevelScreen();
+    }
+
+    // What is built from the tables after every pass: the match-three rules, the room and furniture templates.
+    static bool AfterTables(World world, string tablesFolder)
+    {
+        if (!PrepareMatchThree(world, tablesFolder)) return false;
+        Home.VRoomTemplates.Register(world, VTableManager.Instance);
+        return true;
     }
 
     static bool PrepareMatchThree(World world, string tablesFolder)

@@ -38,6 +38,12 @@ public sealed class CheckCommand : IAppCommand
             foreach (var p in report.Problems) Console.WriteLine("  error: " + p);
             errors += report.Problems.Count;
 
+            // Every room needs its template, and every furniture group a spot in it.
+            var rooms = Home.VRoomTemplates.Problems(world, report.Loaded!).ToList();
+            Console.WriteLine($"  room templates: {rooms.Count} error(s)");
+            foreach (var p in rooms) Console.WriteLine("  error: " + p);
+            errors += rooms.Count;
+
             // The match-three rules must also fit together with each other and with the level files.
             var rules = VM3RulesLint.Run(root, group);
             Console.WriteLine($"  match-three rules and levels: {rules.Count} error(s)");

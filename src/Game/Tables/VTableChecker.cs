@@ -22,6 +22,8 @@ public sealed class TableCheckReport(string folder)
     public string Folder { get; } = folder;
     public List<(string Asset, int Rows)> Tables { get; } = new();
     public List<TableProblem> Problems { get; } = new();
+    /// <summary>The tables as the check loaded them, for checks of later subsystems.</summary>
+    public VTableManager? Loaded { get; set; }
     public int ErrorsOf(string asset) => Problems.Count(p => p.File.EndsWith("/" + asset, StringComparison.Ordinal));
 }
 
@@ -40,6 +42,7 @@ public static class VTableChecker
     {
         var report = new TableCheckReport(folder);
         var manager = new VTableManager();
+        report.Loaded = manager;
         foreach (var (asset, path, table) in manager.Tables)
         {
             var file = folder + "/" + path;
@@ -53,6 +56,8 @@ public static class VTableChecker
             LintKeys(report, file, text, table);
         }
         new References(manager, folder, report, world.Resources).Check();
+        VHomeTableChecks.Check(world, manager, (asset, row, column, message) =>
+            report.Problems.Add(new(folder + "/" + manager.PathOf(asset), Convert.ToString(row, CultureInfo.InvariantCulture), column, message)));
         return report;
     }
 

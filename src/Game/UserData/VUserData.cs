@@ -57,7 +57,7 @@ public class VUserData : IJsonUserData
     [VUserDataField] readonly VUserIAPData _iapData;
     [VUserDataField] readonly VDailyTaskData _dailyTaskData = new();
     [VUserDataField] readonly VMonthlySignInData _monthlySignInData;
-    [VUserDataField] readonly VOwnedHousesData _ownedHouses = new();
+    [VUserDataField] readonly VOwnedHousesData _ownedHouses;
     [VUserDataField] readonly VSevenDaysRewardData _sevenDaysData;
     [VUserDataField] int _currentLevelChestId = -1;
     [VUserDataField, VUserDataMin(0)] int _nameChangedTimes;
@@ -94,6 +94,7 @@ public class VUserData : IJsonUserData
         _m3UserData = new VM3UserData(this);
         _iapData = new VUserIAPData(this);
         _monthlySignInData = new VMonthlySignInData(this);
+        _ownedHouses = new VOwnedHousesData(this);
         _sevenDaysData = new VSevenDaysRewardData(this);
         _userMailData = new VUserMailData(this);
         _shareData = new VShareData(this);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Core;
@@ -151,9 +152,14 @@ public partial class VUserDataLogic
                 record.m3UserData.AddBoosterCount(param, count);
                 break;
             case ItemType.FURNITURE:
+                if (int.TryParse(param, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var furnitureId) && tables.GetFurnitureByID(furnitureId) is { } furniture)
+                    record.ownedHouses.obtainFurniture(furniture);
+                else Log.Error($"UserData >> furniture \"{param}\" from \"{slot}\" is not in the furniture table; nothing granted");
+                break;
             case ItemType.FURNITURE_GROUP:
-                // The houses record takes furniture once the home feature owns it.
-                Log.Warning($"UserData >> {kind} \"{param}\" x{count} from \"{slot}\" was not granted: the houses record cannot take furniture yet");
+                if (int.TryParse(param, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var groupId) && tables.GetFurnitureGroupByID(groupId) is { } group)
+                    record.ownedHouses.obtainFurnitureGroup(group);
+                else Log.Error($"UserData >> furniture group \"{param}\" from \"{slot}\" is not in the furniture group table; nothing granted");
                 break;
         }
     }

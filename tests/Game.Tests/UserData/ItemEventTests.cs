@@ -63,11 +63,13 @@ public class ItemEventTests : IDisposable
     [Theory]
     [InlineData(ItemType.FURNITURE)]
     [InlineData(ItemType.FURNITURE_GROUP)]
-    public void A_furniture_grant_says_that_it_was_not_granted(ItemType kind)
+    public void A_grant_of_furniture_that_is_not_in_the_tables_says_so_and_grants_nothing(ItemType kind)
     {
         var coins = f.Record.GetCoins();
         f.Bus.Send(GameEvents.UserAddItem.Create(kind, 1, "chest"));
-        Assert.True(f.T.LogLines.Contains($"{kind} \"\" x1 from \"chest\" was not granted", Engine.Core.LogLevel.Warning));
+        Assert.True(f.T.LogLines.Contains("from \"chest\" is not in the furniture", Engine.Core.LogLevel.Error));
+        Assert.Empty(f.Record.ownedHouses.ownedFurnitureIds);
+        Assert.Empty(f.Record.ownedHouses.ownedFurnitureGroupIds);
         Assert.Equal(coins, f.Record.GetCoins());
     }
 

@@ -83,14 +83,11 @@ public class RecordFormatTests : IDisposable
     public void Sub_records_of_features_not_built_yet_are_kept_whole_also_when_read_from_an_object()
     {
         const string daily = """{"_progress":{"3":"7"},"_claimedDailyTasks":["1"]}""";
-        const string houses = """{"houses":[{"id":4}],"houseIndex":0,"newestRoomId":12}""";
-        var server = (JObject)JNode.Parse($$"""{"_dailyTaskData":{{daily}},"_ownedHouses":{{houses}}}""")!;
+        var server = (JObject)JNode.Parse($$"""{"_dailyTaskData":{{daily}}}""")!;
         var record = new VUserData();
         record.FromJson(server); // as a server copy is read: not retained
         var written = record.ToJson();
         Assert.Equal(daily, written["_dailyTaskData"]!.ToJson());
-        Assert.Equal(houses, written["_ownedHouses"]!.ToJson());
-        Assert.Equal("{}", new VUserData().ToJson()["_ownedHouses"]!.ToJson());
     }
 
     [Fact]

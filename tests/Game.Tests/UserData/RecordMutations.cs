@@ -187,6 +187,15 @@ public static class RecordMutations
 /// <summary>One damaged file through the game's own load; throws when the outcome breaks a rule.</summary>
 public static class RecordLoadCase
 {
+    // The first line that differs, so a failure says which field did not survive the round trip.
+    static string FirstDifference(string a, string b)
+    {
+        var x = a.Split('\n'); var y = b.Split('\n');
+        for (int i = 0; i < Math.Min(x.Length, y.Length); i++)
+            if (x[i] != y[i]) return $"line {i + 1}: {x[i].Trim()} became {y[i].Trim()}";
+        return $"{x.Length} lines became {y.Length}";
+    }
+
     /// <summary>
     /// Puts <paramref name="file"/> in place as the record file (with <paramref name="previous"/> as
     /// its previous copy when given), loads a fresh record from it as the game does at start-up,
@@ -210,7 +219,8 @@ public static class RecordLoadCase
         var again = new VUserData();
         again.FromJson(written);
         if (again.LastRepairs.Count > 0) throw new InvalidOperationException("the repaired record does not read clean: " + again.LastRepairs[0]);
-        if (again.ToJson().ToJson(indented: true) != written) throw new InvalidOperationException("the repaired record does not read back the same");
+        var twice = again.ToJson().ToJson(indented: true);
+        if (twice != written) throw new InvalidOperationException("the repaired record does not read back the same: " + FirstDifference(written, twice));
         if (report is null) return RecordLoadOutcome.Clean;
         if (report.keptAsidePath is not { } aside || !File.Exists(aside))
             throw new InvalidOperationException("a damaged file was not kept aside");
