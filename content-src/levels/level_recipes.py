@@ -3,6 +3,8 @@
 A level's recipe comes from a random source seeded with its number, so the files come out the same
 on every run. New things first appear on the level whose lesson shows them (LESSON_FIRSTS) and come
 back on later levels; COMEBACK forces each of them onto two more levels soon after.
+Rainbow cakes, gift boxes, jam bags and statues have no handler in the rules yet, so no recipe
+places them (nor a towel, dish or statue goal, which nothing counts).
 """
 import random
 

@@ -1,8 +1,11 @@
 #!/usr/bin/env python3
 """Writes the level files content/Levels/level_NNN.json and the level table content/Tables/0/m3_level.json.
 
-Each level is described below as a small recipe: board size, moves or seconds, colours, goals
-and the layers drawn as text (top row first, one token per cell). Run from the repository root:
+Levels 1-45 are drawn below as small recipes: board size, moves or seconds, colours, goals
+and the layers drawn as text (top row first, one token per cell). The later levels come from
+level_recipes.py. The limits (and where needed the colours and goal counts) of the main pages come
+from tuning.json, which tune_levels.py settles with the bot; this script only reads it, so it writes
+the same files on every run. Run from the repository root:
     python3 content-src/levels/make_levels.py
 """
 import json
