@@ -200,7 +200,11 @@ def level(n, page_fn, collection_fn):
         # A coin level is won whatever is left, so coins only come at the easy start of a wave.
         pool = [t for t in pool if t != "COIN"]
     picks = list(must)
-    for t in rng.sample(pool, min(len(pool), rng.choice([1, 2, 2, 3]))):
+    extra = rng.choice([1, 2, 2, 3])
+    if n in LESSONS:
+        # A lesson's level shows its new thing with one other at most.
+        extra = 1
+    for t in rng.sample(pool, min(len(pool), extra)):
         picks.append(t)
     # One ground goal at most, and jam never with sand.
     grounds = [t for t in picks if t in GROUNDS]
@@ -212,6 +216,15 @@ def level(n, page_fn, collection_fn):
     gens = [t for t in picks if t in GENS]
     if colls and gens:
         picks = [t for t in picks if t not in (colls if not any(c in must for c in colls) else gens)]
+    colls = [t for t in picks if t in ("COLLECTION1", "COLLECTION2", "COLLECTION3") or t in GENS]
+    covers = [t for t in picks if t in COVERS and not t.startswith("JELLY")]
+    if colls and covers:
+        # A cover holds a collection piece in place, so the two do not meet unless both must.
+        drop = [t for t in covers if t not in must] or [t for t in colls if t not in must]
+        picks = [t for t in picks if t not in drop]
+        colls = [t for t in colls if t in picks]
+    colls = [t for t in colls if t not in GENS]
+    gens = [t for t in picks if t in GENS]
     if kind in ("pillars", "split", "holes", "air"):
         # What has to reach the bottom row stays off boards with holes under it.
         picks = [t for t in picks if t not in colls + gens + ["BREAD_MACHINE", "DIAMOND"] or t in must]
@@ -241,6 +254,11 @@ def level(n, page_fn, collection_fn):
             if t == "DIAMOND":
                 bottoms = {x for (x, _) in bottom_cells(b)}
                 cells = [c for c in cells if c[0] in bottoms]
+            if t in GENS and len(cells) == 2:
+                # Two generators that one line or bomb hits together send their pieces to one
+                # cell and one is lost, so the second stands two rows higher or not at all.
+                (x, y) = cells[1]
+                cells = [cells[0]] + ([(x, y + 2)] if b.free(x, y + 2) and (x, y + 2) not in placed else [])
             for (x, y) in cells:
                 b.obj[y][x] = t
                 placed.add((x, y))
@@ -286,6 +304,13 @@ def level(n, page_fn, collection_fn):
         for (x, y), name in zip(mirror_cells(b, rng, 2, range(1, h - 1), avoid=placed), rng.sample(SPECIALS, 2)):
             b.obj[y][x] = name
             placed.add((x, y))
+
+    # Covers stay off the pieces a goal needs to reach or hit first.
+    for lay in (b.layers[k] for k in ("CIRRUS", "ICE", "WOOD", "JELLY") if k in b.layers):
+        for y in range(h):
+            for x in range(w):
+                if b.obj[y][x] in GENS or b.obj[y][x] in ("DIAMOND", "BREAD_MACHINE"):
+                    lay[y][x] = "EMPTY"
 
     default_gens(b)
     bottoms = bottom_cells(b)

@@ -126,6 +126,9 @@ def step(n, entry, limit, mode, win, history):
         if win < lo and colours > 5:
             return {**entry, "colours": colours - 1}
         scale = entry.get("goal_scale", 1.0) * (0.8 if win < lo else 1.25)
+        if not 0.5 <= scale <= 2.0:
+            # Goals that far from the recipe's would make another level: keep the nearest limit.
+            return {**entry, "settled": True}
         return {**entry, "goal_scale": round(scale, 3)}
     return {**entry, "limit": new}
 
