@@ -1,16 +1,25 @@
 #!/usr/bin/env python3
 """Writes the level files content/Levels/level_NNN.json and the level table content/Tables/0/m3_level.json.
 
-Each level is described below as a small recipe: board size, moves or seconds, colours, goals
-and the layers drawn as text (top row first, one token per cell). Run from the repository root:
+Levels 1-45 are drawn below as small recipes: board size, moves or seconds, colours, goals
+and the layers drawn as text (top row first, one token per cell). The later levels come from
+level_recipes.py. The limits (and where needed the colours and goal counts) of the main pages come
+from tuning.json, which tune_levels.py settles with the bot; this script only reads it, so it writes
+the same files on every run. Run from the repository root:
     python3 content-src/levels/make_levels.py
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import level_recipes  # noqa: E402
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 LEVELS = os.path.join(ROOT, "content", "Levels")
 TABLE = os.path.join(ROOT, "content", "Tables", "0", "m3_level.json")
+# The limits the tuning settled on (tune_levels.py writes it from the bot's runs); a level missing here keeps its recipe's.
+TUNING = os.path.join(os.path.dirname(os.path.abspath(__file__)), "tuning.json")
 
 COLOURS = ["NORMAL_A", "NORMAL_B", "NORMAL_C", "NORMAL_D", "NORMAL_E", "NORMAL_F"]
 
@@ -40,7 +49,7 @@ def grid(text, w, h, fill):
 
 
 def page(w, h, limit, targets, colours=4, mode=0, objects=None, layers=None, jelly=0, gens=None,
-         collection=None, worm=None, pre=None, extra_creator=None):
+         collection=None, worm=None, pre=None, extra_creator=None, boosters=None, spade=None, creators=None):
     obj = grid(objects, w, h, "RANDOM")
     file_layers = []
     for name, text in (layers or {}).items():
@@ -62,11 +71,13 @@ def page(w, h, limit, targets, colours=4, mode=0, objects=None, layers=None, jel
     d = {
         "version": 3, "width": w, "height": h, "mode": mode, "limit": limit,
         "layers": file_layers,
-        "creators": [{"elements": creator}],
-        "genPositions": [{"x": x, "y": y, "creator": 0} for (x, y) in gens],
+        "creators": [{"elements": creator}] + [{"elements": [{"k": k, "v": v} for (k, v) in c]} for c in (creators or [])],
+        "genPositions": [{"x": g[0], "y": g[1], "creator": g[2] if len(g) > 2 else 0} for g in gens],
         "targets": [{"name": n, "count": c} for (n, c) in targets],
-        "itemBoosterConfig": {"normal": 1, "special1": 0, "special2": 0, "special1Cells": [], "special2Cells": []},
-        "cellWeightConfig": {"normal": 10, "special1": 1, "special2": 0, "special1Cells": [], "special2Cells": []},
+        "itemBoosterConfig": {"normal": 1, "special1": 5 if boosters else 0, "special2": 0,
+                              "special1Cells": [{"x": x, "y": y} for (x, y) in boosters or []], "special2Cells": []},
+        "cellWeightConfig": {"normal": 10, "special1": 40 if spade else 1, "special2": 0,
+                             "special1Cells": [{"x": x, "y": y} for (x, y) in spade or []], "special2Cells": []},
     }
     if any(n == "JAM" for (n, _) in targets):
         # Version 2 files get their jam goal counted at load: every cell still without jam.
@@ -80,16 +91,31 @@ def page(w, h, limit, targets, colours=4, mode=0, objects=None, layers=None, jel
     return d
 
 
-def collection(total, minimum, gen, collect):
-    return {"isTarget": True, "total": total, "min": minimum, "elements": ["COLLECTION1"],
+def collection(total, minimum, gen, collect, elements=("COLLECTION1",)):
+    return {"isTarget": True, "total": total, "min": minimum, "elements": list(elements),
             "genPos": [{"x": x, "y": y} for (x, y) in gen], "collectPos": [{"x": x, "y": y} for (x, y) in collect]}
 
 
 L = {}  # level number -> list of pages, main page last
 
 L[1] = [page(7, 7, 20, [("NORMAL_A", 12)], colours=4)]
-L[2] = [page(7, 7, 20, [("NORMAL_B", 15), ("NORMAL_C", 15)], colours=4)]
-L[3] = [page(8, 8, 22, [("NORMAL_A", 20), ("NORMAL_D", 20)], colours=5)]
+L[2] = [page(7, 7, 20, [("NORMAL_B", 15), ("NORMAL_C", 15)], colours=4, objects="""
+. . . . . . .
+. . . . . . .
+. . . b . . .
+. b b c b . .
+. . . . . . .
+. . . . . . .
+. . . . . . .""")]  # a swap at the c makes four b in a row
+L[3] = [page(8, 8, 22, [("NORMAL_A", 20), ("NORMAL_D", 20)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . a . . . . .
+. . a . . . . .
+. a c a a . . .
+. . . . . . . .
+. . . . . . . .""")]  # swapping the c with its left neighbour makes an L of a
 L[4] = [page(7, 7, 18, [("SAND", 10)], layers={"SAND": """
 . . . . . . .
 . . . . . . .
@@ -107,7 +133,14 @@ L[5] = [page(8, 8, 25, [("NORMAL_E", 25)], colours=5, objects="""
 . . . . . . . .
 . . . . . . . .
 . . . . . . . .""")]
-L[6] = [page(7, 7, 25, [("SAND", 14)], layers={"SAND": """
+L[6] = [page(7, 7, 25, [("SAND", 14)], objects="""
+. . . . . . .
+. . . . . . .
+. . . . . . .
+. . . . . . .
+. . . . . . .
+. . . a . . .
+. a a c a a .""", layers={"SAND": """
 . . . . . . .
 . 2 . . . 2 .
 . 1 1 1 1 1 .
@@ -187,9 +220,25 @@ L[14] = [page(8, 8, 26, [("DIAMOND", 4)], colours=5, objects="""
 . . . . . . . .
 . . r . . r . .
 . . . . . . . ."""})]
-L[15] = [page(7, 8, 28, [("COLLECTION", 3)], colours=4,
-              collection=collection(3, 1, [(x, 7) for x in range(7)], [(x, 0) for x in range(7)]))]
-L[16] = [page(7, 9, 26, [("NORMAL_B", 22), ("NORMAL_C", 22)], colours=4, objects="""
+L[15] = [page(7, 8, 24, [("SAND", 10), ("BALLOON", 4)], colours=4, objects="""
+. . . . . . .
+. . . . . . .
+. L . . . L .
+. . . X . . .
+. . . X . . .
+. L . . . L .
+. . . . . . .
+. . . . . . .""", layers={"SAND": """
+. . . . . . .
+. . . . . . .
+. . . . . . .
+1 1 . . . 1 1
+1 1 . . . 1 1
+. . . . . . .
+. . 1 . 1 . .
+. . . . . . ."""})]
+L[16] = [page(6, 6, 12, [("NORMAL_C", 10)], colours=4),
+         page(7, 9, 26, [("NORMAL_B", 22), ("NORMAL_C", 22)], colours=4, objects="""
 . . . . . . .
 . . . . . . .
 . . . . . . .
@@ -299,14 +348,14 @@ L[26] = [page(8, 8, 26, [("SAND", 16)], colours=5, objects="""
 . . . . . . . .
 1 1 1 1 1 1 1 1
 . . . . . . . ."""})]
-L[27] = [page(9, 9, 26, [("NORMAL_D", 30), ("TIRE", 6)], colours=5, objects="""
+L[27] = [page(9, 9, 26, [("NORMAL_D", 30), ("TIRE", 6)], colours=5, boosters=[(4, 4), (4, 2)], objects="""
 . . . . . . . . .
 . . . . . . . . .
 . T . . . . . T .
 . . . . . . . . .
-. . . T . T . . .
+. . . T H T . . .
 . . . . . . . . .
-. T . . . . . T .
+. T . . B . . T .
 . . . . . . . . .
 . . . . . . . . .""", layers={"CIRRUS": """
 . . . . . . . . .
@@ -336,8 +385,8 @@ L[29] = [page(9, 9, 28, [("BALLOON", 10), ("BULB", 4)], colours=5, objects="""
 . . U . L . U . .
 . . . . . . . . .
 . L . L . L . L .
-. . . . . . . . .
-. . . . . . . . .""")]
+. . . . . a a . .
+. . . . . a c a .""")]  # moving the c right makes a square of a
 L[30] = [page(7, 7, 14, [("NORMAL_A", 12), ("NORMAL_B", 12)], colours=4),
          page(9, 9, 26, [("DIAMOND", 6), ("NORMAL_C", 20)], colours=5, objects="""
 . . . . . . . . .
@@ -405,7 +454,7 @@ L[33] = [page(9, 9, 28, [("NORMAL_E", 35)], colours=5, layers={"WOOD": """
 . . . . . . . . .
 . . . . . . . . .
 . . . . . . . . .
-. . . . . . . . ."""}, jelly=3)]
+. . . . . . . . ."""})]
 L[34] = [page(9, 9, 28, [("BREAD", 8), ("PLANT", 4)], colours=5, objects="""
 . . . . . . . . .
 . . . . . . . . .
@@ -416,7 +465,7 @@ L[34] = [page(9, 9, 28, [("BREAD", 8), ("PLANT", 4)], colours=5, objects="""
 . . . P . P . . .
 . . . . . . . . .
 . . . . . . . . .""")]
-L[35] = [page(8, 9, 30, [("COLLECTION", 5), ("SAND", 10)], colours=5, objects="""
+L[35] = [page(8, 9, 30, [("COLLECTION", 5), ("SAND", 10)], colours=5, jelly=3, objects="""
 . . . . . . . .
 . . . . . . . .
 # . . . . . . #
@@ -568,7 +617,7 @@ L[43] = [page(9, 9, 30, [("NORMAL_B", 35), ("TIRE", 4), ("PLANT", 4)], colours=6
 . . . . . . . . .
 . . . . . . . . .
 . . . . . . . . .
-. . . . . . . . ."""}, jelly=3)]
+. . . . . . . . ."""})]
 L[44] = [page(7, 7, 16, [("NORMAL_D", 14)], colours=4),
          page(7, 7, 20, [("SAND", 5)], colours=4, layers={"SAND": """
 . . . . . . .
@@ -594,8 +643,8 @@ L[45] = [page(9, 9, 28, [("SAND", 18), ("BALLOON", 6), ("DIAMOND", 3)], colours=
 . L . . D . . L .
 . . . . . . . . .
 . L . D . D . L .
-. . . . . . . . .
-. L . . . . . L .
+. . . . Y . . . .
+. L . Y . Y . L .
 . . . . . . . . .
 . . . . . . . . .""", layers={"SAND": """
 . . . . . . . . .
@@ -618,6 +667,23 @@ L[45] = [page(9, 9, 28, [("SAND", 18), ("BALLOON", 6), ("DIAMOND", 3)], colours=
 . . . . . . . . ."""})]
 
 
+# The lesson of level 35 puts jelly on the board itself.
+L[35][-1]["layers"].insert(0, {"layer": "JELLY", "elements": grid("""
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . j . . j . .
+. j . . . . j .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .""", 8, 9, "EMPTY")})
+
+HAND_DRAWN = max(L)
+LAST_LEVEL = 200
+for _n in range(HAND_DRAWN + 1, LAST_LEVEL + 1):
+    L[_n] = level_recipes.level(_n, page, collection)
+
 # Level number -> (move or second limit, goal counts) of the main page, set from the bot's table so that
 # the win rate falls as the levels go on. Coin goals keep their 0.
 TUNE = {
@@ -629,7 +695,42 @@ TUNE = {
 }
 
 
-def tune(n, p):
+def load_tuning():
+    if not os.path.exists(TUNING):
+        return {}
+    with open(TUNING) as f:
+        return {int(k): v for k, v in json.load(f).items()}
+
+
+def tune(n, p, tuned):
+    if n in tuned:
+        # The tuned entry replaces the main page's limit and may scale its colour goals.
+        t = tuned[n]
+        if n <= HAND_DRAWN:
+            tune_hand(n, p)
+        p["limit"] = t["limit"]
+        scale = t.get("goal_scale", 1.0)
+        dropped = p.get("collectionTarget", {}).get("genPos")
+        for g in p["targets"]:
+            # Colour goals scale, and so does a collection whose pieces drop in from the top.
+            if g["name"].startswith("NORMAL_") or (g["name"] == "COLLECTION" and dropped):
+                g["count"] = max(1, int(round(g["count"] * scale)))
+                if g["name"] == "COLLECTION":
+                    p["collectionTarget"]["total"] = g["count"]
+        if "colours" in t:
+            set_colours(p, t["colours"])
+        return
+    if n <= HAND_DRAWN:
+        tune_hand(n, p)
+
+
+def set_colours(p, n):
+    """Creator 0 rolls the first n colours, each with weight 10, before its other pieces."""
+    rest = [kv for kv in p["creators"][0]["elements"] if not kv["k"].startswith("NORMAL_")]
+    p["creators"][0]["elements"] = [{"k": c, "v": 10} for c in COLOURS[:n]] + rest
+
+
+def tune_hand(n, p):
     if n in TUNE:
         limit, counts = TUNE[n]
         p["limit"] = limit
@@ -648,9 +749,10 @@ def tune(n, p):
 
 def write():
     rows = []
+    tuned = load_tuning()
     for n in sorted(L):
         pages = L[n]
-        tune(n, pages[-1])
+        tune(n, pages[-1], tuned)
         names = []
         for i, p in enumerate(pages):
             main = i == len(pages) - 1

@@ -23,7 +23,7 @@ public sealed class CheckCommand : IAppCommand
             Console.Error.WriteLine($"No table groups under {tablesDir}");
             return 1;
         }
-        int errors = 0;
+        int errors = 0, levels = 0;
         foreach (var group in groups)
         {
             using var world = new World(root);
@@ -34,7 +34,10 @@ public sealed class CheckCommand : IAppCommand
             Console.WriteLine($"Group {group} ({report.Tables.Count} tables)");
             Console.WriteLine($"  {"table",-24} {"rows",6} {"errors",7}");
             foreach (var (asset, rows) in report.Tables)
+            {
                 Console.WriteLine($"  {asset,-24} {rows,6} {report.ErrorsOf(asset),7}");
+                if (asset.EndsWith("m3_level", StringComparison.Ordinal)) levels = Math.Max(levels, rows);
+            }
             foreach (var p in report.Problems) Console.WriteLine("  error: " + p);
             errors += report.Problems.Count;
 
@@ -50,7 +53,7 @@ public sealed class CheckCommand : IAppCommand
             foreach (var p in rules) Console.WriteLine("  error: " + p);
             errors += rules.Count;
         }
-        Console.WriteLine(errors == 0 ? "check: all tables, rules and levels valid" : $"check: {errors} error(s)");
+        Console.WriteLine(errors == 0 ? $"check: all tables, rules and {levels} levels valid" : $"check: {errors} error(s)");
         return errors == 0 ? 0 : 1;
     }
 }
