@@ -146,7 +146,7 @@ public sealed partial class VPredefinedAnim
         return new VTweenAnim(seq);
     }
 
-    /// <summary>Two rockets along the piece's column (y grows upwards); their lifetimes do not count the start delay.</summary>
+    /// <summary>Two rockets along the piece's column (y grows upwards); like the row's, they live through their start delay too.</summary>
     public IEraseAnim? RocketLineV(VCoordinate center, VCoordinate upEnd, VCoordinate downEnd, float delay, int color)
     {
         if (_isBot || _mapBoard is null) return null;
@@ -157,8 +157,8 @@ public sealed partial class VPredefinedAnim
         var seq = Tweening.Sequence();
         seq.AppendCallback(() =>
         {
-            Rocket(fx, center + VDirection.TOP, upEnd, 90f, delay, timeUp, timeUp + removeDelay, upEnd.y < height);
-            Rocket(fx, center + VDirection.BOTTOM, downEnd, -90f, delay, timeDown, timeDown + removeDelay, downEnd.y >= 0);
+            Rocket(fx, center + VDirection.TOP, upEnd, 90f, delay, timeUp, delay + timeUp + removeDelay, upEnd.y < height);
+            Rocket(fx, center + VDirection.BOTTOM, downEnd, -90f, delay, timeDown, delay + timeDown + removeDelay, downEnd.y >= 0);
         });
         seq.AppendInterval(delay);
         seq.AppendCallback(() => PlayAudio("m_line_erase"));
