@@ -37,6 +37,8 @@ sealed class AnimBoard : IDisposable
     public readonly VEraseMap map;
     public readonly VEraseRuntimeData runtime;
     public readonly List<string> sounds = new();
+    /// <summary>Every sound with the player's clock when it was sent.</summary>
+    public readonly List<(string name, float at)> heard = new();
     public readonly List<VLvTarget> counted = new();
     /// <summary>Every effect shown: name, cell, lifetime and the player's clock when it showed.</summary>
     public readonly List<(string name, VCoordinate co, float duration, float at)> effects = new();
@@ -49,7 +51,11 @@ sealed class AnimBoard : IDisposable
         runtime = new VEraseRuntimeData(1, [page], null, null);
         anim.Init(panel, runtime);
         anim.effectSink = new Sink(this);
-        VEventManager.Instance!.Listen<GameEvents.PlaySound>(e => sounds.Add(e.audioName!));
+        VEventManager.Instance!.Listen<GameEvents.PlaySound>(e =>
+        {
+            sounds.Add(e.audioName!);
+            heard.Add((e.audioName!, player.elapsed));
+        });
         VEventManager.Instance!.Listen<GameEvents.EraseIncreaseTargetDisplay>(e => counted.Add(e.target));
     }
 

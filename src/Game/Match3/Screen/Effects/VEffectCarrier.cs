@@ -50,6 +50,8 @@ public sealed class VEffectCarrier : Behaviour
 
     public bool isRunning => _running;
     public float time => _time;
+    /// <summary>The lifetime of the current showing.</summary>
+    public float duration => _duration;
     public IReadOnlyList<Part> parts => _parts;
     public IReadOnlyList<Emitter> emitters => _emitters;
 
