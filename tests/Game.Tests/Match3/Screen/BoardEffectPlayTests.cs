@@ -78,3 +78,47 @@ public sealed class BoardEffectPlayTests
         Assert.Contains(sound, p.sounds);
     }
 }
+
+/// <summary>
+/// Seeded runs of shipped levels with specials and obstacles on a board with views (not bot
+/// mode): at every rest no view is left unparked, no tween runs on a destroyed object, no effect
+/// outlives its time and nothing is logged as an error.
+/// </summary>
+public sealed class BoardEffectSoakTests
+{
+    // 17 sand, 21 dishes, 23 rings, 27 cirrus and tyres, 33 jelly, ice and wood, 38 bulbs, 45 specials and obstacles, 20 bread.
+    static readonly int[] Levels = [17, 20, 21, 23, 27, 33, 38, 45];
+
+    public static IEnumerable<object[]> Batches() => Levels.Select(l => new object[] { l });
+
+    [Theory]
+    [MemberData(nameof(Batches))]
+    public void Twenty_five_seeded_runs_of_a_level_leave_every_rest_clean(int level)
+    {
+        for (int seed = 1; seed <= 25; seed++) Run(level, seed);
+    }
+
+    static void Run(int level, int seed)
+    {
+        using var probe = new ScreenWorld();
+        var row = VLevelContent.Levels(probe.World).Single(r => r.id == level);
+        var pages = VLevelContent.LoadPages(probe.World, row)!;
+        using var p = new ViewPlay(level, pages, seed);
+        var ai = new VBotAI();
+        ai.Init(p.flow);
+        int moves = 0, rests = 0;
+        for (int frame = 0; frame < 4000 && moves < 4 && !p.ended; frame++)
+        {
+            p.Frame();
+            if (!p.atRest) continue;
+            p.CheckRest();
+            rests++;
+            var move = ai.GetMove();
+            if (move is null) break;
+            bool played = move.type == VBotAI.AIMoveType.TAP ? p.flow.Tap(move.coFrom) : p.flow.Swap(move.coFrom, move.coTo);
+            Assert.True(played, $"level {level} seed {seed}: {move} refused");
+            moves++;
+        }
+        Assert.True(rests >= 1, $"level {level} seed {seed} never came to rest");
+    }
+}
