@@ -52,7 +52,7 @@ public static class EffectParts
     static void Glow(SKCanvas cv, int s)
     {
         float c = s / 2f;
-        Radial(cv, c, c, c, [SKColors.White, WithAlpha(SKColors.White, 0.75f), WithAlpha(SKColors.White, 0.25f), SKColors.White.WithAlpha(0)], [0, 0.25f, 0.6f, 1]);
+        Radial(cv, c, c, c, [SKColors.White, WithAlpha(SKColors.White, 0.9f), WithAlpha(SKColors.White, 0.4f), SKColors.White.WithAlpha(0)], [0, 0.3f, 0.65f, 1]);
     }
 
     static void Ring(SKCanvas cv, int s, float width)
@@ -60,6 +60,11 @@ public static class EffectParts
         float c = s / 2f;
         Radial(cv, c, c, c, [SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(0), WithAlpha(SKColors.White, 0.35f), SKColors.White, SKColors.White.WithAlpha(0)],
             [0, 0.72f - width * 2, 0.82f - width, 0.9f, 1]);
+        // A deeper edge keeps the tinted ring readable over light pieces and floor.
+        using var edge = Stroke(WithAlpha(new SKColor(150, 150, 150), 0.85f), 3);
+        cv.DrawCircle(c, c, c * 0.93f, edge);
+        using var inner = Stroke(WithAlpha(new SKColor(190, 190, 190), 0.6f), 2);
+        cv.DrawCircle(c, c, c * 0.76f, inner);
     }
 
     static void BlastRing(SKCanvas cv, int s)
@@ -79,7 +84,10 @@ public static class EffectParts
     {
         float c = s / 2f;
         Radial(cv, c, c, c * 0.7f, [SKColors.White, WithAlpha(SKColors.White, 0.5f), SKColors.White.WithAlpha(0)], [0, 0.35f, 1]);
-        using var star = Star(c, c, c * 0.95f, c * 0.22f, 4, -90);
+        using var star = Star(c, c, c * 0.95f, c * 0.24f, 4, -90);
+        using var edge = Stroke(WithAlpha(new SKColor(140, 140, 140), 0.9f), 3);
+        edge.StrokeJoin = SKStrokeJoin.Round;
+        cv.DrawPath(star, edge);
         using var p = Fill(SKColors.White);
         cv.DrawPath(star, p);
     }
@@ -88,11 +96,14 @@ public static class EffectParts
     {
         float c = s / 2f;
         Radial(cv, c, c, c * 0.6f, [SKColors.White, SKColors.White.WithAlpha(0)], [0, 1]);
-        using var big = Star(c, c, c * 0.96f, c * 0.2f, 4, -90);
-        using var small = Star(c, c, c * 0.6f, c * 0.14f, 4, -45);
+        using var big = Star(c, c, c * 0.96f, c * 0.22f, 4, -90);
+        using var small = Star(c, c, c * 0.6f, c * 0.15f, 4, -45);
+        using var edge = Stroke(WithAlpha(new SKColor(150, 150, 150), 0.85f), 4);
+        edge.StrokeJoin = SKStrokeJoin.Round;
+        cv.DrawPath(big, edge);
         using var p = Fill(SKColors.White);
         cv.DrawPath(big, p);
-        using var q = Fill(WithAlpha(SKColors.White, 0.8f));
+        using var q = Fill(WithAlpha(SKColors.White, 0.85f));
         cv.DrawPath(small, q);
     }
 

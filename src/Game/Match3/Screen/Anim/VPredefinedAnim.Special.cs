@@ -318,7 +318,14 @@ public sealed partial class VPredefinedAnim
                 float d = (i < delayTimes.Count ? delayTimes[i] : 0) * dt;
                 float m = (i < rayTimes.Count ? rayTimes[i] : 0) * dt;
                 var to = cells[i].ToMapPosition();
-                FxWithDuration("FX_ts_tuowei", c, m + 1.0f, d, fx => fx.Transform.LocalMove2D(to, m));
+                var from = c.ToMapPosition();
+                float heading = MathF.Atan2(to.Y - from.Y, to.X - from.X) * 180f / MathF.PI;
+                FxWithDuration("FX_ts_tuowei", c, m + 1.0f, d, fx =>
+                {
+                    // The ray's picture runs along +x: it heads for its target.
+                    fx.Transform.LocalRotation = heading;
+                    fx.Transform.LocalMove2D(to, m);
+                });
                 FxWithDuration("FX_ts_A", cells[i], MathF.Max(0, total - d - m), d + m);
                 FxWithDuration("FX_ts_D", cells[i], 1.0f, total);
             }

@@ -146,7 +146,8 @@ public sealed class VEffectCarrier : Behaviour
         var sc = Vector2.Lerp(p.scale0, p.scale1, k);
         tr.LocalScale = new Vector3(sc, 1);
         tr.LocalRotation = p.turn0 + (p.turn1 - p.turn0) * k;
-        // Alpha follows its own linear fade so glows do not vanish before they have grown.
-        p.renderer.Color = p.tint.WithAlpha(p.tint.A * (p.alpha0 + (p.alpha1 - p.alpha0) * u));
+        // Alpha holds for the first 40 % and then fades, so a flash is seen at its full size.
+        float fade = Math.Clamp((u - 0.4f) / 0.6f, 0, 1);
+        p.renderer.Color = p.tint.WithAlpha(p.tint.A * (p.alpha0 + (p.alpha1 - p.alpha0) * fade));
     }
 }

@@ -22,8 +22,9 @@ public static class VM3EffectTemplates
         "sand_puff", "ice_shard", "wood_splinter", "jelly_drop", "stone_chip", "coin", "leaf", "smoke", "cross",
     ];
 
-    static readonly Color Gold = Color.FromBytes(255, 214, 90), Orange = Color.FromBytes(255, 150, 70), Pink = Color.FromBytes(255, 120, 170),
-        Sky = Color.FromBytes(130, 205, 245), Violet = Color.FromBytes(190, 140, 255), Leaf = Color.FromBytes(140, 215, 110),
+    // Deep enough to read over the light floor and pieces; white only for the hearts of flashes.
+    static readonly Color Gold = Color.FromBytes(255, 196, 40), Orange = Color.FromBytes(255, 128, 40), Pink = Color.FromBytes(255, 90, 160),
+        Sky = Color.FromBytes(60, 165, 245), Violet = Color.FromBytes(170, 90, 255), Leaf = Color.FromBytes(140, 215, 110),
         Sand = Color.FromBytes(240, 205, 140), Honey = Color.FromBytes(255, 190, 80), Stone = Color.FromBytes(170, 165, 160),
         Cream = Color.FromBytes(255, 248, 225);
 
@@ -49,7 +50,7 @@ public static class VM3EffectTemplates
         switch (name)
         {
             case "fx_erase_A":
-                b.Glow(Cream, 0.5f, 1.3f, 0, 0.35f).Ring(Gold, 0.3f, 1.2f, 0, 0.4f).Burst("spark", 10, Gold, 160, 320, 0.45f, 22, 6);
+                b.Glow(Gold, 0.5f, 1.3f, 0, 0.4f).Ring(Orange, 0.3f, 1.25f, 0, 0.45f).Burst("spark", 10, Gold, 160, 340, 0.5f, 30, 8);
                 break;
             case "fx_fly_target":
                 b.root.AddComponent<VEraseFlyElement>();
@@ -72,7 +73,7 @@ public static class VM3EffectTemplates
                 b.Ring(Pink, 0.3f, 1.6f, 0, 0.35f).Burst("spark", 12, Pink, 200, 380, 0.45f, 22, 6);
                 break;
             case "Fx_baozha":
-                b.Glow(Orange, 0.5f, 2.8f, 0, 0.5f).Picture("blast_ring", Gold, 0.3f, 3.2f, 0, 0.5f, 1, 0)
+                b.Glow(Orange, 0.8f, 3.4f, 0, 0.5f).Picture("blast_ring", Gold, 0.8f, 4.6f, 0, 0.45f, 1, 0)
                     .Burst("spark", 22, Gold, 300, 620, 0.55f, 28, 8).Burst("smoke", 6, Color.White.WithAlpha(0.7f), 60, 140, 0.9f, 70, 110);
                 break;
             case "FX_baozha_C":
@@ -114,8 +115,10 @@ public static class VM3EffectTemplates
                 b.Ring(Violet, 0.3f, 1.4f, 0, 0.35f).Burst("spark", 8, Violet, 160, 320, 0.4f, 22, 6);
                 break;
             case "FX_ts_tuowei":
-                b.Picture("ray", Violet, new Vector2(1.2f, 0.7f), new Vector2(1.2f, 0.7f), 0, 1, 1, 1)
-                    .Glow(Cream, 0.6f, 0.6f, 0, 1).Stream("spark", b.root, 60, Violet, 10, 40, 0.35f, 22, 4);
+                // The beam trails behind its bright head, which carries a star.
+                b.Picture("ray", Violet, new Vector2(1.8f, 0.9f), new Vector2(1.8f, 0.9f), 0, 1, 1, 1, offset0: new Vector2(-150, 0))
+                    .Glow(Violet, 0.9f, 0.9f, 0, 1).Star(Color.White, 0.7f, 0.7f, 0, 1, 720)
+                    .Stream("spark", b.root, 80, Violet, 10, 50, 0.4f, 30, 6);
                 break;
             case "fx_bread":
                 b.Glow(Honey, 0.5f, 1.3f, 0, 0.6f);
@@ -283,9 +286,9 @@ public static class VM3EffectTemplates
         /// <summary>A rocket: its head pointing along +x, a flame behind and a stream of sparks left in the world.</summary>
         public Builder Rocket(Color flame)
         {
-            Picture("rocket_trail", flame, new Vector2(0.6f, 0.8f), new Vector2(1.2f, 0.8f), 0, 0.25f, 1, 1, offset0: new Vector2(-60, 0));
-            Picture("rocket_head", Color.White, Vector2.One, Vector2.One, 0, 1, 1, 1);
-            return Stream("spark", root, 60, flame, 20, 80, 0.35f, 24, 4);
+            Picture("rocket_trail", flame, new Vector2(0.8f, 1.1f), new Vector2(1.8f, 1.1f), 0, 0.25f, 1, 1, offset0: new Vector2(-70, 0), offset1: new Vector2(-130, 0));
+            Picture("rocket_head", Color.White, new Vector2(1.4f), new Vector2(1.4f), 0, 1, 1, 1);
+            return Stream("spark", root, 90, flame, 20, 90, 0.4f, 30, 6);
         }
 
         /// <summary>A paper plane: body and shadow parts for the plane component, and a trail from the body.</summary>
@@ -296,6 +299,7 @@ public static class VM3EffectTemplates
             body.Sprite = Pic("plane");
             body.SortingLayerName = SortingLayers.Effect;
             body.SortingOrder = 20;
+            main.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1);
             var shadow = new SceneObject(world, "shadow", root);
             shadow.AddComponent<SpriteRenderer>().Sprite = Pic("plane");
             root.AddComponent<VErasePlaneElement>();
