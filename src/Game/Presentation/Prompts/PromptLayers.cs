@@ -83,6 +83,7 @@ public static class PromptLayers
             var label = VUIKit.Text(world, "Text", panel, new Vector2(480, 100), Vector2.Zero, textId, 30, VUIColors.Ink, bold: true);
             VLocalizeLabel.GetOrCreate(label, textId);
         }
+        VillaVista.Match3.Screen.Effects.VM3PraiseImages.AddTo(world, root);
         return root.AddComponent<VImagePromptLayer>();
     }
 
