@@ -1,5 +1,6 @@
 using SkiaSharp;
 using VillaVista.Match3.Screen;
+using Effects_ = VillaVista.ArtGen.Effects;
 
 namespace VillaVista.ArtGen;
 
@@ -19,7 +20,7 @@ public static class Catalog
     public const string Rooms = "Home/Rooms/";
     public const string BoosterIcons = "UI/Booster/";
 
-    /// <summary>Effect names the board's animations play; each gets a plain burst until drawn effects replace it.</summary>
+    /// <summary>Effect names the board's animations play; the game builds each from the drawn effect parts.</summary>
     public static IReadOnlyList<string> EffectNames => VM3ScreenTemplates.EffectNames;
 
     /// <summary>Layers whose pieces join into one surface (the element table's ground layer column).</summary>
@@ -48,11 +49,7 @@ public static class Catalog
                 int m = mask; string l = layer;
                 yield return new Picture(Layers + l + "_" + m + ".png", 128, 128, cv => Board.Joined(cv, l, m), "layers");
             }
-        foreach (var fx in EffectNames)
-        {
-            string f = fx;
-            yield return new Picture(Effects + f + ".png", 192, 192, cv => Extras.Burst(cv, f, 192), "effects");
-        }
+        foreach (var p in Effects_.EffectParts.All().Concat(Effects_.Praise.All())) yield return p;
         yield return new Picture(Backgrounds + "level_bg.png", 1920, 1080, Extras.Backdrop, "backdrop");
         foreach (var (name, w, h, draw, sheet) in VillaVista.ArtGen.Interface.All())
             yield return new Picture(Interface + name + ".png", w, h, draw, "ui-" + sheet);

@@ -79,7 +79,8 @@ public sealed class GameComposition : IGameComposition
         InitTask.AddTask(t =>
         {
             VUIManager.Instance!.LoadTemplateToFront(PromptLayers.Common);
-            VUIManager.Instance!.LoadTemplateToFront(PromptLayers.Image);
+            // The praise words are the level screen's pictures on the shared image prompt layer.
+            if (VUIManager.Instance!.LoadTemplateToFront(PromptLayers.Image) is { } image) Match3.Screen.Effects.VM3PraiseImages.AddTo(image.World, image);
             t.Done();
         }, 1, "prompt layers");
         foreach (var type in LogicClasses)

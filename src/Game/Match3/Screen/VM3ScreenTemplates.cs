@@ -23,7 +23,7 @@ public static class VM3ScreenTemplates
     public const string BackgroundTexture = "Match3/Texture/background/level_bg";
     /// <summary>Layers whose pieces join into one surface, by the element table's ground-layer name.</summary>
     public static readonly string[] JoinedLayers = ["sand", "jam", "towel"];
-    /// <summary>Every effect the board's animations play; each is a plain burst until drawn ones replace it.</summary>
+    /// <summary>Every effect the board's animations play; each is built in code from drawn parts.</summary>
     public static readonly string[] EffectNames =
     [
         "FX_BULB1", "FX_CIRRUS1", "FX_CIRRUS2_3", "FX_HANOI1", "FX_QY_heng_bao", "FX_TIRE", "FX_balloon", "FX_baozha_C",
@@ -59,11 +59,7 @@ public static class VM3ScreenTemplates
             string l = layer;
             res.RegisterTemplate(VEraseElementPool.LayerPath + l, parent => BuildJoinedLayer(world, parent, l));
         }
-        foreach (var fx in EffectNames)
-        {
-            string f = fx;
-            res.RegisterTemplate(VEraseElementPool.FX_PATH + f, parent => Burst(world, parent, f));
-        }
+        VillaVista.Match3.Screen.Effects.VM3EffectTemplates.Register(world);
     }
 
     static SceneObject BuildBoard(World world, SceneObject? parent)
@@ -137,15 +133,6 @@ public static class VM3ScreenTemplates
         var sprites = VM3Sprites.Of(world);
         for (int mask = 0; mask < 16; mask++)
             layer.elementPieceCfg[mask] = new ElementPiece(mask == 0 ? null : sprites.Get(world, LayerTexturePath + name + "_" + mask));
-        return o;
-    }
-
-    static SceneObject Burst(World world, SceneObject? parent, string name)
-    {
-        var o = new SceneObject(world, name, parent);
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = VM3Sprites.Of(world).Get(world, VEraseElementPool.FX_PATH + name);
-        r.SortingLayerName = SortingLayers.Effect;
         return o;
     }
 }

@@ -19,7 +19,11 @@ sealed class AnimBoard : IDisposable
     public readonly VEraseMap map;
     public readonly VEraseRuntimeData runtime;
     public readonly List<string> sounds = new();
+    /// <summary>Every sound with the player's clock when it was sent.</summary>
+    public readonly List<(string name, float at)> heard = new();
     public readonly List<VLvTarget> counted = new();
+    /// <summary>Every effect shown: name, cell, lifetime and the player's clock when it showed.</summary>
+    public readonly List<(string name, VCoordinate co, float duration, float at)> effects = new();
 
     public AnimBoard(VEraseMapData page, IEraseGamePanel? panel = null)
     {
@@ -28,7 +32,12 @@ sealed class AnimBoard : IDisposable
         board.currentMapGrid.FullFillMap(map);
         runtime = new VEraseRuntimeData(1, [page], null, null);
         anim.Init(panel, runtime);
-        VEventManager.Instance!.Listen<GameEvents.PlaySound>(e => sounds.Add(e.audioName!));
+        anim.effectSink = new Sink(this);
+        VEventManager.Instance!.Listen<GameEvents.PlaySound>(e =>
+        {
+            sounds.Add(e.audioName!);
+            heard.Add((e.audioName!, player.elapsed));
+        });
         VEventManager.Instance!.Listen<GameEvents.EraseIncreaseTargetDisplay>(e => counted.Add(e.target));
     }
 
@@ -47,6 +56,13 @@ sealed class AnimBoard : IDisposable
     public void Seconds(float s) => sw.Step((int)MathF.Ceiling(s * 60));
     public int Parked => VEraseElementPool.Of(sw.World).ParkedCount(VillaVista.Match3.Screen.VM3ScreenTemplates.PlainElement);
     public void Dispose() => sw.Dispose();
+
+    public IEnumerable<(string name, VCoordinate co, float duration, float at)> Shown(string name) => effects.Where(e => e.name == name);
+
+    sealed class Sink(AnimBoard t) : VPredefinedAnim.IEffectSink
+    {
+        public void Shown(string fxName, VCoordinate co, float duration) => t.effects.Add((fxName, co, duration, t.player.elapsed));
+    }
 }
 
 public sealed class BoardAnimationTests
@@ -280,8 +296,8 @@ public sealed class BoardAnimationTests
         float right = seg.LINE_ERASE_GAP_SEG * VSegmentConfig.SecPerSeg * 2;
         t.Seconds(wait + right + 0.1f);
         var root = t.board.currentMapGrid.effectRoot;
-        var bursts = root.GetComponentsInChildren<VillaVista.Engine.Rendering.SpriteRenderer>()
-            .Where(r => r.SceneObject.Name == "fx_dj_daodan_b").ToList();
+        var bursts = root.GetComponentsInChildren<VillaVista.Match3.Screen.Effects.VEffectCarrier>()
+            .Where(r => r.SceneObject.Name == "fx_dj_daodan_b" && r.SceneObject.ActiveSelf).ToList();
         var burst = Assert.Single(bursts);
         Assert.Equal(new VCoordinate(2, 1).ToMapPosition().X, burst.Transform.LocalPosition.X, 1);
         Assert.Equal(removeView, e.view is null);

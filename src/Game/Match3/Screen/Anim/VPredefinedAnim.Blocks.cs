@@ -15,6 +15,9 @@ public sealed partial class VPredefinedAnim
     static float dt => VSegmentConfig.SecPerSeg;
     static VSegmentConfig seg => VEraseConfig.segConfig;
 
+    /// <summary>Told of every effect the moment it shows (name, cell, lifetime); tools and tests listen here.</summary>
+    public IEffectSink? effectSink { get; set; }
+
     /// <summary>
     /// Shows a pooled effect at a cell of the current page for a time, after a delay; it plays at
     /// once by itself. Errors of the callbacks are swallowed: the effect still shows and goes back to the pool.
@@ -29,26 +32,36 @@ public sealed partial class VPredefinedAnim
         seq.AppendInterval(delay);
         seq.AppendCallback(() =>
         {
+            effectSink?.Shown(fxName, co, duration);
             fx = VEraseElementPool.Of(board.World).GetFx(fxName, board.currentMapGrid.effectRoot);
             if (fx is null) return;
             fx.SetActive(true);
             fx.Transform.LocalPosition = new Vector3(co.ToMapPosition(), 0);
             fx.Transform.LocalScale = Vector3.One;
             Guard(onBegin, fx, "onBegin");
-            foreach (var p in fx.GetComponentsInChildren<ParticleEmitter>(true))
-            {
-                p.Stop();
-                p.Play();
-            }
+            if (fx.GetComponent<VillaVista.Match3.Screen.Effects.VEffectCarrier>() is { } carrier) carrier.Begin(duration);
+            else
+                foreach (var p in fx.GetComponentsInChildren<ParticleEmitter>(true))
+                {
+                    p.Stop();
+                    p.Play();
+                }
         });
         seq.AppendInterval(duration);
         seq.OnComplete(() =>
         {
             if (fx is null) return;
             Guard(onFinish, fx, "onFinish");
+            fx.GetComponent<VillaVista.Match3.Screen.Effects.VEffectCarrier>()?.End();
             if (!fx.IsDestroyed) VEraseElementPool.Of(board.World).PutFx(fxName, fx);
         });
         return seq;
+    }
+
+    /// <summary>Receives each effect as it shows.</summary>
+    public interface IEffectSink
+    {
+        void Shown(string fxName, VCoordinate co, float duration);
     }
 
     static void Guard(Action<SceneObject>? step, SceneObject fx, string what)

@@ -106,8 +106,8 @@ public sealed partial class VPredefinedAnim
     public static string SandFx(VElementName name) => "fx_sand" + ((int)name - 22);
 
     /// <summary>
-    /// A plant leaves its dish (flying to its goal when it is one); the last plant takes the dish
-    /// view with it 1.5 seconds after its effect.
+    /// A plant leaves its dish (flying to its goal when it is one) and is hidden on the dish; the
+    /// last plant empties the dish, whose view goes 1.5 seconds after the plant's effect.
     /// </summary>
     public IEraseAnim? DishErase(VEraseElement e, float delay)
     {
@@ -117,15 +117,19 @@ public sealed partial class VPredefinedAnim
         plant.SetCoordinate(e.coordinate + DishPlantOffset(level));
         var flight = NeedFlyTarget(plant) ? FlyToTarget(plant, false) : null;
         var cell = plant.coordinate;
+        var dish = e.view as IEraseDishView;
+        dish?.ActiveChild(level - 1, false);
         var seq = Tweening.Sequence();
         seq.AppendCallback(() =>
         {
+            // The rules' seam takes one animation: the flight starts with the plant's effect.
             flight?.Play();
             FxWithDuration("fx_dish", cell, 2.0f);
             PlayAudio(level < 2 ? "m_plant_2" : "m_plant_1");
         });
         if (level <= 1)
         {
+            seq.AppendCallback(() => dish?.PlayEmpty());
             seq.AppendInterval(1.5f);
             seq.AppendCallback(() => ReleaseElementView(e));
         }

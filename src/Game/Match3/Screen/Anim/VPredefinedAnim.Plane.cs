@@ -16,6 +16,22 @@ public interface IEraseEnergyPanel
     void EnergyEnd();
 }
 
+/// <summary>Where the panel shows the moves or the time left; bonus-mode trails start there.</summary>
+public interface IEraseLimitPanel
+{
+    /// <summary>World position of the time label when <paramref name="timeMode"/>, else of the moves label.</summary>
+    Vector3 LimitLabelPosition(bool timeMode);
+}
+
+/// <summary>A dish's view with a picture per plant and its own emptying animation.</summary>
+public interface IEraseDishView
+{
+    /// <summary>Shows or hides the plant of one slot (0 to 3).</summary>
+    void ActiveChild(int index, bool active);
+    /// <summary>The empty dish: its picture moves over the board's effects and plays its own animation.</summary>
+    void PlayEmpty();
+}
+
 // Paper planes of the square pieces and the energy bar, and the hammer of the one-cell booster.
 public sealed partial class VPredefinedAnim
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VillaVista.Engine.Scene;
 using VillaVista.Engine.Tweens;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Screen.Board;
@@ -82,15 +83,35 @@ public sealed partial class VPredefinedAnim
         return [.. result];
     }
 
-    /// <summary>Bonus mode turns a piece into a special: after the delay it is replaced with a cross-shaped burst.</summary>
+    /// <summary>
+    /// Bonus mode turns a piece into a special: a trail leaves the panel's moves (or time) label
+    /// on a curve and, when it lands, the piece turns with a burst. Without a label on the panel
+    /// the trail starts above the board's middle.
+    /// </summary>
     public IEraseAnim[]? BonusModeTurnSpecial(VEraseElement oldElement, VEraseElement newElement, float delay)
     {
-        if (_isBot) return null;
+        if (_isBot || _mapBoard is null) return null;
+        var board = _mapBoard;
         var cell = newElement.coordinate;
+        bool timeMode = _runtimeData?.mode == VMapMode.TIME;
+        var labelWorld = (_gameUI as IEraseLimitPanel)?.LimitLabelPosition(timeMode)
+            ?? board.Coordinate2WordPos(board.currentMapGrid.width / 2f, board.currentMapGrid.height + 1);
+        var fromPos = board.World2Local(labelWorld);
+        var toPos = new Vector3(VEraseMapBoard.Coordinate2Pos(cell), fromPos.Z);
+        var handlePos = new Vector3((fromPos.X + toPos.X) * 0.5f, fromPos.Y + (toPos.Y - fromPos.Y) * 0.7f, toPos.Z);
+        float duration = BonusTrailTime(Vector3.Distance(fromPos, toPos));
         var seq = Tweening.Sequence();
         seq.AppendInterval(delay);
-        seq.AppendCallback(() => PlayAudio("m_steps_return"));
-        seq.AppendInterval(BonusTrailTime);
+        seq.AppendCallback(() =>
+        {
+            PlayAudio("m_steps_return");
+            FxWithDuration("FX_jiesuan_tuowei", cell, duration + 5.0f, 0, fx =>
+            {
+                fx.Transform.LocalPosition = fromPos;
+                fx.Transform.PathTo([handlePos, toPos], duration, PathKind.CatmullRom, 10, local: true);
+            });
+        });
+        seq.AppendInterval(duration);
         seq.AppendCallback(() =>
         {
             PlayAudio("m_booster_put");
@@ -100,8 +121,8 @@ public sealed partial class VPredefinedAnim
         return [new VTweenAnim(seq)];
     }
 
-    /// <summary>The panel seam gives no limit label to start the bonus trail from: the longest trail's time is used.</summary>
-    public const float BonusTrailTime = 1.0f;
+    /// <summary>Seconds of a bonus trail over a board distance: 1200 units a second, at most one second.</summary>
+    public static float BonusTrailTime(float distance) => MathF.Min(distance / 1200f, 1.0f);
 
     /// <summary>A line piece goes off: the boom, two rockets along its row, and its view after the wait (unless a booster hit).</summary>
     public IEraseAnim? LineHErase(VEraseElement e, VCoordinate leftEnd, VCoordinate rightEnd, int color, bool removeView) =>
@@ -146,7 +167,7 @@ public sealed partial class VPredefinedAnim
         return new VTweenAnim(seq);
     }
 
-    /// <summary>Two rockets along the piece's column (y grows upwards); their lifetimes do not count the start delay.</summary>
+    /// <summary>Two rockets along the piece's column (y grows upwards); like the row's, they live through their start delay too.</summary>
     public IEraseAnim? RocketLineV(VCoordinate center, VCoordinate upEnd, VCoordinate downEnd, float delay, int color)
     {
         if (_isBot || _mapBoard is null) return null;
@@ -157,8 +178,8 @@ public sealed partial class VPredefinedAnim
         var seq = Tweening.Sequence();
         seq.AppendCallback(() =>
         {
-            Rocket(fx, center + VDirection.TOP, upEnd, 90f, delay, timeUp, timeUp + removeDelay, upEnd.y < height);
-            Rocket(fx, center + VDirection.BOTTOM, downEnd, -90f, delay, timeDown, timeDown + removeDelay, downEnd.y >= 0);
+            Rocket(fx, center + VDirection.TOP, upEnd, 90f, delay, timeUp, delay + timeUp + removeDelay, upEnd.y < height);
+            Rocket(fx, center + VDirection.BOTTOM, downEnd, -90f, delay, timeDown, delay + timeDown + removeDelay, downEnd.y >= 0);
         });
         seq.AppendInterval(delay);
         seq.AppendCallback(() => PlayAudio("m_line_erase"));
@@ -297,7 +318,14 @@ public sealed partial class VPredefinedAnim
                 float d = (i < delayTimes.Count ? delayTimes[i] : 0) * dt;
                 float m = (i < rayTimes.Count ? rayTimes[i] : 0) * dt;
                 var to = cells[i].ToMapPosition();
-                FxWithDuration("FX_ts_tuowei", c, m + 1.0f, d, fx => fx.Transform.LocalMove2D(to, m));
+                var from = c.ToMapPosition();
+                float heading = MathF.Atan2(to.Y - from.Y, to.X - from.X) * 180f / MathF.PI;
+                FxWithDuration("FX_ts_tuowei", c, m + 1.0f, d, fx =>
+                {
+                    // The ray's picture runs along +x: it heads for its target.
+                    fx.Transform.LocalRotation = heading;
+                    fx.Transform.LocalMove2D(to, m);
+                });
                 FxWithDuration("FX_ts_A", cells[i], MathF.Max(0, total - d - m), d + m);
                 FxWithDuration("FX_ts_D", cells[i], 1.0f, total);
             }

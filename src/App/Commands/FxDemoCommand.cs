@@ -1,0 +1,178 @@
+using System.Numerics;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Rendering;
+using VillaVista.Engine.Scene;
+using VillaVista.Engine.UI;
+using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen;
+using VillaVista.Match3.Screen.Board;
+using VillaVista.Match3.Screen.Drop;
+using VillaVista.Match3.Screen.Elements;
+
+namespace VillaVista.App.Commands;
+
+/// <summary>
+/// Plays one special piece through the real turn flow on a 9 × 9 board with views, for looking at
+/// the board's effects: "line" makes a line piece from four in a row and fires it; "bomb",
+/// "color" and "plane" fire that special; "combo" swaps a line piece with a bomb. The rules tick
+/// at the fixed step, the views on the frame clock, as in a level. --frames N --screenshot FILE
+/// saves the frame N; --at SECONDS freezes the board that long after the scene's last move, so a
+/// screenshot shows that moment whatever the window's frame times.
+/// </summary>
+public sealed class FxDemoCommand : IAppCommand
+{
+    public string Name => "fx-demo";
+    public string Summary => "fires a special piece on a board with views: fx-demo line|bomb|color|plane|combo";
+
+    public int Run(AppOptions options)
+    {
+        string scene = options.Rest.Count > 0 ? options.Rest[0] : "line";
+        if (!Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"fx-demo: no scene \"{scene}\"; choose one of {string.Join(", ", Scenes)}");
+            return 2;
+        }
+        float at = float.PositiveInfinity;
+        int i = options.Rest.IndexOf("--at");
+        if (i >= 0 && (i + 1 >= options.Rest.Count || !float.TryParse(options.Rest[i + 1], System.Globalization.CultureInfo.InvariantCulture, out at)))
+        {
+            Console.Error.WriteLine("fx-demo: --at needs the seconds after the last move");
+            return 2;
+        }
+        return WindowRunner.Run(options, world => Build(world, scene, options.Seed ?? 1, at));
+    }
+
+    static readonly string[] Scenes = ["line", "bomb", "color", "plane", "combo"];
+
+    /// <summary>Four colours that never line up three, with the scene's pieces placed on top.</summary>
+    public static VEraseMapData Page(string scene)
+    {
+        var names = new string[9, 9];
+        for (int x = 0; x < 9; x++)
+            for (int y = 0; y < 9; y++)
+                names[x, y] = "NORMAL_" + (char)('A' + (x + 2 * y) % 4);
+        switch (scene)
+        {
+            case "line":
+                // Swapping (3,5) down makes E E E E along row 4.
+                names[2, 4] = names[4, 4] = names[5, 4] = names[3, 5] = "NORMAL_E";
+                break;
+            case "bomb": names[4, 4] = "BOMB"; break;
+            case "color": names[4, 4] = "COLOR_ERASE"; break;
+            case "plane": names[4, 4] = "SQUARE_ERASE"; break;
+            case "combo": names[4, 4] = "LINE_H"; names[5, 4] = "BOMB"; break;
+        }
+        var page = new VEraseMapData { width = 9, height = 9, fileName = "fx-demo-" + scene, limit = 30 };
+        var objects = new List<string>();
+        for (int y = 0; y < 9; y++)
+            for (int x = 0; x < 9; x++) objects.Add(names[x, y]);
+        page.layers.Add(new VEraseMapData.LayerData { layer = "OBJECT", elements = objects });
+        var creator = new VEraseMapData.CreatorData();
+        foreach (var c in "ABCDE") creator.elements.Add(new VEraseMapData.KeyValue { k = "NORMAL_" + c, v = 1 });
+        page.creators.Add(creator);
+        for (int x = 0; x < 9; x++) page.genPositions.Add(new VEraseMapData.GenPos(x, 8, 0));
+        page.targets.Add(new VEraseMapData.Target { name = "NORMAL_A", count = 999 });
+        return page;
+    }
+
+    static void Build(World world, string scene, int seed, float freezeAt)
+    {
+        if (!VEraseContentTables.Load(world)) throw new InvalidOperationException("the match-three rules did not load");
+        world.Local<VEraseServices>().Seed(seed);
+        VM3ScreenTemplates.Register(world);
+        var page = Page(scene);
+
+        var cam = new SceneObject(world, "Main Camera").AddComponent<Camera>();
+        cam.OrthographicSize = 384;
+        var bg = new SceneObject(world, "background").AddComponent<SpriteRenderer>();
+        bg.Sprite = VM3Sprites.Of(world).Get(world, "Match3/Texture/background/level_bg");
+        bg.SortingLayerName = SortingLayers.Default;
+        bg.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
+
+        var canvasObj = SceneObject.Create<RectTransform>("Canvas");
+        canvasObj.AddComponent<Canvas>();
+        var area = (RectTransform)new SceneObject(world, "mapArea", canvasObj, new RectTransform()).Transform;
+        area.SizeDelta = new Vector2(820, 700);
+        area.LocalPosition = new Vector3(0, -10, 0);
+
+        var board = world.Resources.Instantiate(VEraseMapBoard.AssetName)!.GetComponent<VEraseMapBoard>()!;
+        VillaVista.Engine.Routines.DelayedCall.After(0, () =>
+        {
+            board.InitMap([page]);
+            var runtime = new VEraseRuntimeData(0, [page], null, null);
+            var map = new VEraseMap(runtime.mapData, runtime.extraMapData);
+            board.FullFillMap([map]);
+            board.FixBoardIntoRect(area);
+            board.prefinedAnim.Init(null, runtime);
+            var driver = board.SceneObject.AddComponent<FxDemoDriver>();
+            driver.Init(scene, runtime, map, board, freezeAt);
+        });
+    }
+}
+
+/// <summary>Ticks the rules at the fixed step and plays the scene's moves each time the board rests.</summary>
+public sealed class FxDemoDriver : Behaviour
+{
+    sealed class Listener : IEraseFlowListener
+    {
+        public void EraseEnd(EraseEndType type) { }
+        public void WaitForInput() { }
+    }
+
+    VEraseFlow? _flow;
+    VEraseMap? _map;
+    readonly VEraseDropDriver _drop = new();
+    VEraseMapBoard? _board;
+    readonly Queue<Func<bool>> _moves = new();
+    int _frame;
+    float _freezeAt = float.PositiveInfinity, _sinceLastMove = -1;
+
+    public void Init(string scene, VEraseRuntimeData runtime, VEraseMap map, VEraseMapBoard board, float freezeAt)
+    {
+        _freezeAt = freezeAt;
+        _map = map;
+        _board = board;
+        _flow = new VEraseFlow(runtime, board.prefinedAnim, board.animPlayer, new Listener());
+        _drop.Init(map);
+        runtime.Start();
+        _flow.Start(map, runtime.isInMainPage);
+        if (scene == "line")
+        {
+            _moves.Enqueue(() => _flow.Swap(new VCoordinate(3, 5), new VCoordinate(3, 4)));
+            _moves.Enqueue(() => FireLine());
+        }
+        else _moves.Enqueue(() => _flow.Swap(new VCoordinate(4, 4), new VCoordinate(5, 4)));
+    }
+
+    bool FireLine()
+    {
+        for (int x = 0; x < _map!.width; x++)
+            for (int y = 0; y < _map.height; y++)
+                if (_map.GetElement(new VCoordinate(x, y)) is { } e && (e.name == VElementName.LINE_H || e.name == VElementName.LINE_V))
+                {
+                    var other = new VCoordinate(x, y) + (y + 1 < _map.height ? VDirection.TOP : VDirection.BOTTOM);
+                    return _flow!.Swap(e.coordinate, other);
+                }
+        World.Log.Warning("fx-demo: four in a row made no line piece");
+        return true;
+    }
+
+    protected override void OnFixedUpdate() => _flow?.timeline.Tick();
+
+    protected override void OnUpdate()
+    {
+        _frame++;
+        if (_flow is null) return;
+        if (_sinceLastMove >= 0 && (_sinceLastMove += World.Clock.DeltaTime) >= _freezeAt && World.Clock.TimeScale > 0)
+        {
+            World.Clock.TimeScale = 0;
+            Console.WriteLine($"fx-demo: frozen {_sinceLastMove:0.00} s after the last move, at frame {_frame}");
+        }
+        _drop.Step(World.Clock.DeltaTime);
+        if (_moves.Count == 0 || !_flow.isWaitingForInput || _drop.isDroping || _board!.animPlayer.isRunning) return;
+        var move = _moves.Dequeue();
+        Console.WriteLine($"fx-demo: move at frame {_frame}");
+        if (!move()) World.Log.Warning("fx-demo: a move was refused");
+        if (_moves.Count == 0) _sinceLastMove = 0;
+    }
+}
