@@ -45,6 +45,8 @@ public sealed class VEraseElement
     public VCellShape shape { get; }
     public VCoordinate coordinate { get; private set; }
     public bool isInCell { get; internal set; }
+    /// <summary>Whether the flow's list of falling pieces holds this piece.</summary>
+    internal bool inFallingList;
     public int energy { get; set; }
     public VDropInfo dropInfo { get; } = new();
     /// <summary>The piece's view object, set by the board view; null without one.</summary>

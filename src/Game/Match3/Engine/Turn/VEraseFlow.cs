@@ -230,6 +230,17 @@ public sealed partial class VEraseFlow : IEraseFlowContext
 
     ulong _restingAtActivity = ulong.MaxValue;
 
+    /// <summary>The pieces marked falling by the drop step (some may have landed or left since); the step keeps it.</summary>
+    internal readonly List<VEraseElement> fallingPieces = new();
+
+    VEraseMsgResponse? _dropResponse;
+
+    /// <summary>An empty response for the drop step's collection check; most checks find nothing, so it is kept for the next.</summary>
+    internal VEraseMsgResponse TakeDropResponse() => _dropResponse ??= new VEraseMsgResponse();
+
+    /// <summary>The drop step played the response it took: the next check gets a new one.</summary>
+    internal void GiveAwayDropResponse() => _dropResponse = null;
+
     /// <summary>
     /// Whether the last drop step found nothing to collect, nothing falling and nothing to drop
     /// or match, and no segment has started or ended and nothing moved since.
