@@ -40,6 +40,15 @@ public sealed class VEraseCell
     /// <summary>The first piece in the centre slots from the top cover down to endLayer.</summary>
     public VEraseElement? GetTopElement(VElementLayer endLayer)
     {
+        if (endLayer == VElementLayer.OBJECT) return _topObject;
+        return FindTopElement(endLayer);
+    }
+
+    // The top piece down to OBJECT, kept by every change of the slots: the drop and match scans ask for it all the time.
+    VEraseElement? _topObject;
+
+    VEraseElement? FindTopElement(VElementLayer endLayer)
+    {
         for (var l = VElementLayer.CIRRUS; l <= endLayer && l < VElementLayer.COUNT; l++)
             if (_elements[Slot(l, VCellShape.CENTER)] is { } e) return e;
         return null;
@@ -74,7 +83,7 @@ public sealed class VEraseCell
 
     void UpdateTopFlags()
     {
-        var top = GetTopElement(VElementLayer.OBJECT);
+        var top = _topObject = FindTopElement(VElementLayer.OBJECT);
         canGenJam = CheckCanCreateJam(top);
         canBlock = top?.canBlock ?? false;
     }

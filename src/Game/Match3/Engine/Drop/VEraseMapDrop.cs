@@ -197,8 +197,9 @@ public sealed partial class VEraseMap
             {
                 var co = new VCoordinate(x, y);
                 var t = GetCell(co);
-                if (t is null || !t.canDrop || t.BlockCount > 0 || t.isFrozen) continue;
-                if (t.GetTopElement(VElementLayer.OBJECT) is not null) continue;
+                // A filled cell is the common case: asked first, since every test here only reads.
+                if (t is null || t.GetTopElement(VElementLayer.OBJECT) is not null) continue;
+                if (!t.canDrop || t.BlockCount > 0 || t.isFrozen) continue;
                 if (t.DropDelay >= 1)
                 {
                     t.DropDelay--;

@@ -18,9 +18,10 @@ public static class VStableUtil
             for (int y = 0; y < map.height; y++)
             {
                 var cell = map.GetCell(x, y);
-                if (cell is null || cell.IsBlocked) continue;
-                var e = cell.Get(VElementLayer.OBJECT);
-                if (e is null || e.GetCommonValue(CommonIntKey.FALLING) != 0) continue;
+                // Only collection pieces and diamonds are taken: their group is asked first, since every test here only reads.
+                var e = cell?.Get(VElementLayer.OBJECT);
+                if (e is null || e.group is not (VElementGroup.COLLECTION or VElementGroup.DIAMOND)) continue;
+                if (cell!.IsBlocked || e.GetCommonValue(CommonIntKey.FALLING) != 0) continue;
                 if (e.group == VElementGroup.COLLECTION && map.collectPoints.Contains(cell.coordinate))
                 {
                     rsp.Erase(e).Animate(anim.NormalErase(e, 0, false, 1));
