@@ -46,7 +46,7 @@ public sealed class VBotAI
     public AIMove? GetMove()
     {
         _decision.Clear();
-        _decision.moves.AddRange(AllPossibleMoves());
+        CollectMoves(_decision.moves);
         foreach (var type in decisionSequence)
             if (VAiDecision.GetDecision(type).MakeDecision(_decision, this)) return _decision.finalMove;
         return null;
@@ -145,6 +145,13 @@ public sealed class VBotAI
     public List<AIMove> AllPossibleMoves()
     {
         var list = new List<AIMove>();
+        CollectMoves(list);
+        return list;
+    }
+
+    /// <summary>Every legal move with the response it would produce, appended to list in board order.</summary>
+    void CollectMoves(List<AIMove> list)
+    {
         var m = map;
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
         for (int x = 0; x < m.width; x++)
@@ -211,7 +218,6 @@ public sealed class VBotAI
                     }
                 }
             }
-        return list;
     }
 }
 
@@ -227,22 +233,41 @@ public sealed class VAiDecisionFlow
         finalMove = null;
     }
 
-    /// <summary>The moves with the best score; scores below 1 are passed over when asked.</summary>
-    public List<VBotAI.AIMove> Best(Func<VBotAI.AIMove, int> score, bool lowestWins, int start, bool atLeastOne)
+    readonly List<VBotAI.AIMove> _kept = new();
+    /// <summary>A working list of cells for a step; the steps are shared, the flow is the bot's own.</summary>
+    public readonly List<VCoordinate> cells = new();
+    int[] _scores = new int[64];
+
+    /// <summary>A score that leaves its move out of <see cref="KeepBest"/>.</summary>
+    public const int Skip = int.MinValue;
+
+    /// <summary>One score slot per move, in the order of <see cref="moves"/>; a step fills them, then keeps the best.</summary>
+    public int[] Scores()
     {
-        var kept = new List<VBotAI.AIMove>();
+        if (_scores.Length < moves.Count) _scores = new int[Math.Max(moves.Count, 2 * _scores.Length)];
+        return _scores;
+    }
+
+    /// <summary>
+    /// The moves with the best score (the flow's own list, refilled by the next call); scores below
+    /// 1 are passed over when asked, and <see cref="Skip"/> always.
+    /// </summary>
+    public List<VBotAI.AIMove> KeepBest(bool lowestWins, int start, bool atLeastOne)
+    {
+        var kept = _kept;
+        kept.Clear();
         int best = start;
-        foreach (var m in moves)
+        for (int i = 0; i < moves.Count; i++)
         {
-            int s = score(m);
-            if (atLeastOne && s < 1) continue;
+            int s = _scores[i];
+            if (s == Skip || (atLeastOne && s < 1)) continue;
             if (lowestWins ? s < best : s > best)
             {
                 best = s;
                 kept.Clear();
-                kept.Add(m);
+                kept.Add(moves[i]);
             }
-            else if (s == best) kept.Add(m);
+            else if (s == best) kept.Add(moves[i]);
         }
         return kept;
     }
