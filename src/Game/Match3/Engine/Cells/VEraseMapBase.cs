@@ -16,6 +16,12 @@ public class VEraseMapBase
     /// <summary>Working lists of the pattern search, kept with the board so a search allocates only what it answers.</summary>
     internal readonly VPatternUtil.Scratch patternScratch = new();
 
+    /// <summary>Working lists of the target picker, kept with the board like the search's.</summary>
+    internal readonly VMapPickeUtil.PickScratch pickScratch = new();
+
+    /// <summary>The cells row by row (x + y * width), null where the board has none: for scans that visit them all.</summary>
+    internal VEraseCell?[] cells => _cells;
+
     public virtual void InitMap(int w, int h)
     {
         width = w;

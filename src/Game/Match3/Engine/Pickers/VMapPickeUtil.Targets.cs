@@ -77,17 +77,16 @@ public static partial class VMapPickeUtil
         ignore ??= new HashSet<VCoordinate>();
         if (flow is not null)
             foreach (var c in flow.spadeTarget) ignore.Add(c);
-        int Weight(VCoordinate c) => map.GetAutoSelectWeight(c.x, c.y);
 
-        var candidates = new List<ItemSpadeTarget>();
-        var taken = new HashSet<VCoordinate>();
-        void Take(VLvTarget t, VCoordinate c)
+        // Goal cells: a cell taken for one goal is not offered again (except for jam, which only adds).
+        var scratch = map.pickScratch;
+        var candidates = scratch.candidates;
+        var taken = scratch.taken;
+        candidates.Clear();
+        taken.Clear();
+        for (int g = 0; goals is not null && g < goals.Count; g++)
         {
-            candidates.Add(new ItemSpadeTarget(t, c));
-            taken.Add(c);
-        }
-        foreach (var goal in goals ?? [])
-        {
+            var goal = goals[g];
             if (goal.target != VLvTarget.COIN && goal.current >= goal.need) continue;
             switch (goal.target)
             {
@@ -97,8 +96,8 @@ public static partial class VMapPickeUtil
                         for (int y = 0; y < map.height; y++)
                         {
                             var c = new VCoordinate(x, y);
-                            if (Weight(c) > 0 && map.GetCell(c) is { IsBlocked: false, hasJam: false, canGenJam: true } && !ignore.Contains(c))
-                                Take(goal.target, c);
+                            if (map.GetAutoSelectWeight(x, y) > 0 && map.GetCell(c) is { IsBlocked: false, hasJam: false, canGenJam: true } && !ignore.Contains(c))
+                                Take(candidates, taken, goal.target, c);
                         }
                     break;
                 case VLvTarget.COLLECTION:
@@ -108,7 +107,7 @@ public static partial class VMapPickeUtil
                         for (int y = map.height - 1; y >= 0 && top < 0; y--)
                         {
                             var c = new VCoordinate(x, y);
-                            if (Weight(c) > 0 && map.IsInside(c) && HasElementOfTarget(map, c, goal.target, out _)) top = y;
+                            if (map.GetAutoSelectWeight(x, y) > 0 && map.IsInside(c) && HasElementOfTarget(map, c, goal.target, out _)) top = y;
                         }
                         for (int y = top - 1; top >= 0 && y >= 0; y--)
                         {
@@ -117,7 +116,7 @@ public static partial class VMapPickeUtil
                             if (cell is null || cell.IsBlocked) break;
                             if (ignore.Contains(c) || taken.Contains(c)) continue;
                             var e = cell.GetTopElement(VElementLayer.SAND);
-                            if (e is not null && (e.group == VElementGroup.NORMAL || VEraseDefine.IsObstacleElement(e.group))) Take(goal.target, c);
+                            if (e is not null && (e.group == VElementGroup.NORMAL || VEraseDefine.IsObstacleElement(e.group))) Take(candidates, taken, goal.target, c);
                         }
                     }
                     break;
@@ -126,46 +125,81 @@ public static partial class VMapPickeUtil
                         for (int y = 0; y < map.height; y++)
                         {
                             var c = new VCoordinate(x, y);
-                            if (Weight(c) <= 0 || map.GetCell(c) is not { IsBlocked: false } cell) continue;
+                            if (map.GetAutoSelectWeight(x, y) <= 0 || map.GetCell(c) is not { IsBlocked: false } cell) continue;
                             if (!HasElementOfTarget(map, c, goal.target, out _)) continue;
                             if (goal.target != VLvTarget.SAND && cell.Get(VElementLayer.WOOD) is not null) continue;
                             if (ignore.Contains(c) || taken.Contains(c)) continue;
-                            Take(goal.target, c);
+                            Take(candidates, taken, goal.target, c);
                         }
                     break;
             }
         }
 
-        var sorted = candidates.OrderByDescending(t => Weight(t.co)).ToList();
-        int k = Math.Min(n, sorted.Count);
+        // The heaviest first, equals in the order found; the best of them ends up last.
+        SortByWeight(map, candidates);
+        int k = Math.Min(n, candidates.Count);
         var result = new List<ItemSpadeTarget>(n);
-        for (int i = k - 1; i >= 0; i--) result.Add(sorted[i]);
+        for (int i = k - 1; i >= 0; i--) result.Add(new ItemSpadeTarget(candidates[i].target, candidates[i].co));
         if (result.Count >= n) return result;
 
-        var inResult = new HashSet<VCoordinate>(result.Select(r => r.co));
-        var pieces = new List<VCoordinate>();
-        var obstacles = new List<VCoordinate>();
+        var pieces = scratch.pieces;
+        var obstacles = scratch.obstacles;
+        pieces.Clear();
+        obstacles.Clear();
         for (int x = 0; x < map.width; x++)
             for (int y = 0; y < map.height; y++)
             {
                 var c = new VCoordinate(x, y);
-                if (Weight(c) <= 0 || ignore.Contains(c) || inResult.Contains(c)) continue;
+                if (map.GetAutoSelectWeight(x, y) <= 0 || ignore.Contains(c) || InResult(result, c)) continue;
                 if (map.GetCell(c) is not { IsBlocked: false } cell) continue;
                 var e = cell.GetTopElement(VElementLayer.OBJECT);
                 if (e is null || e.GetCommonValue(CommonIntKey.MATCHING) != 0) continue;
-                if (e.group == VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(e.group)) pieces.Add(c);
-                else if (VEraseDefine.IsObstacleElement(e.group)) obstacles.Add(c);
+                if (e.group == VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(e.group)) pieces.Add((VLvTarget.NONE, c));
+                else if (VEraseDefine.IsObstacleElement(e.group)) obstacles.Add((VLvTarget.NONE, c));
             }
-        foreach (var c in obstacles.OrderByDescending(Weight))
-        {
-            if (result.Count >= n) break;
-            result.Add(new ItemSpadeTarget(VLvTarget.NONE, c));
-        }
-        foreach (var c in pieces.OrderByDescending(Weight))
-        {
-            if (result.Count >= n) break;
-            result.Add(new ItemSpadeTarget(VLvTarget.NONE, c));
-        }
+        SortByWeight(map, obstacles);
+        for (int i = 0; i < obstacles.Count && result.Count < n; i++) result.Add(new ItemSpadeTarget(VLvTarget.NONE, obstacles[i].co));
+        SortByWeight(map, pieces);
+        for (int i = 0; i < pieces.Count && result.Count < n; i++) result.Add(new ItemSpadeTarget(VLvTarget.NONE, pieces[i].co));
         return result;
+    }
+
+    static void Take(List<(VLvTarget target, VCoordinate co)> candidates, HashSet<VCoordinate> taken, VLvTarget t, VCoordinate c)
+    {
+        candidates.Add((t, c));
+        taken.Add(c);
+    }
+
+    static bool InResult(List<ItemSpadeTarget> result, VCoordinate c)
+    {
+        foreach (var r in result)
+            if (r.co == c) return true;
+        return false;
+    }
+
+    /// <summary>Heaviest auto-select weight first; a stable sort, so equal weights keep their order.</summary>
+    static void SortByWeight(VEraseMap map, List<(VLvTarget target, VCoordinate co)> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int w = map.GetAutoSelectWeight(item.co.x, item.co.y);
+            int j = i - 1;
+            while (j >= 0 && map.GetAutoSelectWeight(list[j].co.x, list[j].co.y) < w)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    /// <summary>Working lists of the target picker, kept with the board; a pick never runs inside another.</summary>
+    internal sealed class PickScratch
+    {
+        public readonly List<(VLvTarget target, VCoordinate co)> candidates = new();
+        public readonly HashSet<VCoordinate> taken = new();
+        public readonly List<(VLvTarget target, VCoordinate co)> pieces = new();
+        public readonly List<(VLvTarget target, VCoordinate co)> obstacles = new();
     }
 }

@@ -14,10 +14,12 @@ public static class VStableUtil
         var anim = flow.prefinedAnim;
         var cfg = VEraseConfig.segConfig;
         bool any = false;
-        for (int x = 0; x < map.width; x++)
-            for (int y = 0; y < map.height; y++)
+        var cells = map.cells;
+        int w = map.width, h = map.height;
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
-                var cell = map.GetCell(x, y);
+                var cell = cells[x + y * w];
                 // Only collection pieces and diamonds are taken: their group is asked first, since every test here only reads.
                 var e = cell?.Get(VElementLayer.OBJECT);
                 if (e is null || e.group is not (VElementGroup.COLLECTION or VElementGroup.DIAMOND)) continue;
