@@ -322,6 +322,7 @@ public sealed partial class VEraseMap
             int column = c.dropInfo.currentMove!.from.x;
             if (!columns.Add(column)) continue;
             c.ReplaceElement(cc.RollName());
+            takeablePlaced++;
             cc.AddDrops(1);
         }
     }
