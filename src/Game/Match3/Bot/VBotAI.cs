@@ -106,40 +106,95 @@ public sealed class VBotAI
     }
 
     /// <summary>
-    /// The board as a swap of two single-cell pieces would leave it, read without moving them:
-    /// the two cells' pieces change places and their frozen state is what the move would make it.
+    /// The colours the two cells would offer to a match after a swap of their pieces when each
+    /// fills one cell, so it can be probed without the swap; false for bigger pieces, which move
+    /// the long way.
     /// </summary>
-    readonly struct SwapView(VEraseMap m, VCoordinate c, VEraseElement? atC, bool frozenC, VCoordinate t, VEraseElement? atT, bool frozenT) : IProbeView
-    {
-        public bool MayMatch() => VBotAI.MayMatch(this, c) || VBotAI.MayMatch(this, t);
-
-        public VEraseCell? CellAt(int x, int y, out VEraseElement? piece, out bool frozen)
-        {
-            var cell = m.GetCell(x, y);
-            if (x == c.x && y == c.y) { piece = atC; frozen = frozenC; }
-            else if (x == t.x && y == t.y) { piece = atT; frozen = frozenT; }
-            else { piece = cell?.Get(VElementLayer.OBJECT); frozen = cell?.isFrozen ?? true; }
-            return cell;
-        }
-    }
-
-    /// <summary>
-    /// The swapped board of two cells when their pieces each fill one cell, so it can be read
-    /// without the swap; false for bigger pieces, which move the long way.
-    /// </summary>
-    static bool CanLookWithoutSwap(VEraseMap map, VEraseCell from, VEraseCell to, out SwapView view)
+    static bool CanLookWithoutSwap(VEraseMap map, VEraseCell from, VEraseCell to, out int linkFrom, out int linkTo)
     {
         var p = from.Get(VElementLayer.OBJECT);
         var q = to.Get(VElementLayer.OBJECT);
-        view = default;
+        linkFrom = linkTo = NoLink;
         if (p is { coordinates.Length: not 1 } || q is { coordinates.Length: not 1 }) return false;
         // Placing jam marks its cell for good, so a jam piece takes the real swap.
         if (p?.name == VElementName.JAM || q?.name == VElementName.JAM) return false;
         // A cell whose piece leaves has its state worked out afresh; one that had none keeps its own. The piece that comes in narrows it.
         bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
         bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
-        view = new SwapView(map, from.coordinate, q, frozenFrom, to.coordinate, p, frozenTo);
+        linkFrom = LinkOf(q, frozenFrom);
+        linkTo = LinkOf(p, frozenTo);
         return true;
+    }
+
+    /// <summary>Per cell, row by row: the colour its piece offers to a match, or <see cref="NoLink"/>.</summary>
+    int[] _link = [];
+    const int NoLink = int.MinValue;
+
+    static int LinkOf(VEraseElement? e, bool frozen) =>
+        frozen || e is null || e.group != VElementGroup.NORMAL
+        || e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0 ? NoLink : e.color;
+
+    static int LiveLink(VEraseMap m, int x, int y) => m.GetCell(x, y) is { } cell ? LinkOf(cell.Get(VElementLayer.OBJECT), cell.isFrozen) : NoLink;
+
+    void SnapLinks(VEraseMap m)
+    {
+        int w = m.width, h = m.height;
+        if (_link.Length != w * h) _link = new int[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                _link[x + y * w] = LiveLink(m, x, y);
+    }
+
+    void RefreshLink(VEraseMap m, VCoordinate co)
+    {
+        if (m.IsInGrid(co)) _link[co.x + co.y * m.width] = LiveLink(m, co.x, co.y);
+    }
+
+    void RefreshLinks(VEraseMap m, VEraseElement e)
+    {
+        foreach (var co in e.coordinates) RefreshLink(m, co);
+    }
+
+    /// <summary>
+    /// The quick match probe of a swap of two single-cell pieces on the colours of the board kept
+    /// in <see cref="_link"/>: the same answer as reading the cells, without visiting them.
+    /// </summary>
+    readonly struct FlatSwap(int[] link, int w, int h, int ci, int lc, int ti, int lt)
+    {
+        int At(int x, int y)
+        {
+            if ((uint)x >= (uint)w || (uint)y >= (uint)h) return NoLink;
+            int i = x + y * w;
+            return i == ci ? lc : i == ti ? lt : link[i];
+        }
+
+        bool Linkable(int x, int y, int color)
+        {
+            int l = At(x, y);
+            return l != NoLink && (color < 0 || l == color);
+        }
+
+        int Run(int x, int y, int dx, int dy, int color)
+        {
+            int n = 0;
+            for (x += dx, y += dy; n < 2 && Linkable(x, y, color); x += dx, y += dy) n++;
+            return n;
+        }
+
+        bool MayMatchAt(int i)
+        {
+            int x = i % w, y = i / w;
+            int color = At(x, y);
+            if (color == NoLink) return false;
+            if (1 + Run(x, y, -1, 0, color) + Run(x, y, 1, 0, color) >= 3) return true;
+            if (1 + Run(x, y, 0, -1, color) + Run(x, y, 0, 1, color) >= 3) return true;
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dy = -1; dy <= 1; dy += 2)
+                    if (Linkable(x + dx, y, color) && Linkable(x, y + dy, color) && Linkable(x + dx, y + dy, color)) return true;
+            return false;
+        }
+
+        public bool MayMatch() => MayMatchAt(ci) || MayMatchAt(ti);
     }
 
     public List<AIMove> AllPossibleMoves()
@@ -154,6 +209,8 @@ public sealed class VBotAI
     {
         var m = map;
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
+        SnapLinks(m);
+        int w = m.width, h = m.height;
         for (int x = 0; x < m.width; x++)
             for (int y = 0; y < m.height; y++)
             {
@@ -175,49 +232,63 @@ public sealed class VBotAI
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
                     bool combination = m.IsSpecialPair(a.group, b.group);
-                    if (!combination && CanLookWithoutSwap(m, cell, m.GetCell(t)!, out var view) && !view.MayMatch())
+                    if (!combination && CanLookWithoutSwap(m, cell, m.GetCell(t)!, out var lc, out var lt)
+                        && !new FlatSwap(_link, w, h, c.x + c.y * w, lc, t.x + t.y * w, lt).MayMatch())
                     {
                         // A swap there and back leaves both cells with their state worked out afresh.
                         cell.UpdateState();
                         m.GetCell(t)!.UpdateState();
+                        RefreshLink(m, c);
+                        RefreshLink(m, t);
                         continue;
                     }
-                    m.SwapElement(c, t);
-                    pair[0] = a;
-                    pair[1] = b;
-                    // The plain swap rule sends back a swap without a match: no need to build its response.
-                    if (!combination && !MayMatch(new LiveView(m), c) && !MayMatch(new LiveView(m), t))
-                    {
-                        m.SwapElement(c, t);
-                        continue;
-                    }
-                    f.Begin();
-                    var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
-                    var r = VSwapOverUtil.DoSwap(a, b, msgs, f, new VEraseMsgResponse());
-                    // Only the swap's own messages: those the handlers append go after them and are left alone.
-                    for (int i = 0, n = r.patterns.Count; i < n; i++)
-                        if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
-                    f.End();
-                    switch (r.swapType)
-                    {
-                        case SwapType.INVAILD:
-                            m.SwapElement(c, t);
-                            break;
-                        case SwapType.REVERSIBLE:
-                            m.SwapElement(c, t);
-                            list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
-                            break;
-                        default:
-                            f.Begin();
-                            var r2 = VSwapOverUtil.DoSwap(b, a, msgs, f, new VEraseMsgResponse());
-                            f.End();
-                            m.SwapElement(c, t);
-                            list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = t, coTo = c, msgRsp = r2 });
-                            list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
-                            break;
-                    }
+                    TrySwap(list, m, f, c, t, a, b, combination);
+                    // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
+                    RefreshLinks(m, a);
+                    RefreshLinks(m, b);
+                    RefreshLink(m, c);
+                    RefreshLink(m, t);
                 }
             }
+    }
+
+    /// <summary>The swap made on the board: its response when the rules let it stand, the board put back.</summary>
+    void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination)
+    {
+        m.SwapElement(c, t);
+        pair[0] = a;
+        pair[1] = b;
+        // The plain swap rule sends back a swap without a match: no need to build its response.
+        if (!combination && !MayMatch(new LiveView(m), c) && !MayMatch(new LiveView(m), t))
+        {
+            m.SwapElement(c, t);
+            return;
+        }
+        f.Begin();
+        var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
+        var r = VSwapOverUtil.DoSwap(a, b, msgs, f, new VEraseMsgResponse());
+        // Only the swap's own messages: those the handlers append go after them and are left alone.
+        for (int i = 0, n = r.patterns.Count; i < n; i++)
+            if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
+        f.End();
+        switch (r.swapType)
+        {
+            case SwapType.INVAILD:
+                m.SwapElement(c, t);
+                break;
+            case SwapType.REVERSIBLE:
+                m.SwapElement(c, t);
+                list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
+                break;
+            default:
+                f.Begin();
+                var r2 = VSwapOverUtil.DoSwap(b, a, msgs, f, new VEraseMsgResponse());
+                f.End();
+                m.SwapElement(c, t);
+                list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = t, coTo = c, msgRsp = r2 });
+                list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
+                break;
+        }
     }
 }
 
