@@ -252,6 +252,8 @@ public sealed class VBotAI
             }
     }
 
+    VEraseMsgResponse? _spare;
+
     /// <summary>The swap made on the board: its response when the rules let it stand, the board put back.</summary>
     void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination)
     {
@@ -266,7 +268,8 @@ public sealed class VBotAI
         }
         f.Begin();
         var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
-        var r = VSwapOverUtil.DoSwap(a, b, msgs, f, new VEraseMsgResponse());
+        var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? new VEraseMsgResponse());
+        _spare = null;
         // Only the swap's own messages: those the handlers append go after them and are left alone.
         for (int i = 0, n = r.patterns.Count; i < n; i++)
             if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
@@ -275,6 +278,9 @@ public sealed class VBotAI
         {
             case SwapType.INVAILD:
                 m.SwapElement(c, t);
+                // Nobody keeps the response of a swap that goes back: the next trial starts on it.
+                r.Reuse();
+                _spare = r;
                 break;
             case SwapType.REVERSIBLE:
                 m.SwapElement(c, t);

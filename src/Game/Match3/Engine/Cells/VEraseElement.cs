@@ -21,8 +21,15 @@ public sealed class VEraseElement
     public const int MSG_BUFFER_COUNT = 10;
     const int CommonCount = 10;
 
-    readonly int[] _commonInValues = new int[CommonCount];
-    readonly uint[] _msgGroupIdBuffer = new uint[MSG_BUFFER_COUNT];
+    // Held in the piece itself: a refill makes many pieces, and two small arrays each would double what it allocates.
+    CommonValues _commonInValues;
+    MsgGroups _msgGroupIdBuffer;
+
+    [System.Runtime.CompilerServices.InlineArray(CommonCount)]
+    struct CommonValues { int _first; }
+
+    [System.Runtime.CompilerServices.InlineArray(MSG_BUFFER_COUNT)]
+    struct MsgGroups { uint _first; }
     VElementRow _data;
     VCoordinate[] _coordinates = [];
 
