@@ -11,7 +11,7 @@ public sealed class VDropSegment : VEraseSegment
     public void Init(VEraseFlow flow)
     {
         _eraseFlow = flow;
-        _segCount = VEraseConfig.segConfig.FALL_INTERVAL;
+        _segCount = flow.services.SegConfig.FALL_INTERVAL;
     }
 
     public override void OnSegmentTriggered()
@@ -19,7 +19,7 @@ public sealed class VDropSegment : VEraseSegment
         var flow = _eraseFlow;
         if (flow.isWaitingForInput || flow.EndIfNeverResting()) return;
         var board = map;
-        var cfg = VEraseConfig.segConfig;
+        var cfg = flow.services.SegConfig;
         bool stillFalling = false;
         // A board that was found at rest and has not been touched since has nothing to collect or land.
         bool resting = flow.isDropStepResting;

@@ -26,6 +26,10 @@ public sealed partial class VTimelineExecutor : ITickClock
 
     public bool started => _started;
 
+    // The pool of the world the timeline runs in, found once: a page's timeline stays on its thread.
+    VErasePool? _pool;
+    VErasePool pool => _pool ??= VErasePool.Instance;
+
     public void Init()
     {
         _started = false;
@@ -94,7 +98,7 @@ public sealed partial class VTimelineExecutor : ITickClock
         _ending.Clear();
         while (_currentRunningSegments.GetMin() is { SegFinishCountDown: 0 }) _ending.Add(_currentRunningSegments.Pop()!);
         SortByType(_ending);
-        var pool = VErasePool.Instance;
+        var pool = this.pool;
         for (int i = 0; i < _ending.Count; i++)
         {
             var seg = _ending[i];

@@ -36,10 +36,14 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         _prefinedAnim = anim;
         _animPlayer = player;
         _listener = listener;
-        _bonusTimeMaxSpecial = VEraseServices.Current.GameConfig.M3LimitCombineMax;
+        services = VEraseServices.Current;
+        _bonusTimeMaxSpecial = services.GameConfig.M3LimitCombineMax;
         config = VEraseFlowSettings.Current;
         now = () => _timelineExecutor.totalTicks * VSegmentConfig.SecPerSeg;
     }
+
+    /// <summary>The rules' tables of the world the flow was made in, for the hot paths that would otherwise look them up on every step.</summary>
+    internal VEraseServices services { get; }
 
     public bool isEditor { get; set; }
     public VEraseMap eraseMap => _eraseMap ?? throw new InvalidOperationException("the flow has no page yet: call Start first");
