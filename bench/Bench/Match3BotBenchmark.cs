@@ -26,6 +26,7 @@ public sealed class Match3BotBenchmark : IBenchmark
         bool sampleAllocations = false, withReference = true;
         int rounds = 3, threads = Environment.ProcessorCount;
         string? referenceDir = null;
+        bool coresChild = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,11 +36,18 @@ public sealed class Match3BotBenchmark : IBenchmark
                 case "--rounds" when i + 1 < args.Length: rounds = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--threads" when i + 1 < args.Length: threads = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
                 case "--reference" when i + 1 < args.Length: referenceDir = args[++i]; break;
+                case CoresChildFlag: coresChild = true; break;
                 default: rest.Add(args[i]); break;
             }
         }
         int levelId = rest.Count > 0 && int.TryParse(rest[0], out var l) ? l : 45;
         double seconds = rest.Count > 1 && double.TryParse(rest[1], CultureInfo.InvariantCulture, out var s) ? s : 3;
+
+        if (coresChild)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{CoresLine}{AllCores(levelId, threads, seconds):F1}"));
+            return 0;
+        }
 
         var reference = withReference ? ReferenceBot.Find(referenceDir) : null;
         if (withReference && reference is null)
@@ -75,11 +83,36 @@ public sealed class Match3BotBenchmark : IBenchmark
 
         if (threads > 1)
         {
-            double all = AllCores(levelId, threads, seconds);
             double single = ours.Select(o => o.movesPerSecond).OrderBy(v => v).ElementAt(ours.Count / 2);
-            Console.WriteLine($"  {all,10:F0} moves/s on {threads} threads   scaling efficiency {all / (threads * single):F2} (target 0.85)");
+            if (AllCoresAsTheBotTool(levelId, threads, seconds) is { } all)
+                Console.WriteLine($"  {all,10:F0} moves/s on {threads} threads (server GC, as the bot tool runs)   scaling efficiency {all / (threads * single):F2} (target 0.85)");
         }
         return 0;
+    }
+
+    const string CoresChildFlag = "--all-cores-child";
+    const string CoresLine = "all cores: ";
+
+    /// <summary>
+    /// The all-core figure comes from a child process with the server collector, which the bot
+    /// tool uses; the one-core figures stay with the workstation collector of this process.
+    /// </summary>
+    static double? AllCoresAsTheBotTool(int levelId, int threads, double seconds)
+    {
+        var self = Environment.ProcessPath ?? "dotnet";
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(Match3BotBenchmark).Assembly.Location);
+        foreach (var a in new[] { "match3-bot", levelId.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture),
+                     "--threads", threads.ToString(CultureInfo.InvariantCulture), CoresChildFlag })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DOTNET_gcServer"] = "1";
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        int at = output.IndexOf(CoresLine, StringComparison.Ordinal);
+        if (p.ExitCode == 0 && at >= 0 && double.TryParse(output[(at + CoresLine.Length)..].Trim(), CultureInfo.InvariantCulture, out var v)) return v;
+        Console.WriteLine($"  the all-core run failed ({p.ExitCode}): {output.Trim()}");
+        return null;
     }
 
     /// <summary>Every thread plays its own runs with its own host for the same time; answers the moves per second of them all.</summary>
