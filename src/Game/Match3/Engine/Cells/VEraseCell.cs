@@ -123,14 +123,17 @@ public sealed class VEraseCell
     public bool HasNormalElement() => Get(VElementLayer.OBJECT)?.group == VElementGroup.NORMAL;
 
     /// <summary>The piece that receives a message: the first from the top that lets it not pass and takes it.</summary>
-    public VEraseElement? MsgTarget(string msg, VCellShape shape = VCellShape.CENTER)
+    public VEraseElement? MsgTarget(string msg, VCellShape shape = VCellShape.CENTER) => MsgTarget(VEraseServices.Current.MsgRules, msg, shape);
+
+    /// <summary>The receiver by the given message table, for callers that hold it already.</summary>
+    public VEraseElement? MsgTarget(IM3MsgRules rules, string msg, VCellShape shape = VCellShape.CENTER)
     {
         for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
         {
             var e = Get(l, shape);
-            if (e is not null && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0 && VMsgUtil.CanHandleMsg(e, msg)) return e;
+            if (e is not null && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0 && VMsgUtil.CanHandleMsg(rules, e, msg)) return e;
         }
-        return VMsgUtil.CanHandleMsg(empty, msg) ? empty : null;
+        return VMsgUtil.CanHandleMsg(rules, empty, msg) ? empty : null;
     }
 
     public VEraseElement? MsgResponseTarget(string msg, VCellShape shape = VCellShape.CENTER)

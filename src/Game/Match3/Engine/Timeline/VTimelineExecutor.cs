@@ -78,14 +78,23 @@ public sealed partial class VTimelineExecutor : ITickClock
 
     public int AllSegmentCount() => _segments.Count() + _currentRunningSegments.Count();
 
+    // Every segment counts down every tick: the common base is reached without interface calls.
     public void DecreaseSegCountdown(ITimelineSegment seg)
     {
-        if (seg.SegCountDown > 0) seg.SegCountDown--;
+        if (seg is VTimelineSegmentBase b)
+        {
+            if (b.SegCountDown > 0) b.SegCountDown--;
+        }
+        else if (seg.SegCountDown > 0) seg.SegCountDown--;
     }
 
     public void DecreaseSegFinishCountdown(ITimelineSegment seg)
     {
-        if (seg.SegFinishCountDown > 0) seg.SegFinishCountDown--;
+        if (seg is VTimelineSegmentBase b)
+        {
+            if (b.SegFinishCountDown > 0) b.SegFinishCountDown--;
+        }
+        else if (seg.SegFinishCountDown > 0) seg.SegFinishCountDown--;
     }
 
     public void Tick()

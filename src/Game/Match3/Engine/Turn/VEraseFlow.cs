@@ -43,7 +43,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     }
 
     /// <summary>The rules' tables of the world the flow was made in, for the hot paths that would otherwise look them up on every step.</summary>
-    internal VEraseServices services { get; }
+    public VEraseServices services { get; }
 
     public bool isEditor { get; set; }
     public VEraseMap eraseMap => _eraseMap ?? throw new InvalidOperationException("the flow has no page yet: call Start first");
