@@ -93,8 +93,10 @@ public static class VPatternUtil
     /// <summary>The piece at co when it could join a match of this colour now.</summary>
     static VEraseElement? Linkable(VEraseMapBase map, VCoordinate co, int color)
     {
-        if (!map.IsObjectCanLink(co)) return null;
-        var e = map.GetElement(co);
+        // One cell look-up for both questions: not frozen, and its piece.
+        var cell = map.GetCell(co);
+        if (cell is null || cell.isFrozen) return null;
+        var e = cell.Get(VElementLayer.OBJECT);
         if (e is null || IsCheckTurnMatch(map, e) || e.group != VElementGroup.NORMAL || e.color != color || !Idle(e)) return null;
         return e;
     }
@@ -240,7 +242,8 @@ public static class VPatternUtil
             pops++;
             foreach (var d in dirs)
             {
-                for (var cur = c + d; ; cur += d)
+                var (dx, dy) = VDirections.Step(d);
+                for (var cur = new VCoordinate(c.x + dx, c.y + dy); ; cur = new VCoordinate(cur.x + dx, cur.y + dy))
                 {
                     if (!cur.IsInBox(map.width, map.height)) break;
                     var e = Linkable(map, cur, color);

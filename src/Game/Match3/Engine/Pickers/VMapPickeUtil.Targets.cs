@@ -81,9 +81,12 @@ public static partial class VMapPickeUtil
         // Goal cells: a cell taken for one goal is not offered again (except for jam, which only adds).
         var scratch = map.pickScratch;
         var candidates = scratch.candidates;
-        var taken = scratch.taken;
         candidates.Clear();
-        taken.Clear();
+        // The cells to leave alone and those already taken, as flags per cell: asked for every cell of every goal.
+        int w = map.width;
+        var skip = scratch.Flags(w * map.height);
+        foreach (var c in ignore)
+            if (map.IsInGrid(c)) skip[c.x + c.y * w] = Ignored;
         for (int g = 0; goals is not null && g < goals.Count; g++)
         {
             var goal = goals[g];
@@ -96,8 +99,8 @@ public static partial class VMapPickeUtil
                         for (int y = 0; y < map.height; y++)
                         {
                             var c = new VCoordinate(x, y);
-                            if (map.GetAutoSelectWeight(x, y) > 0 && map.GetCell(c) is { IsBlocked: false, hasJam: false, canGenJam: true } && !ignore.Contains(c))
-                                Take(candidates, taken, goal.target, c);
+                            if (map.GetAutoSelectWeight(x, y) > 0 && map.GetCell(c) is { IsBlocked: false, hasJam: false, canGenJam: true } && (skip[x + y * w] & Ignored) == 0)
+                                Take(candidates, skip, w, goal.target, c);
                         }
                     break;
                 case VLvTarget.COLLECTION:
@@ -114,9 +117,9 @@ public static partial class VMapPickeUtil
                             var c = new VCoordinate(x, y);
                             var cell = map.GetCell(c);
                             if (cell is null || cell.IsBlocked) break;
-                            if (ignore.Contains(c) || taken.Contains(c)) continue;
+                            if (skip[x + y * w] != 0) continue;
                             var e = cell.GetTopElement(VElementLayer.SAND);
-                            if (e is not null && (e.group == VElementGroup.NORMAL || VEraseDefine.IsObstacleElement(e.group))) Take(candidates, taken, goal.target, c);
+                            if (e is not null && (e.group == VElementGroup.NORMAL || VEraseDefine.IsObstacleElement(e.group))) Take(candidates, skip, w, goal.target, c);
                         }
                     }
                     break;
@@ -128,8 +131,8 @@ public static partial class VMapPickeUtil
                             if (map.GetAutoSelectWeight(x, y) <= 0 || map.GetCell(c) is not { IsBlocked: false } cell) continue;
                             if (!HasElementOfTarget(map, c, goal.target, out _)) continue;
                             if (goal.target != VLvTarget.SAND && cell.Get(VElementLayer.WOOD) is not null) continue;
-                            if (ignore.Contains(c) || taken.Contains(c)) continue;
-                            Take(candidates, taken, goal.target, c);
+                            if (skip[x + y * w] != 0) continue;
+                            Take(candidates, skip, w, goal.target, c);
                         }
                     break;
             }
@@ -150,7 +153,7 @@ public static partial class VMapPickeUtil
             for (int y = 0; y < map.height; y++)
             {
                 var c = new VCoordinate(x, y);
-                if (map.GetAutoSelectWeight(x, y) <= 0 || ignore.Contains(c) || InResult(result, c)) continue;
+                if (map.GetAutoSelectWeight(x, y) <= 0 || (skip[x + y * w] & Ignored) != 0 || InResult(result, c)) continue;
                 if (map.GetCell(c) is not { IsBlocked: false } cell) continue;
                 var e = cell.GetTopElement(VElementLayer.OBJECT);
                 if (e is null || e.GetCommonValue(CommonIntKey.MATCHING) != 0) continue;
@@ -164,10 +167,12 @@ public static partial class VMapPickeUtil
         return result;
     }
 
-    static void Take(List<(VLvTarget target, VCoordinate co)> candidates, HashSet<VCoordinate> taken, VLvTarget t, VCoordinate c)
+    const byte Ignored = 1, Taken = 2;
+
+    static void Take(List<(VLvTarget target, VCoordinate co)> candidates, byte[] flags, int w, VLvTarget t, VCoordinate c)
     {
         candidates.Add((t, c));
-        taken.Add(c);
+        flags[c.x + c.y * w] |= Taken;
     }
 
     static bool InResult(List<ItemSpadeTarget> result, VCoordinate c)
@@ -198,7 +203,15 @@ public static partial class VMapPickeUtil
     internal sealed class PickScratch
     {
         public readonly List<(VLvTarget target, VCoordinate co)> candidates = new();
-        public readonly HashSet<VCoordinate> taken = new();
+        byte[] _flags = [];
+
+        /// <summary>One cleared flag per cell.</summary>
+        public byte[] Flags(int cells)
+        {
+            if (_flags.Length != cells) _flags = new byte[cells];
+            else Array.Clear(_flags);
+            return _flags;
+        }
         public readonly List<(VLvTarget target, VCoordinate co)> pieces = new();
         public readonly List<(VLvTarget target, VCoordinate co)> obstacles = new();
     }
