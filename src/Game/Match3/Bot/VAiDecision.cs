@@ -121,6 +121,7 @@ public sealed class VAiTarget : VAiDecision
                 for (int y = 0; y < map.height; y++)
                     if (map.GetElement(new VCoordinate(x, y))?.group == VElementGroup.COLLECTION) collections.Add(new VCoordinate(x, y));
 
+        var rules = bundle.flow.services.MsgRules;
         var moves = flow.moves;
         var scores = flow.Scores();
         for (int i = 0; i < moves.Count; i++)
@@ -132,7 +133,7 @@ public sealed class VAiTarget : VAiDecision
             for (int k = 0; k < patterns.Count; k++)
             {
                 var p = patterns[k];
-                bool notify = neighbourKinds && VMsgUtil.ShouldNotifyNeighbor(p.msg);
+                bool notify = neighbourKinds && VMsgUtil.ShouldNotifyNeighbor(rules, p.msg);
                 foreach (var c in p.elements)
                 {
                     if (IsTargetCell(bundle, collections, p.msg, c)) n++;
@@ -186,6 +187,7 @@ public sealed class VAiObstacle : VAiDecision
     public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
     {
         var map = bundle.map;
+        var rules = bundle.flow.services.MsgRules;
         var moves = flow.moves;
         var scores = flow.Scores();
         for (int i = 0; i < moves.Count; i++)
@@ -197,7 +199,7 @@ public sealed class VAiObstacle : VAiDecision
             for (int k = 0; k < patterns.Count; k++)
             {
                 var p = patterns[k];
-                bool notify = VMsgUtil.ShouldNotifyNeighbor(p.msg);
+                bool notify = VMsgUtil.ShouldNotifyNeighbor(rules, p.msg);
                 foreach (var c in p.elements)
                 {
                     n += CellScore(map, c);

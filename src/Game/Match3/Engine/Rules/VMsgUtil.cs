@@ -31,5 +31,6 @@ public static partial class VMsgUtil
     }
 
     public static bool ShouldNotifyOtherLv(string msg) => Rules.GetMsgCell(GP_NOTIFY_OTHER_LEVEL, msg) == TRUE;
-    public static bool ShouldNotifyNeighbor(string msg) => Rules.GetMsgCell(GP_NOTIFY_NEIGHBOR, msg) == TRUE;
+    public static bool ShouldNotifyNeighbor(string msg) => ShouldNotifyNeighbor(Rules, msg);
+    public static bool ShouldNotifyNeighbor(IM3MsgRules rules, string msg) => rules.GetMsgCell(GP_NOTIFY_NEIGHBOR, msg) == TRUE;
 }
