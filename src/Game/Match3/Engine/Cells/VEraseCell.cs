@@ -57,6 +57,7 @@ public sealed class VEraseCell
     /// <summary>Puts a piece in; abilities only narrow here, never widen.</summary>
     public void Set(VElementLayer layer, VEraseElement element)
     {
+        _stateFresh = false;
         element.isInCell = true;
         _elements[Slot(layer, element.shape)] = element;
         if (element.name == VElementName.JAM) hasJam = true;
@@ -77,6 +78,7 @@ public sealed class VEraseCell
         if (e is null) return null;
         _elements[Slot(layer, shape)] = null;
         e.isInCell = false;
+        _stateFresh = false;
         UpdateState();
         return e;
     }
@@ -88,8 +90,17 @@ public sealed class VEraseCell
         canBlock = top?.canBlock ?? false;
     }
 
+    // Whether the abilities are what UpdateState would work out from the pieces as they are: a
+    // piece put in only narrows them, so it leaves them to be worked out again.
+    bool _stateFresh;
+
+    /// <summary>A piece in the cell turned into another kind: its abilities must be worked out again.</summary>
+    internal void PieceChanged() => _stateFresh = false;
+
     public void UpdateState()
     {
+        if (_stateFresh) return;
+        _stateFresh = true;
         UpdateTopFlags();
         isFrozen = false;
         hideObject = false;

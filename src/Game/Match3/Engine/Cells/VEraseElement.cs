@@ -91,7 +91,10 @@ public sealed class VEraseElement
     /// <summary>The covered cells without an enumerator, for the board's own loops.</summary>
     internal VCoordinate[] coordinates => _coordinates;
 
-    /// <summary>Turns the piece into another kind; id, cells, flags and moves stay, the view goes.</summary>
+    /// <summary>
+    /// Turns the piece into another kind; id, cells, flags and moves stay, the view goes. A caller
+    /// whose piece stands on the board tells its cells (<see cref="VEraseCell.PieceChanged"/>).
+    /// </summary>
     public void ReplaceElement(VElementName newName)
     {
         if (newName == name) return;

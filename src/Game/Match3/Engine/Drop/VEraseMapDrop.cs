@@ -323,6 +323,7 @@ public sealed partial class VEraseMap
             if (!columns.Add(column)) continue;
             c.ReplaceElement(cc.RollName());
             takeablePlaced++;
+            foreach (var co in c.coordinates) GetCell(co)?.PieceChanged();
             cc.AddDrops(1);
         }
     }
