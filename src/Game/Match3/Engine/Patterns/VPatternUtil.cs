@@ -148,9 +148,8 @@ public static class VPatternUtil
     {
         int w = map.width, h = map.height;
         Span<int> colors = w * h <= 256 ? stackalloc int[w * h] : new int[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                colors[x + y * w] = LinkColor(map, x, y);
+        var cells = map.cells;
+        for (int i = 0; i < colors.Length; i++) colors[i] = LinkColor(cells[i]);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -164,10 +163,9 @@ public static class VPatternUtil
         return false;
     }
 
-    /// <summary>The colour of the piece at (x, y) when it could join a match, marks aside; 0 when it could not.</summary>
-    static int LinkColor(VEraseMapBase map, int x, int y)
+    /// <summary>The colour of the cell's piece when it could join a match, marks aside; 0 when it could not.</summary>
+    static int LinkColor(VEraseCell? cell)
     {
-        var cell = map.GetCell(x, y);
         if (cell is null || cell.isFrozen) return 0;
         var e = cell.Get(VElementLayer.OBJECT);
         if (e is null || e.group != VElementGroup.NORMAL || e.color <= 0 || !Idle(e)) return 0;
