@@ -139,8 +139,8 @@ public static partial class VMapPickeUtil
         }
 
         // The heaviest first, equals in the order found; the best of them ends up last.
-        SortByWeight(map, candidates);
         int k = Math.Min(n, candidates.Count);
+        TakeHeaviest(map, candidates, k);
         var result = new List<ItemSpadeTarget>(n);
         for (int i = k - 1; i >= 0; i--) result.Add(new ItemSpadeTarget(candidates[i].target, candidates[i].co));
         if (result.Count >= n) return result;
@@ -160,10 +160,12 @@ public static partial class VMapPickeUtil
                 if (e.group == VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(e.group)) pieces.Add((VLvTarget.NONE, c));
                 else if (VEraseDefine.IsObstacleElement(e.group)) obstacles.Add((VLvTarget.NONE, c));
             }
-        SortByWeight(map, obstacles);
-        for (int i = 0; i < obstacles.Count && result.Count < n; i++) result.Add(new ItemSpadeTarget(VLvTarget.NONE, obstacles[i].co));
-        SortByWeight(map, pieces);
-        for (int i = 0; i < pieces.Count && result.Count < n; i++) result.Add(new ItemSpadeTarget(VLvTarget.NONE, pieces[i].co));
+        int fromObstacles = Math.Min(n - result.Count, obstacles.Count);
+        TakeHeaviest(map, obstacles, fromObstacles);
+        for (int i = 0; i < fromObstacles; i++) result.Add(new ItemSpadeTarget(VLvTarget.NONE, obstacles[i].co));
+        int fromPieces = Math.Min(n - result.Count, pieces.Count);
+        TakeHeaviest(map, pieces, fromPieces);
+        for (int i = 0; i < fromPieces; i++) result.Add(new ItemSpadeTarget(VLvTarget.NONE, pieces[i].co));
         return result;
     }
 
@@ -182,20 +184,29 @@ public static partial class VMapPickeUtil
         return false;
     }
 
-    /// <summary>Heaviest auto-select weight first; a stable sort, so equal weights keep their order.</summary>
-    static void SortByWeight(VEraseMap map, List<(VLvTarget target, VCoordinate co)> list)
+    /// <summary>
+    /// Brings the k heaviest by auto-select weight to the front, heaviest first and equals in their
+    /// order: the first k of a stable sort, found in k passes since k is small (one, mostly).
+    /// </summary>
+    static void TakeHeaviest(VEraseMap map, List<(VLvTarget target, VCoordinate co)> list, int k)
     {
-        for (int i = 1; i < list.Count; i++)
+        for (int i = 0; i < k; i++)
         {
-            var item = list[i];
-            int w = map.GetAutoSelectWeight(item.co.x, item.co.y);
-            int j = i - 1;
-            while (j >= 0 && map.GetAutoSelectWeight(list[j].co.x, list[j].co.y) < w)
+            int best = i, bestWeight = map.GetAutoSelectWeight(list[i].co.x, list[i].co.y);
+            for (int j = i + 1; j < list.Count; j++)
             {
-                list[j + 1] = list[j];
-                j--;
+                int w = map.GetAutoSelectWeight(list[j].co.x, list[j].co.y);
+                if (w > bestWeight)
+                {
+                    best = j;
+                    bestWeight = w;
+                }
             }
-            list[j + 1] = item;
+            if (best == i) continue;
+            // Shift the ones between down by one, so the rest keep their order for the next pass.
+            var item = list[best];
+            for (int j = best; j > i; j--) list[j] = list[j - 1];
+            list[i] = item;
         }
     }
 
