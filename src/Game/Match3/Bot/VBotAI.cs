@@ -45,11 +45,56 @@ public sealed class VBotAI
 
     public AIMove? GetMove()
     {
+        Recycle();
         _decision.Clear();
-        CollectMoves(_decision.moves);
+        _pooling = true;
+        try
+        {
+            CollectMoves(_decision.moves);
+        }
+        finally
+        {
+            _pooling = false;
+        }
         foreach (var type in decisionSequence)
-            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this)) return _decision.finalMove;
+            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this)) return _chosen = _decision.finalMove;
         return null;
+    }
+
+    // The candidates of the last decision. Only the chosen move leaves GetMove (a caller may keep
+    // it); the others and their responses serve the next decision.
+    readonly List<AIMove> _made = new();
+    readonly Stack<AIMove> _freeMoves = new();
+    readonly Stack<VEraseMsgResponse> _freeResponses = new();
+    AIMove? _chosen;
+    bool _pooling;
+
+    void Recycle()
+    {
+        foreach (var m in _made)
+        {
+            if (ReferenceEquals(m, _chosen)) continue;
+            m.msgRsp.Reuse();
+            _freeResponses.Push(m.msgRsp);
+            m.msgRsp = null!;
+            _freeMoves.Push(m);
+        }
+        _made.Clear();
+        _chosen = null;
+    }
+
+    VEraseMsgResponse NewResponse() => _pooling && _freeResponses.Count > 0 ? _freeResponses.Pop() : new VEraseMsgResponse();
+
+    AIMove NewMove(AIMoveType type, VCoordinate from, VCoordinate to, VEraseMsgResponse r)
+    {
+        if (!_pooling) return new AIMove { type = type, coFrom = from, coTo = to, msgRsp = r };
+        var m = _freeMoves.Count > 0 ? _freeMoves.Pop() : new AIMove();
+        m.type = type;
+        m.coFrom = from;
+        m.coTo = to;
+        m.msgRsp = r;
+        _made.Add(m);
+        return m;
     }
 
     /// <summary>How the quick match probe sees a board: the piece a cell would offer to a match.</summary>
@@ -219,11 +264,11 @@ public sealed class VBotAI
                 if (cell is null) continue;
                 if (m.CanDoubleTap(cell))
                 {
-                    var r = new VEraseMsgResponse();
+                    var r = NewResponse();
                     f.Begin();
                     VMsgUtil.DealOnePattern(f, VPatternHelper.DoubleTapPattern(c), r);
                     f.End();
-                    list.Add(new AIMove { type = AIMoveType.TAP, coFrom = c, msgRsp = r });
+                    list.Add(NewMove(AIMoveType.TAP, c, default, r));
                 }
                 foreach (var d in Check_Directions)
                 {
@@ -268,7 +313,7 @@ public sealed class VBotAI
         }
         f.Begin();
         var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
-        var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? new VEraseMsgResponse());
+        var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? NewResponse());
         _spare = null;
         // Only the swap's own messages: those the handlers append go after them and are left alone.
         for (int i = 0, n = r.patterns.Count; i < n; i++)
@@ -284,15 +329,15 @@ public sealed class VBotAI
                 break;
             case SwapType.REVERSIBLE:
                 m.SwapElement(c, t);
-                list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
+                list.Add(NewMove(AIMoveType.SWAP, c, t, r));
                 break;
             default:
                 f.Begin();
-                var r2 = VSwapOverUtil.DoSwap(b, a, msgs, f, new VEraseMsgResponse());
+                var r2 = VSwapOverUtil.DoSwap(b, a, msgs, f, NewResponse());
                 f.End();
                 m.SwapElement(c, t);
-                list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = t, coTo = c, msgRsp = r2 });
-                list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
+                list.Add(NewMove(AIMoveType.SWAP, t, c, r2));
+                list.Add(NewMove(AIMoveType.SWAP, c, t, r));
                 break;
         }
     }
