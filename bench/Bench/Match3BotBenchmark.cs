@@ -45,7 +45,9 @@ public sealed class Match3BotBenchmark : IBenchmark
 
         if (coresChild)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{CoresLine}{AllCores(levelId, threads, seconds):F1}"));
+            // One thread and then all, back to back in the same process, so the ratio compares like with like.
+            double one = AllCores(levelId, 1, seconds), every = AllCores(levelId, threads, seconds);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{CoresLine}{one:F1} {every:F1}"));
             return 0;
         }
 
@@ -81,11 +83,12 @@ public sealed class Match3BotBenchmark : IBenchmark
         }
         sampler?.Print(25);
 
-        if (threads > 1)
+        if (threads > 1 && AllCoresAsTheBotTool(levelId, threads, seconds) is var (single, all))
         {
-            double single = ours.Select(o => o.movesPerSecond).OrderBy(v => v).ElementAt(ours.Count / 2);
-            if (AllCoresAsTheBotTool(levelId, threads, seconds) is { } all)
-                Console.WriteLine($"  {all,10:F0} moves/s on {threads} threads (server GC, as the bot tool runs)   scaling efficiency {all / (threads * single):F2} (target 0.85)");
+            Console.WriteLine($"  {all,10:F0} moves/s on {threads} threads, {single:F0} on one, server GC as the bot tool runs   " +
+                $"scaling efficiency {all / (threads * single):F2} (target 0.85)");
+            if (LoadAverage() is { } load)
+                Console.WriteLine($"  load average {load} with {Environment.ProcessorCount} cores: other work on the machine lowers the all-core figures");
         }
         return 0;
     }
@@ -97,7 +100,19 @@ public sealed class Match3BotBenchmark : IBenchmark
     /// The all-core figure comes from a child process with the server collector, which the bot
     /// tool uses; the one-core figures stay with the workstation collector of this process.
     /// </summary>
-    static double? AllCoresAsTheBotTool(int levelId, int threads, double seconds)
+    static string? LoadAverage()
+    {
+        try
+        {
+            return File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    static (double single, double all)? AllCoresAsTheBotTool(int levelId, int threads, double seconds)
     {
         var self = Environment.ProcessPath ?? "dotnet";
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
@@ -110,7 +125,9 @@ public sealed class Match3BotBenchmark : IBenchmark
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         int at = output.IndexOf(CoresLine, StringComparison.Ordinal);
-        if (p.ExitCode == 0 && at >= 0 && double.TryParse(output[(at + CoresLine.Length)..].Trim(), CultureInfo.InvariantCulture, out var v)) return v;
+        var figures = at >= 0 ? output[(at + CoresLine.Length)..].Trim().Split(' ') : [];
+        if (p.ExitCode == 0 && figures.Length == 2 && double.TryParse(figures[0], CultureInfo.InvariantCulture, out var one)
+            && double.TryParse(figures[1], CultureInfo.InvariantCulture, out var all)) return (one, all);
         Console.WriteLine($"  the all-core run failed ({p.ExitCode}): {output.Trim()}");
         return null;
     }
