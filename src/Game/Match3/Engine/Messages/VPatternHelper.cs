@@ -85,8 +85,9 @@ public static partial class VPatternHelper
         var msgs = new List<VEraseMsg>();
         if (patterns is null) return msgs;
         var seg = Seg;
-        foreach (var p in patterns)
+        for (int i = 0; i < patterns.Count; i++)
         {
+            var p = patterns[i];
             uint g = NewGroupId();
             if (p.name == PatternName.THREE)
             {
