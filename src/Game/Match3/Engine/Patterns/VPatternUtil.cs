@@ -113,6 +113,7 @@ public static class VPatternUtil
         public readonly List<VEraseElement> set = new();
         public readonly List<VEraseElement> extendStack = new();
         public readonly List<VEraseElement> found = new(2);
+        public readonly List<VEraseElement> shuffled = new();
     }
 
     /// <summary>Every match among the runs of the given pieces, or of the whole board when none are given.</summary>
@@ -292,7 +293,12 @@ public static class VPatternUtil
         }
         if (c is null || !IsTopPiece(map, c))
         {
-            foreach (var piece in VEraseRandom.ArrayShuffle(set.ToArray()))
+            // The same shuffle as of a copy array, on a kept list: the same draws and the same order.
+            var shuffled = scratch.shuffled;
+            shuffled.Clear();
+            shuffled.AddRange(set);
+            VEraseRandom.ListShuffle(shuffled);
+            foreach (var piece in shuffled)
                 if (IsTopPiece(map, piece)) c = piece;
         }
         pattern.center = (c ?? e).coordinate;
