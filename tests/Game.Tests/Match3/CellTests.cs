@@ -51,6 +51,38 @@ public class CellTests
         Assert.True(cell.isFrozen && cell.canBlock && !cell.canGenJam);
     }
 
+    /// <summary>What a cell says about itself, to compare a worked cell with one freshly filled.</summary>
+    static string State(VEraseCell c) =>
+        $"top {c.GetTopElement(VElementLayer.OBJECT)?.id} frozen {c.isFrozen} hide {c.hideObject} drop {c.canDrop} " +
+        $"swap {c.canSwap} shuffle {c.canShuffle} block {c.canBlock} jam {c.canGenJam}";
+
+    [Fact]
+    public void A_cells_kept_top_piece_and_abilities_match_a_fresh_look_after_any_puts_and_takes()
+    {
+        using var w = new M3World();
+        (VElementName name, VElementLayer layer)[] pieces =
+        [
+            (VElementName.NORMAL_A, VElementLayer.OBJECT), (VElementName.STONE_L1, VElementLayer.OBJECT),
+            (VElementName.CIRRUS_L1, VElementLayer.CIRRUS), (VElementName.JELLY_L1, VElementLayer.JELLY),
+            (VElementName.WOOD_1, VElementLayer.WOOD), (VElementName.ICE_1, VElementLayer.ICE), (VElementName.JAM, VElementLayer.SAND),
+        ];
+        var rng = new Random(5);
+        var cell = new VEraseCell(0, 0);
+        for (int step = 0; step < 400; step++)
+        {
+            var (name, layer) = pieces[rng.Next(pieces.Length)];
+            if (rng.Next(3) == 0) cell.Remove(layer);
+            else cell.Set(layer, new VEraseElement(name));
+            // A put only narrows; the fresh look is what working the state out again gives.
+            cell.UpdateState();
+            var fresh = new VEraseCell(0, 0);
+            for (var l = VElementLayer.NULL; l < VElementLayer.COUNT; l++)
+                if (cell.Get(l) is { } e) fresh.Set(l, e);
+            fresh.UpdateState();
+            Assert.Equal(State(fresh), State(cell));
+        }
+    }
+
     [Fact]
     public void A_piece_acts_once_per_message_group_and_remembers_ten()
     {

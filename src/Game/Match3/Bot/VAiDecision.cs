@@ -19,18 +19,10 @@ public abstract class VAiDecision
 
     protected static bool IsSpecial(VEraseElement? e) => e is not null && VEraseDefine.IsSpecialElement(e.group);
 
-    /// <summary>Every (message, cell) of a move's response, the swap made on the board meanwhile.</summary>
-    protected static int CountWithSwap(VBotAI bundle, AIMove move, Func<VEraseMsg, VCoordinate, int> perCell)
+    /// <summary>Swaps a move's pieces on the board, or back again; a tap moves nothing.</summary>
+    protected static void SwapFor(VBotAI bundle, AIMove move)
     {
-        var map = bundle.map;
-        bool swapped = move.type == AIMoveType.SWAP;
-        if (swapped) map.SwapElement(move.coFrom, move.coTo);
-        int n = 0;
-        foreach (var p in move.msgRsp.patterns)
-            foreach (var c in p.elements)
-                n += perCell(p, c);
-        if (swapped) map.SwapElement(move.coFrom, move.coTo);
-        return n;
+        if (move.type == AIMoveType.SWAP) bundle.map.SwapElement(move.coFrom, move.coTo);
     }
 
     protected static readonly VDirection[] Neighbours = [VDirection.LEFT, VDirection.RIGHT, VDirection.TOP, VDirection.BOTTOM];
@@ -42,26 +34,26 @@ public sealed class VAiSpecialSwap : VAiDecision
     public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
     {
         var map = bundle.map;
-        var candidates = flow.moves.Where(m => m.type == AIMoveType.SWAP
-            && IsSpecial(map.GetElement(m.coFrom)) && IsSpecial(map.GetElement(m.coTo))).ToList();
-        if (candidates.Count == 0) return false;
-        if (candidates.Count == 1)
+        var moves = flow.moves;
+        AIMove? only = null, best = null;
+        int count = 0, bestTotal = 0;
+        for (int i = 0; i < moves.Count; i++)
         {
-            flow.finalMove = candidates[0];
-            return true;
-        }
-        AIMove? best = null;
-        int bestTotal = 0;
-        foreach (var m in candidates)
-        {
-            int total = m.msgRsp.erases.Count + m.msgRsp.modifes.Count + m.msgRsp.patterns.Sum(p => p.elements.Length);
+            var m = moves[i];
+            if (m.type != AIMoveType.SWAP || !IsSpecial(map.GetElement(m.coFrom)) || !IsSpecial(map.GetElement(m.coTo))) continue;
+            if (++count == 1) only = m;
+            var r = m.msgRsp;
+            int total = r.erases.Count + r.modifes.Count;
+            var patterns = r.patterns;
+            for (int k = 0; k < patterns.Count; k++) total += patterns[k].elements.Length;
             if (total > bestTotal)
             {
                 bestTotal = total;
                 best = m;
             }
         }
-        flow.finalMove = best;
+        if (count == 0) return false;
+        flow.finalMove = count == 1 ? only : best;
         return true;
     }
 }
@@ -85,10 +77,26 @@ public sealed class VAiMergeSpecial : VAiDecision
 
     public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
     {
-        var swaps = new VAiDecisionFlow();
-        swaps.moves.AddRange(flow.moves.Where(m => m.type == AIMoveType.SWAP));
-        var kept = swaps.Best(m => m.msgRsp.patterns.Sum(p => (uint)p.name < (uint)patternScore.Length ? patternScore[(int)p.name] : 0), false, 0, true);
-        return flow.Narrow(kept);
+        var moves = flow.moves;
+        var scores = flow.Scores();
+        for (int i = 0; i < moves.Count; i++)
+        {
+            var m = moves[i];
+            if (m.type != AIMoveType.SWAP)
+            {
+                scores[i] = VAiDecisionFlow.Skip;
+                continue;
+            }
+            int s = 0;
+            var patterns = m.msgRsp.patterns;
+            for (int k = 0; k < patterns.Count; k++)
+            {
+                var name = patterns[k].name;
+                if ((uint)name < (uint)patternScore.Length) s += patternScore[(int)name];
+            }
+            scores[i] = s;
+        }
+        return flow.Narrow(flow.KeepBest(false, 0, true));
     }
 }
 
@@ -98,27 +106,49 @@ public sealed class VAiTarget : VAiDecision
     public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
     {
         var targets = bundle.runtime.goal.targets;
-        bool hasCollection = targets.Any(t => t.target == VLvTarget.COLLECTION);
-        bool neighbourKinds = targets.Any(t => t.target is VLvTarget.BALLOON or VLvTarget.BREAD or VLvTarget.DIAMOND or VLvTarget.PLANT);
+        bool hasCollection = false, neighbourKinds = false;
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i].target;
+            if (t == VLvTarget.COLLECTION) hasCollection = true;
+            if (t is VLvTarget.BALLOON or VLvTarget.BREAD or VLvTarget.DIAMOND or VLvTarget.PLANT) neighbourKinds = true;
+        }
         var map = bundle.map;
-        var collections = new List<VCoordinate>();
+        var collections = flow.cells;
+        collections.Clear();
         if (hasCollection)
             for (int x = 0; x < map.width; x++)
                 for (int y = 0; y < map.height; y++)
                     if (map.GetElement(new VCoordinate(x, y))?.group == VElementGroup.COLLECTION) collections.Add(new VCoordinate(x, y));
 
-        var kept = flow.Best(m => CountWithSwap(bundle, m, (p, c) =>
+        var rules = bundle.flow.services.MsgRules;
+        var moves = flow.moves;
+        var scores = flow.Scores();
+        for (int i = 0; i < moves.Count; i++)
         {
-            int n = IsTargetCell(bundle, collections, p.msg, c) ? 1 : 0;
-            if (neighbourKinds && VMsgUtil.ShouldNotifyNeighbor(p.msg))
-                foreach (var d in Neighbours)
+            var m = moves[i];
+            SwapFor(bundle, m);
+            int n = 0;
+            var patterns = m.msgRsp.patterns;
+            for (int k = 0; k < patterns.Count; k++)
+            {
+                var p = patterns[k];
+                bool notify = neighbourKinds && VMsgUtil.ShouldNotifyNeighbor(rules, p.msg);
+                foreach (var c in p.elements)
                 {
-                    var nc = c + d;
-                    if (map.IsInside(nc) && IsTargetCell(bundle, collections, p.msg, nc)) n++;
+                    if (IsTargetCell(bundle, collections, p.msg, c)) n++;
+                    if (!notify) continue;
+                    foreach (var d in Neighbours)
+                    {
+                        var nc = c + d;
+                        if (map.IsInside(nc) && IsTargetCell(bundle, collections, p.msg, nc)) n++;
+                    }
                 }
-            return n;
-        }), false, 0, false);
-        return flow.Narrow(kept);
+            }
+            SwapFor(bundle, m);
+            scores[i] = n;
+        }
+        return flow.Narrow(flow.KeepBest(false, 0, false));
     }
 
     public static bool IsTargetCell(VBotAI bundle, List<VCoordinate> collections, string msg, VCoordinate c)
@@ -138,7 +168,8 @@ public sealed class VAiTarget : VAiDecision
             }
             if (t.target == VLvTarget.COLLECTION)
             {
-                if (collections.Any(k => k.x == c.x && k.y > c.y)) return true;
+                foreach (var k in collections)
+                    if (k.x == c.x && k.y > c.y) return true;
                 continue;
             }
             if (t.target == VLvTarget.JAM) return false;
@@ -156,18 +187,34 @@ public sealed class VAiObstacle : VAiDecision
     public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
     {
         var map = bundle.map;
-        var kept = flow.Best(m => CountWithSwap(bundle, m, (p, c) =>
+        var rules = bundle.flow.services.MsgRules;
+        var moves = flow.moves;
+        var scores = flow.Scores();
+        for (int i = 0; i < moves.Count; i++)
         {
-            int n = CellScore(map, c);
-            if (VMsgUtil.ShouldNotifyNeighbor(p.msg))
-                foreach (var d in Neighbours)
+            var m = moves[i];
+            SwapFor(bundle, m);
+            int n = 0;
+            var patterns = m.msgRsp.patterns;
+            for (int k = 0; k < patterns.Count; k++)
+            {
+                var p = patterns[k];
+                bool notify = VMsgUtil.ShouldNotifyNeighbor(rules, p.msg);
+                foreach (var c in p.elements)
                 {
-                    var nc = c + d;
-                    if (map.IsInside(nc)) n += CellScore(map, nc);
+                    n += CellScore(map, c);
+                    if (!notify) continue;
+                    foreach (var d in Neighbours)
+                    {
+                        var nc = c + d;
+                        if (map.IsInside(nc)) n += CellScore(map, nc);
+                    }
                 }
-            return n;
-        }), false, 0, true);
-        return flow.Narrow(kept);
+            }
+            SwapFor(bundle, m);
+            scores[i] = n;
+        }
+        return flow.Narrow(flow.KeepBest(false, 0, true));
     }
 
     static int CellScore(VEraseMap map, VCoordinate c)
@@ -202,8 +249,18 @@ public sealed class VAiFallback : VAiDecision
             return true;
         }
         var map = bundle.map;
-        var kept = flow.Best(m => m.msgRsp.patterns.Sum(p => p.elements.Sum(c =>
-            c.y + (map.GetElement(c) is { } e ? ElementCost(e.name) : 0))), true, 10_000_000, false);
+        var moves = flow.moves;
+        var scores = flow.Scores();
+        for (int i = 0; i < moves.Count; i++)
+        {
+            int s = 0;
+            var patterns = moves[i].msgRsp.patterns;
+            for (int k = 0; k < patterns.Count; k++)
+                foreach (var c in patterns[k].elements)
+                    s += c.y + (map.GetElement(c) is { } e ? ElementCost(e.name) : 0);
+            scores[i] = s;
+        }
+        var kept = flow.KeepBest(true, 10_000_000, false);
         if (kept.Count == 0) return false;
         flow.Narrow(kept);
         flow.finalMove = kept[0];

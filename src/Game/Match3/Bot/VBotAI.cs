@@ -45,11 +45,56 @@ public sealed class VBotAI
 
     public AIMove? GetMove()
     {
+        Recycle();
         _decision.Clear();
-        _decision.moves.AddRange(AllPossibleMoves());
+        _pooling = true;
+        try
+        {
+            CollectMoves(_decision.moves);
+        }
+        finally
+        {
+            _pooling = false;
+        }
         foreach (var type in decisionSequence)
-            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this)) return _decision.finalMove;
+            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this)) return _chosen = _decision.finalMove;
         return null;
+    }
+
+    // The candidates of the last decision. Only the chosen move leaves GetMove (a caller may keep
+    // it); the others and their responses serve the next decision.
+    readonly List<AIMove> _made = new();
+    readonly Stack<AIMove> _freeMoves = new();
+    readonly Stack<VEraseMsgResponse> _freeResponses = new();
+    AIMove? _chosen;
+    bool _pooling;
+
+    void Recycle()
+    {
+        foreach (var m in _made)
+        {
+            if (ReferenceEquals(m, _chosen)) continue;
+            m.msgRsp.Reuse();
+            _freeResponses.Push(m.msgRsp);
+            m.msgRsp = null!;
+            _freeMoves.Push(m);
+        }
+        _made.Clear();
+        _chosen = null;
+    }
+
+    VEraseMsgResponse NewResponse() => _pooling && _freeResponses.Count > 0 ? _freeResponses.Pop() : new VEraseMsgResponse();
+
+    AIMove NewMove(AIMoveType type, VCoordinate from, VCoordinate to, VEraseMsgResponse r)
+    {
+        if (!_pooling) return new AIMove { type = type, coFrom = from, coTo = to, msgRsp = r };
+        var m = _freeMoves.Count > 0 ? _freeMoves.Pop() : new AIMove();
+        m.type = type;
+        m.coFrom = from;
+        m.coTo = to;
+        m.msgRsp = r;
+        _made.Add(m);
+        return m;
     }
 
     /// <summary>How the quick match probe sees a board: the piece a cell would offer to a match.</summary>
@@ -106,47 +151,111 @@ public sealed class VBotAI
     }
 
     /// <summary>
-    /// The board as a swap of two single-cell pieces would leave it, read without moving them:
-    /// the two cells' pieces change places and their frozen state is what the move would make it.
+    /// The colours the two cells would offer to a match after a swap of their pieces when each
+    /// fills one cell, so it can be probed without the swap; false for bigger pieces, which move
+    /// the long way.
     /// </summary>
-    readonly struct SwapView(VEraseMap m, VCoordinate c, VEraseElement? atC, bool frozenC, VCoordinate t, VEraseElement? atT, bool frozenT) : IProbeView
-    {
-        public bool MayMatch() => VBotAI.MayMatch(this, c) || VBotAI.MayMatch(this, t);
-
-        public VEraseCell? CellAt(int x, int y, out VEraseElement? piece, out bool frozen)
-        {
-            var cell = m.GetCell(x, y);
-            if (x == c.x && y == c.y) { piece = atC; frozen = frozenC; }
-            else if (x == t.x && y == t.y) { piece = atT; frozen = frozenT; }
-            else { piece = cell?.Get(VElementLayer.OBJECT); frozen = cell?.isFrozen ?? true; }
-            return cell;
-        }
-    }
-
-    /// <summary>
-    /// The swapped board of two cells when their pieces each fill one cell, so it can be read
-    /// without the swap; false for bigger pieces, which move the long way.
-    /// </summary>
-    static bool CanLookWithoutSwap(VEraseMap map, VEraseCell from, VEraseCell to, out SwapView view)
+    static bool CanLookWithoutSwap(VEraseMap map, VEraseCell from, VEraseCell to, out int linkFrom, out int linkTo)
     {
         var p = from.Get(VElementLayer.OBJECT);
         var q = to.Get(VElementLayer.OBJECT);
-        view = default;
+        linkFrom = linkTo = NoLink;
         if (p is { coordinates.Length: not 1 } || q is { coordinates.Length: not 1 }) return false;
         // Placing jam marks its cell for good, so a jam piece takes the real swap.
         if (p?.name == VElementName.JAM || q?.name == VElementName.JAM) return false;
         // A cell whose piece leaves has its state worked out afresh; one that had none keeps its own. The piece that comes in narrows it.
         bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
         bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
-        view = new SwapView(map, from.coordinate, q, frozenFrom, to.coordinate, p, frozenTo);
+        linkFrom = LinkOf(q, frozenFrom);
+        linkTo = LinkOf(p, frozenTo);
         return true;
+    }
+
+    /// <summary>Per cell, row by row: the colour its piece offers to a match, or <see cref="NoLink"/>.</summary>
+    int[] _link = [];
+    const int NoLink = int.MinValue;
+
+    static int LinkOf(VEraseElement? e, bool frozen) =>
+        frozen || e is null || e.group != VElementGroup.NORMAL
+        || e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0 ? NoLink : e.color;
+
+    static int LiveLink(VEraseMap m, int x, int y) => m.GetCell(x, y) is { } cell ? LinkOf(cell.Get(VElementLayer.OBJECT), cell.isFrozen) : NoLink;
+
+    void SnapLinks(VEraseMap m)
+    {
+        int w = m.width, h = m.height;
+        if (_link.Length != w * h) _link = new int[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                _link[x + y * w] = LiveLink(m, x, y);
+    }
+
+    void RefreshLink(VEraseMap m, VCoordinate co)
+    {
+        if (m.IsInGrid(co)) _link[co.x + co.y * m.width] = LiveLink(m, co.x, co.y);
+    }
+
+    void RefreshLinks(VEraseMap m, VEraseElement e)
+    {
+        foreach (var co in e.coordinates) RefreshLink(m, co);
+    }
+
+    /// <summary>
+    /// The quick match probe of a swap of two single-cell pieces on the colours of the board kept
+    /// in <see cref="_link"/>: the same answer as reading the cells, without visiting them.
+    /// </summary>
+    readonly struct FlatSwap(int[] link, int w, int h, int ci, int lc, int ti, int lt)
+    {
+        int At(int x, int y)
+        {
+            if ((uint)x >= (uint)w || (uint)y >= (uint)h) return NoLink;
+            int i = x + y * w;
+            return i == ci ? lc : i == ti ? lt : link[i];
+        }
+
+        bool Linkable(int x, int y, int color)
+        {
+            int l = At(x, y);
+            return l != NoLink && (color < 0 || l == color);
+        }
+
+        int Run(int x, int y, int dx, int dy, int color)
+        {
+            int n = 0;
+            for (x += dx, y += dy; n < 2 && Linkable(x, y, color); x += dx, y += dy) n++;
+            return n;
+        }
+
+        bool MayMatchAt(int i)
+        {
+            int x = i % w, y = i / w;
+            int color = At(x, y);
+            if (color == NoLink) return false;
+            if (1 + Run(x, y, -1, 0, color) + Run(x, y, 1, 0, color) >= 3) return true;
+            if (1 + Run(x, y, 0, -1, color) + Run(x, y, 0, 1, color) >= 3) return true;
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dy = -1; dy <= 1; dy += 2)
+                    if (Linkable(x + dx, y, color) && Linkable(x, y + dy, color) && Linkable(x + dx, y + dy, color)) return true;
+            return false;
+        }
+
+        public bool MayMatch() => MayMatchAt(ci) || MayMatchAt(ti);
     }
 
     public List<AIMove> AllPossibleMoves()
     {
         var list = new List<AIMove>();
+        CollectMoves(list);
+        return list;
+    }
+
+    /// <summary>Every legal move with the response it would produce, appended to list in board order.</summary>
+    void CollectMoves(List<AIMove> list)
+    {
         var m = map;
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
+        SnapLinks(m);
+        int w = m.width, h = m.height;
         for (int x = 0; x < m.width; x++)
             for (int y = 0; y < m.height; y++)
             {
@@ -155,11 +264,11 @@ public sealed class VBotAI
                 if (cell is null) continue;
                 if (m.CanDoubleTap(cell))
                 {
-                    var r = new VEraseMsgResponse();
+                    var r = NewResponse();
                     f.Begin();
                     VMsgUtil.DealOnePattern(f, VPatternHelper.DoubleTapPattern(c), r);
                     f.End();
-                    list.Add(new AIMove { type = AIMoveType.TAP, coFrom = c, msgRsp = r });
+                    list.Add(NewMove(AIMoveType.TAP, c, default, r));
                 }
                 foreach (var d in Check_Directions)
                 {
@@ -168,50 +277,69 @@ public sealed class VBotAI
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
                     bool combination = m.IsSpecialPair(a.group, b.group);
-                    if (!combination && CanLookWithoutSwap(m, cell, m.GetCell(t)!, out var view) && !view.MayMatch())
+                    if (!combination && CanLookWithoutSwap(m, cell, m.GetCell(t)!, out var lc, out var lt)
+                        && !new FlatSwap(_link, w, h, c.x + c.y * w, lc, t.x + t.y * w, lt).MayMatch())
                     {
                         // A swap there and back leaves both cells with their state worked out afresh.
                         cell.UpdateState();
                         m.GetCell(t)!.UpdateState();
+                        RefreshLink(m, c);
+                        RefreshLink(m, t);
                         continue;
                     }
-                    m.SwapElement(c, t);
-                    pair[0] = a;
-                    pair[1] = b;
-                    // The plain swap rule sends back a swap without a match: no need to build its response.
-                    if (!combination && !MayMatch(new LiveView(m), c) && !MayMatch(new LiveView(m), t))
-                    {
-                        m.SwapElement(c, t);
-                        continue;
-                    }
-                    f.Begin();
-                    var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
-                    var r = VSwapOverUtil.DoSwap(a, b, msgs, f, new VEraseMsgResponse());
-                    // Only the swap's own messages: those the handlers append go after them and are left alone.
-                    for (int i = 0, n = r.patterns.Count; i < n; i++)
-                        if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
-                    f.End();
-                    switch (r.swapType)
-                    {
-                        case SwapType.INVAILD:
-                            m.SwapElement(c, t);
-                            break;
-                        case SwapType.REVERSIBLE:
-                            m.SwapElement(c, t);
-                            list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
-                            break;
-                        default:
-                            f.Begin();
-                            var r2 = VSwapOverUtil.DoSwap(b, a, msgs, f, new VEraseMsgResponse());
-                            f.End();
-                            m.SwapElement(c, t);
-                            list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = t, coTo = c, msgRsp = r2 });
-                            list.Add(new AIMove { type = AIMoveType.SWAP, coFrom = c, coTo = t, msgRsp = r });
-                            break;
-                    }
+                    TrySwap(list, m, f, c, t, a, b, combination);
+                    // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
+                    RefreshLinks(m, a);
+                    RefreshLinks(m, b);
+                    RefreshLink(m, c);
+                    RefreshLink(m, t);
                 }
             }
-        return list;
+    }
+
+    VEraseMsgResponse? _spare;
+
+    /// <summary>The swap made on the board: its response when the rules let it stand, the board put back.</summary>
+    void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination)
+    {
+        m.SwapElement(c, t);
+        pair[0] = a;
+        pair[1] = b;
+        // The plain swap rule sends back a swap without a match: no need to build its response.
+        if (!combination && !MayMatch(new LiveView(m), c) && !MayMatch(new LiveView(m), t))
+        {
+            m.SwapElement(c, t);
+            return;
+        }
+        f.Begin();
+        var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
+        var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? NewResponse());
+        _spare = null;
+        // Only the swap's own messages: those the handlers append go after them and are left alone.
+        for (int i = 0, n = r.patterns.Count; i < n; i++)
+            if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
+        f.End();
+        switch (r.swapType)
+        {
+            case SwapType.INVAILD:
+                m.SwapElement(c, t);
+                // Nobody keeps the response of a swap that goes back: the next trial starts on it.
+                r.Reuse();
+                _spare = r;
+                break;
+            case SwapType.REVERSIBLE:
+                m.SwapElement(c, t);
+                list.Add(NewMove(AIMoveType.SWAP, c, t, r));
+                break;
+            default:
+                f.Begin();
+                var r2 = VSwapOverUtil.DoSwap(b, a, msgs, f, NewResponse());
+                f.End();
+                m.SwapElement(c, t);
+                list.Add(NewMove(AIMoveType.SWAP, t, c, r2));
+                list.Add(NewMove(AIMoveType.SWAP, c, t, r));
+                break;
+        }
     }
 }
 
@@ -227,22 +355,41 @@ public sealed class VAiDecisionFlow
         finalMove = null;
     }
 
-    /// <summary>The moves with the best score; scores below 1 are passed over when asked.</summary>
-    public List<VBotAI.AIMove> Best(Func<VBotAI.AIMove, int> score, bool lowestWins, int start, bool atLeastOne)
+    readonly List<VBotAI.AIMove> _kept = new();
+    /// <summary>A working list of cells for a step; the steps are shared, the flow is the bot's own.</summary>
+    public readonly List<VCoordinate> cells = new();
+    int[] _scores = new int[64];
+
+    /// <summary>A score that leaves its move out of <see cref="KeepBest"/>.</summary>
+    public const int Skip = int.MinValue;
+
+    /// <summary>One score slot per move, in the order of <see cref="moves"/>; a step fills them, then keeps the best.</summary>
+    public int[] Scores()
     {
-        var kept = new List<VBotAI.AIMove>();
+        if (_scores.Length < moves.Count) _scores = new int[Math.Max(moves.Count, 2 * _scores.Length)];
+        return _scores;
+    }
+
+    /// <summary>
+    /// The moves with the best score (the flow's own list, refilled by the next call); scores below
+    /// 1 are passed over when asked, and <see cref="Skip"/> always.
+    /// </summary>
+    public List<VBotAI.AIMove> KeepBest(bool lowestWins, int start, bool atLeastOne)
+    {
+        var kept = _kept;
+        kept.Clear();
         int best = start;
-        foreach (var m in moves)
+        for (int i = 0; i < moves.Count; i++)
         {
-            int s = score(m);
-            if (atLeastOne && s < 1) continue;
+            int s = _scores[i];
+            if (s == Skip || (atLeastOne && s < 1)) continue;
             if (lowestWins ? s < best : s > best)
             {
                 best = s;
                 kept.Clear();
-                kept.Add(m);
+                kept.Add(moves[i]);
             }
-            else if (s == best) kept.Add(m);
+            else if (s == best) kept.Add(moves[i]);
         }
         return kept;
     }

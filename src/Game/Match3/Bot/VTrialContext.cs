@@ -27,6 +27,7 @@ public sealed class VTrialContext(VEraseFlow flow) : IEraseFlowContext
     public List<VCoordinate> spadeTarget => _spadeTarget;
     public IReadOnlyList<VLevelTargetData> levelTargets => flow.levelTargets;
     public bool IsBonusTimeReachMax() => flow.IsBonusTimeReachMax();
+    public VEraseServices services => flow.services;
     public void InsertNextTickSegment(Action callback) { }
 
     public void BeforeFlagChange(VEraseElement e, CommonIntKey key) => _changedFlags.Add((e, key, e.GetCommonValue(key)));

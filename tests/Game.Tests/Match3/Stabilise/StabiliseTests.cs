@@ -71,6 +71,23 @@ public sealed class StabiliseTests
     }
 
     [Fact]
+    public void A_diamond_that_lands_on_a_board_found_without_one_is_still_taken()
+    {
+        using var f = new FlowFixture("""
+            a b c
+            c b a
+            """, targets: [("DIAMOND", 1)]);
+        Assert.False(VStableUtil.StablizeDropDone(new VEraseMsgResponse(), f.Flow));
+        Assert.False(VStableUtil.StablizeDropDone(new VEraseMsgResponse(), f.Flow));
+        var at = new VCoordinate(1, 1);
+        f.Map.RemoveElement(at);
+        f.Map.PlaceElement(at, new VEraseElement(VElementName.DIAMOND));
+        var rsp = new VEraseMsgResponse();
+        Assert.True(VStableUtil.StablizeDropDone(rsp, f.Flow));
+        Assert.Equal(VElementName.DIAMOND, rsp.erases.Single().name);
+    }
+
+    [Fact]
     public void The_shuffle_animation_holds_input_for_130_ticks()
     {
         using var f = new FlowFixture(Board);

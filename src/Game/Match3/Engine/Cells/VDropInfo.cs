@@ -14,17 +14,18 @@ public sealed class VDropInfo
         public bool isLineDrop => from.x == to.x;
     }
 
-    readonly Queue<Move> _moves = new();
+    // Made with the first move: a cell's empty piece and many others never move.
+    Queue<Move>? _moves;
 
-    public IReadOnlyCollection<Move> moves => _moves;
+    public IReadOnlyCollection<Move> moves => (IReadOnlyCollection<Move>?)_moves ?? [];
     public float fallingSpeed;
 
     public void AddDrop(VCoordinate from, VCoordinate to, bool isGen, bool isTrans, bool isAir) =>
-        _moves.Enqueue(new Move { from = from, to = to, isGen = isGen, isTans = isTrans, isAir = isAir });
+        (_moves ??= new()).Enqueue(new Move { from = from, to = to, isGen = isGen, isTans = isTrans, isAir = isAir });
 
-    public bool hasMove => _moves.Count > 0;
-    public bool isGen => _moves.Count > 0 && _moves.Peek().isGen;
-    public Move? currentMove => _moves.Count > 0 ? _moves.Peek() : null;
-    public void finishCurrentMove() => _moves.TryDequeue(out _);
-    public void Clear() => _moves.Clear();
+    public bool hasMove => _moves is { Count: > 0 };
+    public bool isGen => _moves is { Count: > 0 } && _moves.Peek().isGen;
+    public Move? currentMove => _moves is { Count: > 0 } ? _moves.Peek() : null;
+    public void finishCurrentMove() => _moves?.TryDequeue(out _);
+    public void Clear() => _moves?.Clear();
 }

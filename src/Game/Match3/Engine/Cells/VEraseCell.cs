@@ -40,6 +40,15 @@ public sealed class VEraseCell
     /// <summary>The first piece in the centre slots from the top cover down to endLayer.</summary>
     public VEraseElement? GetTopElement(VElementLayer endLayer)
     {
+        if (endLayer == VElementLayer.OBJECT) return _topObject;
+        return FindTopElement(endLayer);
+    }
+
+    // The top piece down to OBJECT, kept by every change of the slots: the drop and match scans ask for it all the time.
+    VEraseElement? _topObject;
+
+    VEraseElement? FindTopElement(VElementLayer endLayer)
+    {
         for (var l = VElementLayer.CIRRUS; l <= endLayer && l < VElementLayer.COUNT; l++)
             if (_elements[Slot(l, VCellShape.CENTER)] is { } e) return e;
         return null;
@@ -48,6 +57,7 @@ public sealed class VEraseCell
     /// <summary>Puts a piece in; abilities only narrow here, never widen.</summary>
     public void Set(VElementLayer layer, VEraseElement element)
     {
+        _stateFresh = false;
         element.isInCell = true;
         _elements[Slot(layer, element.shape)] = element;
         if (element.name == VElementName.JAM) hasJam = true;
@@ -68,19 +78,29 @@ public sealed class VEraseCell
         if (e is null) return null;
         _elements[Slot(layer, shape)] = null;
         e.isInCell = false;
+        _stateFresh = false;
         UpdateState();
         return e;
     }
 
     void UpdateTopFlags()
     {
-        var top = GetTopElement(VElementLayer.OBJECT);
+        var top = _topObject = FindTopElement(VElementLayer.OBJECT);
         canGenJam = CheckCanCreateJam(top);
         canBlock = top?.canBlock ?? false;
     }
 
+    // Whether the abilities are what UpdateState would work out from the pieces as they are: a
+    // piece put in only narrows them, so it leaves them to be worked out again.
+    bool _stateFresh;
+
+    /// <summary>A piece in the cell turned into another kind: its abilities must be worked out again.</summary>
+    internal void PieceChanged() => _stateFresh = false;
+
     public void UpdateState()
     {
+        if (_stateFresh) return;
+        _stateFresh = true;
         UpdateTopFlags();
         isFrozen = false;
         hideObject = false;
@@ -114,14 +134,17 @@ public sealed class VEraseCell
     public bool HasNormalElement() => Get(VElementLayer.OBJECT)?.group == VElementGroup.NORMAL;
 
     /// <summary>The piece that receives a message: the first from the top that lets it not pass and takes it.</summary>
-    public VEraseElement? MsgTarget(string msg, VCellShape shape = VCellShape.CENTER)
+    public VEraseElement? MsgTarget(string msg, VCellShape shape = VCellShape.CENTER) => MsgTarget(VEraseServices.Current.MsgRules, msg, shape);
+
+    /// <summary>The receiver by the given message table, for callers that hold it already.</summary>
+    public VEraseElement? MsgTarget(IM3MsgRules rules, string msg, VCellShape shape = VCellShape.CENTER)
     {
         for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
         {
             var e = Get(l, shape);
-            if (e is not null && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0 && VMsgUtil.CanHandleMsg(e, msg)) return e;
+            if (e is not null && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0 && VMsgUtil.CanHandleMsg(rules, e, msg)) return e;
         }
-        return VMsgUtil.CanHandleMsg(empty, msg) ? empty : null;
+        return VMsgUtil.CanHandleMsg(rules, empty, msg) ? empty : null;
     }
 
     public VEraseElement? MsgResponseTarget(string msg, VCellShape shape = VCellShape.CENTER)

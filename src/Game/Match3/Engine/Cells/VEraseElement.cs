@@ -21,8 +21,15 @@ public sealed class VEraseElement
     public const int MSG_BUFFER_COUNT = 10;
     const int CommonCount = 10;
 
-    readonly int[] _commonInValues = new int[CommonCount];
-    readonly uint[] _msgGroupIdBuffer = new uint[MSG_BUFFER_COUNT];
+    // Held in the piece itself: a refill makes many pieces, and two small arrays each would double what it allocates.
+    CommonValues _commonInValues;
+    MsgGroups _msgGroupIdBuffer;
+
+    [System.Runtime.CompilerServices.InlineArray(CommonCount)]
+    struct CommonValues { int _first; }
+
+    [System.Runtime.CompilerServices.InlineArray(MSG_BUFFER_COUNT)]
+    struct MsgGroups { uint _first; }
     VElementRow _data;
     VCoordinate[] _coordinates = [];
 
@@ -45,6 +52,8 @@ public sealed class VEraseElement
     public VCellShape shape { get; }
     public VCoordinate coordinate { get; private set; }
     public bool isInCell { get; internal set; }
+    /// <summary>Whether the flow's list of falling pieces holds this piece.</summary>
+    internal bool inFallingList;
     public int energy { get; set; }
     public VDropInfo dropInfo { get; } = new();
     /// <summary>The piece's view object, set by the board view; null without one.</summary>
@@ -82,7 +91,10 @@ public sealed class VEraseElement
     /// <summary>The covered cells without an enumerator, for the board's own loops.</summary>
     internal VCoordinate[] coordinates => _coordinates;
 
-    /// <summary>Turns the piece into another kind; id, cells, flags and moves stay, the view goes.</summary>
+    /// <summary>
+    /// Turns the piece into another kind; id, cells, flags and moves stay, the view goes. A caller
+    /// whose piece stands on the board tells its cells (<see cref="VEraseCell.PieceChanged"/>).
+    /// </summary>
     public void ReplaceElement(VElementName newName)
     {
         if (newName == name) return;

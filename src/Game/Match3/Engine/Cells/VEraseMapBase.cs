@@ -16,6 +16,21 @@ public class VEraseMapBase
     /// <summary>Working lists of the pattern search, kept with the board so a search allocates only what it answers.</summary>
     internal readonly VPatternUtil.Scratch patternScratch = new();
 
+    /// <summary>Working lists of the target picker, kept with the board like the search's.</summary>
+    internal readonly VMapPickeUtil.PickScratch pickScratch = new();
+
+    /// <summary>
+    /// Counts collection pieces and diamonds put into cells (or turned into one there); with
+    /// <see cref="takeableFreeAt"/> it lets the collection check skip a board that holds none.
+    /// </summary>
+    internal int takeablePlaced;
+
+    /// <summary>The count above when a check last found no collection piece or diamond on the board; -1 before.</summary>
+    internal int takeableFreeAt = -1;
+
+    /// <summary>The cells row by row (x + y * width), null where the board has none: for scans that visit them all.</summary>
+    internal VEraseCell?[] cells => _cells;
+
     public virtual void InitMap(int w, int h)
     {
         width = w;
@@ -68,6 +83,7 @@ public class VEraseMapBase
         if (cell is null) return;
         if (setCoordinate) element.SetCoordinate(co);
         cell.Set(element.layer, element);
+        if (element.group is VElementGroup.COLLECTION or VElementGroup.DIAMOND) takeablePlaced++;
     }
 
     /// <summary>Takes the piece out of every cell it covers.</summary>

@@ -70,9 +70,12 @@ public static partial class VMsgUtil
     static readonly VDirection[] NeighbourOrder = [VDirection.TOP, VDirection.BOTTOM, VDirection.LEFT, VDirection.RIGHT];
 
     /// <summary>Delivers one message to one piece; the piece acts at most once per message group.</summary>
-    public static VEraseMsgResponse SendMsg(VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    public static VEraseMsgResponse SendMsg(VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
+        SendMsg(flow.services.MsgRules, e, ptr, flow, rsp);
+
+    static VEraseMsgResponse SendMsg(IM3MsgRules rules, VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
-        var cell = GetMsgAction(e, ptr.msg);
+        var cell = GetMsgAction(rules, e, ptr.msg);
         if (string.IsNullOrEmpty(cell)) return rsp;
         VMsgAction? action = cell == VEraseDefine.MSG_DEFAULT
             ? _defaultActionMap.GetValueOrDefault(e.group)
@@ -93,17 +96,19 @@ public static partial class VMsgUtil
     public static VEraseMsgResponse DealOnePattern(IEraseFlowContext flow, VEraseMsg ptr, VEraseMsgResponse rsp)
     {
         var map = flow.eraseMap;
-        bool notifyOther = ShouldNotifyOtherLv(ptr.msg);
-        bool notifyNeighbor = ShouldNotifyNeighbor(ptr.msg);
+        // The table is found once per message, not for every cell and layer it reaches.
+        var rules = flow.services.MsgRules;
+        bool notifyOther = rules.GetMsgCell(GP_NOTIFY_OTHER_LEVEL, ptr.msg) == TRUE;
+        bool notifyNeighbor = rules.GetMsgCell(GP_NOTIFY_NEIGHBOR, ptr.msg) == TRUE;
         List<VEraseMsg>? held = null;
         List<VCoordinate>? neighbours = null;
         foreach (var co in ptr.elements)
         {
             var cell = map.GetCell(co);
-            var receiver = cell?.MsgTarget(ptr.msg, ptr.shape);
+            var receiver = cell?.MsgTarget(rules, ptr.msg, ptr.shape);
             if (receiver is null) continue;
             var group = receiver.group;
-            SendMsg(receiver, ptr, flow, rsp);
+            SendMsg(rules, receiver, ptr, flow, rsp);
             if (notifyOther && (group is VElementGroup.EMPTY or VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(group)))
                 (held ??= new()).Add(VPatternHelper.SameLevelPattern(co, ptr.group_id));
             if (notifyNeighbor && group == VElementGroup.NORMAL)
@@ -118,7 +123,7 @@ public static partial class VMsgUtil
         if (held is null) return rsp;
         foreach (var h in held)
             foreach (var co in h.elements)
-                if (map.GetCell(co)?.MsgTarget(h.msg, h.shape) is { } receiver) SendMsg(receiver, h, flow, rsp);
+                if (map.GetCell(co)?.MsgTarget(rules, h.msg, h.shape) is { } receiver) SendMsg(rules, receiver, h, flow, rsp);
         return rsp;
     }
 }

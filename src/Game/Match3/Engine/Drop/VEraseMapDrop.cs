@@ -69,18 +69,18 @@ public sealed partial class VEraseMap
         bool first = _dropInputs.Length != n;
         if (first) _dropInputs = new byte[n];
         bool changed = first;
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
+        var cells = this.cells;
+        var inputs = _dropInputs;
+        for (int i = 0; i < n; i++)
+        {
+            var cell = cells[i];
+            byte v = cell is null ? (byte)0 : cell.canDrop ? (byte)2 : (byte)1;
+            if (inputs[i] != v)
             {
-                var cell = GetCell(x, y);
-                byte v = cell is null ? (byte)0 : cell.canDrop ? (byte)2 : (byte)1;
-                ref byte old = ref _dropInputs[x + y * width];
-                if (old != v)
-                {
-                    old = v;
-                    changed = true;
-                }
+                inputs[i] = v;
+                changed = true;
             }
+        }
         return changed;
     }
 
@@ -190,15 +190,17 @@ public sealed partial class VEraseMap
 
         bool finished = true;
         var waiting = _dropWaiting;
+        var cells = this.cells;
         for (int y = 0; y < height; y++)
         {
             waiting.Clear();
             for (int x = 0; x < width; x++)
             {
+                var t = cells[x + y * width];
+                // A filled cell is the common case: asked first, since every test here only reads.
+                if (t is null || t.GetTopElement(VElementLayer.OBJECT) is not null) continue;
+                if (!t.canDrop || t.BlockCount > 0 || t.isFrozen) continue;
                 var co = new VCoordinate(x, y);
-                var t = GetCell(co);
-                if (t is null || !t.canDrop || t.BlockCount > 0 || t.isFrozen) continue;
-                if (t.GetTopElement(VElementLayer.OBJECT) is not null) continue;
                 if (t.DropDelay >= 1)
                 {
                     t.DropDelay--;
@@ -320,6 +322,8 @@ public sealed partial class VEraseMap
             int column = c.dropInfo.currentMove!.from.x;
             if (!columns.Add(column)) continue;
             c.ReplaceElement(cc.RollName());
+            takeablePlaced++;
+            foreach (var co in c.coordinates) GetCell(co)?.PieceChanged();
             cc.AddDrops(1);
         }
     }

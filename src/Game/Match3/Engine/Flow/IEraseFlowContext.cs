@@ -44,4 +44,7 @@ public interface IEraseFlowContext
     void InsertNextTickSegment(Action callback) { }
     /// <summary>Told before a rule changes a flag of a piece while it builds a response, so a trial can put it back.</summary>
     void BeforeFlagChange(VEraseElement e, CommonIntKey key) { }
+
+    /// <summary>The rules' tables this context plays by; a flow keeps the ones of the world it was made in.</summary>
+    VEraseServices services => VEraseServices.Current;
 }

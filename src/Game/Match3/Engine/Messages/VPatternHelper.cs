@@ -72,6 +72,13 @@ public static partial class VPatternHelper
 
     static bool CellHasJam(VEraseMapBase map, VCoordinate co) => map.GetCell(co) is { hasJam: true };
 
+    static bool AnyJam(VEraseMapBase map, VCoordinate[] cells)
+    {
+        foreach (var c in cells)
+            if (CellHasJam(map, c)) return true;
+        return false;
+    }
+
     static uint Chebyshev(VCoordinate a, VCoordinate b) => (uint)Math.Max(Math.Abs(a.x - b.x), Math.Abs(a.y - b.y));
 
     static uint Manhattan(VCoordinate a, VCoordinate b) => (uint)(Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y));
@@ -85,8 +92,9 @@ public static partial class VPatternHelper
         var msgs = new List<VEraseMsg>();
         if (patterns is null) return msgs;
         var seg = Seg;
-        foreach (var p in patterns)
+        for (int i = 0; i < patterns.Count; i++)
         {
+            var p = patterns[i];
             uint g = NewGroupId();
             if (p.name == PatternName.THREE)
             {
@@ -110,9 +118,10 @@ public static partial class VPatternHelper
                 });
             }
         }
-        foreach (var p in patterns)
+        for (int i = 0; i < patterns.Count; i++)
         {
-            if (p.name == PatternName.NONE || !p.elements.Any(c => CellHasJam(map, c))) continue;
+            var p = patterns[i];
+            if (p.name == PatternName.NONE || !AnyJam(map, p.elements)) continue;
             msgs.Add(CreateJamPattern(p.elements.Where(map.IsInside), p.center, 0));
         }
         return msgs;

@@ -93,8 +93,10 @@ public static class VPatternUtil
     /// <summary>The piece at co when it could join a match of this colour now.</summary>
     static VEraseElement? Linkable(VEraseMapBase map, VCoordinate co, int color)
     {
-        if (!map.IsObjectCanLink(co)) return null;
-        var e = map.GetElement(co);
+        // One cell look-up for both questions: not frozen, and its piece.
+        var cell = map.GetCell(co);
+        if (cell is null || cell.isFrozen) return null;
+        var e = cell.Get(VElementLayer.OBJECT);
         if (e is null || IsCheckTurnMatch(map, e) || e.group != VElementGroup.NORMAL || e.color != color || !Idle(e)) return null;
         return e;
     }
@@ -111,6 +113,7 @@ public static class VPatternUtil
         public readonly List<VEraseElement> set = new();
         public readonly List<VEraseElement> extendStack = new();
         public readonly List<VEraseElement> found = new(2);
+        public readonly List<VEraseElement> shuffled = new();
     }
 
     /// <summary>Every match among the runs of the given pieces, or of the whole board when none are given.</summary>
@@ -146,9 +149,8 @@ public static class VPatternUtil
     {
         int w = map.width, h = map.height;
         Span<int> colors = w * h <= 256 ? stackalloc int[w * h] : new int[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                colors[x + y * w] = LinkColor(map, x, y);
+        var cells = map.cells;
+        for (int i = 0; i < colors.Length; i++) colors[i] = LinkColor(cells[i]);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -162,10 +164,9 @@ public static class VPatternUtil
         return false;
     }
 
-    /// <summary>The colour of the piece at (x, y) when it could join a match, marks aside; 0 when it could not.</summary>
-    static int LinkColor(VEraseMapBase map, int x, int y)
+    /// <summary>The colour of the cell's piece when it could join a match, marks aside; 0 when it could not.</summary>
+    static int LinkColor(VEraseCell? cell)
     {
-        var cell = map.GetCell(x, y);
         if (cell is null || cell.isFrozen) return 0;
         var e = cell.Get(VElementLayer.OBJECT);
         if (e is null || e.group != VElementGroup.NORMAL || e.color <= 0 || !Idle(e)) return 0;
@@ -240,7 +241,8 @@ public static class VPatternUtil
             pops++;
             foreach (var d in dirs)
             {
-                for (var cur = c + d; ; cur += d)
+                var (dx, dy) = VDirections.Step(d);
+                for (var cur = new VCoordinate(c.x + dx, c.y + dy); ; cur = new VCoordinate(cur.x + dx, cur.y + dy))
                 {
                     if (!cur.IsInBox(map.width, map.height)) break;
                     var e = Linkable(map, cur, color);
@@ -291,7 +293,12 @@ public static class VPatternUtil
         }
         if (c is null || !IsTopPiece(map, c))
         {
-            foreach (var piece in VEraseRandom.ArrayShuffle(set.ToArray()))
+            // The same shuffle as of a copy array, on a kept list: the same draws and the same order.
+            var shuffled = scratch.shuffled;
+            shuffled.Clear();
+            shuffled.AddRange(set);
+            VEraseRandom.ListShuffle(shuffled);
+            foreach (var piece in shuffled)
                 if (IsTopPiece(map, piece)) c = piece;
         }
         pattern.center = (c ?? e).coordinate;

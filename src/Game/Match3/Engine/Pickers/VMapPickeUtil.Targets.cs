@@ -77,17 +77,19 @@ public static partial class VMapPickeUtil
         ignore ??= new HashSet<VCoordinate>();
         if (flow is not null)
             foreach (var c in flow.spadeTarget) ignore.Add(c);
-        int Weight(VCoordinate c) => map.GetAutoSelectWeight(c.x, c.y);
 
-        var candidates = new List<ItemSpadeTarget>();
-        var taken = new HashSet<VCoordinate>();
-        void Take(VLvTarget t, VCoordinate c)
+        // Goal cells: a cell taken for one goal is not offered again (except for jam, which only adds).
+        var scratch = map.pickScratch;
+        var candidates = scratch.candidates;
+        candidates.Clear();
+        // The cells to leave alone and those already taken, as flags per cell: asked for every cell of every goal.
+        int w = map.width;
+        var skip = scratch.Flags(w * map.height);
+        foreach (var c in ignore)
+            if (map.IsInGrid(c)) skip[c.x + c.y * w] = Ignored;
+        for (int g = 0; goals is not null && g < goals.Count; g++)
         {
-            candidates.Add(new ItemSpadeTarget(t, c));
-            taken.Add(c);
-        }
-        foreach (var goal in goals ?? [])
-        {
+            var goal = goals[g];
             if (goal.target != VLvTarget.COIN && goal.current >= goal.need) continue;
             switch (goal.target)
             {
@@ -97,8 +99,8 @@ public static partial class VMapPickeUtil
                         for (int y = 0; y < map.height; y++)
                         {
                             var c = new VCoordinate(x, y);
-                            if (Weight(c) > 0 && map.GetCell(c) is { IsBlocked: false, hasJam: false, canGenJam: true } && !ignore.Contains(c))
-                                Take(goal.target, c);
+                            if (map.GetAutoSelectWeight(x, y) > 0 && map.GetCell(c) is { IsBlocked: false, hasJam: false, canGenJam: true } && (skip[x + y * w] & Ignored) == 0)
+                                Take(candidates, skip, w, goal.target, c);
                         }
                     break;
                 case VLvTarget.COLLECTION:
@@ -108,16 +110,16 @@ public static partial class VMapPickeUtil
                         for (int y = map.height - 1; y >= 0 && top < 0; y--)
                         {
                             var c = new VCoordinate(x, y);
-                            if (Weight(c) > 0 && map.IsInside(c) && HasElementOfTarget(map, c, goal.target, out _)) top = y;
+                            if (map.GetAutoSelectWeight(x, y) > 0 && map.IsInside(c) && HasElementOfTarget(map, c, goal.target, out _)) top = y;
                         }
                         for (int y = top - 1; top >= 0 && y >= 0; y--)
                         {
                             var c = new VCoordinate(x, y);
                             var cell = map.GetCell(c);
                             if (cell is null || cell.IsBlocked) break;
-                            if (ignore.Contains(c) || taken.Contains(c)) continue;
+                            if (skip[x + y * w] != 0) continue;
                             var e = cell.GetTopElement(VElementLayer.SAND);
-                            if (e is not null && (e.group == VElementGroup.NORMAL || VEraseDefine.IsObstacleElement(e.group))) Take(goal.target, c);
+                            if (e is not null && (e.group == VElementGroup.NORMAL || VEraseDefine.IsObstacleElement(e.group))) Take(candidates, skip, w, goal.target, c);
                         }
                     }
                     break;
@@ -126,46 +128,102 @@ public static partial class VMapPickeUtil
                         for (int y = 0; y < map.height; y++)
                         {
                             var c = new VCoordinate(x, y);
-                            if (Weight(c) <= 0 || map.GetCell(c) is not { IsBlocked: false } cell) continue;
+                            if (map.GetAutoSelectWeight(x, y) <= 0 || map.GetCell(c) is not { IsBlocked: false } cell) continue;
                             if (!HasElementOfTarget(map, c, goal.target, out _)) continue;
                             if (goal.target != VLvTarget.SAND && cell.Get(VElementLayer.WOOD) is not null) continue;
-                            if (ignore.Contains(c) || taken.Contains(c)) continue;
-                            Take(goal.target, c);
+                            if (skip[x + y * w] != 0) continue;
+                            Take(candidates, skip, w, goal.target, c);
                         }
                     break;
             }
         }
 
-        var sorted = candidates.OrderByDescending(t => Weight(t.co)).ToList();
-        int k = Math.Min(n, sorted.Count);
+        // The heaviest first, equals in the order found; the best of them ends up last.
+        int k = Math.Min(n, candidates.Count);
+        TakeHeaviest(map, candidates, k);
         var result = new List<ItemSpadeTarget>(n);
-        for (int i = k - 1; i >= 0; i--) result.Add(sorted[i]);
+        for (int i = k - 1; i >= 0; i--) result.Add(new ItemSpadeTarget(candidates[i].target, candidates[i].co));
         if (result.Count >= n) return result;
 
-        var inResult = new HashSet<VCoordinate>(result.Select(r => r.co));
-        var pieces = new List<VCoordinate>();
-        var obstacles = new List<VCoordinate>();
+        var pieces = scratch.pieces;
+        var obstacles = scratch.obstacles;
+        pieces.Clear();
+        obstacles.Clear();
         for (int x = 0; x < map.width; x++)
             for (int y = 0; y < map.height; y++)
             {
                 var c = new VCoordinate(x, y);
-                if (Weight(c) <= 0 || ignore.Contains(c) || inResult.Contains(c)) continue;
+                if (map.GetAutoSelectWeight(x, y) <= 0 || (skip[x + y * w] & Ignored) != 0 || InResult(result, c)) continue;
                 if (map.GetCell(c) is not { IsBlocked: false } cell) continue;
                 var e = cell.GetTopElement(VElementLayer.OBJECT);
                 if (e is null || e.GetCommonValue(CommonIntKey.MATCHING) != 0) continue;
-                if (e.group == VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(e.group)) pieces.Add(c);
-                else if (VEraseDefine.IsObstacleElement(e.group)) obstacles.Add(c);
+                if (e.group == VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(e.group)) pieces.Add((VLvTarget.NONE, c));
+                else if (VEraseDefine.IsObstacleElement(e.group)) obstacles.Add((VLvTarget.NONE, c));
             }
-        foreach (var c in obstacles.OrderByDescending(Weight))
-        {
-            if (result.Count >= n) break;
-            result.Add(new ItemSpadeTarget(VLvTarget.NONE, c));
-        }
-        foreach (var c in pieces.OrderByDescending(Weight))
-        {
-            if (result.Count >= n) break;
-            result.Add(new ItemSpadeTarget(VLvTarget.NONE, c));
-        }
+        int fromObstacles = Math.Min(n - result.Count, obstacles.Count);
+        TakeHeaviest(map, obstacles, fromObstacles);
+        for (int i = 0; i < fromObstacles; i++) result.Add(new ItemSpadeTarget(VLvTarget.NONE, obstacles[i].co));
+        int fromPieces = Math.Min(n - result.Count, pieces.Count);
+        TakeHeaviest(map, pieces, fromPieces);
+        for (int i = 0; i < fromPieces; i++) result.Add(new ItemSpadeTarget(VLvTarget.NONE, pieces[i].co));
         return result;
+    }
+
+    const byte Ignored = 1, Taken = 2;
+
+    static void Take(List<(VLvTarget target, VCoordinate co)> candidates, byte[] flags, int w, VLvTarget t, VCoordinate c)
+    {
+        candidates.Add((t, c));
+        flags[c.x + c.y * w] |= Taken;
+    }
+
+    static bool InResult(List<ItemSpadeTarget> result, VCoordinate c)
+    {
+        foreach (var r in result)
+            if (r.co == c) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Brings the k heaviest by auto-select weight to the front, heaviest first and equals in their
+    /// order: the first k of a stable sort, found in k passes since k is small (one, mostly).
+    /// </summary>
+    static void TakeHeaviest(VEraseMap map, List<(VLvTarget target, VCoordinate co)> list, int k)
+    {
+        for (int i = 0; i < k; i++)
+        {
+            int best = i, bestWeight = map.GetAutoSelectWeight(list[i].co.x, list[i].co.y);
+            for (int j = i + 1; j < list.Count; j++)
+            {
+                int w = map.GetAutoSelectWeight(list[j].co.x, list[j].co.y);
+                if (w > bestWeight)
+                {
+                    best = j;
+                    bestWeight = w;
+                }
+            }
+            if (best == i) continue;
+            // Shift the ones between down by one, so the rest keep their order for the next pass.
+            var item = list[best];
+            for (int j = best; j > i; j--) list[j] = list[j - 1];
+            list[i] = item;
+        }
+    }
+
+    /// <summary>Working lists of the target picker, kept with the board; a pick never runs inside another.</summary>
+    internal sealed class PickScratch
+    {
+        public readonly List<(VLvTarget target, VCoordinate co)> candidates = new();
+        byte[] _flags = [];
+
+        /// <summary>One cleared flag per cell.</summary>
+        public byte[] Flags(int cells)
+        {
+            if (_flags.Length != cells) _flags = new byte[cells];
+            else Array.Clear(_flags);
+            return _flags;
+        }
+        public readonly List<(VLvTarget target, VCoordinate co)> pieces = new();
+        public readonly List<(VLvTarget target, VCoordinate co)> obstacles = new();
     }
 }

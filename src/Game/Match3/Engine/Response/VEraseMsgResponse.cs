@@ -115,6 +115,14 @@ public sealed class VEraseMsgResponse
         return this;
     }
 
+    /// <summary>A list's messages without an enumerator object: most callers hand over a list.</summary>
+    public VEraseMsgResponse Pattern(List<VEraseMsg>? msgs)
+    {
+        if (msgs is null) return this;
+        for (int i = 0; i < msgs.Count; i++) Pattern(msgs[i]);
+        return this;
+    }
+
     public VEraseMsgResponse Pattern(IEnumerable<VEraseMsg?>? msgs)
     {
         if (msgs is null) return this;

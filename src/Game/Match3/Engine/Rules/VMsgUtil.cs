@@ -15,6 +15,10 @@ public static partial class VMsgUtil
 
     /// <summary>The cell of the element's group row; null without a row, the empty text without the column.</summary>
     public static string? GetMsgAction(VEraseElement e, string msg) => Rules.GetMsgCell(e.GetGroupString(), msg);
+    static string? GetMsgAction(IM3MsgRules rules, VEraseElement e, string msg) => rules.GetMsgCell(e.GetGroupString(), msg);
+
+    /// <summary>The group takes the message, by the given table.</summary>
+    internal static bool CanHandleMsg(IM3MsgRules rules, VEraseElement e, string msg) => !string.IsNullOrEmpty(GetMsgAction(rules, e, msg));
 
     /// <summary>The group takes the message ("ignore" counts as taking it).</summary>
     public static bool CanHandleMsg(VEraseElement e, string msg) => !string.IsNullOrEmpty(GetMsgAction(e, msg));
@@ -27,5 +31,6 @@ public static partial class VMsgUtil
     }
 
     public static bool ShouldNotifyOtherLv(string msg) => Rules.GetMsgCell(GP_NOTIFY_OTHER_LEVEL, msg) == TRUE;
-    public static bool ShouldNotifyNeighbor(string msg) => Rules.GetMsgCell(GP_NOTIFY_NEIGHBOR, msg) == TRUE;
+    public static bool ShouldNotifyNeighbor(string msg) => ShouldNotifyNeighbor(Rules, msg);
+    public static bool ShouldNotifyNeighbor(IM3MsgRules rules, string msg) => rules.GetMsgCell(GP_NOTIFY_NEIGHBOR, msg) == TRUE;
 }

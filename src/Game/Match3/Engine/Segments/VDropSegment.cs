@@ -11,7 +11,7 @@ public sealed class VDropSegment : VEraseSegment
     public void Init(VEraseFlow flow)
     {
         _eraseFlow = flow;
-        _segCount = VEraseConfig.segConfig.FALL_INTERVAL;
+        _segCount = flow.services.SegConfig.FALL_INTERVAL;
     }
 
     public override void OnSegmentTriggered()
@@ -19,51 +19,46 @@ public sealed class VDropSegment : VEraseSegment
         var flow = _eraseFlow;
         if (flow.isWaitingForInput || flow.EndIfNeverResting()) return;
         var board = map;
-        var cfg = VEraseConfig.segConfig;
+        var cfg = flow.services.SegConfig;
         bool stillFalling = false;
         // A board that was found at rest and has not been touched since has nothing to collect or land.
         bool resting = flow.isDropStepResting;
         bool anyFalling = false, collected = false;
         if (!resting)
         {
-            var rsp = new VEraseMsgResponse();
+            var rsp = flow.TakeDropResponse();
             if (VStableUtil.StablizeDropDone(rsp, flow))
             {
                 collected = true;
+                flow.GiveAwayDropResponse();
                 flow.PlayRsp(rsp);
                 foreach (var m in rsp.patterns) flow.timeline.InsertMatchSegment(flow, m);
             }
         }
 
-        for (int x = 0; x < board.width && !resting; x++)
-            for (int y = 0; y < board.height; y++)
+        // Only pieces marked falling can be the falling top of a cell, so the marked ones are
+        // visited instead of the whole board; each cell is still seen at most once per step.
+        var falling = flow.fallingPieces;
+        for (int i = 0; i < falling.Count && !resting; i++)
+        {
+            var top = falling[i];
+            if (top.GetCommonValue(CommonIntKey.FALLING) != 0 && top.isInCell)
             {
-                var cell = board.GetCell(x, y);
-                var top = cell?.GetTopElement(VElementLayer.OBJECT);
-                if (cell is null || top is null || top.GetCommonValue(CommonIntKey.FALLING) == 0) continue;
-                anyFalling = true;
-                if (top.GetCommonValue(CommonIntKey.FALL_ENDED) == 1) top.SetCommonValue(CommonIntKey.FALL_ENDED, 0);
-                int len = top.GetCommonValue(CommonIntKey.FALLING_LEN);
-                if (len <= 0) continue;
-                int v = Math.Min(cfg.FALL_MAX_SPEED, top.GetCommonValue(CommonIntKey.FALLING_SPEED) + cfg.FALL_ACCELERATION);
-                if (len - v <= 0)
+                var cos = top.coordinates;
+                for (int k = 0; k < cos.Length; k++)
                 {
-                    flow.BoardChanged();
-                    for (var l = top.layer; l <= VElementLayer.OBJECT; l++)
-                        if (cell.Get(l) is { } e)
-                        {
-                            e.SetCommonValue(CommonIntKey.FALLING, 0);
-                            e.SetCommonValue(CommonIntKey.FALL_ENDED, 1);
-                            e.SetCommonValue(CommonIntKey.FALLING_SPEED, cfg.FALL_INIT_SPEED);
-                        }
+                    var cell = board.GetCell(cos[k]);
+                    if (cell is null || !ReferenceEquals(cell.GetTopElement(VElementLayer.OBJECT), top)) continue;
+                    anyFalling = true;
+                    if (Advance(flow, cell, top, cfg)) stillFalling = true;
                 }
-                else
-                {
-                    top.SetCommonValue(CommonIntKey.FALLING_LEN, len - v);
-                    top.SetCommonValue(CommonIntKey.FALLING_SPEED, v);
-                    stillFalling = true;
-                }
+                if (top.GetCommonValue(CommonIntKey.FALLING) != 0) continue;
             }
+            top.inFallingList = false;
+            falling[i] = falling[^1];
+            falling.RemoveAt(falling.Count - 1);
+            i--;
+        }
 
         var moved = flow.DropOneSeg(stillFalling);
         if (moved is { Count: > 0 })
@@ -73,6 +68,11 @@ public sealed class VDropSegment : VEraseSegment
                 var e = moved[i];
                 if (e.GetCommonValue(CommonIntKey.FALLING_SPEED) < 0) e.SetCommonValue(CommonIntKey.FALLING_SPEED, cfg.FALL_INIT_SPEED);
                 e.SetCommonValue(CommonIntKey.FALLING, 1);
+                if (!e.inFallingList)
+                {
+                    e.inFallingList = true;
+                    falling.Add(e);
+                }
                 e.SetCommonValue(CommonIntKey.FALLING_LEN, VEraseDefine.CELL_SIZE);
             }
             return;
@@ -91,6 +91,30 @@ public sealed class VDropSegment : VEraseSegment
             return;
         }
         if (!anyFalling && !collected) flow.DropStepFoundRest();
+    }
+
+    /// <summary>One fall step of a cell's falling top piece; true while it is still on its way.</summary>
+    static bool Advance(VEraseFlow flow, VEraseCell cell, VEraseElement top, VSegmentConfig cfg)
+    {
+        if (top.GetCommonValue(CommonIntKey.FALL_ENDED) == 1) top.SetCommonValue(CommonIntKey.FALL_ENDED, 0);
+        int len = top.GetCommonValue(CommonIntKey.FALLING_LEN);
+        if (len <= 0) return false;
+        int v = Math.Min(cfg.FALL_MAX_SPEED, top.GetCommonValue(CommonIntKey.FALLING_SPEED) + cfg.FALL_ACCELERATION);
+        if (len - v > 0)
+        {
+            top.SetCommonValue(CommonIntKey.FALLING_LEN, len - v);
+            top.SetCommonValue(CommonIntKey.FALLING_SPEED, v);
+            return true;
+        }
+        flow.BoardChanged();
+        for (var l = top.layer; l <= VElementLayer.OBJECT; l++)
+            if (cell.Get(l) is { } e)
+            {
+                e.SetCommonValue(CommonIntKey.FALLING, 0);
+                e.SetCommonValue(CommonIntKey.FALL_ENDED, 1);
+                e.SetCommonValue(CommonIntKey.FALLING_SPEED, cfg.FALL_INIT_SPEED);
+            }
+        return false;
     }
 
     public override void OnSegmentEnd()

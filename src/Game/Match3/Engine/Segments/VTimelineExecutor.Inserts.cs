@@ -3,7 +3,7 @@ namespace VillaVista.Match3.Engine;
 // The insert operations: each takes a segment from the pool, initialises it and schedules it.
 public sealed partial class VTimelineExecutor
 {
-    static T Take<T>() where T : class, IEraseReusableItem, new() => VErasePool.Instance.Get<T>();
+    T Take<T>() where T : class, IEraseReusableItem, new() => pool.Get<T>();
 
     public void InsertSwapSegment(VEraseFlow flow, VCoordinate from, VCoordinate to)
     {

@@ -11,16 +11,23 @@ public static class VStableUtil
     public static bool StablizeDropDone(VEraseMsgResponse rsp, VEraseFlow flow)
     {
         var map = flow.eraseMap;
+        // No collection piece or diamond was on the board at the last check and none came since.
+        if (map.takeableFreeAt == map.takeablePlaced) return false;
         var anim = flow.prefinedAnim;
         var cfg = VEraseConfig.segConfig;
         bool any = false;
-        for (int x = 0; x < map.width; x++)
-            for (int y = 0; y < map.height; y++)
+        bool seen = false;
+        var cells = map.cells;
+        int w = map.width, h = map.height;
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
-                var cell = map.GetCell(x, y);
-                if (cell is null || cell.IsBlocked) continue;
-                var e = cell.Get(VElementLayer.OBJECT);
-                if (e is null || e.GetCommonValue(CommonIntKey.FALLING) != 0) continue;
+                var cell = cells[x + y * w];
+                // Only collection pieces and diamonds are taken: their group is asked first, since every test here only reads.
+                var e = cell?.Get(VElementLayer.OBJECT);
+                if (e is null || e.group is not (VElementGroup.COLLECTION or VElementGroup.DIAMOND)) continue;
+                seen = true;
+                if (cell!.IsBlocked || e.GetCommonValue(CommonIntKey.FALLING) != 0) continue;
                 if (e.group == VElementGroup.COLLECTION && map.collectPoints.Contains(cell.coordinate))
                 {
                     rsp.Erase(e).Animate(anim.NormalErase(e, 0, false, 1));
@@ -32,6 +39,7 @@ public static class VStableUtil
                     any = true;
                 }
             }
+        if (!seen) map.takeableFreeAt = map.takeablePlaced;
         return any;
     }
 

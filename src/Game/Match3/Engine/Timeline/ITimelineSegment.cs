@@ -66,6 +66,10 @@ public abstract class VTimelineSegmentBase : ITimelineSegment, IEraseReusableIte
     /// <summary>Running segments order by time to end, waiting ones by time to start.</summary>
     public int Compare(IMinHeapElement other)
     {
+        if (other is VTimelineSegmentBase b)
+            return IsRunning
+                ? unchecked((int)(SegFinishCountDown - b.SegFinishCountDown))
+                : unchecked((int)(SegCountDown - b.SegCountDown));
         var o = (ITimelineSegment)other;
         return IsRunning
             ? unchecked((int)(SegFinishCountDown - o.SegFinishCountDown))

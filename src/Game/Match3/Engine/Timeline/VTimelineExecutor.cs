@@ -26,6 +26,10 @@ public sealed partial class VTimelineExecutor : ITickClock
 
     public bool started => _started;
 
+    // The pool of the world the timeline runs in, found once: a page's timeline stays on its thread.
+    VErasePool? _pool;
+    VErasePool pool => _pool ??= VErasePool.Instance;
+
     public void Init()
     {
         _started = false;
@@ -74,14 +78,23 @@ public sealed partial class VTimelineExecutor : ITickClock
 
     public int AllSegmentCount() => _segments.Count() + _currentRunningSegments.Count();
 
+    // Every segment counts down every tick: the common base is reached without interface calls.
     public void DecreaseSegCountdown(ITimelineSegment seg)
     {
-        if (seg.SegCountDown > 0) seg.SegCountDown--;
+        if (seg is VTimelineSegmentBase b)
+        {
+            if (b.SegCountDown > 0) b.SegCountDown--;
+        }
+        else if (seg.SegCountDown > 0) seg.SegCountDown--;
     }
 
     public void DecreaseSegFinishCountdown(ITimelineSegment seg)
     {
-        if (seg.SegFinishCountDown > 0) seg.SegFinishCountDown--;
+        if (seg is VTimelineSegmentBase b)
+        {
+            if (b.SegFinishCountDown > 0) b.SegFinishCountDown--;
+        }
+        else if (seg.SegFinishCountDown > 0) seg.SegFinishCountDown--;
     }
 
     public void Tick()
@@ -94,7 +107,7 @@ public sealed partial class VTimelineExecutor : ITickClock
         _ending.Clear();
         while (_currentRunningSegments.GetMin() is { SegFinishCountDown: 0 }) _ending.Add(_currentRunningSegments.Pop()!);
         SortByType(_ending);
-        var pool = VErasePool.Instance;
+        var pool = this.pool;
         for (int i = 0; i < _ending.Count; i++)
         {
             var seg = _ending[i];

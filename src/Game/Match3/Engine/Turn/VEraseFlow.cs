@@ -36,10 +36,14 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         _prefinedAnim = anim;
         _animPlayer = player;
         _listener = listener;
-        _bonusTimeMaxSpecial = VEraseServices.Current.GameConfig.M3LimitCombineMax;
+        services = VEraseServices.Current;
+        _bonusTimeMaxSpecial = services.GameConfig.M3LimitCombineMax;
         config = VEraseFlowSettings.Current;
         now = () => _timelineExecutor.totalTicks * VSegmentConfig.SecPerSeg;
     }
+
+    /// <summary>The rules' tables of the world the flow was made in, for the hot paths that would otherwise look them up on every step.</summary>
+    public VEraseServices services { get; }
 
     public bool isEditor { get; set; }
     public VEraseMap eraseMap => _eraseMap ?? throw new InvalidOperationException("the flow has no page yet: call Start first");
@@ -229,6 +233,17 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     }
 
     ulong _restingAtActivity = ulong.MaxValue;
+
+    /// <summary>The pieces marked falling by the drop step (some may have landed or left since); the step keeps it.</summary>
+    internal readonly List<VEraseElement> fallingPieces = new();
+
+    VEraseMsgResponse? _dropResponse;
+
+    /// <summary>An empty response for the drop step's collection check; most checks find nothing, so it is kept for the next.</summary>
+    internal VEraseMsgResponse TakeDropResponse() => _dropResponse ??= new VEraseMsgResponse();
+
+    /// <summary>The drop step played the response it took: the next check gets a new one.</summary>
+    internal void GiveAwayDropResponse() => _dropResponse = null;
 
     /// <summary>
     /// Whether the last drop step found nothing to collect, nothing falling and nothing to drop
