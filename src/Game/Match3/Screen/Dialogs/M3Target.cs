@@ -85,7 +85,8 @@ public static class VM3DialogKit
     public static Label EnergyCost(World world, SceneObject parent, Vector2 position)
     {
         var badge = VUIArt.PanelBox(world, "Power", parent, new Vector2(112, 56), position);
-        VUIArt.Icon(world, VUIArt.Heart, badge, 50, new Vector2(-26, 2));
+        if (VUIArt.Load(world, VEndingArt.HeartCost) is null) VUIArt.Icon(world, VUIArt.Heart, badge, 50, new Vector2(-26, 2));
+        else VEndingArt.Picture(world, "Heart", VEndingArt.HeartCost, badge, new Vector2(56, 56), new Vector2(-26, 2));
         return VUIKit.Text(world, "Value", badge, new Vector2(56, 44), new Vector2(24, 0), "", 26, Ink, bold: true);
     }
 
