@@ -99,7 +99,8 @@ public static class Endings
     static void CompleteRibbon(SKCanvas cv)
     {
         // Confetti behind, around the band and the stars.
-        Confetti(cv, 800, 300, 70, 11, new SKRect(120, 120, 680, 250));
+        // Confetti above and beside the band, none below it where the ribbon meets its panel.
+        Confetti(cv, 800, 250, 70, 11, new SKRect(110, 120, 690, 300));
         var ribbon = Interface.Ribbon;
         var deep = Shade(ribbon, -0.35f);
         foreach (bool left in new[] { true, false })

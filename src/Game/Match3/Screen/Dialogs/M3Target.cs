@@ -26,6 +26,8 @@ public static class VM3DialogKit
     public const string IconPath = "Match3/Texture/elements/";
     public static readonly Color Ink = Color.FromBytes(0x5A, 0x3A, 0x22);
     public static readonly Color Gold = Color.FromBytes(0xFF, 0xC8, 0x3D);
+    /// <summary>Gem prices on their light tags: a deep shade of the gem colour.</summary>
+    public static readonly Color GemInk = Color.FromBytes(0x7A, 0x22, 0x86);
 
     /// <summary>A row of target slots centred on y: a recessed box, the goal's icon, its count and a tick.</summary>
     public static M3Target[] TargetRow(World world, SceneObject parent, int count, float slot, float gap, float y, int fontSize = 30)

@@ -147,17 +147,17 @@ public sealed class VM3GameLevelCompleteDialog : VGameDialogBase
         anim.AddClip(Leave(ContinueBigClip, "Panel/CoinPile"));
 
         var size = new Vector2(660, 500);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -40));
-        var ribbon = VEndingArt.Picture(world, "Ribbon", VEndingArt.CompleteRibbon, panel, new Vector2(800, 300), new Vector2(0, size.Y / 2 + 40));
-        var title = VUIArt.ShadowText(world, "Title", ribbon, new Vector2(520, 70), new Vector2(0, -28), "", 48);
+        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -56));
+        var ribbon = VEndingArt.Picture(world, "Ribbon", VEndingArt.CompleteRibbon, panel, new Vector2(680, 255), new Vector2(0, size.Y / 2 + 18));
+        var title = VUIArt.ShadowText(world, "Title", ribbon, new Vector2(440, 60), new Vector2(0, -24), "", 42);
         VLocalizeLabel.SetText(title, "TID_CODE_LEVEL_COMPLETE");
-        VLocalizeLabel.SetText(VUIKit.Text(world, "Reward", panel, new Vector2(size.X - 80, 36), new Vector2(0, 150), "", 26, VM3DialogKit.Ink, bold: true), "TID_UI_REWARD_COINS");
+        VLocalizeLabel.SetText(VUIKit.Text(world, "Reward", panel, new Vector2(size.X - 80, 36), new Vector2(0, 140), "", 26, VM3DialogKit.Ink, bold: true), "TID_UI_REWARD_COINS");
 
         d.coinImg = VUIArt.Icon(world, VUIArt.Coin, panel, 150, new Vector2(-100, 40)).SceneObject;
         d.coinImg.Name = "CoinImg";
-        d.coinImgBig = VEndingArt.Picture(world, "CoinPile", VEndingArt.CoinPile, panel, new Vector2(210, 160), new Vector2(-110, 40));
-        d.mulX2 = VEndingArt.Picture(world, "MulX2", VEndingArt.BadgeX2, panel, new Vector2(96, 96), new Vector2(-30, 100));
-        d.mulX3 = VEndingArt.Picture(world, "MulX3", VEndingArt.BadgeX3, panel, new Vector2(96, 96), new Vector2(-30, 100));
+        d.coinImgBig = VEndingArt.Picture(world, "CoinPile", VEndingArt.CoinPile, panel, new Vector2(210, 160), new Vector2(-120, 26));
+        d.mulX2 = VEndingArt.Picture(world, "MulX2", VEndingArt.BadgeX2, panel, new Vector2(88, 88), new Vector2(-20, 70));
+        d.mulX3 = VEndingArt.Picture(world, "MulX3", VEndingArt.BadgeX3, panel, new Vector2(88, 88), new Vector2(-20, 70));
         d.coinImgBig.SetActive(false);
         d.mulX2.SetActive(false);
         d.mulX3.SetActive(false);

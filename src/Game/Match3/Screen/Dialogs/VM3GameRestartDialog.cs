@@ -25,6 +25,17 @@ public sealed class VM3GameRestartDialog : VM3StartBaseDialog
     {
         base.Init(levelId);
         if (power != null) power.Text = (-VM3DialogKit.EnterLife).ToString();
+        if (_isCoinLevel) ShowCoinTarget();
+    }
+
+    /// <summary>A coin level has no count to reach: one slot shows the coin goal, the others are hidden.</summary>
+    void ShowCoinTarget()
+    {
+        for (int i = 0; i < targets.Length; i++) targets[i].root?.SetActive(i == 0);
+        if (targets.Length == 0) return;
+        VM3DialogKit.SetGoalIcon(World, ref targets[0], VLvTarget.COIN);
+        if (targets[0].num is { } num) num.Text = "";
+        VM3DialogKit.Centre(targets, 1, 24);
     }
 
     /// <summary>Retry: without the energy to enter, the energy dialog opens and this one stays.</summary>

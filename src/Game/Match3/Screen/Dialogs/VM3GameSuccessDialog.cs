@@ -26,7 +26,10 @@ public sealed class VM3GameSuccessDialog : VGameDialogBase
     public const float LateCloseSeconds = 0.8f;
     public const float FlySeconds = 1f;
 
-    public SceneObject? coinObj, flyIcon, collectCoinEffect;
+    public SceneObject? coinObj, flyIcon, collectCoinEffect, fxMul2, fxMul3;
+    /// <summary>Where flying coins land: the counter's coin.</summary>
+    public SceneObject? flyTarget;
+    public const float FlashSeconds = 0.25f;
     public Label? coinLabel;
     int _baseCoin, _exploreCoin, _totalCoin, _flyingIcon;
     IEraseLevelController? _mapController;
@@ -79,27 +82,34 @@ public sealed class VM3GameSuccessDialog : VGameDialogBase
     /// <summary>A coin flies from a world position to the counter; false when the overlay has no coin to fly.</summary>
     public bool FlyCoinFrom(Vector3 start)
     {
-        if (flyIcon?.Parent is not { } parent || coinObj is null) return false;
+        if (flyIcon?.Parent is not { } parent || (flyTarget ?? coinObj) is not { } target) return false;
         var coin = flyIcon.Clone(parent);
         coin.SetActive(true);
         coin.Transform.Position = start;
-        var end = coinObj.Transform.Position;
+        var end = target.Transform.Position;
         var control = ControlPoint(start, end, ScreenTop());
         _flyingIcon++;
-        if (collectCoinEffect != null) collectCoinEffect.Transform.Position = end;
         coin.Transform.DoBezier(control, end, FlySeconds, VTweenExtension.World).OnComplete(() =>
         {
             SyncCoin();
-            if (collectCoinEffect != null)
-            {
-                collectCoinEffect.SetActive(false);
-                collectCoinEffect.SetActive(true);
-            }
+            Flash();
             PlaySound("ui_coin");
             if (EngineObject.IsAlive(coin)) SceneObject.Destroy(coin);
             flyingIcon--;
         });
         return true;
+    }
+
+    int _flashes;
+
+    /// <summary>The burst behind the counter shows for a moment after each landing.</summary>
+    void Flash()
+    {
+        if (collectCoinEffect is not { } fx) return;
+        fx.SetActive(false);
+        fx.SetActive(true);
+        int mine = ++_flashes;
+        BehaviourExt.Delay(this, FlashSeconds, () => { if (mine == _flashes && EngineObject.IsAlive(fx)) fx.SetActive(false); });
     }
 
     /// <summary>The control point of a coin's flight; <paramref name="screenHeight"/> is the top of the screen in world y (y up).</summary>
@@ -134,6 +144,9 @@ public sealed class VM3GameSuccessDialog : VGameDialogBase
     {
         _totalCoin = _mapController is { } c ? VEraseGameLogic.WinCoins(c.eraseRuntime, _baseCoin) : _baseCoin;
         if (coinLabel != null) coinLabel.Text = _totalCoin.ToString();
+        int multiply = _mapController?.eraseRuntime.glodMultiply ?? 1;
+        fxMul2?.SetActive(multiply == 2);
+        fxMul3?.SetActive(multiply > 2);
     }
 
     /// <summary>The level is over: closes at once, or 0.8 s later while coins are still flying; callback when gone.</summary>
@@ -159,21 +172,25 @@ public sealed class VM3GameSuccessDialog : VGameDialogBase
         var d = VDialogTemplates.Root<VM3GameSuccessDialog>(world, AssetName, parent);
         d.isIgnoreMask = true;
         var root = d.SceneObject;
-        foreach (var (x, y, s) in new[] { (-300f, 150f, 80f), (300f, 160f, 80f), (0f, 190f, 110f) })
-            VUIArt.Icon(world, VUIArt.Star, root, s, new Vector2(x, y));
-        var (_, title) = VUIArt.RibbonTitle(world, root, 820, 60, 56);
+        var ribbon = VEndingArt.Picture(world, "Ribbon", VEndingArt.CompleteRibbon, root, new Vector2(800, 300), new Vector2(0, 110));
+        var title = VUIArt.ShadowText(world, "Title", ribbon, new Vector2(520, 70), new Vector2(0, -28), "", 48);
         VLocalizeLabel.SetText(title, "TID_CODE_LEVEL_COMPLETE");
-        var counter = VUIArt.PanelBox(world, "Coins", root, new Vector2(300, 96), new Vector2(0, -70));
-        VUIArt.Icon(world, VUIArt.Coin, counter, 80, new Vector2(-96, 0));
+        // The burst flashes behind the counter as each coin lands.
+        var burst = VEndingArt.Picture(world, "CollectCoin", VEndingArt.CoinBurst, root, new Vector2(200, 200), new Vector2(-96, -90));
+        burst.SetActive(false);
+        d.collectCoinEffect = burst;
+        var counter = VUIArt.PanelBox(world, "Coins", root, new Vector2(300, 96), new Vector2(0, -90));
+        d.flyTarget = VUIArt.Icon(world, VUIArt.Coin, counter, 80, new Vector2(-96, 0)).SceneObject;
         d.coinLabel = VUIKit.Text(world, "Value", counter, new Vector2(170, 70), new Vector2(40, 0), "0", 44, VM3DialogKit.Ink, bold: true);
         d.coinObj = counter;
+        d.fxMul2 = VEndingArt.Picture(world, "Mul2", VEndingArt.BadgeX2, counter, new Vector2(96, 96), new Vector2(176, 6));
+        d.fxMul3 = VEndingArt.Picture(world, "Mul3", VEndingArt.BadgeX3, counter, new Vector2(96, 96), new Vector2(176, 6));
+        d.fxMul2.SetActive(false);
+        d.fxMul3.SetActive(false);
         var fly = VUIArt.Icon(world, VUIArt.Coin, root, 64, Vector2.Zero).SceneObject;
         fly.Name = "FlyCoin";
         fly.SetActive(false);
         d.flyIcon = fly;
-        var burst = VEndingArt.Picture(world, "CollectCoin", VEndingArt.CoinBurst, root, new Vector2(180, 180), new Vector2(0, -70));
-        burst.SetActive(false);
-        d.collectCoinEffect = burst;
         return d;
     }
 }
