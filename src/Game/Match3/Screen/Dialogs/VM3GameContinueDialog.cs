@@ -4,6 +4,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Controller;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
@@ -96,7 +97,7 @@ public class VM3ContinueBaseDialog : VGameDialogBase
 }
 
 /// <summary>"Game_Continue_Dialog": out of moves or time; the targets so far, the price and the energy a retry costs.</summary>
-public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog
+public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog, IM3ContinueDialog
 {
     public const string AssetName = "Game_Continue_Dialog";
 

@@ -7,6 +7,7 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Controller;
 using VillaVista.Platform;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
@@ -19,7 +20,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// counter, which counts up to the player's coins, and once the dialog is gone calls the level
 /// logic back (which leaves for home). A coin level won with a multiplier opens bigger.
 /// </summary>
-public sealed class VM3GameLevelCompleteDialog : VGameDialogBase
+public sealed class VM3GameLevelCompleteDialog : VGameDialogBase, IM3CompleteDialog
 {
     public const string AssetName = "Game_Level_Complete_Dialog";
     public const float LeaveSeconds = 1.5f;

@@ -4,6 +4,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Controller;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
 
@@ -13,7 +14,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// "Game_Lose_Restart_Dialog": after a failed level, retry it at once or go home. The level
 /// logic sends the pop-up chain's failure condition when it opens this dialog.
 /// </summary>
-public sealed class VM3GameRestartDialog : VM3StartBaseDialog
+public sealed class VM3GameRestartDialog : VM3StartBaseDialog, IM3RestartDialog
 {
     public const string AssetName = "Game_Lose_Restart_Dialog";
 

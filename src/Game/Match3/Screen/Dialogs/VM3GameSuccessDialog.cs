@@ -20,7 +20,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// earned so far counted up as bonus time sets specials off. The figure is the one the level
 /// logic grants (multiplier included). No mask dims the board below it.
 /// </summary>
-public sealed class VM3GameSuccessDialog : VGameDialogBase
+public sealed class VM3GameSuccessDialog : VGameDialogBase, IEraseSuccessDialog
 {
     public const string AssetName = "Game_Success_Dialog";
     public const float LateCloseSeconds = 0.8f;
