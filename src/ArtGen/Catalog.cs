@@ -55,6 +55,7 @@ public static class Catalog
             yield return new Picture(Interface + name + ".png", w, h, draw, "ui-" + sheet);
         foreach (var (name, w, h, draw) in VillaVista.ArtGen.Boosters.All())
             yield return new Picture(BoosterIcons + name + ".png", w, h, draw, "ui-boosters");
+        foreach (var (path, w, h, draw) in Endings.All()) yield return new Picture(path + ".png", w, h, draw, "ui-endings");
         foreach (var (name, w, h, draw) in VillaVista.ArtGen.Rooms.All())
             yield return new Picture(Rooms + name + ".png", w, h, draw, "home-screen");
         foreach (var picture in Home.HomeCatalog.All()) yield return picture;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
+using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Home;
 using VillaVista.Match3.Bot;
@@ -16,13 +17,17 @@ namespace VillaVista.App.Commands;
 /// <summary>The level dialogs and the home screen with sample data, one per run, for screenshots.</summary>
 public sealed class LevelDialogsDemoCommand : IAppCommand
 {
-    public static readonly string[] Dialogs = ["home", "start", "panel", "targets", "nextpage", "success", "complete", "continue", "restart"];
+    public static readonly string[] Dialogs = ["home", "start", "panel", "targets", "nextpage", "success", "complete", "continue", "addtime", "restart", "failed"];
+
+    static int multiply = 1, continues;
 
     public string Name => "level-dialogs-demo";
-    public string Summary => "shows a level dialog or the home screen [--dialog " + string.Join("|", Dialogs) + "] [--level N] [--lang EN|DE|...]";
+    public string Summary => "shows a level dialog or the home screen [--dialog " + string.Join("|", Dialogs) + "] [--level N] [--multiply 1..3] [--continues N] [--lang EN|DE|...]";
 
     public int Run(AppOptions options)
     {
+        multiply = int.TryParse(BundlesCommand.Option(options, "--multiply"), out var m) ? Math.Clamp(m, 1, 3) : 1;
+        continues = int.TryParse(BundlesCommand.Option(options, "--continues"), out var c) ? Math.Max(0, c) : 0;
         var which = BundlesCommand.Option(options, "--dialog") ?? "start";
         var lang = (BundlesCommand.Option(options, "--lang") ?? "EN").ToUpperInvariant();
         int level = int.TryParse(BundlesCommand.Option(options, "--level"), out var l) ? l : 12;
@@ -92,15 +97,40 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
                 RepeatBanner(ui);
                 break;
             case "success":
-                ((VM3GameSuccessDialog)ui.PushDialog(VM3GameSuccessDialog.AssetName)!).Init(new DemoController(runtime));
+                var overlay = (VM3GameSuccessDialog)ui.PushDialog(VM3GameSuccessDialog.AssetName)!;
+                overlay.Init(new DemoController(runtime));
+                FlyCoins(overlay, panel, new Random(7));
                 break;
             case "complete":
-                ((VM3GameLevelCompleteDialog)ui.PushDialog(VM3GameLevelCompleteDialog.AssetName)!).Init(runtime, 55, 0, () => { });
+                int coin = VEraseGameLogic.WinCoins(runtime, VTableManager.Instance.GetM3LevelByID(runtime.levelId)?.RewardBasicCoin ?? 0);
+                ((VM3GameLevelCompleteDialog)ui.PushDialog(VM3GameLevelCompleteDialog.AssetName)!).Init(runtime, coin, 0, () => { });
                 break;
             case "continue":
                 ((VM3GameContinueDialog)ui.PushDialog(VM3GameContinueDialog.AssetName)!).Init(runtime, _ => { });
                 break;
+            case "addtime":
+                ((VGameGoldLevelAddTimeDialog)ui.PushDialog(VGameGoldLevelAddTimeDialog.AssetName)!).Init(runtime, _ => { });
+                break;
+            case "failed":
+                RepeatFailed(ui);
+                break;
         }
+    }
+
+    /// <summary>Coins keep leaving random cells of the board for the overlay's counter.</summary>
+    static void FlyCoins(VM3GameSuccessDialog overlay, VEraseGameDialog panel, Random random)
+    {
+        if (!EngineObject.IsAlive(overlay.SceneObject)) return;
+        var r = panel.mapArea.WorldRect;
+        for (int i = 0; i < 2; i++)
+            overlay.FlyCoinFrom(new Vector3(r.X + r.Width * (0.2f + 0.6f * (float)random.NextDouble()), r.Y + r.Height * (0.15f + 0.5f * (float)random.NextDouble()), 0));
+        VillaVista.Framework.Core.BehaviourExt.Delay(overlay, 0.35f, () => FlyCoins(overlay, panel, random));
+    }
+
+    /// <summary>The failure banner closes itself; the demo opens it again each time.</summary>
+    static void RepeatFailed(VUIManager ui)
+    {
+        if (ui.PushDialog(VM3_Level_Failed_Dialog.AssetName) is VM3_Level_Failed_Dialog banner) banner.Init(2f, false, () => RepeatFailed(ui));
     }
 
     /// <summary>The banner closes itself after half a second; the demo opens it again each time.</summary>
@@ -126,7 +156,9 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
         var runtime = new VEraseRuntimeData(row.id, pages, [], new VEraseMapExtraData(pages[0]));
         runtime.LoadPage(pages.Length - 1);
         runtime.Start();
-        foreach (var t in runtime.goal.targets) if (t.target != VLvTarget.COIN) runtime.goal.IncreaseTarget(t.target, t.need * 2 / 3);
+        foreach (var t in runtime.goal.targets) runtime.goal.IncreaseTarget(t.target, t.target == VLvTarget.COIN ? 9 : t.need * 2 / 3);
+        runtime.glodMultiply = multiply;
+        for (int i = 0; i < continues; i++) runtime.increaseContinueTimes();
         return runtime;
     }
 

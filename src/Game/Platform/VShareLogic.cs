@@ -1,8 +1,25 @@
+using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
+using VillaVista.Presentation;
 
 namespace VillaVista.Platform;
 
-/// <summary>Sharing. Holds no handlers until sharing is built.</summary>
+/// <summary>
+/// Sharing. This platform has no share service: a won level is noted and no share is offered,
+/// and a share asked for explicitly answers with a tip.
+/// </summary>
 public class VShareLogic : VLogicBase
 {
+    public const string UnavailableTip = "TID_CODE_SHARE_UNAVAILABLE";
+
+    /// <summary>The failures before the last win that asked about sharing.</summary>
+    public int lastFailedTimes { get; private set; }
+
+    protected override void registerEvents()
+    {
+        var bus = GetEventComp();
+        bus.Listen<GameEvents.ShareTryM3Win>(e => lastFailedTimes = e.failedTimes);
+        bus.Listen<GameEvents.ShareM3WinConstant>(_ =>
+            bus.Send(GameEvents.PromptShowTip.Create(VLocalizationManager.Instance?.Translate(UnavailableTip) ?? UnavailableTip)));
+    }
 }

@@ -26,6 +26,8 @@ public static class VM3DialogKit
     public const string IconPath = "Match3/Texture/elements/";
     public static readonly Color Ink = Color.FromBytes(0x5A, 0x3A, 0x22);
     public static readonly Color Gold = Color.FromBytes(0xFF, 0xC8, 0x3D);
+    /// <summary>Gem prices on their light tags: a deep shade of the gem colour.</summary>
+    public static readonly Color GemInk = Color.FromBytes(0x7A, 0x22, 0x86);
 
     /// <summary>A row of target slots centred on y: a recessed box, the goal's icon, its count and a tick.</summary>
     public static M3Target[] TargetRow(World world, SceneObject parent, int count, float slot, float gap, float y, int fontSize = 30)
@@ -85,7 +87,8 @@ public static class VM3DialogKit
     public static Label EnergyCost(World world, SceneObject parent, Vector2 position)
     {
         var badge = VUIArt.PanelBox(world, "Power", parent, new Vector2(112, 56), position);
-        VUIArt.Icon(world, VUIArt.Heart, badge, 50, new Vector2(-26, 2));
+        if (VUIArt.Load(world, VEndingArt.HeartCost) is null) VUIArt.Icon(world, VUIArt.Heart, badge, 50, new Vector2(-26, 2));
+        else VEndingArt.Picture(world, "Heart", VEndingArt.HeartCost, badge, new Vector2(56, 56), new Vector2(-26, 2));
         return VUIKit.Text(world, "Value", badge, new Vector2(56, 44), new Vector2(24, 0), "", 26, Ink, bold: true);
     }
 

@@ -4,6 +4,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Controller;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
@@ -30,16 +31,20 @@ public class VM3ContinueBaseDialog : VGameDialogBase
     }
 
     /// <summary>The row of the next continue; past the table's end its last row.</summary>
-    public static VTableM3TimesPrice.Entry? ChooseOffer(int continueTimes)
-    {
-        var table = VTableManager.Instance.GetM3TimesPrice();
-        return table.GetEntryByID(continueTimes + 1) ?? table.entries.OrderBy(e => e.Id).LastOrDefault();
-    }
+    public static VTableM3TimesPrice.Entry? ChooseOffer(int continueTimes) =>
+        ChooseOffer(VTableManager.Instance.GetM3TimesPrice().entries, continueTimes);
+
+    /// <summary>The row whose id is the continue's number, else the row of the largest id.</summary>
+    public static VTableM3TimesPrice.Entry? ChooseOffer(IEnumerable<VTableM3TimesPrice.Entry> rows, int continueTimes) =>
+        rows.FirstOrDefault(e => e.Id == continueTimes + 1) ?? rows.MaxBy(e => e.Id);
+
+    /// <summary>The analytics label of a purchase: continue1 to continue5, the fifth for every later one.</summary>
+    public static string PurchaseLabel(int continueTimes) => "continue" + Math.Min(continueTimes + 1, 5);
 
     public void OnPurchase()
     {
         if (_leaving || runtimeData is not { } runtime || entry is not { } offer) return;
-        string label = "continue" + Math.Min(runtime.ContinueTimes + 1, 5);
+        string label = PurchaseLabel(runtime.ContinueTimes);
         var bus = GetEventComp();
         bus.Send(GameEvents.UserCheckAndCostItem.Create(VUserData.ItemType.GEM, offer.CostGem, ok =>
         {
@@ -59,6 +64,27 @@ public class VM3ContinueBaseDialog : VGameDialogBase
         }, label));
     }
 
+    /// <summary>Whether the offer gives boosters besides the moves or time.</summary>
+    public static bool HasExtraBooster(VTableM3TimesPrice.Entry? offer)
+    {
+        if (offer is null) return false;
+        for (int i = 0; i < offer._ExtraBoosterCount; i++)
+            if (!string.IsNullOrEmpty(offer.GetExtraBoosterByIndex(i))) return true;
+        return false;
+    }
+
+    /// <summary>Shows the offer's extra-booster badge exactly when it gives extra boosters.</summary>
+    protected void ShowExtra(SceneObject? root, Image? icon)
+    {
+        bool extra = HasExtraBooster(entry);
+        root?.SetActive(extra);
+        if (extra) VEndingArt.Show(World, icon, string.IsNullOrEmpty(entry!.ExtraBoosterIcon) ? VEndingArt.ExtraBadge : entry.ExtraBoosterIcon);
+    }
+
+    /// <summary>What a target shows on the offers: the coins it is worth as granted (5 a piece) for coins, else current/need.</summary>
+    public static string TargetProgress(VLevelTargetData t) =>
+        t.target == VLvTarget.COIN ? (t.current * 5).ToString() : t.current + "/" + t.need;
+
     /// <summary>Gives up: once the offer is gone the level logic decides how the level ends.</summary>
     public override void OnClose()
     {
@@ -71,12 +97,20 @@ public class VM3ContinueBaseDialog : VGameDialogBase
 }
 
 /// <summary>"Game_Continue_Dialog": out of moves or time; the targets so far, the price and the energy a retry costs.</summary>
-public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog
+public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog, IM3ContinueDialog
 {
     public const string AssetName = "Game_Continue_Dialog";
 
+    /// <summary>The badge of an offer that gives boosters besides the moves or time.</summary>
+    public struct ExtraItem
+    {
+        public SceneObject? extra;
+        public Image? extraIcon;
+    }
+
     public M3Target[] targets = [];
     public SceneObject? time, move;
+    public ExtraItem extra;
     public Label? power, costGem, title, offerLabel;
     public Button? buyButton, giveUpButton;
 
@@ -96,6 +130,7 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog
         if (costGem != null) costGem.Text = (entry?.CostGem ?? 0).ToString();
         time?.SetActive(timed);
         move?.SetActive(!timed);
+        ShowExtra(extra.extra, extra.extraIcon);
         VLocalizeLabel.SetText(offerLabel, timed ? "TID_UI_ADD_TIME" : "TID_UI_ADD_MOVES", timed ? config?.M3BuyTimeNum ?? 0 : config?.M3BuyStepNum ?? 0);
         for (int i = 0; i < targets.Length; i++) targets[i].root?.SetActive(false);
         var goal = runtime.goal.targets;
@@ -107,13 +142,21 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog
             VM3DialogKit.SetGoalIcon(World, ref slot, t.target);
             bool done = t.isFinished();
             slot.reach?.SetActive(done);
-            if (slot.num != null) slot.num.Text = done ? "" : t.target == VLvTarget.COIN ? (t.current * 10).ToString() : t.current + "/" + t.need;
+            if (slot.num != null) slot.num.Text = done ? "" : TargetProgress(t);
         }
         VM3DialogKit.Centre(targets, Math.Min(goal.Count, targets.Length), 22);
     }
 
     public static void RegisterTemplate(World world) =>
         world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+
+    /// <summary>The extra-booster badge beside an offer, hidden until an offer gives boosters.</summary>
+    internal static ExtraItem ExtraBadge(World world, SceneObject parent, Vector2 position)
+    {
+        var root = VEndingArt.Picture(world, "Extra", VEndingArt.ExtraBadge, parent, new Vector2(110, 110), position);
+        root.SetActive(false);
+        return new ExtraItem { extra = root, extraIcon = root.GetComponent<Image>() };
+    }
 
     static VM3GameContinueDialog Build(World world, SceneObject? parent)
     {
@@ -127,6 +170,7 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog
         d.move = VUIArt.Icon(world, VUIArt.Moves, offer, 68, new Vector2(-180, 0)).SceneObject;
         d.time = VUIArt.Icon(world, VUIArt.Clock, offer, 68, new Vector2(-180, 0)).SceneObject;
         d.offerLabel = VUIKit.Text(world, "Text", offer, new Vector2(340, 60), new Vector2(30, 0), "", 30, VM3DialogKit.Ink, bold: true);
+        d.extra = ExtraBadge(world, offer, new Vector2(270, 10));
 
         d.buyButton = VUIArt.MakeButton(world, "BuyButton", panel, new Vector2(300, 100), new Vector2(0, -118), VUIArt.Tone.Green, "", out var buy, 36);
         VUIArt.Icon(world, VUIArt.Gem, d.buyButton.SceneObject.Find("Face")!, 60, new Vector2(-70, 4));

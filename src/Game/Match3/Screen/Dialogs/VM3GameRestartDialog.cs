@@ -4,6 +4,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Controller;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
 
@@ -13,7 +14,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// "Game_Lose_Restart_Dialog": after a failed level, retry it at once or go home. The level
 /// logic sends the pop-up chain's failure condition when it opens this dialog.
 /// </summary>
-public sealed class VM3GameRestartDialog : VM3StartBaseDialog
+public sealed class VM3GameRestartDialog : VM3StartBaseDialog, IM3RestartDialog
 {
     public const string AssetName = "Game_Lose_Restart_Dialog";
 
@@ -25,6 +26,17 @@ public sealed class VM3GameRestartDialog : VM3StartBaseDialog
     {
         base.Init(levelId);
         if (power != null) power.Text = (-VM3DialogKit.EnterLife).ToString();
+        if (_isCoinLevel) ShowCoinTarget();
+    }
+
+    /// <summary>A coin level has no count to reach: one slot shows the coin goal, the others are hidden.</summary>
+    void ShowCoinTarget()
+    {
+        for (int i = 0; i < targets.Length; i++) targets[i].root?.SetActive(i == 0);
+        if (targets.Length == 0) return;
+        VM3DialogKit.SetGoalIcon(World, ref targets[0], VLvTarget.COIN);
+        if (targets[0].num is { } num) num.Text = "";
+        VM3DialogKit.Centre(targets, 1, 24);
     }
 
     /// <summary>Retry: without the energy to enter, the energy dialog opens and this one stays.</summary>

@@ -114,7 +114,7 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
     {
         var d = VDialogTemplates.Root<VM3GameTargetDisplayDialog>(world, AssetName, parent);
         d.openAnim = HoldingOpenClip();
-        var size = new Vector2(700, 320);
+        var size = new Vector2(700, 380);
         var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, 10));
         var (_, title) = VUIArt.RibbonTitle(world, panel, 520, size.Y / 2 - 4, 44);
         VLocalizeLabel.SetText(title, "TID_UI_GOALS");
@@ -124,21 +124,25 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
         d.normalLevelRoot = normal;
 
         var coin = VUIKit.Node(world, "Coin", panel, new Vector2(size.X, 240), new Vector2(0, -20));
-        d.coinDescText = VUIKit.Text(world, "Desc", coin, new Vector2(size.X - 80, 60), new Vector2(0, 66), "", 26, VM3DialogKit.Ink, bold: true);
+        d.coinDescText = VUIKit.Text(world, "Desc", coin, new Vector2(size.X - 80, 60), new Vector2(0, 108), "", 26, VM3DialogKit.Ink, bold: true);
         var buttons = new List<Button>();
         var prices = new List<Label>();
+        var badges = new[] { VEndingArt.BadgeX1, VEndingArt.BadgeX2, VEndingArt.BadgeX3 };
         for (int m = 1; m <= 3; m++)
         {
             var tone = m == 1 ? VUIArt.Tone.Blue : VUIArt.Tone.Green;
-            var b = VUIArt.MakeButton(world, "X" + m, coin, new Vector2(180, 96), new Vector2((m - 2) * 200, -30), tone, "×" + m, out var caption, 34);
+            float x = (m - 2) * 200;
+            var b = VUIArt.MakeButton(world, "X" + m, coin, new Vector2(180, 84), new Vector2(x, -70), tone, "", out var caption, 34);
+            if (m == 1) VLocalizeLabel.SetText(caption, "TID_UI_PLAY");
+            // The badge rides on the button, so hiding the button hides its badge.
+            VEndingArt.Picture(world, "Badge", badges[m - 1], b.SceneObject, new Vector2(100, 100), new Vector2(0, 78));
             int k = m;
             b.OnClick.AddListener(() => { if (k == 1) d.OnClickX1(); else if (k == 2) d.OnClickX2(); else d.OnClickX3(); });
             buttons.Add(b);
             if (m == 1) continue;
-            ((RectTransform)caption.SceneObject.Parent!.Transform).AnchoredPosition = new Vector2(-30, 4);
             var face = b.SceneObject.Find("Face")!;
-            VUIArt.Icon(world, VUIArt.Gem, face, 40, new Vector2(26, 4));
-            prices.Add(VUIArt.ShadowText(world, "Price", face, new Vector2(50, 40), new Vector2(64, 4), "", 26));
+            var tag = VEndingArt.Picture(world, "PriceTag", VEndingArt.PriceTag, face, new Vector2(144, 60), new Vector2(0, 4));
+            prices.Add(VUIKit.Text(world, "Price", tag, new Vector2(70, 44), new Vector2(28, 0), "", 28, VM3DialogKit.GemInk, bold: true));
         }
         d.btnX = buttons.ToArray();
         d.gemText = prices.ToArray();

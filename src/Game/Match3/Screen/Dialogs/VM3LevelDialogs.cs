@@ -15,5 +15,7 @@ public static class VM3LevelDialogs
         VM3GameLevelCompleteDialog.RegisterTemplate(world);
         VM3GameContinueDialog.RegisterTemplate(world);
         VM3GameRestartDialog.RegisterTemplate(world);
+        VGameGoldLevelAddTimeDialog.RegisterTemplate(world);
+        VM3_Level_Failed_Dialog.RegisterTemplate(world);
     }
 }

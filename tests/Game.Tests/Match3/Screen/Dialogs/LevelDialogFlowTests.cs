@@ -298,6 +298,8 @@ public class LevelDialogFlowTests : IDisposable
         overlay.Init(controller);
         Assert.True(overlay.isIgnoreMask);
         Assert.Equal("80", overlay.coinLabel!.Text);
+        // In bonus time the flow adds the special's coins to the score, then tells that it went off.
+        controller.eraseRuntime.IncreaseBonusScore(VEraseDefine.MagicToCoin(VElementName.BOMB));
         w.Send(GameEvents.EraseMagicExplore.Create(new VEraseElement(VElementName.BOMB, VCellShape.CENTER)));
         Assert.Equal((80 + VEraseDefine.MagicToCoin(VElementName.BOMB)).ToString(), overlay.coinLabel.Text);
 

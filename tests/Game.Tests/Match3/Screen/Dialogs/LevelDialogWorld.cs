@@ -27,6 +27,8 @@ public sealed class LevelDialogWorld : IDisposable
     public readonly VirtualInput Input = new();
     public readonly VM3PlayerState Player = new() { level = 12, energy = 10, coins = 300 };
     public readonly List<string> Events = new();
+    /// <summary>The sounds asked for, by name, apart from the events.</summary>
+    public readonly List<string> Sounds = new();
     public readonly DialogLevelScreen Screen = new();
     /// <summary>Gems the probe lets the player spend.</summary>
     public int gems = 20;
@@ -64,7 +66,10 @@ public sealed class LevelDialogWorld : IDisposable
         probe.Listen<GameEvents.EraseTryEndGame>(_ => Events.Add("EraseTryEndGame"));
         probe.Listen<GameEvents.AddMoveOrTime>(_ => Events.Add("AddMoveOrTime"));
         probe.Listen<GameEvents.PurchaseContinue>(e => Events.Add("PurchaseContinue " + e.entry?.Id));
-        probe.Listen<GameEvents.EraseIncreaseMove>(e => Events.Add("EraseIncreaseMove " + e.move));
+        probe.Listen<GameEvents.EraseIncreaseMove>(e => Events.Add("EraseIncreaseMove " + e.move
+            + (e.booster is { Length: > 0 } extra ? " [" + string.Join(",", extra) + "]" : "")));
+        probe.Listen<GameEvents.PlaySound>(e => Sounds.Add(e.audioName ?? ""));
+        probe.Listen<GameEvents.VGB_SendBoosterUseBi>(e => Events.Add("BoosterUseBi " + e.itemType));
         probe.Listen<GameEvents.ShowEnergyDialog>(_ => Events.Add("ShowEnergyDialog"));
         probe.Listen<GameEvents.PopCondition>(e => Events.Add("PopCondition " + e.condition));
         probe.Listen<GameEvents.ClearRoomCache>(e => Events.Add("ClearRoomCache " + e.filterId));
