@@ -39,7 +39,14 @@ public sealed class PlayCommand : IAppCommand
             Console.Error.WriteLine($"play: '{moves}' is not bot, hint, random or a list of moves like 1,2>2,2;3,3");
             return 2;
         }
-        task.chooser = chooser;
+        // Each move is printed as it is made, in the shape --moves reads back.
+        task.chooser = t =>
+        {
+            var m = chooser(t);
+            if (m is not null && !quiet)
+                Console.WriteLine(m.type == VBotAI.AIMoveType.TAP ? $"move {m.coFrom.x},{m.coFrom.y}" : $"move {m.coFrom.x},{m.coFrom.y}>{m.coTo.x},{m.coTo.y}");
+            return m;
+        };
         int rest = 0;
         task.onRest = t =>
         {
