@@ -71,7 +71,7 @@ public class VM3ContinueBaseDialog : VGameDialogBase
 }
 
 /// <summary>"Game_Continue_Dialog": out of moves or time; the targets so far, the price and the energy a retry costs.</summary>
-public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog
+public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog, VillaVista.Match3.Screen.Controller.IM3ContinueDialog
 {
     public const string AssetName = "Game_Continue_Dialog";
 

@@ -15,7 +15,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// "Game_Level_Complete_Dialog": the coins the level logic granted; Continue flies them to the
 /// counter and, once the dialog is gone, calls the level logic back (which leaves for home).
 /// </summary>
-public sealed class VM3GameLevelCompleteDialog : VGameDialogBase
+public sealed class VM3GameLevelCompleteDialog : VGameDialogBase, VillaVista.Match3.Screen.Controller.IM3CompleteDialog
 {
     public const string AssetName = "Game_Level_Complete_Dialog";
     public const float LeaveSeconds = 1.5f;

@@ -13,7 +13,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// "Game_Lose_Restart_Dialog": after a failed level, retry it at once or go home. The level
 /// logic sends the pop-up chain's failure condition when it opens this dialog.
 /// </summary>
-public sealed class VM3GameRestartDialog : VM3StartBaseDialog
+public sealed class VM3GameRestartDialog : VM3StartBaseDialog, VillaVista.Match3.Screen.Controller.IM3RestartDialog
 {
     public const string AssetName = "Game_Lose_Restart_Dialog";
 

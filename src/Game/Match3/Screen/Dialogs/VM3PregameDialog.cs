@@ -13,7 +13,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// "Game_Start_Dialog": the level number, its targets (or the coin banner) and its limit; Play
 /// hands the loaded pages to the level logic and closes.
 /// </summary>
-public sealed class VM3PregameDialog : VM3StartBaseDialog
+public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Screen.Controller.IM3StartDialog
 {
     public const string AssetName = "Game_Start_Dialog";
     /// <summary>Presses of Play closer together than this are ignored.</summary>
