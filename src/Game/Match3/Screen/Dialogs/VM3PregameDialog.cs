@@ -22,7 +22,8 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Scr
     public SceneObject? targetParent, gold;
     public Label? goldTitle;
     public Button? playButton;
-    double lastClickTime;
+    // No press yet: the first one counts however soon after start-up it comes.
+    double lastClickTime = double.NegativeInfinity;
 
     public override void Init(int levelId)
     {
