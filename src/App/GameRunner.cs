@@ -29,7 +29,7 @@ public static class GameRunner
                 ran++;
             }
             Console.WriteLine($"Ran {ran} frames headless in {wall.Elapsed.TotalSeconds:F3} s wall");
-            if (LaunchSteps.BoardText(host.World) is { } board) Console.WriteLine("board:\n" + board);
+            steps.PrintEnd(host.World);
             if (!script.finished)
             {
                 Console.Error.WriteLine($"The script did not finish within {limit} frames.");

@@ -17,7 +17,7 @@ public static class WindowRunner
             if (steps.player is { } script) script.Finished += _ =>
             {
                 // The same board text as a headless run prints, so the two can be compared.
-                if (LaunchSteps.BoardText(world) is { } board) Console.WriteLine("board:\n" + board);
+                steps.PrintEnd(world);
                 VillaVista.Engine.Input.InputState.Of(world).RequestQuit();
             };
         });
