@@ -151,6 +151,22 @@ public sealed class LevelScreenTests
         Assert.IsType<VHeadlessMapController>(c);
     }
 
+    [Fact]
+    public void Choosing_a_level_opens_the_start_dialog_itself_not_the_stand_in()
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 7 });
+        var log = new MemoryLogSink();
+        host.World.Log.ConsoleEnabled = false;
+        host.World.Log.AddSink(log);
+        StartupServices.Current.IsInternetReachable = () => true;
+        GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
+        var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Level, 1);
+        Assert.True(host.RunUntil(() => open.applied, 60 * 60));
+        host.RunFrames(30);
+        Assert.NotNull(VUIManager.Instance!.GetTop()?.GetComponent<IM3StartDialog>());
+        Assert.False(log.Contains("the stand-in answers"));
+    }
+
     [Theory]
     [InlineData(1000, 768)]
     [InlineData(1364, 500)]
