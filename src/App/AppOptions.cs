@@ -17,6 +17,8 @@ public sealed class AppOptions
     public string? Script { get; private set; }
     /// <summary>The screen to reach once loaded: home, level:N or play:N.</summary>
     public string? Open { get; private set; }
+    /// <summary>With --script: print the frame times of the level screen when the script ends.</summary>
+    public bool FrameStats { get; private set; }
     /// <summary>Everything the App itself did not take, for the tool to read.</summary>
     public List<string> Rest { get; } = new();
 
@@ -38,6 +40,7 @@ public sealed class AppOptions
                 case "--verbose": o.Verbose = true; break;
                 case "--script": o.Script = Next(); break;
                 case "--open": o.Open = Next(); break;
+                case "--frame-stats": o.FrameStats = true; break;
                 default:
                     if (o.Command is null && o.Rest.Count == 0 && !a.StartsWith('-')) o.Command = a;
                     else o.Rest.Add(a);

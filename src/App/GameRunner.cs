@@ -29,13 +29,13 @@ public static class GameRunner
                 ran++;
             }
             Console.WriteLine($"Ran {ran} frames headless in {wall.Elapsed.TotalSeconds:F3} s wall");
-            if (LaunchSteps.BoardText(host.World) is { } board) Console.WriteLine("board:\n" + board);
+            steps.PrintEnd(host.World);
             if (!script.finished)
             {
                 Console.Error.WriteLine($"The script did not finish within {limit} frames.");
                 return 1;
             }
-            return script.failure is null ? 0 : 1;
+            return ScriptResult(script);
         }
         int frames = Math.Max(0, options.Frames ?? 600);
         host.RunUntil(() => StartupFailure() is not null, frames);
@@ -47,6 +47,15 @@ public static class GameRunner
         }
         Console.WriteLine($"Ran {frames} frames headless in {wall.Elapsed.TotalSeconds:F3} s wall");
         return 0;
+    }
+
+    /// <summary>0 when the script ran out and nothing logged an error; else 1 with the first error on the console.</summary>
+    public static int ScriptResult(VillaVista.Tools.Script.VScriptPlayer script)
+    {
+        if (script.failure is not null) return 1;
+        if (script.errorsLogged == 0) return 0;
+        Console.Error.WriteLine($"The script run logged {script.errorsLogged} error(s); the first: {script.firstError}");
+        return 1;
     }
 
     static string? StartupFailure() => World.CurrentOrNull is null ? null : VillaVista.Framework.Runtime.VGameRuntime.Instance?.startupFailure;

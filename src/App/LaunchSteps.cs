@@ -11,12 +11,15 @@ public sealed class LaunchSteps
     (VOpenScreen.Target target, int level)? _open;
 
     public VScriptPlayer? player { get; private set; }
+    /// <summary>The level screen's frame times, when --frame-stats asked for them.</summary>
+    public VFrameStats? frameStats { get; private set; }
+    bool _wantFrameStats;
     public bool hasScript => _script is not null;
 
     /// <summary>Null with the reason printed when the script or the target cannot be read.</summary>
     public static LaunchSteps? Read(AppOptions options)
     {
-        var steps = new LaunchSteps();
+        var steps = new LaunchSteps { _wantFrameStats = options.FrameStats };
         try
         {
             if (options.Script is { } path) steps._script = VInputScript.Load(path);
@@ -44,11 +47,23 @@ public sealed class LaunchSteps
         VOpenScreen? opener = _open is { } o ? VOpenScreen.Install(world, o.target, o.level) : null;
         if (_script is null) return;
         player = VScriptPlayer.Install(world, _script);
+        if (_wantFrameStats)
+        {
+            frameStats = VFrameStats.Install(world);
+            frameStats.counting = () => VEraseManager.Instance.eraseController is VillaVista.Match3.Screen.Controller.VEraseMapController;
+        }
         if (opener is not null)
         {
             var ready = player.ready;
             player.ready = () => opener.applied && ready();
         }
+    }
+
+    /// <summary>What a finished script run prints: the frame times when asked for, then the board of a running level.</summary>
+    public void PrintEnd(World world)
+    {
+        if (frameStats is { } stats) Console.WriteLine(stats.Summary());
+        if (BoardText(world) is { } board) Console.WriteLine("board:\n" + board);
     }
 
     /// <summary>The running level's board as text, or null when no level runs.</summary>

@@ -14,9 +14,14 @@ public static class WindowRunner
         {
             VillaVista.GameEntry.Boot(world, new VillaVista.GameBootOptions { DataDir = options.DataDir, Seed = options.Seed });
             steps.Install(world);
-            if (steps.player is { } script) script.Finished += _ => VillaVista.Engine.Input.InputState.Of(world).RequestQuit();
+            if (steps.player is { } script) script.Finished += _ =>
+            {
+                // The same board text as a headless run prints, so the two can be compared.
+                steps.PrintEnd(world);
+                VillaVista.Engine.Input.InputState.Of(world).RequestQuit();
+            };
         });
-        return rc == 0 && steps.player is { failure: not null } ? 1 : rc;
+        return rc == 0 && steps.player is { } player ? GameRunner.ScriptResult(player) : rc;
     }
 
     /// <summary>Opens the window, lets boot fill the world, and runs; --frames and --screenshot end it early.</summary>

@@ -135,10 +135,12 @@ public sealed class LevelRunner : IDisposable
         return p;
     }
 
-    public VBotTask? Task(VLevelContent.LevelRow row, int seed)
+    /// <summary>A run of the level; limit, when given, replaces every page's move or time limit (as the start dialog does).</summary>
+    public VBotTask? Task(VLevelContent.LevelRow row, int seed, int? limit = null)
     {
         var p = Pages(row);
         if (p is null) return null;
+        if (limit is { } l) foreach (var page in p) page.limit = l;
         host.World.Local<VEraseServices>().Seed(seed);
         return new VBotTask(row.id, p, null);
     }

@@ -6,7 +6,7 @@ namespace VillaVista.App.Commands;
 
 /// <summary>
 /// Plays one level and prints the board at every rest:
-/// "play LEVEL [--seed S] [--moves bot|hint|random|x,y>x,y;...] [--quiet]".
+/// "play LEVEL [--seed S] [--moves bot|hint|random|x,y>x,y;...] [--quiet] [--limit N]".
 /// </summary>
 public sealed class PlayCommand : IAppCommand
 {
@@ -17,21 +17,23 @@ public sealed class PlayCommand : IAppCommand
     {
         if (options.Rest.Count == 0 || !int.TryParse(options.Rest[0], out var levelId))
         {
-            Console.Error.WriteLine("usage: play LEVEL [--seed S] [--moves bot|hint|random|x,y>x,y;x,y] [--quiet]");
+            Console.Error.WriteLine("usage: play LEVEL [--seed S] [--moves bot|hint|random|x,y>x,y;x,y] [--quiet] [--limit N]");
             return 2;
         }
         string moves = "bot";
         bool quiet = false;
+        int? limit = null;
         for (int i = 1; i < options.Rest.Count; i++)
         {
             if (options.Rest[i] == "--moves" && i + 1 < options.Rest.Count) moves = options.Rest[++i];
             else if (options.Rest[i] == "--quiet") quiet = true;
+            else if (options.Rest[i] == "--limit" && i + 1 < options.Rest.Count && int.TryParse(options.Rest[i + 1], out var l) && l > 0) { limit = l; i++; }
         }
         var rows = LevelRunner.Rows(options.ContentRoot, [levelId]);
         if (rows is null) return 1;
         using var runner = new LevelRunner(options.ContentRoot);
         int seed = options.Seed ?? 1;
-        var task = runner.Task(rows[0], seed);
+        var task = runner.Task(rows[0], seed, limit);
         if (task is null) return 1;
         var chooser = MoveSources.Parse(moves, seed);
         if (chooser is null)
@@ -39,7 +41,14 @@ public sealed class PlayCommand : IAppCommand
             Console.Error.WriteLine($"play: '{moves}' is not bot, hint, random or a list of moves like 1,2>2,2;3,3");
             return 2;
         }
-        task.chooser = chooser;
+        // Each move is printed as it is made, in the shape --moves reads back.
+        task.chooser = t =>
+        {
+            var m = chooser(t);
+            if (m is not null && !quiet)
+                Console.WriteLine(m.type == VBotAI.AIMoveType.TAP ? $"move {m.coFrom.x},{m.coFrom.y}" : $"move {m.coFrom.x},{m.coFrom.y}>{m.coTo.x},{m.coTo.y}");
+            return m;
+        };
         int rest = 0;
         task.onRest = t =>
         {

@@ -57,4 +57,20 @@ public sealed class InputScriptTests
         Assert.Null(VOpenScreen.Parse(text, out var error));
         Assert.Contains(text, error);
     }
+
+    [Fact]
+    public void Errors_logged_while_a_script_runs_are_counted_and_warnings_are_not()
+    {
+        using var host = new VillaVista.Engine.Hosting.HeadlessHost();
+        host.World.Log.ConsoleEnabled = false;
+        var player = VScriptPlayer.Install(host.World, VInputScript.Parse("wait 0.2", "test.script"));
+        host.World.Log.Warning("only a warning");
+        Assert.True(host.RunUntil(() => player.finished, 60));
+        Assert.Null(player.failure);
+        Assert.Equal(0, player.errorsLogged);
+        host.World.Log.Error("first fault");
+        host.World.Log.Error("second fault");
+        Assert.Equal(2, player.errorsLogged);
+        Assert.Equal("first fault", player.firstError);
+    }
 }

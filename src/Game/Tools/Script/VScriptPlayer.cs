@@ -30,6 +30,10 @@ public sealed class VScriptPlayer : Behaviour
 
     public bool finished { get; private set; }
     public string? failure { get; private set; }
+    /// <summary>Errors the world logged while the script was installed; a script run with any is a failed run.</summary>
+    public int errorsLogged => _errors.count;
+    public string? firstError => _errors.first;
+    readonly ErrorCounter _errors = new();
     /// <summary>Called once when the script has run out (true) or stopped on a step it could not do (false).</summary>
     public event Action<bool>? Finished;
     /// <summary>Whether the game is ready for input; by default, when the runtime has finished loading.</summary>
@@ -40,6 +44,7 @@ public sealed class VScriptPlayer : Behaviour
         var o = new SceneObject(world, "InputScript") { Persistent = true };
         var p = o.AddComponent<VScriptPlayer>();
         p._script = script;
+        world.Log.AddSink(p._errors);
         InputSystem.Ensure(world).Source = p._input;
         return p;
     }
@@ -162,6 +167,18 @@ public sealed class VScriptPlayer : Behaviour
             o[i + 3] = 255;
         }
         return o;
+    }
+
+    sealed class ErrorCounter : ILogSink
+    {
+        public volatile int count;
+        public string? first;
+        public void Write(in LogLine line)
+        {
+            if (line.Level < LogLevel.Error) return;
+            Interlocked.CompareExchange(ref first, line.Text, null);
+            Interlocked.Increment(ref count);
+        }
     }
 
     void End(string? error)

@@ -151,5 +151,71 @@ public sealed class LevelScreenTests
         Assert.IsType<VHeadlessMapController>(c);
     }
 
+    [Fact]
+    public void Choosing_a_level_opens_the_start_dialog_itself_not_the_stand_in()
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 7 });
+        var log = new MemoryLogSink();
+        host.World.Log.ConsoleEnabled = false;
+        host.World.Log.AddSink(log);
+        StartupServices.Current.IsInternetReachable = () => true;
+        GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
+        var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Level, 1);
+        Assert.True(host.RunUntil(() => open.applied, 60 * 60));
+        host.RunFrames(30);
+        Assert.NotNull(VUIManager.Instance!.GetTop()?.GetComponent<IM3StartDialog>());
+        Assert.False(log.Contains("the stand-in answers"));
+    }
+
+    [Theory]
+    [InlineData(1000, 768)]
+    [InlineData(1364, 500)]
+    [InlineData(2048, 1536)]
+    public void The_board_fits_its_area_again_when_the_screen_changes_size(int width, int height)
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 7 });
+        host.World.Log.ConsoleEnabled = false;
+        StartupServices.Current.IsInternetReachable = () => true;
+        GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
+        var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, 1);
+        Assert.True(host.RunUntil(() => open.applied && VEraseManager.Instance.eraseController is VEraseMapController { isWaitingForInput: true }, 60 * 60));
+        var c = (VEraseMapController)VEraseManager.Instance.eraseController!;
+        var panel = VUIManager.Instance!.FindDialogByName(VEraseMapController.GameDialog)!.GetComponent<IEraseGamePanel>()!;
+        var before = BoardOnScreen(host.World, c);
+        AssertFits(panel.mapArea, before);
+
+        host.World.Local<VillaVista.Engine.Rendering.Screen>().SetSize(width, height);
+        host.RunFrames(2);
+        var after = BoardOnScreen(host.World, c);
+        AssertFits(panel.mapArea, after);
+        Assert.NotEqual(before, after);
+        // The input board moved with it: the centre of a cell on the screen is that cell.
+        var cam = VillaVista.Engine.Rendering.Camera.Main(host.World)!;
+        var cell = cam.WorldToScreen(c.eraseMapBoard!.Coordinate2WordPos(2, 3));
+        Assert.Equal(new VCoordinate(2, 3), c.inputBoard!.GetTouchCoordinate(cell));
+    }
+
+    static (float x0, float y0, float x1, float y1) BoardOnScreen(World world, VEraseMapController c)
+    {
+        var cam = VillaVista.Engine.Rendering.Camera.Main(world)!;
+        var pts = c.eraseMapBoard!.GetMapBoardRect().Select(p => cam.WorldToScreen(p)).ToArray();
+        return (pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
+    }
+
+    // Inside the area, centred on it, and touching it on one side or the other (the 11 × 9 fit).
+    static void AssertFits(RectTransform area, (float x0, float y0, float x1, float y1) b)
+    {
+        Span<Vector3> a = stackalloc Vector3[4];
+        area.GetWorldCorners(a);
+        float ax0 = MathF.Min(a[0].X, a[2].X), ax1 = MathF.Max(a[0].X, a[2].X), ay0 = MathF.Min(a[0].Y, a[2].Y), ay1 = MathF.Max(a[0].Y, a[2].Y);
+        const float eps = 1.5f;
+        Assert.InRange(b.x0, ax0 - eps, ax1);
+        Assert.InRange(b.x1, ax0, ax1 + eps);
+        Assert.InRange(b.y0, ay0 - eps, ay1);
+        Assert.InRange(b.y1, ay0, ay1 + eps);
+        Assert.Equal((ax0 + ax1) / 2, (b.x0 + b.x1) / 2, 1.5f);
+        Assert.Equal((ay0 + ay1) / 2, (b.y0 + b.y1) / 2, 1.5f);
+    }
+
     sealed class PlainDialog : VGameDialogBase { }
 }

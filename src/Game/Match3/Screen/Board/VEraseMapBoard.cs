@@ -42,6 +42,8 @@ public sealed class VEraseMapBoard : Behaviour
 
     VAnimationPlayer? _animPlayer;
     VPredefinedAnim? _prefinedAnim;
+    RectTransform? _fitArea;
+    int _fitScreenVersion;
 
     protected override void OnCreated()
     {
@@ -81,6 +83,8 @@ public sealed class VEraseMapBoard : Behaviour
     /// <summary>Scales the content to fit 11 × 9 cells into the area and centres it there.</summary>
     public void FixBoardIntoRect(RectTransform area)
     {
+        _fitArea = area;
+        _fitScreenVersion = World.Local<VillaVista.Engine.Rendering.Screen>().Version;
         // The area may have been made this frame: lay the canvases out before reading it.
         World.GetSystem<UISystem>()?.UpdateLayout(World);
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -94,6 +98,14 @@ public sealed class VEraseMapBoard : Behaviour
         _contentScale = s;
         t.Position = new Vector3((c0.X + c2.X) / 2, (c0.Y + c2.Y) / 2, t.Position.Z);
         _contentBasePos = t.LocalPosition;
+    }
+
+    /// <summary>When the window changes size the board fits into its area again, once no page slide moves it.</summary>
+    protected override void OnUpdate()
+    {
+        if (_fitArea is not { } area || _isMoving || World.Local<VillaVista.Engine.Rendering.Screen>().Version == _fitScreenVersion) return;
+        if (!area) { _fitArea = null; return; }
+        FixBoardIntoRect(area);
     }
 
     // A screen-space canvas's world is pixels; the board lives in the camera's world.

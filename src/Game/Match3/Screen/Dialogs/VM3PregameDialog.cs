@@ -13,7 +13,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// "Game_Start_Dialog": the level number, its targets (or the coin banner) and its limit; Play
 /// hands the loaded pages to the level logic and closes.
 /// </summary>
-public sealed class VM3PregameDialog : VM3StartBaseDialog
+public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Screen.Controller.IM3StartDialog
 {
     public const string AssetName = "Game_Start_Dialog";
     /// <summary>Presses of Play closer together than this are ignored.</summary>
@@ -22,7 +22,8 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog
     public SceneObject? targetParent, gold;
     public Label? goldTitle;
     public Button? playButton;
-    double lastClickTime;
+    // No press yet: the first one counts however soon after start-up it comes.
+    double lastClickTime = double.NegativeInfinity;
 
     public override void Init(int levelId)
     {

@@ -35,6 +35,18 @@ public class LevelDialogFlowTests : IDisposable
     }
 
     [Fact]
+    public void Play_pressed_right_after_start_up_starts_the_level()
+    {
+        w.Send(GameEvents.UserDataLoaded.Create());
+        w.Seconds(0.5);
+        w.Tap(w.Top<VMainDialog>().match3Button);
+        w.Seconds(0.5);
+        w.Tap(w.Top<VM3PregameDialog>().playButton);
+        w.Seconds(0.5);
+        Assert.Contains("EraseStartGame 12", w.Events);
+    }
+
+    [Fact]
     public void The_close_button_of_the_start_dialog_sends_nothing()
     {
         w.Send(GameEvents.ErasePrepare.Create(3));

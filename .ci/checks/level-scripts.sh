@@ -1,0 +1,87 @@
+#!/usr/bin/env bash
+# Plays the level screen in the real window under a virtual X server, from fresh data folders:
+# scripts/win.txt (home, level button, start dialog, Play, swaps, success, completion, home) and
+# scripts/fail.txt (out of moves, continue, give up, retry, home) each take a screenshot at every
+# dialog and fail on any logged error; scripts/board.txt ends on the same board text headless and
+# in the window (whose level-screen frame times it prints); and xdotool plays two swaps on the
+# window with mouse drags.
+# Screenshots stay in $LEVEL_SHOTS (default: a temporary folder, printed).
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+export VILLAVISTA_AUDIO=off
+app=src/App/bin/Debug/net10.0/VillaVista.App.dll
+scripts=.ci/checks/scripts
+
+if [ -z "${LEVEL_SCRIPTS_UNDER_X:-}" ]; then
+  dotnet build src/App -c Debug -v q -nologo >/dev/null
+  command -v xdotool >/dev/null || { echo "xdotool is not installed"; exit 1; }
+  shots=${LEVEL_SHOTS:-$(mktemp -d)}
+  mkdir -p "$shots"
+  rcfile=$(mktemp)
+  # xvfb-run's own exit status can be its clean-up's; the checks' status goes through a file.
+  timeout 170 xvfb-run -a -s "-screen 0 1280x720x24" env LEVEL_SCRIPTS_UNDER_X=1 LEVEL_SHOTS="$shots" RC_FILE="$rcfile" bash "$0" || true
+  rc=$(cat "$rcfile" 2>/dev/null || echo 1); rm -f "$rcfile"
+  echo "screenshots in $shots"
+  exit "${rc:-1}"
+fi
+
+work=$(mktemp -d)
+pid=
+trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"; echo "${failures:-1}" >"$RC_FILE"' EXIT
+failures=0
+fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
+
+# run NAME ARGS...: the App plays scripts/NAME.txt with its shots in LEVEL_SHOTS; output in $work/NAME.out.
+run() {
+  local name=$1; shift
+  sed "s#SHOTS#$LEVEL_SHOTS#g" "$scripts/$name.txt" >"$work/$name.txt"
+  timeout 150 dotnet "$app" --seed 7 --data-dir "$(mktemp -d -p "$work")" --script "$work/$name.txt" "$@" >"$work/$name.out" 2>&1
+}
+board() { sed -n '/^board:$/,/^=============$/p' "$1"; }
+
+# The three window runs go at once, each in its own window on the same display.
+run win & win=$!
+run fail --open level:8 & lose=$!
+run board --open play:1 --frame-stats & brd=$!
+dotnet "$app" --headless --seed 7 --data-dir "$(mktemp -d -p "$work")" --script "$scripts/board.txt" --open play:1 >"$work/board-headless.out" 2>&1 || fail "the headless board script failed: $(tail -3 "$work/board-headless.out")"
+
+# xdotool: the level opened without a script, two swaps dragged with the real mouse.
+dotnet "$app" --seed 7 --data-dir "$(mktemp -d -p "$work")" --open play:1 --frames 100000 >"$work/mouse.out" 2>&1 &
+pid=$!
+for _ in $(seq 600); do grep -qs 'Push: Game_Dialog' "$work/mouse.out" && break; kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
+if grep -q 'Push: Game_Dialog' "$work/mouse.out"; then
+  sleep 5
+  wid=$(xdotool search --name "Villa Vista" | head -1)
+  # Reference points of board.txt placed on the 1280 x 720 window (scale 0.9375, y from the top).
+  drag() {
+    read -r x1 y1 x2 y2 < <(python3 -c "import sys; a=[float(v) for v in sys.argv[1:]]; f=lambda x,y: (round(640+(x-682)*0.9375), round(720-(360+(y-384)*0.9375))); p=f(a[0],a[1]); q=f(a[2],a[3]); print(*p, *q)" "$@")
+    xdotool mousemove --window "$wid" "$x1" "$y1" mousedown 1 mousemove --window "$wid" "$(( (x1 + x2) / 2 ))" "$(( (y1 + y2) / 2 ))" mousemove --window "$wid" "$x2" "$y2" mouseup 1
+    sleep 3
+  }
+  before=$(grep -c 'm_exchange' "$work/mouse.out" || true)
+  drag 613.3 183.7 613.3 252.3
+  drag 476.0 389.7 544.7 389.7
+  after=$(grep -c 'm_exchange' "$work/mouse.out" || true)
+  combos=$(grep -c 'm_combo' "$work/mouse.out" || true)
+  if [ "$after" -gt "$before" ] && [ "$combos" -gt 0 ]; then echo "ok: the mouse's drags swapped pieces on the board and made matches"; else fail "the mouse's drags made no swap and match on the board"; fi
+else
+  fail "the level did not open for the mouse"; tail -5 "$work/mouse.out"
+fi
+kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true; pid=
+if grep -q '^\[Error\]' "$work/mouse.out"; then fail "the mouse run logged an error:"; grep '^\[Error\]' "$work/mouse.out" | head -3; fi
+
+for n in win lose brd; do
+  name=${n/lose/fail}; name=${name/brd/board}
+  if wait "${!n}"; then echo "ok: $name.txt ran to its end in the window without a logged error"
+  else fail "$name.txt in the window:"; grep -E '^\[Error\]|did not|logged' "$work/$name.out" | head -5; fi
+done
+for s in win-1-home win-2-start win-3-level win-4-swaps win-5-success win-6-complete win-7-home fail-1-start fail-2-level fail-3-continue fail-4-retry fail-5-home; do
+  [ -s "$LEVEL_SHOTS/$s.png" ] || fail "no screenshot $s.png"
+done
+
+grep '^frame time' "$work/board.out" | sed 's/^/window /' || true
+headless=$(board "$work/board-headless.out"); window=$(board "$work/board.out")
+if [ -n "$headless" ] && [ "$headless" = "$window" ]; then echo "ok: board.txt ends on the same board headless and in the window"
+else fail "board.txt ends on different boards:"; diff <(echo "$headless") <(echo "$window") | head -20; fi
+
+[ "$failures" -eq 0 ] || { echo "$failures level script checks failed"; exit 1; }
