@@ -18,7 +18,8 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// <summary>
 /// "Game_Dialog", the panel around a played level: the level number, the moves or time left,
 /// the targets with counts that follow the pieces flying in, the energy bar and the area the
-/// board is fitted into. The booster bar is a row of placeholders for now.
+/// board is fitted into, the booster bar with the explanation page of an armed booster and the
+/// mask that leaves only the board (or nothing) to touch while a booster is in use.
 /// </summary>
 public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
 {
@@ -32,6 +33,9 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
     public M3Target[] targetsRealTime = [];
     public SceneObject[] goldMuls = [];
     public Image? energy;
+    public HoleMask? mask;
+    public VM3BoosterGuidPage? guidPage;
+    public readonly List<VM3BoosterBtn> boosterBtnList = new();
 
     IEraseLevelController? _controller;
     VEraseRuntimeData? _runtime;
@@ -79,6 +83,8 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
         timeFlag?.SetActive(timed);
         UpdateNewLevel();
         left?.SetActive(true);
+        guidPage?.SceneObject.SetActive(false);
+        InitBooster();
         VLocalizeLabel.SetText(levelLabel, "TID_CODE_LEVEL", _runtime.levelId);
     }
 
@@ -264,17 +270,85 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
 
     public void FinishBooster(string boosterId, bool success)
     {
+        if (GetBoosterBtnById(boosterId) is { } btn) btn.FinishBooster();
         if (this.boosterId == boosterId) this.boosterId = "";
         if (success) return;
         string tip = boosterId switch
         {
             "in_one_erase" or "in_line_erase" => "TID_CODE_ONE_INCORRECT_USE",
             "in_bomb_set" => "TID_CODE_BOMB_INCORRECT_USE",
-            _ => "",
+            _ => WrongUseTip,
         };
-        // Other boosters have no wrong use to explain: no empty tip.
-        if (tip.Length == 0) return;
         GetEventComp().Send(GameEvents.PromptShowTip.Create(VLocalizationManager.Instance?.Translate(tip) ?? tip));
+    }
+
+    /// <summary>The tip of a failed use of a booster that has no explanation of its own.</summary>
+    public const string WrongUseTip = "TID_CODE_BOOSTER_INCORRECT_USE";
+
+    // ---- the booster bar ----
+
+    /// <summary>One button per in-level booster row, in the rows' order, made once.</summary>
+    public void InitBooster()
+    {
+        if (boosterGrid is null) return;
+        var rows = VTableManager.Instance.GetBooster()?.entries
+            .Where(r => r.Id.StartsWith("in", StringComparison.Ordinal)).OrderBy(r => r.Order).ToList() ?? [];
+        bool editor = _controller is IEraseMapController { isEditor: true };
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (i >= boosterBtnList.Count)
+                boosterBtnList.Add(VM3BoosterBtn.Build(World, boosterGrid, "Booster" + i, new Vector2(0, BoosterPitch * (rows.Count - 1) / 2f - i * BoosterPitch)));
+            boosterBtnList[i].Init(this, rows[i], editor);
+        }
+    }
+
+    public const float BoosterPitch = 124;
+
+    public VM3BoosterBtn? GetBoosterBtnById(string id) => boosterBtnList.Find(b => b.boosterId == id);
+
+    /// <summary>Only the board can be touched: the mask's one hole is the board, measured now so a moved or resized board is covered right.</summary>
+    public void SetBoosterMask()
+    {
+        if (mask is null) return;
+        var holes = new List<RectF>();
+        if (_controller?.eraseMapBoard is { } board && board)
+        {
+            var corners = board.GetMapBoardRect();
+            var inv = mask.RectTransform.WorldToLocal;
+            Span<Vector2> local = stackalloc Vector2[4];
+            for (int i = 0; i < 4; i++) local[i] = Vector2.Transform(new Vector2(corners[i].X, corners[i].Y), inv);
+            holes.Add(RectF.Bounds(local));
+        }
+        mask.SetHoles(holes);
+        mask.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Nothing but the open booster's own buttons can be touched.</summary>
+    public void SetExpandMask()
+    {
+        if (mask is null) return;
+        mask.ClearHoles();
+        mask.SceneObject.SetActive(true);
+    }
+
+    public void SetMaskDisable() => mask?.SceneObject.SetActive(false);
+
+    public void SetOtherBoosterMask(string id, bool enable)
+    {
+        foreach (var b in boosterBtnList) if (b.boosterId != id) b.SetMask(enable);
+    }
+
+    public void SetBoosterGuidPage(VTableBooster.Entry? row, bool enable)
+    {
+        if (guidPage is null) return;
+        guidPage.SceneObject.SetActive(enable);
+        if (enable) guidPage.Init(row);
+    }
+
+    /// <summary>A press on the mask gives the armed booster up, without a tip.</summary>
+    public void OnMask()
+    {
+        if (boosterId.Length > 0) FinishBooster(boosterId, true);
     }
 
     public override void OnLoseTop()
@@ -365,11 +439,24 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
         d.energy = fillImg;
         d.energyRoot = energyRoot;
 
-        // Booster bar: four empty sockets on the right side until the booster buttons exist.
-        var boosters = VUIKit.Node(world, "BoosterGrid", root, new Vector2(120, 440));
+        // The mask while a booster is in use: over the board and the top bar, under the booster bar and its page.
+        var maskObj = VUIKit.Stretched(world, "Mask", root);
+        d.mask = maskObj.AddComponent<HoleMask>();
+        d.mask.RaycastTarget = true;
+        var maskButton = maskObj.AddComponent<Button>();
+        maskButton.TargetGraphic = d.mask;
+        maskButton.OnClick.AddListener(d.OnMask);
+        maskObj.SetActive(false);
+
+        // The booster bar on the right side; its buttons are made from the booster rows.
+        var boosters = VUIKit.Node(world, "BoosterGrid", root, new Vector2(140, 520));
         Anchor(boosters, new Vector2(1, 0.5f), new Vector2(-SideWidth / 2, -TopBarHeight / 2));
-        for (int i = 0; i < 4; i++) VUIArt.SlotBox(world, "Booster" + i, boosters, new Vector2(100, 100), new Vector2(0, 165 - i * 110));
         d.boosterGrid = boosters;
+
+        // The explanation page of an armed booster, over the top bar.
+        d.guidPage = VM3BoosterGuidPage.Build(world, root);
+        d.guidPage.SceneObject.SetActive(false);
+
         return d;
     }
 

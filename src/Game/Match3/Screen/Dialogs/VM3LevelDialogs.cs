@@ -15,5 +15,6 @@ public static class VM3LevelDialogs
         VM3GameLevelCompleteDialog.RegisterTemplate(world);
         VM3GameContinueDialog.RegisterTemplate(world);
         VM3GameRestartDialog.RegisterTemplate(world);
+        VM3BuyBoosterDialog.RegisterTemplate(world);
     }
 }
