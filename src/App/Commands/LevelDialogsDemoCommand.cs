@@ -1,6 +1,7 @@
 using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
+using VillaVista.Engine.Routines;
 using VillaVista.Engine.UI;
 using VillaVista.Home;
 using VillaVista.Match3.Bot;
@@ -16,7 +17,7 @@ namespace VillaVista.App.Commands;
 /// <summary>The level dialogs and the home screen with sample data, one per run, for screenshots.</summary>
 public sealed class LevelDialogsDemoCommand : IAppCommand
 {
-    public static readonly string[] Dialogs = ["home", "start", "panel", "targets", "nextpage", "success", "complete", "continue", "restart"];
+    public static readonly string[] Dialogs = ["home", "start", "panel", "targets", "nextpage", "success", "complete", "continue", "restart", "bar", "expand", "armed", "buy", "buy2"];
 
     public string Name => "level-dialogs-demo";
     public string Summary => "shows a level dialog or the home screen [--dialog " + string.Join("|", Dialogs) + "] [--level N] [--lang EN|DE|...]";
@@ -54,6 +55,13 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
             player.m3Data.AddBoosterCount("pre_double_bomb", 2);
             player.m3Data.UnlockBooster("pre_line_erase");
             world.Storage.Preferences.SetInt("m3.booster.pre_double_bomb", 1);
+            // In the level: two in stock, three in stock, none left (the buy badge), one still locked.
+            foreach (var (id, n) in new[] { ("in_one_erase", 2), ("in_line_erase", 3), ("in_bomb_set", 0) })
+            {
+                player.m3Data.UnlockBooster(id);
+                player.m3Data.AddBoosterCount(id, n);
+                world.Storage.Preferences.SetInt(VM3BoosterBtn.PreferencePrefix + id, 1);
+            }
             VEraseManager.Instance.player = player;
             Show(world, which, level);
         }
@@ -96,6 +104,18 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
                 break;
             case "complete":
                 ((VM3GameLevelCompleteDialog)ui.PushDialog(VM3GameLevelCompleteDialog.AssetName)!).Init(runtime, 55, 0, () => { });
+                break;
+            case "expand":
+                DelayedCall.After(0.3f, () => panel.GetBoosterBtnById("in_line_erase")?.OnClick(), panel);
+                break;
+            case "armed":
+                DelayedCall.After(0.3f, () => panel.GetBoosterBtnById("in_one_erase")?.OnClick(), panel);
+                break;
+            case "buy":
+                ((VM3BuyBoosterDialog)ui.PushDialog(VM3BuyBoosterDialog.AssetName)!).Init("pre_double_bomb", (_, _) => { });
+                break;
+            case "buy2":
+                panel.GetBoosterBtnById("in_bomb_set")?.BuyBooster("in_bomb_set");
                 break;
             case "continue":
                 ((VM3GameContinueDialog)ui.PushDialog(VM3GameContinueDialog.AssetName)!).Init(runtime, _ => { });

@@ -306,21 +306,29 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
 
     public VM3BoosterBtn? GetBoosterBtnById(string id) => boosterBtnList.Find(b => b.boosterId == id);
 
-    /// <summary>Only the board can be touched: the mask's one hole is the board, measured now so a moved or resized board is covered right.</summary>
+    /// <summary>Only the board can be touched: the mask's one hole is the board (its area while there is none), measured now so a moved or resized board is covered right.</summary>
     public void SetBoosterMask()
     {
         if (mask is null) return;
-        var holes = new List<RectF>();
         if (_controller?.eraseMapBoard is { } board && board)
         {
             var corners = board.GetMapBoardRect();
             var inv = mask.RectTransform.WorldToLocal;
             Span<Vector2> local = stackalloc Vector2[4];
-            for (int i = 0; i < 4; i++) local[i] = Vector2.Transform(new Vector2(corners[i].X, corners[i].Y), inv);
-            holes.Add(RectF.Bounds(local));
+            for (int i = 0; i < 4; i++) local[i] = Vector2.Transform(BoardToPanel(corners[i]), inv);
+            mask.SetHoles([RectF.Bounds(local)]);
         }
-        mask.SetHoles(holes);
+        else if (_mapArea is { } area) mask.SetHoles(area);
+        else mask.ClearHoles();
         mask.SceneObject.SetActive(true);
+    }
+
+    // The board lives in the camera's world; a screen-space canvas's world is pixels.
+    Vector2 BoardToPanel(Vector3 world)
+    {
+        var canvas = SceneObject.GetComponentInParent<Canvas>();
+        if (canvas is null || canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) return new Vector2(world.X, world.Y);
+        return Camera.Main(World) is { } cam ? cam.WorldToScreen(world) : new Vector2(world.X, world.Y);
     }
 
     /// <summary>Nothing but the open booster's own buttons can be touched.</summary>

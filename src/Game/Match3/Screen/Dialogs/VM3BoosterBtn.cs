@@ -32,7 +32,7 @@ public sealed class VM3BoosterBtn : VComponentBase
     public string boosterId { get; private set; } = "";
     public Button? button;
     public Image? icon;
-    public SceneObject? locked, buy, choose, expand, mask;
+    public SceneObject? locked, buy, choose, expand, mask, countBubble;
     public Label? num;
     public SceneObject[] expandChooses = [];
     public Image[] subs = [];
@@ -175,7 +175,7 @@ public sealed class VM3BoosterBtn : VComponentBase
         }
     }
 
-    void ShowCount(bool shown) => num?.SceneObject.Parent?.SetActive(shown);
+    void ShowCount(bool shown) => countBubble?.SetActive(shown);
 
     void SetIconLocked(bool isLocked)
     {
@@ -384,6 +384,7 @@ public sealed class VM3BoosterBtn : VComponentBase
         bubbleImg.Sprite = VUIArt.Load(world, VM3BoosterArt.Folder + VM3BoosterArt.CountBubble);
         if (bubbleImg.Sprite is null) { bubbleImg.Sprite = VUIKit.CircleSprite(world); bubbleImg.Color = Color.FromBytes(0xF2, 0x54, 0x5B); }
         b.num = VUIArt.OutlinedText(world, "Num", bubble, new Vector2(60, 40), new Vector2(0, 1), "", 24);
+        b.countBubble = bubble;
 
         var buy = VUIKit.Node(world, "Buy", slot, new Vector2(48, 48), new Vector2(Size * 0.36f, -Size * 0.36f));
         var buyImg = VUIKit.Fill(buy, Color.White);

@@ -166,7 +166,8 @@ public class VM3StartBaseDialog : VGameDialogBase
             UpdateBoosters();
             return;
         }
-        VUIManager.Instance?.PushDialog(BuyBoosterDialog);
+        if (VUIManager.Instance?.PushDialog(BuyBoosterDialog) is VM3BuyBoosterDialog buy)
+            buy.Init(row.Id, (ok, _) => { if (ok) UseBooster(row.Id); });
     }
 
     public const string BuyBoosterDialog = "Game_Buy_Booster_Dialog";
