@@ -55,6 +55,7 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
             player.m3Data.AddBoosterCount("pre_double_bomb", 2);
             player.m3Data.UnlockBooster("pre_line_erase");
             world.Storage.Preferences.SetInt("m3.booster.pre_double_bomb", 1);
+            world.Storage.Preferences.SetInt(VEraseGameDialog.EnergyPreference, 1);
             // In the level: two in stock, three in stock, none left (the buy badge), one still locked.
             foreach (var (id, n) in new[] { ("in_one_erase", 2), ("in_line_erase", 3), ("in_bomb_set", 0) })
             {
@@ -147,6 +148,7 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
         runtime.LoadPage(pages.Length - 1);
         runtime.Start();
         foreach (var t in runtime.goal.targets) if (t.target != VLvTarget.COIN) runtime.goal.IncreaseTarget(t.target, t.need * 2 / 3);
+        runtime.IncreaseScore((VTableManager.Instance.GetGameConfigByID(1)?.M3MaxEnergy ?? 0) * 3 / 5);
         return runtime;
     }
 

@@ -140,4 +140,34 @@ public class PanelCountTests : IDisposable
         w.Seconds(0.55);
         Assert.Equal(fill, panel.energy.FillAmount, 3);
     }
+
+    [Fact]
+    public void The_energy_bar_shows_locked_on_its_first_level_until_the_targets_close_then_stays_open()
+    {
+        var (panel, _) = Panel(VMapMode.MOVE);
+        Assert.True(panel.energyLocked!.ActiveSelf);
+        panel.AppearWithTargetDisplay(() => { });
+        w.Seconds(2.5);
+        Assert.True(panel.eneryAni!.IsPlayingClip(VEraseGameDialog.EnergyUnlockClip) || !panel.energyLocked.ActiveSelf);
+        w.Seconds(1);
+        Assert.False(panel.energyLocked.ActiveSelf);
+        Assert.Equal(1, w.Host.World.Storage.Preferences.GetInt(VEraseGameDialog.EnergyPreference));
+
+        w.Ui.ClearDialogs();
+        var (again, _) = Panel(VMapMode.MOVE);
+        Assert.False(again.energyLocked!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_plane_takes_off_from_the_bar_and_comes_back()
+    {
+        var (panel, _) = Panel(VMapMode.MOVE);
+        panel.EnergyPrepare();
+        Assert.True(panel.energyAnim!.IsPlayingClip(VEraseGameDialog.PlaneUpClip));
+        Assert.True(panel.energyPrepareEffect!.ActiveSelf);
+        w.Seconds(0.45);
+        Assert.False(panel.energyAnim.SceneObject.ActiveSelf);
+        panel.EnergyEnd();
+        Assert.True(panel.energyAnim.SceneObject.ActiveSelf && panel.energyAnim.IsPlayingClip(VEraseGameDialog.PlaneBackClip));
+    }
 }
