@@ -510,7 +510,7 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         // The goal in the middle.
         var goal = VUIArt.PanelBox(world, "Goal", top, new Vector2(560, 120), new Vector2(0, -4));
         var grid = VUIKit.Node(world, "TargetGrid", goal, new Vector2(540, 110));
-        d.targetsRealTime = VM3DialogKit.TargetRow(world, grid, 4, 96, 22, 0, 28);
+        d.targetsRealTime = VM3DialogKit.TargetRow(world, grid, LevelValidator.MaxTargets, 96, 22, 0, 28);
         d.targetGrid = grid;
         var coin = VUIKit.Node(world, "CoinTarget", goal, new Vector2(300, 110));
         VUIArt.Icon(world, VUIArt.Coin, coin, 84, new Vector2(-90, 0));
