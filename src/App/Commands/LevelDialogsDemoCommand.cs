@@ -17,7 +17,7 @@ namespace VillaVista.App.Commands;
 /// <summary>The level dialogs and the home screen with sample data, one per run, for screenshots.</summary>
 public sealed class LevelDialogsDemoCommand : IAppCommand
 {
-    public static readonly string[] Dialogs = ["home", "start", "panel", "targets", "nextpage", "success", "complete", "continue", "restart", "bar", "expand", "armed", "buy", "buy2"];
+    public static readonly string[] Dialogs = ["home", "start", "panel", "targets", "nextpage", "success", "complete", "continue", "restart", "bar", "expand", "armed", "buy", "buy2", "settings", "endconfirm"];
 
     public string Name => "level-dialogs-demo";
     public string Summary => "shows a level dialog or the home screen [--dialog " + string.Join("|", Dialogs) + "] [--level N] [--lang EN|DE|...]";
@@ -117,6 +117,12 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
                 break;
             case "buy2":
                 panel.GetBoosterBtnById("in_bomb_set")?.BuyBooster("in_bomb_set");
+                break;
+            case "settings":
+                panel.OnSetting();
+                break;
+            case "endconfirm":
+                ((VM3EndGameDialog)ui.PushDialog(VM3EndGameDialog.AssetName)!).Init(runtime);
                 break;
             case "continue":
                 ((VM3GameContinueDialog)ui.PushDialog(VM3GameContinueDialog.AssetName)!).Init(runtime, _ => { });

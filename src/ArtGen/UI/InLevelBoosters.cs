@@ -33,6 +33,8 @@ public static class InLevelBoosters
         yield return ("count_bubble", 64, 64, CountBubble);
         yield return ("choose_ring", 128, 128, ChooseRing);
         yield return ("price_tag", 150, 46, PriceTag);
+        yield return ("switch_on", 140, 70, cv => Switch(cv, true));
+        yield return ("switch_off", 140, 70, cv => Switch(cv, false));
     }
 
     static void Hammer(SKCanvas cv)
@@ -180,6 +182,19 @@ public static class InLevelBoosters
     {
         using var tag = Paint.RoundRect(4, 4, 142, 38, 19);
         Paint.Glossy(cv, tag, Paint.Hex("#8A5A36"), 60, gloss: 0.25f);
+    }
+
+    /// <summary>A pill switch: green with the knob on the right when on, grey with it on the left when off.</summary>
+    static void Switch(SKCanvas cv, bool on)
+    {
+        using var track = Paint.RoundRect(6, 8, 128, 54, 27);
+        Paint.Glossy(cv, track, Paint.Hex(on ? "#5CC04A" : "#A9A3A0"), 70, gloss: 0.25f);
+        using var knob = Paint.Circle(on ? 105 : 35, 35, 23);
+        Paint.Glossy(cv, knob, Paint.Hex("#FFF8EC"), 70, gloss: 0.45f);
+        using var mark = Paint.Stroke(Paint.WithAlpha(SKColors.White, 0.9f), 6);
+        mark.StrokeCap = SKStrokeCap.Round;
+        if (on) cv.DrawLine(40, 26, 40, 44, mark);
+        else { using var ring = Paint.Stroke(Paint.WithAlpha(SKColors.White, 0.9f), 5); cv.DrawCircle(98, 35, 9, ring); }
     }
 
     static void Piece(SKCanvas cv, Action<SKCanvas> draw, float cx, float cy, float scale)

@@ -616,7 +616,10 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         return c;
     }
 
-    public void OnSetting() => VUIManager.Instance?.PushDialog("Game_Settings_Dialog");
+    public void OnSetting()
+    {
+        if (VUIManager.Instance?.PushDialog(VM3GameSettingsDialog.AssetName) is VM3GameSettingsDialog settings) settings.Init(_runtime);
+    }
 
     static SceneObject VLocal(World world, SceneObject parent, string name, string textId)
     {

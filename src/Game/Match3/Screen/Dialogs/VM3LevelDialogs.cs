@@ -16,5 +16,7 @@ public static class VM3LevelDialogs
         VM3GameContinueDialog.RegisterTemplate(world);
         VM3GameRestartDialog.RegisterTemplate(world);
         VM3BuyBoosterDialog.RegisterTemplate(world);
+        VM3GameSettingsDialog.RegisterTemplate(world);
+        VM3EndGameDialog.RegisterTemplate(world);
     }
 }
