@@ -198,4 +198,41 @@ public class BoosterBarTests : IDisposable
         again.OnClose();
         Assert.Equal(["False 0"], later);
     }
+
+    [Fact]
+    public void The_start_dialog_sells_a_missing_pre_level_booster_and_chooses_it()
+    {
+        w.gems = 100;
+        w.Player.level = 5;
+        w.Player.m3Data.UnlockBooster("pre_double_bomb");
+        w.Send(GameEvents.ErasePrepare.Create(5));
+        var start = w.Top<VM3PregameDialog>();
+        var bomb = start.boosterItemList[0];
+        while (bomb.count > 0) w.Player.m3Data.CostBooster("pre_double_bomb", 1);
+        start.UpdateBoosters();
+        w.Seconds(0.5);
+        w.Tap(bomb.button);
+        var buy = w.Top<VM3BuyBoosterDialog>();
+        Assert.Equal("x3", buy.boosterNum!.Text);
+        w.Seconds(0.5);
+        w.Tap(buy.buyButton);
+        w.Seconds(0.5);
+        Assert.Same(start, w.Ui.GetTop());
+        Assert.Equal((3, true), (bomb.count, bomb.selected));
+        Assert.Contains("UserCheckAndCostItem GEM 60 pre_double_bomb True", w.Events);
+    }
+
+    [Fact]
+    public void A_level_past_the_last_shows_that_new_levels_are_coming_and_closes()
+    {
+        w.Send(GameEvents.ErasePrepare.Create(99999));
+        var start = w.Top<VM3PregameDialog>();
+        Assert.True(start.isComingSoon);
+        Assert.False(start.playButton!.IsActiveAndEnabled);
+        w.Seconds(0.5);
+        w.Tap(start.closeButton);
+        w.Seconds(0.6);
+        Assert.DoesNotContain("Game_Start_Dialog", w.Stack());
+        Assert.DoesNotContain(w.Events, e => e.StartsWith("ErasePlayLevel"));
+    }
 }
