@@ -73,3 +73,23 @@ public sealed class VGuideHand : VComponentBase
         });
     }
 }
+
+/// <summary>Which part of a booster button a tutorial step points at.</summary>
+public enum BoosterPositionType { MAIN = 0, SUB_1 = 1, SUB_2 = 2 }
+
+/// <summary>A tutorial binding of a dialog: the booster, the part of its button, and the steps that highlight it.</summary>
+public sealed class BoosterHightlightCfg
+{
+    public string boosterName = "";
+    public BoosterPositionType type = BoosterPositionType.MAIN;
+    public string[] introSteps = [];
+
+    /// <summary>Marks the object as the highlight and the target button of the steps.</summary>
+    public void Bind(SceneObject target)
+    {
+        var highlight = target.GetComponent<VIntroHighlight>() ?? target.AddComponent<VIntroHighlight>();
+        highlight.bindIntroSteps = introSteps.ToList();
+        var button = target.GetComponent<VIntroTargetButton>() ?? target.AddComponent<VIntroTargetButton>();
+        button.bindIntroSteps = introSteps;
+    }
+}

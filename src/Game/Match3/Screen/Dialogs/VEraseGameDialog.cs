@@ -14,6 +14,7 @@ using VillaVista.Match3.Screen.Controller;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
+using VillaVista.Tutorial.Mask;
 
 namespace VillaVista.Match3.Screen.Dialogs;
 
@@ -41,6 +42,8 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
     public Label? energyValue;
     public VM3BoosterGuidPage? guidPage;
     public readonly List<VM3BoosterBtn> boosterBtnList = new();
+    /// <summary>Tutorial bindings: which booster button (or sub-button) the named steps point at.</summary>
+    public BoosterHightlightCfg[] introHighlights = [];
 
     IEraseLevelController? _controller;
     VEraseRuntimeData? _runtime;
@@ -388,7 +391,18 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         {
             if (i >= boosterBtnList.Count)
                 boosterBtnList.Add(VM3BoosterBtn.Build(World, boosterGrid, "Booster" + i, new Vector2(0, BoosterPitch * (rows.Count - 1) / 2f - i * BoosterPitch)));
-            boosterBtnList[i].Init(this, rows[i], editor);
+            var btn = boosterBtnList[i];
+            foreach (var cfg in introHighlights.Where(c => c.boosterName == rows[i].Id))
+            {
+                var target = cfg.type switch
+                {
+                    BoosterPositionType.SUB_1 => btn.subButtons.Length > 0 ? btn.subButtons[0].SceneObject : null,
+                    BoosterPositionType.SUB_2 => btn.subButtons.Length > 1 ? btn.subButtons[1].SceneObject : null,
+                    _ => btn.SceneObject,
+                };
+                if (target is not null) cfg.Bind(target);
+            }
+            btn.Init(this, rows[i], editor);
         }
     }
 

@@ -3,6 +3,7 @@ using VillaVista.Match3.Engine;
 using VillaVista.Match3.Screen.Dialogs;
 using VillaVista.Presentation;
 using VillaVista.Tables;
+using VillaVista.Tutorial.Mask;
 
 namespace VillaVista.Game.Tests.Match3.Screen.Dialogs;
 
@@ -234,5 +235,19 @@ public class BoosterBarTests : IDisposable
         w.Seconds(0.6);
         Assert.DoesNotContain("Game_Start_Dialog", w.Stack());
         Assert.DoesNotContain(w.Events, e => e.StartsWith("ErasePlayLevel"));
+    }
+
+    [Fact]
+    public void Tutorial_bindings_mark_the_named_part_of_a_booster_button()
+    {
+        var panel = Play(("in_line_erase", 1));
+        panel.introHighlights = [new() { boosterName = "in_line_erase", type = BoosterPositionType.SUB_2, introSteps = ["line_v"] },
+            new() { boosterName = "in_one_erase", introSteps = ["hammer"] }];
+        panel.InitBooster();
+        var sub = Btn(panel, "in_line_erase").subButtons[1].SceneObject;
+        Assert.Equal(["line_v"], sub.GetComponent<VIntroHighlight>()!.bindIntroSteps);
+        Assert.Equal(["line_v"], sub.GetComponent<VIntroTargetButton>()!.bindIntroSteps);
+        Assert.Equal(["hammer"], Btn(panel, "in_one_erase").GetComponent<VIntroHighlight>()!.bindIntroSteps);
+        Assert.Null(Btn(panel, "in_bomb_set").GetComponent<VIntroHighlight>());
     }
 }
