@@ -78,14 +78,20 @@ public class BoosterBarTests : IDisposable
         var panel = Play(("in_line_erase", 2), ("in_one_erase", 1));
         var line = Btn(panel, "in_line_erase");
         var hammer = Btn(panel, "in_one_erase");
+        int expanded = 0;
+        var probe = VillaVista.Framework.Core.VGameEventComponent.Create(new VillaVista.Engine.Scene.SceneObject(w.Host.World, "expanded"), null);
+        probe.Listen<GameEvents.EraseBoosterItemExpanded>(_ => expanded++);
         w.Tap(line.button);
         Assert.True(line.isExpanded);
+        Assert.Equal(0, expanded);
+        w.Seconds(line.ani!.ClipLength(VM3BoosterBtn.ClipOpen) + 0.05);
+        Assert.Equal(1, expanded);
         Assert.Equal(("in_line_erase", true, true), (panel.boosterId, hammer.isMasked, panel.mask!.SceneObject.ActiveSelf));
         Assert.Empty(panel.mask.Holes);
         Assert.True(panel.guidPage!.SceneObject.ActiveSelf);
         Assert.DoesNotContain(C.calls, c => c.StartsWith("OnBooster"));
 
-        w.Seconds(0.4);
+        w.Seconds(0.1);
         w.Tap(line.button);
         Assert.Equal((false, "", false, false, false), (line.isExpanded, panel.boosterId, hammer.isMasked, panel.mask.SceneObject.ActiveSelf, panel.guidPage.SceneObject.ActiveSelf));
         Assert.DoesNotContain(C.calls, c => c.StartsWith("OnBooster"));
