@@ -37,6 +37,9 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
     public SceneObject[] goldMuls = [];
     public Image? energy;
     public HoleMask? mask;
+    public VIntroMask? introMask;
+    /// <summary>The mask's touchable rectangle, placed over the board while a booster is armed.</summary>
+    public RectTransform? maskArea;
     public SceneObject? energyLocked, energyPrepareEffect, fxMove;
     public ClipPlayer? eneryAni, energyAnim, fxMoveAni;
     public Label? energyValue;
@@ -414,15 +417,52 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
     public void SetBoosterMask()
     {
         if (mask is null) return;
+        RectF hole;
+        var inv = mask.RectTransform.WorldToLocal;
         if (_controller?.eraseMapBoard is { } board && board)
         {
             var corners = board.GetMapBoardRect();
-            var inv = mask.RectTransform.WorldToLocal;
             Span<Vector2> local = stackalloc Vector2[4];
             for (int i = 0; i < 4; i++) local[i] = Vector2.Transform(BoardToPanel(corners[i]), inv);
-            mask.SetHoles([RectF.Bounds(local)]);
+            hole = RectF.Bounds(local);
         }
-        else if (_mapArea is { } area) mask.SetHoles(area);
+        else if (_mapArea is { } area)
+        {
+            Span<Vector3> c = stackalloc Vector3[4];
+            area.GetWorldCorners(c);
+            Span<Vector2> local = stackalloc Vector2[4];
+            for (int i = 0; i < 4; i++) local[i] = Vector2.Transform(new Vector2(c[i].X, c[i].Y), inv);
+            hole = RectF.Bounds(local);
+        }
+        else hole = default;
+        // The touchable area sits over the hole; the tutorial mask lets touches through it alone.
+        if (maskArea is { } ma)
+        {
+            ma.SizeDelta = new Vector2(hole.Width, hole.Height);
+            ma.AnchoredPosition = new Vector2(hole.X + hole.Width / 2, hole.Y + hole.Height / 2) - mask.RectTransform.Rect.Center;
+        }
+        if (introMask is { } im)
+        {
+            im.IsBlockTouch = true;
+            im.TouchableArea = maskArea;
+            im.MaskArea = maskArea;
+            im.SetMask();
+        }
+        else mask.SetHoles([hole]);
+        mask.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Nothing but the open booster's own buttons can be touched.</summary>
+    public void SetExpandMask()
+    {
+        if (mask is null) return;
+        if (introMask is { } im)
+        {
+            im.IsBlockTouch = true;
+            im.TouchableArea = null;
+            im.MaskArea = null;
+            im.SetMask();
+        }
         else mask.ClearHoles();
         mask.SceneObject.SetActive(true);
     }
@@ -433,14 +473,6 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         var canvas = SceneObject.GetComponentInParent<Canvas>();
         if (canvas is null || canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) return new Vector2(world.X, world.Y);
         return Camera.Main(World) is { } cam ? cam.WorldToScreen(world) : new Vector2(world.X, world.Y);
-    }
-
-    /// <summary>Nothing but the open booster's own buttons can be touched.</summary>
-    public void SetExpandMask()
-    {
-        if (mask is null) return;
-        mask.ClearHoles();
-        mask.SceneObject.SetActive(true);
     }
 
     public void SetMaskDisable() => mask?.SceneObject.SetActive(false);
@@ -604,6 +636,9 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         var maskObj = VUIKit.Stretched(world, "Mask", root);
         d.mask = maskObj.AddComponent<HoleMask>();
         d.mask.RaycastTarget = true;
+        d.introMask = maskObj.AddComponent<VIntroMask>();
+        var areaObj = VUIKit.Node(world, "MaskArea", maskObj, Vector2.Zero);
+        d.maskArea = (RectTransform)areaObj.Transform;
         var maskButton = maskObj.AddComponent<Button>();
         maskButton.TargetGraphic = d.mask;
         maskButton.OnClick.AddListener(d.OnMask);

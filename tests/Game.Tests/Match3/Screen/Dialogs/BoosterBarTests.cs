@@ -135,6 +135,10 @@ public class BoosterBarTests : IDisposable
         w.Tap(bomb.button);
         Assert.Equal("in_bomb_set", panel.boosterId);
         Assert.Contains("Pause False", C.calls);
+        // Only the board takes touches: the mask lets them through there and takes them elsewhere.
+        var area = panel.mapArea.WorldRect;
+        Assert.False(panel.mask!.Raycast(area.Center));
+        Assert.True(panel.mask.Raycast(new System.Numerics.Vector2(area.X - 20, area.Y + 20)));
 
         var board = C.eraseMap;
         var cell = Enumerable.Range(0, board.width).SelectMany(x => Enumerable.Range(0, board.height).Select(y => new VCoordinate(x, y)))
