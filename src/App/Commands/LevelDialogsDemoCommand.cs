@@ -2,6 +2,7 @@ using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
+using VillaVista.Engine.Routines;
 using VillaVista.Engine.UI;
 using VillaVista.Home;
 using VillaVista.Match3.Bot;
@@ -17,7 +18,7 @@ namespace VillaVista.App.Commands;
 /// <summary>The level dialogs and the home screen with sample data, one per run, for screenshots.</summary>
 public sealed class LevelDialogsDemoCommand : IAppCommand
 {
-    public static readonly string[] Dialogs = ["home", "start", "panel", "targets", "nextpage", "success", "complete", "continue", "addtime", "restart", "failed"];
+    public static readonly string[] Dialogs = ["home", "start", "panel", "targets", "nextpage", "success", "complete", "continue", "addtime", "restart", "failed", "bar", "expand", "armed", "buy", "buy2", "settings", "endconfirm"];
 
     static int multiply = 1, continues;
 
@@ -59,6 +60,14 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
             player.m3Data.AddBoosterCount("pre_double_bomb", 2);
             player.m3Data.UnlockBooster("pre_line_erase");
             world.Storage.Preferences.SetInt("m3.booster.pre_double_bomb", 1);
+            world.Storage.Preferences.SetInt(VEraseGameDialog.EnergyPreference, 1);
+            // In the level: two in stock, three in stock, none left (the buy badge), one still locked.
+            foreach (var (id, n) in new[] { ("in_one_erase", 2), ("in_line_erase", 3), ("in_bomb_set", 0) })
+            {
+                player.m3Data.UnlockBooster(id);
+                player.m3Data.AddBoosterCount(id, n);
+                world.Storage.Preferences.SetInt(VM3BoosterBtn.PreferencePrefix + id, 1);
+            }
             VEraseManager.Instance.player = player;
             Show(world, which, level);
         }
@@ -104,6 +113,24 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
             case "complete":
                 int coin = VEraseGameLogic.WinCoins(runtime, VTableManager.Instance.GetM3LevelByID(runtime.levelId)?.RewardBasicCoin ?? 0);
                 ((VM3GameLevelCompleteDialog)ui.PushDialog(VM3GameLevelCompleteDialog.AssetName)!).Init(runtime, coin, 0, () => { });
+                break;
+            case "expand":
+                DelayedCall.After(0.3f, () => panel.GetBoosterBtnById("in_line_erase")?.OnClick(), panel);
+                break;
+            case "armed":
+                DelayedCall.After(0.3f, () => panel.GetBoosterBtnById("in_one_erase")?.OnClick(), panel);
+                break;
+            case "buy":
+                ((VM3BuyBoosterDialog)ui.PushDialog(VM3BuyBoosterDialog.AssetName)!).Init("pre_double_bomb", (_, _) => { });
+                break;
+            case "buy2":
+                panel.GetBoosterBtnById("in_bomb_set")?.BuyBooster("in_bomb_set");
+                break;
+            case "settings":
+                panel.OnSetting();
+                break;
+            case "endconfirm":
+                ((VM3EndGameDialog)ui.PushDialog(VM3EndGameDialog.AssetName)!).Init(runtime);
                 break;
             case "continue":
                 ((VM3GameContinueDialog)ui.PushDialog(VM3GameContinueDialog.AssetName)!).Init(runtime, _ => { });
@@ -159,6 +186,7 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
         foreach (var t in runtime.goal.targets) runtime.goal.IncreaseTarget(t.target, t.target == VLvTarget.COIN ? 9 : t.need * 2 / 3);
         runtime.glodMultiply = multiply;
         for (int i = 0; i < continues; i++) runtime.increaseContinueTimes();
+        runtime.IncreaseScore((VTableManager.Instance.GetGameConfigByID(1)?.M3MaxEnergy ?? 0) * 3 / 5);
         return runtime;
     }
 

@@ -52,11 +52,18 @@ public sealed class HoleMask : Graphic
 
     public void ClearHoles() => holes.Clear();
 
+    /// <summary>
+    /// When set, decides for a canvas-world point inside the mask whether the mask takes the touch,
+    /// in place of the holes (which are then only drawn).
+    /// </summary>
+    public Func<Vector2, bool>? TouchFilter { get; set; }
+
     public override bool Raycast(Vector2 worldPoint)
     {
         var l3 = RectTransform.InverseTransformPoint(new Vector3(worldPoint, 0));
         var p = new Vector2(l3.X, l3.Y);
         if (!RectTransform.Rect.Contains(p)) return false;
+        if (TouchFilter is { } filter) return filter(worldPoint);
         foreach (var h in holes) if (h.Contains(p)) return false;
         return true;
     }

@@ -75,6 +75,7 @@ public class LevelFileTests
         // Pages that pass the format but could never come to rest, or point off the board.
         { "no moves", "limit=0", "limit" },
         { "negative seconds", "mode=1;limit=-5", "limit" },
+        { "more goals than the panel has slots", "targets=[{\"name\":\"NORMAL_A\",\"count\":1},{\"name\":\"NORMAL_B\",\"count\":1},{\"name\":\"NORMAL_C\",\"count\":1},{\"name\":\"NORMAL_D\",\"count\":1},{\"name\":\"NORMAL_E\",\"count\":1}]", "targets" },
         { "goal of nothing", "targets=[{\"name\":\"NORMAL_A\",\"count\":0}]", "targets[0].count" },
         { "worm-hole loop through a column", "wormHole=[{\"from\":{\"x\":2,\"y\":0},\"to\":{\"x\":2,\"y\":2}}]", "wormHole[0]" },
         { "worm-hole loop through a generator exit", "wormHole=[{\"from\":{\"x\":0,\"y\":0},\"to\":{\"x\":0,\"y\":2}}]", "wormHole[0]" },

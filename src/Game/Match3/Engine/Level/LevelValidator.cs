@@ -6,6 +6,9 @@ namespace VillaVista.Match3.Engine;
 /// </summary>
 public static class LevelValidator
 {
+    /// <summary>Goals a page may have: the level panel and its dialogs show this many.</summary>
+    public const int MaxTargets = 4;
+
     /// <summary>Largest board side accepted; the view and the coordinate hash are made for small boards.</summary>
     public const int MaxSide = 64;
 
@@ -95,6 +98,8 @@ public static class LevelValidator
         foreach (var (index, key) in usedCreators)
             if (d.creators[index].elements.Count == 0) throw Bad(key, $"creator {index} has no elements to roll");
 
+        if (d.targets.Count > MaxTargets)
+            throw Bad("targets", $"{d.targets.Count} goals: the level panel has slots for {MaxTargets}");
         for (int i = 0; i < d.targets.Count; i++)
         {
             if (!EnumNames.TryParse<VLvTarget>(d.targets[i].name, false, out var goal))

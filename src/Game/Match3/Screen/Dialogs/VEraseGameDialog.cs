@@ -7,20 +7,24 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.Tweens;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
+using VillaVista.Engine.Animation;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Screen.Anim;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
+using VillaVista.Tutorial.Mask;
 
 namespace VillaVista.Match3.Screen.Dialogs;
 
 /// <summary>
 /// "Game_Dialog", the panel around a played level: the level number, the moves or time left,
 /// the targets with counts that follow the pieces flying in, the energy bar and the area the
-/// board is fitted into. The booster bar is a row of placeholders for now.
+/// board is fitted into, the booster bar with the explanation page of an armed booster and the
+/// mask that leaves only the board (or nothing) to touch while a booster is in use.
 /// </summary>
-public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
+public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseEnergyPanel
 {
     public const string AssetName = "Game_Dialog";
     public const string TargetDisplayDialog = "Game_Target_Display_Dialog";
@@ -32,6 +36,17 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
     public M3Target[] targetsRealTime = [];
     public SceneObject[] goldMuls = [];
     public Image? energy;
+    public HoleMask? mask;
+    public VIntroMask? introMask;
+    /// <summary>The mask's touchable rectangle, placed over the board while a booster is armed.</summary>
+    public RectTransform? maskArea;
+    public SceneObject? energyLocked, energyPrepareEffect, fxMove;
+    public ClipPlayer? eneryAni, energyAnim, fxMoveAni;
+    public Label? energyValue;
+    public VM3BoosterGuidPage? guidPage;
+    public readonly List<VM3BoosterBtn> boosterBtnList = new();
+    /// <summary>Tutorial bindings: which booster button (or sub-button) the named steps point at.</summary>
+    public BoosterHightlightCfg[] introHighlights = [];
 
     IEraseLevelController? _controller;
     VEraseRuntimeData? _runtime;
@@ -53,6 +68,83 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
     {
         base.OnStart();
         Listen();
+        InitBooster();
+        CheckUnlockEnergy(true);
+    }
+
+    public const string EnergyPreference = "energyItem";
+    public const string EnergyUnlockClip = "Game_energy_unlock", PlaneUpClip = "zhifeiji_A", PlaneBackClip = "zhifeiji_B";
+    public const float ENERGY_PREPARE_TIME = VPredefinedAnim.ENERGY_PREPARE_TIME;
+
+    bool isEditor => _controller is IEraseMapController { isEditor: true };
+
+    /// <summary>
+    /// The energy bar opens at the configured level (always in the editor). The first level that
+    /// has it shows it locked until the target display closes, then unlocks it with its animation.
+    /// </summary>
+    public void CheckUnlockEnergy(bool init)
+    {
+        if (_runtime is null) return;
+        if (isEditor)
+        {
+            if (init) energyLocked?.SetActive(true);
+            else UnlockEnergyBar();
+            return;
+        }
+        int openLevel = VTableManager.Instance.GetGameConfigByID(1)?.M3EnergyOpenLevel ?? 0;
+        if (_runtime.levelId < openLevel)
+        {
+            energyLocked?.SetActive(true);
+            return;
+        }
+        var prefs = World.Storage.Preferences;
+        if (prefs.GetInt(EnergyPreference) == 1)
+        {
+            energyLocked?.SetActive(false);
+            return;
+        }
+        if (init)
+        {
+            energyLocked?.SetActive(true);
+            return;
+        }
+        prefs.SetInt(EnergyPreference, 1);
+        UnlockEnergyBar();
+    }
+
+    void UnlockEnergyBar()
+    {
+        if (eneryAni is { } a && a && a.Play(EnergyUnlockClip)) return;
+        energyLocked?.SetActive(false);
+    }
+
+    public Vector3 energyPosition
+    {
+        get
+        {
+            var at = (energyAnim?.SceneObject ?? energyRoot)?.Transform.Position ?? Vector3.Zero;
+            var canvas = SceneObject.GetComponentInParent<Canvas>();
+            if (canvas is null || canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) return at;
+            return Camera.Main(World) is { } cam ? cam.ScreenToWorld(new Vector2(at.X, at.Y)) : at;
+        }
+    }
+
+    /// <summary>The plane on the bar takes off: the spark restarts, the plane lifts away and hides.</summary>
+    public void EnergyPrepare()
+    {
+        energyPrepareEffect?.SetActive(false);
+        energyPrepareEffect?.SetActive(true);
+        if (energyAnim is { } a && a) a.Play(PlaneUpClip);
+        UpdateEnergy();
+        this.CallLater(ENERGY_PREPARE_TIME, () => energyAnim?.SceneObject.SetActive(false));
+    }
+
+    /// <summary>The plane comes back to the bar.</summary>
+    public void EnergyEnd()
+    {
+        if (energyAnim is not { } a || !a) return;
+        a.SceneObject.SetActive(true);
+        a.Play(PlaneBackClip);
     }
 
     void Listen()
@@ -79,6 +171,9 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
         timeFlag?.SetActive(timed);
         UpdateNewLevel();
         left?.SetActive(true);
+        guidPage?.SceneObject.SetActive(false);
+        InitBooster();
+        CheckUnlockEnergy(true);
         VLocalizeLabel.SetText(levelLabel, "TID_CODE_LEVEL", _runtime.levelId);
     }
 
@@ -126,8 +221,10 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
             yield break;
         }
         int steps = timed ? (int)(span / CountUpInterval) : to - fromValue;
+        fxMove?.SetActive(true);
         for (int i = 0; i < steps; i++)
         {
+            fxMoveAni?.Play(BurstClip);
             SetMoveText(timed ? (int)(fromValue + (to - fromValue) * (i / (float)steps)) : fromValue + i);
             PlaySound("m_add_steps");
             yield return Wait.Seconds(CountUpInterval);
@@ -225,9 +322,12 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
         return targetsRealTime[index].icon;
     }
 
+    public const string BurstClip = "fx_move_burst";
+
     public void UpdateEnergy()
     {
         if (_runtime is not { } r || energy is null) return;
+        if (energyValue != null) energyValue.Text = r.energyScore.ToString();
         int max = VTableManager.Instance.GetGameConfigByID(1)?.M3MaxEnergy ?? 0;
         float to = max > 0 ? Math.Min(1f, r.energyScore / (float)max) : 0f;
         const string id = "UpdateEnergy";
@@ -251,12 +351,14 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
         if (display is VM3GameTargetDisplayDialog targets && _runtime is { } r) targets.Init(r, _controller is IEraseMapController { isEditor: true });
         if (display is null)
         {
+            CheckUnlockEnergy(false);
             GetEventComp().Send(GameEvents.GameTargetDisplayDialogClosed.Create());
             callback?.Invoke();
             return;
         }
         display.ClosedEvent += () =>
         {
+            CheckUnlockEnergy(false);
             GetEventComp().Send(GameEvents.GameTargetDisplayDialogClosed.Create());
             callback?.Invoke();
         };
@@ -264,17 +366,133 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
 
     public void FinishBooster(string boosterId, bool success)
     {
+        if (GetBoosterBtnById(boosterId) is { } btn) btn.FinishBooster();
         if (this.boosterId == boosterId) this.boosterId = "";
         if (success) return;
         string tip = boosterId switch
         {
             "in_one_erase" or "in_line_erase" => "TID_CODE_ONE_INCORRECT_USE",
             "in_bomb_set" => "TID_CODE_BOMB_INCORRECT_USE",
-            _ => "",
+            _ => WrongUseTip,
         };
-        // Other boosters have no wrong use to explain: no empty tip.
-        if (tip.Length == 0) return;
         GetEventComp().Send(GameEvents.PromptShowTip.Create(VLocalizationManager.Instance?.Translate(tip) ?? tip));
+    }
+
+    /// <summary>The tip of a failed use of a booster that has no explanation of its own.</summary>
+    public const string WrongUseTip = "TID_CODE_BOOSTER_INCORRECT_USE";
+
+    // ---- the booster bar ----
+
+    /// <summary>One button per in-level booster row, in the rows' order, made once.</summary>
+    public void InitBooster()
+    {
+        if (boosterGrid is null) return;
+        var rows = VTableManager.Instance.GetBooster()?.entries
+            .Where(r => r.Id.StartsWith("in", StringComparison.Ordinal)).OrderBy(r => r.Order).ToList() ?? [];
+        bool editor = _controller is IEraseMapController { isEditor: true };
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (i >= boosterBtnList.Count)
+                boosterBtnList.Add(VM3BoosterBtn.Build(World, boosterGrid, "Booster" + i, new Vector2(0, BoosterPitch * (rows.Count - 1) / 2f - i * BoosterPitch)));
+            var btn = boosterBtnList[i];
+            foreach (var cfg in introHighlights.Where(c => c.boosterName == rows[i].Id))
+            {
+                var target = cfg.type switch
+                {
+                    BoosterPositionType.SUB_1 => btn.subButtons.Length > 0 ? btn.subButtons[0].SceneObject : null,
+                    BoosterPositionType.SUB_2 => btn.subButtons.Length > 1 ? btn.subButtons[1].SceneObject : null,
+                    _ => btn.SceneObject,
+                };
+                if (target is not null) cfg.Bind(target);
+            }
+            btn.Init(this, rows[i], editor);
+        }
+    }
+
+    public const float BoosterPitch = 124;
+
+    public VM3BoosterBtn? GetBoosterBtnById(string id) => boosterBtnList.Find(b => b.boosterId == id);
+
+    /// <summary>Only the board can be touched: the mask's one hole is the board (its area while there is none), measured now so a moved or resized board is covered right.</summary>
+    public void SetBoosterMask()
+    {
+        if (mask is null) return;
+        RectF hole;
+        var inv = mask.RectTransform.WorldToLocal;
+        if (_controller?.eraseMapBoard is { } board && board)
+        {
+            var corners = board.GetMapBoardRect();
+            Span<Vector2> local = stackalloc Vector2[4];
+            for (int i = 0; i < 4; i++) local[i] = Vector2.Transform(BoardToPanel(corners[i]), inv);
+            hole = RectF.Bounds(local);
+        }
+        else if (_mapArea is { } area)
+        {
+            Span<Vector3> c = stackalloc Vector3[4];
+            area.GetWorldCorners(c);
+            Span<Vector2> local = stackalloc Vector2[4];
+            for (int i = 0; i < 4; i++) local[i] = Vector2.Transform(new Vector2(c[i].X, c[i].Y), inv);
+            hole = RectF.Bounds(local);
+        }
+        else hole = default;
+        // The touchable area sits over the hole; the tutorial mask lets touches through it alone.
+        if (maskArea is { } ma)
+        {
+            ma.SizeDelta = new Vector2(hole.Width, hole.Height);
+            ma.AnchoredPosition = new Vector2(hole.X + hole.Width / 2, hole.Y + hole.Height / 2) - mask.RectTransform.Rect.Center;
+        }
+        if (introMask is { } im)
+        {
+            im.IsBlockTouch = true;
+            im.TouchableArea = maskArea;
+            im.MaskArea = maskArea;
+            im.SetMask();
+        }
+        else mask.SetHoles([hole]);
+        mask.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Nothing but the open booster's own buttons can be touched.</summary>
+    public void SetExpandMask()
+    {
+        if (mask is null) return;
+        if (introMask is { } im)
+        {
+            im.IsBlockTouch = true;
+            im.TouchableArea = null;
+            im.MaskArea = null;
+            im.SetMask();
+        }
+        else mask.ClearHoles();
+        mask.SceneObject.SetActive(true);
+    }
+
+    // The board lives in the camera's world; a screen-space canvas's world is pixels.
+    Vector2 BoardToPanel(Vector3 world)
+    {
+        var canvas = SceneObject.GetComponentInParent<Canvas>();
+        if (canvas is null || canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) return new Vector2(world.X, world.Y);
+        return Camera.Main(World) is { } cam ? cam.WorldToScreen(world) : new Vector2(world.X, world.Y);
+    }
+
+    public void SetMaskDisable() => mask?.SceneObject.SetActive(false);
+
+    public void SetOtherBoosterMask(string id, bool enable)
+    {
+        foreach (var b in boosterBtnList) if (b.boosterId != id) b.SetMask(enable);
+    }
+
+    public void SetBoosterGuidPage(VTableBooster.Entry? row, bool enable)
+    {
+        if (guidPage is null) return;
+        guidPage.SceneObject.SetActive(enable);
+        if (enable) guidPage.Init(row);
+    }
+
+    /// <summary>A press on the mask gives the armed booster up, without a tip.</summary>
+    public void OnMask()
+    {
+        if (boosterId.Length > 0) FinishBooster(boosterId, true);
     }
 
     public override void OnLoseTop()
@@ -326,12 +544,19 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
         d.limitLabelTime = VUIArt.ShadowText(world, "Time", leftBox, new Vector2(220, 60), new Vector2(0, -22), "0 : 00", 44);
         d.limitLabelMove.Color = Color.FromBytes(0xF7, 0x91, 0x3D);
         d.limitLabelTime.Color = Color.FromBytes(0xF7, 0x91, 0x3D);
+        var burst = VUIKit.Node(world, "FxMove", leftBox, new Vector2(110, 110), new Vector2(0, -22));
+        VUIKit.Fill(burst, Color.White).Sprite = VUIArt.Load(world, EnergyArt + "energy_spark");
+        d.fxMoveAni = burst.AddComponent<ClipPlayer>();
+        d.fxMoveAni.AddClip(Clip(BurstClip, c => { c.Track(ClipProperty.Scale).Key(0, 0.3f).Key(0.15f, 1.1f); c.Track(ClipProperty.Alpha).Key(0, 0.9f).Key(0.15f, 0); }));
+        burst.Transform.SetSiblingIndex(0);
+        burst.SetActive(false);
+        d.fxMove = burst;
         d.left = leftBox;
 
         // The goal in the middle.
         var goal = VUIArt.PanelBox(world, "Goal", top, new Vector2(560, 120), new Vector2(0, -4));
         var grid = VUIKit.Node(world, "TargetGrid", goal, new Vector2(540, 110));
-        d.targetsRealTime = VM3DialogKit.TargetRow(world, grid, 4, 96, 22, 0, 28);
+        d.targetsRealTime = VM3DialogKit.TargetRow(world, grid, LevelValidator.MaxTargets, 96, 22, 0, 28);
         d.targetGrid = grid;
         var coin = VUIKit.Node(world, "CoinTarget", goal, new Vector2(300, 110));
         VUIArt.Icon(world, VUIArt.Coin, coin, 84, new Vector2(-90, 0));
@@ -353,27 +578,97 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel
         Anchor(settings.SceneObject, new Vector2(1, 0.5f), new Vector2(-80, 0));
         settings.OnClick.AddListener(d.OnSetting);
 
-        // The energy bar on the left side, filled from the bottom.
-        var energyRoot = VUIArt.SlotBox(world, "Energy", root, new Vector2(70, 360));
-        Anchor(energyRoot, new Vector2(0, 0.5f), new Vector2(SideWidth / 2, -TopBarHeight / 2));
-        var fill = VUIKit.Node(world, "Fill", energyRoot, new Vector2(46, 330));
-        var fillImg = VUIKit.Rounded(fill, Color.FromBytes(0xF2, 0x54, 0x5B));
+        // The energy bar on the left side, filled from the bottom, with the paper plane on top.
+        var energyRoot = VUIKit.Node(world, "Energy", root, new Vector2(84, 380));
+        Anchor(energyRoot, new Vector2(0, 0.5f), new Vector2(SideWidth / 2, -TopBarHeight / 2 - 20));
+        var frame = VUIKit.Fill(energyRoot, Color.White);
+        frame.Sprite = VUIArt.Load(world, EnergyArt + "energy_frame");
+        if (frame.Sprite is null) VUIKit.Rounded(energyRoot, new Color(0.93f, 0.84f, 0.70f));
+        var fill = VUIKit.Node(world, "Fill", energyRoot, new Vector2(52, 340), new Vector2(0, -8));
+        var fillImg = VUIKit.Fill(fill, Color.White);
+        fillImg.Sprite = VUIArt.Load(world, EnergyArt + "energy_fill");
+        if (fillImg.Sprite is null) fillImg = VUIKit.Rounded(fill, Color.FromBytes(0xF2, 0x54, 0x5B));
         fillImg.Type = ImageType.Filled;
         fillImg.FillMethod = FillMethod.Vertical;
         fillImg.FillAmount = 0;
-        VUIArt.Icon(world, VUIArt.Heart, energyRoot, 76, new Vector2(0, -190));
         d.energy = fillImg;
         d.energyRoot = energyRoot;
+        var spark = VUIKit.Node(world, "PrepareEffect", energyRoot, new Vector2(96, 96), new Vector2(0, 196));
+        VUIKit.Fill(spark, Color.White).Sprite = VUIArt.Load(world, EnergyArt + "energy_spark");
+        var sparkAni = spark.AddComponent<ClipPlayer>();
+        sparkAni.AddClip(Clip("fx_spark", c => { c.Track(ClipProperty.Scale).Key(0, 0.4f).Key(0.2f, 1.2f).Key(0.4f, 0.9f); c.Track(ClipProperty.Alpha).Key(0, 1).Key(0.4f, 0); }));
+        sparkAni.PlayOnStart = "fx_spark";
+        spark.SetActive(false);
+        d.energyPrepareEffect = spark;
+        var plane = VUIKit.Node(world, "Plane", energyRoot, new Vector2(84, 84), new Vector2(0, 200));
+        var planeImg = VUIKit.Fill(plane, Color.White);
+        planeImg.Sprite = VUIArt.Load(world, EnergyArt + "paper_plane");
+        planeImg.PreserveAspect = true;
+        d.energyAnim = plane.AddComponent<ClipPlayer>();
+        d.energyAnim.AddClip(Clip(PlaneUpClip, c =>
+        {
+            c.Track(ClipProperty.Position).Key(0, new Vector3(0, 200, 0)).Key(0.4f, new Vector3(30, 330, 0));
+            c.Track(ClipProperty.Alpha).Key(0, 1).Key(0.4f, 0);
+        }));
+        d.energyAnim.AddClip(Clip(PlaneBackClip, c =>
+        {
+            c.Track(ClipProperty.Position).Key(0, new Vector3(-30, 300, 0)).Key(0.4f, new Vector3(0, 200, 0));
+            c.Track(ClipProperty.Alpha).Key(0, 0).Key(0.4f, 1);
+        }));
+        var locked = VUIKit.Node(world, "Lock", energyRoot, new Vector2(84, 380));
+        VUIKit.Rounded(locked, new Color(0.25f, 0.2f, 0.3f, 0.55f));
+        var lockIcon = VUIKit.Node(world, "Icon", locked, new Vector2(64, 64));
+        var lockImg = VUIKit.Fill(lockIcon, Color.White);
+        lockImg.Sprite = VUIArt.Load(world, VM3BoosterArt.Folder + VM3BoosterArt.Lock);
+        lockImg.PreserveAspect = true;
+        locked.SetActive(false);
+        d.energyLocked = locked;
+        d.eneryAni = energyRoot.AddComponent<ClipPlayer>();
+        d.eneryAni.AddClip(Clip(EnergyUnlockClip, c =>
+        {
+            c.Track(ClipProperty.Scale, "Lock/Icon").Key(0, 1).Key(0.25f, 1.35f).Key(0.6f, 0);
+            c.Track(ClipProperty.Alpha, "Lock").Key(0, 1).Key(0.6f, 0);
+            c.Track(ClipProperty.Active, "Lock").Key(0, 1).Key(0.6f, 0);
+            c.Track(ClipProperty.Scale, "Fill").Key(0.4f, 1).Key(0.6f, 1.06f).Key(0.8f, 1);
+        }));
 
-        // Booster bar: four empty sockets on the right side until the booster buttons exist.
-        var boosters = VUIKit.Node(world, "BoosterGrid", root, new Vector2(120, 440));
+        // The mask while a booster is in use: over the board and the top bar, under the booster bar and its page.
+        var maskObj = VUIKit.Stretched(world, "Mask", root);
+        d.mask = maskObj.AddComponent<HoleMask>();
+        d.mask.RaycastTarget = true;
+        d.introMask = maskObj.AddComponent<VIntroMask>();
+        var areaObj = VUIKit.Node(world, "MaskArea", maskObj, Vector2.Zero);
+        d.maskArea = (RectTransform)areaObj.Transform;
+        var maskButton = maskObj.AddComponent<Button>();
+        maskButton.TargetGraphic = d.mask;
+        maskButton.OnClick.AddListener(d.OnMask);
+        maskObj.SetActive(false);
+
+        // The booster bar on the right side; its buttons are made from the booster rows.
+        var boosters = VUIKit.Node(world, "BoosterGrid", root, new Vector2(140, 520));
         Anchor(boosters, new Vector2(1, 0.5f), new Vector2(-SideWidth / 2, -TopBarHeight / 2));
-        for (int i = 0; i < 4; i++) VUIArt.SlotBox(world, "Booster" + i, boosters, new Vector2(100, 100), new Vector2(0, 165 - i * 110));
         d.boosterGrid = boosters;
+
+        // The explanation page of an armed booster, over the top bar.
+        d.guidPage = VM3BoosterGuidPage.Build(world, root);
+        d.guidPage.SceneObject.SetActive(false);
+
         return d;
     }
 
-    public void OnSetting() => VUIManager.Instance?.PushDialog("Game_Settings_Dialog");
+    public const string EnergyArt = "UI/Energy/";
+
+    static AnimationClip Clip(string name, Action<AnimationClip> build)
+    {
+        var c = new AnimationClip(name);
+        build(c);
+        return c;
+    }
+
+    public void OnSetting()
+    {
+        if (VUIManager.Instance?.PushDialog(VM3GameSettingsDialog.AssetName) is VM3GameSettingsDialog settings) settings.Init(_runtime);
+    }
 
     static SceneObject VLocal(World world, SceneObject parent, string name, string textId)
     {

@@ -17,5 +17,8 @@ public static class VM3LevelDialogs
         VM3GameRestartDialog.RegisterTemplate(world);
         VGameGoldLevelAddTimeDialog.RegisterTemplate(world);
         VM3_Level_Failed_Dialog.RegisterTemplate(world);
+        VM3BuyBoosterDialog.RegisterTemplate(world);
+        VM3GameSettingsDialog.RegisterTemplate(world);
+        VM3EndGameDialog.RegisterTemplate(world);
     }
 }

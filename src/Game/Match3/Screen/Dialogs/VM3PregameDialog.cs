@@ -6,6 +6,7 @@ using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
+using VillaVista.Tables;
 
 namespace VillaVista.Match3.Screen.Dialogs;
 
@@ -19,15 +20,26 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Scr
     /// <summary>Presses of Play closer together than this are ignored.</summary>
     public const float PlayGuardSeconds = 3f;
 
-    public SceneObject? targetParent, gold;
+    public SceneObject? targetParent, gold, levelContent, comingSoon;
     public Label? goldTitle;
-    public Button? playButton;
+    public Button? playButton, closeButton;
     // No press yet: the first one counts however soon after start-up it comes.
     double lastClickTime = double.NegativeInfinity;
+
+    /// <summary>True when the level has no row: the last level is beaten and new ones are coming.</summary>
+    public bool isComingSoon => comingSoon is { ActiveSelf: true };
 
     public override void Init(int levelId)
     {
         base.Init(levelId);
+        bool noRow = VTableManager.Instance.GetM3LevelByID(levelId) is null;
+        comingSoon?.SetActive(noRow);
+        levelContent?.SetActive(!noRow);
+        if (noRow)
+        {
+            VLocalizeLabel.SetText(title, "TID_UI_CONGRATULATIONS");
+            return;
+        }
         gold?.SetActive(_isCoinLevel);
         targetParent?.SetActive(!_isCoinLevel);
         if (_isCoinLevel) VLocalizeLabel.SetText(goldTitle, "TID_UI_COLLECT_COINS");
@@ -58,6 +70,14 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Scr
         var size = new Vector2(720, 640);
         var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -14));
         (_, d.title) = VUIArt.RibbonTitle(world, panel, 600, size.Y / 2 - 4, 48);
+        var content = VUIKit.Node(world, "Level", panel, size);
+        d.levelContent = content;
+        var coming = VUIKit.Node(world, "ComingSoon", panel, size);
+        VUIArt.Icon(world, VUIArt.Star, coming, 150, new Vector2(0, 90));
+        VLocalizeLabel.SetText(VUIKit.Text(world, "Text", coming, new Vector2(size.X - 120, 140), new Vector2(0, -90), "", 32, VM3DialogKit.Ink, bold: true), "TID_UI_NEW_LEVELS_COMING");
+        coming.SetActive(false);
+        d.comingSoon = coming;
+        panel = content;
 
         var goals = VUIKit.Node(world, "Targets", panel, new Vector2(size.X, 200), new Vector2(0, 150));
         VLocalizeLabel.SetText(VUIKit.Text(world, "Caption", goals, new Vector2(size.X - 80, 36), new Vector2(0, 76), "", 24, VM3DialogKit.Ink, bold: true), "TID_UI_GOALS");
@@ -81,8 +101,9 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Scr
         VLocalizeLabel.SetText(play, "TID_UI_PLAY");
         d.playButton.OnClick.AddListener(d.Play);
 
-        var close = VUIArt.MakeButton(world, "CloseButton", panel, new Vector2(72, 72), new Vector2(size.X / 2 - 20, size.Y / 2 - 20), VUIArt.Tone.Red, "X", out _, 32);
+        var close = VUIArt.MakeButton(world, "CloseButton", content.Parent!, new Vector2(72, 72), new Vector2(size.X / 2 - 20, size.Y / 2 - 20), VUIArt.Tone.Red, "X", out _, 32);
         close.OnClick.AddListener(d.OnClose);
+        d.closeButton = close;
         close.SceneObject.AddComponent<VBackButton>();
         return d;
     }

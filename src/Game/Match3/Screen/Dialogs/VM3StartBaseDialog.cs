@@ -7,6 +7,7 @@ using VillaVista.Match3.Engine;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
+using VillaVista.Tutorial.Mask;
 
 namespace VillaVista.Match3.Screen.Dialogs;
 
@@ -24,6 +25,8 @@ public class VM3StartBaseDialog : VGameDialogBase
     public SceneObject? boosterParent;
     public readonly List<VTableBooster.Entry> preBoosterList = new();
     public readonly List<VM3BoosterItem> boosterItemList = new();
+    /// <summary>Tutorial bindings: which pre-level booster item the named steps point at.</summary>
+    public BoosterHightlightCfg[] introHighlights = [];
     protected int _levelId;
     protected bool _isCoinLevel;
     protected VEraseMapData[] _eraseMapDatas = [];
@@ -143,6 +146,7 @@ public class VM3StartBaseDialog : VGameDialogBase
                 var item = VM3BoosterItem.Build(World, boosterParent, "Booster" + i, new Vector2(x, 0), BoosterSize);
                 var row = preBoosterList[i];
                 item.button!.OnClick.AddListener(() => OnClickBooster(item, row));
+                foreach (var cfg in introHighlights.Where(c => c.boosterName == row.Id)) cfg.Bind(item.SceneObject);
                 boosterItemList.Add(item);
             }
             boosterItemList[i].UpdateUI(preBoosterList[i]);
@@ -166,7 +170,8 @@ public class VM3StartBaseDialog : VGameDialogBase
             UpdateBoosters();
             return;
         }
-        VUIManager.Instance?.PushDialog(BuyBoosterDialog);
+        if (VUIManager.Instance?.PushDialog(BuyBoosterDialog) is VM3BuyBoosterDialog buy)
+            buy.Init(row.Id, (ok, _) => { if (ok) UseBooster(row.Id); });
     }
 
     public const string BuyBoosterDialog = "Game_Buy_Booster_Dialog";

@@ -152,7 +152,7 @@ public class LevelDialogFlowTests : IDisposable
     [InlineData("in_bomb_set", false, "TID_CODE_BOMB_INCORRECT_USE")]
     [InlineData("in_one_erase", false, "TID_CODE_ONE_INCORRECT_USE")]
     [InlineData("in_line_erase", false, "TID_CODE_ONE_INCORRECT_USE")]
-    [InlineData("in_shuffle", false, null)]
+    [InlineData("in_shuffle", false, VEraseGameDialog.WrongUseTip)]
     [InlineData("in_bomb_set", true, null)]
     public void A_booster_used_where_it_cannot_act_explains_why(string booster, bool success, string? tip)
     {

@@ -149,7 +149,7 @@ public sealed class DialogLevelScreen : IM3LevelScreen
     public IEraseMapController CreateController(VEraseRuntimeData runtime, bool isEditor)
     {
         var panel = (VEraseGameDialog)Ui.PushDialog(VEraseGameDialog.AssetName)!;
-        controller = new PanelController(new VHeadlessMapController(runtime, isEditor));
+        controller = new PanelController(new VHeadlessMapController(runtime, isEditor)) { panel = panel };
         panel.Init(controller);
         return controller;
     }
@@ -167,6 +167,9 @@ public sealed class DialogLevelScreen : IM3LevelScreen
 public sealed class PanelController(VHeadlessMapController inner) : IEraseMapController, IEraseLevelController
 {
     public readonly List<string> calls = new();
+    public VEraseGameDialog? panel;
+    public bool canUseBooster = true;
+    public VHeadlessMapController headless => inner;
     public VEraseRuntimeData runtime => inner.runtime;
     public VEraseFlow flow => inner.flow;
     public bool isEditor => inner.isEditor;
@@ -184,9 +187,19 @@ public sealed class PanelController(VHeadlessMapController inner) : IEraseMapCon
     public VEraseMap eraseMap => inner.board;
     public VillaVista.Match3.Screen.Board.VEraseMapBoard? eraseMapBoard => null;
     public bool canOperate => true;
-    public bool CanUserBooster() => true;
-    public void OnBooster(string boosterId, int itemIndex) { }
-    public void OnEndBooster() { }
+    public bool CanUserBooster() => canUseBooster;
+    public void OnBooster(string boosterId, int itemIndex)
+    {
+        calls.Add($"OnBooster {boosterId} {itemIndex}");
+        inner.selectedBooster = boosterId;
+        inner.lineBoosterDirection = itemIndex;
+    }
+    public void OnEndBooster()
+    {
+        calls.Add("OnEndBooster");
+        inner.selectedBooster = null;
+    }
+    public void FinishBooster(string boosterId, bool success) => panel?.FinishBooster(boosterId, success);
     public void Pause(bool disableInput) => calls.Add("Pause " + disableInput);
     public void Resume() => calls.Add("Resume");
 }
