@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using VillaVista.Engine.Hosting;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Bench;
 

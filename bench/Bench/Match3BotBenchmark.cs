@@ -3,6 +3,8 @@ using System.Globalization;
 using VillaVista.Engine.Hosting;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Rules;
 
 namespace VillaVista.Bench;
 

@@ -4,6 +4,8 @@ using System.Text;
 using VillaVista.Engine.Hosting;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Rules;
 
 namespace VillaVista.Bench;
 

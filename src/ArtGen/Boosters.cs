@@ -15,12 +15,14 @@ public static class Boosters
         {
             Piece(cv, pieces["bomb"], 30, 30, 0.56f);
             Piece(cv, pieces["bomb"], 62, 58, 0.62f);
-        });
+        }
+        );
         yield return ("pre_line_erase", 96, 96, cv =>
         {
             Piece(cv, pieces["line_v"], 34, 44, 0.6f);
             Piece(cv, pieces["line_h"], 60, 54, 0.6f);
-        });
+        }
+        );
         yield return ("pre_color_erase", 96, 96, cv => Piece(cv, pieces["color_erase"], 48, 48, 0.78f));
     }
 

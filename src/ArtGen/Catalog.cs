@@ -1,4 +1,5 @@
 using SkiaSharp;
+using VillaVista.ArtGen.UI;
 using VillaVista.Match3.Screen;
 using Effects_ = VillaVista.ArtGen.Effects;
 

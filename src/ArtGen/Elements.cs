@@ -63,7 +63,8 @@ public static class Elements
                 float k = 128f / Math.Max(src.W, src.H);
                 cv.Scale(k, k);
                 src.Draw(cv);
-            });
+            }
+            );
         }
     }
 

@@ -23,8 +23,12 @@ public static class Paint
 
     public static SKPaint Stroke(SKColor c, float width) => new()
     {
-        IsAntialias = true, Style = SKPaintStyle.Stroke, Color = c, StrokeWidth = width,
-        StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        Color = c,
+        StrokeWidth = width,
+        StrokeJoin = SKStrokeJoin.Round,
+        StrokeCap = SKStrokeCap.Round,
     };
 
     public static void ContactShadow(SKCanvas cv, SKPath path, float size, float opacity = 0.3f)

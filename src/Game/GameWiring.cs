@@ -32,7 +32,7 @@ public static class GameWiring
         };
         s.ResetTableTools = VGameTableTools.Reset;
         // The localisation reads its words from the loaded text table.
-        Presentation.VStringTableSource.Current.Rows = () => VTableManager.Instance.GetString().entries.Select(e => (IReadOnlyList<string?>)e.strCol);
+        Presentation.Localisation.VStringTableSource.Current.Rows = () => VTableManager.Instance.GetString().entries.Select(e => (IReadOnlyList<string?>)e.strCol);
         // Escape is the back key, and the game's own quit closes the window.
         var app = world.Local<GameApplication>();
         app.BackKeyDown = () => InputState.Of(world).BackPressed;
@@ -41,7 +41,7 @@ public static class GameWiring
         s.GetPreferenceInt = key => world.Storage.Preferences.HasKey(key) ? world.Storage.Preferences.GetInt(key) : null;
         s.SetPreferenceInt = (key, value) => world.Storage.Preferences.SetInt(key, value);
         // Levels play on the level screen with views; what it has no dialog for yet, it answers as the headless screen does.
-        world.Local<Match3.Engine.VEraseManager>().screen ??= new Match3.Screen.VM3LevelScreen();
+        world.Local<Match3.Engine.Logic.VEraseManager>().screen ??= new Match3.Screen.VM3LevelScreen();
     }
 
     // What is built from the tables after every pass: the match-three rules, the room and furniture templates.

@@ -3,8 +3,9 @@ using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Audio;
 
-namespace VillaVista.Bench;
+namespace VillaVista.Bench.Presentation;
 
 /// <summary>Sounds played by name through the bus on the silent backend: plays per second and bytes allocated per play.</summary>
 public sealed class AudioPlayBenchmark : IBenchmark

@@ -4,6 +4,9 @@ using System.Globalization;
 using VillaVista.Engine.Hosting;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.App.Commands;
 

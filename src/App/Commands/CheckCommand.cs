@@ -1,6 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Resources;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Rules;
 using VillaVista.Tables;
 
 namespace VillaVista.App.Commands;

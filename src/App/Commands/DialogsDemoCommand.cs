@@ -4,6 +4,9 @@ using VillaVista.Engine.Input;
 using VillaVista.Framework.Events;
 using VillaVista.Meta.Login;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Localisation;
+using VillaVista.Presentation.Prompts;
 
 namespace VillaVista.App.Commands;
 

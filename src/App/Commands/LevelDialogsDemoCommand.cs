@@ -1,15 +1,23 @@
 using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
-using VillaVista.Engine.Scene;
 using VillaVista.Engine.Routines;
+using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Home;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Match3.Screen.Dialogs;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
 

@@ -1,5 +1,8 @@
 using VillaVista.Engine.Hosting;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Rules;
 
 namespace VillaVista.App.Commands;
 

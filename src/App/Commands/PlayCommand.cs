@@ -1,6 +1,9 @@
 using System.Globalization;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.App.Commands;
 

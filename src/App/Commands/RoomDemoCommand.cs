@@ -5,6 +5,7 @@ using VillaVista.Engine.UI;
 using VillaVista.Home;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords;
+using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.App.Commands;
 

@@ -2,6 +2,9 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.App.Commands;
 

@@ -1,5 +1,6 @@
 using VillaVista.Engine.Resources;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Audio;
 
 namespace VillaVista.App.Commands;
 

@@ -1,6 +1,6 @@
 using SkiaSharp;
-using static VillaVista.ArtGen.Paint;
 using static VillaVista.ArtGen.Home.Kit;
+using static VillaVista.ArtGen.Paint;
 
 namespace VillaVista.ArtGen.Home;
 

@@ -29,7 +29,7 @@ public static class Houses
 
     static void Villa(SKCanvas cv)
     {
-                using var body = RoundRect(640, 520, 640, 380, 18);
+        using var body = RoundRect(640, 520, 640, 380, 18);
         Glossy(cv, body, Hex("#FFF7EA"), 600, shadow: true, gloss: 0.25f, outline: 4);
         using var roof = Rounded(Polygon(new(600, 540), new(960, 350), new(1320, 540)), 14);
         Glossy(cv, roof, Hex("#E2703A"), 600, shadow: true, gloss: 0.35f, outline: 4);

@@ -1,7 +1,7 @@
 using SkiaSharp;
 using static VillaVista.ArtGen.Paint;
 
-namespace VillaVista.ArtGen;
+namespace VillaVista.ArtGen.UI;
 
 /// <summary>
 /// The pictures of the level endings: the "level complete" ribbon with stars and confetti, the

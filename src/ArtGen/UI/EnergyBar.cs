@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace VillaVista.ArtGen;
+namespace VillaVista.ArtGen.UI;
 
 /// <summary>The panel's energy bar: its frame, the fill that rises in it, the take-off spark and the paper plane on top.</summary>
 public static class EnergyBar

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace VillaVista.ArtGen;
+namespace VillaVista.ArtGen.UI;
 
 /// <summary>The tutorial's guide hand (128 px): a cartoon hand with a cuff, pointing up-left, and the same hand pressing.</summary>
 public static class GuideHand

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace VillaVista.ArtGen;
+namespace VillaVista.ArtGen.UI;
 
 /// <summary>
 /// The in-level booster bar: an icon per booster (96 px), a pack picture per booster for the buy

@@ -106,21 +106,21 @@ public sealed class Image : Graphic
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = r.Width * f, du = (uv.Z - uv.X) * f;
-                var part = FillOrigin == 0 ? new RectF(r.X, r.Y, w, r.Height) : new RectF(r.XMax - w, r.Y, w, r.Height);
-                var puv = FillOrigin == 0 ? new Vector4(uv.X, uv.Y, uv.X + du, uv.W) : new Vector4(uv.Z - du, uv.Y, uv.Z, uv.W);
-                AddLocalQuad(list, mapping, part, s?.Texture, puv, color, clip, m);
-                break;
-            }
+                {
+                    float w = r.Width * f, du = (uv.Z - uv.X) * f;
+                    var part = FillOrigin == 0 ? new RectF(r.X, r.Y, w, r.Height) : new RectF(r.XMax - w, r.Y, w, r.Height);
+                    var puv = FillOrigin == 0 ? new Vector4(uv.X, uv.Y, uv.X + du, uv.W) : new Vector4(uv.Z - du, uv.Y, uv.Z, uv.W);
+                    AddLocalQuad(list, mapping, part, s?.Texture, puv, color, clip, m);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float h = r.Height * f, dv = (uv.W - uv.Y) * f;
-                var part = FillOrigin == 0 ? new RectF(r.X, r.Y, r.Width, h) : new RectF(r.X, r.YMax - h, r.Width, h);
-                var puv = FillOrigin == 0 ? new Vector4(uv.X, uv.W - dv, uv.Z, uv.W) : new Vector4(uv.X, uv.Y, uv.Z, uv.Y + dv);
-                AddLocalQuad(list, mapping, part, s?.Texture, puv, color, clip, m);
-                break;
-            }
+                {
+                    float h = r.Height * f, dv = (uv.W - uv.Y) * f;
+                    var part = FillOrigin == 0 ? new RectF(r.X, r.Y, r.Width, h) : new RectF(r.X, r.YMax - h, r.Width, h);
+                    var puv = FillOrigin == 0 ? new Vector4(uv.X, uv.W - dv, uv.Z, uv.W) : new Vector4(uv.X, uv.Y, uv.Z, uv.Y + dv);
+                    AddLocalQuad(list, mapping, part, s?.Texture, puv, color, clip, m);
+                    break;
+                }
             case FillMethod.Radial360:
                 EmitRadial(list, mapping, r, s, uv, color, clip, m, f);
                 break;

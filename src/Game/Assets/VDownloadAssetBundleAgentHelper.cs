@@ -1,5 +1,5 @@
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Bundles;
+using VillaVista.Engine.Core;
 
 namespace VillaVista.Assets;
 

@@ -9,6 +9,7 @@ using VillaVista.Framework.Events;
 using VillaVista.Framework.Utils;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords;
+using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Home;
 

@@ -2,6 +2,7 @@ using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
 using VillaVista.Tables;
 
 namespace VillaVista.Home;

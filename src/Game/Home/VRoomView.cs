@@ -7,6 +7,7 @@ using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords;
+using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Home;
 

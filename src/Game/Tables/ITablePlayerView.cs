@@ -1,5 +1,5 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Live;
+using VillaVista.Match3.Engine;
 using VillaVista.Story;
 using VillaVista.UserData;
 namespace VillaVista.Tables;

@@ -1,9 +1,9 @@
-using VillaVista.Match3.Engine;
-using VillaVista.Live;
-using VillaVista.Story;
-using VillaVista.UserData;
 using System.Globalization;
 using VillaVista.Engine.Core;
+using VillaVista.Live;
+using VillaVista.Match3.Engine;
+using VillaVista.Story;
+using VillaVista.UserData;
 
 namespace VillaVista.Tables;
 

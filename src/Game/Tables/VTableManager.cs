@@ -1,10 +1,11 @@
-using VillaVista.Match3.Engine;
-using VillaVista.Live;
-using VillaVista.Story;
-using VillaVista.UserData;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
+using VillaVista.Live;
+using VillaVista.Match3.Engine;
+using VillaVista.Story;
+using VillaVista.Tables.Core;
+using VillaVista.UserData;
 
 namespace VillaVista.Tables;
 

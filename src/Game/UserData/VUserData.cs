@@ -1,7 +1,9 @@
 using VillaVista.Engine.Json;
 using VillaVista.Framework.Events;
 using VillaVista.Tables;
+using VillaVista.UserData.Serialization;
 using VillaVista.UserData.SubRecords;
+using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.UserData;
 

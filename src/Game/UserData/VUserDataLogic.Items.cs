@@ -5,6 +5,8 @@ using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Utils;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
 using static VillaVista.UserData.VUserData;
 
@@ -199,17 +201,17 @@ public partial class VUserDataLogic
         switch (kind)
         {
             case ItemType.BOOSTER:
-            {
-                var row = VTableManager.Instance.GetBoosterByID(subType ?? "");
-                if (row?.Id is not { } boosterId)
                 {
-                    Log.Error($"UserData >> cannot spend booster \"{subType}\": not in the booster table");
-                    callback?.Invoke(false);
+                    var row = VTableManager.Instance.GetBoosterByID(subType ?? "");
+                    if (row?.Id is not { } boosterId)
+                    {
+                        Log.Error($"UserData >> cannot spend booster \"{subType}\": not in the booster table");
+                        callback?.Invoke(false);
+                        return;
+                    }
+                    callback?.Invoke(record.m3UserData.CostBooster(boosterId, count));
                     return;
                 }
-                callback?.Invoke(record.m3UserData.CostBooster(boosterId, count));
-                return;
-            }
             case ItemType.GEM:
                 if (record.GetGems() < count) { callback?.Invoke(false); return; }
                 record.ModifyGems(-count);

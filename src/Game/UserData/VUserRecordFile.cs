@@ -5,6 +5,7 @@ using System.Text.Json;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Storage;
 using VillaVista.Framework.Time;
+using VillaVista.UserData.Serialization;
 
 namespace VillaVista.UserData;
 

@@ -1,4 +1,5 @@
 using VillaVista.Engine.Json;
+using VillaVista.UserData.Serialization;
 
 namespace VillaVista.UserData;
 

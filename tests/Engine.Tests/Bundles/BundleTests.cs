@@ -164,7 +164,7 @@ public sealed class BundleTests : IDisposable
     {
         var ms = new MemoryStream();
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
-            using (var s = zip.CreateEntry("Rooms/room1/a.json", level).Open()) s.Write(Encoding.UTF8.GetBytes("{\"text\": \"hello there\"}"));
+        using (var s = zip.CreateEntry("Rooms/room1/a.json", level).Open()) s.Write(Encoding.UTF8.GetBytes("{\"text\": \"hello there\"}"));
         var bytes = WithStoredSizeMovedBy(ms.ToArray(), delta);
         var e = Assert.Throws<BundleException>(() => BundleArchive.Open("room1", bytes, BundleHash.Of(bytes), bytes.Length));
         Assert.StartsWith("Bundle room1", e.Message);

@@ -1,7 +1,7 @@
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Randomness;
 
-namespace VillaVista.Engine.Tests.Random;
+namespace VillaVista.Engine.Tests.Randomness;
 
 public class RandomSourceTests
 {

@@ -2,7 +2,10 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Tables;
 
 namespace VillaVista.Game.Tests.Framework;

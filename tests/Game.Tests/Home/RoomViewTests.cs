@@ -8,6 +8,7 @@ using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords;
+using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Game.Tests.Home;
 

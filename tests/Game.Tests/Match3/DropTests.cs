@@ -1,4 +1,8 @@
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Match3;
 
@@ -143,7 +147,10 @@ public class DropTests
             .WithGenerator(0, 0).WithGenerator(1, 0).WithGenerator(2, 0);
         page.collectionTarget = new VEraseMapData.CollectionTarget
         {
-            isTarget = true, total = 5, min = 2, elements = ["COLLECTION2"],
+            isTarget = true,
+            total = 5,
+            min = 2,
+            elements = ["COLLECTION2"],
             genPos = [C(0, 0), C(2, 0)],
         };
         var map = new VEraseMap(page);

@@ -1,4 +1,10 @@
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Generation;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Match3;
 

@@ -1,7 +1,11 @@
 using VillaVista.Engine.Resources;
+using VillaVista.Game.Tests.Match3.Bot;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
-using VillaVista.Game.Tests.Match3.Bot;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Match3;
 

@@ -6,6 +6,9 @@ using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Turn;
 
 namespace VillaVista.Game.Tests.Match3;
 

@@ -1,5 +1,8 @@
 using VillaVista.Engine.Resources;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Rules;
 
 namespace VillaVista.Game.Tests.Match3;
 

@@ -2,6 +2,7 @@ using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
 using VillaVista.Online;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Game.Tests.Online;
 

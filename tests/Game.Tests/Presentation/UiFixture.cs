@@ -5,6 +5,7 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Game.Tests.Presentation;
 

@@ -1,8 +1,8 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Live;
+using VillaVista.Match3.Engine;
 using VillaVista.Story;
-using VillaVista.UserData;
 using VillaVista.Tables;
+using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Tables;
 

@@ -1,8 +1,9 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Live;
+using VillaVista.Match3.Engine;
 using VillaVista.Story;
-using VillaVista.UserData;
 using VillaVista.Tables;
+using VillaVista.Tables.Core;
+using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Tables;
 

@@ -1,8 +1,10 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Live;
+using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Story;
-using VillaVista.UserData;
 using VillaVista.Tables;
+using VillaVista.Tables.Core;
+using VillaVista.UserData;
 using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tables;

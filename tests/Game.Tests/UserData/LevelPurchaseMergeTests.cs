@@ -2,6 +2,7 @@ using VillaVista.Engine.Json;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
 using VillaVista.Tables;
 using VillaVista.UserData;
 using static VillaVista.UserData.VUserVersionMap;

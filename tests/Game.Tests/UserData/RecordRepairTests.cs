@@ -1,6 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.UserData;
+using VillaVista.UserData.Serialization;
 
 namespace VillaVista.Game.Tests.UserData;
 

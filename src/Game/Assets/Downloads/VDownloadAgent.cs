@@ -1,9 +1,8 @@
 using System.Text.Json;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Core;
-using VillaVista.Framework.Tasks;
-
 using VillaVista.Engine.Json;
+using VillaVista.Framework.Tasks;
 
 namespace VillaVista.Assets.Downloads;
 

@@ -5,6 +5,7 @@ using VillaVista.Home;
 using VillaVista.Online;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords;
+using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Framework.Events;
 

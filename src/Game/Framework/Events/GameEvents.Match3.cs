@@ -1,4 +1,8 @@
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Tables;
 
 namespace VillaVista.Framework.Events;

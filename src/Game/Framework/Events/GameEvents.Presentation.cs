@@ -1,5 +1,7 @@
 using VillaVista.Engine.Scene;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Audio;
+using VillaVista.Presentation.Prompts;
 
 namespace VillaVista.Framework.Events;
 

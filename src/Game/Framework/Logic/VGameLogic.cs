@@ -4,6 +4,8 @@ using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Time;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Prompts;
 
 namespace VillaVista.Framework.Logic;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Color = VillaVista.Engine.Rendering.Color;
 using VillaVista.Framework.Text;
+using Color = VillaVista.Engine.Rendering.Color;
 
 namespace VillaVista.Framework.Utils;
 

@@ -1,4 +1,9 @@
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Goals;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 using static VillaVista.Match3.Bot.VBotAI;
 
 namespace VillaVista.Match3.Bot;

@@ -1,4 +1,13 @@
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Match3.Bot;
 

@@ -1,5 +1,8 @@
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Turn;
 using VillaVista.Tables;
 
 namespace VillaVista.Match3.Bot;

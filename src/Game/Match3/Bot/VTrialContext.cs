@@ -1,4 +1,14 @@
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Timeline;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Match3.Bot;
 

@@ -6,6 +6,8 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Audio;
+using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Widgets;
 
 namespace VillaVista.Meta.Login;

@@ -1,7 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Tables;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Audio;
 
 /// <summary>What an audio-table id is: music loops on its own channel, anything else is a sound effect.</summary>
 public enum AudioType
@@ -70,8 +70,14 @@ public sealed class AudioRows
 
     public static AudioRow From(VTableAudio.Entry e) => new()
     {
-        Id = e.Id, Type = e.Type, Resource = e.Resource, MaxCount = e.MaxCount, MinInterval = e.MinInterval,
-        Overrun = e.Overrun, IsLocalization = e.IsLocalization, Scenes = e.Scenes,
+        Id = e.Id,
+        Type = e.Type,
+        Resource = e.Resource,
+        MaxCount = e.MaxCount,
+        MinInterval = e.MinInterval,
+        Overrun = e.Overrun,
+        IsLocalization = e.IsLocalization,
+        Scenes = e.Scenes,
     };
 
     /// <summary>The rows, or none (logged) when the source fails.</summary>

@@ -1,4 +1,4 @@
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Audio;
 
 /// <summary>Sounds of buttons and dialogs; the values are audio-table ids.</summary>
 public enum ButtonSound

@@ -1,4 +1,4 @@
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Audio;
 
 /// <summary>
 /// Every sound the game plays, with the settings the audio table gives it. The sound generator

@@ -2,7 +2,7 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Audio;
 
 /// <summary>Plays a fixed button sound when the button of its object is clicked.</summary>
 public class VPlaySound : VComponentBase

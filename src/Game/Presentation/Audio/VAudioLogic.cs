@@ -3,7 +3,7 @@ using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Audio;
 
 /// <summary>
 /// Turns the sound events of the bus into plays of the audio manager by name, keeps the manager's

@@ -6,7 +6,7 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Audio;
 
 /// <summary>
 /// Plays audio-table ids. Every id owns MaxCount sources made ahead of use; a play takes a ready

@@ -1,6 +1,6 @@
 using VillaVista.Engine.Scene;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Dialogs;
 
 /// <summary>Marks the button inside a dialog that the back key presses.</summary>
 public sealed class VBackButton : Behaviour

@@ -5,7 +5,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Presentation.Widgets;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Dialogs;
 
 /// <summary>The common open and close clips of dialogs and the full-screen root their templates start from.</summary>
 public static class VDialogTemplates

@@ -5,9 +5,10 @@ using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Utils;
+using VillaVista.Presentation.Audio;
 using VillaVista.Presentation.Widgets;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Dialogs;
 
 /// <summary>
 /// Base of every dialog: open and close clips with their sounds, how long closing takes, the

@@ -2,7 +2,7 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Dialogs;
 
 /// <summary>The user-interface camera; the board converts screen positions with it.</summary>
 public sealed class VUICamera : Singleton<VUICamera>

@@ -7,7 +7,7 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Dialogs;
 
 /// <summary>
 /// Every screen is a dialog on this stack, bottom first, under one content object of the UI

@@ -1,7 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Localisation;
 
 /// <summary>
 /// The fonts each language is drawn in. The game's font names map to the faces shipped in
@@ -29,9 +29,14 @@ public sealed class VFontCatalog
     /// </summary>
     public static readonly IReadOnlyDictionary<string, string> ByLanguage = new Dictionary<string, string>
     {
-        ["EN"] = LatinFont, ["DE"] = LatinFont, ["FR"] = LatinFont, ["IT"] = LatinFont,
+        ["EN"] = LatinFont,
+        ["DE"] = LatinFont,
+        ["FR"] = LatinFont,
+        ["IT"] = LatinFont,
         ["KR"] = KoreanFont,
-        ["CH"] = SystemCjkFont, ["JP"] = SystemCjkFont, ["CHS"] = SystemCjkFont,
+        ["CH"] = SystemCjkFont,
+        ["JP"] = SystemCjkFont,
+        ["CHS"] = SystemCjkFont,
     };
 
     readonly World world;

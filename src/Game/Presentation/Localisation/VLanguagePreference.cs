@@ -1,7 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Platform;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Localisation;
 
 /// <summary>The chosen language as stored under "settings.lang", so it survives a restart.</summary>
 public static class VLanguagePreference

@@ -2,7 +2,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Localisation;
 
 /// <summary>Shows the current language's variant of a picture: dir/lang/file beside the original path.</summary>
 public sealed class VLocalizationImage : VComponentBase

@@ -5,7 +5,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Text;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Localisation;
 
 /// <summary>
 /// Turns text ids into the current language's words, picks each language's font and the
@@ -20,7 +20,14 @@ public sealed class VLocalizationManager : Singleton<VLocalizationManager>
     /// <summary>The platform's language names by code.</summary>
     public static readonly IReadOnlyDictionary<string, string> PlatformLanguageNames = new Dictionary<string, string>
     {
-        ["CHS"] = "zhs", ["CH"] = "zh", ["EN"] = "en", ["DE"] = "de", ["FR"] = "fr", ["IT"] = "it", ["JP"] = "ja", ["KR"] = "ko",
+        ["CHS"] = "zhs",
+        ["CH"] = "zh",
+        ["EN"] = "en",
+        ["DE"] = "de",
+        ["FR"] = "fr",
+        ["IT"] = "it",
+        ["JP"] = "ja",
+        ["KR"] = "ko",
     };
 
     readonly Dictionary<string, string> reverseLangMap = new();

@@ -1,7 +1,7 @@
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Localisation;
 
 /// <summary>Keeps a label showing its text id in the current language, with an optional parameter.</summary>
 public sealed class VLocalizeLabel : Behaviour

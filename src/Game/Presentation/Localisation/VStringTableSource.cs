@@ -1,6 +1,6 @@
 using VillaVista.Engine.Core;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Localisation;
 
 /// <summary>
 /// Where the localisation reads its words: the text table's rows, each as its eleven text cells

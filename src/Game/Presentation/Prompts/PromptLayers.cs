@@ -4,9 +4,10 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Prompts;
 
 /// <summary>The two prompt layers placed in front of all dialogs at start-up, built in code.</summary>
 public static class PromptLayers

@@ -2,9 +2,11 @@ using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Prompts;
 
 /// <summary>A message with one or two buttons; its callback hears the index of the button that closed it.</summary>
 public sealed class VCommonMessageDialog : VGameDialogBase

@@ -4,9 +4,11 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Prompts;
 
 /// <summary>Title, picture, description and one button, filled by a chain of calls.</summary>
 public sealed class VCommonMessageImageDialog : VGameDialogBase

@@ -9,11 +9,12 @@ using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Text;
 using VillaVista.Framework.Utils;
+using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
 using VillaVista.UserData;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Prompts;
 
 /// <summary>The shape of a resource icon's flight.</summary>
 public enum FlyCurveType { Bezier = 0, Line = 1 }

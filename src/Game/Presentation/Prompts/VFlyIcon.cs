@@ -2,7 +2,7 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Tables;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Prompts;
 
 /// <summary>A resource icon that flies to its counter; shows "x" and the count for more than one.</summary>
 public sealed class VFlyIcon : VComponentBase

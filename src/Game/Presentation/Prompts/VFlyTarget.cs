@@ -4,7 +4,7 @@ using VillaVista.Engine.Tweens;
 using VillaVista.Framework.Core;
 using VillaVista.UserData;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Prompts;
 
 /// <summary>
 /// A counter that flying resource icons head for: the coin, gem, beauty, booster, furniture or

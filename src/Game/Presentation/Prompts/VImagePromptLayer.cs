@@ -3,7 +3,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Prompts;
 
 /// <summary>Shows image prompts (children named by the prompt's text) one after the other, 4 s each.</summary>
 public sealed class VImagePromptLayer : VComponentBase

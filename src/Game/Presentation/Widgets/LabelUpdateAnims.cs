@@ -2,7 +2,7 @@ using VillaVista.Engine.Tweens;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Utils;
 
-namespace VillaVista.Presentation;
+namespace VillaVista.Presentation.Widgets;
 
 /// <summary>A resource counter that wants to hear when its label has started showing a change.</summary>
 public interface IVResourceLabel

@@ -3,6 +3,7 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
+using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Presentation.Widgets;
 

@@ -1,7 +1,7 @@
-using VillaVista.Engine.Json;
 using System.Globalization;
+using VillaVista.Engine.Json;
 
-namespace VillaVista.Tables;
+namespace VillaVista.Tables.Core;
 
 /// <summary>
 /// Reads the cells of one row by column position, each by its kind's rule. A missing key gives

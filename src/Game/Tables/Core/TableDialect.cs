@@ -1,6 +1,6 @@
 using VillaVista.Engine.Json;
 
-namespace VillaVista.Tables;
+namespace VillaVista.Tables.Core;
 
 /// <summary>
 /// How a table family turns the escapes of a string cell into characters. Two dialects exist

@@ -1,11 +1,11 @@
-using VillaVista.Match3.Engine;
-using VillaVista.Live;
-using VillaVista.Story;
-using VillaVista.UserData;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
+using VillaVista.Live;
+using VillaVista.Match3.Engine;
+using VillaVista.Story;
+using VillaVista.UserData;
 
-namespace VillaVista.Tables;
+namespace VillaVista.Tables.Core;
 
 /// <summary>What the registry needs of any table, whatever its key and row types.</summary>
 public interface IVTable : VTableInterface

@@ -1,11 +1,11 @@
-using VillaVista.Match3.Engine;
-using VillaVista.Live;
-using VillaVista.Story;
-using VillaVista.UserData;
 using System.Globalization;
 using VillaVista.Engine.Json;
+using VillaVista.Live;
+using VillaVista.Match3.Engine;
+using VillaVista.Story;
+using VillaVista.UserData;
 
-namespace VillaVista.Tables;
+namespace VillaVista.Tables.Core;
 
 /// <summary>
 /// A table that cannot be used: unreadable text, not an array, a row that is not an object, a

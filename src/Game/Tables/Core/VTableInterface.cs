@@ -1,8 +1,8 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Live;
+using VillaVista.Match3.Engine;
 using VillaVista.Story;
 using VillaVista.UserData;
-namespace VillaVista.Tables;
+namespace VillaVista.Tables.Core;
 
 /// <summary>What the registry asks of every table: take the whole text of its asset.</summary>
 public interface VTableInterface

@@ -3,6 +3,7 @@ using System.Text;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
+using VillaVista.Tables.Core;
 
 namespace VillaVista.Tables.Fuzz;
 

@@ -5,6 +5,7 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Runtime;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Tools.Script;
 

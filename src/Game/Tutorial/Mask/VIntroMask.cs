@@ -4,6 +4,8 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Board;
 using VillaVista.Match3.Screen.Controller;
 

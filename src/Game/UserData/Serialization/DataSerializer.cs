@@ -3,7 +3,7 @@ using System.Globalization;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 
-namespace VillaVista.UserData;
+namespace VillaVista.UserData.Serialization;
 
 /// <summary>The per-kind steps of the record serializer: plain values, lists and maps. No state.</summary>
 public static class DataSerializer

@@ -1,7 +1,7 @@
 using System.Collections;
 using VillaVista.Engine.Json;
 
-namespace VillaVista.UserData;
+namespace VillaVista.UserData.Serialization;
 
 /// <summary>How a stored field or element travels as JSON, decided by its declared type.</summary>
 public enum FieldKind { Plain, SubRecord, Map, List, Json, KeptWhole, Unsupported }

@@ -1,6 +1,6 @@
 using VillaVista.Engine.Json;
 
-namespace VillaVista.UserData;
+namespace VillaVista.UserData.Serialization;
 
 /// <summary>A part of the player data that writes and reads its own JSON.</summary>
 public interface IJsonUserData

@@ -1,4 +1,4 @@
-namespace VillaVista.UserData;
+namespace VillaVista.UserData.Serialization;
 
 /// <summary>
 /// What a read of the record put right, one entry per field, named by its path in the record

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using VillaVista.Engine.Json;
 
-namespace VillaVista.UserData;
+namespace VillaVista.UserData.Serialization;
 
 /// <summary>
 /// One stored value read as its type. Ok with a repair note: the nearest valid value was taken

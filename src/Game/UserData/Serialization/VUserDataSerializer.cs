@@ -2,7 +2,7 @@ using System.Reflection;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 
-namespace VillaVista.UserData;
+namespace VillaVista.UserData.Serialization;
 
 /// <summary>
 /// Writes and reads the marked fields of one object as a JSON object, in declaration order.

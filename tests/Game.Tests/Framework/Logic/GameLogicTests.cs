@@ -4,6 +4,8 @@ using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Time;
 using VillaVista.Meta;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Prompts;
 using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Framework.Logic;

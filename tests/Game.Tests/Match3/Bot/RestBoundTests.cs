@@ -1,6 +1,8 @@
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Turn;
 
 namespace VillaVista.Game.Tests.Match3.Bot;
 

@@ -1,6 +1,8 @@
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Game.Tests.Match3;
+namespace VillaVista.Game.Tests.Match3.Dispatch;
 
 /// <summary>Delivery through tiny message tables written in each test.</summary>
 public class DispatchTests

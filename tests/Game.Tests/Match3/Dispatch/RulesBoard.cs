@@ -1,7 +1,15 @@
 using VillaVista.Engine.Resources;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Game.Tests.Match3;
+namespace VillaVista.Game.Tests.Match3.Dispatch;
 
 /// <summary>What the rules see of a turn flow, with the next-tick callbacks kept for the test to run.</summary>
 public sealed class TestFlow(VEraseMap map) : IEraseFlowContext

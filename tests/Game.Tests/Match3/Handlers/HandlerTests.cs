@@ -1,6 +1,13 @@
+using VillaVista.Game.Tests.Match3.Dispatch;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Game.Tests.Match3;
+namespace VillaVista.Game.Tests.Match3.Handlers;
 
 /// <summary>The shipped message table with the group handlers behind it.</summary>
 public class HandlerTests

@@ -1,7 +1,8 @@
 using System.Reflection;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Flow;
 
-namespace VillaVista.Game.Tests.Match3;
+namespace VillaVista.Game.Tests.Match3.Handlers;
 
 /// <summary>An animation catalogue that builds nothing and notes every call, with its arguments.</summary>
 public class RecordingAnim : DispatchProxy

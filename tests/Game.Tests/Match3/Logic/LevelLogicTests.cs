@@ -5,7 +5,13 @@ using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen;
+using VillaVista.Match3.Screen.Headless;
 using VillaVista.Tables;
 using VillaVista.UserData;
 

@@ -6,6 +6,7 @@ using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Logic;
 using VillaVista.Tables;
 using VillaVista.UserData;
 

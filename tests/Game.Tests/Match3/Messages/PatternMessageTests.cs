@@ -1,6 +1,10 @@
+using VillaVista.Game.Tests.Match3.Dispatch;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Game.Tests.Match3;
+namespace VillaVista.Game.Tests.Match3.Messages;
 
 public class PatternMessageTests
 {

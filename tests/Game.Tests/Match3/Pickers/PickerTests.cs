@@ -1,6 +1,10 @@
+using VillaVista.Game.Tests.Match3.Dispatch;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Game.Tests.Match3;
+namespace VillaVista.Game.Tests.Match3.Pickers;
 
 public class PickerTests
 {

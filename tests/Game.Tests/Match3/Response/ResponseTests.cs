@@ -1,6 +1,11 @@
+using VillaVista.Game.Tests.Match3.Dispatch;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Game.Tests.Match3;
+namespace VillaVista.Game.Tests.Match3.Response;
 
 public class ResponseTests
 {

@@ -3,9 +3,11 @@ using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Resources;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Turn;
 using VillaVista.Tables;
 
-namespace VillaVista.Game.Tests.Match3;
+namespace VillaVista.Game.Tests.Match3.Rules;
 
 /// <summary>The engine's rules come through the table registry, from the group's Match3 folder.</summary>
 public sealed class RuleTablesTests

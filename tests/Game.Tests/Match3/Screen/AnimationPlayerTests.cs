@@ -1,4 +1,5 @@
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Screen.Anim;
 
 namespace VillaVista.Game.Tests.Match3.Screen;

@@ -1,5 +1,8 @@
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Match3.Screen;
 
@@ -27,7 +30,12 @@ public sealed class BoardEffectPlayTests
 
     static readonly Dictionary<string, string> TableName = new()
     {
-        ["a"] = "normal", ["H"] = "line_h", ["V"] = "line_v", ["B"] = "bomb", ["C"] = "color_erase", ["S"] = "square_erase",
+        ["a"] = "normal",
+        ["H"] = "line_h",
+        ["V"] = "line_v",
+        ["B"] = "bomb",
+        ["C"] = "color_erase",
+        ["S"] = "square_erase",
     };
 
     /// <summary>What each combination must show and sound at least.</summary>

@@ -1,5 +1,9 @@
 using System.Numerics;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Anim;
 using VillaVista.Match3.Screen.Effects;
 using VillaVista.Match3.Screen.Elements;

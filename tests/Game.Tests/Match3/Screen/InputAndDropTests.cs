@@ -5,6 +5,8 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Drop;
 using VillaVista.Match3.Screen.Elements;
 using VillaVista.Match3.Screen.Input;

@@ -4,6 +4,11 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Controller;
 
 namespace VillaVista.Game.Tests.Match3.Screen;
@@ -96,7 +101,7 @@ public sealed class ControllerWorld : IDisposable
 }
 
 /// <summary>The success overlay and the add-time offer as the controller drives them; answers when told.</summary>
-public sealed class RecordingEndDialog : VillaVista.Presentation.VGameDialogBase, IEraseSuccessDialog, IEraseAddTimeDialog
+public sealed class RecordingEndDialog : VillaVista.Presentation.Dialogs.VGameDialogBase, IEraseSuccessDialog, IEraseAddTimeDialog
 {
     public readonly List<string> log = new();
     public Action? pendingFinish;
@@ -113,7 +118,7 @@ public sealed class RecordingEndDialog : VillaVista.Presentation.VGameDialogBase
             return o;
         });
 
-    public static RecordingEndDialog Top => VillaVista.Presentation.VUIManager.Instance!.GetTop()!.GetComponent<RecordingEndDialog>()!;
+    public static RecordingEndDialog Top => VillaVista.Presentation.Dialogs.VUIManager.Instance!.GetTop()!.GetComponent<RecordingEndDialog>()!;
 }
 
 /// <summary>An animation that runs until the test ends it.</summary>
@@ -297,7 +302,7 @@ public sealed class LevelControllerTests
         Assert.Equal(0, c.currentPage);
 
         // The page changes when the banner has closed.
-        var ui = VillaVista.Presentation.VUIManager.Instance!;
+        var ui = VillaVista.Presentation.Dialogs.VUIManager.Instance!;
         ui.PopDialog(VEraseMapController.NextPageDialog, null);
         w.Screen.Step(120);
         Assert.Equal(1, c.currentPage);

@@ -5,9 +5,15 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Runtime;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen;
 using VillaVista.Match3.Screen.Controller;
+using VillaVista.Match3.Screen.Headless;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
 using VillaVista.Tools.Script;
 
 namespace VillaVista.Game.Tests.Match3.Screen;

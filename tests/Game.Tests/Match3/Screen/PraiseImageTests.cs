@@ -3,6 +3,7 @@ using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Presentation;
 using VillaVista.Match3.Screen.Effects;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Prompts;
 
 namespace VillaVista.Game.Tests.Match3.Screen;
 

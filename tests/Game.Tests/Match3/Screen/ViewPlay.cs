@@ -1,6 +1,12 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Tweens;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Anim;
 using VillaVista.Match3.Screen.Board;
 using VillaVista.Match3.Screen.Drop;

@@ -1,5 +1,10 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Game.Tests.Match3.Turn;
+using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Stabilise;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Match3.Stabilise;
 

@@ -1,4 +1,11 @@
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Match3.Turn;
 

@@ -1,5 +1,5 @@
-using VillaVista.Meta.Login;
 using VillaVista.Game.Tests.Presentation;
+using VillaVista.Meta.Login;
 
 namespace VillaVista.Game.Tests.Meta.Login;
 

@@ -3,6 +3,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Game.Tests.Presentation.Dialogs;
 

@@ -3,6 +3,8 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Text;
 using VillaVista.Framework.Utils;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Localisation;
+using VillaVista.Presentation.Prompts;
 using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Presentation.Localisation;

@@ -20,19 +20,19 @@ static class TrueTypeCmap
             switch (U16(sub))
             {
                 case 4:
-                {
-                    int segs = U16(sub + 6) / 2, ends = sub + 14, starts = ends + 2 * segs + 2, deltas = starts + 2 * segs, offsets = deltas + 2 * segs;
-                    for (int s = 0; s < segs; s++)
                     {
-                        int end = U16(ends + 2 * s), start = U16(starts + 2 * s), delta = (short)U16(deltas + 2 * s), ro = U16(offsets + 2 * s);
-                        for (int c = start; c <= end && c != 0xFFFF; c++)
+                        int segs = U16(sub + 6) / 2, ends = sub + 14, starts = ends + 2 * segs + 2, deltas = starts + 2 * segs, offsets = deltas + 2 * segs;
+                        for (int s = 0; s < segs; s++)
                         {
-                            int glyph = ro == 0 ? (c + delta) & 0xFFFF : U16(offsets + 2 * s + ro + 2 * (c - start));
-                            if (glyph != 0) chars.Add(c);
+                            int end = U16(ends + 2 * s), start = U16(starts + 2 * s), delta = (short)U16(deltas + 2 * s), ro = U16(offsets + 2 * s);
+                            for (int c = start; c <= end && c != 0xFFFF; c++)
+                            {
+                                int glyph = ro == 0 ? (c + delta) & 0xFFFF : U16(offsets + 2 * s + ro + 2 * (c - start));
+                                if (glyph != 0) chars.Add(c);
+                            }
                         }
+                        break;
                     }
-                    break;
-                }
                 case 12:
                     for (uint g = 0, groups = U32(sub + 12); g < groups; g++)
                     {

@@ -1,5 +1,7 @@
 using VillaVista.Engine.UI;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Prompts;
 
 namespace VillaVista.Game.Tests.Presentation.Prompts;
 

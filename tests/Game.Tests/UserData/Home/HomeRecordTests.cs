@@ -3,6 +3,7 @@ using VillaVista.Game.Tests.Framework;
 using VillaVista.Tables;
 using VillaVista.UserData;
 using VillaVista.UserData.SubRecords;
+using VillaVista.UserData.SubRecords.Home;
 using static VillaVista.Game.Tests.UserData.Home.HomeTables;
 
 namespace VillaVista.Game.Tests.UserData.Home;

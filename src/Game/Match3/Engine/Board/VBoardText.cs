@@ -1,6 +1,8 @@
 using System.Text;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Board;
 
 /// <summary>
 /// The board as text in the shape of the debug dump (top row first, each cell padded to 12 and

@@ -1,7 +1,12 @@
 using System.Text;
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Generation;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Board;
 
 /// <summary>The playing board of one level page: built from the page, then swapped, dropped, refilled and shuffled.</summary>
 public sealed partial class VEraseMap : VEraseMapBase

@@ -1,4 +1,6 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Cells;
 
 /// <summary>The moves a piece has made in the model that its view has not finished showing.</summary>
 public sealed class VDropInfo

@@ -1,4 +1,7 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Cells;
 
 /// <summary>One square of the board: a stack of pieces by layer and shape, and the abilities they give it.</summary>
 public sealed class VEraseCell

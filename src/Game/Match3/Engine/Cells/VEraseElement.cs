@@ -1,4 +1,7 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Cells;
 
 /// <summary>Index of a piece's integer flags.</summary>
 public enum CommonIntKey

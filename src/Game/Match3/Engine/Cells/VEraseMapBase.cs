@@ -1,4 +1,8 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Cells;
 
 /// <summary>The grid of cells with its air cells and the placement operations every rule goes through.</summary>
 public class VEraseMapBase

@@ -1,6 +1,12 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>A swap's action: from is the piece the player moved, to the one it changed places with; both already stand in their new cells.</summary>
 public delegate void VSwapAction(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp);

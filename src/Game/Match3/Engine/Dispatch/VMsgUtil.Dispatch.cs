@@ -1,6 +1,11 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>A group's reaction to a message; its effects go into the response.</summary>
 public delegate void VMsgAction(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp);

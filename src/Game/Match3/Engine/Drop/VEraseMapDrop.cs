@@ -1,6 +1,9 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Board;
 
 /// <summary>Gravity and refill: one drop turn at a time, each cell filled by its generator, its source or a diagonal slide.</summary>
 public sealed partial class VEraseMap

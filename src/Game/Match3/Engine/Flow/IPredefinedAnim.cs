@@ -1,4 +1,7 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Flow;
 
 /// <summary>One board animation, built paused; the rules hand it on and never wait for it.</summary>
 public interface IEraseAnim

@@ -1,8 +1,9 @@
 using VillaVista.Assets;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
+using VillaVista.Match3.Engine.Rules;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Flow;
 
 /// <summary>
 /// The engine's timing constants, in ticks unless said otherwise. It sits on the object

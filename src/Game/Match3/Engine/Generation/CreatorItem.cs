@@ -1,6 +1,9 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Generation;
 
 /// <summary>A weighted roll of new pieces.</summary>
 public abstract class CreatorItem

@@ -1,4 +1,7 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Generation;
 
 /// <summary>Decides which piece goes into a cell: at the first fill of the board and whenever a generator refills.</summary>
 public sealed class VEraseElementCreator

@@ -1,4 +1,8 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Goals;
 
 /// <summary>The goals of one page and their counts.</summary>
 public sealed class VEraseGoal

@@ -1,4 +1,10 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>Pieces that simply go when hit, and goal collectors that stay.</summary>
 public static partial class VMsgUtil

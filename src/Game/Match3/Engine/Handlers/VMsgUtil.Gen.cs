@@ -1,4 +1,11 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>Actions that turn pieces into specials: from matches, boosters, bonus time and colour combinations.</summary>
 public static partial class VMsgUtil

@@ -1,4 +1,4 @@
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Level;
 
 /// <summary>A level page that cannot be played, naming the file and the key (or the cells) at fault.</summary>
 public sealed class LevelFileException(string file, string key, string problem, Exception? inner = null)

@@ -1,7 +1,8 @@
 using VillaVista.Engine.Json;
-using static VillaVista.Match3.Engine.VEraseMapData;
+using VillaVista.Match3.Engine.Vocabulary;
+using static VillaVista.Match3.Engine.Level.VEraseMapData;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Level;
 
 /// <summary>
 /// Reads a level file into a fresh page record: keys present replace the defaults, missing keys

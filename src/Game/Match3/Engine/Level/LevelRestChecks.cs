@@ -1,4 +1,6 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Level;
 
 /// <summary>
 /// Refuses pages that pass the format checks but whose board could never come to rest: creators

@@ -1,4 +1,7 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Level;
 
 /// <summary>
 /// Checks a page before any board is built from it, so a broken file is refused with its file

@@ -1,4 +1,6 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Level;
 
 /// <summary>One page of a level, as its level file gives it. Names stay as written until they are used.</summary>
 public sealed class VEraseMapData

@@ -1,6 +1,8 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Level;
 
 /// <summary>Per-play data shared by all pages of a play: the level protection's drop weights.</summary>
 public sealed class VEraseMapExtraData

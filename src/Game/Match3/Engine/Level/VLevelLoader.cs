@@ -1,8 +1,10 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Rules;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Level;
 
 /// <summary>Reads level pages: parse, check, bring old versions up to date.</summary>
 public static class VLevelLoader

@@ -1,9 +1,12 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Runtime;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.UserData;
 using VillaVista.UserData.SubRecords;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Logic;
 
 /// <summary>
 /// What the level logic reads of the player: level progress, the energy record's unlimited flag

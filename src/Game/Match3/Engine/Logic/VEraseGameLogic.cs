@@ -2,10 +2,13 @@ using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 using VillaVista.Live;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Tables;
 using VillaVista.UserData;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Logic;
 
 /// <summary>
 /// Everything around a level: the way in (energy, level protection), the way out (rewards,

@@ -1,8 +1,14 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Timeline;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Logic;
 
 /// <summary>
 /// The level itself: builds the running level and the board controller when a level starts,

@@ -1,4 +1,6 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Messages;
 
 /// <summary>
 /// One effect on the board: a message name, the cells it reaches, its group and its timing in

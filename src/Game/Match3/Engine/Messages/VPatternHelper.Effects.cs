@@ -1,6 +1,9 @@
 using System.Numerics;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Messages;
 
 /// <summary>The timed messages of special pieces and their combinations.</summary>
 public static partial class VPatternHelper

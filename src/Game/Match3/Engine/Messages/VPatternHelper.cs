@@ -1,6 +1,11 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Messages;
 
 /// <summary>
 /// Builds the erase messages: from matches, from player input and boosters, and for the effects
@@ -103,8 +108,13 @@ public static partial class VPatternHelper
                 {
                     msgs.Add(new VEraseMsg
                     {
-                        msg = VEraseDefine.MSG_THREE, name = PatternName.THREE, elements = [c], center = p.center,
-                        segDelay = delay, segCount = seg.Normal_Element_Erase_Seg, group_id = g,
+                        msg = VEraseDefine.MSG_THREE,
+                        name = PatternName.THREE,
+                        elements = [c],
+                        center = p.center,
+                        segDelay = delay,
+                        segCount = seg.Normal_Element_Erase_Seg,
+                        group_id = g,
                     });
                     delay += 2;
                 }
@@ -113,8 +123,12 @@ public static partial class VPatternHelper
             {
                 msgs.Add(new VEraseMsg
                 {
-                    msg = VEraseDefine.MsgFromPattern(p.name), name = p.name, elements = p.elements.ToArray(), center = p.center,
-                    segCount = seg.Combie_Special_Seg, group_id = g,
+                    msg = VEraseDefine.MsgFromPattern(p.name),
+                    name = p.name,
+                    elements = p.elements.ToArray(),
+                    center = p.center,
+                    segCount = seg.Combie_Special_Seg,
+                    group_id = g,
                 });
             }
         }
@@ -136,7 +150,8 @@ public static partial class VPatternHelper
         if (cells.Count == 0) return null;
         return new VEraseMsg
         {
-            msg = VEraseDefine.MSG_SWAP, elements = cells.ToArray(),
+            msg = VEraseDefine.MSG_SWAP,
+            elements = cells.ToArray(),
             hasJam = CellHasJam(map, from.coordinate) || CellHasJam(map, to.coordinate),
         };
     }
@@ -156,7 +171,10 @@ public static partial class VPatternHelper
         if (cos.Count == 0) return null;
         return new VEraseMsg
         {
-            msg = VEraseDefine.MSG_SQUARE_ERASE, elements = cos.ToArray(), center = e.coordinate, segDelay = baseDelay,
+            msg = VEraseDefine.MSG_SQUARE_ERASE,
+            elements = cos.ToArray(),
+            center = e.coordinate,
+            segDelay = baseDelay,
             group_id = NewGroupId(),
         };
     }
@@ -167,7 +185,10 @@ public static partial class VPatternHelper
         if (cos.Count == 0) return null;
         return new VEraseMsg
         {
-            msg = VEraseDefine.MSG_SQUARE_ERASE, elements = cos.ToArray(), center = e.coordinate, segDelay = delay,
+            msg = VEraseDefine.MSG_SQUARE_ERASE,
+            elements = cos.ToArray(),
+            center = e.coordinate,
+            segDelay = delay,
             group_id = NewGroupId(),
         };
     }

@@ -1,4 +1,8 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Patterns;
 
 /// <summary>
 /// Finds matches: connected runs of same-coloured plain pieces shaped like one of the templates.

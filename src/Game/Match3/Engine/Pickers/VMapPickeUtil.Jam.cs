@@ -1,4 +1,7 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Pickers;
 
 /// <summary>Where jam spreads when an effect goes off from a jammed cell.</summary>
 public static partial class VMapPickeUtil

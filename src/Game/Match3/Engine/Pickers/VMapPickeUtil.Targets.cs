@@ -1,6 +1,13 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Pickers;
 
 /// <summary>Pickers that choose one cell or piece: collection drops, energy charges and strike targets.</summary>
 public static partial class VMapPickeUtil

@@ -1,4 +1,8 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Pickers;
 
 public static partial class VMapPickeUtil
 {

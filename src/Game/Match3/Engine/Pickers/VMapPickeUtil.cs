@@ -1,4 +1,8 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Pickers;
 
 /// <summary>
 /// Pure queries on the board: which cells an effect covers, in the order the message builders

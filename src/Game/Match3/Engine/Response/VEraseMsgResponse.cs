@@ -1,4 +1,10 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Response;
 
 /// <summary>Outcome of a swap: whether it stands, and whether its direction matters.</summary>
 public enum SwapType

@@ -1,6 +1,7 @@
 using VillaVista.Engine.Json;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>An element table held in memory: built by code (tests) or read from the table's JSON file.</summary>
 public sealed class VElementCatalog : IM3ElementCatalog

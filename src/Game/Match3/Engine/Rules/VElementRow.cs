@@ -1,4 +1,6 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>
 /// What the engine reads of one element-table row. Flags are kept as the table's ints: only

@@ -1,7 +1,8 @@
 using VillaVista.Engine.Core;
 using VillaVista.Tables;
+using VillaVista.Tables.Core;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>
 /// The engine's rules come from the table registry: the element, message, swap and score tables

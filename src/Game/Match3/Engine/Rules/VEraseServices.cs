@@ -1,7 +1,9 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Randomness;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>
 /// What the engine needs from the rest of the game, kept per world: the element table, the

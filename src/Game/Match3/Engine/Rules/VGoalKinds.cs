@@ -1,4 +1,6 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>Which goal a piece counts for, and in which layer a goal's pieces live.</summary>
 public static class VGoalKinds

@@ -1,6 +1,8 @@
 using VillaVista.Engine.Json;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>
 /// Checks that the match-three rules tables and the level files fit together: every table cell

@@ -1,4 +1,6 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>
 /// The code side of the message table. This part holds the look-ups; the dispatch to the group

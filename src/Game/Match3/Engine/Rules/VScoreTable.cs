@@ -1,6 +1,6 @@
 using VillaVista.Engine.Json;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>The match-three score table: points per score key (keys are exact, case counts).</summary>
 public interface IM3ScoreRules

@@ -1,4 +1,4 @@
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Rules;
 
 /// <summary>What a swap of two groups sets off. This part holds the look-up; the actions are added beside it.</summary>
 public static partial class VSwapOverUtil

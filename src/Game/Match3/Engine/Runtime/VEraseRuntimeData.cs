@@ -1,7 +1,10 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Time;
+using VillaVista.Match3.Engine.Goals;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Runtime;
 
 /// <summary>One play of a level: its pages, moves or time left, scores, goals and what was recorded at success.</summary>
 public sealed class VEraseRuntimeData

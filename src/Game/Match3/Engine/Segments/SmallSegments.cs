@@ -1,6 +1,13 @@
 using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Timeline;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Segments;
 
 /// <summary>A double tap on a special: sets it off after one tick and costs a move.</summary>
 public sealed class VDoubleTapSegment : VEraseSegment

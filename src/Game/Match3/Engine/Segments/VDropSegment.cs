@@ -1,4 +1,11 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Stabilise;
+using VillaVista.Match3.Engine.Timeline;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Segments;
 
 /// <summary>
 /// The board's fall step, every FALL_INTERVAL ticks while the timeline runs: collects finished

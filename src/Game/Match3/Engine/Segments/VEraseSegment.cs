@@ -1,4 +1,9 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Timeline;
+using VillaVista.Match3.Engine.Turn;
+
+namespace VillaVista.Match3.Engine.Segments;
 
 /// <summary>A segment of a page's turn flow, with the piece flag helpers the segments share.</summary>
 public abstract class VEraseSegment : VTimelineSegmentBase

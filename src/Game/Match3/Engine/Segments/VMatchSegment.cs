@@ -1,6 +1,12 @@
 using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Timeline;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Segments;
 
 /// <summary>One erase message: its cells are locked from scheduling to the end; its follow-ups go out at the end.</summary>
 public sealed class VMatchSegment : VEraseSegment, ILockHolder

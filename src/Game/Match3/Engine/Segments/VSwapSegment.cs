@@ -1,6 +1,15 @@
 using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Timeline;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Segments;
 
 /// <summary>The player's swap: 15 ticks of exchange; a swap without effect goes back and costs nothing.</summary>
 public sealed class VSwapSegment : VEraseSegment, ILockHolder

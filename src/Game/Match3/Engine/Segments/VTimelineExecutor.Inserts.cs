@@ -1,4 +1,11 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Segments;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Timeline;
 
 // The insert operations: each takes a segment from the pool, initialises it and schedules it.
 public sealed partial class VTimelineExecutor

@@ -1,6 +1,11 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Board;
 
 /// <summary>Whole-board searches: possible moves, hints, the shuffle and the cells for booster pieces.</summary>
 public sealed partial class VEraseMap

@@ -1,4 +1,13 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Stabilise;
 
 /// <summary>
 /// The rules for a board at rest: goal pieces collected as the board settles, energy strikes,

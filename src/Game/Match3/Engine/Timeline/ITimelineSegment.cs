@@ -1,6 +1,6 @@
 using VillaVista.Framework.Containers;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Timeline;
 
 /// <summary>Segment kinds; segments due in the same tick run in this order.</summary>
 public enum ETimelineSegmentType

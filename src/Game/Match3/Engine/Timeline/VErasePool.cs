@@ -1,6 +1,6 @@
 using VillaVista.Engine.Core;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Timeline;
 
 /// <summary>Recycles segment objects, up to <see cref="MAX_CATCH"/> free ones per class; one per world.</summary>
 public sealed class VErasePool

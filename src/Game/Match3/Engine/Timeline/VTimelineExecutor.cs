@@ -1,7 +1,8 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Containers;
+using VillaVista.Match3.Engine.Flow;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Timeline;
 
 /// <summary>
 /// The time base of a page: segments wait for their countdown, run for their length and end, one

@@ -1,4 +1,6 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Flow;
+
+namespace VillaVista.Match3.Engine.Turn;
 
 /// <summary>How a page ends: goals met with bonus time to follow, won, or lost.</summary>
 public enum EraseEndType

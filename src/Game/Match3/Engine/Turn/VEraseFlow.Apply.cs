@@ -1,7 +1,12 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Turn;
 
 // Applying responses and placing booster pieces: the only places where the rules' decisions reach the board.
 public sealed partial class VEraseFlow

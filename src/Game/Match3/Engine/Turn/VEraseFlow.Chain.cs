@@ -1,6 +1,7 @@
 using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine.Stabilise;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Turn;
 
 // What follows the end of a chain: input, the end of the page, or bonus time.
 public sealed partial class VEraseFlow

@@ -1,7 +1,19 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Response;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Stabilise;
+using VillaVista.Match3.Engine.Timeline;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Turn;
 
 /// <summary>
 /// The rules of one board page from the player's input to a stable board: owns the page's

@@ -1,6 +1,6 @@
 using VillaVista.Engine.Core;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Turn;
 
 /// <summary>
 /// Game-configuration values the turn flow reads beyond those of the rules: the energy meter

@@ -1,4 +1,4 @@
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Vocabulary;
 
 /// <summary>
 /// Member names to values. Level files name members exactly (case counts); numbers are not

@@ -1,4 +1,4 @@
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Vocabulary;
 
 /// <summary>Low bits horizontal (1 left, 2 right), high bits vertical (16 top, 32 bottom); diagonals are sums.</summary>
 public enum VDirection : byte

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Vocabulary;
 
 /// <summary>A cell position: x counts columns from the left, y rows from the bottom.</summary>
 public struct VCoordinate : IEquatable<VCoordinate>, IEqualityComparer<VCoordinate>

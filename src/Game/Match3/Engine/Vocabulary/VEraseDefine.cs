@@ -1,6 +1,8 @@
 using System.Numerics;
+using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Rules;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Vocabulary;
 
 /// <summary>The engine's constants, message names, booster ids and small lookups.</summary>
 public static class VEraseDefine

@@ -1,4 +1,4 @@
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Vocabulary;
 
 /// <summary>A fixed-size grid addressed by (x, y); outside the grid it answers the initial value.</summary>
 public sealed class VMapUtil<T>

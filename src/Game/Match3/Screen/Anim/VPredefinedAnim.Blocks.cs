@@ -4,6 +4,9 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.Tweens;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Elements;
 
 namespace VillaVista.Match3.Screen.Anim;

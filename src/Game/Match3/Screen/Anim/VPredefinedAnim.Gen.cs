@@ -1,6 +1,10 @@
 using System.Numerics;
 using VillaVista.Engine.Tweens;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Board;
 using VillaVista.Match3.Screen.Elements;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.Tweens;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Board;
 using VillaVista.Match3.Screen.Elements;
 

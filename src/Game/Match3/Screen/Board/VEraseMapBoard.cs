@@ -5,6 +5,10 @@ using VillaVista.Engine.Tweens;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Anim;
 using VillaVista.Match3.Screen.Elements;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using VillaVista.Engine.Scene;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Elements;
 using VillaVista.Match3.Screen.Ground;
 

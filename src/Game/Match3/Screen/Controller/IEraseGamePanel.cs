@@ -1,6 +1,10 @@
 using System.Numerics;
 using VillaVista.Engine.UI;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Board;
 
 namespace VillaVista.Match3.Screen.Controller;

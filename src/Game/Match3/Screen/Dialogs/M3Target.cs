@@ -4,6 +4,7 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Elements;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;

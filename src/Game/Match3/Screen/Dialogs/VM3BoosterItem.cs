@@ -4,6 +4,7 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Logic;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords;

@@ -7,9 +7,13 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Platform;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 using VillaVista.UserData;
 

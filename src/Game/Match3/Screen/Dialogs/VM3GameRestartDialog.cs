@@ -4,8 +4,12 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 
 namespace VillaVista.Match3.Screen.Dialogs;

@@ -3,6 +3,8 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 
 namespace VillaVista.Match3.Screen.Dialogs;

@@ -1,5 +1,9 @@
 using System.Numerics;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Elements;
 
 namespace VillaVista.Match3.Screen.Drop;

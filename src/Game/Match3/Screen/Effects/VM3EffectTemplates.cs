@@ -230,9 +230,20 @@ public static class VM3EffectTemplates
         {
             carrier.Add(new VEffectCarrier.Part
             {
-                renderer = Renderer(picture), tint = tint, scale0 = scale0, scale1 = scale1, start = start, length = length,
-                alpha0 = alpha0, alpha1 = alpha1, turn0 = turn, turn1 = turn1 ?? turn, relative = relative, ease = ease,
-                offset0 = offset0, offset1 = offset1 ?? offset0,
+                renderer = Renderer(picture),
+                tint = tint,
+                scale0 = scale0,
+                scale1 = scale1,
+                start = start,
+                length = length,
+                alpha0 = alpha0,
+                alpha1 = alpha1,
+                turn0 = turn,
+                turn1 = turn1 ?? turn,
+                relative = relative,
+                ease = ease,
+                offset0 = offset0,
+                offset1 = offset1 ?? offset0,
             });
             return this;
         }

@@ -4,6 +4,8 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.Tweens;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Ground;
 
 namespace VillaVista.Match3.Screen.Elements;

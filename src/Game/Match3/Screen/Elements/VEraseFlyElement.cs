@@ -3,6 +3,7 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.Tweens;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Screen.Board;
 
 namespace VillaVista.Match3.Screen.Elements;

@@ -3,6 +3,8 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Elements;
 
 namespace VillaVista.Match3.Screen.Ground;

@@ -2,6 +2,7 @@ using System.Numerics;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Elements;
 
 namespace VillaVista.Match3.Screen.Ground;

@@ -1,8 +1,10 @@
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Tables;
 
-namespace VillaVista.Match3.Screen;
+namespace VillaVista.Match3.Screen.Headless;
 
 /// <summary>
 /// The level screen without views: builds headless controllers and answers the dialogs as the

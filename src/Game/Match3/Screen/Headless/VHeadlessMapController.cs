@@ -1,8 +1,14 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 
-namespace VillaVista.Match3.Screen;
+namespace VillaVista.Match3.Screen.Headless;
 
 /// <summary>
 /// The level screen's controller without a screen: one board per page, the turn flow and the

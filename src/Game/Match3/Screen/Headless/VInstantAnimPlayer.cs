@@ -1,6 +1,8 @@
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Turn;
 
-namespace VillaVista.Match3.Screen;
+namespace VillaVista.Match3.Screen.Headless;
 
 /// <summary>Plays the board's animations at once and counts them: the player of a board without views.</summary>
 public sealed class VInstantAnimPlayer : IEraseAnimPlayer

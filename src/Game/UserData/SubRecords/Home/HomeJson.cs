@@ -2,7 +2,7 @@ using System.Globalization;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 
-namespace VillaVista.UserData.SubRecords;
+namespace VillaVista.UserData.SubRecords.Home;
 
 /// <summary>Reading and writing the numbers of the home records: ids as JSON numbers, id lists as decimal strings.</summary>
 static class HomeJson

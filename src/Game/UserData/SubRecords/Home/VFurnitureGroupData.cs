@@ -1,8 +1,9 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Tables;
+using VillaVista.UserData.Serialization;
 
-namespace VillaVista.UserData.SubRecords;
+namespace VillaVista.UserData.SubRecords.Home;
 
 /// <summary>
 /// One furniture spot of a room: locked, unlocked (ready to buy) or decorated (bought), the

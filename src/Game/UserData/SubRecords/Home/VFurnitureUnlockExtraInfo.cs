@@ -1,7 +1,8 @@
 using VillaVista.Engine.Json;
 using VillaVista.Tables;
+using VillaVista.UserData.Serialization;
 
-namespace VillaVista.UserData.SubRecords;
+namespace VillaVista.UserData.SubRecords.Home;
 
 /// <summary>
 /// What a waiting story counts towards its trigger: the furniture groups obtained and the

@@ -1,6 +1,6 @@
 using VillaVista.Engine.Core;
 
-namespace VillaVista.UserData.SubRecords;
+namespace VillaVista.UserData.SubRecords.Home;
 
 /// <summary>
 /// The end-of-content reward, paid once when a room's beauty passes the last threshold. The home

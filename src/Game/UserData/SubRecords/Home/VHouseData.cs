@@ -1,7 +1,8 @@
 using VillaVista.Engine.Json;
 using VillaVista.Tables;
+using VillaVista.UserData.Serialization;
 
-namespace VillaVista.UserData.SubRecords;
+namespace VillaVista.UserData.SubRecords.Home;
 
 /// <summary>One unlocked house: its unlocked rooms in unlock order (element k is the row's room column k) and the current room.</summary>
 public class VHouseData : IJsonUserData

@@ -1,7 +1,8 @@
 using VillaVista.Engine.Json;
 using VillaVista.Tables;
+using VillaVista.UserData.Serialization;
 
-namespace VillaVista.UserData.SubRecords;
+namespace VillaVista.UserData.SubRecords.Home;
 
 /// <summary>
 /// The home part of a player record (or of a visited friend's home, which has no record): the

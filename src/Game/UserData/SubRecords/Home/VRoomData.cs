@@ -1,8 +1,9 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Tables;
+using VillaVista.UserData.Serialization;
 
-namespace VillaVista.UserData.SubRecords;
+namespace VillaVista.UserData.SubRecords.Home;
 
 /// <summary>
 /// One unlocked room: its furniture groups in the configured order, its beauty, and the unlocks

@@ -8,10 +8,18 @@ using VillaVista.Framework.Events;
 using VillaVista.Home;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Turn;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Match3.Screen.Dialogs;
+using VillaVista.Match3.Screen.Headless;
 using VillaVista.Presentation;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Tables;
 using VillaVista.UserData;
 

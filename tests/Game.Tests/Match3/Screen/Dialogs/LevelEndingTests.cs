@@ -1,6 +1,11 @@
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Runtime;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Dialogs;
 using VillaVista.Platform;
 using VillaVista.Tables;

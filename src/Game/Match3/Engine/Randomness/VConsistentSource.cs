@@ -1,7 +1,7 @@
 using VillaVista.Engine.Randomness;
 using VillaVista.Framework.Randomness;
 
-namespace VillaVista.Match3.Engine;
+namespace VillaVista.Match3.Engine.Randomness;
 
 /// <summary>
 /// The board's replayable generator: the framework's sine-of-the-seed generator, with a draw

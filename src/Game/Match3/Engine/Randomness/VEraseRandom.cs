@@ -1,4 +1,6 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Rules;
+
+namespace VillaVista.Match3.Engine.Randomness;
 
 /// <summary>
 /// The match-three random source: one consistent generator per world, shared by the creators,

@@ -1,4 +1,6 @@
-namespace VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Rules;
+
+namespace VillaVista.Match3.Engine.Randomness;
 
 /// <summary>
 /// Both random sources of a world as they stand. Questions about the board (hints, a bot's trial
