@@ -31,7 +31,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// board is fitted into, the booster bar with the explanation page of an armed booster and the
 /// mask that leaves only the board (or nothing) to touch while a booster is in use.
 /// </summary>
-public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseEnergyPanel
+public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseEnergyPanel, IEraseLimitPanel
 {
     public const string AssetName = "Game_Dialog";
     public const string TargetDisplayDialog = "Game_Target_Display_Dialog";
@@ -125,15 +125,18 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         energyLocked?.SetActive(false);
     }
 
-    public Vector3 energyPosition
+    public Vector3 energyPosition => ToBoardWorld((energyAnim?.SceneObject ?? energyRoot)?.Transform.Position ?? Vector3.Zero);
+
+    /// <summary>Where the bonus-time trails start: the moves or the time label, in the board's world.</summary>
+    public Vector3 LimitLabelPosition(bool timeMode) =>
+        ToBoardWorld(((timeMode ? limitLabelTime : limitLabelMove)?.Transform.Position) ?? Vector3.Zero);
+
+    // The panel's canvas is screen pixels; the board's animations live in the camera's world.
+    Vector3 ToBoardWorld(Vector3 at)
     {
-        get
-        {
-            var at = (energyAnim?.SceneObject ?? energyRoot)?.Transform.Position ?? Vector3.Zero;
-            var canvas = SceneObject.GetComponentInParent<Canvas>();
-            if (canvas is null || canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) return at;
-            return Camera.Main(World) is { } cam ? cam.ScreenToWorld(new Vector2(at.X, at.Y)) : at;
-        }
+        var canvas = SceneObject.GetComponentInParent<Canvas>();
+        if (canvas is null || canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) return at;
+        return Camera.Main(World) is { } cam ? cam.ScreenToWorld(new Vector2(at.X, at.Y)) : at;
     }
 
     /// <summary>The plane on the bar takes off: the spark restarts, the plane lifts away and hides.</summary>
