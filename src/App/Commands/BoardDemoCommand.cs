@@ -1,4 +1,5 @@
 using System.Numerics;
+using VillaVista.App.Demo;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
@@ -26,26 +27,9 @@ public sealed class BoardDemoCommand : IAppCommand
 
     static void Build(World world, string file, int seed)
     {
-        if (!VEraseContentTables.Load(world)) throw new InvalidOperationException("the match-three rules did not load");
-        world.Local<VEraseServices>().Seed(seed);
-        VM3ScreenTemplates.Register(world);
+        var (board, area) = BoardStage.Build(world, seed, new Vector2(820, 680), -20);
         var page = VLevelLoader.TryLoadPage(world, file) ?? throw new InvalidOperationException("level " + file + " did not load");
         var map = VLevelLoader.TryBuildBoard(world, page, new VEraseMapExtraData(page)) ?? throw new InvalidOperationException("level " + file + " did not build");
-
-        var cam = new SceneObject(world, "Main Camera").AddComponent<Camera>();
-        cam.OrthographicSize = 384;
-        var bg = new SceneObject(world, "background").AddComponent<SpriteRenderer>();
-        bg.Sprite = VM3Sprites.Of(world).Get(world, "Match3/Texture/background/level_bg");
-        bg.SortingLayerName = SortingLayers.Default;
-        bg.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
-
-        var canvasObj = SceneObject.Create<RectTransform>("Canvas");
-        canvasObj.AddComponent<Canvas>();
-        var area = (RectTransform)new SceneObject(world, "mapArea", canvasObj, new RectTransform()).Transform;
-        area.SizeDelta = new Vector2(820, 680);
-        area.LocalPosition = new Vector3(0, -20, 0);
-
-        var board = world.Resources.Instantiate(VEraseMapBoard.AssetName)!.GetComponent<VEraseMapBoard>()!;
         VillaVista.Engine.Routines.DelayedCall.After(0, () =>
         {
             board.InitMap([page]);

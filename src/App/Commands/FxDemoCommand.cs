@@ -1,4 +1,5 @@
 using System.Numerics;
+using VillaVista.App.Demo;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
@@ -83,25 +84,8 @@ public sealed class FxDemoCommand : IAppCommand
 
     static void Build(World world, string scene, int seed, float freezeAt)
     {
-        if (!VEraseContentTables.Load(world)) throw new InvalidOperationException("the match-three rules did not load");
-        world.Local<VEraseServices>().Seed(seed);
-        VM3ScreenTemplates.Register(world);
+        var (board, area) = BoardStage.Build(world, seed, new Vector2(820, 700), -10);
         var page = Page(scene);
-
-        var cam = new SceneObject(world, "Main Camera").AddComponent<Camera>();
-        cam.OrthographicSize = 384;
-        var bg = new SceneObject(world, "background").AddComponent<SpriteRenderer>();
-        bg.Sprite = VM3Sprites.Of(world).Get(world, "Match3/Texture/background/level_bg");
-        bg.SortingLayerName = SortingLayers.Default;
-        bg.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
-
-        var canvasObj = SceneObject.Create<RectTransform>("Canvas");
-        canvasObj.AddComponent<Canvas>();
-        var area = (RectTransform)new SceneObject(world, "mapArea", canvasObj, new RectTransform()).Transform;
-        area.SizeDelta = new Vector2(820, 700);
-        area.LocalPosition = new Vector3(0, -10, 0);
-
-        var board = world.Resources.Instantiate(VEraseMapBoard.AssetName)!.GetComponent<VEraseMapBoard>()!;
         VillaVista.Engine.Routines.DelayedCall.After(0, () =>
         {
             board.InitMap([page]);
