@@ -24,33 +24,19 @@ public sealed class VGameGoldLevelAddTimeDialog : VM3ContinueBaseDialog, IEraseA
     public const string AssetName = "Game_Gold_Level_Add_Time_Dialog";
 
     public SceneObject? goldX1, goldX2, goldX3, extraRoot;
-    public SceneObject? time, move, timeBanner, moveBanner;
+    public SceneObject? timeBanner, moveBanner;
     public Image? extra;
-    public Label? costGem, title, offerLabel;
-    public Button? buyButton, giveUpButton;
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        PlaySound("m_fail");
-    }
 
     public override void Init(VEraseRuntimeData runtime, Action<bool> callback)
     {
         base.Init(runtime, callback);
-        if (costGem != null) costGem.Text = (entry?.CostGem ?? 0).ToString();
         ShowExtra(extraRoot, extra);
         goldX1?.SetActive(runtime.glodMultiply == 1);
         goldX2?.SetActive(runtime.glodMultiply == 2);
         goldX3?.SetActive(runtime.glodMultiply != 1 && runtime.glodMultiply != 2);
         bool timed = runtime.mode == VMapMode.TIME;
-        time?.SetActive(timed);
         timeBanner?.SetActive(timed);
-        move?.SetActive(!timed);
         moveBanner?.SetActive(!timed);
-        var config = VTableManager.Instance.GetGameConfigByID(1);
-        VLocalizeLabel.SetText(title, timed ? "TID_CODE_NO_MORE_TIME" : "TID_CODE_NO_MORE_STEP");
-        VLocalizeLabel.SetText(offerLabel, timed ? "TID_UI_ADD_TIME" : "TID_UI_ADD_MOVES", timed ? config?.M3BuyTimeNum ?? 0 : config?.M3BuyStepNum ?? 0);
     }
 
     public static void RegisterTemplate(World world) =>

@@ -26,13 +26,30 @@ public class VM3ContinueBaseDialog : VGameDialogBase
     public VTableM3TimesPrice.Entry? entry;
     public VEraseRuntimeData? runtimeData;
     public Action<bool>? callback;
+    public SceneObject? time, move;
+    public Label? costGem, title, offerLabel;
+    public Button? buyButton, giveUpButton;
     bool _leaving;
 
+    protected override void OnStart()
+    {
+        base.OnStart();
+        PlaySound("m_fail");
+    }
+
+    /// <summary>Keeps the level and the callback, picks the offer, and shows what both offers show: the title, price, kind and amount.</summary>
     public virtual void Init(VEraseRuntimeData runtime, Action<bool> callback)
     {
         runtimeData = runtime;
         this.callback = callback;
         entry = ChooseOffer(runtime.ContinueTimes);
+        bool timed = runtime.mode == VMapMode.TIME;
+        var config = VTableManager.Instance.GetGameConfigByID(1);
+        VLocalizeLabel.SetText(title, timed ? "TID_CODE_NO_MORE_TIME" : "TID_CODE_NO_MORE_STEP");
+        if (costGem != null) costGem.Text = (entry?.CostGem ?? 0).ToString();
+        time?.SetActive(timed);
+        move?.SetActive(!timed);
+        VLocalizeLabel.SetText(offerLabel, timed ? "TID_UI_ADD_TIME" : "TID_UI_ADD_MOVES", timed ? config?.M3BuyTimeNum ?? 0 : config?.M3BuyStepNum ?? 0);
     }
 
     /// <summary>The row of the next continue; past the table's end its last row.</summary>
@@ -114,29 +131,14 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog, IM3ContinueDi
     }
 
     public M3Target[] targets = [];
-    public SceneObject? time, move;
     public ExtraItem extra;
-    public Label? power, costGem, title, offerLabel;
-    public Button? buyButton, giveUpButton;
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        PlaySound("m_fail");
-    }
+    public Label? power;
 
     public override void Init(VEraseRuntimeData runtime, Action<bool> callback)
     {
         base.Init(runtime, callback);
-        bool timed = runtime.mode == VMapMode.TIME;
-        VLocalizeLabel.SetText(title, timed ? "TID_CODE_NO_MORE_TIME" : "TID_CODE_NO_MORE_STEP");
-        var config = VTableManager.Instance.GetGameConfigByID(1);
-        if (power != null) power.Text = (-(config?.EnterLife ?? 0)).ToString();
-        if (costGem != null) costGem.Text = (entry?.CostGem ?? 0).ToString();
-        time?.SetActive(timed);
-        move?.SetActive(!timed);
+        if (power != null) power.Text = (-(VTableManager.Instance.GetGameConfigByID(1)?.EnterLife ?? 0)).ToString();
         ShowExtra(extra.extra, extra.extraIcon);
-        VLocalizeLabel.SetText(offerLabel, timed ? "TID_UI_ADD_TIME" : "TID_UI_ADD_MOVES", timed ? config?.M3BuyTimeNum ?? 0 : config?.M3BuyStepNum ?? 0);
         for (int i = 0; i < targets.Length; i++) targets[i].root?.SetActive(false);
         var goal = runtime.goal.targets;
         for (int i = 0; i < goal.Count && i < targets.Length; i++)
