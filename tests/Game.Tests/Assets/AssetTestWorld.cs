@@ -46,12 +46,17 @@ public sealed class AssetTestWorld : IDisposable
     /// <summary>Steps frames until the condition holds, giving background requests real time to run.</summary>
     public bool RunUntil(Func<bool> condition, double seconds = 15)
     {
+        // The game's clock follows the real one, so a download's time-out counts the seconds a
+        // busy machine really takes, as a player's would.
         var end = DateTime.UtcNow.AddSeconds(seconds);
+        var last = DateTime.UtcNow;
         while (DateTime.UtcNow < end)
         {
             if (condition()) return true;
-            Host.Step();
             Thread.Sleep(1);
+            var now = DateTime.UtcNow;
+            Host.Step((float)(now - last).TotalSeconds);
+            last = now;
         }
         return condition();
     }

@@ -53,11 +53,16 @@ public sealed class VDownloadManagerTests : IDisposable
         manager.DownloadSuccess += (_, e) => events.Add("success");
         manager.DownloadFailure += (_, e) => events.Add("failure:" + e.ErrorMessage);
         component.AddDownload(Target, uri, 0, null, hash);
+        // The game's clock follows the real one here: the server answers in real time, and a
+        // virtual clock running faster would let the agent's time-out pass on a busy machine.
         var end = DateTime.UtcNow.AddSeconds(15);
+        var last = DateTime.UtcNow;
         while (!events.Any(e => e is "success" || e.StartsWith("failure")) && DateTime.UtcNow < end)
         {
-            host.Step();
             Thread.Sleep(1);
+            var now = DateTime.UtcNow;
+            host.Step((float)(now - last).TotalSeconds);
+            last = now;
         }
         host.RunFrames(3);
         Assert.Equal(3, manager.FreeAgentCount); // whatever the end, the agent is free again
