@@ -19,7 +19,7 @@ namespace VillaVista.Home;
 /// "Main_Dialog", the home screen: the room behind the interface, the coin, gem and energy
 /// counters and the level button that starts the player's level.
 /// </summary>
-public sealed class VMainDialog : VGameDialogBase
+public sealed partial class VMainDialog : VGameDialogBase
 {
     public const string AssetName = "Main_Dialog";
     public const string RoomPicture = "Home/Rooms/room_home";
@@ -67,13 +67,6 @@ public sealed class VMainDialog : VGameDialogBase
         if (coinLabel != null) coinLabel.Text = p.coins.ToString();
         if (energyLabel != null) energyLabel.Text = p.energy.ToString();
         VLocalizeLabel.SetText(levelLabel, "TID_CODE_LEVEL", p.level);
-    }
-
-    /// <summary>Shows the room's picture behind the interface (the room views replace it).</summary>
-    public void SetRoom(int roomId)
-    {
-        if (roomParentNode?.GetComponent<Image>() is { } img) img.Sprite = VUIArt.Load(World, RoomPicture);
-        _ = roomId;
     }
 
     /// <summary>The level button: the level logic opens the start dialog of the player's level.</summary>
