@@ -3,8 +3,10 @@
 # scripts/win.txt (home, level button, start dialog, Play, swaps, success, completion, home) and
 # scripts/fail.txt (out of moves, continue, give up, retry, home) each take a screenshot at every
 # dialog and fail on any logged error; scripts/board.txt ends on the same board text headless and
-# in the window (whose level-screen frame times it prints); and xdotool plays two swaps on the
-# window with mouse drags.
+# in the window (whose level-screen frame times it prints); scripts/bomb.txt, from the record of
+# scripts/booster-player/, shows the start dialog's boosters and their buy offer, arms the bomb on the
+# booster bar, drops it on a cell and sets it off, then opens the two-deal offer and the settings;
+# and xdotool plays two swaps on the window with mouse drags.
 # Screenshots stay in $LEVEL_SHOTS (default: a temporary folder, printed).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -31,11 +33,14 @@ trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"; echo "${failures
 failures=0
 fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
 
-# run NAME ARGS...: the App plays scripts/NAME.txt with its shots in LEVEL_SHOTS; output in $work/NAME.out.
+# run NAME ARGS...: the App plays scripts/NAME.txt with its shots in LEVEL_SHOTS; output in $work/NAME.out,
+# data folder $work/NAME-data (a copy of scripts/$FROM/ when FROM is set, else fresh).
 run() {
   local name=$1; shift
   sed "s#SHOTS#$LEVEL_SHOTS#g" "$scripts/$name.txt" >"$work/$name.txt"
-  timeout 150 dotnet "$app" --seed 7 --data-dir "$(mktemp -d -p "$work")" --script "$work/$name.txt" "$@" >"$work/$name.out" 2>&1
+  mkdir -p "$work/$name-data"
+  if [ -n "${FROM:-}" ]; then cp -R "$scripts/$FROM/." "$work/$name-data/"; fi
+  timeout 150 dotnet "$app" --seed 7 --data-dir "$work/$name-data" --script "$work/$name.txt" "$@" >"$work/$name.out" 2>&1
 }
 board() { sed -n '/^board:$/,/^=============$/p' "$1"; }
 
@@ -43,6 +48,7 @@ board() { sed -n '/^board:$/,/^=============$/p' "$1"; }
 run win & win=$!
 run fail --open level:8 & lose=$!
 run board --open play:1 --frame-stats & brd=$!
+FROM=booster-player run bomb --open level:20 & bmb=$!
 dotnet "$app" --headless --seed 7 --data-dir "$(mktemp -d -p "$work")" --script "$scripts/board.txt" --open play:1 >"$work/board-headless.out" 2>&1 || fail "the headless board script failed: $(tail -3 "$work/board-headless.out")"
 
 # xdotool: the level opened without a script, two swaps dragged with the real mouse.
@@ -70,12 +76,17 @@ fi
 kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true; pid=
 if grep -q '^\[Error\]' "$work/mouse.out"; then fail "the mouse run logged an error:"; grep '^\[Error\]' "$work/mouse.out" | head -3; fi
 
-for n in win lose brd; do
-  name=${n/lose/fail}; name=${name/brd/board}
+for n in win lose brd bmb; do
+  name=${n/lose/fail}; name=${name/brd/board}; name=${name/bmb/bomb}
   if wait "${!n}"; then echo "ok: $name.txt ran to its end in the window without a logged error"
   else fail "$name.txt in the window:"; grep -E '^\[Error\]|did not|logged' "$work/$name.out" | head -5; fi
 done
-for s in win-1-home win-2-start win-3-level win-4-swaps win-5-success win-6-complete win-7-home fail-1-start fail-2-level fail-3-continue fail-4-retry fail-5-home; do
+# The bomb was dropped (one taken from the stock of three, kept in the record) and then went off.
+if awk '/m_booster_put/ { put = 1 } put && /m_double_bomb/ { boom = 1 } END { exit !boom }' "$work/bomb.out"; then echo "ok: the armed bomb dropped on the tapped cell and went off"
+else fail "the bomb booster did not drop a bomb that went off"; fi
+left=$(python3 -c 'import json, sys; print(json.loads(open(sys.argv[1], encoding="utf-8-sig").read())["_m3UserData"]["_booster"].get("in_bomb_set"))' "$work/bomb-data/userDataa11ce0ffee5eed00b0057e4b0057e400" 2>/dev/null || echo "unreadable")
+[ "$left" = "2" ] && echo "ok: the record keeps two bombs of three" || fail "the record holds $left bombs after one was used, not 2"
+for s in bomb-1-start bomb-2-buy bomb-3-level bomb-4-armed bomb-5-boom bomb-6-buy-two bomb-7-settings win-1-home win-2-start win-3-level win-4-swaps win-5-success win-6-complete win-7-home fail-1-start fail-2-level fail-3-continue fail-4-retry fail-5-home; do
   [ -s "$LEVEL_SHOTS/$s.png" ] || fail "no screenshot $s.png"
 done
 

@@ -74,6 +74,7 @@ public sealed class RenderSystem : IFrameSystem
 {
     readonly List<(ISortedDrawable Drawable, int Sequence)> items = new();
     readonly List<CaptureRequest> captures = new();
+    readonly List<ISortedDrawable> nested = new();
     readonly Comparison<(ISortedDrawable Drawable, int Sequence)> compare = static (a, b) =>
     {
         int c = a.Drawable.IsOverlay.CompareTo(b.Drawable.IsOverlay);
@@ -135,6 +136,21 @@ public sealed class RenderSystem : IFrameSystem
         }
     }
 
+    void AddNested(ISortedDrawable owner, ref int seq)
+    {
+        int start = nested.Count;
+        owner.CollectNested(nested);
+        int end = nested.Count;
+        for (int i = start; i < end; i++)
+        {
+            var n = nested[i];
+            if (!n.IsVisible) continue;
+            items.Add((n, seq++));
+            AddNested(n, ref seq);
+        }
+        if (start == 0) nested.Clear();
+    }
+
     void Collect(SceneObject o, ref int seq)
     {
         if (o.IsDestroyed || !o.ActiveSelf) return;
@@ -144,7 +160,11 @@ public sealed class RenderSystem : IFrameSystem
         {
             if (comps[i] is not ISortedDrawable d || comps[i].IsDestroyed) continue;
             if (d.IsVisible) items.Add((d, seq++));
-            owns |= d.OwnsSubtree;
+            if (d.OwnsSubtree)
+            {
+                owns = true;
+                if (d.IsVisible) AddNested(d, ref seq);
+            }
         }
         if (owns) return;
         var children = o.Children;

@@ -14,6 +14,8 @@ public interface ISortedDrawable
     bool OwnsSubtree { get; }
     bool IsVisible { get; }
     void Emit(DrawList list, in ViewMapping camera);
+    /// <summary>Drawables inside an owned subtree that sort on their own (a canvas with its own sorting).</summary>
+    void CollectNested(List<ISortedDrawable> into) { }
 }
 
 /// <summary>A world renderer with a sorting layer and an order in it.</summary>

@@ -35,6 +35,11 @@ public sealed class Canvas : Behaviour, ISortedDrawable
     /// <summary>Canvas units to screen pixels (1 until the first layout).</summary>
     public float ScaleFactor { get; private set; } = 1f;
     public int SortingOrder { get; set; }
+    /// <summary>
+    /// A canvas inside another that draws on its own sorting layer and order instead of in its
+    /// parent's place; with <see cref="RenderMode.ScreenSpaceCamera"/> it sorts among the world's sprites.
+    /// </summary>
+    public bool OverrideSorting { get; set; }
 
     public string SortingLayerName
     {
@@ -64,9 +69,30 @@ public sealed class Canvas : Behaviour, ISortedDrawable
     public bool IsRootCanvas => ReferenceEquals(RootCanvas, this);
 
     public int LayerIndex => layerIndex;
-    public bool IsOverlay => RenderMode == RenderMode.ScreenSpaceOverlay;
+    public bool IsOverlay => RenderMode == RenderMode.ScreenSpaceOverlay && RootCanvas.RenderMode != RenderMode.WorldSpace;
     public bool OwnsSubtree => true;
-    public bool IsVisible => IsActiveAndEnabled && IsRootCanvas;
+    public bool IsVisible => IsActiveAndEnabled && (IsRootCanvas || OverrideSorting);
+    /// <summary>Drawn and hit-tested on its own rather than as part of its root canvas.</summary>
+    public bool IsSortedSeparately => OverrideSorting && !IsRootCanvas;
+
+    /// <summary>The canvases below this one that sort on their own (not inside another such canvas).</summary>
+    public void CollectNested(List<ISortedDrawable> into)
+    {
+        var children = SceneObject.Children;
+        for (int i = 0; i < children.Count; i++) FindNested(children[i], into);
+    }
+
+    static void FindNested(SceneObject o, List<ISortedDrawable> into)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        if (o.GetComponent<Canvas>() is { OverrideSorting: true, IsActiveAndEnabled: true } c)
+        {
+            into.Add(c);
+            return;
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) FindNested(children[i], into);
+    }
 
     Screen Screen => World.Local<Screen>();
 
@@ -93,12 +119,12 @@ public sealed class Canvas : Behaviour, ISortedDrawable
 
     /// <summary>How this canvas's world maps to draw pixels.</summary>
     public ViewMapping Mapping(in ViewMapping camera) =>
-        RenderMode == RenderMode.WorldSpace ? camera : ViewMapping.ForPixels(Screen.Width, Screen.Height);
+        RootCanvas.RenderMode == RenderMode.WorldSpace ? camera : ViewMapping.ForPixels(Screen.Width, Screen.Height);
 
     /// <summary>A screen point (pixels, y up) in this canvas's world space.</summary>
     public Vector2 ScreenToWorld(Vector2 screen)
     {
-        if (RenderMode != RenderMode.WorldSpace) return screen;
+        if (RootCanvas.RenderMode != RenderMode.WorldSpace) return screen;
         var cam = Camera.Main(World);
         if (cam is null) return screen;
         var w = cam.ScreenToWorld(screen);
@@ -109,7 +135,14 @@ public sealed class Canvas : Behaviour, ISortedDrawable
     internal List<UIEntry> CollectEntries()
     {
         entries.Clear();
-        UIWalker.Walk(SceneObject, null, 1f, true, true, entries);
+        RectF? clip = null;
+        float alpha = 1f;
+        bool blocks = true;
+        // A canvas drawn on its own still fades, blocks and clips with the groups and masks above it.
+        if (IsSortedSeparately)
+            for (var o = SceneObject.Parent; o is not null; o = o.Parent)
+                UIWalker.Apply(o, ref clip, ref alpha, ref blocks);
+        UIWalker.Walk(SceneObject, clip, alpha, blocks, true, entries, SceneObject);
         return entries;
     }
 
@@ -151,7 +184,7 @@ internal readonly record struct UIEntry(Graphic Graphic, RectF? Clip, float Alph
 
 internal static class UIWalker
 {
-    public static void Walk(SceneObject o, RectF? clip, float alpha, bool blocks, bool interactable, List<UIEntry> into)
+    public static void Walk(SceneObject o, RectF? clip, float alpha, bool blocks, bool interactable, List<UIEntry> into, SceneObject? owner = null)
     {
         if (o.IsDestroyed || !o.ActiveSelf) return;
         var comps = o.Components;
@@ -160,6 +193,9 @@ internal static class UIWalker
         {
             switch (comps[i])
             {
+                // A canvas of its own draws its subtree in its own place.
+                case Canvas { OverrideSorting: true } nested when !ReferenceEquals(o, owner) && nested.Enabled && !nested.IsDestroyed:
+                    return;
                 case CanvasGroup g when g.Enabled && !g.IsDestroyed:
                     alpha *= g.Alpha;
                     blocks &= g.BlocksRaycasts;
@@ -176,7 +212,24 @@ internal static class UIWalker
         if (alpha <= 0 && !blocks) return;
         if (graphic is not null) into.Add(new UIEntry(graphic, clip, alpha, blocks));
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], clip, alpha, blocks, interactable, into);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], clip, alpha, blocks, interactable, into, owner);
+    }
+
+    /// <summary>What one object above a canvas of its own adds: its group's alpha and blocking, its mask's clip.</summary>
+    public static void Apply(SceneObject o, ref RectF? clip, ref float alpha, ref bool blocks)
+    {
+        foreach (var comp in o.Components)
+            switch (comp)
+            {
+                case CanvasGroup g when g.Enabled && !g.IsDestroyed:
+                    alpha *= g.Alpha;
+                    blocks &= g.BlocksRaycasts;
+                    break;
+                case RectMask m when m.Enabled && !m.IsDestroyed:
+                    var r = m.RectTransform.WorldRect;
+                    clip = clip is { } c ? c.Intersect(r) : r;
+                    break;
+            }
     }
 }
 

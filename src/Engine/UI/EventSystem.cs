@@ -98,8 +98,30 @@ public sealed class EventSystem : IFrameSystem
     {
         if (o.IsDestroyed || !o.ActiveSelf) return;
         var c = o.GetComponent<Canvas>();
-        if (c is not null && c.IsActiveAndEnabled) { canvasBuffer.Add(c); return; }
+        if (c is not null && c.IsActiveAndEnabled)
+        {
+            canvasBuffer.Add(c);
+            AddNested(c);
+            return;
+        }
         foreach (var ch in o.Children) CollectCanvases(ch);
+    }
+
+    readonly List<ISortedDrawable> nestedBuffer = new();
+
+    // Canvases that sort on their own are hit-tested in their own place, like they are drawn.
+    void AddNested(Canvas owner)
+    {
+        int start = nestedBuffer.Count;
+        owner.CollectNested(nestedBuffer);
+        int end = nestedBuffer.Count;
+        for (int i = start; i < end; i++)
+        {
+            if (nestedBuffer[i] is not Canvas n) continue;
+            canvasBuffer.Add(n);
+            AddNested(n);
+        }
+        if (start == 0) nestedBuffer.Clear();
     }
 
     /// <summary>What the point hits: a UI graphic's object, else the top-most world collider's.</summary>

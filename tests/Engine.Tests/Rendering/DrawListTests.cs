@@ -39,6 +39,38 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_canvas_with_its_own_sorting_draws_among_the_sprites_on_its_layer_and_moves_with_it()
+    {
+        using var ui = new UiFixture();
+        new SceneObject("Camera").AddComponent<Camera>();
+        var group = UiFixture.Rect(ui.CanvasObject, "Dialogs", new Vector2(400, 400)).SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var panelRect = UiFixture.Rect(group.SceneObject, "Panel", new Vector2(300, 300));
+        var panel = panelRect.SceneObject.AddComponent<Canvas>();
+        panel.OverrideSorting = true;
+        panel.RenderMode = RenderMode.ScreenSpaceCamera;
+        panel.SortingLayerName = SortingLayers.GameUI;
+        UiFixture.Image(panelRect.SceneObject, "PanelMask", new Vector2(100, 100));
+        UiFixture.Image(ui.CanvasObject, "Hud", new Vector2(10, 10));
+        Sprite("FlyingPiece", SortingLayers.GameUI, 1000);
+        Sprite("Piece", SortingLayers.Element, 300);
+        Sprite("Backdrop", SortingLayers.Default, -1000);
+
+        string[] Order()
+        {
+            ui.Step();
+            return RenderSetup.LastDrawList(ui.World).Commands.Select(c => c.Source!.Name).ToArray();
+        }
+        Assert.Equal(["Backdrop", "Piece", "PanelMask", "FlyingPiece", "Hud"], Order());
+        // The group above the nested canvas still fades what it draws.
+        Assert.Equal(0.5f, RenderSetup.LastDrawList(ui.World).BySource("PanelMask").Single().Color.A, 3);
+        panel.SortingLayerName = SortingLayers.Default;
+        Assert.Equal(["Backdrop", "PanelMask", "Piece", "FlyingPiece", "Hud"], Order());
+        panel.OverrideSorting = false;
+        Assert.Equal(["Backdrop", "Piece", "FlyingPiece", "PanelMask", "Hud"], Order());
+    }
+
+    [Fact]
     public void Negative_scale_flips_the_quad_and_the_camera_places_it()
     {
         using var ui = new UiFixture();

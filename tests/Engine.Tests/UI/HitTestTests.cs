@@ -56,6 +56,28 @@ public class HitTestTests
     }
 
     [Fact]
+    public void A_nested_canvas_with_its_own_sorting_is_hit_in_its_place_and_not_through_its_parent()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        var panel = UiFixture.Rect(ui.CanvasObject, "Panel", new Vector2(400, 400)).SceneObject.AddComponent<Canvas>();
+        panel.OverrideSorting = true;
+        panel.RenderMode = RenderMode.ScreenSpaceCamera;
+        panel.SortingLayerName = SortingLayers.GameUI;
+        UiFixture.Button(panel.SceneObject, "PanelButton", new Vector2(100, 100), new Vector2(-100, 0), () => clicks.Add("panel"));
+        // A dialog of the overlay canvas, drawn after the panel in the scene, covers the right half.
+        UiFixture.Button(ui.CanvasObject, "Dialog", new Vector2(100, 100), new Vector2(100, 0), () => clicks.Add("dialog"));
+        UiFixture.Button(panel.SceneObject, "UnderDialog", new Vector2(100, 100), new Vector2(100, 0), () => clicks.Add("under"));
+        UISetup.UpdateLayout(ui.World);
+        ui.Tap(ui.ToScreen(new Vector2(-100, 0)));
+        ui.Tap(ui.ToScreen(new Vector2(100, 0)));
+        Assert.Equal(["panel", "dialog"], clicks);
+        // The parent's own hit test leaves the nested canvas to itself.
+        Assert.False(ui.Canvas.HitsGraphicAt(ui.ToScreen(new Vector2(-100, 0))));
+        Assert.True(panel.HitsGraphicAt(ui.ToScreen(new Vector2(-100, 0))));
+    }
+
+    [Fact]
     public void Hole_mask_blocks_everything_but_its_holes()
     {
         using var ui = new UiFixture();

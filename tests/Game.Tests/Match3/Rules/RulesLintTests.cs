@@ -15,6 +15,33 @@ public class RulesLintTests
         Assert.Empty(VM3RulesLint.Run(ResourceStore.DefaultContentRoot()));
     }
 
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void The_check_refuses_a_level_with_more_goals_than_the_level_panel_shows(int goals, bool refused)
+    {
+        // A content folder of the shipped rules and one level file whose goal list is rewritten.
+        var root = Directory.CreateTempSubdirectory("vv-goals-").FullName;
+        try
+        {
+            var shipped = ResourceStore.DefaultContentRoot();
+            var rules = Path.Combine(root, "Tables/0/Match3");
+            Directory.CreateDirectory(rules);
+            foreach (var f in Directory.GetFiles(Path.Combine(shipped, "Tables/0/Match3"))) File.Copy(f, Path.Combine(rules, Path.GetFileName(f)));
+            Directory.CreateDirectory(Path.Combine(root, "Levels"));
+            var page = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, "Levels/level_001.json")))!.AsObject();
+            var kinds = new[] { "NORMAL_A", "NORMAL_B", "NORMAL_C", "NORMAL_D", "NORMAL_E" };
+            page["targets"] = new System.Text.Json.Nodes.JsonArray(kinds.Take(goals)
+                .Select(k => (System.Text.Json.Nodes.JsonNode)new System.Text.Json.Nodes.JsonObject { ["name"] = k, ["count"] = 3 }).ToArray());
+            File.WriteAllText(Path.Combine(root, "Levels/level_001.json"), page.ToJsonString());
+
+            var errors = VM3RulesLint.Run(root);
+            if (refused) Assert.Equal([$"Level level_001.json: targets: {goals} goals: the level panel has slots for {LevelValidator.MaxTargets}"], errors);
+            else Assert.Empty(errors);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
     [Fact]
     public void Bad_cells_are_named_by_file_row_and_column()
     {

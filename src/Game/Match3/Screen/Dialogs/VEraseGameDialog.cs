@@ -47,9 +47,12 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
     public VIntroMask? introMask;
     /// <summary>The mask's touchable rectangle, placed over the board while a booster is armed.</summary>
     public RectTransform? maskArea;
+    /// <summary>The panel's own canvas: it sorts with the board's sprites, above them while play goes on and beneath them while a booster is armed.</summary>
+    public Canvas? canvas;
     public SceneObject? energyLocked, energyPrepareEffect, fxMove;
     public ClipPlayer? eneryAni, energyAnim, fxMoveAni;
     public Label? energyValue;
+    SceneObject? energyValuePlate;
     public VM3BoosterGuidPage? guidPage;
     public readonly List<VM3BoosterBtn> boosterBtnList = new();
     /// <summary>Tutorial bindings: which booster button (or sub-button) the named steps point at.</summary>
@@ -426,6 +429,7 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
     /// <summary>Only the board can be touched: the mask's one hole is the board (its area while there is none), measured now so a moved or resized board is covered right.</summary>
     public void SetBoosterMask()
     {
+        if (canvas is { } own) own.SortingLayerName = SortingLayers.Default;
         if (mask is null) return;
         RectF hole;
         var inv = mask.RectTransform.WorldToLocal;
@@ -485,7 +489,11 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         return Camera.Main(World) is { } cam ? cam.WorldToScreen(world) : new Vector2(world.X, world.Y);
     }
 
-    public void SetMaskDisable() => mask?.SceneObject.SetActive(false);
+    public void SetMaskDisable()
+    {
+        if (canvas is { } own) own.SortingLayerName = SortingLayers.GameUI;
+        mask?.SceneObject.SetActive(false);
+    }
 
     public void SetOtherBoosterMask(string id, bool enable)
     {
@@ -503,6 +511,13 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
     public void OnMask()
     {
         if (boosterId.Length > 0) FinishBooster(boosterId, true);
+    }
+
+    // A locked bar has no score to show.
+    protected override void OnLateUpdate()
+    {
+        base.OnLateUpdate();
+        if (energyValuePlate is { } plate && energyLocked is { } lk) plate.SetActive(!lk.ActiveSelf);
     }
 
     public override void OnLoseTop()
@@ -528,6 +543,11 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         d.isIgnoreMask = true;
         d.openSound = d.closeSound = ButtonSound.None;
         var root = d.SceneObject;
+        // Flying pieces (GameUI, higher orders) pass over the panel; the board's effects stay beneath it.
+        d.canvas = root.AddComponent<Canvas>();
+        d.canvas.OverrideSorting = true;
+        d.canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        d.canvas.SortingLayerName = SortingLayers.GameUI;
 
         // The board area: everything below the top bar, between the two side columns.
         var area = VUIKit.Stretched(world, "MapArea", root);
@@ -603,6 +623,11 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         fillImg.FillAmount = 0;
         d.energy = fillImg;
         d.energyRoot = energyRoot;
+        // The score in digits, in a small plate under the bar.
+        var valuePlate = VUIArt.SlotBox(world, "EnergyValue", energyRoot, new Vector2(104, 46), new Vector2(0, -222));
+        d.energyValue = VUIArt.ShadowText(world, "Value", valuePlate, new Vector2(96, 40), Vector2.Zero, "0", 28);
+        d.energyValue.Color = Color.FromBytes(0xF2, 0x54, 0x5B);
+        d.energyValuePlate = valuePlate;
         var spark = VUIKit.Node(world, "PrepareEffect", energyRoot, new Vector2(96, 96), new Vector2(0, 196));
         VUIKit.Fill(spark, Color.White).Sprite = VUIArt.Load(world, EnergyArt + "energy_spark");
         var sparkAni = spark.AddComponent<ClipPlayer>();

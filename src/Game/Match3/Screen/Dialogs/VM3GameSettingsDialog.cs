@@ -7,6 +7,7 @@ using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Engine.Vocabulary;
+using VillaVista.Platform;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
@@ -34,6 +35,7 @@ public sealed class VM3GameSettingsDialog : VGameDialogBase
     protected override void OnStart()
     {
         base.OnStart();
+        OmbrelSdk.ShowInterstitial();
         Listen();
     }
 
@@ -159,6 +161,13 @@ public sealed class VM3EndGameDialog : VGameDialogBase
     {
         _runtime = runtime;
         UpdateTarget();
+        // The cost is shown once the level logic has answered whether the level runs on unlimited energy.
+        var bus = GetEventComp();
+        bus.RemoveListener(bus.Listen<GameEvents.EraseGameEnergyStatus>(_ => ShowEnergyCost()));
+    }
+
+    void ShowEnergyCost()
+    {
         if (_energy != null) _energy.Text = (-VM3DialogKit.EnterLife).ToString();
     }
 

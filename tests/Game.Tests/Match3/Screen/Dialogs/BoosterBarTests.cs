@@ -1,3 +1,4 @@
+using VillaVista.Engine.Rendering;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Vocabulary;
@@ -141,6 +142,8 @@ public class BoosterBarTests : IDisposable
         var area = panel.mapArea.WorldRect;
         Assert.False(panel.mask!.Raycast(area.Center));
         Assert.True(panel.mask.Raycast(new System.Numerics.Vector2(area.X - 20, area.Y + 20)));
+        // The panel goes beneath the board's pieces while the bomb waits for its cell, and back over them after.
+        Assert.Equal(SortingLayers.Default, panel.canvas!.SortingLayerName);
 
         var board = C.eraseMap;
         var cell = Enumerable.Range(0, board.width).SelectMany(x => Enumerable.Range(0, board.height).Select(y => new VCoordinate(x, y)))
@@ -150,6 +153,7 @@ public class BoosterBarTests : IDisposable
         Assert.Equal(1, w.Player.m3Data.GetBoosterCount("in_bomb_set"));
         Assert.False(bomb.isArmed);
         Assert.Equal(("", "1"), (panel.boosterId, bomb.num!.Text));
+        Assert.Equal(SortingLayers.GameUI, panel.canvas.SortingLayerName);
         Assert.DoesNotContain(w.Events, e => e.StartsWith("PromptShowTip"));
     }
 

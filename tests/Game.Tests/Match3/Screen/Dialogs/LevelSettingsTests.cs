@@ -1,3 +1,4 @@
+using VillaVista.Engine.Core;
 using VillaVista.Match3.Screen.Dialogs;
 using VillaVista.UserData;
 
@@ -36,6 +37,21 @@ public class LevelSettingsTests : IDisposable
         w.Tap(confirm.endButton);
         w.Seconds(0.6);
         Assert.Contains("EraseGameFailed 12 False", w.Events);
+    }
+
+    [Fact]
+    public void Each_opening_of_the_settings_asks_for_one_interstitial()
+    {
+        var log = new MemoryLogSink();
+        w.Host.World.Log.AddSink(log);
+        var panel = w.PlayLevel(12);
+        int Asked() => log.Lines.Count(l => l.Text.Contains("interstitial"));
+        Assert.Equal(0, Asked());
+        OpenSettings(panel).OnSetting();
+        w.Seconds(0.6);
+        Assert.Equal(1, Asked());
+        OpenSettings(panel);
+        Assert.Equal(2, Asked());
     }
 
     [Fact]
