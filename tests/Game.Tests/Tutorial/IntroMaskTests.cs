@@ -117,6 +117,23 @@ public sealed class IntroMaskTests : IDisposable
     }
 
     [Fact]
+    public void After_a_resize_the_holes_follow_their_cells_without_being_set_again()
+    {
+        var mask = Mask();
+        var area = new VCoordArea(1, 1, 2, 1);
+        mask.CoordAreas = [area];
+        sw.Step();
+        // The window changes size and the board is fitted again, smaller.
+        board!.content.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        sw.World.Local<Screen>().SetSize(1000, 600);
+        sw.Step();
+        var c11 = board.Coordinate2WordPos(1, 1);
+        float cell = board.Coordinate2WordPos(2, 1).X - c11.X;
+        var cellHole = new RectF(c11.X - cell / 2 - VIntroMask.HoleMargin, c11.Y - cell / 2 - VIntroMask.HoleMargin, 2 * cell + 2 * VIntroMask.HoleMargin, cell + 2 * VIntroMask.HoleMargin);
+        Assert.Equal(cellHole, mask.BuildHoles()[1]);
+    }
+
+    [Fact]
     public void The_guide_hand_shows_half_a_second_after_it_is_asked_then_loops()
     {
         var o = new SceneObject(sw.World, "Hand", canvasRt.SceneObject, new RectTransform());

@@ -152,7 +152,27 @@ public sealed class VIntroMask : Behaviour
 
     public void SetMask() => Image?.SetHoles(BuildHoles());
 
-    protected override void OnLateUpdate() => SetMask();
+    (int screen, float scale) _measuredFor = (-1, 0);
+
+    protected override void OnLateUpdate()
+    {
+        // A resized window refits the board and rescales the canvas (a frame later): measure the areas again.
+        var now = (World.Local<Screen>().Version, SceneObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f);
+        if (now != _measuredFor)
+        {
+            if (_measuredFor.screen >= 0) Remeasure();
+            _measuredFor = now;
+        }
+        SetMask();
+    }
+
+    void Remeasure()
+    {
+        maskRect = GetCanvasRect();
+        if (Board() is null) return;
+        if (coordAreas is not null) coordRects = Rects(coordAreas);
+        if (inclickableCoordAreas is not null) inclickableCoordRects = Rects(inclickableCoordAreas);
+    }
 
     /// <summary>True when the mask takes the touch at this canvas-world point.</summary>
     public bool IsRaycastLocationValid(Vector2 canvasWorldPoint)

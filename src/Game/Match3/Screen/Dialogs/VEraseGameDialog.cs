@@ -464,6 +464,7 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         }
         else mask.SetHoles([hole]);
         mask.SceneObject.SetActive(true);
+        _maskMeasuredFor = MaskScreen();
     }
 
     /// <summary>Nothing but the open booster's own buttons can be touched.</summary>
@@ -513,12 +514,18 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         if (boosterId.Length > 0) FinishBooster(boosterId, true);
     }
 
-    // A locked bar has no score to show.
+    (int screen, float scale) _maskMeasuredFor;
+
     protected override void OnLateUpdate()
     {
         base.OnLateUpdate();
+        // A locked bar has no score to show.
         if (energyValuePlate is { } plate && energyLocked is { } lk) plate.SetActive(!lk.ActiveSelf);
+        // The window was resized while a booster waits for its cell: the refitted board gets its hole again.
+        if (mask is { } m && m.SceneObject.ActiveSelf && maskArea is { } area && introMask?.TouchableArea == area && MaskScreen() != _maskMeasuredFor) SetBoosterMask();
     }
+
+    (int, float) MaskScreen() => (World.Local<VillaVista.Engine.Rendering.Screen>().Version, canvas?.RootCanvas.ScaleFactor ?? 1f);
 
     public override void OnLoseTop()
     {

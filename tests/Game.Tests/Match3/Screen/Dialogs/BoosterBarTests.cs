@@ -144,6 +144,12 @@ public class BoosterBarTests : IDisposable
         Assert.True(panel.mask.Raycast(new System.Numerics.Vector2(area.X - 20, area.Y + 20)));
         // The panel goes beneath the board's pieces while the bomb waits for its cell, and back over them after.
         Assert.Equal(SortingLayers.Default, panel.canvas!.SortingLayerName);
+        // A resized window reshapes the board's area; the hole follows it.
+        w.Host.World.Local<VillaVista.Engine.Rendering.Screen>().SetSize(1000, 1000);
+        w.Seconds(0.1);
+        area = panel.mapArea.WorldRect;
+        Assert.False(panel.mask.Raycast(new System.Numerics.Vector2(area.X + 10, area.YMax - 10)));
+        Assert.True(panel.mask.Raycast(new System.Numerics.Vector2(area.X + 10, area.YMax + 10)));
 
         var board = C.eraseMap;
         var cell = Enumerable.Range(0, board.width).SelectMany(x => Enumerable.Range(0, board.height).Select(y => new VCoordinate(x, y)))
