@@ -95,6 +95,15 @@ public sealed class RaylibHost : IDisposable
         if (fonts is not null) font.Metrics = fonts;
         Rendering.Font.SetDefault(World, font);
         UpdateScreen();
+        World.Device.ScreenDpi = MonitorDpi();
+    }
+
+    /// <summary>The monitor's pixels per inch from its physical width; 0 (unknown) when the display gives no size.</summary>
+    static float MonitorDpi()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int millimetres = RL.GetMonitorPhysicalWidth(monitor), pixels = RL.GetMonitorWidth(monitor);
+        return millimetres > 0 && pixels > 0 ? pixels / (millimetres / 25.4f) : 0;
     }
 
     static (int, int, byte[])? DecodeImage(byte[] bytes, string path)

@@ -33,6 +33,18 @@ public sealed class DeviceInfo
         return code.ToUpperInvariant();
     }
 
+    /// <summary>The density reported when the screen's is not known (headless, or a display that gives no size).</summary>
+    public const float UnknownScreenDpi = 129f;
+
+    float screenDpi = UnknownScreenDpi;
+
+    /// <summary>Pixels per inch of the screen, told by the window backend; a value that is not a positive number reads as unknown.</summary>
+    public float ScreenDpi
+    {
+        get => screenDpi;
+        set => screenDpi = float.IsFinite(value) && value > 0 ? value : UnknownScreenDpi;
+    }
+
     /// <summary>A setting, not a probe: the desktop has no carrier and the game is told what to assume.</summary>
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ViaLocalArea;
 

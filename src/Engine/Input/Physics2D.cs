@@ -21,6 +21,21 @@ public sealed class BoxCollider2D : Behaviour
         var p = new Vector2(local.X, local.Y) - Offset;
         return MathF.Abs(p.X) <= Size.X / 2 && MathF.Abs(p.Y) <= Size.Y / 2;
     }
+
+    /// <summary>The world box around the collider (its object turned and scaled), flat at the object's depth.</summary>
+    public BoxBounds Bounds
+    {
+        get
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            var h = Size / 2;
+            corners[0] = Transform.TransformPoint(new Vector3(Offset + new Vector2(-h.X, -h.Y), 0));
+            corners[1] = Transform.TransformPoint(new Vector3(Offset + new Vector2(-h.X, h.Y), 0));
+            corners[2] = Transform.TransformPoint(new Vector3(Offset + new Vector2(h.X, h.Y), 0));
+            corners[3] = Transform.TransformPoint(new Vector3(Offset + new Vector2(h.X, -h.Y), 0));
+            return BoxBounds.Enclosing(corners);
+        }
+    }
 }
 
 internal sealed class ColliderRegistry

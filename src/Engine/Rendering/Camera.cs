@@ -45,6 +45,35 @@ public sealed class Camera : Behaviour
 
     public Vector3 ScreenToWorld(Vector2 screen) => new(Mapping.FromScreen(new Vector2(screen.X, Screen.Height - screen.Y)), 0);
 
+    /// <summary>The nearest and farthest depths it shows, in front of it along +z.</summary>
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>A world point as a screen point (pixels, y up) with its depth in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => new(WorldToScreen(world), world.Z - Transform.Position.Z);
+
+    /// <summary>A screen point (pixels, y up) at a depth in front of the camera (z) as a world point.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ScreenToWorld(new Vector2(screen.X, screen.Y)) with { Z = Transform.Position.Z + screen.Z };
+
+    /// <summary>The ray from the camera's plane through a screen point; an orthographic view looks straight along +z.</summary>
+    public Ray ScreenPointToRay(Vector2 screen) => new(ScreenToWorldPoint(new Vector3(screen, 0)), Vector3.UnitZ);
+
+    /// <summary>The six planes of the view volume (left, right, bottom, top, near, far), normals inwards.</summary>
+    public Plane[] CalculateFrustumPlanes()
+    {
+        var view = ViewRect;
+        float z = Transform.Position.Z;
+        return
+        [
+            new Plane(Vector3.UnitX, -view.X),
+            new Plane(-Vector3.UnitX, view.XMax),
+            new Plane(Vector3.UnitY, -view.Y),
+            new Plane(-Vector3.UnitY, view.YMax),
+            new Plane(Vector3.UnitZ, -(z + NearClip)),
+            new Plane(-Vector3.UnitZ, z + FarClip),
+        ];
+    }
+
     /// <summary>The world rectangle the camera shows.</summary>
     public RectF ViewRect
     {

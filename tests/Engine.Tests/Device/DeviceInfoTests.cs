@@ -24,6 +24,20 @@ public sealed class DeviceInfoTests : IDisposable
     }
 
     [Theory]
+    [InlineData(258f, 258f)]
+    [InlineData(0f, 129f)]
+    [InlineData(-96f, 129f)]
+    [InlineData(float.NaN, 129f)]
+    [InlineData(float.PositiveInfinity, 129f)]
+    public void The_screen_density_is_129_until_a_backend_tells_a_real_one(float told, float reported)
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(DeviceInfo.UnknownScreenDpi, host.World.Device.ScreenDpi);
+        host.World.Device.ScreenDpi = told;
+        Assert.Equal(reported, host.World.Device.ScreenDpi);
+    }
+
+    [Theory]
     [InlineData("", "EN")]
     [InlineData("fr-FR", "FR")]
     [InlineData("de", "DE")]
