@@ -96,6 +96,7 @@ public sealed class RaylibHost : IDisposable
         Rendering.Font.SetDefault(World, font);
         UpdateScreen();
         World.Device.ScreenDpi = MonitorDpi();
+        World.Log.Info($"Screen density {World.Device.ScreenDpi:F0} dpi");
     }
 
     /// <summary>The monitor's pixels per inch from its physical width; 0 (unknown) when the display gives no size.</summary>
