@@ -95,6 +95,7 @@ public sealed class VMainRoomPhotoDialog : VGameDialogBase
         if (picture is null) return;
         m_filePath = path;
         m_shown = picture;
+        Log.Info($"Photo {Path.GetFileName(path)} shown, {picture.Width} × {picture.Height}");
         if (roomPhoto != null)
         {
             roomPhoto.Sprite = new Sprite(picture, pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 100f, name: Path.GetFileName(path));
@@ -253,8 +254,8 @@ public sealed class VMainRoomPhotoDialog : VGameDialogBase
         var root = d.SceneObject;
 
         // The photo in a white print border, as big as the screen allows above the buttons.
-        var photoSize = new Vector2(896, 504);
-        var framePos = new Vector2(0, 44);
+        var photoSize = new Vector2(832, 468);
+        var framePos = new Vector2(0, 40);
         var frame = VUIKit.Node(world, "Frame", root, photoSize + new Vector2(72, 72), framePos);
         var frameImg = VUIKit.Fill(frame, Color.White, raycast: true);
         if (VUIArt.Load(world, PhotoArt + "photo_frame", new Vector4(40)) is { } frameArt)
