@@ -35,6 +35,7 @@ public static class JpegCodec
         if (!JpegHeader.IsJpeg(bytes)) throw new InvalidDataException($"{name} is not a JPEG picture.");
         if (!JpegHeader.TryReadSize(bytes, out int w, out int h)) throw new InvalidDataException($"{name} is a damaged JPEG: no readable frame header.");
         if (w > MaxSide || h > MaxSide || (long)w * h > MaxPixels) throw new InvalidDataException($"{name} claims {w} × {h} pixels, more than a picture may have ({MaxSide} a side, {MaxPixels} in all).");
+        if (!ReachesScan(bytes)) throw new InvalidDataException($"{name} is a damaged JPEG: its headers do not lead to picture data.");
         if (!EndsWithEndMarker(bytes)) throw new InvalidDataException($"{name} is a damaged JPEG: it is cut short (no end marker).");
         ImageResult result;
         try
@@ -48,6 +49,25 @@ public static class JpegCodec
         if (result?.Data is null || result.Width != w || result.Height != h || result.Data.Length != w * h * 4)
             throw new InvalidDataException($"{name} is a damaged JPEG: it did not decode to its {w} × {h} pixels.");
         return (w, h, result.Data);
+    }
+
+    /// <summary>The header segments, each with a sound length, run from the start to a scan (the decoder itself forgives too much).</summary>
+    static bool ReachesScan(ReadOnlySpan<byte> bytes)
+    {
+        int pos = 2;
+        while (pos + 4 <= bytes.Length)
+        {
+            if (bytes[pos] != 0xFF) return false;
+            byte marker = bytes[pos + 1];
+            if (marker == 0xFF) { pos++; continue; }
+            if (marker is 0x01 or (>= 0xD0 and <= 0xD7)) { pos += 2; continue; }
+            if (marker == 0xD9) return false;
+            int length = (bytes[pos + 2] << 8) | bytes[pos + 3];
+            if (length < 2 || pos + 2 + length > bytes.Length) return false;
+            if (marker == 0xDA) return true;
+            pos += 2 + length;
+        }
+        return false;
     }
 
     /// <summary>The end-of-image marker among the last bytes (a few bytes of padding after it are allowed).</summary>

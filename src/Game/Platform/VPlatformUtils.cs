@@ -25,6 +25,7 @@ public static partial class VPlatformUtils
     public static Task SaveImageToGallery(string folder, string imagePath)
     {
         var world = World.Current;
+        if (world.Local<GalleryStandIn>().save is { } standIn) return standIn(folder, imagePath);
         var reports = VSDKManager.Instance!.Reports();
         var data = world.Storage.Folder;
         string? source = Path.GetDirectoryName(Path.GetFullPath(imagePath)) == data.Path && IsOwnName(Path.GetFileName(imagePath)) ? imagePath : null;
@@ -49,6 +50,12 @@ public static partial class VPlatformUtils
             reports.PermissionAnswered(true);
             reports.SaveDone(CopyInto(log, source, target));
         });
+    }
+
+    /// <summary>Per world: takes the gallery's place when set (a gallery that answers late or never, in tests).</summary>
+    public sealed class GalleryStandIn
+    {
+        public Func<string, string, Task>? save;
     }
 
     /// <summary>Copies under a name not yet taken (a photo is never written over), through a temporary file.</summary>
