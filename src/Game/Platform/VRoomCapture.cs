@@ -1,6 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
+using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Home;
 
@@ -20,7 +21,8 @@ public sealed class VRoomCapture
     public VRoomCapture(World world) => this.world = world;
 
     /// <summary>Full path of the share picture of the last capture; null before one is written.</summary>
-    public string? sharePicturePath { get; private set; }
+    public string? sharePicturePath { get => Volatile.Read(ref _sharePicture); private set => Volatile.Write(ref _sharePicture, value); }
+    string? _sharePicture;
 
     /// <summary>
     /// Asks for the room root and captures it into fileName. onSaveDone hears the full path once the
@@ -55,31 +57,61 @@ public sealed class VRoomCapture
             Captured(picture, render.List.Background, path, onSaveDone)));
     }
 
+    /// <summary>The pixels are in: the files are made on a worker thread, so the frame never waits for the encoder; onSaveDone runs on the main thread.</summary>
     void Captured(Texture? picture, Color background, string path, Action<string?>? onSaveDone)
     {
-        string name = Path.GetFileName(path);
-        if (picture?.Pixels is not { } px)
+        if (picture?.Pixels is null)
         {
-            world.Log.Error($"Room capture {name}: the picture could not be drawn");
+            world.Log.Error($"Room capture {Path.GetFileName(path)}: the picture could not be drawn");
             onSaveDone?.Invoke(null);
             return;
         }
-        var opaque = OverBackground(px, background);
+        var w = world;
+        Action<string?> done = p => VMainThreadRunner.Post(w, () => onSaveDone?.Invoke(p));
+        pending = Task.Run(() =>
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            try
+            {
+                WriteFiles(picture, background, path, done);
+                w.Log.Info($"Room capture {Path.GetFileName(path)}: photo and share picture written in {watch.Elapsed.TotalMilliseconds:F0} ms");
+            }
+            catch (Exception e)
+            {
+                w.Log.Error($"Room capture {Path.GetFileName(path)} failed: {e.Message}");
+                done(null);
+            }
+        });
+    }
+
+    Task pending = Task.CompletedTask;
+
+    /// <summary>The files of the last capture being written (tests and tools wait for it).</summary>
+    public Task writing => pending;
+
+    /// <summary>
+    /// Writes a captured picture (over the background, so it is opaque) as the photo at path, tells
+    /// onSaveDone, then writes the share picture beside it. False when the photo could not be written.
+    /// </summary>
+    public bool WriteFiles(Texture picture, Color background, string path, Action<string?>? onSaveDone)
+    {
+        var opaque = OverBackground(picture.Pixels!, background);
         if (!Write(path, JpegCodec.Encode(picture.Width, picture.Height, opaque)))
         {
             onSaveDone?.Invoke(null);
-            return;
+            return false;
         }
         onSaveDone?.Invoke(path);
         var share = Path.Combine(Path.GetDirectoryName(path)!, SharePictureName);
         var small = CoverScale(opaque, picture.Width, picture.Height, ShareWidth, ShareHeight);
         if (Write(share, JpegCodec.Encode(ShareWidth, ShareHeight, small))) sharePicturePath = share;
+        return true;
     }
 
     /// <summary>Through a temporary file, so a reader never sees half a picture.</summary>
     bool Write(string path, byte[] bytes)
     {
-        string temp = path + ".part";
+        string temp = $"{path}.{Guid.NewGuid():N}.part";
         try
         {
             File.WriteAllBytes(temp, bytes);

@@ -41,17 +41,21 @@ public sealed class PhotoHome : IDisposable
     {
         Bus.Send(GameEvents.VGTP_ShowMainRoomPhotoDialog.Create());
         var dialog = (VMainRoomPhotoDialog)VUIManager.Instance!.GetTop()!;
+        // The photo is written on a worker thread; the clock stands still meanwhile, so the dialog is still opening.
+        StepUntil(() => dialog.filePath is not null, "the photo", frozen: true);
+        Assert.True(VGameRuntime.Instance!.Logics.OfType<VShareLogic>().Single().capture.writing.Wait(5000), "the share picture was not written");
         if (waitUntilOpened) T.Host.RunSeconds(0.5);
         return dialog;
     }
 
     /// <summary>Steps frames, giving worker threads real time, until the condition holds (or fails the test).</summary>
-    public void StepUntil(Func<bool> condition, string what)
+    public void StepUntil(Func<bool> condition, string what, bool frozen = false)
     {
         for (int i = 0; i < 400; i++)
         {
             if (condition()) return;
-            T.Step();
+            if (frozen) T.Host.Step(0f);
+            else T.Step();
             Thread.Sleep(5);
         }
         Assert.Fail("timed out waiting: " + what);
@@ -134,7 +138,6 @@ public class PhotoModeTests : IDisposable
         int shares = 0;
         h.Bus.Listen<GameEvents.SharePhoto>(_ => shares++);
         var dialog = h.Open(waitUntilOpened: false);
-        h.T.Step(); // the capture is answered after this frame's draw
         Assert.NotNull(dialog.filePath);
         Assert.False(dialog.canOperate);
         dialog.saveButton!.Click();
@@ -262,8 +265,7 @@ public class PhotoModeTests : IDisposable
     {
         string? saved = "not called";
         h.Bus.Send(GameEvents.ShareCaptureImage.Create(name, p => saved = p, false, 64, 32));
-        h.T.Step();
-        Assert.Null(saved);
+        Assert.Null(saved); // refused at once
         Assert.True(h.T.LogLines.Contains(name, LogLevel.Error));
         Assert.False(File.Exists(Path.Combine(h.Data, "..", "outside.jpg")));
     }
