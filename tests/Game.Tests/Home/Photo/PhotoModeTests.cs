@@ -256,6 +256,46 @@ public class PhotoModeTests : IDisposable
         Assert.Same(before, dialog.roomPhoto.Sprite);
     }
 
+    [Fact]
+    public void A_second_shutter_press_while_the_dialog_is_open_opens_no_second_dialog()
+    {
+        var dialog = h.Open();
+        h.Bus.Send(GameEvents.VGTP_ShowMainRoomPhotoDialog.Create());
+        h.T.Step();
+        Assert.Single(VUIManager.Instance!.Dialogs.OfType<VMainRoomPhotoDialog>());
+        Assert.Same(dialog, Logic.photoDialog);
+        Assert.Equal([$"p_{Stamp}_0.jpg"], h.Photos());
+    }
+
+    [Theory]
+    [InlineData("../Elsewhere", "data")]
+    [InlineData("Gallery/Sub", "data")]
+    [InlineData("Gallery", "outside")]
+    [InlineData("Gallery", "not-ours")]
+    public void The_gallery_takes_only_photos_of_the_data_folder_into_a_folder_of_our_own(string folder, string source)
+    {
+        var outside = Directory.CreateTempSubdirectory();
+        try
+        {
+            string image = source switch
+            {
+                "outside" => Path.Combine(outside.FullName, "p_1_0.jpg"),
+                "not-ours" => Path.Combine(h.Data, "p 1;0.jpg"),
+                _ => Path.Combine(h.Data, "p_1_0.jpg"),
+            };
+            File.WriteAllBytes(image, [1, 2, 3]);
+            bool? result = null;
+            h.Bus.Listen<SDKManagerEvents.SaveImageToGalleryDone>(e => result = e.successful);
+            _ = VPlatformUtils.SaveImageToGallery(folder, image); // refused before any worker starts
+            h.T.Step();
+            Assert.False(result);
+            Assert.True(h.T.LogLines.Contains("refused", LogLevel.Error));
+            Assert.Empty(h.Gallery());
+            Assert.False(Directory.Exists(Path.Combine(h.Data, "..", "Elsewhere")));
+        }
+        finally { outside.Delete(recursive: true); }
+    }
+
     [Theory]
     [InlineData("../outside.jpg")]
     [InlineData("sub/dir.jpg")]
