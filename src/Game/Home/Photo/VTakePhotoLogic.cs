@@ -62,7 +62,8 @@ public class VTakePhotoLogic : VLogicBase
     /// <summary>Opens the photo dialog, which captures the room; its buttons work once it has opened. One at a time.</summary>
     public void showMainRoomPhotoDialog()
     {
-        if (m_photoDialog is { IsDestroyed: false, isClosing: false } && VUIManager.Instance?.IsDialogShow(m_photoDialog) == true) return;
+        // Asked of the stack, not of m_photoDialog, which a successful save forgets while the dialog stays open.
+        if (VUIManager.Instance?.FindDialogByName(VMainRoomPhotoDialog.AssetName) is { isClosing: false }) return;
         bool opened = false;
         VMainRoomPhotoDialog? dialog = null;
         var pushed = VUIManager.Instance?.PushDialog(VMainRoomPhotoDialog.AssetName, () =>

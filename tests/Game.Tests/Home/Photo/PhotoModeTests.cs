@@ -257,7 +257,7 @@ public class PhotoModeTests : IDisposable
     }
 
     [Fact]
-    public void A_second_shutter_press_while_the_dialog_is_open_opens_no_second_dialog()
+    public void A_second_shutter_press_while_the_dialog_is_open_opens_no_second_dialog_even_after_a_save()
     {
         var dialog = h.Open();
         h.Bus.Send(GameEvents.VGTP_ShowMainRoomPhotoDialog.Create());
@@ -265,6 +265,14 @@ public class PhotoModeTests : IDisposable
         Assert.Single(VUIManager.Instance!.Dialogs.OfType<VMainRoomPhotoDialog>());
         Assert.Same(dialog, Logic.photoDialog);
         Assert.Equal([$"p_{Stamp}_0.jpg"], h.Photos());
+
+        dialog.onSave();
+        h.StepUntil(() => !dialog.isSavingPhoto, "the gallery's answer");
+        Assert.Null(Logic.photoDialog); // a successful save forgets the dialog, which stays open
+        h.Bus.Send(GameEvents.VGTP_ShowMainRoomPhotoDialog.Create());
+        h.T.Step();
+        Assert.Single(VUIManager.Instance!.Dialogs.OfType<VMainRoomPhotoDialog>());
+        Assert.Equal([$"p_{Stamp}_1.jpg"], h.Photos());
     }
 
     [Theory]
