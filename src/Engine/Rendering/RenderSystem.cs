@@ -24,11 +24,52 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         Presented++;
     }
 
-    /// <summary>No pixels without a window: the picture comes back clear, at the asked size.</summary>
+    /// <summary>
+    /// No real pixels without a window: a coarse picture at the asked size, where each captured
+    /// quad fills its bounds with its colour (tint times its texture's middle pixel), so tests
+    /// can tell what a capture holds and what it leaves out.
+    /// </summary>
     public void Capture(DrawList list, CaptureRequest request)
     {
         int w = Math.Max(1, (int)request.ScreenRect.Width), h = Math.Max(1, (int)request.ScreenRect.Height);
-        request.Complete(new Texture(w, h, new byte[w * h * 4], "capture"));
+        var px = new byte[w * h * 4];
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind != DrawKind.Quad || !request.Includes(c)) continue;
+            var b = c.Bounds;
+            if (c.Clip is { } clip) b = Intersect(b, clip);
+            int x0 = Math.Max(0, (int)MathF.Floor(b.X - request.ScreenRect.X)), y0 = Math.Max(0, (int)MathF.Floor(b.Y - request.ScreenRect.Y));
+            int x1 = Math.Min(w, (int)MathF.Ceiling(b.XMax - request.ScreenRect.X)), y1 = Math.Min(h, (int)MathF.Ceiling(b.YMax - request.ScreenRect.Y));
+            if (x0 >= x1 || y0 >= y1) continue;
+            var colour = c.Color;
+            if (c.Texture is { } t)
+            {
+                var mid = (c.T0 + c.T2) / 2;
+                var tp = t.GetPixel((int)(mid.X * (t.Width - 1)), (int)(mid.Y * (t.Height - 1)));
+                colour *= tp;
+            }
+            if (colour.A <= 0) continue;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++) Blend(px, (y * w + x) * 4, colour);
+        }
+        request.Complete(new Texture(w, h, px, "capture"));
+    }
+
+    static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Source over, on straight alpha.</summary>
+    static void Blend(byte[] px, int i, Color c)
+    {
+        float da = px[i + 3] / 255f, a = c.A + da * (1 - c.A);
+        if (a <= 0) return;
+        px[i] = (byte)Math.Clamp((c.R * c.A + px[i] / 255f * da * (1 - c.A)) / a * 255f + 0.5f, 0, 255);
+        px[i + 1] = (byte)Math.Clamp((c.G * c.A + px[i + 1] / 255f * da * (1 - c.A)) / a * 255f + 0.5f, 0, 255);
+        px[i + 2] = (byte)Math.Clamp((c.B * c.A + px[i + 2] / 255f * da * (1 - c.A)) / a * 255f + 0.5f, 0, 255);
+        px[i + 3] = (byte)Math.Clamp(a * 255f + 0.5f, 0, 255);
     }
 }
 

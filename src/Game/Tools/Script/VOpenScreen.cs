@@ -12,28 +12,30 @@ namespace VillaVista.Tools.Script;
 
 /// <summary>
 /// Reaches a screen once the game has loaded, through the game's own events: "home" goes home,
-/// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does.
+/// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does,
+/// "photo" enters photo mode over the home and opens the photo dialog as the shutter button does.
 /// </summary>
 public sealed class VOpenScreen : Behaviour
 {
-    public enum Target { Home, Level, Play }
+    public enum Target { Home, Level, Play, Photo }
 
     public Target target { get; private set; }
     public int levelId { get; private set; }
     public bool applied { get; private set; }
 
-    /// <summary>Reads "home", "level:N" or "play:N"; null with the reason for anything else.</summary>
+    /// <summary>Reads "home", "photo", "level:N" or "play:N"; null with the reason for anything else.</summary>
     public static (Target target, int level)? Parse(string text, out string? error)
     {
         error = null;
         if (text == "home") return (Target.Home, 0);
+        if (text == "photo") return (Target.Photo, 0);
         var parts = text.Split(':');
         if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0)
         {
             if (parts[0] == "level") return (Target.Level, n);
             if (parts[0] == "play") return (Target.Play, n);
         }
-        error = $"--open '{text}': expected home, level:N or play:N with N a level number";
+        error = $"--open '{text}': expected home, photo, level:N or play:N with N a level number";
         return null;
     }
 
@@ -69,6 +71,13 @@ public sealed class VOpenScreen : Behaviour
         if (target == Target.Home)
         {
             bus.Send(GameEvents.GameToHome.Create());
+            return;
+        }
+        if (target == Target.Photo)
+        {
+            bus.Send(GameEvents.VGH_EnterPhotoMode.Create());
+            bus.Send(GameEvents.HideAllRoomUis.Create());
+            bus.Send(GameEvents.VGTP_ShowMainRoomPhotoDialog.Create());
             return;
         }
         bus.Send(GameEvents.ErasePrepare.Create(levelId));
