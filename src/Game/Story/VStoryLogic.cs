@@ -137,6 +137,19 @@ public partial class VStoryLogic : VLogicBase
             Refuse();
             return false;
         }
+        Begin(story, player);
+        return true;
+    }
+
+    /// <summary>Starts a story for a demo or a check, whatever its prerequisites and the record say.</summary>
+    public void ShowStoryAnyway(VTableStory.Entry story)
+    {
+        if (HasStoryRunning) EndCurrentStory(true, true);
+        if (Player is { } player) Begin(story, player);
+    }
+
+    void Begin(VTableStory.Entry story, VUserData player)
+    {
         if (VUIManager.HasInstance) VUIManager.Instance!.ClearDialogsTillLevel(1);
         _currentStory = story;
         player.currentRunningStory = story.Id;
@@ -153,10 +166,9 @@ public partial class VStoryLogic : VLogicBase
             // A story without a first step has nothing to show: it ends at once.
             Log.Error("VStoryLogic TriggerStory story:" + story.Id + " names no step in dialog_1");
             EndCurrentStory(false, false);
-            return true;
+            return;
         }
         TriggerStoryStep();
-        return true;
     }
 
     // A refused story that replaced a skipped one leaves no story behind to show the home interface again.

@@ -27,12 +27,12 @@ public sealed class StoryWorld : IDisposable
 
     /// <summary>Steps every fixture can name: 1-9 plain speech, 100 and 101 choices.</summary>
     public const string Steps = """
-        [{"id": 1, "type": 0, "content": "TID_STORY_1"},
-         {"id": 2, "type": 0, "content": "TID_STORY_2"},
-         {"id": 3, "type": 0, "content": "TID_STORY_3"},
-         {"id": 4, "type": 0, "content": "TID_STORY_4"},
-         {"id": 100, "type": 2, "content": "TID_STORY_1", "option_1": "TID_STORY_1", "option_type_1": 4, "option_param_1": "201011", "option_2": "TID_STORY_2", "option_type_2": 5, "option_param_2": "201012", "option_3": "TID_STORY_3", "option_type_3": 2, "option_param_3": "lesson_a"},
-         {"id": 101, "type": 2, "content": "TID_STORY_1", "option_1": "TID_STORY_1", "option_type_1": 4, "option_param_1": "201011", "option_2": "TID_STORY_2", "option_type_2": 3}]
+        [{"id": 1, "type": 0, "content": "TID_STORY_WELCOME_1"},
+         {"id": 2, "type": 0, "content": "TID_STORY_WELCOME_2"},
+         {"id": 3, "type": 0, "content": "TID_STORY_FIRST_1"},
+         {"id": 4, "type": 0, "content": "TID_STORY_FIRST_2"},
+         {"id": 100, "type": 2, "content": "TID_STORY_1", "option_1": "TID_STORY_1", "option_type_1": 4, "option_param_1": "201011", "option_2": "TID_STORY_WELCOME_2", "option_type_2": 5, "option_param_2": "201012", "option_3": "TID_STORY_FIRST_1", "option_type_3": 2, "option_param_3": "lesson_a"},
+         {"id": 101, "type": 2, "content": "TID_STORY_1", "option_1": "TID_STORY_1", "option_type_1": 4, "option_param_1": "201011", "option_2": "TID_STORY_WELCOME_2", "option_type_2": 3}]
         """;
 
     public StoryWorld(string stories, string steps = Steps)

@@ -13,6 +13,7 @@ using VillaVista.Platform;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
+using VillaVista.UserData;
 
 namespace VillaVista.Story.Dialogs;
 
@@ -103,7 +104,7 @@ public class VStoryDialogBase : VGameDialogBase
         goSkip?.SetActive(_story?.SkipType == 1);
         if (txtContent != null)
         {
-            _content = GameUtils.LocalizationForStory(cfg.Content);
+            _content = Localize(cfg.Content);
             txtContent.Text = "";
         }
         if (imgBg != null)
@@ -126,7 +127,7 @@ public class VStoryDialogBase : VGameDialogBase
                 var tid = cfg.GetOptionByIndex(i);
                 if (GameUtils.IsConfigStringNull(tid)) continue;
                 go?.SetActive(true);
-                if (label != null) label.Text = GameUtils.LocalizationForStory(tid!);
+                if (label != null) label.Text = Localize(tid);
             }
         }
         else if (cfg.Type is 3 or 4)
@@ -137,7 +138,17 @@ public class VStoryDialogBase : VGameDialogBase
         }
     }
 
-    static string Localize(string? tid) => GameUtils.IsConfigStringNull(tid) ? "" : GameUtils.LocalizationForStory(tid!);
+    public const string PlayerNameTag = "{_player_name}", NamelessText = "TID_STORY_NAMELESS";
+
+    /// <summary>A story line with the player's name in it; a player who has no name yet is called a friend, never left blank.</summary>
+    static string Localize(string? tid)
+    {
+        if (GameUtils.IsConfigStringNull(tid)) return "";
+        var text = GameUtils.Localization(tid!);
+        if (!text.Contains(PlayerNameTag, StringComparison.Ordinal)) return text;
+        var name = VUserDataLogic.userData?.GetUserName();
+        return text.Replace(PlayerNameTag, string.IsNullOrWhiteSpace(name) ? GameUtils.Localization(NamelessText) : name);
+    }
 
     void InitRoleUI()
     {

@@ -40,10 +40,13 @@ public static class VStoryDialogTemplates
 
         var bg = VUIKit.Stretched(world, "Bg", root);
         d.imgBg = VUIKit.Fill(bg, Color.White);
-        // The whole screen continues; buttons in front of it take their own taps.
-        var tap = VUIKit.Stretched(world, "Tap", root);
-        VUIKit.Fill(tap, new Color(0, 0, 0, 0), raycast: true);
-        tap.AddComponent<Button>().OnClick.AddListener(() => d.OnContinue(false));
+        // The whole screen continues, except on a choice, which only its options answer.
+        if (type != 2)
+        {
+            var tap = VUIKit.Stretched(world, "Tap", root);
+            VUIKit.Fill(tap, new Color(0, 0, 0, 0), raycast: true);
+            tap.AddComponent<Button>().OnClick.AddListener(() => d.OnContinue(false));
+        }
 
         d.goPos1 = VUIKit.Node(world, "Pos1", root, new Vector2(10, 10), new Vector2(-400, -18));
         d.goPos2 = VUIKit.Node(world, "Pos2", root, new Vector2(10, 10), new Vector2(0, -18));
@@ -55,6 +58,7 @@ public static class VStoryDialogTemplates
         if (type is 3 or 4) BuildPhone(world, d, content, type);
         if (type != 3) BuildSpeech(world, d, content, type);
         if (type == 2) BuildOptions(world, d, content);
+        PassTapsThrough(content);
         BuildTopButtons(world, d, root);
         BuildTransition(world, d, root);
 
@@ -63,6 +67,14 @@ public static class VStoryDialogTemplates
         anim.AddClip(UiOpen2());
         anim.AddClip(UiClose1());
         return d;
+    }
+
+    /// <summary>A tap on the panel or the phone goes on like one on the backdrop; only buttons keep theirs.</summary>
+    static void PassTapsThrough(SceneObject node)
+    {
+        if (node.GetComponent<Button>() is not null) return;
+        if (node.GetComponent<Image>() is { } image) image.RaycastTarget = false;
+        foreach (var child in node.Children) PassTapsThrough(child);
     }
 
     static void BuildSpeech(World world, VStoryDialogBase d, SceneObject content, int type)
@@ -87,7 +99,7 @@ public static class VStoryDialogTemplates
         var text = VUIKit.Text(world, "Text", panel, new Vector2(width - 150, 130), new Vector2(0, -8), "", 28, Ink, TextAnchor.MiddleLeft);
         text.LineSpacing = 1.15f;
         d.txtContent = text;
-        d.goTapToContinue = TapHint(world, panel, new Vector2(width / 2 - 46, -62), VUIColors.TitleBar);
+        if (type != 2) d.goTapToContinue = TapHint(world, panel, new Vector2(width / 2 - 46, -62), VUIColors.TitleBar);
     }
 
     /// <summary>A small bouncing arrow at the panel's corner: a tap goes on.</summary>

@@ -66,7 +66,7 @@ public sealed class VStoryRole : VillaVista.Framework.Core.VComponentBase
         role.bust.PreserveAspect = true;
         role.bust.Sprite = VUIArt.Load(world, Folder + name + "_talk");
 
-        var plate = VUIKit.Node(world, "NamePlate", root, new Vector2(220, 52), new Vector2(0, -214));
+        var plate = VUIKit.Node(world, "NamePlate", root, new Vector2(220, 52), new Vector2(0, -138));
         VUIKit.Rounded(plate, VUIColors.TitleBarDark);
         var face = VUIKit.Stretched(world, "Face", plate);
         ((RectTransform)face.Transform).OffsetMin = new Vector2(0, 5);
