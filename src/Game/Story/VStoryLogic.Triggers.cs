@@ -48,6 +48,12 @@ public partial class VStoryLogic
     {
         var player = Player;
         if (player is null) return;
+        if (IsUnpassedStoryRunning())
+        {
+            // Entering the home clears the stack: a story still running shows its step again rather than hang unseen.
+            if (_currentStoryStep is not null && (_currentDialog is null || VUIManager.Instance?.IsDialogShow(_currentDialog) != true)) TriggerStoryStep();
+            return;
+        }
         if (player.IsStoryPassed(NameStoryBefore) && !player.IsStoryPassed(NameStoryAfter) && World.Resources.HasTemplate("Dialogs/" + NameChangeDialogName))
         {
             VUIManager.Instance?.PushDialogIfNotExist(NameChangeDialogName)?.InitForFTE(NameStoryBefore);

@@ -272,4 +272,19 @@ public class StoryLogicTests
         w.Send(GameEvents.StoryNextStep.Create());
         Assert.Equal(["end a", "show home"], w.Take());
     }
+    [Fact]
+    public void Entering_the_home_while_a_story_runs_shows_its_step_again_instead_of_leaving_it_unseen()
+    {
+        using var w = new StoryWorld("""[{"id": "a", "trigger": 7, "dialog_1": 1, "dialog_2": 2}]""");
+        w.Logic.TryToTriggerStory(VStoryTriggerType.NewRoomUnlocked, "101");
+        w.Send(GameEvents.StoryNextStep.Create());
+        VUIManager.Instance!.ClearDialogs();
+        VUIManager.Instance!.PushDialog(StoryWorld.Bottom);
+        Assert.DoesNotContain("Main_Story_Type_0_Dialog", w.DialogNames);
+        w.Send(VUIEvents.DialogPush.Create(VStoryLogic.HomeDialogName));
+        Assert.Equal("Main_Story_Type_0_Dialog", VUIManager.Instance!.GetTop()!.dialogName);
+        Assert.Equal(2, w.TopStoryDialog!.cfg!.Id);
+        w.Send(VUIEvents.DialogPush.Create(VStoryLogic.HomeDialogName));
+        Assert.Single(w.DialogNames, n => n == "Main_Story_Type_0_Dialog");
+    }
 }

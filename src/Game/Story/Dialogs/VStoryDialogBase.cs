@@ -225,11 +225,17 @@ public class VStoryDialogBase : VGameDialogBase
     IEnumerator ShowMsgAnim()
     {
         if (string.IsNullOrEmpty(_content) || txtContent == null) { _currentAnim = null; _textAnimCompleted = true; yield break; }
-        foreach (var frame in VStoryTypewriter.Frames(_content))
+        // One character per step of game time; a slow frame shows every step it covered at once.
+        var frames = VStoryTypewriter.Frames(_content).ToList();
+        double elapsed = 0;
+        while (!_textAnimInterrupted)
         {
-            if (_textAnimInterrupted) break;
-            txtContent.Text = frame;
-            yield return Wait.Seconds(TypewriterStep);
+            int at = Math.Min(frames.Count - 1, (int)(elapsed / TypewriterStep));
+            if (at < 0) break;
+            txtContent.Text = frames[at];
+            if (at == frames.Count - 1) break;
+            yield return Wait.NextFrame;
+            elapsed += World.Clock.DeltaTime;
         }
         txtContent.Text = _content;
         _currentAnim = null;

@@ -48,9 +48,9 @@ public static class VStoryDialogTemplates
             tap.AddComponent<Button>().OnClick.AddListener(() => d.OnContinue(false));
         }
 
-        d.goPos1 = VUIKit.Node(world, "Pos1", root, new Vector2(10, 10), new Vector2(-400, -18));
+        d.goPos1 = VUIKit.Node(world, "Pos1", root, new Vector2(10, 10), new Vector2(-360, -18));
         d.goPos2 = VUIKit.Node(world, "Pos2", root, new Vector2(10, 10), new Vector2(0, -18));
-        d.goPos3 = VUIKit.Node(world, "Pos3", root, new Vector2(10, 10), new Vector2(400, -18));
+        d.goPos3 = VUIKit.Node(world, "Pos3", root, new Vector2(10, 10), new Vector2(360, -18));
 
         var content = VUIKit.Node(world, "Content", root, new Vector2(1364, 768));
         content.AddComponent<VCanvasAlpha>();
@@ -132,8 +132,10 @@ public static class VStoryDialogTemplates
 
     static void BuildPhone(World world, VStoryDialogBase d, SceneObject content, int type)
     {
-        var at = type == 3 ? new Vector2(0, 6) : new Vector2(380, 6);
+        var at = type == 3 ? new Vector2(0, -14) : new Vector2(390, -14);
         var phone = VUIKit.Node(world, "Phone", content, new Vector2(360, 700), at);
+        // Small enough to leave the skip and autoplay buttons above it free.
+        phone.Transform.LocalScale = new Vector3(0.86f, 0.86f, 1);
         var screen = VUIKit.Node(world, "Screen", phone, new Vector2(318, 628), new Vector2(0, -4));
         d.imgMobileBg = VUIKit.Fill(screen, Color.FromBytes(250, 238, 222));
         var frame = VUIKit.Stretched(world, "Frame", phone);
@@ -180,6 +182,8 @@ public static class VStoryDialogTemplates
         var off = VUIArt.MakeButton(world, "Off", auto, new Vector2(150, 62), Vector2.Zero, VUIArt.Tone.Blue, Tr(AutoText), out _, 26);
         off.OnClick.AddListener(d.OnAutoplayClick);
         d.goNotAutoplaying = off.SceneObject;
+        // Shown by the steps that set autoplay up.
+        auto.SetActive(false);
     }
 
     static string Tr(string tid) => Framework.Utils.GameUtils.Localization(tid);
