@@ -1,8 +1,8 @@
 using System.Text.Json;
 using SkiaSharp;
 using VillaVista.ArtGen.Home;
-using HomeRooms = VillaVista.ArtGen.Home.Rooms;
 using static VillaVista.ArtGen.Paint;
+using HomeRooms = VillaVista.ArtGen.Home.Rooms;
 
 namespace VillaVista.ArtGen.Story;
 
@@ -144,34 +144,34 @@ public static class StoryArt
         {
             case Face.Happy:
             case Face.Talk:
-            {
-                float w = face == Face.Happy ? 34 : 22, depth = face == Face.Happy ? 30 : 16;
-                using var m = new SKPath();
-                m.MoveTo(cx - w, y - 4);
-                m.QuadTo(cx, y - 8, cx + w, y - 4);
-                m.QuadTo(cx, y + depth, cx - w, y - 4);
-                m.Close();
-                using (var fill = Fill(Hex("#8E2F3A"))) cv.DrawPath(m, fill);
-                cv.Save();
-                cv.ClipPath(m, antialias: true);
-                using (var tongue = Fill(Hex("#E8747A"))) cv.DrawOval(cx, y + depth * 0.8f, w * 0.6f, depth * 0.45f, tongue);
-                using (var teeth = Fill(SKColors.White)) cv.DrawRect(cx - w, y - 8, w * 2, 7, teeth);
-                cv.Restore();
-                cv.DrawPath(m, line);
-                break;
-            }
+                {
+                    float w = face == Face.Happy ? 34 : 22, depth = face == Face.Happy ? 30 : 16;
+                    using var m = new SKPath();
+                    m.MoveTo(cx - w, y - 4);
+                    m.QuadTo(cx, y - 8, cx + w, y - 4);
+                    m.QuadTo(cx, y + depth, cx - w, y - 4);
+                    m.Close();
+                    using (var fill = Fill(Hex("#8E2F3A"))) cv.DrawPath(m, fill);
+                    cv.Save();
+                    cv.ClipPath(m, antialias: true);
+                    using (var tongue = Fill(Hex("#E8747A"))) cv.DrawOval(cx, y + depth * 0.8f, w * 0.6f, depth * 0.45f, tongue);
+                    using (var teeth = Fill(SKColors.White)) cv.DrawRect(cx - w, y - 8, w * 2, 7, teeth);
+                    cv.Restore();
+                    cv.DrawPath(m, line);
+                    break;
+                }
             case Face.Surprised:
                 using (var fill = Fill(Hex("#8E2F3A"))) cv.DrawOval(cx, y + 4, 12, 16, fill);
                 cv.DrawOval(cx, y + 4, 12, 16, line);
                 break;
             case Face.Sad:
-            {
-                using var m = new SKPath();
-                m.MoveTo(cx - 18, y + 8);
-                m.QuadTo(cx, y - 6, cx + 18, y + 8);
-                cv.DrawPath(m, line);
-                break;
-            }
+                {
+                    using var m = new SKPath();
+                    m.MoveTo(cx - 18, y + 8);
+                    m.QuadTo(cx, y - 6, cx + 18, y + 8);
+                    cv.DrawPath(m, line);
+                    break;
+                }
         }
     }
 

@@ -86,7 +86,7 @@ public static class VStoryDialogTemplates
             var band = VUIKit.Node(world, "Speech", content, new Vector2(1364, 170), at);
             VUIKit.Fill(band, new Color(0.12f, 0.08f, 0.06f, 0.78f));
             d.goSpeech = band;
-            var line = VUIKit.Text(world, "Text", band, new Vector2(1080, 140), Vector2.Zero, "", 28, Color.White);
+            var line = VUIKit.Text(world, "Text", band, new Vector2(1080, 140), Vector2.Zero, "", 28, Color.White, TextAnchor.MiddleLeft);
             line.LineSpacing = 1.15f;
             d.txtContent = line;
             d.goTapToContinue = TapHint(world, band, new Vector2(600, -50), Color.White);

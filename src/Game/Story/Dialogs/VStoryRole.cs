@@ -3,8 +3,8 @@ using VillaVista.Engine.Animation;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
-using VillaVista.Engine.UI;
 using VillaVista.Engine.Tweens;
+using VillaVista.Engine.UI;
 using VillaVista.Presentation.Widgets;
 
 namespace VillaVista.Story.Dialogs;
