@@ -337,15 +337,16 @@ public static class StoryArt
 
     static void PhoneFrame(SKCanvas cv)
     {
-        using var body = Paint.RoundRect(6, 6, 348, 688, 54);
-        using var screen = Paint.RoundRect(21, 32, 318, 628, 26);
+        // The screen hole matches the dialog's screen (318 x 628, 4 units below the middle); the shadow stays inside the picture.
+        using var body = Paint.RoundRect(8, 6, 338, 676, 54);
+        using var screen = Paint.RoundRect(21, 40, 318, 628, 26);
         using var shell = body.Op(screen, SKPathOp.Difference);
-        Glossy(cv, shell, Hex("#4B3A5C"), 360, shadow: true, gloss: 0.35f, outline: 4);
+        Glossy(cv, shell, Hex("#4B3A5C"), 200, shadow: true, gloss: 0.35f, outline: 4);
         using (var rim = Stroke(WithAlpha(SKColors.White, 0.35f), 3)) cv.DrawPath(screen, rim);
         // Speaker slot and camera.
         using (var slot = Paint.RoundRect(150, 14, 60, 9, 4.5f)) using (var dark = Fill(Hex("#2A2033"))) cv.DrawPath(slot, dark);
         using (var cam = Fill(Hex("#2A2033"))) cv.DrawCircle(228, 18.5f, 5, cam);
-        using (var bar = Paint.RoundRect(140, 670, 80, 10, 5)) using (var light = Fill(WithAlpha(SKColors.White, 0.5f))) cv.DrawPath(bar, light);
+        using (var bar = Paint.RoundRect(140, 671, 80, 6, 3)) using (var light = Fill(WithAlpha(SKColors.White, 0.5f))) cv.DrawPath(bar, light);
     }
 
     static void ChatScreen(SKCanvas cv)
