@@ -287,4 +287,34 @@ public class StoryLogicTests
         w.Send(VUIEvents.DialogPush.Create(VStoryLogic.HomeDialogName));
         Assert.Single(w.DialogNames, n => n == "Main_Story_Type_0_Dialog");
     }
+    [Fact]
+    public void A_skip_chain_that_comes_back_to_itself_ends_instead_of_looping()
+    {
+        using var w = new StoryWorld("""
+            [{"id": "a", "trigger": 1, "skip_type": 1, "dialog_1": 1, "next_event_type_1": 1, "next_event_param_1": "b"},
+             {"id": "b", "trigger": 0, "skip_type": 1, "dialog_1": 2, "next_event_type_1": 1, "next_event_param_1": "a"}]
+            """);
+        w.Logic.TryToTriggerStory(VStoryTriggerType.GameToHome, "1");
+        w.Send(GameEvents.StorySkip.Create());
+        Assert.Equal(10, w.Player.GetPassedStoryOptionId("a"));
+        Assert.Equal(10, w.Player.GetPassedStoryOptionId("b"));
+        Assert.Equal("a", w.Logic.currentStory!.Id);
+    }
+
+    [Fact]
+    public void A_refused_story_that_replaced_a_skipped_one_gives_the_home_interface_back()
+    {
+        using var w = new StoryWorld("""
+            [{"id": "a", "trigger": 1, "skip_type": 1, "dialog_1": 1},
+             {"id": "b", "trigger": 0, "pre_story_id": "never", "dialog_1": 2},
+             {"id": "never", "trigger": 0, "dialog_1": 3}]
+            """);
+        w.Logic.TryToTriggerStory(VStoryTriggerType.GameToHome, "1");
+        w.Send(GameEvents.StorySkip.Create());
+        w.Take();
+        w.Logic.TryToTriggerStory(VTableManager.Instance.GetStoryByID("b"));
+        Assert.False(w.Logic.HasStoryRunning);
+        Assert.False(w.Logic.hasHiddenUIElements);
+        Assert.Equal(["show home"], w.Take());
+    }
 }
