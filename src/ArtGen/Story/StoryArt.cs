@@ -13,7 +13,7 @@ namespace VillaVista.ArtGen.Story;
 /// </summary>
 public static class StoryArt
 {
-    public const int BustW = 420, BustH = 500;
+    public const int BustW = 420, BustH = 620;
 
     public enum Face { Talk, Happy, Surprised, Sad }
 
@@ -225,7 +225,7 @@ public static class StoryArt
         // Overall straps with brass buttons.
         foreach (var side in new[] { -1f, 1f })
         {
-            using var strap = Paint.RoundRect(210 + side * 80 - 18, 330, 36, 190, 10);
+            using var strap = Paint.RoundRect(210 + side * 80 - 18, 330, 36, BustH - 320, 10);
             Glossy(cv, strap, p.Trim, 120, shadow: false, gloss: 0.25f, outline: 3);
             using var button = Circle(210 + side * 80, 400, 11);
             Glossy(cv, button, Hex("#E8B93F"), 30, shadow: false, gloss: 0.6f, outline: 2.5f);

@@ -58,10 +58,11 @@ public sealed class VStoryRole : VillaVista.Framework.Core.VComponentBase
         root.AddComponent<VCanvasAlpha>();
         var role = root.AddComponent<VStoryRole>();
         role.roleName = name;
-        var bustGo = VUIKit.Node(world, "Bust", root, new Vector2(420, 500));
-        // Bust pictures have their pivot at the bottom so a nod keeps the shoulders in place.
+        // The body reaches the foot of the screen, so a step without a speech panel shows no cut;
+        // the pivot is at the bottom so a nod keeps the shoulders in place.
+        var bustGo = VUIKit.Node(world, "Bust", root, new Vector2(420, 620));
         ((RectTransform)bustGo.Transform).Pivot = new Vector2(0.5f, 0f);
-        ((RectTransform)bustGo.Transform).AnchoredPosition = new Vector2(0, -250);
+        ((RectTransform)bustGo.Transform).AnchoredPosition = new Vector2(0, -366);
         role.bust = VUIKit.Fill(bustGo, Color.White);
         role.bust.PreserveAspect = true;
         role.bust.Sprite = VUIArt.Load(world, Folder + name + "_talk");
