@@ -11,6 +11,7 @@ public sealed class LaunchSteps
 {
     VInputScript? _script;
     (VOpenScreen.Target target, int level)? _open;
+    string? _openText;
 
     public VScriptPlayer? player { get; private set; }
     /// <summary>The level screen's frame times, when --frame-stats asked for them.</summary>
@@ -34,6 +35,7 @@ public sealed class LaunchSteps
         if (options.Open is { } open)
         {
             steps._open = VOpenScreen.Parse(open, out var error);
+            steps._openText = open;
             if (steps._open is null)
             {
                 Console.Error.WriteLine(error);
@@ -47,6 +49,7 @@ public sealed class LaunchSteps
     public void Install(World world)
     {
         VOpenScreen? opener = _open is { } o ? VOpenScreen.Install(world, o.target, o.level) : null;
+        if (opener is not null && _openText is { } text) opener.storyId = VOpenScreen.StoryIdIn(text) ?? "";
         if (_script is null) return;
         player = VScriptPlayer.Install(world, _script);
         if (_wantFrameStats)

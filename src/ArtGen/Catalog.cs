@@ -64,6 +64,7 @@ public static class Catalog
         foreach (var (name, w, h, draw) in VillaVista.ArtGen.Rooms.All())
             yield return new Picture(Rooms + name + ".png", w, h, draw, "home-screen");
         foreach (var picture in Home.HomeCatalog.All()) yield return picture;
+        foreach (var picture in Story.StoryArt.All()) yield return picture;
     }
 
     static IEnumerable<(string, int, int, Action<SKCanvas>)> Elements_() => VillaVista.ArtGen.Elements.All();

@@ -70,6 +70,7 @@ public sealed class GameComposition : IGameComposition
         Match3.Screen.Dialogs.VM3LevelDialogs.RegisterTemplates(world);
         VMainDialog.RegisterTemplate(world);
         VMainRoomPhotoDialog.RegisterTemplate(world);
+        Story.Dialogs.VStoryDialogTemplates.RegisterTemplates(world);
     }
 
     /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>

@@ -59,6 +59,8 @@ public static class VTableChecker
         new References(manager, folder, report, world.Resources).Check();
         VHomeTableChecks.Check(world, manager, (asset, row, column, message) =>
             report.Problems.Add(new(folder + "/" + manager.PathOf(asset), Convert.ToString(row, CultureInfo.InvariantCulture), column, message)));
+        VStoryTableChecks.Check(world, manager, (asset, row, column, message) =>
+            report.Problems.Add(new(folder + "/" + manager.PathOf(asset), Convert.ToString(row, CultureInfo.InvariantCulture), column, message)));
         return report;
     }
 

@@ -44,6 +44,7 @@ public sealed class InputScriptTests
     [InlineData("home", VOpenScreen.Target.Home, 0)]
     [InlineData("level:12", VOpenScreen.Target.Level, 12)]
     [InlineData("play:3", VOpenScreen.Target.Play, 3)]
+    [InlineData("story:villa_welcome", VOpenScreen.Target.Story, 0)]
     public void Open_targets_read(string text, VOpenScreen.Target target, int level) =>
         Assert.Equal((target, level), VOpenScreen.Parse(text, out _));
 

@@ -131,6 +131,8 @@ public class VGameDialogBase : VComponentBase
 
     public virtual void OnClose() => CloseDialog();
     public virtual void InitForFTE(int storyId) { }
+    /// <summary>Called on a dialog a story opens as it ends, with the story's id.</summary>
+    public virtual void InitForFTE(string storyId) { }
     public virtual void InitForDailyTask(int dailyTaskId) { }
     public virtual void OnAppearFinished() { }
     public virtual void OnDisappearFinished() { }

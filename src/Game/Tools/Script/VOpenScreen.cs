@@ -13,15 +13,21 @@ namespace VillaVista.Tools.Script;
 /// <summary>
 /// Reaches a screen once the game has loaded, through the game's own events: "home" goes home,
 /// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does,
-/// "photo" enters photo mode over the home and opens the photo dialog as the shutter button does.
+/// "photo" enters photo mode over the home and opens the photo dialog as the shutter button does;
+/// "story:ID" starts the story of that id over the home screen.
 /// </summary>
 public sealed class VOpenScreen : Behaviour
 {
-    public enum Target { Home, Level, Play, Photo }
+    public enum Target { Home, Level, Play, Photo, Story }
 
     public Target target { get; private set; }
     public int levelId { get; private set; }
     public bool applied { get; private set; }
+    /// <summary>The story to start (Target.Story).</summary>
+    public string storyId { get; set; } = "";
+
+    /// <summary>The id of "story:ID", or null.</summary>
+    public static string? StoryIdIn(string text) => text.StartsWith("story:", StringComparison.Ordinal) && text.Length > 6 ? text[6..] : null;
 
     /// <summary>Reads "home", "photo", "level:N" or "play:N"; null with the reason for anything else.</summary>
     public static (Target target, int level)? Parse(string text, out string? error)
@@ -29,13 +35,14 @@ public sealed class VOpenScreen : Behaviour
         error = null;
         if (text == "home") return (Target.Home, 0);
         if (text == "photo") return (Target.Photo, 0);
+        if (StoryIdIn(text) is not null) return (Target.Story, 0);
         var parts = text.Split(':');
         if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0)
         {
             if (parts[0] == "level") return (Target.Level, n);
             if (parts[0] == "play") return (Target.Play, n);
         }
-        error = $"--open '{text}': expected home, photo, level:N or play:N with N a level number";
+        error = $"--open '{text}': expected home, photo, level:N or play:N with N a level number, or story:ID";
         return null;
     }
 
@@ -68,6 +75,19 @@ public sealed class VOpenScreen : Behaviour
         var bus = VEventManager.Instance;
         if (bus is null) return;
         World.Log.Info($"VOpenScreen Apply target:{target} level:{levelId}");
+        if (target == Target.Story)
+        {
+            var story = Tables.VTableManager.Instance.GetStoryByID(storyId);
+            var logic = VGameRuntime.Instance?.GetLogic<Story.VStoryLogic>();
+            if (story is null || logic is null)
+            {
+                World.Log.Error($"VOpenScreen Apply story:{storyId} " + (story is null ? "is not in the story table" : "has no story logic to run it"));
+                return;
+            }
+            // A demo shows the story whatever the record says of it.
+            logic.ShowStoryAnyway(story);
+            return;
+        }
         if (target == Target.Home)
         {
             bus.Send(GameEvents.GameToHome.Create());
