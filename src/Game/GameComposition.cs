@@ -68,6 +68,8 @@ public sealed class GameComposition : IGameComposition
         Match3.Screen.VM3ScreenTemplates.Register(world);
         Match3.Screen.Dialogs.VM3LevelDialogs.RegisterTemplates(world);
         VMainDialog.RegisterTemplate(world);
+        Home.Decoration.VDecorationTemplates.Register(world);
+        VMainWaitingDialog.RegisterTemplate(world);
     }
 
     /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>
