@@ -116,17 +116,24 @@ public partial class VGameHomeLogic
         gemWhenNotCoin ? (priceType != 0 ? VUserData.ItemType.GEM : VUserData.ItemType.COIN)
                        : (priceType == 1 ? VUserData.ItemType.GEM : VUserData.ItemType.COIN);
 
-    /// <summary>Flies the paid coins or gems to the spot; with nobody to fly them the flow goes on at once.</summary>
+    /// <summary>
+    /// Flies the paid coins or gems to the spot. The flow goes on when they land; an answer that
+    /// comes at once (nothing to fly, or nobody listening) waits for the next frame, so the
+    /// payment's own steps after the flight is asked for always come first.
+    /// </summary>
     void FlyPayment(VUserData.ItemType kind, VFurnitureGroupView view, int count, Action onFinish)
     {
-        bool done = false;
-        void Once() { if (done) return; done = true; onFinish(); }
-        if ((VEventManager.Instance?.ListenerCount<GameEvents.FlyUserResourceAnim>() ?? 0) == 0)
+        bool asking = true, done = false;
+        void Once()
         {
-            Once();
-            return;
+            if (done) return;
+            done = true;
+            if (asking) BehaviourExt.Delay(this, 0, onFinish);
+            else onFinish();
         }
-        GetEventComp().Send(GameEvents.FlyUserResourceAnim.Create(VGameTableTools.GetItemIdOfType(kind), view.GetIconWorldPos(), count, Once, true));
+        if ((VEventManager.Instance?.ListenerCount<GameEvents.FlyUserResourceAnim>() ?? 0) == 0) Once();
+        else GetEventComp().Send(GameEvents.FlyUserResourceAnim.Create(VGameTableTools.GetItemIdOfType(kind), view.GetIconWorldPos(), count, Once, true));
+        asking = false;
     }
 
     /// <summary>The answer of the buy panel: pays for the group, then opens its style panel.</summary>
@@ -224,6 +231,8 @@ public partial class VGameHomeLogic
         bool newlyBought = first || !data.hasOwnedSelectShowId(chosen);
         data.decorateWith(chosen);
         view.SetFurniture(null);
+        // A style paid for lands after the choice ended: what it unlocked shows now.
+        RefreshOtherSpots(view);
         int delta = data.beautyValueDelta;
         if (newlyBought && delta > 0)
         {
@@ -233,6 +242,15 @@ public partial class VGameHomeLogic
         else Release();
         GetEventComp().Send(GameEvents.VGH_ChangeFurniture.Create(previous, current, data.roomData?.beautyValue ?? 0));
         view.PlayAppearFx();
+    }
+
+    /// <summary>Refreshes the room's other spots unless the story hides the home's interface; no answer counts as shown.</summary>
+    void RefreshOtherSpots(VFurnitureGroupView? view)
+    {
+        if (view is null) return;
+        bool hidden = false;
+        GetEventComp().Send(GameEvents.IsUIElementsHiddenByStory.Create(h => hidden = h));
+        if (!hidden) view.UpdateRoomView();
     }
 
     /// <summary>Enters the home at the room of an item's furniture and opens its style panel with it chosen.</summary>
@@ -262,15 +280,17 @@ public partial class VGameHomeLogic
         foreach (var s in _decorationSelectPanels) if (Alive(s) is { } p) yield return p;
     }
 
-    /// <summary>The home screen goes: its panels wait, inactive, under the dialog stack's content node.</summary>
-    public void OnMainDialogDestroyed() => ParkPanels();
+    /// <summary>The home screen goes: its panels wait, inactive, under the dialog stack's content node.
+    /// Panels already under the home screen that replaced it stay where they are.</summary>
+    public void OnMainDialogDestroyed() => ParkPanels(keep: GetMainDialog()?.decorationParent);
 
-    void ParkPanels()
+    void ParkPanels(SceneObject? keep = null)
     {
         if (!VUIManager.HasInstance || VUIManager.Instance!.IsDestroyed) return;
         var content = VUIManager.Instance.Content;
         foreach (var p in CachedPanels())
         {
+            if (keep is not null && p.SceneObject.Parent == keep) continue;
             if (p.SceneObject.Parent != content) p.SceneObject.SetParent(content, worldPositionStays: false);
             p.Park();
         }

@@ -33,7 +33,7 @@ public partial class VGameHomeLogic
                 using var doc = JsonDocument.Parse(text);
                 var root = doc.RootElement;
                 if (root.ValueKind != JsonValueKind.Object
-                    || !root.TryGetProperty(KEY_ROOM_ID, out var id) || !id.TryGetInt32(out int roomId)
+                    || !root.TryGetProperty(KEY_ROOM_ID, out var id) || id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out int roomId)
                     || !root.TryGetProperty(KEY_STATE, out var st) || st.ValueKind != JsonValueKind.String
                     || !Enum.TryParse<State>(st.GetString(), ignoreCase: false, out var state) || !Enum.IsDefined(state)
                     || int.TryParse(st.GetString(), out _))

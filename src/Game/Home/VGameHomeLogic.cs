@@ -46,6 +46,10 @@ public partial class VGameHomeLogic : VLogicBase
     /// </summary>
     public Action<VAssetBundleDesc, Action<bool>> fetchRoomBundle { get; set; } = FetchWithBundleManager;
 
+    /// <summary>The bundle a room's template comes from (none: shipped with the game) and whether it is open.</summary>
+    public Func<VRoomData?, (VAssetBundleDesc? desc, bool ready)> roomBundleState { get; set; } =
+        room => RoomBundle(room) is { } d ? (d, IsBundleReady(d)) : (null, true);
+
     public VMainDialog? GetMainDialog() => _mainDialog is { IsDestroyed: false } d ? d : null;
     public NewRoomHint newRoomHint => _newRoomHint;
     public bool isInMyHome => _isInMyHome;
@@ -58,7 +62,10 @@ public partial class VGameHomeLogic : VLogicBase
     public VRoomData? GetRoomData()
     {
         var houses = GetOwnedHousesData();
-        return (_isInMyHome ? houses?.getCurrentHouse() : houses?.currentHouse)?.currentRoom;
+        var room = (_isInMyHome ? houses?.getCurrentHouse() : houses?.currentHouse)?.currentRoom;
+        // Without a record (tools, demos) the home shows the first room as a new player finds it.
+        if (room is null && houses is null && VOwnedHousesData.sortedRoomEntries is [var first, ..]) room = new VRoomData(null, first.Id);
+        return room;
     }
 
     protected override void OnCreated()
@@ -85,8 +92,7 @@ public partial class VGameHomeLogic : VLogicBase
         {
             if (e is null) return;
             FinishDecorationSelect(e.confirmed, e.furnitureGroupView, e.selectShowId, e.panel);
-            var view = e.furnitureGroupView;
-            GetEventComp().Send(GameEvents.IsUIElementsHiddenByStory.Create(hidden => { if (!hidden) view?.UpdateRoomView(); }));
+            RefreshOtherSpots(e.furnitureGroupView);
         });
         bus.Listen<GameEvents.UserDataLoaded>(_ => OnUserDataLoaded());
         bus.Listen<GameEvents.EnterFriendRoom>(e => EnterFriendHome(e?.friendInfo));
@@ -123,8 +129,8 @@ public partial class VGameHomeLogic : VLogicBase
         GetEventComp().Send(GameEvents.CloseTip.Create());
         Tweening.KillAll();
         int entry = ++_entry;
-        var desc = RoomBundle(roomData);
-        if (desc is null || !VOTAConfig.useOTA || IsBundleReady(desc))
+        var (desc, ready) = roomBundleState(roomData);
+        if (desc is null || ready || !VOTAConfig.useOTA)
         {
             LoadEnterRoom(roomData, callBack);
             return;

@@ -93,14 +93,15 @@ public static class VGameTableTools
     {
         var item = Tables.GetItemByID(itemId);
         if (item is null) return null;
-        return Tables.GetFurnitureByID(int.Parse(item.TypeParam, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+        // An item whose parameter names no furniture (the generic furniture item) has none, rather than a crash.
+        return int.TryParse(item.TypeParam, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) ? Tables.GetFurnitureByID(id) : null;
     }
 
     public static VTableFurnitureGroup.Entry? GetFurnitureGroupByItemId(int itemId)
     {
         var item = Tables.GetItemByID(itemId);
         if (item is null || item.Type != "furniture_group") return null;
-        return Tables.GetFurnitureGroupByID(int.Parse(item.TypeParam, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+        return int.TryParse(item.TypeParam, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) ? Tables.GetFurnitureGroupByID(id) : null;
     }
 
     // ---- store and beginner packs ----

@@ -28,7 +28,7 @@ public static class VDecorationTemplates
     public const float CardWidth = 150, CardHeight = 190, CardGap = 14;
 
     public static string SelectPath(int styles) => string.Format(CultureInfo.InvariantCulture, SelectPathFormat, styles);
-    public static Vector2 SelectBody(int styles) => new(MathF.Max(420, styles * (CardWidth + CardGap) + 46), 370);
+    public static Vector2 SelectBody(int styles) => new(MathF.Max(420, styles * (CardWidth + CardGap) + 46), 344);
 
     public static void Register(World world)
     {
@@ -139,17 +139,17 @@ public static class VDecorationTemplates
         var size = SelectBody(styles);
         var p = Root<VDecorationSelectPanel>(world, "Main_Decoration_Select_Dialog_" + styles, parent, size, out var body, out var outside);
         outside.OnClick.AddListener(p.onCancel);
-        var group = VUIKit.Node(world, "FurnitureGroup", body, new Vector2(size.X - 40, CardHeight), new Vector2(0, 60));
+        var group = VUIKit.Node(world, "FurnitureGroup", body, new Vector2(size.X - 40, CardHeight), new Vector2(0, 57));
         p.furnitureGroup = group;
         for (int i = 0; i < styles; i++)
         {
             float x = (i - (styles - 1) / 2f) * (CardWidth + CardGap);
             StyleNode(world, group, (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(x, 0));
         }
-        var cancel = IconButton(world, body, "CancelButton", new Vector2(140, 84), new Vector2(-size.X / 2 + 110, -118), VUIArt.Tone.Red, Art + "icon_cancel");
+        var cancel = IconButton(world, body, "CancelButton", new Vector2(140, 84), new Vector2(-size.X / 2 + 110, -106), VUIArt.Tone.Red, Art + "icon_cancel");
         cancel.OnClick.AddListener(p.onCancel);
 
-        var confirmAt = new Vector2(size.X / 2 - 130, -118);
+        var confirmAt = new Vector2(size.X / 2 - 130, -106);
         var spend = VUIArt.MakeButton(world, "SpendButton", body, new Vector2(200, 84), confirmAt, VUIArt.Tone.Green, "", out var spendLabel, 30);
         var face = spendLabel.SceneObject.Parent!.Parent!;
         p.coinIcon = VUIArt.Icon(world, VUIArt.Coin, face, 54, new Vector2(-50, 4)).SceneObject;

@@ -12,11 +12,12 @@ namespace VillaVista.Tools.Script;
 
 /// <summary>
 /// Reaches a screen once the game has loaded, through the game's own events: "home" goes home,
-/// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does.
+/// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does,
+/// "room:ID" makes the unlocked room ID the current one and goes home there.
 /// </summary>
 public sealed class VOpenScreen : Behaviour
 {
-    public enum Target { Home, Level, Play }
+    public enum Target { Home, Level, Play, Room }
 
     public Target target { get; private set; }
     public int levelId { get; private set; }
@@ -32,8 +33,9 @@ public sealed class VOpenScreen : Behaviour
         {
             if (parts[0] == "level") return (Target.Level, n);
             if (parts[0] == "play") return (Target.Play, n);
+            if (parts[0] == "room") return (Target.Room, n);
         }
-        error = $"--open '{text}': expected home, level:N or play:N with N a level number";
+        error = $"--open '{text}': expected home, level:N, play:N or room:ID with N a level number and ID a room id";
         return null;
     }
 
@@ -61,12 +63,27 @@ public sealed class VOpenScreen : Behaviour
         Apply();
     }
 
+    /// <summary>The room the home will show; false (an error logged) when the player has not unlocked it.</summary>
+    bool MakeCurrentRoom(int roomId)
+    {
+        var row = VillaVista.Tables.VTableManager.Instance.GetRoomByID(roomId);
+        var houses = VGameRuntime.HasInstance ? VGameRuntime.Instance!.userData?.ownedHouses : null;
+        if (row is null || houses is null || !houses.setCurrentRoom(row))
+        {
+            World.Log.Error($"VOpenScreen Apply room:{roomId}: {(row is null ? "no such room in the room table" : "the player has not unlocked it")}");
+            return false;
+        }
+        houses.notifyDataChange();
+        return true;
+    }
+
     void Apply()
     {
         var bus = VEventManager.Instance;
         if (bus is null) return;
         World.Log.Info($"VOpenScreen Apply target:{target} level:{levelId}");
-        if (target == Target.Home)
+        if (target == Target.Room && !MakeCurrentRoom(levelId)) return;
+        if (target is Target.Home or Target.Room)
         {
             bus.Send(GameEvents.GameToHome.Create());
             return;
