@@ -1,4 +1,7 @@
+using System.Collections;
 using VillaVista.Assets;
+using VillaVista.Engine.Routines;
+using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
@@ -269,6 +272,37 @@ public partial class VGameHomeLogic
             if (spot is null) return;
             BehaviourExt.Delay(this, 0, () => { if (!spot.IsDestroyed) SelectFurnitureGroup(spot, furniture); });
         });
+    }
+
+    // ---- warming ----
+
+    /// <summary>
+    /// In the frames after the room shows, one piece a frame: builds the panels this room's spots
+    /// will open (kept inactive) and reads the pictures of their styles, so the first tap on a
+    /// spot and the first preview of a style do not build or decode in the frame of the tap.
+    /// </summary>
+    IEnumerator WarmDecoration(VMainDialog dialog, VRoomData room)
+    {
+        yield return Wait.NextFrame;
+        if (dialog.IsDestroyed) yield break;
+        if (Alive(_decorationBuyPanel) is null && Cached(ref _decorationBuyPanel, VDecorationTemplates.BuyPath) is { } buy) buy.SceneObject.SetActive(false);
+        foreach (int styles in room.furnitureGroups.Select(g => g.availableSelectShowIds.Count).Where(k => k is >= 1 and <= NUMBER_OF_SELECT_SHOW_IDS).Distinct().ToList())
+        {
+            yield return Wait.NextFrame;
+            if (dialog.IsDestroyed) yield break;
+            if (Alive(_decorationSelectPanels[styles - 1]) is null && Cached(ref _decorationSelectPanels[styles - 1], VDecorationTemplates.SelectPath(styles)) is { } panel)
+                panel.SceneObject.SetActive(false);
+        }
+        var res = World.Resources;
+        foreach (var group in room.furnitureGroups.Where(g => !g.locked).ToList())
+        {
+            yield return Wait.NextFrame;
+            if (dialog.IsDestroyed) yield break;
+            foreach (int id in group.availableSelectShowIds)
+                if (group.getDecoratedFurnitureEntry(id) is { } f)
+                    foreach (var path in new[] { f.ArtRes, f.ArtRes + VRoomTemplates.OutlineSuffix, f.Icon })
+                        if (!VGameTableTools.IsConfigStringNull(path) && res.Exists(path, ".png")) res.Load<Sprite>(path);
+        }
     }
 
     // ---- parking ----

@@ -184,6 +184,7 @@ public partial class VGameHomeLogic : VLogicBase
             return;
         }
         var view = _mainDialog.SetRoom(roomData);
+        if (view is not null && roomData is not null) StartRoutine(WarmDecoration(_mainDialog, roomData));
         GetEventComp().Send(GameEvents.PopCondition.Create(VPopCondition.enter_home));
         GetEventComp().Send(GameEvents.ClearRoomCache.Create(roomData?.id ?? INVALID_ROOM_ID));
         callBack?.Invoke(view);

@@ -58,9 +58,10 @@ public class DecorationFlowTests : IDisposable
     public void A_locked_spot_opens_no_panel()
     {
         Assert.True(Spot(Fountain).GetData()!.locked);
+        w.Step(10); // the panels this room can open are built, inactive, in the frames after entering
         home.SelectFurnitureGroup(Spot(Fountain), null);
-        Assert.Null(home.decorationBuyPanel);
-        Assert.Null(home.decorationSelectPanel(3));
+        Assert.False(home.decorationBuyPanel!.SceneObject.ActiveSelf);
+        Assert.Null(OpenStyles);
     }
 
     [Fact]

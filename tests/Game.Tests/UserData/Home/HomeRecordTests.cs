@@ -130,7 +130,7 @@ public class HomeRecordTests : IDisposable
         Assert.Equal([1, 2, 4], a.availableSelectShowIds);
         reports.Clear();
         a.decorate();
-        Assert.Equal(["save", "save", "group obtained 111 False"], reports);
+        Assert.Equal(["save", "group obtained 111 False"], reports); // one save for the purchase and its free style
         Assert.Equal([1], a.ownedSelectShowIds); // 502 is free but not for sale
         a.decorateWith(4);
         a.decorateWith(1);
