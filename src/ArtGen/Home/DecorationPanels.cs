@@ -71,7 +71,7 @@ public static class DecorationPanels
         using var cross = new SKPath();
         cross.MoveTo(16, 16); cross.LineTo(48, 48);
         cross.MoveTo(48, 16); cross.LineTo(16, 48);
-        using (var o = Stroke(Hex("#7A2A20"), 17) ) { o.StrokeCap = SKStrokeCap.Round; cv.DrawPath(cross, o); }
+        using (var o = Stroke(Hex("#7A2A20"), 17)) { o.StrokeCap = SKStrokeCap.Round; cv.DrawPath(cross, o); }
         using (var p = Stroke(SKColors.White, 10)) { p.StrokeCap = SKStrokeCap.Round; cv.DrawPath(cross, p); }
     }
 }

@@ -1,8 +1,8 @@
 using System.Collections;
 using VillaVista.Assets;
-using VillaVista.Engine.Routines;
-using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Rendering;
+using VillaVista.Engine.Routines;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;

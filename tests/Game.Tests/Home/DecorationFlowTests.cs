@@ -250,4 +250,41 @@ public class DecorationFlowTests : IDisposable
         w.Step(3);
         Assert.Equal(2, OpenStyles?.currentSelectShowId);
     }
+
+    [Fact]
+    public void Clearing_the_room_resets_its_groups_saves_and_enters_again_and_the_home_answers_its_queries()
+    {
+        BuySofa();
+        int saves = 0;
+        Record.DataChangedEvent += () => saves++;
+        var before = home.GetMainDialog();
+        VEventManager.Instance!.Send(GameEvents.ClearCurrentRoomData.Create());
+        w.Step(2);
+        Assert.True(saves > 0);
+        Assert.NotSame(before, home.GetMainDialog());
+        Assert.True(Spot(Sofa).GetData()!.unlocked);
+
+        var answers = new List<string>();
+        var bus = VEventManager.Instance!;
+        bus.Send(GameEvents.IsInMySweetHome.Create((mine, houses) => answers.Add($"mine {mine} {ReferenceEquals(houses, Record.ownedHouses)}")));
+        bus.Send(GameEvents.VGH_EnterPhotoMode.Create());
+        bus.Send(GameEvents.VGH_IsInPhotoMode.Create(on => answers.Add("photo " + on)));
+        bus.Send(GameEvents.VGH_ExitPhotoMode.Create());
+        bus.Send(GameEvents.VGH_IsInPhotoMode.Create(on => answers.Add("photo " + on)));
+        bus.Send(GameEvents.VGH_UnlockANewRoom.Create(102));
+        bus.Send(GameEvents.VGH_CheckNewRoomHint.Create(h => answers.Add("hint " + h!.m_roomId)));
+        Assert.Equal(["mine True True", "photo True", "photo False", "hint 102"], answers);
+    }
+
+    [Theory]
+    [InlineData(5, "Common_Message_Image_Dialog")]
+    [InlineData(2, "Main_Dialog")] // the energy details dialog is not built yet: a warning, nothing pushed
+    public void The_energy_dialog_that_fits_opens_and_a_missing_one_is_only_logged(int energy, string top)
+    {
+        Record.energyData.curValue = energy;
+        VEventManager.Instance!.Send(GameEvents.ShowEnergyDialog.Create());
+        w.Step(2);
+        Assert.Equal(top, VUIManager.Instance!.GetTop()!.dialogName);
+        Assert.DoesNotContain(w.LogLines.Lines, l => l.Level == VillaVista.Engine.Core.LogLevel.Error);
+    }
 }
