@@ -1,6 +1,5 @@
 using VillaVista.Assets;
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Tweens;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
@@ -127,7 +126,8 @@ public partial class VGameHomeLogic : VLogicBase
     {
         var roomData = GetRoomData();
         GetEventComp().Send(GameEvents.CloseTip.Create());
-        Tweening.KillAll();
+        // No global clearing of tweens: the replaced home screen's tweens end with its objects, and
+        // flights other features queued (a purchase's rewards) must still play.
         int entry = ++_entry;
         var (desc, ready) = roomBundleState(roomData);
         if (desc is null || ready || !VOTAConfig.useOTA)

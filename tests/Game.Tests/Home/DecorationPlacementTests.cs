@@ -13,19 +13,25 @@ public class DecorationPlacementTests
     static RectF SpotAt(float x, float y) => new(x - 40, y - 40, 80, 80);
 
     [Theory]
-    // Near the bottom: above the spot with the bottom pointer, even when also near a side.
-    [InlineData(0, -300, Pointer.Bottom, 0, -300 + 40 + 125 + 40)]
-    [InlineData(-640, -300, Pointer.Bottom, -640, -300 + 40 + 125 + 40)]
+    // Near the bottom: above the spot with the bottom pointer, even when also near a side (then held
+    // 20 inside, the pointer moved back toward the spot as far as the body's corner allows).
+    [InlineData(0, -300, Pointer.Bottom, 0, -300 + 40 + 125 + 40, 0)]
+    [InlineData(-640, -300, Pointer.Bottom, -682 + 20 + 200, -300 + 40 + 125 + 40, -160)]
+    // Near the bottom but too high for the body above: below it.
+    [InlineData(0, 100, Pointer.Top, 0, 100 - 40 - 125 - 40, 0)]
     // Near the left (not the bottom): on its right with the left pointer; near the right: on its left.
-    [InlineData(-600, 200, Pointer.Left, -600 + 40 + 200 + 40, 200)]
-    [InlineData(600, 200, Pointer.Right, 600 - 40 - 200 - 40, 200)]
+    [InlineData(-600, 200, Pointer.Left, -600 + 40 + 200 + 40, 200, 0)]
+    [InlineData(600, 200, Pointer.Right, 600 - 40 - 200 - 40, 200, 0)]
     // Elsewhere: below it with the top pointer.
-    [InlineData(0, 200, Pointer.Top, 0, 200 - 40 - 125 - 40)]
-    public void The_buy_panel_takes_the_first_side_with_room(float x, float y, Pointer pointer, float cx, float cy)
+    [InlineData(0, 200, Pointer.Top, 0, 200 - 40 - 125 - 40, 0)]
+    public void The_buy_panel_takes_the_first_side_with_room_and_stays_on_screen(float x, float y, Pointer pointer, float cx, float cy, float pointerX)
     {
         var r = Buy(SpotAt(x, y), Body, Area);
         Assert.Equal(pointer, r.pointer);
         Assert.Equal(new Vector2(cx, cy), r.centre);
+        Assert.Equal(pointerX, r.pointerOffsetX);
+        Assert.True(r.centre.X - Body.X / 2 >= Area.X + 20 && r.centre.X + Body.X / 2 <= Area.XMax - 20, "off screen sideways");
+        Assert.True(r.centre.Y - Body.Y / 2 >= Area.Y + 20 && r.centre.Y + Body.Y / 2 <= Area.YMax - 20, "off screen vertically");
     }
 
     [Theory]

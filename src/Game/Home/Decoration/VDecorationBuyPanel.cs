@@ -27,6 +27,7 @@ public class VDecorationBuyPanel : VDecorationPanelBase
     public Label? specialDesc;
 
     VFurnitureGroupView? m_view;
+    Dictionary<SceneObject, Vector3>? _pointerRest;
 
     public VFurnitureGroupView? view => m_view;
     public VDecorationPlacement.Pointer pointer { get; private set; }
@@ -82,5 +83,13 @@ public class VDecorationBuyPanel : VDecorationPanelBase
         };
         shown?.SetActive(true);
         movable.LocalPosition = new Vector3(p.centre, 0);
+        // A body held inside the screen keeps its pointer on the spot.
+        if (shown is not null)
+        {
+            _pointerRest ??= new Dictionary<SceneObject, Vector3>();
+            if (!_pointerRest.TryGetValue(shown, out var rest)) _pointerRest[shown] = rest = shown.Transform.LocalPosition;
+            bool vertical = p.pointer is VDecorationPlacement.Pointer.Top or VDecorationPlacement.Pointer.Bottom;
+            shown.Transform.LocalPosition = rest + (vertical ? new Vector3(p.pointerOffsetX, 0, 0) : new Vector3(0, p.pointerOffsetY, 0));
+        }
     }
 }
