@@ -259,6 +259,9 @@ public partial class VGameHomeLogic
     /// <summary>Enters the home at the room of an item's furniture and opens its style panel with it chosen.</summary>
     public void EnterHomeAndOpenFurniturePanel(int itemId)
     {
+        // An item whose parameter is not a furniture id (the generic furniture item) names no furniture.
+        var item = VTableManager.Instance.GetItemByID(itemId);
+        if (item is null || !int.TryParse(item.TypeParam, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _)) return;
         var furniture = VGameTableTools.GetFurnitureEntryFromItemId(itemId);
         if (furniture is null) return;
         var group = VGameTableTools.FindGroupForFurniture(furniture.Id);

@@ -93,15 +93,14 @@ public static class VGameTableTools
     {
         var item = Tables.GetItemByID(itemId);
         if (item is null) return null;
-        // An item whose parameter names no furniture (the generic furniture item) has none, rather than a crash.
-        return int.TryParse(item.TypeParam, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) ? Tables.GetFurnitureByID(id) : null;
+        return Tables.GetFurnitureByID(int.Parse(item.TypeParam, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
     }
 
     public static VTableFurnitureGroup.Entry? GetFurnitureGroupByItemId(int itemId)
     {
         var item = Tables.GetItemByID(itemId);
         if (item is null || item.Type != "furniture_group") return null;
-        return int.TryParse(item.TypeParam, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) ? Tables.GetFurnitureGroupByID(id) : null;
+        return Tables.GetFurnitureGroupByID(int.Parse(item.TypeParam, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
     }
 
     // ---- store and beginner packs ----

@@ -26,7 +26,10 @@ public class DecorationFlowTests : IDisposable
         runtime = GameEntry.Boot(w.World, new GameBootOptions());
         Assert.True(w.Host.RunUntil(() => runtime.hasFinishedLoading, 600), "start-up did not finish");
         home = runtime.GetLogic<VGameHomeLogic>()!;
-        home.EnterHome(null);
+        // The login enters the home once the record is loaded; the tests start after it.
+        int loads = 0;
+        VEventManager.Instance!.Listen<GameEvents.UserDataLoaded>(_ => loads++);
+        w.Host.RunUntil(() => loads > 0, 600);
         w.Step(2);
         var bus = VEventManager.Instance!;
         bus.Listen<GameEvents.VGH_ProtectMainDialogFromInterrupting>(e => events.Add("protect " + e!.protecting));
@@ -242,11 +245,14 @@ public class DecorationFlowTests : IDisposable
     [Fact]
     public void An_item_of_the_sofa_enters_its_room_and_opens_its_styles_with_that_style_chosen()
     {
-        var item = VTableManager.Instance.GetItem().entries.FirstOrDefault(i => VGameTableTools.GetFurnitureEntryFromItemId(i.Id)?.Id == 10112);
-        Assert.NotNull(item);
+        const int ModernSofa = 110112, AnyFurniture = 101; // the second names no furniture id
         Spot(Sofa).GetData()!.unlock(false);
         Spot(Sofa).GetData()!.decorate(false);
-        VEventManager.Instance!.Send(GameEvents.VGH_EnterHomeAndOpenFurniturePanel.Create(item.Id));
+        var before = home.GetMainDialog();
+        VEventManager.Instance!.Send(GameEvents.VGH_EnterHomeAndOpenFurniturePanel.Create(AnyFurniture));
+        w.Step(2);
+        Assert.Same(before, home.GetMainDialog());
+        VEventManager.Instance!.Send(GameEvents.VGH_EnterHomeAndOpenFurniturePanel.Create(ModernSofa));
         w.Step(3);
         Assert.Equal(2, OpenStyles?.currentSelectShowId);
     }
