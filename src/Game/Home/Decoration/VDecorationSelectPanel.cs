@@ -99,6 +99,10 @@ public class VDecorationSelectPanel : VDecorationPanelBase
             nodes.Add(n);
         }
         _furnitureNodes = nodes.ToArray();
+        // A template with more cards than the group has styles shows only the group's.
+        if (furnitureGroup is not null)
+            foreach (var child in furnitureGroup.Children)
+                child.SetActive(int.TryParse(child.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int k) && k >= 1 && k <= ids.Length);
     }
 
     public void updateFurnitureNodes()

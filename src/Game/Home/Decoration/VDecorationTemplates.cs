@@ -5,6 +5,7 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 
 namespace VillaVista.Home.Decoration;
@@ -111,7 +112,9 @@ public static class VDecorationTemplates
         p.furnitureGroupNameText = VUIKit.Text(world, "Title", body, new Vector2(size.X - 60, 50), new Vector2(0, 76), "", 34, VUIKit_Ink, bold: true);
         if (special)
         {
-            p.specialDesc = VUIKit.Text(world, "SpecialDesc", body, new Vector2(size.X - 70, 70), new Vector2(0, 14), "", 24, VUIKit_Ink);
+            p.specialDesc = VUIKit.Text(world, "SpecialDesc", body, new Vector2(size.X - 70, 70), new Vector2(0, 14), "", 26, VUIKit_Ink);
+            // Read when the group row has no description of its own.
+            VLocalizeLabel.SetText(p.specialDesc, VDecorationBuyPanel.LockedTip);
         }
         else
         {
@@ -182,14 +185,17 @@ public static class VDecorationTemplates
         var tap = node.AddComponent<Button>();
         tap.TargetGraphic = touch;
         Picture(world, "normal_bg", node, Art + "card", cardSize, Vector2.Zero);
-        Picture(world, "higher_bg", node, Art + "card_applied", cardSize, Vector2.Zero);
-        Picture(world, "choose_bg", node, Art + "card_chosen", cardSize, Vector2.Zero);
+        Picture(world, "higher_bg", node, Art + "card_applied", cardSize, Vector2.Zero).SceneObject.SetActive(false);
+        Picture(world, "choose_bg", node, Art + "card_chosen", cardSize, Vector2.Zero).SceneObject.SetActive(false);
         Picture(world, "icon", node, "", new Vector2(104, 104), new Vector2(0, 30));
         var preview = Picture(world, "preview", node, VUIArt.Folder + VUIArt.Tick, new Vector2(44, 44), new Vector2(CardWidth / 2 - 20, CardHeight / 2 - 20));
         preview.SceneObject.SetActive(false);
         var price = VUIKit.Node(world, "coin and gem", node, new Vector2(CardWidth - 16, 40), new Vector2(0, -40));
-        VUIArt.Icon(world, VUIArt.Coin, price, 40, new Vector2(-36, 0)).SceneObject.Name = "coin";
-        VUIArt.Icon(world, VUIArt.Gem, price, 40, new Vector2(-36, 0)).SceneObject.Name = "gem";
+        var coin = VUIArt.Icon(world, VUIArt.Coin, price, 40, new Vector2(-36, 0)).SceneObject;
+        coin.Name = "coin";
+        var gem = VUIArt.Icon(world, VUIArt.Gem, price, 40, new Vector2(-36, 0)).SceneObject;
+        gem.Name = "gem";
+        gem.SetActive(false);
         VUIKit.Text(world, "num", price, new Vector2(80, 40), new Vector2(18, 0), "", 30, VUIColors.Ink, bold: true);
         VUIKit.Text(world, "owned", node, new Vector2(CardWidth - 16, 40), new Vector2(0, -40), "", 24, VUIColors.ConfirmDark, bold: true);
         var beauty = VUIKit.Node(world, "beauty", node, new Vector2(CardWidth - 30, 34), new Vector2(0, -74));
