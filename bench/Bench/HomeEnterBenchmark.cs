@@ -84,14 +84,23 @@ public sealed class HomeEnterBenchmark : IBenchmark
             double P(double q) => s[Math.Min(s.Length - 1, (int)(s.Length * q))];
             return $"p50 {P(0.5):F2}  p95 {P(0.95):F2}  max {s[^1]:F2}  ({s.Length} samples)";
         }
+        // What one write of the player record costs here: the payment frames hold two of them.
+        var saves = new List<double>();
+        for (int i = 0; i < 10; i++)
+        {
+            sw.Restart();
+            VillaVista.UserData.VUserDataLogic.SaveToLocal2(runtime.userData!);
+            saves.Add(sw.Elapsed.TotalMilliseconds);
+        }
         Console.WriteLine($"entering the home (warm) CPU ms: {Stats(enter)}");
+        Console.WriteLine($"one save of the player record, ms: {Stats(saves)}");
         Console.WriteLine($"spot tap to its buy panel, one frame: {tap:F2} ms, panel shown by that frame: {shown}");
         Console.WriteLine($"scripted decoration CPU ms per frame: {Stats(frames)}");
         double entryP50 = enter.Order().ElementAt(enter.Count / 2);
         Console.WriteLine(entryP50 < 50 ? "entry: target met (p50 < 50 ms)" : "entry: TARGET MISSED (p50 >= 50 ms)");
         Console.WriteLine(shown ? "tap: target met (panel by the next frame)" : "tap: TARGET MISSED (no panel by the next frame)");
         Console.WriteLine(frames.Max() < 16 ? "flow: target met (no frame over 16 ms)"
-            : "flow: TARGET MISSED (a frame over 16 ms; the payment frames write the player record to disk, once for the price and once for the purchase)");
+            : "flow: TARGET MISSED (a frame over 16 ms: a payment frame holds the spend with its record save, the start of the coin flight and the purchase with its record save)");
         return 0;
     }
 
