@@ -15,10 +15,13 @@ public sealed class AppOptions
     public bool Verbose { get; private set; }
     /// <summary>An input script to replay (see VInputScript for its lines).</summary>
     public string? Script { get; private set; }
-    /// <summary>The screen to reach once loaded: home, photo, level:N or play:N.</summary>
+    /// <summary>The screen to reach once loaded: home, photo, level:N, play:N, room:ID or story:ID.</summary>
     public string? Open { get; private set; }
     /// <summary>With --script: print the frame times of the level screen when the script ends.</summary>
     public bool FrameStats { get; private set; }
+    /// <summary>The game window's size (--window WxH), 1280 x 720 unless given.</summary>
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
     /// <summary>Everything the App itself did not take, for the tool to read.</summary>
     public List<string> Rest { get; } = new();
 
@@ -41,6 +44,15 @@ public sealed class AppOptions
                 case "--script": o.Script = Next(); break;
                 case "--open": o.Open = Next(); break;
                 case "--frame-stats": o.FrameStats = true; break;
+                case "--window":
+                    {
+                        var v = Next();
+                        var wh = v.Split('x');
+                        if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 320 || h < 240)
+                            throw new ArgumentException($"--window '{v}': expected WIDTHxHEIGHT, at least 320x240");
+                        (o.WindowWidth, o.WindowHeight) = (w, h);
+                        break;
+                    }
                 default:
                     if (o.Command is null && o.Rest.Count == 0 && !a.StartsWith('-')) o.Command = a;
                     else o.Rest.Add(a);

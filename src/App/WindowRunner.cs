@@ -20,7 +20,7 @@ public static class WindowRunner
                 steps.PrintEnd(world);
                 VillaVista.Engine.Input.InputState.Of(world).RequestQuit();
             };
-        });
+        }, options.WindowWidth, options.WindowHeight);
         return rc == 0 && steps.player is { } player ? GameRunner.ScriptResult(player) : rc;
     }
 

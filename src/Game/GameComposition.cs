@@ -71,6 +71,8 @@ public sealed class GameComposition : IGameComposition
         VMainDialog.RegisterTemplate(world);
         VMainRoomPhotoDialog.RegisterTemplate(world);
         Story.Dialogs.VStoryDialogTemplates.RegisterTemplates(world);
+        Home.Decoration.VDecorationTemplates.Register(world);
+        VMainWaitingDialog.RegisterTemplate(world);
     }
 
     /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>

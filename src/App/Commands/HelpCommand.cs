@@ -8,7 +8,7 @@ public sealed class HelpCommand : IAppCommand
     public int Run(AppOptions options)
     {
         Console.WriteLine("VillaVista.App [tool] [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content DIR] [--seed N]");
-        Console.WriteLine("               [--open home|photo|level:N|play:N|story:ID] [--script FILE] [--frame-stats]");
+        Console.WriteLine("               [--open home|photo|level:N|play:N|room:ID|story:ID] [--script FILE] [--frame-stats] [--window WxH]");
         Console.WriteLine("Without a tool the game starts (in a window unless --headless).");
         Console.WriteLine("--open reaches a screen once loaded; --seed seeds every random source of the run.");
         Console.WriteLine("--script replays input, one step a line: tap X Y | drag X1 Y1 X2 Y2 | back | wait SECONDS |");

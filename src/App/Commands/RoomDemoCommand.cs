@@ -3,6 +3,7 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Home;
+using VillaVista.Home.Decoration;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords;
 using VillaVista.UserData.SubRecords.Home;
@@ -13,17 +14,19 @@ namespace VillaVista.App.Commands;
 public sealed class RoomDemoCommand : IAppCommand
 {
     public string Name => "room-demo";
-    public string Summary => "draws a room in the window: room-demo ROOM_ID [STYLE 0-3, 0 = nothing bought] [4:3]";
+    public string Summary => "draws a room in the window: room-demo ROOM_ID [STYLE 0-3, 0 = nothing bought] [4:3] [panel=buy|special|styles1-4] [spot=N]";
 
     public int Run(AppOptions options)
     {
         int room = options.Rest.Count > 0 && int.TryParse(options.Rest[0], out var r) ? r : 101;
         int style = options.Rest.Count > 1 && int.TryParse(options.Rest[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 1;
         bool fourThree = options.Rest.Contains("4:3");
-        return WindowRunner.Run(options, world => Build(world, room, style), fourThree ? 1024 : 1280, fourThree ? 768 : 720);
+        string? panel = options.Rest.FirstOrDefault(a => a.StartsWith("panel=", StringComparison.Ordinal))?[6..];
+        int spot = options.Rest.FirstOrDefault(a => a.StartsWith("spot=", StringComparison.Ordinal)) is { } sp && int.TryParse(sp[5..], out var n) ? n : 0;
+        return WindowRunner.Run(options, world => Build(world, room, style, panel, spot), fourThree ? 1024 : 1280, fourThree ? 768 : 720);
     }
 
-    static void Build(World world, int roomId, int style)
+    static void Build(World world, int roomId, int style, string? panel, int spot)
     {
         var tables = VTableManager.Instance;
         tables.LoadAll("Tables/0");
@@ -42,5 +45,38 @@ public sealed class RoomDemoCommand : IAppCommand
         canvas.AddComponent<Canvas>();
         var view = VRoomView.LoadRoomView(room) ?? throw new InvalidOperationException("room " + roomId + " has no template");
         view.SceneObject.SetParent(canvas, worldPositionStays: false);
+        if (panel is not null) ShowPanel(world, canvas, view, panel, spot);
+    }
+
+    /// <summary>A decoration panel opened beside the spot-th spot, for looking at the panels' layouts.</summary>
+    static void ShowPanel(World world, SceneObject canvas, VRoomView view, string panel, int spot)
+    {
+        VDecorationTemplates.Register(world);
+        var target = view.groups[Math.Clamp(spot, 0, view.groups.Count - 1)];
+        string path = panel switch
+        {
+            "buy" => VDecorationTemplates.BuyPath,
+            "special" => VDecorationTemplates.BuySpecialPath,
+            _ when panel.StartsWith("styles", StringComparison.Ordinal) && int.TryParse(panel[6..], out int k) => VDecorationTemplates.SelectPath(Math.Clamp(k, 1, VDecorationTemplates.MaxStyles)),
+            _ => throw new ArgumentException($"panel={panel}: expected buy, special or styles1 to styles4"),
+        };
+        var o = world.Resources.Instantiate(path, canvas) ?? throw new InvalidOperationException(path + " did not load");
+        // Placed once the room has laid out its spots.
+        o.AddComponent<OpenNextFrame>().open = () =>
+        {
+            if (o.GetComponent<VDecorationBuyPanel>() is { } buy) buy.initialize(target);
+            else o.GetComponent<VDecorationSelectPanel>()?.initialize(target, false);
+        };
+    }
+
+    sealed class OpenNextFrame : Behaviour
+    {
+        public Action? open;
+        int _frames;
+        protected override void OnUpdate()
+        {
+            if (++_frames != 2) return;
+            open?.Invoke();
+        }
     }
 }

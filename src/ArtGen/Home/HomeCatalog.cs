@@ -39,6 +39,7 @@ public static class HomeCatalog
         }
         yield return new Picture(FurnitureFolder + "sparkle.png", 192, 192, Sparkles, "home-icons");
         yield return new Picture("Home/UI/red_point.png", 40, 40, RedPoint, "home-icons");
+        foreach (var picture in DecorationPanels.All()) yield return picture;
     }
 
     static SKBitmap Render(Furniture.Kind k, FurnitureStyle s)

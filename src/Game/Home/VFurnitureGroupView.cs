@@ -22,6 +22,7 @@ public class VFurnitureGroupView : VComponentBase
 {
     public const float AlphaHitThreshold = 0.1f;
     public const string AppearSound = "ui_furniture_buy";
+    public const float SparkleSeconds = 1.2f;
 
     Transform? _furnitureTrans;
     Transform? _iconButtonTrans;
@@ -220,6 +221,9 @@ public class VFurnitureGroupView : VComponentBase
         {
             fx.SceneObject.SetActive(false);
             fx.SceneObject.SetActive(true);
+            // The sparkle is a moment, not a mark: it goes once the furniture has appeared.
+            var shown = fx.SceneObject;
+            BehaviourExt.Delay(this, SparkleSeconds, () => { if (!shown.IsDestroyed) shown.SetActive(false); });
         }
         GetEventComp().Send(GameEvents.PlaySound.Create(AppearSound, 1f, null, false));
     }

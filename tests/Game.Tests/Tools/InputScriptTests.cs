@@ -45,6 +45,7 @@ public sealed class InputScriptTests
     [InlineData("level:12", VOpenScreen.Target.Level, 12)]
     [InlineData("play:3", VOpenScreen.Target.Play, 3)]
     [InlineData("story:villa_welcome", VOpenScreen.Target.Story, 0)]
+    [InlineData("room:102", VOpenScreen.Target.Room, 102)]
     public void Open_targets_read(string text, VOpenScreen.Target target, int level) =>
         Assert.Equal((target, level), VOpenScreen.Parse(text, out _));
 
@@ -53,6 +54,7 @@ public sealed class InputScriptTests
     [InlineData("play:-1")]
     [InlineData("shop")]
     [InlineData("level:")]
+    [InlineData("room:x")]
     public void Other_open_targets_are_refused_with_the_reason(string text)
     {
         Assert.Null(VOpenScreen.Parse(text, out var error));

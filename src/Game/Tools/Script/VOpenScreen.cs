@@ -14,11 +14,12 @@ namespace VillaVista.Tools.Script;
 /// Reaches a screen once the game has loaded, through the game's own events: "home" goes home,
 /// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does,
 /// "photo" enters photo mode over the home and opens the photo dialog as the shutter button does;
-/// "story:ID" starts the story of that id over the home screen.
+/// "story:ID" starts the story of that id over the home screen;
+/// "room:ID" makes the unlocked room ID the current one and goes home there.
 /// </summary>
 public sealed class VOpenScreen : Behaviour
 {
-    public enum Target { Home, Level, Play, Photo, Story }
+    public enum Target { Home, Level, Play, Photo, Story, Room }
 
     public Target target { get; private set; }
     public int levelId { get; private set; }
@@ -41,8 +42,9 @@ public sealed class VOpenScreen : Behaviour
         {
             if (parts[0] == "level") return (Target.Level, n);
             if (parts[0] == "play") return (Target.Play, n);
+            if (parts[0] == "room") return (Target.Room, n);
         }
-        error = $"--open '{text}': expected home, photo, level:N or play:N with N a level number, or story:ID";
+        error = $"--open '{text}': expected home, photo, level:N, play:N, room:ID or story:ID with N a level number and ID a room or story id";
         return null;
     }
 
@@ -70,6 +72,20 @@ public sealed class VOpenScreen : Behaviour
         Apply();
     }
 
+    /// <summary>The room the home will show; false (an error logged) when the player has not unlocked it.</summary>
+    bool MakeCurrentRoom(int roomId)
+    {
+        var row = VillaVista.Tables.VTableManager.Instance.GetRoomByID(roomId);
+        var houses = VGameRuntime.HasInstance ? VGameRuntime.Instance!.userData?.ownedHouses : null;
+        if (row is null || houses is null || !houses.setCurrentRoom(row))
+        {
+            World.Log.Error($"VOpenScreen Apply room:{roomId}: {(row is null ? "no such room in the room table" : "the player has not unlocked it")}");
+            return false;
+        }
+        houses.notifyDataChange();
+        return true;
+    }
+
     void Apply()
     {
         var bus = VEventManager.Instance;
@@ -88,7 +104,8 @@ public sealed class VOpenScreen : Behaviour
             logic.ShowStoryAnyway(story);
             return;
         }
-        if (target == Target.Home)
+        if (target == Target.Room && !MakeCurrentRoom(levelId)) return;
+        if (target is Target.Home or Target.Room)
         {
             bus.Send(GameEvents.GameToHome.Create());
             return;

@@ -130,7 +130,7 @@ public class HomeRecordTests : IDisposable
         Assert.Equal([1, 2, 4], a.availableSelectShowIds);
         reports.Clear();
         a.decorate();
-        Assert.Equal(["save", "save", "group obtained 111 False"], reports);
+        Assert.Equal(["save", "group obtained 111 False"], reports); // one save for the purchase and its free style
         Assert.Equal([1], a.ownedSelectShowIds); // 502 is free but not for sale
         a.decorateWith(4);
         a.decorateWith(1);
@@ -203,9 +203,13 @@ public class HomeRecordTests : IDisposable
         var before = record.GetCoins();
         var a = FirstRoom().getFurnitureGroup(A)!;
         a.decorate();
+        // The reward dialog is shown only once the coins are in the record and it was saved.
+        var shown = new List<string>();
+        VHomeRewards.Show = (r, n) => shown.Add($"{n} shown with {r!.GetCoins() - before} granted, saved: {reports[^1] == "save"}");
         a.decorateWith(4);
         Assert.Equal(unlocks, Home.isRoomUnlocked(VTableManager.Instance.GetRoomByID(Room2)));
         Assert.Equal(coins, record.GetCoins() - before);
+        Assert.Equal(unlocks ? [] : ["1000 shown with 1000 granted, saved: True"], shown);
         Assert.Equal(unlocks ? -1 : 1, w.World.Storage.Preferences.GetInt(VRoomData.EndOfContentPreference, -1));
 
         a.decorateWith(1);

@@ -116,7 +116,8 @@ public class VFurnitureGroupData : IJsonUserData
     {
         if (owned || m_state != State.unlocked) return;
         m_state = State.decorated;
-        addFreeSelectShowIds(needNotifyDataChange);
+        // One save covers the purchase and its free styles.
+        addFreeSelectShowIds(false);
         if (needNotifyDataChange) notifyDataChange();
     }
 

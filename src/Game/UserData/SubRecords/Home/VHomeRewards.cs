@@ -3,25 +3,26 @@ using VillaVista.Engine.Core;
 namespace VillaVista.UserData.SubRecords.Home;
 
 /// <summary>
-/// The end-of-content reward, paid once when a room's beauty passes the last threshold. The home
-/// screen sets <see cref="Pay"/> to show its reward dialog, which grants the coins when it closes;
-/// until then the coins go straight to the player, so the reward is never lost.
+/// The end-of-content reward, paid once when a room's beauty passes the last threshold. The coins
+/// are granted and the record saved first; only then does the home screen show them through
+/// <see cref="Show"/> (its "Main_GetMoney" dialog), so closing the game on that dialog loses nothing.
 /// </summary>
 public static class VHomeRewards
 {
-    sealed class Slot { public Action<VUserData?, int>? pay; }
+    sealed class Slot { public Action<VUserData?, int>? show; }
 
-    /// <summary>How the reward reaches the player in this world; null grants the coins at once.</summary>
-    public static Action<VUserData?, int>? Pay
+    /// <summary>How the granted reward is shown in this world; null shows nothing.</summary>
+    public static Action<VUserData?, int>? Show
     {
-        get => World.Current.Local<Slot>().pay;
-        set => World.Current.Local<Slot>().pay = value;
+        get => World.Current.Local<Slot>().show;
+        set => World.Current.Local<Slot>().show = value;
     }
 
     internal static void PayEndOfContent(VOwnedHousesData root, int coins)
     {
         Log.Info($"VRoomData tryUnlockNextRoom: end of content, reward coins:{coins}");
-        if (Pay is { } pay) pay(root.userData, coins);
-        else root.userData?.ModifyCoins(coins);
+        root.userData?.ModifyCoins(coins);
+        root.notifyDataChange();
+        Show?.Invoke(root.userData, coins);
     }
 }

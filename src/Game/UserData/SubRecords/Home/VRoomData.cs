@@ -135,8 +135,10 @@ public class VRoomData : IJsonUserData
             m_houseData!.tryUnlockRoom();
             return;
         }
-        VHomeRewards.PayEndOfContent(root, EndOfContentCoins);
+        // Marked paid before paying: a run stopped in between can never pay twice.
         prefs.SetInt(EndOfContentPreference, 1);
+        prefs.Save();
+        VHomeRewards.PayEndOfContent(root, EndOfContentCoins);
     }
 
     /// <summary>Marks the room decorated, once, when every group is bought and shows a style.</summary>
