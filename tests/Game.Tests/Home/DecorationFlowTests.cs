@@ -284,13 +284,14 @@ public class DecorationFlowTests : IDisposable
 
     [Theory]
     [InlineData(5, "Common_Message_Image_Dialog")]
-    [InlineData(2, "Main_Dialog")] // the energy details dialog is not built yet: a warning, nothing pushed
-    public void The_energy_dialog_that_fits_opens_and_a_missing_one_is_only_logged(int energy, string top)
+    [InlineData(2, null)] // the energy details dialog is not built yet: a warning, nothing pushed
+    public void The_energy_dialog_that_fits_opens_and_a_missing_one_is_only_logged(int energy, string? top)
     {
         Record.energyData.curValue = energy;
+        var before = VUIManager.Instance!.GetTop()!.dialogName;
         VEventManager.Instance!.Send(GameEvents.ShowEnergyDialog.Create());
         w.Step(2);
-        Assert.Equal(top, VUIManager.Instance!.GetTop()!.dialogName);
+        Assert.Equal(top ?? before, VUIManager.Instance!.GetTop()!.dialogName);
         Assert.DoesNotContain(w.LogLines.Lines, l => l.Level == VillaVista.Engine.Core.LogLevel.Error);
     }
 }
