@@ -2,6 +2,7 @@ using VillaVista.Engine.Core;
 using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
 using VillaVista.Home;
+using VillaVista.Home.Rooms;
 using VillaVista.Live;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
@@ -68,6 +69,7 @@ public sealed class GameComposition : IGameComposition
         Match3.Screen.VM3ScreenTemplates.Register(world);
         Match3.Screen.Dialogs.VM3LevelDialogs.RegisterTemplates(world);
         VMainDialog.RegisterTemplate(world);
+        VRoomChapterTemplates.Register(world);
     }
 
     /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>
