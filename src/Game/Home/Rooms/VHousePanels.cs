@@ -219,6 +219,8 @@ public sealed class VMainHouseListPanel : VMainHouseBasePanel
         }
     }
 
+    public IEnumerable<VHouseRootPanel> shownEntries => ShownEntries();
+
     IEnumerable<VHouseRootPanel> ShownEntries() =>
         _housesListView?.ShownItems.Select(h => h.Root.SceneObject.GetComponent<VHouseRootPanel>()).OfType<VHouseRootPanel>() ?? [];
 
