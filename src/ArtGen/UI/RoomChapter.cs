@@ -42,10 +42,10 @@ public static class RoomChapter
 
     static void CardFrame(SKCanvas cv)
     {
-        using var body = RoundRect(8, 6, CardW - 16, CardH - 16, 26);
+        using var body = RoundRect(6, 5, CardW - 22, CardH - 20, 26);
         Glossy(cv, body, Hex("#FFF7EA"), 260, shadow: true, gloss: 0.18f, outline: 3.5f);
         // The photo's mat: a recessed warm border where the room's picture sits.
-        using var mat = RoundRect(12, 27, CardW - 24, 204, 24);
+        using var mat = RoundRect(10, 26, CardW - 30, 204, 24);
         using var matPaint = Fill(Hex("#EFD9B8"));
         cv.DrawPath(mat, matPaint);
         using var inner = Stroke(WithAlpha(Hex("#B9874F"), 0.55f), 3);
@@ -54,7 +54,7 @@ public static class RoomChapter
 
     static void Plate(SKCanvas cv, SKColor color)
     {
-        using var plate = RoundRect(22, 272, CardW - 44, 62, 22);
+        using var plate = RoundRect(20, 270, CardW - 48, 60, 22);
         Glossy(cv, plate, color, 200, shadow: true, gloss: 0.4f, outline: 3.5f);
     }
 
@@ -63,20 +63,20 @@ public static class RoomChapter
     /// <summary>A decorated room: a gold frame round the card, a gold plate and a star ribbon on top.</summary>
     static void CardHigher(SKCanvas cv)
     {
-        using (var ring = RoundRect(8, 6, CardW - 16, CardH - 16, 26))
-        using (var hole = RoundRect(20, 18, CardW - 40, CardH - 40, 18))
+        using (var ring = RoundRect(6, 5, CardW - 22, CardH - 20, 26))
+        using (var hole = RoundRect(18, 17, CardW - 46, CardH - 44, 18))
         using (var frame = ring.Op(hole, SKPathOp.Difference))
             Glossy(cv, frame, Hex("#FFC83D"), 260, shadow: false, gloss: 0.5f, outline: 3);
         Plate(cv, Hex("#F2B33D"));
-        using var band = Rounded(Polygon(new(60, 2), new(210, 2), new(222, 22), new(210, 42), new(60, 42), new(48, 22)), 8);
+        using var band = Rounded(Polygon(new(55, 2), new(205, 2), new(217, 22), new(205, 42), new(55, 42), new(43, 22)), 8);
         Glossy(cv, band, Hex("#F7913D"), 160, shadow: true, gloss: 0.4f, outline: 3);
         for (int i = -1; i <= 1; i++)
         {
-            using var star = Rounded(Star(CardW / 2f + i * 36, 22, i == 0 ? 17 : 12, i == 0 ? 7.5f : 5.5f, 5), 2);
+            using var star = Rounded(Star(130 + i * 36, 22, i == 0 ? 17 : 12, i == 0 ? 7.5f : 5.5f, 5), 2);
             Glossy(cv, star, Hex("#FFD54A"), 40, shadow: false, gloss: 0.5f, outline: 2.5f);
         }
         Sparkle(cv, 34, 40, 12, 0.9f);
-        Sparkle(cv, CardW - 30, CardH - 90, 10, 0.8f);
+        Sparkle(cv, CardW - 36, CardH - 92, 10, 0.8f);
     }
 
     /// <summary>A room still to come: a wrapped door under a soft sky with a big question mark.</summary>

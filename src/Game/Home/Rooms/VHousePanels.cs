@@ -184,6 +184,8 @@ public sealed class VMainHouseListPanel : VMainHouseBasePanel
             _title = SceneObject.Find("title/Text")?.GetComponent<Label>() ?? SceneObject.Find("title")?.GetComponent<Label>();
             _houseEntry = house;
             VLocalizeLabel.SetText(_title, house.Title);
+            SetPicture(_normalGo, house.Avatar);
+            SetPicture(_selectedGo, house.Avatar + "_h");
             var owned = list._mainRoomChapterDialog?.ownedHouses;
             _selected = owned?.currentHouse?.id == house.Id;
             var dialog = list._mainRoomChapterDialog;
@@ -195,11 +197,19 @@ public sealed class VMainHouseListPanel : VMainHouseBasePanel
             Refresh();
         }
 
+        void SetPicture(SceneObject? o, string path)
+        {
+            if (o?.GetComponent<Image>() is { } img) img.Sprite = Presentation.Widgets.VUIArt.Load(World, path);
+        }
+
         void Refresh()
         {
             _normalGo?.SetActive(!_selected);
             _selectedGo?.SetActive(_selected);
         }
+
+        /// <summary>The item now shows the coming-soon entry.</summary>
+        public void Clear() { _houseEntry = null; _selected = false; }
 
         public void Select() { if (!_selected) { _selected = true; Refresh(); } }
         public void Unselect() { if (_selected) { _selected = false; Refresh(); } }
@@ -257,11 +267,11 @@ public sealed class VMainHouseListPanel : VMainHouseBasePanel
     {
         var o = holder.Root.SceneObject;
         bool soon = holder.ItemIndex >= _houseEntries.Count;
-        o.Find("house")?.SetActive(!soon);
         o.Find("comingSoon")?.SetActive(soon);
+        foreach (var part in new[] { "normal", "selected", "plate", "title" }) o.Find(part)?.SetActive(!soon);
         var entry = o.GetComponent<VHouseRootPanel>() ?? o.AddComponent<VHouseRootPanel>();
         if (!soon) entry.Init(this, _houseEntries[holder.ItemIndex]);
-        else entry.Recompute(null);
+        else entry.Clear();
         if (soon && o.Find("comingSoon") is { } tile && tile.GetComponent<VComingSoonPanel>() is null) tile.AddComponent<VComingSoonPanel>();
     }
 

@@ -13,9 +13,9 @@ namespace VillaVista.Home.Rooms;
 /// <summary>The room list and new-room dialogs built in code, registered under their asset names.</summary>
 public static class VRoomChapterTemplates
 {
-    public const float CardSlot = 300f;
-    public static readonly Vector2 CardSize = new(270, 350);
-    public static readonly Vector2 IconSize = new(240, 180);
+    public const float CardSlot = 280f;
+    public static readonly Vector2 CardSize = new(250, 324);
+    public static readonly Vector2 IconSize = new(222, 166);
 
     public static void Register(World world)
     {
@@ -37,10 +37,10 @@ public static class VRoomChapterTemplates
         close.SceneObject.AddComponent<VBackButton>();
         close.OnClick.AddListener(d.OnClose);
 
-        d.houseListRoot = VUIKit.Node(world, "houseListRoot", panel, new Vector2(1220, 180), new Vector2(0, 198));
-        d.description = VUIKit.Text(world, "description", panel, new Vector2(1160, 64), new Vector2(0, 82), "", 24, VUIColors.Ink);
+        d.houseListRoot = VUIKit.Node(world, "houseListRoot", panel, new Vector2(1220, 180), new Vector2(0, 208));
+        d.description = VUIKit.Text(world, "description", panel, new Vector2(1160, 40), new Vector2(0, 90), "", 24, VUIColors.Ink);
 
-        d.roomListRoot = VUIKit.Node(world, "roomListRoot", panel, new Vector2(1260, 470), new Vector2(0, -120));
+        d.roomListRoot = VUIKit.Node(world, "roomListRoot", panel, new Vector2(1260, 340), new Vector2(0, -108));
         var rooms = BuildRoomList(world, d.roomListRoot);
 
         VMainHouseBasePanel houses = usingList ? BuildHouseList(world, d.houseListRoot) : BuildHouseRow(world, d.houseListRoot);
@@ -55,13 +55,13 @@ public static class VRoomChapterTemplates
     static VMainRoomListPanel BuildRoomList(World world, SceneObject holder)
     {
         var panel = holder.AddComponent<VMainRoomListPanel>();
-        var frame = VUIKit.Node(world, "frame", holder, new Vector2(1268, 384), new Vector2(0, 40));
+        var frame = VUIKit.Node(world, "frame", holder, new Vector2(1268, 350), Vector2.Zero);
         var frameImg = VUIKit.Fill(frame, Color.White);
         frameImg.Sprite = VUIArt.Load(world, VRoomArt.CarouselFrame, new Vector4(40));
         frameImg.Type = ImageType.Sliced;
         if (frameImg.Sprite is null) VUIKit.Rounded(frame, new Color(0.93f, 0.84f, 0.70f));
 
-        var listRoot = VUIKit.Node(world, "scrollListRoot", holder, new Vector2(1240, 370), new Vector2(0, 40));
+        var listRoot = VUIKit.Node(world, "scrollListRoot", holder, new Vector2(1240, 340), Vector2.Zero);
         var view = VUIKit.Stretched(world, "ScrollView", listRoot);
         VUIKit.Fill(view, Color.Clear, raycast: true);
         var scroll = view.AddComponent<ScrollRect>();
@@ -79,9 +79,9 @@ public static class VRoomChapterTemplates
         panel.cardFactory = c => BuildCard(world, c);
 
         // The enter button: its plain face for the coming-soon card, its green face for a room one can enter.
-        var buttons = VUIArt.MakeButton(world, "buttons", holder, new Vector2(320, 92), new Vector2(0, -190), VUIArt.Tone.Blue, "", out var soonLabel, 30);
+        var buttons = VUIArt.MakeButton(world, "buttons", holder, new Vector2(300, 80), new Vector2(0, -216), VUIArt.Tone.Blue, "", out var soonLabel, 30);
         VLocalizeLabel.SetText(soonLabel, VRoomArt.ComingSoonTitle);
-        var unlocked = VUIArt.MakeButton(world, "unlocked_button", buttons.SceneObject, new Vector2(320, 92), Vector2.Zero, VUIArt.Tone.Green, "", out var goLabel, 32);
+        var unlocked = VUIArt.MakeButton(world, "unlocked_button", buttons.SceneObject, new Vector2(300, 80), Vector2.Zero, VUIArt.Tone.Green, "", out var goLabel, 32);
         VLocalizeLabel.SetText(goLabel, VRoomArt.EnterText);
         unlocked.OnClick.AddListener(() => buttons.OnClick.Invoke());
         return panel;
@@ -102,17 +102,17 @@ public static class VRoomChapterTemplates
 
         Picture(world, root, "frame", VRoomArt.CardFrame, CardSize, Vector2.Zero, new Color(1f, 0.97f, 0.92f));
         Picture(world, root, "background", VRoomArt.CardPlate, CardSize, Vector2.Zero, null);
-        var icon = Picture(world, root, "icon", null, IconSize, new Vector2(0, 40), Color.White);
+        var icon = Picture(world, root, "icon", null, IconSize, new Vector2(-5, 43), Color.White);
         icon.GetComponent<Image>()!.PreserveAspect = false;
-        Picture(world, root, "comingSoon", VRoomArt.ComingSoon, IconSize, new Vector2(0, 40), null);
+        Picture(world, root, "comingSoon", VRoomArt.ComingSoon, IconSize, new Vector2(-5, 43), null);
         Picture(world, root, "higher", VRoomArt.CardHigher, CardSize, Vector2.Zero, null);
-        Picture(world, root, "locked", VRoomArt.Lock, new Vector2(112, 112), new Vector2(0, 40), null);
-        var title = VUIArt.OutlinedText(world, "title", root, new Vector2(244, 48), new Vector2(0, -120), "", 30);
+        Picture(world, root, "locked", VRoomArt.Lock, new Vector2(104, 104), new Vector2(-5, 43), null);
+        var title = VUIArt.OutlinedText(world, "title", root, new Vector2(210, 44), new Vector2(-5, -116), "", 28);
         title.RaycastTarget = false;
 
-        Picture(world, root, "download", VRoomArt.Download, new Vector2(80, 80), new Vector2(98, 118), null);
-        var progress = Picture(world, root, "progress", VRoomArt.RingBack, new Vector2(112, 112), new Vector2(0, 40), null);
-        var fill = Picture(world, progress, "fill", VRoomArt.RingFill, new Vector2(112, 112), Vector2.Zero, null).GetComponent<Image>()!;
+        Picture(world, root, "download", VRoomArt.Download, new Vector2(74, 74), new Vector2(88, 118), null);
+        var progress = Picture(world, root, "progress", VRoomArt.RingBack, new Vector2(104, 104), new Vector2(-5, 43), null);
+        var fill = Picture(world, progress, "fill", VRoomArt.RingFill, new Vector2(104, 104), Vector2.Zero, null).GetComponent<Image>()!;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
@@ -235,11 +235,11 @@ public static class VRoomChapterTemplates
             var b = slot.AddComponent<Button>();
             b.TargetGraphic = hit;
             b.NormalTint = b.PressedTint = Color.Clear;
-            var normal = VUIKit.Node(world, "normal", slot, new Vector2(236, 150), new Vector2(0, 10));
-            VUIKit.Rounded(normal, new Color(1f, 0.95f, 0.86f));
-            var selected = VUIKit.Node(world, "selected", slot, new Vector2(236, 150), new Vector2(0, 10));
-            VUIKit.Rounded(selected, VUIColors.TitleBar);
-            VUIArt.ShadowText(world, "title", slot, new Vector2(220, 44), new Vector2(0, 10), "", 28);
+            VUIKit.Fill(VUIKit.Node(world, "normal", slot, new Vector2(228, 150), new Vector2(0, 12)), Color.White);
+            VUIKit.Fill(VUIKit.Node(world, "selected", slot, new Vector2(228, 150), new Vector2(0, 12)), Color.White);
+            var plate = VUIKit.Node(world, "plate", slot, new Vector2(210, 44), new Vector2(0, -66));
+            VUIKit.Rounded(plate, new Color(0.36f, 0.22f, 0.13f, 0.78f));
+            VUIArt.ShadowText(world, "title", slot, new Vector2(206, 40), new Vector2(0, -66), "", 24);
             var soon = VUIKit.Node(world, "comingSoon", slot, new Vector2(236, 150), new Vector2(0, 10));
             var soonImg = VUIKit.Fill(soon, Color.White);
             soonImg.Sprite = VUIArt.Load(world, VRoomArt.HouseComingSoon);
