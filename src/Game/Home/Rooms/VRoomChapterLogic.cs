@@ -226,7 +226,14 @@ public class VRoomChapterLogic : VLogicBase
     public void ClearRoomCache(int filterId)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "VRoomChapterLogic Asset ClearRoomCacahe curRoomId:{0} {1}", filterId, lastFilterId));
-        if (lastFilterId == -1) { lastFilterId = filterId; return; }
+        if (lastFilterId == -1)
+        {
+            lastFilterId = filterId;
+            // The first room shown starts the background fetch too: a player who never reaches the
+            // server (offline start, no login) still gets the other rooms over a local network.
+            BackGroundDownLoadRoomBundle(filterId);
+            return;
+        }
         if (filterId == lastFilterId) return;
         bundles.ClearRoomBundle(lastFilterId);
         bundles.UnloadUnusedAssets();
