@@ -247,6 +247,33 @@ public sealed class RoomChapterDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_released_drag_settles_with_the_nearest_card_in_the_middle()
+    {
+        var input = new VillaVista.Engine.Input.VirtualInput();
+        VillaVista.Engine.Input.InputSystem.Ensure(w.World).Source = input;
+        var d = Open(101);
+        var list = List(d);
+        var r = list.listView!.ScrollRect.Viewport!.WorldRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width * 0.8f, r.Y + r.Height / 2);
+        input.PointerDown(at);
+        w.Step();
+        // About one and a half cards to the left, slowly, so the release carries no speed.
+        for (int i = 0; i < 30; i++)
+        {
+            at.X -= VRoomChapterTemplates.CardSlot * 1.4f / 30;
+            input.PointerMove(at);
+            w.Step();
+        }
+        w.Step(10);
+        input.PointerUp();
+        Settle();
+        int item = list.rooms.ToList().FindIndex(x => x.Id == list.currentRoomEntry!.Id) + 1;
+        Assert.Equal(103, list.currentRoomEntry!.Id);
+        Assert.Equal(list.CentredOffset(item), list.listView.ScrollOffset, 1);
+        Assert.Equal(1f, Card(d, 103).scale, 3);
+    }
+
+    [Fact]
     public void The_back_key_leaves_the_list_without_entering_a_room()
     {
         Open(102);
