@@ -1,7 +1,7 @@
 using SkiaSharp;
 using VillaVista.ArtGen.Home;
-using HomeRooms = VillaVista.ArtGen.Home.Rooms;
 using static VillaVista.ArtGen.Paint;
+using HomeRooms = VillaVista.ArtGen.Home.Rooms;
 
 namespace VillaVista.ArtGen.UI;
 
