@@ -16,7 +16,7 @@ namespace VillaVista.App.Commands;
 public sealed class RoomsDemoCommand : IAppCommand
 {
     public string Name => "rooms-demo";
-    public string Summary => "the room list over the home: rooms-demo --data-dir DIR [--dialog list|houses|newroom] [--script FILE] [--lang EN|FR|...] [4:3]";
+    public string Summary => "the room list over the home: rooms-demo --data-dir DIR [--dialog list|houses|newroom] [--script FILE] [--room ID, none for the coming-soon card] [--lang EN|FR|...] [4:3]";
 
     public int Run(AppOptions options)
     {
@@ -27,12 +27,13 @@ public sealed class RoomsDemoCommand : IAppCommand
         }
         var which = BundlesCommand.Option(options, "--dialog") ?? "list";
         var lang = BundlesCommand.Option(options, "--lang");
+        int room = int.TryParse(BundlesCommand.Option(options, "--room"), out var r) ? r : 102;
         bool fourThree = options.Rest.Contains("4:3");
         if (LaunchSteps.Read(options) is not { } steps) return 2;
         int rc = WindowRunner.Run(options, world =>
         {
             GameEntry.Boot(world, new GameBootOptions { DataDir = options.DataDir, Seed = options.Seed });
-            world.AddSystem(new Driver(which, lang));
+            world.AddSystem(new Driver(which, lang, room));
             steps.Install(world);
             if (steps.player is { } script) script.Finished += _ => Engine.Input.InputState.Of(world).RequestQuit();
         }, fourThree ? 1024 : 1280, fourThree ? 768 : 720);
@@ -40,7 +41,7 @@ public sealed class RoomsDemoCommand : IAppCommand
     }
 
     /// <summary>Waits for the home, shapes the record, then opens the dialog asked for.</summary>
-    sealed class Driver(string which, string? lang) : IFrameSystem
+    sealed class Driver(string which, string? lang, int room) : IFrameSystem
     {
         int _frame = -1;
 
@@ -77,7 +78,7 @@ public sealed class RoomsDemoCommand : IAppCommand
                     // "houses" shows the other house selector, the list of houses, opened.
                     if (which == "houses")
                         world.Resources.RegisterTemplate("Dialogs/" + VMainRoomChapterDialog.AssetName, parent => VRoomChapterTemplates.BuildRoomChapter(world, parent, usingList: true).SceneObject);
-                    var list = VMainRoomChapterDialog.Open(102);
+                    var list = VMainRoomChapterDialog.Open(room);
                     if (list?.houseListPanel is VMainHouseListPanel houses) houses.OnHouseButtonClick();
                     break;
             }

@@ -113,9 +113,11 @@ public sealed class VMainNewRoomDialog : VGameDialogBase
         var common = VUIKit.Node(world, "commonButtons", panel, new Vector2(760, 100), new Vector2(0, -240));
         var list = VUIArt.MakeButton(world, "roomListButton", common, new Vector2(300, 92), new Vector2(-170, 0), VUIArt.Tone.Blue, "", out var listLabel, 30);
         VLocalizeLabel.SetText(listLabel, VRoomArt.RoomListText);
+        VFitText.On(listLabel, 30);
         list.OnClick.AddListener(d.onGoRoomList);
         var back = VUIArt.MakeButton(world, "backButton", common, new Vector2(300, 92), new Vector2(170, 0), VUIArt.Tone.Green, "", out var backLabel, 30);
         VLocalizeLabel.SetText(backLabel, VRoomArt.BackText);
+        VFitText.On(backLabel, 30);
         back.OnClick.AddListener(d.onGoBackToRoom);
         back.SceneObject.AddComponent<VBackButton>().onlyWhenVisible = true;
         d.commonButtonsGo = common;
@@ -123,6 +125,7 @@ public sealed class VMainNewRoomDialog : VGameDialogBase
         var own = VUIKit.Node(world, "room2Buttons", panel, new Vector2(760, 100), new Vector2(0, -240));
         var only = VUIArt.MakeButton(world, "roomListButton", own, new Vector2(360, 92), Vector2.Zero, VUIArt.Tone.Green, "", out var onlyLabel, 32);
         VLocalizeLabel.SetText(onlyLabel, VRoomArt.RoomListText);
+        VFitText.On(onlyLabel, 32);
         only.OnClick.AddListener(d.onGoRoomList);
         d.buttonForRoom2Go = own;
         own.SetActive(false);

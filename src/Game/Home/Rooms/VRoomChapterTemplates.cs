@@ -81,8 +81,10 @@ public static class VRoomChapterTemplates
         // The enter button: its plain face for the coming-soon card, its green face for a room one can enter.
         var buttons = VUIArt.MakeButton(world, "buttons", holder, new Vector2(300, 80), new Vector2(0, -216), VUIArt.Tone.Blue, "", out var soonLabel, 30);
         VLocalizeLabel.SetText(soonLabel, VRoomArt.ComingSoonTitle);
+        VFitText.On(soonLabel, 30);
         var unlocked = VUIArt.MakeButton(world, "unlocked_button", buttons.SceneObject, new Vector2(300, 80), Vector2.Zero, VUIArt.Tone.Green, "", out var goLabel, 32);
         VLocalizeLabel.SetText(goLabel, VRoomArt.EnterText);
+        VFitText.On(goLabel, 32);
         unlocked.OnClick.AddListener(() => buttons.OnClick.Invoke());
         return panel;
     }
@@ -107,8 +109,9 @@ public static class VRoomChapterTemplates
         Picture(world, root, "comingSoon", VRoomArt.ComingSoon, IconSize, new Vector2(-5, 43), null);
         Picture(world, root, "higher", VRoomArt.CardHigher, CardSize, Vector2.Zero, null);
         Picture(world, root, "locked", VRoomArt.Lock, new Vector2(104, 104), new Vector2(-5, 43), null);
-        var title = VUIArt.OutlinedText(world, "title", root, new Vector2(210, 44), new Vector2(-5, -116), "", 28);
+        var title = VUIArt.OutlinedText(world, "title", root, new Vector2(200, 44), new Vector2(-5, -116), "", 28);
         title.RaycastTarget = false;
+        VFitText.On(title, 28);
 
         Picture(world, root, "download", VRoomArt.Download, new Vector2(74, 74), new Vector2(88, 118), null);
         var progress = Picture(world, root, "progress", VRoomArt.RingBack, new Vector2(104, 104), new Vector2(-5, 43), null);
@@ -192,8 +195,8 @@ public static class VRoomChapterTemplates
         _ = avatar;
         var plate = VUIKit.Node(world, "plate", tile, new Vector2(210, 44), new Vector2(0, -66));
         VUIKit.Rounded(plate, new Color(0.36f, 0.22f, 0.13f, 0.78f));
-        var title = VUIArt.ShadowText(world, "title", tile, new Vector2(206, 40), new Vector2(0, -66), "", 24);
-        _ = title;
+        var title = VUIArt.ShadowText(world, "title", tile, new Vector2(196, 40), new Vector2(0, -66), "", 24);
+        VFitText.On(title, 24);
         if (name == "comingSoon")
         {
             var inner = VUIKit.Stretched(world, "button", tile);
@@ -239,7 +242,7 @@ public static class VRoomChapterTemplates
             VUIKit.Fill(VUIKit.Node(world, "selected", slot, new Vector2(228, 150), new Vector2(0, 12)), Color.White);
             var plate = VUIKit.Node(world, "plate", slot, new Vector2(210, 44), new Vector2(0, -66));
             VUIKit.Rounded(plate, new Color(0.36f, 0.22f, 0.13f, 0.78f));
-            VUIArt.ShadowText(world, "title", slot, new Vector2(206, 40), new Vector2(0, -66), "", 24);
+            VFitText.On(VUIArt.ShadowText(world, "title", slot, new Vector2(196, 40), new Vector2(0, -66), "", 24), 24);
             var soon = VUIKit.Node(world, "comingSoon", slot, new Vector2(236, 150), new Vector2(0, 10));
             var soonImg = VUIKit.Fill(soon, Color.White);
             soonImg.Sprite = VUIArt.Load(world, VRoomArt.HouseComingSoon);
