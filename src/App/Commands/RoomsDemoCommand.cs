@@ -16,7 +16,7 @@ namespace VillaVista.App.Commands;
 public sealed class RoomsDemoCommand : IAppCommand
 {
     public string Name => "rooms-demo";
-    public string Summary => "the room list over the home: rooms-demo --data-dir DIR [--dialog list|houses|newroom] [--script FILE] [--room ID, none for the coming-soon card] [--lang EN|FR|...] [4:3]";
+    public string Summary => "the room list over the home: rooms-demo --data-dir DIR [--dialog list|houses|newroom|downloading] [--script FILE] [--room ID, none for the coming-soon card] [--lang EN|FR|...] [4:3]";
 
     public int Run(AppOptions options)
     {
@@ -38,6 +38,36 @@ public sealed class RoomsDemoCommand : IAppCommand
             if (steps.player is { } script) script.Finished += _ => Engine.Input.InputState.Of(world).RequestQuit();
         }, fourThree ? 1024 : 1280, fourThree ? 768 : 720);
         return rc == 0 && steps.player is { } player ? GameRunner.ScriptResult(player) : rc;
+    }
+
+    /// <summary>The real bundle manager, except that the living room's bundle stays at 40 % for the picture.</summary>
+    sealed class HeldDownload(IRoomBundles real, World world) : IRoomBundles
+    {
+        readonly Assets.VAssetBundleTask _held = MakeTask(world);
+
+        static Assets.VAssetBundleTask MakeTask(World world)
+        {
+            var previous = World.CurrentOrNull;
+            World.SetCurrent(world);
+            try
+            {
+                return new Assets.VAssetBundleTask("room2", "", 0, Engine.Bundles.BundleHash.None, VTableManager.Instance.GetRoomByID(102))
+                { Status = Framework.Tasks.VTaskStatus.Doing, Process = 0.4f };
+            }
+            finally { World.SetCurrent(previous); }
+        }
+
+        public Assets.VAssetBundleDesc? DescOf(int roomId) => real.DescOf(roomId);
+        public bool IsLoaded(string bundleName) => bundleName != "room2" && real.IsLoaded(bundleName);
+        public bool IsVersionCached(Assets.VAssetBundleDesc desc) => desc.bundle != "room2" && real.IsVersionCached(desc);
+        public IEnumerable<Assets.VAssetBundleTask> WorkingTasks => real.WorkingTasks.Append(_held);
+        public IEnumerable<Assets.VAssetBundleTask> WaitingTasks => real.WaitingTasks;
+        public Assets.VAssetBundleTask? WorkingTask(int serialId) => serialId == _held.SerialId ? _held : real.WorkingTask(serialId);
+        public int AddDownLoadBundle(string bundleName, object? userData, Action<Assets.VAssetBundleTask, string?>? onTaskChange) =>
+            bundleName == "room2" ? _held.SerialId : real.AddDownLoadBundle(bundleName, userData, onTaskChange);
+        public void ClearRoomBundle(int roomId) => real.ClearRoomBundle(roomId);
+        public void UnloadUnusedAssets() => real.UnloadUnusedAssets();
+        public long SizeOf(string bundleName) => real.SizeOf(bundleName);
     }
 
     /// <summary>Waits for the home, shapes the record, then opens the dialog asked for.</summary>
@@ -68,6 +98,8 @@ public sealed class RoomsDemoCommand : IAppCommand
             Shape(owned);
             // The home logic answers this in the game; here the room list opens on the announced room.
             VEventManager.Instance!.Listen<GameEvents.VGH_EnterMainRoomChapterDialog>(e => VMainRoomChapterDialog.Open(e.roomId));
+            if (which == "downloading") VRoomDownloads.Of(world);
+            if (which == "downloading") world.Local<VRoomDownloads>().bundles = new HeldDownload(VRoomBundles.Shared, world);
             switch (which)
             {
                 case "newroom":
