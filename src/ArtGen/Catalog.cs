@@ -65,6 +65,8 @@ public static class Catalog
             yield return new Picture(Rooms + name + ".png", w, h, draw, "home-screen");
         foreach (var picture in Home.HomeCatalog.All()) yield return picture;
         foreach (var picture in Story.StoryArt.All()) yield return picture;
+        foreach (var picture in Home.RoomCards.All()) yield return picture;
+        foreach (var picture in RoomChapter.All()) yield return picture;
     }
 
     static IEnumerable<(string, int, int, Action<SKCanvas>)> Elements_() => VillaVista.ArtGen.Elements.All();

@@ -3,6 +3,7 @@ using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
 using VillaVista.Home;
 using VillaVista.Home.Photo;
+using VillaVista.Home.Rooms;
 using VillaVista.Live;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
@@ -73,6 +74,7 @@ public sealed class GameComposition : IGameComposition
         Story.Dialogs.VStoryDialogTemplates.RegisterTemplates(world);
         Home.Decoration.VDecorationTemplates.Register(world);
         VMainWaitingDialog.RegisterTemplate(world);
+        VRoomChapterTemplates.Register(world);
     }
 
     /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>
