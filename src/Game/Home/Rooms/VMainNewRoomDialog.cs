@@ -33,7 +33,7 @@ public sealed class VMainNewRoomDialog : VGameDialogBase
     /// <summary>The first room ever announced (the game's second room) has its own button row: the room list only.</summary>
     public static int RoomWithOwnButtons => VOwnedHousesData.sortedRoomEntries is [_, var second, ..] ? second.Id : -1;
 
-    public void InitForFTE(string storyId)
+    public override void InitForFTE(string storyId)
     {
         var row = VTableManager.Instance.GetStoryByID(storyId);
         if (row is null)

@@ -15,7 +15,7 @@ namespace VillaVista.Home.Rooms;
 /// button, and above it the houses, following the current card's house and letting the player
 /// jump to a house. Left without entering a room by its close button or the back key.
 /// </summary>
-public sealed class VMainRoomChapterDialog : VGameDialogBase
+public sealed class VMainRoomChapterDialog : VGameDialogBase, IRoomChapterDialog
 {
     public const string AssetName = "Main_Room_Chapter_Dialog";
 
