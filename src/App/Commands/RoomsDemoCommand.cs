@@ -104,7 +104,7 @@ public sealed class RoomsDemoCommand : IAppCommand
             {
                 case "newroom":
                     var d = VUIManager.Instance!.PushDialog(VMainNewRoomDialog.AssetName) as VMainNewRoomDialog;
-                    d?.InitForFTE("story_002");
+                    d?.InitForFTE("villa_lena_call");
                     break;
                 default:
                     // "houses" shows the other house selector, the list of houses, opened.

@@ -36,9 +36,9 @@ public sealed class NewRoomDialogTests : IDisposable
     }
 
     [Theory]
-    [InlineData("story_002", 102, true)]   // the first room announced: the room list only
-    [InlineData("story_005", 103, false)]
-    [InlineData("story_006", 104, false)]
+    [InlineData("villa_lena_call", 102, true)]   // the first room announced: the room list only
+    [InlineData("villa_kitchen", 103, false)]
+    [InlineData("villa_bedroom", 104, false)]
     public void A_story_row_names_the_room_announced_and_which_button_row_shows(string story, int room, bool ownRow)
     {
         var d = Push(story);
@@ -53,7 +53,7 @@ public sealed class NewRoomDialogTests : IDisposable
     [Fact]
     public void The_room_list_opens_on_the_room_only_once_the_dialog_has_closed_and_no_pop_is_announced()
     {
-        var d = Push("story_005");
+        var d = Push("villa_kitchen");
         sent.Clear();
         d.onGoRoomList();
         Assert.DoesNotContain(sent, s => s.StartsWith("list", StringComparison.Ordinal));
