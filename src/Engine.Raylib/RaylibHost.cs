@@ -2,6 +2,7 @@ using Raylib_cs;
 using VillaVista.Engine.Audio;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Input;
+using VillaVista.Engine.Loop;
 using VillaVista.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
@@ -117,8 +118,17 @@ public sealed class RaylibHost : IDisposable
         int frame = 0;
         int rc = 0;
         var input = InputState.Of(World);
+        var pacing = FramePacing.Of(World);
+        pacing.TargetFps = Options.TargetFps;
+        pacing.VSync = Options.VSync;
+        int appliedPacing = pacing.Version;
         while (true)
         {
+            if (pacing.Version != appliedPacing)
+            {
+                appliedPacing = pacing.Version;
+                ApplyPacing(pacing);
+            }
             UpdateScreen();
             World.Step(frame == 0 ? 1f / Options.TargetFps : RL.GetFrameTime());
             frame++;
@@ -136,6 +146,14 @@ public sealed class RaylibHost : IDisposable
             if (last) break;
         }
         return rc;
+    }
+
+    /// <summary>The game asked for another frame rate or vertical sync: raylib changes both at once.</summary>
+    static void ApplyPacing(FramePacing pacing)
+    {
+        if (pacing.VSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        RL.SetTargetFPS(Math.Max(0, pacing.TargetFps));
     }
 
     int SaveScreenshot(string path)
