@@ -94,7 +94,8 @@ public class VBeautyValueComp : VUserResLabel
     /// <summary>The facts of the current room of a home, none when it has no room.</summary>
     public static Facts? FromRecord(VOwnedHousesData? houses)
     {
-        var room = houses?.currentHouse?.currentRoom;
+        // The record makes its first house when first asked, as entering the home does.
+        var room = houses?.getCurrentHouse()?.currentRoom;
         if (houses is null || room is null) return null;
         return new Facts(room.beautyValue, room.operatedFurnitureGroupData?.beautyValueDelta ?? 0, room.entry?.BeautyNextRoom ?? 0,
             houses.isNextRoomUnlocked(), room.decorated, room.id);

@@ -191,6 +191,7 @@ public static class VMainDialogLayout
 
         var holder = VUIKit.Node(world, "Match3", bottom, new Vector2(360, 140));
         Place(holder, new Vector2(0.5f, 0), new Vector2(0, 86));
+        d.uiMatch3 = holder;
         var button = LevelButton(world, holder, out d.levelLabel);
         d.match3Button = button;
         Bind(button, d, nameof(VMainDialog.OnMatch3));
