@@ -181,14 +181,14 @@ public sealed class HomeScreenTests : IDisposable
     public void Opening_the_menu_clears_its_marks_and_closing_it_does_not()
     {
         var home = w.PushHome();
-        var menu = Live.Menu.VMenuButtonManager.Instance;
-        menu.SetNotify(Live.Menu.VMenuButtonManager.MenuButtonId.MAIL, true);
+        var menu = VillaVista.Live.Menu.VMenuButtonManager.Instance;
+        menu.SetNotify(VillaVista.Live.Menu.VMenuButtonManager.MenuButtonId.MAIL, true);
         w.Host.RunFrames(1);
         Assert.True(home.menuRedDot!.ActiveSelf);
         home.OnMenu();
         Assert.False(menu.summaryNotify);
         Assert.False(home.menuRedDot.ActiveSelf);
-        menu.SetNewFeature(Live.Menu.VMenuButtonManager.MenuButtonId.MAIL, true);
+        menu.SetNewFeature(VillaVista.Live.Menu.VMenuButtonManager.MenuButtonId.MAIL, true);
         home.OnMenu();
         Assert.False(home._menuOpened);
         Assert.True(menu.summaryNewFeature);
