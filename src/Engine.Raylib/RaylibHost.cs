@@ -118,16 +118,22 @@ public sealed class RaylibHost : IDisposable
         int frame = 0;
         int rc = 0;
         var input = InputState.Of(World);
+        // The window opened with the options' pacing; whatever the game asks (before or during the run) is applied once.
         var pacing = FramePacing.Of(World);
-        pacing.TargetFps = Options.TargetFps;
-        pacing.VSync = Options.VSync;
-        int appliedPacing = pacing.Version;
+        int appliedPacing = 0;
+        bool appliedVSync = Options.VSync;
         while (true)
         {
             if (pacing.Version != appliedPacing)
             {
                 appliedPacing = pacing.Version;
-                ApplyPacing(pacing);
+                if (pacing.VSync != appliedVSync)
+                {
+                    appliedVSync = pacing.VSync;
+                    if (appliedVSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+                    else RL.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+                RL.SetTargetFPS(Math.Max(0, pacing.TargetFps));
             }
             UpdateScreen();
             World.Step(frame == 0 ? 1f / Options.TargetFps : RL.GetFrameTime());
@@ -146,14 +152,6 @@ public sealed class RaylibHost : IDisposable
             if (last) break;
         }
         return rc;
-    }
-
-    /// <summary>The game asked for another frame rate or vertical sync: raylib changes both at once.</summary>
-    static void ApplyPacing(FramePacing pacing)
-    {
-        if (pacing.VSync) RL.SetWindowState(ConfigFlags.VSyncHint);
-        else RL.ClearWindowState(ConfigFlags.VSyncHint);
-        RL.SetTargetFPS(Math.Max(0, pacing.TargetFps));
     }
 
     int SaveScreenshot(string path)

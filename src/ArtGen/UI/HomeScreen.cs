@@ -42,6 +42,7 @@ public static class HomeScreen
         yield return ("icon_rooms", 96, 96, cv => Disc(cv, Hex("#F7913D"), Rooms));
         yield return ("icon_exit", 96, 96, cv => Disc(cv, Hex("#EE6352"), Exit));
         yield return ("icon_menu", 96, 96, cv => Disc(cv, Hex("#F7913D"), MenuBars));
+        yield return ("icon_connect", 96, 96, cv => Disc(cv, Hex("#4A6FE8"), Connect));
     }
 
     // ---- frame ----
@@ -314,6 +315,17 @@ public static class HomeScreen
         using var head = Fill(Cream);
         using var tip = Polygon(new(76, 46), new(64, 36), new(64, 56));
         cv.DrawPath(tip, head);
+    }
+
+    /// <summary>Two links of a chain: an account joined to another.</summary>
+    static void Connect(SKCanvas cv, SKColor deep)
+    {
+        using var link = Stroke(Cream, 7);
+        cv.Save();
+        cv.RotateDegrees(-40, 46, 46);
+        cv.DrawRoundRect(new SKRect(20, 36, 50, 56), 10, 10, link);
+        cv.DrawRoundRect(new SKRect(42, 36, 72, 56), 10, 10, link);
+        cv.Restore();
     }
 
     static void MenuBars(SKCanvas cv, SKColor deep)

@@ -95,7 +95,11 @@ public sealed partial class VMainDialog : VGameDialogBase
         GetEventComp().Send(GameEvents.VGH_CheckNewRoomHint.Create(_ => { }));
         room_button?.SetActive(false);
         uiBeauty?.SetActive(World.Storage.Preferences.GetInt(kHadJiangLi, -1) == -1);
+        BehaviourExt.Delay(this, VMainDialogUiElement.PositionHelperBase.DURATION, LogShown);
     }
+
+    /// <summary>What the counters show once they are in, for the logs that checks compare with the record.</summary>
+    void LogShown() => Log.Info($"VMainDialog shown coins:{coinLabel?.Text} gems:{gemLabel?.Text} beauty:{uiBeauty?.GetComponent<VBeautyValueComp>()?.beautyDesc?.Text}");
 
     void RegisterListeners()
     {

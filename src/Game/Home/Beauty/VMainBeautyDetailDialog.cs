@@ -83,12 +83,20 @@ public sealed class VMainBeautyDetailDialog : VGameDialogBase
         _ = back;
         d.locked.progressBar = fill;
         d.locked.beautyDesc = VUIArt.OutlinedText(world, "Desc", lockedRoot, new Vector2(460, 52), new Vector2(0, 20), "", 34);
+        Caption(world, lockedRoot, "TID_UI_BEAUTY_NEXT_ROOM");
 
         var unlockedRoot = VUIKit.Node(world, "Unlocked", panel, new Vector2(520, 160), new Vector2(0, -80));
         d.unlocked.root = unlockedRoot;
         d.unlocked.beautyDesc = VUIArt.OutlinedText(world, "Desc", unlockedRoot, new Vector2(300, 70), new Vector2(0, 20), "", 52);
         d.unlocked.decoratedIcon = VUIArt.Icon(world, VUIArt.Tick, unlockedRoot, 72, new Vector2(150, 20));
+        Caption(world, unlockedRoot, "TID_UI_BEAUTY_ROOM_OPEN");
         return d;
+    }
+
+    static void Caption(World world, SceneObject parent, string textId)
+    {
+        var text = VUIKit.Text(world, "Caption", parent, new Vector2(520, 50), new Vector2(0, -48), textId, 26, Color.FromBytes(0x5A, 0x3A, 0x22), bold: true);
+        VLocalizeLabel.SetText(text, textId);
     }
 
     /// <summary>The beauty bar: its groove and the fill, which shrinks from the right (its width is the value).</summary>

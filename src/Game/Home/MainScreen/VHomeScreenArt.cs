@@ -19,7 +19,7 @@ public static class VHomeScreenArt
 
     /// <summary>The menu icons, by their button's role.</summary>
     public const string Quests = "icon_quests", Calendar = "icon_calendar", Gift = "icon_gift", Chest = "icon_chest", Mail = "icon_mail",
-        Friends = "icon_friends", Gear = "icon_gear", Camera = "icon_camera", Rooms = "icon_rooms", Exit = "icon_exit", Menu = "icon_menu";
+        Friends = "icon_friends", Gear = "icon_gear", Camera = "icon_camera", Rooms = "icon_rooms", Exit = "icon_exit", Menu = "icon_menu", Connect = "icon_connect";
 
     /// <summary>Nine-slice borders of the stretchable ones, in their pixels (left, bottom, right, top).</summary>
     static readonly Dictionary<string, Vector4> Borders = new()

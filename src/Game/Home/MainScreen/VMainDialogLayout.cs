@@ -235,7 +235,7 @@ public static class VMainDialogLayout
         float y = 126;
         MenuRow(world, panel, "Settings", VHomeScreenArt.Gear, "TID_UI_SETTINGS", ref y, d, nameof(VMainDialog.OnSetting));
         MenuRow(world, panel, "Friends", VHomeScreenArt.Friends, "TID_UI_HOME_MENU_FRIENDS", ref y, d, nameof(VMainDialog.OnFriends));
-        MenuRow(world, panel, "Connect", VHomeScreenArt.Friends, "TID_UI_HOME_MENU_CONNECT", ref y, d, nameof(VMainDialog.OnFacebook));
+        MenuRow(world, panel, "Connect", VHomeScreenArt.Connect, "TID_UI_HOME_MENU_CONNECT", ref y, d, nameof(VMainDialog.OnFacebook));
         MenuRow(world, panel, "Quit", VHomeScreenArt.Exit, "TID_UI_HOME_MENU_QUIT", ref y, d, nameof(VMainDialog.OnQuit));
         panel.SetActive(false);
         return panel;
