@@ -22,7 +22,9 @@ if [ -z "${HOME_SCREEN_UNDER_X:-}" ]; then
 fi
 
 work=$(mktemp -d)
-trap 'rm -rf "$work"; echo "${failures:-1}" >"$RC_FILE"' EXIT
+# A run that stops before its end (set -e) counts as failed, whatever it had counted so far.
+finished=
+trap 'rm -rf "$work"; [ -n "$finished" ] || failures=$((${failures:-0} + 1)); echo "$failures" >"$RC_FILE"' EXIT
 failures=0
 fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
 errors() { if grep -q '^\[Error\]' "$1"; then fail "$2 logged an error:"; grep '^\[Error\]' "$1" | head -3; fi; }
@@ -88,3 +90,4 @@ if rate > 34:
 print(f"ok: the home draws {rate:.1f} frames a second (held at 30)")
 PY
 echo "home screen: $failures failed"
+finished=1
