@@ -22,6 +22,7 @@ public static class HomeScreen
         yield return ("level_button", 340, 128, LevelButton);
         yield return ("red_dot", 40, 40, RedDot);
         yield return ("badge_new", 96, 48, BadgeNew);
+        yield return ("delta_bubble", 96, 48, DeltaBubble);
         yield return ("beauty_bar_back", 224, 40, BarBack);
         yield return ("beauty_bar_fill", 212, 28, BarFill);
         yield return ("beauty_glow", 128, 128, cv => Glow(cv, 128, Hex("#FF8FC0"), Hex("#FFD54A")));
@@ -132,6 +133,13 @@ public static class HomeScreen
         using (var sh = Fill(WithAlpha(Hex("#8A2A10"), 0.55f))) cv.DrawText("NEW", 48 - w / 2 + 1, 32, font, sh);
         using var white = Fill(SKColors.White);
         cv.DrawText("NEW", 48 - w / 2, 30, font, white);
+    }
+
+    /// <summary>The green pill behind the beauty still to come.</summary>
+    static void DeltaBubble(SKCanvas cv)
+    {
+        using var pill = RoundRect(4, 4, 88, 38, 19);
+        Glossy(cv, pill, Interface.Green, 96, gloss: 0.3f, outline: 3);
     }
 
     // ---- beauty bar ----

@@ -12,7 +12,7 @@ public static class VHomeScreenArt
 {
     public const string Path = "UI/Home/";
     public const string TopBar = "top_bar", SideColumn = "side_column", Plate = "counter_plate", Plus = "plus_tab";
-    public const string LevelButton = "level_button", RedDot = "red_dot", BadgeNew = "badge_new";
+    public const string LevelButton = "level_button", RedDot = "red_dot", BadgeNew = "badge_new", DeltaBubble = "delta_bubble";
     public const string BeautyBarBack = "beauty_bar_back", BeautyBarFill = "beauty_bar_fill", BeautyGlow = "beauty_glow";
     public const string Glow = "glow", Sparkle = "sparkle";
     public const string FlyCoin = "fly_coin", FlyGem = "fly_gem", FlyStar = "fly_star", FlyHeart = "fly_heart";
@@ -29,6 +29,7 @@ public static class VHomeScreenArt
         [Plate] = new Vector4(36, 0, 36, 0),
         [BeautyBarBack] = new Vector4(22, 0, 22, 0),
         [BeautyBarFill] = new Vector4(16, 0, 16, 0),
+        [DeltaBubble] = new Vector4(24, 0, 24, 0),
     };
 
     public static Sprite? Get(World world, string name) => VUIArt.Load(world, Path + name, Borders.GetValueOrDefault(name));

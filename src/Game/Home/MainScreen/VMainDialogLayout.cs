@@ -96,7 +96,7 @@ public static class VMainDialogLayout
         var holder = VUIKit.Node(world, name, parent, new Vector2(240, 80));
         Place(holder, anchor, position);
         VHomeScreenArt.Picture(world, VHomeScreenArt.Plate, holder, new Vector2(200, 58), new Vector2(12, 0), new Color(0.24f, 0.13f, 0.06f, 0.62f), raycast: handler is not null);
-        VUIArt.Icon(world, icon, holder, 84, new Vector2(-92, 2));
+        var iconImage = VUIArt.Icon(world, icon, holder, 84, new Vector2(-92, 2));
         label = VUIArt.OutlinedText(world, "Value", holder, new Vector2(130, 52), new Vector2(8, 0), "0", 32);
         label.Color = color;
         VHomeScreenArt.Picture(world, VHomeScreenArt.Plus, holder, new Vector2(44, 44), new Vector2(104, 0), VUIColors.Confirm);
@@ -104,6 +104,7 @@ public static class VMainDialogLayout
         var target = holder.AddComponent<VUserResLabel>();
         target.itemType = kind;
         target.label = label;
+        target.flyTarget = iconImage.SceneObject;
         target.valueSource = kind switch
         {
             VUserData.ItemType.COIN => () => Match3.Engine.Logic.VEraseManager.Instance.player.coins,
@@ -122,13 +123,12 @@ public static class VMainDialogLayout
         var glow = VHomeScreenArt.Picture(world, VHomeScreenArt.BeautyGlow, holder, new Vector2(130, 130), new Vector2(-134, 2), Color.Clear);
         _ = (plate, glow);
         var (_, fill) = VMainBeautyDetailDialog.BeautyBar(world, holder, new Vector2(224, 40), new Vector2(24, 0));
-        VUIArt.Icon(world, VUIArt.Star, holder, 92, new Vector2(-134, 4));
+        var star = VUIArt.Icon(world, VUIArt.Star, holder, 92, new Vector2(-134, 4));
         var desc = VUIArt.OutlinedText(world, "Value", holder, new Vector2(230, 48), new Vector2(24, 0), "", 28);
 
-        var deltaBack = VUIKit.Node(world, "Delta", holder, new Vector2(96, 46), new Vector2(110, -58));
-        VUIKit.Rounded(deltaBack, Color.FromBytes(0x6A, 0xC8, 0x4E));
-        var up = VUIKit.Text(world, "Increase", deltaBack, new Vector2(96, 46), Vector2.Zero, "", 28, Color.White, bold: true);
-        var down = VUIKit.Text(world, "Decrease", deltaBack, new Vector2(96, 46), Vector2.Zero, "", 28, Color.White, bold: true);
+        var deltaBack = VHomeScreenArt.Picture(world, VHomeScreenArt.DeltaBubble, holder, new Vector2(96, 46), new Vector2(110, -58), Color.FromBytes(0x6A, 0xC8, 0x4E)).SceneObject;
+        var up = VUIKit.Text(world, "Increase", deltaBack, new Vector2(96, 46), new Vector2(0, 1), "", 28, Color.White, bold: true);
+        var down = VUIKit.Text(world, "Decrease", deltaBack, new Vector2(96, 46), new Vector2(0, 1), "", 28, Color.White, bold: true);
         var fx = VUIBurst.Build(world, holder, "DecoratedFx", Color.FromBytes(255, 214, 110), 160);
         ((RectTransform)fx.Transform).AnchoredPosition = new Vector2(-134, 4);
 
@@ -139,6 +139,7 @@ public static class VMainDialogLayout
         beauty.decreasingBeautyDelta = down;
         beauty.deltaBackground = deltaBack;
         beauty.decoratedFx = fx;
+        beauty.flyTarget = star.SceneObject;
         var button = holder.AddComponent<Button>();
         button.OnClick.AddListener(beauty.OnClicked);
         d.buttons["OnBeautyClicked"] = button;
