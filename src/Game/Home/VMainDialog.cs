@@ -21,6 +21,16 @@ using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Home;
 
+/// <summary>
+/// What the room list entry asks of the new-room hint: whether it is to be shown on the home screen
+/// or in the room list, and the room the list then opens at.
+/// </summary>
+public interface IRoomListHint
+{
+    bool ShowsRoomList { get; }
+    int RoomIdInRoomList { get; }
+}
+
 /// <summary>A dialog a home-screen entry opens and then initialises.</summary>
 public interface IHomeEntryDialog
 {
@@ -271,16 +281,13 @@ public sealed partial class VMainDialog : VGameDialogBase
         var (own, houses) = VWhoseHome.Ask(this);
         if (own)
         {
-            VGameHomeLogic.NewRoomHint? hint = null;
+            object? hint = null; // the hint answers the room list through IRoomListHint
             GetEventComp().Send(GameEvents.VGH_CheckNewRoomHint.Create(h => hint = h));
-            roomId = hint is { } h && NewRoomHintRoom(h) is int hinted ? hinted : houses?.currentHouse?.currentRoom?.id ?? -1;
+            roomId = hint is IRoomListHint { ShowsRoomList: true } h ? h.RoomIdInRoomList : houses?.currentHouse?.currentRoom?.id ?? -1;
         }
         else roomId = houses?.currentHouse?.currentRoom?.id ?? -1;
         GetEventComp().Send(GameEvents.VGH_EnterMainRoomChapterDialog.Create(roomId));
     }
-
-    /// <summary>The room the new-room hint points the room list at, when it says to show it there.</summary>
-    public static Func<VGameHomeLogic.NewRoomHint, int?> NewRoomHintRoom { get; set; } = _ => null;
 
     public void OnGoHome() => GetEventComp().Send(GameEvents.GoBackToMySweetHome.Create());
     public void OnPhotoOpen() => GetEventComp().Send(GameEvents.VGTP_ShowMainRoomPhotoDialog.Create());
