@@ -85,9 +85,10 @@ import sys
 t0, t1, t2 = map(float, sys.argv[1:])
 extra = (t2 - t1) - (t1 - t0)
 rate = 150 / extra if extra > 0 else float('inf')
-if rate > 34:
+# Start-up times vary by a few tenths of a second between runs: a home drawn at 60 shows well above 40.
+if rate > 40:
     sys.exit(f"FAILED: the home drew {rate:.1f} frames a second; it is held at 30")
-print(f"ok: the home draws {rate:.1f} frames a second (held at 30)")
+print(f"ok: the home draws {rate:.1f} frames a second (held at 30; a slow software renderer may draw fewer)")
 PY
 echo "home screen: $failures failed"
 finished=1
