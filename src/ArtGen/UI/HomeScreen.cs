@@ -13,7 +13,11 @@ public static class HomeScreen
 {
     static readonly SKColor Wood = Hex("#6B4226"), Cream = Hex("#FFF7EA"), Ink = Hex("#5A3A22");
 
-    public static IEnumerable<(string Name, int W, int H, Action<SKCanvas> Draw)> All()
+    /// <summary>The frame's large pieces go on one sheet, the icons and marks on another, each at a readable size.</summary>
+    public static IEnumerable<(string Name, int W, int H, Action<SKCanvas> Draw, string Sheet)> All() =>
+        Pictures().Select(p => (p.Name, p.W, p.H, p.Draw, p.W > 200 || p.H > 120 ? "ui-home-frame" : "ui-home-icons"));
+
+    static IEnumerable<(string Name, int W, int H, Action<SKCanvas> Draw)> Pictures()
     {
         yield return ("top_bar", 160, 96, TopBar);
         yield return ("side_column", 124, 160, SideColumn);
