@@ -166,7 +166,7 @@ public sealed partial class VMainDialog : VGameDialogBase
         menuPanel?.SetActive(false);
         var p = Player;
         foreach (var label in new[] { uiCoin, uiGem, uiHeart })
-            label?.GetComponent<VUserResLabel>()?.Refresh();
+            label?.GetComponent<VUserResLabel>()?.OnValueChanged();
         if (coinLabel != null && uiCoin?.GetComponent<VUserResLabel>() is null) coinLabel.Text = p.coins.ToString();
         VLocalizeLabel.SetText(levelLabel, "TID_CODE_LEVEL", p.level);
         RefreshLevelChest();

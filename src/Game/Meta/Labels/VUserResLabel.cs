@@ -51,7 +51,8 @@ public class VUserResLabel : VUserResourceTarget
         Refresh();
     }
 
-    void OnValueChanged()
+    /// <summary>Shows the figure now, unless an icon is still on its way to it.</summary>
+    public void OnValueChanged()
     {
         if (!_holding) Refresh();
     }
