@@ -30,7 +30,9 @@ fi
 
 work=$(mktemp -d)
 pid=
-trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"; echo "${failures:-1}" >"$RC_FILE"' EXIT
+# A run that stops before its end (set -e) counts as failed, whatever it had counted so far.
+finished=
+trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; rm -rf "$work"; [ -n "$finished" ] || failures=$((${failures:-0} + 1)); echo "$failures" >"$RC_FILE"' EXIT
 failures=0
 fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
 
@@ -96,4 +98,5 @@ headless=$(board "$work/board-headless.out"); window=$(board "$work/board.out")
 if [ -n "$headless" ] && [ "$headless" = "$window" ]; then echo "ok: board.txt ends on the same board headless and in the window"
 else fail "board.txt ends on different boards:"; diff <(echo "$headless") <(echo "$window") | head -20; fi
 
+finished=1
 [ "$failures" -eq 0 ] || { echo "$failures level script checks failed"; exit 1; }

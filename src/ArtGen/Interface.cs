@@ -115,7 +115,7 @@ public static class Interface
         using (var o = Stroke(deep, 3)) cv.DrawPath(body, o);
     }
 
-    static void Coin(SKCanvas cv)
+    internal static void Coin(SKCanvas cv)
     {
         var gold = Hex("#FFC83D");
         using var disc = Circle(46, 46, 38);
@@ -137,21 +137,21 @@ public static class Interface
         return p;
     }
 
-    static void Heart(SKCanvas cv)
+    internal static void Heart(SKCanvas cv)
     {
         using var h = HeartPath(46, 48, 38);
         Glossy(cv, h, Hex("#F2545B"), 96, outline: 3.5f);
         Sparkle(cv, 30, 30, 6, 0.8f);
     }
 
-    static void StarIcon(SKCanvas cv)
+    internal static void StarIcon(SKCanvas cv)
     {
         using var s = Rounded(Star(46, 50, 42, 20, 5), 6);
         Glossy(cv, s, Hex("#FFD54A"), 96, outline: 3.5f);
         Sparkle(cv, 36, 36, 6, 0.8f);
     }
 
-    static void Gem(SKCanvas cv)
+    internal static void Gem(SKCanvas cv)
     {
         var violet = Hex("#D35BE0");
         using var g = Rounded(Polygon(new(26, 18), new(66, 18), new(86, 40), new(46, 84), new(6, 40)), 5);

@@ -2,6 +2,7 @@ using Raylib_cs;
 using VillaVista.Engine.Audio;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Input;
+using VillaVista.Engine.Loop;
 using VillaVista.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
@@ -127,8 +128,23 @@ public sealed class RaylibHost : IDisposable
         int frame = 0;
         int rc = 0;
         var input = InputState.Of(World);
+        // The window opened with the options' pacing; whatever the game asks (before or during the run) is applied once.
+        var pacing = FramePacing.Of(World);
+        int appliedPacing = 0;
+        bool appliedVSync = Options.VSync;
         while (true)
         {
+            if (pacing.Version != appliedPacing)
+            {
+                appliedPacing = pacing.Version;
+                if (pacing.VSync != appliedVSync)
+                {
+                    appliedVSync = pacing.VSync;
+                    if (appliedVSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+                    else RL.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+                RL.SetTargetFPS(Math.Max(0, pacing.TargetFps));
+            }
             UpdateScreen();
             World.Step(frame == 0 ? 1f / Options.TargetFps : RL.GetFrameTime());
             frame++;

@@ -1,4 +1,5 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Loop;
 
 namespace VillaVista.Framework.Runtime;
 
@@ -10,9 +11,21 @@ public sealed class GameApplication
 {
     public static GameApplication Current => World.Current.Local<GameApplication>();
 
-    /// <summary>-1 means the platform's default.</summary>
-    public int TargetFrameRate { get; set; } = -1;
-    public int VSyncCount { get; set; } = 1;
+    int _targetFrameRate = -1, _vSyncCount = 1;
+
+    /// <summary>-1 means the platform's default. Handed to the host's frame pacing of the current world.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set { _targetFrameRate = value; if (value > 0 && World.CurrentOrNull is { } w) FramePacing.Of(w).TargetFps = value; }
+    }
+
+    /// <summary>0: do not wait for the display's vertical sync.</summary>
+    public int VSyncCount
+    {
+        get => _vSyncCount;
+        set { _vSyncCount = value; if (World.CurrentOrNull is { } w) FramePacing.Of(w).VSync = value > 0; }
+    }
     public bool QuitRequested { get; private set; }
 
     /// <summary>Raised once when the game asks to quit.</summary>

@@ -47,10 +47,10 @@ public static class PromptLayers
         fade.SetActive(false);
 
         var icons = VUIKit.Stretched(world, "FlyIcons", root);
-        var coin = FlyIcon(world, icons, "CoinFly", Color.FromBytes(255, 200, 40), "$");
-        var gem = FlyIcon(world, icons, "GemFly", Color.FromBytes(80, 170, 255), "◆");
-        var item = FlyIcon(world, icons, "ItemFly", Color.FromBytes(120, 210, 100), "+");
-        var beauty = FlyIcon(world, icons, "BeautyFly", Color.FromBytes(255, 120, 170), "♥");
+        var coin = FlyIcon(world, icons, "CoinFly", Color.FromBytes(255, 200, 40), "$", "fly_coin");
+        var gem = FlyIcon(world, icons, "GemFly", Color.FromBytes(80, 170, 255), "◆", "fly_gem");
+        var item = FlyIcon(world, icons, "ItemFly", Color.FromBytes(120, 210, 100), "+", null);
+        var beauty = FlyIcon(world, icons, "BeautyFly", Color.FromBytes(255, 120, 170), "♥", "fly_star");
 
         var tip = VUIKit.Node(world, "Tip", root, new Vector2(660, 96), new Vector2(0, 170));
         VUIKit.Rounded(tip, VUIColors.TipFace);
@@ -94,12 +94,23 @@ public static class PromptLayers
         return root;
     }
 
-    static VFlyIcon FlyIcon(World world, SceneObject parent, string name, Color color, string symbol)
+    /// <summary>The drawn flying icons ("UI/Home/" + picture); a coloured disc with a sign where one is missing.</summary>
+    static VFlyIcon FlyIcon(World world, SceneObject parent, string name, Color color, string symbol, string? picture)
     {
         var o = VUIKit.Node(world, name, parent, new Vector2(72, 72));
-        var img = VUIKit.Fill(o, color);
-        img.Sprite = VUIKit.CircleSprite(world);
-        VUIKit.Text(world, "Symbol", o, new Vector2(72, 72), Vector2.Zero, symbol, 36, Color.White, bold: true);
+        if (picture is not null && VUIArt.Load(world, "UI/Home/" + picture) is { } sprite)
+        {
+            var drawn = VUIKit.Fill(o, Color.White);
+            drawn.Sprite = sprite;
+            drawn.PreserveAspect = true;
+            ((RectTransform)o.Transform).SizeDelta = new Vector2(88, 88);
+        }
+        else
+        {
+            var img = VUIKit.Fill(o, color);
+            img.Sprite = VUIKit.CircleSprite(world);
+            VUIKit.Text(world, "Symbol", o, new Vector2(72, 72), Vector2.Zero, symbol, 36, Color.White, bold: true);
+        }
         var count = VUIKit.Text(world, "Count", o, new Vector2(120, 40), new Vector2(0, -52), "", 28, Color.White, bold: true);
         var icon = o.AddComponent<VFlyIcon>();
         icon.countLabel = count;

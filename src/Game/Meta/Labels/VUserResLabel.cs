@@ -1,0 +1,88 @@
+using VillaVista.Engine.Tweens;
+using VillaVista.Engine.UI;
+using VillaVista.Framework.Events;
+using VillaVista.Home.Beauty;
+using VillaVista.Presentation.Prompts;
+using VillaVista.UserData;
+
+namespace VillaVista.Meta.Labels;
+
+/// <summary>
+/// A resource counter (coins, gems, energy) that is also where its icons land. It follows its
+/// resource's property, except while an icon is on its way: then it holds the old figure and
+/// counts up to the new one when the icon lands, so the number changes as the player sees it arrive.
+/// </summary>
+public class VUserResLabel : VUserResourceTarget
+{
+    public const float CountSeconds = 0.5f;
+
+    public Label? label;
+    /// <summary>The figure to show; the label shows nothing of its own without it.</summary>
+    public Func<long>? valueSource;
+    public VUserData.ItemType itemType = VUserData.ItemType.INVALID;
+
+    double _shown;
+    bool _holding;
+
+    public long shownValue => (long)Math.Round(_shown);
+
+    public virtual VUserData.ItemType GetItemType() => itemType;
+
+    protected override void OnCreated()
+    {
+        targetClass = ClassFor(GetItemType());
+        base.OnCreated();
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        var kind = GetItemType();
+        var h = GetEventComp();
+        switch (kind)
+        {
+            case VUserData.ItemType.COIN: h.Listen<UserDataProps.Coin>(_ => OnValueChanged()); break;
+            case VUserData.ItemType.GEM: h.Listen<UserDataProps.Gem>(_ => OnValueChanged()); break;
+            case VUserData.ItemType.ENERGY: h.Listen<UserDataProps.Energy>(_ => OnValueChanged()); break;
+            default: return;
+        }
+        h.Listen<GameEvents.UserResSyncPause>(e => { if (e.type == kind) _holding = true; });
+        h.Listen<GameEvents.UserResSyncAnim>(e => { if (e.type == kind) OnRunLabelSyncAnim(); });
+        Refresh();
+    }
+
+    /// <summary>Shows the figure now, unless an icon is still on its way to it.</summary>
+    public void OnValueChanged()
+    {
+        if (!_holding) Refresh();
+    }
+
+    /// <summary>Shows the figure as it stands now, at once.</summary>
+    public void Refresh()
+    {
+        if (valueSource is null) return;
+        Tweening.Kill(this);
+        Show(valueSource());
+    }
+
+    /// <summary>The icon landed: count from the held figure to the current one.</summary>
+    public virtual void OnRunLabelSyncAnim()
+    {
+        _holding = false;
+        if (valueSource is null) return;
+        Tweening.Kill(this);
+        Tweening.To(() => _shown, Show, valueSource(), CountSeconds).SetEase(Ease.OutCubic).SetId(this);
+    }
+
+    void Show(double value)
+    {
+        _shown = value;
+        if (label != null) label.Text = shownValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDestroyed()
+    {
+        Tweening.Kill(this);
+        base.OnDestroyed();
+    }
+}
