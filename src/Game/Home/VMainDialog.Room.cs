@@ -28,6 +28,7 @@ public sealed partial class VMainDialog
             _decorationParent.SetSiblingIndex(above);
             return _decorationParent;
         }
+        set => _decorationParent = value;
     }
 
     /// <summary>Builds the room's view from its room template under the room node, replacing the one shown before.</summary>

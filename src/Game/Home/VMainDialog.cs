@@ -59,8 +59,7 @@ public sealed partial class VMainDialog : VGameDialogBase
     public SceneObject? uiBackgroundPanelElements, uiBackgroundPanelAll;
     public SceneObject? roomParentNode;
     /// <summary>The parent of the decoration panels, over the room and under the interface.</summary>
-    public SceneObject? decorationParent;
-    public SceneObject? uiDecorationParent { get => decorationParent; set => decorationParent = value; }
+    public SceneObject? uiDecorationParent { get => decorationParent; set => decorationParent = value!; }
     public VAnimation? playHintAnim;
     public SceneObject? menuPanel, menuRedDot, menuBadge;
     public Label? coinLabel, gemLabel, energyLabel, levelLabel, txtLevelChestClose;
