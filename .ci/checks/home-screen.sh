@@ -30,8 +30,9 @@ fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
 errors() { if grep -q '^\[Error\]' "$1"; then fail "$2 logged an error:"; grep '^\[Error\]' "$1" | head -3; fi; }
 record() { ls "$1"/userData* | grep -v '\.prev$' | head -1; }
 
-# A fresh record.
-fresh=$(mktemp -d -p "$work")
+# A new player's record, past the opening story (scripts/settled-player), which its own check plays.
+settled() { local d; d=$(mktemp -d -p "$work"); cp -r .ci/checks/scripts/settled-player/. "$d"; echo "$d"; }
+fresh=$(settled)
 timeout 150 dotnet "$app" --seed 7 --data-dir "$fresh" --open home --frames 120 --screenshot "$HOME_SHOTS/home-fresh.png" >"$work/fresh.out" 2>&1 || fail "the fresh home run failed: $(tail -3 "$work/fresh.out")"
 errors "$work/fresh.out" "the fresh home"
 grep -q 'VMainDialog shown coins:500 gems:20 beauty:0 / 60' "$work/fresh.out" && echo "ok: a fresh record shows 500 coins, 20 gems and 0 / 60" || fail "a fresh record shows: $(grep 'VMainDialog shown' "$work/fresh.out" | tail -1)"
@@ -53,7 +54,7 @@ errors "$work/menu.out" "the decorated home"
 grep -q 'VMainDialog shown coins:500 gems:20 beauty:40 / 60' "$work/menu.out" && echo "ok: the decorated room shows 40 / 60" || fail "the decorated room shows: $(grep 'VMainDialog shown' "$work/menu.out" | tail -1)"
 
 # The loop twice: every arrival home shows what the record holds at the end of that loop.
-loop=$(mktemp -d -p "$work")
+loop=$(settled)
 sed "s#SHOTS#$HOME_SHOTS#g" "$scripts/home-loop.txt" >"$work/home-loop.txt"
 timeout 150 dotnet "$app" --seed 7 --data-dir "$loop" --script "$work/home-loop.txt" >"$work/loop.out" 2>&1 || fail "the loop script failed: $(grep -E 'did not|logged' "$work/loop.out" | head -3)"
 errors "$work/loop.out" "the loop"
@@ -76,7 +77,7 @@ for s in home-fresh home-decorated home-menu home-beauty-detail loop-1-home loop
 done
 
 # At home the window draws 30 frames a second: 150 frames more take about five seconds more.
-fps=$(mktemp -d -p "$work")
+fps=$(settled)
 t0=$(date +%s.%N); timeout 120 dotnet "$app" --data-dir "$fps" --open home --frames 150 >/dev/null 2>&1 || true
 t1=$(date +%s.%N); timeout 120 dotnet "$app" --data-dir "$fps" --open home --frames 300 >/dev/null 2>&1 || true
 t2=$(date +%s.%N)

@@ -26,6 +26,9 @@ run() {
 }
 
 mkdir -p "$work/home" "$work/photo"
+# New players past the opening story (scripts/settled-player), which its own check plays.
+cp -r .ci/checks/scripts/settled-player/. "$work/home"
+cp -r .ci/checks/scripts/settled-player/. "$work/photo"
 run photo-home --data-dir "$work/home"
 run photo-save --data-dir "$work/photo" --open photo
 
@@ -35,8 +38,8 @@ if [ "${#saved[@]}" -ne 1 ]; then
 else
   echo "gallery: $(basename "${saved[0]}")"
   cp "${saved[0]}" "$shots/photo-gallery.jpg"
-  # Rows 100..540 of the home screen carry no interface: the photo must match them.
-  dotnet "$app" image-diff "${saved[0]}" "$shots/photo-1-home.png" --area 0,100,1280,440 --max 4 --png "$shots/photo-gallery.png" \
+  # Between the top bar, the side column and the bottom buttons the home screen shows the room alone.
+  dotnet "$app" image-diff "${saved[0]}" "$shots/photo-1-home.png" --area 140,110,1130,440 --max 4 --png "$shots/photo-gallery.png" \
     || fail "the saved photo does not match the room on the home screen"
 fi
 left=$(find "$work/photo" -maxdepth 1 -name 'p_*.jpg' | wc -l)

@@ -4,6 +4,7 @@ using VillaVista.Framework.Runtime;
 using VillaVista.Home;
 using VillaVista.Home.Beauty;
 using VillaVista.Presentation.Dialogs;
+using VillaVista.Story;
 using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Home;
@@ -18,7 +19,12 @@ public class WiredHomeScreenTests
         host.World.Log.ConsoleEnabled = false;
         StartupServices.Current.IsInternetReachable = () => true;
         var runtime = GameEntry.Boot(host.World, new GameBootOptions());
-        Assert.True(host.RunUntil(() => runtime.hasFinishedLoading && VUIManager.Instance?.GetTop() is VMainDialog, 900), "the home screen did not show");
+        Assert.True(host.RunUntil(() => runtime.hasFinishedLoading && VMainDialog.instance is not null, 900), "the home screen did not show");
+        // A new player's first visit opens with a story: this player has seen it.
+        host.RunSeconds(1.5);
+        runtime.GetLogic<VStoryLogic>()!.EndCurrentStory(donotTriggerNext: true, donotSave: false);
+        VUIManager.Instance!.ClearDialogsTillLevel(1);
+        Assert.True(host.RunUntil(() => VUIManager.Instance?.GetTop() is VMainDialog, 300), "the story did not end");
         host.RunSeconds(0.6);
         var home = VMainDialog.instance!;
         var record = runtime.userData!;

@@ -48,6 +48,8 @@ public static class VMainDialogLayout
         var top = TopBar(world, root, d);
         var side = SideColumn(world, root, d);
         var bottom = Bottom(world, root, d);
+        // Panels open over the frame: one beside a spot near an edge would otherwise hide behind it.
+        d.decorationParent.SetSiblingIndex(bottom.SiblingIndex);
         d.uiElementsRoots = [top, side, bottom];
         d.menuPanel = MenuPanel(world, root, d);
 
@@ -67,9 +69,11 @@ public static class VMainDialogLayout
 
     // ---- the top bar: counters and the menu ----
 
+    const float TopBarHeight = 110;
+
     static SceneObject TopBar(World world, SceneObject root, VMainDialog d)
     {
-        var bar = VUIKit.Node(world, "TopBar", root, new Vector2(0, 110));
+        var bar = VUIKit.Node(world, "TopBar", root, new Vector2(0, TopBarHeight));
         var rt = (RectTransform)bar.Transform;
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = new Vector2(1, 1);
