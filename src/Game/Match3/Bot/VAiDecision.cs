@@ -47,6 +47,7 @@ public sealed class VAiSpecialSwap : VAiDecision
             var m = moves[i];
             if (m.type != AIMoveType.SWAP || !IsSpecial(map.GetElement(m.coFrom)) || !IsSpecial(map.GetElement(m.coTo))) continue;
             if (++count == 1) only = m;
+            bundle.Complete(m);
             var r = m.msgRsp;
             int total = r.erases.Count + r.modifes.Count;
             var patterns = r.patterns;
@@ -75,7 +76,10 @@ public sealed class VAIMergeOrTarget : VAiDecision
     }
 }
 
-/// <summary>Prefers the match that makes the most valuable special.</summary>
+/// <summary>
+/// Prefers the match that makes the most valuable special. Only the messages of the matches carry
+/// a shape, and those are in a response before its pieces act, so the moves stay as listed.
+/// </summary>
 public sealed class VAiMergeSpecial : VAiDecision
 {
     static readonly int[] patternScore = [0, 6, 2, 2, 4, 4, 4, 2, 0];
@@ -128,6 +132,7 @@ public sealed class VAiTarget : VAiDecision
 
         var rules = bundle.flow.services.MsgRules;
         var moves = flow.moves;
+        bundle.Complete(moves);
         var scores = flow.Scores();
         for (int i = 0; i < moves.Count; i++)
         {
@@ -194,6 +199,7 @@ public sealed class VAiObstacle : VAiDecision
         var map = bundle.map;
         var rules = bundle.flow.services.MsgRules;
         var moves = flow.moves;
+        bundle.Complete(moves);
         var scores = flow.Scores();
         for (int i = 0; i < moves.Count; i++)
         {
@@ -255,6 +261,7 @@ public sealed class VAiFallback : VAiDecision
         }
         var map = bundle.map;
         var moves = flow.moves;
+        bundle.Complete(moves);
         var scores = flow.Scores();
         for (int i = 0; i < moves.Count; i++)
         {

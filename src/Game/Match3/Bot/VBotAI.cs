@@ -25,6 +25,11 @@ public sealed class VBotAI
         public VEraseMsgResponse msgRsp = null!;
         public VCoordinate coFrom;
         public VCoordinate coTo;
+        /// <summary>
+        /// The response holds what the swap rules decided but not yet what the swapped or tapped
+        /// pieces do when they hear of it; <see cref="VBotAI.Complete(AIMove)"/> adds that.
+        /// </summary>
+        internal bool partial;
         public override string ToString() => type == AIMoveType.TAP ? $"tap {coFrom}" : $"swap {coFrom} -> {coTo}";
     }
 
@@ -59,15 +64,78 @@ public sealed class VBotAI
         _pooling = true;
         try
         {
-            CollectMoves(_decision.moves);
+            // Two specials side by side decide the move before any other step looks, so when
+            // there are some, only they are tried; the full list is made when none of them stands.
+            if (HasSpecialPair()) CollectMoves(_decision.moves, specialPairsOnly: true);
+            if (_decision.moves.Count == 0) CollectMoves(_decision.moves, specialPairsOnly: false);
         }
         finally
         {
             _pooling = false;
         }
         foreach (var type in decisionSequence)
-            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this)) return _chosen = _decision.finalMove;
+            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this))
+            {
+                _chosen = _decision.finalMove;
+                if (_chosen is not null) Complete(_chosen);
+                return _chosen;
+            }
         return null;
+    }
+
+    /// <summary>
+    /// Finishes a move's response: the trial is made again from the start, as the board, flags and
+    /// draws are back as they were when the move was listed, so the response is the one a full
+    /// trial would have given then. Only steps that read what the pieces do pay for it.
+    /// </summary>
+    internal void Complete(AIMove move)
+    {
+        if (!move.partial) return;
+        move.partial = false;
+        var m = map;
+        var f = _trial!;
+        var r = move.msgRsp;
+        r.Reuse();
+        if (move.type == AIMoveType.TAP)
+        {
+            f.Begin();
+            VMsgUtil.DealOnePattern(f, VPatternHelper.DoubleTapPattern(move.coFrom), r);
+            f.End();
+            return;
+        }
+        VCoordinate c = move.coFrom, t = move.coTo;
+        var a = m.GetElementOrEmpty(c)!;
+        var b = m.GetElementOrEmpty(t)!;
+        m.SwapElement(c, t);
+        pair[0] = a;
+        pair[1] = b;
+        f.Begin();
+        var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
+        VSwapOverUtil.DoSwap(a, b, msgs, f, r);
+        DealSwapMessages(f, r);
+        f.End();
+        m.SwapElement(c, t);
+    }
+
+    /// <summary>Completes every move of the list (see <see cref="Complete(AIMove)"/>).</summary>
+    internal void Complete(List<AIMove> moves)
+    {
+        for (int i = 0; i < moves.Count; i++) Complete(moves[i]);
+    }
+
+    /// <summary>Only the swap's own messages: those the handlers append go after them and are left alone.</summary>
+    static void DealSwapMessages(VTrialContext f, VEraseMsgResponse r)
+    {
+        for (int i = 0, n = r.patterns.Count; i < n; i++)
+            if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
+    }
+
+    static bool HasSwapMessage(VEraseMsgResponse r)
+    {
+        var patterns = r.patterns;
+        for (int i = 0; i < patterns.Count; i++)
+            if (patterns[i].msg == VEraseDefine.MSG_SWAP) return true;
+        return false;
     }
 
     // The candidates of the last decision. Only the chosen move leaves GetMove (a caller may keep
@@ -86,6 +154,7 @@ public sealed class VBotAI
             m.msgRsp.Reuse();
             _freeResponses.Push(m.msgRsp);
             m.msgRsp = null!;
+            m.partial = false;
             _freeMoves.Push(m);
         }
         _made.Clear();
@@ -94,14 +163,15 @@ public sealed class VBotAI
 
     VEraseMsgResponse NewResponse() => _pooling && _freeResponses.Count > 0 ? _freeResponses.Pop() : new VEraseMsgResponse();
 
-    AIMove NewMove(AIMoveType type, VCoordinate from, VCoordinate to, VEraseMsgResponse r)
+    AIMove NewMove(AIMoveType type, VCoordinate from, VCoordinate to, VEraseMsgResponse r, bool partial = false)
     {
-        if (!_pooling) return new AIMove { type = type, coFrom = from, coTo = to, msgRsp = r };
+        if (!_pooling) return new AIMove { type = type, coFrom = from, coTo = to, msgRsp = r, partial = partial };
         var m = _freeMoves.Count > 0 ? _freeMoves.Pop() : new AIMove();
         m.type = type;
         m.coFrom = from;
         m.coTo = to;
         m.msgRsp = r;
+        m.partial = partial;
         _made.Add(m);
         return m;
     }
@@ -255,11 +325,37 @@ public sealed class VBotAI
     {
         var list = new List<AIMove>();
         CollectMoves(list);
+        Complete(list);
         return list;
     }
 
-    /// <summary>Every legal move with the response it would produce, appended to list in board order.</summary>
-    void CollectMoves(List<AIMove> list)
+    /// <summary>Whether two specials stand side by side where they could be swapped.</summary>
+    bool HasSpecialPair()
+    {
+        var m = map;
+        for (int x = 0; x < m.width; x++)
+            for (int y = 0; y < m.height; y++)
+            {
+                var c = new VCoordinate(x, y);
+                if (!IsSpecial(m.GetElement(c))) continue;
+                foreach (var d in Check_Directions)
+                {
+                    var t = c + d;
+                    if (IsSpecial(m.GetElement(t)) && m.CanSwap(c, t)) return true;
+                }
+            }
+        return false;
+    }
+
+    static bool IsSpecial(VEraseElement? e) => e is not null && VEraseDefine.IsSpecialElement(e.group);
+
+    void CollectMoves(List<AIMove> list) => CollectMoves(list, specialPairsOnly: false);
+
+    /// <summary>
+    /// Every legal move with the response it would produce, appended to list in board order; with
+    /// specialPairsOnly, only the swaps of two specials, in the same order.
+    /// </summary>
+    void CollectMoves(List<AIMove> list, bool specialPairsOnly)
     {
         var m = map;
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
@@ -271,14 +367,21 @@ public sealed class VBotAI
                 var c = new VCoordinate(x, y);
                 var cell = m.GetCell(c);
                 if (cell is null) continue;
-                if (m.CanDoubleTap(cell))
+                if (specialPairsOnly)
                 {
-                    var r = NewResponse();
-                    f.Begin();
-                    VMsgUtil.DealOnePattern(f, VPatternHelper.DoubleTapPattern(c), r);
-                    f.End();
-                    list.Add(NewMove(AIMoveType.TAP, c, default, r));
+                    if (!IsSpecial(cell.Get(VElementLayer.OBJECT))) continue;
+                    foreach (var d in Check_Directions)
+                    {
+                        var t = c + d;
+                        if (!IsSpecial(m.GetElement(t)) || !m.CanSwap(c, t)) continue;
+                        var a = m.GetElementOrEmpty(c)!;
+                        var b = m.GetElementOrEmpty(t)!;
+                        TrySwap(list, m, f, c, t, a, b, m.IsSpecialPair(a.group, b.group));
+                    }
+                    continue;
                 }
+                // What a tap does is worked out only when a step asks (see Complete).
+                if (m.CanDoubleTap(cell)) list.Add(NewMove(AIMoveType.TAP, c, default, NewResponse(), partial: true));
                 foreach (var d in Check_Directions)
                 {
                     var t = c + d;
@@ -324,9 +427,8 @@ public sealed class VBotAI
         var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
         var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? NewResponse());
         _spare = null;
-        // Only the swap's own messages: those the handlers append go after them and are left alone.
-        for (int i = 0, n = r.patterns.Count; i < n; i++)
-            if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
+        // What the swapped pieces do when told of the swap waits until a step asks (see Complete).
+        bool partial = r.swapType != SwapType.INVAILD && HasSwapMessage(r);
         f.End();
         switch (r.swapType)
         {
@@ -338,7 +440,7 @@ public sealed class VBotAI
                 break;
             case SwapType.REVERSIBLE:
                 m.SwapElement(c, t);
-                list.Add(NewMove(AIMoveType.SWAP, c, t, r));
+                list.Add(NewMove(AIMoveType.SWAP, c, t, r, partial));
                 break;
             default:
                 f.Begin();
@@ -346,7 +448,7 @@ public sealed class VBotAI
                 f.End();
                 m.SwapElement(c, t);
                 list.Add(NewMove(AIMoveType.SWAP, t, c, r2));
-                list.Add(NewMove(AIMoveType.SWAP, c, t, r));
+                list.Add(NewMove(AIMoveType.SWAP, c, t, r, partial));
                 break;
         }
     }
