@@ -67,9 +67,12 @@ public sealed class VAiSpecialSwap : VAiDecision
 /// <summary>While more than 30 % is left specials come first, then goals; near the end the other way round.</summary>
 public sealed class VAIMergeOrTarget : VAiDecision
 {
+    /// <summary>The share of moves or time left from which on goals come first.</summary>
+    public const float LateShare = 0.3f;
+
     public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
     {
-        bool late = bundle.runtime.GetMoveOrTimeProcess() <= 0.3f;
+        bool late = bundle.runtime.GetMoveOrTimeProcess() <= LateShare;
         var first = GetDecision(late ? AiDecisionType.TARGET : AiDecisionType.MERGE_SPECIAL);
         var second = GetDecision(late ? AiDecisionType.MERGE_SPECIAL : AiDecisionType.TARGET);
         return first.MakeDecision(flow, bundle) || second.MakeDecision(flow, bundle);
@@ -96,16 +99,29 @@ public sealed class VAiMergeSpecial : VAiDecision
                 scores[i] = VAiDecisionFlow.Skip;
                 continue;
             }
-            int s = 0;
-            var patterns = m.msgRsp.patterns;
-            for (int k = 0; k < patterns.Count; k++)
-            {
-                var name = patterns[k].name;
-                if ((uint)name < (uint)patternScore.Length) s += patternScore[(int)name];
-            }
-            scores[i] = s;
+            scores[i] = Score(m);
         }
         return flow.Narrow(flow.KeepBest(false, 0, true));
+    }
+
+    static int Score(AIMove m)
+    {
+        int s = 0;
+        var patterns = m.msgRsp.patterns;
+        for (int k = 0; k < patterns.Count; k++)
+        {
+            var name = patterns[k].name;
+            if ((uint)name < (uint)patternScore.Length) s += patternScore[(int)name];
+        }
+        return s;
+    }
+
+    /// <summary>Whether a swap of the list scores, so this step keeps some.</summary>
+    public static bool AnyScores(List<AIMove> moves)
+    {
+        for (int i = 0; i < moves.Count; i++)
+            if (moves[i].type == AIMoveType.SWAP && Score(moves[i]) >= 1) return true;
+        return false;
     }
 }
 

@@ -66,8 +66,20 @@ public sealed class VBotAI
         {
             // Two specials side by side decide the move before any other step looks, so when
             // there are some, only they are tried; the full list is made when none of them stands.
-            if (HasSpecialPair()) CollectMoves(_decision.moves, specialPairsOnly: true);
-            if (_decision.moves.Count == 0) CollectMoves(_decision.moves, specialPairsOnly: false);
+            var moves = _decision.moves;
+            if (HasSpecialPair()) CollectMoves(moves, Listing.SpecialPairs);
+            else if (runtime.GetMoveOrTimeProcess() > VAIMergeOrTarget.LateShare)
+            {
+                // Early on a move that makes a special shape wins before the goals are looked at.
+                // Swaps that cannot make one are left out; when no listed swap makes one, all are listed.
+                CollectMoves(moves, Listing.MayMakeShape);
+                if (!VAiMergeSpecial.AnyScores(moves))
+                {
+                    Recycle();
+                    moves.Clear();
+                }
+            }
+            if (moves.Count == 0) CollectMoves(moves, Listing.All);
         }
         finally
         {
@@ -319,6 +331,107 @@ public sealed class VBotAI
         }
 
         public bool MayMatch() => MayMatchAt(ci) || MayMatchAt(ti);
+
+        public int width => w;
+        public int movedFrom => ci;
+        public int movedTo => ti;
+
+        public int ColorAt(int i) => At(i % w, i / w);
+
+        /// <summary>
+        /// Whether a match other than a line of three could have a piece at i: a line of four, a
+        /// 2 x 2 square, or lines of three both ways through it (the corner of an L, the middle of a T or cross).
+        /// </summary>
+        public bool ShapeAt(int i, int color)
+        {
+            int x = i % w, y = i / w;
+            int across = 1 + Run(x, y, -1, 0, color) + Run(x, y, 1, 0, color);
+            int down = 1 + Run(x, y, 0, -1, color) + Run(x, y, 0, 1, color);
+            // Runs are counted two cells each way: a line of four shows from one of its middle cells.
+            if (across >= 4 || down >= 4 || (across >= 3 && down >= 3)) return true;
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dy = -1; dy <= 1; dy += 2)
+                    if (Linkable(x + dx, y, color) && Linkable(x, y + dy, color) && Linkable(x + dx, y + dy, color)) return true;
+            return false;
+        }
+
+        public bool Same(int i, int color) => ColorAt(i) == color;
+    }
+
+    int[] _component = [];
+    int[] _seen = [];
+    int _seenMark;
+
+    /// <summary>
+    /// Whether the swap could make a match other than a line of three. Every match runs through
+    /// a moved piece and lies in the same-coloured group joined to it side by side, so a group
+    /// with no such shape anywhere yields lines of three at most: a swap that scores nothing for
+    /// special shapes. The colours are those of <see cref="_link"/>, which never rule out a piece
+    /// the search could take, so a "no" is certain.
+    /// </summary>
+    bool MayMakeShape(in FlatSwap probe, int colorFrom, int colorTo) =>
+        SearchFrom(probe, probe.movedFrom, colorFrom) || SearchFrom(probe, probe.movedTo, colorTo);
+
+    /// <summary>
+    /// The search starts from a moved piece of a colour; one that cannot match itself (a special)
+    /// still gathers the plain pieces of its colour next to it, so their groups are looked at too.
+    /// </summary>
+    bool SearchFrom(in FlatSwap probe, int start, int pieceColor)
+    {
+        int color = probe.ColorAt(start);
+        NewSearch();
+        if (color != NoLink) return GroupHasShape(probe, start, color);
+        if (pieceColor <= 0) return false;
+        int w = probe.width, cells = _link.Length, x = start % w;
+        return (x > 0 && Unseen(probe, start - 1, pieceColor) && GroupHasShape(probe, start - 1, pieceColor))
+            || (x + 1 < w && Unseen(probe, start + 1, pieceColor) && GroupHasShape(probe, start + 1, pieceColor))
+            || (start - w >= 0 && Unseen(probe, start - w, pieceColor) && GroupHasShape(probe, start - w, pieceColor))
+            || (start + w < cells && Unseen(probe, start + w, pieceColor) && GroupHasShape(probe, start + w, pieceColor));
+    }
+
+    bool Unseen(in FlatSwap probe, int i, int color) => _seen[i] != _seenMark && probe.Same(i, color);
+
+    void NewSearch()
+    {
+        int cells = _link.Length;
+        if (_component.Length != cells)
+        {
+            _component = new int[cells];
+            _seen = new int[cells];
+            _seenMark = 0;
+        }
+        if (++_seenMark == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _seenMark = 1;
+        }
+    }
+
+    /// <summary>Whether the same-coloured group joined side by side to start holds a shape; its cells stay marked seen.</summary>
+    bool GroupHasShape(in FlatSwap probe, int start, int color)
+    {
+        int cells = _link.Length, w = probe.width;
+        int head = 0, tail = 0;
+        _component[tail++] = start;
+        _seen[start] = _seenMark;
+        while (head < tail)
+        {
+            int i = _component[head++];
+            if (probe.ShapeAt(i, color)) return true;
+            int x = i % w;
+            if (x > 0) Visit(probe, i - 1, color, ref tail);
+            if (x + 1 < w) Visit(probe, i + 1, color, ref tail);
+            if (i - w >= 0) Visit(probe, i - w, color, ref tail);
+            if (i + w < cells) Visit(probe, i + w, color, ref tail);
+        }
+        return false;
+    }
+
+    void Visit(in FlatSwap probe, int i, int color, ref int tail)
+    {
+        if (_seen[i] == _seenMark || !probe.Same(i, color)) return;
+        _seen[i] = _seenMark;
+        _component[tail++] = i;
     }
 
     public List<AIMove> AllPossibleMoves()
@@ -349,13 +462,20 @@ public sealed class VBotAI
 
     static bool IsSpecial(VEraseElement? e) => e is not null && VEraseDefine.IsSpecialElement(e.group);
 
-    void CollectMoves(List<AIMove> list) => CollectMoves(list, specialPairsOnly: false);
+    /// <summary>Which moves a listing holds, always in board order.</summary>
+    enum Listing
+    {
+        All,
+        /// <summary>Only the swaps of two specials.</summary>
+        SpecialPairs,
+        /// <summary>No taps, and no swap of plain pieces that could only make lines of three.</summary>
+        MayMakeShape,
+    }
 
-    /// <summary>
-    /// Every legal move with the response it would produce, appended to list in board order; with
-    /// specialPairsOnly, only the swaps of two specials, in the same order.
-    /// </summary>
-    void CollectMoves(List<AIMove> list, bool specialPairsOnly)
+    void CollectMoves(List<AIMove> list) => CollectMoves(list, Listing.All);
+
+    /// <summary>Every legal move of the listing with the response it would produce, appended to list in board order.</summary>
+    void CollectMoves(List<AIMove> list, Listing listing)
     {
         var m = map;
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
@@ -367,7 +487,7 @@ public sealed class VBotAI
                 var c = new VCoordinate(x, y);
                 var cell = m.GetCell(c);
                 if (cell is null) continue;
-                if (specialPairsOnly)
+                if (listing == Listing.SpecialPairs)
                 {
                     if (!IsSpecial(cell.Get(VElementLayer.OBJECT))) continue;
                     foreach (var d in Check_Directions)
@@ -381,7 +501,7 @@ public sealed class VBotAI
                     continue;
                 }
                 // What a tap does is worked out only when a step asks (see Complete).
-                if (m.CanDoubleTap(cell)) list.Add(NewMove(AIMoveType.TAP, c, default, NewResponse(), partial: true));
+                if (listing == Listing.All && m.CanDoubleTap(cell)) list.Add(NewMove(AIMoveType.TAP, c, default, NewResponse(), partial: true));
                 foreach (var d in Check_Directions)
                 {
                     var t = c + d;
@@ -389,8 +509,10 @@ public sealed class VBotAI
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
                     bool combination = m.IsSpecialPair(a.group, b.group);
-                    if (!combination && CanLookWithoutSwap(m, cell, m.GetCell(t)!, out var lc, out var lt)
-                        && !new FlatSwap(_link, w, h, c.x + c.y * w, lc, t.x + t.y * w, lt).MayMatch())
+                    // A combination stands without a match, but it scores for shapes only by its matches.
+                    if ((!combination || listing == Listing.MayMakeShape) && CanLookWithoutSwap(m, cell, m.GetCell(t)!, out var lc, out var lt)
+                        && new FlatSwap(_link, w, h, c.x + c.y * w, lc, t.x + t.y * w, lt) is var probe
+                        && ((!combination && !probe.MayMatch()) || (listing == Listing.MayMakeShape && !MayMakeShape(probe, b.color, a.color))))
                     {
                         // A swap there and back leaves both cells with their state worked out afresh.
                         cell.UpdateState();
