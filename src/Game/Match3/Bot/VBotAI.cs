@@ -57,6 +57,9 @@ public sealed class VBotAI
         _trial = new VTrialContext(bundle);
     }
 
+    /// <summary>Lists every move before each choice instead of only those that can be chosen; the same moves come out, slower.</summary>
+    internal bool listEverything;
+
     public AIMove? GetMove()
     {
         Recycle();
@@ -67,7 +70,8 @@ public sealed class VBotAI
             // Two specials side by side decide the move before any other step looks, so when
             // there are some, only they are tried; the full list is made when none of them stands.
             var moves = _decision.moves;
-            if (HasSpecialPair()) CollectMoves(moves, Listing.SpecialPairs);
+            if (listEverything) { }
+            else if (HasSpecialPair()) CollectMoves(moves, Listing.SpecialPairs);
             else if (runtime.GetMoveOrTimeProcess() > VAIMergeOrTarget.LateShare)
             {
                 // Early on a move that makes a special shape wins before the goals are looked at.
