@@ -246,25 +246,50 @@ public sealed class VBotAI
     }
 
     /// <summary>
-    /// The colours the two cells would offer to a match after a swap of their pieces when each
-    /// fills one cell, so it can be probed without the swap; false for bigger pieces, which move
-    /// the long way.
+    /// What the listing asks of a cell and its piece, kept per cell so most swaps are ruled in or
+    /// out without visiting the board; refreshed for every cell a trial or a probe touched.
     /// </summary>
-    static bool CanLookWithoutSwap(VEraseMap map, VEraseCell from, VEraseCell to, out int linkFrom, out int linkTo)
+    struct CellFacts
     {
-        var p = from.Get(VElementLayer.OBJECT);
-        var q = to.Get(VElementLayer.OBJECT);
-        linkFrom = linkTo = NoLink;
-        if (p is { coordinates.Length: not 1 } || q is { coordinates.Length: not 1 }) return false;
-        // Placing jam marks its cell for good, so a jam piece takes the real swap.
-        if (p?.name == VElementName.JAM || q?.name == VElementName.JAM) return false;
-        // A cell whose piece leaves has its state worked out afresh; one that had none keeps its own. The piece that comes in narrows it.
-        bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
-        bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
-        linkFrom = LinkOf(q, frozenFrom);
-        linkTo = LinkOf(p, frozenTo);
-        return true;
+        /// <summary>The cell lets its piece be swapped now: it allows swaps, nothing blocks it, the piece is idle.</summary>
+        public bool swappable;
+        /// <summary>The cell offers the empty piece: no swap between two of them.</summary>
+        public bool emptyNamed;
+        /// <summary>No piece, or one that fills one cell and is no jam, so a swap can be probed without making it.</summary>
+        public bool simple;
+        /// <summary>Whether the cell would be frozen once its piece left: worked out afresh then; as it is when it has none.</summary>
+        public bool frozenWhenLeft;
+        public bool pieceFreezes;
+        /// <summary>The colour the piece offers to a match in a cell that is not frozen, or <see cref="NoLink"/>.</summary>
+        public int pieceLink;
+        public int color;
+        public VElementGroup group;
     }
+
+    CellFacts[] _facts = [];
+
+    static CellFacts FactsOf(VEraseMap map, VEraseCell? cell)
+    {
+        if (cell is null) return default;
+        var p = cell.Get(VElementLayer.OBJECT);
+        var e = p ?? cell.empty;
+        return new CellFacts
+        {
+            swappable = cell.canSwap && cell.BlockCount < 1 && e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0,
+            emptyNamed = e.name == VElementName.EMPTY,
+            // Placing jam marks its cell for good, so a jam piece takes the real swap.
+            simple = p is null || (p.coordinates.Length == 1 && p.name != VElementName.JAM),
+            frozenWhenLeft = p is null ? cell.isFrozen : cell.IsFrozenWithout(VElementLayer.OBJECT),
+            pieceFreezes = p?.forzen ?? false,
+            pieceLink = LinkOf(p, false),
+            color = e.color,
+            group = e.group,
+        };
+    }
+
+    /// <summary>The colour the piece of <paramref name="coming"/> offers in the cell of <paramref name="left"/> once they swap.</summary>
+    static int LinkAfterSwap(in CellFacts left, in CellFacts coming) =>
+        left.frozenWhenLeft || coming.pieceFreezes ? NoLink : coming.pieceLink;
 
     /// <summary>Per cell, row by row: the colour its piece offers to a match, or <see cref="NoLink"/>.</summary>
     int[] _link = [];
@@ -274,25 +299,37 @@ public sealed class VBotAI
         frozen || e is null || e.group != VElementGroup.NORMAL
         || e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0 ? NoLink : e.color;
 
-    static int LiveLink(VEraseMap m, int x, int y) => m.GetCell(x, y) is { } cell ? LinkOf(cell.Get(VElementLayer.OBJECT), cell.isFrozen) : NoLink;
+    static int LiveLink(VEraseCell? cell) => cell is not null ? LinkOf(cell.Get(VElementLayer.OBJECT), cell.isFrozen) : NoLink;
 
-    void SnapLinks(VEraseMap m)
+    void Snap(VEraseMap m)
     {
         int w = m.width, h = m.height;
-        if (_link.Length != w * h) _link = new int[w * h];
+        if (_link.Length != w * h)
+        {
+            _link = new int[w * h];
+            _facts = new CellFacts[w * h];
+        }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                _link[x + y * w] = LiveLink(m, x, y);
+            {
+                var cell = m.GetCell(x, y);
+                _link[x + y * w] = LiveLink(cell);
+                _facts[x + y * w] = FactsOf(m, cell);
+            }
     }
 
-    void RefreshLink(VEraseMap m, VCoordinate co)
+    void Refresh(VEraseMap m, VCoordinate co)
     {
-        if (m.IsInGrid(co)) _link[co.x + co.y * m.width] = LiveLink(m, co.x, co.y);
+        if (!m.IsInGrid(co)) return;
+        var cell = m.GetCell(co);
+        int i = co.x + co.y * m.width;
+        _link[i] = LiveLink(cell);
+        _facts[i] = FactsOf(m, cell);
     }
 
-    void RefreshLinks(VEraseMap m, VEraseElement e)
+    void Refresh(VEraseMap m, VEraseElement e)
     {
-        foreach (var co in e.coordinates) RefreshLink(m, co);
+        foreach (var co in e.coordinates) Refresh(m, co);
     }
 
     /// <summary>
@@ -483,7 +520,7 @@ public sealed class VBotAI
     {
         var m = map;
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
-        SnapLinks(m);
+        Snap(m);
         int w = m.width, h = m.height;
         for (int x = 0; x < m.width; x++)
             for (int y = 0; y < m.height; y++)
@@ -506,31 +543,38 @@ public sealed class VBotAI
                 }
                 // What a tap does is worked out only when a step asks (see Complete).
                 if (listing == Listing.All && m.CanDoubleTap(cell)) list.Add(NewMove(AIMoveType.TAP, c, default, NewResponse(), partial: true));
-                foreach (var d in Check_Directions)
+                int i = x + y * w;
+                ref readonly var pf = ref _facts[i];
+                if (!pf.swappable) continue;
+                for (int k = 0; k < 2; k++)
                 {
-                    var t = c + d;
-                    if (!m.CanSwap(c, t)) continue;
-                    var a = m.GetElementOrEmpty(c)!;
-                    var b = m.GetElementOrEmpty(t)!;
-                    bool combination = m.IsSpecialPair(a.group, b.group);
+                    // To the right, then upwards (the board's y grows upwards).
+                    if (k == 0 ? x + 1 >= w : y + 1 >= h) continue;
+                    var t = k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1);
+                    int j = k == 0 ? i + 1 : i + w;
+                    ref readonly var qf = ref _facts[j];
+                    if (!qf.swappable || (pf.emptyNamed && qf.emptyNamed)) continue;
+                    bool combination = m.IsSpecialPair(pf.group, qf.group);
                     // A combination stands without a match, but it scores for shapes only by its matches.
-                    if ((!combination || listing == Listing.MayMakeShape) && CanLookWithoutSwap(m, cell, m.GetCell(t)!, out var lc, out var lt)
-                        && new FlatSwap(_link, w, h, c.x + c.y * w, lc, t.x + t.y * w, lt) is var probe
-                        && ((!combination && !probe.MayMatch()) || (listing == Listing.MayMakeShape && !MayMakeShape(probe, b.color, a.color))))
+                    if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
+                        && new FlatSwap(_link, w, h, i, LinkAfterSwap(pf, qf), j, LinkAfterSwap(qf, pf)) is var probe
+                        && ((!combination && !probe.MayMatch()) || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))
                     {
                         // A swap there and back leaves both cells with their state worked out afresh.
                         cell.UpdateState();
                         m.GetCell(t)!.UpdateState();
-                        RefreshLink(m, c);
-                        RefreshLink(m, t);
+                        Refresh(m, c);
+                        Refresh(m, t);
                         continue;
                     }
+                    var a = m.GetElementOrEmpty(c)!;
+                    var b = m.GetElementOrEmpty(t)!;
                     TrySwap(list, m, f, c, t, a, b, combination);
                     // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
-                    RefreshLinks(m, a);
-                    RefreshLinks(m, b);
-                    RefreshLink(m, c);
-                    RefreshLink(m, t);
+                    Refresh(m, a);
+                    Refresh(m, b);
+                    Refresh(m, c);
+                    Refresh(m, t);
                 }
             }
     }
