@@ -159,7 +159,7 @@ public sealed class VAiTarget : VAiDecision
             for (int k = 0; k < patterns.Count; k++)
             {
                 var p = patterns[k];
-                bool notify = neighbourKinds && VMsgUtil.ShouldNotifyNeighbor(rules, p.msg);
+                bool notify = neighbourKinds && flow.NotifiesNeighbours(rules, p.msg);
                 foreach (var c in p.elements)
                 {
                     if (IsTargetCell(bundle, collections, p.msg, c)) n++;
@@ -226,7 +226,7 @@ public sealed class VAiObstacle : VAiDecision
             for (int k = 0; k < patterns.Count; k++)
             {
                 var p = patterns[k];
-                bool notify = VMsgUtil.ShouldNotifyNeighbor(rules, p.msg);
+                bool notify = flow.NotifiesNeighbours(rules, p.msg);
                 foreach (var c in p.elements)
                 {
                     n += CellScore(map, c);

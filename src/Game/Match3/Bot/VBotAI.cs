@@ -634,6 +634,27 @@ public sealed class VAiDecisionFlow
     {
         moves.Clear();
         finalMove = null;
+        _notifyCount = 0;
+    }
+
+    // The few messages of one decision and whether each tells the neighbours, so the table is
+    // asked once per message, not for every pattern of every move; the table stays while a board lives.
+    readonly string[] _notifyMsgs = new string[8];
+    readonly bool[] _notifies = new bool[8];
+    int _notifyCount;
+
+    /// <summary>Whether the message also reaches the neighbours of the plain pieces it hits.</summary>
+    public bool NotifiesNeighbours(IM3MsgRules rules, string msg)
+    {
+        for (int i = 0; i < _notifyCount; i++)
+            if (ReferenceEquals(_notifyMsgs[i], msg)) return _notifies[i];
+        bool notifies = VMsgUtil.ShouldNotifyNeighbor(rules, msg);
+        if (_notifyCount < _notifyMsgs.Length)
+        {
+            _notifyMsgs[_notifyCount] = msg;
+            _notifies[_notifyCount++] = notifies;
+        }
+        return notifies;
     }
 
     readonly List<VBotAI.AIMove> _kept = new();
