@@ -70,6 +70,7 @@ public sealed class VBotAI
             // Two specials side by side decide the move before any other step looks, so when
             // there are some, only they are tried; the full list is made when none of them stands.
             var moves = _decision.moves;
+            bool listedShapes = false;
             if (listEverything) { }
             else if (HasSpecialPair()) CollectMoves(moves, Listing.SpecialPairs);
             else if (runtime.GetMoveOrTimeProcess() > VAIMergeOrTarget.LateShare)
@@ -77,13 +78,14 @@ public sealed class VBotAI
                 // Early on a move that makes a special shape wins before the goals are looked at.
                 // Swaps that cannot make one are left out; when no listed swap makes one, all are listed.
                 CollectMoves(moves, Listing.MayMakeShape);
+                listedShapes = true;
                 if (!VAiMergeSpecial.AnyScores(moves))
                 {
                     Recycle();
                     moves.Clear();
                 }
             }
-            if (moves.Count == 0) CollectMoves(moves, Listing.All);
+            if (moves.Count == 0) CollectMoves(moves, Listing.All, snapshotFresh: listedShapes);
         }
         finally
         {
@@ -516,11 +518,15 @@ public sealed class VBotAI
     void CollectMoves(List<AIMove> list) => CollectMoves(list, Listing.All);
 
     /// <summary>Every legal move of the listing with the response it would produce, appended to list in board order.</summary>
-    void CollectMoves(List<AIMove> list, Listing listing)
+    /// <param name="snapshotFresh">
+    /// the arrays of colours and facts still hold the board: a listing of shapes just ran, which
+    /// refreshes every cell its probes and trials touch (the listing of special pairs does not)
+    /// </param>
+    void CollectMoves(List<AIMove> list, Listing listing, bool snapshotFresh = false)
     {
         var m = map;
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
-        Snap(m);
+        if (!snapshotFresh || _link.Length != m.width * m.height) Snap(m);
         int w = m.width, h = m.height;
         for (int x = 0; x < m.width; x++)
             for (int y = 0; y < m.height; y++)
@@ -537,12 +543,18 @@ public sealed class VBotAI
                         if (!IsSpecial(m.GetElement(t)) || !m.CanSwap(c, t)) continue;
                         var a = m.GetElementOrEmpty(c)!;
                         var b = m.GetElementOrEmpty(t)!;
-                        TrySwap(list, m, f, c, t, a, b, m.IsSpecialPair(a.group, b.group));
+                        TrySwap(list, m, f, c, t, a, b, m.IsSpecialPair(a.group, b.group), defer: false);
                     }
                     continue;
                 }
-                // What a tap does is worked out only when a step asks (see Complete).
-                if (listing == Listing.All && m.CanDoubleTap(cell)) list.Add(NewMove(AIMoveType.TAP, c, default, NewResponse(), partial: true));
+                if (listing == Listing.All && m.CanDoubleTap(cell))
+                {
+                    var r = NewResponse();
+                    f.Begin();
+                    VMsgUtil.DealOnePattern(f, VPatternHelper.DoubleTapPattern(c), r);
+                    f.End();
+                    list.Add(NewMove(AIMoveType.TAP, c, default, r));
+                }
                 int i = x + y * w;
                 ref readonly var pf = ref _facts[i];
                 if (!pf.swappable) continue;
@@ -569,7 +581,7 @@ public sealed class VBotAI
                     }
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
-                    TrySwap(list, m, f, c, t, a, b, combination);
+                    TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All);
                     // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
                     Refresh(m, a);
                     Refresh(m, b);
@@ -582,7 +594,7 @@ public sealed class VBotAI
     VEraseMsgResponse? _spare;
 
     /// <summary>The swap made on the board: its response when the rules let it stand, the board put back.</summary>
-    void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination)
+    void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination, bool defer)
     {
         m.SwapElement(c, t);
         pair[0] = a;
@@ -597,8 +609,10 @@ public sealed class VBotAI
         var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
         var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? NewResponse());
         _spare = null;
-        // What the swapped pieces do when told of the swap waits until a step asks (see Complete).
-        bool partial = r.swapType != SwapType.INVAILD && HasSwapMessage(r);
+        // What the swapped pieces do when told of the swap waits until a step asks (see Complete),
+        // when the listing may be decided on without it; a full listing goes on to steps that read it all.
+        bool partial = defer && r.swapType != SwapType.INVAILD && HasSwapMessage(r);
+        if (!defer && r.swapType != SwapType.INVAILD) DealSwapMessages(f, r);
         f.End();
         switch (r.swapType)
         {
