@@ -47,6 +47,7 @@ public sealed class VAiSpecialSwap : VAiDecision
             var m = moves[i];
             if (m.type != AIMoveType.SWAP || !IsSpecial(map.GetElement(m.coFrom)) || !IsSpecial(map.GetElement(m.coTo))) continue;
             if (++count == 1) only = m;
+            bundle.Complete(m);
             var r = m.msgRsp;
             int total = r.erases.Count + r.modifes.Count;
             var patterns = r.patterns;
@@ -66,16 +67,22 @@ public sealed class VAiSpecialSwap : VAiDecision
 /// <summary>While more than 30 % is left specials come first, then goals; near the end the other way round.</summary>
 public sealed class VAIMergeOrTarget : VAiDecision
 {
+    /// <summary>The share of moves or time left from which on goals come first.</summary>
+    public const float LateShare = 0.3f;
+
     public override bool MakeDecision(VAiDecisionFlow flow, VBotAI bundle)
     {
-        bool late = bundle.runtime.GetMoveOrTimeProcess() <= 0.3f;
+        bool late = bundle.runtime.GetMoveOrTimeProcess() <= LateShare;
         var first = GetDecision(late ? AiDecisionType.TARGET : AiDecisionType.MERGE_SPECIAL);
         var second = GetDecision(late ? AiDecisionType.MERGE_SPECIAL : AiDecisionType.TARGET);
         return first.MakeDecision(flow, bundle) || second.MakeDecision(flow, bundle);
     }
 }
 
-/// <summary>Prefers the match that makes the most valuable special.</summary>
+/// <summary>
+/// Prefers the match that makes the most valuable special. Only the messages of the matches carry
+/// a shape, and those are in a response before its pieces act, so the moves stay as listed.
+/// </summary>
 public sealed class VAiMergeSpecial : VAiDecision
 {
     static readonly int[] patternScore = [0, 6, 2, 2, 4, 4, 4, 2, 0];
@@ -92,16 +99,29 @@ public sealed class VAiMergeSpecial : VAiDecision
                 scores[i] = VAiDecisionFlow.Skip;
                 continue;
             }
-            int s = 0;
-            var patterns = m.msgRsp.patterns;
-            for (int k = 0; k < patterns.Count; k++)
-            {
-                var name = patterns[k].name;
-                if ((uint)name < (uint)patternScore.Length) s += patternScore[(int)name];
-            }
-            scores[i] = s;
+            scores[i] = Score(m);
         }
         return flow.Narrow(flow.KeepBest(false, 0, true));
+    }
+
+    static int Score(AIMove m)
+    {
+        int s = 0;
+        var patterns = m.msgRsp.patterns;
+        for (int k = 0; k < patterns.Count; k++)
+        {
+            var name = patterns[k].name;
+            if ((uint)name < (uint)patternScore.Length) s += patternScore[(int)name];
+        }
+        return s;
+    }
+
+    /// <summary>Whether a swap of the list scores, so this step keeps some.</summary>
+    public static bool AnyScores(List<AIMove> moves)
+    {
+        for (int i = 0; i < moves.Count; i++)
+            if (moves[i].type == AIMoveType.SWAP && Score(moves[i]) >= 1) return true;
+        return false;
     }
 }
 
@@ -128,6 +148,7 @@ public sealed class VAiTarget : VAiDecision
 
         var rules = bundle.flow.services.MsgRules;
         var moves = flow.moves;
+        bundle.Complete(moves);
         var scores = flow.Scores();
         for (int i = 0; i < moves.Count; i++)
         {
@@ -138,7 +159,7 @@ public sealed class VAiTarget : VAiDecision
             for (int k = 0; k < patterns.Count; k++)
             {
                 var p = patterns[k];
-                bool notify = neighbourKinds && VMsgUtil.ShouldNotifyNeighbor(rules, p.msg);
+                bool notify = neighbourKinds && flow.NotifiesNeighbours(rules, p.msg);
                 foreach (var c in p.elements)
                 {
                     if (IsTargetCell(bundle, collections, p.msg, c)) n++;
@@ -194,6 +215,7 @@ public sealed class VAiObstacle : VAiDecision
         var map = bundle.map;
         var rules = bundle.flow.services.MsgRules;
         var moves = flow.moves;
+        bundle.Complete(moves);
         var scores = flow.Scores();
         for (int i = 0; i < moves.Count; i++)
         {
@@ -204,7 +226,7 @@ public sealed class VAiObstacle : VAiDecision
             for (int k = 0; k < patterns.Count; k++)
             {
                 var p = patterns[k];
-                bool notify = VMsgUtil.ShouldNotifyNeighbor(rules, p.msg);
+                bool notify = flow.NotifiesNeighbours(rules, p.msg);
                 foreach (var c in p.elements)
                 {
                     n += CellScore(map, c);
@@ -255,6 +277,7 @@ public sealed class VAiFallback : VAiDecision
         }
         var map = bundle.map;
         var moves = flow.moves;
+        bundle.Complete(moves);
         var scores = flow.Scores();
         for (int i = 0; i < moves.Count; i++)
         {

@@ -25,6 +25,11 @@ public sealed class VBotAI
         public VEraseMsgResponse msgRsp = null!;
         public VCoordinate coFrom;
         public VCoordinate coTo;
+        /// <summary>
+        /// The response holds what the swap rules decided but not yet what the swapped or tapped
+        /// pieces do when they hear of it; <see cref="VBotAI.Complete(AIMove)"/> adds that.
+        /// </summary>
+        internal bool partial;
         public override string ToString() => type == AIMoveType.TAP ? $"tap {coFrom}" : $"swap {coFrom} -> {coTo}";
     }
 
@@ -52,6 +57,9 @@ public sealed class VBotAI
         _trial = new VTrialContext(bundle);
     }
 
+    /// <summary>Lists every move before each choice instead of only those that can be chosen; the same moves come out, slower.</summary>
+    internal bool listEverything;
+
     public AIMove? GetMove()
     {
         Recycle();
@@ -59,15 +67,93 @@ public sealed class VBotAI
         _pooling = true;
         try
         {
-            CollectMoves(_decision.moves);
+            // Two specials side by side decide the move before any other step looks, so when
+            // there are some, only they are tried; the full list is made when none of them stands.
+            var moves = _decision.moves;
+            bool listedShapes = false;
+            if (listEverything) { }
+            else if (HasSpecialPair()) CollectMoves(moves, Listing.SpecialPairs);
+            else if (runtime.GetMoveOrTimeProcess() > VAIMergeOrTarget.LateShare)
+            {
+                // Early on a move that makes a special shape wins before the goals are looked at.
+                // Swaps that cannot make one are left out; when no listed swap makes one, all are listed.
+                CollectMoves(moves, Listing.MayMakeShape);
+                listedShapes = true;
+                if (!VAiMergeSpecial.AnyScores(moves))
+                {
+                    Recycle();
+                    moves.Clear();
+                }
+            }
+            if (moves.Count == 0) CollectMoves(moves, Listing.All, snapshotFresh: listedShapes);
         }
         finally
         {
             _pooling = false;
         }
         foreach (var type in decisionSequence)
-            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this)) return _chosen = _decision.finalMove;
+            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this))
+            {
+                _chosen = _decision.finalMove;
+                if (_chosen is not null) Complete(_chosen);
+                return _chosen;
+            }
         return null;
+    }
+
+    /// <summary>
+    /// Finishes a move's response: the trial is made again from the start, as the board, flags and
+    /// draws are back as they were when the move was listed, so the response is the one a full
+    /// trial would have given then. Only steps that read what the pieces do pay for it.
+    /// </summary>
+    internal void Complete(AIMove move)
+    {
+        if (!move.partial) return;
+        move.partial = false;
+        var m = map;
+        var f = _trial!;
+        var r = move.msgRsp;
+        r.Reuse();
+        if (move.type == AIMoveType.TAP)
+        {
+            f.Begin();
+            VMsgUtil.DealOnePattern(f, VPatternHelper.DoubleTapPattern(move.coFrom), r);
+            f.End();
+            return;
+        }
+        VCoordinate c = move.coFrom, t = move.coTo;
+        var a = m.GetElementOrEmpty(c)!;
+        var b = m.GetElementOrEmpty(t)!;
+        m.SwapElement(c, t);
+        pair[0] = a;
+        pair[1] = b;
+        f.Begin();
+        var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
+        VSwapOverUtil.DoSwap(a, b, msgs, f, r);
+        DealSwapMessages(f, r);
+        f.End();
+        m.SwapElement(c, t);
+    }
+
+    /// <summary>Completes every move of the list (see <see cref="Complete(AIMove)"/>).</summary>
+    internal void Complete(List<AIMove> moves)
+    {
+        for (int i = 0; i < moves.Count; i++) Complete(moves[i]);
+    }
+
+    /// <summary>Only the swap's own messages: those the handlers append go after them and are left alone.</summary>
+    static void DealSwapMessages(VTrialContext f, VEraseMsgResponse r)
+    {
+        for (int i = 0, n = r.patterns.Count; i < n; i++)
+            if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
+    }
+
+    static bool HasSwapMessage(VEraseMsgResponse r)
+    {
+        var patterns = r.patterns;
+        for (int i = 0; i < patterns.Count; i++)
+            if (patterns[i].msg == VEraseDefine.MSG_SWAP) return true;
+        return false;
     }
 
     // The candidates of the last decision. Only the chosen move leaves GetMove (a caller may keep
@@ -86,6 +172,7 @@ public sealed class VBotAI
             m.msgRsp.Reuse();
             _freeResponses.Push(m.msgRsp);
             m.msgRsp = null!;
+            m.partial = false;
             _freeMoves.Push(m);
         }
         _made.Clear();
@@ -94,14 +181,15 @@ public sealed class VBotAI
 
     VEraseMsgResponse NewResponse() => _pooling && _freeResponses.Count > 0 ? _freeResponses.Pop() : new VEraseMsgResponse();
 
-    AIMove NewMove(AIMoveType type, VCoordinate from, VCoordinate to, VEraseMsgResponse r)
+    AIMove NewMove(AIMoveType type, VCoordinate from, VCoordinate to, VEraseMsgResponse r, bool partial = false)
     {
-        if (!_pooling) return new AIMove { type = type, coFrom = from, coTo = to, msgRsp = r };
+        if (!_pooling) return new AIMove { type = type, coFrom = from, coTo = to, msgRsp = r, partial = partial };
         var m = _freeMoves.Count > 0 ? _freeMoves.Pop() : new AIMove();
         m.type = type;
         m.coFrom = from;
         m.coTo = to;
         m.msgRsp = r;
+        m.partial = partial;
         _made.Add(m);
         return m;
     }
@@ -160,25 +248,50 @@ public sealed class VBotAI
     }
 
     /// <summary>
-    /// The colours the two cells would offer to a match after a swap of their pieces when each
-    /// fills one cell, so it can be probed without the swap; false for bigger pieces, which move
-    /// the long way.
+    /// What the listing asks of a cell and its piece, kept per cell so most swaps are ruled in or
+    /// out without visiting the board; refreshed for every cell a trial or a probe touched.
     /// </summary>
-    static bool CanLookWithoutSwap(VEraseMap map, VEraseCell from, VEraseCell to, out int linkFrom, out int linkTo)
+    struct CellFacts
     {
-        var p = from.Get(VElementLayer.OBJECT);
-        var q = to.Get(VElementLayer.OBJECT);
-        linkFrom = linkTo = NoLink;
-        if (p is { coordinates.Length: not 1 } || q is { coordinates.Length: not 1 }) return false;
-        // Placing jam marks its cell for good, so a jam piece takes the real swap.
-        if (p?.name == VElementName.JAM || q?.name == VElementName.JAM) return false;
-        // A cell whose piece leaves has its state worked out afresh; one that had none keeps its own. The piece that comes in narrows it.
-        bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
-        bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
-        linkFrom = LinkOf(q, frozenFrom);
-        linkTo = LinkOf(p, frozenTo);
-        return true;
+        /// <summary>The cell lets its piece be swapped now: it allows swaps, nothing blocks it, the piece is idle.</summary>
+        public bool swappable;
+        /// <summary>The cell offers the empty piece: no swap between two of them.</summary>
+        public bool emptyNamed;
+        /// <summary>No piece, or one that fills one cell and is no jam, so a swap can be probed without making it.</summary>
+        public bool simple;
+        /// <summary>Whether the cell would be frozen once its piece left: worked out afresh then; as it is when it has none.</summary>
+        public bool frozenWhenLeft;
+        public bool pieceFreezes;
+        /// <summary>The colour the piece offers to a match in a cell that is not frozen, or <see cref="NoLink"/>.</summary>
+        public int pieceLink;
+        public int color;
+        public VElementGroup group;
     }
+
+    CellFacts[] _facts = [];
+
+    static CellFacts FactsOf(VEraseMap map, VEraseCell? cell)
+    {
+        if (cell is null) return default;
+        var p = cell.Get(VElementLayer.OBJECT);
+        var e = p ?? cell.empty;
+        return new CellFacts
+        {
+            swappable = cell.canSwap && cell.BlockCount < 1 && e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0,
+            emptyNamed = e.name == VElementName.EMPTY,
+            // Placing jam marks its cell for good, so a jam piece takes the real swap.
+            simple = p is null || (p.coordinates.Length == 1 && p.name != VElementName.JAM),
+            frozenWhenLeft = p is null ? cell.isFrozen : cell.IsFrozenWithout(VElementLayer.OBJECT),
+            pieceFreezes = p?.forzen ?? false,
+            pieceLink = LinkOf(p, false),
+            color = e.color,
+            group = e.group,
+        };
+    }
+
+    /// <summary>The colour the piece of <paramref name="coming"/> offers in the cell of <paramref name="left"/> once they swap.</summary>
+    static int LinkAfterSwap(in CellFacts left, in CellFacts coming) =>
+        left.frozenWhenLeft || coming.pieceFreezes ? NoLink : coming.pieceLink;
 
     /// <summary>Per cell, row by row: the colour its piece offers to a match, or <see cref="NoLink"/>.</summary>
     int[] _link = [];
@@ -188,25 +301,37 @@ public sealed class VBotAI
         frozen || e is null || e.group != VElementGroup.NORMAL
         || e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0 ? NoLink : e.color;
 
-    static int LiveLink(VEraseMap m, int x, int y) => m.GetCell(x, y) is { } cell ? LinkOf(cell.Get(VElementLayer.OBJECT), cell.isFrozen) : NoLink;
+    static int LiveLink(VEraseCell? cell) => cell is not null ? LinkOf(cell.Get(VElementLayer.OBJECT), cell.isFrozen) : NoLink;
 
-    void SnapLinks(VEraseMap m)
+    void Snap(VEraseMap m)
     {
         int w = m.width, h = m.height;
-        if (_link.Length != w * h) _link = new int[w * h];
+        if (_link.Length != w * h)
+        {
+            _link = new int[w * h];
+            _facts = new CellFacts[w * h];
+        }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                _link[x + y * w] = LiveLink(m, x, y);
+            {
+                var cell = m.GetCell(x, y);
+                _link[x + y * w] = LiveLink(cell);
+                _facts[x + y * w] = FactsOf(m, cell);
+            }
     }
 
-    void RefreshLink(VEraseMap m, VCoordinate co)
+    void Refresh(VEraseMap m, VCoordinate co)
     {
-        if (m.IsInGrid(co)) _link[co.x + co.y * m.width] = LiveLink(m, co.x, co.y);
+        if (!m.IsInGrid(co)) return;
+        var cell = m.GetCell(co);
+        int i = co.x + co.y * m.width;
+        _link[i] = LiveLink(cell);
+        _facts[i] = FactsOf(m, cell);
     }
 
-    void RefreshLinks(VEraseMap m, VEraseElement e)
+    void Refresh(VEraseMap m, VEraseElement e)
     {
-        foreach (var co in e.coordinates) RefreshLink(m, co);
+        foreach (var co in e.coordinates) Refresh(m, co);
     }
 
     /// <summary>
@@ -249,21 +374,159 @@ public sealed class VBotAI
         }
 
         public bool MayMatch() => MayMatchAt(ci) || MayMatchAt(ti);
+
+        public int width => w;
+        public int movedFrom => ci;
+        public int movedTo => ti;
+
+        public int ColorAt(int i) => At(i % w, i / w);
+
+        /// <summary>
+        /// Whether a match other than a line of three could have a piece at i: a line of four, a
+        /// 2 x 2 square, or lines of three both ways through it (the corner of an L, the middle of a T or cross).
+        /// </summary>
+        public bool ShapeAt(int i, int color)
+        {
+            int x = i % w, y = i / w;
+            int across = 1 + Run(x, y, -1, 0, color) + Run(x, y, 1, 0, color);
+            int down = 1 + Run(x, y, 0, -1, color) + Run(x, y, 0, 1, color);
+            // Runs are counted two cells each way: a line of four shows from one of its middle cells.
+            if (across >= 4 || down >= 4 || (across >= 3 && down >= 3)) return true;
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dy = -1; dy <= 1; dy += 2)
+                    if (Linkable(x + dx, y, color) && Linkable(x, y + dy, color) && Linkable(x + dx, y + dy, color)) return true;
+            return false;
+        }
+
+        public bool Same(int i, int color) => ColorAt(i) == color;
+    }
+
+    int[] _component = [];
+    int[] _seen = [];
+    int _seenMark;
+
+    /// <summary>
+    /// Whether the swap could make a match other than a line of three. Every match runs through
+    /// a moved piece and lies in the same-coloured group joined to it side by side, so a group
+    /// with no such shape anywhere yields lines of three at most: a swap that scores nothing for
+    /// special shapes. The colours are those of <see cref="_link"/>, which never rule out a piece
+    /// the search could take, so a "no" is certain.
+    /// </summary>
+    bool MayMakeShape(in FlatSwap probe, int colorFrom, int colorTo) =>
+        SearchFrom(probe, probe.movedFrom, colorFrom) || SearchFrom(probe, probe.movedTo, colorTo);
+
+    /// <summary>
+    /// The search starts from a moved piece of a colour; one that cannot match itself (a special)
+    /// still gathers the plain pieces of its colour next to it, so their groups are looked at too.
+    /// </summary>
+    bool SearchFrom(in FlatSwap probe, int start, int pieceColor)
+    {
+        int color = probe.ColorAt(start);
+        NewSearch();
+        if (color != NoLink) return GroupHasShape(probe, start, color);
+        if (pieceColor <= 0) return false;
+        int w = probe.width, cells = _link.Length, x = start % w;
+        return (x > 0 && Unseen(probe, start - 1, pieceColor) && GroupHasShape(probe, start - 1, pieceColor))
+            || (x + 1 < w && Unseen(probe, start + 1, pieceColor) && GroupHasShape(probe, start + 1, pieceColor))
+            || (start - w >= 0 && Unseen(probe, start - w, pieceColor) && GroupHasShape(probe, start - w, pieceColor))
+            || (start + w < cells && Unseen(probe, start + w, pieceColor) && GroupHasShape(probe, start + w, pieceColor));
+    }
+
+    bool Unseen(in FlatSwap probe, int i, int color) => _seen[i] != _seenMark && probe.Same(i, color);
+
+    void NewSearch()
+    {
+        int cells = _link.Length;
+        if (_component.Length != cells)
+        {
+            _component = new int[cells];
+            _seen = new int[cells];
+            _seenMark = 0;
+        }
+        if (++_seenMark == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _seenMark = 1;
+        }
+    }
+
+    /// <summary>Whether the same-coloured group joined side by side to start holds a shape; its cells stay marked seen.</summary>
+    bool GroupHasShape(in FlatSwap probe, int start, int color)
+    {
+        int cells = _link.Length, w = probe.width;
+        int head = 0, tail = 0;
+        _component[tail++] = start;
+        _seen[start] = _seenMark;
+        while (head < tail)
+        {
+            int i = _component[head++];
+            if (probe.ShapeAt(i, color)) return true;
+            int x = i % w;
+            if (x > 0) Visit(probe, i - 1, color, ref tail);
+            if (x + 1 < w) Visit(probe, i + 1, color, ref tail);
+            if (i - w >= 0) Visit(probe, i - w, color, ref tail);
+            if (i + w < cells) Visit(probe, i + w, color, ref tail);
+        }
+        return false;
+    }
+
+    void Visit(in FlatSwap probe, int i, int color, ref int tail)
+    {
+        if (_seen[i] == _seenMark || !probe.Same(i, color)) return;
+        _seen[i] = _seenMark;
+        _component[tail++] = i;
     }
 
     public List<AIMove> AllPossibleMoves()
     {
         var list = new List<AIMove>();
         CollectMoves(list);
+        Complete(list);
         return list;
     }
 
-    /// <summary>Every legal move with the response it would produce, appended to list in board order.</summary>
-    void CollectMoves(List<AIMove> list)
+    /// <summary>Whether two specials stand side by side where they could be swapped.</summary>
+    bool HasSpecialPair()
+    {
+        var m = map;
+        for (int x = 0; x < m.width; x++)
+            for (int y = 0; y < m.height; y++)
+            {
+                var c = new VCoordinate(x, y);
+                if (!IsSpecial(m.GetElement(c))) continue;
+                foreach (var d in Check_Directions)
+                {
+                    var t = c + d;
+                    if (IsSpecial(m.GetElement(t)) && m.CanSwap(c, t)) return true;
+                }
+            }
+        return false;
+    }
+
+    static bool IsSpecial(VEraseElement? e) => e is not null && VEraseDefine.IsSpecialElement(e.group);
+
+    /// <summary>Which moves a listing holds, always in board order.</summary>
+    enum Listing
+    {
+        All,
+        /// <summary>Only the swaps of two specials.</summary>
+        SpecialPairs,
+        /// <summary>No taps, and no swap of plain pieces that could only make lines of three.</summary>
+        MayMakeShape,
+    }
+
+    void CollectMoves(List<AIMove> list) => CollectMoves(list, Listing.All);
+
+    /// <summary>Every legal move of the listing with the response it would produce, appended to list in board order.</summary>
+    /// <param name="snapshotFresh">
+    /// the arrays of colours and facts still hold the board: a listing of shapes just ran, which
+    /// refreshes every cell its probes and trials touch (the listing of special pairs does not)
+    /// </param>
+    void CollectMoves(List<AIMove> list, Listing listing, bool snapshotFresh = false)
     {
         var m = map;
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
-        SnapLinks(m);
+        if (!snapshotFresh || _link.Length != m.width * m.height) Snap(m);
         int w = m.width, h = m.height;
         for (int x = 0; x < m.width; x++)
             for (int y = 0; y < m.height; y++)
@@ -271,7 +534,20 @@ public sealed class VBotAI
                 var c = new VCoordinate(x, y);
                 var cell = m.GetCell(c);
                 if (cell is null) continue;
-                if (m.CanDoubleTap(cell))
+                if (listing == Listing.SpecialPairs)
+                {
+                    if (!IsSpecial(cell.Get(VElementLayer.OBJECT))) continue;
+                    foreach (var d in Check_Directions)
+                    {
+                        var t = c + d;
+                        if (!IsSpecial(m.GetElement(t)) || !m.CanSwap(c, t)) continue;
+                        var a = m.GetElementOrEmpty(c)!;
+                        var b = m.GetElementOrEmpty(t)!;
+                        TrySwap(list, m, f, c, t, a, b, m.IsSpecialPair(a.group, b.group), defer: false);
+                    }
+                    continue;
+                }
+                if (listing == Listing.All && m.CanDoubleTap(cell))
                 {
                     var r = NewResponse();
                     f.Begin();
@@ -279,29 +555,38 @@ public sealed class VBotAI
                     f.End();
                     list.Add(NewMove(AIMoveType.TAP, c, default, r));
                 }
-                foreach (var d in Check_Directions)
+                int i = x + y * w;
+                ref readonly var pf = ref _facts[i];
+                if (!pf.swappable) continue;
+                for (int k = 0; k < 2; k++)
                 {
-                    var t = c + d;
-                    if (!m.CanSwap(c, t)) continue;
-                    var a = m.GetElementOrEmpty(c)!;
-                    var b = m.GetElementOrEmpty(t)!;
-                    bool combination = m.IsSpecialPair(a.group, b.group);
-                    if (!combination && CanLookWithoutSwap(m, cell, m.GetCell(t)!, out var lc, out var lt)
-                        && !new FlatSwap(_link, w, h, c.x + c.y * w, lc, t.x + t.y * w, lt).MayMatch())
+                    // To the right, then upwards (the board's y grows upwards).
+                    if (k == 0 ? x + 1 >= w : y + 1 >= h) continue;
+                    var t = k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1);
+                    int j = k == 0 ? i + 1 : i + w;
+                    ref readonly var qf = ref _facts[j];
+                    if (!qf.swappable || (pf.emptyNamed && qf.emptyNamed)) continue;
+                    bool combination = m.IsSpecialPair(pf.group, qf.group);
+                    // A combination stands without a match, but it scores for shapes only by its matches.
+                    if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
+                        && new FlatSwap(_link, w, h, i, LinkAfterSwap(pf, qf), j, LinkAfterSwap(qf, pf)) is var probe
+                        && ((!combination && !probe.MayMatch()) || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))
                     {
                         // A swap there and back leaves both cells with their state worked out afresh.
                         cell.UpdateState();
                         m.GetCell(t)!.UpdateState();
-                        RefreshLink(m, c);
-                        RefreshLink(m, t);
+                        Refresh(m, c);
+                        Refresh(m, t);
                         continue;
                     }
-                    TrySwap(list, m, f, c, t, a, b, combination);
+                    var a = m.GetElementOrEmpty(c)!;
+                    var b = m.GetElementOrEmpty(t)!;
+                    TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All);
                     // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
-                    RefreshLinks(m, a);
-                    RefreshLinks(m, b);
-                    RefreshLink(m, c);
-                    RefreshLink(m, t);
+                    Refresh(m, a);
+                    Refresh(m, b);
+                    Refresh(m, c);
+                    Refresh(m, t);
                 }
             }
     }
@@ -309,7 +594,7 @@ public sealed class VBotAI
     VEraseMsgResponse? _spare;
 
     /// <summary>The swap made on the board: its response when the rules let it stand, the board put back.</summary>
-    void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination)
+    void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination, bool defer)
     {
         m.SwapElement(c, t);
         pair[0] = a;
@@ -324,9 +609,10 @@ public sealed class VBotAI
         var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
         var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? NewResponse());
         _spare = null;
-        // Only the swap's own messages: those the handlers append go after them and are left alone.
-        for (int i = 0, n = r.patterns.Count; i < n; i++)
-            if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
+        // What the swapped pieces do when told of the swap waits until a step asks (see Complete),
+        // when the listing may be decided on without it; a full listing goes on to steps that read it all.
+        bool partial = defer && r.swapType != SwapType.INVAILD && HasSwapMessage(r);
+        if (!defer && r.swapType != SwapType.INVAILD) DealSwapMessages(f, r);
         f.End();
         switch (r.swapType)
         {
@@ -338,7 +624,7 @@ public sealed class VBotAI
                 break;
             case SwapType.REVERSIBLE:
                 m.SwapElement(c, t);
-                list.Add(NewMove(AIMoveType.SWAP, c, t, r));
+                list.Add(NewMove(AIMoveType.SWAP, c, t, r, partial));
                 break;
             default:
                 f.Begin();
@@ -346,7 +632,7 @@ public sealed class VBotAI
                 f.End();
                 m.SwapElement(c, t);
                 list.Add(NewMove(AIMoveType.SWAP, t, c, r2));
-                list.Add(NewMove(AIMoveType.SWAP, c, t, r));
+                list.Add(NewMove(AIMoveType.SWAP, c, t, r, partial));
                 break;
         }
     }
@@ -362,6 +648,27 @@ public sealed class VAiDecisionFlow
     {
         moves.Clear();
         finalMove = null;
+        _notifyCount = 0;
+    }
+
+    // The few messages of one decision and whether each tells the neighbours, so the table is
+    // asked once per message, not for every pattern of every move; the table stays while a board lives.
+    readonly string[] _notifyMsgs = new string[8];
+    readonly bool[] _notifies = new bool[8];
+    int _notifyCount;
+
+    /// <summary>Whether the message also reaches the neighbours of the plain pieces it hits.</summary>
+    public bool NotifiesNeighbours(IM3MsgRules rules, string msg)
+    {
+        for (int i = 0; i < _notifyCount; i++)
+            if (ReferenceEquals(_notifyMsgs[i], msg)) return _notifies[i];
+        bool notifies = VMsgUtil.ShouldNotifyNeighbor(rules, msg);
+        if (_notifyCount < _notifyMsgs.Length)
+        {
+            _notifyMsgs[_notifyCount] = msg;
+            _notifies[_notifyCount++] = notifies;
+        }
+        return notifies;
     }
 
     readonly List<VBotAI.AIMove> _kept = new();

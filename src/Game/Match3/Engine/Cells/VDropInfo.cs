@@ -22,12 +22,31 @@ public sealed class VDropInfo
     public IReadOnlyCollection<Move> moves => (IReadOnlyCollection<Move>?)_moves ?? [];
     public float fallingSpeed;
 
-    public void AddDrop(VCoordinate from, VCoordinate to, bool isGen, bool isTrans, bool isAir) =>
-        (_moves ??= new()).Enqueue(new Move { from = from, to = to, isGen = isGen, isTans = isTrans, isAir = isAir });
+    // A move let go by Clear, made again by the next drop: without a view every piece drops and
+    // clears each step, and no one keeps a move once it is cleared.
+    Move? _spare;
+
+    public void AddDrop(VCoordinate from, VCoordinate to, bool isGen, bool isTrans, bool isAir)
+    {
+        var m = _spare ?? new Move();
+        _spare = null;
+        m.from = from;
+        m.to = to;
+        m.isGen = isGen;
+        m.isTans = isTrans;
+        m.isAir = isAir;
+        m.triggered = false;
+        (_moves ??= new()).Enqueue(m);
+    }
 
     public bool hasMove => _moves is { Count: > 0 };
     public bool isGen => _moves is { Count: > 0 } && _moves.Peek().isGen;
     public Move? currentMove => _moves is { Count: > 0 } ? _moves.Peek() : null;
     public void finishCurrentMove() => _moves?.TryDequeue(out _);
-    public void Clear() => _moves?.Clear();
+    public void Clear()
+    {
+        if (_moves is null) return;
+        if (_moves.Count > 0) _spare = _moves.Peek();
+        _moves.Clear();
+    }
 }

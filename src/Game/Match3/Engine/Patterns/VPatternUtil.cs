@@ -369,6 +369,36 @@ public static class VPatternUtil
         return null;
     }
 
+    /// <summary>
+    /// What <see cref="FindEasyPattern"/> would answer (found or not) at co once the pieces of co
+    /// and other, two cells of the board, are exchanged: the pieces and frozen states those two
+    /// cells would have are given, so the question is asked without moving anything.
+    /// </summary>
+    public static bool HasEasyPatternAfterSwap(VEraseMapBase map, VCoordinate co, VEraseElement? atCo, bool coFrozen,
+        VCoordinate other, VEraseElement? atOther, bool otherFrozen)
+    {
+        var e = atCo;
+        if (coFrozen || e is null || e.color <= 0 || e.group != VElementGroup.NORMAL) return false;
+        foreach (var t in _easyPatterns)
+        {
+            bool all = true;
+            foreach (var off in t.template)
+            {
+                var at = co + off;
+                VEraseElement? o;
+                if (at == other) o = otherFrozen ? null : atOther;
+                else
+                {
+                    var c = map.GetCell(at);
+                    o = c is null || c.isFrozen ? null : c.Get(VElementLayer.OBJECT);
+                }
+                if (o is null || o.color != e.color || o.group != VElementGroup.NORMAL) { all = false; break; }
+            }
+            if (all) return true;
+        }
+        return false;
+    }
+
     /// <summary>Whether blocking cells stop a blast from center before it reaches checkPoint.</summary>
     public static bool isExploreBlocked(VCoordinate center, VCoordinate checkPoint, VEraseMapBase map)
     {

@@ -59,6 +59,29 @@ public sealed partial class VEraseMap
 
     bool HasEasyPattern(VCoordinate co) => VPatternUtil.FindEasyPattern(this, co) is not null;
 
+    /// <summary>
+    /// Whether a swap of two pieces that each fill one cell matches, worked out without making it;
+    /// null for other pieces, which take the real swap. A cell whose piece leaves has its state
+    /// worked out afresh, one that had none keeps its own, and the piece that comes in narrows it;
+    /// the swap there and back would leave both cells with their state worked out afresh, and so
+    /// does this. Jam marks a cell for good when placed, so a jam piece takes the real swap.
+    /// </summary>
+    bool? MatchesWithoutSwap(VEraseCell from, VEraseCell to, VCoordinate cf, VCoordinate ct)
+    {
+        var p = from.Get(VElementLayer.OBJECT);
+        var q = to.Get(VElementLayer.OBJECT);
+        if (!FillsOneCell(p) || !FillsOneCell(q)) return null;
+        bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
+        bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
+        bool match = VPatternUtil.HasEasyPatternAfterSwap(this, cf, q, frozenFrom, ct, p, frozenTo)
+            || VPatternUtil.HasEasyPatternAfterSwap(this, ct, p, frozenTo, cf, q, frozenFrom);
+        from.UpdateState();
+        to.UpdateState();
+        return match;
+    }
+
+    static bool FillsOneCell(VEraseElement? e) => e is null || (e.coordinates.Length == 1 && e.name != VElementName.JAM);
+
     /// <summary>Whether the player has at least one move: a double tap, a special pair, or a swap that matches.</summary>
     public bool HasPossibleMove()
     {
@@ -76,6 +99,11 @@ public sealed partial class VEraseMap
                     var p = GetElementOrEmpty(cf)!;
                     var q = GetElementOrEmpty(ct)!;
                     if (IsSpecialCombination(p, q)) return true;
+                    if (MatchesWithoutSwap(cell, GetCell(ct)!, cf, ct) is bool found)
+                    {
+                        if (found) return true;
+                        continue;
+                    }
                     SwapElement(cf, ct);
                     bool match = HasEasyPattern(cf) || HasEasyPattern(ct);
                     SwapElement(cf, ct);

@@ -11,6 +11,19 @@ namespace VillaVista.Match3.Engine.Turn;
 // Applying responses and placing booster pieces: the only places where the rules' decisions reach the board.
 public sealed partial class VEraseFlow
 {
+    /// <summary>Whether an energy bomb stands on the board: known (0 or 1) or found out and remembered.</summary>
+    static bool AnyEnergyBomb(Board.VEraseMap map, ref int known)
+    {
+        if (known < 0)
+        {
+            known = 0;
+            var cells = map.cells;
+            for (int i = 0; i < cells.Length && known == 0; i++)
+                if (cells[i]?.Get(VElementLayer.OBJECT)?.group == VElementGroup.ENERGY_BOMB) known = 1;
+        }
+        return known == 1;
+    }
+
     /// <summary>Applies a response to the board and the running level; answers the pieces it created (empty and shared when none).</summary>
     public IReadOnlyList<VEraseElement> PlayRsp(VEraseMsgResponse rsp)
     {
@@ -25,6 +38,8 @@ public sealed partial class VEraseFlow
         for (int i = 0; i < blockCells.Count; i++) _timelineExecutor.InsertCellBlockSegmeng(this, blockCells[i].co, blockCells[i].segCount, 0);
 
         var goal = _eraseRuntime.goal;
+        // Whether any energy bomb stands on the board, asked once: each plain piece erased would look for one over the whole board.
+        int bombs = -1;
         var erases = rsp.erases;
         for (int i = 0; i < erases.Count; i++)
         {
@@ -32,7 +47,7 @@ public sealed partial class VEraseFlow
             if (!ReferenceEquals(map.GetElement(e.coordinate, e.layer, e.shape), e)) continue;
             if (e.group == VElementGroup.NORMAL)
             {
-                if (VPatternHelper.EnergyBomb(map, e) is { } charge) _timelineExecutor.InsertMatchSegment(this, charge);
+                if (AnyEnergyBomb(map, ref bombs) && VPatternHelper.EnergyBomb(map, e) is { } charge) _timelineExecutor.InsertMatchSegment(this, charge);
             }
             else if (VEraseDefine.IsSpecialElement(e.group) && isInBonusMode)
             {
@@ -57,6 +72,7 @@ public sealed partial class VEraseFlow
             goal.GenerateElement(piece.name);
             rsp.Animate(_prefinedAnim.SimpleGen(piece, g.animDelay, null));
             (created ??= new()).Add(piece);
+            if (piece.group == VElementGroup.ENERGY_BOMB) bombs = 1;
         }
 
         var modifes = rsp.modifes;
@@ -70,11 +86,12 @@ public sealed partial class VEraseFlow
             if (old is null) continue; // the cell itself is gone
             if (m.isErase && old.group == VElementGroup.NORMAL)
             {
-                if (VPatternHelper.EnergyBomb(map, old) is { } charge) _timelineExecutor.InsertMatchSegment(this, charge);
+                if (AnyEnergyBomb(map, ref bombs) && VPatternHelper.EnergyBomb(map, old) is { } charge) _timelineExecutor.InsertMatchSegment(this, charge);
                 goal.CollectElement(old.name);
             }
             var piece = new VEraseElement(m.toName, e.shape);
             map.PlaceElement(co, piece);
+            if (piece.group == VElementGroup.ENERGY_BOMB) bombs = 1;
             if (m.onModify is not null) rsp.Animate(m.onModify(old, piece, m.animDelay));
             else rsp.Animate(_prefinedAnim.SimpleModify(old, piece, m.animDelay));
             (created ??= new()).Add(piece);

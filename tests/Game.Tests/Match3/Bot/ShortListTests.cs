@@ -1,0 +1,47 @@
+using VillaVista.Match3.Bot;
+using VillaVista.Match3.Engine.Rules;
+
+namespace VillaVista.Game.Tests.Match3.Bot;
+
+/// <summary>
+/// The bot lists only the moves that can still be chosen (two specials side by side, or early on
+/// the swaps that may make a special shape); at every rest of whole seeded runs it must choose
+/// exactly the move it chooses after listing every move.
+/// </summary>
+public sealed class ShortListTests
+{
+    // 2 and 8 plain boards, 17 sand, 19 jam, 21 dishes, 45 specials and obstacles, 120 and 190 later levels.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    [InlineData(17)]
+    [InlineData(19)]
+    [InlineData(21)]
+    [InlineData(45)]
+    [InlineData(120)]
+    [InlineData(190)]
+    public void The_short_listing_chooses_the_move_of_the_full_listing(int level)
+    {
+        using var w = new RulesWorld();
+        var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
+        var pages = VLevelContent.LoadPages(w.Host.World, row)!;
+        int compared = 0;
+        for (int seed = 1; seed <= 3; seed++)
+        {
+            w.Host.World.Local<VEraseServices>().Seed(seed * 101 + level);
+            var task = new VBotTask(level, pages, null);
+            task.chooser = t =>
+            {
+                t.ai.listEverything = true;
+                var full = t.ai.GetMove()?.ToString();
+                t.ai.listEverything = false;
+                var move = t.ai.GetMove();
+                Assert.Equal(full, move?.ToString());
+                compared++;
+                return move;
+            };
+            task.Run();
+        }
+        Assert.True(compared > 10, $"{compared} choices compared");
+    }
+}

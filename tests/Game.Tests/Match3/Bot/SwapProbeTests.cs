@@ -1,0 +1,63 @@
+using VillaVista.Match3.Bot;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Game.Tests.Match3.Bot;
+
+/// <summary>
+/// The board's check for a possible move asks whether a swap matches without making it. At every rest of seeded bot runs
+/// of shipped levels (frozen covers, jam, sand, specials), every swap of pieces that fill one cell
+/// must get the answer the real swap gives.
+/// </summary>
+public sealed class SwapProbeTests
+{
+    [Theory]
+    [InlineData(17)]
+    [InlineData(19)]
+    [InlineData(21)]
+    [InlineData(45)]
+    [InlineData(120)]
+    [InlineData(190)]
+    public void A_swap_probed_in_place_matches_as_the_real_swap_does(int level)
+    {
+        using var w = new RulesWorld();
+        var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
+        var pages = VLevelContent.LoadPages(w.Host.World, row)!;
+        int probed = 0;
+        w.Host.World.Local<VEraseServices>().Seed(level * 13 + 1);
+        var task = new VBotTask(level, pages, null)
+        {
+            onRest = t =>
+            {
+                var map = t.map;
+                for (int x = 0; x < map.width; x++)
+                    for (int y = 0; y < map.height; y++)
+                        foreach (var d in VEraseDefine.ALL_DIRS)
+                        {
+                            VCoordinate cf = new(x, y), ct = cf + d;
+                            if (!map.CanSwap(cf, ct)) continue;
+                            var from = map.GetCell(cf)!;
+                            var to = map.GetCell(ct)!;
+                            var p = from.Get(VElementLayer.OBJECT);
+                            var q = to.Get(VElementLayer.OBJECT);
+                            if (p is { coordinates.Length: not 1 } || q is { coordinates.Length: not 1 }
+                                || p?.name == VElementName.JAM || q?.name == VElementName.JAM) continue;
+                            bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
+                            bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
+                            bool probe = VPatternUtil.HasEasyPatternAfterSwap(map, cf, q, frozenFrom, ct, p, frozenTo);
+                            map.SwapElement(cf, ct);
+                            bool real = VPatternUtil.FindEasyPattern(map, cf) is not null;
+                            Assert.Equal((from.isFrozen, to.isFrozen), (frozenFrom, frozenTo));
+                            map.SwapElement(cf, ct);
+                            Assert.True(real == probe, $"{cf} -> {ct}: the real swap {(real ? "matches" : "does not match")}");
+                            probed++;
+                        }
+            },
+            maxMoves = 25,
+        };
+        task.Run();
+        Assert.True(probed > 100, $"{probed} swaps probed");
+    }
+}
