@@ -68,6 +68,9 @@ public sealed class GameComposition : IGameComposition
         Match3.Screen.VM3ScreenTemplates.Register(world);
         Match3.Screen.Dialogs.VM3LevelDialogs.RegisterTemplates(world);
         VMainDialog.RegisterTemplate(world);
+        VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);
+        VillaVista.Tutorial.Groups.VIntroTemplates.Register(world);
+        world.Local<FteGroups>().TriggerGroupsOf = group => VIntroManager.Instance?.TriggerGroupsOf(group) ?? [];
     }
 
     /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>
