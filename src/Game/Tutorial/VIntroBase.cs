@@ -115,7 +115,8 @@ public class VIntroBase : VComponentBase
     static VUserData? Record => VGameRuntime.HasInstance ? VGameRuntime.Instance?.userData : null;
     static VIntroLogic? Runtime => VGameRuntime.HasInstance ? VGameRuntime.Instance?.GetLogic<VIntroLogic>() : null;
     static string? TopDialogName() => VUIManager.HasInstance ? VUIManager.Instance?.GetTop()?.dialogName : null;
-    static int Beauty() => Record?.ownedHouses.beautyValue ?? 0;
+    /// <summary>The beauty of the owned houses.</summary>
+    protected virtual int Beauty() => Record?.ownedHouses.beautyValue ?? 0;
 
     static bool Passed(string templateName) => Record?.IsFTEPassed((int)VIntroManager.PfbNameToType(templateName)) ?? false;
 

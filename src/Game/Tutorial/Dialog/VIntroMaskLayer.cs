@@ -28,7 +28,7 @@ public static class VIntroMaskLayer
         AvatarSprite = "guide_avatar", HandSprite = "guide_hand";
     public const string TapSignText = "TID_INTRO_TAP_TO_CONTINUE";
     /// <summary>How far the hand travels in its moving clips: about one board cell on the level screen.</summary>
-    public const float HandTravel = 84f;
+    public const float HandTravel = 69f;
 
     static readonly Color Ink = Color.FromBytes(0x5A, 0x3A, 0x22);
     static readonly Color Accent = Color.FromBytes(0xF7, 0x91, 0x3D);

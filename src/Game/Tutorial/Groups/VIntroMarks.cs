@@ -38,7 +38,9 @@ public static class VIntroMarks
         if (target == LevelButton) return home.match3Button?.SceneObject;
         if (!target.StartsWith(SpotPrefix, StringComparison.Ordinal)) return null;
         string spot = target[SpotPrefix.Length..];
-        var view = home.SceneObject.GetComponentsInChildren<VFurnitureGroupView>().FirstOrDefault(v => v.groupName == spot);
+        // The room's view hangs under the home screen; any room view on show will do when it does not.
+        var view = home.SceneObject.GetComponentsInChildren<VFurnitureGroupView>().FirstOrDefault(v => v.groupName == spot)
+                   ?? world.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VFurnitureGroupView>()).FirstOrDefault(v => v.groupName == spot);
         if (view is null) return null;
         foreach (var child in new[] { "icon_button", "outline_button" })
             if (view.Transform.Find(child) is { } t && t.SceneObject.ActiveInHierarchy) return t.SceneObject;

@@ -19,17 +19,33 @@ public static class VIntroTemplates
     /// <summary>A step that only watches for its moment and hands over to another group, as often as the moment comes.</summary>
     static VIntroStepSettings Bridge(string name, string next) => new()
     {
-        stepName = name, nextFteName = next, canRepeat = true, theme = VIntroBase.GuideTheme.NONE, showHand = false,
-        blockTouch = false, maskColor = Clear, closeAllDialogWhenIsFirst = false,
+        stepName = name,
+        nextFteName = next,
+        canRepeat = true,
+        theme = VIntroBase.GuideTheme.NONE,
+        showHand = false,
+        blockTouch = false,
+        maskColor = Clear,
+        closeAllDialogWhenIsFirst = false,
     };
 
     /// <summary>A board lesson: the level's first page shows one swap on two cells, and only that swap goes.</summary>
     static VIntroStepSettings Swap(int level, VCoordArea cells, VIntroBase.HandAnim motion, Vector2 handFromCentre, Vector2 bubble) => new()
     {
-        stepName = $"level_{level}_swap", gamePageEntered = true, param = $"{level}_0",
-        msgTID = $"TID_INTRO_LEVEL_{level}_1", coords = [cells], touchableEqualToHighlight = true,
-        allowTap = false, allowDoubleTap = false, swapFinish = true, finalStep = true,
-        handAnim = motion, handPosition = handFromCentre, guidePosition = bubble, closeAllDialogWhenIsFirst = false,
+        stepName = $"level_{level}_swap",
+        gamePageEntered = true,
+        param = $"{level}_0",
+        msgTID = $"TID_INTRO_LEVEL_{level}_1",
+        coords = [cells],
+        touchableEqualToHighlight = true,
+        allowTap = false,
+        allowDoubleTap = false,
+        swapFinish = true,
+        finalStep = true,
+        handAnim = motion,
+        handPosition = handFromCentre,
+        guidePosition = bubble,
+        closeAllDialogWhenIsFirst = false,
     };
 
     public static readonly IReadOnlyDictionary<VIntroGroup, VIntroStepSettings[]> Lessons = new Dictionary<VIntroGroup, VIntroStepSettings[]>
