@@ -12,15 +12,30 @@ namespace VillaVista.Tools.Script;
 
 /// <summary>
 /// Reaches a screen once the game has loaded, through the game's own events: "home" goes home,
-/// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does.
+/// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does,
+/// "intro:NAME" runs a tutorial group again (passed or not): a level group on its level, any other at home.
 /// </summary>
 public sealed class VOpenScreen : Behaviour
 {
-    public enum Target { Home, Level, Play }
+    public enum Target { Home, Level, Play, Intro }
 
     public Target target { get; private set; }
     public int levelId { get; private set; }
+    /// <summary>The tutorial group's template name, for <see cref="Target.Intro"/>.</summary>
+    public string introName { get; private set; } = "";
     public bool applied { get; private set; }
+
+    /// <summary>Reads "intro:NAME", naming a tutorial group; null with the reason for any other text.</summary>
+    public static VIntroGroup? ParseIntro(string text, out string? error)
+    {
+        error = null;
+        if (!text.StartsWith("intro:", StringComparison.Ordinal)) return null;
+        var name = text["intro:".Length..];
+        var group = Tutorial.VIntroManager.PfbNameToType(name);
+        if (group != VIntroGroup.None) return group;
+        error = $"--open '{text}': no tutorial group has the template name '{name}'";
+        return null;
+    }
 
     /// <summary>Reads "home", "level:N" or "play:N"; null with the reason for anything else.</summary>
     public static (Target target, int level)? Parse(string text, out string? error)
@@ -33,8 +48,18 @@ public sealed class VOpenScreen : Behaviour
             if (parts[0] == "level") return (Target.Level, n);
             if (parts[0] == "play") return (Target.Play, n);
         }
-        error = $"--open '{text}': expected home, level:N or play:N with N a level number";
+        error = $"--open '{text}': expected home, level:N or play:N with N a level number, or intro:NAME with a tutorial group's template name";
         return null;
+    }
+
+    /// <summary>Runs the group again: loaded as not finished, then its level played or the home entered.</summary>
+    public static VOpenScreen InstallIntro(World world, VIntroGroup group)
+    {
+        var name = Tutorial.VIntroManager.IntroPrefabByGroup(group);
+        int level = name.StartsWith("intro_level_", StringComparison.Ordinal) && int.TryParse(name["intro_level_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        var p = Install(world, Target.Intro, level);
+        p.introName = name;
+        return p;
     }
 
     public static VOpenScreen Install(World world, Target target, int levelId)
@@ -66,6 +91,17 @@ public sealed class VOpenScreen : Behaviour
         var bus = VEventManager.Instance;
         if (bus is null) return;
         World.Log.Info($"VOpenScreen Apply target:{target} level:{levelId}");
+        if (target == Target.Intro)
+        {
+            var group = Tutorial.VIntroManager.PfbNameToType(introName);
+            bus.Send(GameEvents.IntroLoad.Create(group, true, true));
+            if (levelId == 0)
+            {
+                bus.Send(GameEvents.GameToHome.Create());
+                return;
+            }
+            target = Target.Play;
+        }
         if (target == Target.Home)
         {
             bus.Send(GameEvents.GameToHome.Create());

@@ -123,9 +123,9 @@ public static class VIntroMaskLayer
     /// <summary>The hand's motions: the rest pose, a press, the four slides and a double tap.</summary>
     public static IEnumerable<AnimationClip> HandClips()
     {
-        var rest = new AnimationClip(VIntroDialog.HandDefaultClip);
-        rest.Track(ClipProperty.Position).Key(0, Vector3.Zero);
-        rest.Track(ClipProperty.Scale).Key(0, 1f);
+        var rest = new AnimationClip(VIntroDialog.HandDefaultClip) { Wrap = ClipWrap.Loop };
+        rest.Track(ClipProperty.Position).Key(0, Vector3.Zero).Key(0.5f, Vector3.Zero);
+        rest.Track(ClipProperty.Scale).Key(0, 1f).Key(0.5f, 1f);
         yield return rest;
 
         var press = new AnimationClip("hand_move") { Wrap = ClipWrap.Loop };
