@@ -97,7 +97,9 @@ public sealed class VOpenScreen : Behaviour
             bus.Send(GameEvents.IntroLoad.Create(group, true, true));
             if (levelId == 0)
             {
+                // At home, a lesson that a trigger group would bridge to is bridged to at once.
                 bus.Send(GameEvents.GameToHome.Create());
+                bus.Send(GameEvents.FteTriggerNextOne.Create(introName));
                 return;
             }
             target = Target.Play;

@@ -46,7 +46,6 @@ public static class VIntroMaskLayer
         var dialog = root.AddComponent<VIntroDialog>();
         root.AddComponent<VIntroMaskClick>();
 
-        BuildHand(world, root, dialog);
         var guideNode = VUIKit.Node(world, "GuideNode", root, Vector2.Zero);
         var content = VUIKit.Node(world, "GuideContent", guideNode, new Vector2(720, 220));
         dialog.guideNode = guideNode;
@@ -57,6 +56,8 @@ public static class VIntroMaskLayer
             Look(world, content, VIntroBase.GuideTheme.WHITE, new Vector2(600, 160), Vector2.Zero, 26, null),
             Look(world, content, VIntroBase.GuideTheme.WHITE_SMALL, new Vector2(420, 112), Vector2.Zero, 22, null),
         ];
+        // The hand goes over the bubble.
+        BuildHand(world, root, dialog);
         dialog.SetGuideTheme(VIntroBase.GuideTheme.NONE);
         root.SetActive(false);
         return root;

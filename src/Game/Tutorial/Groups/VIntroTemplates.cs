@@ -55,7 +55,7 @@ public static class VIntroTemplates
         // Level 2: the same move lines up four.
         [VIntroGroup.IntroLevel2] = [Swap(2, new(3, 3, 1, 2), VIntroBase.HandAnim.MoveDown, new(0, 34), new(-0.2f, -0.3f))],
         // Level 3: a slide to the right closes an L and a T at once.
-        [VIntroGroup.IntroLevel3] = [Swap(3, new(1, 2, 2, 1), VIntroBase.HandAnim.MoveRight, new(-34, 0), new(0.18f, -0.32f))],
+        [VIntroGroup.IntroLevel3] = [Swap(3, new(1, 2, 2, 1), VIntroBase.HandAnim.MoveRight, new(-34, 0), new(0.18f, 0.22f))],
 
         // Home: the first sofa, bought from its spot, then styled.
         [VIntroGroup.IntroFirstSofaBuyTrigger] =
@@ -72,7 +72,7 @@ public static class VIntroTemplates
             {
                 stepName = "first_sofa_buy_spot", bridgeTriggered = true, topDialogName = "Main_Dialog", markTarget = VIntroMarks.SpotPrefix + "group_1011",
                 needIntroButton = true, msgTID = "TID_INTRO_FIRST_SOFA_BUY_1", handPosition = new(6, -10),
-                guidePosition = new(0.05f, -0.3f), closeAllDialogWhenIsFirst = false,
+                guidePosition = new(0.12f, 0.25f), closeAllDialogWhenIsFirst = false,
             },
             new()
             {
