@@ -113,4 +113,23 @@ public sealed class FirstLessonsTests : IDisposable
             Assert.False(g.intro.IsIntroRunning());
         }
     }
+    [Fact]
+    public void Level_four_start_dialog_points_at_the_first_pre_level_booster_and_a_tap_on_it_ends_the_lesson()
+    {
+        using var g = new Game(dataDir, open: null);
+        g.Until(() => g.runtime.hasFinishedLoading && VUIManager.Instance?.FindDialogByName("Main_Dialog") is not null, "the home did not show");
+        g.runtime.userData!.SetLevel(4);
+        VillaVista.Framework.Events.VEventManager.Instance!.Send(VillaVista.Framework.Events.GameEvents.ErasePrepare.Create(4));
+        g.Until(() => g.running == "level_4_pre_booster", "the booster lesson did not start on level 4's start dialog");
+        var item = g.mask.MaskArea!.SceneObject.GetComponentInParent<VillaVista.Match3.Screen.Dialogs.VM3BoosterItem>();
+        Assert.Equal("pre_double_bomb", item?.boosterId);
+        Assert.Same(g.mask.MaskArea, g.mask.TouchableArea);
+
+        Span<Vector3> c = stackalloc Vector3[4];
+        g.mask.MaskArea.GetWorldCorners(c);
+        var at = (c[0] + c[2]) / 2;
+        g.Play(string.Create(CultureInfo.InvariantCulture, $"wait 1\ntap {at.X:0.0} {at.Y:0.0}\nwait 1"));
+        Assert.False(g.intro.IsIntroRunning());
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroLevel4));
+    }
 }

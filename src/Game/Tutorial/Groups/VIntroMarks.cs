@@ -1,6 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Home;
+using VillaVista.Match3.Screen.Dialogs;
 using VillaVista.Tutorial.Mask;
 
 namespace VillaVista.Tutorial.Groups;
@@ -8,11 +9,12 @@ namespace VillaVista.Tutorial.Groups;
 /// <summary>
 /// Marks the home's controls that a lesson points at as the highlight and target button of its
 /// step, just before the step looks for them: "spot:NAME" is a furniture spot of the room shown
-/// (its icon button while it has one), "level_button" the home screen's level button.
+/// (its icon button while it has one), "level_button" the home screen's level button,
+/// "pre_booster:ID" a pre-level booster of the level start dialog.
 /// </summary>
 public static class VIntroMarks
 {
-    public const string SpotPrefix = "spot:", LevelButton = "level_button";
+    public const string SpotPrefix = "spot:", LevelButton = "level_button", PreBoosterPrefix = "pre_booster:";
 
     /// <summary>The element marked, or null when the control is not on screen.</summary>
     public static SceneObject? Bind(World world, string target, string stepName)
@@ -33,6 +35,13 @@ public static class VIntroMarks
 
     static SceneObject? Find(World world, string target)
     {
+        if (target.StartsWith(PreBoosterPrefix, StringComparison.Ordinal))
+        {
+            string id = target[PreBoosterPrefix.Length..];
+            var item = world.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VM3BoosterItem>())
+                .FirstOrDefault(i => i.boosterId == id && i.SceneObject.ActiveInHierarchy);
+            return item?.button?.SceneObject ?? item?.SceneObject;
+        }
         var home = VMainDialog.instance;
         if (home is null) return null;
         if (target == LevelButton) return home.match3Button?.SceneObject;

@@ -57,6 +57,18 @@ public static class VIntroTemplates
         // Level 3: a slide to the right closes an L and a T at once.
         [VIntroGroup.IntroLevel3] = [Swap(3, new(1, 2, 2, 1), VIntroBase.HandAnim.MoveRight, new(-34, 0), new(0.18f, 0.22f))],
 
+        // Level 4: its start dialog offers the first pre-level booster; a tap takes it along.
+        [VIntroGroup.IntroLevel4] =
+        [
+            new()
+            {
+                stepName = "level_4_pre_booster", dialogPush = true, param = "Game_Start_Dialog", progressLevel = 4,
+                markTarget = VIntroMarks.PreBoosterPrefix + "pre_double_bomb", needIntroButton = true,
+                msgTID = "TID_INTRO_LEVEL_4_1", theme = VIntroBase.GuideTheme.WHITE_SMALL, guidePosition = new(0.33f, -0.14f),
+                closeAllDialogWhenIsFirst = false, finalStep = true,
+            },
+        ],
+
         // Home: the first sofa, bought from its spot, then styled.
         [VIntroGroup.IntroFirstSofaBuyTrigger] =
         [
