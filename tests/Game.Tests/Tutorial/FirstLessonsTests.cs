@@ -54,7 +54,7 @@ public sealed class FirstLessonsTests : IDisposable
         $"drag {476 + 68.667 * x0:0.0} {115 + 68.667 * y0:0.0} {476 + 68.667 * x1:0.0} {115 + 68.667 * y1:0.0}");
 
     [Fact]
-    public void Level_one_teaches_its_one_swap_and_then_the_home_its_first_sofa_and_neither_comes_back()
+    public void The_first_lessons_run_in_order_on_a_fresh_record_and_none_comes_back_after_a_restart()
     {
         using (var g = new Game(dataDir, VOpenScreen.Target.Play))
         {
@@ -104,6 +104,24 @@ public sealed class FirstLessonsTests : IDisposable
             g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
             Assert.False(g.intro.IsIntroRunning());
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstSofaBuy));
+
+            // The style panel opens once the sofa is bought: its trigger group bridges to the styling lesson.
+            var bus = VillaVista.Framework.Events.VEventManager.Instance!;
+            bus.Send(VillaVista.Framework.Events.GameEvents.MainDecorationSelectOpened.Create());
+            g.Until(() => g.running == "first_sofa_set_pick", "the styling lesson did not follow the style panel");
+            g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
+            Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstSofaSet));
+            Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstSofaSetTrigger));
+
+            // Back in the room, the level button is pointed at; its tap opens the next level.
+            bus.Send(VillaVista.Framework.Events.GameEvents.PopCondition.Create(VPopCondition.enter_home));
+            g.Until(() => g.running == "third_goto_match_button", "the lesson back to the levels did not start");
+            Assert.Same(VillaVista.Home.VMainDialog.instance!.match3Button!.SceneObject.Transform, g.mask.MaskArea);
+            g.mask.MaskArea!.GetWorldCorners(c);
+            at = (c[0] + c[2]) / 2;
+            g.Play(string.Create(CultureInfo.InvariantCulture, $"wait 1\ntap {at.X:0.0} {at.Y:0.0}\nwaitdialog Game_Start_Dialog"));
+            Assert.False(g.intro.IsIntroRunning());
+            Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroThirdGotoMatch));
         }
 
         using (var g = new Game(dataDir, VOpenScreen.Target.Play))
