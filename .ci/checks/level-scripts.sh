@@ -68,8 +68,9 @@ if grep -q 'Push: Game_Dialog' "$work/mouse.out"; then
     sleep 3
   }
   before=$(grep -c 'm_exchange' "$work/mouse.out" || true)
+  # The first lesson's swap, then one more.
+  drag 750.7 389.7 750.7 321.0
   drag 613.3 183.7 613.3 252.3
-  drag 476.0 389.7 544.7 389.7
   after=$(grep -c 'm_exchange' "$work/mouse.out" || true)
   combos=$(grep -c 'm_combo' "$work/mouse.out" || true)
   if [ "$after" -gt "$before" ] && [ "$combos" -gt 0 ]; then echo "ok: the mouse's drags swapped pieces on the board and made matches"; else fail "the mouse's drags made no swap and match on the board"; fi

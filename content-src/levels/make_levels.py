@@ -98,7 +98,14 @@ def collection(total, minimum, gen, collect, elements=("COLLECTION1",)):
 
 L = {}  # level number -> list of pages, main page last
 
-L[1] = [page(7, 7, 20, [("NORMAL_A", 12)], colours=4)]
+L[1] = [page(7, 7, 20, [("NORMAL_A", 12)], colours=4, objects="""
+. . . . . . .
+. . . . . . .
+. . . . a . .
+. . a a b . .
+. . . . . . .
+. . . . . . .
+. . . . . . .""")]  # the first lesson's swap: the a above the b slides down beside its pair
 L[2] = [page(7, 7, 20, [("NORMAL_B", 15), ("NORMAL_C", 15)], colours=4, objects="""
 . . . . . . .
 . . . . . . .

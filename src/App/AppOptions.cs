@@ -15,7 +15,7 @@ public sealed class AppOptions
     public bool Verbose { get; private set; }
     /// <summary>An input script to replay (see VInputScript for its lines).</summary>
     public string? Script { get; private set; }
-    /// <summary>The screen to reach once loaded: home, photo, level:N, play:N, room:ID or story:ID.</summary>
+    /// <summary>The screen to reach once loaded: home, photo, level:N, play:N, room:ID, story:ID or intro:NAME (a tutorial group run again).</summary>
     public string? Open { get; private set; }
     /// <summary>With --script: print the frame times of the level screen when the script ends.</summary>
     public bool FrameStats { get; private set; }

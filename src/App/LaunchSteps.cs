@@ -3,6 +3,7 @@ using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Tools.Script;
+using VillaVista.Vocabulary;
 
 namespace VillaVista.App;
 
@@ -12,6 +13,7 @@ public sealed class LaunchSteps
     VInputScript? _script;
     (VOpenScreen.Target target, int level)? _open;
     string? _openText;
+    VIntroGroup? _intro;
 
     public VScriptPlayer? player { get; private set; }
     /// <summary>The level screen's frame times, when --frame-stats asked for them.</summary>
@@ -34,12 +36,21 @@ public sealed class LaunchSteps
         }
         if (options.Open is { } open)
         {
-            steps._open = VOpenScreen.Parse(open, out var error);
-            steps._openText = open;
-            if (steps._open is null)
+            steps._intro = VOpenScreen.ParseIntro(open, out var introError);
+            if (introError is not null)
             {
-                Console.Error.WriteLine(error);
+                Console.Error.WriteLine(introError);
                 return null;
+            }
+            if (steps._intro is null)
+            {
+                steps._open = VOpenScreen.Parse(open, out var error);
+                steps._openText = open;
+                if (steps._open is null)
+                {
+                    Console.Error.WriteLine(error);
+                    return null;
+                }
             }
         }
         return steps;
@@ -48,7 +59,8 @@ public sealed class LaunchSteps
     /// <summary>After boot: the screen to reach, then the script, which starts once that screen was asked for.</summary>
     public void Install(World world)
     {
-        VOpenScreen? opener = _open is { } o ? VOpenScreen.Install(world, o.target, o.level) : null;
+        VOpenScreen? opener = _intro is { } g ? VOpenScreen.InstallIntro(world, g)
+            : _open is { } o ? VOpenScreen.Install(world, o.target, o.level) : null;
         if (opener is not null && _openText is { } text) opener.storyId = VOpenScreen.StoryIdIn(text) ?? "";
         if (_script is null) return;
         player = VScriptPlayer.Install(world, _script);

@@ -58,6 +58,7 @@ public static class Catalog
             yield return new Picture(BoosterIcons + name + ".png", w, h, draw, "ui-boosters");
         foreach (var (path, w, h, draw) in Endings.All()) yield return new Picture(path + ".png", w, h, draw, "ui-endings");
         foreach (var (name, w, h, draw) in GuideHand.All()) yield return new Picture("UI/Intro/" + name + ".png", w, h, draw, "ui-guide-hand");
+        foreach (var (name, w, h, draw) in IntroBubble.All()) yield return new Picture("UI/Intro/" + name + ".png", w, h, draw, "ui-intro-bubble");
         foreach (var (name, w, h, draw) in EnergyBar.All()) yield return new Picture("UI/Energy/" + name + ".png", w, h, draw, "ui-energy-bar");
         foreach (var (name, w, h, draw) in InLevelBoosters.All()) yield return new Picture(BoosterIcons + name + ".png", w, h, draw, "ui-booster-bar");
         foreach (var (name, w, h, draw) in PhotoMode.All()) yield return new Picture("UI/Photo/" + name + ".png", w, h, draw, "ui-photo");

@@ -75,6 +75,9 @@ public sealed class GameComposition : IGameComposition
         Home.Decoration.VDecorationTemplates.Register(world);
         VMainWaitingDialog.RegisterTemplate(world);
         VRoomChapterTemplates.Register(world);
+        VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);
+        VillaVista.Tutorial.Groups.VIntroTemplates.Register(world);
+        world.Local<FteGroups>().TriggerGroupsOf = group => VIntroManager.Instance?.TriggerGroupsOf(group) ?? [];
     }
 
     /// <summary>The start-up: each task with its weight in the progress bar, run in this order.</summary>

@@ -61,6 +61,19 @@ public sealed class InputScriptTests
         Assert.Contains(text, error);
     }
 
+    [Theory]
+    [InlineData("intro:intro_level_1", VillaVista.Vocabulary.VIntroGroup.IntroLevel1, null)]
+    [InlineData("intro:intro_first_sofa_buy", VillaVista.Vocabulary.VIntroGroup.IntroFirstSofaBuy, null)]
+    [InlineData("intro:intro_level_12", null, "intro_level_12")]
+    [InlineData("intro:", null, "intro:")]
+    [InlineData("home", null, null)]
+    public void A_tutorial_group_is_opened_by_its_template_name(string text, VillaVista.Vocabulary.VIntroGroup? group, string? named)
+    {
+        Assert.Equal(group, VOpenScreen.ParseIntro(text, out var error));
+        if (named is null) Assert.Null(error);
+        else Assert.Contains(named, error);
+    }
+
     [Fact]
     public void Errors_logged_while_a_script_runs_are_counted_and_warnings_are_not()
     {

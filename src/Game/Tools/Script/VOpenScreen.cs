@@ -15,14 +15,17 @@ namespace VillaVista.Tools.Script;
 /// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does,
 /// "photo" enters photo mode over the home and opens the photo dialog as the shutter button does;
 /// "story:ID" starts the story of that id over the home screen;
-/// "room:ID" makes the unlocked room ID the current one and goes home there.
+/// "room:ID" makes the unlocked room ID the current one and goes home there;
+/// "intro:NAME" runs a tutorial group again (passed or not): a level group on its level, any other at home.
 /// </summary>
 public sealed class VOpenScreen : Behaviour
 {
-    public enum Target { Home, Level, Play, Photo, Story, Room }
+    public enum Target { Home, Level, Play, Photo, Story, Room, Intro }
 
     public Target target { get; private set; }
     public int levelId { get; private set; }
+    /// <summary>The tutorial group's template name, for <see cref="Target.Intro"/>.</summary>
+    public string introName { get; private set; } = "";
     public bool applied { get; private set; }
     /// <summary>The story to start (Target.Story).</summary>
     public string storyId { get; set; } = "";
@@ -30,7 +33,19 @@ public sealed class VOpenScreen : Behaviour
     /// <summary>The id of "story:ID", or null.</summary>
     public static string? StoryIdIn(string text) => text.StartsWith("story:", StringComparison.Ordinal) && text.Length > 6 ? text[6..] : null;
 
-    /// <summary>Reads "home", "photo", "level:N" or "play:N"; null with the reason for anything else.</summary>
+    /// <summary>Reads "intro:NAME", naming a tutorial group; null with the reason for any other text.</summary>
+    public static VIntroGroup? ParseIntro(string text, out string? error)
+    {
+        error = null;
+        if (!text.StartsWith("intro:", StringComparison.Ordinal)) return null;
+        var name = text["intro:".Length..];
+        var group = Tutorial.VIntroManager.PfbNameToType(name);
+        if (group != VIntroGroup.None) return group;
+        error = $"--open '{text}': no tutorial group has the template name '{name}'";
+        return null;
+    }
+
+    /// <summary>Reads "home", "photo", "level:N", "play:N", "room:ID" or "story:ID"; null with the reason for anything else.</summary>
     public static (Target target, int level)? Parse(string text, out string? error)
     {
         error = null;
@@ -44,8 +59,18 @@ public sealed class VOpenScreen : Behaviour
             if (parts[0] == "play") return (Target.Play, n);
             if (parts[0] == "room") return (Target.Room, n);
         }
-        error = $"--open '{text}': expected home, photo, level:N, play:N, room:ID or story:ID with N a level number and ID a room or story id";
+        error = $"--open '{text}': expected home, photo, level:N, play:N, room:ID, story:ID or intro:NAME with N a level number, ID a room or story id and NAME a tutorial group's template name";
         return null;
+    }
+
+    /// <summary>Runs the group again: loaded as not finished, then its level played or the home entered.</summary>
+    public static VOpenScreen InstallIntro(World world, VIntroGroup group)
+    {
+        var name = Tutorial.VIntroManager.IntroPrefabByGroup(group);
+        int level = name.StartsWith("intro_level_", StringComparison.Ordinal) && int.TryParse(name["intro_level_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        var p = Install(world, Target.Intro, level);
+        p.introName = name;
+        return p;
     }
 
     public static VOpenScreen Install(World world, Target target, int levelId)
@@ -91,6 +116,19 @@ public sealed class VOpenScreen : Behaviour
         var bus = VEventManager.Instance;
         if (bus is null) return;
         World.Log.Info($"VOpenScreen Apply target:{target} level:{levelId}");
+        if (target == Target.Intro)
+        {
+            var group = Tutorial.VIntroManager.PfbNameToType(introName);
+            bus.Send(GameEvents.IntroLoad.Create(group, true, true));
+            if (levelId == 0)
+            {
+                // At home, a lesson that a trigger group would bridge to is bridged to at once.
+                bus.Send(GameEvents.GameToHome.Create());
+                bus.Send(GameEvents.FteTriggerNextOne.Create(introName));
+                return;
+            }
+            target = Target.Play;
+        }
         if (target == Target.Story)
         {
             var story = Tables.VTableManager.Instance.GetStoryByID(storyId);

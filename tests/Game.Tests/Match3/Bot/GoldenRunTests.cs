@@ -23,7 +23,7 @@ public sealed class GoldenRunTests
         string.Join(", ", t.runtime.goal.targets.Select(g => $"{g.target} {g.current}/{g.need}"));
 
     [Theory]
-    [InlineData(1, 42, "BONUS_TIME after 3, 15.0 left; NORMAL_A 14/12")]
+    [InlineData(1, 42, "BONUS_TIME after 3, 15.0 left; NORMAL_A 16/12")]
     [InlineData(8, 42, "BONUS_TIME after 5, 21.4 left; NORMAL_C 27/25")]
     [InlineData(17, 42, "BONUS_TIME after 21, 5.0 left; SAND 12/12, NORMAL_D 34/30")]
     [InlineData(18, 42, "BONUS_TIME after 17, 0.0 left; COIN 8/0")]
@@ -76,7 +76,7 @@ public sealed class GoldenRunTests
 
     // The bot's trial moves put back any draws they make, so a script of the bot's moves replays its run.
     [Theory]
-    [InlineData(1, 42, "6,4>6,5;5,3>6,3", " after 2, 16.0 left; NORMAL_A 6/12")]
+    [InlineData(1, 42, "4,4>4,3", " after 1, 17.0 left; NORMAL_A 3/12")]
     [InlineData(4, 9, "5,2>6,2;2,2>2,3;5,3>6,3;2,3>3,3;4,4>4,5;5,2>5,3", " after 6, 11.0 left; SAND 6/10")]
     public void A_seeded_scripted_run_of_a_shipped_level_ends_as_recorded(int level, int seed, string script, string expected)
     {

@@ -66,10 +66,10 @@ public sealed class LevelScreenTests
         return (c is null ? null : VBoardText.Render(c.flow.eraseMap), c);
     }
 
-    // Level 1 with seed 7 has a row of a a d a a on its third row: the d dragged down makes five.
+    // Level 1 on a fresh record teaches its one swap: the piece of cell (4, 4) dragged down beside its pair.
     const string Swap = """
         wait 1
-        drag 596.7 298.7 596.7 238
+        drag 767.3 469.3 767.3 384.0
         wait 4
         waitdialog Game_Dialog
         """;
