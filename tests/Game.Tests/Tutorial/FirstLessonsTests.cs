@@ -75,6 +75,9 @@ public sealed class FirstLessonsTests : IDisposable
             Assert.Equal(moves - 1, controller.eraseRuntime.moveLeft);
             Assert.False(g.intro.IsIntroRunning());
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroLevel1));
+            // The opening story of the first home visit has its own tests: this player has seen it.
+            g.runtime.userData!.SetStoryPassed("villa_welcome", 10);
+            g.runtime.userData!.SetStoryPassed("villa_first_task", 10);
         }
 
         using (var g = new Game(dataDir, open: null))
