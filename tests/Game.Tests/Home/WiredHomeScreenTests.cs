@@ -18,7 +18,8 @@ public class WiredHomeScreenTests
         host.World.Log.ConsoleEnabled = false;
         StartupServices.Current.IsInternetReachable = () => true;
         var runtime = GameEntry.Boot(host.World, new GameBootOptions());
-        Assert.True(host.RunUntil(() => runtime.hasFinishedLoading && VUIManager.Instance?.GetTop() is VMainDialog, 900), "the home screen did not show");
+        // The opening story may stand on top of it: the home screen is looked for in the stack.
+        Assert.True(host.RunUntil(() => runtime.hasFinishedLoading && VUIManager.Instance?.Dialogs.OfType<VMainDialog>().Any() == true, 900), "the home screen did not show");
         host.RunSeconds(0.6);
         var home = VMainDialog.instance!;
         var record = runtime.userData!;
