@@ -10,7 +10,7 @@ public partial class VGameHomeLogic
     /// Which newly unlocked room the home screen and then the room list point out, kept in one
     /// string preference as {"roomId":N,"state":"name"}.
     /// </summary>
-    public sealed class NewRoomHint
+    public sealed class NewRoomHint : IRoomListHint
     {
         public enum State { none = 0, justUnlocked = 1, enteredRoomList = 2 }
 
@@ -86,5 +86,9 @@ public partial class VGameHomeLogic
         public bool shouldShowHintInMainDialog() => m_state == State.justUnlocked && m_roomId != INVALID_ROOM_ID;
         public bool shouldShowHintInRoomListDialog() => m_state == State.enteredRoomList && m_roomId != INVALID_ROOM_ID;
         public int getNewRoomIdInRoomListDialog() => m_state != State.none ? m_roomId : INVALID_ROOM_ID;
+
+        /// <summary>The room list opens at the hinted room while the hint shows on the home screen or in the list.</summary>
+        public bool ShowsRoomList => shouldShowHintInMainDialog() || shouldShowHintInRoomListDialog();
+        public int RoomIdInRoomList => getNewRoomIdInRoomListDialog();
     }
 }

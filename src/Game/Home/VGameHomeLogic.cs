@@ -40,10 +40,12 @@ public partial class VGameHomeLogic : VLogicBase
     int _entry; // counts entries, so a fetch that ends after a newer entry is dropped
 
     /// <summary>
-    /// Fetches a room's bundle in the foreground and answers whether it is ready. The room
-    /// download logic may put its own download here.
+    /// Fetches a room's bundle in the foreground: the second argument is told when the download is
+    /// under way (the home then shows its waiting indicator, never over a question asked first), the
+    /// third once whether the bundle is ready. By default the room downloads' request, else (no room
+    /// download logic) the bundle manager's load.
     /// </summary>
-    public Action<VAssetBundleDesc, Action<bool>> fetchRoomBundle { get; set; } = FetchWithBundleManager;
+    public Action<VAssetBundleDesc, Action, Action<bool>> fetchRoomBundle { get; set; } = FetchThroughRoomDownloads;
 
     /// <summary>The bundle a room's template comes from (none: shipped with the game) and whether it is open.</summary>
     public Func<VRoomData?, (VAssetBundleDesc? desc, bool ready)> roomBundleState { get; set; } =
@@ -136,10 +138,17 @@ public partial class VGameHomeLogic : VLogicBase
             return;
         }
         // Not downloaded yet: fetch it under the waiting indicator and enter when it arrives.
-        VMainWaitingDialog.ShowWaiting(null);
-        fetchRoomBundle(desc, ok =>
+        bool waiting = false, ended = false;
+        fetchRoomBundle(desc, () =>
         {
-            VMainWaitingDialog.HideWaiting();
+            if (waiting || ended) return;
+            waiting = true;
+            VMainWaitingDialog.ShowWaiting(null);
+        }, ok =>
+        {
+            if (ended) return;
+            ended = true;
+            if (waiting) VMainWaitingDialog.HideWaiting();
             if (entry != _entry) return;
             if (ok)
             {
@@ -159,13 +168,19 @@ public partial class VGameHomeLogic : VLogicBase
     static bool IsBundleReady(VAssetBundleDesc desc) =>
         VAssetBundleManager.Instance?.GetBaseBundleByName(desc.bundle) is { IsReady: true };
 
-    static void FetchWithBundleManager(VAssetBundleDesc desc, Action<bool> done)
+    static void FetchThroughRoomDownloads(VAssetBundleDesc desc, Action waiting, Action<bool> done)
     {
+        if (VGameRuntime.HasInstance && VGameRuntime.Instance!.GetLogic<Rooms.VRoomChapterLogic>() is { } rooms)
+        {
+            rooms.FetchForHome(desc, waiting, done);
+            return;
+        }
         if (!VAssetBundleManager.HasInstance)
         {
             done(false);
             return;
         }
+        waiting();
         VAssetBundleManager.Instance!.LoadBundle(desc.bundle, (_, loader) => done(loader is { IsReady: true }));
     }
 

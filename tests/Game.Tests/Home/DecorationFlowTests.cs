@@ -198,7 +198,11 @@ public class DecorationFlowTests : IDisposable
         Assert.True(houses.setCurrentRoom(room2.entry));
         Action<bool>? answer = null;
         home.roomBundleState = room => room?.id == 102 ? (new VAssetBundleDesc("Rooms/room2", "room2", true), false) : (null, true);
-        home.fetchRoomBundle = (_, done) => answer = done;
+        home.fetchRoomBundle = (_, waiting, done) =>
+        {
+            waiting();
+            answer = done;
+        };
         var before = home.GetMainDialog();
 
         home.EnterHome(null);

@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Globalization;
 using VillaVista.Assets;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Device;
+using VillaVista.Engine.Routines;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
@@ -154,29 +156,67 @@ public class VRoomChapterLogic : VLogicBase
     /// <summary>
     /// The player asks for a room: refused while the requester holds a task or offline (with a tip),
     /// asked first on a carrier network, queued at once on a local-area network. onStarted hears the
-    /// task's serial id when an agent takes it, or -1 when the room needs no download.
+    /// task's serial id when an agent takes it, or -1 when the room needs no download. onEnded hears
+    /// once how the request ended: true when the room's bundle arrived or needed no download, false
+    /// when it was refused, declined, not queued, or its task failed. onUnderWay hears the task the
+    /// request follows once it is queued (after any question).
     /// </summary>
-    public void DownloadRoom(int taskId, VTableRoom.Entry? entry, Action<int>? onStarted)
+    public void DownloadRoom(int taskId, VTableRoom.Entry? entry, Action<int>? onStarted, Action<bool>? onEnded = null, Action<VAssetBundleTask>? onUnderWay = null)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "VRoomChapterLogic DownloadRoom taskId:{0} {1}", taskId, entry?.Id ?? -1));
-        if (taskId != -1) { ShowTip(TipLimited); return; }
+        if (taskId != -1) { ShowTip(TipLimited); onEnded?.Invoke(false); return; }
         switch (reachability)
         {
             case NetworkReachability.NotReachable:
                 ShowTip(TipOffline);
+                onEnded?.Invoke(false);
                 return;
             case NetworkReachability.ViaLocalArea:
-                OnDownloadRoom(entry, onStarted);
+                OnDownloadRoom(entry, onStarted, onEnded, onUnderWay);
                 return;
         }
-        var dialog = VCommonMessageDialog.Show(true, index => { if (index == ConfirmButtonIndex) OnDownloadRoom(entry, onStarted); });
-        if (dialog is null) return;
+        var dialog = VCommonMessageDialog.Show(true, index =>
+        {
+            if (index == ConfirmButtonIndex) OnDownloadRoom(entry, onStarted, onEnded, onUnderWay);
+            else onEnded?.Invoke(false);
+        });
+        if (dialog is null)
+        {
+            onEnded?.Invoke(false);
+            return;
+        }
         dialog.titleBarVisible = false;
         var desc = entry is null ? null : bundles.DescOf(entry.Id);
         long size = desc is null ? -1 : bundles.SizeOf(desc.bundle);
         VLocalizeLabel.SetText(dialog.messageLabel, ConfirmText, SizeText(size));
         dialog.leftButtonText = "TID_UI_NO";
         dialog.rightButtonText = "TID_UI_YES";
+    }
+
+    VAssetBundleTask? _homeTask; // the task the home's own fetch follows
+
+    /// <summary>
+    /// The home's foreground fetch of the room whose bundle desc is, as a <see cref="DownloadRoom"/>
+    /// request: one task at a time (another room is refused while the home follows a task; the same
+    /// room follows it again). waiting hears when the download is under way, after any question, so
+    /// the question never stands behind the waiting indicator; done hears once how it ended.
+    /// </summary>
+    public void FetchForHome(VAssetBundleDesc desc, Action waiting, Action<bool> done)
+    {
+        var row = VOwnedHousesData.sortedRoomEntries.FirstOrDefault(r => bundles.DescOf(r.Id)?.bundle == desc.bundle);
+        if (row is null)
+        {
+            Log.Warning("VRoomChapterLogic FetchForHome: no room lives in the bundle " + desc.bundle);
+            done(false);
+            return;
+        }
+        if (_homeTask is { Status: VTaskStatus.Done or VTaskStatus.Error } || (_homeTask is not null && !InPool(_homeTask))) _homeTask = null;
+        int held = _homeTask is not null && !VRoomTasks.Carries(_homeTask, row.Id) ? _homeTask.SerialId : -1;
+        DownloadRoom(held, row, null, done, task =>
+        {
+            _homeTask = task;
+            waiting();
+        });
     }
 
     /// <summary>"1.2 MB", "340 KB"; "?" when unknown.</summary>
@@ -189,15 +229,17 @@ public class VRoomChapterLogic : VLogicBase
 
     /// <summary>
     /// Queues the room when it needs a download. A room already queued or fetching is not queued
-    /// twice: the request follows the task there is.
+    /// twice: the request follows the task there is. onEnded (see <see cref="DownloadRoom"/>) is
+    /// told by a watch on the task, which sees its status whether or not it began before the request.
     /// </summary>
-    public void OnDownloadRoom(VTableRoom.Entry? entry, Action<int>? onStarted)
+    public void OnDownloadRoom(VTableRoom.Entry? entry, Action<int>? onStarted, Action<bool>? onEnded = null, Action<VAssetBundleTask>? onUnderWay = null)
     {
         var desc = entry is null ? null : bundles.DescOf(entry.Id);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "VRoomChapterLogic OnDownloadRoom roomId:{0}", entry?.Id ?? -1));
         if (entry is null || !IsDownload(desc))
         {
             onStarted?.Invoke(-1);
+            onEnded?.Invoke(true);
             return;
         }
         void OnChange(VAssetBundleTask task, string? _)
@@ -209,10 +251,30 @@ public class VRoomChapterLogic : VLogicBase
         {
             existing.onTaskChange += OnChange;
             if (existing.Status is VTaskStatus.Start or VTaskStatus.Doing) onStarted?.Invoke(existing.SerialId);
+        }
+        else if (bundles.AddDownLoadBundle(desc!.bundle, entry, OnChange) == -1)
+        {
+            Log.Warning("VRoomChapterLogic OnDownloadRoom: the bundle " + desc.bundle + " could not be queued");
+            onEnded?.Invoke(false);
             return;
         }
-        bundles.AddDownLoadBundle(desc!.bundle, entry, OnChange);
+        if (DownloadState(entry).Task is not { } task)
+        {
+            onEnded?.Invoke(!IsDownload(desc));
+            return;
+        }
+        onUnderWay?.Invoke(task);
+        if (onEnded is not null) StartRoutine(Watch(task, onEnded));
     }
+
+    /// <summary>Waits for the task to end; one that leaves the pool unfinished (removed) has failed.</summary>
+    IEnumerator Watch(VAssetBundleTask task, Action<bool> onEnded)
+    {
+        while (task.Status is not (VTaskStatus.Done or VTaskStatus.Error) && InPool(task)) yield return Wait.NextFrame;
+        onEnded(task.Status == VTaskStatus.Done);
+    }
+
+    bool InPool(VAssetBundleTask task) => bundles.WorkingTasks.Contains(task) || bundles.WaitingTasks.Contains(task);
 
     void ShowTip(string textId)
     {

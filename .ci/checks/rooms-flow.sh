@@ -1,0 +1,67 @@
+#!/usr/bin/env bash
+# Moving on from a finished room in the real window under a virtual X server, from the prepared
+# data folder scripts/rooms-player/ (room 1 ten beauty points short of the next room, the opening
+# stories passed): scripts/rooms-flow.txt decorates the last spot, plays the unlock's story, opens
+# the room list from the new-room dialog, glides, switches houses, enters room 2 and decorates its
+# sofa. It fails on any logged error, checks that room 2 came from the game's own bundle server,
+# and checks the saved record and the new-room hint.
+# Screenshots stay in $ROOMS_SHOTS (default: a temporary folder, printed).
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+export VILLAVISTA_AUDIO=off
+app=src/App/bin/Debug/net10.0/VillaVista.App.dll
+
+if [ -z "${ROOMS_FLOW_UNDER_X:-}" ]; then
+  dotnet build src/App -c Debug -v q -nologo >/dev/null
+  shots=${ROOMS_SHOTS:-$(mktemp -d)}
+  mkdir -p "$shots"
+  rcfile=$(mktemp)
+  # xvfb-run's own exit status can be its clean-up's; the checks' status goes through a file.
+  timeout 200 xvfb-run -a -s "-screen 0 1280x1024x24" env ROOMS_FLOW_UNDER_X=1 ROOMS_SHOTS="$shots" RC_FILE="$rcfile" bash "$0" || true
+  rc=$(cat "$rcfile" 2>/dev/null || echo 1); rm -f "$rcfile"
+  echo "screenshots in $shots"
+  exit "${rc:-1}"
+fi
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"; echo "${failures:-1}" >"$RC_FILE"' EXIT
+failures=0
+fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
+
+data=$work/data
+mkdir -p "$data"
+cp -R .ci/checks/scripts/rooms-player/. "$data/"
+sed "s#SHOTS#$ROOMS_SHOTS#g" .ci/checks/scripts/rooms-flow.txt >"$work/rooms-flow.txt"
+if timeout 180 dotnet "$app" --seed 7 --data-dir "$data" --window 1280x720 --script "$work/rooms-flow.txt" >"$work/out" 2>&1 \
+   && ! grep -q '^\[Error\]' "$work/out"; then
+  echo "ok: rooms-flow.txt ran to its end without a logged error"
+else
+  fail "rooms-flow.txt:"; grep -E '^\[Error\]|did not|logged|Script' "$work/out" | head -5
+fi
+for s in rooms-1-room1 rooms-2-new-room rooms-3-list rooms-4-glide rooms-5-houses rooms-6-room2-card rooms-7-room2 rooms-8-decorated; do
+  [ -s "$ROOMS_SHOTS/$s.png" ] || fail "no screenshot $s.png"
+done
+if grep -Eq 'onAssetBundleDownloadChange url:http://127\.0\.0\.1:[0-9]+/room2\.zip .*state:Done' "$work/out"; then
+  echo "ok: room 2 was fetched from the game's own bundle server"
+else fail "room 2 was not fetched from the local bundle server"; fi
+
+record=$(ls "$data"/userData* 2>/dev/null | grep -v '\.prev$' | head -1 || true)
+if [ -n "$record" ] && python3 - "$record" "$data/prefs.json" <<'PY'
+import json, sys
+r = json.load(open(sys.argv[1], encoding="utf-8-sig"))
+houses = r["_ownedHouses"]["houses"]
+rooms = {room["roomId"]: room for h in houses for room in h["rooms"]}
+groups = {g["furnitureGroupId"]: g for room in rooms.values() for g in room["furnitureGroups"]}
+assert r["_coins"] == "20", r["_coins"]
+assert rooms[101]["decorated"], rooms[101]
+assert groups[1014]["state"] == "decorated" and groups[1014]["selectShowId"] == 2, groups[1014]
+assert groups[1021]["state"] == "decorated" and groups[1021]["selectShowId"] == 2, groups[1021]
+assert houses[0]["rooms"][houses[0]["roomIndex"]]["roomId"] == 102, houses[0]
+assert "villa_lena_call" in r["_passedStories"], r["_passedStories"]
+hint = json.loads(json.load(open(sys.argv[2], encoding="utf-8-sig"))["vlgh.ls.new.room.id"])
+assert hint == {"roomId": -1, "state": "none"}, hint
+PY
+then echo "ok: the saved record has room 1 decorated, room 2 current with its sofa in style 2, 20 coins, and no hint left"
+else fail "the saved record or the hint is not as the flow leaves it"; fi
+
+[ "$failures" -eq 0 ] || { echo "$failures room flow checks failed"; exit 1; }
