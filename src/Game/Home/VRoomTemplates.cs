@@ -4,8 +4,8 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Home.Camera;
-using ParallaxLayer = VillaVista.Home.Camera.ParallaxLayer;
 using VillaVista.Tables;
+using ParallaxLayer = VillaVista.Home.Camera.ParallaxLayer;
 
 namespace VillaVista.Home;
 
