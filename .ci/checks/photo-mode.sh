@@ -35,8 +35,8 @@ if [ "${#saved[@]}" -ne 1 ]; then
 else
   echo "gallery: $(basename "${saved[0]}")"
   cp "${saved[0]}" "$shots/photo-gallery.jpg"
-  # Rows 100..540 of the home screen carry no interface: the photo must match them.
-  dotnet "$app" image-diff "${saved[0]}" "$shots/photo-1-home.png" --area 0,100,1280,440 --max 4 --png "$shots/photo-gallery.png" \
+  # Rows 100..540 right of the side column carry no interface but two small spot icons: the photo must match them.
+  dotnet "$app" image-diff "${saved[0]}" "$shots/photo-1-home.png" --area 130,100,1150,440 --max 4 --png "$shots/photo-gallery.png" \
     || fail "the saved photo does not match the room on the home screen"
 fi
 left=$(find "$work/photo" -maxdepth 1 -name 'p_*.jpg' | wc -l)
