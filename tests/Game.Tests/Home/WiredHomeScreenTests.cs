@@ -18,7 +18,10 @@ public class WiredHomeScreenTests
         host.World.Log.ConsoleEnabled = false;
         StartupServices.Current.IsInternetReachable = () => true;
         var runtime = GameEntry.Boot(host.World, new GameBootOptions());
-        Assert.True(host.RunUntil(() => runtime.hasFinishedLoading && VUIManager.Instance?.GetTop() is VMainDialog, 900), "the home screen did not show");
+        Assert.True(host.RunUntil(() => runtime.hasFinishedLoading && VMainDialog.instance is not null, 900), "the home screen did not show");
+        // A first visit opens the opening story over the home; it is ended so the home is on top.
+        VEventManager.Instance!.Send(GameEvents.StoryForceFinishAll.Create());
+        Assert.True(host.RunUntil(() => VUIManager.Instance?.GetTop() is VMainDialog, 300), "the home screen is not on top");
         host.RunSeconds(0.6);
         var home = VMainDialog.instance!;
         var record = runtime.userData!;

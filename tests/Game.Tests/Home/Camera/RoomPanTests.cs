@@ -28,13 +28,10 @@ public sealed class RoomPanTests : IDisposable
         int loads = 0;
         VEventManager.Instance!.Listen<GameEvents.UserDataLoaded>(_ => loads++);
         w.Host.RunUntil(() => loads > 0, 600);
-        // Whatever the first visit opens over the home (the opening story) is closed: only the room is under test.
+        // The opening story of a first visit is ended: only the room is under test.
         w.Step(2);
-        for (int i = 0; i < 10 && VUIManager.Instance?.GetTop() is { } top && top is not VMainDialog; i++)
-        {
-            VUIManager.Instance.PopDialog(top);
-            w.Step(2);
-        }
+        VEventManager.Instance.Send(GameEvents.StoryForceFinishAll.Create());
+        Assert.True(w.Host.RunUntil(() => VUIManager.Instance?.GetTop() is VMainDialog, 300), "the home screen is not on top");
         InputSystem.Ensure(w.World).Source = input;
         w.Step(2);
     }
