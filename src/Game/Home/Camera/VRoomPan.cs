@@ -76,7 +76,7 @@ public sealed class VRoomPan : VComponentBase, IInitializePotentialDragHandler, 
             cam.OrthographicSize = screen.Height / 2f;
             cam.Transform.Position = new Vector3(screen.Width / 2f, screen.Height / 2f, -CameraDistance);
         }
-        // The finger moves the backdrop by as many pixels as it moves itself.
+        // At the reference density the finger moves the backdrop by as many pixels as it moves itself.
         parallax.speed = 1 / fit.PixelsPerUnit;
         var range = parallax.range;
         range.maxX = fit.MaxX;

@@ -102,6 +102,20 @@ public sealed class RoomPanTests : IDisposable
         Assert.Equal(before, X(1), 3);
     }
 
+    [Fact]
+    public void A_room_panned_to_its_edge_stays_inside_the_backdrop_when_the_window_turns_wider()
+    {
+        Drag(new Vector2(700, 400), -600, frames: 40);
+        Assert.Equal(Parallax.range.minX, X(1), 2);
+        w.World.Local<Screen>().SetSize(1280, 720);
+        w.Step(2);
+        var range = Parallax.range;
+        Assert.InRange(X(1), range.minX - 0.01f, range.maxX + 0.01f);
+        Assert.Equal(X(1) * VRoomTemplates.FurnitureRate, X(2), 2);
+        var rect = ((Engine.UI.RectTransform)Parallax.layers[1].tran!).WorldRect;
+        Assert.True(rect.XMax >= 1280 - 0.5f && rect.X <= 0.5f && rect.Y <= 0.5f && rect.YMax >= 719.5f, $"the backdrop {rect} leaves part of the window bare");
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
