@@ -33,8 +33,7 @@ run() {
   mkdir -p "$work/$name.data" "$HOME_SHOTS/$name"
   # A new player past the opening story (scripts/settled-player), which its own check plays.
   cp -r .ci/checks/scripts/settled-player/. "$work/$name.data"
-  local script=decorate.txt; [ "$name" = square ] && script=decorate-4x3.txt
-  sed "s#SHOTS#$HOME_SHOTS/$name#g" .ci/checks/scripts/$script >"$work/$name.txt"
+  sed "s#SHOTS#$HOME_SHOTS/$name#g" .ci/checks/scripts/decorate.txt >"$work/$name.txt"
   timeout 150 dotnet "$app" --seed 7 --data-dir "$work/$name.data" --window "$size" --script "$work/$name.txt" >"$work/$name.out" 2>&1
 }
 

@@ -3,7 +3,9 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
+using VillaVista.Home.Camera;
 using VillaVista.Tables;
+using ParallaxLayer = VillaVista.Home.Camera.ParallaxLayer;
 
 namespace VillaVista.Home;
 
@@ -20,6 +22,8 @@ public static class VRoomTemplates
     public const string SparklePath = "Home/Furniture/sparkle";
     public const string RedPointPath = "Home/UI/red_point";
     public const float IconSize = 80;
+    /// <summary>Pan rates: the backdrop follows the finger, the furniture stands nearer and moves a little more.</summary>
+    public const float BackdropRate = 1f, FurnitureRate = 1.2f;
 
     public static Vector2 RoomSize => new(1364, 768);
 
@@ -94,11 +98,13 @@ public static class VRoomTemplates
         ShowPicture(ttImage, backdrop, resize: false);
         var bg = Node(world, "bg", root, RoomSize, Vector2.Zero);
         var bgImage = bg.AddComponent<Image>();
-        bgImage.RaycastTarget = false;
+        // Takes the presses between the spots, so a drag anywhere on the room pans it.
+        bgImage.RaycastTarget = true;
         ShowPicture(bgImage, backdrop, resize: false);
 
         var holder = Node(world, "spots", root, RoomSize, Vector2.Zero);
         foreach (var s in spots) BuildSpot(world, holder, s);
+        AddPan(world, root, tt, bg, holder);
 
         var red = Node(world, "red_point", root, new Vector2(28, 28), Vector2.Zero);
         var redImage = red.AddComponent<Image>();
@@ -111,6 +117,29 @@ public static class VRoomTemplates
         view.tt = tt.Transform;
         view.iconRedPoint = red;
         return root;
+    }
+
+    /// <summary>The pan: the backdrop is the far layer and the reference, the furniture nearer and a little faster.</summary>
+    static void AddPan(World world, SceneObject root, SceneObject tt, SceneObject bg, SceneObject spots)
+    {
+        var camera = new SceneObject(world, "PanCamera", root).AddComponent<Engine.Rendering.Camera>();
+        // It only turns screen points into the room's and back: the home is drawn by its canvas,
+        // so the camera stays off and never becomes the world's main one.
+        camera.Enabled = false;
+        camera.IsMain = false;
+        var parallax = root.AddComponent<VParallax>();
+        parallax.cam = camera;
+        parallax.layers =
+        [
+            new ParallaxLayer { tran = tt.Transform, moveSpeed = BackdropRate },
+            new ParallaxLayer { tran = bg.Transform, moveSpeed = BackdropRate },
+            new ParallaxLayer { tran = spots.Transform, moveSpeed = FurnitureRate },
+        ];
+        parallax.range = new ParallaxRange { reff = bg.Transform };
+        var pan = root.AddComponent<VRoomPan>();
+        pan.parallax = parallax;
+        pan.cam = camera;
+        pan.roomSize = RoomSize;
     }
 
     static void BuildSpot(World world, SceneObject holder, VRoomLayouts.Spot s)
