@@ -18,6 +18,8 @@ public sealed class LevelLessonsTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [Theory]
+    // Level 5: the piece below slides up into three under a stone.
+    [InlineData(5, VIntroGroup.IntroLevel5, "level_5_swap")]
     // Level 6: the piece above the gap drops into five in a row.
     [InlineData(6, VIntroGroup.IntroLevel6, "level_6_swap")]
     public void The_taught_swap_is_the_only_move_and_ends_the_lesson(int level, VIntroGroup group, string step)
