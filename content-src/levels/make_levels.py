@@ -137,9 +137,9 @@ L[5] = [page(8, 8, 25, [("NORMAL_E", 25)], colours=5, objects="""
 . . . . . . . .
 . . . X X . . .
 . . . X X . . .
-. . . . . . . .
-. . . . . . . .
-. . . . . . . .""")]
+. a a b c . . .
+. . . a . . . .
+. . . . . . . .""")]  # the first lesson on stones: the a below the b slides up into a row of three under a stone (the c keeps it to three)
 L[6] = [page(7, 7, 25, [("SAND", 14)], objects="""
 . . . . . . .
 . . . . . . .

@@ -60,7 +60,7 @@ public sealed class GameComposition : IGameComposition
     }
 
     /// <summary>The dialogs built in code, registered under their asset names.</summary>
-    static void RegisterTemplates(World world)
+    public static void RegisterTemplates(World world)
     {
         VMainLoginDialog.RegisterTemplate(world);
         VCommonMessageDialog.RegisterTemplate(world);

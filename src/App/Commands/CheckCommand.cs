@@ -48,6 +48,15 @@ public sealed class CheckCommand : IAppCommand
             foreach (var p in rooms) Console.WriteLine("  error: " + p);
             errors += rooms.Count;
 
+            // The lessons must name texts, dialogs, steps, level pages, board cells and controls that exist.
+            World.SetCurrent(world);
+            GameComposition.RegisterTemplates(world);
+            var lessons = Tutorial.Groups.VIntroLessonChecks.Problems(world, report.Loaded!, Tutorial.Groups.VIntroTemplates.Lessons);
+            World.SetCurrent(null);
+            Console.WriteLine($"  lessons: {lessons.Count} error(s)");
+            foreach (var p in lessons) Console.WriteLine("  error: " + p);
+            errors += lessons.Count;
+
             // The match-three rules must also fit together with each other and with the level files.
             var rules = VM3RulesLint.Run(root, group);
             Console.WriteLine($"  match-three rules and levels: {rules.Count} error(s)");

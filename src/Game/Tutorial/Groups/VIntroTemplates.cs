@@ -57,6 +57,12 @@ public static class VIntroTemplates
         // Level 3: a slide to the right closes an L and a T at once.
         [VIntroGroup.IntroLevel3] = [Swap(3, new(1, 2, 2, 1), VIntroBase.HandAnim.MoveRight, new(-34, 0), new(0.18f, 0.22f))],
 
+        // Level 5: the first stones; the piece below slides up into a row of three right under one.
+        [VIntroGroup.IntroLevel5] = [Swap(5, new(3, 1, 1, 2), VIntroBase.HandAnim.MoveUp, new(0, -34), new(-0.2f, 0.3f))],
+
+        // Level 6: the piece above the gap drops into a row of five; its cells are at the bottom, so the bubble sits above the board.
+        [VIntroGroup.IntroLevel6] = [Swap(6, new(3, 0, 1, 2), VIntroBase.HandAnim.MoveDown, new(0, 34), new(-0.2f, 0.3f))],
+
         // Level 4: its start dialog offers the first pre-level booster; a tap takes it along.
         [VIntroGroup.IntroLevel4] =
         [

@@ -1,0 +1,65 @@
+using System.Globalization;
+using VillaVista.Engine.Hosting;
+using VillaVista.Framework.Runtime;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Screen.Controller;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Tools.Script;
+using VillaVista.Tutorial;
+using VillaVista.Tutorial.Mask;
+using VillaVista.Vocabulary;
+
+namespace VillaVista.Game.Tests.Tutorial;
+
+/// <summary>The level lessons past the first ones, each played by script on its own level from a fresh record.</summary>
+public sealed class LevelLessonsTests : IDisposable
+{
+    readonly string dataDir = Directory.CreateTempSubdirectory("lesson-").FullName;
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    [Theory]
+    // Level 5: the piece below slides up into three under a stone.
+    [InlineData(5, VIntroGroup.IntroLevel5, "level_5_swap")]
+    // Level 6: the piece above the gap drops into five in a row.
+    [InlineData(6, VIntroGroup.IntroLevel6, "level_6_swap")]
+    public void The_taught_swap_is_the_only_move_and_ends_the_lesson(int level, VIntroGroup group, string step)
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 7, DataDir = dataDir });
+        host.World.Log.ConsoleEnabled = false;
+        StartupServices.Current.IsInternetReachable = () => true;
+        var runtime = GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
+        VOpenScreen.Install(host.World, VOpenScreen.Target.Play, level);
+        var intro = () => runtime.GetLogic<VIntroLogic>();
+        Assert.True(host.RunUntil(() => intro()?.GetRunningStepName() == step, 60 * 60), $"the lesson of level {level} did not start");
+        void Play(string script)
+        {
+            var player = VScriptPlayer.Install(host.World, VInputScript.Parse(script, "lesson.script"));
+            Assert.True(host.RunUntil(() => player.finished, 60 * 60), "the script did not finish");
+            Assert.Null(player.failure);
+        }
+        Play("wait 1");
+        var mask = VUIManager.Instance!.CreateIntroMaskLayer()!.GetComponent<VIntroMask>()!;
+        var hole = Assert.Single(mask.CoordRects);
+        var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
+        int moves = controller.eraseRuntime.moveLeft;
+
+        // The two cells of the area, first and second half along its long side; the canvas is centred on the script's reference screen.
+        bool tall = hole.Height > hole.Width;
+        float cx = VScriptPlayer.ReferenceWidth / 2 + hole.X + hole.Width / 2, cy = VScriptPlayer.ReferenceHeight / 2 + hole.Y + hole.Height / 2;
+        (float x, float y) a = tall ? (cx, cy - hole.Height / 4) : (cx - hole.Width / 4, cy);
+        (float x, float y) b = tall ? (cx, cy + hole.Height / 4) : (cx + hole.Width / 4, cy);
+        float cell = tall ? hole.Width : hole.Height;
+        string Drag((float x, float y) from, (float x, float y) to) =>
+            string.Create(CultureInfo.InvariantCulture, $"drag {from.x:0.0} {from.y:0.0} {to.x:0.0} {to.y:0.0}\nwait 2");
+
+        // From a cell of the area to a cell beside it, outside: refused, and the lesson goes on.
+        Play(Drag(a, tall ? (a.x + cell, a.y) : (a.x, a.y + cell)));
+        Assert.Equal(moves, controller.eraseRuntime.moveLeft);
+        Assert.Equal(step, intro()!.GetRunningStepName());
+
+        Play(Drag(a, b) + "\nwait 2");
+        Assert.Equal(moves - 1, controller.eraseRuntime.moveLeft);
+        Assert.False(intro()!.IsIntroRunning());
+        Assert.True(runtime.userData!.IsFTEPassed((int)group));
+    }
+}
