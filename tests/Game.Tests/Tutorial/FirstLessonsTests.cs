@@ -19,36 +19,6 @@ public sealed class FirstLessonsTests : IDisposable
     readonly string dataDir = Directory.CreateTempSubdirectory("intro-").FullName;
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
-    sealed class Game : IDisposable
-    {
-        public readonly HeadlessHost host;
-        public readonly VGameRuntime runtime;
-
-        public Game(string dataDir, VOpenScreen.Target? open)
-        {
-            host = new HeadlessHost(new HostOptions { Seed = 7, DataDir = dataDir });
-            host.World.Log.ConsoleEnabled = false;
-            StartupServices.Current.IsInternetReachable = () => true;
-            runtime = GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
-            if (open is { } target) VOpenScreen.Install(host.World, target, 1);
-        }
-
-        public VIntroLogic intro => runtime.GetLogic<VIntroLogic>()!;
-        /// <summary>The running step's name; null before the tutorial exists.</summary>
-        public string? running => runtime.GetLogic<VIntroLogic>()?.GetRunningStepName();
-        public VIntroMask mask => VUIManager.Instance!.CreateIntroMaskLayer()!.GetComponent<VIntroMask>()!;
-
-        public void Play(string script)
-        {
-            var player = VScriptPlayer.Install(host.World, VInputScript.Parse(script, "lesson.script"));
-            Assert.True(host.RunUntil(() => player.finished, 60 * 60), "the script did not finish");
-            Assert.Null(player.failure);
-        }
-
-        public void Until(Func<bool> done, string what) => Assert.True(host.RunUntil(done, 60 * 60), what);
-        public void Dispose() => host.Dispose();
-    }
-
     // Cells of level 1's board on the reference canvas: (x, y) at 476 + 68.667 x, 115 + 68.667 y.
     static string Drag(int x0, int y0, int x1, int y1) => string.Create(CultureInfo.InvariantCulture,
         $"drag {476 + 68.667 * x0:0.0} {115 + 68.667 * y0:0.0} {476 + 68.667 * x1:0.0} {115 + 68.667 * y1:0.0}");
@@ -56,7 +26,7 @@ public sealed class FirstLessonsTests : IDisposable
     [Fact]
     public void The_first_lessons_run_in_order_on_a_fresh_record_and_none_comes_back_after_a_restart()
     {
-        using (var g = new Game(dataDir, VOpenScreen.Target.Play))
+        using (var g = new LessonGame(dataDir, VOpenScreen.Target.Play, 1))
         {
             g.Until(() => g.running == "level_1_swap", "the level 1 lesson did not start");
             g.Play("wait 1");
@@ -80,7 +50,7 @@ public sealed class FirstLessonsTests : IDisposable
             g.runtime.userData!.SetStoryPassed("villa_first_task", 10);
         }
 
-        using (var g = new Game(dataDir, open: null))
+        using (var g = new LessonGame(dataDir, open: null))
         {
             // Home after a restart: the sofa lesson, by its trigger group, points at the sofa's spot.
             g.Until(() => g.running == "first_sofa_buy_spot", "the first sofa lesson did not start at home");
@@ -127,7 +97,7 @@ public sealed class FirstLessonsTests : IDisposable
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroThirdGotoMatch));
         }
 
-        using (var g = new Game(dataDir, VOpenScreen.Target.Play))
+        using (var g = new LessonGame(dataDir, VOpenScreen.Target.Play, 1))
         {
             g.Until(() => VEraseManager.Instance.eraseController is VEraseMapController { isWaitingForInput: true }, "level 1 did not open again");
             g.Play("wait 2");
@@ -137,7 +107,7 @@ public sealed class FirstLessonsTests : IDisposable
     [Fact]
     public void Level_four_start_dialog_points_at_the_first_pre_level_booster_and_a_tap_on_it_ends_the_lesson()
     {
-        using var g = new Game(dataDir, open: null);
+        using var g = new LessonGame(dataDir, open: null);
         g.Until(() => g.runtime.hasFinishedLoading && VUIManager.Instance?.FindDialogByName("Main_Dialog") is not null, "the home did not show");
         g.runtime.userData!.SetLevel(4);
         VillaVista.Framework.Events.VEventManager.Instance!.Send(VillaVista.Framework.Events.GameEvents.ErasePrepare.Create(4));

@@ -1,12 +1,8 @@
 using System.Globalization;
-using VillaVista.Engine.Hosting;
-using VillaVista.Framework.Runtime;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Screen.Controller;
-using VillaVista.Presentation.Dialogs;
 using VillaVista.Tools.Script;
 using VillaVista.Tutorial;
-using VillaVista.Tutorial.Mask;
 using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tutorial;
@@ -24,21 +20,13 @@ public sealed class LevelLessonsTests : IDisposable
     [InlineData(6, VIntroGroup.IntroLevel6, "level_6_swap")]
     public void The_taught_swap_is_the_only_move_and_ends_the_lesson(int level, VIntroGroup group, string step)
     {
-        using var host = new HeadlessHost(new HostOptions { Seed = 7, DataDir = dataDir });
-        host.World.Log.ConsoleEnabled = false;
-        StartupServices.Current.IsInternetReachable = () => true;
-        var runtime = GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
-        VOpenScreen.Install(host.World, VOpenScreen.Target.Play, level);
-        var intro = () => runtime.GetLogic<VIntroLogic>();
-        Assert.True(host.RunUntil(() => intro()?.GetRunningStepName() == step, 60 * 60), $"the lesson of level {level} did not start");
-        void Play(string script)
-        {
-            var player = VScriptPlayer.Install(host.World, VInputScript.Parse(script, "lesson.script"));
-            Assert.True(host.RunUntil(() => player.finished, 60 * 60), "the script did not finish");
-            Assert.Null(player.failure);
-        }
+        using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, level);
+        g.Until(() => g.running == step, $"the lesson of level {level} did not start");
+        var runtime = g.runtime;
+        var intro = () => g.intro;
+        void Play(string script) => g.Play(script);
         Play("wait 1");
-        var mask = VUIManager.Instance!.CreateIntroMaskLayer()!.GetComponent<VIntroMask>()!;
+        var mask = g.mask;
         var hole = Assert.Single(mask.CoordRects);
         var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
         int moves = controller.eraseRuntime.moveLeft;
