@@ -10,16 +10,8 @@ export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 scripts=.ci/checks/scripts
 
-if [ -z "${HOME_SCREEN_UNDER_X:-}" ]; then
-  dotnet build src/App -c Debug -v q -nologo >/dev/null
-  shots=${HOME_SHOTS:-$(mktemp -d)}
-  mkdir -p "$shots"
-  rcfile=$(mktemp)
-  timeout 280 xvfb-run -a -s "-screen 0 1280x720x24" env HOME_SCREEN_UNDER_X=1 HOME_SHOTS="$shots" RC_FILE="$rcfile" bash "$0" || true
-  rc=$(cat "$rcfile" 2>/dev/null || echo 1); rm -f "$rcfile"
-  echo "screenshots in $shots"
-  exit "${rc:-1}"
-fi
+source .ci/checks/lib/under-x.sh
+under_x HOME_SCREEN_UNDER_X HOME_SHOTS 280 1280x720x24
 
 work=$(mktemp -d)
 # A run that stops before its end (set -e) counts as failed, whatever it had counted so far.

@@ -11,17 +11,8 @@ cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 
-if [ -z "${ROOMS_FLOW_UNDER_X:-}" ]; then
-  dotnet build src/App -c Debug -v q -nologo >/dev/null
-  shots=${ROOMS_SHOTS:-$(mktemp -d)}
-  mkdir -p "$shots"
-  rcfile=$(mktemp)
-  # xvfb-run's own exit status can be its clean-up's; the checks' status goes through a file.
-  timeout 200 xvfb-run -a -s "-screen 0 1280x1024x24" env ROOMS_FLOW_UNDER_X=1 ROOMS_SHOTS="$shots" RC_FILE="$rcfile" bash "$0" || true
-  rc=$(cat "$rcfile" 2>/dev/null || echo 1); rm -f "$rcfile"
-  echo "screenshots in $shots"
-  exit "${rc:-1}"
-fi
+source .ci/checks/lib/under-x.sh
+under_x ROOMS_FLOW_UNDER_X ROOMS_SHOTS 200
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"; echo "${failures:-1}" >"$RC_FILE"' EXIT

@@ -19,6 +19,17 @@ public sealed class HomeEnterBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        // The first run of a process also pays for compiling each code path on its first use; the
+        // second, in a new world of the same process, is what every later purchase of a session costs.
+        Console.WriteLine("-- first run in this process (code compiled on first use):");
+        int cold = RunOnce(args);
+        if (cold != 0) return cold;
+        Console.WriteLine("-- second run, a new world in the same process:");
+        return RunOnce(args);
+    }
+
+    static int RunOnce(string[] args)
+    {
         int entries = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 30;
         string script = args.Length > 1 ? args[1] : Path.Combine(FindRepo(), ".ci/checks/scripts/decorate.txt");
         using var host = new HeadlessHost(new HostOptions { Seed = 7 });
