@@ -32,11 +32,15 @@ public sealed class HomeEnterBenchmark : IBenchmark
     {
         int entries = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 30;
         string script = args.Length > 1 ? args[1] : Path.Combine(FindRepo(), ".ci/checks/scripts/decorate.txt");
-        using var host = new HeadlessHost(new HostOptions { Seed = 7 });
+        // A new player past the opening story, as the decoration check starts: a fresh record opens with it.
+        var dataDir = Directory.CreateTempSubdirectory("home-enter").FullName;
+        foreach (var file in Directory.GetFiles(Path.Combine(FindRepo(), ".ci/checks/scripts/settled-player")))
+            File.Copy(file, Path.Combine(dataDir, Path.GetFileName(file)));
+        using var host = new HeadlessHost(new HostOptions { Seed = 7, DataDir = dataDir });
         var world = host.World;
         world.Log.ConsoleEnabled = false;
         StartupServices.Current.IsInternetReachable = () => true;
-        var runtime = GameEntry.Boot(world, new GameBootOptions { Seed = 7, DataDir = Directory.CreateTempSubdirectory("home-enter").FullName });
+        var runtime = GameEntry.Boot(world, new GameBootOptions { Seed = 7, DataDir = dataDir });
         if (!host.RunUntil(() => VUIManager.Instance?.FindDialogByName("Main_Dialog") is not null, 60 * 60))
         {
             Console.Error.WriteLine("home-enter: the home screen did not open");
@@ -85,6 +89,12 @@ public sealed class HomeEnterBenchmark : IBenchmark
         if (!player.finished || player.failure is not null || player.errorsLogged > 0)
         {
             Console.Error.WriteLine($"home-enter: the script did not run cleanly: {player.failure ?? player.firstError ?? "timed out"}");
+            return 1;
+        }
+        // A flow whose taps missed would measure nothing: the sofa must show the style the script chose.
+        if (runtime.userData!.ownedHouses.getCurrentHouse()?.currentRoom?.getFurnitureGroup(1011)?.selectShowId != 2)
+        {
+            Console.Error.WriteLine("home-enter: the script ran but the sofa was not decorated in style 2");
             return 1;
         }
 
