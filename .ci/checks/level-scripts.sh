@@ -60,7 +60,15 @@ pid=$!
 for _ in $(seq 600); do grep -qs 'Push: Game_Dialog' "$work/mouse.out" && break; kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
 if grep -q 'Push: Game_Dialog' "$work/mouse.out"; then
   sleep 5
-  wid=$(xdotool search --name "Villa Vista" | head -1)
+  # The mouse run's own window, by its process: the other runs' windows open and close meanwhile, and
+  # a search that meets one closing fails with an X error, so it is tried again.
+  wid=
+  for _ in $(seq 10); do
+    wid=$(xdotool search --pid "$pid" --name "Villa Vista" 2>/dev/null | head -1 || true)
+    [ -n "$wid" ] && break
+    sleep 0.5
+  done
+  [ -n "$wid" ] || fail "the mouse run's window was not found"
   # Reference points of board.txt placed on the 1280 x 720 window (scale 0.9375, y from the top).
   drag() {
     read -r x1 y1 x2 y2 < <(python3 -c "import sys; a=[float(v) for v in sys.argv[1:]]; f=lambda x,y: (round(640+(x-682)*0.9375), round(720-(360+(y-384)*0.9375))); p=f(a[0],a[1]); q=f(a[2],a[3]); print(*p, *q)" "$@")
