@@ -116,6 +116,47 @@ public static class VIntroTemplates
             },
         ],
 
+        // Home: back from a level with coins, the first wall, bought from its spot, then styled.
+        [VIntroGroup.IntroFirstWallBuyTrigger] =
+        [
+            Bridge("first_wall_buy_trigger", "intro_first_wall_buy") with
+            {
+                roomDialogLoaded = true, topDialogName = "Main_Dialog",
+                ftePassedOr = ["intro_third_goto_match"], fteNotPassed = ["intro_first_wall_buy"],
+            },
+        ],
+        [VIntroGroup.IntroFirstWallBuy] =
+        [
+            new()
+            {
+                stepName = "first_wall_buy_spot", bridgeTriggered = true, topDialogName = "Main_Dialog", markTarget = VIntroMarks.SpotPrefix + "group_1012",
+                needIntroButton = true, msgTID = "TID_INTRO_FIRST_WALL_BUY_1", handPosition = new(6, -10),
+                guidePosition = new(0.12f, 0.25f), closeAllDialogWhenIsFirst = false,
+            },
+            new()
+            {
+                stepName = "first_wall_buy_pay", stepFinish = true, param = "first_wall_buy_spot", tapToContinue = true,
+                theme = VIntroBase.GuideTheme.WHITE_SMALL, showHand = false, maskColor = Dim, msgTID = "TID_INTRO_FIRST_WALL_BUY_2",
+                guidePosition = new(0f, -0.36f), finalStep = true,
+            },
+        ],
+        [VIntroGroup.IntroFirstWallSetTrigger] =
+        [
+            Bridge("first_wall_set_trigger", "intro_first_wall_set") with
+            {
+                mainDecorationSelectOpened = true, ftePassedOr = ["intro_first_wall_buy"], fteNotPassed = ["intro_first_wall_set"],
+            },
+        ],
+        [VIntroGroup.IntroFirstWallSet] =
+        [
+            new()
+            {
+                stepName = "first_wall_set_pick", bridgeTriggered = true, tapToContinue = true, theme = VIntroBase.GuideTheme.WHITE,
+                showHand = false, maskColor = Dim, msgTID = "TID_INTRO_FIRST_WALL_SET_1", guidePosition = new(0f, -0.36f),
+                closeAllDialogWhenIsFirst = false, finalStep = true,
+            },
+        ],
+
         // Home: after the first style, off to the next level for more coins.
         [VIntroGroup.IntroThirdGotoMatchTrigger] =
         [
