@@ -63,6 +63,17 @@ public static class VIntroTemplates
         // Level 6: the piece above the gap drops into a row of five; its cells are at the bottom, so the bubble sits above the board.
         [VIntroGroup.IntroLevel6] = [Swap(6, new(3, 0, 1, 2), VIntroBase.HandAnim.MoveDown, new(0, 34), new(-0.2f, 0.3f))],
 
+        // Level 8: the first time level; the clock is pointed at before the first move starts it.
+        [VIntroGroup.IntroLevel8] =
+        [
+            new()
+            {
+                stepName = "level_8_time", gamePageEntered = true, param = "8_0", markTarget = VIntroMarks.LevelTime,
+                tapToContinue = true, theme = VIntroBase.GuideTheme.WHITE, maskColor = Dim, msgTID = "TID_INTRO_LEVEL_8_1",
+                guidePosition = new(-0.1f, 0.22f), closeAllDialogWhenIsFirst = false, finalStep = true,
+            },
+        ],
+
         // Level 4: its start dialog offers the first pre-level booster; a tap takes it along.
         [VIntroGroup.IntroLevel4] =
         [
