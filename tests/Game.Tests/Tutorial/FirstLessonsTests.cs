@@ -55,24 +55,7 @@ public sealed class FirstLessonsTests : IDisposable
             // Home after a restart: the sofa lesson, by its trigger group, points at the sofa's spot.
             g.Until(() => g.running == "first_sofa_buy_spot", "the first sofa lesson did not start at home");
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroLevel1));
-            if (g.mask.MaskArea is null)
-            {
-                // A home screen that shows only the room's picture: put the room's view in, as the decorating home does, and let the step look again.
-                var room = VillaVista.Home.VRoomView.LoadRoomView(g.runtime.userData!.ownedHouses.getCurrentHouse()!.currentRoom)!;
-                room.SceneObject.SetParent(VillaVista.Home.VMainDialog.instance!.roomParentNode!, false);
-                g.Play("wait 0.1");
-                VillaVista.Framework.Events.VEventManager.Instance!.Send(VillaVista.Framework.Events.GameEvents.IntroPause.Create(false));
-                VillaVista.Framework.Events.VEventManager.Instance!.Send(VillaVista.Framework.Events.GameEvents.IntroResume.Create());
-            }
-            var spot = g.mask.MaskArea;
-            Assert.NotNull(spot);
-            Assert.Equal("group_1011", spot.SceneObject.Parent!.Name);
-            Assert.Same(spot, g.mask.TouchableArea);
-
-            Span<Vector3> c = stackalloc Vector3[4];
-            spot.GetWorldCorners(c);
-            var at = (c[0] + c[2]) / 2;
-            g.Play(string.Create(CultureInfo.InvariantCulture, $"tap {at.X:0.0} {at.Y:0.0}\nwait 1"));
+            TapPointedSpot(g, "group_1011");
             g.Until(() => g.running == "first_sofa_buy_pay", "the tap on the sofa's spot did not end the first step");
             g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
             Assert.False(g.intro.IsIntroRunning());
@@ -90,8 +73,9 @@ public sealed class FirstLessonsTests : IDisposable
             bus.Send(VillaVista.Framework.Events.GameEvents.PopCondition.Create(VPopCondition.enter_home));
             g.Until(() => g.running == "third_goto_match_button", "the lesson back to the levels did not start");
             Assert.Same(VillaVista.Home.VMainDialog.instance!.match3Button!.SceneObject.Transform, g.mask.MaskArea);
+            Span<Vector3> c = stackalloc Vector3[4];
             g.mask.MaskArea!.GetWorldCorners(c);
-            at = (c[0] + c[2]) / 2;
+            var at = (c[0] + c[2]) / 2;
             g.Play(string.Create(CultureInfo.InvariantCulture, $"wait 1\ntap {at.X:0.0} {at.Y:0.0}\nwaitdialog Game_Start_Dialog"));
             Assert.False(g.intro.IsIntroRunning());
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroThirdGotoMatch));
@@ -104,6 +88,78 @@ public sealed class FirstLessonsTests : IDisposable
             Assert.False(g.intro.IsIntroRunning());
         }
     }
+    /// <summary>Taps the furniture spot the running step points at, once it is sure to be that spot and the only touchable place.</summary>
+    static void TapPointedSpot(LessonGame g, string spotName)
+    {
+        if (g.mask.MaskArea is null)
+        {
+            // A home screen that shows only the room's picture: put the room's view in, as the decorating home does, and let the step look again.
+            var room = VillaVista.Home.VRoomView.LoadRoomView(g.runtime.userData!.ownedHouses.getCurrentHouse()!.currentRoom)!;
+            room.SceneObject.SetParent(VillaVista.Home.VMainDialog.instance!.roomParentNode!, false);
+            g.Play("wait 0.1");
+            VillaVista.Framework.Events.VEventManager.Instance!.Send(VillaVista.Framework.Events.GameEvents.IntroPause.Create(false));
+            VillaVista.Framework.Events.VEventManager.Instance!.Send(VillaVista.Framework.Events.GameEvents.IntroResume.Create());
+        }
+        var spot = g.mask.MaskArea;
+        Assert.NotNull(spot);
+        Assert.Equal(spotName, spot.SceneObject.Parent!.Name);
+        Assert.Same(spot, g.mask.TouchableArea);
+
+        Span<Vector3> c = stackalloc Vector3[4];
+        spot.GetWorldCorners(c);
+        var at = (c[0] + c[2]) / 2;
+        g.Play(string.Create(CultureInfo.InvariantCulture, $"tap {at.X:0.0} {at.Y:0.0}\nwait 1"));
+    }
+
+    /// <summary>A record past the opening stories, the first sofa bought and styled, and back from a level: the player the wall lessons wait for.</summary>
+    void WriteSofaDonePlayer()
+    {
+        const string device = "5e771ed0c0ffee00b0057e4b0057e401";
+        File.WriteAllText(Path.Combine(dataDir, "device-id"), device);
+        File.WriteAllText(Path.Combine(dataDir, "userData" + device), """
+            {
+              "_coins": "500",
+              "_gems": "20",
+              "_level": "2",
+              "_finishedLevel": "1",
+              "_passedFTEs": [1, 2, 7, 1002, 1004, 1001, 2000],
+              "_passedStories": {"villa_welcome": 10, "villa_first_task": 10}
+            }
+            """);
+    }
+
+    [Fact]
+    public void Back_home_after_the_sofa_the_wall_lessons_point_at_the_wall_spot_then_follow_the_style_panel()
+    {
+        WriteSofaDonePlayer();
+        using (var g = new LessonGame(dataDir, open: null))
+        {
+            g.Until(() => g.running == "first_wall_buy_spot", "the first wall lesson did not start at home");
+            TapPointedSpot(g, "group_1012");
+            g.Until(() => g.running == "first_wall_buy_pay", "the tap on the wall's spot did not end the first step");
+            g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
+            Assert.False(g.intro.IsIntroRunning());
+            Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstWallBuy));
+            Assert.False(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstWallSet));
+
+            VillaVista.Framework.Events.VEventManager.Instance!.Send(VillaVista.Framework.Events.GameEvents.MainDecorationSelectOpened.Create());
+            g.Until(() => g.running == "first_wall_set_pick", "the wall styling lesson did not follow the style panel");
+            g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
+            Assert.False(g.intro.IsIntroRunning());
+            Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstWallSet));
+        }
+
+        using (var g = new LessonGame(dataDir, open: null))
+        {
+            // After a restart the home shows with no lesson: neither the sofa's nor the wall's comes back.
+            g.Until(() => g.runtime.hasFinishedLoading && VUIManager.Instance?.FindDialogByName("Main_Dialog") is not null, "the home did not show");
+            g.Play("wait 3");
+            VillaVista.Framework.Events.VEventManager.Instance!.Send(VillaVista.Framework.Events.GameEvents.MainDecorationSelectOpened.Create());
+            g.Play("wait 2");
+            Assert.False(g.intro.IsIntroRunning());
+        }
+    }
+
     [Fact]
     public void Level_four_start_dialog_points_at_the_first_pre_level_booster_and_a_tap_on_it_ends_the_lesson()
     {

@@ -50,4 +50,25 @@ public sealed class LevelLessonsTests : IDisposable
         Assert.False(intro()!.IsIntroRunning());
         Assert.True(runtime.userData!.IsFTEPassed((int)group));
     }
+
+    [Fact]
+    public void The_first_time_level_points_at_the_clock_which_stays_still_until_the_first_move()
+    {
+        using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, 8);
+        g.Until(() => g.running == "level_8_time", "the lesson of level 8 did not start");
+        g.Play("wait 1");
+        var panel = g.host.World.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VillaVista.Match3.Screen.Dialogs.VEraseGameDialog>()).Single();
+        Assert.NotNull(g.mask.MaskArea);
+        Assert.Same(panel.limitLabelTime!.SceneObject.Transform, g.mask.MaskArea);
+        Assert.True(g.mask.MaskArea.SceneObject.ActiveInHierarchy);
+
+        var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
+        float full = controller.eraseRuntime.timeLeft;
+        // A tap on the board goes on, once the text has finished typing.
+        g.Play("wait 2\ntap 640 600\nwait 1\ntap 640 600\nwait 1");
+        Assert.False(g.intro.IsIntroRunning());
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroLevel8));
+        // The lesson spent none of the level's time: the clock waits for the first move.
+        Assert.Equal(full, controller.eraseRuntime.timeLeft);
+    }
 }

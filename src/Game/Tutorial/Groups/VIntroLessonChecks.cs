@@ -118,7 +118,7 @@ public static class VIntroLessonChecks
 
     static void Mark(string target, Action<string> error, VTableManager tables, HashSet<string> spots)
     {
-        if (target.Length == 0 || target == VIntroMarks.LevelButton) return;
+        if (target.Length == 0 || target == VIntroMarks.LevelButton || target == VIntroMarks.LevelTime) return;
         if (target.StartsWith(VIntroMarks.PreBoosterPrefix, StringComparison.Ordinal))
         {
             var id = target[VIntroMarks.PreBoosterPrefix.Length..];

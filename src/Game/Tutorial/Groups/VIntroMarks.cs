@@ -10,11 +10,12 @@ namespace VillaVista.Tutorial.Groups;
 /// Marks the home's controls that a lesson points at as the highlight and target button of its
 /// step, just before the step looks for them: "spot:NAME" is a furniture spot of the room shown
 /// (its icon button while it has one), "level_button" the home screen's level button,
-/// "pre_booster:ID" a pre-level booster of the level start dialog.
+/// "pre_booster:ID" a pre-level booster of the level start dialog, "level_time" the time label of
+/// the in-level panel.
 /// </summary>
 public static class VIntroMarks
 {
-    public const string SpotPrefix = "spot:", LevelButton = "level_button", PreBoosterPrefix = "pre_booster:";
+    public const string SpotPrefix = "spot:", LevelButton = "level_button", PreBoosterPrefix = "pre_booster:", LevelTime = "level_time";
 
     /// <summary>The element marked, or null when the control is not on screen.</summary>
     public static SceneObject? Bind(World world, string target, string stepName)
@@ -41,6 +42,12 @@ public static class VIntroMarks
             var item = world.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VM3BoosterItem>())
                 .FirstOrDefault(i => i.boosterId == id && i.SceneObject.ActiveInHierarchy);
             return item?.button?.SceneObject ?? item?.SceneObject;
+        }
+        if (target == LevelTime)
+        {
+            var panel = world.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VEraseGameDialog>())
+                .FirstOrDefault(d => d.SceneObject.ActiveInHierarchy);
+            return panel?.limitLabelTime?.SceneObject is { ActiveInHierarchy: true } label ? label : null;
         }
         var home = VMainDialog.instance;
         if (home is null) return null;

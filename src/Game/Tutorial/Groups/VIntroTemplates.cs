@@ -63,6 +63,17 @@ public static class VIntroTemplates
         // Level 6: the piece above the gap drops into a row of five; its cells are at the bottom, so the bubble sits above the board.
         [VIntroGroup.IntroLevel6] = [Swap(6, new(3, 0, 1, 2), VIntroBase.HandAnim.MoveDown, new(0, 34), new(-0.2f, 0.3f))],
 
+        // Level 8: the first time level; the clock is pointed at before the first move starts it.
+        [VIntroGroup.IntroLevel8] =
+        [
+            new()
+            {
+                stepName = "level_8_time", gamePageEntered = true, param = "8_0", markTarget = VIntroMarks.LevelTime,
+                tapToContinue = true, theme = VIntroBase.GuideTheme.WHITE, maskColor = Dim, msgTID = "TID_INTRO_LEVEL_8_1",
+                guidePosition = new(-0.1f, 0.22f), closeAllDialogWhenIsFirst = false, finalStep = true,
+            },
+        ],
+
         // Level 4: its start dialog offers the first pre-level booster; a tap takes it along.
         [VIntroGroup.IntroLevel4] =
         [
@@ -112,6 +123,47 @@ public static class VIntroTemplates
             {
                 stepName = "first_sofa_set_pick", bridgeTriggered = true, tapToContinue = true, theme = VIntroBase.GuideTheme.WHITE,
                 showHand = false, maskColor = Dim, msgTID = "TID_INTRO_FIRST_SOFA_SET_1", guidePosition = new(0f, -0.36f),
+                closeAllDialogWhenIsFirst = false, finalStep = true,
+            },
+        ],
+
+        // Home: back from a level with coins, the first wall, bought from its spot, then styled.
+        [VIntroGroup.IntroFirstWallBuyTrigger] =
+        [
+            Bridge("first_wall_buy_trigger", "intro_first_wall_buy") with
+            {
+                roomDialogLoaded = true, topDialogName = "Main_Dialog",
+                ftePassedOr = ["intro_third_goto_match"], fteNotPassed = ["intro_first_wall_buy"],
+            },
+        ],
+        [VIntroGroup.IntroFirstWallBuy] =
+        [
+            new()
+            {
+                stepName = "first_wall_buy_spot", bridgeTriggered = true, topDialogName = "Main_Dialog", markTarget = VIntroMarks.SpotPrefix + "group_1012",
+                needIntroButton = true, msgTID = "TID_INTRO_FIRST_WALL_BUY_1", handPosition = new(6, -10),
+                guidePosition = new(0.12f, 0.25f), closeAllDialogWhenIsFirst = false,
+            },
+            new()
+            {
+                stepName = "first_wall_buy_pay", stepFinish = true, param = "first_wall_buy_spot", tapToContinue = true,
+                theme = VIntroBase.GuideTheme.WHITE_SMALL, showHand = false, maskColor = Dim, msgTID = "TID_INTRO_FIRST_WALL_BUY_2",
+                guidePosition = new(0f, -0.36f), finalStep = true,
+            },
+        ],
+        [VIntroGroup.IntroFirstWallSetTrigger] =
+        [
+            Bridge("first_wall_set_trigger", "intro_first_wall_set") with
+            {
+                mainDecorationSelectOpened = true, ftePassedOr = ["intro_first_wall_buy"], fteNotPassed = ["intro_first_wall_set"],
+            },
+        ],
+        [VIntroGroup.IntroFirstWallSet] =
+        [
+            new()
+            {
+                stepName = "first_wall_set_pick", bridgeTriggered = true, tapToContinue = true, theme = VIntroBase.GuideTheme.WHITE,
+                showHand = false, maskColor = Dim, msgTID = "TID_INTRO_FIRST_WALL_SET_1", guidePosition = new(0f, -0.36f),
                 closeAllDialogWhenIsFirst = false, finalStep = true,
             },
         ],
