@@ -49,7 +49,7 @@ board() { sed -n '/^board:$/,/^=============$/p' "$1"; }
 
 # The three window runs go at once, each in its own window on the same display.
 run win & win=$!
-run fail --open level:8 & lose=$!
+FROM=settled-player run fail --open level:8 & lose=$!
 run board --open play:1 --frame-stats & brd=$!
 FROM=booster-player run bomb --open level:20 & bmb=$!
 dotnet "$app" --headless --seed 7 --data-dir "$(mktemp -d -p "$work")" --script "$scripts/board.txt" --open play:1 >"$work/board-headless.out" 2>&1 || fail "the headless board script failed: $(tail -3 "$work/board-headless.out")"
@@ -72,7 +72,13 @@ if grep -q 'Push: Game_Dialog' "$work/mouse.out"; then
   # Reference points of board.txt placed on the 1280 x 720 window (scale 0.9375, y from the top).
   drag() {
     read -r x1 y1 x2 y2 < <(python3 -c "import sys; a=[float(v) for v in sys.argv[1:]]; f=lambda x,y: (round(640+(x-682)*0.9375), round(720-(360+(y-384)*0.9375))); p=f(a[0],a[1]); q=f(a[2],a[3]); print(*p, *q)" "$@")
-    xdotool mousemove --window "$wid" "$x1" "$y1" mousedown 1 mousemove --window "$wid" "$(( (x1 + x2) / 2 ))" "$(( (y1 + y2) / 2 ))" mousemove --window "$wid" "$x2" "$y2" mouseup 1
+    # Another run's window closing meanwhile can fail a command with an X error: the drag is tried again,
+    # and whether it swapped is what the check reads from the log.
+    for _ in 1 2 3; do
+      xdotool mousemove --window "$wid" "$x1" "$y1" mousedown 1 mousemove --window "$wid" "$(( (x1 + x2) / 2 ))" "$(( (y1 + y2) / 2 ))" mousemove --window "$wid" "$x2" "$y2" mouseup 1 2>/dev/null && break
+      xdotool mouseup 1 2>/dev/null || true
+      sleep 0.5
+    done
     sleep 3
   }
   before=$(grep -c 'm_exchange' "$work/mouse.out" || true)
