@@ -1,0 +1,45 @@
+using System.Numerics;
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Rendering;
+using VillaVista.Tutorial.Mask;
+
+namespace VillaVista.Tutorial.Groups;
+
+/// <summary>The step settings that many lessons share: bridges that hand over, and a swap on the board.</summary>
+static class VIntroSteps
+{
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color Dim = new(0, 0, 0, 0.3f);
+
+    /// <summary>A step that only watches for its moment and hands over to another group, as often as the moment comes.</summary>
+    public static VIntroStepSettings Bridge(string name, string next) => new()
+    {
+        stepName = name,
+        nextFteName = next,
+        canRepeat = true,
+        theme = VIntroBase.GuideTheme.NONE,
+        showHand = false,
+        blockTouch = false,
+        maskColor = Clear,
+        closeAllDialogWhenIsFirst = false,
+    };
+
+    /// <summary>A board lesson: the level's first page shows one swap on two cells, and only that swap goes.</summary>
+    public static VIntroStepSettings Swap(int level, VCoordArea cells, VIntroBase.HandAnim motion, Vector2 handFromCentre, Vector2 bubble) => new()
+    {
+        stepName = $"level_{level}_swap",
+        gamePageEntered = true,
+        param = $"{level}_0",
+        msgTID = $"TID_INTRO_LEVEL_{level}_1",
+        coords = [cells],
+        touchableEqualToHighlight = true,
+        allowTap = false,
+        allowDoubleTap = false,
+        swapFinish = true,
+        finalStep = true,
+        handAnim = motion,
+        handPosition = handFromCentre,
+        guidePosition = bubble,
+        closeAllDialogWhenIsFirst = false,
+    };
+}
