@@ -75,11 +75,22 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetTexture(tex);
         Rlgl.Begin(7); // quads
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        // Counter-clockwise as the batch expects: top-left, bottom-left, bottom-right, top-right.
-        Rlgl.TexCoord2f(c.T0.X, c.T0.Y); Rlgl.Vertex2f(c.P0.X - o.X, c.P0.Y - o.Y);
-        Rlgl.TexCoord2f(c.T3.X, c.T3.Y); Rlgl.Vertex2f(c.P3.X - o.X, c.P3.Y - o.Y);
-        Rlgl.TexCoord2f(c.T2.X, c.T2.Y); Rlgl.Vertex2f(c.P2.X - o.X, c.P2.Y - o.Y);
-        Rlgl.TexCoord2f(c.T1.X, c.T1.Y); Rlgl.Vertex2f(c.P1.X - o.X, c.P1.Y - o.Y);
+        // Counter-clockwise as the batch expects (it culls the other winding): top-left, bottom-left,
+        // bottom-right, top-right; a mirrored quad's corners run the other way, so they go in reversed.
+        if (c.IsMirrored)
+        {
+            Rlgl.TexCoord2f(c.T0.X, c.T0.Y); Rlgl.Vertex2f(c.P0.X - o.X, c.P0.Y - o.Y);
+            Rlgl.TexCoord2f(c.T1.X, c.T1.Y); Rlgl.Vertex2f(c.P1.X - o.X, c.P1.Y - o.Y);
+            Rlgl.TexCoord2f(c.T2.X, c.T2.Y); Rlgl.Vertex2f(c.P2.X - o.X, c.P2.Y - o.Y);
+            Rlgl.TexCoord2f(c.T3.X, c.T3.Y); Rlgl.Vertex2f(c.P3.X - o.X, c.P3.Y - o.Y);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(c.T0.X, c.T0.Y); Rlgl.Vertex2f(c.P0.X - o.X, c.P0.Y - o.Y);
+            Rlgl.TexCoord2f(c.T3.X, c.T3.Y); Rlgl.Vertex2f(c.P3.X - o.X, c.P3.Y - o.Y);
+            Rlgl.TexCoord2f(c.T2.X, c.T2.Y); Rlgl.Vertex2f(c.P2.X - o.X, c.P2.Y - o.Y);
+            Rlgl.TexCoord2f(c.T1.X, c.T1.Y); Rlgl.Vertex2f(c.P1.X - o.X, c.P1.Y - o.Y);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -39,6 +39,21 @@ public sealed class DrawCommand
 
     public RectF Bounds => RectF.Bounds([P0, P1, P2, P3]);
 
+    /// <summary>
+    /// True when the corners run the other way round on screen (a quad under an odd number of
+    /// negative scales): a backend that culls by winding must send such a quad's corners reversed.
+    /// </summary>
+    public bool IsMirrored
+    {
+        get
+        {
+            // With y down, top-left, top-right, bottom-right wind clockwise: a positive cross product.
+            var a = P1 - P0;
+            var b = P2 - P1;
+            return a.X * b.Y - a.Y * b.X < 0;
+        }
+    }
+
     internal void Reset()
     {
         Kind = DrawKind.Quad;

@@ -79,11 +79,17 @@ public class DrawListTests
         ui.Step();
         var c = RenderSetup.LastDrawList(ui.World).BySource("Arrow").Single();
         Assert.Equal(new Vector2(732, 334), c.P0); // top-left corner of a 1-unit sprite centred 1 unit right of the middle
+        Assert.False(c.IsMirrored);
         r.Transform.LocalScale = new Vector3(-1, 1, 1);
         ui.Step();
         c = RenderSetup.LastDrawList(ui.World).BySource("Arrow").Single();
         Assert.Equal(new Vector2(832, 334), c.P0); // the texture's left edge is now on the right
         Assert.Equal(Vector2.Zero, c.T0);
+        // Its corners now wind the other way, which a culling backend must undo to draw it at all.
+        Assert.True(c.IsMirrored);
+        r.Transform.LocalScale = new Vector3(-1, -1, 1);
+        ui.Step();
+        Assert.False(RenderSetup.LastDrawList(ui.World).BySource("Arrow").Single().IsMirrored);
     }
 
     [Fact]

@@ -48,6 +48,31 @@ public sealed class IntroDialogTests : IDisposable
         Assert.Equal(1, content.LocalScale.X);
     }
 
+    [Theory]
+    [InlineData(VIntroBase.GuideTheme.WHITE_AVATAR)]
+    [InlineData(VIntroBase.GuideTheme.WHITE)]
+    [InlineData(VIntroBase.GuideTheme.WHITE_SMALL)]
+    public void A_mirrored_look_draws_its_pictures_mirrored_and_its_text_forwards(VIntroBase.GuideTheme theme)
+    {
+        bubble.SetGuideTheme(theme);
+        bubble.UpdateArrow(true);
+        bubble.SetMsg("Tap here", tapToContinue: false);
+        bubble.TryFinishMsgAnim();
+        foreach (var side in new[] { VIntroBase.GuideSide.LEFT, VIntroBase.GuideSide.RIGHT })
+        {
+            bubble.SetGuideSideAndPovit(side, new Vector2(0.5f, 0.5f));
+            host.RunFrames(1);
+            var list = VillaVista.Engine.Rendering.RenderSetup.LastDrawList(host.World);
+            var pictures = new[] { "Bubble", "Arrow", "Avatar" }.SelectMany(list.BySource).ToList();
+            Assert.NotEmpty(pictures);
+            // The window turns a mirrored quad's corners round; without that flag it culls them and the bubble vanishes.
+            Assert.All(pictures, c => Assert.Equal(side == VIntroBase.GuideSide.RIGHT, c.IsMirrored));
+            var glyphs = list.BySource("Msg").SelectMany(c => c.Glyphs).Select(g => g.Position.X).ToList();
+            Assert.Equal(7, glyphs.Count); // "Tap here" less its space
+            Assert.Equal(glyphs.Order(), glyphs);
+        }
+    }
+
     [Fact]
     public void Typing_never_shows_half_a_tag_and_a_tap_shows_the_whole_text_once()
     {
