@@ -17,6 +17,8 @@ public sealed class AppOptions
     public string? Script { get; private set; }
     /// <summary>The screen to reach once loaded: home, photo, level:N, play:N, room:ID, story:ID or intro:NAME (a tutorial group run again).</summary>
     public string? Open { get; private set; }
+    /// <summary>With --open intro:NAME: the lesson shown in another look of its speech bubble (see <see cref="IntroLook"/>).</summary>
+    public string? Look { get; private set; }
     /// <summary>With --script: print the frame times of the level screen when the script ends.</summary>
     public bool FrameStats { get; private set; }
     /// <summary>The game window's size (--window WxH), 1280 x 720 unless given.</summary>
@@ -43,6 +45,7 @@ public sealed class AppOptions
                 case "--verbose": o.Verbose = true; break;
                 case "--script": o.Script = Next(); break;
                 case "--open": o.Open = Next(); break;
+                case "--look": o.Look = Next(); break;
                 case "--frame-stats": o.FrameStats = true; break;
                 case "--window":
                     {

@@ -53,6 +53,20 @@ public sealed class LaunchSteps
                 }
             }
         }
+        if (options.Look is { } look)
+        {
+            if (steps._intro is not { } group)
+            {
+                Console.Error.WriteLine("--look needs --open intro:NAME, the lesson to show in that look");
+                return null;
+            }
+            if (IntroLook.Parse(look, out var lookError) is not { } parsed)
+            {
+                Console.Error.WriteLine(lookError);
+                return null;
+            }
+            parsed.ApplyTo(group);
+        }
         return steps;
     }
 

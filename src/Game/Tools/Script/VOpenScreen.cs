@@ -16,7 +16,8 @@ namespace VillaVista.Tools.Script;
 /// "photo" enters photo mode over the home and opens the photo dialog as the shutter button does;
 /// "story:ID" starts the story of that id over the home screen;
 /// "room:ID" makes the unlocked room ID the current one and goes home there;
-/// "intro:NAME" runs a tutorial group again (passed or not): a level group on its level, any other at home.
+/// "intro:NAME" runs a tutorial group again (passed or not): a level group on its level (left on its start
+/// dialog when the lesson is shown there), any other at home.
 /// </summary>
 public sealed class VOpenScreen : Behaviour
 {
@@ -82,6 +83,11 @@ public sealed class VOpenScreen : Behaviour
         return p;
     }
 
+    /// <summary>True when a step of the group starts as the level start dialog comes up.</summary>
+    public static bool ShownOnStartDialog(VIntroGroup group) =>
+        Tutorial.Groups.VIntroTemplates.Lessons.TryGetValue(group, out var steps)
+        && steps.Any(s => (s.dialogPush || s.dialogPushBegin) && s.param == Match3.Screen.VM3LevelScreen.StartDialog);
+
     /// <summary>How long to wait for the home screen after loading before going on without it.</summary>
     public const float HomeWaitSeconds = 10f;
     float _loadedFor;
@@ -127,7 +133,8 @@ public sealed class VOpenScreen : Behaviour
                 bus.Send(GameEvents.FteTriggerNextOne.Create(introName));
                 return;
             }
-            target = Target.Play;
+            // A lesson on the level's start dialog needs the dialog left open; any other is played.
+            target = ShownOnStartDialog(group) ? Target.Level : Target.Play;
         }
         if (target == Target.Story)
         {
