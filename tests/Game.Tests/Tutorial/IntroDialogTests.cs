@@ -1,6 +1,7 @@
 using System.Numerics;
 using VillaVista.Engine.Animation;
 using VillaVista.Engine.Hosting;
+using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
@@ -58,19 +59,58 @@ public sealed class IntroDialogTests : IDisposable
         bubble.UpdateArrow(true);
         bubble.SetMsg("Tap here", tapToContinue: false);
         bubble.TryFinishMsgAnim();
+        bubble.SetTitle("Tap here");
         foreach (var side in new[] { VIntroBase.GuideSide.LEFT, VIntroBase.GuideSide.RIGHT })
         {
             bubble.SetGuideSideAndPovit(side, new Vector2(0.5f, 0.5f));
             host.RunFrames(1);
-            var list = VillaVista.Engine.Rendering.RenderSetup.LastDrawList(host.World);
+            var list = RenderSetup.LastDrawList(host.World);
             var pictures = new[] { "Bubble", "Arrow", "Avatar" }.SelectMany(list.BySource).ToList();
             Assert.NotEmpty(pictures);
             // The window turns a mirrored quad's corners round; without that flag it culls them and the bubble vanishes.
             Assert.All(pictures, c => Assert.Equal(side == VIntroBase.GuideSide.RIGHT, c.IsMirrored));
-            var glyphs = list.BySource("Msg").SelectMany(c => c.Glyphs).Select(g => g.Position.X).ToList();
-            Assert.Equal(7, glyphs.Count); // "Tap here" less its space
-            Assert.Equal(glyphs.Order(), glyphs);
+            foreach (var text in new[] { "Msg", "Title" })
+            {
+                var glyphs = list.BySource(text).SelectMany(c => c.Glyphs).Select(g => g.Position.X).ToList();
+                Assert.Equal(7, glyphs.Count); // "Tap here" less its space
+                Assert.Equal(glyphs.Order(), glyphs);
+            }
         }
+    }
+
+    [Theory]
+    [InlineData(VIntroBase.GuideTheme.WHITE_AVATAR)]
+    [InlineData(VIntroBase.GuideTheme.WHITE)]
+    [InlineData(VIntroBase.GuideTheme.WHITE_SMALL)]
+    public void A_long_message_grows_the_bubble_and_keeps_the_tap_sign_and_the_arrow_clear_of_it(VIntroBase.GuideTheme theme)
+    {
+        bubble.SetGuideTheme(theme);
+        var ui = bubble.themeUIs[bubble.activeThemeIndex];
+        var face = ui.msg!.SceneObject.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        RectF Face() => face.RectTransform.WorldRect;
+        var small = Face();
+
+        bubble.SetMsg("Well done.", tapToContinue: true);
+        bubble.TryFinishMsgAnim();
+        Assert.Equal(small, Face());
+
+        const string text = "This level runs on time! The clock starts with your first move: reach the goals before it runs out, and the stars are yours.";
+        bubble.SetMsg(text, tapToContinue: true);
+        bubble.TryFinishMsgAnim();
+        host.RunFrames(1);
+        var f = Face();
+        var label = ui.msg.RectTransform.WorldRect;
+        // The text, as laid out, from the top of its rectangle down (it is centred in it).
+        float textHeight = ui.msg.Layout().Height;
+        Assert.True(textHeight <= label.Height + 0.5f, $"{textHeight} of text in a {label.Height} label");
+        Assert.True(label.Y >= f.Y && label.YMax <= f.YMax, $"the text {label} leaves the bubble {f}");
+        Assert.True(f.Height > small.Height);
+        var tap = ((RectTransform)ui.tapContinue!.Transform).WorldRect;
+        float textBottom = label.Center.Y - textHeight / 2;
+        Assert.True(tap.YMax <= textBottom + 0.5f, $"the tap sign {tap} runs into the text, whose bottom is {textBottom}");
+        Assert.True(tap.Y >= f.Y, "the tap sign leaves the bubble");
+        var arrow = ui.arrow!.WorldRect;
+        Assert.True(arrow.YMax <= f.Y + 20, $"the arrow {arrow} is not under the bubble {f}");
     }
 
     [Fact]

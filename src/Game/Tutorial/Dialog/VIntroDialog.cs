@@ -35,7 +35,13 @@ public sealed class VIntroDialog : VComponentBase
         public Label? msg;
         public SceneObject? tapContinue;
         public RectTransform? arrow;
+        /// <summary>The bubble's face, which grows with its message, and the look's own (smallest) size.</summary>
+        public RectTransform? face;
+        public Vector2 size;
     }
+
+    /// <summary>The text's margins inside the bubble, and the row under it that the tap sign takes.</summary>
+    public const float TextMarginX = 64, TextMarginY = 44, TextRaise = 6, TapRow = 24;
 
     public string BindIntro { get; set; } = "";
     public ThemeUI[] themeUIs = [];
@@ -86,9 +92,32 @@ public sealed class VIntroDialog : VComponentBase
     {
         _msgString = VLocalizationManager.IsInited ? VLocalizationManager.Instance!.Translate(tid) : tid;
         _tapToContinue = tapToContinue;
+        FitBubble(_msgString, tapToContinue);
         _currentAnim?.Stop();
         _currentAnim = StartRoutine(Type(_msgString));
         SetTapToContinueVisibility(false);
+    }
+
+    /// <summary>
+    /// Sizes the active look's bubble to the whole message before it types (never below the look's
+    /// own size), with the tap sign's row under the text when the sign will show; the sign, the
+    /// arrow and the title follow the bubble's edges.
+    /// </summary>
+    void FitBubble(string text, bool tapToContinue)
+    {
+        if (Active is not { face: { } face, msg: { } msg } ui || ui.size == Vector2.Zero) return;
+        float tap = tapToContinue ? TapRow : 0;
+        var msgRt = msg.RectTransform;
+        msgRt.SizeDelta = new Vector2(ui.size.X - TextMarginX, ui.size.Y - TextMarginY - tap);
+        msg.Text = text;
+        float h = MathF.Max(ui.size.Y, msg.PreferredSize.Y + TextMarginY + tap);
+        msg.Text = "";
+        face.SizeDelta = new Vector2(ui.size.X, h);
+        msgRt.SizeDelta = new Vector2(ui.size.X - TextMarginX, h - TextMarginY - tap);
+        msgRt.AnchoredPosition = new Vector2(0, TextRaise + tap / 2);
+        if (ui.tapContinue?.Transform is RectTransform tapRt) tapRt.AnchoredPosition = new Vector2(tapRt.AnchoredPosition.X, -h / 2 + 22);
+        if (ui.arrow is { } arrow) arrow.AnchoredPosition = new Vector2(arrow.AnchoredPosition.X, -h / 2 - 14);
+        if (ui.title?.RectTransform is { } titleRt) titleRt.AnchoredPosition = new Vector2(0, h / 2 - 22);
     }
 
     /// <summary>Types the message; a tag's characters come in one go, so no half tag ever shows.</summary>
@@ -135,12 +164,13 @@ public sealed class VIntroDialog : VComponentBase
     /// <summary>The sign stays where the look placed it; its own clip gives it motion.</summary>
     public void SetTapToContinueVisibility(bool v) => Active?.tapContinue?.SetActive(v);
 
-    /// <summary>RIGHT mirrors the content (and mirrors its text back so it reads) and its pivot.</summary>
+    /// <summary>RIGHT mirrors the content (and mirrors its texts back so they read) and its pivot.</summary>
     public void SetGuideSideAndPovit(VIntroBase.GuideSide side, Vector2 povit)
     {
         var s = side == VIntroBase.GuideSide.RIGHT ? FlipX : FlipNormal;
         if (guideContent is not null) guideContent.Transform.LocalScale = s;
         if (Active?.msg is { } msg) msg.SceneObject.Transform.LocalScale = s;
+        if (Active?.title is { } title) title.SceneObject.Transform.LocalScale = s;
         if (Active?.tapContinue is { } tap) tap.Transform.LocalScale = s;
         if (guideContent?.Transform is RectTransform rt)
             rt.Pivot = side == VIntroBase.GuideSide.RIGHT ? new Vector2(1 - povit.X, povit.Y) : povit;

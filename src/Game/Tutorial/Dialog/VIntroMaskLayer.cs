@@ -81,14 +81,16 @@ public static class VIntroMaskLayer
             avatarOwner.anmAvatar = avatar.AddComponent<ClipPlayer>().AddClip(clip);
         }
         var arrow = VUIKit.Node(world, "Arrow", look, new Vector2(56, 40), new Vector2(0, -size.Y / 2 - 14));
+        ui.size = size;
         VUIKit.Fill(arrow, Color.White).Sprite = Picture(world, ArrowSprite);
         ui.arrow = (RectTransform)arrow.Transform;
         var bubble = VUIKit.Node(world, "Bubble", look, size);
+        ui.face = (RectTransform)bubble.Transform;
         var face = VUIKit.Fill(bubble, Color.White, raycast: false);
         face.Sprite = Picture(world, BubbleSprite, new Vector4(40));
         face.Type = ImageType.Sliced;
         if (face.Sprite is null) { face.Sprite = VUIKit.RoundedSprite(world); face.Color = VUIColors.PanelFace; }
-        ui.msg = VUIKit.Text(world, "Msg", bubble, size - new Vector2(64, 44), new Vector2(0, 6), "", fontSize, Ink, TextAnchor.MiddleLeft);
+        ui.msg = VUIKit.Text(world, "Msg", bubble, size - new Vector2(VIntroDialog.TextMarginX, VIntroDialog.TextMarginY), new Vector2(0, VIntroDialog.TextRaise), "", fontSize, Ink, TextAnchor.MiddleLeft);
         ui.title = VUIKit.Text(world, "Title", bubble, new Vector2(size.X - 64, 30), new Vector2(0, size.Y / 2 - 22), "", 20, Accent, TextAnchor.MiddleLeft, bold: true);
 
         var tap = VUIKit.Node(world, "TapContinue", bubble, new Vector2(220, 30), new Vector2(size.X / 2 - 130, -size.Y / 2 + 22));
