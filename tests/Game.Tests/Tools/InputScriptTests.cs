@@ -74,6 +74,14 @@ public sealed class InputScriptTests
         else Assert.Contains(named, error);
     }
 
+    [Theory]
+    [InlineData(VillaVista.Vocabulary.VIntroGroup.IntroLevel4, true)]
+    [InlineData(VillaVista.Vocabulary.VIntroGroup.IntroLevel1, false)]
+    [InlineData(VillaVista.Vocabulary.VIntroGroup.IntroLevel8, false)]
+    [InlineData(VillaVista.Vocabulary.VIntroGroup.IntroFirstSofaBuy, false)]
+    public void A_level_lesson_opened_again_stays_on_the_start_dialog_only_when_it_is_shown_there(VillaVista.Vocabulary.VIntroGroup group, bool onStartDialog) =>
+        Assert.Equal(onStartDialog, VOpenScreen.ShownOnStartDialog(group));
+
     [Fact]
     public void Errors_logged_while_a_script_runs_are_counted_and_warnings_are_not()
     {
