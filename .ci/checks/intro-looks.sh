@@ -13,7 +13,7 @@ export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 
 source .ci/checks/lib/under-x.sh
-under_x INTRO_LOOKS_UNDER_X INTRO_SHOTS 280 1280x1024x24
+under_x INTRO_LOOKS_UNDER_X INTRO_SHOTS 400 1280x1024x24
 
 work=$(mktemp -d)
 # A run that stops before its end (set -e) counts as failed, whatever it had counted so far.
