@@ -1,6 +1,7 @@
 using System.Globalization;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Screen.Controller;
+using VillaVista.Match3.Screen.Dialogs;
 using VillaVista.Tools.Script;
 using VillaVista.Tutorial;
 using VillaVista.Vocabulary;
@@ -18,6 +19,16 @@ public sealed class LevelLessonsTests : IDisposable
     [InlineData(5, VIntroGroup.IntroLevel5, "level_5_swap")]
     // Level 6: the piece above the gap drops into five in a row.
     [InlineData(6, VIntroGroup.IntroLevel6, "level_6_swap")]
+    // Level 7: the piece slides left under two of its colour, one held by ice.
+    [InlineData(7, VIntroGroup.IntroLevel7, "level_7_swap")]
+    // Level 9: the piece drops into three beside three balloons.
+    [InlineData(9, VIntroGroup.IntroLevel9, "level_9_swap")]
+    // Level 10: the piece slides left into three under two tires.
+    [InlineData(10, VIntroGroup.IntroLevel10, "level_10_swap")]
+    // Level 27: the rocket the level starts with swaps with the tire beside it.
+    [InlineData(27, VIntroGroup.IntroLevel27, "level_27_swap")]
+    // Level 29: the piece slides right and closes a square.
+    [InlineData(29, VIntroGroup.IntroLevel29, "level_29_swap")]
     public void The_taught_swap_is_the_only_move_and_ends_the_lesson(int level, VIntroGroup group, string step)
     {
         using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, level);
@@ -49,6 +60,45 @@ public sealed class LevelLessonsTests : IDisposable
         Assert.Equal(moves - 1, controller.eraseRuntime.moveLeft);
         Assert.False(intro()!.IsIntroRunning());
         Assert.True(runtime.userData!.IsFTEPassed((int)group));
+    }
+
+    [Theory]
+    [InlineData(11, VIntroGroup.IntroLevel11)]
+    [InlineData(13, VIntroGroup.IntroLevel13)]
+    [InlineData(14, VIntroGroup.IntroLevel14)]
+    [InlineData(16, VIntroGroup.IntroLevel16)]
+    [InlineData(18, VIntroGroup.IntroLevel18)]
+    [InlineData(21, VIntroGroup.IntroLevel21)]
+    [InlineData(23, VIntroGroup.IntroLevel23)]
+    [InlineData(25, VIntroGroup.IntroLevel25)]
+    [InlineData(35, VIntroGroup.IntroLevel35)]
+    [InlineData(45, VIntroGroup.IntroLevel45)]
+    public void A_look_at_what_the_level_brings_takes_no_move_and_goes_on_at_a_tap(int level, VIntroGroup group)
+    {
+        string step = $"level_{level}_look";
+        using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, level);
+        // A coin level first offers its coin multipliers: the plain one is taken.
+        VM3GameTargetDisplayDialog? Offer() => g.host.World.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VM3GameTargetDisplayDialog>())
+            .FirstOrDefault(d => d.isCoinLevel && d.SceneObject.ActiveInHierarchy);
+        g.Until(() => { Offer()?.OnClickX1(); return g.running == step; }, $"the lesson of level {level} did not start");
+        g.Play("wait 1");
+        var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
+        int moves = controller.eraseRuntime.moveLeft;
+
+        // The board's own hint, a swap that makes a match, dragged: the board takes no move while the lesson shows.
+        var hint = controller.eraseMap.GetHintMove();
+        Assert.True(hint is { Count: >= 2 }, $"level {level} starts with no move");
+        var board = controller.eraseMapBoard!;
+        var (from, to) = (g.mask.GetCanvasPosOfCoord(board, hint![0]), g.mask.GetCanvasPosOfCoord(board, hint[1]));
+        float cx = VScriptPlayer.ReferenceWidth / 2, cy = VScriptPlayer.ReferenceHeight / 2;
+        g.Play(string.Create(CultureInfo.InvariantCulture, $"drag {cx + from.X:0.0} {cy + from.Y:0.0} {cx + to.X:0.0} {cy + to.Y:0.0}\nwait 2"));
+        Assert.Equal(moves, controller.eraseRuntime.moveLeft);
+
+        // Taps go on: the first may only finish the typing.
+        for (int tap = 0; tap < 3 && g.intro.IsIntroRunning(); tap++) g.Play("tap 682 700\nwait 1");
+        Assert.False(g.intro.IsIntroRunning());
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
+        Assert.Equal(moves, controller.eraseRuntime.moveLeft);
     }
 
     [Fact]
