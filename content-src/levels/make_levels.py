@@ -191,7 +191,15 @@ L[10] = [page(8, 8, 25, [("TIRE", 6), ("NORMAL_B", 20)], colours=5, objects="""
 . . T . . T . .
 . . . T T . . .
 . c a a b a . .""")]  # the a right of the b slides left into three under two tires
-L[11] = [page(8, 8, 26, [("NORMAL_D", 24)], colours=5, layers={"CIRRUS": """
+L[11] = [page(8, 8, 26, [("NORMAL_D", 24)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . a a b c . .
+. . . . a . . .
+. . . . . . . .
+. . . . . . . .""", layers={"CIRRUS": """
 . . . . . . . .
 . . . . . . . .
 . . . . . . . .
@@ -199,7 +207,7 @@ r r r r r r r r
 . . . . . . . .
 . . . . . . . .
 . . . . . . . .
-. . . . . . . ."""})]
+. . . . . . . ."""})]  # the a below the b slides up into three right under three clouds
 L[12] = [page(8, 8, 26, [("NORMAL_A", 25)], colours=5, layers={"WOOD": """
 . . . . . . . .
 . . . . . . . .
@@ -215,9 +223,9 @@ L[13] = [page(8, 8, 24, [("BULB", 6)], colours=5, objects="""
 . U . . . . U .
 . . . . . . . .
 . . . U U . . .
-. . . . . . . .
-. U . . . . U .
-. . . . . . . .""")]
+. . a a b c . .
+. U . . a . U .
+. . . . . . . .""")]  # the a below the b slides up into three right under two bulbs
 L[14] = [page(8, 8, 26, [("DIAMOND", 4)], colours=5, objects="""
 . . . . . . . .
 . . . . . . . .
@@ -304,11 +312,11 @@ L[21] = [page(8, 8, 28, [("PLANT", 6)], colours=5, objects="""
 . . . . . . . .
 . . . . . . . .
 . . P . . P . .
-. . . . . . . .
-. . . . . . . .
+. . . a . . . .
+. a a b c . . .
 . . P . . P . .
 . . . . . . . .
-. . . . . . . .""")]
+. . . . . . . .""")]  # the a above the b drops into three right above a dish
 L[22] = [page(8, 8, 60, [("NORMAL_A", 30), ("NORMAL_E", 30)], mode=1, colours=5, layers={"ICE": """
 . . . . . . . .
 . . . . . . . .
@@ -660,8 +668,8 @@ L[45] = [page(9, 9, 28, [("SAND", 18), ("BALLOON", 6), ("DIAMOND", 3)], colours=
 . L . D . D . L .
 . . . . Y . . . .
 . L . Y . Y . L .
-. . . . . . . . .
-. . . . . . . . .""", layers={"SAND": """
+. . . a a b c . .
+. . . . . a . . .""", layers={"SAND": """
 . . . . . . . . .
 . . . . . . . . .
 . . 1 1 1 1 1 . .

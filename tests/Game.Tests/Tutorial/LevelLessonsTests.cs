@@ -33,12 +33,15 @@ public sealed class LevelLessonsTests : IDisposable
     {
         using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, level);
         g.Until(() => g.running == step, $"the lesson of level {level} did not start");
-        var runtime = g.runtime;
-        var intro = () => g.intro;
-        void Play(string script) => g.Play(script);
-        Play("wait 1");
-        var mask = g.mask;
-        var hole = Assert.Single(mask.CoordRects);
+        PlayTaughtSwap(g, step);
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
+    }
+
+    /// <summary>A drag from the step's area to a cell outside it is refused; the swap inside it is played and ends the step.</summary>
+    static void PlayTaughtSwap(LessonGame g, string step)
+    {
+        g.Play("wait 1");
+        var hole = Assert.Single(g.mask.CoordRects);
         var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
         int moves = controller.eraseRuntime.moveLeft;
 
@@ -52,28 +55,28 @@ public sealed class LevelLessonsTests : IDisposable
             string.Create(CultureInfo.InvariantCulture, $"drag {from.x:0.0} {from.y:0.0} {to.x:0.0} {to.y:0.0}\nwait 2");
 
         // From a cell of the area to a cell beside it, outside: refused, and the lesson goes on.
-        Play(Drag(a, tall ? (a.x + cell, a.y) : (a.x, a.y + cell)));
+        g.Play(Drag(a, tall ? (a.x + cell, a.y) : (a.x, a.y + cell)));
         Assert.Equal(moves, controller.eraseRuntime.moveLeft);
-        Assert.Equal(step, intro()!.GetRunningStepName());
+        Assert.Equal(step, g.intro.GetRunningStepName());
 
-        Play(Drag(a, b) + "\nwait 2");
+        g.Play(Drag(a, b) + "\nwait 2");
         Assert.Equal(moves - 1, controller.eraseRuntime.moveLeft);
-        Assert.False(intro()!.IsIntroRunning());
-        Assert.True(runtime.userData!.IsFTEPassed((int)group));
+        Assert.False(g.intro.IsIntroRunning());
     }
 
     [Theory]
-    [InlineData(11, VIntroGroup.IntroLevel11)]
-    [InlineData(13, VIntroGroup.IntroLevel13)]
-    [InlineData(14, VIntroGroup.IntroLevel14)]
-    [InlineData(16, VIntroGroup.IntroLevel16)]
-    [InlineData(18, VIntroGroup.IntroLevel18)]
-    [InlineData(21, VIntroGroup.IntroLevel21)]
-    [InlineData(23, VIntroGroup.IntroLevel23)]
-    [InlineData(25, VIntroGroup.IntroLevel25)]
-    [InlineData(35, VIntroGroup.IntroLevel35)]
-    [InlineData(45, VIntroGroup.IntroLevel45)]
-    public void A_look_at_what_the_level_brings_takes_no_move_and_goes_on_at_a_tap(int level, VIntroGroup group)
+    // Clouds, bulbs, dishes and tough stones are then hit by a taught swap beside them.
+    [InlineData(11, VIntroGroup.IntroLevel11, "level_11_swap")]
+    [InlineData(13, VIntroGroup.IntroLevel13, "level_13_swap")]
+    [InlineData(14, VIntroGroup.IntroLevel14, null)]
+    [InlineData(16, VIntroGroup.IntroLevel16, null)]
+    [InlineData(18, VIntroGroup.IntroLevel18, null)]
+    [InlineData(21, VIntroGroup.IntroLevel21, "level_21_swap")]
+    [InlineData(23, VIntroGroup.IntroLevel23, null)]
+    [InlineData(25, VIntroGroup.IntroLevel25, null)]
+    [InlineData(35, VIntroGroup.IntroLevel35, null)]
+    [InlineData(45, VIntroGroup.IntroLevel45, "level_45_swap")]
+    public void A_look_at_what_the_level_brings_takes_no_move_and_goes_on_at_a_tap(int level, VIntroGroup group, string? then)
     {
         string step = $"level_{level}_look";
         using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, level);
@@ -95,10 +98,17 @@ public sealed class LevelLessonsTests : IDisposable
         Assert.Equal(moves, controller.eraseRuntime.moveLeft);
 
         // Taps go on: the first may only finish the typing.
-        for (int tap = 0; tap < 3 && g.intro.IsIntroRunning(); tap++) g.Play("tap 682 700\nwait 1");
+        for (int tap = 0; tap < 3 && g.running == step; tap++) g.Play("tap 682 700\nwait 1");
+        Assert.Equal(moves, controller.eraseRuntime.moveLeft);
+        if (then is not null)
+        {
+            // The swap that shows it follows at once, and the lesson is passed only once it is played.
+            Assert.Equal(then, g.running);
+            Assert.False(g.runtime.userData!.IsFTEPassed((int)group));
+            PlayTaughtSwap(g, then);
+        }
         Assert.False(g.intro.IsIntroRunning());
         Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
-        Assert.Equal(moves, controller.eraseRuntime.moveLeft);
     }
 
     [Fact]
