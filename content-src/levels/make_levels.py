@@ -312,11 +312,11 @@ L[21] = [page(8, 8, 28, [("PLANT", 6)], colours=5, objects="""
 . . . . . . . .
 . . . . . . . .
 . . P . . P . .
-. . . a . . . .
-. a a b c . . .
+. . . . . . . .
+. . . . . . . .
 . . P . . P . .
 . . . . . . . .
-. . . . . . . .""")]  # the a above the b drops into three right above a dish
+. . . . . . . .""")]
 L[22] = [page(8, 8, 60, [("NORMAL_A", 30), ("NORMAL_E", 30)], mode=1, colours=5, layers={"ICE": """
 . . . . . . . .
 . . . . . . . .

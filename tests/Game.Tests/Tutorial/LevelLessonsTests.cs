@@ -65,13 +65,13 @@ public sealed class LevelLessonsTests : IDisposable
     }
 
     [Theory]
-    // Clouds, bulbs, dishes and tough stones are then hit by a taught swap beside them.
+    // Clouds, bulbs and tough stones are then hit by a taught swap beside them.
     [InlineData(11, VIntroGroup.IntroLevel11, "level_11_swap")]
     [InlineData(13, VIntroGroup.IntroLevel13, "level_13_swap")]
     [InlineData(14, VIntroGroup.IntroLevel14, null)]
     [InlineData(16, VIntroGroup.IntroLevel16, null)]
     [InlineData(18, VIntroGroup.IntroLevel18, null)]
-    [InlineData(21, VIntroGroup.IntroLevel21, "level_21_swap")]
+    [InlineData(21, VIntroGroup.IntroLevel21, null)]
     [InlineData(23, VIntroGroup.IntroLevel23, null)]
     [InlineData(25, VIntroGroup.IntroLevel25, null)]
     [InlineData(35, VIntroGroup.IntroLevel35, null)]

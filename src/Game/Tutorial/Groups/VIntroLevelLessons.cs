@@ -71,12 +71,8 @@ static class VIntroLevelLessons
         [VIntroGroup.IntroLevel16] = [Look(16, 0, [], new(-0.2f, -0.3f))],
         // Level 18: the first coins, which pay at the end of the level.
         [VIntroGroup.IntroLevel18] = [Look(18, 0, [new(1, 6, 1, 1), new(6, 6, 1, 1), new(3, 3, 2, 2), new(1, 1, 1, 1), new(6, 1, 1, 1)], new(-0.2f, 0.3f))],
-        // Level 21: the first dishes, which give up a plant at every match beside them; then the piece above drops into three over one.
-        [VIntroGroup.IntroLevel21] =
-        [
-            Look(21, 0, [new(2, 5, 1, 1), new(5, 5, 1, 1), new(2, 2, 1, 1), new(5, 2, 1, 1)], new(-0.2f, 0.2f)) with { finalStep = false },
-            SwapAfterLook(21, new(3, 3, 1, 2), VIntroBase.HandAnim.MoveDown, new(0, 34), new(-0.2f, 0.2f)),
-        ],
+        // Level 21: the first dishes, which give up a plant at every match beside them.
+        [VIntroGroup.IntroLevel21] = [Look(21, 0, [new(2, 5, 1, 1), new(5, 5, 1, 1), new(2, 2, 1, 1), new(5, 2, 1, 1)], new(-0.2f, 0.2f))],
         // Level 23: the first rings on posts.
         [VIntroGroup.IntroLevel23] = [Look(23, 0, [new(2, 5, 1, 1), new(5, 5, 1, 1), new(2, 2, 1, 1), new(5, 2, 1, 1)], new(-0.2f, 0.2f))],
         // Level 25: the first acorns, dropped in on the top row and collected on the bottom one.
