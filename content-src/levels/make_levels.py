@@ -155,7 +155,15 @@ L[6] = [page(7, 7, 25, [("SAND", 14)], objects="""
 . 1 1 1 1 1 .
 . 2 . . . 2 .
 . . . . . . ."""}, colours=4)]
-L[7] = [page(8, 8, 22, [("NORMAL_A", 20), ("NORMAL_B", 20)], colours=5, layers={"ICE": """
+L[7] = [page(8, 8, 22, [("NORMAL_A", 20), ("NORMAL_B", 20)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . . a . . . .
+. . . a . . . .
+. . . b a . . .
+. . . c . . . .
+. . . . . . . .
+. . . . . . . .""", layers={"ICE": """
 . . . . . . . .
 . . . . . . . .
 . . i i i i . .
@@ -163,17 +171,17 @@ L[7] = [page(8, 8, 22, [("NORMAL_A", 20), ("NORMAL_B", 20)], colours=5, layers={
 . . i . . i . .
 . . i i i i . .
 . . . . . . . .
-. . . . . . . ."""})]
+. . . . . . . ."""})]  # the a right of the b slides left under two a, the top one held by ice
 L[8] = [page(7, 7, 60, [("NORMAL_C", 25)], mode=1, colours=4)]
 L[9] = [page(8, 8, 24, [("BALLOON", 8)], colours=5, objects="""
 . . . . . . . .
-. . . . . . . .
-. L . . . . L .
+. . . . a . . .
+. L a a b c L .
 . . . L L . . .
 . . . L L . . .
 . L . . . . L .
 . . . . . . . .
-. . . . . . . .""")]
+. . . . . . . .""")]  # the a above the b drops into three beside three balloons
 L[10] = [page(8, 8, 25, [("TIRE", 6), ("NORMAL_B", 20)], colours=5, objects="""
 . . . . . . . .
 . . . . . . . .
@@ -182,8 +190,16 @@ L[10] = [page(8, 8, 25, [("TIRE", 6), ("NORMAL_B", 20)], colours=5, objects="""
 . . . . . . . .
 . . T . . T . .
 . . . T T . . .
-. . . . . . . .""")]
-L[11] = [page(8, 8, 26, [("NORMAL_D", 24)], colours=5, layers={"CIRRUS": """
+. c a a b a . .""")]  # the a right of the b slides left into three under two tires
+L[11] = [page(8, 8, 26, [("NORMAL_D", 24)], colours=5, objects="""
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . . . . . . .
+. . a a b c . .
+. . . . a . . .
+. . . . . . . .
+. . . . . . . .""", layers={"CIRRUS": """
 . . . . . . . .
 . . . . . . . .
 . . . . . . . .
@@ -191,7 +207,7 @@ r r r r r r r r
 . . . . . . . .
 . . . . . . . .
 . . . . . . . .
-. . . . . . . ."""})]
+. . . . . . . ."""})]  # the a below the b slides up into three right under three clouds
 L[12] = [page(8, 8, 26, [("NORMAL_A", 25)], colours=5, layers={"WOOD": """
 . . . . . . . .
 . . . . . . . .
@@ -207,9 +223,9 @@ L[13] = [page(8, 8, 24, [("BULB", 6)], colours=5, objects="""
 . U . . . . U .
 . . . . . . . .
 . . . U U . . .
-. . . . . . . .
-. U . . . . U .
-. . . . . . . .""")]
+. . a a b c . .
+. U . . a . U .
+. . . . . . . .""")]  # the a below the b slides up into three right under two bulbs
 L[14] = [page(8, 8, 26, [("DIAMOND", 4)], colours=5, objects="""
 . . . . . . . .
 . . . . . . . .
@@ -652,8 +668,8 @@ L[45] = [page(9, 9, 28, [("SAND", 18), ("BALLOON", 6), ("DIAMOND", 3)], colours=
 . L . D . D . L .
 . . . . Y . . . .
 . L . Y . Y . L .
-. . . . . . . . .
-. . . . . . . . .""", layers={"SAND": """
+. . . a a b c . .
+. . . . . a . . .""", layers={"SAND": """
 . . . . . . . . .
 . . . . . . . . .
 . . 1 1 1 1 1 . .

@@ -37,7 +37,7 @@ public sealed class IntroLessonDataTests
     }
 
     [Fact]
-    public void A_board_lesson_points_at_a_swap_of_fixed_pieces_of_its_level_file_that_lines_up_three()
+    public void A_board_lesson_points_at_a_swap_of_fixed_pieces_of_its_level_file_that_lines_up_three_or_a_square_or_fires_a_special()
     {
         using var w = new VillaVista.Game.Tests.Match3.Bot.RulesWorld();
         foreach (var (group, steps) in VIntroTemplates.Lessons.Where(l => l.Key >= VIntroGroup.IntroLevel1))
@@ -45,7 +45,7 @@ public sealed class IntroLessonDataTests
             int level = int.Parse(VIntroManager.IntroPrefabByGroup(group)["intro_level_".Length..]);
             var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
             var page = VLevelContent.LoadPages(w.Host.World, row)![0];
-            foreach (var s in steps.Where(s => s.coords is { Count: > 0 }))
+            foreach (var s in steps.Where(s => s.swapFinish && s.coords is { Count: > 0 }))
             {
                 var a = Assert.Single(s.coords!);
                 Assert.Equal(2, a.w * a.h);
@@ -56,6 +56,9 @@ public sealed class IntroLessonDataTests
                 // The two cells hold fixed pieces, so the lesson shows the same swap on every board.
                 Assert.NotEqual("RANDOM", names[from]);
                 Assert.NotEqual("RANDOM", names[to]);
+                // A special piece goes off when swapped with any piece beside it.
+                string[] specials = ["LINE_H", "LINE_V", "BOMB", "COLOR_ERASE", "SQUARE_ERASE"];
+                if (specials.Contains(names[from]) || specials.Contains(names[to])) continue;
                 (names[from], names[to]) = (names[to], names[from]);
                 int Run(int cell, int dx, int dy)
                 {
@@ -63,8 +66,15 @@ public sealed class IntroLessonDataTests
                     while (x >= 0 && y >= 0 && x < W && y < H && names[x + y * W] == names[cell]) { n++; x += dx; y += dy; }
                     return n;
                 }
-                bool Matches(int cell) => 1 + Run(cell, 1, 0) + Run(cell, -1, 0) >= 3 || 1 + Run(cell, 0, 1) + Run(cell, 0, -1) >= 3;
-                Assert.True(Matches(from) || Matches(to), $"{s.stepName}: its swap lines up no three fixed pieces");
+                bool Same(int cell, int dx, int dy)
+                {
+                    int x = cell % W + dx, y = cell / W + dy;
+                    return x >= 0 && y >= 0 && x < W && y < H && names[x + y * W] == names[cell];
+                }
+                bool Square(int cell) => new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) }
+                    .Any(d => Same(cell, d.Item1, 0) && Same(cell, 0, d.Item2) && Same(cell, d.Item1, d.Item2));
+                bool Matches(int cell) => 1 + Run(cell, 1, 0) + Run(cell, -1, 0) >= 3 || 1 + Run(cell, 0, 1) + Run(cell, 0, -1) >= 3 || Square(cell);
+                Assert.True(Matches(from) || Matches(to), $"{s.stepName}: its swap lines up neither three fixed pieces nor a square");
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Screen.Controller;
+using VillaVista.Match3.Screen.Dialogs;
 using VillaVista.Tools.Script;
 using VillaVista.Tutorial;
 using VillaVista.Vocabulary;
@@ -18,16 +19,29 @@ public sealed class LevelLessonsTests : IDisposable
     [InlineData(5, VIntroGroup.IntroLevel5, "level_5_swap")]
     // Level 6: the piece above the gap drops into five in a row.
     [InlineData(6, VIntroGroup.IntroLevel6, "level_6_swap")]
+    // Level 7: the piece slides left under two of its colour, one held by ice.
+    [InlineData(7, VIntroGroup.IntroLevel7, "level_7_swap")]
+    // Level 9: the piece drops into three beside three balloons.
+    [InlineData(9, VIntroGroup.IntroLevel9, "level_9_swap")]
+    // Level 10: the piece slides left into three under two tires.
+    [InlineData(10, VIntroGroup.IntroLevel10, "level_10_swap")]
+    // Level 27: the rocket the level starts with swaps with the tire beside it.
+    [InlineData(27, VIntroGroup.IntroLevel27, "level_27_swap")]
+    // Level 29: the piece slides right and closes a square.
+    [InlineData(29, VIntroGroup.IntroLevel29, "level_29_swap")]
     public void The_taught_swap_is_the_only_move_and_ends_the_lesson(int level, VIntroGroup group, string step)
     {
         using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, level);
         g.Until(() => g.running == step, $"the lesson of level {level} did not start");
-        var runtime = g.runtime;
-        var intro = () => g.intro;
-        void Play(string script) => g.Play(script);
-        Play("wait 1");
-        var mask = g.mask;
-        var hole = Assert.Single(mask.CoordRects);
+        PlayTaughtSwap(g, step);
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
+    }
+
+    /// <summary>A drag from the step's area to a cell outside it is refused; the swap inside it is played and ends the step.</summary>
+    static void PlayTaughtSwap(LessonGame g, string step)
+    {
+        g.Play("wait 1");
+        var hole = Assert.Single(g.mask.CoordRects);
         var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
         int moves = controller.eraseRuntime.moveLeft;
 
@@ -41,14 +55,60 @@ public sealed class LevelLessonsTests : IDisposable
             string.Create(CultureInfo.InvariantCulture, $"drag {from.x:0.0} {from.y:0.0} {to.x:0.0} {to.y:0.0}\nwait 2");
 
         // From a cell of the area to a cell beside it, outside: refused, and the lesson goes on.
-        Play(Drag(a, tall ? (a.x + cell, a.y) : (a.x, a.y + cell)));
+        g.Play(Drag(a, tall ? (a.x + cell, a.y) : (a.x, a.y + cell)));
         Assert.Equal(moves, controller.eraseRuntime.moveLeft);
-        Assert.Equal(step, intro()!.GetRunningStepName());
+        Assert.Equal(step, g.intro.GetRunningStepName());
 
-        Play(Drag(a, b) + "\nwait 2");
+        g.Play(Drag(a, b) + "\nwait 2");
         Assert.Equal(moves - 1, controller.eraseRuntime.moveLeft);
-        Assert.False(intro()!.IsIntroRunning());
-        Assert.True(runtime.userData!.IsFTEPassed((int)group));
+        Assert.False(g.intro.IsIntroRunning());
+    }
+
+    [Theory]
+    // Clouds, bulbs and tough stones are then hit by a taught swap beside them.
+    [InlineData(11, VIntroGroup.IntroLevel11, "level_11_swap")]
+    [InlineData(13, VIntroGroup.IntroLevel13, "level_13_swap")]
+    [InlineData(14, VIntroGroup.IntroLevel14, null)]
+    [InlineData(16, VIntroGroup.IntroLevel16, null)]
+    [InlineData(18, VIntroGroup.IntroLevel18, null)]
+    [InlineData(21, VIntroGroup.IntroLevel21, null)]
+    [InlineData(23, VIntroGroup.IntroLevel23, null)]
+    [InlineData(25, VIntroGroup.IntroLevel25, null)]
+    [InlineData(35, VIntroGroup.IntroLevel35, null)]
+    [InlineData(45, VIntroGroup.IntroLevel45, "level_45_swap")]
+    public void A_look_at_what_the_level_brings_takes_no_move_and_goes_on_at_a_tap(int level, VIntroGroup group, string? then)
+    {
+        string step = $"level_{level}_look";
+        using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, level);
+        // A coin level first offers its coin multipliers: the plain one is taken.
+        VM3GameTargetDisplayDialog? Offer() => g.host.World.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VM3GameTargetDisplayDialog>())
+            .FirstOrDefault(d => d.isCoinLevel && d.SceneObject.ActiveInHierarchy);
+        g.Until(() => { Offer()?.OnClickX1(); return g.running == step; }, $"the lesson of level {level} did not start");
+        g.Play("wait 1");
+        var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
+        int moves = controller.eraseRuntime.moveLeft;
+
+        // The board's own hint, a swap that makes a match, dragged: the board takes no move while the lesson shows.
+        var hint = controller.eraseMap.GetHintMove();
+        Assert.True(hint is { Count: >= 2 }, $"level {level} starts with no move");
+        var board = controller.eraseMapBoard!;
+        var (from, to) = (g.mask.GetCanvasPosOfCoord(board, hint![0]), g.mask.GetCanvasPosOfCoord(board, hint[1]));
+        float cx = VScriptPlayer.ReferenceWidth / 2, cy = VScriptPlayer.ReferenceHeight / 2;
+        g.Play(string.Create(CultureInfo.InvariantCulture, $"drag {cx + from.X:0.0} {cy + from.Y:0.0} {cx + to.X:0.0} {cy + to.Y:0.0}\nwait 2"));
+        Assert.Equal(moves, controller.eraseRuntime.moveLeft);
+
+        // Taps go on: the first may only finish the typing.
+        for (int tap = 0; tap < 3 && g.running == step; tap++) g.Play("tap 682 700\nwait 1");
+        Assert.Equal(moves, controller.eraseRuntime.moveLeft);
+        if (then is not null)
+        {
+            // The swap that shows it follows at once, and the lesson is passed only once it is played.
+            Assert.Equal(then, g.running);
+            Assert.False(g.runtime.userData!.IsFTEPassed((int)group));
+            PlayTaughtSwap(g, then);
+        }
+        Assert.False(g.intro.IsIntroRunning());
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
     }
 
     [Fact]
