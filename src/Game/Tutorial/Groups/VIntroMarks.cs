@@ -11,11 +11,13 @@ namespace VillaVista.Tutorial.Groups;
 /// step, just before the step looks for them: "spot:NAME" is a furniture spot of the room shown
 /// (its icon button while it has one), "level_button" the home screen's level button,
 /// "pre_booster:ID" a pre-level booster of the level start dialog, "level_time" the time label of
-/// the in-level panel.
+/// the in-level panel, "new_room_list" the room list button of the new-room dialog, "room_enter"
+/// the enter button of the room list's current card.
 /// </summary>
 public static class VIntroMarks
 {
     public const string SpotPrefix = "spot:", LevelButton = "level_button", PreBoosterPrefix = "pre_booster:", LevelTime = "level_time";
+    public const string NewRoomList = "new_room_list", RoomEnter = "room_enter";
 
     /// <summary>The element marked, or null when the control is not on screen.</summary>
     public static SceneObject? Bind(World world, string target, string stepName)
@@ -48,6 +50,19 @@ public static class VIntroMarks
             var panel = world.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VEraseGameDialog>())
                 .FirstOrDefault(d => d.SceneObject.ActiveInHierarchy);
             return panel?.limitLabelTime?.SceneObject is { ActiveInHierarchy: true } label ? label : null;
+        }
+        if (target == NewRoomList)
+        {
+            var dialog = world.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VillaVista.Home.Rooms.VMainNewRoomDialog>())
+                .FirstOrDefault(d => d.SceneObject.ActiveInHierarchy);
+            var row = dialog?.buttonForRoom2Go is { ActiveSelf: true } own ? own : dialog?.commonButtonsGo;
+            return row?.Find("roomListButton") is { ActiveInHierarchy: true } button ? button : null;
+        }
+        if (target == RoomEnter)
+        {
+            var list = world.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VillaVista.Home.Rooms.VMainRoomListPanel>())
+                .FirstOrDefault(l => l.SceneObject.ActiveInHierarchy);
+            return list?.SceneObject.Find("buttons") is { ActiveInHierarchy: true } enter ? enter : null;
         }
         var home = VMainDialog.instance;
         if (home is null) return null;
