@@ -18,6 +18,8 @@ static class VIntroHomeLessons
             {
                 roomDialogLoaded = true, topDialogName = "Main_Dialog",
                 ftePassedOr = ["intro_level_1"], fteNotPassed = ["intro_first_sofa_buy"],
+                // Only while the spot is still for sale: one bought another way needs no buying lesson.
+                spot = "group_1011", spotIs = VIntroSpotState.OnSale,
             },
         ],
         [VIntroGroup.IntroFirstSofaBuy] =
@@ -59,6 +61,8 @@ static class VIntroHomeLessons
             {
                 roomDialogLoaded = true, topDialogName = "Main_Dialog",
                 ftePassedOr = ["intro_third_goto_match"], fteNotPassed = ["intro_first_wall_buy"],
+                // Only while the spot is still for sale: one bought another way needs no buying lesson.
+                spot = "group_1012", spotIs = VIntroSpotState.OnSale,
             },
         ],
         [VIntroGroup.IntroFirstWallBuy] =

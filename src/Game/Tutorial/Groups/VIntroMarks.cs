@@ -9,7 +9,7 @@ namespace VillaVista.Tutorial.Groups;
 /// <summary>
 /// Marks the home's controls that a lesson points at as the highlight and target button of its
 /// step, just before the step looks for them: "spot:NAME" is a furniture spot of the room shown
-/// (its icon button while it has one), "level_button" the home screen's level button,
+/// (its icon button while it has one, else its furniture), "level_button" the home screen's level button,
 /// "pre_booster:ID" a pre-level booster of the level start dialog, "level_time" the time label of
 /// the in-level panel, "new_room_list" the room list button of the new-room dialog, "room_enter"
 /// the enter button of the room list's current card.
@@ -75,6 +75,8 @@ public static class VIntroMarks
         if (view is null) return null;
         foreach (var child in new[] { "icon_button", "outline_button" })
             if (view.Transform.Find(child) is { } t && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
-        return view.SceneObject;
+        // A styled spot is tapped on its furniture.
+        return view.SceneObject.GetComponentsInChildren<VillaVista.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy)?.SceneObject
+               ?? view.SceneObject;
     }
 }
