@@ -183,7 +183,7 @@ static class VIntroHomeLessons
             {
                 stepName = "intro_sixth_change_room", dialogPush = true, param = "Main_Room_Chapter_Dialog", passedStory = "villa_lena_call",
                 markTarget = VIntroMarks.RoomEnter, needIntroButton = true, msgTID = "TID_INTRO_SIXTH_CHANGE_ROOM_1",
-                theme = VIntroBase.GuideTheme.WHITE_SMALL, handPosition = new(0, -10), guidePosition = new(0.3f, -0.3f),
+                theme = VIntroBase.GuideTheme.WHITE_SMALL, handPosition = new(70, 30), guidePosition = new(0.34f, -0.39f),
                 closeAllDialogWhenIsFirst = false, finalStep = true,
             },
         ],
