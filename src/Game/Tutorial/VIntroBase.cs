@@ -153,6 +153,9 @@ public class VIntroBase : VComponentBase
         if (s.beautyValueAchieved && !(kind == VIntroManager.Trigger.BeautyValueAchieved && Beauty() >= ParamAsInt())) return false;
         if (s.progressLevel != 0 && (Record?.GetLevel() ?? 0) != s.progressLevel) return false;
         if (s.beautyValue != 0 && Beauty() < s.beautyValue) return false;
+        if (s.beautyBelow != 0 && Beauty() >= s.beautyBelow) return false;
+        if (s.spot.Length > 0 && !(Record is { } owner && VIntroSpots.Is(owner, s.spot, s.spotIs))) return false;
+        if (s.coinsShort && !(Record is { } payer && VIntroSpots.CoinsShort(payer))) return false;
         return true;
     }
 
@@ -210,6 +213,10 @@ public class VIntroBase : VComponentBase
         if (settings.canRepeat) _finished = false;
         if (VIntroManager.Instance is { } manager) manager.IsIntroRunning = true;
         GetEventComp().Send(GameEvents.FteStart.Create(VIntroManager.IntroPrefabByGroup(Group)));
+        // Lessons this step makes unnecessary are recorded, each once.
+        foreach (var name in settings.passGroups)
+            if (VIntroManager.PfbNameToType(name) is var g and not VIntroGroup.None && !(Record?.IsFTEPassed((int)g) ?? true))
+                VIntroManager.Instance?.FinishGroup(g);
         if (isFirstStep && settings.closeAllDialogWhenIsFirst && VUIManager.HasInstance) VUIManager.Instance?.ClearDialogsTillLevel(1);
         UpdateMask();
         if (settings.nextFteName.Length > 0)

@@ -43,6 +43,13 @@ public sealed record VIntroStepSettings
     public string passedStory { get; init; } = "";
     public int passedStoryOption { get; init; }
     public int beautyValue { get; init; }
+    /// <summary>When not 0, the beauty of the owned houses must be below this.</summary>
+    public int beautyBelow { get; init; }
+    /// <summary>A spot (a group row's position param) of the room the record shows, and the state it must be in.</summary>
+    public string spot { get; init; } = "";
+    public VIntroSpotState spotIs { get; init; }
+    /// <summary>The room the record shows has spots for sale and the coins and gems held pay for none of them.</summary>
+    public bool coinsShort { get; init; }
 
     // ---- trigger conditions (param is their parameter) ----
     public bool dialogPush { get; init; }
@@ -65,6 +72,8 @@ public sealed record VIntroStepSettings
     /// <summary>A group's template name: one frame after executing, the step finishes and bridges to it.</summary>
     public string nextFteName { get; init; } = "";
     public bool finishImmediately { get; init; }
+    /// <summary>Groups' template names the step records as passed when it runs: lessons a player who got there another way no longer needs.</summary>
+    public IReadOnlyList<string> passGroups { get; init; } = [];
 
     // ---- board areas and board input ----
     public IReadOnlyList<VCoordArea>? coords { get; init; } = [];

@@ -89,7 +89,7 @@ public sealed class FirstLessonsTests : IDisposable
         }
     }
     /// <summary>Taps the furniture spot the running step points at, once it is sure to be that spot and the only touchable place.</summary>
-    static void TapPointedSpot(LessonGame g, string spotName)
+    internal static void TapPointedSpot(LessonGame g, string spotName)
     {
         if (g.mask.MaskArea is null)
         {
@@ -102,7 +102,7 @@ public sealed class FirstLessonsTests : IDisposable
         }
         var spot = g.mask.MaskArea;
         Assert.NotNull(spot);
-        Assert.Equal(spotName, spot.SceneObject.Parent!.Name);
+        Assert.Equal(spotName, spot.SceneObject.GetComponentInParent<VillaVista.Home.VFurnitureGroupView>()?.groupName);
         Assert.Same(spot, g.mask.TouchableArea);
 
         Span<Vector3> c = stackalloc Vector3[4];

@@ -49,6 +49,14 @@ public sealed class IntroStepConditionTests : IDisposable
     public void A_beauty_trigger_needs_at_least_the_parameter(string param, int beauty, bool accepted) =>
         Assert.Equal(accepted, Accepts(Step(new() { stepName = "s", beautyValueAchieved = true, param = param }, beauty), T.BeautyValueAchieved, null));
 
+    [Theory]
+    [InlineData(39, false)]
+    [InlineData(40, true)]
+    [InlineData(59, true)]
+    [InlineData(60, false)]
+    public void A_beauty_window_holds_from_its_least_value_up_to_below_its_bound(int beauty, bool accepted) =>
+        Assert.Equal(accepted, Accepts(Step(new() { stepName = "s", beautyValue = 40, beautyBelow = 60 }, beauty), T.RoomLoaded, null));
+
     [Fact]
     public void A_trigger_flag_demands_its_own_kind()
     {

@@ -54,7 +54,7 @@ public static class VIntroLessonChecks
                 else seen[s.stepName.ToLowerInvariant()] = name;
 
                 if (s.msgTID.Length > 0 && tables.GetStringByID(s.msgTID) is null) Error($"text id {s.msgTID} is not in the string table");
-                foreach (var g in s.ftePassedOr.Concat(s.fteNotPassed).Append(s.nextFteName).Where(g => g.Length > 0))
+                foreach (var g in s.ftePassedOr.Concat(s.fteNotPassed).Concat(s.passGroups).Append(s.nextFteName).Where(g => g.Length > 0))
                     if (VIntroManager.PfbNameToType(g) == VIntroGroup.None) Error($"group {g} does not exist");
                 if (s.nextFteName.Length > 0 && !lessons.ContainsKey(VIntroManager.PfbNameToType(s.nextFteName))) Error($"group {s.nextFteName} has no lesson");
                 if (s.topDialogName.Length > 0 && !world.Resources.HasTemplate("Dialogs/" + s.topDialogName)) Error($"dialog {s.topDialogName} does not exist");
@@ -63,6 +63,10 @@ public static class VIntroLessonChecks
                 Param(s, Error, world, stepNames, PagesOf);
                 Areas(s, name, Error, PagesOf);
                 Mark(s.markTarget, Error, tables, spots);
+                if (s.spot.Length > 0 && !spots.Contains(s.spot)) Error($"asks of spot \"{s.spot}\", which no furniture group has");
+                if (s.spot.Length > 0 != (s.spotIs != VIntroSpotState.Any)) Error("a spot condition needs both the spot and its state");
+                foreach (var g in s.passGroups)
+                    if (!VIntroManager.IsGroupNormalGroup(VIntroManager.PfbNameToType(g))) Error($"passes {g}, which is no home lesson the record can keep");
             }
         }
         return problems;
@@ -118,7 +122,7 @@ public static class VIntroLessonChecks
 
     static void Mark(string target, Action<string> error, VTableManager tables, HashSet<string> spots)
     {
-        if (target.Length == 0 || target == VIntroMarks.LevelButton || target == VIntroMarks.LevelTime) return;
+        if (target.Length == 0 || target is VIntroMarks.LevelButton or VIntroMarks.LevelTime or VIntroMarks.NewRoomList or VIntroMarks.RoomEnter) return;
         if (target.StartsWith(VIntroMarks.PreBoosterPrefix, StringComparison.Ordinal))
         {
             var id = target[VIntroMarks.PreBoosterPrefix.Length..];

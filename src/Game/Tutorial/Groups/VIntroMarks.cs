@@ -9,13 +9,15 @@ namespace VillaVista.Tutorial.Groups;
 /// <summary>
 /// Marks the home's controls that a lesson points at as the highlight and target button of its
 /// step, just before the step looks for them: "spot:NAME" is a furniture spot of the room shown
-/// (its icon button while it has one), "level_button" the home screen's level button,
+/// (its icon button while it has one, else its furniture), "level_button" the home screen's level button,
 /// "pre_booster:ID" a pre-level booster of the level start dialog, "level_time" the time label of
-/// the in-level panel.
+/// the in-level panel, "new_room_list" the room list button of the new-room dialog, "room_enter"
+/// the enter button of the room list's current card.
 /// </summary>
 public static class VIntroMarks
 {
     public const string SpotPrefix = "spot:", LevelButton = "level_button", PreBoosterPrefix = "pre_booster:", LevelTime = "level_time";
+    public const string NewRoomList = "new_room_list", RoomEnter = "room_enter";
 
     /// <summary>The element marked, or null when the control is not on screen.</summary>
     public static SceneObject? Bind(World world, string target, string stepName)
@@ -49,6 +51,19 @@ public static class VIntroMarks
                 .FirstOrDefault(d => d.SceneObject.ActiveInHierarchy);
             return panel?.limitLabelTime?.SceneObject is { ActiveInHierarchy: true } label ? label : null;
         }
+        if (target == NewRoomList)
+        {
+            var dialog = world.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VillaVista.Home.Rooms.VMainNewRoomDialog>())
+                .FirstOrDefault(d => d.SceneObject.ActiveInHierarchy);
+            var row = dialog?.buttonForRoom2Go is { ActiveSelf: true } own ? own : dialog?.commonButtonsGo;
+            return row?.Find("roomListButton") is { ActiveInHierarchy: true } button ? button : null;
+        }
+        if (target == RoomEnter)
+        {
+            var list = world.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<VillaVista.Home.Rooms.VMainRoomListPanel>())
+                .FirstOrDefault(l => l.SceneObject.ActiveInHierarchy);
+            return list?.SceneObject.Find("buttons") is { ActiveInHierarchy: true } enter ? enter : null;
+        }
         var home = VMainDialog.instance;
         if (home is null) return null;
         if (target == LevelButton) return home.match3Button?.SceneObject;
@@ -60,6 +75,8 @@ public static class VIntroMarks
         if (view is null) return null;
         foreach (var child in new[] { "icon_button", "outline_button" })
             if (view.Transform.Find(child) is { } t && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
-        return view.SceneObject;
+        // A styled spot is tapped on its furniture.
+        return view.SceneObject.GetComponentsInChildren<VillaVista.Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy)?.SceneObject
+               ?? view.SceneObject;
     }
 }

@@ -42,4 +42,54 @@ static class VIntroSteps
         guidePosition = bubble,
         closeAllDialogWhenIsFirst = false,
     };
+
+    /// <summary>
+    /// A silent step that, once the spot shows a style, records the lessons on buying and styling it
+    /// as passed; every style applied notifies the beauty, and so does a record loaded.
+    /// </summary>
+    public static VIntroStepSettings Pass(string name, string spot, params string[] lessons) => new()
+    {
+        stepName = name,
+        beautyValueAchieved = true,
+        param = "0",
+        fteNotPassed = [lessons[^1]],
+        spot = spot,
+        spotIs = VIntroSpotState.Styled,
+        passGroups = lessons,
+        finishImmediately = true,
+        finalStep = true,
+        theme = VIntroBase.GuideTheme.NONE,
+        showHand = false,
+        blockTouch = false,
+        maskColor = Clear,
+        closeAllDialogWhenIsFirst = false,
+    };
+
+    /// <summary>A bridge that starts a spot's lesson at home, once the interface is in, after the first wall and while the player can pay for the spot.</summary>
+    public static VIntroStepSettings SpotBridge(string name, string next, string spot) => Bridge(name, next) with
+    {
+        homeAnimDone = true,
+        topDialogName = "Main_Dialog",
+        ftePassedOr = ["intro_first_wall_set"],
+        fteNotPassed = [next],
+        spot = spot,
+        spotIs = VIntroSpotState.Affordable,
+    };
+
+    /// <summary>A beauty lesson: the spot is pointed at, then its style panel says what the styles bring.</summary>
+    public static VIntroStepSettings[] SpotAndStyle(int n, string spot, Vector2 bubble) =>
+    [
+        new()
+        {
+            stepName = $"fifth_furniture_beauty_{n}_spot", bridgeTriggered = true, topDialogName = "Main_Dialog", markTarget = VIntroMarks.SpotPrefix + spot,
+            needIntroButton = true, msgTID = $"TID_INTRO_FIFTH_FURNITURE_BEAUTY_{n}_1", handPosition = new(6, -10),
+            guidePosition = bubble, closeAllDialogWhenIsFirst = false,
+        },
+        new()
+        {
+            stepName = $"intro_fifth_furniture_beauty_set_{n}", mainDecorationSelectOpened = true, conditionStepFinish = $"fifth_furniture_beauty_{n}_spot",
+            tapToContinue = true, theme = VIntroBase.GuideTheme.WHITE, showHand = false, maskColor = Dim, msgTID = $"TID_INTRO_FIFTH_FURNITURE_BEAUTY_{n}_2",
+            guidePosition = new(0f, -0.36f), closeAllDialogWhenIsFirst = false, finalStep = true,
+        },
+    ];
 }

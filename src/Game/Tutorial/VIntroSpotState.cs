@@ -1,0 +1,50 @@
+using VillaVista.UserData;
+using VillaVista.UserData.SubRecords.Home;
+
+namespace VillaVista.Tutorial;
+
+/// <summary>What a step may ask of a furniture spot of the room the record shows.</summary>
+public enum VIntroSpotState
+{
+    Any = 0,
+    /// <summary>Open for sale: unlocked and not yet bought.</summary>
+    OnSale = 1,
+    /// <summary>For sale, and the coins or gems held pay its price.</summary>
+    Affordable = 2,
+    /// <summary>Bought, with no style chosen yet.</summary>
+    Bought = 3,
+    /// <summary>Bought and showing a style.</summary>
+    Styled = 4,
+}
+
+/// <summary>The spot questions of the step conditions, read from the record's current room.</summary>
+public static class VIntroSpots
+{
+    static IEnumerable<VFurnitureGroupData> Groups(VUserData record) =>
+        record.ownedHouses.currentHouse?.currentRoom?.furnitureGroups ?? [];
+
+    static bool Pays(VUserData record, VFurnitureGroupData g) =>
+        g.entry is { } row && (row.PriceType == 0 ? record.GetCoins() : record.GetGems()) >= row.PriceNum;
+
+    /// <summary>Whether the spot is in the room on show and in that state; a spot elsewhere is in none.</summary>
+    public static bool Is(VUserData record, string spot, VIntroSpotState state)
+    {
+        var g = Groups(record).FirstOrDefault(f => f.entry?.PositionParam == spot);
+        if (g is null) return false;
+        return state switch
+        {
+            VIntroSpotState.OnSale => g.unlocked,
+            VIntroSpotState.Affordable => g.unlocked && Pays(record, g),
+            VIntroSpotState.Bought => g.decorated && g.selectShowIdInvalid,
+            VIntroSpotState.Styled => g.decorated && !g.selectShowIdInvalid,
+            _ => true,
+        };
+    }
+
+    /// <summary>Spots are for sale in the room on show and the player can pay for none of them.</summary>
+    public static bool CoinsShort(VUserData record)
+    {
+        var onSale = Groups(record).Where(g => g.unlocked).ToList();
+        return onSale.Count > 0 && !onSale.Any(g => Pays(record, g));
+    }
+}
