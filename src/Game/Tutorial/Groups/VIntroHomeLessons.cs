@@ -113,7 +113,7 @@ static class VIntroHomeLessons
                 stepName = "third_goto_match_button", bridgeTriggered = true, topDialogName = "Main_Dialog", markTarget = VIntroMarks.LevelButton,
                 needIntroButton = true, msgTID = "TID_INTRO_THIRD_GOTO_MATCH_1", handPosition = new(-20, 10),
                 guidePosition = new(0.1f, -0.05f), guideSide = VIntroBase.GuideSide.RIGHT, closeAllDialogWhenIsFirst = false,
-                showArrow = true, arrowOffsetX = 180, finalStep = true,
+                showArrow = true, arrowOffsetX = 20, finalStep = true,
             },
         ],
 
@@ -146,7 +146,7 @@ static class VIntroHomeLessons
                 stepName = "fourth_rematch_button", homeAnimDone = true, topDialogName = "Main_Dialog", ftePassedOr = ["intro_first_wall_set"],
                 coinsShort = true, markTarget = VIntroMarks.LevelButton, needIntroButton = true, msgTID = "TID_INTRO_FOURTH_REMATCH_1",
                 handPosition = new(-20, 10), guidePosition = new(0.1f, -0.05f), guideSide = VIntroBase.GuideSide.RIGHT,
-                closeAllDialogWhenIsFirst = false, showArrow = true, arrowOffsetX = 180, finalStep = true,
+                closeAllDialogWhenIsFirst = false, showArrow = true, arrowOffsetX = 20, finalStep = true,
             },
         ],
 
