@@ -34,6 +34,7 @@ public sealed class LessonGame : IDisposable
         Assert.Null(player.failure);
     }
 
-    public void Until(Func<bool> done, string what) => Assert.True(host.RunUntil(done, 60 * 60), what);
+    public void Until(Func<bool> done, string what) =>
+        Assert.True(host.RunUntil(done, 60 * 60), $"{what} (running: {running}, top dialog: {VUIManager.Instance?.GetTop()?.dialogName})");
     public void Dispose() => host.Dispose();
 }
