@@ -26,7 +26,17 @@ public sealed class VEraseCell
     public int DropDelay { get; set; }
     public bool hasJam { get; private set; }
     public bool canGenJam { get; private set; }
-    public bool canDrop { get; private set; } = true;
+    public bool canDrop
+    {
+        get => _canDrop;
+        private set
+        {
+            if (_canDrop == value) return;
+            _canDrop = value;
+            if (watch is not null) watch.dropInputsChanged = true;
+        }
+    }
+    bool _canDrop = true;
     public bool canSwap { get; private set; } = true;
     public bool canShuffle { get; private set; } = true;
     public bool canBlock { get; private set; }
@@ -86,9 +96,23 @@ public sealed class VEraseCell
         return e;
     }
 
+    /// <summary>The watch of a board resolved without views, told of every change it follows; null on the tick path.</summary>
+    internal VCellWatch? watch
+    {
+        get => _watch;
+        set
+        {
+            _watch = value;
+            value?.SetEmpty(this, _topObject is null);
+        }
+    }
+    VCellWatch? _watch;
+
     void UpdateTopFlags()
     {
+        var old = _topObject;
         var top = _topObject = FindTopElement(VElementLayer.OBJECT);
+        if (_watch is not null && (old is null) != (top is null)) _watch.SetEmpty(this, top is null);
         canGenJam = CheckCanCreateJam(top);
         canBlock = top?.canBlock ?? false;
     }
@@ -107,7 +131,8 @@ public sealed class VEraseCell
         UpdateTopFlags();
         isFrozen = false;
         hideObject = false;
-        canDrop = canSwap = canShuffle = true;
+        canSwap = canShuffle = true;
+        bool drop = true;
         for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
         {
             var e = _elements[Slot(l, VCellShape.CENTER)];
@@ -116,11 +141,12 @@ public sealed class VEraseCell
             if (e.hide_object) hideObject = true;
             if (l <= VElementLayer.OBJECT)
             {
-                if (!e.canDrop) canDrop = false;
+                if (!e.canDrop) drop = false;
                 if (!e.canSwap) canSwap = false;
                 if (!e.canShuffle) canShuffle = false;
             }
         }
+        canDrop = drop;
     }
 
     /// <summary>Whether a centre piece other than the one in the given layer freezes the cell, as a fresh <see cref="UpdateState"/> would find.</summary>
