@@ -72,6 +72,7 @@ public sealed class VEraseCell
     {
         _stateFresh = false;
         element.isInCell = true;
+        if (_watch is not null) element.watch = _watch;
         _elements[Slot(layer, element.shape)] = element;
         if (element.name == VElementName.JAM) hasJam = true;
         if (layer <= VElementLayer.OBJECT)
@@ -103,7 +104,11 @@ public sealed class VEraseCell
         set
         {
             _watch = value;
-            value?.SetEmpty(this, _topObject is null);
+            if (value is null) return;
+            value.SetEmpty(this, _topObject is null);
+            value.Touch(coordinate);
+            foreach (var e in _elements)
+                if (e is not null) e.watch = value;
         }
     }
     VCellWatch? _watch;
@@ -112,7 +117,12 @@ public sealed class VEraseCell
     {
         var old = _topObject;
         var top = _topObject = FindTopElement(VElementLayer.OBJECT);
-        if (_watch is not null && (old is null) != (top is null)) _watch.SetEmpty(this, top is null);
+        if (_watch is not null)
+        {
+            // Every change of the slots or of the abilities passes here.
+            _watch.Touch(coordinate);
+            if ((old is null) != (top is null)) _watch.SetEmpty(this, top is null);
+        }
         canGenJam = CheckCanCreateJam(top);
         canBlock = top?.canBlock ?? false;
     }

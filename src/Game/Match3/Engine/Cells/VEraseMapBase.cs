@@ -46,7 +46,7 @@ public class VEraseMapBase
     {
         if (cellWatch is not null) return true;
         if (width > VCellWatch.MaxWidth) return false;
-        var watch = new VCellWatch(height);
+        var watch = new VCellWatch(width, height);
         foreach (var cell in _cells)
             if (cell is not null) cell.watch = watch;
         cellWatch = watch;
@@ -85,6 +85,7 @@ public class VEraseMapBase
         if (cellWatch is null) return;
         cell.watch = cellWatch;
         cellWatch.dropInputsChanged = true;
+        cellWatch.Touch(co);
     }
 
     public void RemoveCell(VCoordinate co)
@@ -94,6 +95,7 @@ public class VEraseMapBase
         {
             cellWatch.SetEmpty(cell, false);
             cellWatch.dropInputsChanged = true;
+            cellWatch.Touch(co);
             cell.watch = null;
         }
         _cells[co.x + co.y * width] = null;

@@ -283,10 +283,13 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         // A board on which nothing happened since the last empty search has no match either.
         ulong activity = _timelineExecutor.activity;
         if (!_boardMoved && activity == _searchedAtActivity) return null;
-        var patterns = VPatternUtil.FindErasePatterns(eraseMap, null);
+        var map = eraseMap;
+        // A watched board knows when none of its changed cells can be part of a match: the search would find nothing.
+        bool none = map.cellWatch is { } watch && !watch.MayHaveLineOrSquare(map.cells);
+        var patterns = none ? null : VPatternUtil.FindErasePatterns(map, null);
         _boardMoved = false;
         _searchedAtActivity = activity;
-        if (patterns.Count == 0) return null;
+        if (patterns is null || patterns.Count == 0) return null;
         _searchedAtActivity = ulong.MaxValue;
         var msgs = VPatternHelper.PatternMsgs(eraseMap, patterns);
         if (msgs.Count > 0)
