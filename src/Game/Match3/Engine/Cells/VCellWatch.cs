@@ -15,12 +15,16 @@ internal sealed class VCellWatch
     public const int MaxWidth = 64;
 
     readonly int _width, _height;
+    readonly VEraseCell?[] _cells;
 
-    public VCellWatch(int width, int height)
+    /// <param name="cells">the board's cells row by row, which the watch reads when a piece changes kind</param>
+    public VCellWatch(int width, int height, VEraseCell?[] cells)
     {
         _width = width;
         _height = height;
+        _cells = cells;
         emptyRows = new ulong[height];
+        takeableColumns = new ulong[width];
         _touchedRows = new ulong[height];
         _colors = new int[width * height];
         // Nothing is known of the colours yet: every cell is looked at by the first check.
@@ -30,6 +34,9 @@ internal sealed class VCellWatch
 
     /// <summary>Bit x of row y: the cell (x, y) exists and has no piece down to OBJECT.</summary>
     public readonly ulong[] emptyRows;
+
+    /// <summary>Bit y of column x: the piece in the OBJECT slot of (x, y) is a collection piece or a diamond.</summary>
+    public readonly ulong[] takeableColumns;
 
     /// <summary>Set when a cell came, went or changed its drop ability; the drop state check clears it.</summary>
     public bool dropInputsChanged = true;
@@ -45,6 +52,37 @@ internal sealed class VCellWatch
         var co = cell.coordinate;
         if (empty) emptyRows[co.y] |= 1UL << co.x;
         else emptyRows[co.y] &= ~(1UL << co.x);
+    }
+
+    /// <summary>A slot or an ability of the cell changed.</summary>
+    public void CellChanged(VEraseCell cell)
+    {
+        var co = cell.coordinate;
+        Touch(co);
+        bool takeable = cell.Get(VElementLayer.OBJECT)?.group is VElementGroup.COLLECTION or VElementGroup.DIAMOND;
+        if (takeable) takeableColumns[co.x] |= 1UL << co.y;
+        else takeableColumns[co.x] &= ~(1UL << co.y);
+    }
+
+    /// <summary>The cell is no longer on the board.</summary>
+    public void CellRemoved(VEraseCell cell)
+    {
+        var co = cell.coordinate;
+        SetEmpty(cell, false);
+        takeableColumns[co.x] &= ~(1UL << co.y);
+        dropInputsChanged = true;
+        Touch(co);
+    }
+
+    /// <summary>A piece turned into another kind: the cells it stands on are looked at again.</summary>
+    public void PieceChanged(VEraseElement e)
+    {
+        var cos = e.coordinates;
+        for (int i = 0; i < cos.Length; i++)
+        {
+            var co = cos[i];
+            if ((uint)co.x < (uint)_width && (uint)co.y < (uint)_height && _cells[co.x + co.y * _width] is { } cell) CellChanged(cell);
+        }
     }
 
     public void Touch(VCoordinate co)

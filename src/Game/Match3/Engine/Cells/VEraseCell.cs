@@ -106,7 +106,7 @@ public sealed class VEraseCell
             _watch = value;
             if (value is null) return;
             value.SetEmpty(this, _topObject is null);
-            value.Touch(coordinate);
+            value.CellChanged(this);
             foreach (var e in _elements)
                 if (e is not null) e.watch = value;
         }
@@ -120,7 +120,7 @@ public sealed class VEraseCell
         if (_watch is not null)
         {
             // Every change of the slots or of the abilities passes here.
-            _watch.Touch(coordinate);
+            _watch.CellChanged(this);
             if ((old is null) != (top is null)) _watch.SetEmpty(this, top is null);
         }
         canGenJam = CheckCanCreateJam(top);

@@ -104,7 +104,7 @@ public sealed class VEraseElement
         _data = LookUp(VEraseServices.Current, newName);
         name = newName;
         view = null;
-        watch?.Touch(this);
+        watch?.PieceChanged(this);
     }
 
     /// <summary>The watch of the view-less board the piece was put on, told when it changes kind or its match flags change; null on the tick path.</summary>

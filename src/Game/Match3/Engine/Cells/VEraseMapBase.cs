@@ -45,8 +45,8 @@ public class VEraseMapBase
     internal bool WatchCells()
     {
         if (cellWatch is not null) return true;
-        if (width > VCellWatch.MaxWidth) return false;
-        var watch = new VCellWatch(width, height);
+        if (width > VCellWatch.MaxWidth || height > VCellWatch.MaxWidth) return false;
+        var watch = new VCellWatch(width, height, _cells);
         foreach (var cell in _cells)
             if (cell is not null) cell.watch = watch;
         cellWatch = watch;
@@ -93,9 +93,7 @@ public class VEraseMapBase
         if (!IsInGrid(co)) return;
         if (_cells[co.x + co.y * width] is { } cell && cellWatch is not null)
         {
-            cellWatch.SetEmpty(cell, false);
-            cellWatch.dropInputsChanged = true;
-            cellWatch.Touch(co);
+            cellWatch.CellRemoved(cell);
             cell.watch = null;
         }
         _cells[co.x + co.y * width] = null;
