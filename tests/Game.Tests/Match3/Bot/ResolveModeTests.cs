@@ -8,17 +8,21 @@ namespace VillaVista.Game.Tests.Match3.Bot;
 
 /// <summary>
 /// Resolving a page by events is a shortcut of ticking it: on every shipped level, the bot's runs
-/// leave the same board, tick, score and goals after every move and end the same way both ways.
+/// (and runs of random possible moves, which swap and tap more widely) leave the same board, tick,
+/// score and goals after every move and end the same way both ways.
 /// </summary>
 public sealed class ResolveModeTests
 {
-    const int SeedsPerLevel = 2;
-
-    static List<string> Play(RulesWorld w, VLevelContent.LevelRow row, int seed, VResolveMode mode)
+    static List<string> Play(RulesWorld w, VLevelContent.LevelRow row, int seed, VResolveMode mode, bool randomMoves)
     {
         w.Host.World.Local<VEraseServices>().Seed(seed);
         var task = new VBotTask(row.id, VLevelContent.LoadPages(w.Host.World, row)!, null);
         task.flow.resolveMode = mode;
+        if (randomMoves)
+        {
+            var rng = new Random(seed);
+            task.chooser = t => t.ai.AllPossibleMoves() is { Count: > 0 } all ? all[rng.Next(all.Count)] : null;
+        }
         var log = new List<string>();
         task.onRest = t => log.Add(State(t));
         task.Run();
@@ -34,8 +38,10 @@ public sealed class ResolveModeTests
         return s.Append('\n').Append(VBoardText.Render(t.map)).ToString();
     }
 
-    [Fact]
-    public void Every_shipped_level_plays_the_same_by_events_as_by_ticks()
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void Every_shipped_level_plays_the_same_by_events_as_by_ticks(bool randomMoves, int seedsPerLevel)
     {
         using var w = new RulesWorld();
         int levels = 0;
@@ -43,11 +49,11 @@ public sealed class ResolveModeTests
         {
             if (VLevelContent.LoadPages(w.Host.World, row) is null) continue;
             levels++;
-            for (int k = 0; k < SeedsPerLevel; k++)
+            for (int k = 0; k < seedsPerLevel; k++)
             {
                 int seed = 101 + row.id * 13 + k * 7919;
-                var ticks = Play(w, row, seed, VResolveMode.Ticks);
-                var events = Play(w, row, seed, VResolveMode.Events);
+                var ticks = Play(w, row, seed, VResolveMode.Ticks, randomMoves);
+                var events = Play(w, row, seed, VResolveMode.Events, randomMoves);
                 int same = 0;
                 while (same < Math.Min(ticks.Count, events.Count) && ticks[same] == events[same]) same++;
                 if (same < ticks.Count || same < events.Count)
