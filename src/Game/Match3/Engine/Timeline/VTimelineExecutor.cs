@@ -1,6 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Containers;
 using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Segments;
 
 namespace VillaVista.Match3.Engine.Timeline;
 
@@ -153,6 +154,7 @@ public sealed partial class VTimelineExecutor : ITickClock
             _owed++;
             return;
         }
+        if (skipIdleTicks && RearmLoneDropStep()) return;
 
         // The running segments are paid what is owed with this tick's step; the waiting ones after the ends.
         _owedWaiting = _owed;
@@ -187,6 +189,22 @@ public sealed partial class VTimelineExecutor : ITickClock
         }
         _triggering.Clear();
         if (skipIdleTicks) _idleAhead = IdleTicksAhead();
+    }
+
+    /// <summary>
+    /// The drop step alone on the timeline and ending now: its end would schedule a fresh drop step
+    /// that starts at once, and with no other segment the heaps would hold just it again, so it is
+    /// started again in place.
+    /// </summary>
+    bool RearmLoneDropStep()
+    {
+        if (_segments.Count() != 0 || _currentRunningSegments.Count() != 1) return false;
+        if (_currentRunningSegments.GetMin() is not VDropSegment drop || drop.SegFinishCountDown > _owed + 1) return false;
+        _owed = 0;
+        drop.SegFinishCountDown = drop.SegCount;
+        drop.OnSegmentTriggered();
+        _idleAhead = IdleTicksAhead();
+        return true;
     }
 
     /// <summary>Insertion sort by type: stable, so equal types keep the order the heap gave them.</summary>
