@@ -37,7 +37,7 @@ public sealed class VBotTask : IEraseFlowListener
         _pages = pages;
         _eraseMap = new VEraseMap(pages[0]);
         _runtimeData = new VEraseRuntimeData(levelId, pages, boosters, null) { stableTime = () => 0 };
-        _eraseFlow = new VEraseFlow(_runtimeData, NullPredefinedAnim.Instance, player ?? NullAnimPlayer.Instance, this);
+        _eraseFlow = new VEraseFlow(_runtimeData, NullPredefinedAnim.Instance, player ?? NullAnimPlayer.Instance, this) { resolveMode = VResolveMode.Events };
     }
 
     public VEraseFlow flow => _eraseFlow;

@@ -26,7 +26,17 @@ public sealed class VEraseCell
     public int DropDelay { get; set; }
     public bool hasJam { get; private set; }
     public bool canGenJam { get; private set; }
-    public bool canDrop { get; private set; } = true;
+    public bool canDrop
+    {
+        get => _canDrop;
+        private set
+        {
+            if (_canDrop == value) return;
+            _canDrop = value;
+            if (watch is not null) watch.dropInputsChanged = true;
+        }
+    }
+    bool _canDrop = true;
     public bool canSwap { get; private set; } = true;
     public bool canShuffle { get; private set; } = true;
     public bool canBlock { get; private set; }
@@ -62,6 +72,7 @@ public sealed class VEraseCell
     {
         _stateFresh = false;
         element.isInCell = true;
+        if (_watch is not null) element.watch = _watch;
         _elements[Slot(layer, element.shape)] = element;
         if (element.name == VElementName.JAM) hasJam = true;
         if (layer <= VElementLayer.OBJECT)
@@ -86,9 +97,32 @@ public sealed class VEraseCell
         return e;
     }
 
+    /// <summary>The watch of a board resolved without views, told of every change it follows; null on the tick path.</summary>
+    internal VCellWatch? watch
+    {
+        get => _watch;
+        set
+        {
+            _watch = value;
+            if (value is null) return;
+            value.SetEmpty(this, _topObject is null);
+            value.CellChanged(this);
+            foreach (var e in _elements)
+                if (e is not null) e.watch = value;
+        }
+    }
+    VCellWatch? _watch;
+
     void UpdateTopFlags()
     {
+        var old = _topObject;
         var top = _topObject = FindTopElement(VElementLayer.OBJECT);
+        if (_watch is not null)
+        {
+            // Every change of the slots or of the abilities passes here.
+            _watch.CellChanged(this);
+            if ((old is null) != (top is null)) _watch.SetEmpty(this, top is null);
+        }
         canGenJam = CheckCanCreateJam(top);
         canBlock = top?.canBlock ?? false;
     }
@@ -107,7 +141,8 @@ public sealed class VEraseCell
         UpdateTopFlags();
         isFrozen = false;
         hideObject = false;
-        canDrop = canSwap = canShuffle = true;
+        canSwap = canShuffle = true;
+        bool drop = true;
         for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
         {
             var e = _elements[Slot(l, VCellShape.CENTER)];
@@ -116,11 +151,12 @@ public sealed class VEraseCell
             if (e.hide_object) hideObject = true;
             if (l <= VElementLayer.OBJECT)
             {
-                if (!e.canDrop) canDrop = false;
+                if (!e.canDrop) drop = false;
                 if (!e.canSwap) canSwap = false;
                 if (!e.canShuffle) canShuffle = false;
             }
         }
+        canDrop = drop;
     }
 
     /// <summary>Whether a centre piece other than the one in the given layer freezes the cell, as a fresh <see cref="UpdateState"/> would find.</summary>

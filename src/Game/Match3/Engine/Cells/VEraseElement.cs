@@ -104,10 +104,19 @@ public sealed class VEraseElement
         _data = LookUp(VEraseServices.Current, newName);
         name = newName;
         view = null;
+        watch?.PieceChanged(this);
     }
 
+    /// <summary>The watch of the view-less board the piece was put on, told when it changes kind or its match flags change; null on the tick path.</summary>
+    internal VCellWatch? watch;
+
     public int GetCommonValue(CommonIntKey key) => _commonInValues[(int)key];
-    public void SetCommonValue(CommonIntKey key, int value) => _commonInValues[(int)key] = value;
+
+    public void SetCommonValue(CommonIntKey key, int value)
+    {
+        _commonInValues[(int)key] = value;
+        if ((key == CommonIntKey.MATCHING || key == CommonIntKey.FALLING) && watch is not null) watch.Touch(this);
+    }
 
     public string GetGroupString() => VEraseDefine.GetGroupString(group);
 

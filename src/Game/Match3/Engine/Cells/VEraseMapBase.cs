@@ -35,8 +35,27 @@ public class VEraseMapBase
     /// <summary>The cells row by row (x + y * width), null where the board has none: for scans that visit them all.</summary>
     internal VEraseCell?[] cells => _cells;
 
+    /// <summary>The empty cells and drop changes, followed while the board is resolved without views; null on the tick path.</summary>
+    internal VCellWatch? cellWatch { get; private set; }
+
+    /// <summary>
+    /// Has the cells report their changes from now on, for the view-less resolution; answers false
+    /// on a board too wide for the watch, which then stays on the plain scans.
+    /// </summary>
+    internal bool WatchCells()
+    {
+        if (cellWatch is not null) return true;
+        if (width > VCellWatch.MaxWidth || height > VCellWatch.MaxWidth) return false;
+        var watch = new VCellWatch(width, height, _cells);
+        foreach (var cell in _cells)
+            if (cell is not null) cell.watch = watch;
+        cellWatch = watch;
+        return true;
+    }
+
     public virtual void InitMap(int w, int h)
     {
+        cellWatch = null;
         width = w;
         height = h;
         _airCells = new List<VCoordinate>();
@@ -61,12 +80,23 @@ public class VEraseMapBase
 
     public void AddCell(VCoordinate co)
     {
-        if (IsInGrid(co) && _cells[co.x + co.y * width] is null) _cells[co.x + co.y * width] = new VEraseCell(co.x, co.y);
+        if (!IsInGrid(co) || _cells[co.x + co.y * width] is not null) return;
+        var cell = _cells[co.x + co.y * width] = new VEraseCell(co.x, co.y);
+        if (cellWatch is null) return;
+        cell.watch = cellWatch;
+        cellWatch.dropInputsChanged = true;
+        cellWatch.Touch(co);
     }
 
     public void RemoveCell(VCoordinate co)
     {
-        if (IsInGrid(co)) _cells[co.x + co.y * width] = null;
+        if (!IsInGrid(co)) return;
+        if (_cells[co.x + co.y * width] is { } cell && cellWatch is not null)
+        {
+            cellWatch.CellRemoved(cell);
+            cell.watch = null;
+        }
+        _cells[co.x + co.y * width] = null;
     }
 
     public VEraseElement? GetElement(VCoordinate co, VElementLayer layer = VElementLayer.OBJECT, VCellShape shape = VCellShape.CENTER) =>

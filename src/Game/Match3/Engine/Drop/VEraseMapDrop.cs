@@ -55,6 +55,13 @@ public sealed partial class VEraseMap
     public void UpdateDropState()
     {
         // The state follows only from which cells exist and can drop; the rest of the layout is fixed.
+        // A watched board knows whether any of that changed since the last look.
+        var watch = cellWatch;
+        if (watch is not null)
+        {
+            if (!watch.dropInputsChanged && _dropInputs.Length == width * height) return;
+            watch.dropInputsChanged = false;
+        }
         if (!DropInputsChanged()) return;
         var stuck = ResolveDropState(c => c.canDrop);
         if (stuck.Count == 0) return;
@@ -194,63 +201,31 @@ public sealed partial class VEraseMap
         bool finished = true;
         var waiting = _dropWaiting;
         var cells = this.cells;
+        var watch = cellWatch;
         for (int y = 0; y < height; y++)
         {
             waiting.Clear();
-            for (int x = 0; x < width; x++)
+            if (watch is null)
             {
-                var t = cells[x + y * width];
-                // A filled cell is the common case: asked first, since every test here only reads.
-                if (t is null || t.GetTopElement(VElementLayer.OBJECT) is not null) continue;
-                if (!t.canDrop || t.BlockCount > 0 || t.isFrozen) continue;
-                var co = new VCoordinate(x, y);
-                if (t.DropDelay >= 1)
+                for (int x = 0; x < width; x++)
                 {
-                    t.DropDelay--;
-                    finished = false;
-                    continue;
+                    var t = cells[x + y * width];
+                    // A filled cell is the common case: asked first, since every test here only reads.
+                    if (t is null || t.GetTopElement(VElementLayer.OBJECT) is not null) continue;
+                    DropInto(t, x, y, ref finished);
                 }
-                var (s, kind) = _topOf[x + y * width];
-                if (_feedsItself[x + y * width])
+            }
+            else
+            {
+                // Only the empty cells of the row, left to right; the row is read again after each,
+                // since a drop through a worm hole may empty a cell further along it.
+                ulong seen = 0;
+                for (ulong left = watch.emptyRows[y]; left != 0; left = watch.emptyRows[y] & ~seen)
                 {
-                    var piece = new VEraseElement(creator.DropElement(co));
-                    DoOneDrop(piece, co, co, true, false, false);
-                    AddDropped(piece);
-                    if (piece.group == VElementGroup.NORMAL)
-                    {
-                        var jelly = creator.RollJelly(co);
-                        if (jelly != VElementName.NULL)
-                        {
-                            var j = new VEraseElement(jelly);
-                            DoOneDrop(j, co, co, true, false, false);
-                            AddDropped(j);
-                        }
-                    }
-                    continue;
+                    int x = System.Numerics.BitOperations.TrailingZeroCount(left);
+                    seen = x == VCellWatch.MaxWidth - 1 ? ulong.MaxValue : (1UL << (x + 1)) - 1;
+                    DropInto(cells[x + y * width]!, x, y, ref finished);
                 }
-                var source = GetCell(s);
-                if (source is not null && source.canDrop)
-                {
-                    var p = source.GetTopElement(VElementLayer.OBJECT);
-                    if (p is not null && (source.BlockCount > 0 || Falling(p)))
-                    {
-                        finished = false;
-                        continue;
-                    }
-                    if (p is not null)
-                    {
-                        MoveStack(source, co, kind == VEraseTopType.TRANS, kind == VEraseTopType.AIR);
-                        source.DropDelay = 1;
-                        finished = false;
-                        continue;
-                    }
-                    if (source.BlockCount > 0 || _mapDropState.Get(s.x, s.y) == VCellDropState.FREE)
-                    {
-                        finished = false;
-                        continue;
-                    }
-                }
-                waiting.Add(co);
             }
 
             bool leftFirst = ((_dropTurn + (uint)y) & 1) == 0;
@@ -276,6 +251,61 @@ public sealed partial class VEraseMap
         }
         _dropTurn++;
         return (dropList, finished);
+    }
+
+    /// <summary>One empty cell's part of a drop turn: it waits, is fed from its generator or source, or joins the row's cells waiting for a diagonal slide.</summary>
+    void DropInto(VEraseCell t, int x, int y, ref bool finished)
+    {
+        var waiting = _dropWaiting;
+        if (!t.canDrop || t.BlockCount > 0 || t.isFrozen) return;
+        var co = new VCoordinate(x, y);
+        if (t.DropDelay >= 1)
+        {
+            t.DropDelay--;
+            finished = false;
+            return;
+        }
+        var (s, kind) = _topOf[x + y * width];
+        if (_feedsItself[x + y * width])
+        {
+            var piece = new VEraseElement(creator.DropElement(co));
+            DoOneDrop(piece, co, co, true, false, false);
+            AddDropped(piece);
+            if (piece.group == VElementGroup.NORMAL)
+            {
+                var jelly = creator.RollJelly(co);
+                if (jelly != VElementName.NULL)
+                {
+                    var j = new VEraseElement(jelly);
+                    DoOneDrop(j, co, co, true, false, false);
+                    AddDropped(j);
+                }
+            }
+            return;
+        }
+        var source = GetCell(s);
+        if (source is not null && source.canDrop)
+        {
+            var p = source.GetTopElement(VElementLayer.OBJECT);
+            if (p is not null && (source.BlockCount > 0 || Falling(p)))
+            {
+                finished = false;
+                return;
+            }
+            if (p is not null)
+            {
+                MoveStack(source, co, kind == VEraseTopType.TRANS, kind == VEraseTopType.AIR);
+                source.DropDelay = 1;
+                finished = false;
+                return;
+            }
+            if (source.BlockCount > 0 || _mapDropState.Get(s.x, s.y) == VCellDropState.FREE)
+            {
+                finished = false;
+                return;
+            }
+        }
+        waiting.Add(co);
     }
 
     /// <summary>Moves the centre pieces of the layers down to OBJECT from a cell into another, top cover first.</summary>

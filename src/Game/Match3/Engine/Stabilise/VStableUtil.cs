@@ -28,9 +28,12 @@ public static class VStableUtil
         bool seen = false;
         var cells = map.cells;
         int w = map.width, h = map.height;
+        // A watched board knows where its collection pieces and diamonds stand: only those cells are visited, in the same order.
+        var takeable = map.cellWatch?.takeableColumns;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
             {
+                if (takeable is not null && (takeable[x] & (1UL << y)) == 0) continue;
                 var cell = cells[x + y * w];
                 // Only collection pieces and diamonds are taken: their group is asked first, since every test here only reads.
                 var e = cell?.Get(VElementLayer.OBJECT);

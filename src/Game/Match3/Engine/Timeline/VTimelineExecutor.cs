@@ -1,6 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Containers;
 using VillaVista.Match3.Engine.Flow;
+using VillaVista.Match3.Engine.Segments;
 
 namespace VillaVista.Match3.Engine.Timeline;
 
@@ -19,6 +20,18 @@ public sealed partial class VTimelineExecutor : ITickClock
     readonly Action<ITimelineSegment> _decreaseCountdown;
     readonly Action<ITimelineSegment> _decreaseFinishCountdown;
 
+    /// <summary>
+    /// Whether ticks at which no segment starts or ends are passed over without visiting the
+    /// segments: their countdowns are owed and paid at the next tick that does something, or
+    /// before a segment is scheduled. For pages without views; the outcomes are the same.
+    /// </summary>
+    public bool skipIdleTicks { get; set; }
+
+    // Ticks known to be idle from now on, the countdown ticks owed to every segment, and those
+    // still owed to the waiting ones in the tick being run (the running ones are paid at its start).
+    uint _idleAhead, _owed, _owedWaiting;
+    uint _decrement = 1;
+
     public VTimelineExecutor()
     {
         _decreaseCountdown = DecreaseSegCountdown;
@@ -36,6 +49,7 @@ public sealed partial class VTimelineExecutor : ITickClock
         _started = false;
         _segments = new VMinHeap<ITimelineSegment>();
         _currentRunningSegments = new VMinHeap<ITimelineSegment>();
+        _idleAhead = _owed = _owedWaiting = 0;
     }
 
     /// <summary>
@@ -73,29 +87,60 @@ public sealed partial class VTimelineExecutor : ITickClock
     public void InsertTimelineSeg(ITimelineSegment seg, uint countdown)
     {
         if (seg.SegType != ETimelineSegmentType.Drop) activity++;
+        PayOwedTicks();
         seg.SegCountDown = countdown;
         _segments.Push(seg);
+    }
+
+    /// <summary>Brings every countdown to what ticking each tick would have left, before the heaps compare a new segment.</summary>
+    void PayOwedTicks()
+    {
+        _idleAhead = 0;
+        if (_owed > 0)
+        {
+            Decrease(_currentRunningSegments, _decreaseFinishCountdown, _owed);
+            _owedWaiting += _owed;
+            _owed = 0;
+        }
+        if (_owedWaiting > 0)
+        {
+            Decrease(_segments, _decreaseCountdown, _owedWaiting);
+            _owedWaiting = 0;
+        }
+    }
+
+    void Decrease(VMinHeap<ITimelineSegment> heap, Action<ITimelineSegment> decrease, uint by)
+    {
+        _decrement = by;
+        heap.Traverse(decrease);
+        _decrement = 1;
+    }
+
+    /// <summary>Ticks from now at which, as things stand, no segment can start or end.</summary>
+    uint IdleTicksAhead()
+    {
+        uint ahead = uint.MaxValue;
+        if (_currentRunningSegments.GetMin() is { } r) ahead = Math.Min(ahead, r.SegFinishCountDown == 0 ? 0 : r.SegFinishCountDown - 1);
+        if (_segments.GetMin() is { } w) ahead = Math.Min(ahead, w.SegCountDown == 0 ? 0 : w.SegCountDown - 1);
+        return ahead;
     }
 
     public int AllSegmentCount() => _segments.Count() + _currentRunningSegments.Count();
 
     // Every segment counts down every tick: the common base is reached without interface calls.
+    // The decrement is one tick, or the ticks owed when idle ticks were passed over; never below zero.
     public void DecreaseSegCountdown(ITimelineSegment seg)
     {
-        if (seg is VTimelineSegmentBase b)
-        {
-            if (b.SegCountDown > 0) b.SegCountDown--;
-        }
-        else if (seg.SegCountDown > 0) seg.SegCountDown--;
+        uint by = _decrement;
+        if (seg is VTimelineSegmentBase b) b.SegCountDown = b.SegCountDown > by ? b.SegCountDown - by : 0;
+        else seg.SegCountDown = seg.SegCountDown > by ? seg.SegCountDown - by : 0;
     }
 
     public void DecreaseSegFinishCountdown(ITimelineSegment seg)
     {
-        if (seg is VTimelineSegmentBase b)
-        {
-            if (b.SegFinishCountDown > 0) b.SegFinishCountDown--;
-        }
-        else if (seg.SegFinishCountDown > 0) seg.SegFinishCountDown--;
+        uint by = _decrement;
+        if (seg is VTimelineSegmentBase b) b.SegFinishCountDown = b.SegFinishCountDown > by ? b.SegFinishCountDown - by : 0;
+        else seg.SegFinishCountDown = seg.SegFinishCountDown > by ? seg.SegFinishCountDown - by : 0;
     }
 
     public void Tick()
@@ -103,8 +148,18 @@ public sealed partial class VTimelineExecutor : ITickClock
         if (!_started) return;
         _currentTick++;
         totalTicks++;
+        if (skipIdleTicks && _idleAhead > 0)
+        {
+            _idleAhead--;
+            _owed++;
+            return;
+        }
+        if (skipIdleTicks && RearmLoneDropStep()) return;
 
-        _currentRunningSegments.Traverse(_decreaseFinishCountdown);
+        // The running segments are paid what is owed with this tick's step; the waiting ones after the ends.
+        _owedWaiting = _owed;
+        _owed = 0;
+        Decrease(_currentRunningSegments, _decreaseFinishCountdown, _owedWaiting + 1);
         _ending.Clear();
         while (_currentRunningSegments.GetMin() is { SegFinishCountDown: 0 }) _ending.Add(_currentRunningSegments.Pop()!);
         SortByType(_ending);
@@ -118,7 +173,8 @@ public sealed partial class VTimelineExecutor : ITickClock
         }
         _ending.Clear();
 
-        _segments.Traverse(_decreaseCountdown);
+        Decrease(_segments, _decreaseCountdown, _owedWaiting + 1);
+        _owedWaiting = 0;
         _triggering.Clear();
         while (_segments.GetMin() is { SegCountDown: 0 }) _triggering.Add(_segments.Pop()!);
         SortByType(_triggering);
@@ -132,6 +188,23 @@ public sealed partial class VTimelineExecutor : ITickClock
             seg.OnSegmentTriggered();
         }
         _triggering.Clear();
+        if (skipIdleTicks) _idleAhead = IdleTicksAhead();
+    }
+
+    /// <summary>
+    /// The drop step alone on the timeline and ending now: its end would schedule a fresh drop step
+    /// that starts at once, and with no other segment the heaps would hold just it again, so it is
+    /// started again in place.
+    /// </summary>
+    bool RearmLoneDropStep()
+    {
+        if (_segments.Count() != 0 || _currentRunningSegments.Count() != 1) return false;
+        if (_currentRunningSegments.GetMin() is not VDropSegment drop || drop.SegFinishCountDown > _owed + 1) return false;
+        _owed = 0;
+        drop.SegFinishCountDown = drop.SegCount;
+        drop.OnSegmentTriggered();
+        _idleAhead = IdleTicksAhead();
+        return true;
     }
 
     /// <summary>Insertion sort by type: stable, so equal types keep the order the heap gave them.</summary>

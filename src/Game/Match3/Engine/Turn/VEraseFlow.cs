@@ -58,6 +58,9 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     public VEraseServices services { get; }
 
     public bool isEditor { get; set; }
+
+    /// <summary>How the page is resolved; set before <see cref="Start"/>. A page with views stays on the ticks.</summary>
+    public VResolveMode resolveMode { get; set; }
     public VEraseMap eraseMap => _eraseMap ?? throw new InvalidOperationException("the flow has no page yet: call Start first");
     public VEraseRuntimeData runtime => _eraseRuntime;
     public VTimelineExecutor timeline => _timelineExecutor;
@@ -93,6 +96,8 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         collectionGen = _eraseRuntime.levelId == FixedCollectionLevel && _eraseRuntime.currentPage == 0
             ? new VCoordinate(2, 1) : VCoordinate.invalid;
         _timelineExecutor.StartTimeline();
+        bool events = resolveMode == VResolveMode.Events && board.WatchCells();
+        _timelineExecutor.skipIdleTicks = events;
         _boardMoved = _dropMovedSince = true;
         float sec = VSegmentConfig.SecPerSeg;
         _restBoundTicks = sec > 0 ? (ulong)Math.Max(1, config.MaxSecondsWithoutRest / sec) : ulong.MaxValue;
@@ -278,10 +283,13 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         // A board on which nothing happened since the last empty search has no match either.
         ulong activity = _timelineExecutor.activity;
         if (!_boardMoved && activity == _searchedAtActivity) return null;
-        var patterns = VPatternUtil.FindErasePatterns(eraseMap, null);
+        var map = eraseMap;
+        // A watched board knows when none of its changed cells can be part of a match: the search would find nothing.
+        bool none = map.cellWatch is { } watch && !watch.MayHaveLineOrSquare(map.cells);
+        var patterns = none ? null : VPatternUtil.FindErasePatterns(map, null);
         _boardMoved = false;
         _searchedAtActivity = activity;
-        if (patterns.Count == 0) return null;
+        if (patterns is null || patterns.Count == 0) return null;
         _searchedAtActivity = ulong.MaxValue;
         var msgs = VPatternHelper.PatternMsgs(eraseMap, patterns);
         if (msgs.Count > 0)
