@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using VillaVista.Tutorial;
+using VillaVista.Tutorial.Groups;
+using VillaVista.Vocabulary;
+
+namespace VillaVista.Tools.Soak;
+
+/// <summary>
+/// Plays a fresh record through the lessons, headless: the opening story, the home lessons as
+/// they come, decorating as coins allow, and the levels in order, each lesson step done the way
+/// it asks. Then checks that every lesson met was passed, none is left running, nothing logged an
+/// error, and that a new game process on the same record shows no lesson again.
+/// </summary>
+public sealed class VLessonSoak
+{
+    public sealed record Settings
+    {
+        public required string dataDir { get; init; }
+        public string? contentRoot { get; init; }
+        public int seed { get; init; } = 7;
+        /// <summary>The last level to play; null: as far as the time allows, at least <see cref="minLevels"/>.</summary>
+        public int? lastLevel { get; init; }
+        public int minLevels { get; init; } = 20;
+        /// <summary>Wall seconds after which a run without a last level stops once it has done its least.</summary>
+        public double seconds { get; init; } = 150;
+        public Action<string>? progress { get; init; }
+    }
+
+    public sealed class Report
+    {
+        public int levelsWon;
+        public int retries;
+        public int extraMoves;
+        public int decorations;
+        public readonly List<string> lessonsPassed = new();
+        public readonly List<string> failures = new();
+        public TimeSpan elapsed;
+        public bool ok => failures.Count == 0;
+
+        public string Summary() =>
+            $"lesson-soak: {levelsWon} levels won ({retries} retries, {extraMoves} extra moves granted), {decorations} spots decorated, " +
+            $"{lessonsPassed.Count} lessons passed, {elapsed.TotalSeconds:0.0} s" + (ok ? "" : $", {failures.Count} failure(s)");
+    }
+
+    /// <summary>The level each level lesson belongs to, read from its group's name.</summary>
+    public static int? LevelOf(VIntroGroup group) =>
+        group.ToString() is var n && n.StartsWith("IntroLevel", StringComparison.Ordinal) && int.TryParse(n["IntroLevel".Length..], out var l) ? l : null;
+
+    /// <summary>The home lessons a player of the first house passes: the lessons' own groups, bridges left out.</summary>
+    public static IReadOnlyList<VIntroGroup> HomeGroups() =>
+        VIntroTemplates.Lessons.Keys.Where(g => LevelOf(g) is null && VIntroManager.IsGroupNormalGroup(g)).Order().ToList();
+
+    public static IReadOnlyList<VIntroGroup> LevelGroups() =>
+        VIntroTemplates.Lessons.Keys.Where(g => LevelOf(g) is not null).OrderBy(g => LevelOf(g)).ToList();
+
+    public static Report Run(Settings settings)
+    {
+        var report = new Report();
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed))
+            {
+                var player = new VSoakPlayer(session, report, settings, wall);
+                player.Play();
+                if (report.ok) CheckPlayed(session, report, player.lastWon);
+            }
+            if (report.ok)
+                using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed))
+                    new VSoakPlayer(session, report, settings, wall).CheckRestart();
+        }
+        catch (Exception e)
+        {
+            report.failures.Add($"the soak stopped on {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        report.elapsed = wall.Elapsed;
+        return report;
+    }
+
+    static void CheckPlayed(VSoakSession session, Report report, int lastWon)
+    {
+        var record = session.runtime.userData!;
+        foreach (var (group, _) in VIntroTemplates.Lessons.OrderBy(l => (int)l.Key))
+            if (VIntroManager.IsGroupNormalGroup(group) || LevelOf(group) is not null)
+                if (record.IsFTEPassed((int)group)) report.lessonsPassed.Add(VIntroManager.IntroPrefabByGroup(group));
+        foreach (var g in HomeGroups().Where(g => !record.IsFTEPassed((int)g)))
+            report.failures.Add($"the home lesson {VIntroManager.IntroPrefabByGroup(g)} was never passed (levels won up to {lastWon})");
+        foreach (var g in LevelGroups().Where(g => LevelOf(g) <= lastWon && !record.IsFTEPassed((int)g)))
+            report.failures.Add($"the lesson {VIntroManager.IntroPrefabByGroup(g)} of level {LevelOf(g)} was never passed");
+        if (session.runningStep is { } step) report.failures.Add($"the step {step.stepName} is still running at the end");
+        Errors(session, report, "the run");
+    }
+
+    public static void Errors(VSoakSession session, Report report, string when)
+    {
+        foreach (var e in session.errors.Take(5)) report.failures.Add($"{when} logged an error: {e}");
+    }
+}

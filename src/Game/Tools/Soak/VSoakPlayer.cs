@@ -1,0 +1,356 @@
+using System.Diagnostics;
+using System.Numerics;
+using VillaVista.Engine.Scene;
+using VillaVista.Home;
+using VillaVista.Home.Decoration;
+using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Vocabulary;
+using VillaVista.Match3.Screen.Controller;
+using VillaVista.Match3.Screen.Dialogs;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Story.Dialogs;
+using VillaVista.Tutorial;
+using VillaVista.Tutorial.Mask;
+
+namespace VillaVista.Tools.Soak;
+
+/// <summary>
+/// The soak's player on one session: each turn it looks at what is on screen and does one thing
+/// with the hand. A running lesson step comes first and is done the way it asks; else the story
+/// is read on, the home decorated as coins allow, and levels played with the bot's moves.
+/// </summary>
+public sealed class VSoakPlayer
+{
+    /// <summary>Game seconds without any change before the soak calls the game stuck.</summary>
+    public const double StuckSeconds = 90;
+    /// <summary>Lost tries of one level before the soak gives up on it.</summary>
+    public const int MaxLosses = 6;
+    /// <summary>Moves (or seconds on a timed level) given at the start of a retry, per try lost.</summary>
+    public const int ExtraPerLoss = 5;
+    /// <summary>Where a tap-to-continue step is tapped: the canvas's top-left, clear of the board and the home's buttons.</summary>
+    static readonly Vector2 ContinuePoint = new(100, 700);
+    static readonly Vector2 StoryPoint = new(682, 420);
+
+    readonly VSoakSession _s;
+    readonly VLessonSoak.Report _report;
+    readonly VLessonSoak.Settings _settings;
+    readonly Stopwatch _wall;
+    readonly Dictionary<int, int> _losses = new();
+    readonly HashSet<string> _triedSpots = new();
+    VEraseMapController? _attempt;
+    VIntroBase? _step;
+    int _stepMoves, _selectTries;
+    double _lastChange;
+    string _lastState = "";
+
+    public VSoakPlayer(VSoakSession session, VLessonSoak.Report report, VLessonSoak.Settings settings, Stopwatch wall)
+    {
+        _s = session;
+        _report = report;
+        _settings = settings;
+        _wall = wall;
+    }
+
+    VSoakHand hand => _s.hand;
+    UserData.VUserData record => _s.runtime.userData!;
+    public int lastWon => _s.runtime.userData?.GetFinishedLevel() ?? 0;
+    static VEraseMapController? Board => VEraseManager.Instance.eraseController as VEraseMapController;
+
+    void Fail(string why) => _report.failures.Add(why);
+
+    bool Boot()
+    {
+        if (!hand.WaitUntil(_s.Loaded, 120)) Fail("the game did not finish loading within 120 s");
+        else if (_s.startupFailure is { } f) Fail("the game could not start: " + f);
+        return _report.ok;
+    }
+
+    public void Play()
+    {
+        if (!Boot()) return;
+        int won = lastWon;
+        _lastChange = hand.Now;
+        double hardCap = _settings.lastLevel is null ? _settings.seconds * 2 : double.MaxValue;
+        while (_report.ok)
+        {
+            if (_s.errors.Count > 0)
+            {
+                VLessonSoak.Errors(_s, _report, $"level {record.GetLevel()} ({Describe()})");
+                return;
+            }
+            if (AtRest() && Done()) return;
+            if (_wall.Elapsed.TotalSeconds > hardCap)
+            {
+                Fail($"out of time at level {record.GetLevel()} after {_wall.Elapsed.TotalSeconds:0} s ({Describe()})");
+                return;
+            }
+            Act();
+            if (lastWon > won)
+            {
+                won = lastWon;
+                _report.levelsWon++;
+                _settings.progress?.Invoke($"level {won} won");
+            }
+            var state = Describe() + "|" + _report.levelsWon + "|" + record.GetCoins() + "|" + _report.decorations + "|" + (Board?.eraseRuntime.moveLeft ?? -1);
+            if (state != _lastState)
+            {
+                _lastState = state;
+                _lastChange = hand.Now;
+            }
+            else if (hand.Now - _lastChange > StuckSeconds) Fail($"nothing changed for {StuckSeconds} s at level {record.GetLevel()}: {Describe()}");
+        }
+    }
+
+    string Describe() =>
+        $"dialog {_s.topDialog ?? "none"}" + (_s.runningStep is { } s ? $", step {s.stepName} of {VIntroManager.IntroPrefabByGroup(s.Group)}" : "")
+        + (Board is { } b && _s.topDialog == VEraseMapController.GameDialog ? $", board {b.state}{(b.isWaitingForInput ? " waiting" : "")}{(b.canOperate ? "" : " busy")}" : "");
+
+    /// <summary>At home with nothing running: the moment a run may end.</summary>
+    bool AtRest() => _s.topDialog == VMainDialog.AssetName && _s.runningStep is null && Panel<VDecorationBuyPanel>() is null && Panel<VDecorationSelectPanel>() is null;
+
+    bool Done()
+    {
+        int finished = record.GetFinishedLevel();
+        if (_settings.lastLevel is { } last) return finished >= last;
+        bool least = finished >= _settings.minLevels && VLessonSoak.HomeGroups().All(g => record.IsFTEPassed((int)g));
+        int lastLesson = VLessonSoak.LevelGroups().Select(g => VLessonSoak.LevelOf(g) ?? 0).DefaultIfEmpty(0).Max();
+        return least && (_wall.Elapsed.TotalSeconds > _settings.seconds || finished >= lastLesson);
+    }
+
+    void Act()
+    {
+        if (_s.runningStep is { executed: true } step)
+        {
+            Lesson(step);
+            return;
+        }
+        _step = null;
+        var top = VUIManager.HasInstance ? VUIManager.Instance!.GetTop() : null;
+        switch (top)
+        {
+            case VStoryDialogBase story:
+                Story(story);
+                return;
+            case VMainDialog home:
+                Home(home);
+                return;
+            case VM3PregameDialog start:
+                Tap(start.playButton, 1);
+                return;
+            case VM3ContinueBaseDialog lost:
+                int level = record.GetLevel();
+                _losses[level] = _losses.GetValueOrDefault(level) + 1;
+                if (_losses[level] >= MaxLosses) Fail($"level {level} was lost {MaxLosses} times");
+                Tap(lost.giveUpButton, 1);
+                return;
+            case VM3GameRestartDialog retry:
+                _report.retries++;
+                Tap(retry.retryButton, 1);
+                return;
+            case VM3GameTargetDisplayDialog targets:
+                // A coin level's multiplier: the free one.
+                Tap(targets.btnX.FirstOrDefault(), 0.5);
+                return;
+            case VM3GameLevelCompleteDialog complete:
+                Tap(complete.continueButton, 1);
+                return;
+        }
+        if (_s.topDialog == VEraseMapController.GameDialog && Board is { } board) Level(board);
+        else hand.Wait(0.25);
+    }
+
+    void Tap(Engine.UI.Button? button, double settle)
+    {
+        if (button is not null && button.SceneObject.ActiveInHierarchy) hand.Tap(button.SceneObject.Transform);
+        hand.Wait(settle);
+    }
+
+    // ---- lessons ----
+
+    void Lesson(VIntroBase step)
+    {
+        var s = step.settings;
+        if (_step != step)
+        {
+            _step = step;
+            _stepMoves = 0;
+            _settings.progress?.Invoke($"step {step.stepName}");
+            // The bubble and the hand take their places first.
+            hand.Wait(0.5);
+            if (_s.runningStep != step) return;
+        }
+        if (s.nextFteName.Length > 0)
+        {
+            // A bridge hands over by itself.
+            hand.Frames(2);
+            return;
+        }
+        var mask = VUIManager.Instance?.CreateIntroMaskLayer()?.GetComponent<VIntroMask>();
+        if (s.coords is { Count: > 0 } && Board is { } board)
+        {
+            Taught(step, board);
+            return;
+        }
+        if (s.tapToContinue)
+        {
+            hand.TapReference(ContinuePoint);
+            hand.Wait(0.6);
+            return;
+        }
+        if ((mask?.TouchableArea ?? mask?.MaskArea) is { } target && target.SceneObject.ActiveInHierarchy)
+        {
+            hand.Tap(target);
+            hand.Wait(0.8);
+            return;
+        }
+        // A step that waits for the game, not for a touch.
+        hand.Wait(0.3);
+    }
+
+    /// <summary>The move the step's cells allow: the first that the engine takes ends the lesson or goes on to its next step.</summary>
+    void Taught(VIntroBase step, VEraseMapController board)
+    {
+        if (!VSoakBoard.Ready(board))
+        {
+            hand.Frames(2);
+            return;
+        }
+        var moves = VSoakBoard.TaughtMoves(board, step.settings);
+        if (_stepMoves >= moves.Count)
+        {
+            Fail($"the step {step.stepName} (level {record.GetLevel()}) let none of the {moves.Count} moves on its cells through");
+            return;
+        }
+        var move = moves[_stepMoves++];
+        VSoakBoard.Play(hand, board, move);
+        // Refused moves leave the board waiting; taken ones set it going.
+        hand.WaitUntil(() => _s.runningStep != step || !VSoakBoard.Ready(board), 1);
+        hand.WaitUntil(() => VSoakBoard.Ready(board) || board.state is not (VEraseMapController.State.INIT or VEraseMapController.State.RUNNING), 30);
+        if (_s.runningStep != step) _settings.progress?.Invoke($"  taught move {move}");
+    }
+
+    // ---- story and home ----
+
+    void Story(VStoryDialogBase story)
+    {
+        if (!story.opened)
+        {
+            hand.Wait(0.2);
+            return;
+        }
+        // The last option, as the story checks answer it: it ends the story with no panel.
+        var option = new[] { story.goOption3, story.goOption2, story.goOption1 }.FirstOrDefault(o => o is { ActiveInHierarchy: true });
+        if (option is not null) hand.Tap(option.Transform);
+        else hand.TapReference(StoryPoint);
+        hand.Wait(0.6);
+    }
+
+    static T? Panel<T>() where T : Component =>
+        Engine.Core.World.Current.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<T>()).FirstOrDefault(p => p.SceneObject.ActiveInHierarchy);
+
+    static Transform? Child(SceneObject root, string name) =>
+        root.GetComponentsInChildren<Transform>().FirstOrDefault(t => t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy);
+
+    void Home(VMainDialog home)
+    {
+        if (Panel<VDecorationBuyPanel>() is { } buy)
+        {
+            hand.Tap(Child(buy.SceneObject, "BuyButton"));
+            hand.Wait(2);
+            if (Panel<VDecorationSelectPanel>() is not null) _report.decorations++;
+            return;
+        }
+        if (Panel<VDecorationSelectPanel>() is { } select)
+        {
+            // The style on show, kept when it is owned or paid for; one that cannot be had is left.
+            bool owned = select.ownedButtonGo is { ActiveInHierarchy: true };
+            bool pay = select.spendMoneyButtonGo is { ActiveInHierarchy: true } && _selectTries == 0;
+            _selectTries = owned || pay ? _selectTries + 1 : 0;
+            hand.Tap(owned ? select.ownedButtonGo!.Transform : pay ? select.spendMoneyButtonGo!.Transform : Child(select.SceneObject, "CancelButton"));
+            hand.Wait(2);
+            if (Panel<VDecorationSelectPanel>() is null) _selectTries = 0;
+            return;
+        }
+        if (NextSpot(home) is { } spot)
+        {
+            _triedSpots.Add(spot.groupName + "@" + record.GetFinishedLevel());
+            hand.Tap(Child(spot.SceneObject, "icon_button"));
+            hand.Wait(1);
+            return;
+        }
+        Tap(home.match3Button, 1);
+    }
+
+    /// <summary>A spot of the room on show that coins buy now, not tried since the last level and not kept for a lesson.</summary>
+    VFurnitureGroupView? NextSpot(VMainDialog home)
+    {
+        long coins = record.GetCoins();
+        var taught = LessonSpots();
+        return home.roomView?.groups.FirstOrDefault(v =>
+            v.GetData() is { unlocked: true, entry: { } row } && row.PriceType == VDecorationBuyPanel.KEY_PRICE_TYPE_COIN && row.PriceNum <= coins
+            && v.iconVisible && !taught.Contains(v.groupName) && !_triedSpots.Contains(v.groupName + "@" + record.GetFinishedLevel()));
+    }
+
+    /// <summary>The spots that home lessons not yet passed point at: they are bought when their lesson asks.</summary>
+    HashSet<string> LessonSpots() => VLessonSoak.HomeGroups().Where(g => !record.IsFTEPassed((int)g))
+        .SelectMany(g => Tutorial.Groups.VIntroTemplates.Lessons[g])
+        .Where(s => s.markTarget.StartsWith(Tutorial.Groups.VIntroMarks.SpotPrefix, StringComparison.Ordinal))
+        .Select(s => s.markTarget[Tutorial.Groups.VIntroMarks.SpotPrefix.Length..]).ToHashSet();
+
+    // ---- levels ----
+
+    void Level(VEraseMapController board)
+    {
+        if (!VSoakBoard.Ready(board))
+        {
+            hand.Frames(2);
+            return;
+        }
+        if (_attempt != board)
+        {
+            _attempt = board;
+            int lost = _losses.GetValueOrDefault(record.GetLevel());
+            if (lost > 0)
+            {
+                int extra = lost * ExtraPerLoss;
+                if (board.eraseRuntime.mode == VMapMode.TIME) board.eraseRuntime.AddTime(extra);
+                else board.eraseRuntime.AddMove(extra);
+                _report.extraMoves += extra;
+            }
+        }
+        if (VSoakBoard.BotMove(board) is not { } move)
+        {
+            hand.Wait(0.5);
+            return;
+        }
+        VSoakBoard.Play(hand, board, move);
+        hand.WaitUntil(() => !VSoakBoard.Ready(board), 1);
+    }
+
+    // ---- after a restart ----
+
+    /// <summary>A new process on the played record: home, then the next level's start and board, with no lesson shown on the way.</summary>
+    public void CheckRestart()
+    {
+        if (!Boot()) return;
+        var shown = new HashSet<string>();
+        hand.onFrame = () =>
+        {
+            if (_s.runningStep is { executed: true } s && s.settings.nextFteName.Length == 0) shown.Add(s.stepName);
+        };
+        hand.WaitUntil(() => _s.topDialog == VMainDialog.AssetName, 30);
+        hand.Wait(4);
+        if (VMainDialog.instance is { } home) Tap(home.match3Button, 1);
+        if (!hand.WaitUntil(() => _s.topDialog == VM3PregameDialog.AssetName, 10)) Fail($"after a restart the level button opened no start dialog ({Describe()})");
+        else
+        {
+            hand.Wait(1);
+            if (VUIManager.Instance?.GetTop() is VM3PregameDialog start) Tap(start.playButton, 1);
+            if (!hand.WaitUntil(() => Board is { } b && VSoakBoard.Ready(b), 30)) Fail($"after a restart the level did not open ({Describe()})");
+            hand.Wait(2);
+        }
+        hand.onFrame = null;
+        foreach (var s in shown) Fail($"after a restart the step {s} showed again");
+        VLessonSoak.Errors(_s, _report, "after a restart the game");
+    }
+}
