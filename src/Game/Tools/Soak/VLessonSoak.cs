@@ -32,13 +32,14 @@ public sealed class VLessonSoak
         public int retries;
         public int extraMoves;
         public int decorations;
+        public int styles;
         public readonly List<string> lessonsPassed = new();
         public readonly List<string> failures = new();
         public TimeSpan elapsed;
         public bool ok => failures.Count == 0;
 
         public string Summary() =>
-            $"lesson-soak: {levelsWon} levels won ({retries} retries, {extraMoves} extra moves granted), {decorations} spots decorated, " +
+            $"lesson-soak: {levelsWon} levels won ({retries} retries, {extraMoves} extra moves granted), {decorations} spots bought, {styles} styles kept, " +
             $"{lessonsPassed.Count} lessons passed, {elapsed.TotalSeconds:0.0} s" + (ok ? "" : $", {failures.Count} failure(s)");
     }
 
@@ -63,7 +64,9 @@ public sealed class VLessonSoak
             {
                 var player = new VSoakPlayer(session, report, settings, wall);
                 player.Play();
-                if (report.ok) CheckPlayed(session, report, player.lastWon);
+                // A run told to stop early is not asked for the home lessons of levels it did not reach.
+                bool whole = settings.lastLevel is not { } last || last >= settings.minLevels;
+                if (report.ok) CheckPlayed(session, report, player.lastWon, whole);
             }
             if (report.ok)
                 using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed))
@@ -77,13 +80,13 @@ public sealed class VLessonSoak
         return report;
     }
 
-    static void CheckPlayed(VSoakSession session, Report report, int lastWon)
+    static void CheckPlayed(VSoakSession session, Report report, int lastWon, bool homeLessons)
     {
         var record = session.runtime.userData!;
         foreach (var (group, _) in VIntroTemplates.Lessons.OrderBy(l => (int)l.Key))
             if (VIntroManager.IsGroupNormalGroup(group) || LevelOf(group) is not null)
                 if (record.IsFTEPassed((int)group)) report.lessonsPassed.Add(VIntroManager.IntroPrefabByGroup(group));
-        foreach (var g in HomeGroups().Where(g => !record.IsFTEPassed((int)g)))
+        foreach (var g in HomeGroups().Where(g => homeLessons && !record.IsFTEPassed((int)g)))
             report.failures.Add($"the home lesson {VIntroManager.IntroPrefabByGroup(g)} was never passed (levels won up to {lastWon})");
         foreach (var g in LevelGroups().Where(g => LevelOf(g) <= lastWon && !record.IsFTEPassed((int)g)))
             report.failures.Add($"the lesson {VIntroManager.IntroPrefabByGroup(g)} of level {LevelOf(g)} was never passed");

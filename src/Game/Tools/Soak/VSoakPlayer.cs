@@ -39,6 +39,7 @@ public sealed class VSoakPlayer
     readonly HashSet<string> _triedSpots = new();
     VEraseMapController? _attempt;
     VIntroBase? _step;
+    VGameDialogBase? _other;
     int _stepMoves, _selectTries;
     double _lastChange;
     string _lastState = "";
@@ -156,7 +157,22 @@ public sealed class VSoakPlayer
                 return;
         }
         if (_s.topDialog == VEraseMapController.GameDialog && Board is { } board) Level(board);
+        else if (top is not null && top.SceneObject.ActiveInHierarchy) Other(top);
         else hand.Wait(0.25);
+    }
+
+    /// <summary>Any other dialog (a reward, a notice): once it has had time to show, its own way out, the button the back key presses.</summary>
+    void Other(VGameDialogBase dialog)
+    {
+        if (_other != dialog)
+        {
+            _other = dialog;
+            hand.Wait(1);
+            return;
+        }
+        var back = dialog.SceneObject.GetComponentsInChildren<VBackButton>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy);
+        if (back is not null) hand.Tap(back.SceneObject.Transform);
+        hand.Wait(1);
     }
 
     void Tap(Engine.UI.Button? button, double settle)
@@ -262,13 +278,7 @@ public sealed class VSoakPlayer
         }
         if (Panel<VDecorationSelectPanel>() is { } select)
         {
-            // The style on show, kept when it is owned or paid for; one that cannot be had is left.
-            bool owned = select.ownedButtonGo is { ActiveInHierarchy: true };
-            bool pay = select.spendMoneyButtonGo is { ActiveInHierarchy: true } && _selectTries == 0;
-            _selectTries = owned || pay ? _selectTries + 1 : 0;
-            hand.Tap(owned ? select.ownedButtonGo!.Transform : pay ? select.spendMoneyButtonGo!.Transform : Child(select.SceneObject, "CancelButton"));
-            hand.Wait(2);
-            if (Panel<VDecorationSelectPanel>() is null) _selectTries = 0;
+            Style(select);
             return;
         }
         if (NextSpot(home) is { } spot)
@@ -281,13 +291,43 @@ public sealed class VSoakPlayer
         Tap(home.match3Button, 1);
     }
 
-    /// <summary>A spot of the room on show that coins buy now, not tried since the last level and not kept for a lesson.</summary>
+    /// <summary>The style panel: the cheapest style coins pay for is chosen and kept; with none, or when a keep did not go through, the panel is left.</summary>
+    void Style(VDecorationSelectPanel select)
+    {
+        var row = select.view?.GetData()?.entry;
+        long coins = record.GetCoins();
+        if (_selectTries == 0 && row is not null && select.currentSelectShowId < 1)
+        {
+            var node = select.furnitureNodes
+                .Where(n => row.GetShowPriceTypeByIndex(n.selectShowId - 1) == VDecorationBuyPanel.KEY_PRICE_TYPE_COIN && row.GetShowPriceNumByIndex(n.selectShowId - 1) <= coins)
+                .OrderBy(n => row.GetShowPriceNumByIndex(n.selectShowId - 1)).FirstOrDefault();
+            if (node?.icon?.Parent is { } card)
+            {
+                hand.Tap(card.Transform);
+                hand.Wait(0.5);
+            }
+        }
+        var keep = new[] { select.ownedButtonGo, select.spendMoneyButtonGo }.FirstOrDefault(b => b is { ActiveInHierarchy: true });
+        bool tryKeep = keep is not null && _selectTries == 0;
+        hand.Tap(tryKeep ? keep!.Transform : Child(select.SceneObject, "CancelButton"));
+        _selectTries = tryKeep ? 1 : 0;
+        hand.Wait(2);
+        if (Panel<VDecorationSelectPanel>() is null)
+        {
+            if (tryKeep) _report.styles++;
+            _selectTries = 0;
+        }
+    }
+
+    /// <summary>A spot of the room on show that coins buy now or that waits for its style, not tried since the last level and not kept for a lesson.</summary>
     VFurnitureGroupView? NextSpot(VMainDialog home)
     {
         long coins = record.GetCoins();
         var taught = LessonSpots();
+        // Also a spot owned already (a story's reward) with no style on show yet.
         return home.roomView?.groups.FirstOrDefault(v =>
-            v.GetData() is { unlocked: true, entry: { } row } && row.PriceType == VDecorationBuyPanel.KEY_PRICE_TYPE_COIN && row.PriceNum <= coins
+            (v.GetData() is { unlocked: true, entry: { } row } && row.PriceType == VDecorationBuyPanel.KEY_PRICE_TYPE_COIN && row.PriceNum <= coins
+             || v.GetData() is { decorated: true, selectShowIdInvalid: true })
             && v.iconVisible && !taught.Contains(v.groupName) && !_triedSpots.Contains(v.groupName + "@" + record.GetFinishedLevel()));
     }
 
@@ -329,26 +369,30 @@ public sealed class VSoakPlayer
 
     // ---- after a restart ----
 
-    /// <summary>A new process on the played record: home, then the next level's start and board, with no lesson shown on the way.</summary>
+    /// <summary>
+    /// A new process on the played record: played on as before up to the next level's board, and
+    /// no step of a lesson passed before the restart may show on the way.
+    /// </summary>
     public void CheckRestart()
     {
         if (!Boot()) return;
         var shown = new HashSet<string>();
+        var passed = Tutorial.Groups.VIntroTemplates.Lessons.Keys.Where(g => record.IsFTEPassed((int)g)).ToHashSet();
         hand.onFrame = () =>
         {
-            if (_s.runningStep is { executed: true } s && s.settings.nextFteName.Length == 0) shown.Add(s.stepName);
+            if (_s.runningStep is { executed: true } s && s.settings.nextFteName.Length == 0 && passed.Contains(s.Group)) shown.Add(s.stepName);
         };
-        hand.WaitUntil(() => _s.topDialog == VMainDialog.AssetName, 30);
-        hand.Wait(4);
-        if (VMainDialog.instance is { } home) Tap(home.match3Button, 1);
-        if (!hand.WaitUntil(() => _s.topDialog == VM3PregameDialog.AssetName, 10)) Fail($"after a restart the level button opened no start dialog ({Describe()})");
-        else
+        double end = hand.Now + 120;
+        while (_report.ok && !(Board is { } b && _s.topDialog == VEraseMapController.GameDialog && _s.runningStep is null && VSoakBoard.Ready(b)))
         {
-            hand.Wait(1);
-            if (VUIManager.Instance?.GetTop() is VM3PregameDialog start) Tap(start.playButton, 1);
-            if (!hand.WaitUntil(() => Board is { } b && VSoakBoard.Ready(b), 30)) Fail($"after a restart the level did not open ({Describe()})");
-            hand.Wait(2);
+            if (hand.Now > end)
+            {
+                Fail($"after a restart the next level's board did not open within 120 s ({Describe()})");
+                break;
+            }
+            Act();
         }
+        hand.Wait(2);
         hand.onFrame = null;
         foreach (var s in shown) Fail($"after a restart the step {s} showed again");
         VLessonSoak.Errors(_s, _report, "after a restart the game");
