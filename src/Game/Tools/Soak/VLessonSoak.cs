@@ -9,7 +9,7 @@ namespace VillaVista.Tools.Soak;
 /// Plays a fresh record through the lessons, headless: the opening story, the home lessons as
 /// they come, decorating as coins allow, and the levels in order, each lesson step done the way
 /// it asks. Then checks that every lesson met was passed, none is left running, nothing logged an
-/// error, and that a new game process on the same record shows no lesson again.
+/// error or gave a step up, and that a new game process on the same record shows no lesson again.
 /// </summary>
 public sealed class VLessonSoak
 {
@@ -96,6 +96,9 @@ public sealed class VLessonSoak
 
     public static void Errors(VSoakSession session, Report report, string when)
     {
-        foreach (var e in session.errors.Take(5)) report.failures.Add($"{when} logged an error: {e}");
+        foreach (var e in session.errors.Take(5))
+            report.failures.Add(e.StartsWith("intro: abandon step", StringComparison.Ordinal)
+                ? $"{when} gave a lesson step up after taps it could not use ({e})"
+                : $"{when} logged an error: {e}");
     }
 }

@@ -122,10 +122,9 @@ public sealed class VSoakPlayer
     {
         if (_s.runningStep is { executed: true } step)
         {
-            Lesson(step);
-            return;
+            if (Lesson(step)) return;
         }
-        _step = null;
+        else _step = null;
         var top = VUIManager.HasInstance ? VUIManager.Instance!.GetTop() : null;
         switch (top)
         {
@@ -183,7 +182,8 @@ public sealed class VSoakPlayer
 
     // ---- lessons ----
 
-    void Lesson(VIntroBase step)
+    /// <summary>One turn on a running step; false when the step leaves the screen to the game (it blocks no touch and asks for none).</summary>
+    bool Lesson(VIntroBase step)
     {
         var s = step.settings;
         if (_step != step)
@@ -193,34 +193,36 @@ public sealed class VSoakPlayer
             _settings.progress?.Invoke($"step {step.stepName}");
             // The bubble and the hand take their places first.
             hand.Wait(0.5);
-            if (_s.runningStep != step) return;
+            if (_s.runningStep != step) return true;
         }
         if (s.nextFteName.Length > 0)
         {
             // A bridge hands over by itself.
             hand.Frames(2);
-            return;
+            return true;
         }
         var mask = VUIManager.Instance?.CreateIntroMaskLayer()?.GetComponent<VIntroMask>();
         if (s.coords is { Count: > 0 } && Board is { } board)
         {
             Taught(step, board);
-            return;
+            return true;
         }
         if (s.tapToContinue)
         {
             hand.TapReference(ContinuePoint);
             hand.Wait(0.6);
-            return;
+            return true;
         }
         if ((mask?.TouchableArea ?? mask?.MaskArea) is { } target && target.SceneObject.ActiveInHierarchy)
         {
             hand.Tap(target);
             hand.Wait(0.8);
-            return;
+            return true;
         }
+        if (!s.blockTouch) return false;
         // A step that waits for the game, not for a touch.
         hand.Wait(0.3);
+        return true;
     }
 
     /// <summary>The move the step's cells allow: the first that the engine takes ends the lesson or goes on to its next step.</summary>

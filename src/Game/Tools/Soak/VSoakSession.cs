@@ -42,12 +42,16 @@ public sealed class VSoakSession : IDisposable
         host.Dispose();
     }
 
+    const string AbandonLine = "intro: abandon step ";
+
     sealed class ErrorLog : ILogSink
     {
         public readonly List<string> lines = new();
         public void Write(in LogLine line)
         {
-            if (line.Level < LogLevel.Error) return;
+            // A step given up after taps it could not use is a lesson a player could not do.
+            bool abandoned = line.Text.StartsWith(AbandonLine, StringComparison.Ordinal);
+            if (line.Level < LogLevel.Error && !abandoned) return;
             lock (lines) lines.Add(line.Text);
         }
     }
