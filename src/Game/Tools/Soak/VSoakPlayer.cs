@@ -240,11 +240,16 @@ public sealed class VSoakPlayer
             return;
         }
         var move = moves[_stepMoves++];
+        int left = board.eraseRuntime.moveLeft;
         VSoakBoard.Play(hand, board, move);
         // Refused moves leave the board waiting; taken ones set it going.
         hand.WaitUntil(() => _s.runningStep != step || !VSoakBoard.Ready(board), 1);
         hand.WaitUntil(() => VSoakBoard.Ready(board) || board.state is not (VEraseMapController.State.INIT or VEraseMapController.State.RUNNING), 30);
-        if (_s.runningStep != step) _settings.progress?.Invoke($"  taught move {move}");
+        if (_s.runningStep == step) return;
+        _settings.progress?.Invoke($"  taught move {move}");
+        // The lesson teaches a move that counts: one that went back unmatched is no lesson passed.
+        if (board.eraseRuntime.mode == VMapMode.MOVE && board.eraseRuntime.moveLeft == left)
+            Fail($"the step {step.stepName} (level {record.GetLevel()}) ended on {move}, which made no match");
     }
 
     // ---- story and home ----
