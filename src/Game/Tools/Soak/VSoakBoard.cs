@@ -28,9 +28,11 @@ public static class VSoakBoard
             hand.DragScreen(CellOnScreen(c, move.coFrom), CellOnScreen(c, move.coTo));
             return;
         }
-        // A piece that goes off by itself answers a double tap.
+        // An armed booster lands on one tap; a piece that goes off by itself answers a double tap.
         var at = CellOnScreen(c, move.coFrom);
+        bool armed = c.boosterArmed;
         hand.TapScreen(at);
+        if (armed) return;
         hand.Frames(2);
         hand.TapScreen(at);
     }
