@@ -51,6 +51,18 @@ public sealed class VLessonSoak
     public static IReadOnlyList<VIntroGroup> HomeGroups() =>
         VIntroTemplates.Lessons.Keys.Where(g => LevelOf(g) is null && VIntroManager.IsGroupNormalGroup(g)).Order().ToList();
 
+    /// <summary>The home lessons of the first house: those that point at no spot of another house's rooms.</summary>
+    public static IReadOnlyList<VIntroGroup> FirstHouseHomeGroups(Tables.VTableManager tables)
+    {
+        var firstHouse = tables.GetHouse().entries.OrderBy(h => h.Order).FirstOrDefault();
+        var rooms = Enumerable.Range(0, 8).Select(i => firstHouse?.GetRoomByIndex(i) ?? -1).Where(r => r > 0).ToHashSet();
+        var roomOfSpot = tables.GetFurnitureGroup().entries.GroupBy(g => g.PositionParam).ToDictionary(g => g.Key, g => g.First().RoomId);
+        bool Elsewhere(VIntroStepSettings s) =>
+            s.markTarget.StartsWith(VIntroMarks.SpotPrefix, StringComparison.Ordinal)
+            && roomOfSpot.TryGetValue(s.markTarget[VIntroMarks.SpotPrefix.Length..], out var room) && !rooms.Contains(room);
+        return HomeGroups().Where(g => !VIntroTemplates.Lessons[g].Any(Elsewhere)).ToList();
+    }
+
     public static IReadOnlyList<VIntroGroup> LevelGroups() =>
         VIntroTemplates.Lessons.Keys.Where(g => LevelOf(g) is not null).OrderBy(g => LevelOf(g)).ToList();
 
@@ -86,7 +98,7 @@ public sealed class VLessonSoak
         foreach (var (group, _) in VIntroTemplates.Lessons.OrderBy(l => (int)l.Key))
             if (VIntroManager.IsGroupNormalGroup(group) || LevelOf(group) is not null)
                 if (record.IsFTEPassed((int)group)) report.lessonsPassed.Add(VIntroManager.IntroPrefabByGroup(group));
-        foreach (var g in HomeGroups().Where(g => homeLessons && !record.IsFTEPassed((int)g)))
+        foreach (var g in FirstHouseHomeGroups(Tables.VTableManager.Instance).Where(g => homeLessons && !record.IsFTEPassed((int)g)))
             report.failures.Add($"the home lesson {VIntroManager.IntroPrefabByGroup(g)} was never passed (levels won up to {lastWon})");
         foreach (var g in LevelGroups().Where(g => LevelOf(g) <= lastWon && !record.IsFTEPassed((int)g)))
             report.failures.Add($"the lesson {VIntroManager.IntroPrefabByGroup(g)} of level {LevelOf(g)} was never passed");

@@ -82,7 +82,9 @@ public sealed class VSoakPlayer
             if (AtRest() && Done()) return;
             if (_wall.Elapsed.TotalSeconds > hardCap)
             {
-                Fail($"out of time at level {record.GetLevel()} after {_wall.Elapsed.TotalSeconds:0} s ({Describe()})");
+                var left = HomeLessonsLeft();
+                Fail($"out of time at level {record.GetLevel()} after {_wall.Elapsed.TotalSeconds:0} s ({Describe()})"
+                     + (left.Count > 0 ? "; home lessons not passed yet: " + string.Join(", ", left) : ""));
                 return;
             }
             Act();
@@ -113,10 +115,13 @@ public sealed class VSoakPlayer
     {
         int finished = record.GetFinishedLevel();
         if (_settings.lastLevel is { } last) return finished >= last;
-        bool least = finished >= _settings.minLevels && VLessonSoak.HomeGroups().All(g => record.IsFTEPassed((int)g));
+        bool least = finished >= _settings.minLevels && HomeLessonsLeft().Count == 0;
         int lastLesson = VLessonSoak.LevelGroups().Select(g => VLessonSoak.LevelOf(g) ?? 0).DefaultIfEmpty(0).Max();
         return least && (_wall.Elapsed.TotalSeconds > _settings.seconds || finished >= lastLesson);
     }
+
+    List<string> HomeLessonsLeft() => VLessonSoak.FirstHouseHomeGroups(Tables.VTableManager.Instance)
+        .Where(g => !record.IsFTEPassed((int)g)).Select(VIntroManager.IntroPrefabByGroup).ToList();
 
     void Act()
     {
