@@ -19,13 +19,13 @@ public sealed class LessonSoakCommand : IAppCommand
         for (int i = 0; i < options.Rest.Count; i++)
         {
             var a = options.Rest[i];
-            string Next() => i + 1 < options.Rest.Count ? options.Rest[++i] : throw new ArgumentException(a + " needs a value");
-            if (a == "--levels") levels = int.Parse(Next(), CultureInfo.InvariantCulture);
+            string Next() => i + 1 < options.Rest.Count ? options.Rest[++i] : "";
+            if (a == "--levels" && int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) levels = n;
             else if (a == "--all") levels = VLessonSoak.LevelGroups().Select(g => VLessonSoak.LevelOf(g) ?? 0).DefaultIfEmpty(1).Max();
-            else if (a == "--seconds") seconds = double.Parse(Next(), CultureInfo.InvariantCulture);
+            else if (a == "--seconds" && double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
             else
             {
-                Console.Error.WriteLine($"lesson-soak: unknown argument '{a}'");
+                Console.Error.WriteLine($"lesson-soak: '{a}' is not an argument here, or its value is not a positive number");
                 return 2;
             }
         }
