@@ -131,4 +131,20 @@ public sealed class LevelLessonsTests : IDisposable
         // The lesson spent none of the level's time: the clock waits for the first move.
         Assert.Equal(full, controller.eraseRuntime.timeLeft);
     }
+
+    [Fact]
+    public void A_tap_on_the_pointed_clock_itself_goes_on_too()
+    {
+        using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, 8);
+        g.Until(() => g.running == "level_8_time", "the lesson of level 8 did not start");
+        g.Play("wait 1");
+        // The clock is a label, not a button: the mask keeps the touch rather than let it fall on nothing.
+        Assert.Null(g.mask.TouchableArea);
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        g.mask.MaskArea!.GetWorldCorners(c);
+        var at = (c[0] + c[2]) / 2;
+        string tap = string.Create(CultureInfo.InvariantCulture, $"tap {at.X:0.0} {at.Y:0.0}\nwait 1");
+        g.Play("wait 2\n" + tap + "\n" + tap);
+        Assert.False(g.intro.IsIntroRunning());
+    }
 }

@@ -1,5 +1,6 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
+using VillaVista.Engine.UI;
 using VillaVista.Home;
 using VillaVista.Match3.Screen.Dialogs;
 using VillaVista.Tutorial.Mask;
@@ -31,6 +32,8 @@ public static class VIntroMarks
         }
         var highlight = found.GetComponent<VIntroHighlight>() ?? found.AddComponent<VIntroHighlight>();
         if (!highlight.bindIntroSteps.Contains(stepName)) highlight.bindIntroSteps.Add(stepName);
+        // Only a control with a button in it is a target: a touch let through onto a bare label would reach nothing and be lost.
+        if (found.GetComponentInChildren<Button>(true) is null) return found;
         var button = found.GetComponent<VIntroTargetButton>() ?? found.AddComponent<VIntroTargetButton>();
         if (!button.bindIntroSteps.Contains(stepName)) button.bindIntroSteps = [.. button.bindIntroSteps, stepName];
         return found;

@@ -69,7 +69,8 @@ public static partial class VMsgUtil
             .Animate(anim.NoEffectErase(e, found)).Pattern(square).Pattern(jam).AddScore("eraseSquare");
         if (!found)
         {
-            Log.Error("Square_Erase");
+            // Every other cell busy or cleared: the plane has nowhere to go, which the level lives with.
+            Log.Warning("Square_Erase: no cell for the plane");
             return;
         }
         uint plane = Seg.Square_Plane_Seg;

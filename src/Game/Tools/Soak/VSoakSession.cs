@@ -1,0 +1,58 @@
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Hosting;
+using VillaVista.Framework.Runtime;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Tutorial;
+
+namespace VillaVista.Tools.Soak;
+
+/// <summary>One game process on the soak's data folder: the headless world booted as the App boots it, its hand and what it logged.</summary>
+public sealed class VSoakSession : IDisposable
+{
+    public readonly HeadlessHost host;
+    public readonly VGameRuntime runtime;
+    public readonly VSoakHand hand;
+    readonly IDisposable? _bundles;
+    readonly ErrorLog _errors = new();
+
+    public VSoakSession(string dataDir, string? contentRoot, int seed)
+    {
+        host = new HeadlessHost(new HostOptions { Seed = seed, DataDir = dataDir, ContentRoot = contentRoot });
+        host.World.Log.ConsoleEnabled = false;
+        host.World.Log.AddSink(_errors);
+        // The remote room bundles are served by the game itself, as the App does.
+        _bundles = Assets.Server.EmbeddedBundleServer.Start(host.World);
+        StartupServices.Current.IsInternetReachable = () => true;
+        runtime = GameEntry.Boot(host.World, new GameBootOptions { DataDir = dataDir, Seed = seed });
+        hand = new VSoakHand(host);
+    }
+
+    public World world => host.World;
+    public VIntroLogic? intro => runtime.GetLogic<VIntroLogic>();
+    public VIntroBase? runningStep => intro?.runningStep;
+    public string? topDialog => VUIManager.HasInstance ? VUIManager.Instance?.GetTop()?.dialogName : null;
+    public IReadOnlyList<string> errors => _errors.lines;
+    public string? startupFailure => runtime.startupFailure;
+
+    public bool Loaded() => runtime.hasFinishedLoading || runtime.startupFailure is not null;
+
+    public void Dispose()
+    {
+        _bundles?.Dispose();
+        host.Dispose();
+    }
+
+    const string AbandonLine = "intro: abandon step ";
+
+    sealed class ErrorLog : ILogSink
+    {
+        public readonly List<string> lines = new();
+        public void Write(in LogLine line)
+        {
+            // A step given up after taps it could not use is a lesson a player could not do.
+            bool abandoned = line.Text.StartsWith(AbandonLine, StringComparison.Ordinal);
+            if (line.Level < LogLevel.Error && !abandoned) return;
+            lock (lines) lines.Add(line.Text);
+        }
+    }
+}
