@@ -207,15 +207,16 @@ public sealed class VSoakPlayer
             return true;
         }
         var mask = VUIManager.Instance?.CreateIntroMaskLayer()?.GetComponent<VIntroMask>();
-        if (s.coords is { Count: > 0 } && Board is { } board)
-        {
-            Taught(step, board);
-            return true;
-        }
+        // A look at some cells ends with a tap; cells without one teach a move.
         if (s.tapToContinue)
         {
             hand.TapReference(ContinuePoint);
             hand.Wait(0.6);
+            return true;
+        }
+        if (s.coords is { Count: > 0 } && Board is { } board)
+        {
+            Taught(step, board);
             return true;
         }
         if ((mask?.TouchableArea ?? mask?.MaskArea) is { } target && target.SceneObject.ActiveInHierarchy)
