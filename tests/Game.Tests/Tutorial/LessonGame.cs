@@ -1,3 +1,5 @@
+using VillaVista.Assets;
+using VillaVista.Assets.Server;
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
 using VillaVista.Presentation.Dialogs;
@@ -12,11 +14,16 @@ public sealed class LessonGame : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly VGameRuntime runtime;
+    readonly BundleFileServer bundleServer;
 
     public LessonGame(string dataDir, VOpenScreen.Target? open, int level = 1)
     {
         host = new HeadlessHost(new HostOptions { Seed = 7, DataDir = dataDir });
         host.World.Log.ConsoleEnabled = false;
+        // The remote rooms are served as the App serves them, on a free port: a lesson in another room
+        // must not hang on whatever other process holds the App's default one.
+        host.World.Local<VOTASettings>().OTAServer = "http://127.0.0.1:0";
+        bundleServer = EmbeddedBundleServer.Start(host.World) ?? throw new InvalidOperationException("the remote bundles are not in the content");
         StartupServices.Current.IsInternetReachable = () => true;
         runtime = GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
         if (open is { } target) VOpenScreen.Install(host.World, target, level);
@@ -36,5 +43,9 @@ public sealed class LessonGame : IDisposable
 
     public void Until(Func<bool> done, string what) =>
         Assert.True(host.RunUntil(done, 60 * 60), $"{what} (running: {running}, top dialog: {VUIManager.Instance?.GetTop()?.dialogName})");
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        bundleServer.Dispose();
+    }
 }
