@@ -86,19 +86,19 @@ public sealed class VBotAI
                 }
             }
             if (moves.Count == 0) CollectMoves(moves, Listing.All, snapshotFresh: listedShapes);
+            foreach (var type in decisionSequence)
+                if (VAiDecision.GetDecision(type).MakeDecision(_decision, this))
+                {
+                    _chosen = _decision.finalMove;
+                    if (_chosen is not null) Complete(_chosen);
+                    return _chosen;
+                }
+            return null;
         }
         finally
         {
             _pooling = false;
         }
-        foreach (var type in decisionSequence)
-            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this))
-            {
-                _chosen = _decision.finalMove;
-                if (_chosen is not null) Complete(_chosen);
-                return _chosen;
-            }
-        return null;
     }
 
     /// <summary>
@@ -128,7 +128,7 @@ public sealed class VBotAI
         pair[0] = a;
         pair[1] = b;
         f.Begin();
-        var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
+        var msgs = PatternMsgs(m);
         VSwapOverUtil.DoSwap(a, b, msgs, f, r);
         DealSwapMessages(f, r);
         f.End();
@@ -164,8 +164,20 @@ public sealed class VBotAI
     AIMove? _chosen;
     bool _pooling;
 
+    readonly List<VErasePattern> _found = new();
+    readonly List<VEraseMsg> _pairMsgs = new();
+    readonly VEraseMsgPool _msgPool = new();
+
+    /// <summary>
+    /// The messages of the matches the swapped pair makes, in a list of the bot's own that the
+    /// response copies; while deciding they come from the pool, taken back with the moves.
+    /// </summary>
+    List<VEraseMsg> PatternMsgs(VEraseMap m) =>
+        VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair, _found), _pairMsgs, _pooling ? _msgPool : null);
+
     void Recycle()
     {
+        _msgPool.TakeBack(_chosen?.msgRsp.patterns);
         foreach (var m in _made)
         {
             if (ReferenceEquals(m, _chosen)) continue;
@@ -606,7 +618,7 @@ public sealed class VBotAI
             return;
         }
         f.Begin();
-        var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
+        var msgs = PatternMsgs(m);
         var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? NewResponse());
         _spare = null;
         // What the swapped pieces do when told of the swap waits until a step asks (see Complete),

@@ -92,9 +92,16 @@ public static partial class VPatternHelper
     /// The messages of a list of matches: a three erases cell by cell, 2 ticks apart; any other
     /// shape is one message that also makes its special; jammed matches then spread jam.
     /// </summary>
-    public static List<VEraseMsg> PatternMsgs(VEraseMapBase map, IReadOnlyList<VErasePattern>? patterns)
+    public static List<VEraseMsg> PatternMsgs(VEraseMapBase map, IReadOnlyList<VErasePattern>? patterns) =>
+        PatternMsgs(map, patterns, new List<VEraseMsg>(), null);
+
+    /// <summary>
+    /// The same messages into a list the caller keeps (emptied first). With a pool the messages
+    /// are its own and take the matches' cell arrays as they are: the caller drops the matches.
+    /// </summary>
+    public static List<VEraseMsg> PatternMsgs(VEraseMapBase map, IReadOnlyList<VErasePattern>? patterns, List<VEraseMsg> msgs, VEraseMsgPool? pool)
     {
-        var msgs = new List<VEraseMsg>();
+        msgs.Clear();
         if (patterns is null) return msgs;
         var seg = Seg;
         for (int i = 0; i < patterns.Count; i++)
@@ -106,30 +113,27 @@ public static partial class VPatternHelper
                 uint delay = 0;
                 foreach (var c in p.elements)
                 {
-                    msgs.Add(new VEraseMsg
-                    {
-                        msg = VEraseDefine.MSG_THREE,
-                        name = PatternName.THREE,
-                        elements = [c],
-                        center = p.center,
-                        segDelay = delay,
-                        segCount = seg.Normal_Element_Erase_Seg,
-                        group_id = g,
-                    });
+                    var m = pool?.RentOne(c) ?? new VEraseMsg { elements = [c] };
+                    m.msg = VEraseDefine.MSG_THREE;
+                    m.name = PatternName.THREE;
+                    m.center = p.center;
+                    m.segDelay = delay;
+                    m.segCount = seg.Normal_Element_Erase_Seg;
+                    m.group_id = g;
+                    msgs.Add(m);
                     delay += 2;
                 }
             }
             else
             {
-                msgs.Add(new VEraseMsg
-                {
-                    msg = VEraseDefine.MsgFromPattern(p.name),
-                    name = p.name,
-                    elements = p.elements.ToArray(),
-                    center = p.center,
-                    segCount = seg.Combie_Special_Seg,
-                    group_id = g,
-                });
+                var m = pool?.Rent() ?? new VEraseMsg();
+                m.msg = VEraseDefine.MsgFromPattern(p.name);
+                m.name = p.name;
+                m.elements = pool is null ? p.elements.ToArray() : p.elements;
+                m.center = p.center;
+                m.segCount = seg.Combie_Special_Seg;
+                m.group_id = g;
+                msgs.Add(m);
             }
         }
         for (int i = 0; i < patterns.Count; i++)

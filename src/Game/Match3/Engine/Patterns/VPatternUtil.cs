@@ -121,9 +121,13 @@ public static class VPatternUtil
     }
 
     /// <summary>Every match among the runs of the given pieces, or of the whole board when none are given.</summary>
-    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
+    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase) =>
+        FindErasePatterns(map, eleBase, new List<VErasePattern>());
+
+    /// <summary>The same search into a list the caller keeps for its searches; the list is emptied first.</summary>
+    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result)
     {
-        var result = new List<VErasePattern>();
+        result.Clear();
         // Most searches of a settled board find nothing; every template holds a line of three or a square.
         if (eleBase is null && !HasLineOrSquare(map)) return result;
         var scratch = map.patternScratch;

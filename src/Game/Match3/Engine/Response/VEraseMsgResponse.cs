@@ -129,6 +129,13 @@ public sealed class VEraseMsgResponse
         return this;
     }
 
+    public VEraseMsgResponse Pattern(IReadOnlyList<VEraseMsg>? msgs)
+    {
+        if (msgs is null) return this;
+        for (int i = 0; i < msgs.Count; i++) Pattern(msgs[i]);
+        return this;
+    }
+
     public VEraseMsgResponse Pattern(IEnumerable<VEraseMsg?>? msgs)
     {
         if (msgs is null) return this;
