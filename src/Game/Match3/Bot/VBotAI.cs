@@ -377,6 +377,8 @@ public sealed class VBotAI
             int x = i % w, y = i / w;
             int color = At(x, y);
             if (color == NoLink) return false;
+            // Every line or square through a cell holds one of its four neighbours: most swaps stop here.
+            if (!Linkable(x - 1, y, color) && !Linkable(x + 1, y, color) && !Linkable(x, y - 1, color) && !Linkable(x, y + 1, color)) return false;
             if (1 + Run(x, y, -1, 0, color) + Run(x, y, 1, 0, color) >= 3) return true;
             if (1 + Run(x, y, 0, -1, color) + Run(x, y, 0, 1, color) >= 3) return true;
             for (int dx = -1; dx <= 1; dx += 2)

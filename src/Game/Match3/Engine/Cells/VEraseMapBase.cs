@@ -1,5 +1,6 @@
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Match3.Engine.Cells;
@@ -22,6 +23,11 @@ public class VEraseMapBase
 
     /// <summary>Working lists of the target picker, kept with the board like the search's.</summary>
     internal readonly VMapPickeUtil.PickScratch pickScratch = new();
+
+    VEraseServices? _services;
+
+    /// <summary>The services of the world the board is played in, for searches that run often (a board stays in one world).</summary>
+    internal VEraseServices services => _services ??= VEraseServices.Current;
 
     /// <summary>
     /// Counts collection pieces and diamonds put into cells (or turned into one there); with

@@ -3,6 +3,7 @@ using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Match3.Engine.Messages;
@@ -13,23 +14,19 @@ namespace VillaVista.Match3.Engine.Messages;
 /// </summary>
 public static partial class VPatternHelper
 {
-    /// <summary>The level's message-group counter, kept per world.</summary>
-    sealed class GroupCounter
-    {
-        public uint G_id;
-    }
-
-    static GroupCounter Counter => World.Current.Local<GroupCounter>();
-
     static VSegmentConfig Seg => VEraseConfig.segConfig;
 
-    /// <summary>The last group id handed out (0 after <see cref="Reset"/>).</summary>
-    public static uint G_id => Counter.G_id;
+    // The level's message-group counter is kept per world, with the world's services.
 
-    public static uint NewGroupId() => ++Counter.G_id;
+    /// <summary>The last group id handed out (0 after <see cref="Reset"/>).</summary>
+    public static uint G_id => VEraseServices.Current.messageGroupId;
+
+    public static uint NewGroupId() => ++VEraseServices.Current.messageGroupId;
+
+    static uint NewGroupId(VEraseServices services) => ++services.messageGroupId;
 
     /// <summary>Group ids start again from 1; the level logic calls this when a level ends.</summary>
-    public static void Reset() => Counter.G_id = 0;
+    public static void Reset() => VEraseServices.Current.messageGroupId = 0;
 
     public static VEraseMsg CreateEraseMsg(string msg, VCoordinate[] elements, uint segDelay, uint segCount) =>
         new() { msg = msg, elements = elements, segDelay = segDelay, segCount = segCount };
@@ -103,11 +100,12 @@ public static partial class VPatternHelper
     {
         msgs.Clear();
         if (patterns is null) return msgs;
-        var seg = Seg;
+        var services = map.services;
+        var seg = services.SegConfig;
         for (int i = 0; i < patterns.Count; i++)
         {
             var p = patterns[i];
-            uint g = NewGroupId();
+            uint g = NewGroupId(services);
             if (p.name == PatternName.THREE)
             {
                 uint delay = 0;

@@ -231,6 +231,9 @@ public static class VPatternUtil
         return AppendRun(map, element, scratch) ? new List<VEraseElement>(scratch.runPieces) : null;
     }
 
+    /// <summary>The steps of <see cref="VEraseDefine.ALL_DIRS"/>, in its order.</summary>
+    static readonly (int dx, int dy)[] RunSteps = [.. VEraseDefine.ALL_DIRS.Select(VDirections.Step)];
+
     /// <summary>Appends the run around one piece to the scratch lists; a run under three is taken back (its marks stay).</summary>
     static bool AppendRun(VEraseMapBase map, VEraseElement? element, Scratch scratch)
     {
@@ -242,14 +245,13 @@ public static class VPatternUtil
         stack.Clear();
         stack.Push(element.coordinate);
         int pops = 0;
-        var dirs = VEraseDefine.ALL_DIRS;
         while (stack.Count > 0 && pops < MaxRunPops)
         {
             var c = stack.Pop();
             pops++;
-            foreach (var d in dirs)
+            for (int k = 0; k < RunSteps.Length; k++)
             {
-                var (dx, dy) = VDirections.Step(d);
+                var (dx, dy) = RunSteps[k];
                 for (var cur = new VCoordinate(c.x + dx, c.y + dy); ; cur = new VCoordinate(cur.x + dx, cur.y + dy))
                 {
                     if (!cur.IsInBox(map.width, map.height)) break;
@@ -305,7 +307,7 @@ public static class VPatternUtil
             var shuffled = scratch.shuffled;
             shuffled.Clear();
             shuffled.AddRange(set);
-            VEraseRandom.ListShuffle(shuffled);
+            VEraseRandom.ListShuffle(shuffled, map.services.EraseRandom);
             foreach (var piece in shuffled)
                 if (IsTopPiece(map, piece)) c = piece;
         }
