@@ -586,11 +586,17 @@ public sealed class VBotAI
                         && new FlatSwap(_link, w, h, i, LinkAfterSwap(pf, qf), j, LinkAfterSwap(qf, pf)) is var probe
                         && ((!combination && !probe.MayMatch()) || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))
                     {
-                        // A swap there and back leaves both cells with their state worked out afresh.
+                        // A swap there and back leaves both cells with their state worked out afresh;
+                        // the facts change only where that state was not fresh.
+                        var other = m.GetCell(t)!;
+                        bool stale = !cell.stateFresh || !other.stateFresh;
                         cell.UpdateState();
-                        m.GetCell(t)!.UpdateState();
-                        Refresh(m, c);
-                        Refresh(m, t);
+                        other.UpdateState();
+                        if (stale)
+                        {
+                            Refresh(m, c);
+                            Refresh(m, t);
+                        }
                         continue;
                     }
                     var a = m.GetElementOrEmpty(c)!;
@@ -683,6 +689,16 @@ public sealed class VAiDecisionFlow
             _notifies[_notifyCount++] = notifies;
         }
         return notifies;
+    }
+
+    sbyte[] _targetMemo = [];
+
+    /// <summary>Two empty slots per cell (a jam message and any other) for the target step to remember its answers in.</summary>
+    public sbyte[] TargetMemo(int cells)
+    {
+        if (_targetMemo.Length != 2 * cells) _targetMemo = new sbyte[2 * cells];
+        else Array.Clear(_targetMemo);
+        return _targetMemo;
     }
 
     readonly List<VBotAI.AIMove> _kept = new();
