@@ -337,9 +337,25 @@ public sealed class VBotAI
         if (!m.IsInGrid(co)) return;
         var cell = m.GetCell(co);
         int i = co.x + co.y * m.width;
-        _link[i] = LiveLink(cell);
-        _facts[i] = FactsOf(m, cell);
+        int link = LiveLink(cell);
+        var facts = FactsOf(m, cell);
+        if (link != _link[i] || !Same(facts, _facts[i])) _factsMoved = true;
+        _link[i] = link;
+        _facts[i] = facts;
     }
+
+    /// <summary>Set when a refresh found a cell's facts changed: the probes' verdicts kept before then no longer hold.</summary>
+    bool _factsMoved;
+
+    static bool Same(in CellFacts a, in CellFacts b) =>
+        a.swappable == b.swappable && a.emptyNamed == b.emptyNamed && a.simple == b.simple && a.frozenWhenLeft == b.frozenWhenLeft
+        && a.pieceFreezes == b.pieceFreezes && a.pieceLink == b.pieceLink && a.color == b.color && a.group == b.group;
+
+    /// <summary>
+    /// Per swap (cell, then right or up): the listing of shapes found by the probe that it makes
+    /// no match. While no cell's facts change, the full listing after it would find the same.
+    /// </summary>
+    bool[] _noMatch = [];
 
     void Refresh(VEraseMap m, VEraseElement e)
     {
@@ -542,6 +558,14 @@ public sealed class VBotAI
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
         if (!snapshotFresh || _link.Length != m.width * m.height) Snap(m);
         int w = m.width, h = m.height;
+        if (_noMatch.Length != 2 * w * h) _noMatch = new bool[2 * w * h];
+        if (listing == Listing.MayMakeShape)
+        {
+            Array.Clear(_noMatch);
+            _factsMoved = false;
+        }
+        // The verdicts hold for the full listing right after the listing of shapes, until a fact changes.
+        bool verdicts = snapshotFresh && listing == Listing.All;
         for (int x = 0; x < m.width; x++)
             for (int y = 0; y < m.height; y++)
             {
@@ -581,11 +605,15 @@ public sealed class VBotAI
                     ref readonly var qf = ref _facts[j];
                     if (!qf.swappable || (pf.emptyNamed && qf.emptyNamed)) continue;
                     bool combination = m.IsSpecialPair(pf.group, qf.group);
+                    bool noMatch = false;
                     // A combination stands without a match, but it scores for shapes only by its matches.
                     if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
-                        && new FlatSwap(_link, w, h, i, LinkAfterSwap(pf, qf), j, LinkAfterSwap(qf, pf)) is var probe
-                        && ((!combination && !probe.MayMatch()) || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))
+                        && ((verdicts && !_factsMoved && _noMatch[2 * i + k])
+                            || (new FlatSwap(_link, w, h, i, LinkAfterSwap(pf, qf), j, LinkAfterSwap(qf, pf)) is var probe
+                                && ((noMatch = !combination && !probe.MayMatch())
+                                    || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))))
                     {
+                        if (noMatch && listing == Listing.MayMakeShape) _noMatch[2 * i + k] = true;
                         // A swap there and back leaves both cells with their state worked out afresh;
                         // the facts change only where that state was not fresh.
                         var other = m.GetCell(t)!;
