@@ -629,10 +629,11 @@ public sealed class VBotAI
                     }
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
-                    TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All);
+                    // The probe of two single-cell pieces gives the answer of the board, so it is not asked again.
+                    TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: pf.simple && qf.simple && !combination);
                     // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
-                    Refresh(m, a);
-                    Refresh(m, b);
+                    if (a.coordinates is not [var ca] || ca != c) Refresh(m, a);
+                    if (b.coordinates is not [var cb] || cb != t) Refresh(m, b);
                     Refresh(m, c);
                     Refresh(m, t);
                 }
@@ -642,13 +643,14 @@ public sealed class VBotAI
     VEraseMsgResponse? _spare;
 
     /// <summary>The swap made on the board: its response when the rules let it stand, the board put back.</summary>
-    void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination, bool defer)
+    void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination, bool defer,
+        bool probed = false)
     {
         m.SwapElement(c, t);
         pair[0] = a;
         pair[1] = b;
         // The plain swap rule sends back a swap without a match: no need to build its response.
-        if (!combination && !MayMatch(new LiveView(m), c) && !MayMatch(new LiveView(m), t))
+        if (!combination && !probed && !MayMatch(new LiveView(m), c) && !MayMatch(new LiveView(m), t))
         {
             m.SwapElement(c, t);
             return;

@@ -1,3 +1,4 @@
+using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Pickers;
 using VillaVista.Match3.Engine.Rules;
@@ -23,6 +24,10 @@ public class VEraseMapBase
 
     /// <summary>Working lists of the target picker, kept with the board like the search's.</summary>
     internal readonly VMapPickeUtil.PickScratch pickScratch = new();
+
+    /// <summary>Working lists of one message's delivery (see VMsgUtil.DealOnePattern).</summary>
+    internal readonly List<VEraseMsg> dealHeld = new();
+    internal readonly List<VCoordinate> dealNeighbours = new();
 
     VEraseServices? _services;
 
