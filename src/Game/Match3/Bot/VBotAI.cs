@@ -65,6 +65,8 @@ public sealed class VBotAI
         Recycle();
         _decision.Clear();
         _pooling = true;
+        // What the trials' rules make comes from the pool too, and is taken back with the moves.
+        VPatternHelper.lending = _msgPool;
         try
         {
             // Two specials side by side decide the move before any other step looks, so when
@@ -98,6 +100,7 @@ public sealed class VBotAI
         finally
         {
             _pooling = false;
+            VPatternHelper.lending = null;
         }
     }
 
@@ -366,8 +369,10 @@ public sealed class VBotAI
     /// The quick match probe of a swap of two single-cell pieces on the colours of the board kept
     /// in <see cref="_link"/>: the same answer as reading the cells, without visiting them.
     /// </summary>
-    readonly struct FlatSwap(int[] link, int w, int h, int ci, int lc, int ti, int lt)
+    readonly struct FlatSwap(int[] link, CellPlaces places, int ci, int lc, int ti, int lt)
     {
+        readonly int w = places.width, h = places.height;
+
         int At(int x, int y)
         {
             if ((uint)x >= (uint)w || (uint)y >= (uint)h) return NoLink;
@@ -390,7 +395,7 @@ public sealed class VBotAI
 
         bool MayMatchAt(int i)
         {
-            int x = i % w, y = i / w;
+            int x = places.x[i], y = places.y[i];
             int color = At(x, y);
             if (color == NoLink) return false;
             // Every line or square through a cell holds one of its four neighbours: most swaps stop here.
@@ -409,7 +414,7 @@ public sealed class VBotAI
         public int movedFrom => ci;
         public int movedTo => ti;
 
-        public int ColorAt(int i) => At(i % w, i / w);
+        public int ColorAt(int i) => At(places.x[i], places.y[i]);
 
         /// <summary>
         /// Whether a match other than a line of three could have a piece at i: a line of four, a
@@ -417,7 +422,7 @@ public sealed class VBotAI
         /// </summary>
         public bool ShapeAt(int i, int color)
         {
-            int x = i % w, y = i / w;
+            int x = places.x[i], y = places.y[i];
             int across = 1 + Run(x, y, -1, 0, color) + Run(x, y, 1, 0, color);
             int down = 1 + Run(x, y, 0, -1, color) + Run(x, y, 0, 1, color);
             // Runs are counted two cells each way: a line of four shows from one of its middle cells.
@@ -430,6 +435,28 @@ public sealed class VBotAI
 
         public bool Same(int i, int color) => ColorAt(i) == color;
     }
+
+    /// <summary>The column and row of every cell index of a board size, so the probes need not divide.</summary>
+    sealed class CellPlaces
+    {
+        public readonly int width, height;
+        public readonly int[] x, y;
+
+        public CellPlaces(int w, int h)
+        {
+            width = w;
+            height = h;
+            x = new int[w * h];
+            y = new int[w * h];
+            for (int i = 0; i < w * h; i++)
+            {
+                x[i] = i % w;
+                y[i] = i / w;
+            }
+        }
+    }
+
+    CellPlaces _places = new(0, 0);
 
     int[] _component = [];
     int[] _seen = [];
@@ -455,7 +482,7 @@ public sealed class VBotAI
         NewSearch();
         if (color != NoLink) return GroupHasShape(probe, start, color);
         if (pieceColor <= 0) return false;
-        int w = probe.width, cells = _link.Length, x = start % w;
+        int w = probe.width, cells = _link.Length, x = _places.x[start];
         return (x > 0 && Unseen(probe, start - 1, pieceColor) && GroupHasShape(probe, start - 1, pieceColor))
             || (x + 1 < w && Unseen(probe, start + 1, pieceColor) && GroupHasShape(probe, start + 1, pieceColor))
             || (start - w >= 0 && Unseen(probe, start - w, pieceColor) && GroupHasShape(probe, start - w, pieceColor))
@@ -491,7 +518,7 @@ public sealed class VBotAI
         {
             int i = _component[head++];
             if (probe.ShapeAt(i, color)) return true;
-            int x = i % w;
+            int x = _places.x[i];
             if (x > 0) Visit(probe, i - 1, color, ref tail);
             if (x + 1 < w) Visit(probe, i + 1, color, ref tail);
             if (i - w >= 0) Visit(probe, i - w, color, ref tail);
@@ -559,6 +586,7 @@ public sealed class VBotAI
         if (!snapshotFresh || _link.Length != m.width * m.height) Snap(m);
         int w = m.width, h = m.height;
         if (_noMatch.Length != 2 * w * h) _noMatch = new bool[2 * w * h];
+        if (_places.width != w || _places.height != h) _places = new CellPlaces(w, h);
         if (listing == Listing.MayMakeShape)
         {
             Array.Clear(_noMatch);
@@ -609,7 +637,7 @@ public sealed class VBotAI
                     // A combination stands without a match, but it scores for shapes only by its matches.
                     if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
                         && ((verdicts && !_factsMoved && _noMatch[2 * i + k])
-                            || (new FlatSwap(_link, w, h, i, LinkAfterSwap(pf, qf), j, LinkAfterSwap(qf, pf)) is var probe
+                            || (new FlatSwap(_link, _places, i, LinkAfterSwap(pf, qf), j, LinkAfterSwap(qf, pf)) is var probe
                                 && ((noMatch = !combination && !probe.MayMatch())
                                     || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))))
                     {

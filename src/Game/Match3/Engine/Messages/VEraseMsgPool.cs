@@ -12,7 +12,7 @@ public sealed class VEraseMsgPool
     readonly List<VEraseMsg> _lent = new();
     readonly Stack<VEraseMsg> _free = new();
 
-    /// <summary>A message as a new one is, lent until <see cref="TakeBack"/>.</summary>
+    /// <summary>A message as a new one is but for its cells, which the caller sets; lent until <see cref="TakeBack"/>.</summary>
     public VEraseMsg Rent()
     {
         var m = _free.Count > 0 ? _free.Pop() : new VEraseMsg();
@@ -24,9 +24,8 @@ public sealed class VEraseMsgPool
     public VEraseMsg RentOne(VCoordinate c)
     {
         var m = Rent();
-        // A one-cell array is the pool's own (a match's cells, taken as they are, are three or more), so it is written again.
-        if (m.elements.Length != 1) m.elements = new VCoordinate[1];
-        m.elements[0] = c;
+        // A fresh array: another message may have been given this one's cells and still be read.
+        m.elements = [c];
         return m;
     }
 
@@ -53,6 +52,7 @@ public sealed class VEraseMsgPool
 
     static void Clear(VEraseMsg m)
     {
+        m.elements = [];
         m.group_id = 0;
         m.name = PatternName.NONE;
         m.msg = "";

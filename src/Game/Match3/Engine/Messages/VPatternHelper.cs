@@ -28,41 +28,122 @@ public static partial class VPatternHelper
     /// <summary>Group ids start again from 1; the level logic calls this when a level ends.</summary>
     public static void Reset() => VEraseServices.Current.messageGroupId = 0;
 
-    public static VEraseMsg CreateEraseMsg(string msg, VCoordinate[] elements, uint segDelay, uint segCount) =>
-        new() { msg = msg, elements = elements, segDelay = segDelay, segCount = segCount };
+    [ThreadStatic] static VEraseMsgPool? t_lending;
 
-    static VEraseMsg One(string msg, VCoordinate co, uint delay, uint count, uint group = 0) =>
-        new() { msg = msg, elements = [co], segDelay = delay, segCount = count, group_id = group };
+    /// <summary>
+    /// While set, the messages made here come from this pool: questions about the board asked
+    /// over and over (a bot's trial moves) allocate none, and their asker takes them all back.
+    /// Set only around such questions, on the thread that asks them.
+    /// </summary>
+    public static VEraseMsgPool? lending
+    {
+        get => t_lending;
+        set => t_lending = value;
+    }
 
-    public static VEraseMsg CreateJamPattern(IEnumerable<VCoordinate> cos, VCoordinate center, uint delay) =>
-        new() { msg = VEraseDefine.MSG_CREATE_JAM, elements = cos.ToArray(), center = center, segDelay = delay };
+    /// <summary>A new message, its cells still to be set.</summary>
+    static VEraseMsg Make(string msg) => Fill(t_lending?.Rent() ?? new VEraseMsg(), msg);
 
-    public static VEraseMsg SquareCombPattern(IEnumerable<VCoordinate>? cos, VCoordinate center, string msg, uint delay) =>
-        new() { msg = msg, elements = cos?.ToArray() ?? [center], center = center, segDelay = delay };
+    /// <summary>A new message reaching one cell.</summary>
+    static VEraseMsg Make(string msg, VCoordinate co) => Fill(t_lending?.RentOne(co) ?? new VEraseMsg { elements = [co] }, msg);
 
-    public static VEraseMsg SameLevelPattern(VCoordinate co, uint msgGroupId) =>
-        new() { msg = VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, elements = [co], center = co, group_id = msgGroupId };
+    static VEraseMsg Fill(VEraseMsg m, string msg)
+    {
+        m.msg = msg;
+        return m;
+    }
 
-    public static VEraseMsg NeighborPattern(IEnumerable<VCoordinate> cos, uint msgGroupId) =>
-        new() { msg = VEraseDefine.MSG_NEIGHBOR_NOTIFY, elements = cos.ToArray(), group_id = msgGroupId };
+    public static VEraseMsg CreateEraseMsg(string msg, VCoordinate[] elements, uint segDelay, uint segCount)
+    {
+        var m = Make(msg);
+        m.elements = elements;
+        m.segDelay = segDelay;
+        m.segCount = segCount;
+        return m;
+    }
 
-    public static VEraseMsg DoubleTapPattern(VCoordinate c) =>
-        new() { msg = VEraseDefine.MSG_DOUBLE_TAP, elements = [c], center = c };
+    static VEraseMsg One(string msg, VCoordinate co, uint delay, uint count, uint group = 0)
+    {
+        var m = Make(msg, co);
+        m.segDelay = delay;
+        m.segCount = count;
+        m.group_id = group;
+        return m;
+    }
 
-    public static VEraseMsg SpadeTapPattern(VCoordinate c, uint delay) =>
-        new() { msg = VEraseDefine.MSG_SPADE_TAP, elements = [c], center = c, segDelay = delay };
+    public static VEraseMsg CreateJamPattern(IEnumerable<VCoordinate> cos, VCoordinate center, uint delay)
+    {
+        var m = Make(VEraseDefine.MSG_CREATE_JAM);
+        m.elements = cos.ToArray();
+        m.center = center;
+        m.segDelay = delay;
+        return m;
+    }
 
-    public static VEraseMsg BoomSetTapPattern(VCoordinate c) =>
-        new() { msg = VEraseDefine.MSG_BOOMSET_TAP, elements = [c], center = c };
+    public static VEraseMsg SquareCombPattern(IEnumerable<VCoordinate>? cos, VCoordinate center, string msg, uint delay)
+    {
+        var m = Make(msg);
+        m.elements = cos?.ToArray() ?? [center];
+        m.center = center;
+        m.segDelay = delay;
+        return m;
+    }
 
-    public static VEraseMsg SpadeItemNormalPattern(VCoordinate c, uint delay) =>
-        new() { msg = VEraseDefine.MSG_SPADE_ITEM_NORMAL, elements = [c], segDelay = delay };
+    public static VEraseMsg SameLevelPattern(VCoordinate co, uint msgGroupId)
+    {
+        var m = Make(VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, co);
+        m.center = co;
+        m.group_id = msgGroupId;
+        return m;
+    }
+
+    public static VEraseMsg NeighborPattern(IEnumerable<VCoordinate> cos, uint msgGroupId)
+    {
+        var m = Make(VEraseDefine.MSG_NEIGHBOR_NOTIFY);
+        m.elements = cos.ToArray();
+        m.group_id = msgGroupId;
+        return m;
+    }
+
+    public static VEraseMsg DoubleTapPattern(VCoordinate c)
+    {
+        var m = Make(VEraseDefine.MSG_DOUBLE_TAP, c);
+        m.center = c;
+        return m;
+    }
+
+    public static VEraseMsg SpadeTapPattern(VCoordinate c, uint delay)
+    {
+        var m = Make(VEraseDefine.MSG_SPADE_TAP, c);
+        m.center = c;
+        m.segDelay = delay;
+        return m;
+    }
+
+    public static VEraseMsg BoomSetTapPattern(VCoordinate c)
+    {
+        var m = Make(VEraseDefine.MSG_BOOMSET_TAP, c);
+        m.center = c;
+        return m;
+    }
+
+    public static VEraseMsg SpadeItemNormalPattern(VCoordinate c, uint delay)
+    {
+        var m = Make(VEraseDefine.MSG_SPADE_ITEM_NORMAL, c);
+        m.segDelay = delay;
+        return m;
+    }
 
     public static VEraseMsg BonusTime(IEnumerable<VCoordinate> cos) =>
         new() { msg = VEraseDefine.MSG_BONUS_TIME, elements = cos.ToArray() };
 
-    public static VEraseMsg EraseSquareSquare_SingleCell(VEraseMapBase map, VCoordinate co, uint delay) =>
-        new() { msg = VEraseDefine.MSG_SQUARE_ERASE, elements = [co], center = co, segDelay = delay };
+    public static VEraseMsg EraseSquareSquare_SingleCell(VEraseMapBase map, VCoordinate co, uint delay)
+    {
+        var m = Make(VEraseDefine.MSG_SQUARE_ERASE, co);
+        m.center = co;
+        m.segDelay = delay;
+        return m;
+    }
 
     /// <summary>True when the cell of any of the pieces carries jam.</summary>
     public static bool HasJamsInElements(VEraseMapBase map, IEnumerable<VEraseElement?> elements)
@@ -150,12 +231,10 @@ public static partial class VPatternHelper
         foreach (var e in new[] { from, to })
             if (map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(VEraseDefine.MSG_SWAP), e)) cells.Add(e.coordinate);
         if (cells.Count == 0) return null;
-        return new VEraseMsg
-        {
-            msg = VEraseDefine.MSG_SWAP,
-            elements = cells.ToArray(),
-            hasJam = CellHasJam(map, from.coordinate) || CellHasJam(map, to.coordinate),
-        };
+        var m = Make(VEraseDefine.MSG_SWAP);
+        m.elements = cells.ToArray();
+        m.hasJam = CellHasJam(map, from.coordinate) || CellHasJam(map, to.coordinate);
+        return m;
     }
 
     /// <summary>Charges the energy bomb that takes e's charge (lowering its energy at once); null when none does.</summary>
@@ -171,28 +250,24 @@ public static partial class VPatternHelper
     {
         cos = VMapPickeUtil.SquareArea(map, e.coordinate, false);
         if (cos.Count == 0) return null;
-        return new VEraseMsg
-        {
-            msg = VEraseDefine.MSG_SQUARE_ERASE,
-            elements = cos.ToArray(),
-            center = e.coordinate,
-            segDelay = baseDelay,
-            group_id = NewGroupId(),
-        };
+        var m = Make(VEraseDefine.MSG_SQUARE_ERASE);
+        m.elements = cos.ToArray();
+        m.center = e.coordinate;
+        m.segDelay = baseDelay;
+        m.group_id = NewGroupId();
+        return m;
     }
 
     public static VEraseMsg? EraseSquareSquare(VEraseMapBase map, VEraseElement e, out List<VCoordinate> cos, uint delay)
     {
         cos = VMapPickeUtil.SquareSquareArea(map, e.coordinate);
         if (cos.Count == 0) return null;
-        return new VEraseMsg
-        {
-            msg = VEraseDefine.MSG_SQUARE_ERASE,
-            elements = cos.ToArray(),
-            center = e.coordinate,
-            segDelay = delay,
-            group_id = NewGroupId(),
-        };
+        var m = Make(VEraseDefine.MSG_SQUARE_ERASE);
+        m.elements = cos.ToArray();
+        m.center = e.coordinate;
+        m.segDelay = delay;
+        m.group_id = NewGroupId();
+        return m;
     }
 
     /// <summary>Jam over the area when the effect carries jam or starts on a jammed cell; null otherwise.</summary>
