@@ -30,7 +30,8 @@ public abstract class VAiDecision
         if (move.type == AIMoveType.SWAP) bundle.map.SwapElement(move.coFrom, move.coTo);
     }
 
-    protected static readonly VDirection[] Neighbours = [VDirection.LEFT, VDirection.RIGHT, VDirection.TOP, VDirection.BOTTOM];
+    /// <summary>The steps to the four neighbours: left, right, up, down.</summary>
+    protected static readonly VCoordinate[] Neighbours = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
 }
 
 /// <summary>Two specials side by side are always swapped; the biggest outcome wins.</summary>

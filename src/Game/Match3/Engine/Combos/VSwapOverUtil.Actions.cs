@@ -55,7 +55,7 @@ public static partial class VSwapOverUtil
     static VSegmentConfig Seg => VEraseConfig.segConfig;
 
     static bool Jam(IEraseFlowContext bundle, VEraseElement from, VEraseElement to) =>
-        VPatternHelper.HasJamsInElements(bundle.eraseMap, [from, to]);
+        VPatternHelper.HasJamsInElements(bundle.eraseMap, from, to);
 
     static List<VEraseElement> ElementsAt(VEraseMapBase map, IEnumerable<VCoordinate> cos)
     {

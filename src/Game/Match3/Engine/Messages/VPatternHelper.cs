@@ -153,6 +153,10 @@ public static partial class VPatternHelper
         return false;
     }
 
+    /// <summary>True when the cell of either piece carries jam.</summary>
+    public static bool HasJamsInElements(VEraseMapBase map, VEraseElement a, VEraseElement b) =>
+        CellHasJam(map, a.coordinate) || CellHasJam(map, b.coordinate);
+
     static bool CellHasJam(VEraseMapBase map, VCoordinate co) => map.GetCell(co) is { hasJam: true };
 
     static bool AnyJam(VEraseMapBase map, VCoordinate[] cells)
@@ -227,15 +231,16 @@ public static partial class VPatternHelper
     /// <summary>"swap" to the swapped pieces whose cells give it to them; null when neither takes it.</summary>
     public static VEraseMsg? SwapPattern(VEraseMapBase map, VEraseElement from, VEraseElement to)
     {
-        var cells = new List<VCoordinate>(2);
-        foreach (var e in new[] { from, to })
-            if (map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(VEraseDefine.MSG_SWAP), e)) cells.Add(e.coordinate);
-        if (cells.Count == 0) return null;
+        bool takesFrom = TakesSwap(map, from), takesTo = TakesSwap(map, to);
+        if (!takesFrom && !takesTo) return null;
         var m = Make(VEraseDefine.MSG_SWAP);
-        m.elements = cells.ToArray();
+        m.elements = takesFrom && takesTo ? [from.coordinate, to.coordinate] : [takesFrom ? from.coordinate : to.coordinate];
         m.hasJam = CellHasJam(map, from.coordinate) || CellHasJam(map, to.coordinate);
         return m;
     }
+
+    static bool TakesSwap(VEraseMapBase map, VEraseElement e) =>
+        map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(VEraseDefine.MSG_SWAP), e);
 
     /// <summary>Charges the energy bomb that takes e's charge (lowering its energy at once); null when none does.</summary>
     public static VEraseMsg? EnergyBomb(VEraseMapBase map, VEraseElement e)
