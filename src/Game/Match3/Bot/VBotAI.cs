@@ -325,6 +325,7 @@ public sealed class VBotAI
         {
             _link = new int[w * h];
             _facts = new CellFacts[w * h];
+            _around = new int[w * h];
         }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -333,7 +334,36 @@ public sealed class VBotAI
                 _link[x + y * w] = LiveLink(cell);
                 _facts[x + y * w] = FactsOf(m, cell);
             }
+        for (int i = 0; i < w * h; i++) _around[i] = AroundOf(i, w, h);
     }
+
+    /// <summary>
+    /// Per cell, the colours its four neighbours offer to a match, one bit each (<see cref="OddColour"/>
+    /// for a colour without a bit), so most swaps are ruled out without the probe.
+    /// </summary>
+    int[] _around = [];
+    const int OddColour = 1 << 31;
+
+    int AroundOf(int i, int w, int h)
+    {
+        int x = i % w, y = i / w, bits = 0;
+        if (x > 0) bits |= ColourBit(_link[i - 1]);
+        if (x + 1 < w) bits |= ColourBit(_link[i + 1]);
+        if (y > 0) bits |= ColourBit(_link[i - w]);
+        if (y + 1 < h) bits |= ColourBit(_link[i + w]);
+        return bits;
+    }
+
+    static int ColourBit(int link) => link == NoLink ? 0 : (uint)link < 31 ? 1 << link : OddColour;
+
+    /// <summary>
+    /// Whether the probe could find a match through the cell that the colour comes into: a match
+    /// through a cell holds one of its neighbours of the same colour, which is either the other
+    /// swapped cell, holding <paramref name="otherComing"/>, or a neighbour kept in <see cref="_around"/>
+    /// (where the other cell still counts with its old colour: that only makes more maybes).
+    /// </summary>
+    bool MayMatchInto(int i, int coming, int otherComing) =>
+        coming != NoLink && ((uint)coming >= 31 || coming == otherComing || (_around[i] & (ColourBit(coming) | OddColour)) != 0);
 
     void Refresh(VEraseMap m, VCoordinate co)
     {
@@ -343,8 +373,17 @@ public sealed class VBotAI
         int link = LiveLink(cell);
         var facts = FactsOf(m, cell);
         if (link != _link[i] || !Same(facts, _facts[i])) _factsMoved = true;
+        bool linkMoved = link != _link[i];
         _link[i] = link;
         _facts[i] = facts;
+        if (linkMoved)
+        {
+            int w = m.width, h = m.height;
+            if (co.x > 0) _around[i - 1] = AroundOf(i - 1, w, h);
+            if (co.x + 1 < w) _around[i + 1] = AroundOf(i + 1, w, h);
+            if (co.y > 0) _around[i - w] = AroundOf(i - w, w, h);
+            if (co.y + 1 < h) _around[i + w] = AroundOf(i + w, w, h);
+        }
     }
 
     /// <summary>Set when a refresh found a cell's facts changed: the probes' verdicts kept before then no longer hold.</summary>
@@ -637,8 +676,10 @@ public sealed class VBotAI
                     // A combination stands without a match, but it scores for shapes only by its matches.
                     if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
                         && ((verdicts && !_factsMoved && _noMatch[2 * i + k])
-                            || (new FlatSwap(_link, _places, i, LinkAfterSwap(pf, qf), j, LinkAfterSwap(qf, pf)) is var probe
-                                && ((noMatch = !combination && !probe.MayMatch())
+                            || (LinkAfterSwap(pf, qf) is var into && LinkAfterSwap(qf, pf) is var intoOther
+                                && new FlatSwap(_link, _places, i, into, j, intoOther) is var probe
+                                && ((noMatch = !combination
+                                        && ((!MayMatchInto(i, into, intoOther) && !MayMatchInto(j, intoOther, into)) || !probe.MayMatch()))
                                     || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))))
                     {
                         if (noMatch && listing == Listing.MayMakeShape) _noMatch[2 * i + k] = true;
