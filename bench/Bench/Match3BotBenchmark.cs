@@ -47,8 +47,13 @@ public sealed class Match3BotBenchmark : IBenchmark
 
         if (coresChild)
         {
-            // One thread and then all, back to back in the same process, so the ratio compares like with like.
+            // The runtime compiles the hot paths fully only after some seconds of play, for the whole
+            // process: a one-thread round measured before that would make the scaling look better than
+            // it is. So the process plays first, then one thread, all, and one again, back to back;
+            // the better one-thread round counts.
+            AllCores(levelId, 1, WarmUpSeconds);
             double one = AllCores(levelId, 1, seconds), every = AllCores(levelId, threads, seconds);
+            one = Math.Max(one, AllCores(levelId, 1, seconds));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{CoresLine}{one:F1} {every:F1}"));
             return 0;
         }

@@ -10,8 +10,12 @@ public sealed class VConsistentRandom
 
     public VConsistentRandom(int seed) => _seed = seed;
 
-    /// <summary>The input of the next draw.</summary>
-    public int Seed => _seed;
+    /// <summary>The input of the next draw; setting it goes back to (or on to) that point of the sequence.</summary>
+    public int Seed
+    {
+        get => _seed;
+        internal set => _seed = value;
+    }
 
     /// <summary>The fractional part of |sin(seed) × 10000|, in [0, 1); each draw moves the seed on by one.</summary>
     public double Random()

@@ -30,7 +30,8 @@ public abstract class VAiDecision
         if (move.type == AIMoveType.SWAP) bundle.map.SwapElement(move.coFrom, move.coTo);
     }
 
-    protected static readonly VDirection[] Neighbours = [VDirection.LEFT, VDirection.RIGHT, VDirection.TOP, VDirection.BOTTOM];
+    /// <summary>The steps to the four neighbours: left, right, up, down.</summary>
+    protected static readonly VCoordinate[] Neighbours = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
 }
 
 /// <summary>Two specials side by side are always swapped; the biggest outcome wins.</summary>
@@ -150,24 +151,28 @@ public sealed class VAiTarget : VAiDecision
         var moves = flow.moves;
         bundle.Complete(moves);
         var scores = flow.Scores();
+        var memo = flow.TargetMemo(map.width * map.height);
         for (int i = 0; i < moves.Count; i++)
         {
             var m = moves[i];
             SwapFor(bundle, m);
+            // A piece over several cells changes more cells than the two when it is swapped.
+            var cellMemo = m.type == AIMoveType.TAP || (OneCell(map, m.coFrom) && OneCell(map, m.coTo)) ? memo : null;
             int n = 0;
             var patterns = m.msgRsp.patterns;
             for (int k = 0; k < patterns.Count; k++)
             {
                 var p = patterns[k];
                 bool notify = neighbourKinds && flow.NotifiesNeighbours(rules, p.msg);
+                bool jam = p.msg == VEraseDefine.MSG_CREATE_JAM;
                 foreach (var c in p.elements)
                 {
-                    if (IsTargetCell(bundle, collections, p.msg, c)) n++;
+                    if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, c)) n++;
                     if (!notify) continue;
                     foreach (var d in Neighbours)
                     {
                         var nc = c + d;
-                        if (map.IsInside(nc) && IsTargetCell(bundle, collections, p.msg, nc)) n++;
+                        if (map.IsInside(nc) && IsTarget(bundle, collections, cellMemo, m, jam, p.msg, nc)) n++;
                     }
                 }
             }
@@ -176,6 +181,23 @@ public sealed class VAiTarget : VAiDecision
         }
         return flow.Narrow(flow.KeepBest(false, 0, false));
     }
+
+    /// <summary>
+    /// <see cref="IsTargetCell"/> remembered per cell for the whole step: only the message being
+    /// jam or not matters, and while a move is scored only the cells of its two swapped pieces
+    /// differ from the board as it stands, so those are asked afresh.
+    /// </summary>
+    static bool IsTarget(VBotAI bundle, List<VCoordinate> collections, sbyte[]? memo, AIMove m, bool jam, string msg, VCoordinate c)
+    {
+        var map = bundle.map;
+        if (memo is null || (m.type == AIMoveType.SWAP && (c == m.coFrom || c == m.coTo)) || !map.IsInGrid(c))
+            return IsTargetCell(bundle, collections, msg, c);
+        int slot = 2 * (c.x + c.y * map.width) + (jam ? 1 : 0);
+        if (memo[slot] == 0) memo[slot] = IsTargetCell(bundle, collections, msg, c) ? (sbyte)1 : (sbyte)-1;
+        return memo[slot] > 0;
+    }
+
+    static bool OneCell(VEraseMap map, VCoordinate c) => map.GetElement(c) is not { coordinates.Length: > 1 };
 
     public static bool IsTargetCell(VBotAI bundle, List<VCoordinate> collections, string msg, VCoordinate c)
     {

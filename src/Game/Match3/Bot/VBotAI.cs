@@ -65,6 +65,8 @@ public sealed class VBotAI
         Recycle();
         _decision.Clear();
         _pooling = true;
+        // What the trials' rules make comes from the pool too, and is taken back with the moves.
+        VPatternHelper.lending = _msgPool;
         try
         {
             // Two specials side by side decide the move before any other step looks, so when
@@ -86,19 +88,20 @@ public sealed class VBotAI
                 }
             }
             if (moves.Count == 0) CollectMoves(moves, Listing.All, snapshotFresh: listedShapes);
+            foreach (var type in decisionSequence)
+                if (VAiDecision.GetDecision(type).MakeDecision(_decision, this))
+                {
+                    _chosen = _decision.finalMove;
+                    if (_chosen is not null) Complete(_chosen);
+                    return _chosen;
+                }
+            return null;
         }
         finally
         {
             _pooling = false;
+            VPatternHelper.lending = null;
         }
-        foreach (var type in decisionSequence)
-            if (VAiDecision.GetDecision(type).MakeDecision(_decision, this))
-            {
-                _chosen = _decision.finalMove;
-                if (_chosen is not null) Complete(_chosen);
-                return _chosen;
-            }
-        return null;
     }
 
     /// <summary>
@@ -128,7 +131,7 @@ public sealed class VBotAI
         pair[0] = a;
         pair[1] = b;
         f.Begin();
-        var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
+        var msgs = PatternMsgs(m);
         VSwapOverUtil.DoSwap(a, b, msgs, f, r);
         DealSwapMessages(f, r);
         f.End();
@@ -164,8 +167,20 @@ public sealed class VBotAI
     AIMove? _chosen;
     bool _pooling;
 
+    readonly List<VErasePattern> _found = new();
+    readonly List<VEraseMsg> _pairMsgs = new();
+    readonly VEraseMsgPool _msgPool = new();
+
+    /// <summary>
+    /// The messages of the matches the swapped pair makes, in a list of the bot's own that the
+    /// response copies; while deciding they come from the pool, taken back with the moves.
+    /// </summary>
+    List<VEraseMsg> PatternMsgs(VEraseMap m) =>
+        VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair, _found), _pairMsgs, _pooling ? _msgPool : null);
+
     void Recycle()
     {
+        _msgPool.TakeBack(_chosen?.msgRsp.patterns);
         foreach (var m in _made)
         {
             if (ReferenceEquals(m, _chosen)) continue;
@@ -310,6 +325,7 @@ public sealed class VBotAI
         {
             _link = new int[w * h];
             _facts = new CellFacts[w * h];
+            _around = new int[w * h];
         }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -318,16 +334,70 @@ public sealed class VBotAI
                 _link[x + y * w] = LiveLink(cell);
                 _facts[x + y * w] = FactsOf(m, cell);
             }
+        for (int i = 0; i < w * h; i++) _around[i] = AroundOf(i, w, h);
     }
+
+    /// <summary>
+    /// Per cell, the colours its four neighbours offer to a match, one bit each (<see cref="OddColour"/>
+    /// for a colour without a bit), so most swaps are ruled out without the probe.
+    /// </summary>
+    int[] _around = [];
+    const int OddColour = 1 << 31;
+
+    int AroundOf(int i, int w, int h)
+    {
+        int x = i % w, y = i / w, bits = 0;
+        if (x > 0) bits |= ColourBit(_link[i - 1]);
+        if (x + 1 < w) bits |= ColourBit(_link[i + 1]);
+        if (y > 0) bits |= ColourBit(_link[i - w]);
+        if (y + 1 < h) bits |= ColourBit(_link[i + w]);
+        return bits;
+    }
+
+    static int ColourBit(int link) => link == NoLink ? 0 : (uint)link < 31 ? 1 << link : OddColour;
+
+    /// <summary>
+    /// Whether the probe could find a match through the cell that the colour comes into: a match
+    /// through a cell holds one of its neighbours of the same colour, which is either the other
+    /// swapped cell, holding <paramref name="otherComing"/>, or a neighbour kept in <see cref="_around"/>
+    /// (where the other cell still counts with its old colour: that only makes more maybes).
+    /// </summary>
+    bool MayMatchInto(int i, int coming, int otherComing) =>
+        coming != NoLink && ((uint)coming >= 31 || coming == otherComing || (_around[i] & (ColourBit(coming) | OddColour)) != 0);
 
     void Refresh(VEraseMap m, VCoordinate co)
     {
         if (!m.IsInGrid(co)) return;
         var cell = m.GetCell(co);
         int i = co.x + co.y * m.width;
-        _link[i] = LiveLink(cell);
-        _facts[i] = FactsOf(m, cell);
+        int link = LiveLink(cell);
+        var facts = FactsOf(m, cell);
+        if (link != _link[i] || !Same(facts, _facts[i])) _factsMoved = true;
+        bool linkMoved = link != _link[i];
+        _link[i] = link;
+        _facts[i] = facts;
+        if (linkMoved)
+        {
+            int w = m.width, h = m.height;
+            if (co.x > 0) _around[i - 1] = AroundOf(i - 1, w, h);
+            if (co.x + 1 < w) _around[i + 1] = AroundOf(i + 1, w, h);
+            if (co.y > 0) _around[i - w] = AroundOf(i - w, w, h);
+            if (co.y + 1 < h) _around[i + w] = AroundOf(i + w, w, h);
+        }
     }
+
+    /// <summary>Set when a refresh found a cell's facts changed: the probes' verdicts kept before then no longer hold.</summary>
+    bool _factsMoved;
+
+    static bool Same(in CellFacts a, in CellFacts b) =>
+        a.swappable == b.swappable && a.emptyNamed == b.emptyNamed && a.simple == b.simple && a.frozenWhenLeft == b.frozenWhenLeft
+        && a.pieceFreezes == b.pieceFreezes && a.pieceLink == b.pieceLink && a.color == b.color && a.group == b.group;
+
+    /// <summary>
+    /// Per swap (cell, then right or up): the listing of shapes found by the probe that it makes
+    /// no match. While no cell's facts change, the full listing after it would find the same.
+    /// </summary>
+    bool[] _noMatch = [];
 
     void Refresh(VEraseMap m, VEraseElement e)
     {
@@ -338,8 +408,10 @@ public sealed class VBotAI
     /// The quick match probe of a swap of two single-cell pieces on the colours of the board kept
     /// in <see cref="_link"/>: the same answer as reading the cells, without visiting them.
     /// </summary>
-    readonly struct FlatSwap(int[] link, int w, int h, int ci, int lc, int ti, int lt)
+    readonly struct FlatSwap(int[] link, CellPlaces places, int ci, int lc, int ti, int lt)
     {
+        readonly int w = places.width, h = places.height;
+
         int At(int x, int y)
         {
             if ((uint)x >= (uint)w || (uint)y >= (uint)h) return NoLink;
@@ -362,9 +434,11 @@ public sealed class VBotAI
 
         bool MayMatchAt(int i)
         {
-            int x = i % w, y = i / w;
+            int x = places.x[i], y = places.y[i];
             int color = At(x, y);
             if (color == NoLink) return false;
+            // Every line or square through a cell holds one of its four neighbours: most swaps stop here.
+            if (!Linkable(x - 1, y, color) && !Linkable(x + 1, y, color) && !Linkable(x, y - 1, color) && !Linkable(x, y + 1, color)) return false;
             if (1 + Run(x, y, -1, 0, color) + Run(x, y, 1, 0, color) >= 3) return true;
             if (1 + Run(x, y, 0, -1, color) + Run(x, y, 0, 1, color) >= 3) return true;
             for (int dx = -1; dx <= 1; dx += 2)
@@ -379,7 +453,7 @@ public sealed class VBotAI
         public int movedFrom => ci;
         public int movedTo => ti;
 
-        public int ColorAt(int i) => At(i % w, i / w);
+        public int ColorAt(int i) => At(places.x[i], places.y[i]);
 
         /// <summary>
         /// Whether a match other than a line of three could have a piece at i: a line of four, a
@@ -387,7 +461,7 @@ public sealed class VBotAI
         /// </summary>
         public bool ShapeAt(int i, int color)
         {
-            int x = i % w, y = i / w;
+            int x = places.x[i], y = places.y[i];
             int across = 1 + Run(x, y, -1, 0, color) + Run(x, y, 1, 0, color);
             int down = 1 + Run(x, y, 0, -1, color) + Run(x, y, 0, 1, color);
             // Runs are counted two cells each way: a line of four shows from one of its middle cells.
@@ -400,6 +474,28 @@ public sealed class VBotAI
 
         public bool Same(int i, int color) => ColorAt(i) == color;
     }
+
+    /// <summary>The column and row of every cell index of a board size, so the probes need not divide.</summary>
+    sealed class CellPlaces
+    {
+        public readonly int width, height;
+        public readonly int[] x, y;
+
+        public CellPlaces(int w, int h)
+        {
+            width = w;
+            height = h;
+            x = new int[w * h];
+            y = new int[w * h];
+            for (int i = 0; i < w * h; i++)
+            {
+                x[i] = i % w;
+                y[i] = i / w;
+            }
+        }
+    }
+
+    CellPlaces _places = new(0, 0);
 
     int[] _component = [];
     int[] _seen = [];
@@ -425,7 +521,7 @@ public sealed class VBotAI
         NewSearch();
         if (color != NoLink) return GroupHasShape(probe, start, color);
         if (pieceColor <= 0) return false;
-        int w = probe.width, cells = _link.Length, x = start % w;
+        int w = probe.width, cells = _link.Length, x = _places.x[start];
         return (x > 0 && Unseen(probe, start - 1, pieceColor) && GroupHasShape(probe, start - 1, pieceColor))
             || (x + 1 < w && Unseen(probe, start + 1, pieceColor) && GroupHasShape(probe, start + 1, pieceColor))
             || (start - w >= 0 && Unseen(probe, start - w, pieceColor) && GroupHasShape(probe, start - w, pieceColor))
@@ -461,7 +557,7 @@ public sealed class VBotAI
         {
             int i = _component[head++];
             if (probe.ShapeAt(i, color)) return true;
-            int x = i % w;
+            int x = _places.x[i];
             if (x > 0) Visit(probe, i - 1, color, ref tail);
             if (x + 1 < w) Visit(probe, i + 1, color, ref tail);
             if (i - w >= 0) Visit(probe, i - w, color, ref tail);
@@ -528,6 +624,15 @@ public sealed class VBotAI
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
         if (!snapshotFresh || _link.Length != m.width * m.height) Snap(m);
         int w = m.width, h = m.height;
+        if (_noMatch.Length != 2 * w * h) _noMatch = new bool[2 * w * h];
+        if (_places.width != w || _places.height != h) _places = new CellPlaces(w, h);
+        if (listing == Listing.MayMakeShape)
+        {
+            Array.Clear(_noMatch);
+            _factsMoved = false;
+        }
+        // The verdicts hold for the full listing right after the listing of shapes, until a fact changes.
+        bool verdicts = snapshotFresh && listing == Listing.All;
         for (int x = 0; x < m.width; x++)
             for (int y = 0; y < m.height; y++)
             {
@@ -567,24 +672,37 @@ public sealed class VBotAI
                     ref readonly var qf = ref _facts[j];
                     if (!qf.swappable || (pf.emptyNamed && qf.emptyNamed)) continue;
                     bool combination = m.IsSpecialPair(pf.group, qf.group);
+                    bool noMatch = false;
                     // A combination stands without a match, but it scores for shapes only by its matches.
                     if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
-                        && new FlatSwap(_link, w, h, i, LinkAfterSwap(pf, qf), j, LinkAfterSwap(qf, pf)) is var probe
-                        && ((!combination && !probe.MayMatch()) || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))
+                        && ((verdicts && !_factsMoved && _noMatch[2 * i + k])
+                            || (LinkAfterSwap(pf, qf) is var into && LinkAfterSwap(qf, pf) is var intoOther
+                                && new FlatSwap(_link, _places, i, into, j, intoOther) is var probe
+                                && ((noMatch = !combination
+                                        && ((!MayMatchInto(i, into, intoOther) && !MayMatchInto(j, intoOther, into)) || !probe.MayMatch()))
+                                    || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))))
                     {
-                        // A swap there and back leaves both cells with their state worked out afresh.
+                        if (noMatch && listing == Listing.MayMakeShape) _noMatch[2 * i + k] = true;
+                        // A swap there and back leaves both cells with their state worked out afresh;
+                        // the facts change only where that state was not fresh.
+                        var other = m.GetCell(t)!;
+                        bool stale = !cell.stateFresh || !other.stateFresh;
                         cell.UpdateState();
-                        m.GetCell(t)!.UpdateState();
-                        Refresh(m, c);
-                        Refresh(m, t);
+                        other.UpdateState();
+                        if (stale)
+                        {
+                            Refresh(m, c);
+                            Refresh(m, t);
+                        }
                         continue;
                     }
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
-                    TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All);
+                    // The probe of two single-cell pieces gives the answer of the board, so it is not asked again.
+                    TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: pf.simple && qf.simple && !combination);
                     // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
-                    Refresh(m, a);
-                    Refresh(m, b);
+                    if (a.coordinates is not [var ca] || ca != c) Refresh(m, a);
+                    if (b.coordinates is not [var cb] || cb != t) Refresh(m, b);
                     Refresh(m, c);
                     Refresh(m, t);
                 }
@@ -594,19 +712,20 @@ public sealed class VBotAI
     VEraseMsgResponse? _spare;
 
     /// <summary>The swap made on the board: its response when the rules let it stand, the board put back.</summary>
-    void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination, bool defer)
+    void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination, bool defer,
+        bool probed = false)
     {
         m.SwapElement(c, t);
         pair[0] = a;
         pair[1] = b;
         // The plain swap rule sends back a swap without a match: no need to build its response.
-        if (!combination && !MayMatch(new LiveView(m), c) && !MayMatch(new LiveView(m), t))
+        if (!combination && !probed && !MayMatch(new LiveView(m), c) && !MayMatch(new LiveView(m), t))
         {
             m.SwapElement(c, t);
             return;
         }
         f.Begin();
-        var msgs = VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair));
+        var msgs = PatternMsgs(m);
         var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? NewResponse());
         _spare = null;
         // What the swapped pieces do when told of the swap waits until a step asks (see Complete),
@@ -669,6 +788,16 @@ public sealed class VAiDecisionFlow
             _notifies[_notifyCount++] = notifies;
         }
         return notifies;
+    }
+
+    sbyte[] _targetMemo = [];
+
+    /// <summary>Two empty slots per cell (a jam message and any other) for the target step to remember its answers in.</summary>
+    public sbyte[] TargetMemo(int cells)
+    {
+        if (_targetMemo.Length != 2 * cells) _targetMemo = new sbyte[2 * cells];
+        else Array.Clear(_targetMemo);
+        return _targetMemo;
     }
 
     readonly List<VBotAI.AIMove> _kept = new();

@@ -45,7 +45,7 @@ public sealed class VTrialContext(VEraseFlow flow) : IEraseFlowContext
     /// <summary>Starts one trial from the flow's state as it is now.</summary>
     public void Begin()
     {
-        _random = new VRandomSnapshot(VEraseServices.Current);
+        _random = new VRandomSnapshot(flow.services);
         _spadeTarget.Clear();
         _spadeTarget.AddRange(flow.spadeTarget);
         _collectionGen = flow.collectionGen;

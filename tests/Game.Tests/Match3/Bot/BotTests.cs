@@ -112,4 +112,32 @@ public sealed class BotTests
         Assert.True(task.leftMoveOrTime <= 0);
         Assert.InRange(task.moves, 1, (int)(pages[^1].limit / task.secondsPerMove));
     }
+    // The bot's trials take their messages from a pool that the next decision uses again: the
+    // move chosen must come out of it whole, however often the bot decides after it.
+    [Theory]
+    [InlineData(45)]
+    [InlineData(120)]
+    public void The_move_chosen_keeps_what_it_does_when_the_bot_decides_again(int level)
+    {
+        using var w = new RulesWorld(level);
+        var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
+        var task = new VBotTask(row.id, VLevelContent.LoadPages(w.Host.World, row)!, null) { maxMoves = 40 };
+        int compared = 0;
+        task.chooser = t =>
+        {
+            var move = t.ai.GetMove();
+            if (move is null) return null;
+            var before = Describe(move);
+            t.ai.GetMove();
+            t.ai.GetMove();
+            Assert.Equal(before, Describe(move));
+            compared++;
+            return move;
+        };
+        task.Run();
+        Assert.True(compared > 3, $"{compared} moves compared");
+    }
+
+    static string Describe(VBotAI.AIMove move) =>
+        $"{move} {move.msgRsp.swapType} {string.Join(" | ", move.msgRsp.patterns)} erases {move.msgRsp.erases.Count}";
 }

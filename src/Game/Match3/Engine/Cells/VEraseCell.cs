@@ -131,6 +131,9 @@ public sealed class VEraseCell
     // piece put in only narrows them, so it leaves them to be worked out again.
     bool _stateFresh;
 
+    /// <summary>Whether <see cref="UpdateState"/> would change nothing now.</summary>
+    internal bool stateFresh => _stateFresh;
+
     /// <summary>A piece in the cell turned into another kind: its abilities must be worked out again.</summary>
     internal void PieceChanged() => _stateFresh = false;
 

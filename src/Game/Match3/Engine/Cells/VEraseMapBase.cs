@@ -1,5 +1,7 @@
+using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Match3.Engine.Cells;
@@ -22,6 +24,15 @@ public class VEraseMapBase
 
     /// <summary>Working lists of the target picker, kept with the board like the search's.</summary>
     internal readonly VMapPickeUtil.PickScratch pickScratch = new();
+
+    /// <summary>Working lists of one message's delivery (see VMsgUtil.DealOnePattern).</summary>
+    internal readonly List<VEraseMsg> dealHeld = new();
+    internal readonly List<VCoordinate> dealNeighbours = new();
+
+    VEraseServices? _services;
+
+    /// <summary>The services of the world the board is played in, for searches that run often (a board stays in one world).</summary>
+    internal VEraseServices services => _services ??= VEraseServices.Current;
 
     /// <summary>
     /// Counts collection pieces and diamonds put into cells (or turned into one there); with

@@ -46,7 +46,7 @@ public static partial class VSwapOverUtil
     /// <summary>Runs the pair's action; an action the table names but the code lacks is logged and the swap goes back.</summary>
     public static VEraseMsgResponse DoSwap(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
-        var name = GetActionName(from.GetGroupString(), to.GetGroupString());
+        var name = GetActionName(bundle.services.SwapRules, from.GetGroupString(), to.GetGroupString());
         if (_actionMap.TryGetValue(name, out var action)) action(from, to, patterns, bundle, rsp);
         else Log.Error("No swap action: " + name);
         return rsp;
@@ -55,7 +55,7 @@ public static partial class VSwapOverUtil
     static VSegmentConfig Seg => VEraseConfig.segConfig;
 
     static bool Jam(IEraseFlowContext bundle, VEraseElement from, VEraseElement to) =>
-        VPatternHelper.HasJamsInElements(bundle.eraseMap, [from, to]);
+        VPatternHelper.HasJamsInElements(bundle.eraseMap, from, to);
 
     static List<VEraseElement> ElementsAt(VEraseMapBase map, IEnumerable<VCoordinate> cos)
     {

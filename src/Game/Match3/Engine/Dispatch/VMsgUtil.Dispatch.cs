@@ -105,8 +105,11 @@ public static partial class VMsgUtil
         var rules = flow.services.MsgRules;
         bool notifyOther = rules.GetMsgCell(GP_NOTIFY_OTHER_LEVEL, ptr.msg) == TRUE;
         bool notifyNeighbor = rules.GetMsgCell(GP_NOTIFY_NEIGHBOR, ptr.msg) == TRUE;
-        List<VEraseMsg>? held = null;
-        List<VCoordinate>? neighbours = null;
+        // The board's working lists: a delivery never runs inside another.
+        var held = map.dealHeld;
+        var neighbours = map.dealNeighbours;
+        held.Clear();
+        neighbours.Clear();
         foreach (var co in ptr.elements)
         {
             var cell = map.GetCell(co);
@@ -115,20 +118,22 @@ public static partial class VMsgUtil
             var group = receiver.group;
             SendMsg(rules, receiver, ptr, flow, rsp);
             if (notifyOther && (group is VElementGroup.EMPTY or VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(group)))
-                (held ??= new()).Add(VPatternHelper.SameLevelPattern(co, ptr.group_id));
+                held.Add(VPatternHelper.SameLevelPattern(co, ptr.group_id));
             if (notifyNeighbor && group == VElementGroup.NORMAL)
             {
-                neighbours ??= new();
                 foreach (var d in NeighbourOrder)
                     // A message reaches few cells, so a scan is cheaper than a set.
                     if (!neighbours.Contains(co + d)) neighbours.Add(co + d);
             }
         }
-        if (neighbours is { Count: > 0 }) (held ??= new()).Add(VPatternHelper.NeighborPattern(neighbours, ptr.group_id));
-        if (held is null) return rsp;
-        foreach (var h in held)
+        if (neighbours.Count > 0) held.Add(VPatternHelper.NeighborPattern(neighbours, ptr.group_id));
+        for (int i = 0; i < held.Count; i++)
+        {
+            var h = held[i];
             foreach (var co in h.elements)
                 if (map.GetCell(co)?.MsgTarget(rules, h.msg, h.shape) is { } receiver) SendMsg(rules, receiver, h, flow, rsp);
+        }
+        held.Clear();
         return rsp;
     }
 }

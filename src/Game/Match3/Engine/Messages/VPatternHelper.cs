@@ -3,6 +3,7 @@ using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Match3.Engine.Messages;
@@ -13,59 +14,136 @@ namespace VillaVista.Match3.Engine.Messages;
 /// </summary>
 public static partial class VPatternHelper
 {
-    /// <summary>The level's message-group counter, kept per world.</summary>
-    sealed class GroupCounter
-    {
-        public uint G_id;
-    }
-
-    static GroupCounter Counter => World.Current.Local<GroupCounter>();
-
     static VSegmentConfig Seg => VEraseConfig.segConfig;
 
-    /// <summary>The last group id handed out (0 after <see cref="Reset"/>).</summary>
-    public static uint G_id => Counter.G_id;
+    // The level's message-group counter is kept per world, with the world's services.
 
-    public static uint NewGroupId() => ++Counter.G_id;
+    /// <summary>The last group id handed out (0 after <see cref="Reset"/>).</summary>
+    public static uint G_id => VEraseServices.Current.messageGroupId;
+
+    public static uint NewGroupId() => ++VEraseServices.Current.messageGroupId;
+
+    static uint NewGroupId(VEraseServices services) => ++services.messageGroupId;
 
     /// <summary>Group ids start again from 1; the level logic calls this when a level ends.</summary>
-    public static void Reset() => Counter.G_id = 0;
+    public static void Reset() => VEraseServices.Current.messageGroupId = 0;
 
-    public static VEraseMsg CreateEraseMsg(string msg, VCoordinate[] elements, uint segDelay, uint segCount) =>
-        new() { msg = msg, elements = elements, segDelay = segDelay, segCount = segCount };
+    [ThreadStatic] static VEraseMsgPool? t_lending;
 
-    static VEraseMsg One(string msg, VCoordinate co, uint delay, uint count, uint group = 0) =>
-        new() { msg = msg, elements = [co], segDelay = delay, segCount = count, group_id = group };
+    /// <summary>
+    /// While set, the messages made here come from this pool: questions about the board asked
+    /// over and over (a bot's trial moves) allocate none, and their asker takes them all back.
+    /// Set only around such questions, on the thread that asks them.
+    /// </summary>
+    public static VEraseMsgPool? lending
+    {
+        get => t_lending;
+        set => t_lending = value;
+    }
 
-    public static VEraseMsg CreateJamPattern(IEnumerable<VCoordinate> cos, VCoordinate center, uint delay) =>
-        new() { msg = VEraseDefine.MSG_CREATE_JAM, elements = cos.ToArray(), center = center, segDelay = delay };
+    /// <summary>A new message, its cells still to be set.</summary>
+    static VEraseMsg Make(string msg) => Fill(t_lending?.Rent() ?? new VEraseMsg(), msg);
 
-    public static VEraseMsg SquareCombPattern(IEnumerable<VCoordinate>? cos, VCoordinate center, string msg, uint delay) =>
-        new() { msg = msg, elements = cos?.ToArray() ?? [center], center = center, segDelay = delay };
+    /// <summary>A new message reaching one cell.</summary>
+    static VEraseMsg Make(string msg, VCoordinate co) => Fill(t_lending?.RentOne(co) ?? new VEraseMsg { elements = [co] }, msg);
 
-    public static VEraseMsg SameLevelPattern(VCoordinate co, uint msgGroupId) =>
-        new() { msg = VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, elements = [co], center = co, group_id = msgGroupId };
+    static VEraseMsg Fill(VEraseMsg m, string msg)
+    {
+        m.msg = msg;
+        return m;
+    }
 
-    public static VEraseMsg NeighborPattern(IEnumerable<VCoordinate> cos, uint msgGroupId) =>
-        new() { msg = VEraseDefine.MSG_NEIGHBOR_NOTIFY, elements = cos.ToArray(), group_id = msgGroupId };
+    public static VEraseMsg CreateEraseMsg(string msg, VCoordinate[] elements, uint segDelay, uint segCount)
+    {
+        var m = Make(msg);
+        m.elements = elements;
+        m.segDelay = segDelay;
+        m.segCount = segCount;
+        return m;
+    }
 
-    public static VEraseMsg DoubleTapPattern(VCoordinate c) =>
-        new() { msg = VEraseDefine.MSG_DOUBLE_TAP, elements = [c], center = c };
+    static VEraseMsg One(string msg, VCoordinate co, uint delay, uint count, uint group = 0)
+    {
+        var m = Make(msg, co);
+        m.segDelay = delay;
+        m.segCount = count;
+        m.group_id = group;
+        return m;
+    }
 
-    public static VEraseMsg SpadeTapPattern(VCoordinate c, uint delay) =>
-        new() { msg = VEraseDefine.MSG_SPADE_TAP, elements = [c], center = c, segDelay = delay };
+    public static VEraseMsg CreateJamPattern(IEnumerable<VCoordinate> cos, VCoordinate center, uint delay)
+    {
+        var m = Make(VEraseDefine.MSG_CREATE_JAM);
+        m.elements = cos.ToArray();
+        m.center = center;
+        m.segDelay = delay;
+        return m;
+    }
 
-    public static VEraseMsg BoomSetTapPattern(VCoordinate c) =>
-        new() { msg = VEraseDefine.MSG_BOOMSET_TAP, elements = [c], center = c };
+    public static VEraseMsg SquareCombPattern(IEnumerable<VCoordinate>? cos, VCoordinate center, string msg, uint delay)
+    {
+        var m = Make(msg);
+        m.elements = cos?.ToArray() ?? [center];
+        m.center = center;
+        m.segDelay = delay;
+        return m;
+    }
 
-    public static VEraseMsg SpadeItemNormalPattern(VCoordinate c, uint delay) =>
-        new() { msg = VEraseDefine.MSG_SPADE_ITEM_NORMAL, elements = [c], segDelay = delay };
+    public static VEraseMsg SameLevelPattern(VCoordinate co, uint msgGroupId)
+    {
+        var m = Make(VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, co);
+        m.center = co;
+        m.group_id = msgGroupId;
+        return m;
+    }
+
+    public static VEraseMsg NeighborPattern(IEnumerable<VCoordinate> cos, uint msgGroupId)
+    {
+        var m = Make(VEraseDefine.MSG_NEIGHBOR_NOTIFY);
+        m.elements = cos.ToArray();
+        m.group_id = msgGroupId;
+        return m;
+    }
+
+    public static VEraseMsg DoubleTapPattern(VCoordinate c)
+    {
+        var m = Make(VEraseDefine.MSG_DOUBLE_TAP, c);
+        m.center = c;
+        return m;
+    }
+
+    public static VEraseMsg SpadeTapPattern(VCoordinate c, uint delay)
+    {
+        var m = Make(VEraseDefine.MSG_SPADE_TAP, c);
+        m.center = c;
+        m.segDelay = delay;
+        return m;
+    }
+
+    public static VEraseMsg BoomSetTapPattern(VCoordinate c)
+    {
+        var m = Make(VEraseDefine.MSG_BOOMSET_TAP, c);
+        m.center = c;
+        return m;
+    }
+
+    public static VEraseMsg SpadeItemNormalPattern(VCoordinate c, uint delay)
+    {
+        var m = Make(VEraseDefine.MSG_SPADE_ITEM_NORMAL, c);
+        m.segDelay = delay;
+        return m;
+    }
 
     public static VEraseMsg BonusTime(IEnumerable<VCoordinate> cos) =>
         new() { msg = VEraseDefine.MSG_BONUS_TIME, elements = cos.ToArray() };
 
-    public static VEraseMsg EraseSquareSquare_SingleCell(VEraseMapBase map, VCoordinate co, uint delay) =>
-        new() { msg = VEraseDefine.MSG_SQUARE_ERASE, elements = [co], center = co, segDelay = delay };
+    public static VEraseMsg EraseSquareSquare_SingleCell(VEraseMapBase map, VCoordinate co, uint delay)
+    {
+        var m = Make(VEraseDefine.MSG_SQUARE_ERASE, co);
+        m.center = co;
+        m.segDelay = delay;
+        return m;
+    }
 
     /// <summary>True when the cell of any of the pieces carries jam.</summary>
     public static bool HasJamsInElements(VEraseMapBase map, IEnumerable<VEraseElement?> elements)
@@ -74,6 +152,10 @@ public static partial class VPatternHelper
             if (e is not null && map.GetCell(e.coordinate) is { hasJam: true }) return true;
         return false;
     }
+
+    /// <summary>True when the cell of either piece carries jam.</summary>
+    public static bool HasJamsInElements(VEraseMapBase map, VEraseElement a, VEraseElement b) =>
+        CellHasJam(map, a.coordinate) || CellHasJam(map, b.coordinate);
 
     static bool CellHasJam(VEraseMapBase map, VCoordinate co) => map.GetCell(co) is { hasJam: true };
 
@@ -92,44 +174,49 @@ public static partial class VPatternHelper
     /// The messages of a list of matches: a three erases cell by cell, 2 ticks apart; any other
     /// shape is one message that also makes its special; jammed matches then spread jam.
     /// </summary>
-    public static List<VEraseMsg> PatternMsgs(VEraseMapBase map, IReadOnlyList<VErasePattern>? patterns)
+    public static List<VEraseMsg> PatternMsgs(VEraseMapBase map, IReadOnlyList<VErasePattern>? patterns) =>
+        PatternMsgs(map, patterns, new List<VEraseMsg>(), null);
+
+    /// <summary>
+    /// The same messages into a list the caller keeps (emptied first). With a pool the messages
+    /// are its own and take the matches' cell arrays as they are: the caller drops the matches.
+    /// </summary>
+    public static List<VEraseMsg> PatternMsgs(VEraseMapBase map, IReadOnlyList<VErasePattern>? patterns, List<VEraseMsg> msgs, VEraseMsgPool? pool)
     {
-        var msgs = new List<VEraseMsg>();
+        msgs.Clear();
         if (patterns is null) return msgs;
-        var seg = Seg;
+        var services = map.services;
+        var seg = services.SegConfig;
         for (int i = 0; i < patterns.Count; i++)
         {
             var p = patterns[i];
-            uint g = NewGroupId();
+            uint g = NewGroupId(services);
             if (p.name == PatternName.THREE)
             {
                 uint delay = 0;
                 foreach (var c in p.elements)
                 {
-                    msgs.Add(new VEraseMsg
-                    {
-                        msg = VEraseDefine.MSG_THREE,
-                        name = PatternName.THREE,
-                        elements = [c],
-                        center = p.center,
-                        segDelay = delay,
-                        segCount = seg.Normal_Element_Erase_Seg,
-                        group_id = g,
-                    });
+                    var m = pool?.RentOne(c) ?? new VEraseMsg { elements = [c] };
+                    m.msg = VEraseDefine.MSG_THREE;
+                    m.name = PatternName.THREE;
+                    m.center = p.center;
+                    m.segDelay = delay;
+                    m.segCount = seg.Normal_Element_Erase_Seg;
+                    m.group_id = g;
+                    msgs.Add(m);
                     delay += 2;
                 }
             }
             else
             {
-                msgs.Add(new VEraseMsg
-                {
-                    msg = VEraseDefine.MsgFromPattern(p.name),
-                    name = p.name,
-                    elements = p.elements.ToArray(),
-                    center = p.center,
-                    segCount = seg.Combie_Special_Seg,
-                    group_id = g,
-                });
+                var m = pool?.Rent() ?? new VEraseMsg();
+                m.msg = VEraseDefine.MsgFromPattern(p.name);
+                m.name = p.name;
+                m.elements = pool is null ? p.elements.ToArray() : p.elements;
+                m.center = p.center;
+                m.segCount = seg.Combie_Special_Seg;
+                m.group_id = g;
+                msgs.Add(m);
             }
         }
         for (int i = 0; i < patterns.Count; i++)
@@ -144,17 +231,16 @@ public static partial class VPatternHelper
     /// <summary>"swap" to the swapped pieces whose cells give it to them; null when neither takes it.</summary>
     public static VEraseMsg? SwapPattern(VEraseMapBase map, VEraseElement from, VEraseElement to)
     {
-        var cells = new List<VCoordinate>(2);
-        foreach (var e in new[] { from, to })
-            if (map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(VEraseDefine.MSG_SWAP), e)) cells.Add(e.coordinate);
-        if (cells.Count == 0) return null;
-        return new VEraseMsg
-        {
-            msg = VEraseDefine.MSG_SWAP,
-            elements = cells.ToArray(),
-            hasJam = CellHasJam(map, from.coordinate) || CellHasJam(map, to.coordinate),
-        };
+        bool takesFrom = TakesSwap(map, from), takesTo = TakesSwap(map, to);
+        if (!takesFrom && !takesTo) return null;
+        var m = Make(VEraseDefine.MSG_SWAP);
+        m.elements = takesFrom && takesTo ? [from.coordinate, to.coordinate] : [takesFrom ? from.coordinate : to.coordinate];
+        m.hasJam = CellHasJam(map, from.coordinate) || CellHasJam(map, to.coordinate);
+        return m;
     }
+
+    static bool TakesSwap(VEraseMapBase map, VEraseElement e) =>
+        map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(VEraseDefine.MSG_SWAP), e);
 
     /// <summary>Charges the energy bomb that takes e's charge (lowering its energy at once); null when none does.</summary>
     public static VEraseMsg? EnergyBomb(VEraseMapBase map, VEraseElement e)
@@ -169,28 +255,24 @@ public static partial class VPatternHelper
     {
         cos = VMapPickeUtil.SquareArea(map, e.coordinate, false);
         if (cos.Count == 0) return null;
-        return new VEraseMsg
-        {
-            msg = VEraseDefine.MSG_SQUARE_ERASE,
-            elements = cos.ToArray(),
-            center = e.coordinate,
-            segDelay = baseDelay,
-            group_id = NewGroupId(),
-        };
+        var m = Make(VEraseDefine.MSG_SQUARE_ERASE);
+        m.elements = cos.ToArray();
+        m.center = e.coordinate;
+        m.segDelay = baseDelay;
+        m.group_id = NewGroupId();
+        return m;
     }
 
     public static VEraseMsg? EraseSquareSquare(VEraseMapBase map, VEraseElement e, out List<VCoordinate> cos, uint delay)
     {
         cos = VMapPickeUtil.SquareSquareArea(map, e.coordinate);
         if (cos.Count == 0) return null;
-        return new VEraseMsg
-        {
-            msg = VEraseDefine.MSG_SQUARE_ERASE,
-            elements = cos.ToArray(),
-            center = e.coordinate,
-            segDelay = delay,
-            group_id = NewGroupId(),
-        };
+        var m = Make(VEraseDefine.MSG_SQUARE_ERASE);
+        m.elements = cos.ToArray();
+        m.center = e.coordinate;
+        m.segDelay = delay;
+        m.group_id = NewGroupId();
+        return m;
     }
 
     /// <summary>Jam over the area when the effect carries jam or starts on a jammed cell; null otherwise.</summary>

@@ -121,9 +121,13 @@ public static class VPatternUtil
     }
 
     /// <summary>Every match among the runs of the given pieces, or of the whole board when none are given.</summary>
-    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
+    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase) =>
+        FindErasePatterns(map, eleBase, new List<VErasePattern>());
+
+    /// <summary>The same search into a list the caller keeps for its searches; the list is emptied first.</summary>
+    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result)
     {
-        var result = new List<VErasePattern>();
+        result.Clear();
         // Most searches of a settled board find nothing; every template holds a line of three or a square.
         if (eleBase is null && !HasLineOrSquare(map)) return result;
         var scratch = map.patternScratch;
@@ -227,6 +231,9 @@ public static class VPatternUtil
         return AppendRun(map, element, scratch) ? new List<VEraseElement>(scratch.runPieces) : null;
     }
 
+    /// <summary>The steps of <see cref="VEraseDefine.ALL_DIRS"/>, in its order.</summary>
+    static readonly (int dx, int dy)[] RunSteps = [.. VEraseDefine.ALL_DIRS.Select(VDirections.Step)];
+
     /// <summary>Appends the run around one piece to the scratch lists; a run under three is taken back (its marks stay).</summary>
     static bool AppendRun(VEraseMapBase map, VEraseElement? element, Scratch scratch)
     {
@@ -238,14 +245,13 @@ public static class VPatternUtil
         stack.Clear();
         stack.Push(element.coordinate);
         int pops = 0;
-        var dirs = VEraseDefine.ALL_DIRS;
         while (stack.Count > 0 && pops < MaxRunPops)
         {
             var c = stack.Pop();
             pops++;
-            foreach (var d in dirs)
+            for (int k = 0; k < RunSteps.Length; k++)
             {
-                var (dx, dy) = VDirections.Step(d);
+                var (dx, dy) = RunSteps[k];
                 for (var cur = new VCoordinate(c.x + dx, c.y + dy); ; cur = new VCoordinate(cur.x + dx, cur.y + dy))
                 {
                     if (!cur.IsInBox(map.width, map.height)) break;
@@ -301,7 +307,7 @@ public static class VPatternUtil
             var shuffled = scratch.shuffled;
             shuffled.Clear();
             shuffled.AddRange(set);
-            VEraseRandom.ListShuffle(shuffled);
+            VEraseRandom.ListShuffle(shuffled, map.services.EraseRandom);
             foreach (var piece in shuffled)
                 if (IsTopPiece(map, piece)) c = piece;
         }

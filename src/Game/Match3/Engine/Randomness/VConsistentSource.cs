@@ -26,7 +26,12 @@ public sealed class VConsistentSource
     internal (int seed, int draws) State
     {
         get => (gen.Seed, Draws);
-        set => (gen, Draws) = (new VConsistentRandom(value.seed), value.draws);
+        set
+        {
+            // The generator is its seed alone, so it is wound back in place.
+            gen.Seed = value.seed;
+            Draws = value.draws;
+        }
     }
 
     /// <summary>The next fraction in [0, 1).</summary>

@@ -46,11 +46,14 @@ public static class VEraseRandom
         return list;
     }
 
-    public static void ListShuffle<T>(List<T> list)
+    public static void ListShuffle<T>(List<T> list) => ListShuffle(list, Gen);
+
+    /// <summary>The same shuffle on the source given, for callers that hold it already.</summary>
+    public static void ListShuffle<T>(List<T> list, VConsistentSource source)
     {
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            int j = Range(0, i);
+            int j = source.Range(0, i);
             (list[i], list[j]) = (list[j], list[i]);
         }
     }

@@ -35,6 +35,8 @@ public sealed class VEraseMsgResponse
     List<VEraseMsg>? _patterns;
     List<VEraseElement>? _erases;
     HashSet<int>? _eraseIds;
+    // The set of a response used again, kept for when its erase list grows long again.
+    HashSet<int>? _spareIds;
     List<ModifyData>? _modifes;
     List<GenData>? _gens;
     List<BlockCellData>? _blockCells;
@@ -84,7 +86,8 @@ public sealed class VEraseMsgResponse
         list.Add(e);
         if (list.Count > EraseScanLimit)
         {
-            _eraseIds = new HashSet<int>(list.Count * 2);
+            _eraseIds = _spareIds ?? new HashSet<int>(list.Count * 2);
+            _spareIds = null;
             foreach (var x in list) _eraseIds.Add(x.id);
         }
         return this;
@@ -123,6 +126,13 @@ public sealed class VEraseMsgResponse
 
     /// <summary>A list's messages without an enumerator object: most callers hand over a list.</summary>
     public VEraseMsgResponse Pattern(List<VEraseMsg>? msgs)
+    {
+        if (msgs is null) return this;
+        for (int i = 0; i < msgs.Count; i++) Pattern(msgs[i]);
+        return this;
+    }
+
+    public VEraseMsgResponse Pattern(IReadOnlyList<VEraseMsg>? msgs)
     {
         if (msgs is null) return this;
         for (int i = 0; i < msgs.Count; i++) Pattern(msgs[i]);
@@ -174,7 +184,12 @@ public sealed class VEraseMsgResponse
         _anims?.Clear();
         _patterns?.Clear();
         _erases?.Clear();
-        _eraseIds = null;
+        if (_eraseIds is not null)
+        {
+            _eraseIds.Clear();
+            _spareIds = _eraseIds;
+            _eraseIds = null;
+        }
         _modifes?.Clear();
         _gens?.Clear();
         _blockCells?.Clear();
