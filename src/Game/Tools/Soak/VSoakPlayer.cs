@@ -131,10 +131,16 @@ public sealed class VSoakPlayer
         }
         else _step = null;
         var top = VUIManager.HasInstance ? VUIManager.Instance!.GetTop() : null;
+        bool cameBack = !ReferenceEquals(top, _lastTop);
+        _lastTop = top;
         switch (top)
         {
             case VStoryDialogBase story:
                 Story(story);
+                return;
+            case VMainDialog home when cameBack:
+                // A player sees the home's interface slide in before touching it; its lessons start then.
+                hand.Wait(1);
                 return;
             case VMainDialog home:
                 Home(home);
@@ -273,6 +279,8 @@ public sealed class VSoakPlayer
         else hand.TapReference(StoryPoint);
         hand.Wait(0.6);
     }
+
+    object? _lastTop;
 
     static T? Panel<T>() where T : Component =>
         Engine.Core.World.Current.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<T>()).FirstOrDefault(p => p.SceneObject.ActiveInHierarchy);

@@ -18,7 +18,8 @@ public sealed class VSoakSession : IDisposable
     public VSoakSession(string dataDir, string? contentRoot, int seed)
     {
         host = new HeadlessHost(new HostOptions { Seed = seed, DataDir = dataDir, ContentRoot = contentRoot });
-        host.World.Log.ConsoleEnabled = false;
+        host.World.Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOAK_LOG") == "1";
+        if (host.World.Log.ConsoleEnabled) host.World.Log.MinimumLevel = LogLevel.Debug;
         host.World.Log.AddSink(_errors);
         // The remote room bundles are served by the game itself, as the App does.
         _bundles = Assets.Server.EmbeddedBundleServer.Start(host.World);
