@@ -45,7 +45,8 @@ public sealed class IntroLessonDataTests
             int level = int.Parse(VIntroManager.IntroPrefabByGroup(group)["intro_level_".Length..]);
             var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
             var page = VLevelContent.LoadPages(w.Host.World, row)![0];
-            foreach (var s in steps.Where(s => s.coords is { Count: > 0 }))
+            // A step that only shows cells, waiting for a tap, plays no swap.
+            foreach (var s in steps.Where(s => s.coords is { Count: > 0 } && s.swapFinish))
             {
                 var a = Assert.Single(s.coords!);
                 Assert.Equal(2, a.w * a.h);

@@ -1,15 +1,65 @@
-using System.Numerics;
-using VillaVista.Engine.Core;
-using VillaVista.Engine.Rendering;
 using VillaVista.Tutorial.Mask;
 using VillaVista.Vocabulary;
 
 namespace VillaVista.Tutorial.Groups;
 
-/// <summary>The lessons of the later levels, each on the piece or obstacle its level brings first.</summary>
+/// <summary>
+/// The lessons of the later levels, each on the piece or obstacle its level brings first: the
+/// cells where it stands on the start board are lit and a tap goes on. Areas are in the level
+/// file's cells, lower-left cell first, rows counted from the bottom.
+/// </summary>
 static class VIntroLaterLevelLessons
 {
     public static readonly IReadOnlyDictionary<VIntroGroup, VIntroStepSettings[]> Groups = new Dictionary<VIntroGroup, VIntroStepSettings[]>
     {
+        // Level 55: energy bombs in two new colours; rows 2 to 7 hold them, so the bubble sits over the bottom rows.
+        [VIntroGroup.IntroLevel55] = [VIntroSteps.Show(55, 0,
+            [new(1, 2, 1, 3), new(7, 2, 1, 3), new(4, 2, 1, 1), new(0, 5, 1, 1), new(8, 5, 1, 1), new(3, 7, 1, 1), new(5, 7, 1, 1)],
+            new(0, -0.4f))],
+
+        // Level 66: baskets of acorns on the main page, after the warm-up page.
+        [VIntroGroup.IntroLevel66] = [VIntroSteps.Show(66, 1,
+            [new(0, 4, 1, 1), new(4, 5, 1, 1), new(6, 6, 1, 1), new(2, 7, 1, 1)],
+            new(0, -0.38f))],
+
+        // Level 78: towels; the top rows are free of them.
+        [VIntroGroup.IntroLevel78] = [VIntroSteps.Show(78, 0,
+            [new(2, 3, 1, 3), new(6, 3, 1, 3), new(1, 4, 1, 1), new(3, 4, 1, 1), new(5, 4, 1, 1), new(7, 4, 1, 1), new(4, 5, 1, 1), new(2, 1, 1, 1), new(6, 1, 1, 1)],
+            new(0, 0.24f))],
+
+        // Level 91: posts with two rings.
+        [VIntroGroup.IntroLevel91] = [VIntroSteps.Show(91, 0,
+            [new(1, 2, 1, 1), new(9, 2, 1, 1), new(1, 5, 1, 1), new(9, 5, 1, 1)],
+            new(0, 0.24f))],
+
+        // Level 106: crates of three planks.
+        [VIntroGroup.IntroLevel106] = [VIntroSteps.Show(106, 0,
+            [new(2, 6, 1, 2), new(4, 6, 1, 2), new(0, 5, 1, 1), new(6, 5, 1, 1), new(3, 4, 1, 1), new(2, 2, 1, 1), new(4, 2, 1, 1)],
+            new(0, -0.4f))],
+
+        // Level 121: the deepest sand.
+        [VIntroGroup.IntroLevel121] = [VIntroSteps.Show(121, 0,
+            [new(3, 3, 1, 3), new(7, 3, 1, 3), new(1, 4, 1, 1), new(9, 4, 1, 1), new(2, 3, 1, 1), new(8, 3, 1, 1), new(2, 1, 1, 1), new(8, 1, 1, 1)],
+            new(0, 0.24f))],
+
+        // Level 137: double ice.
+        [VIntroGroup.IntroLevel137] = [VIntroSteps.Show(137, 0,
+            [new(0, 4, 1, 2), new(8, 4, 1, 2), new(1, 4, 1, 1), new(7, 4, 1, 1), new(3, 3, 1, 1), new(5, 3, 1, 1), new(3, 1, 3, 1)],
+            new(0, 0.245f))],
+
+        // Level 154: seashells come in at the top row and are collected at the bottom row; the bubble sits between.
+        [VIntroGroup.IntroLevel154] = [VIntroSteps.Show(154, 0,
+            [new(0, 7, 10, 1), new(0, 0, 10, 1)],
+            new(0, 0))],
+
+        // Level 171: dark bulbs on the main page, after the warm-up page.
+        [VIntroGroup.IntroLevel171] = [VIntroSteps.Show(171, 1,
+            [new(1, 4, 1, 1), new(4, 4, 1, 1), new(7, 4, 1, 1), new(3, 2, 1, 1), new(5, 2, 1, 1)],
+            new(0, -0.38f))],
+
+        // Level 188: the thickest clouds.
+        [VIntroGroup.IntroLevel188] = [VIntroSteps.Show(188, 0,
+            [new(5, 5, 1, 1), new(0, 4, 1, 1), new(4, 4, 1, 1), new(6, 4, 1, 1), new(10, 4, 1, 1), new(2, 3, 1, 1), new(8, 3, 1, 1), new(2, 1, 1, 1), new(8, 1, 1, 1)],
+            new(0, 0.24f))],
     };
 }
