@@ -1,5 +1,6 @@
 using System.Globalization;
 using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Tools.Script;
 using VillaVista.Tutorial.Groups;
@@ -13,14 +14,31 @@ public sealed class LaterLevelLessonsTests : IDisposable
     readonly string dataDir = Directory.CreateTempSubdirectory("lesson-").FullName;
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
-    /// <summary>A player past the home's first lessons whose next level is this one.</summary>
-    void ReachedLevel(int level)
+    static VEraseMapController Controller() => (VEraseMapController)VEraseManager.Instance.eraseController!;
+
+    /// <summary>
+    /// The level played by a player past the home's first lessons whose next level it is, up to the
+    /// lesson's first step; a warm-up page before the lesson's page is taken as won.
+    /// </summary>
+    LessonGame Reach(int level, int page, string step)
     {
         const string id = "5e771ed0c0ffee00b0057e4b0057e4ff";
         File.WriteAllText(Path.Combine(dataDir, "device-id"), id);
         File.WriteAllText(Path.Combine(dataDir, "userData" + id), string.Create(CultureInfo.InvariantCulture,
             $$"""{"_coins": "500", "_gems": "20", "_level": "{{level}}", "_finishedLevel": "{{level - 1}}", "_passedFTEs": [1, 2, 3, 4, 7, 1001, 1002, 1003, 1004, 1005]}"""));
+        var g = new LessonGame(dataDir, VOpenScreen.Target.Play, level);
+        if (page > 0)
+        {
+            g.Until(() => VEraseManager.Instance.eraseController is VEraseMapController { canOperate: true, currentPage: 0 }, $"level {level}'s first page did not start");
+            Controller().NextPage();
+        }
+        g.Until(() => g.running == step, $"the lesson of level {level} did not start");
+        Assert.Equal(page, Controller().currentPage);
+        return g;
     }
+
+    static string Drag((float x, float y) a, (float x, float y) b) =>
+        string.Create(CultureInfo.InvariantCulture, $"drag {a.x:0.0} {a.y:0.0} {b.x:0.0} {b.y:0.0}\nwait 1");
 
     [Theory]
     [InlineData(55, VIntroGroup.IntroLevel55, 0)]
@@ -33,35 +51,61 @@ public sealed class LaterLevelLessonsTests : IDisposable
     [InlineData(154, VIntroGroup.IntroLevel154, 0)]
     [InlineData(171, VIntroGroup.IntroLevel171, 1)]
     [InlineData(188, VIntroGroup.IntroLevel188, 0)]
-    public void The_new_piece_is_lit_no_swap_goes_and_a_tap_ends_the_lesson(int level, VIntroGroup group, int page)
+    public void The_new_piece_is_lit_no_swap_goes_and_a_tap_goes_on(int level, VIntroGroup group, int page)
     {
-        ReachedLevel(level);
-        using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, level);
-        VEraseMapController? Controller() => VEraseManager.Instance.eraseController as VEraseMapController;
-        if (page > 0)
-        {
-            // The warm-up page is taken as won: the main page follows as after a win.
-            g.Until(() => Controller() is { canOperate: true, currentPage: 0 }, $"level {level}'s first page did not start");
-            Controller()!.NextPage();
-        }
-        string step = $"level_{level}_show";
-        g.Until(() => g.running == step, $"the lesson of level {level} did not start");
-        Assert.Equal(page, Controller()!.currentPage);
-        Assert.Equal(VIntroTemplates.Lessons[group].Single().coords!.Count, g.mask.CoordRects.Count);
-        int moves = Controller()!.eraseRuntime.moveLeft;
+        var steps = VIntroTemplates.Lessons[group];
+        using var g = Reach(level, page, $"level_{level}_show");
+        Assert.Equal(steps[0].coords!.Count, g.mask.CoordRects.Count);
+        int moves = Controller().eraseRuntime.moveLeft;
 
         // A swap from a lit cell while the text still types: the board does not take it and the lesson stays.
         var lit = g.mask.CoordRects[0];
         float cell = MathF.Min(lit.Width, lit.Height);
-        float x = VScriptPlayer.ReferenceWidth / 2 + lit.X + cell / 2, y = VScriptPlayer.ReferenceHeight / 2 + lit.Y + cell / 2;
-        g.Play(string.Create(CultureInfo.InvariantCulture, $"drag {x:0.0} {y:0.0} {x + cell:0.0} {y:0.0}\nwait 1"));
-        Assert.Equal(moves, Controller()!.eraseRuntime.moveLeft);
-        Assert.Equal(step, g.running);
+        (float x, float y) a = (VScriptPlayer.ReferenceWidth / 2 + lit.X + cell / 2, VScriptPlayer.ReferenceHeight / 2 + lit.Y + cell / 2);
+        g.Play(Drag(a, (a.x + cell, a.y)));
+        Assert.Equal(moves, Controller().eraseRuntime.moveLeft);
+        Assert.Equal(steps[0].stepName, g.running);
 
-        // Once the text has typed out, one tap goes on.
+        // Once the text has typed out, one tap goes on: to the next step, or out of a lesson of one.
         g.Play("wait 4\ntap 640 400\nwait 1");
+        Assert.Equal(moves, Controller().eraseRuntime.moveLeft);
+        if (steps.Length > 1) Assert.Equal(steps[1].stepName, g.running);
+        else
+        {
+            Assert.False(g.intro.IsIntroRunning());
+            Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
+        }
+    }
+
+    [Fact]
+    public void After_the_baskets_the_bomb_drops_one_cell_and_its_blast_hits_the_two_baskets_beside_it()
+    {
+        using var g = Reach(66, 1, "level_66_show");
+        g.Play("wait 4\ntap 640 400\nwait 1");
+        g.Until(() => g.running == "level_66_bomb", "the bomb's swap was not shown");
+        g.Play("wait 1");
+        var map = Controller().eraseMap;
+        string At(int x, int y) => map.GetElement(new VCoordinate(x, y))?.name.ToString() ?? "";
+        Assert.Equal("BOMB", At(3, 7));
+        Assert.Equal("COLLECTION1_GEN1", At(2, 7));
+        Assert.Equal("COLLECTION1_GEN1", At(4, 5));
+        int moves = Controller().eraseRuntime.moveLeft;
+
+        var hole = Assert.Single(g.mask.CoordRects);
+        float cx = VScriptPlayer.ReferenceWidth / 2 + hole.X + hole.Width / 2, cy = VScriptPlayer.ReferenceHeight / 2 + hole.Y + hole.Height / 2;
+        (float x, float y) bomb = (cx, cy - hole.Height / 4), below = (cx, cy + hole.Height / 4);
+        // The bomb sideways, out of the area: refused.
+        g.Play(Drag(bomb, (bomb.x + hole.Width, bomb.y)));
+        Assert.Equal(moves, Controller().eraseRuntime.moveLeft);
+        Assert.Equal("level_66_bomb", g.running);
+
+        g.Play(Drag(bomb, below) + "\nwait 4");
+        Assert.Equal(moves - 1, Controller().eraseRuntime.moveLeft);
         Assert.False(g.intro.IsIntroRunning());
-        Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
-        Assert.Equal(moves, Controller()!.eraseRuntime.moveLeft);
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroLevel66));
+        // Both baskets beside the blast shook out their acorns, which now lie on the board.
+        Assert.DoesNotContain("COLLECTION1_GEN", At(2, 7) + At(4, 5));
+        int acorns = Enumerable.Range(0, map.width).Sum(x => Enumerable.Range(0, map.height).Count(y => At(x, y) == "COLLECTION1"));
+        Assert.Equal(2, acorns);
     }
 }
