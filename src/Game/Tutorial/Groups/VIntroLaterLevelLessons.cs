@@ -18,11 +18,12 @@ static class VIntroLaterLevelLessons
             new(0, -0.4f))],
 
         // Level 66: baskets of acorns on the main page, after the warm-up page; then the bomb that the
-        // main page starts with drops one cell, and its blast reaches the two baskets beside it.
+        // main page starts with drops one cell, and its blast reaches the two baskets beside it. The
+        // bubble keeps clear of the bottom row, where the acorns are collected.
         [VIntroGroup.IntroLevel66] =
         [
-            VIntroSteps.Show(66, 1, [new(0, 4, 1, 1), new(4, 5, 1, 1), new(6, 6, 1, 1), new(2, 7, 1, 1)], new(0, -0.38f)) with { finalStep = false },
-            VIntroSteps.Swap(66, new(3, 6, 1, 2), VIntroBase.HandAnim.MoveDown, new(0, 34), new(0, -0.38f)) with
+            VIntroSteps.Show(66, 1, [new(0, 4, 1, 1), new(4, 5, 1, 1), new(6, 6, 1, 1), new(2, 7, 1, 1)], new(0, -0.25f)) with { finalStep = false },
+            VIntroSteps.Swap(66, new(3, 6, 1, 2), VIntroBase.HandAnim.MoveDown, new(0, 34), new(0, -0.3f)) with
             {
                 stepName = "level_66_bomb", gamePageEntered = false, stepFinish = true, param = "level_66_show", msgTID = "TID_INTRO_LEVEL_66_2",
             },
