@@ -34,6 +34,12 @@ LATER_FIRSTS = {
 }
 COMEBACK = (3, 7)
 
+# Pieces a lesson's swap needs where they stand, laid after everything else is drawn (x, y from the bottom).
+PINS = {
+    # The orange square above drops into a row of three: an orange energy bomb takes all three charges.
+    55: {(2, 6): "NORMAL_B", (3, 6): "NORMAL_B", (4, 6): "NORMAL_D", (4, 7): "NORMAL_B"},
+}
+
 
 def firsts():
     out = {}
@@ -359,6 +365,10 @@ def level(n, page_fn, collection_fn):
         boosters = [(x, y) for (x, y) in [(w // 2, h // 2), (w // 2 - 1, h // 2)] if b.free(x, y)]
     if "SPADE_CELLS" in must or ("SPADE_CELLS" in avail and rng.random() < 0.2):
         spade = sorted(placed)[:4] or [(w // 2, 1)]
+
+    for (x, y), name in PINS.get(n, {}).items():
+        assert b.free(x, y), (n, x, y)
+        b.obj[y][x] = name
 
     def rows(grid_rows):
         return "\n".join(" ".join(grid_rows[y]) for y in range(h - 1, -1, -1))

@@ -108,4 +108,26 @@ public sealed class LaterLevelLessonsTests : IDisposable
         int acorns = Enumerable.Range(0, map.width).Sum(x => Enumerable.Range(0, map.height).Count(y => At(x, y) == "COLLECTION1"));
         Assert.Equal(2, acorns);
     }
+
+    [Fact]
+    public void After_the_bombs_three_orange_squares_fill_an_orange_bomb_which_goes_off()
+    {
+        using var g = Reach(55, 0, "level_55_show");
+        g.Play("wait 4\ntap 640 400\nwait 1");
+        g.Until(() => g.running == "level_55_charge", "the charging swap was not shown");
+        g.Play("wait 1");
+        var map = Controller().eraseMap;
+        int OrangeBombs() => Enumerable.Range(0, map.width).Sum(x => Enumerable.Range(0, map.height).Count(y => map.GetElement(new VCoordinate(x, y))?.name == VElementName.ENERGYBOMB_B));
+        Assert.Equal(4, OrangeBombs());
+        int moves = Controller().eraseRuntime.moveLeft;
+
+        var hole = Assert.Single(g.mask.CoordRects);
+        float cx = VScriptPlayer.ReferenceWidth / 2 + hole.X + hole.Width / 2, cy = VScriptPlayer.ReferenceHeight / 2 + hole.Y + hole.Height / 2;
+        (float x, float y) square = (cx, cy - hole.Height / 4), below = (cx, cy + hole.Height / 4);
+        g.Play(Drag(square, below) + "\nwait 4");
+        Assert.Equal(moves - 1, Controller().eraseRuntime.moveLeft);
+        Assert.False(g.intro.IsIntroRunning());
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroLevel55));
+        Assert.True(OrangeBombs() < 4, "no orange bomb went off");
+    }
 }

@@ -12,10 +12,20 @@ static class VIntroLaterLevelLessons
 {
     public static readonly IReadOnlyDictionary<VIntroGroup, VIntroStepSettings[]> Groups = new Dictionary<VIntroGroup, VIntroStepSettings[]>
     {
-        // Level 55: energy bombs in two new colours; rows 2 to 7 hold them, so the bubble sits over the bottom rows.
-        [VIntroGroup.IntroLevel55] = [VIntroSteps.Show(55, 0,
-            [new(1, 2, 1, 3), new(7, 2, 1, 3), new(4, 2, 1, 1), new(0, 5, 1, 1), new(8, 5, 1, 1), new(3, 7, 1, 1), new(5, 7, 1, 1)],
-            new(0, -0.4f))],
+        // Level 55: energy bombs in two new colours; rows 2 to 7 hold them, so the bubble sits over the
+        // bottom rows. Then the orange square above drops into three orange ones, whose three charges
+        // fill an orange bomb at once, and it goes off.
+        [VIntroGroup.IntroLevel55] =
+        [
+            VIntroSteps.Show(55, 0,
+                [new(1, 2, 1, 3), new(7, 2, 1, 3), new(4, 2, 1, 1), new(0, 5, 1, 1), new(8, 5, 1, 1), new(3, 7, 1, 1), new(5, 7, 1, 1)],
+                new(0, -0.4f)) with { finalStep = false },
+            VIntroSteps.Swap(55, new(4, 6, 1, 2), VIntroBase.HandAnim.MoveDown, new(0, 34), new(0, -0.4f)) with
+            {
+                stepName = "level_55_charge", gamePageEntered = false, stepFinish = true, param = "level_55_show", msgTID = "TID_INTRO_LEVEL_55_2",
+                theme = VIntroBase.GuideTheme.WHITE,
+            },
+        ],
 
         // Level 66: baskets of acorns on the main page, after the warm-up page; then the bomb that the
         // main page starts with drops one cell, and its blast reaches the two baskets beside it. The
