@@ -38,6 +38,8 @@ COMEBACK = (3, 7)
 PINS = {
     # The orange square above drops into a row of three: an orange energy bomb takes all three charges.
     55: {(2, 6): "NORMAL_B", (3, 6): "NORMAL_B", (4, 6): "NORMAL_D", (4, 7): "NORMAL_B"},
+    # The heart below rises into three hearts under a post of two rings: the match takes one ring off.
+    91: {(1, 1): "NORMAL_A", (2, 1): "NORMAL_A", (3, 1): "NORMAL_C", (3, 0): "NORMAL_A"},
 }
 
 

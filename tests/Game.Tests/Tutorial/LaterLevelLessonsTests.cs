@@ -130,4 +130,27 @@ public sealed class LaterLevelLessonsTests : IDisposable
         Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroLevel55));
         Assert.True(OrangeBombs() < 4, "no orange bomb went off");
     }
+
+    [Fact]
+    public void After_the_posts_three_hearts_under_one_take_a_ring_off()
+    {
+        using var g = Reach(91, 0, "level_91_show");
+        g.Play("wait 4\ntap 640 400\nwait 1");
+        g.Until(() => g.running == "level_91_ring", "the ring's swap was not shown");
+        g.Play("wait 1");
+        var map = Controller().eraseMap;
+        Assert.Equal(VElementName.HANOI_L2, map.GetElement(new VCoordinate(1, 2))?.name);
+        int moves = Controller().eraseRuntime.moveLeft;
+
+        var hole = Assert.Single(g.mask.CoordRects);
+        float cx = VScriptPlayer.ReferenceWidth / 2 + hole.X + hole.Width / 2, cy = VScriptPlayer.ReferenceHeight / 2 + hole.Y + hole.Height / 2;
+        (float x, float y) top = (cx, cy - hole.Height / 4), bottom = (cx, cy + hole.Height / 4);
+        g.Play(Drag(bottom, top) + "\nwait 4");
+        Assert.Equal(moves - 1, Controller().eraseRuntime.moveLeft);
+        Assert.False(g.intro.IsIntroRunning());
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroLevel91));
+        int Count(VElementName name) => Enumerable.Range(0, map.width).Sum(x => Enumerable.Range(0, map.height).Count(y => map.GetElement(new VCoordinate(x, y))?.name == name));
+        // The post above the hearts lost a ring (and dropped into their row).
+        Assert.Equal((3, 1), (Count(VElementName.HANOI_L2), Count(VElementName.HANOI_L1)));
+    }
 }

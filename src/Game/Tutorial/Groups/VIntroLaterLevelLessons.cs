@@ -44,10 +44,16 @@ static class VIntroLaterLevelLessons
             [new(2, 3, 1, 3), new(6, 3, 1, 3), new(1, 4, 1, 1), new(3, 4, 1, 1), new(5, 4, 1, 1), new(7, 4, 1, 1), new(4, 5, 1, 1), new(2, 1, 1, 1), new(6, 1, 1, 1)],
             new(0, 0.24f))],
 
-        // Level 91: posts with two rings.
-        [VIntroGroup.IntroLevel91] = [VIntroSteps.Show(91, 0,
-            [new(1, 2, 1, 1), new(9, 2, 1, 1), new(1, 5, 1, 1), new(9, 5, 1, 1)],
-            new(0, 0.24f))],
+        // Level 91: posts with two rings; then the heart below rises into three hearts right under a post.
+        [VIntroGroup.IntroLevel91] =
+        [
+            VIntroSteps.Show(91, 0, [new(1, 2, 1, 1), new(9, 2, 1, 1), new(1, 5, 1, 1), new(9, 5, 1, 1)], new(0, 0.24f)) with { finalStep = false },
+            VIntroSteps.Swap(91, new(3, 0, 1, 2), VIntroBase.HandAnim.MoveUp, new(0, -34), new(0, 0.24f)) with
+            {
+                stepName = "level_91_ring", gamePageEntered = false, stepFinish = true, param = "level_91_show", msgTID = "TID_INTRO_LEVEL_91_2",
+                theme = VIntroBase.GuideTheme.WHITE,
+            },
+        ],
 
         // Level 106: crates of three planks.
         [VIntroGroup.IntroLevel106] = [VIntroSteps.Show(106, 0,
