@@ -40,6 +40,10 @@ PINS = {
     55: {(2, 6): "NORMAL_B", (3, 6): "NORMAL_B", (4, 6): "NORMAL_D", (4, 7): "NORMAL_B"},
     # The heart below rises into three hearts under a post of two rings: the match takes one ring off.
     91: {(1, 1): "NORMAL_A", (2, 1): "NORMAL_A", (3, 1): "NORMAL_C", (3, 0): "NORMAL_A"},
+    # The drop below rises into three drops between two crates: each loses a plank.
+    106: {(1, 3): "NORMAL_E", (2, 3): "NORMAL_E", (3, 3): "NORMAL_C", (3, 2): "NORMAL_E"},
+    # The square below rises into three squares between two clouds: each loses a layer.
+    188: {(1, 2): "NORMAL_B", (2, 2): "NORMAL_B", (3, 2): "NORMAL_D", (3, 1): "NORMAL_B"},
 }
 
 

@@ -153,4 +153,33 @@ public sealed class LaterLevelLessonsTests : IDisposable
         // The post above the hearts lost a ring (and dropped into their row).
         Assert.Equal((3, 1), (Count(VElementName.HANOI_L2), Count(VElementName.HANOI_L1)));
     }
+
+    [Theory]
+    // Level 106: a crate above the row and one below it.
+    [InlineData(106, VIntroGroup.IntroLevel106, "level_106_plank", VElementLayer.WOOD, VElementName.WOOD_3, 3, 4, 2, 2)]
+    // Level 188: a cloud above the row and one below it.
+    [InlineData(188, VIntroGroup.IntroLevel188, "level_188_puff", VElementLayer.CIRRUS, VElementName.CIRRUS_L3, 2, 3, 2, 1)]
+    public void A_piece_rising_into_three_between_two_covers_takes_a_layer_off_each(
+        int level, VIntroGroup group, string step, VElementLayer layer, VElementName cover, int x1, int y1, int x2, int y2)
+    {
+        using var g = Reach(level, 0, $"level_{level}_show");
+        g.Play("wait 4\ntap 640 400\nwait 1");
+        g.Until(() => g.running == step, "the swap was not shown");
+        g.Play("wait 1");
+        var map = Controller().eraseMap;
+        VElementName? At(int x, int y) => map.GetElement(new VCoordinate(x, y), layer)?.name;
+        Assert.Equal((cover, cover), (At(x1, y1), At(x2, y2)));
+        int moves = Controller().eraseRuntime.moveLeft;
+
+        var hole = Assert.Single(g.mask.CoordRects);
+        float cx = VScriptPlayer.ReferenceWidth / 2 + hole.X + hole.Width / 2, cy = VScriptPlayer.ReferenceHeight / 2 + hole.Y + hole.Height / 2;
+        (float x, float y) top = (cx, cy - hole.Height / 4), bottom = (cx, cy + hole.Height / 4);
+        g.Play(Drag(bottom, top) + "\nwait 4");
+        Assert.Equal(moves - 1, Controller().eraseRuntime.moveLeft);
+        Assert.False(g.intro.IsIntroRunning());
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
+        Assert.NotEqual(cover, At(x1, y1));
+        Assert.NotEqual(cover, At(x2, y2));
+    }
 }
+

@@ -55,10 +55,18 @@ static class VIntroLaterLevelLessons
             },
         ],
 
-        // Level 106: crates of three planks.
-        [VIntroGroup.IntroLevel106] = [VIntroSteps.Show(106, 0,
-            [new(2, 6, 1, 2), new(4, 6, 1, 2), new(0, 5, 1, 1), new(6, 5, 1, 1), new(3, 4, 1, 1), new(2, 2, 1, 1), new(4, 2, 1, 1)],
-            new(0, -0.4f))],
+        // Level 106: crates of three planks; then the drop below rises into three drops between two crates.
+        [VIntroGroup.IntroLevel106] =
+        [
+            VIntroSteps.Show(106, 0,
+                [new(2, 6, 1, 2), new(4, 6, 1, 2), new(0, 5, 1, 1), new(6, 5, 1, 1), new(3, 4, 1, 1), new(2, 2, 1, 1), new(4, 2, 1, 1)],
+                new(0, -0.4f)) with { finalStep = false },
+            VIntroSteps.Swap(106, new(3, 2, 1, 2), VIntroBase.HandAnim.MoveUp, new(0, -34), new(0, 0.24f)) with
+            {
+                stepName = "level_106_plank", gamePageEntered = false, stepFinish = true, param = "level_106_show", msgTID = "TID_INTRO_LEVEL_106_2",
+                theme = VIntroBase.GuideTheme.WHITE,
+            },
+        ],
 
         // Level 121: the deepest sand.
         [VIntroGroup.IntroLevel121] = [VIntroSteps.Show(121, 0,
@@ -80,9 +88,17 @@ static class VIntroLaterLevelLessons
             [new(1, 4, 1, 1), new(4, 4, 1, 1), new(7, 4, 1, 1), new(3, 2, 1, 1), new(5, 2, 1, 1)],
             new(0, -0.38f))],
 
-        // Level 188: the thickest clouds.
-        [VIntroGroup.IntroLevel188] = [VIntroSteps.Show(188, 0,
-            [new(5, 5, 1, 1), new(0, 4, 1, 1), new(4, 4, 1, 1), new(6, 4, 1, 1), new(10, 4, 1, 1), new(2, 3, 1, 1), new(8, 3, 1, 1), new(2, 1, 1, 1), new(8, 1, 1, 1)],
-            new(0, 0.24f))],
+        // Level 188: the thickest clouds; then the square below rises into three squares between two clouds.
+        [VIntroGroup.IntroLevel188] =
+        [
+            VIntroSteps.Show(188, 0,
+                [new(5, 5, 1, 1), new(0, 4, 1, 1), new(4, 4, 1, 1), new(6, 4, 1, 1), new(10, 4, 1, 1), new(2, 3, 1, 1), new(8, 3, 1, 1), new(2, 1, 1, 1), new(8, 1, 1, 1)],
+                new(0, 0.24f)) with { finalStep = false },
+            VIntroSteps.Swap(188, new(3, 1, 1, 2), VIntroBase.HandAnim.MoveUp, new(0, -34), new(0, 0.24f)) with
+            {
+                stepName = "level_188_puff", gamePageEntered = false, stepFinish = true, param = "level_188_show", msgTID = "TID_INTRO_LEVEL_188_2",
+                theme = VIntroBase.GuideTheme.WHITE,
+            },
+        ],
     };
 }
