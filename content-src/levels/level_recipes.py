@@ -43,6 +43,12 @@ PINS = {
     # The drop below rises into three drops between two crates: each loses a plank.
     106: {(1, 3): "NORMAL_E", (2, 3): "NORMAL_E", (3, 3): "NORMAL_C", (3, 2): "NORMAL_E"},
     # The square below rises into three squares between two clouds: each loses a layer.
+    # The heart below rises into three hearts on the deepest sand: the sand under them loses a layer.
+    121: {(2, 3): "NORMAL_A", (3, 3): "NORMAL_A", (4, 3): "NORMAL_C", (4, 2): "NORMAL_A"},
+    # The heart below rises beside two hearts frozen in thick ice (red shows through the blue): the match cracks the ice.
+    137: {(3, 1): "NORMAL_A", (4, 1): "NORMAL_A", (2, 1): "NORMAL_C", (2, 0): "NORMAL_A"},
+    # The heart on the left slides into a column of three between three dark bulbs: each one lights up.
+    171: {(4, 2): "NORMAL_A", (4, 3): "NORMAL_A", (4, 1): "NORMAL_C", (3, 1): "NORMAL_A"},
     188: {(1, 2): "NORMAL_B", (2, 2): "NORMAL_B", (3, 2): "NORMAL_D", (3, 1): "NORMAL_B"},
 }
 

@@ -156,13 +156,19 @@ public sealed class LaterLevelLessonsTests : IDisposable
 
     [Theory]
     // Level 106: a crate above the row and one below it.
-    [InlineData(106, VIntroGroup.IntroLevel106, "level_106_plank", VElementLayer.WOOD, VElementName.WOOD_3, 3, 4, 2, 2)]
+    [InlineData(106, 0, "level_106_plank", VElementLayer.WOOD, VElementName.WOOD_3, 3, 4, 2, 2)]
+    // Level 121: the deepest sand under two of the three hearts.
+    [InlineData(121, 0, "level_121_sweep", VElementLayer.SAND, VElementName.SAND_L3, 2, 3, 3, 3)]
+    // Level 137: the thick ice round two of the three hearts.
+    [InlineData(137, 0, "level_137_crack", VElementLayer.ICE, VElementName.ICE_2, 3, 1, 4, 1)]
+    // Level 171: a bulb on each side of the column (and a third above it).
+    [InlineData(171, 1, "level_171_light", VElementLayer.OBJECT, VElementName.BULB_2, 3, 2, 5, 2)]
     // Level 188: a cloud above the row and one below it.
-    [InlineData(188, VIntroGroup.IntroLevel188, "level_188_puff", VElementLayer.CIRRUS, VElementName.CIRRUS_L3, 2, 3, 2, 1)]
-    public void A_piece_rising_into_three_between_two_covers_takes_a_layer_off_each(
-        int level, VIntroGroup group, string step, VElementLayer layer, VElementName cover, int x1, int y1, int x2, int y2)
+    [InlineData(188, 0, "level_188_puff", VElementLayer.CIRRUS, VElementName.CIRRUS_L3, 2, 3, 2, 1)]
+    public void The_taught_swap_lines_up_three_and_takes_a_layer_off_what_it_reaches(
+        int level, int page, string step, VElementLayer layer, VElementName cover, int x1, int y1, int x2, int y2)
     {
-        using var g = Reach(level, 0, $"level_{level}_show");
+        using var g = Reach(level, page, $"level_{level}_show");
         g.Play("wait 4\ntap 640 400\nwait 1");
         g.Until(() => g.running == step, "the swap was not shown");
         g.Play("wait 1");
@@ -171,13 +177,17 @@ public sealed class LaterLevelLessonsTests : IDisposable
         Assert.Equal((cover, cover), (At(x1, y1), At(x2, y2)));
         int moves = Controller().eraseRuntime.moveLeft;
 
+        // The area's two cells: the piece that moves is the lower one, or the left one of a row.
         var hole = Assert.Single(g.mask.CoordRects);
+        bool row = hole.Width > hole.Height;
         float cx = VScriptPlayer.ReferenceWidth / 2 + hole.X + hole.Width / 2, cy = VScriptPlayer.ReferenceHeight / 2 + hole.Y + hole.Height / 2;
-        (float x, float y) top = (cx, cy - hole.Height / 4), bottom = (cx, cy + hole.Height / 4);
-        g.Play(Drag(bottom, top) + "\nwait 4");
+        var (from, to) = row
+            ? ((cx - hole.Width / 4, cy), (cx + hole.Width / 4, cy))
+            : ((cx, cy + hole.Height / 4), (cx, cy - hole.Height / 4));
+        g.Play(Drag(from, to) + "\nwait 4");
         Assert.Equal(moves - 1, Controller().eraseRuntime.moveLeft);
         Assert.False(g.intro.IsIntroRunning());
-        Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
+        Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroTemplates.Lessons.Single(l => l.Value.Any(s => s.stepName == step)).Key));
         Assert.NotEqual(cover, At(x1, y1));
         Assert.NotEqual(cover, At(x2, y2));
     }
