@@ -38,7 +38,7 @@ public sealed class IntroLessonDataTests
     }
 
     [Fact]
-    public void A_board_lesson_points_at_a_swap_of_fixed_pieces_of_its_level_file_that_lines_up_three()
+    public void A_board_lesson_points_at_a_swap_of_fixed_pieces_of_its_level_file_that_lines_up_three_or_a_square_or_fires_a_special()
     {
         using var w = new VillaVista.Game.Tests.Match3.Bot.RulesWorld();
         foreach (var (group, steps) in VIntroTemplates.Lessons.Where(l => l.Key >= VIntroGroup.IntroLevel1))
@@ -58,7 +58,7 @@ public sealed class IntroLessonDataTests
                 var names = page.layers.Single(l => l.layer == "OBJECT").elements.ToArray();
                 int W = page.width, H = page.height;
                 int from = a.x + a.y * W, to = (a.x + a.w - 1) + (a.y + a.h - 1) * W;
-                // A special fires whatever it is swapped with.
+                // A special piece goes off when swapped with any piece beside it, fixed or not.
                 if (Specials.Contains(names[from]) || Specials.Contains(names[to])) continue;
                 // The two cells hold fixed pieces, so the lesson shows the same swap on every board.
                 Assert.NotEqual("RANDOM", names[from]);
@@ -70,8 +70,15 @@ public sealed class IntroLessonDataTests
                     while (x >= 0 && y >= 0 && x < W && y < H && names[x + y * W] == names[cell]) { n++; x += dx; y += dy; }
                     return n;
                 }
-                bool Matches(int cell) => 1 + Run(cell, 1, 0) + Run(cell, -1, 0) >= 3 || 1 + Run(cell, 0, 1) + Run(cell, 0, -1) >= 3;
-                Assert.True(Matches(from) || Matches(to), $"{s.stepName}: its swap lines up no three fixed pieces");
+                bool Same(int cell, int dx, int dy)
+                {
+                    int x = cell % W + dx, y = cell / W + dy;
+                    return x >= 0 && y >= 0 && x < W && y < H && names[x + y * W] == names[cell];
+                }
+                bool Square(int cell) => new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) }
+                    .Any(d => Same(cell, d.Item1, 0) && Same(cell, 0, d.Item2) && Same(cell, d.Item1, d.Item2));
+                bool Matches(int cell) => 1 + Run(cell, 1, 0) + Run(cell, -1, 0) >= 3 || 1 + Run(cell, 0, 1) + Run(cell, 0, -1) >= 3 || Square(cell);
+                Assert.True(Matches(from) || Matches(to), $"{s.stepName}: its swap lines up neither three fixed pieces nor a square");
             }
         }
     }
