@@ -34,6 +34,24 @@ LATER_FIRSTS = {
 }
 COMEBACK = (3, 7)
 
+# Pieces a lesson's swap needs where they stand, laid after everything else is drawn (x, y from the bottom).
+PINS = {
+    # The orange square above drops into a row of three: an orange energy bomb takes all three charges.
+    55: {(2, 6): "NORMAL_B", (3, 6): "NORMAL_B", (4, 6): "NORMAL_D", (4, 7): "NORMAL_B"},
+    # The heart below rises into three hearts under a post of two rings: the match takes one ring off.
+    91: {(1, 1): "NORMAL_A", (2, 1): "NORMAL_A", (3, 1): "NORMAL_C", (3, 0): "NORMAL_A"},
+    # The drop below rises into three drops between two crates: each loses a plank.
+    106: {(1, 3): "NORMAL_E", (2, 3): "NORMAL_E", (3, 3): "NORMAL_C", (3, 2): "NORMAL_E"},
+    # The square below rises into three squares between two clouds: each loses a layer.
+    # The heart below rises into three hearts on the deepest sand: the sand under them loses a layer.
+    121: {(2, 3): "NORMAL_A", (3, 3): "NORMAL_A", (4, 3): "NORMAL_C", (4, 2): "NORMAL_A"},
+    # The heart below rises beside two hearts frozen in thick ice (red shows through the blue): the match cracks the ice.
+    137: {(3, 1): "NORMAL_A", (4, 1): "NORMAL_A", (2, 1): "NORMAL_C", (2, 0): "NORMAL_A"},
+    # The heart on the left slides into a column of three between three dark bulbs: each one lights up.
+    171: {(4, 2): "NORMAL_A", (4, 3): "NORMAL_A", (4, 1): "NORMAL_C", (3, 1): "NORMAL_A"},
+    188: {(1, 2): "NORMAL_B", (2, 2): "NORMAL_B", (3, 2): "NORMAL_D", (3, 1): "NORMAL_B"},
+}
+
 
 def firsts():
     out = {}
@@ -359,6 +377,10 @@ def level(n, page_fn, collection_fn):
         boosters = [(x, y) for (x, y) in [(w // 2, h // 2), (w // 2 - 1, h // 2)] if b.free(x, y)]
     if "SPADE_CELLS" in must or ("SPADE_CELLS" in avail and rng.random() < 0.2):
         spade = sorted(placed)[:4] or [(w // 2, 1)]
+
+    for (x, y), name in PINS.get(n, {}).items():
+        assert b.free(x, y), (n, x, y)
+        b.obj[y][x] = name
 
     def rows(grid_rows):
         return "\n".join(" ".join(grid_rows[y]) for y in range(h - 1, -1, -1))

@@ -91,4 +91,17 @@ public sealed class IntroLessonCheckTests : IDisposable
         });
         Assert.Contains("board areas on a step that belongs to no level", Assert.Single(problems));
     }
+
+    [Fact]
+    public void A_later_step_of_a_level_lesson_is_on_the_page_the_lesson_starts_on()
+    {
+        // Level 66 starts on a 7x7 warm-up page; its main page, the second, is 7x9.
+        var first = Board with { stepName = "main_page_step", param = "66_1", msgTID = "", coords = [new VCoordArea(3, 7, 1, 1)] };
+        List<string> Then(VCoordArea area) => Check(new Dictionary<VIntroGroup, VIntroStepSettings[]>
+        {
+            [VIntroGroup.IntroLevel66] = [first, Board with { gamePageEntered = false, stepFinish = true, param = "main_page_step", msgTID = "", coords = [area] }],
+        });
+        Assert.Empty(Then(new VCoordArea(3, 6, 1, 2)));
+        Assert.Contains("does not lie on level 66's 7x9 board", Assert.Single(Then(new VCoordArea(3, 8, 1, 2))));
+    }
 }

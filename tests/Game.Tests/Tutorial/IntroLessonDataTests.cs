@@ -11,6 +11,7 @@ namespace VillaVista.Game.Tests.Tutorial;
 public sealed class IntroLessonDataTests
 {
     static readonly string[] Languages = ["en", "chs", "ch", "fr", "kr", "de", "jp", "it"];
+    static readonly string[] Specials = ["LINE_H", "LINE_V", "BOMB", "COLOR_ERASE", "SQUARE_ERASE"];
 
     [Fact]
     public void Every_text_a_lesson_shows_is_written_in_every_offered_language()
@@ -44,8 +45,12 @@ public sealed class IntroLessonDataTests
         {
             int level = int.Parse(VIntroManager.IntroPrefabByGroup(group)["intro_level_".Length..]);
             var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
-            var page = VLevelContent.LoadPages(w.Host.World, row)![0];
-            foreach (var s in steps.Where(s => s.swapFinish && s.coords is { Count: > 0 }))
+            var pages = VLevelContent.LoadPages(w.Host.World, row)!;
+            // The group's board is the page its first step starts on.
+            var start = steps.FirstOrDefault(s => s.gamePageEntered)?.param.Split('_');
+            var page = pages[start is [_, var p] ? int.Parse(p) : 0];
+            // A step that only shows cells, waiting for a tap, plays no swap.
+            foreach (var s in steps.Where(s => s.coords is { Count: > 0 } && s.swapFinish))
             {
                 var a = Assert.Single(s.coords!);
                 Assert.Equal(2, a.w * a.h);
@@ -53,12 +58,11 @@ public sealed class IntroLessonDataTests
                 var names = page.layers.Single(l => l.layer == "OBJECT").elements.ToArray();
                 int W = page.width, H = page.height;
                 int from = a.x + a.y * W, to = (a.x + a.w - 1) + (a.y + a.h - 1) * W;
+                // A special piece goes off when swapped with any piece beside it, fixed or not.
+                if (Specials.Contains(names[from]) || Specials.Contains(names[to])) continue;
                 // The two cells hold fixed pieces, so the lesson shows the same swap on every board.
                 Assert.NotEqual("RANDOM", names[from]);
                 Assert.NotEqual("RANDOM", names[to]);
-                // A special piece goes off when swapped with any piece beside it.
-                string[] specials = ["LINE_H", "LINE_V", "BOMB", "COLOR_ERASE", "SQUARE_ERASE"];
-                if (specials.Contains(names[from]) || specials.Contains(names[to])) continue;
                 (names[from], names[to]) = (names[to], names[from]);
                 int Run(int cell, int dx, int dy)
                 {

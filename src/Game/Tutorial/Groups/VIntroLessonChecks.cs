@@ -46,6 +46,8 @@ public static class VIntroLessonChecks
         foreach (var (group, steps) in lessons.OrderBy(l => (int)l.Key))
         {
             var name = VIntroManager.IntroPrefabByGroup(group);
+            // A later step of a level group is on the page the group's first step starts on.
+            int startPage = steps.Where(s => s.gamePageEntered).Select(s => LevelPage(s.param)?.page).FirstOrDefault() ?? 0;
             foreach (var s in steps)
             {
                 void Error(string message) => problems.Add($"{VIntroLogic.TemplateFolder}{name}, step {s.stepName}: {message}");
@@ -61,7 +63,7 @@ public static class VIntroLessonChecks
                 if (s.conditionStepFinish.Length > 0 && !stepNames.Contains(s.conditionStepFinish.ToLowerInvariant())) Error($"step {s.conditionStepFinish} does not exist");
 
                 Param(s, Error, world, stepNames, PagesOf);
-                Areas(s, name, Error, PagesOf);
+                Areas(s, name, startPage, Error, PagesOf);
                 Mark(s.markTarget, Error, tables, spots);
                 if (s.spot.Length > 0 && !spots.Contains(s.spot)) Error($"asks of spot \"{s.spot}\", which no furniture group has");
                 if (s.spot.Length > 0 != (s.spotIs != VIntroSpotState.Any)) Error("a spot condition needs both the spot and its state");
@@ -100,13 +102,13 @@ public static class VIntroLessonChecks
         else if (s.param.Length > 0) error($"param: \"{s.param}\" is read by none of the step's triggers");
     }
 
-    /// <summary>The board areas lie on the page the step starts on, or on the first page of its group's level.</summary>
-    static void Areas(VIntroStepSettings s, string group, Action<string> error, Func<int, Match3.Engine.Level.VEraseMapData[]?> pagesOf)
+    /// <summary>The board areas lie on the page the step starts on, or on the page its group's level starts the group on.</summary>
+    static void Areas(VIntroStepSettings s, string group, int startPage, Action<string> error, Func<int, Match3.Engine.Level.VEraseMapData[]?> pagesOf)
     {
         var areas = (s.coords ?? []).Concat(s.inclickableCoords ?? []).ToList();
         if (areas.Count == 0) return;
         (int level, int page)? at = s.gamePageEntered ? LevelPage(s.param)
-            : group.StartsWith(LevelGroupPrefix, StringComparison.Ordinal) && int.TryParse(group[LevelGroupPrefix.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var l) ? (l, 0)
+            : group.StartsWith(LevelGroupPrefix, StringComparison.Ordinal) && int.TryParse(group[LevelGroupPrefix.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var l) ? (l, startPage)
             : null;
         if (at is not var (level, index))
         {

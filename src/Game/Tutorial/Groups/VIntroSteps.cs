@@ -92,4 +92,27 @@ static class VIntroSteps
             guidePosition = new(0f, -0.36f), closeAllDialogWhenIsFirst = false, finalStep = true,
         },
     ];
+
+    /// <summary>
+    /// A board lesson that shows rather than plays: when the level's page starts, its new piece or
+    /// obstacle is lit where it stands and the board waits, untouchable, until a tap goes on.
+    /// </summary>
+    public static VIntroStepSettings Show(int level, int page, VCoordArea[] cells, Vector2 bubble) => new()
+    {
+        stepName = $"level_{level}_show",
+        gamePageEntered = true,
+        param = $"{level}_{page}",
+        msgTID = $"TID_INTRO_LEVEL_{level}_1",
+        coords = cells,
+        tapToContinue = true,
+        theme = VIntroBase.GuideTheme.WHITE,
+        showHand = false,
+        allowDrag = false,
+        allowTap = false,
+        allowDoubleTap = false,
+        allowSlide = false,
+        finalStep = true,
+        guidePosition = bubble,
+        closeAllDialogWhenIsFirst = false,
+    };
 }
