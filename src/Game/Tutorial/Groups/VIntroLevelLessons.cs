@@ -95,23 +95,12 @@ static class VIntroLevelLessons
     /// A look at what a level brings: its cells are shown with the hand on the first of them, the
     /// board takes no move, and a tap goes on.
     /// </summary>
-    static VIntroStepSettings Look(int level, int page, VCoordArea[] cells, Vector2 bubble) => new()
+    static VIntroStepSettings Look(int level, int page, VCoordArea[] cells, Vector2 bubble) => VIntroSteps.Show(level, page, cells, bubble) with
     {
         stepName = $"level_{level}_look",
-        gamePageEntered = true,
-        param = $"{level}_{page}",
-        msgTID = $"TID_INTRO_LEVEL_{level}_1",
-        coords = cells,
-        tapToContinue = true,
-        allowDrag = false,
-        allowTap = false,
-        allowDoubleTap = false,
-        allowSlide = false,
+        theme = VIntroBase.GuideTheme.WHITE_AVATAR,
         showHand = cells.Length > 0,
         handPosition = new(4, -6),
-        guidePosition = bubble,
-        closeAllDialogWhenIsFirst = false,
-        finalStep = true,
     };
 
     /// <summary>The swap that shows what the look before it told, started as soon as the look ends.</summary>
