@@ -163,6 +163,8 @@ public sealed class VIntroMask : Behaviour
             if (_measuredFor.screen >= 0) Remeasure();
             _measuredFor = now;
         }
+        // The highlight follows its control, which may still be sliding or panning into place.
+        maskRect = GetCanvasRect();
         SetMask();
     }
 
