@@ -134,6 +134,21 @@ public sealed class IntroMaskTests : IDisposable
     }
 
     [Fact]
+    public void The_highlight_follows_its_control_when_it_moves_after_being_set()
+    {
+        var mask = Mask(withBoard: false);
+        var target = Rect("Spot", 100, 100, 50, 40);
+        mask.MaskArea = target;
+        sw.Step();
+        // The control settles somewhere else (a room panning into place, a sliding panel).
+        target.LocalPosition += new Vector3(30, -20, 0);
+        sw.Step();
+        var hole = mask.BuildHoles()[0];
+        Assert.Equal(130, hole.X, 3);
+        Assert.Equal(80, hole.Y, 3);
+    }
+
+    [Fact]
     public void The_guide_hand_shows_half_a_second_after_it_is_asked_then_loops()
     {
         var o = new SceneObject(sw.World, "Hand", canvasRt.SceneObject, new RectTransform());
