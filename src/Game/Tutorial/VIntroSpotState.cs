@@ -15,6 +15,8 @@ public enum VIntroSpotState
     Bought = 3,
     /// <summary>Bought and showing a style.</summary>
     Styled = 4,
+    /// <summary>Waiting for the player: affordable, or owned (a gift, say) with no style chosen yet.</summary>
+    Ready = 5,
 }
 
 /// <summary>The spot questions of the step conditions, read from the record's current room.</summary>
@@ -37,6 +39,7 @@ public static class VIntroSpots
             VIntroSpotState.Affordable => g.unlocked && Pays(record, g),
             VIntroSpotState.Bought => g.decorated && g.selectShowIdInvalid,
             VIntroSpotState.Styled => g.decorated && !g.selectShowIdInvalid,
+            VIntroSpotState.Ready => (g.unlocked && Pays(record, g)) || (g.decorated && g.selectShowIdInvalid),
             _ => true,
         };
     }
