@@ -51,6 +51,11 @@ public sealed class HomeLessonsTests : IDisposable
             case "rematch":
                 WritePlayer(100, WallDone, "", 0, Room(101, SofaStyled, WallStyled, Group(1013, "unlocked", -1), Group(1014, "unlocked", -1)));
                 return ("fourth_rematch_button", VIntroGroup.IntroFourthRematch, null);
+            case "rematch_room_done":
+                // Coins to spare, but every spot bought and styled: nothing at home to take them, so back to the levels.
+                WritePlayer(5000, [.. WallDone, 11, 12, 13], "", 0,
+                    Room(101, SofaStyled, WallStyled, Group(1013, "decorated", 1, 1), Group(1014, "decorated", 1, 1)));
+                return ("fourth_rematch_button", VIntroGroup.IntroFourthRematch, null);
             case "beauty_1":
                 WritePlayer(600, [.. WallDone, 5], "", 0, Room(101, SofaStyled, WallStyled, Group(1013, "unlocked", -1), Group(1014, "unlocked", -1)));
                 return ("fifth_furniture_beauty_1_spot", VIntroGroup.IntroFifthFurnitureBeauty1, "group_1013");
@@ -94,6 +99,7 @@ public sealed class HomeLessonsTests : IDisposable
 
     [Theory]
     [InlineData("rematch")]
+    [InlineData("rematch_room_done")]
     [InlineData("beauty_1")]
     [InlineData("beauty_2")]
     [InlineData("beauty_2_gift")]
