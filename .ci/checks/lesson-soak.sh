@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # A fresh record played headless through the opening story, the home and level lessons and the
-# levels (at least the first 20 and the first room's lessons, then as far as 100 s allow), then a
+# levels (at least the first 20 and every home lesson of the first house, then as far as 100 s allow), then a
 # restart on the same record; fails on a lesson not passed, a step left running, a lesson shown
 # again after the restart, or any logged error.
 set -euo pipefail

@@ -5,23 +5,26 @@ namespace VillaVista.App.Commands;
 
 /// <summary>
 /// A fresh record played headless through the lessons, home and levels:
-/// "lesson-soak [--levels N | --all] [--seconds S] [--seed S] [--data-dir DIR] [--verbose]".
+/// "lesson-soak [--levels N | --all] [--seconds S] [--seed S] [--data-dir DIR] [--verbose] [--log]";
+/// --log (or SOAK_LOG=1 in the environment) prints the game's log at its finest, bridges' waits included.
 /// </summary>
 public sealed class LessonSoakCommand : IAppCommand
 {
     public string Name => "lesson-soak";
-    public string Summary => "plays a fresh record headless through the story, the home and level lessons and the levels; checks every lesson passes once";
+    public string Summary => "plays a fresh record headless through the story, the home and level lessons and the levels; checks every lesson passes once [--levels N | --all] [--seconds S] [--verbose] [--log: the game's log at Debug level]";
 
     public int Run(AppOptions options)
     {
         int? levels = null;
         double seconds = 150;
+        bool log = Environment.GetEnvironmentVariable("SOAK_LOG") == "1";
         for (int i = 0; i < options.Rest.Count; i++)
         {
             var a = options.Rest[i];
             string Next() => i + 1 < options.Rest.Count ? options.Rest[++i] : "";
             if (a == "--levels" && int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) levels = n;
             else if (a == "--all") levels = VLessonSoak.LevelGroups().Select(g => VLessonSoak.LevelOf(g) ?? 0).DefaultIfEmpty(1).Max();
+            else if (a == "--log") log = true;
             else if (a == "--seconds" && double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
             else
             {
@@ -45,6 +48,7 @@ public sealed class LessonSoakCommand : IAppCommand
                 seed = options.Seed ?? 7,
                 lastLevel = levels,
                 seconds = seconds,
+                gameLog = log,
                 progress = options.Verbose ? Console.WriteLine : null,
             });
             foreach (var f in report.failures) Console.WriteLine("FAIL " + f);

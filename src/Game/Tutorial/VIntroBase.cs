@@ -121,42 +121,45 @@ public class VIntroBase : VComponentBase
     static bool Passed(string templateName) => Record?.IsFTEPassed((int)VIntroManager.PfbNameToType(templateName)) ?? false;
 
     /// <summary>Whether the trigger may start this step; the tests run in a fixed order and the first that fails answers.</summary>
-    public virtual bool ShouldExec(GameEvents.IntroTrigger evt)
+    public virtual bool ShouldExec(GameEvents.IntroTrigger evt) => Refusal(evt) is null;
+
+    /// <summary>The first condition that keeps the trigger from starting this step, by its setting's name; null when none does.</summary>
+    public string? Refusal(GameEvents.IntroTrigger evt)
     {
         var s = settings;
         var kind = evt.trigger;
         string info = evt.info ?? "";
-        if (IsFinished()) return false;
-        if (s.topDialogName.Length > 0 && TopDialogName() != s.topDialogName) return false;
-        if (s.conditionStepFinish.Length > 0 && !(Runtime?.IsStepFinished(s.conditionStepFinish) ?? false)) return false;
-        if (s.ftePassedOr.Count > 0 && !s.ftePassedOr.Any(Passed)) return false;
-        if (s.fteNotPassed.Count > 0 && s.fteNotPassed.Any(Passed)) return false;
+        if (IsFinished()) return "finished";
+        if (s.topDialogName.Length > 0 && TopDialogName() != s.topDialogName) return "topDialogName";
+        if (s.conditionStepFinish.Length > 0 && !(Runtime?.IsStepFinished(s.conditionStepFinish) ?? false)) return "conditionStepFinish";
+        if (s.ftePassedOr.Count > 0 && !s.ftePassedOr.Any(Passed)) return "ftePassedOr";
+        if (s.fteNotPassed.Count > 0 && s.fteNotPassed.Any(Passed)) return "fteNotPassed";
         if (s.passedStory.Length > 0)
         {
-            if (Record is not { } r || !r.IsStoryPassed(s.passedStory)) return false;
-            if (s.passedStoryOption > 0 && r.GetPassedStoryOptionId(s.passedStory) != s.passedStoryOption) return false;
+            if (Record is not { } r || !r.IsStoryPassed(s.passedStory)) return "passedStory";
+            if (s.passedStoryOption > 0 && r.GetPassedStoryOptionId(s.passedStory) != s.passedStoryOption) return "passedStoryOption";
         }
-        if (s.dialogPushBegin && !(kind == VIntroManager.Trigger.DialogPush && info == s.param)) return false;
-        if (s.dialogPush && !(kind == VIntroManager.Trigger.DialogPush && info == s.param)) return false;
-        if (s.dialogClosed && !(kind == VIntroManager.Trigger.DialogPopFinish && info == s.param)) return false;
-        if (s.bridgeTriggered && !(kind == VIntroManager.Trigger.BridgeTriggered && info == VIntroManager.IntroPrefabByGroup(Group))) return false;
-        if (s.stepFinish && !(kind == VIntroManager.Trigger.StepFinished && info.ToLowerInvariant() == s.param.ToLowerInvariant())) return false;
-        if (s.roomDialogLoaded && kind != VIntroManager.Trigger.RoomLoaded) return false;
-        if (s.gamePageEntered && !(kind == VIntroManager.Trigger.GamePageEntered && info.ToLowerInvariant() == s.param.ToLowerInvariant())) return false;
-        if (s.photoButtonShown && kind != VIntroManager.Trigger.PhotoButtonShown) return false;
-        if (s.boosterItemExpanded && kind != VIntroManager.Trigger.BoosterItemExpanded) return false;
-        if (s.homeAnimDone && kind != VIntroManager.Trigger.HomeAnimDone) return false;
-        if (s.furnitureUpdated && kind != VIntroManager.Trigger.FurnitureUpdated) return false;
+        if (s.dialogPushBegin && !(kind == VIntroManager.Trigger.DialogPush && info == s.param)) return "dialogPushBegin";
+        if (s.dialogPush && !(kind == VIntroManager.Trigger.DialogPush && info == s.param)) return "dialogPush";
+        if (s.dialogClosed && !(kind == VIntroManager.Trigger.DialogPopFinish && info == s.param)) return "dialogClosed";
+        if (s.bridgeTriggered && !(kind == VIntroManager.Trigger.BridgeTriggered && info == VIntroManager.IntroPrefabByGroup(Group))) return "bridgeTriggered";
+        if (s.stepFinish && !(kind == VIntroManager.Trigger.StepFinished && info.ToLowerInvariant() == s.param.ToLowerInvariant())) return "stepFinish";
+        if (s.roomDialogLoaded && kind != VIntroManager.Trigger.RoomLoaded) return "roomDialogLoaded";
+        if (s.gamePageEntered && !(kind == VIntroManager.Trigger.GamePageEntered && info.ToLowerInvariant() == s.param.ToLowerInvariant())) return "gamePageEntered";
+        if (s.photoButtonShown && kind != VIntroManager.Trigger.PhotoButtonShown) return "photoButtonShown";
+        if (s.boosterItemExpanded && kind != VIntroManager.Trigger.BoosterItemExpanded) return "boosterItemExpanded";
+        if (s.homeAnimDone && kind != VIntroManager.Trigger.HomeAnimDone) return "homeAnimDone";
+        if (s.furnitureUpdated && kind != VIntroManager.Trigger.FurnitureUpdated) return "furnitureUpdated";
         if (s.groupFinished && !(kind == VIntroManager.Trigger.GroupFinished
-                                 && s.param.Split(',').Any(p => p.ToLowerInvariant() == info.ToLowerInvariant()))) return false;
-        if (s.mainDecorationSelectOpened && kind != VIntroManager.Trigger.MainDecorationSelectOpened) return false;
-        if (s.beautyValueAchieved && !(kind == VIntroManager.Trigger.BeautyValueAchieved && Beauty() >= ParamAsInt())) return false;
-        if (s.progressLevel != 0 && (Record?.GetLevel() ?? 0) != s.progressLevel) return false;
-        if (s.beautyValue != 0 && Beauty() < s.beautyValue) return false;
-        if (s.beautyBelow != 0 && Beauty() >= s.beautyBelow) return false;
-        if (s.spot.Length > 0 && !(Record is { } owner && VIntroSpots.Is(owner, s.spot, s.spotIs))) return false;
-        if (s.coinsShort && !(Record is { } payer && VIntroSpots.CoinsShort(payer))) return false;
-        return true;
+                                 && s.param.Split(',').Any(p => p.ToLowerInvariant() == info.ToLowerInvariant()))) return "groupFinished";
+        if (s.mainDecorationSelectOpened && kind != VIntroManager.Trigger.MainDecorationSelectOpened) return "mainDecorationSelectOpened";
+        if (s.beautyValueAchieved && !(kind == VIntroManager.Trigger.BeautyValueAchieved && Beauty() >= ParamAsInt())) return "beautyValueAchieved";
+        if (s.progressLevel != 0 && (Record?.GetLevel() ?? 0) != s.progressLevel) return "progressLevel";
+        if (s.beautyValue != 0 && Beauty() < s.beautyValue) return "beautyValue";
+        if (s.beautyBelow != 0 && Beauty() >= s.beautyBelow) return "beautyBelow";
+        if (s.spot.Length > 0 && !(Record is { } owner && VIntroSpots.Is(owner, s.spot, s.spotIs))) return "spot";
+        if (s.coinsShort && !(Record is { } payer && VIntroSpots.CoinsShort(payer))) return "coinsShort";
+        return null;
     }
 
     // A param that is no number demands more beauty than any house has.

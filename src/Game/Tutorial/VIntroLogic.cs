@@ -200,7 +200,12 @@ public class VIntroLogic : VLogicBase
             foreach (var step in data.steps)
             {
                 if (step.IsFinished()) continue;
-                if (!step.ShouldExec(evt)) break;
+                if (!step.ShouldExec(evt))
+                {
+                    // A bridge that lets a moment pass says why, for whoever reads the log at its finest.
+                    if (VIntroManager.IsGroupTriggerGroup(group)) Log.Debug("intro: " + step.stepName + " waits on " + step.Refusal(evt));
+                    break;
+                }
                 Start(step, evt);
                 return;
             }

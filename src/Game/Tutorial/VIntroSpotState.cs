@@ -15,6 +15,8 @@ public enum VIntroSpotState
     Bought = 3,
     /// <summary>Bought and showing a style.</summary>
     Styled = 4,
+    /// <summary>Waiting for the player: affordable, or owned (a gift, say) with no style chosen yet.</summary>
+    Ready = 5,
 }
 
 /// <summary>The spot questions of the step conditions, read from the record's current room.</summary>
@@ -37,14 +39,20 @@ public static class VIntroSpots
             VIntroSpotState.Affordable => g.unlocked && Pays(record, g),
             VIntroSpotState.Bought => g.decorated && g.selectShowIdInvalid,
             VIntroSpotState.Styled => g.decorated && !g.selectShowIdInvalid,
+            VIntroSpotState.Ready => Ready(record, g),
             _ => true,
         };
     }
 
-    /// <summary>Spots are for sale in the room on show and the player can pay for none of them.</summary>
+    static bool Ready(VUserData record, VFurnitureGroupData g) => (g.unlocked && Pays(record, g)) || (g.decorated && g.selectShowIdInvalid);
+
+    /// <summary>
+    /// Nothing in the room on show waits for the player: no spot for sale that the coins or gems held pay for, none owned
+    /// without a style. Spots on sale cost far less than a few levels pay, so this is mostly the room bought through.
+    /// </summary>
     public static bool CoinsShort(VUserData record)
     {
-        var onSale = Groups(record).Where(g => g.unlocked).ToList();
-        return onSale.Count > 0 && !onSale.Any(g => Pays(record, g));
+        var groups = Groups(record).ToList();
+        return groups.Count > 0 && !groups.Any(g => Ready(record, g));
     }
 }

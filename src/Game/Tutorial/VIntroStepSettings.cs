@@ -48,7 +48,7 @@ public sealed record VIntroStepSettings
     /// <summary>A spot (a group row's position param) of the room the record shows, and the state it must be in.</summary>
     public string spot { get; init; } = "";
     public VIntroSpotState spotIs { get; init; }
-    /// <summary>The room the record shows has spots for sale and the coins and gems held pay for none of them.</summary>
+    /// <summary>No spot of the room the record shows waits for the player: none for sale that the coins and gems held pay for, none owned unstyled.</summary>
     public bool coinsShort { get; init; }
 
     // ---- trigger conditions (param is their parameter) ----

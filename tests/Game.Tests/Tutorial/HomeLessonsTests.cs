@@ -24,6 +24,9 @@ public sealed class HomeLessonsTests : IDisposable
 
     static string Room(int id, params string[] groups) => $$"""{"roomId": {{id}}, "decorated": false, "furnitureGroups": [{{string.Join(", ", groups)}}]}""";
 
+    /// <summary>Spots the record owns as a gift (a story's reward), whatever their state.</summary>
+    string giftedGroups = "";
+
     void WritePlayer(int coins, int[] passed, string stories, int roomIndex, params string[] rooms)
     {
         File.WriteAllText(Path.Combine(dataDir, "device-id"), Device);
@@ -33,7 +36,7 @@ public sealed class HomeLessonsTests : IDisposable
               "_passedFTEs": [{{string.Join(", ", passed)}}],
               "_passedStories": {"villa_welcome": 10, "villa_first_task": 10{{stories}}},
               "_ownedHouses": {"houses": [{"houseId": 1, "rooms": [{{string.Join(", ", rooms)}}], "roomIndex": {{roomIndex}}}], "houseIndex": 0,
-                               "ownedFurnitureGroupIds": [], "ownedFurnitureIds": []}
+                               "ownedFurnitureGroupIds": [{{giftedGroups}}], "ownedFurnitureIds": []}
             }
             """);
     }
@@ -48,12 +51,22 @@ public sealed class HomeLessonsTests : IDisposable
             case "rematch":
                 WritePlayer(100, WallDone, "", 0, Room(101, SofaStyled, WallStyled, Group(1013, "unlocked", -1), Group(1014, "unlocked", -1)));
                 return ("fourth_rematch_button", VIntroGroup.IntroFourthRematch, null);
+            case "rematch_room_done":
+                // Coins to spare, but every spot bought and styled: nothing at home to take them, so back to the levels.
+                WritePlayer(5000, [.. WallDone, 11, 12, 13], "", 0,
+                    Room(101, SofaStyled, WallStyled, Group(1013, "decorated", 1, 1), Group(1014, "decorated", 1, 1)));
+                return ("fourth_rematch_button", VIntroGroup.IntroFourthRematch, null);
             case "beauty_1":
                 WritePlayer(600, [.. WallDone, 5], "", 0, Room(101, SofaStyled, WallStyled, Group(1013, "unlocked", -1), Group(1014, "unlocked", -1)));
                 return ("fifth_furniture_beauty_1_spot", VIntroGroup.IntroFifthFurnitureBeauty1, "group_1013");
             case "beauty_2":
                 // The fountain was bought without its lesson: the plants' lesson comes all the same.
                 WritePlayer(600, [.. WallDone, 5], "", 0, Room(101, SofaStyled, WallStyled, Group(1013, "decorated", 1, 1), Group(1014, "unlocked", -1)));
+                return ("fifth_furniture_beauty_2_spot", VIntroGroup.IntroFifthFurnitureBeauty2, "group_1014");
+            case "beauty_2_gift":
+                // The plants come as the fountain's story gift, owned with no style yet: their lesson comes with the next visit home.
+                giftedGroups = "1014";
+                WritePlayer(600, [.. WallDone, 5, 11], "", 0, Room(101, SofaStyled, WallStyled, Group(1013, "decorated", 1, 1), Group(1014, "unlocked", -1)));
                 return ("fifth_furniture_beauty_2_spot", VIntroGroup.IntroFifthFurnitureBeauty2, "group_1014");
             case "beauty_3":
                 // Every spot bought at its plainest style, the plants' style still to choose: the next room stays short of beauty.
@@ -86,8 +99,10 @@ public sealed class HomeLessonsTests : IDisposable
 
     [Theory]
     [InlineData("rematch")]
+    [InlineData("rematch_room_done")]
     [InlineData("beauty_1")]
     [InlineData("beauty_2")]
+    [InlineData("beauty_2_gift")]
     [InlineData("beauty_3")]
     public void A_home_lesson_starts_at_its_moment_on_its_target_alone_ends_and_stays_passed_after_a_restart(string lesson)
     {
@@ -117,8 +132,8 @@ public sealed class HomeLessonsTests : IDisposable
                 // The spot's style panel opens, at once for a styled spot, after the purchase for one on sale (its opening sent here):
                 // the styling half says what the styles bring.
                 g.Until(() => g.running != step, "the tap on the spot did not end the first step");
-                if (lesson != "beauty_3") VEventManager.Instance!.Send(GameEvents.MainDecorationSelectOpened.Create());
-                g.Until(() => g.running == "intro_fifth_furniture_beauty_set_" + lesson[^1], "the styling half did not follow the style panel");
+                if (lesson is "beauty_1" or "beauty_2") VEventManager.Instance!.Send(GameEvents.MainDecorationSelectOpened.Create());
+                g.Until(() => g.running == "intro_fifth_furniture_beauty_set_" + lesson["beauty_".Length], "the styling half did not follow the style panel");
                 g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
             }
             g.Until(() => !g.intro.IsIntroRunning(), $"the {lesson} lesson did not end");

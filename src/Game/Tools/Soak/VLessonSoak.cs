@@ -24,6 +24,8 @@ public sealed class VLessonSoak
         /// <summary>Wall seconds after which a run without a last level stops once it has done its least.</summary>
         public double seconds { get; init; } = 150;
         public Action<string>? progress { get; init; }
+        /// <summary>The game's own log on the console, at Debug level.</summary>
+        public bool gameLog { get; init; }
     }
 
     public sealed class Report
@@ -72,7 +74,7 @@ public sealed class VLessonSoak
         var wall = Stopwatch.StartNew();
         try
         {
-            using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed))
+            using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed, settings.gameLog))
             {
                 var player = new VSoakPlayer(session, report, settings, wall);
                 player.Play();
@@ -81,7 +83,7 @@ public sealed class VLessonSoak
                 if (report.ok) CheckPlayed(session, report, player.lastWon, whole);
             }
             if (report.ok)
-                using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed))
+                using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed, settings.gameLog))
                     new VSoakPlayer(session, report, settings, wall).CheckRestart();
         }
         catch (Exception e)

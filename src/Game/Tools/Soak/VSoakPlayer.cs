@@ -305,28 +305,27 @@ public sealed class VSoakPlayer
         if (NextSpot(home) is { } spot)
         {
             _triedSpots.Add(spot.groupName + "@" + record.GetFinishedLevel());
-            hand.Tap(Child(spot.SceneObject, "icon_button"));
+            // A styled spot is tapped on its furniture.
+            hand.Tap(Child(spot.SceneObject, "icon_button")
+                     ?? spot.SceneObject.GetComponentsInChildren<Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy)?.SceneObject.Transform);
             hand.Wait(1);
             return;
         }
         Tap(home.match3Button, 1);
     }
 
-    /// <summary>The style panel: the cheapest style coins pay for is chosen and kept; with none, or when a keep did not go through, the panel is left.</summary>
+    /// <summary>
+    /// The style panel: for a spot with no style, the cheapest style coins pay for; for a styled one in a room bought
+    /// through and short of beauty, the cheapest prettier style; kept, else (or when a keep did not go through) the panel is left.
+    /// </summary>
     void Style(VDecorationSelectPanel select)
     {
-        var row = select.view?.GetData()?.entry;
-        long coins = record.GetCoins();
-        if (_selectTries == 0 && row is not null && select.currentSelectShowId < 1)
+        var data = select.view?.GetData();
+        int? pick = data is null ? null : data.selectShowIdInvalid ? CheapestStyle(data, false) : ShortOfBeauty() ? CheapestStyle(data, true) : null;
+        if (_selectTries == 0 && pick is { } id && select.furnitureNodes.FirstOrDefault(n => n.selectShowId == id)?.icon?.Parent is { } card)
         {
-            var node = select.furnitureNodes
-                .Where(n => row.GetShowPriceTypeByIndex(n.selectShowId - 1) == VDecorationBuyPanel.KEY_PRICE_TYPE_COIN && row.GetShowPriceNumByIndex(n.selectShowId - 1) <= coins)
-                .OrderBy(n => row.GetShowPriceNumByIndex(n.selectShowId - 1)).FirstOrDefault();
-            if (node?.icon?.Parent is { } card)
-            {
-                hand.Tap(card.Transform);
-                hand.Wait(0.5);
-            }
+            hand.Tap(card.Transform);
+            hand.Wait(0.5);
         }
         var keep = new[] { select.ownedButtonGo, select.spendMoneyButtonGo }.FirstOrDefault(b => b is { ActiveInHierarchy: true });
         bool tryKeep = keep is not null && _selectTries == 0;
@@ -340,16 +339,44 @@ public sealed class VSoakPlayer
         }
     }
 
-    /// <summary>A spot of the room on show that coins buy now or that waits for its style, not tried since the last level and not kept for a lesson.</summary>
+    /// <summary>
+    /// A spot of the room on show that coins buy now, that waits for its style, or (the room bought through and short of
+    /// beauty) that coins make prettier; not tried since the last level and not kept for a lesson.
+    /// </summary>
     VFurnitureGroupView? NextSpot(VMainDialog home)
     {
         long coins = record.GetCoins();
         var taught = LessonSpots();
+        bool restyle = ShortOfBeauty();
         // Also a spot owned already (a story's reward) with no style on show yet.
         return home.roomView?.groups.FirstOrDefault(v =>
             (v.GetData() is { unlocked: true, entry: { } row } && row.PriceType == VDecorationBuyPanel.KEY_PRICE_TYPE_COIN && row.PriceNum <= coins
-             || v.GetData() is { decorated: true, selectShowIdInvalid: true })
-            && v.iconVisible && !taught.Contains(v.groupName) && !_triedSpots.Contains(v.groupName + "@" + record.GetFinishedLevel()));
+             || v.GetData() is { decorated: true, selectShowIdInvalid: true }
+             || (restyle && v.GetData() is { decorated: true, selectShowIdInvalid: false } styled && CheapestStyle(styled, true) is not null))
+            && (v.iconVisible || restyle) && !taught.Contains(v.groupName) && !_triedSpots.Contains(v.groupName + "@" + record.GetFinishedLevel()));
+    }
+
+    /// <summary>Every spot of the room on show is bought and styled, and the beauty that opens the next room is not there yet.</summary>
+    bool ShortOfBeauty()
+    {
+        var room = record.ownedHouses.currentHouse?.currentRoom;
+        if (room?.entry is not { } row || record.ownedHouses.isNextRoomUnlocked()) return false;
+        return room.furnitureGroups.Where(g => g.visible).All(g => g.decorated && !g.selectShowIdInvalid) && room.beautyValue < row.BeautyNextRoom;
+    }
+
+    /// <summary>The cheapest style coins pay for (owned ones cost nothing); only one prettier than any owned when asked.</summary>
+    int? CheapestStyle(UserData.SubRecords.Home.VFurnitureGroupData data, bool prettier)
+    {
+        if (data.entry is not { } row) return null;
+        long coins = record.GetCoins();
+        int Beauty(int id) => data.getDecoratedFurnitureEntry(id)?.Beauty ?? 0;
+        int best = data.beautyValue;
+        var ids = data.availableSelectShowIds.Where(id => prettier
+            ? !data.hasOwnedSelectShowId(id) && Beauty(id) > best
+            : data.hasOwnedSelectShowId(id) || row.GetShowPriceTypeByIndex(id - 1) == VDecorationBuyPanel.KEY_PRICE_TYPE_COIN);
+        return ids.Where(id => data.hasOwnedSelectShowId(id)
+                               || (row.GetShowPriceTypeByIndex(id - 1) == VDecorationBuyPanel.KEY_PRICE_TYPE_COIN && row.GetShowPriceNumByIndex(id - 1) <= coins))
+            .OrderBy(id => data.hasOwnedSelectShowId(id) ? 0 : row.GetShowPriceNumByIndex(id - 1)).Cast<int?>().FirstOrDefault();
     }
 
     /// <summary>The spots that home lessons not yet passed point at: they are bought when their lesson asks.</summary>

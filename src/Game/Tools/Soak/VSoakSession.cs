@@ -15,10 +15,10 @@ public sealed class VSoakSession : IDisposable
     readonly IDisposable? _bundles;
     readonly ErrorLog _errors = new();
 
-    public VSoakSession(string dataDir, string? contentRoot, int seed)
+    public VSoakSession(string dataDir, string? contentRoot, int seed, bool gameLog = false)
     {
         host = new HeadlessHost(new HostOptions { Seed = seed, DataDir = dataDir, ContentRoot = contentRoot });
-        host.World.Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOAK_LOG") == "1";
+        host.World.Log.ConsoleEnabled = gameLog;
         if (host.World.Log.ConsoleEnabled) host.World.Log.MinimumLevel = LogLevel.Debug;
         host.World.Log.AddSink(_errors);
         // The remote room bundles are served by the game itself, as the App does.

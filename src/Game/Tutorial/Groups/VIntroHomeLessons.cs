@@ -138,7 +138,7 @@ static class VIntroHomeLessons
             },
         ],
 
-        // Home: back with too few coins for any spot on sale, the level button again.
+        // Home: back with nothing in the room the coins can take on now (mostly the room bought through), the level button again.
         [VIntroGroup.IntroFourthRematch] =
         [
             new()

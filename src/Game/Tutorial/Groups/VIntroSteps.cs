@@ -65,7 +65,10 @@ static class VIntroSteps
         closeAllDialogWhenIsFirst = false,
     };
 
-    /// <summary>A bridge that starts a spot's lesson at home, once the interface is in, after the first wall and while the player can pay for the spot.</summary>
+    /// <summary>
+    /// A bridge that starts a spot's lesson at home, once the interface is in, after the first wall and while
+    /// the spot waits for the player: for sale at a price the player can pay, or given (a story's gift) and not yet styled.
+    /// </summary>
     public static VIntroStepSettings SpotBridge(string name, string next, string spot) => Bridge(name, next) with
     {
         homeAnimDone = true,
@@ -73,7 +76,7 @@ static class VIntroSteps
         ftePassedOr = ["intro_first_wall_set"],
         fteNotPassed = [next],
         spot = spot,
-        spotIs = VIntroSpotState.Affordable,
+        spotIs = VIntroSpotState.Ready,
     };
 
     /// <summary>A beauty lesson: the spot is pointed at, then its style panel says what the styles bring.</summary>
