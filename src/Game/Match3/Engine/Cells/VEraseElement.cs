@@ -83,6 +83,11 @@ public sealed class VEraseElement
     {
         coordinate = co;
         int w = width, h = height;
+        if (w * h == 1)
+        {
+            _coordinates = VCellArrays.Single(co);
+            return;
+        }
         if (_coordinates.Length != w * h) _coordinates = new VCoordinate[w * h];
         for (int i = 0; i < w; i++)
             for (int j = 0; j < h; j++)
