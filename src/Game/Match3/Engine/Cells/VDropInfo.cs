@@ -16,10 +16,12 @@ public sealed class VDropInfo
         public bool isLineDrop => from.x == to.x;
     }
 
-    // Made with the first move: a cell's empty piece and many others never move.
-    Queue<Move>? _moves;
+    // The oldest move is held here and later ones queue behind it, made with the second move: a piece
+    // without a view drops and clears every step, so it seldom holds more than one.
+    Move? _first;
+    Queue<Move>? _rest;
 
-    public IReadOnlyCollection<Move> moves => (IReadOnlyCollection<Move>?)_moves ?? [];
+    public IReadOnlyCollection<Move> moves => _first is null ? [] : [_first, .. (IEnumerable<Move>?)_rest ?? []];
     public float fallingSpeed;
 
     // A move let go by Clear, made again by the next drop: without a view every piece drops and
@@ -36,17 +38,24 @@ public sealed class VDropInfo
         m.isTans = isTrans;
         m.isAir = isAir;
         m.triggered = false;
-        (_moves ??= new()).Enqueue(m);
+        if (_first is null) _first = m;
+        else (_rest ??= new()).Enqueue(m);
     }
 
-    public bool hasMove => _moves is { Count: > 0 };
-    public bool isGen => _moves is { Count: > 0 } && _moves.Peek().isGen;
-    public Move? currentMove => _moves is { Count: > 0 } ? _moves.Peek() : null;
-    public void finishCurrentMove() => _moves?.TryDequeue(out _);
+    public bool hasMove => _first is not null;
+    public bool isGen => _first is { isGen: true };
+    public Move? currentMove => _first;
+    public void finishCurrentMove()
+    {
+        if (_first is null) return;
+        _first = _rest is { Count: > 0 } ? _rest.Dequeue() : null;
+    }
+
     public void Clear()
     {
-        if (_moves is null) return;
-        if (_moves.Count > 0) _spare = _moves.Peek();
-        _moves.Clear();
+        if (_first is null) return;
+        _spare = _first;
+        _first = null;
+        _rest?.Clear();
     }
 }

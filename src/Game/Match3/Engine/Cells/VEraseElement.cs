@@ -58,7 +58,9 @@ public sealed class VEraseElement
     /// <summary>Whether the flow's list of falling pieces holds this piece.</summary>
     internal bool inFallingList;
     public int energy { get; set; }
-    public VDropInfo dropInfo { get; } = new();
+    // Made when first asked for: a cell's empty piece and many placed pieces never move.
+    VDropInfo? _dropInfo;
+    public VDropInfo dropInfo => _dropInfo ??= new();
     /// <summary>The piece's view object, set by the board view; null without one.</summary>
     public object? view { get; set; }
 
@@ -83,6 +85,11 @@ public sealed class VEraseElement
     {
         coordinate = co;
         int w = width, h = height;
+        if (w * h == 1)
+        {
+            _coordinates = VCellArrays.Single(co);
+            return;
+        }
         if (_coordinates.Length != w * h) _coordinates = new VCoordinate[w * h];
         for (int i = 0; i < w; i++)
             for (int j = 0; j < h; j++)

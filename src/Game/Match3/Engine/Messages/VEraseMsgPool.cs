@@ -24,8 +24,8 @@ public sealed class VEraseMsgPool
     public VEraseMsg RentOne(VCoordinate c)
     {
         var m = Rent();
-        // A fresh array: another message may have been given this one's cells and still be read.
-        m.elements = [c];
+        // Replaced, not written into: another message may have been given this one's cells and still be read.
+        m.elements = VCellArrays.Single(c);
         return m;
     }
 

@@ -45,7 +45,7 @@ public static partial class VPatternHelper
     static VEraseMsg Make(string msg) => Fill(t_lending?.Rent() ?? new VEraseMsg(), msg);
 
     /// <summary>A new message reaching one cell.</summary>
-    static VEraseMsg Make(string msg, VCoordinate co) => Fill(t_lending?.RentOne(co) ?? new VEraseMsg { elements = [co] }, msg);
+    static VEraseMsg Make(string msg, VCoordinate co) => Fill(t_lending?.RentOne(co) ?? new VEraseMsg { elements = VCellArrays.Single(co) }, msg);
 
     static VEraseMsg Fill(VEraseMsg m, string msg)
     {
@@ -196,7 +196,7 @@ public static partial class VPatternHelper
                 uint delay = 0;
                 foreach (var c in p.elements)
                 {
-                    var m = pool?.RentOne(c) ?? new VEraseMsg { elements = [c] };
+                    var m = pool?.RentOne(c) ?? new VEraseMsg { elements = VCellArrays.Single(c) };
                     m.msg = VEraseDefine.MSG_THREE;
                     m.name = PatternName.THREE;
                     m.center = p.center;

@@ -25,7 +25,7 @@ public static class VEraseRandom
     {
         if (list.Count == 0) throw new ArgumentException("Cannot pick from an empty list", nameof(list));
         long total = 0;
-        foreach (var w in weights) total += w;
+        for (int i = 0; i < weights.Count; i++) total += weights[i];
         float r = (float)(total * Gen.Random());
         for (int i = 0; i < list.Count; i++)
         {

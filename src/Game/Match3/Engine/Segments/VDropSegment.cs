@@ -40,6 +40,7 @@ public sealed class VDropSegment : VEraseSegment
                 flow.GiveAwayDropResponse();
                 flow.PlayRsp(rsp);
                 foreach (var m in rsp.patterns) flow.timeline.InsertMatchSegment(flow, m);
+                flow.ReturnDropResponse(rsp);
             }
         }
 

@@ -16,6 +16,8 @@ public sealed class VMatchSegment : VEraseSegment, ILockHolder
     readonly List<VEraseElement> _newElements = new();
     readonly List<VEraseCell> _blockCells = new();
     readonly List<VEraseMsg> _newPattern = new();
+    // Read only while the segment fires: its patterns are copied out, and players copy its animations.
+    readonly VEraseMsgResponse _rsp = new();
 
     public VMatchSegment() : base(ETimelineSegmentType.Match) { }
 
@@ -43,7 +45,8 @@ public sealed class VMatchSegment : VEraseSegment, ILockHolder
 
     public override void OnSegmentTriggered()
     {
-        var rsp = new VEraseMsgResponse();
+        var rsp = _rsp;
+        rsp.Reuse();
         _eraseFlow.DealOnePattern(_pattern, rsp);
         var created = _eraseFlow.PlayRsp(rsp);
         for (int i = 0; i < created.Count; i++)
@@ -87,5 +90,6 @@ public sealed class VMatchSegment : VEraseSegment, ILockHolder
         _newElements.Clear();
         _blockCells.Clear();
         _newPattern.Clear();
+        _rsp.Reuse();
     }
 }

@@ -262,6 +262,13 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     /// <summary>The drop step played the response it took: the next check gets a new one.</summary>
     internal void GiveAwayDropResponse() => _dropResponse = null;
 
+    /// <summary>A response the drop step has played and copied out, emptied for the next check.</summary>
+    internal void ReturnDropResponse(VEraseMsgResponse rsp)
+    {
+        rsp.Reuse();
+        _dropResponse ??= rsp;
+    }
+
     /// <summary>
     /// Whether the last drop step found nothing to collect, nothing falling and nothing to drop
     /// or match, and no segment has started or ended and nothing moved since.
@@ -277,6 +284,11 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     /// <summary>Tells the flow that pieces moved or stopped outside any segment, so the next search must look.</summary>
     public void BoardChanged() => _boardMoved = _dropMovedSince = true;
 
+    // The automatic search's lists, kept by the flow: its caller reads the messages before the next search.
+    readonly List<VErasePattern> _autoPatterns = new();
+    readonly List<VEraseMsg> _autoMsgs = new();
+
+    /// <summary>The messages of the board's matches, or null when there are none; the list is the flow's, good until the next search.</summary>
     public List<VEraseMsg>? AutoMatchPattern()
     {
         if (IsBonusTimeReachMax()) return null;
@@ -286,12 +298,13 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         var map = eraseMap;
         // A watched board knows when none of its changed cells can be part of a match: the search would find nothing.
         bool none = map.cellWatch is { } watch && !watch.MayHaveLineOrSquare(map.cells);
-        var patterns = none ? null : VPatternUtil.FindErasePatterns(map, null);
+        var patterns = none ? null : VPatternUtil.FindErasePatterns(map, null, _autoPatterns);
         _boardMoved = false;
         _searchedAtActivity = activity;
         if (patterns is null || patterns.Count == 0) return null;
         _searchedAtActivity = ulong.MaxValue;
-        var msgs = VPatternHelper.PatternMsgs(eraseMap, patterns);
+        var msgs = VPatternHelper.PatternMsgs(eraseMap, patterns, _autoMsgs, null);
+        _autoPatterns.Clear();
         if (msgs.Count > 0)
         {
             autoEraseRound++;
