@@ -44,8 +44,7 @@ public sealed class IntroLessonDataTests
         foreach (var (group, steps) in VIntroTemplates.Lessons.Where(l => l.Key >= VIntroGroup.IntroLevel1))
         {
             int level = int.Parse(VIntroManager.IntroPrefabByGroup(group)["intro_level_".Length..]);
-            var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
-            var pages = VLevelContent.LoadPages(w.Host.World, row)!;
+            var pages = w.Pages(level);
             // The group's board is the page its first step starts on.
             var start = steps.FirstOrDefault(s => s.gamePageEntered)?.param.Split('_');
             var page = pages[start is [_, var p] ? int.Parse(p) : 0];

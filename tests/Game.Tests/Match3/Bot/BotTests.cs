@@ -20,6 +20,10 @@ public sealed class RulesWorld : IDisposable
         Host.World.Local<VEraseServices>().Seed(seed);
     }
 
+    /// <summary>The pages of a shipped level, as the bot plays them.</summary>
+    public VEraseMapData[] Pages(int level) =>
+        VLevelContent.LoadPages(Host.World, VLevelContent.Levels(Host.World).Single(r => r.id == level))!;
+
     public VBotTask Task(string objects, int limit = 10, VMapMode mode = VMapMode.MOVE, params (string, int)[] targets)
     {
         var page = TextBoard.Page(objects);

@@ -39,8 +39,7 @@ public sealed class DifficultyTableTests
         var table = Table();
         Assert.True(table.Count >= 200, $"{table.Count} rows in the difficulty table");
         using var w = new RulesWorld();
-        var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
-        var pages = VLevelContent.LoadPages(w.Host.World, row)!;
+        var pages = w.Pages(level);
         int won = 0;
         for (int run = 0; run < Runs; run++)
         {

@@ -23,8 +23,7 @@ public sealed class ShortListTests
     public void The_short_listing_chooses_the_move_of_the_full_listing(int level)
     {
         using var w = new RulesWorld();
-        var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
-        var pages = VLevelContent.LoadPages(w.Host.World, row)!;
+        var pages = w.Pages(level);
         int compared = 0;
         for (int seed = 1; seed <= 3; seed++)
         {

@@ -23,8 +23,7 @@ public sealed class SwapProbeTests
     public void A_swap_probed_in_place_matches_as_the_real_swap_does(int level)
     {
         using var w = new RulesWorld();
-        var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
-        var pages = VLevelContent.LoadPages(w.Host.World, row)!;
+        var pages = w.Pages(level);
         int probed = 0;
         w.Host.World.Local<VEraseServices>().Seed(level * 13 + 1);
         var task = new VBotTask(level, pages, null)
