@@ -149,7 +149,8 @@ public static class VRoomTemplates
         var outline = Node(world, "outline_button", spot, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f));
         var ghost = outline.AddComponent<Image>();
         ghost.Color = new Color(1, 1, 1, 0.8f);
-        var icon = Node(world, "icon_button", spot, new Vector2(IconSize, IconSize), new Vector2(0, s.Height * UnitsPerPixel * 0.5f));
+        var iconAt = s.Icon is { } at ? ToRoom(at.X, at.Y) - ToRoom(s.X, s.Bottom) : new Vector2(0, s.Height * UnitsPerPixel * 0.5f);
+        var icon = Node(world, "icon_button", spot, new Vector2(IconSize, IconSize), iconAt);
         icon.AddComponent<Image>();
         spot.AddComponent<VFurnitureGroupView>();
     }

@@ -60,6 +60,7 @@ public class RoomLayoutFileTests : IDisposable
     [InlineData(null, "not found")]
     [InlineData("""{"Home/Room1": [{"spot":"a","x":1}""", "room_layouts.json")]
     [InlineData("""{"Home/Room1": [{"spot":"a","x":1,"bottom":2}], "Home/Room2": [{"spot":"b","x":1,"bottom":2,"height":3}]}""", "needs \"spot\", \"x\", \"bottom\" and \"height\"")]
+    [InlineData("""{"Home/Room2": [{"spot":"b","x":1,"bottom":2,"height":3,"icon":[1]}]}""", "\"icon\" of spot \"b\" in \"Home/Room2\" must be [x, y]")]
     public void A_missing_or_broken_layout_file_is_named_and_the_good_rooms_still_load(string? text, string problem)
     {
         if (text is not null)
