@@ -8,7 +8,10 @@ using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Game.Tests.Home;
 
-/// <summary>Every spot's buy icon, in every shipped room, can be seen and tapped past the home screen's controls.</summary>
+/// <summary>
+/// Every spot's buy icon, in every shipped room, can be seen and tapped past the home screen's
+/// controls as the room opens, in the landscape windows from 4:3 to 16:9 (the window resizes freely).
+/// </summary>
 public sealed class SpotIconReachTests : IDisposable
 {
     readonly HomeScreenWorld w = new();
@@ -39,7 +42,7 @@ public sealed class SpotIconReachTests : IDisposable
     {
         w.Host.World.Local<Screen>().SetSize(width, height);
         var home = w.PushHome();
-        w.Seconds(1);
+        w.Seconds(1); // the bars and columns slide in
         var controls = Controls(home);
         Assert.Contains(controls, c => c.Name == "LevelButton");
         var screen = new RectF(0, 0, width, height);
