@@ -16,6 +16,10 @@ internal sealed class VLinkMemo
     int[] _linkColors = [];
     int[] _startColors = [];
     VEraseElement?[] _pieces = [];
+    ulong[] _hotRows = [];
+    int[] _visits = [];
+    int _visit;
+    int[] _walk = [];
     VEraseCell?[] _cells = [];
     VCellWatch? _watch;
     int _stamp;
@@ -119,5 +123,106 @@ internal sealed class VLinkMemo
                     && colors[x + 1 + (y + 1) * w] == c) return true;
             }
         return false;
+    }
+
+    /// <summary>Bit x of row y: after <see cref="FindHotCells"/>, the cell (x, y) stands in a line of three or a square.</summary>
+    public ulong[] hotRows => _hotRows;
+
+    /// <summary>
+    /// Once every cell has been read: marks the cells that stand in a line of three or a square
+    /// of one colour in <see cref="hotRows"/> and tells whether there are any, and whether a
+    /// cell could start a run without joining one (a piece that is not plain, or a frozen one).
+    /// Rows are bits of columns, so a board wider than 64 asks <see cref="HasLineOrSquare"/> instead.
+    /// </summary>
+    public bool FindHotCells(out bool oddStarts)
+    {
+        int w = width, h = height, max = 0;
+        oddStarts = false;
+        for (int i = 0; i < _linkColors.Length; i++)
+        {
+            int c = _linkColors[i];
+            if (c > max) max = c;
+            else if (c == 0 && _startColors[i] > 0) oddStarts = true;
+        }
+        if (_hotRows.Length != h) _hotRows = new ulong[h];
+        else Array.Clear(_hotRows);
+        if (max == 0) return false;
+        int n = (max + 1) * h;
+        Span<ulong> rows = n <= 512 ? stackalloc ulong[n] : new ulong[n];
+        rows.Clear();
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (_linkColors[x + y * w] is > 0 and var c) rows[c * h + y] |= 1UL << x;
+        bool any = false;
+        for (int c = 1; c <= max; c++)
+            for (int y = 0; y < h; y++)
+            {
+                ulong r = rows[c * h + y];
+                if (r == 0) continue;
+                ulong line = r & r >> 1 & r >> 2;
+                if (line != 0) _hotRows[y] |= line | line << 1 | line << 2;
+                if (y + 1 >= h) { any |= line != 0; continue; }
+                ulong both = r & rows[c * h + y + 1];
+                ulong square = both & both >> 1;
+                square |= square << 1;
+                _hotRows[y] |= square;
+                _hotRows[y + 1] |= square;
+                ulong column = y + 2 < h ? both & rows[c * h + y + 2] : 0;
+                _hotRows[y] |= column;
+                _hotRows[y + 1] |= column;
+                if (y + 2 < h) _hotRows[y + 2] |= column;
+                any |= (line | square | column) != 0;
+            }
+        return any;
+    }
+
+    /// <summary>Starts a new round of <see cref="Component"/> walks: no cell is visited yet.</summary>
+    public void NewVisits()
+    {
+        if (_visits.Length != _cells.Length)
+        {
+            _visits = new int[_cells.Length];
+            _walk = new int[_cells.Length];
+            _visit = 0;
+        }
+        if (++_visit == int.MaxValue)
+        {
+            Array.Clear(_visits);
+            _visit = 1;
+        }
+    }
+
+    public bool Visited(int i) => _visits[i] == _visit;
+
+    /// <summary>
+    /// Visits the cells joined to cell i by pieces of its colour that could match (marks aside)
+    /// and answers the first of them column by column (x, then y); -1 when a piece of them does
+    /// not stand at its own cell, which the column order cannot tell about.
+    /// </summary>
+    public int Component(int i)
+    {
+        int w = width, h = height, color = _linkColors[i];
+        int first = i, top = 0;
+        _visits[i] = _visit;
+        _walk[top++] = i;
+        while (top > 0)
+        {
+            int at = _walk[--top];
+            int x = at % w, y = at / w;
+            if (_pieces[at]!.coordinate != new VCoordinate(x, y)) return -1;
+            if (x < first % w || (x == first % w && y < first / w)) first = at;
+            if (x > 0) Join(at - 1, color, ref top);
+            if (x + 1 < w) Join(at + 1, color, ref top);
+            if (y > 0) Join(at - w, color, ref top);
+            if (y + 1 < h) Join(at + w, color, ref top);
+        }
+        return first;
+    }
+
+    void Join(int i, int color, ref int top)
+    {
+        if (_visits[i] == _visit || LinkColor(i) != color) return;
+        _visits[i] = _visit;
+        _walk[top++] = i;
     }
 }

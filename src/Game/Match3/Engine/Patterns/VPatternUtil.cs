@@ -117,6 +117,8 @@ public static class VPatternUtil
         public readonly List<VEraseElement> extendStack = new();
         public readonly List<VEraseElement> shuffled = new();
         public readonly VLinkMemo memo = new();
+        /// <summary>The first cells of the runs that can match, by their place in column order.</summary>
+        public readonly List<(int key, int cell)> firsts = new();
         VCoordinate[] _walk = [];
 
         /// <summary>The stack of a run's walk: each piece is pushed once, after the piece it starts from.</summary>
@@ -142,9 +144,18 @@ public static class VPatternUtil
         {
             // Most searches of a settled board find nothing; every template holds a line of three or a square.
             memo.ReadAll();
-            if (!memo.HasLineOrSquare()) return result;
+            if (map.width > 64 || map.width * map.height >= MaxRunPops)
+            {
+                if (!memo.HasLineOrSquare()) return result;
+                CollectRuns(map, null, scratch);
+            }
+            else
+            {
+                if (!memo.FindHotCells(out bool oddStarts)) return result;
+                if (oddStarts || !CollectHotRuns(map, scratch)) CollectRuns(map, null, scratch);
+            }
         }
-        CollectRuns(map, eleBase, scratch);
+        else CollectRuns(map, eleBase, scratch);
         var pieces = scratch.runPieces;
         int start = 0;
         foreach (int end in scratch.runEnds)
@@ -209,6 +220,40 @@ public static class VPatternUtil
                 var e = memo.Piece(i)!;
                 if (e.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) != turn) AppendRun(map, e.coordinate, color, scratch);
             }
+    }
+
+    /// <summary>
+    /// The runs of a whole-board search that can hold a match, in the order the search finds them,
+    /// without walking the others: a run without a line of three or a square matches nothing.
+    /// When only plain pieces start runs, each run is one group of joined pieces, begun at its
+    /// first cell column by column. False, with nothing changed, when a piece does not stand at
+    /// its own cell; the full walk answers then.
+    /// </summary>
+    static bool CollectHotRuns(VEraseMapBase map, Scratch scratch)
+    {
+        var memo = scratch.memo;
+        var firsts = scratch.firsts;
+        firsts.Clear();
+        memo.NewVisits();
+        var hot = memo.hotRows;
+        int w = map.width, h = map.height;
+        for (int y = 0; y < hot.Length; y++)
+            for (ulong left = hot[y]; left != 0; left &= left - 1)
+            {
+                int i = System.Numerics.BitOperations.TrailingZeroCount(left) + y * w;
+                if (memo.Visited(i)) continue;
+                int first = memo.Component(i);
+                if (first < 0) return false;
+                // In column order (x, then y), as the full walk meets them.
+                int key = first % w * h + first / w, at = firsts.Count;
+                while (at > 0 && firsts[at - 1].key > key) at--;
+                firsts.Insert(at, (key, first));
+            }
+        IncreateTurn(map);
+        scratch.runPieces.Clear();
+        scratch.runEnds.Clear();
+        foreach (var (_, first) in firsts) AppendRun(map, new VCoordinate(first % w, first / w), memo.LinkColor(first), scratch);
+        return true;
     }
 
     /// <summary>The connected same-coloured idle plain pieces around one piece; null under three.</summary>
