@@ -143,7 +143,8 @@ internal sealed class VCellWatch
 
     void SetColorBit(int color, int x, int y)
     {
-        if ((color + 1) * _height > _colorRows.Length) Array.Resize(ref _colorRows, (color + 1) * _height);
+        // Room for the usual few colours at once, so a board's first look grows the rows once.
+        if ((color + 1) * _height > _colorRows.Length) Array.Resize(ref _colorRows, Math.Max(color + 1, 8) * _height);
         _colorRows[color * _height + y] |= 1UL << x;
         _gainedColors |= color < 64 ? 1UL << color : 0;
     }

@@ -9,9 +9,16 @@ namespace VillaVista.Match3.Engine.Patterns;
 /// it could not). Nothing a search reads changes while it runs, so each cell is read at most
 /// once a search. A watched board tells which cells changed since, so only those are read
 /// again; any other board is read afresh by each search (a new stamp forgets every cell).
+/// One memo serves every board of a thread (a search never runs inside another), so a new
+/// board allocates none; a search of another board than the last starts it afresh.
 /// </summary>
 internal sealed class VLinkMemo
 {
+    [ThreadStatic] static VLinkMemo? t_current;
+
+    /// <summary>The memo of the searches on this thread.</summary>
+    public static VLinkMemo current => t_current ??= new();
+
     int[] _stamps = [];
     int[] _linkColors = [];
     int[] _startColors = [];
@@ -41,7 +48,7 @@ internal sealed class VLinkMemo
         _cells = map.cells;
         _watch = watch;
         int n = _cells.Length;
-        if (_stamps.Length != n)
+        if (_stamps.Length < n)
         {
             _stamps = new int[n];
             _linkColors = new int[n];
@@ -125,6 +132,18 @@ internal sealed class VLinkMemo
         return false;
     }
 
+    VCoordinate[] _runWalk = [];
+
+    /// <summary>The first cells of a search's runs that can match, by their place in column order.</summary>
+    public readonly List<(int key, int cell)> firsts = new();
+
+    /// <summary>The stack of a run's walk: each piece is pushed once, after the piece it starts from.</summary>
+    public VCoordinate[] Walk(int cells)
+    {
+        if (_runWalk.Length < cells + 1) _runWalk = new VCoordinate[cells + 1];
+        return _runWalk;
+    }
+
     /// <summary>Bit x of row y: after <see cref="FindHotCells"/>, the cell (x, y) stands in a line of three or a square.</summary>
     public ulong[] hotRows => _hotRows;
 
@@ -138,7 +157,7 @@ internal sealed class VLinkMemo
     {
         int w = width, h = height, max = 0;
         oddStarts = false;
-        for (int i = 0; i < _linkColors.Length; i++)
+        for (int i = 0; i < _cells.Length; i++)
         {
             int c = _linkColors[i];
             if (c > max) max = c;
@@ -179,7 +198,7 @@ internal sealed class VLinkMemo
     /// <summary>Starts a new round of <see cref="Component"/> walks: no cell is visited yet.</summary>
     public void NewVisits()
     {
-        if (_visits.Length != _cells.Length)
+        if (_visits.Length < _cells.Length)
         {
             _visits = new int[_cells.Length];
             _walk = new int[_cells.Length];

@@ -116,17 +116,7 @@ public static class VPatternUtil
         public readonly List<VEraseElement> set = new();
         public readonly List<VEraseElement> extendStack = new();
         public readonly List<VEraseElement> shuffled = new();
-        public readonly VLinkMemo memo = new();
-        /// <summary>The first cells of the runs that can match, by their place in column order.</summary>
-        public readonly List<(int key, int cell)> firsts = new();
-        VCoordinate[] _walk = [];
-
-        /// <summary>The stack of a run's walk: each piece is pushed once, after the piece it starts from.</summary>
-        public VCoordinate[] Walk(int cells)
-        {
-            if (_walk.Length < cells + 1) _walk = new VCoordinate[cells + 1];
-            return _walk;
-        }
+        public VLinkMemo memo => VLinkMemo.current;
     }
 
     /// <summary>Every match among the runs of the given pieces, or of the whole board when none are given.</summary>
@@ -232,7 +222,7 @@ public static class VPatternUtil
     static bool CollectHotRuns(VEraseMapBase map, Scratch scratch)
     {
         var memo = scratch.memo;
-        var firsts = scratch.firsts;
+        var firsts = memo.firsts;
         firsts.Clear();
         memo.NewVisits();
         var hot = memo.hotRows;
@@ -282,7 +272,7 @@ public static class VPatternUtil
         int w = map.width, h = map.height, turn = map.checkTurn;
         var run = scratch.runPieces;
         int first = run.Count;
-        var stack = scratch.Walk(w * h);
+        var stack = memo.Walk(w * h);
         int top = 0;
         stack[top++] = from;
         int pops = 0;
