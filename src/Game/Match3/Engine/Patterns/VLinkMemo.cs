@@ -14,6 +14,9 @@ namespace VillaVista.Match3.Engine.Patterns;
 /// </summary>
 internal sealed class VLinkMemo
 {
+    /// <summary>Widest board whose cells in a line or square are marked: one bit per column of a row.</summary>
+    public const int MaxHotWidth = 64;
+
     [ThreadStatic] static VLinkMemo? t_current;
 
     /// <summary>The memo of the searches on this thread.</summary>
@@ -151,7 +154,7 @@ internal sealed class VLinkMemo
     /// Once every cell has been read: marks the cells that stand in a line of three or a square
     /// of one colour in <see cref="hotRows"/> and tells whether there are any, and whether a
     /// cell could start a run without joining one (a piece that is not plain, or a frozen one).
-    /// Rows are bits of columns, so a board wider than 64 asks <see cref="HasLineOrSquare"/> instead.
+    /// Rows are bits of columns, so a board wider than <see cref="MaxHotWidth"/> asks <see cref="HasLineOrSquare"/> instead.
     /// </summary>
     public bool FindHotCells(out bool oddStarts)
     {

@@ -134,7 +134,7 @@ public static class VPatternUtil
         {
             // Most searches of a settled board find nothing; every template holds a line of three or a square.
             memo.ReadAll();
-            if (map.width > 64 || map.width * map.height >= MaxRunPops)
+            if (map.width > VLinkMemo.MaxHotWidth || map.width * map.height >= MaxRunPops)
             {
                 if (!memo.HasLineOrSquare()) return result;
                 CollectRuns(map, null, scratch);
@@ -217,7 +217,8 @@ public static class VPatternUtil
     /// without walking the others: a run without a line of three or a square matches nothing.
     /// When only plain pieces start runs, each run is one group of joined pieces, begun at its
     /// first cell column by column. False, with nothing changed, when a piece does not stand at
-    /// its own cell; the full walk answers then.
+    /// its own cell; the full walk answers then. The runs left out take no check number: only
+    /// the search compares them, and always with the newest.
     /// </summary>
     static bool CollectHotRuns(VEraseMapBase map, Scratch scratch)
     {
