@@ -1,3 +1,4 @@
+using CsCheck;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Patterns;
@@ -57,6 +58,63 @@ public class PatternTests
         Assert.Empty(VPatternUtil.FindErasePatterns(map, null));
         Assert.Null(VPatternUtil.FindEasyPattern(map, new VCoordinate(1, 0)));
         Assert.Null(VPatternUtil.FindEasyPattern(map, new VCoordinate(0, 0)));
+    }
+
+    static string Describe(List<VErasePattern> found) =>
+        string.Join(" | ", found.Select(p => $"{p.name}:{string.Join(",", p.elements)}"));
+
+    [Fact]
+    public void Whole_board_search_finds_what_the_walk_of_every_run_finds()
+    {
+        // Rows of holes on top make a board too big for the search's shortcut, which then walks every run.
+        // Half the boards hold only plain pieces, the others also a coloured special or frozen pieces, which start runs too.
+        var plain = Gen.Frequency((30, Gen.OneOf("a", "b", "c")), (2, Gen.Const("H")), (1, Gen.Const(".")));
+        var odd = Gen.Frequency((30, Gen.OneOf("a", "b", "c")), (1, Gen.Const("ENERGYBOMB_A")));
+        var boards = Gen.Bool.SelectMany(mixed => Gen.Select((mixed ? odd : plain).Array[81], mixed ? Gen.Bool.Array[81] : Gen.Const(new bool[81])));
+        boards.Sample((cells, frozen) =>
+        {
+            using var w = new M3World();
+            var rows = Enumerable.Range(0, 9).Select(r => string.Join(' ', cells[(r * 9)..(r * 9 + 9)])).ToList();
+            var holes = Enumerable.Repeat(string.Join(' ', Enumerable.Repeat("#", 9)), 14);
+            var small = TextBoard.Grid(string.Join('\n', rows));
+            var large = TextBoard.Grid(string.Join('\n', holes.Concat(rows)));
+            // A few covers freeze the pieces under them.
+            for (int i = 0; i < 81; i += 7)
+                if (frozen[i])
+                    foreach (var map in new[] { small, large })
+                        map.PlaceElement(new VCoordinate(i % 9, i / 9), new VEraseElement(VElementName.WOOD_1));
+            Assert.Equal(Describe(VPatternUtil.FindErasePatterns(large, null)), Describe(VPatternUtil.FindErasePatterns(small, null)));
+        });
+    }
+
+    public static TheoryData<string> Changes => new() { "recoloured", "matching", "frozen", "taken out", "put in" };
+
+    [Theory, MemberData(nameof(Changes))]
+    public void A_watched_board_searches_what_changed_since_its_last_search(string change)
+    {
+        using var w = new M3World();
+        const string board = "a a b d\nc c a d\nb b c d";
+        var watched = TextBoard.Grid(board);
+        Assert.True(watched.WatchCells());
+        Assert.NotEmpty(VPatternUtil.FindErasePatterns(watched, null));
+        var plain = TextBoard.Grid(board);
+        foreach (var map in new[] { watched, plain })
+        {
+            var top = new VCoordinate(2, 2);
+            var d = new VCoordinate(3, 1);
+            switch (change)
+            {
+                case "recoloured": map.GetElement(top)!.ReplaceElement(VElementName.NORMAL_A); break;
+                case "matching": map.GetElement(d)!.SetCommonValue(CommonIntKey.MATCHING, 1); break;
+                case "frozen": map.PlaceElement(d, new VEraseElement(VElementName.WOOD_1)); break;
+                case "taken out": map.RemoveElement(d); break;
+                case "put in":
+                    map.RemoveElement(top);
+                    map.PlaceElement(top, new VEraseElement(VElementName.NORMAL_A));
+                    break;
+            }
+        }
+        Assert.Equal(Describe(VPatternUtil.FindErasePatterns(plain, null)), Describe(VPatternUtil.FindErasePatterns(watched, null)));
     }
 
     [Fact]

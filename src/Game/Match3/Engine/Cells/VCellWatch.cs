@@ -26,11 +26,18 @@ internal sealed class VCellWatch
         emptyRows = new ulong[height];
         takeableColumns = new ulong[width];
         _touchedRows = new ulong[height];
+        _unreadRows = new ulong[height];
         _colors = new int[width * height];
         // Nothing is known of the colours yet: every cell is looked at by the first check.
         ulong row = width == MaxWidth ? ulong.MaxValue : (1UL << width) - 1;
         Array.Fill(_touchedRows, row);
+        Array.Fill(_unreadRows, row);
     }
+
+    /// <summary>Bit x of row y: the cell (x, y) changed since the match search last read it; the search clears them.</summary>
+    public ulong[] unreadRows => _unreadRows;
+
+    readonly ulong[] _unreadRows;
 
     /// <summary>Bit x of row y: the cell (x, y) exists and has no piece down to OBJECT.</summary>
     public readonly ulong[] emptyRows;
@@ -42,9 +49,12 @@ internal sealed class VCellWatch
     public bool dropInputsChanged = true;
 
     // Cells whose pieces, flags or state changed since the last check, the colour each cell had
-    // for matching then, and whether that check found no line of three or square anywhere.
+    // for matching then, its cells as bits of rows per colour, the colours that gained a cell
+    // since, and whether that check found no line of three or square anywhere.
     readonly ulong[] _touchedRows;
     readonly int[] _colors;
+    ulong[] _colorRows = [];
+    ulong _gainedColors;
     bool _noLineAtLastCheck;
 
     public void SetEmpty(VEraseCell cell, bool empty)
@@ -87,7 +97,11 @@ internal sealed class VCellWatch
 
     public void Touch(VCoordinate co)
     {
-        if ((uint)co.x < (uint)_width && (uint)co.y < (uint)_height) _touchedRows[co.y] |= 1UL << co.x;
+        if ((uint)co.x < (uint)_width && (uint)co.y < (uint)_height)
+        {
+            _touchedRows[co.y] |= 1UL << co.x;
+            _unreadRows[co.y] |= 1UL << co.x;
+        }
     }
 
     public void Touch(VEraseElement e)
@@ -102,63 +116,56 @@ internal sealed class VCellWatch
     /// </summary>
     public bool MayHaveLineOrSquare(VEraseCell?[] cells)
     {
-        int w = _width, h = _height;
-        int touched = 0;
-        for (int y = 0; y < h; y++)
+        int w = _width;
+        for (int y = 0; y < _height; y++)
+        {
             for (ulong left = _touchedRows[y]; left != 0; left &= left - 1)
             {
                 int x = System.Numerics.BitOperations.TrailingZeroCount(left);
-                _colors[x + y * w] = LinkColor(cells[x + y * w]);
-                touched++;
+                int i = x + y * w, was = _colors[i], now = LinkColor(cells[i]);
+                if (now == was) continue;
+                _colors[i] = now;
+                if (was > 0) _colorRows[was * _height + y] &= ~(1UL << x);
+                if (now > 0) SetColorBit(now, x, y);
             }
-        bool found;
-        // A line found last time may still stand anywhere; many changed cells are cheaper looked at as a whole board.
-        if (!_noLineAtLastCheck || touched * 4 > w * h)
-        {
-            found = false;
-            for (int y = 0; y < h && !found; y++)
-                for (int x = 0; x < w && !found; x++)
-                    found = LineOrSquareAt(x, y);
+            _touchedRows[y] = 0;
         }
-        else found = AnyAroundTouched();
-        Array.Clear(_touchedRows);
+        // After a check that found none, a new line or square holds a cell that took its colour since.
+        ulong colors = _noLineAtLastCheck ? _gainedColors : ulong.MaxValue;
+        _gainedColors = 0;
+        bool found = false;
+        int count = _height == 0 ? 0 : _colorRows.Length / _height;
+        for (int c = 1; c < count && !found; c++)
+            if (c >= 64 || (colors >> c & 1) != 0) found = LineOrSquareOf(c);
         _noLineAtLastCheck = !found;
         return found;
     }
 
-    // A new line or square holds a changed cell: only the windows holding one are looked at.
-    bool AnyAroundTouched()
+    void SetColorBit(int color, int x, int y)
     {
-        for (int y = 0; y < _height; y++)
-            for (ulong left = _touchedRows[y]; left != 0; left &= left - 1)
+        // Room for the usual few colours at once, so a board's first look grows the rows once.
+        if ((color + 1) * _height > _colorRows.Length) Array.Resize(ref _colorRows, Math.Max(color + 1, 8) * _height);
+        _colorRows[color * _height + y] |= 1UL << x;
+        _gainedColors |= color < 64 ? 1UL << color : 0;
+    }
+
+    // Rows of one colour: three bits side by side, three rows sharing a bit, or two bits side by side in two rows.
+    bool LineOrSquareOf(int color)
+    {
+        var rows = _colorRows.AsSpan(color * _height, _height);
+        for (int y = 0; y < rows.Length; y++)
+        {
+            ulong r = rows[y];
+            if (r == 0) continue;
+            if ((r & r >> 1 & r >> 2) != 0) return true;
+            if (y + 1 < rows.Length)
             {
-                int x = System.Numerics.BitOperations.TrailingZeroCount(left);
-                for (int d = 0; d <= 2; d++)
-                {
-                    if (x - d >= 0 && x - d + 2 < _width && Line(x - d, y, 1, 0)) return true;
-                    if (y - d >= 0 && y - d + 2 < _height && Line(x, y - d, 0, 1)) return true;
-                }
-                for (int dx = 0; dx <= 1; dx++)
-                    for (int dy = 0; dy <= 1; dy++)
-                        if (x - dx >= 0 && y - dy >= 0 && Square(x - dx, y - dy)) return true;
+                ulong both = r & rows[y + 1];
+                if ((both & both >> 1) != 0) return true;
+                if (y + 2 < rows.Length && (both & rows[y + 2]) != 0) return true;
             }
+        }
         return false;
-    }
-
-    bool LineOrSquareAt(int x, int y) =>
-        (x + 2 < _width && Line(x, y, 1, 0)) || (y + 2 < _height && Line(x, y, 0, 1)) || Square(x, y);
-
-    bool Line(int x, int y, int dx, int dy)
-    {
-        int c = _colors[x + y * _width];
-        return c > 0 && _colors[x + dx + (y + dy) * _width] == c && _colors[x + 2 * dx + (y + 2 * dy) * _width] == c;
-    }
-
-    bool Square(int x, int y)
-    {
-        if (x + 1 >= _width || y + 1 >= _height) return false;
-        int i = x + y * _width, c = _colors[i];
-        return c > 0 && _colors[i + 1] == c && _colors[i + _width] == c && _colors[i + _width + 1] == c;
     }
 
     /// <summary>The colour of the cell's piece when it could join a match now (the search's own test, its marks aside); 0 when it could not.</summary>

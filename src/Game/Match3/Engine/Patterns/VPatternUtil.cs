@@ -113,11 +113,10 @@ public static class VPatternUtil
         /// <summary>The pieces of all runs of a search, run after run; <see cref="runEnds"/> holds where each ends.</summary>
         public readonly List<VEraseElement> runPieces = new();
         public readonly List<int> runEnds = new();
-        public readonly Stack<VCoordinate> walk = new();
         public readonly List<VEraseElement> set = new();
         public readonly List<VEraseElement> extendStack = new();
-        public readonly List<VEraseElement> found = new(2);
         public readonly List<VEraseElement> shuffled = new();
+        public VLinkMemo memo => VLinkMemo.current;
     }
 
     /// <summary>Every match among the runs of the given pieces, or of the whole board when none are given.</summary>
@@ -128,10 +127,25 @@ public static class VPatternUtil
     public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result)
     {
         result.Clear();
-        // Most searches of a settled board find nothing; every template holds a line of three or a square.
-        if (eleBase is null && !HasLineOrSquare(map)) return result;
         var scratch = map.patternScratch;
-        CollectRuns(map, eleBase, scratch);
+        var memo = scratch.memo;
+        memo.Begin(map);
+        if (eleBase is null)
+        {
+            // Most searches of a settled board find nothing; every template holds a line of three or a square.
+            memo.ReadAll();
+            if (map.width > VLinkMemo.MaxHotWidth || map.width * map.height >= MaxRunPops)
+            {
+                if (!memo.HasLineOrSquare()) return result;
+                CollectRuns(map, null, scratch);
+            }
+            else
+            {
+                if (!memo.FindHotCells(out bool oddStarts)) return result;
+                if (oddStarts || !CollectHotRuns(map, scratch)) CollectRuns(map, null, scratch);
+            }
+        }
+        else CollectRuns(map, eleBase, scratch);
         var pieces = scratch.runPieces;
         int start = 0;
         foreach (int end in scratch.runEnds)
@@ -142,43 +156,11 @@ public static class VPatternUtil
             {
                 if (count < p.template.Length + 1) continue;
                 for (int i = start; i < end; i++)
-                    if (MatchPattern(map, pieces[i], p) is { } found) result.Add(found);
+                    if (MatchPattern(map, memo, pieces[i], p) is { } found) result.Add(found);
             }
             start = end;
         }
         return result;
-    }
-
-    /// <summary>
-    /// Whether three pieces that could match stand in a row or four in a square anywhere. No
-    /// template matches without one, so a "no" answers a whole-board search with nothing found.
-    /// </summary>
-    static bool HasLineOrSquare(VEraseMapBase map)
-    {
-        int w = map.width, h = map.height;
-        Span<int> colors = w * h <= 256 ? stackalloc int[w * h] : new int[w * h];
-        var cells = map.cells;
-        for (int i = 0; i < colors.Length; i++) colors[i] = LinkColor(cells[i]);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int c = colors[x + y * w];
-                if (c <= 0) continue;
-                if (x + 2 < w && colors[x + 1 + y * w] == c && colors[x + 2 + y * w] == c) return true;
-                if (y + 2 < h && colors[x + (y + 1) * w] == c && colors[x + (y + 2) * w] == c) return true;
-                if (x + 1 < w && y + 1 < h && colors[x + 1 + y * w] == c && colors[x + (y + 1) * w] == c
-                    && colors[x + 1 + (y + 1) * w] == c) return true;
-            }
-        return false;
-    }
-
-    /// <summary>The colour of the cell's piece when it could join a match, marks aside; 0 when it could not.</summary>
-    static int LinkColor(VEraseCell? cell)
-    {
-        if (cell is null || cell.isFrozen) return 0;
-        var e = cell.Get(VElementLayer.OBJECT);
-        if (e is null || e.group != VElementGroup.NORMAL || e.color <= 0 || !Idle(e)) return 0;
-        return e.color;
     }
 
     /// <summary>The best match among those found: the lowest shape number wins, the first found among equals.</summary>
@@ -193,6 +175,7 @@ public static class VPatternUtil
     public static List<List<VEraseElement>> FindLinkedElements(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
     {
         var scratch = map.patternScratch;
+        scratch.memo.Begin(map);
         CollectRuns(map, eleBase, scratch);
         var runs = new List<List<VEraseElement>>(scratch.runEnds.Count);
         int start = 0;
@@ -213,19 +196,62 @@ public static class VPatternUtil
         if (eleBase is not null)
         {
             for (int i = 0; i < eleBase.Count; i++) AppendRun(map, eleBase[i], scratch);
+            return;
         }
-        else
-        {
-            for (int x = 0; x < map.width; x++)
-                for (int y = 0; y < map.height; y++)
-                    AppendRun(map, map.GetElement(new VCoordinate(x, y)), scratch);
-        }
+        // Column by column, the piece of each cell: the memo tells at once which could start a run.
+        var memo = scratch.memo;
+        int w = map.width, h = map.height, turn = map.checkTurn;
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+            {
+                int i = x + y * w;
+                int color = memo.StartColor(i);
+                if (color <= 0) continue;
+                var e = memo.Piece(i)!;
+                if (e.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) != turn) AppendRun(map, e.coordinate, color, scratch);
+            }
+    }
+
+    /// <summary>
+    /// The runs of a whole-board search that can hold a match, in the order the search finds them,
+    /// without walking the others: a run without a line of three or a square matches nothing.
+    /// When only plain pieces start runs, each run is one group of joined pieces, begun at its
+    /// first cell column by column. False, with nothing changed, when a piece does not stand at
+    /// its own cell; the full walk answers then. The runs left out take no check number: only
+    /// the search compares them, and always with the newest.
+    /// </summary>
+    static bool CollectHotRuns(VEraseMapBase map, Scratch scratch)
+    {
+        var memo = scratch.memo;
+        var firsts = memo.firsts;
+        firsts.Clear();
+        memo.NewVisits();
+        var hot = memo.hotRows;
+        int w = map.width, h = map.height;
+        for (int y = 0; y < hot.Length; y++)
+            for (ulong left = hot[y]; left != 0; left &= left - 1)
+            {
+                int i = System.Numerics.BitOperations.TrailingZeroCount(left) + y * w;
+                if (memo.Visited(i)) continue;
+                int first = memo.Component(i);
+                if (first < 0) return false;
+                // In column order (x, then y), as the full walk meets them.
+                int key = first % w * h + first / w, at = firsts.Count;
+                while (at > 0 && firsts[at - 1].key > key) at--;
+                firsts.Insert(at, (key, first));
+            }
+        IncreateTurn(map);
+        scratch.runPieces.Clear();
+        scratch.runEnds.Clear();
+        foreach (var (_, first) in firsts) AppendRun(map, new VCoordinate(first % w, first / w), memo.LinkColor(first), scratch);
+        return true;
     }
 
     /// <summary>The connected same-coloured idle plain pieces around one piece; null under three.</summary>
     public static List<VEraseElement>? FindLinkedElements(VEraseMapBase map, VEraseElement? element)
     {
         var scratch = map.patternScratch;
+        scratch.memo.Begin(map);
         scratch.runPieces.Clear();
         scratch.runEnds.Clear();
         return AppendRun(map, element, scratch) ? new List<VEraseElement>(scratch.runPieces) : null;
@@ -234,32 +260,39 @@ public static class VPatternUtil
     /// <summary>The steps of <see cref="VEraseDefine.ALL_DIRS"/>, in its order.</summary>
     static readonly (int dx, int dy)[] RunSteps = [.. VEraseDefine.ALL_DIRS.Select(VDirections.Step)];
 
-    /// <summary>Appends the run around one piece to the scratch lists; a run under three is taken back (its marks stay).</summary>
     static bool AppendRun(VEraseMapBase map, VEraseElement? element, Scratch scratch)
     {
         if (element is null || IsCheckTurnMatch(map, element) || !Idle(element) || element.color <= 0) return false;
-        int color = element.color;
+        return AppendRun(map, element.coordinate, element.color, scratch);
+    }
+
+    /// <summary>Appends the run around one cell to the scratch lists; a run under three is taken back (its marks stay).</summary>
+    static bool AppendRun(VEraseMapBase map, VCoordinate from, int color, Scratch scratch)
+    {
+        var memo = scratch.memo;
+        int w = map.width, h = map.height, turn = map.checkTurn;
         var run = scratch.runPieces;
         int first = run.Count;
-        var stack = scratch.walk;
-        stack.Clear();
-        stack.Push(element.coordinate);
+        var stack = memo.Walk(w * h);
+        int top = 0;
+        stack[top++] = from;
         int pops = 0;
-        while (stack.Count > 0 && pops < MaxRunPops)
+        while (top > 0 && pops < MaxRunPops)
         {
-            var c = stack.Pop();
+            var c = stack[--top];
             pops++;
             for (int k = 0; k < RunSteps.Length; k++)
             {
                 var (dx, dy) = RunSteps[k];
-                for (var cur = new VCoordinate(c.x + dx, c.y + dy); ; cur = new VCoordinate(cur.x + dx, cur.y + dy))
+                for (int x = c.x + dx, y = c.y + dy; (uint)x < (uint)w && (uint)y < (uint)h; x += dx, y += dy)
                 {
-                    if (!cur.IsInBox(map.width, map.height)) break;
-                    var e = Linkable(map, cur, color);
-                    if (e is null) break;
+                    int i = x + y * w;
+                    if (memo.LinkColor(i) != color) break;
+                    var e = memo.Piece(i)!;
+                    if (e.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == turn) break;
                     ApplyCheckTurnMatch(map, e);
                     run.Add(e);
-                    stack.Push(cur);
+                    stack[top++] = new VCoordinate(x, y);
                 }
             }
         }
@@ -272,21 +305,39 @@ public static class VPatternUtil
         return true;
     }
 
+    /// <summary>The piece at co when it could join a match of this colour now, as the search's memo has it.</summary>
+    static VEraseElement? Linkable(VLinkMemo memo, int turn, VCoordinate co, int color)
+    {
+        if ((uint)co.x >= (uint)memo.width || (uint)co.y >= (uint)memo.height) return null;
+        int i = co.x + co.y * memo.width;
+        if (memo.LinkColor(i) != color) return null;
+        var e = memo.Piece(i)!;
+        return e.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == turn ? null : e;
+    }
+
     public static VErasePattern? MatchPattern(VEraseMapBase map, VEraseElement e, PatternSet p)
     {
-        if (IsCheckTurnMatch(map, e)) return null;
+        var memo = map.patternScratch.memo;
+        memo.Begin(map);
+        return MatchPattern(map, memo, e, p);
+    }
+
+    static VErasePattern? MatchPattern(VEraseMapBase map, VLinkMemo memo, VEraseElement e, PatternSet p)
+    {
+        int turn = map.checkTurn;
+        if (e.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == turn) return null;
         int color = e.color;
+        var at = e.coordinate;
+        var template = p.template;
+        // Every cell of the template first, so a failing one costs no list work.
+        for (int k = 0; k < template.Length; k++)
+            if (Linkable(memo, turn, at + template[k], color) is null) return null;
         var scratch = map.patternScratch;
         var set = scratch.set;
         set.Clear();
         set.Add(e);
-        foreach (var off in p.template)
-        {
-            var piece = Linkable(map, e.coordinate + off, color);
-            if (piece is null) return null;
-            set.Add(piece);
-        }
-        if (p.checkExtension) Extend(map, set, color, scratch);
+        for (int k = 0; k < template.Length; k++) set.Add(Linkable(memo, turn, at + template[k], color)!);
+        if (p.checkExtension) Extend(map, memo, set, color, scratch);
 
         var pattern = new VErasePattern { name = p.name, elements = new VCoordinate[set.Count] };
         for (int i = 0; i < set.Count; i++)
@@ -318,35 +369,45 @@ public static class VPatternUtil
     static bool IsTopPiece(VEraseMapBase map, VEraseElement e) =>
         ReferenceEquals(map.GetCell(e.coordinate)?.GetTopElement(VElementLayer.SAND), e);
 
-    /// <summary>Grows a match by every same-coloured piece that lines up three with a piece already in it.</summary>
-    static void Extend(VEraseMapBase map, List<VEraseElement> set, int color, Scratch scratch)
+    /// <summary>
+    /// Grows a match by every same-coloured piece that lines up three with a piece already in it.
+    /// A piece in the match or waiting to join it carries the complement of the check number:
+    /// not a mark the search stops at, and one that no piece outside carries.
+    /// </summary>
+    static void Extend(VEraseMapBase map, VLinkMemo memo, List<VEraseElement> set, int color, Scratch scratch)
     {
+        int turn = map.checkTurn, held = ~turn;
         var stack = scratch.extendStack;
         stack.Clear();
         int initial = set.Count;
-        for (int i = 0; i < initial; i++) ExtendFrom(map, set[i], color, set, stack, scratch.found);
+        for (int i = 0; i < initial; i++) set[i].SetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN, held);
+        for (int i = 0; i < initial; i++) ExtendFrom(memo, turn, set[i], color, stack);
         while (stack.Count > 0)
         {
             var piece = stack[^1];
             stack.RemoveAt(stack.Count - 1);
             set.Add(piece);
-            ExtendFrom(map, piece, color, set, stack, scratch.found);
+            ExtendFrom(memo, turn, piece, color, stack);
         }
     }
 
-    static void ExtendFrom(VEraseMapBase map, VEraseElement from, int color, List<VEraseElement> set, List<VEraseElement> stack, List<VEraseElement> found)
+    static void ExtendFrom(VLinkMemo memo, int turn, VEraseElement from, int color, List<VEraseElement> stack)
     {
+        int held = ~turn;
+        var at = from.coordinate;
         foreach (var t in _extensionPatterns)
         {
-            found.Clear();
-            foreach (var off in t.template)
+            var template = t.template;
+            bool all = true;
+            for (int k = 0; k < template.Length && all; k++) all = Linkable(memo, turn, at + template[k], color) is not null;
+            if (!all) continue;
+            for (int k = 0; k < template.Length; k++)
             {
-                var piece = Linkable(map, from.coordinate + off, color);
-                if (piece is null) { found.Clear(); break; }
-                found.Add(piece);
+                var piece = Linkable(memo, turn, at + template[k], color)!;
+                if (piece.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == held) continue;
+                piece.SetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN, held);
+                stack.Add(piece);
             }
-            foreach (var piece in found)
-                if (!stack.Contains(piece) && !set.Contains(piece)) stack.Add(piece);
         }
     }
 
