@@ -329,6 +329,7 @@ public sealed class VBotAI
         {
             _link = new int[_places.paddedCells];
             Array.Fill(_link, NoLink);
+            _bits = new int[_places.paddedCells];
             _facts = new CellFacts[w * h];
             _around = new int[4 * w * h];
         }
@@ -336,45 +337,55 @@ public sealed class VBotAI
             for (int x = 0; x < w; x++)
             {
                 var cell = m.GetCell(x, y);
-                _link[pad[x + y * w]] = LiveLink(cell);
+                int link = LiveLink(cell);
+                _link[pad[x + y * w]] = link;
+                _bits[pad[x + y * w]] = ColourBit(link);
                 _facts[x + y * w] = FactsOf(m, cell);
             }
         for (int i = 0; i < w * h; i++) AroundOf(i);
     }
 
     /// <summary>
-    /// Per cell and side (left, right, below, above), the colours the three neighbours on the
-    /// other sides offer to a match, one bit each (<see cref="OddColour"/> for a colour without a
-    /// bit): leaving out the cell it swaps with, so most swaps are ruled out without the probe.
+    /// Per cell and side (left, right, below, above): the colours a piece coming into the cell
+    /// would match with the cells around it (two in a row, one each side, or the other three of a
+    /// square), one bit each (<see cref="OddColour"/> for a colour without a bit), leaving out the
+    /// matches through the neighbour on that side, the cell it swaps with. So most swaps are ruled
+    /// out without the probe.
     /// </summary>
     int[] _around = [];
+    /// <summary>Per place of <see cref="_link"/>, its colour's bit (<see cref="ColourBit"/>).</summary>
+    int[] _bits = [];
     const int OddColour = 1 << 31;
     const int LeftOut = 0, RightOut = 1, BelowOut = 2, AboveOut = 3;
 
     void AroundOf(int i)
     {
         // The frame holds no colour, so a cell at the edge needs no test.
+        var l = _link;
+        var b = _bits;
         int p = _places.pad[i], pw = _places.paddedWidth;
-        int left = ColourBit(_link[p - 1]);
-        int right = ColourBit(_link[p + 1]);
-        int below = ColourBit(_link[p - pw]);
-        int above = ColourBit(_link[p + pw]);
-        _around[4 * i + LeftOut] = right | below | above;
-        _around[4 * i + RightOut] = left | below | above;
-        _around[4 * i + BelowOut] = left | right | above;
-        _around[4 * i + AboveOut] = left | right | below;
+        int l1 = l[p - 1], r1 = l[p + 1], d1 = l[p - pw], u1 = l[p + pw];
+        int bl = b[p - 1], br = b[p + 1], bd = b[p - pw], bu = b[p + pw];
+        int runL = l1 == l[p - 2] ? bl : 0, runR = r1 == l[p + 2] ? br : 0;
+        int runD = d1 == l[p - 2 * pw] ? bd : 0, runU = u1 == l[p + 2 * pw] ? bu : 0;
+        int midH = l1 == r1 ? bl : 0, midV = d1 == u1 ? bd : 0;
+        int sqLD = l1 == d1 && l1 == l[p - 1 - pw] ? bl : 0, sqLU = l1 == u1 && l1 == l[p - 1 + pw] ? bl : 0;
+        int sqRD = r1 == d1 && r1 == l[p + 1 - pw] ? br : 0, sqRU = r1 == u1 && r1 == l[p + 1 + pw] ? br : 0;
+        _around[4 * i + LeftOut] = runR | runD | runU | midV | sqRD | sqRU;
+        _around[4 * i + RightOut] = runL | runD | runU | midV | sqLD | sqLU;
+        _around[4 * i + BelowOut] = runL | runR | runU | midH | sqLU | sqRU;
+        _around[4 * i + AboveOut] = runL | runR | runD | midH | sqLD | sqRD;
     }
 
     static int ColourBit(int link) => link == NoLink ? 0 : (uint)link < 31 ? 1 << link : OddColour;
 
     /// <summary>
-    /// Whether the probe could find a match through the cell that the colour comes into: a match
-    /// through a cell holds one of its neighbours of the same colour, which is either the other
-    /// swapped cell, on side <paramref name="partnerSide"/> and holding <paramref name="otherComing"/>,
-    /// or one of the three others kept in <see cref="_around"/>.
+    /// Whether the probe could find a match through the cell that the colour comes into: either
+    /// one through the other swapped cell, on side <paramref name="partnerSide"/> and holding
+    /// <paramref name="otherComing"/>, or one kept in <see cref="_around"/>.
     /// </summary>
     bool MayMatchInto(int i, int partnerSide, int coming, int otherComing) =>
-        coming != NoLink && ((uint)coming >= 31 || coming == otherComing || (_around[4 * i + partnerSide] & (ColourBit(coming) | OddColour)) != 0);
+        coming != NoLink && ((uint)coming >= 31 || coming == otherComing || (_around[4 * i + partnerSide] & (1 << coming)) != 0);
 
     void Refresh(VEraseMap m, VCoordinate co)
     {
@@ -386,14 +397,21 @@ public sealed class VBotAI
         if (link != _link[p] || !Same(facts, _facts[i])) _factsMoved = true;
         bool linkMoved = link != _link[p];
         _link[p] = link;
+        _bits[p] = ColourBit(link);
         _facts[i] = facts;
         if (linkMoved)
         {
+            // Every cell whose matches the colour takes part in: two along each line, the four corners.
             int w = m.width, h = m.height;
-            if (co.x > 0) AroundOf(i - 1);
-            if (co.x + 1 < w) AroundOf(i + 1);
-            if (co.y > 0) AroundOf(i - w);
-            if (co.y + 1 < h) AroundOf(i + w);
+            for (int d = -2; d <= 2; d++)
+            {
+                if (d == 0) continue;
+                if ((uint)(co.x + d) < (uint)w) AroundOf(i + d);
+                if ((uint)(co.y + d) < (uint)h) AroundOf(i + d * w);
+            }
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dy = -1; dy <= 1; dy += 2)
+                    if ((uint)(co.x + dx) < (uint)w && (uint)(co.y + dy) < (uint)h) AroundOf(i + dx + dy * w);
         }
     }
 
