@@ -329,55 +329,49 @@ public sealed class VBotAI
         {
             _link = new int[_places.paddedCells];
             Array.Fill(_link, NoLink);
-            _bits = new int[_places.paddedCells];
             _facts = new CellFacts[w * h];
-            _around = new int[4 * w * h];
+            _around = new int[w * h];
         }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 var cell = m.GetCell(x, y);
-                int link = LiveLink(cell);
-                _link[pad[x + y * w]] = link;
-                _bits[pad[x + y * w]] = ColourBit(link);
+                _link[pad[x + y * w]] = LiveLink(cell);
                 _facts[x + y * w] = FactsOf(m, cell);
             }
         for (int i = 0; i < w * h; i++) AroundOf(i);
     }
 
     /// <summary>
-    /// Per cell and side (left, right, below, above): the colours a piece coming into the cell
-    /// would match with the cells around it (two in a row, one each side, or the other three of a
-    /// square), one bit each (<see cref="OddColour"/> for a colour without a bit), leaving out the
-    /// matches through the neighbour on that side, the cell it swaps with. So most swaps are ruled
-    /// out without the probe.
+    /// Per cell and side (left, right, below, above), a byte each: the colours a piece coming into
+    /// the cell would match with the cells around it (two in a row, one each side, or the other
+    /// three of a square), one bit each (<see cref="OddColour"/> for a colour without a bit),
+    /// leaving out the matches through the neighbour on that side, the cell it swaps with. So most
+    /// swaps are ruled out without the probe.
     /// </summary>
     int[] _around = [];
-    /// <summary>Per place of <see cref="_link"/>, its colour's bit (<see cref="ColourBit"/>).</summary>
-    int[] _bits = [];
-    const int OddColour = 1 << 31;
+    const int ColourBits = 7, OddColour = 1 << ColourBits;
     const int LeftOut = 0, RightOut = 1, BelowOut = 2, AboveOut = 3;
 
     void AroundOf(int i)
     {
         // The frame holds no colour, so a cell at the edge needs no test.
         var l = _link;
-        var b = _bits;
         int p = _places.pad[i], pw = _places.paddedWidth;
         int l1 = l[p - 1], r1 = l[p + 1], d1 = l[p - pw], u1 = l[p + pw];
-        int bl = b[p - 1], br = b[p + 1], bd = b[p - pw], bu = b[p + pw];
+        int bl = ColourBit(l1), br = ColourBit(r1), bd = ColourBit(d1), bu = ColourBit(u1);
         int runL = l1 == l[p - 2] ? bl : 0, runR = r1 == l[p + 2] ? br : 0;
         int runD = d1 == l[p - 2 * pw] ? bd : 0, runU = u1 == l[p + 2 * pw] ? bu : 0;
         int midH = l1 == r1 ? bl : 0, midV = d1 == u1 ? bd : 0;
         int sqLD = l1 == d1 && l1 == l[p - 1 - pw] ? bl : 0, sqLU = l1 == u1 && l1 == l[p - 1 + pw] ? bl : 0;
         int sqRD = r1 == d1 && r1 == l[p + 1 - pw] ? br : 0, sqRU = r1 == u1 && r1 == l[p + 1 + pw] ? br : 0;
-        _around[4 * i + LeftOut] = runR | runD | runU | midV | sqRD | sqRU;
-        _around[4 * i + RightOut] = runL | runD | runU | midV | sqLD | sqLU;
-        _around[4 * i + BelowOut] = runL | runR | runU | midH | sqLU | sqRU;
-        _around[4 * i + AboveOut] = runL | runR | runD | midH | sqLD | sqRD;
+        _around[i] = (runR | runD | runU | midV | sqRD | sqRU) << (8 * LeftOut)
+            | (runL | runD | runU | midV | sqLD | sqLU) << (8 * RightOut)
+            | (runL | runR | runU | midH | sqLU | sqRU) << (8 * BelowOut)
+            | (runL | runR | runD | midH | sqLD | sqRD) << (8 * AboveOut);
     }
 
-    static int ColourBit(int link) => link == NoLink ? 0 : (uint)link < 31 ? 1 << link : OddColour;
+    static int ColourBit(int link) => link == NoLink ? 0 : (uint)link < ColourBits ? 1 << link : OddColour;
 
     /// <summary>
     /// Whether the probe could find a match through the cell that the colour comes into: either
@@ -385,7 +379,7 @@ public sealed class VBotAI
     /// <paramref name="otherComing"/>, or one kept in <see cref="_around"/>.
     /// </summary>
     bool MayMatchInto(int i, int partnerSide, int coming, int otherComing) =>
-        coming != NoLink && ((uint)coming >= 31 || coming == otherComing || (_around[4 * i + partnerSide] & (1 << coming)) != 0);
+        coming != NoLink && ((uint)coming >= ColourBits || coming == otherComing || ((_around[i] >> (8 * partnerSide)) & (1 << coming)) != 0);
 
     void Refresh(VEraseMap m, VCoordinate co)
     {
@@ -397,7 +391,6 @@ public sealed class VBotAI
         if (link != _link[p] || !Same(facts, _facts[i])) _factsMoved = true;
         bool linkMoved = link != _link[p];
         _link[p] = link;
-        _bits[p] = ColourBit(link);
         _facts[i] = facts;
         if (linkMoved)
         {
@@ -510,7 +503,18 @@ public sealed class VBotAI
         public readonly int width, height, paddedWidth, paddedCells;
         public readonly int[] pad;
 
-        public CellPlaces(int w, int h)
+        static CellPlaces? _last;
+        public static readonly CellPlaces None = new(0, 0);
+
+        /// <summary>The places of a board size; they never change, so bots share the last size asked for.</summary>
+        public static CellPlaces For(int w, int h)
+        {
+            var p = _last;
+            if (p is null || p.width != w || p.height != h) _last = p = new CellPlaces(w, h);
+            return p;
+        }
+
+        CellPlaces(int w, int h)
         {
             width = w;
             height = h;
@@ -521,7 +525,7 @@ public sealed class VBotAI
         }
     }
 
-    CellPlaces _places = new(0, 0);
+    CellPlaces _places = CellPlaces.None;
 
     int[] _component = [];
     int[] _seen = [];
@@ -559,11 +563,11 @@ public sealed class VBotAI
 
     void NewSearch()
     {
-        int cells = _link.Length;
-        if (_component.Length != cells)
+        // A group holds cells of the board only; the marks go by place on the framed board.
+        if (_component.Length != _facts.Length || _seen.Length != _link.Length)
         {
-            _component = new int[cells];
-            _seen = new int[cells];
+            _component = new int[_facts.Length];
+            _seen = new int[_link.Length];
             _seenMark = 0;
         }
         if (++_seenMark == int.MaxValue)
@@ -651,7 +655,7 @@ public sealed class VBotAI
         int w = m.width, h = m.height;
         if (_places.width != w || _places.height != h)
         {
-            _places = new CellPlaces(w, h);
+            _places = CellPlaces.For(w, h);
             snapshotFresh = false;
         }
         if (!snapshotFresh || _facts.Length != w * h) Snap(m);
