@@ -169,11 +169,11 @@ public sealed class VAiTarget : VAiDecision
                 {
                     if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, c)) n++;
                     if (!notify) continue;
-                    foreach (var d in Neighbours)
-                    {
-                        var nc = c + d;
-                        if (map.IsInside(nc) && IsTarget(bundle, collections, cellMemo, m, jam, p.msg, nc)) n++;
-                    }
+                    // Neighbours off the board or on a hole count for nothing (see IsTarget).
+                    if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, new VCoordinate(c.x - 1, c.y))) n++;
+                    if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, new VCoordinate(c.x + 1, c.y))) n++;
+                    if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, new VCoordinate(c.x, c.y + 1))) n++;
+                    if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, new VCoordinate(c.x, c.y - 1))) n++;
                 }
             }
             SwapFor(bundle, m);
@@ -185,12 +185,13 @@ public sealed class VAiTarget : VAiDecision
     /// <summary>
     /// <see cref="IsTargetCell"/> remembered per cell for the whole step: only the message being
     /// jam or not matters, and while a move is scored only the cells of its two swapped pieces
-    /// differ from the board as it stands, so those are asked afresh.
+    /// differ from the board as it stands, so those are asked afresh. No cell is no target.
     /// </summary>
     static bool IsTarget(VBotAI bundle, List<VCoordinate> collections, sbyte[]? memo, AIMove m, bool jam, string msg, VCoordinate c)
     {
         var map = bundle.map;
-        if (memo is null || (m.type == AIMoveType.SWAP && (c == m.coFrom || c == m.coTo)) || !map.IsInGrid(c))
+        if (!map.IsInGrid(c)) return false;
+        if (memo is null || (m.type == AIMoveType.SWAP && (c == m.coFrom || c == m.coTo)))
             return IsTargetCell(bundle, collections, msg, c);
         int slot = 2 * (c.x + c.y * map.width) + (jam ? 1 : 0);
         if (memo[slot] == 0) memo[slot] = IsTargetCell(bundle, collections, msg, c) ? (sbyte)1 : (sbyte)-1;

@@ -308,7 +308,10 @@ public sealed class VBotAI
     static int LinkAfterSwap(in CellFacts left, in CellFacts coming) =>
         left.frozenWhenLeft || coming.pieceFreezes ? NoLink : coming.pieceLink;
 
-    /// <summary>Per cell, row by row: the colour its piece offers to a match, or <see cref="NoLink"/>.</summary>
+    /// <summary>
+    /// Per cell, row by row on the board framed by two cells of <see cref="NoLink"/> each side (see
+    /// <see cref="CellPlaces.pad"/>): the colour its piece offers to a match, or <see cref="NoLink"/>.
+    /// </summary>
     int[] _link = [];
     const int NoLink = int.MinValue;
 
@@ -321,9 +324,11 @@ public sealed class VBotAI
     void Snap(VEraseMap m)
     {
         int w = m.width, h = m.height;
-        if (_link.Length != w * h)
+        var pad = _places.pad;
+        if (_facts.Length != w * h || _link.Length != _places.paddedCells)
         {
-            _link = new int[w * h];
+            _link = new int[_places.paddedCells];
+            Array.Fill(_link, NoLink);
             _facts = new CellFacts[w * h];
             _around = new int[w * h];
         }
@@ -331,58 +336,75 @@ public sealed class VBotAI
             for (int x = 0; x < w; x++)
             {
                 var cell = m.GetCell(x, y);
-                _link[x + y * w] = LiveLink(cell);
+                _link[pad[x + y * w]] = LiveLink(cell);
                 _facts[x + y * w] = FactsOf(m, cell);
             }
-        for (int i = 0; i < w * h; i++) _around[i] = AroundOf(i, w, h);
+        for (int i = 0; i < w * h; i++) AroundOf(i);
     }
 
     /// <summary>
-    /// Per cell, the colours its four neighbours offer to a match, one bit each (<see cref="OddColour"/>
-    /// for a colour without a bit), so most swaps are ruled out without the probe.
+    /// Per cell and side (left, right, below, above), a byte each: the colours a piece coming into
+    /// the cell would match with the cells around it (two in a row, one each side, or the other
+    /// three of a square), one bit each (<see cref="OddColour"/> for a colour without a bit),
+    /// leaving out the matches through the neighbour on that side, the cell it swaps with. So most
+    /// swaps are ruled out without the probe.
     /// </summary>
     int[] _around = [];
-    const int OddColour = 1 << 31;
+    const int ColourBits = 7, OddColour = 1 << ColourBits;
+    const int LeftOut = 0, RightOut = 1, BelowOut = 2, AboveOut = 3;
 
-    int AroundOf(int i, int w, int h)
+    void AroundOf(int i)
     {
-        int x = i % w, y = i / w, bits = 0;
-        if (x > 0) bits |= ColourBit(_link[i - 1]);
-        if (x + 1 < w) bits |= ColourBit(_link[i + 1]);
-        if (y > 0) bits |= ColourBit(_link[i - w]);
-        if (y + 1 < h) bits |= ColourBit(_link[i + w]);
-        return bits;
+        // The frame holds no colour, so a cell at the edge needs no test.
+        var l = _link;
+        int p = _places.pad[i], pw = _places.paddedWidth;
+        int l1 = l[p - 1], r1 = l[p + 1], d1 = l[p - pw], u1 = l[p + pw];
+        int bl = ColourBit(l1), br = ColourBit(r1), bd = ColourBit(d1), bu = ColourBit(u1);
+        int runL = l1 == l[p - 2] ? bl : 0, runR = r1 == l[p + 2] ? br : 0;
+        int runD = d1 == l[p - 2 * pw] ? bd : 0, runU = u1 == l[p + 2 * pw] ? bu : 0;
+        int midH = l1 == r1 ? bl : 0, midV = d1 == u1 ? bd : 0;
+        int sqLD = l1 == d1 && l1 == l[p - 1 - pw] ? bl : 0, sqLU = l1 == u1 && l1 == l[p - 1 + pw] ? bl : 0;
+        int sqRD = r1 == d1 && r1 == l[p + 1 - pw] ? br : 0, sqRU = r1 == u1 && r1 == l[p + 1 + pw] ? br : 0;
+        _around[i] = (runR | runD | runU | midV | sqRD | sqRU) << (8 * LeftOut)
+            | (runL | runD | runU | midV | sqLD | sqLU) << (8 * RightOut)
+            | (runL | runR | runU | midH | sqLU | sqRU) << (8 * BelowOut)
+            | (runL | runR | runD | midH | sqLD | sqRD) << (8 * AboveOut);
     }
 
-    static int ColourBit(int link) => link == NoLink ? 0 : (uint)link < 31 ? 1 << link : OddColour;
+    static int ColourBit(int link) => link == NoLink ? 0 : (uint)link < ColourBits ? 1 << link : OddColour;
 
     /// <summary>
-    /// Whether the probe could find a match through the cell that the colour comes into: a match
-    /// through a cell holds one of its neighbours of the same colour, which is either the other
-    /// swapped cell, holding <paramref name="otherComing"/>, or a neighbour kept in <see cref="_around"/>
-    /// (where the other cell still counts with its old colour: that only makes more maybes).
+    /// Whether the probe could find a match through the cell that the colour comes into: either
+    /// one through the other swapped cell, on side <paramref name="partnerSide"/> and holding
+    /// <paramref name="otherComing"/>, or one kept in <see cref="_around"/>.
     /// </summary>
-    bool MayMatchInto(int i, int coming, int otherComing) =>
-        coming != NoLink && ((uint)coming >= 31 || coming == otherComing || (_around[i] & (ColourBit(coming) | OddColour)) != 0);
+    bool MayMatchInto(int i, int partnerSide, int coming, int otherComing) =>
+        coming != NoLink && ((uint)coming >= ColourBits || coming == otherComing || ((_around[i] >> (8 * partnerSide)) & (1 << coming)) != 0);
 
     void Refresh(VEraseMap m, VCoordinate co)
     {
         if (!m.IsInGrid(co)) return;
         var cell = m.GetCell(co);
-        int i = co.x + co.y * m.width;
+        int i = co.x + co.y * m.width, p = _places.pad[i];
         int link = LiveLink(cell);
         var facts = FactsOf(m, cell);
-        if (link != _link[i] || !Same(facts, _facts[i])) _factsMoved = true;
-        bool linkMoved = link != _link[i];
-        _link[i] = link;
+        if (link != _link[p] || !Same(facts, _facts[i])) _factsMoved = true;
+        bool linkMoved = link != _link[p];
+        _link[p] = link;
         _facts[i] = facts;
         if (linkMoved)
         {
+            // Every cell whose matches the colour takes part in: two along each line, the four corners.
             int w = m.width, h = m.height;
-            if (co.x > 0) _around[i - 1] = AroundOf(i - 1, w, h);
-            if (co.x + 1 < w) _around[i + 1] = AroundOf(i + 1, w, h);
-            if (co.y > 0) _around[i - w] = AroundOf(i - w, w, h);
-            if (co.y + 1 < h) _around[i + w] = AroundOf(i + w, w, h);
+            for (int d = -2; d <= 2; d++)
+            {
+                if (d == 0) continue;
+                if ((uint)(co.x + d) < (uint)w) AroundOf(i + d);
+                if ((uint)(co.y + d) < (uint)h) AroundOf(i + d * w);
+            }
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dy = -1; dy <= 1; dy += 2)
+                    if ((uint)(co.x + dx) < (uint)w && (uint)(co.y + dy) < (uint)h) AroundOf(i + dx + dy * w);
         }
     }
 
@@ -406,96 +428,104 @@ public sealed class VBotAI
 
     /// <summary>
     /// The quick match probe of a swap of two single-cell pieces on the colours of the board kept
-    /// in <see cref="_link"/>: the same answer as reading the cells, without visiting them.
+    /// in <see cref="_link"/>: the same answer as reading the cells, without visiting them. Cells
+    /// are places on the framed board, so a step off the board reads the frame and needs no test.
     /// </summary>
-    readonly struct FlatSwap(int[] link, CellPlaces places, int ci, int lc, int ti, int lt)
+    readonly struct FlatSwap(int[] link, int pw, int ci, int lc, int ti, int lt)
     {
-        readonly int w = places.width, h = places.height;
+        int At(int p) => p == ci ? lc : p == ti ? lt : link[p];
 
-        int At(int x, int y)
+        bool Linkable(int p, int color)
         {
-            if ((uint)x >= (uint)w || (uint)y >= (uint)h) return NoLink;
-            int i = x + y * w;
-            return i == ci ? lc : i == ti ? lt : link[i];
-        }
-
-        bool Linkable(int x, int y, int color)
-        {
-            int l = At(x, y);
+            int l = At(p);
             return l != NoLink && (color < 0 || l == color);
         }
 
-        int Run(int x, int y, int dx, int dy, int color)
+        /// <summary>Up to two cells of the colour from p on, a step of d at a time (runs stop at the frame).</summary>
+        int Run(int p, int d, int color)
         {
             int n = 0;
-            for (x += dx, y += dy; n < 2 && Linkable(x, y, color); x += dx, y += dy) n++;
+            for (p += d; n < 2 && Linkable(p, color); p += d) n++;
             return n;
         }
 
-        bool MayMatchAt(int i)
+        bool MayMatchAt(int p)
         {
-            int x = places.x[i], y = places.y[i];
-            int color = At(x, y);
+            int color = At(p);
             if (color == NoLink) return false;
             // Every line or square through a cell holds one of its four neighbours: most swaps stop here.
-            if (!Linkable(x - 1, y, color) && !Linkable(x + 1, y, color) && !Linkable(x, y - 1, color) && !Linkable(x, y + 1, color)) return false;
-            if (1 + Run(x, y, -1, 0, color) + Run(x, y, 1, 0, color) >= 3) return true;
-            if (1 + Run(x, y, 0, -1, color) + Run(x, y, 0, 1, color) >= 3) return true;
+            if (!Linkable(p - 1, color) && !Linkable(p + 1, color) && !Linkable(p - pw, color) && !Linkable(p + pw, color)) return false;
+            if (1 + Run(p, -1, color) + Run(p, 1, color) >= 3) return true;
+            if (1 + Run(p, -pw, color) + Run(p, pw, color) >= 3) return true;
+            return SquareAt(p, color);
+        }
+
+        /// <summary>A 2 x 2 square of the colour with a corner at p.</summary>
+        bool SquareAt(int p, int color)
+        {
             for (int dx = -1; dx <= 1; dx += 2)
-                for (int dy = -1; dy <= 1; dy += 2)
-                    if (Linkable(x + dx, y, color) && Linkable(x, y + dy, color) && Linkable(x + dx, y + dy, color)) return true;
+                for (int dy = -pw; dy <= pw; dy += 2 * pw)
+                    if (Linkable(p + dx, color) && Linkable(p + dy, color) && Linkable(p + dx + dy, color)) return true;
             return false;
         }
 
         public bool MayMatch() => MayMatchAt(ci) || MayMatchAt(ti);
 
-        public int width => w;
+        public int paddedWidth => pw;
         public int movedFrom => ci;
         public int movedTo => ti;
 
-        public int ColorAt(int i) => At(places.x[i], places.y[i]);
+        public int ColorAt(int p) => At(p);
 
         /// <summary>
-        /// Whether a match other than a line of three could have a piece at i: a line of four, a
+        /// Whether a match other than a line of three could have a piece at p: a line of four, a
         /// 2 x 2 square, or lines of three both ways through it (the corner of an L, the middle of a T or cross).
         /// </summary>
-        public bool ShapeAt(int i, int color)
+        public bool ShapeAt(int p, int color)
         {
-            int x = places.x[i], y = places.y[i];
-            int across = 1 + Run(x, y, -1, 0, color) + Run(x, y, 1, 0, color);
-            int down = 1 + Run(x, y, 0, -1, color) + Run(x, y, 0, 1, color);
+            int across = 1 + Run(p, -1, color) + Run(p, 1, color);
+            int down = 1 + Run(p, -pw, color) + Run(p, pw, color);
             // Runs are counted two cells each way: a line of four shows from one of its middle cells.
             if (across >= 4 || down >= 4 || (across >= 3 && down >= 3)) return true;
-            for (int dx = -1; dx <= 1; dx += 2)
-                for (int dy = -1; dy <= 1; dy += 2)
-                    if (Linkable(x + dx, y, color) && Linkable(x, y + dy, color) && Linkable(x + dx, y + dy, color)) return true;
-            return false;
+            return SquareAt(p, color);
         }
 
-        public bool Same(int i, int color) => ColorAt(i) == color;
+        public bool Same(int p, int color) => At(p) == color;
     }
 
-    /// <summary>The column and row of every cell index of a board size, so the probes need not divide.</summary>
+    /// <summary>
+    /// Where every cell index of a board size lies on the board framed by two empty cells each
+    /// side: a run of two and a square's corner never step past the frame.
+    /// </summary>
     sealed class CellPlaces
     {
-        public readonly int width, height;
-        public readonly int[] x, y;
+        public const int Frame = 2;
+        public readonly int width, height, paddedWidth, paddedCells;
+        public readonly int[] pad;
 
-        public CellPlaces(int w, int h)
+        static CellPlaces? _last;
+        public static readonly CellPlaces None = new(0, 0);
+
+        /// <summary>The places of a board size; they never change, so bots share the last size asked for.</summary>
+        public static CellPlaces For(int w, int h)
+        {
+            var p = _last;
+            if (p is null || p.width != w || p.height != h) _last = p = new CellPlaces(w, h);
+            return p;
+        }
+
+        CellPlaces(int w, int h)
         {
             width = w;
             height = h;
-            x = new int[w * h];
-            y = new int[w * h];
-            for (int i = 0; i < w * h; i++)
-            {
-                x[i] = i % w;
-                y[i] = i / w;
-            }
+            paddedWidth = w + 2 * Frame;
+            paddedCells = paddedWidth * (h + 2 * Frame);
+            pad = new int[w * h];
+            for (int i = 0; i < w * h; i++) pad[i] = i % w + Frame + (i / w + Frame) * paddedWidth;
         }
     }
 
-    CellPlaces _places = new(0, 0);
+    CellPlaces _places = CellPlaces.None;
 
     int[] _component = [];
     int[] _seen = [];
@@ -521,22 +551,23 @@ public sealed class VBotAI
         NewSearch();
         if (color != NoLink) return GroupHasShape(probe, start, color);
         if (pieceColor <= 0) return false;
-        int w = probe.width, cells = _link.Length, x = _places.x[start];
-        return (x > 0 && Unseen(probe, start - 1, pieceColor) && GroupHasShape(probe, start - 1, pieceColor))
-            || (x + 1 < w && Unseen(probe, start + 1, pieceColor) && GroupHasShape(probe, start + 1, pieceColor))
-            || (start - w >= 0 && Unseen(probe, start - w, pieceColor) && GroupHasShape(probe, start - w, pieceColor))
-            || (start + w < cells && Unseen(probe, start + w, pieceColor) && GroupHasShape(probe, start + w, pieceColor));
+        // The frame is never of the colour, so the sides need no test.
+        int pw = probe.paddedWidth;
+        return (Unseen(probe, start - 1, pieceColor) && GroupHasShape(probe, start - 1, pieceColor))
+            || (Unseen(probe, start + 1, pieceColor) && GroupHasShape(probe, start + 1, pieceColor))
+            || (Unseen(probe, start - pw, pieceColor) && GroupHasShape(probe, start - pw, pieceColor))
+            || (Unseen(probe, start + pw, pieceColor) && GroupHasShape(probe, start + pw, pieceColor));
     }
 
     bool Unseen(in FlatSwap probe, int i, int color) => _seen[i] != _seenMark && probe.Same(i, color);
 
     void NewSearch()
     {
-        int cells = _link.Length;
-        if (_component.Length != cells)
+        // A group holds cells of the board only; the marks go by place on the framed board.
+        if (_component.Length != _facts.Length || _seen.Length != _link.Length)
         {
-            _component = new int[cells];
-            _seen = new int[cells];
+            _component = new int[_facts.Length];
+            _seen = new int[_link.Length];
             _seenMark = 0;
         }
         if (++_seenMark == int.MaxValue)
@@ -549,19 +580,18 @@ public sealed class VBotAI
     /// <summary>Whether the same-coloured group joined side by side to start holds a shape; its cells stay marked seen.</summary>
     bool GroupHasShape(in FlatSwap probe, int start, int color)
     {
-        int cells = _link.Length, w = probe.width;
+        int pw = probe.paddedWidth;
         int head = 0, tail = 0;
         _component[tail++] = start;
         _seen[start] = _seenMark;
         while (head < tail)
         {
-            int i = _component[head++];
-            if (probe.ShapeAt(i, color)) return true;
-            int x = _places.x[i];
-            if (x > 0) Visit(probe, i - 1, color, ref tail);
-            if (x + 1 < w) Visit(probe, i + 1, color, ref tail);
-            if (i - w >= 0) Visit(probe, i - w, color, ref tail);
-            if (i + w < cells) Visit(probe, i + w, color, ref tail);
+            int p = _component[head++];
+            if (probe.ShapeAt(p, color)) return true;
+            Visit(probe, p - 1, color, ref tail);
+            Visit(probe, p + 1, color, ref tail);
+            Visit(probe, p - pw, color, ref tail);
+            Visit(probe, p + pw, color, ref tail);
         }
         return false;
     }
@@ -622,10 +652,14 @@ public sealed class VBotAI
     {
         var m = map;
         var f = _trial ?? throw new InvalidOperationException("Init the bot with a flow first");
-        if (!snapshotFresh || _link.Length != m.width * m.height) Snap(m);
         int w = m.width, h = m.height;
+        if (_places.width != w || _places.height != h)
+        {
+            _places = CellPlaces.For(w, h);
+            snapshotFresh = false;
+        }
+        if (!snapshotFresh || _facts.Length != w * h) Snap(m);
         if (_noMatch.Length != 2 * w * h) _noMatch = new bool[2 * w * h];
-        if (_places.width != w || _places.height != h) _places = new CellPlaces(w, h);
         if (listing == Listing.MayMakeShape)
         {
             Array.Clear(_noMatch);
@@ -677,9 +711,11 @@ public sealed class VBotAI
                     if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
                         && ((verdicts && !_factsMoved && _noMatch[2 * i + k])
                             || (LinkAfterSwap(pf, qf) is var into && LinkAfterSwap(qf, pf) is var intoOther
-                                && new FlatSwap(_link, _places, i, into, j, intoOther) is var probe
+                                && new FlatSwap(_link, _places.paddedWidth, _places.pad[i], into, _places.pad[j], intoOther) is var probe
                                 && ((noMatch = !combination
-                                        && ((!MayMatchInto(i, into, intoOther) && !MayMatchInto(j, intoOther, into)) || !probe.MayMatch()))
+                                        && ((!MayMatchInto(i, k == 0 ? RightOut : AboveOut, into, intoOther)
+                                                && !MayMatchInto(j, k == 0 ? LeftOut : BelowOut, intoOther, into))
+                                            || !probe.MayMatch()))
                                     || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))))
                     {
                         if (noMatch && listing == Listing.MayMakeShape) _noMatch[2 * i + k] = true;

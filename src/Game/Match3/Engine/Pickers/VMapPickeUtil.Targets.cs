@@ -131,16 +131,7 @@ public static partial class VMapPickeUtil
                     }
                     break;
                 default:
-                    for (int x = 0; x < map.width; x++)
-                        for (int y = 0; y < map.height; y++)
-                        {
-                            var c = new VCoordinate(x, y);
-                            if (map.GetAutoSelectWeight(x, y) <= 0 || map.GetCell(c) is not { IsBlocked: false } cell) continue;
-                            if (!HasElementOfTarget(map, c, goal.target, out _)) continue;
-                            if (goal.target != VLvTarget.SAND && cell.Get(VElementLayer.WOOD) is not null) continue;
-                            if (skip[x + y * w] != 0) continue;
-                            Take(candidates, skip, w, goal.target, c);
-                        }
+                    TakeGoalPieces(map, goal.target, skip, candidates);
                     break;
             }
         }
@@ -177,6 +168,26 @@ public static partial class VMapPickeUtil
     }
 
     const byte Ignored = 1, Taken = 2;
+
+    /// <summary>
+    /// Every free cell whose piece counts for the goal (<see cref="HasElementOfTarget"/> on the
+    /// cell at hand); the piece's kind is asked first, as most pieces are of no goal.
+    /// </summary>
+    static void TakeGoalPieces(VEraseMap map, VLvTarget target, byte[] skip, List<(VLvTarget target, VCoordinate co)> candidates)
+    {
+        int w = map.width;
+        var layer = VGoalKinds.GetTargetLayer(target);
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+            {
+                if (map.GetCell(x, y) is not { } cell || cell.Get(layer) is not { } e) continue;
+                if (VGoalKinds.GetTarget(e.name) != target && (target != VLvTarget.PLANT || e.group != VElementGroup.DISH)) continue;
+                if (skip[x + y * w] != 0 || cell.IsBlocked || e.GetCommonValue(CommonIntKey.MATCHING) != 0) continue;
+                if (target != VLvTarget.SAND && cell.Get(VElementLayer.WOOD) is not null) continue;
+                if (map.GetAutoSelectWeight(x, y) <= 0) continue;
+                Take(candidates, skip, w, target, new VCoordinate(x, y));
+            }
+    }
 
     static void Take(List<(VLvTarget target, VCoordinate co)> candidates, byte[] flags, int w, VLvTarget t, VCoordinate c)
     {
