@@ -26,8 +26,27 @@ public class VEraseMapBase
     internal readonly VMapPickeUtil.PickScratch pickScratch = new();
 
     /// <summary>Working lists of one message's delivery (see VMsgUtil.DealOnePattern).</summary>
-    internal readonly List<VEraseMsg> dealHeld = new();
+    internal readonly List<VCoordinate> dealOthers = new();
     internal readonly List<VCoordinate> dealNeighbours = new();
+
+    /// <summary>Working list of the effect builders (VPatternHelper), which never run inside one another.</summary>
+    internal readonly List<VCoordinate> effectCells = new();
+
+    /// <summary>The one message the delivery's notifications go out as, filled in afresh for each.</summary>
+    internal readonly VEraseMsg dealNote = new();
+
+    // Cell arrays for the notifications, one per length, written over by every delivery.
+    VCoordinate[]?[] _noteCells = [];
+
+    /// <summary>The cells as an array of the board's own, good until the next call.</summary>
+    internal VCoordinate[] DealNoteCells(List<VCoordinate> cells)
+    {
+        int n = cells.Count;
+        if (n >= _noteCells.Length) Array.Resize(ref _noteCells, Math.Max(n + 1, _noteCells.Length * 2));
+        var a = _noteCells[n] ??= new VCoordinate[n];
+        cells.CopyTo(a);
+        return a;
+    }
 
     VEraseServices? _services;
 

@@ -106,9 +106,9 @@ public static partial class VMsgUtil
         bool notifyOther = rules.GetMsgCell(GP_NOTIFY_OTHER_LEVEL, ptr.msg) == TRUE;
         bool notifyNeighbor = rules.GetMsgCell(GP_NOTIFY_NEIGHBOR, ptr.msg) == TRUE;
         // The board's working lists: a delivery never runs inside another.
-        var held = map.dealHeld;
+        var others = map.dealOthers;
         var neighbours = map.dealNeighbours;
-        held.Clear();
+        others.Clear();
         neighbours.Clear();
         foreach (var co in ptr.elements)
         {
@@ -118,7 +118,7 @@ public static partial class VMsgUtil
             var group = receiver.group;
             SendMsg(rules, receiver, ptr, flow, rsp);
             if (notifyOther && (group is VElementGroup.EMPTY or VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(group)))
-                held.Add(VPatternHelper.SameLevelPattern(co, ptr.group_id));
+                others.Add(co);
             if (notifyNeighbor && group == VElementGroup.NORMAL)
             {
                 foreach (var d in NeighbourOrder)
@@ -126,14 +126,30 @@ public static partial class VMsgUtil
                     if (!neighbours.Contains(co + d)) neighbours.Add(co + d);
             }
         }
-        if (neighbours.Count > 0) held.Add(VPatternHelper.NeighborPattern(neighbours, ptr.group_id));
-        for (int i = 0; i < held.Count; i++)
+        if (others.Count == 0 && neighbours.Count == 0) return rsp;
+        // The notifications go out as the board's one message, filled in afresh for each: they
+        // are delivered here and nowhere else, and no handler keeps the message it is given.
+        var note = map.dealNote;
+        for (int i = 0; i < others.Count; i++)
         {
-            var h = held[i];
-            foreach (var co in h.elements)
-                if (map.GetCell(co)?.MsgTarget(rules, h.msg, h.shape) is { } receiver) SendMsg(rules, receiver, h, flow, rsp);
+            var co = others[i];
+            Note(note, VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, VCellArrays.Single(co), co, ptr.group_id);
+            if (map.GetCell(co)?.MsgTarget(rules, note.msg, note.shape) is { } receiver) SendMsg(rules, receiver, note, flow, rsp);
         }
-        held.Clear();
+        if (neighbours.Count > 0)
+        {
+            Note(note, VEraseDefine.MSG_NEIGHBOR_NOTIFY, map.DealNoteCells(neighbours), default, ptr.group_id);
+            foreach (var co in note.elements)
+                if (map.GetCell(co)?.MsgTarget(rules, note.msg, note.shape) is { } receiver) SendMsg(rules, receiver, note, flow, rsp);
+        }
         return rsp;
+    }
+
+    static void Note(VEraseMsg note, string msg, VCoordinate[] cells, VCoordinate center, uint group)
+    {
+        note.msg = msg;
+        note.elements = cells;
+        note.center = center;
+        note.group_id = group;
     }
 }
