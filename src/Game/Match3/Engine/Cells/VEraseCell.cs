@@ -208,6 +208,17 @@ public sealed class VEraseCell
         return VMsgUtil.CanHandleMsg(rules, empty, msg) ? empty : null;
     }
 
+    /// <summary>The receiver by the column of the message a delivery holds.</summary>
+    internal VEraseElement? MsgTarget(VMsgColumn column, VCellShape shape)
+    {
+        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+        {
+            var e = Get(l, shape);
+            if (e is not null && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0 && !string.IsNullOrEmpty(column.Cell(e.group))) return e;
+        }
+        return !string.IsNullOrEmpty(column.Cell(empty.group)) ? empty : null;
+    }
+
     public VEraseElement? MsgResponseTarget(string msg, VCellShape shape = VCellShape.CENTER)
     {
         var t = MsgTarget(msg, shape);

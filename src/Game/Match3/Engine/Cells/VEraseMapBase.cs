@@ -32,6 +32,12 @@ public class VEraseMapBase
     /// <summary>Working list of the effect builders (VPatternHelper), which never run inside one another.</summary>
     internal readonly List<VCoordinate> effectCells = new();
 
+    /// <summary>The column of the message table the delivery is at.</summary>
+    internal readonly VMsgColumn dealColumn = new();
+
+    /// <summary>The column of the message whose cells a match segment locks (see VMatchSegment.Init).</summary>
+    internal readonly VMsgColumn lockColumn = new();
+
     /// <summary>The one message the delivery's notifications go out as, filled in afresh for each.</summary>
     internal readonly VEraseMsg dealNote = new();
 
