@@ -16,10 +16,13 @@ public sealed class VEraseCell
     [System.Runtime.CompilerServices.InlineArray(Layers)]
     struct CenterSlots { VEraseElement? _first; }
 
-    public VEraseCell(int x, int y)
+    public VEraseCell(int x, int y) : this(x, y, VEraseServices.Current) { }
+
+    /// <summary>A cell of the world whose services the caller holds.</summary>
+    public VEraseCell(int x, int y, VEraseServices services)
     {
         coordinate = new VCoordinate(x, y);
-        empty = new VEraseElement(VElementName.EMPTY);
+        empty = new VEraseElement(services, VElementName.EMPTY);
         empty.SetCoordinate(coordinate);
         UpdateState();
     }

@@ -96,9 +96,10 @@ public class VEraseMapBase
         height = h;
         _airCells = new List<VCoordinate>();
         _cells = new VEraseCell?[w * h];
+        var services = this.services;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
-                _cells[x + y * w] = new VEraseCell(x, y);
+                _cells[x + y * w] = new VEraseCell(x, y, services);
     }
 
     public bool IsInGrid(VCoordinate co) => co.IsInBox(width, height);
@@ -117,7 +118,7 @@ public class VEraseMapBase
     public void AddCell(VCoordinate co)
     {
         if (!IsInGrid(co) || _cells[co.x + co.y * width] is not null) return;
-        var cell = _cells[co.x + co.y * width] = new VEraseCell(co.x, co.y);
+        var cell = _cells[co.x + co.y * width] = new VEraseCell(co.x, co.y, services);
         if (cellWatch is null) return;
         cell.watch = cellWatch;
         cellWatch.dropInputsChanged = true;

@@ -23,7 +23,7 @@ public static partial class VPatternHelper
     public static void EraseH(VEraseMapBase map, VCoordinate co, out VCoordinate left, out VCoordinate right, bool hasJam, bool ignoreCenter, List<VEraseMsg> msgs)
     {
         uint g = LineStart(map, co, hasJam, ignoreCenter, msgs);
-        int output = Seg.LINE_ERASE_EFFECT_OUT;
+        int output = map.services.SegConfig.LINE_ERASE_EFFECT_OUT;
         left = FillInLineMsgByDirection(map, co, VDirection.LEFT, g, hasJam, msgs);
         if (left == VCoordinate.invalid) left = new VCoordinate(-output, co.y);
         right = FillInLineMsgByDirection(map, co, VDirection.RIGHT, g, hasJam, msgs);
@@ -42,7 +42,7 @@ public static partial class VPatternHelper
     public static void EraseV(VEraseMapBase map, VCoordinate co, out VCoordinate up, out VCoordinate down, bool hasJam, bool ignoreCenter, List<VEraseMsg> msgs)
     {
         uint g = LineStart(map, co, hasJam, ignoreCenter, msgs);
-        int output = Seg.LINE_ERASE_EFFECT_OUT;
+        int output = map.services.SegConfig.LINE_ERASE_EFFECT_OUT;
         up = FillInLineMsgByDirection(map, co, VDirection.TOP, g, hasJam, msgs);
         if (up == VCoordinate.invalid) up = new VCoordinate(co.x, map.height - 1 + output);
         down = FillInLineMsgByDirection(map, co, VDirection.BOTTOM, g, hasJam, msgs);
@@ -52,7 +52,7 @@ public static partial class VPatternHelper
     static uint LineStart(VEraseMapBase map, VCoordinate co, bool hasJam, bool ignoreCenter, List<VEraseMsg> msgs)
     {
         uint g = NewGroupId(map.services);
-        if (!ignoreCenter) msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, co, 0, Seg.LINE_ERASE_MIN_BLOCK_SEG, g));
+        if (!ignoreCenter) msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, co, 0, map.services.SegConfig.LINE_ERASE_MIN_BLOCK_SEG, g));
         if (hasJam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, co, 0, 0));
         return g;
     }
@@ -146,6 +146,7 @@ public static partial class VPatternHelper
     public static bool EraseColorBase(VEraseMapBase map, VEraseElement e, VEraseElement target, out List<VCoordinate> targets,
         out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
     {
+        var seg = map.services.SegConfig;
         targets = target.color <= 0 ? VMapPickeUtil.MaxColor(map) : VMapPickeUtil.SameColor(map, target.color);
         delays = new List<uint>(targets.Count);
         flyTimes = new List<uint>(targets.Count);
@@ -155,14 +156,14 @@ public static partial class VPatternHelper
         uint latest = 0;
         for (int i = 0; i < targets.Count; i++)
         {
-            uint delay = MAGIC_RAY_START + (uint)i * Seg.MAGIC_ERASE_RAY_INTERVAL;
+            uint delay = MAGIC_RAY_START + (uint)i * seg.MAGIC_ERASE_RAY_INTERVAL;
             float distance = Vector2.Distance(from, targets[i].ToMapPosition());
-            uint fly = Math.Min(Seg.MAGIC_ERASE_RAY_MAX_SEG, (uint)(distance / Seg.MAGIC_ERASE_RAY_SPEED));
+            uint fly = Math.Min(seg.MAGIC_ERASE_RAY_MAX_SEG, (uint)(distance / seg.MAGIC_ERASE_RAY_SPEED));
             delays.Add(delay);
             flyTimes.Add(fly);
             latest = Math.Max(latest, delay + fly);
         }
-        rayFinishTime = latest + Seg.MAGIC_ERASE_FINISH_DELAY_SEG;
+        rayFinishTime = latest + seg.MAGIC_ERASE_FINISH_DELAY_SEG;
         return true;
     }
 
@@ -170,15 +171,16 @@ public static partial class VPatternHelper
     public static List<VEraseMsg> EraseColor(VEraseMapBase map, VEraseElement e, VEraseElement target, bool hasJam, out List<VCoordinate> targets,
         out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
     {
+        var seg = map.services.SegConfig;
         var msgs = new List<VEraseMsg>();
         if (!EraseColorBase(map, e, target, out targets, out delays, out flyTimes, out rayFinishTime)) return msgs;
-        uint g = NewGroupId();
+        uint g = NewGroupId(map.services);
         bool jam = hasJam || CellHasJam(map, e.coordinate);
-        msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, e.coordinate, rayFinishTime, Seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
-        if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, e.coordinate, Seg.MAGIC_ERASE_RAY_DELAY, 0));
+        msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, e.coordinate, rayFinishTime, seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
+        if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, e.coordinate, seg.MAGIC_ERASE_RAY_DELAY, 0));
         for (int i = 0; i < targets.Count; i++)
         {
-            msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, targets[i], rayFinishTime, Seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
+            msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, targets[i], rayFinishTime, seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
             if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, targets[i], delays[i] + flyTimes[i], 0));
         }
         return msgs;

@@ -240,7 +240,7 @@ public static partial class VPatternHelper
     }
 
     static bool TakesSwap(VEraseMapBase map, VEraseElement e) =>
-        map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(VEraseDefine.MSG_SWAP), e);
+        map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(map.services.MsgRules, VEraseDefine.MSG_SWAP), e);
 
     /// <summary>Charges the energy bomb that takes e's charge (lowering its energy at once); null when none does.</summary>
     public static VEraseMsg? EnergyBomb(VEraseMapBase map, VEraseElement e)
@@ -259,7 +259,7 @@ public static partial class VPatternHelper
         m.elements = cos.ToArray();
         m.center = e.coordinate;
         m.segDelay = baseDelay;
-        m.group_id = NewGroupId();
+        m.group_id = NewGroupId(map.services);
         return m;
     }
 
@@ -271,7 +271,7 @@ public static partial class VPatternHelper
         m.elements = cos.ToArray();
         m.center = e.coordinate;
         m.segDelay = delay;
-        m.group_id = NewGroupId();
+        m.group_id = NewGroupId(map.services);
         return m;
     }
 

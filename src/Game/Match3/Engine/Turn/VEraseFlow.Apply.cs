@@ -29,7 +29,8 @@ public sealed partial class VEraseFlow
     {
         var map = eraseMap;
         BoardChanged();
-        var game = VEraseServices.Current.GameConfig;
+        var services = this.services;
+        var game = services.GameConfig;
         _eraseRuntime.IncreaseLevelScore(rsp.levelScore);
         _eraseRuntime.IncreaseSpecial(rsp.genSpecial, isInBonusMode);
         if (!isInBonusMode && (isEditor || _eraseRuntime.levelId >= game.M3EnergyOpenLevel)) _eraseRuntime.IncreaseScore(rsp.score);
@@ -66,7 +67,7 @@ public sealed partial class VEraseFlow
         for (int i = 0; i < gens.Count; i++)
         {
             var g = gens[i];
-            var piece = new VEraseElement(g.name, VCellShape.CENTER);
+            var piece = new VEraseElement(services, g.name, VCellShape.CENTER);
             if (map.GetElement(g.co, piece.layer, piece.shape)?.name == g.name) continue;
             map.PlaceElement(g.co, piece);
             goal.GenerateElement(piece.name);
@@ -89,7 +90,7 @@ public sealed partial class VEraseFlow
                 if (AnyEnergyBomb(map, ref bombs) && VPatternHelper.EnergyBomb(map, old) is { } charge) _timelineExecutor.InsertMatchSegment(this, charge);
                 goal.CollectElement(old.name);
             }
-            var piece = new VEraseElement(m.toName, e.shape);
+            var piece = new VEraseElement(services, m.toName, e.shape);
             map.PlaceElement(co, piece);
             if (piece.group == VElementGroup.ENERGY_BOMB) bombs = 1;
             if (m.onModify is not null) rsp.Animate(m.onModify(old, piece, m.animDelay));
