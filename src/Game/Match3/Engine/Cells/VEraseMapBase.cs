@@ -32,6 +32,9 @@ public class VEraseMapBase
     /// <summary>Working list of the effect builders (VPatternHelper), which never run inside one another.</summary>
     internal readonly List<VCoordinate> effectCells = new();
 
+    /// <summary>The cells a square's plane must not aim at, filled afresh by each square (see VMsgUtil.Square_Erase).</summary>
+    internal readonly HashSet<VCoordinate> squareIgnore = new();
+
     /// <summary>The column of the message table the delivery is at.</summary>
     internal readonly VMsgColumn dealColumn = new();
 

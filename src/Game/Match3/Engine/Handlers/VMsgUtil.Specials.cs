@@ -62,13 +62,17 @@ public static partial class VMsgUtil
         var map = flow.eraseMap;
         var square = VPatternHelper.EraseSquare(map, e, out var area, 0);
         var jam = VPatternHelper.CreateJamArea(map, e.coordinate, 0, area, msg.hasJam);
-        var ignore = new HashSet<VCoordinate>(area);
+        // The board's set, filled afresh: the picker adds the cells already aimed at, and nothing keeps it.
+        var ignore = map.squareIgnore;
+        ignore.Clear();
+        foreach (var c in area) ignore.Add(c);
         var picked = VMapPickeUtil.GetCellsAffectedByItemSpade(flow.levelTargets, map, 1, flow, ignore, jam is not null);
         bool found = picked.Count > 0;
         var target = found ? picked[0].co : VCoordinate.invalid;
         // Another square going off in the same tick must not aim at this one's cross.
         if (found) flow.spadeTarget.AddRange(ignore);
-        flow.InsertNextTickSegment(() => flow.spadeTarget.Clear());
+        ignore.Clear();
+        flow.ClearSpadeTargetNextTick();
 
         var anim = flow.prefinedAnim;
         rsp.Erase(e).Animate(anim.SmallCrossErase(e)).Animate(anim.FlyPlane(e, "fx_cross_extra", target, flow))
