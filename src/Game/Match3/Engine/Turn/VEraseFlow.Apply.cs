@@ -24,9 +24,11 @@ public sealed partial class VEraseFlow
         return known == 1;
     }
 
-    /// <summary>Applies a response to the board and the running level; answers the pieces it created (empty and shared when none).</summary>
+    /// <summary>Applies a response to the board and the running level; answers the pieces it created, in the flow's list, good until the next call.</summary>
     public IReadOnlyList<VEraseElement> PlayRsp(VEraseMsgResponse rsp)
     {
+        var created = _created;
+        created.Clear();
         var map = eraseMap;
         BoardChanged();
         var services = this.services;
@@ -62,7 +64,6 @@ public sealed partial class VEraseFlow
         var targets = rsp.targets;
         for (int i = 0; i < targets.Count; i++) goal.CollectElement(targets[i]);
 
-        List<VEraseElement>? created = null;
         var gens = rsp.gens;
         for (int i = 0; i < gens.Count; i++)
         {
@@ -72,7 +73,7 @@ public sealed partial class VEraseFlow
             map.PlaceElement(g.co, piece);
             goal.GenerateElement(piece.name);
             rsp.Animate(_prefinedAnim.SimpleGen(piece, g.animDelay, null));
-            (created ??= new()).Add(piece);
+            created.Add(piece);
             if (piece.group == VElementGroup.ENERGY_BOMB) bombs = 1;
         }
 
@@ -95,12 +96,14 @@ public sealed partial class VEraseFlow
             if (piece.group == VElementGroup.ENERGY_BOMB) bombs = 1;
             if (m.onModify is not null) rsp.Animate(m.onModify(old, piece, m.animDelay));
             else rsp.Animate(_prefinedAnim.SimpleModify(old, piece, m.animDelay));
-            (created ??= new()).Add(piece);
+            created.Add(piece);
         }
 
         if (rsp.anims.Count > 0) _animPlayer.AddAnim(rsp.anims);
-        return (IReadOnlyList<VEraseElement>?)created ?? [];
+        return created;
     }
+
+    readonly List<VEraseElement> _created = new();
 
     /// <summary>
     /// Puts booster pieces on the board: the pre-level boosters (dearest first) when the last page
