@@ -60,7 +60,7 @@ public static partial class VMsgUtil
     public static void Square_Erase(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         var map = flow.eraseMap;
-        var square = VPatternHelper.EraseSquare(map, e, out var area, 0);
+        var square = VPatternHelper.EraseSquare(map, e, 0, out var area);
         var jam = VPatternHelper.CreateJamArea(map, e.coordinate, 0, area, msg.hasJam);
         // The board's set, filled afresh: the picker adds the cells already aimed at, and nothing keeps it.
         var ignore = map.squareIgnore;

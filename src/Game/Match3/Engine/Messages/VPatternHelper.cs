@@ -263,6 +263,31 @@ public static partial class VPatternHelper
         return m;
     }
 
+    /// <summary>The same message, its cells (those of VMapPickeUtil.SquareArea) into the board's working list, good until the next effect.</summary>
+    internal static VEraseMsg? EraseSquare(VEraseMapBase map, VEraseElement e, uint baseDelay, out List<VCoordinate> cos)
+    {
+        cos = map.effectCells;
+        cos.Clear();
+        var co = e.coordinate;
+        AddIfCell(map, co, cos);
+        AddIfCell(map, co + VDirection.LEFT, cos);
+        AddIfCell(map, co + VDirection.RIGHT, cos);
+        AddIfCell(map, co + VDirection.TOP, cos);
+        AddIfCell(map, co + VDirection.BOTTOM, cos);
+        if (cos.Count == 0) return null;
+        var m = Make(VEraseDefine.MSG_SQUARE_ERASE);
+        m.elements = cos.ToArray();
+        m.center = co;
+        m.segDelay = baseDelay;
+        m.group_id = NewGroupId(map.services);
+        return m;
+    }
+
+    static void AddIfCell(VEraseMapBase map, VCoordinate c, List<VCoordinate> cells)
+    {
+        if (map.GetCell(c) is not null) cells.Add(c);
+    }
+
     public static VEraseMsg? EraseSquareSquare(VEraseMapBase map, VEraseElement e, out List<VCoordinate> cos, uint delay)
     {
         cos = VMapPickeUtil.SquareSquareArea(map, e.coordinate);
