@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace VillaVista.Framework.Containers;
 
 /// <summary>An element of <see cref="VMinHeap{T}"/>: negative from Compare means "comes out before other".</summary>
@@ -18,20 +20,25 @@ public sealed class VMinHeap<T> where T : class, IMinHeapElement
 
     public int Count() => _list.Count;
 
+    // Elements are written through the span, not the list: a store into an array of an interface
+    // or base type checks the element's type each time, one through a span does not.
     public void Push(T t)
     {
-        _list.Add(t);
-        HeapifyUp(_list.Count - 1);
+        int n = _list.Count;
+        CollectionsMarshal.SetCount(_list, n + 1);
+        Items[n] = t;
+        HeapifyUp(n);
     }
 
     public T? Pop()
     {
-        if (_list.Count == 0) return null;
-        var top = _list[0];
-        int last = _list.Count - 1;
-        _list[0] = _list[last];
-        _list.RemoveAt(last);
-        if (_list.Count > 0) HeapifyDown(0);
+        var items = Items;
+        if (items.Length == 0) return null;
+        var top = items[0];
+        int last = items.Length - 1;
+        items[0] = items[last];
+        CollectionsMarshal.SetCount(_list, last);
+        if (last > 0) HeapifyDown(0);
         return top;
     }
 
@@ -51,5 +58,5 @@ public sealed class VMinHeap<T> where T : class, IMinHeapElement
     public static int GetLeft(int index) => 2 * index + 1;
     public static int GetRight(int index) => 2 * index + 2;
 
-    Span<T> Items => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_list);
+    Span<T> Items => CollectionsMarshal.AsSpan(_list);
 }

@@ -39,6 +39,7 @@ public sealed class VTrialContext(VEraseFlow flow) : IEraseFlowContext
     public bool IsBonusTimeReachMax() => flow.IsBonusTimeReachMax();
     public VEraseServices services => flow.services;
     public void InsertNextTickSegment(Action callback) { }
+    public void ClearSpadeTargetNextTick() { }
 
     public void BeforeFlagChange(VEraseElement e, CommonIntKey key) => _changedFlags.Add((e, key, e.GetCommonValue(key)));
 

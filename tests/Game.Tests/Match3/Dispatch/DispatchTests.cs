@@ -28,6 +28,27 @@ public class DispatchTests
     }
 
     [Fact]
+    public void Deliveries_follow_the_table_as_it_stands_after_a_row_changes_or_the_table_is_replaced()
+    {
+        using var b = new RulesBoard("a a a");
+        Row(b, "normal", ("line_erase", "default"), ("neighbor_notify", "default"));
+        Assert.Single(b.Deal("line_erase", 1, C(0, 0)).erases);
+
+        Row(b, "normal", ("line_erase", "ignore"), ("neighbor_notify", "default"));
+        Assert.Empty(b.Deal("line_erase", 2, C(1, 0)).erases);
+
+        // the spread is read afresh too: now the neighbours of a plain receiver hear of it
+        Row(b, "normal", ("line_erase", "default"), ("neighbor_notify", "default"));
+        Row(b, "_notify_neighbor", ("line_erase", "true"));
+        Assert.Equal(3, b.Deal("line_erase", 3, C(1, 0)).erases.Count);
+
+        var other = new VTextGridTable();
+        other.SetRow("normal", new Dictionary<string, string> { ["line_erase"] = "ignore" });
+        b.World.Services.MsgRules = other;
+        Assert.Empty(b.Deal("line_erase", 4, C(2, 0)).erases);
+    }
+
+    [Fact]
     public void An_empty_cell_in_the_upper_row_lets_the_message_down_to_the_layer_beneath()
     {
         using var b = new RulesBoard("a");

@@ -99,7 +99,7 @@ public sealed partial class VEraseMap : VEraseMapBase
         if (name == VElementName.NULL) return null;
         var cell = GetCell(co);
         if (cell is null || cell.Get(layer, shape) is not null) return null;
-        var e = new VEraseElement(name, shape);
+        var e = new VEraseElement(services, name, shape);
         PlaceElement(co, e);
         return e;
     }
@@ -108,18 +108,18 @@ public sealed partial class VEraseMap : VEraseMapBase
     void CreateRandomElement(VCoordinate co)
     {
         if (GetCell(co) is null) return;
-        var e = new VEraseElement(creator.InitElement(co));
+        var e = new VEraseElement(services, creator.InitElement(co));
         PlaceElement(co, e);
         if (e.layer != VElementLayer.OBJECT) return;
         for (int reroll = 0; reroll < 20 && VPatternUtil.FindEasyPattern(this, co) is not null; reroll++)
         {
             RemoveElement(co, e.layer, e.shape);
-            e = new VEraseElement(creator.InitElement(co));
+            e = new VEraseElement(services, creator.InitElement(co));
             PlaceElement(co, e);
         }
         if (e.group != VElementGroup.NORMAL) return;
         var jelly = creator.RollJelly(co);
-        if (jelly != VElementName.NULL) PlaceElement(co, new VEraseElement(jelly));
+        if (jelly != VElementName.NULL) PlaceElement(co, new VEraseElement(services, jelly));
     }
 
     void InitAdditionalInfo(VEraseMapData d)

@@ -8,12 +8,21 @@ public sealed class VEraseCell
 {
     const int Layers = (int)VElementLayer.COUNT;
     const int Shapes = (int)VCellShape.COUNT;
-    readonly VEraseElement?[] _elements = new VEraseElement?[Layers * Shapes];
+    // The centre pieces by layer are held in the cell itself; the slots off the centre, which few
+    // boards use, are made for the first piece put there: a new board then makes one object per cell.
+    CenterSlots _center;
+    VEraseElement?[]? _sides;
 
-    public VEraseCell(int x, int y)
+    [System.Runtime.CompilerServices.InlineArray(Layers)]
+    struct CenterSlots { VEraseElement? _first; }
+
+    public VEraseCell(int x, int y) : this(x, y, VEraseServices.Current) { }
+
+    /// <summary>A cell of the world whose services the caller holds.</summary>
+    public VEraseCell(int x, int y, VEraseServices services)
     {
         coordinate = new VCoordinate(x, y);
-        empty = new VEraseElement(VElementName.EMPTY);
+        empty = new VEraseElement(services, VElementName.EMPTY);
         empty.SetCoordinate(coordinate);
         UpdateState();
     }
@@ -43,10 +52,20 @@ public sealed class VEraseCell
     public bool isFrozen { get; private set; }
     public bool hideObject { get; private set; }
 
-    static int Slot(VElementLayer layer, VCellShape shape) => (int)layer * Shapes + (int)shape;
+    static int Side(VElementLayer layer, VCellShape shape) => (int)layer * (Shapes - 1) + (int)shape - 1;
 
-    public VEraseElement? Get(VElementLayer layer, VCellShape shape = VCellShape.CENTER) =>
-        (uint)layer < Layers && (uint)shape < Shapes ? _elements[Slot(layer, shape)] : null;
+    public VEraseElement? Get(VElementLayer layer, VCellShape shape = VCellShape.CENTER)
+    {
+        if ((uint)layer >= Layers) return null;
+        if (shape == VCellShape.CENTER) return _center[(int)layer];
+        return (uint)shape < Shapes && _sides is { } sides ? sides[Side(layer, shape)] : null;
+    }
+
+    void SetSlot(VElementLayer layer, VCellShape shape, VEraseElement? e)
+    {
+        if (shape == VCellShape.CENTER) _center[(int)layer] = e;
+        else (_sides ??= new VEraseElement?[Layers * (Shapes - 1)])[Side(layer, shape)] = e;
+    }
 
     public VEraseElement GetOrEmpty(VElementLayer layer, VCellShape shape = VCellShape.CENTER) => Get(layer, shape) ?? empty;
 
@@ -63,7 +82,7 @@ public sealed class VEraseCell
     VEraseElement? FindTopElement(VElementLayer endLayer)
     {
         for (var l = VElementLayer.CIRRUS; l <= endLayer && l < VElementLayer.COUNT; l++)
-            if (_elements[Slot(l, VCellShape.CENTER)] is { } e) return e;
+            if (_center[(int)l] is { } e) return e;
         return null;
     }
 
@@ -73,7 +92,7 @@ public sealed class VEraseCell
         _stateFresh = false;
         element.isInCell = true;
         if (_watch is not null) element.watch = _watch;
-        _elements[Slot(layer, element.shape)] = element;
+        SetSlot(layer, element.shape, element);
         if (element.name == VElementName.JAM) hasJam = true;
         if (layer <= VElementLayer.OBJECT)
         {
@@ -90,7 +109,7 @@ public sealed class VEraseCell
     {
         var e = Get(layer, shape);
         if (e is null) return null;
-        _elements[Slot(layer, shape)] = null;
+        SetSlot(layer, shape, null);
         e.isInCell = false;
         _stateFresh = false;
         UpdateState();
@@ -107,7 +126,10 @@ public sealed class VEraseCell
             if (value is null) return;
             value.SetEmpty(this, _topObject is null);
             value.CellChanged(this);
-            foreach (var e in _elements)
+            foreach (var e in _center)
+                if (e is not null) e.watch = value;
+            if (_sides is null) return;
+            foreach (var e in _sides)
                 if (e is not null) e.watch = value;
         }
     }
@@ -148,7 +170,7 @@ public sealed class VEraseCell
         bool drop = true;
         for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
         {
-            var e = _elements[Slot(l, VCellShape.CENTER)];
+            var e = _center[(int)l];
             if (e is null) continue;
             if (e.forzen) isFrozen = true;
             if (e.hide_object) hideObject = true;
@@ -166,7 +188,7 @@ public sealed class VEraseCell
     public bool IsFrozenWithout(VElementLayer layer)
     {
         for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
-            if (l != layer && _elements[Slot(l, VCellShape.CENTER)] is { forzen: true }) return true;
+            if (l != layer && _center[(int)l] is { forzen: true }) return true;
         return false;
     }
 
@@ -187,6 +209,17 @@ public sealed class VEraseCell
             if (e is not null && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0 && VMsgUtil.CanHandleMsg(rules, e, msg)) return e;
         }
         return VMsgUtil.CanHandleMsg(rules, empty, msg) ? empty : null;
+    }
+
+    /// <summary>The receiver by the column of the message a delivery holds.</summary>
+    internal VEraseElement? MsgTarget(VMsgColumn column, VCellShape shape)
+    {
+        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+        {
+            var e = Get(l, shape);
+            if (e is not null && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0 && !string.IsNullOrEmpty(column.Cell(e.group))) return e;
+        }
+        return !string.IsNullOrEmpty(column.Cell(empty.group)) ? empty : null;
     }
 
     public VEraseElement? MsgResponseTarget(string msg, VCellShape shape = VCellShape.CENTER)

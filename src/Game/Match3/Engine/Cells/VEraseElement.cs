@@ -36,9 +36,11 @@ public sealed class VEraseElement
     VElementRow _data;
     VCoordinate[] _coordinates = [];
 
-    public VEraseElement(VElementName name, VCellShape shape = VCellShape.CENTER)
+    public VEraseElement(VElementName name, VCellShape shape = VCellShape.CENTER) : this(VEraseServices.Current, name, shape) { }
+
+    /// <summary>A piece of the world whose services the caller holds (a board or a flow keeps its world's).</summary>
+    public VEraseElement(VEraseServices services, VElementName name, VCellShape shape = VCellShape.CENTER)
     {
-        var services = VEraseServices.Current;
         id = services.TakeElementId();
         energy = services.GameConfig.M3EnergyBombCapacity;
         this.name = name;

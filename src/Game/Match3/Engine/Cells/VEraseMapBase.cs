@@ -26,8 +26,36 @@ public class VEraseMapBase
     internal readonly VMapPickeUtil.PickScratch pickScratch = new();
 
     /// <summary>Working lists of one message's delivery (see VMsgUtil.DealOnePattern).</summary>
-    internal readonly List<VEraseMsg> dealHeld = new();
+    internal readonly List<VCoordinate> dealOthers = new();
     internal readonly List<VCoordinate> dealNeighbours = new();
+
+    /// <summary>Working list of the effect builders (VPatternHelper), which never run inside one another.</summary>
+    internal readonly List<VCoordinate> effectCells = new();
+
+    /// <summary>The cells a square's plane must not aim at, filled afresh by each square (see VMsgUtil.Square_Erase).</summary>
+    internal readonly HashSet<VCoordinate> squareIgnore = new();
+
+    /// <summary>The column of the message table the delivery is at.</summary>
+    internal readonly VMsgColumn dealColumn = new();
+
+    /// <summary>The column of the message whose cells a match segment locks (see VMatchSegment.Init).</summary>
+    internal readonly VMsgColumn lockColumn = new();
+
+    /// <summary>The one message the delivery's notifications go out as, filled in afresh for each.</summary>
+    internal readonly VEraseMsg dealNote = new();
+
+    // Cell arrays for the notifications, one per length, written over by every delivery.
+    VCoordinate[]?[] _noteCells = [];
+
+    /// <summary>The cells as an array of the board's own, good until the next call.</summary>
+    internal VCoordinate[] DealNoteCells(List<VCoordinate> cells)
+    {
+        int n = cells.Count;
+        if (n >= _noteCells.Length) Array.Resize(ref _noteCells, Math.Max(n + 1, _noteCells.Length * 2));
+        var a = _noteCells[n] ??= new VCoordinate[n];
+        cells.CopyTo(a);
+        return a;
+    }
 
     VEraseServices? _services;
 
@@ -71,9 +99,10 @@ public class VEraseMapBase
         height = h;
         _airCells = new List<VCoordinate>();
         _cells = new VEraseCell?[w * h];
+        var services = this.services;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
-                _cells[x + y * w] = new VEraseCell(x, y);
+                _cells[x + y * w] = new VEraseCell(x, y, services);
     }
 
     public bool IsInGrid(VCoordinate co) => co.IsInBox(width, height);
@@ -92,7 +121,7 @@ public class VEraseMapBase
     public void AddCell(VCoordinate co)
     {
         if (!IsInGrid(co) || _cells[co.x + co.y * width] is not null) return;
-        var cell = _cells[co.x + co.y * width] = new VEraseCell(co.x, co.y);
+        var cell = _cells[co.x + co.y * width] = new VEraseCell(co.x, co.y, services);
         if (cellWatch is null) return;
         cell.watch = cellWatch;
         cellWatch.dropInputsChanged = true;

@@ -78,12 +78,31 @@ public static partial class VMsgUtil
     public static VEraseMsgResponse SendMsg(VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
         SendMsg(flow.services.MsgRules, e, ptr, flow, rsp);
 
-    static VEraseMsgResponse SendMsg(IM3MsgRules rules, VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    static VEraseMsgResponse SendMsg(IM3MsgRules rules, VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
+        Run(GetMsgAction(rules, e, ptr.msg), e, ptr, flow, rsp);
+
+    /// <summary>The same by the column of the message the delivery holds.</summary>
+    static VEraseMsgResponse SendMsg(VMsgColumn column, VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
+        Run(column.Cell(e.group), e, ptr, flow, rsp);
+
+    static readonly VMsgAction?[] _defaultActions = DefaultActionsByGroup();
+
+    static VMsgAction?[] DefaultActionsByGroup()
     {
-        var cell = GetMsgAction(rules, e, ptr.msg);
+        var byGroup = new VMsgAction?[(int)VElementGroup.COUNT];
+        foreach (var (group, action) in _defaultActionMap)
+            if ((uint)group < (uint)byGroup.Length) byGroup[(int)group] = action;
+        return byGroup;
+    }
+
+    static VMsgAction? DefaultAction(VElementGroup group) =>
+        (uint)group < (uint)_defaultActions.Length ? _defaultActions[(int)group] : _defaultActionMap.GetValueOrDefault(group);
+
+    static VEraseMsgResponse Run(string? cell, VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
         if (string.IsNullOrEmpty(cell)) return rsp;
         VMsgAction? action = cell == VEraseDefine.MSG_DEFAULT
-            ? _defaultActionMap.GetValueOrDefault(e.group)
+            ? DefaultAction(e.group)
             : _specialActionMap.GetValueOrDefault(cell);
         if (cell == GP_IGNORE) return rsp;
         if (!e.HandleMsg(ptr.group_id)) return rsp;
@@ -102,23 +121,25 @@ public static partial class VMsgUtil
     {
         var map = flow.eraseMap;
         // The table is found once per message, not for every cell and layer it reaches.
-        var rules = flow.services.MsgRules;
-        bool notifyOther = rules.GetMsgCell(GP_NOTIFY_OTHER_LEVEL, ptr.msg) == TRUE;
-        bool notifyNeighbor = rules.GetMsgCell(GP_NOTIFY_NEIGHBOR, ptr.msg) == TRUE;
+        var services = flow.services;
+        var rules = services.MsgRules;
+        var column = Column(services, rules, ptr.msg, map);
+        bool notifyOther = column.notifiesOther;
+        bool notifyNeighbor = column.notifiesNeighbor;
         // The board's working lists: a delivery never runs inside another.
-        var held = map.dealHeld;
+        var others = map.dealOthers;
         var neighbours = map.dealNeighbours;
-        held.Clear();
+        others.Clear();
         neighbours.Clear();
         foreach (var co in ptr.elements)
         {
             var cell = map.GetCell(co);
-            var receiver = cell?.MsgTarget(rules, ptr.msg, ptr.shape);
+            var receiver = cell?.MsgTarget(column, ptr.shape);
             if (receiver is null) continue;
             var group = receiver.group;
-            SendMsg(rules, receiver, ptr, flow, rsp);
+            SendMsg(column, receiver, ptr, flow, rsp);
             if (notifyOther && (group is VElementGroup.EMPTY or VElementGroup.NORMAL || VEraseDefine.IsSpecialElement(group)))
-                held.Add(VPatternHelper.SameLevelPattern(co, ptr.group_id));
+                others.Add(co);
             if (notifyNeighbor && group == VElementGroup.NORMAL)
             {
                 foreach (var d in NeighbourOrder)
@@ -126,14 +147,36 @@ public static partial class VMsgUtil
                     if (!neighbours.Contains(co + d)) neighbours.Add(co + d);
             }
         }
-        if (neighbours.Count > 0) held.Add(VPatternHelper.NeighborPattern(neighbours, ptr.group_id));
-        for (int i = 0; i < held.Count; i++)
+        if (others.Count == 0 && neighbours.Count == 0) return rsp;
+        // The notifications go out as the board's one message, filled in afresh for each: they
+        // are delivered here and nowhere else, and no handler keeps the message it is given.
+        var note = map.dealNote;
+        if (others.Count > 0) column = Column(services, rules, VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, map);
+        for (int i = 0; i < others.Count; i++)
         {
-            var h = held[i];
-            foreach (var co in h.elements)
-                if (map.GetCell(co)?.MsgTarget(rules, h.msg, h.shape) is { } receiver) SendMsg(rules, receiver, h, flow, rsp);
+            var co = others[i];
+            Note(note, VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, VCellArrays.Single(co), co, ptr.group_id);
+            if (map.GetCell(co)?.MsgTarget(column, note.shape) is { } receiver) SendMsg(column, receiver, note, flow, rsp);
         }
-        held.Clear();
+        if (neighbours.Count > 0)
+        {
+            column = Column(services, rules, VEraseDefine.MSG_NEIGHBOR_NOTIFY, map);
+            Note(note, VEraseDefine.MSG_NEIGHBOR_NOTIFY, map.DealNoteCells(neighbours), default, ptr.group_id);
+            foreach (var co in note.elements)
+                if (map.GetCell(co)?.MsgTarget(column, note.shape) is { } receiver) SendMsg(column, receiver, note, flow, rsp);
+        }
         return rsp;
+    }
+
+    /// <summary>The message's column kept by the world, else the board's, filled in afresh.</summary>
+    static VMsgColumn Column(VEraseServices services, IM3MsgRules rules, string msg, VEraseMapBase map) =>
+        services.msgColumns.Find(rules, msg) ?? map.dealColumn.Begin(rules, msg);
+
+    static void Note(VEraseMsg note, string msg, VCoordinate[] cells, VCoordinate center, uint group)
+    {
+        note.msg = msg;
+        note.elements = cells;
+        note.center = center;
+        note.group_id = group;
     }
 }

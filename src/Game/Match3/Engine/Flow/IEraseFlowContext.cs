@@ -50,6 +50,8 @@ public interface IEraseFlowContext
     bool IsBonusTimeReachMax() => false;
     /// <summary>Runs the callback at the next tick of the page's timeline.</summary>
     void InsertNextTickSegment(Action callback) { }
+    /// <summary>Empties <see cref="spadeTarget"/> at the next tick; a context may hand over a callback it keeps.</summary>
+    void ClearSpadeTargetNextTick() => InsertNextTickSegment(() => spadeTarget.Clear());
     /// <summary>Told before a rule changes a flag of a piece while it builds a response, so a trial can put it back.</summary>
     void BeforeFlagChange(VEraseElement e, CommonIntKey key) { }
 

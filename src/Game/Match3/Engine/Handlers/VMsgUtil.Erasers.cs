@@ -15,8 +15,8 @@ public static partial class VMsgUtil
     public static void Normal(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
         rsp.Erase(e)
             .Animate(flow.prefinedAnim.NormalErase(e, 0, msg.name != PatternName.NONE, flow.comboEraseRound))
-            .AddScore("normal")
-            .BlockCell(e.coordinate, Seg.Normal_Element_Erase_Seg);
+            .AddScore(flow.services.Scores, "normal")
+            .BlockCell(e.coordinate, flow.services.SegConfig.Normal_Element_Erase_Seg);
 
     public static void Balloon(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
         rsp.Erase(e)

@@ -23,10 +23,13 @@ public static partial class VMsgUtil
             return;
         }
         rsp.Modify(e, special, 0, flow.prefinedAnim.CombieTurnSpecial, true).GenSpecial();
-        if (score) GenScore(special, rsp);
+        if (score) GenScore(flow.services.Scores, special, rsp);
     }
 
-    public static void GenScore(VElementName name, VEraseMsgResponse rsp) => rsp.AddScore(name switch
+    public static void GenScore(VElementName name, VEraseMsgResponse rsp) => GenScore(VEraseServices.Current.Scores, name, rsp);
+
+    /// <summary>The same by a score table the caller holds.</summary>
+    public static void GenScore(IM3ScoreRules scores, VElementName name, VEraseMsgResponse rsp) => rsp.AddScore(scores, name switch
     {
         VElementName.LINE_H or VElementName.LINE_V => "genStripe",
         VElementName.BOMB => "genBomb",

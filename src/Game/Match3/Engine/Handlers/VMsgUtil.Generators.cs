@@ -63,8 +63,8 @@ public static partial class VMsgUtil
             rsp.Erase(cover).BlockCell(cover.coordinate, Seg.Normal_Element_Erase_Seg)
                 .Animate(anim.EraseWithFx(cover, "FX_CIRRUS1", 0, "m_window"));
         rsp.Erase(e).Animate(anim.IncreaseEnergy(e, 0)).Animate(anim.NormalErase(e, 0, false, 1));
-        rsp.Pattern(VPatternHelper.EraseH(map, e.coordinate, out var left, out var right, jam, false));
-        rsp.Pattern(VPatternHelper.EraseV(map, e.coordinate, out var up, out var down, jam, true));
+        VPatternHelper.EraseH(map, e.coordinate, out var left, out var right, jam, false, rsp.patternList);
+        VPatternHelper.EraseV(map, e.coordinate, out var up, out var down, jam, true, rsp.patternList);
         rsp.Animate(anim.LineHErase(e, left, right, e.color, true)).Animate(anim.LineVErase(e, up, down, e.color, true));
     }
 }

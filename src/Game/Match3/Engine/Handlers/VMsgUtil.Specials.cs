@@ -21,22 +21,28 @@ public static partial class VMsgUtil
 
     public static void Line_H(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
-        rsp.Erase(e).BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG + Seg.LINE_ERASE_WAIT_SEG);
-        rsp.Pattern(VPatternHelper.EraseH(flow.eraseMap, e.coordinate, out var left, out var right, msg.hasJam, false));
-        rsp.Animate(flow.prefinedAnim.LineHErase(e, left, right, -1, true)).AddScore("eraseStripe");
+        var services = flow.services;
+        var seg = services.SegConfig;
+        rsp.Erase(e).BlockCell(e.coordinate, seg.LINE_ERASE_MIN_BLOCK_SEG + seg.LINE_ERASE_WAIT_SEG);
+        VPatternHelper.EraseH(flow.eraseMap, e.coordinate, out var left, out var right, msg.hasJam, false, rsp.patternList);
+        rsp.Animate(flow.prefinedAnim.LineHErase(e, left, right, -1, true)).AddScore(services.Scores, "eraseStripe");
     }
 
     public static void Line_V(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
-        rsp.Erase(e).BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG + Seg.LINE_ERASE_WAIT_SEG);
-        rsp.Pattern(VPatternHelper.EraseV(flow.eraseMap, e.coordinate, out var up, out var down, msg.hasJam, false));
-        rsp.Animate(flow.prefinedAnim.LineVErase(e, up, down, -1, true)).AddScore("eraseStripe");
+        var services = flow.services;
+        var seg = services.SegConfig;
+        rsp.Erase(e).BlockCell(e.coordinate, seg.LINE_ERASE_MIN_BLOCK_SEG + seg.LINE_ERASE_WAIT_SEG);
+        VPatternHelper.EraseV(flow.eraseMap, e.coordinate, out var up, out var down, msg.hasJam, false, rsp.patternList);
+        rsp.Animate(flow.prefinedAnim.LineVErase(e, up, down, -1, true)).AddScore(services.Scores, "eraseStripe");
     }
 
     public static void Bomb(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
-        rsp.Erase(e).BlockCell(e.coordinate, Seg.BOMB_ERASE_MIN_BLOCK_SEG).Animate(flow.prefinedAnim.BomnErase(e));
-        rsp.Pattern(VPatternHelper.EraseBomb(flow.eraseMap, e.coordinate, msg.hasJam, false)).AddScore("eraseBomb");
+        var services = flow.services;
+        rsp.Erase(e).BlockCell(e.coordinate, services.SegConfig.BOMB_ERASE_MIN_BLOCK_SEG).Animate(flow.prefinedAnim.BomnErase(e));
+        VPatternHelper.EraseBomb(flow.eraseMap, e.coordinate, msg.hasJam, false, rsp.patternList);
+        rsp.AddScore(services.Scores, "eraseBomb");
     }
 
     /// <summary>Erases its own colour, or the most present one when it has none.</summary>
@@ -47,26 +53,30 @@ public static partial class VMsgUtil
         rsp.Pattern(VPatternHelper.EraseColor(map, e, e, msg.hasJam, out var targets, out var delays, out var flyTimes, out var finish));
         rsp.BlockCell(e.coordinate, finish);
         rsp.Animate(flow.prefinedAnim.MagicErase(e, e, ElementsAt(map, targets), delays, flyTimes, finish));
-        rsp.AddScore("eraseMagic");
+        rsp.AddScore(flow.services.Scores, "eraseMagic");
     }
 
     /// <summary>Clears a small cross and sends a plane to one cell chosen by the goals.</summary>
     public static void Square_Erase(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         var map = flow.eraseMap;
-        var square = VPatternHelper.EraseSquare(map, e, out var area, 0);
+        var square = VPatternHelper.EraseSquare(map, e, 0, out var area);
         var jam = VPatternHelper.CreateJamArea(map, e.coordinate, 0, area, msg.hasJam);
-        var ignore = new HashSet<VCoordinate>(area);
+        // The board's set, filled afresh: the picker adds the cells already aimed at, and nothing keeps it.
+        var ignore = map.squareIgnore;
+        ignore.Clear();
+        foreach (var c in area) ignore.Add(c);
         var picked = VMapPickeUtil.GetCellsAffectedByItemSpade(flow.levelTargets, map, 1, flow, ignore, jam is not null);
         bool found = picked.Count > 0;
         var target = found ? picked[0].co : VCoordinate.invalid;
         // Another square going off in the same tick must not aim at this one's cross.
         if (found) flow.spadeTarget.AddRange(ignore);
-        flow.InsertNextTickSegment(() => flow.spadeTarget.Clear());
+        ignore.Clear();
+        flow.ClearSpadeTargetNextTick();
 
         var anim = flow.prefinedAnim;
         rsp.Erase(e).Animate(anim.SmallCrossErase(e)).Animate(anim.FlyPlane(e, "fx_cross_extra", target, flow))
-            .Animate(anim.NoEffectErase(e, found)).Pattern(square).Pattern(jam).AddScore("eraseSquare");
+            .Animate(anim.NoEffectErase(e, found)).Pattern(square).Pattern(jam).AddScore(flow.services.Scores, "eraseSquare");
         if (!found)
         {
             // Every other cell busy or cleared: the plane has nowhere to go, which the level lives with.
@@ -88,20 +98,21 @@ public static partial class VMsgUtil
     public static void SquareLineH(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         rsp.BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG);
-        rsp.Pattern(VPatternHelper.EraseH(flow.eraseMap, e.coordinate, out var left, out var right, msg.hasJam, false));
+        VPatternHelper.EraseH(flow.eraseMap, e.coordinate, out var left, out var right, msg.hasJam, false, rsp.patternList);
         rsp.Animate(flow.prefinedAnim.LineHErase(e, left, right, -1, true)).AddScore("eraseStripe");
     }
 
     public static void SquareLineV(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         rsp.BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG);
-        rsp.Pattern(VPatternHelper.EraseV(flow.eraseMap, e.coordinate, out var up, out var down, msg.hasJam, false));
+        VPatternHelper.EraseV(flow.eraseMap, e.coordinate, out var up, out var down, msg.hasJam, false, rsp.patternList);
         rsp.Animate(flow.prefinedAnim.LineVErase(e, up, down, -1, true)).AddScore("eraseStripe");
     }
 
     public static void SquareBomb(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         rsp.BlockCell(e.coordinate, Seg.BOMB_ERASE_MIN_BLOCK_SEG).Animate(flow.prefinedAnim.BomnErase(e));
-        rsp.Pattern(VPatternHelper.EraseBomb(flow.eraseMap, e.coordinate, msg.hasJam, false)).AddScore("eraseBomb");
+        VPatternHelper.EraseBomb(flow.eraseMap, e.coordinate, msg.hasJam, false, rsp.patternList);
+        rsp.AddScore("eraseBomb");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Pickers;
 using VillaVista.Match3.Engine.Vocabulary;
 
@@ -13,88 +14,125 @@ public static partial class VPatternHelper
     /// <summary>A horizontal line through co; the ends are where the rockets stop, or just beyond the edge.</summary>
     public static List<VEraseMsg> EraseH(VEraseMapBase map, VCoordinate co, out VCoordinate left, out VCoordinate right, bool hasJam, bool ignoreCenter)
     {
-        var msgs = LineStart(co, hasJam, ignoreCenter, out uint g);
-        int output = Seg.LINE_ERASE_EFFECT_OUT;
+        var msgs = new List<VEraseMsg>();
+        EraseH(map, co, out left, out right, hasJam, ignoreCenter, msgs);
+        return msgs;
+    }
+
+    /// <summary>The same messages, added to a list the caller keeps.</summary>
+    public static void EraseH(VEraseMapBase map, VCoordinate co, out VCoordinate left, out VCoordinate right, bool hasJam, bool ignoreCenter, List<VEraseMsg> msgs)
+    {
+        uint g = LineStart(map, co, hasJam, ignoreCenter, msgs);
+        int output = map.services.SegConfig.LINE_ERASE_EFFECT_OUT;
         left = FillInLineMsgByDirection(map, co, VDirection.LEFT, g, hasJam, msgs);
         if (left == VCoordinate.invalid) left = new VCoordinate(-output, co.y);
         right = FillInLineMsgByDirection(map, co, VDirection.RIGHT, g, hasJam, msgs);
         if (right == VCoordinate.invalid) right = new VCoordinate(map.width - 1 + output, co.y);
-        return msgs;
     }
 
     /// <summary>A vertical line through co, upwards first.</summary>
     public static List<VEraseMsg> EraseV(VEraseMapBase map, VCoordinate co, out VCoordinate up, out VCoordinate down, bool hasJam, bool ignoreCenter)
     {
-        var msgs = LineStart(co, hasJam, ignoreCenter, out uint g);
-        int output = Seg.LINE_ERASE_EFFECT_OUT;
+        var msgs = new List<VEraseMsg>();
+        EraseV(map, co, out up, out down, hasJam, ignoreCenter, msgs);
+        return msgs;
+    }
+
+    /// <summary>The same messages, added to a list the caller keeps.</summary>
+    public static void EraseV(VEraseMapBase map, VCoordinate co, out VCoordinate up, out VCoordinate down, bool hasJam, bool ignoreCenter, List<VEraseMsg> msgs)
+    {
+        uint g = LineStart(map, co, hasJam, ignoreCenter, msgs);
+        int output = map.services.SegConfig.LINE_ERASE_EFFECT_OUT;
         up = FillInLineMsgByDirection(map, co, VDirection.TOP, g, hasJam, msgs);
         if (up == VCoordinate.invalid) up = new VCoordinate(co.x, map.height - 1 + output);
         down = FillInLineMsgByDirection(map, co, VDirection.BOTTOM, g, hasJam, msgs);
         if (down == VCoordinate.invalid) down = new VCoordinate(co.x, -output);
-        return msgs;
     }
 
-    static List<VEraseMsg> LineStart(VCoordinate co, bool hasJam, bool ignoreCenter, out uint g)
+    static uint LineStart(VEraseMapBase map, VCoordinate co, bool hasJam, bool ignoreCenter, List<VEraseMsg> msgs)
     {
-        g = NewGroupId();
-        var msgs = new List<VEraseMsg>();
-        if (!ignoreCenter) msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, co, 0, Seg.LINE_ERASE_MIN_BLOCK_SEG, g));
+        uint g = NewGroupId(map.services);
+        if (!ignoreCenter) msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, co, 0, map.services.SegConfig.LINE_ERASE_MIN_BLOCK_SEG, g));
         if (hasJam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, co, 0, 0));
-        return msgs;
+        return g;
     }
 
     /// <summary>
     /// The line from co in one direction, 2 ticks further per step (holes count). Jam flows out
     /// from a jammed source, skips holes, stops at a cell that cannot hold it and restarts at any
-    /// jammed cell further on; each cell gets its jam just before its erase. Answers the last entry.
+    /// jammed cell further on; each cell gets its jam just before its erase. Answers the last entry
+    /// of <see cref="VMapPickeUtil.SameLineWithDirection"/>, whose walk this follows cell by cell.
     /// </summary>
     public static VCoordinate FillInLineMsgByDirection(VEraseMapBase map, VCoordinate co, VDirection dir, uint g, bool hasJam, List<VEraseMsg> msgs)
     {
-        var cells = VMapPickeUtil.SameLineWithDirection(map, co, dir);
         // Read once: each read looks the board's settings up afresh.
-        var seg = Seg;
+        var seg = map.services.SegConfig;
         uint pre = seg.JAM_GEN_PRE_SEG;
         uint wait = seg.LINE_ERASE_WAIT_SEG;
         bool carry = hasJam || CellHasJam(map, co);
-        foreach (var c in cells)
+        var cur = co;
+        while (true)
         {
-            if (c != VCoordinate.invalid && map.GetCell(c) is { } cell)
+            cur += dir;
+            var cell = map.GetCell(cur);
+            if (cell is null)
             {
-                msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, c, pre + wait, seg.LINE_ERASE_MIN_BLOCK_SEG, g));
-                if (carry)
-                {
-                    carry = false;
-                    if (cell.canGenJam)
-                    {
-                        if (!cell.hasJam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, wait, seg.LINE_ERASE_MIN_BLOCK_SEG));
-                        carry = true;
-                    }
-                }
-                else carry = cell.hasJam && cell.canGenJam;
+                // A hole takes its step; leaving the board ends the line.
+                if (!map.IsInGrid(cur)) return VCoordinate.invalid;
+                wait += seg.LINE_ERASE_GAP_SEG;
+                continue;
             }
+            msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, cur, pre + wait, seg.LINE_ERASE_MIN_BLOCK_SEG, g));
+            if (carry)
+            {
+                carry = false;
+                if (cell.canGenJam)
+                {
+                    if (!cell.hasJam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, cur, wait, seg.LINE_ERASE_MIN_BLOCK_SEG));
+                    carry = true;
+                }
+            }
+            else carry = cell.hasJam && cell.canGenJam;
             wait += seg.LINE_ERASE_GAP_SEG;
+            if (cell.canBlock) return cur;
         }
-        return cells.Count > 0 ? cells[^1] : VCoordinate.invalid;
     }
 
     /// <summary>A bomb at co: rings 2 ticks apart by Chebyshev distance.</summary>
     public static List<VEraseMsg> EraseBomb(VEraseMapBase map, VCoordinate co, bool hasJam, bool ignoreCenter)
     {
         var msgs = new List<VEraseMsg>();
-        var cells = VMapPickeUtil.Bomb(map, co, ignoreCenter);
-        if (cells.Count == 0) return msgs;
-        uint g = NewGroupId();
-        var seg = Seg;
+        EraseBomb(map, co, hasJam, ignoreCenter, msgs);
+        return msgs;
+    }
+
+    /// <summary>The same messages, added to a list the caller keeps.</summary>
+    public static void EraseBomb(VEraseMapBase map, VCoordinate co, bool hasJam, bool ignoreCenter, List<VEraseMsg> msgs)
+    {
+        // The cells of VMapPickeUtil.Bomb, into the board's working list.
+        var cells = map.effectCells;
+        cells.Clear();
+        foreach (var off in VMapPickeUtil.BOMB_OFFSETS)
+        {
+            var c = co + off;
+            if (ignoreCenter && c == co) continue;
+            if (map.IsInside(c) && !VPatternUtil.isExploreBlocked(co, c, map)) cells.Add(c);
+        }
+        if (cells.Count == 0) return;
+        var services = map.services;
+        uint g = NewGroupId(services);
+        var seg = services.SegConfig;
         uint pre = seg.JAM_GEN_PRE_SEG;
         bool jam = hasJam || CellHasJam(map, co);
         if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, co, 0, seg.BOMB_ERASE_MIN_BLOCK_SEG));
-        foreach (var c in cells)
+        for (int i = 0; i < cells.Count; i++)
         {
+            var c = cells[i];
             uint d = Chebyshev(c, co);
             msgs.Add(One(VEraseDefine.MSG_BOMB_ERASE, c, pre + seg.BOMB_ERASE_GAP_SEG * d, seg.BOMB_ERASE_MIN_BLOCK_SEG, g));
             if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, seg.BOMB_ERASE_GAP_SEG * d, 0));
         }
-        return msgs;
+        cells.Clear();
     }
 
     /// <summary>Ticks the rays of a colour piece wait before they leave.</summary>
@@ -108,6 +146,7 @@ public static partial class VPatternHelper
     public static bool EraseColorBase(VEraseMapBase map, VEraseElement e, VEraseElement target, out List<VCoordinate> targets,
         out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
     {
+        var seg = map.services.SegConfig;
         targets = target.color <= 0 ? VMapPickeUtil.MaxColor(map) : VMapPickeUtil.SameColor(map, target.color);
         delays = new List<uint>(targets.Count);
         flyTimes = new List<uint>(targets.Count);
@@ -117,14 +156,14 @@ public static partial class VPatternHelper
         uint latest = 0;
         for (int i = 0; i < targets.Count; i++)
         {
-            uint delay = MAGIC_RAY_START + (uint)i * Seg.MAGIC_ERASE_RAY_INTERVAL;
+            uint delay = MAGIC_RAY_START + (uint)i * seg.MAGIC_ERASE_RAY_INTERVAL;
             float distance = Vector2.Distance(from, targets[i].ToMapPosition());
-            uint fly = Math.Min(Seg.MAGIC_ERASE_RAY_MAX_SEG, (uint)(distance / Seg.MAGIC_ERASE_RAY_SPEED));
+            uint fly = Math.Min(seg.MAGIC_ERASE_RAY_MAX_SEG, (uint)(distance / seg.MAGIC_ERASE_RAY_SPEED));
             delays.Add(delay);
             flyTimes.Add(fly);
             latest = Math.Max(latest, delay + fly);
         }
-        rayFinishTime = latest + Seg.MAGIC_ERASE_FINISH_DELAY_SEG;
+        rayFinishTime = latest + seg.MAGIC_ERASE_FINISH_DELAY_SEG;
         return true;
     }
 
@@ -132,15 +171,16 @@ public static partial class VPatternHelper
     public static List<VEraseMsg> EraseColor(VEraseMapBase map, VEraseElement e, VEraseElement target, bool hasJam, out List<VCoordinate> targets,
         out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
     {
+        var seg = map.services.SegConfig;
         var msgs = new List<VEraseMsg>();
         if (!EraseColorBase(map, e, target, out targets, out delays, out flyTimes, out rayFinishTime)) return msgs;
-        uint g = NewGroupId();
+        uint g = NewGroupId(map.services);
         bool jam = hasJam || CellHasJam(map, e.coordinate);
-        msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, e.coordinate, rayFinishTime, Seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
-        if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, e.coordinate, Seg.MAGIC_ERASE_RAY_DELAY, 0));
+        msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, e.coordinate, rayFinishTime, seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
+        if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, e.coordinate, seg.MAGIC_ERASE_RAY_DELAY, 0));
         for (int i = 0; i < targets.Count; i++)
         {
-            msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, targets[i], rayFinishTime, Seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
+            msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, targets[i], rayFinishTime, seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
             if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, targets[i], delays[i] + flyTimes[i], 0));
         }
         return msgs;

@@ -240,7 +240,7 @@ public static partial class VPatternHelper
     }
 
     static bool TakesSwap(VEraseMapBase map, VEraseElement e) =>
-        map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(VEraseDefine.MSG_SWAP), e);
+        map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(map.services.MsgRules, VEraseDefine.MSG_SWAP), e);
 
     /// <summary>Charges the energy bomb that takes e's charge (lowering its energy at once); null when none does.</summary>
     public static VEraseMsg? EnergyBomb(VEraseMapBase map, VEraseElement e)
@@ -259,8 +259,33 @@ public static partial class VPatternHelper
         m.elements = cos.ToArray();
         m.center = e.coordinate;
         m.segDelay = baseDelay;
-        m.group_id = NewGroupId();
+        m.group_id = NewGroupId(map.services);
         return m;
+    }
+
+    /// <summary>The same message, its cells (those of VMapPickeUtil.SquareArea) into the board's working list, good until the next effect.</summary>
+    internal static VEraseMsg? EraseSquare(VEraseMapBase map, VEraseElement e, uint baseDelay, out List<VCoordinate> cos)
+    {
+        cos = map.effectCells;
+        cos.Clear();
+        var co = e.coordinate;
+        AddIfCell(map, co, cos);
+        AddIfCell(map, co + VDirection.LEFT, cos);
+        AddIfCell(map, co + VDirection.RIGHT, cos);
+        AddIfCell(map, co + VDirection.TOP, cos);
+        AddIfCell(map, co + VDirection.BOTTOM, cos);
+        if (cos.Count == 0) return null;
+        var m = Make(VEraseDefine.MSG_SQUARE_ERASE);
+        m.elements = cos.ToArray();
+        m.center = co;
+        m.segDelay = baseDelay;
+        m.group_id = NewGroupId(map.services);
+        return m;
+    }
+
+    static void AddIfCell(VEraseMapBase map, VCoordinate c, List<VCoordinate> cells)
+    {
+        if (map.GetCell(c) is not null) cells.Add(c);
     }
 
     public static VEraseMsg? EraseSquareSquare(VEraseMapBase map, VEraseElement e, out List<VCoordinate> cos, uint delay)
@@ -271,7 +296,7 @@ public static partial class VPatternHelper
         m.elements = cos.ToArray();
         m.center = e.coordinate;
         m.segDelay = delay;
-        m.group_id = NewGroupId();
+        m.group_id = NewGroupId(map.services);
         return m;
     }
 

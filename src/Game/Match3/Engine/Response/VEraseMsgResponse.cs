@@ -146,6 +146,9 @@ public sealed class VEraseMsgResponse
         return this;
     }
 
+    /// <summary>The message list itself, for the effect builders that add to it directly.</summary>
+    internal List<VEraseMsg> patternList => _patterns ??= new();
+
     public VEraseMsgResponse SwapBack() { swapType = SwapType.INVAILD; return this; }
     public VEraseMsgResponse SwapReversible() { swapType = SwapType.REVERSIBLE; return this; }
     public VEraseMsgResponse SwapIrreversible() { swapType = SwapType.IRREVERSIBLE; return this; }
@@ -153,10 +156,13 @@ public sealed class VEraseMsgResponse
     public VEraseMsgResponse GenSpecial() { genSpecial++; return this; }
 
     /// <summary>Adds the key's points to the score and the level score; a key without a row adds nothing.</summary>
-    public VEraseMsgResponse AddScore(string? m3ScoreKey)
+    public VEraseMsgResponse AddScore(string? m3ScoreKey) => AddScore(VEraseServices.Current.Scores, m3ScoreKey);
+
+    /// <summary>The same by a score table the caller holds (the rules hold their flow's).</summary>
+    public VEraseMsgResponse AddScore(IM3ScoreRules scores, string? m3ScoreKey)
     {
         if (m3ScoreKey is null) return this;
-        if (VEraseServices.Current.Scores.GetScore(m3ScoreKey) is int points)
+        if (scores.GetScore(m3ScoreKey) is int points)
         {
             score += points;
             levelScore += points;

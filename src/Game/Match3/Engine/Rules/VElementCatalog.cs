@@ -83,8 +83,14 @@ public sealed class VTextGridTable : IM3MsgRules, IM3SwapRules
 {
     readonly Dictionary<string, Dictionary<string, string>> rows = new(StringComparer.Ordinal);
 
-    public void SetRow(string id, IReadOnlyDictionary<string, string> cells) =>
+    public void SetRow(string id, IReadOnlyDictionary<string, string> cells)
+    {
         rows[id] = new Dictionary<string, string>(cells, StringComparer.Ordinal) { ["id"] = id };
+        version++;
+    }
+
+    /// <summary>Counts the changes, so what was read from the table can be kept until the next one.</summary>
+    internal int version { get; private set; }
 
     public string? Get(string rowId, string column) =>
         rows.TryGetValue(rowId, out var r) ? r.GetValueOrDefault(column, "") : null;

@@ -31,6 +31,9 @@ public sealed class VEraseServices
     /// <summary>The engine's general random numbers (weighted cell picks, the protection's colour shuffle).</summary>
     public VEngineRandomSource EngineRandom { get; } = new(Environment.TickCount);
 
+    /// <summary>The message table's columns as deliveries asked for them.</summary>
+    internal readonly VMsgColumnCache msgColumns = new();
+
     /// <summary>The last message group id handed out (see VPatternHelper.NewGroupId).</summary>
     internal uint messageGroupId;
 

@@ -28,10 +28,13 @@ public sealed class VMatchSegment : VEraseSegment, ILockHolder
         _eraseFlow = flow;
         _pattern = msg;
         _segCount = msg.segCount;
+        var map = this.map;
+        var services = map.services;
+        var column = services.msgColumns.Find(services.MsgRules, msg.msg) ?? map.lockColumn.Begin(services.MsgRules, msg.msg);
         foreach (var co in msg.elements)
         {
             var cell = map.GetCell(co);
-            var t = cell?.MsgTarget(msg.msg, msg.shape);
+            var t = cell?.MsgTarget(column, msg.shape);
             if (cell is null || t is null) continue;
             cell.BlockCount++;
             _blockCells.Add(cell);

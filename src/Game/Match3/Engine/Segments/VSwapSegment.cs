@@ -22,6 +22,12 @@ public sealed class VSwapSegment : VEraseSegment, ILockHolder
     VEraseMsgResponse? _rsp;
     bool _locked;
     readonly List<(VEraseCell? cell, VEraseElement piece)> _patternLocks = new();
+    // The segment's own working objects, used again each time it is taken from the pool: the
+    // response is read only up to the segment's end, and the messages and matches only while it starts.
+    readonly VEraseMsgResponse _ownRsp = new();
+    readonly List<VEraseMsg> _msgs = new();
+    readonly List<VErasePattern> _patterns = new();
+    readonly VEraseElement?[] _pair = new VEraseElement?[2];
 
     public VSwapSegment() : base(ETimelineSegmentType.Swap) { }
 
@@ -45,15 +51,22 @@ public sealed class VSwapSegment : VEraseSegment, ILockHolder
         SetFlag(_ef, CommonIntKey.OPERATED, 1);
         SetFlag(_et, CommonIntKey.OPERATED, 1);
         map.SwapElement(_cf, _ct);
-        var patterns = VPatternUtil.FindErasePatterns(map, [_ef, _et]);
-        var msgs = VPatternHelper.PatternMsgs(map, patterns);
-        _rsp = VSwapOverUtil.DoSwap(_ef, _et, msgs, _eraseFlow, new VEraseMsgResponse());
+        _pair[0] = _ef;
+        _pair[1] = _et;
+        var patterns = VPatternUtil.FindErasePatterns(map, _pair, _patterns);
+        var msgs = VPatternHelper.PatternMsgs(map, patterns, _msgs, null);
+        _patterns.Clear();
+        _pair[0] = _pair[1] = null;
+        _ownRsp.Reuse();
+        _rsp = VSwapOverUtil.DoSwap(_ef, _et, msgs, _eraseFlow, _ownRsp);
+        _msgs.Clear();
         var anim = _eraseFlow.prefinedAnim;
         var player = _eraseFlow.animPlayer;
         if (_rsp.swapType != SwapType.INVAILD)
         {
-            foreach (var m in _rsp.patterns)
-                foreach (var co in m.elements)
+            var rspPatterns = _rsp.patterns;
+            for (int i = 0; i < rspPatterns.Count; i++)
+                foreach (var co in rspPatterns[i].elements)
                 {
                     var cell = map.GetCell(co);
                     var piece = cell?.GetOrEmpty(VElementLayer.OBJECT);
@@ -89,7 +102,8 @@ public sealed class VSwapSegment : VEraseSegment, ILockHolder
             _eraseFlow.Combo();
             _eraseFlow.PlayRsp(_rsp);
             ReleasePatternLocks();
-            foreach (var m in _rsp.patterns) _eraseFlow.timeline.InsertMatchSegment(_eraseFlow, m);
+            var rspPatterns = _rsp.patterns;
+            for (int i = 0; i < rspPatterns.Count; i++) _eraseFlow.timeline.InsertMatchSegment(_eraseFlow, rspPatterns[i]);
         }
         else
         {

@@ -24,12 +24,15 @@ public sealed partial class VEraseFlow
         return known == 1;
     }
 
-    /// <summary>Applies a response to the board and the running level; answers the pieces it created (empty and shared when none).</summary>
+    /// <summary>Applies a response to the board and the running level; answers the pieces it created, in the flow's list, good until the next call.</summary>
     public IReadOnlyList<VEraseElement> PlayRsp(VEraseMsgResponse rsp)
     {
+        var created = _created;
+        created.Clear();
         var map = eraseMap;
         BoardChanged();
-        var game = VEraseServices.Current.GameConfig;
+        var services = this.services;
+        var game = services.GameConfig;
         _eraseRuntime.IncreaseLevelScore(rsp.levelScore);
         _eraseRuntime.IncreaseSpecial(rsp.genSpecial, isInBonusMode);
         if (!isInBonusMode && (isEditor || _eraseRuntime.levelId >= game.M3EnergyOpenLevel)) _eraseRuntime.IncreaseScore(rsp.score);
@@ -61,17 +64,16 @@ public sealed partial class VEraseFlow
         var targets = rsp.targets;
         for (int i = 0; i < targets.Count; i++) goal.CollectElement(targets[i]);
 
-        List<VEraseElement>? created = null;
         var gens = rsp.gens;
         for (int i = 0; i < gens.Count; i++)
         {
             var g = gens[i];
-            var piece = new VEraseElement(g.name, VCellShape.CENTER);
+            var piece = new VEraseElement(services, g.name, VCellShape.CENTER);
             if (map.GetElement(g.co, piece.layer, piece.shape)?.name == g.name) continue;
             map.PlaceElement(g.co, piece);
             goal.GenerateElement(piece.name);
             rsp.Animate(_prefinedAnim.SimpleGen(piece, g.animDelay, null));
-            (created ??= new()).Add(piece);
+            created.Add(piece);
             if (piece.group == VElementGroup.ENERGY_BOMB) bombs = 1;
         }
 
@@ -89,17 +91,19 @@ public sealed partial class VEraseFlow
                 if (AnyEnergyBomb(map, ref bombs) && VPatternHelper.EnergyBomb(map, old) is { } charge) _timelineExecutor.InsertMatchSegment(this, charge);
                 goal.CollectElement(old.name);
             }
-            var piece = new VEraseElement(m.toName, e.shape);
+            var piece = new VEraseElement(services, m.toName, e.shape);
             map.PlaceElement(co, piece);
             if (piece.group == VElementGroup.ENERGY_BOMB) bombs = 1;
             if (m.onModify is not null) rsp.Animate(m.onModify(old, piece, m.animDelay));
             else rsp.Animate(_prefinedAnim.SimpleModify(old, piece, m.animDelay));
-            (created ??= new()).Add(piece);
+            created.Add(piece);
         }
 
         if (rsp.anims.Count > 0) _animPlayer.AddAnim(rsp.anims);
-        return (IReadOnlyList<VEraseElement>?)created ?? [];
+        return created;
     }
+
+    readonly List<VEraseElement> _created = new();
 
     /// <summary>
     /// Puts booster pieces on the board: the pre-level boosters (dearest first) when the last page

@@ -81,6 +81,9 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     public IReadOnlyList<VLevelTargetData> levelTargets => _eraseRuntime.goal.targets;
     public void InsertNextTickSegment(Action callback) => _timelineExecutor.InsertNextTickSegment(this, callback);
 
+    public void ClearSpadeTargetNextTick() => InsertNextTickSegment(_clearSpadeTarget ??= () => spadeTarget.Clear());
+    Action? _clearSpadeTarget;
+
     /// <summary>The engine time in seconds that combos are measured in; the timeline's ticks unless a test sets another.</summary>
     public Func<float> now { get; set; }
 
