@@ -131,4 +131,20 @@ public sealed class TimelineTests : IDisposable
         for (int i = 0; i < VErasePool.MAX_CATCH + 1; i++) pool.Put(new Probe());
         Assert.Equal(VErasePool.MAX_CATCH, pool.FreeCount<Probe>());
     }
+
+    [Fact]
+    public void An_object_the_pool_made_comes_back_from_its_own_class_list_also_after_a_clear()
+    {
+        var pool = VErasePool.Instance;
+        var made = pool.Get<Probe>();
+        pool.Put(made);
+        Assert.Same(made, pool.Get<Probe>());
+        Assert.Equal(0, pool.FreeCount<Probe>());
+
+        pool.Clear();
+        pool.Put(made);
+        Assert.Equal(1, pool.FreeCount<Probe>());
+        Assert.Same(made, pool.Get<Probe>());
+        Assert.NotSame(made, pool.Get<Probe>());
+    }
 }

@@ -3,7 +3,7 @@ namespace VillaVista.Match3.Engine.Timeline;
 /// <summary>
 /// The timeline's min-heap of segments, with the sift rules of the framework's heap (children of
 /// i at 2i + 1 and 2i + 2, ties keep their places), so segments come out in the same order. Its
-/// entries hold the common base and the type once found: the countdowns are paid and compared
+/// entries hold the common base once found: the countdowns are paid and compared
 /// without interface calls or type checks, and storing an entry needs no array type check.
 /// </summary>
 internal sealed class VSegmentHeap
@@ -12,20 +12,19 @@ internal sealed class VSegmentHeap
     {
         public ITimelineSegment seg;
         public VTimelineSegmentBase? b;
-        public ETimelineSegmentType type;
 
         public Entry(ITimelineSegment s)
         {
             seg = s;
             b = s as VTimelineSegmentBase;
-            type = s.SegType;
         }
 
+        public readonly ETimelineSegmentType type => b is { } x ? x.SegType : seg.SegType;
         public readonly uint countdown => b is { } x ? x.SegCountDown : seg.SegCountDown;
         public readonly uint finishCountdown => b is { } x ? x.SegFinishCountDown : seg.SegFinishCountDown;
     }
 
-    Entry[] _items = new Entry[8];
+    Entry[] _items = [];
     int _count;
 
     public int Count => _count;
@@ -39,7 +38,7 @@ internal sealed class VSegmentHeap
 
     public void Push(in Entry e)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+        if (_count == _items.Length) Array.Resize(ref _items, Math.Max(4, _count * 2));
         var items = _items;
         int i = _count++;
         while (i > 0)
@@ -110,6 +109,13 @@ internal sealed class VSegmentHeap
             if (e.b is { } x) x.SegFinishCountDown = x.SegFinishCountDown > by ? x.SegFinishCountDown - by : 0;
             else e.seg.SegFinishCountDown = e.seg.SegFinishCountDown > by ? e.seg.SegFinishCountDown - by : 0;
         }
+    }
+
+    /// <summary>Forgets every segment, keeping the room.</summary>
+    public void Clear()
+    {
+        Array.Clear(_items, 0, _count);
+        _count = 0;
     }
 
     /// <summary>Every segment in storage order, not sorted.</summary>

@@ -11,11 +11,11 @@ namespace VillaVista.Match3.Engine.Timeline;
 public sealed partial class VTimelineExecutor : ITickClock
 {
     uint _currentTick;
-    VSegmentHeap _segments = new();
-    VSegmentHeap _currentRunningSegments = new();
+    readonly VSegmentHeap _segments = new();
+    readonly VSegmentHeap _currentRunningSegments = new();
     bool _started;
-    VSegmentHeap.Entry[] _ending = new VSegmentHeap.Entry[8];
-    VSegmentHeap.Entry[] _triggering = new VSegmentHeap.Entry[8];
+    VSegmentHeap.Entry[] _ending = [];
+    VSegmentHeap.Entry[] _triggering = [];
 
     /// <summary>
     /// Whether ticks at which no segment starts or ends are passed over without visiting the
@@ -37,8 +37,8 @@ public sealed partial class VTimelineExecutor : ITickClock
     public void Init()
     {
         _started = false;
-        _segments = new VSegmentHeap();
-        _currentRunningSegments = new VSegmentHeap();
+        _segments.Clear();
+        _currentRunningSegments.Clear();
         _idleAhead = _owed = _owedWaiting = 0;
     }
 
@@ -203,7 +203,7 @@ public sealed partial class VTimelineExecutor : ITickClock
 
     static void Add(ref VSegmentHeap.Entry[] list, ref int count, in VSegmentHeap.Entry e)
     {
-        if (count == list.Length) Array.Resize(ref list, count * 2);
+        if (count == list.Length) Array.Resize(ref list, Math.Max(4, count * 2));
         list[count++] = e;
     }
 
