@@ -75,16 +75,39 @@ public sealed partial class VEraseMap
         bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
         bool match = VPatternUtil.HasEasyPatternAfterSwap(this, cf, q, frozenFrom, ct, p, frozenTo)
             || VPatternUtil.HasEasyPatternAfterSwap(this, ct, p, frozenTo, cf, q, frozenFrom);
-        from.UpdateState();
-        to.UpdateState();
+        Refresh(from);
+        Refresh(to);
         return match;
     }
 
     static bool FillsOneCell(VEraseElement? e) => e is null || (e.coordinates.Length == 1 && e.name != VElementName.JAM);
 
+    // The search meets every pair of neighbours twice, from each side, and the answer of the probe
+    // is the same both times (the two pieces trade places either way) as long as no cell's state
+    // changed in between. Per cell and its right or upper neighbour: the search count at which their
+    // probe found no match; the count moves on whenever a state may have changed.
+    long[] _noMatchAt = [];
+    long _searchCount;
+
+    /// <summary>Works out the cell's state afresh, as the probe does, and notes when that changed any of it.</summary>
+    void Refresh(VEraseCell cell)
+    {
+        if (cell.stateFresh) return;
+        int before = StateBits(cell);
+        cell.UpdateState();
+        if (StateBits(cell) != before) _searchCount++;
+    }
+
+    static int StateBits(VEraseCell c) =>
+        (c.isFrozen ? 1 : 0) | (c.hideObject ? 2 : 0) | (c.canDrop ? 4 : 0) | (c.canSwap ? 8 : 0)
+        | (c.canShuffle ? 16 : 0) | (c.canBlock ? 32 : 0) | (c.canGenJam ? 64 : 0) | (c.hasJam ? 128 : 0);
+
     /// <summary>Whether the player has at least one move: a double tap, a special pair, or a swap that matches.</summary>
     public bool HasPossibleMove()
     {
+        if (_noMatchAt.Length != 2 * width * height) _noMatchAt = new long[2 * width * height];
+        var noMatchAt = _noMatchAt;
+        _searchCount++;
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)
             {
@@ -99,14 +122,34 @@ public sealed partial class VEraseMap
                     var p = GetElementOrEmpty(cf)!;
                     var q = GetElementOrEmpty(ct)!;
                     if (IsSpecialCombination(p, q)) return true;
-                    if (MatchesWithoutSwap(cell, GetCell(ct)!, cf, ct) is bool found)
+                    var other = GetCell(ct)!;
+                    // The pair in the search's order: the cell met first and whether the other is to its right or above it.
+                    int pair = d switch
+                    {
+                        VDirection.RIGHT => 2 * (x + y * width),
+                        VDirection.TOP => 2 * (x + y * width) + 1,
+                        VDirection.LEFT => 2 * (ct.x + ct.y * width),
+                        _ => 2 * (ct.x + ct.y * width) + 1,
+                    };
+                    if (noMatchAt[pair] == _searchCount)
+                    {
+                        // Met from the other side with no match and nothing changed since: only the probe's state work is left.
+                        Refresh(cell);
+                        Refresh(other);
+                        continue;
+                    }
+                    long count = _searchCount;
+                    if (MatchesWithoutSwap(cell, other, cf, ct) is bool found)
                     {
                         if (found) return true;
+                        if (count == _searchCount) noMatchAt[pair] = count;
                         continue;
                     }
                     SwapElement(cf, ct);
                     bool match = HasEasyPattern(cf) || HasEasyPattern(ct);
                     SwapElement(cf, ct);
+                    // The pieces taken out and put back leave their cells' states worked out again.
+                    _searchCount++;
                     if (match) return true;
                 }
             }
