@@ -66,7 +66,7 @@ public sealed partial class VEraseMap
     /// the swap there and back would leave both cells with their state worked out afresh, and so
     /// does this. Jam marks a cell for good when placed, so a jam piece takes the real swap.
     /// </summary>
-    bool? MatchesWithoutSwap(VEraseCell from, VEraseCell to, VCoordinate cf, VCoordinate ct)
+    bool? MatchesWithoutSwap(VEraseCell from, VEraseCell to, VCoordinate cf, VCoordinate ct, ref long count)
     {
         var p = from.Get(VElementLayer.OBJECT);
         var q = to.Get(VElementLayer.OBJECT);
@@ -75,8 +75,8 @@ public sealed partial class VEraseMap
         bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
         bool match = VPatternUtil.HasEasyPatternAfterSwap(this, cf, q, frozenFrom, ct, p, frozenTo)
             || VPatternUtil.HasEasyPatternAfterSwap(this, ct, p, frozenTo, cf, q, frozenFrom);
-        Refresh(from);
-        Refresh(to);
+        Refresh(from, ref count);
+        Refresh(to, ref count);
         return match;
     }
 
@@ -85,17 +85,18 @@ public sealed partial class VEraseMap
     // The search meets every pair of neighbours twice, from each side, and the answer of the probe
     // is the same both times (the two pieces trade places either way) as long as no cell's state
     // changed in between. Per cell and its right or upper neighbour: the search count at which their
-    // probe found no match; the count moves on whenever a state may have changed.
-    long[] _noMatchAt = [];
-    long _searchCount;
+    // probe found no match; the count moves on whenever a state may have changed. Kept per thread,
+    // since a search never runs inside another, and the count only grows, so no entry outlives its search.
+    [ThreadStatic] static long[]? t_noMatchAt;
+    [ThreadStatic] static long t_searchCount;
 
     /// <summary>Works out the cell's state afresh, as the probe does, and notes when that changed any of it.</summary>
-    void Refresh(VEraseCell cell)
+    static void Refresh(VEraseCell cell, ref long count)
     {
         if (cell.stateFresh) return;
         int before = StateBits(cell);
         cell.UpdateState();
-        if (StateBits(cell) != before) _searchCount++;
+        if (StateBits(cell) != before) count++;
     }
 
     static int StateBits(VEraseCell c) =>
@@ -105,9 +106,21 @@ public sealed partial class VEraseMap
     /// <summary>Whether the player has at least one move: a double tap, a special pair, or a swap that matches.</summary>
     public bool HasPossibleMove()
     {
-        if (_noMatchAt.Length != 2 * width * height) _noMatchAt = new long[2 * width * height];
-        var noMatchAt = _noMatchAt;
-        _searchCount++;
+        if (t_noMatchAt is null || t_noMatchAt.Length < 2 * width * height) t_noMatchAt = new long[2 * width * height];
+        var noMatchAt = t_noMatchAt;
+        long count = ++t_searchCount;
+        try
+        {
+            return SearchMove(noMatchAt, ref count);
+        }
+        finally
+        {
+            t_searchCount = count;
+        }
+    }
+
+    bool SearchMove(long[] noMatchAt, ref long count)
+    {
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)
             {
@@ -131,25 +144,25 @@ public sealed partial class VEraseMap
                         VDirection.LEFT => 2 * (ct.x + ct.y * width),
                         _ => 2 * (ct.x + ct.y * width) + 1,
                     };
-                    if (noMatchAt[pair] == _searchCount)
+                    if (noMatchAt[pair] == count)
                     {
                         // Met from the other side with no match and nothing changed since: only the probe's state work is left.
-                        Refresh(cell);
-                        Refresh(other);
+                        Refresh(cell, ref count);
+                        Refresh(other, ref count);
                         continue;
                     }
-                    long count = _searchCount;
-                    if (MatchesWithoutSwap(cell, other, cf, ct) is bool found)
+                    long before = count;
+                    if (MatchesWithoutSwap(cell, other, cf, ct, ref count) is bool found)
                     {
                         if (found) return true;
-                        if (count == _searchCount) noMatchAt[pair] = count;
+                        if (before == count) noMatchAt[pair] = count;
                         continue;
                     }
                     SwapElement(cf, ct);
                     bool match = HasEasyPattern(cf) || HasEasyPattern(ct);
                     SwapElement(cf, ct);
                     // The pieces taken out and put back leave their cells' states worked out again.
-                    _searchCount++;
+                    count++;
                     if (match) return true;
                 }
             }
