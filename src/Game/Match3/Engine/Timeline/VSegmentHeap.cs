@@ -1,68 +1,84 @@
+using System.Runtime.CompilerServices;
+
 namespace VillaVista.Match3.Engine.Timeline;
 
 /// <summary>
 /// The timeline's min-heap of segments, with the sift rules of the framework's heap (children of
-/// i at 2i + 1 and 2i + 2, ties keep their places), so segments come out in the same order. Its
-/// entries hold the common base once found: the countdowns are paid and compared
-/// without interface calls or type checks, and storing an entry needs no array type check.
+/// i at 2i + 1 and 2i + 2, ties keep their places), so segments come out in the same order. While
+/// every segment in it has the common base, which is the rule, the countdowns are paid and
+/// compared without interface calls or type checks; its slots are structs, so storing one needs
+/// no array type check.
 /// </summary>
 internal sealed class VSegmentHeap
 {
-    internal struct Entry
+    /// <summary>A segment taken out, with its common base when it has one.</summary>
+    internal readonly struct Entry
     {
-        public ITimelineSegment seg;
-        public VTimelineSegmentBase? b;
+        public readonly ITimelineSegment seg;
+        public readonly VTimelineSegmentBase? b;
 
-        public Entry(ITimelineSegment s)
+        public Entry(ITimelineSegment s, VTimelineSegmentBase? b)
         {
             seg = s;
-            b = s as VTimelineSegmentBase;
+            this.b = b;
         }
 
-        public readonly ETimelineSegmentType type => b is { } x ? x.SegType : seg.SegType;
-        public readonly uint countdown => b is { } x ? x.SegCountDown : seg.SegCountDown;
-        public readonly uint finishCountdown => b is { } x ? x.SegFinishCountDown : seg.SegFinishCountDown;
+        public ETimelineSegmentType type => b is { } x ? x.SegType : seg.SegType;
     }
 
-    Entry[] _items = [];
+    struct Slot
+    {
+        public ITimelineSegment seg;
+    }
+
+    Slot[] _items = [];
     int _count;
+    // Segments without the common base: while there are none, every slot is read as one with it.
+    int _foreign;
 
     public int Count => _count;
 
-    /// <summary>The first to come out; only valid when <see cref="Count"/> is above zero.</summary>
-    public ref readonly Entry Min => ref _items[0];
-
     public ITimelineSegment? MinSegment => _count == 0 ? null : _items[0].seg;
 
-    public void Push(ITimelineSegment seg) => Push(new Entry(seg));
+    /// <summary>The first one's countdown to start; only while <see cref="Count"/> is above zero.</summary>
+    public uint MinCountdown => _foreign == 0 ? Base(_items[0].seg).SegCountDown : _items[0].seg.SegCountDown;
 
-    public void Push(in Entry e)
+    /// <summary>The first one's countdown to end; only while <see cref="Count"/> is above zero.</summary>
+    public uint MinFinishCountdown => _foreign == 0 ? Base(_items[0].seg).SegFinishCountDown : _items[0].seg.SegFinishCountDown;
+
+    static VTimelineSegmentBase Base(ITimelineSegment s) => Unsafe.As<VTimelineSegmentBase>(s);
+
+    public void Push(ITimelineSegment seg)
     {
+        if (seg is not VTimelineSegmentBase) _foreign++;
         if (_count == _items.Length) Array.Resize(ref _items, Math.Max(4, _count * 2));
         var items = _items;
         int i = _count++;
         while (i > 0)
         {
             int p = (i - 1) / 2;
-            if (!Before(e, items[p])) break;
+            if (!Before(seg, items[p].seg)) break;
             items[i] = items[p];
             i = p;
         }
-        items[i] = e;
+        items[i].seg = seg;
     }
 
     public Entry Pop()
     {
         var items = _items;
-        var top = items[0];
+        var top = items[0].seg;
         int last = --_count;
-        var v = items[last];
-        items[last] = default;
+        var v = items[last].seg;
+        items[last].seg = null!;
         if (last > 0) SiftDown(v, last);
-        return top;
+        if (_foreign == 0) return new Entry(top, Base(top));
+        var b = top as VTimelineSegmentBase;
+        if (b is null) _foreign--;
+        return new Entry(top, b);
     }
 
-    void SiftDown(in Entry v, int count)
+    void SiftDown(ITimelineSegment v, int count)
     {
         var items = _items;
         int i = 0;
@@ -70,21 +86,23 @@ internal sealed class VSegmentHeap
         {
             int c = 2 * i + 1;
             if (c >= count) break;
-            if (c + 1 < count && Before(items[c + 1], items[c])) c++;
-            if (!Before(items[c], v)) break;
+            if (c + 1 < count && Before(items[c + 1].seg, items[c].seg)) c++;
+            if (!Before(items[c].seg, v)) break;
             items[i] = items[c];
             i = c;
         }
-        items[i] = v;
+        items[i].seg = v;
     }
 
     /// <summary>The order of <see cref="VTimelineSegmentBase.Compare"/>: a comes out strictly before b.</summary>
-    static bool Before(in Entry a, in Entry b)
+    bool Before(ITimelineSegment a, ITimelineSegment b)
     {
-        if (a.b is not { } x) return a.seg.Compare(b.seg) < 0;
+        if (_foreign != 0) return a.Compare(b) < 0;
+        var x = Base(a);
+        var y = Base(b);
         return x.IsRunning
-            ? unchecked((int)(x.SegFinishCountDown - b.finishCountdown)) < 0
-            : unchecked((int)(x.SegCountDown - b.countdown)) < 0;
+            ? unchecked((int)(x.SegFinishCountDown - y.SegFinishCountDown)) < 0
+            : unchecked((int)(x.SegCountDown - y.SegCountDown)) < 0;
     }
 
     /// <summary>Takes by ticks off every start countdown, never below zero.</summary>
@@ -93,9 +111,13 @@ internal sealed class VSegmentHeap
         var items = _items;
         for (int i = 0; i < _count; i++)
         {
-            ref var e = ref items[i];
-            if (e.b is { } x) x.SegCountDown = x.SegCountDown > by ? x.SegCountDown - by : 0;
-            else e.seg.SegCountDown = e.seg.SegCountDown > by ? e.seg.SegCountDown - by : 0;
+            var s = items[i].seg;
+            if (_foreign == 0 || s is VTimelineSegmentBase)
+            {
+                var x = Base(s);
+                x.SegCountDown = x.SegCountDown > by ? x.SegCountDown - by : 0;
+            }
+            else s.SegCountDown = s.SegCountDown > by ? s.SegCountDown - by : 0;
         }
     }
 
@@ -105,9 +127,13 @@ internal sealed class VSegmentHeap
         var items = _items;
         for (int i = 0; i < _count; i++)
         {
-            ref var e = ref items[i];
-            if (e.b is { } x) x.SegFinishCountDown = x.SegFinishCountDown > by ? x.SegFinishCountDown - by : 0;
-            else e.seg.SegFinishCountDown = e.seg.SegFinishCountDown > by ? e.seg.SegFinishCountDown - by : 0;
+            var s = items[i].seg;
+            if (_foreign == 0 || s is VTimelineSegmentBase)
+            {
+                var x = Base(s);
+                x.SegFinishCountDown = x.SegFinishCountDown > by ? x.SegFinishCountDown - by : 0;
+            }
+            else s.SegFinishCountDown = s.SegFinishCountDown > by ? s.SegFinishCountDown - by : 0;
         }
     }
 
@@ -116,6 +142,7 @@ internal sealed class VSegmentHeap
     {
         Array.Clear(_items, 0, _count);
         _count = 0;
+        _foreign = 0;
     }
 
     /// <summary>Every segment in storage order, not sorted.</summary>

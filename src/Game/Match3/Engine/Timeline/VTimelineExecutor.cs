@@ -105,12 +105,12 @@ public sealed partial class VTimelineExecutor : ITickClock
         uint ahead = uint.MaxValue;
         if (_currentRunningSegments.Count > 0)
         {
-            uint r = _currentRunningSegments.Min.finishCountdown;
+            uint r = _currentRunningSegments.MinFinishCountdown;
             ahead = Math.Min(ahead, r == 0 ? 0 : r - 1);
         }
         if (_segments.Count > 0)
         {
-            uint w = _segments.Min.countdown;
+            uint w = _segments.MinCountdown;
             ahead = Math.Min(ahead, w == 0 ? 0 : w - 1);
         }
         return ahead;
@@ -137,7 +137,7 @@ public sealed partial class VTimelineExecutor : ITickClock
         var running = _currentRunningSegments;
         running.DecreaseFinishCountdowns(_owedWaiting + 1);
         int ending = 0;
-        while (running.Count > 0 && running.Min.finishCountdown == 0) Add(ref _ending, ref ending, running.Pop());
+        while (running.Count > 0 && running.MinFinishCountdown == 0) Add(ref _ending, ref ending, running.Pop());
         var ends = _ending;
         SortByType(ends, ending);
         var pool = this.pool;
@@ -160,7 +160,7 @@ public sealed partial class VTimelineExecutor : ITickClock
         waiting.DecreaseCountdowns(_owedWaiting + 1);
         _owedWaiting = 0;
         int triggering = 0;
-        while (waiting.Count > 0 && waiting.Min.countdown == 0) Add(ref _triggering, ref triggering, waiting.Pop());
+        while (waiting.Count > 0 && waiting.MinCountdown == 0) Add(ref _triggering, ref triggering, waiting.Pop());
         var starts = _triggering;
         SortByType(starts, triggering);
         for (int i = 0; i < triggering; i++)
@@ -177,7 +177,7 @@ public sealed partial class VTimelineExecutor : ITickClock
                 e.seg.IsRunning = true;
                 e.seg.SegFinishCountDown = e.seg.SegCount;
             }
-            _currentRunningSegments.Push(e);
+            _currentRunningSegments.Push(e.seg);
             if (e.type != ETimelineSegmentType.Drop) activity++;
             if (e.b is { } t) t.OnSegmentTriggered();
             else e.seg.OnSegmentTriggered();
@@ -193,7 +193,7 @@ public sealed partial class VTimelineExecutor : ITickClock
     bool RearmLoneDropStep()
     {
         if (_segments.Count != 0 || _currentRunningSegments.Count != 1) return false;
-        if (_currentRunningSegments.Min.seg is not VDropSegment drop || drop.SegFinishCountDown > _owed + 1) return false;
+        if (_currentRunningSegments.MinSegment is not VDropSegment drop || drop.SegFinishCountDown > _owed + 1) return false;
         _owed = 0;
         drop.SegFinishCountDown = drop.SegCount;
         drop.OnSegmentTriggered();
