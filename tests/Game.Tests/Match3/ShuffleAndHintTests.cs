@@ -92,6 +92,19 @@ public class ShuffleAndHintTests
         Assert.Contains(C(3, 0), gap.GetHintMove()!);
     }
 
+    [Fact]
+    public void The_move_search_answers_for_the_board_as_it_is_now_each_time_it_is_asked()
+    {
+        using var w = new M3World();
+        var map = new VEraseMap(TextBoard.Page("a b a a c"));
+        Assert.True(map.HasPossibleMove());
+        map.SwapElement(C(3, 0), C(4, 0));
+        Assert.Equal("a b a c a", TextBoard.Show(map));
+        Assert.False(map.HasPossibleMove());
+        map.SwapElement(C(3, 0), C(4, 0));
+        Assert.True(map.HasPossibleMove());
+    }
+
     static VEraseMap Weighted(string board, Action<VEraseMapData>? tweak = null)
     {
         var page = TextBoard.Page(board);

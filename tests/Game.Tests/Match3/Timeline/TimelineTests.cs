@@ -1,3 +1,4 @@
+using VillaVista.Framework.Containers;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Timeline;
 
@@ -89,6 +90,53 @@ public sealed class TimelineTests : IDisposable
         Assert.Equal(2, timeline.AllSegmentCount());
     }
 
+    /// <summary>A segment with only the interface, ordered as the common base orders.</summary>
+    sealed class Foreign(string name, uint length, List<string> log, VTimelineExecutor timeline) : ITimelineSegment
+    {
+        public bool IsRunning { get; set; }
+        public uint SegCount => length;
+        public uint SegCountDown { get; set; }
+        public uint SegFinishCountDown { get; set; }
+        public ETimelineSegmentType SegType => ETimelineSegmentType.Match;
+        public bool BlockAction => false;
+        public void OnSegmentTriggered() => log.Add($"{timeline.CurrentTick()} start {name}");
+        public void OnSegmentEnd() => log.Add($"{timeline.CurrentTick()} end {name}");
+
+        public int Compare(IMinHeapElement other)
+        {
+            var o = (ITimelineSegment)other;
+            return IsRunning ? unchecked((int)(SegFinishCountDown - o.SegFinishCountDown)) : unchecked((int)(SegCountDown - o.SegCountDown));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Segments_with_only_the_interface_keep_the_order_of_those_with_the_common_base(bool idleSkip)
+    {
+        List<string> Play(bool someForeign)
+        {
+            var lines = new List<string>();
+            var t = new VTimelineExecutor { skipIdleTicks = idleSkip };
+            t.StartTimeline();
+            (uint countdown, uint length)[] plan = [(3, 4), (0, 2), (3, 4), (1, 7), (0, 2), (5, 1), (1, 3), (3, 4)];
+            for (int i = 0; i < plan.Length; i++)
+            {
+                var (countdown, length) = plan[i];
+                ITimelineSegment seg = someForeign && i % 3 == 1
+                    ? new Foreign($"s{i}", length, lines, t)
+                    : new Probe(ETimelineSegmentType.Match, length) { Name = $"s{i}", Log = lines, Timeline = t };
+                t.InsertTimelineSeg(seg, countdown);
+            }
+            for (int i = 0; i < 12; i++) t.Tick();
+            return lines;
+        }
+
+        var expected = Play(someForeign: false);
+        Assert.Equal(16, expected.Count);
+        Assert.Equal(expected, Play(someForeign: true));
+    }
+
     [Fact]
     public void A_stopped_timeline_does_nothing_and_a_restart_gives_back_the_locks_of_what_it_drops()
     {
@@ -130,5 +178,21 @@ public sealed class TimelineTests : IDisposable
 
         for (int i = 0; i < VErasePool.MAX_CATCH + 1; i++) pool.Put(new Probe());
         Assert.Equal(VErasePool.MAX_CATCH, pool.FreeCount<Probe>());
+    }
+
+    [Fact]
+    public void An_object_the_pool_made_comes_back_from_its_own_class_list_also_after_a_clear()
+    {
+        var pool = VErasePool.Instance;
+        var made = pool.Get<Probe>();
+        pool.Put(made);
+        Assert.Same(made, pool.Get<Probe>());
+        Assert.Equal(0, pool.FreeCount<Probe>());
+
+        pool.Clear();
+        pool.Put(made);
+        Assert.Equal(1, pool.FreeCount<Probe>());
+        Assert.Same(made, pool.Get<Probe>());
+        Assert.NotSame(made, pool.Get<Probe>());
     }
 }

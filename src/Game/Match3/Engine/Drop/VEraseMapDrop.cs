@@ -184,9 +184,24 @@ public sealed partial class VEraseMap
     readonly HashSet<int> _dropSeen = new();
     readonly List<VCoordinate> _dropWaiting = new();
 
+    // A turn moves a few pieces: they are told apart by looking through the list, and by a set of ids once the list is long.
+    const int DropScanLimit = 16;
+
     void AddDropped(VEraseElement e)
     {
-        if (_dropSeen.Add(e.id)) _dropList.Add(e);
+        var list = _dropList;
+        int n = list.Count;
+        int id = e.id;
+        if (n < DropScanLimit)
+        {
+            for (int i = 0; i < n; i++)
+                if (list[i].id == id) return;
+            list.Add(e);
+            return;
+        }
+        if (_dropSeen.Count == 0)
+            foreach (var d in list) _dropSeen.Add(d.id);
+        if (_dropSeen.Add(id)) list.Add(e);
     }
 
     static bool Falling(VEraseElement e) => e.GetCommonValue(CommonIntKey.FALLING) != 0;
@@ -196,7 +211,7 @@ public sealed partial class VEraseMap
     {
         var dropList = _dropList;
         dropList.Clear();
-        _dropSeen.Clear();
+        if (_dropSeen.Count > 0) _dropSeen.Clear();
 
         bool finished = true;
         var waiting = _dropWaiting;
@@ -204,6 +219,8 @@ public sealed partial class VEraseMap
         var watch = cellWatch;
         for (int y = 0; y < height; y++)
         {
+            // A row without an empty cell has nothing to fill and no cell waiting for a slide.
+            if (watch is not null && watch.emptyRows[y] == 0) continue;
             waiting.Clear();
             if (watch is null)
             {

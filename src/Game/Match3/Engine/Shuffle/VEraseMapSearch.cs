@@ -66,7 +66,7 @@ public sealed partial class VEraseMap
     /// the swap there and back would leave both cells with their state worked out afresh, and so
     /// does this. Jam marks a cell for good when placed, so a jam piece takes the real swap.
     /// </summary>
-    bool? MatchesWithoutSwap(VEraseCell from, VEraseCell to, VCoordinate cf, VCoordinate ct)
+    bool? MatchesWithoutSwap(VEraseCell from, VEraseCell to, VCoordinate cf, VCoordinate ct, ref long count)
     {
         var p = from.Get(VElementLayer.OBJECT);
         var q = to.Get(VElementLayer.OBJECT);
@@ -75,15 +75,51 @@ public sealed partial class VEraseMap
         bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
         bool match = VPatternUtil.HasEasyPatternAfterSwap(this, cf, q, frozenFrom, ct, p, frozenTo)
             || VPatternUtil.HasEasyPatternAfterSwap(this, ct, p, frozenTo, cf, q, frozenFrom);
-        from.UpdateState();
-        to.UpdateState();
+        Refresh(from, ref count);
+        Refresh(to, ref count);
         return match;
     }
 
     static bool FillsOneCell(VEraseElement? e) => e is null || (e.coordinates.Length == 1 && e.name != VElementName.JAM);
 
+    // The search meets every pair of neighbours twice, from each side, and the answer of the probe
+    // is the same both times (the two pieces trade places either way) as long as no cell's state
+    // changed in between. Per cell and its right or upper neighbour: the search count at which their
+    // probe found no match; the count moves on whenever a state may have changed. Kept per thread,
+    // since a search never runs inside another, and the count only grows, so no entry outlives its search.
+    [ThreadStatic] static long[]? t_noMatchAt;
+    [ThreadStatic] static long t_searchCount;
+
+    /// <summary>Works out the cell's state afresh, as the probe does, and notes when that changed any of it.</summary>
+    static void Refresh(VEraseCell cell, ref long count)
+    {
+        if (cell.stateFresh) return;
+        int before = StateBits(cell);
+        cell.UpdateState();
+        if (StateBits(cell) != before) count++;
+    }
+
+    static int StateBits(VEraseCell c) =>
+        (c.isFrozen ? 1 : 0) | (c.hideObject ? 2 : 0) | (c.canDrop ? 4 : 0) | (c.canSwap ? 8 : 0)
+        | (c.canShuffle ? 16 : 0) | (c.canBlock ? 32 : 0) | (c.canGenJam ? 64 : 0) | (c.hasJam ? 128 : 0);
+
     /// <summary>Whether the player has at least one move: a double tap, a special pair, or a swap that matches.</summary>
     public bool HasPossibleMove()
+    {
+        if (t_noMatchAt is null || t_noMatchAt.Length < 2 * width * height) t_noMatchAt = new long[2 * width * height];
+        var noMatchAt = t_noMatchAt;
+        long count = ++t_searchCount;
+        try
+        {
+            return SearchMove(noMatchAt, ref count);
+        }
+        finally
+        {
+            t_searchCount = count;
+        }
+    }
+
+    bool SearchMove(long[] noMatchAt, ref long count)
     {
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)
@@ -99,14 +135,34 @@ public sealed partial class VEraseMap
                     var p = GetElementOrEmpty(cf)!;
                     var q = GetElementOrEmpty(ct)!;
                     if (IsSpecialCombination(p, q)) return true;
-                    if (MatchesWithoutSwap(cell, GetCell(ct)!, cf, ct) is bool found)
+                    var other = GetCell(ct)!;
+                    // The pair in the search's order: the cell met first and whether the other is to its right or above it.
+                    int pair = d switch
+                    {
+                        VDirection.RIGHT => 2 * (x + y * width),
+                        VDirection.TOP => 2 * (x + y * width) + 1,
+                        VDirection.LEFT => 2 * (ct.x + ct.y * width),
+                        _ => 2 * (ct.x + ct.y * width) + 1,
+                    };
+                    if (noMatchAt[pair] == count)
+                    {
+                        // Met from the other side with no match and nothing changed since: only the probe's state work is left.
+                        Refresh(cell, ref count);
+                        Refresh(other, ref count);
+                        continue;
+                    }
+                    long before = count;
+                    if (MatchesWithoutSwap(cell, other, cf, ct, ref count) is bool found)
                     {
                         if (found) return true;
+                        if (before == count) noMatchAt[pair] = count;
                         continue;
                     }
                     SwapElement(cf, ct);
                     bool match = HasEasyPattern(cf) || HasEasyPattern(ct);
                     SwapElement(cf, ct);
+                    // The pieces taken out and put back leave their cells' states worked out again.
+                    count++;
                     if (match) return true;
                 }
             }

@@ -1,3 +1,4 @@
+using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Messages;
@@ -31,28 +32,38 @@ public static class VStableUtil
         // A watched board knows where its collection pieces and diamonds stand: only those cells are visited, in the same order.
         var takeable = map.cellWatch?.takeableColumns;
         for (int x = 0; x < w; x++)
-            for (int y = 0; y < h; y++)
+        {
+            if (takeable is not null)
             {
-                if (takeable is not null && (takeable[x] & (1UL << y)) == 0) continue;
-                var cell = cells[x + y * w];
-                // Only collection pieces and diamonds are taken: their group is asked first, since every test here only reads.
-                var e = cell?.Get(VElementLayer.OBJECT);
-                if (e is null || e.group is not (VElementGroup.COLLECTION or VElementGroup.DIAMOND)) continue;
-                seen = true;
-                if (cell!.IsBlocked || e.GetCommonValue(CommonIntKey.FALLING) != 0) continue;
-                if (e.group == VElementGroup.COLLECTION && map.collectPoints.Contains(cell.coordinate))
-                {
-                    rsp.Erase(e).Animate(anim.NormalErase(e, 0, false, 1));
-                    any = true;
-                }
-                else if (e.group == VElementGroup.DIAMOND && !cell.isFrozen)
-                {
-                    rsp.Erase(e).BlockCell(cell.coordinate, (int)cfg.DIAMOND_ERASE_MIN_BLOCK_SEG).Animate(anim.NormalErase(e, 0, false, 1));
-                    any = true;
-                }
+                for (ulong left = takeable[x]; left != 0; left &= left - 1)
+                    any |= TakeAt(map, cells[x + System.Numerics.BitOperations.TrailingZeroCount(left) * w], rsp, anim, cfg, ref seen);
+                continue;
             }
+            for (int y = 0; y < h; y++) any |= TakeAt(map, cells[x + y * w], rsp, anim, cfg, ref seen);
+        }
         if (!seen) map.takeableFreeAt = map.takeablePlaced;
         return any;
+    }
+
+    /// <summary>Takes the cell's collection piece on its collect point or its free diamond.</summary>
+    static bool TakeAt(VEraseMap map, VEraseCell? cell, VEraseMsgResponse rsp, IPredefinedAnim anim, VSegmentConfig cfg, ref bool seen)
+    {
+        // Only collection pieces and diamonds are taken: their group is asked first, since every test here only reads.
+        var e = cell?.Get(VElementLayer.OBJECT);
+        if (e is null || e.group is not (VElementGroup.COLLECTION or VElementGroup.DIAMOND)) return false;
+        seen = true;
+        if (cell!.IsBlocked || e.GetCommonValue(CommonIntKey.FALLING) != 0) return false;
+        if (e.group == VElementGroup.COLLECTION && map.collectPoints.Contains(cell.coordinate))
+        {
+            rsp.Erase(e).Animate(anim.NormalErase(e, 0, false, 1));
+            return true;
+        }
+        if (e.group == VElementGroup.DIAMOND && !cell.isFrozen)
+        {
+            rsp.Erase(e).BlockCell(cell.coordinate, (int)cfg.DIAMOND_ERASE_MIN_BLOCK_SEG).Animate(anim.NormalErase(e, 0, false, 1));
+            return true;
+        }
+        return false;
     }
 
     /// <summary>End of a chain: a full energy meter strikes; otherwise a stuck board is shuffled.</summary>

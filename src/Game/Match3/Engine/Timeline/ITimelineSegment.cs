@@ -46,6 +46,10 @@ public abstract class VTimelineSegmentBase : ITimelineSegment, IEraseReusableIte
     protected VTimelineSegmentBase(ETimelineSegmentType type) => _segType = type;
 
     public bool IsRunning { get; set; }
+
+    /// <summary>The number the segment pools gave its class when one of them made it; -1 when made elsewhere.</summary>
+    internal int poolClass = -1;
+
     public uint SegCount => _segCount;
     public uint SegCountDown { get; set; }
     public uint SegFinishCountDown { get; set; }

@@ -7,29 +7,88 @@ public sealed class VErasePool
 {
     public const int MAX_CATCH = 200;
 
-    Dictionary<Type, Stack<IEraseReusableItem>> _dict = new();
+    /// <summary>The free objects of one class, the last one put first out.</summary>
+    sealed class Free
+    {
+        // Entries rather than an array of the interface: storing one needs no array type check.
+        struct Slot
+        {
+            public IEraseReusableItem item;
+        }
+
+        Slot[] _items = new Slot[8];
+        public int count;
+
+        public void Push(IEraseReusableItem item)
+        {
+            if (count == _items.Length) Array.Resize(ref _items, count * 2);
+            _items[count++].item = item;
+        }
+
+        public IEraseReusableItem Pop()
+        {
+            ref var slot = ref _items[--count];
+            var item = slot.item;
+            slot.item = null!;
+            return item;
+        }
+    }
+
+    // Every class the pools make gets a number once, the same in every pool: its free list is then
+    // found by index; objects that did not come from a pool are found by their class.
+    static int s_classes;
+
+    static class ClassNumber<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref s_classes) - 1;
+    }
+
+    Free?[] _byNumber = [];
+    Dictionary<Type, Free> _byType = new();
 
     public static VErasePool Instance => World.Current.Local<VErasePool>();
 
     public T Get<T>() where T : class, IEraseReusableItem, new()
     {
-        if (_dict.TryGetValue(typeof(T), out var stack) && stack.Count > 0)
+        int number = ClassNumber<T>.Value;
+        var free = FreeOf<T>(number);
+        if (free.count > 0)
         {
-            var item = (T)stack.Pop();
+            var item = (T)free.Pop();
             item.Reuse();
             return item;
         }
-        return new T();
+        var made = new T();
+        if (made is VTimelineSegmentBase b) b.poolClass = number;
+        return made;
+    }
+
+    Free FreeOf<T>(int number)
+    {
+        if (number < _byNumber.Length && _byNumber[number] is { } known) return known;
+        if (number >= _byNumber.Length) Array.Resize(ref _byNumber, Math.Max(number + 1, _byNumber.Length * 2));
+        return _byNumber[number] = FreeOf(typeof(T));
+    }
+
+    Free FreeOf(Type type)
+    {
+        if (!_byType.TryGetValue(type, out var free)) _byType[type] = free = new Free();
+        return free;
     }
 
     public void Put(IEraseReusableItem item)
     {
-        var type = item.GetType();
-        if (!_dict.TryGetValue(type, out var stack)) _dict[type] = stack = new Stack<IEraseReusableItem>();
-        if (stack.Count < MAX_CATCH) stack.Push(item);
+        var free = item is VTimelineSegmentBase { poolClass: >= 0 } b && b.poolClass < _byNumber.Length && _byNumber[b.poolClass] is { } known
+            ? known
+            : FreeOf(item.GetType());
+        if (free.count < MAX_CATCH) free.Push(item);
     }
 
-    public int FreeCount<T>() => _dict.TryGetValue(typeof(T), out var s) ? s.Count : 0;
+    public int FreeCount<T>() => _byType.TryGetValue(typeof(T), out var s) ? s.count : 0;
 
-    public void Clear() => _dict = new();
+    public void Clear()
+    {
+        _byNumber = [];
+        _byType = new();
+    }
 }

@@ -1,5 +1,4 @@
 using VillaVista.Engine.Core;
-using VillaVista.Framework.Containers;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Segments;
 
@@ -12,13 +11,11 @@ namespace VillaVista.Match3.Engine.Timeline;
 public sealed partial class VTimelineExecutor : ITickClock
 {
     uint _currentTick;
-    VMinHeap<ITimelineSegment> _segments = new();
-    VMinHeap<ITimelineSegment> _currentRunningSegments = new();
+    readonly VSegmentHeap _segments = new();
+    readonly VSegmentHeap _currentRunningSegments = new();
     bool _started;
-    readonly List<ITimelineSegment> _ending = new();
-    readonly List<ITimelineSegment> _triggering = new();
-    readonly Action<ITimelineSegment> _decreaseCountdown;
-    readonly Action<ITimelineSegment> _decreaseFinishCountdown;
+    VSegmentHeap.Entry[] _ending = [];
+    VSegmentHeap.Entry[] _triggering = [];
 
     /// <summary>
     /// Whether ticks at which no segment starts or ends are passed over without visiting the
@@ -30,13 +27,6 @@ public sealed partial class VTimelineExecutor : ITickClock
     // Ticks known to be idle from now on, the countdown ticks owed to every segment, and those
     // still owed to the waiting ones in the tick being run (the running ones are paid at its start).
     uint _idleAhead, _owed, _owedWaiting;
-    uint _decrement = 1;
-
-    public VTimelineExecutor()
-    {
-        _decreaseCountdown = DecreaseSegCountdown;
-        _decreaseFinishCountdown = DecreaseSegFinishCountdown;
-    }
 
     public bool started => _started;
 
@@ -47,8 +37,8 @@ public sealed partial class VTimelineExecutor : ITickClock
     public void Init()
     {
         _started = false;
-        _segments = new VMinHeap<ITimelineSegment>();
-        _currentRunningSegments = new VMinHeap<ITimelineSegment>();
+        _segments.Clear();
+        _currentRunningSegments.Clear();
         _idleAhead = _owed = _owedWaiting = 0;
     }
 
@@ -66,8 +56,8 @@ public sealed partial class VTimelineExecutor : ITickClock
         _currentTick = 0;
     }
 
-    static void ReleaseDropped(VMinHeap<ITimelineSegment> heap) =>
-        heap.Traverse(s => (s as ILockHolder)?.ReleaseLocks());
+    static void ReleaseDropped(VSegmentHeap heap) =>
+        heap.ForEach(s => (s as ILockHolder)?.ReleaseLocks());
 
     public void StopTimeline()
     {
@@ -98,50 +88,35 @@ public sealed partial class VTimelineExecutor : ITickClock
         _idleAhead = 0;
         if (_owed > 0)
         {
-            Decrease(_currentRunningSegments, _decreaseFinishCountdown, _owed);
+            _currentRunningSegments.DecreaseFinishCountdowns(_owed);
             _owedWaiting += _owed;
             _owed = 0;
         }
         if (_owedWaiting > 0)
         {
-            Decrease(_segments, _decreaseCountdown, _owedWaiting);
+            _segments.DecreaseCountdowns(_owedWaiting);
             _owedWaiting = 0;
         }
-    }
-
-    void Decrease(VMinHeap<ITimelineSegment> heap, Action<ITimelineSegment> decrease, uint by)
-    {
-        _decrement = by;
-        heap.Traverse(decrease);
-        _decrement = 1;
     }
 
     /// <summary>Ticks from now at which, as things stand, no segment can start or end.</summary>
     uint IdleTicksAhead()
     {
         uint ahead = uint.MaxValue;
-        if (_currentRunningSegments.GetMin() is { } r) ahead = Math.Min(ahead, r.SegFinishCountDown == 0 ? 0 : r.SegFinishCountDown - 1);
-        if (_segments.GetMin() is { } w) ahead = Math.Min(ahead, w.SegCountDown == 0 ? 0 : w.SegCountDown - 1);
+        if (_currentRunningSegments.Count > 0)
+        {
+            uint r = _currentRunningSegments.MinFinishCountdown;
+            ahead = Math.Min(ahead, r == 0 ? 0 : r - 1);
+        }
+        if (_segments.Count > 0)
+        {
+            uint w = _segments.MinCountdown;
+            ahead = Math.Min(ahead, w == 0 ? 0 : w - 1);
+        }
         return ahead;
     }
 
-    public int AllSegmentCount() => _segments.Count() + _currentRunningSegments.Count();
-
-    // Every segment counts down every tick: the common base is reached without interface calls.
-    // The decrement is one tick, or the ticks owed when idle ticks were passed over; never below zero.
-    public void DecreaseSegCountdown(ITimelineSegment seg)
-    {
-        uint by = _decrement;
-        if (seg is VTimelineSegmentBase b) b.SegCountDown = b.SegCountDown > by ? b.SegCountDown - by : 0;
-        else seg.SegCountDown = seg.SegCountDown > by ? seg.SegCountDown - by : 0;
-    }
-
-    public void DecreaseSegFinishCountdown(ITimelineSegment seg)
-    {
-        uint by = _decrement;
-        if (seg is VTimelineSegmentBase b) b.SegFinishCountDown = b.SegFinishCountDown > by ? b.SegFinishCountDown - by : 0;
-        else seg.SegFinishCountDown = seg.SegFinishCountDown > by ? seg.SegFinishCountDown - by : 0;
-    }
+    public int AllSegmentCount() => _segments.Count + _currentRunningSegments.Count;
 
     public void Tick()
     {
@@ -159,35 +134,54 @@ public sealed partial class VTimelineExecutor : ITickClock
         // The running segments are paid what is owed with this tick's step; the waiting ones after the ends.
         _owedWaiting = _owed;
         _owed = 0;
-        Decrease(_currentRunningSegments, _decreaseFinishCountdown, _owedWaiting + 1);
-        _ending.Clear();
-        while (_currentRunningSegments.GetMin() is { SegFinishCountDown: 0 }) _ending.Add(_currentRunningSegments.Pop()!);
-        SortByType(_ending);
+        var running = _currentRunningSegments;
+        running.DecreaseFinishCountdowns(_owedWaiting + 1);
+        int ending = 0;
+        while (running.Count > 0 && running.MinFinishCountdown == 0) Add(ref _ending, ref ending, running.Pop());
+        var ends = _ending;
+        SortByType(ends, ending);
         var pool = this.pool;
-        for (int i = 0; i < _ending.Count; i++)
+        for (int i = 0; i < ending; i++)
         {
-            var seg = _ending[i];
-            if (seg.SegType != ETimelineSegmentType.Drop) activity++;
-            seg.OnSegmentEnd();
-            if (seg is IEraseReusableItem r) pool.Put(r);
+            var e = ends[i];
+            ends[i] = default;
+            if (e.type != ETimelineSegmentType.Drop) activity++;
+            if (e.b is { } b)
+            {
+                b.OnSegmentEnd();
+                pool.Put(b);
+                continue;
+            }
+            e.seg.OnSegmentEnd();
+            if (e.seg is IEraseReusableItem r) pool.Put(r);
         }
-        _ending.Clear();
 
-        Decrease(_segments, _decreaseCountdown, _owedWaiting + 1);
+        var waiting = _segments;
+        waiting.DecreaseCountdowns(_owedWaiting + 1);
         _owedWaiting = 0;
-        _triggering.Clear();
-        while (_segments.GetMin() is { SegCountDown: 0 }) _triggering.Add(_segments.Pop()!);
-        SortByType(_triggering);
-        for (int i = 0; i < _triggering.Count; i++)
+        int triggering = 0;
+        while (waiting.Count > 0 && waiting.MinCountdown == 0) Add(ref _triggering, ref triggering, waiting.Pop());
+        var starts = _triggering;
+        SortByType(starts, triggering);
+        for (int i = 0; i < triggering; i++)
         {
-            var seg = _triggering[i];
-            seg.IsRunning = true;
-            seg.SegFinishCountDown = seg.SegCount;
-            _currentRunningSegments.Push(seg);
-            if (seg.SegType != ETimelineSegmentType.Drop) activity++;
-            seg.OnSegmentTriggered();
+            var e = starts[i];
+            starts[i] = default;
+            if (e.b is { } b)
+            {
+                b.IsRunning = true;
+                b.SegFinishCountDown = b.SegCount;
+            }
+            else
+            {
+                e.seg.IsRunning = true;
+                e.seg.SegFinishCountDown = e.seg.SegCount;
+            }
+            _currentRunningSegments.Push(e.seg);
+            if (e.type != ETimelineSegmentType.Drop) activity++;
+            if (e.b is { } t) t.OnSegmentTriggered();
+            else e.seg.OnSegmentTriggered();
         }
-        _triggering.Clear();
         if (skipIdleTicks) _idleAhead = IdleTicksAhead();
     }
 
@@ -198,8 +192,8 @@ public sealed partial class VTimelineExecutor : ITickClock
     /// </summary>
     bool RearmLoneDropStep()
     {
-        if (_segments.Count() != 0 || _currentRunningSegments.Count() != 1) return false;
-        if (_currentRunningSegments.GetMin() is not VDropSegment drop || drop.SegFinishCountDown > _owed + 1) return false;
+        if (_segments.Count != 0 || _currentRunningSegments.Count != 1) return false;
+        if (_currentRunningSegments.MinSegment is not VDropSegment drop || drop.SegFinishCountDown > _owed + 1) return false;
         _owed = 0;
         drop.SegFinishCountDown = drop.SegCount;
         drop.OnSegmentTriggered();
@@ -207,14 +201,20 @@ public sealed partial class VTimelineExecutor : ITickClock
         return true;
     }
 
-    /// <summary>Insertion sort by type: stable, so equal types keep the order the heap gave them.</summary>
-    static void SortByType(List<ITimelineSegment> list)
+    static void Add(ref VSegmentHeap.Entry[] list, ref int count, in VSegmentHeap.Entry e)
     {
-        for (int i = 1; i < list.Count; i++)
+        if (count == list.Length) Array.Resize(ref list, Math.Max(4, count * 2));
+        list[count++] = e;
+    }
+
+    /// <summary>Insertion sort by type: stable, so equal types keep the order the heap gave them.</summary>
+    static void SortByType(VSegmentHeap.Entry[] list, int count)
+    {
+        for (int i = 1; i < count; i++)
         {
             var s = list[i];
             int j = i - 1;
-            while (j >= 0 && list[j].SegType > s.SegType)
+            while (j >= 0 && list[j].type > s.type)
             {
                 list[j + 1] = list[j];
                 j--;
