@@ -159,7 +159,7 @@ public sealed class VAiTarget : VAiDecision
             // A swap of two single-cell pieces only trades what lies in the two cells' object
             // slots, so it is looked at as if made; a piece over several cells changes more
             // cells than the two, and that swap is made on the board and asked afresh.
-            bool virtualSwap = m.type == AIMoveType.SWAP && OneCell(map, m.coFrom) && OneCell(map, m.coTo);
+            bool virtualSwap = !bundle.targetSwapsOnBoard && m.type == AIMoveType.SWAP && OneCell(map, m.coFrom) && OneCell(map, m.coTo);
             bool realSwap = m.type == AIMoveType.SWAP && !virtualSwap;
             if (realSwap) SwapFor(bundle, m);
             var cellMemo = m.type == AIMoveType.TAP || virtualSwap || (OneCell(map, m.coFrom) && OneCell(map, m.coTo)) ? memo : null;
