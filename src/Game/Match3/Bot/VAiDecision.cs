@@ -152,12 +152,19 @@ public sealed class VAiTarget : VAiDecision
         bundle.Complete(moves);
         var scores = flow.Scores();
         var memo = flow.TargetMemo(map.width * map.height);
+        var swapped = new SwappedPair();
         for (int i = 0; i < moves.Count; i++)
         {
             var m = moves[i];
-            SwapFor(bundle, m);
-            // A piece over several cells changes more cells than the two when it is swapped.
-            var cellMemo = m.type == AIMoveType.TAP || (OneCell(map, m.coFrom) && OneCell(map, m.coTo)) ? memo : null;
+            // A swap of two single-cell pieces only trades what lies in the two cells' object
+            // slots, so it is looked at as if made; a piece over several cells changes more
+            // cells than the two, and that swap is made on the board and asked afresh.
+            bool virtualSwap = !bundle.targetSwapsOnBoard && m.type == AIMoveType.SWAP && OneCell(map, m.coFrom) && OneCell(map, m.coTo);
+            bool realSwap = m.type == AIMoveType.SWAP && !virtualSwap;
+            if (realSwap) SwapFor(bundle, m);
+            var cellMemo = m.type == AIMoveType.TAP || virtualSwap || (OneCell(map, m.coFrom) && OneCell(map, m.coTo)) ? memo : null;
+            if (virtualSwap) swapped.Reset(map, m);
+            else swapped.active = false;
             int n = 0;
             var patterns = m.msgRsp.patterns;
             for (int k = 0; k < patterns.Count; k++)
@@ -167,16 +174,16 @@ public sealed class VAiTarget : VAiDecision
                 bool jam = p.msg == VEraseDefine.MSG_CREATE_JAM;
                 foreach (var c in p.elements)
                 {
-                    if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, c)) n++;
+                    if (IsTarget(bundle, collections, cellMemo, ref swapped, m, jam, p.msg, c)) n++;
                     if (!notify) continue;
                     // Neighbours off the board or on a hole count for nothing (see IsTarget).
-                    if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, new VCoordinate(c.x - 1, c.y))) n++;
-                    if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, new VCoordinate(c.x + 1, c.y))) n++;
-                    if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, new VCoordinate(c.x, c.y + 1))) n++;
-                    if (IsTarget(bundle, collections, cellMemo, m, jam, p.msg, new VCoordinate(c.x, c.y - 1))) n++;
+                    if (IsTarget(bundle, collections, cellMemo, ref swapped, m, jam, p.msg, new VCoordinate(c.x - 1, c.y))) n++;
+                    if (IsTarget(bundle, collections, cellMemo, ref swapped, m, jam, p.msg, new VCoordinate(c.x + 1, c.y))) n++;
+                    if (IsTarget(bundle, collections, cellMemo, ref swapped, m, jam, p.msg, new VCoordinate(c.x, c.y + 1))) n++;
+                    if (IsTarget(bundle, collections, cellMemo, ref swapped, m, jam, p.msg, new VCoordinate(c.x, c.y - 1))) n++;
                 }
             }
-            SwapFor(bundle, m);
+            if (realSwap) SwapFor(bundle, m);
             scores[i] = n;
         }
         return flow.Narrow(flow.KeepBest(false, 0, false));
@@ -187,12 +194,13 @@ public sealed class VAiTarget : VAiDecision
     /// jam or not matters, and while a move is scored only the cells of its two swapped pieces
     /// differ from the board as it stands, so those are asked afresh. No cell is no target.
     /// </summary>
-    static bool IsTarget(VBotAI bundle, List<VCoordinate> collections, sbyte[]? memo, AIMove m, bool jam, string msg, VCoordinate c)
+    static bool IsTarget(VBotAI bundle, List<VCoordinate> collections, sbyte[]? memo, ref SwappedPair swapped, AIMove m, bool jam, string msg, VCoordinate c)
     {
         var map = bundle.map;
         if (!map.IsInGrid(c)) return false;
-        if (memo is null || (m.type == AIMoveType.SWAP && (c == m.coFrom || c == m.coTo)))
-            return IsTargetCell(bundle, collections, msg, c);
+        if (memo is null) return IsTargetCell(bundle, collections, msg, c);
+        if (m.type == AIMoveType.SWAP && (c == m.coFrom || c == m.coTo))
+            return swapped.active ? swapped.IsTarget(bundle, collections, msg, c == m.coTo, jam) : IsTargetCell(bundle, collections, msg, c);
         int slot = 2 * (c.x + c.y * map.width) + (jam ? 1 : 0);
         if (memo[slot] == 0) memo[slot] = IsTargetCell(bundle, collections, msg, c) ? (sbyte)1 : (sbyte)-1;
         return memo[slot] > 0;
@@ -200,16 +208,61 @@ public sealed class VAiTarget : VAiDecision
 
     static bool OneCell(VEraseMap map, VCoordinate c) => map.GetElement(c) is not { coordinates.Length: > 1 };
 
+    /// <summary>
+    /// The two cells of a swap of single-cell pieces as they would be after it: each holds the
+    /// other's object piece, all else stays; their answers are remembered for the move.
+    /// </summary>
+    struct SwappedPair
+    {
+        public bool active;
+        VEraseCell? _from, _to;
+        VEraseElement? _fromPiece, _toPiece;
+        VCoordinate _coFrom, _coTo;
+        // Per cell (from, to) and message kind (jam or not): 0 not asked yet, 1 a target, -1 none.
+        sbyte _a, _b, _c, _d;
+
+        public void Reset(VEraseMap map, AIMove m)
+        {
+            active = true;
+            _coFrom = m.coFrom;
+            _coTo = m.coTo;
+            _from = map.GetCell(m.coFrom);
+            _to = map.GetCell(m.coTo);
+            _fromPiece = _from?.Get(VElementLayer.OBJECT);
+            _toPiece = _to?.Get(VElementLayer.OBJECT);
+            _a = _b = _c = _d = 0;
+        }
+
+        public bool IsTarget(VBotAI bundle, List<VCoordinate> collections, string msg, bool to, bool jam)
+        {
+            ref sbyte known = ref (to ? ref (jam ? ref _d : ref _c) : ref (jam ? ref _b : ref _a));
+            if (known == 0)
+            {
+                var cell = to ? _to : _from;
+                bool hit = cell is not null
+                    && IsTargetAt(bundle, collections, msg, to ? _coTo : _coFrom, cell, (to ? _fromPiece : _toPiece) ?? cell.empty);
+                known = hit ? (sbyte)1 : (sbyte)-1;
+            }
+            return known > 0;
+        }
+    }
+
     public static bool IsTargetCell(VBotAI bundle, List<VCoordinate> collections, string msg, VCoordinate c)
     {
         var cell = bundle.map.GetCell(c);
-        if (cell is null) return false;
+        return cell is not null && IsTargetAt(bundle, collections, msg, c, cell, cell.GetOrEmpty(VElementLayer.OBJECT));
+    }
+
+    /// <summary><see cref="IsTargetCell"/> of a cell whose object slot holds objectPiece.</summary>
+    static bool IsTargetAt(VBotAI bundle, List<VCoordinate> collections, string msg, VCoordinate c, VEraseCell cell, VEraseElement objectPiece)
+    {
         var targets = bundle.runtime.goal.targets;
         for (int i = 0; i < targets.Count; i++)
         {
             var t = targets[i];
             if (t.isFinished()) continue;
-            var e = cell.GetOrEmpty(VTargetHelper.GetTargetLayer(t.target));
+            var layer = VTargetHelper.GetTargetLayer(t.target);
+            var e = layer == VElementLayer.OBJECT ? objectPiece : cell.GetOrEmpty(layer);
             if (msg == VEraseDefine.MSG_CREATE_JAM)
             {
                 if (t.target == VLvTarget.JAM && e.group == VElementGroup.EMPTY) return true;
