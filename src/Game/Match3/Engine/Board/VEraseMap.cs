@@ -43,14 +43,14 @@ public sealed partial class VEraseMap : VEraseMapBase
         VEraseMapData.LayerData? objectLayer = null;
         foreach (var l in mapData.layers)
         {
-            var layer = EnumNames.Parse<VElementLayer>(l.layer);
+            var layer = l.ParsedLayer();
             _mapLayers.Add(layer);
             if (layer == VElementLayer.OBJECT) objectLayer ??= l;
-            else CreateOneLayer(layer, l.GetElements());
+            else CreateOneLayer(layer, l.ParsedElements());
         }
         if (objectLayer is null) throw new LevelFileException(mapData.fileName, "layers", "no OBJECT layer: the page has no cells");
         if (creator.HasJelly() && !_mapLayers.Contains(VElementLayer.JELLY)) _mapLayers.Add(VElementLayer.JELLY);
-        CreateObjectLayer(objectLayer.GetElements());
+        CreateObjectLayer(objectLayer.ParsedElements());
         InitAdditionalInfo(mapData);
         CheckDropResolution();
         CheckAndShuffle(false);
