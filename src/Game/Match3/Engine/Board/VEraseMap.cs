@@ -64,7 +64,7 @@ public sealed partial class VEraseMap : VEraseMapBase
     public bool hasWormHole { get; private set; }
     public uint dropTurn => _dropTurn;
 
-    void CreateOneLayer(VElementLayer layer, VElementName[] names)
+    void CreateOneLayer(VElementLayer layer, ReadOnlySpan<VElementName> names)
     {
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)
@@ -74,7 +74,7 @@ public sealed partial class VEraseMap : VEraseMapBase
             }
     }
 
-    void CreateObjectLayer(VElementName[] names)
+    void CreateObjectLayer(ReadOnlySpan<VElementName> names)
     {
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)

@@ -17,8 +17,8 @@ public sealed class VEraseMapData
         sealed record ParsedLayerName(string name, VElementLayer layer);
         ParsedLayerName? _parsedLayer;
 
-        /// <summary>The names as <see cref="GetElements"/> gives them, parsed once while the list stays the same; read only.</summary>
-        internal VElementName[] ParsedElements() => VParsedNames<VElementName>.Of(elements, ref _parsed);
+        /// <summary>The names as <see cref="GetElements"/> gives them, parsed once while the list stays the same.</summary>
+        internal ReadOnlySpan<VElementName> ParsedElements() => VParsedNames<VElementName>.Of(elements, ref _parsed);
 
         /// <summary>The layer the names are in, parsed once while the name stays the same.</summary>
         internal VElementLayer ParsedLayer()
@@ -38,8 +38,8 @@ public sealed class VEraseMapData
 
         VParsedNames<VElementName>? _parsed;
 
-        /// <summary>The names as <see cref="GetElements"/> gives them, parsed once while the list stays the same; read only.</summary>
-        internal VElementName[] ParsedElements() => VParsedNames<VElementName>.Of(elements, ref _parsed);
+        /// <summary>The names as <see cref="GetElements"/> gives them, parsed once while the list stays the same.</summary>
+        internal ReadOnlySpan<VElementName> ParsedElements() => VParsedNames<VElementName>.Of(elements, ref _parsed);
     }
 
     public sealed class KeyValue

@@ -14,11 +14,11 @@ internal sealed class VParsedNames<T> where T : struct, Enum
     VParsedNames(List<string> from)
     {
         _from = from.ToArray();
-        names = Array.ConvertAll(_from, EnumNames.Parse<T>);
+        _names = Array.ConvertAll(_from, EnumNames.Parse<T>);
     }
 
-    /// <summary>Read only: shared by every board of the page.</summary>
-    public readonly T[] names;
+    // Shared by every board of the page, so handed out only as read-only spans.
+    readonly T[] _names;
 
     bool Holds(List<string> list)
     {
@@ -29,10 +29,10 @@ internal sealed class VParsedNames<T> where T : struct, Enum
     }
 
     /// <summary>The parsed names of the list, from the cache slot when it still matches; one reference is swapped, so threads may share a page.</summary>
-    public static T[] Of(List<string> list, ref VParsedNames<T>? slot)
+    public static ReadOnlySpan<T> Of(List<string> list, ref VParsedNames<T>? slot)
     {
         var p = Volatile.Read(ref slot);
         if (p is null || !p.Holds(list)) Volatile.Write(ref slot, p = new VParsedNames<T>(list));
-        return p.names;
+        return p._names;
     }
 }
