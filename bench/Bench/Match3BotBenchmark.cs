@@ -168,6 +168,8 @@ public sealed class Match3BotBenchmark : IBenchmark
         readonly VLevelContent.LevelRow _row;
         readonly VEraseMapData[] _pages;
         long _decideBytes;
+        // One bot for all the runs of this host, as a tool playing many runs keeps it.
+        readonly VBotAI _ai = new();
 
         BotPlayer(HeadlessHost host, VLevelContent.LevelRow row, VEraseMapData[] pages)
         {
@@ -229,7 +231,7 @@ public sealed class Match3BotBenchmark : IBenchmark
         void Play(int seed, out int moves, out long ticks, out double decide)
         {
             _services.Seed(seed);
-            var task = new VBotTask(_row.id, _pages, null);
+            var task = new VBotTask(_row.id, _pages, null, ai: _ai);
             double spent = 0;
             task.chooser = t =>
             {

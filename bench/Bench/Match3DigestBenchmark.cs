@@ -26,6 +26,7 @@ public sealed class Match3DigestBenchmark : IBenchmark
         host.World.Log.MinimumLevel = VillaVista.Engine.Core.LogLevel.Error + 1;
         if (!VLevelContent.Prepare(host.World)) return 1;
         var services = host.World.Local<VEraseServices>();
+        var bot = new VBotAI();
         using var all = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (var row in VLevelContent.Levels(host.World))
         {
@@ -37,7 +38,8 @@ public sealed class Match3DigestBenchmark : IBenchmark
             for (int s = 1; s <= seeds; s++)
             {
                 services.Seed(s * 7919 + row.id * 31);
-                var task = new VBotTask(row.id, pages, null);
+                // One bot plays every run: what it keeps from a run must not change the next.
+                var task = new VBotTask(row.id, pages, null, ai: bot);
                 task.onRest = t => level.AppendData(Encoding.UTF8.GetBytes($"{t.ticks}:{VBoardText.Render(t.map)}"));
                 task.Run();
                 moves += task.moves;

@@ -139,19 +139,23 @@ public sealed class LevelRunner : IDisposable
     }
 
     /// <summary>A run of the level; limit, when given, replaces every page's move or time limit (as the start dialog does).</summary>
-    public VBotTask? Task(VLevelContent.LevelRow row, int seed, int? limit = null)
+    /// <param name="ai">a bot kept from earlier runs of this runner's thread, when the caller has one</param>
+    public VBotTask? Task(VLevelContent.LevelRow row, int seed, int? limit = null, VBotAI? ai = null)
     {
         var p = Pages(row);
         if (p is null) return null;
         if (limit is { } l) foreach (var page in p) page.limit = l;
         host.World.Local<VEraseServices>().Seed(seed);
-        return new VBotTask(row.id, p, null);
+        return new VBotTask(row.id, p, null, ai: ai);
     }
+
+    // The bot of the runs played here one after another: its pools and arrays serve every run.
+    readonly VBotAI bot = new();
 
     public BotCommand.RunResult Play(VLevelContent.LevelRow row, int seed)
     {
         var sw = Stopwatch.StartNew();
-        var task = Task(row, seed);
+        var task = Task(row, seed, ai: bot);
         if (task is null) return new BotCommand.RunResult(row.id, false, 0, 0, 0, 0, VBotTask.EndReason.NONE);
         task.Run();
         return new BotCommand.RunResult(row.id, task.isSuccess && task.reason == VBotTask.EndReason.ENDED, task.leftMoveOrTime,

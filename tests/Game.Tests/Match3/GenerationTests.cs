@@ -65,6 +65,30 @@ public class GenerationTests
     }
 
     [Fact]
+    public void A_board_follows_the_page_as_it_is_now_after_the_page_was_edited()
+    {
+        using var w = new M3World();
+        var page = TextBoard.Page("a b\nc d").WithLayer("ICE", ". .\n. .");
+        page.prePlacedElement.Add(new VEraseMapData.PrePlaceList([VElementName.NORMAL_E]));
+        Assert.Equal("a b\nc d", TextBoard.Show(new VEraseMap(page)));
+
+        // A name written over in place, a list refilled, a layer renamed and a column's drops
+        // changed: the next board reads each of them, not what the first board read.
+        page.layers[1].elements[0] = "NORMAL_F";
+        page.layers[0].elements = TextBoard.Layer("JELLY_L1 .\n. .");
+        page.layers[0].layer = "JELLY";
+        page.prePlacedElement[0].elements[0] = "COIN";
+        var map = new VEraseMap(page);
+        Assert.Equal("a b\nf d", TextBoard.Show(map));
+        Assert.Equal(VElementName.JELLY_L1, map.GetCell(0, 1)!.Get(VElementLayer.JELLY)?.name);
+        Assert.Equal([VElementLayer.JELLY, VElementLayer.OBJECT], map.mapLayers);
+        Assert.Equal(VElementName.COIN, map.creator.DropElement(new VCoordinate(0, 1)));
+
+        // A board takes the column's drops from a list of its own: the next board has them again.
+        Assert.Equal(VElementName.COIN, new VEraseMap(page).creator.DropElement(new VCoordinate(0, 1)));
+    }
+
+    [Fact]
     public void Generators_roll_their_own_creator_and_random_cells_use_theirs()
     {
         using var w = new M3World();

@@ -21,7 +21,7 @@ public sealed class VBotTask : IEraseFlowListener
     readonly VEraseMapData[] _pages;
     readonly VEraseRuntimeData _runtimeData;
     readonly VEraseFlow _eraseFlow;
-    readonly VBotAI _ai = new();
+    readonly VBotAI _ai;
     bool _isWaitingForInput;
     bool _isEnded;
     bool _isSuccess;
@@ -32,9 +32,14 @@ public sealed class VBotTask : IEraseFlowListener
         : this(0, [mapData], boosters, player) { }
 
     /// <summary>A whole level: its pages are played in order, the next one when a page is won.</summary>
-    public VBotTask(int levelId, VEraseMapData[] pages, string[]? boosters, IEraseAnimPlayer? player = null)
+    /// <param name="ai">
+    /// a bot to play with, so that runs one after another keep its pools and working arrays instead of
+    /// growing new ones; it must not be playing another run at the same time
+    /// </param>
+    public VBotTask(int levelId, VEraseMapData[] pages, string[]? boosters, IEraseAnimPlayer? player = null, VBotAI? ai = null)
     {
         _pages = pages;
+        _ai = ai ?? new VBotAI();
         _eraseMap = new VEraseMap(pages[0]);
         _runtimeData = new VEraseRuntimeData(levelId, pages, boosters, null) { stableTime = () => 0 };
         _eraseFlow = new VEraseFlow(_runtimeData, NullPredefinedAnim.Instance, player ?? NullAnimPlayer.Instance, this) { resolveMode = VResolveMode.Events };

@@ -11,11 +11,11 @@ namespace VillaVista.Game.Tests.Match3.Bot;
 /// </summary>
 public sealed class GoldenRunTests
 {
-    static VBotTask Task(RulesWorld w, int level, int seed)
+    static VBotTask Task(RulesWorld w, int level, int seed, VBotAI? ai = null)
     {
         var row = VLevelContent.Levels(w.Host.World).Single(r => r.id == level);
         w.Host.World.Local<VEraseServices>().Seed(seed);
-        return new VBotTask(level, VLevelContent.LoadPages(w.Host.World, row)!, null);
+        return new VBotTask(level, VLevelContent.LoadPages(w.Host.World, row)!, null, ai: ai);
     }
 
     static string Outcome(VBotTask t) =>
@@ -37,6 +37,24 @@ public sealed class GoldenRunTests
         var again = Task(w, level, seed);
         again.Run();
         Assert.Equal((expected, first.ticks), (Outcome(again), again.ticks));
+    }
+
+    [Fact]
+    public void One_bot_kept_from_run_to_run_plays_each_run_as_a_new_bot_would()
+    {
+        using var w = new RulesWorld();
+        var bot = new VBotAI();
+        // Levels of other sizes and pieces in between, and each level twice: what the bot keeps
+        // from a run (pooled moves, responses and messages, working arrays) must not steer the next.
+        foreach (var (level, seed) in new[] { (45, 11), (1, 42), (19, 7), (45, 11), (18, 42), (1, 42) })
+        {
+            var fresh = Task(w, level, seed);
+            fresh.Run();
+            var kept = Task(w, level, seed, bot);
+            kept.Run();
+            Assert.Same(bot, kept.ai);
+            Assert.Equal((Outcome(fresh), fresh.ticks, fresh.score), (Outcome(kept), kept.ticks, kept.score));
+        }
     }
 
     // Listing moves and asking for a hint are questions: asking them again, or not at all, must

@@ -43,14 +43,14 @@ public sealed partial class VEraseMap : VEraseMapBase
         VEraseMapData.LayerData? objectLayer = null;
         foreach (var l in mapData.layers)
         {
-            var layer = EnumNames.Parse<VElementLayer>(l.layer);
+            var layer = l.ParsedLayer();
             _mapLayers.Add(layer);
             if (layer == VElementLayer.OBJECT) objectLayer ??= l;
-            else CreateOneLayer(layer, l.GetElements());
+            else CreateOneLayer(layer, l.ParsedElements());
         }
         if (objectLayer is null) throw new LevelFileException(mapData.fileName, "layers", "no OBJECT layer: the page has no cells");
         if (creator.HasJelly() && !_mapLayers.Contains(VElementLayer.JELLY)) _mapLayers.Add(VElementLayer.JELLY);
-        CreateObjectLayer(objectLayer.GetElements());
+        CreateObjectLayer(objectLayer.ParsedElements());
         InitAdditionalInfo(mapData);
         CheckDropResolution();
         CheckAndShuffle(false);
@@ -64,7 +64,7 @@ public sealed partial class VEraseMap : VEraseMapBase
     public bool hasWormHole { get; private set; }
     public uint dropTurn => _dropTurn;
 
-    void CreateOneLayer(VElementLayer layer, VElementName[] names)
+    void CreateOneLayer(VElementLayer layer, ReadOnlySpan<VElementName> names)
     {
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)
@@ -74,7 +74,7 @@ public sealed partial class VEraseMap : VEraseMapBase
             }
     }
 
-    void CreateObjectLayer(VElementName[] names)
+    void CreateObjectLayer(ReadOnlySpan<VElementName> names)
     {
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)

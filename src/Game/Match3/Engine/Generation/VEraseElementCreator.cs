@@ -22,7 +22,7 @@ public sealed class VEraseElementCreator
         _prePlacedElements = new List<VElementName>[Math.Max(0, mapData.width)];
         for (int x = 0; x < _prePlacedElements.Length; x++)
             _prePlacedElements[x] = x < mapData.prePlacedElement.Count
-                ? mapData.prePlacedElement[x].GetElements().ToList()
+                ? [.. mapData.prePlacedElement[x].ParsedElements()]
                 : new List<VElementName>();
         _collectionGenPositions = mapData.collectionTarget.genPos.ToList();
     }

@@ -12,6 +12,21 @@ public sealed class VEraseMapData
         public string layer = "";
         public List<string> elements = new();
         public VElementName[] GetElements() => elements.Select(EnumNames.Parse<VElementName>).ToArray();
+
+        VParsedNames<VElementName>? _parsed;
+        sealed record ParsedLayerName(string name, VElementLayer layer);
+        ParsedLayerName? _parsedLayer;
+
+        /// <summary>The names as <see cref="GetElements"/> gives them, parsed once while the list stays the same.</summary>
+        internal ReadOnlySpan<VElementName> ParsedElements() => VParsedNames<VElementName>.Of(elements, ref _parsed);
+
+        /// <summary>The layer the names are in, parsed once while the name stays the same.</summary>
+        internal VElementLayer ParsedLayer()
+        {
+            var p = Volatile.Read(ref _parsedLayer);
+            if (p is null || !ReferenceEquals(p.name, layer)) Volatile.Write(ref _parsedLayer, p = new ParsedLayerName(layer, EnumNames.Parse<VElementLayer>(layer)));
+            return p.layer;
+        }
     }
 
     public sealed class PrePlaceList
@@ -20,6 +35,11 @@ public sealed class VEraseMapData
         public PrePlaceList() { }
         public PrePlaceList(IEnumerable<VElementName> names) => elements = names.Select(n => n.ToString()).ToList();
         public VElementName[] GetElements() => elements.Select(EnumNames.Parse<VElementName>).ToArray();
+
+        VParsedNames<VElementName>? _parsed;
+
+        /// <summary>The names as <see cref="GetElements"/> gives them, parsed once while the list stays the same.</summary>
+        internal ReadOnlySpan<VElementName> ParsedElements() => VParsedNames<VElementName>.Of(elements, ref _parsed);
     }
 
     public sealed class KeyValue
