@@ -24,6 +24,34 @@ public sealed class RulesWorld : IDisposable
     public VEraseMapData[] Pages(int level) =>
         VLevelContent.LoadPages(Host.World, VLevelContent.Levels(Host.World).Single(r => r.id == level))!;
 
+    /// <summary>
+    /// Plays seeded runs of a shipped level; at every rest the bot chooses once the slow, plain way
+    /// (the switch on) and once as it plays, and the two moves must be the same. Answers how many
+    /// choices were compared.
+    /// </summary>
+    public int CompareChoices(int level, int seeds, int seedStep, Action<VBotAI, bool> plainWay)
+    {
+        var pages = Pages(level);
+        int compared = 0;
+        for (int seed = 1; seed <= seeds; seed++)
+        {
+            Host.World.Local<VEraseServices>().Seed(seed * seedStep + level);
+            var task = new VBotTask(level, pages, null);
+            task.chooser = t =>
+            {
+                plainWay(t.ai, true);
+                var plain = t.ai.GetMove()?.ToString();
+                plainWay(t.ai, false);
+                var move = t.ai.GetMove();
+                Assert.Equal(plain, move?.ToString());
+                compared++;
+                return move;
+            };
+            task.Run();
+        }
+        return compared;
+    }
+
     public VBotTask Task(string objects, int limit = 10, VMapMode mode = VMapMode.MOVE, params (string, int)[] targets)
     {
         var page = TextBoard.Page(objects);

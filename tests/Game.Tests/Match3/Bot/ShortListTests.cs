@@ -23,24 +23,7 @@ public sealed class ShortListTests
     public void The_short_listing_chooses_the_move_of_the_full_listing(int level)
     {
         using var w = new RulesWorld();
-        var pages = w.Pages(level);
-        int compared = 0;
-        for (int seed = 1; seed <= 3; seed++)
-        {
-            w.Host.World.Local<VEraseServices>().Seed(seed * 101 + level);
-            var task = new VBotTask(level, pages, null);
-            task.chooser = t =>
-            {
-                t.ai.listEverything = true;
-                var full = t.ai.GetMove()?.ToString();
-                t.ai.listEverything = false;
-                var move = t.ai.GetMove();
-                Assert.Equal(full, move?.ToString());
-                compared++;
-                return move;
-            };
-            task.Run();
-        }
+        int compared = w.CompareChoices(level, seeds: 3, seedStep: 101, (ai, plain) => ai.listEverything = plain);
         Assert.True(compared > 10, $"{compared} choices compared");
     }
 }

@@ -27,24 +27,7 @@ public sealed class TargetSwapTests
     public void Looking_at_a_swap_chooses_the_move_of_making_it(int level)
     {
         using var w = new RulesWorld();
-        var pages = w.Pages(level);
-        int compared = 0;
-        for (int seed = 1; seed <= 5; seed++)
-        {
-            w.Host.World.Local<VEraseServices>().Seed(seed * 103 + level);
-            var task = new VBotTask(level, pages, null);
-            task.chooser = t =>
-            {
-                t.ai.targetSwapsOnBoard = true;
-                var onBoard = t.ai.GetMove()?.ToString();
-                t.ai.targetSwapsOnBoard = false;
-                var move = t.ai.GetMove();
-                Assert.Equal(onBoard, move?.ToString());
-                compared++;
-                return move;
-            };
-            task.Run();
-        }
+        int compared = w.CompareChoices(level, seeds: 5, seedStep: 103, (ai, plain) => ai.targetSwapsOnBoard = plain);
         Assert.True(compared > 10, $"{compared} choices compared");
     }
 }
