@@ -96,9 +96,15 @@ public sealed class VBundleFetch : IDisposable
         return buffer.ToArray();
     }
 
+    /// <summary>How long a disposal waits for the job to see it was stopped.</summary>
+    static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>Stops the job and waits for it to end, so no write into the cache goes on after the fetch is gone.</summary>
     public void Dispose()
     {
         try { cts.Cancel(); } catch (ObjectDisposedException) { }
         current?.Dispose();
+        try { job.Wait(StopWait); }
+        catch (AggregateException) { } // its end was an error or the cancellation: either way it has stopped
     }
 }

@@ -39,4 +39,18 @@ public sealed class VBundleFetchTests : IDisposable
         Assert.True(fetch.ReceivedBytes <= ManifestSize, $"{fetch.ReceivedBytes} bytes taken");
         Assert.Empty(Directory.GetFiles(dir));
     }
+
+    [Fact]
+    public void A_fetch_disposed_mid_download_has_stopped_when_its_disposal_returns()
+    {
+        using var server = new FaultyHttpServer("HTTP/1.1 200 OK\nConnection: close", -1);
+        var fetch = new VBundleFetch(new VBundleCache(dir), server.Address + "/room1.zip", BundleHash.Of(new byte[] { 1 }), "room1",
+            -1, maxAttempts: 1, TimeSpan.FromSeconds(15));
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (fetch.ReceivedBytes == 0 && !fetch.IsDone && DateTime.UtcNow < end) Thread.Sleep(5);
+        fetch.Dispose();
+        Assert.True(fetch.IsDone);
+        Assert.Null(fetch.Result);
+        Assert.Empty(Directory.GetFiles(dir));
+    }
 }
