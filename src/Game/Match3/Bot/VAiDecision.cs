@@ -151,42 +151,62 @@ public sealed class VAiTarget : VAiDecision
         var moves = flow.moves;
         bundle.Complete(moves);
         var scores = flow.Scores();
-        var memo = flow.TargetMemo(map.width * map.height);
-        var swapped = new SwappedPair();
+        if (bundle.targetSwapsOnBoard)
+        {
+            var memo = flow.TargetMemo(map.width * map.height);
+            for (int i = 0; i < moves.Count; i++)
+            {
+                var m = moves[i];
+                SwapFor(bundle, m);
+                var cellMemo = m.type == AIMoveType.TAP || (OneCell(map, m.coFrom) && OneCell(map, m.coTo)) ? memo : null;
+                scores[i] = ScoreOnBoard(flow, bundle, rules, collections, cellMemo, m, neighbourKinds);
+                SwapFor(bundle, m);
+            }
+            return flow.Narrow(flow.KeepBest(false, 0, false));
+        }
+
+        var cells = flow.targetCells;
+        cells.Fill(bundle, collections, neighbourKinds);
         for (int i = 0; i < moves.Count; i++)
         {
             var m = moves[i];
             // A swap of two single-cell pieces only trades what lies in the two cells' object
             // slots, so it is looked at as if made; a piece over several cells changes more
             // cells than the two, and that swap is made on the board and asked afresh.
-            bool virtualSwap = !bundle.targetSwapsOnBoard && m.type == AIMoveType.SWAP && OneCell(map, m.coFrom) && OneCell(map, m.coTo);
-            bool realSwap = m.type == AIMoveType.SWAP && !virtualSwap;
-            if (realSwap) SwapFor(bundle, m);
-            var cellMemo = m.type == AIMoveType.TAP || virtualSwap || (OneCell(map, m.coFrom) && OneCell(map, m.coTo)) ? memo : null;
-            if (virtualSwap) swapped.Reset(map, m);
-            else swapped.active = false;
-            int n = 0;
-            var patterns = m.msgRsp.patterns;
-            for (int k = 0; k < patterns.Count; k++)
+            if (m.type == AIMoveType.TAP) scores[i] = cells.Score(flow, rules, m, false);
+            else if (OneCell(map, m.coFrom) && OneCell(map, m.coTo)) scores[i] = cells.Score(flow, rules, m, true);
+            else
             {
-                var p = patterns[k];
-                bool notify = neighbourKinds && flow.NotifiesNeighbours(rules, p.msg);
-                bool jam = p.msg == VEraseDefine.MSG_CREATE_JAM;
-                foreach (var c in p.elements)
-                {
-                    if (IsTarget(bundle, collections, cellMemo, ref swapped, m, jam, p.msg, c)) n++;
-                    if (!notify) continue;
-                    // Neighbours off the board or on a hole count for nothing (see IsTarget).
-                    if (IsTarget(bundle, collections, cellMemo, ref swapped, m, jam, p.msg, new VCoordinate(c.x - 1, c.y))) n++;
-                    if (IsTarget(bundle, collections, cellMemo, ref swapped, m, jam, p.msg, new VCoordinate(c.x + 1, c.y))) n++;
-                    if (IsTarget(bundle, collections, cellMemo, ref swapped, m, jam, p.msg, new VCoordinate(c.x, c.y + 1))) n++;
-                    if (IsTarget(bundle, collections, cellMemo, ref swapped, m, jam, p.msg, new VCoordinate(c.x, c.y - 1))) n++;
-                }
+                SwapFor(bundle, m);
+                scores[i] = ScoreOnBoard(flow, bundle, rules, collections, null, m, neighbourKinds);
+                SwapFor(bundle, m);
             }
-            if (realSwap) SwapFor(bundle, m);
-            scores[i] = n;
         }
         return flow.Narrow(flow.KeepBest(false, 0, false));
+    }
+
+    /// <summary>The cells of unfinished goals a move's messages reach, asked of the board as it stands.</summary>
+    static int ScoreOnBoard(VAiDecisionFlow flow, VBotAI bundle, IM3MsgRules rules, List<VCoordinate> collections, sbyte[]? memo, AIMove m, bool neighbourKinds)
+    {
+        int n = 0;
+        var patterns = m.msgRsp.patterns;
+        for (int k = 0; k < patterns.Count; k++)
+        {
+            var p = patterns[k];
+            bool notify = neighbourKinds && flow.NotifiesNeighbours(rules, p.msg);
+            bool jam = p.msg == VEraseDefine.MSG_CREATE_JAM;
+            foreach (var c in p.elements)
+            {
+                if (IsTarget(bundle, collections, memo, m, jam, p.msg, c)) n++;
+                if (!notify) continue;
+                // Neighbours off the board or on a hole count for nothing (see IsTarget).
+                if (IsTarget(bundle, collections, memo, m, jam, p.msg, new VCoordinate(c.x - 1, c.y))) n++;
+                if (IsTarget(bundle, collections, memo, m, jam, p.msg, new VCoordinate(c.x + 1, c.y))) n++;
+                if (IsTarget(bundle, collections, memo, m, jam, p.msg, new VCoordinate(c.x, c.y + 1))) n++;
+                if (IsTarget(bundle, collections, memo, m, jam, p.msg, new VCoordinate(c.x, c.y - 1))) n++;
+            }
+        }
+        return n;
     }
 
     /// <summary>
@@ -194,58 +214,17 @@ public sealed class VAiTarget : VAiDecision
     /// jam or not matters, and while a move is scored only the cells of its two swapped pieces
     /// differ from the board as it stands, so those are asked afresh. No cell is no target.
     /// </summary>
-    static bool IsTarget(VBotAI bundle, List<VCoordinate> collections, sbyte[]? memo, ref SwappedPair swapped, AIMove m, bool jam, string msg, VCoordinate c)
+    static bool IsTarget(VBotAI bundle, List<VCoordinate> collections, sbyte[]? memo, AIMove m, bool jam, string msg, VCoordinate c)
     {
         var map = bundle.map;
         if (!map.IsInGrid(c)) return false;
-        if (memo is null) return IsTargetCell(bundle, collections, msg, c);
-        if (m.type == AIMoveType.SWAP && (c == m.coFrom || c == m.coTo))
-            return swapped.active ? swapped.IsTarget(bundle, collections, msg, c == m.coTo, jam) : IsTargetCell(bundle, collections, msg, c);
+        if (memo is null || (m.type == AIMoveType.SWAP && (c == m.coFrom || c == m.coTo))) return IsTargetCell(bundle, collections, msg, c);
         int slot = 2 * (c.x + c.y * map.width) + (jam ? 1 : 0);
         if (memo[slot] == 0) memo[slot] = IsTargetCell(bundle, collections, msg, c) ? (sbyte)1 : (sbyte)-1;
         return memo[slot] > 0;
     }
 
     static bool OneCell(VEraseMap map, VCoordinate c) => map.GetElement(c) is not { coordinates.Length: > 1 };
-
-    /// <summary>
-    /// The two cells of a swap of single-cell pieces as they would be after it: each holds the
-    /// other's object piece, all else stays; their answers are remembered for the move.
-    /// </summary>
-    struct SwappedPair
-    {
-        public bool active;
-        VEraseCell? _from, _to;
-        VEraseElement? _fromPiece, _toPiece;
-        VCoordinate _coFrom, _coTo;
-        // Per cell (from, to) and message kind (jam or not): 0 not asked yet, 1 a target, -1 none.
-        sbyte _a, _b, _c, _d;
-
-        public void Reset(VEraseMap map, AIMove m)
-        {
-            active = true;
-            _coFrom = m.coFrom;
-            _coTo = m.coTo;
-            _from = map.GetCell(m.coFrom);
-            _to = map.GetCell(m.coTo);
-            _fromPiece = _from?.Get(VElementLayer.OBJECT);
-            _toPiece = _to?.Get(VElementLayer.OBJECT);
-            _a = _b = _c = _d = 0;
-        }
-
-        public bool IsTarget(VBotAI bundle, List<VCoordinate> collections, string msg, bool to, bool jam)
-        {
-            ref sbyte known = ref (to ? ref (jam ? ref _d : ref _c) : ref (jam ? ref _b : ref _a));
-            if (known == 0)
-            {
-                var cell = to ? _to : _from;
-                bool hit = cell is not null
-                    && IsTargetAt(bundle, collections, msg, to ? _coTo : _coFrom, cell, (to ? _fromPiece : _toPiece) ?? cell.empty);
-                known = hit ? (sbyte)1 : (sbyte)-1;
-            }
-            return known > 0;
-        }
-    }
 
     public static bool IsTargetCell(VBotAI bundle, List<VCoordinate> collections, string msg, VCoordinate c)
     {
@@ -280,6 +259,182 @@ public sealed class VAiTarget : VAiDecision
                 || (e.group == VElementGroup.DISH && t.target == VLvTarget.PLANT)) return true;
         }
         return false;
+    }
+}
+
+/// <summary>
+/// What <see cref="VAiTarget.IsTargetCell"/> answers for every cell of the board as it stands,
+/// for a jam message and any other, and the sums over each cell's four neighbours, filled once
+/// per decision: the board does not change while the moves are scored. A swap of two
+/// single-cell pieces changes only the two cells' object slots, so only those two are asked
+/// again (a jam message asks the sand layer alone, which a swap leaves).
+/// </summary>
+public sealed class VTargetCells
+{
+    sbyte[] _plain = [], _jam = [], _plainAround = [], _jamAround = [];
+    // Per column the lowest row above which a collection piece lies (a collection goal counts every cell below one).
+    int[] _collectionTop = [];
+    // The open goals a message other than jam asks, in order, up to the first open jam goal (which answers no).
+    VLvTarget[] _plan = new VLvTarget[8];
+    VElementLayer[] _planLayers = new VElementLayer[8];
+    int _planCount, _w, _h;
+    bool _jamOpen, _neighbourKinds;
+    VEraseMap _map = null!;
+
+    public void Fill(VBotAI bundle, List<VCoordinate> collections, bool neighbourKinds)
+    {
+        var map = _map = bundle.map;
+        _neighbourKinds = neighbourKinds;
+        int w = _w = map.width, h = _h = map.height, cells = w * h;
+        if (_plain.Length != cells)
+        {
+            _plain = new sbyte[cells];
+            _jam = new sbyte[cells];
+            _plainAround = new sbyte[cells];
+            _jamAround = new sbyte[cells];
+        }
+        if (_collectionTop.Length != w) _collectionTop = new int[w];
+        Array.Fill(_collectionTop, -1);
+        foreach (var k in collections)
+            if ((uint)k.x < (uint)w && k.y > _collectionTop[k.x]) _collectionTop[k.x] = k.y;
+
+        var targets = bundle.runtime.goal.targets;
+        _planCount = 0;
+        _jamOpen = false;
+        bool planEnded = false;
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i];
+            if (t.isFinished()) continue;
+            if (t.target == VLvTarget.JAM)
+            {
+                _jamOpen = true;
+                planEnded = true;
+                continue;
+            }
+            if (planEnded) continue;
+            if (_planCount == _plan.Length)
+            {
+                Array.Resize(ref _plan, 2 * _plan.Length);
+                Array.Resize(ref _planLayers, 2 * _planLayers.Length);
+            }
+            _plan[_planCount] = t.target;
+            _planLayers[_planCount++] = VGoalKinds.GetTargetLayer(t.target);
+        }
+
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = x + y * w;
+                var cell = map.GetCell(x, y);
+                if (cell is null)
+                {
+                    _plain[i] = _jam[i] = 0;
+                    continue;
+                }
+                _plain[i] = Plain(cell, y, x, cell.GetOrEmpty(VElementLayer.OBJECT));
+                _jam[i] = _jamOpen && cell.GetOrEmpty(VElementLayer.SAND).group == VElementGroup.EMPTY ? (sbyte)1 : (sbyte)0;
+            }
+        if (!neighbourKinds) return;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = x + y * w, p = 0, j = 0;
+                if (x > 0) { p += _plain[i - 1]; j += _jam[i - 1]; }
+                if (x < w - 1) { p += _plain[i + 1]; j += _jam[i + 1]; }
+                if (y > 0) { p += _plain[i - w]; j += _jam[i - w]; }
+                if (y < h - 1) { p += _plain[i + w]; j += _jam[i + w]; }
+                _plainAround[i] = (sbyte)p;
+                _jamAround[i] = (sbyte)j;
+            }
+    }
+
+    /// <summary>Whether a cell whose object slot holds objectPiece counts for the open goals, for a message other than jam.</summary>
+    sbyte Plain(VEraseCell cell, int y, int x, VEraseElement objectPiece)
+    {
+        for (int i = 0; i < _planCount; i++)
+        {
+            var t = _plan[i];
+            if (t == VLvTarget.COLLECTION)
+            {
+                if (y < _collectionTop[x]) return 1;
+                continue;
+            }
+            var layer = _planLayers[i];
+            var e = layer == VElementLayer.OBJECT ? objectPiece : cell.GetOrEmpty(layer);
+            if (VGoalKinds.GetTarget(e.name) == t
+                || (e.group == VElementGroup.BREAD_MACHINE && t == VLvTarget.BREAD)
+                || (e.group == VElementGroup.DISH && t == VLvTarget.PLANT)) return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>The goal cells the move's messages reach; a swap is looked at as if made.</summary>
+    public int Score(VAiDecisionFlow flow, IM3MsgRules rules, AIMove m, bool swap)
+    {
+        int w = _w, fromIdx = -1, toIdx = -1;
+        sbyte fromPlain = 0, toPlain = 0;
+        VCoordinate from = m.coFrom, to = m.coTo;
+        if (swap)
+        {
+            fromIdx = from.x + from.y * w;
+            toIdx = to.x + to.y * w;
+            var a = _map.GetCell(from);
+            var b = _map.GetCell(to);
+            var aPiece = a?.Get(VElementLayer.OBJECT);
+            var bPiece = b?.Get(VElementLayer.OBJECT);
+            if (a is not null) fromPlain = Plain(a, from.y, from.x, bPiece ?? a.empty);
+            if (b is not null) toPlain = Plain(b, to.y, to.x, aPiece ?? b.empty);
+        }
+        int n = 0;
+        var patterns = m.msgRsp.patterns;
+        for (int k = 0; k < patterns.Count; k++)
+        {
+            var p = patterns[k];
+            bool jam = p.msg == VEraseDefine.MSG_CREATE_JAM;
+            // No open goal of the message's kind: no cell counts.
+            if (jam ? !_jamOpen : _planCount == 0) continue;
+            bool notify = _neighbourKinds && flow.NotifiesNeighbours(rules, p.msg);
+            var self = jam ? _jam : _plain;
+            sbyte fromValue = swap ? (jam ? self[fromIdx] : fromPlain) : (sbyte)0;
+            sbyte toValue = swap ? (jam ? self[toIdx] : toPlain) : (sbyte)0;
+            foreach (var c in p.elements)
+            {
+                if (!c.IsInBox(w, _h))
+                {
+                    if (notify) n += Around(c, self, fromIdx, fromValue, toIdx, toValue);
+                    continue;
+                }
+                int i = c.x + c.y * w;
+                n += i == fromIdx ? fromValue : i == toIdx ? toValue : self[i];
+                if (!notify) continue;
+                n += (jam ? _jamAround : _plainAround)[i];
+                if (!swap) continue;
+                if (NextTo(c, from)) n += fromValue - self[fromIdx];
+                if (NextTo(c, to)) n += toValue - self[toIdx];
+            }
+        }
+        return n;
+    }
+
+    static bool NextTo(VCoordinate a, VCoordinate b) => Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y) == 1;
+
+    /// <summary>The four neighbours of a cell off the board, those on it counted as in <see cref="Score"/>.</summary>
+    int Around(VCoordinate c, sbyte[] self, int fromIdx, sbyte fromValue, int toIdx, sbyte toValue)
+    {
+        int n = 0;
+        n += At(c.x - 1, c.y, self, fromIdx, fromValue, toIdx, toValue);
+        n += At(c.x + 1, c.y, self, fromIdx, fromValue, toIdx, toValue);
+        n += At(c.x, c.y + 1, self, fromIdx, fromValue, toIdx, toValue);
+        n += At(c.x, c.y - 1, self, fromIdx, fromValue, toIdx, toValue);
+        return n;
+    }
+
+    int At(int x, int y, sbyte[] self, int fromIdx, sbyte fromValue, int toIdx, sbyte toValue)
+    {
+        if (x < 0 || x >= _w || y < 0 || y >= _h) return 0;
+        int i = x + y * _w;
+        return i == fromIdx ? fromValue : i == toIdx ? toValue : self[i];
     }
 }
 

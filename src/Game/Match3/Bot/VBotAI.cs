@@ -842,6 +842,8 @@ public sealed class VAiDecisionFlow
     readonly List<VBotAI.AIMove> _kept = new();
     /// <summary>A working list of cells for a step; the steps are shared, the flow is the bot's own.</summary>
     public readonly List<VCoordinate> cells = new();
+    /// <summary>The target step's answers per cell for one decision.</summary>
+    public readonly VTargetCells targetCells = new();
     int[] _scores = new int[64];
 
     /// <summary>A score that leaves its move out of <see cref="KeepBest"/>.</summary>
