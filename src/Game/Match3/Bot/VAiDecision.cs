@@ -30,6 +30,9 @@ public abstract class VAiDecision
         if (move.type == AIMoveType.SWAP) bundle.map.SwapElement(move.coFrom, move.coTo);
     }
 
+    /// <summary>Whether the cell's object piece (or none) covers that cell alone.</summary>
+    protected static bool OneCell(VEraseMap map, VCoordinate c) => map.GetElement(c) is not { coordinates.Length: > 1 };
+
     /// <summary>The steps to the four neighbours: left, right, up, down.</summary>
     protected static readonly VCoordinate[] Neighbours = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
 }
@@ -224,8 +227,6 @@ public sealed class VAiTarget : VAiDecision
         return memo[slot] > 0;
     }
 
-    static bool OneCell(VEraseMap map, VCoordinate c) => map.GetElement(c) is not { coordinates.Length: > 1 };
-
     public static bool IsTargetCell(VBotAI bundle, List<VCoordinate> collections, string msg, VCoordinate c)
     {
         var cell = bundle.map.GetCell(c);
@@ -274,17 +275,55 @@ public sealed class VTargetCells
     sbyte[] _plain = [], _jam = [], _plainAround = [], _jamAround = [];
     // Per column the lowest row above which a collection piece lies (a collection goal counts every cell below one).
     int[] _collectionTop = [];
-    // The open goals a message other than jam asks, in order, up to the first open jam goal (which answers no).
-    VLvTarget[] _plan = new VLvTarget[8];
-    VElementLayer[] _planLayers = new VElementLayer[8];
-    int _planCount, _w, _h;
-    bool _jamOpen, _neighbourKinds;
+    // What the open goals ask of a message other than jam, up to the first open jam goal (which answers no).
+    // A cell counts when any of them counts it, so they become per layer the piece names that count.
+    readonly LayerAsk[] _asks = new LayerAsk[(int)VElementLayer.COUNT];
+    int _askCount, _w, _h;
+    bool _plainOpen, _collectionOpen, _jamOpen, _neighbourKinds;
+
+    sealed class LayerAsk
+    {
+        public VElementLayer layer;
+        public readonly bool[] names = new bool[(int)VElementName.COUNT];
+        // Names past the table count for a goal of no kind, as GetTarget gives them none.
+        public bool otherNames, breadMachine, dish;
+
+        public void Reset(VElementLayer l)
+        {
+            layer = l;
+            Array.Clear(names);
+            otherNames = breadMachine = dish = false;
+        }
+
+        public void Add(VLvTarget t)
+        {
+            for (int n = 0; n < names.Length; n++)
+                if (VGoalKinds.GetTarget((VElementName)n) == t) names[n] = true;
+            if (t == VLvTarget.NONE) otherNames = true;
+            if (t == VLvTarget.BREAD) breadMachine = true;
+            if (t == VLvTarget.PLANT) dish = true;
+        }
+
+        public bool Counts(VEraseElement e)
+        {
+            uint n = (uint)e.name;
+            if (n < (uint)names.Length ? names[n] : otherNames) return true;
+            return (breadMachine || dish) && e.group switch
+            {
+                VElementGroup.BREAD_MACHINE => breadMachine,
+                VElementGroup.DISH => dish,
+                _ => false,
+            };
+        }
+    }
     VEraseMap _map = null!;
 
     public void Fill(VBotAI bundle, List<VCoordinate> collections, bool neighbourKinds)
     {
         var map = _map = bundle.map;
         _neighbourKinds = neighbourKinds;
+        Array.Clear(_msgs);
+        _msgCount = 0;
         int w = _w = map.width, h = _h = map.height, cells = w * h;
         if (_plain.Length != cells)
         {
@@ -299,8 +338,8 @@ public sealed class VTargetCells
             if ((uint)k.x < (uint)w && k.y > _collectionTop[k.x]) _collectionTop[k.x] = k.y;
 
         var targets = bundle.runtime.goal.targets;
-        _planCount = 0;
-        _jamOpen = false;
+        _askCount = 0;
+        _plainOpen = _collectionOpen = _jamOpen = false;
         bool planEnded = false;
         for (int i = 0; i < targets.Count; i++)
         {
@@ -313,28 +352,31 @@ public sealed class VTargetCells
                 continue;
             }
             if (planEnded) continue;
-            if (_planCount == _plan.Length)
+            _plainOpen = true;
+            if (t.target == VLvTarget.COLLECTION)
             {
-                Array.Resize(ref _plan, 2 * _plan.Length);
-                Array.Resize(ref _planLayers, 2 * _planLayers.Length);
+                _collectionOpen = true;
+                continue;
             }
-            _plan[_planCount] = t.target;
-            _planLayers[_planCount++] = VGoalKinds.GetTargetLayer(t.target);
+            Ask(VGoalKinds.GetTargetLayer(t.target)).Add(t.target);
         }
 
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int i = x + y * w;
-                var cell = map.GetCell(x, y);
-                if (cell is null)
-                {
-                    _plain[i] = _jam[i] = 0;
-                    continue;
-                }
-                _plain[i] = Plain(cell, y, x, cell.GetOrEmpty(VElementLayer.OBJECT));
-                _jam[i] = _jamOpen && cell.GetOrEmpty(VElementLayer.SAND).group == VElementGroup.EMPTY ? (sbyte)1 : (sbyte)0;
-            }
+        // A pass per layer asked, each short, so the reads of many cells overlap.
+        var board = map.cells;
+        Array.Clear(_plain);
+        for (int k = 0; k < _askCount; k++)
+        {
+            var a = _asks[k];
+            for (int i = 0; i < cells; i++)
+                if (board[i] is { } cell && a.Counts(cell.Get(a.layer) ?? cell.empty)) _plain[i] = 1;
+        }
+        if (_collectionOpen)
+            for (int i = 0; i < cells; i++)
+                if (board[i] is not null && i / w < _collectionTop[i % w]) _plain[i] = 1;
+        Array.Clear(_jam);
+        if (_jamOpen)
+            for (int i = 0; i < cells; i++)
+                if (board[i] is { } cell && (cell.Get(VElementLayer.SAND) ?? cell.empty).group == VElementGroup.EMPTY) _jam[i] = 1;
         if (!neighbourKinds) return;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -349,22 +391,23 @@ public sealed class VTargetCells
             }
     }
 
+    LayerAsk Ask(VElementLayer layer)
+    {
+        for (int i = 0; i < _askCount; i++)
+            if (_asks[i].layer == layer) return _asks[i];
+        var a = _asks[_askCount++] ??= new LayerAsk();
+        a.Reset(layer);
+        return a;
+    }
+
     /// <summary>Whether a cell whose object slot holds objectPiece counts for the open goals, for a message other than jam.</summary>
     sbyte Plain(VEraseCell cell, int y, int x, VEraseElement objectPiece)
     {
-        for (int i = 0; i < _planCount; i++)
+        if (_collectionOpen && y < _collectionTop[x]) return 1;
+        for (int i = 0; i < _askCount; i++)
         {
-            var t = _plan[i];
-            if (t == VLvTarget.COLLECTION)
-            {
-                if (y < _collectionTop[x]) return 1;
-                continue;
-            }
-            var layer = _planLayers[i];
-            var e = layer == VElementLayer.OBJECT ? objectPiece : cell.GetOrEmpty(layer);
-            if (VGoalKinds.GetTarget(e.name) == t
-                || (e.group == VElementGroup.BREAD_MACHINE && t == VLvTarget.BREAD)
-                || (e.group == VElementGroup.DISH && t == VLvTarget.PLANT)) return 1;
+            var a = _asks[i];
+            if (a.Counts(a.layer == VElementLayer.OBJECT ? objectPiece : cell.GetOrEmpty(a.layer))) return 1;
         }
         return 0;
     }
@@ -391,10 +434,10 @@ public sealed class VTargetCells
         for (int k = 0; k < patterns.Count; k++)
         {
             var p = patterns[k];
-            bool jam = p.msg == VEraseDefine.MSG_CREATE_JAM;
+            int kind = Kind(flow, rules, p.msg);
+            bool jam = (kind & JamMsg) != 0, notify = (kind & NotifyMsg) != 0;
             // No open goal of the message's kind: no cell counts.
-            if (jam ? !_jamOpen : _planCount == 0) continue;
-            bool notify = _neighbourKinds && flow.NotifiesNeighbours(rules, p.msg);
+            if (jam ? !_jamOpen : !_plainOpen) continue;
             var self = jam ? _jam : _plain;
             sbyte fromValue = swap ? (jam ? self[fromIdx] : fromPlain) : (sbyte)0;
             sbyte toValue = swap ? (jam ? self[toIdx] : toPlain) : (sbyte)0;
@@ -415,6 +458,25 @@ public sealed class VTargetCells
             }
         }
         return n;
+    }
+
+    const int JamMsg = 1, NotifyMsg = 2;
+    // The few messages of one decision by reference, with their kind: asked once, not for every pattern.
+    readonly string?[] _msgs = new string?[8];
+    readonly int[] _msgKinds = new int[8];
+    int _msgCount;
+
+    int Kind(VAiDecisionFlow flow, IM3MsgRules rules, string msg)
+    {
+        for (int i = 0; i < _msgCount; i++)
+            if (ReferenceEquals(_msgs[i], msg)) return _msgKinds[i];
+        int kind = (msg == VEraseDefine.MSG_CREATE_JAM ? JamMsg : 0) | (_neighbourKinds && flow.NotifiesNeighbours(rules, msg) ? NotifyMsg : 0);
+        if (_msgCount < _msgs.Length)
+        {
+            _msgs[_msgCount] = msg;
+            _msgKinds[_msgCount++] = kind;
+        }
+        return kind;
     }
 
     static bool NextTo(VCoordinate a, VCoordinate b) => Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y) == 1;
@@ -451,7 +513,11 @@ public sealed class VAiObstacle : VAiDecision
         for (int i = 0; i < moves.Count; i++)
         {
             var m = moves[i];
-            SwapFor(bundle, m);
+            // As in the target step, a swap of two single-cell pieces is looked at as made: the
+            // two cells trade their object pieces and keep their covers.
+            bool virtualSwap = !bundle.targetSwapsOnBoard && m.type == AIMoveType.SWAP && OneCell(map, m.coFrom) && OneCell(map, m.coTo);
+            var swapped = virtualSwap ? new SwappedPieces(map, m) : default;
+            if (!virtualSwap) SwapFor(bundle, m);
             int n = 0;
             var patterns = m.msgRsp.patterns;
             for (int k = 0; k < patterns.Count; k++)
@@ -460,26 +526,36 @@ public sealed class VAiObstacle : VAiDecision
                 bool notify = flow.NotifiesNeighbours(rules, p.msg);
                 foreach (var c in p.elements)
                 {
-                    n += CellScore(map, c);
+                    n += CellScore(map, c, virtualSwap, in swapped);
                     if (!notify) continue;
                     foreach (var d in Neighbours)
                     {
                         var nc = c + d;
-                        if (map.IsInside(nc)) n += CellScore(map, nc);
+                        if (map.IsInside(nc)) n += CellScore(map, nc, virtualSwap, in swapped);
                     }
                 }
             }
-            SwapFor(bundle, m);
+            if (!virtualSwap) SwapFor(bundle, m);
             scores[i] = n;
         }
         return flow.Narrow(flow.KeepBest(false, 0, true));
     }
 
-    static int CellScore(VEraseMap map, VCoordinate c)
+    readonly struct SwappedPieces(VEraseMap map, AIMove m)
+    {
+        public readonly VCoordinate from = m.coFrom, to = m.coTo;
+        public readonly VEraseElement? fromPiece = map.GetElement(m.coFrom), toPiece = map.GetElement(m.coTo);
+    }
+
+    static int CellScore(VEraseMap map, VCoordinate c, bool virtualSwap, in SwappedPieces swapped)
     {
         var cell = map.GetCell(c);
         if (cell is null) return 0;
-        int n = cell.Get(VElementLayer.OBJECT)?.group is VElementGroup.TIRE or VElementGroup.STONE or VElementGroup.DIAMOND ? 1 : 0;
+        var piece = !virtualSwap ? cell.Get(VElementLayer.OBJECT)
+            : c == swapped.from ? swapped.toPiece
+            : c == swapped.to ? swapped.fromPiece
+            : cell.Get(VElementLayer.OBJECT);
+        int n = piece?.group is VElementGroup.TIRE or VElementGroup.STONE or VElementGroup.DIAMOND ? 1 : 0;
         if (cell.Get(VElementLayer.WOOD) is not null) n++;
         if (cell.Get(VElementLayer.CIRRUS) is not null) n++;
         if (cell.Get(VElementLayer.ICE) is not null) n++;

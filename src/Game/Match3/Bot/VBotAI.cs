@@ -60,7 +60,7 @@ public sealed class VBotAI
     /// <summary>Lists every move before each choice instead of only those that can be chosen; the same moves come out, slower.</summary>
     internal bool listEverything;
 
-    /// <summary>The target step makes every swap on the board to look at it; the same moves come out, slower.</summary>
+    /// <summary>The target and obstacle steps make every swap on the board to look at it; the same moves come out, slower.</summary>
     internal bool targetSwapsOnBoard;
 
     public AIMove? GetMove()

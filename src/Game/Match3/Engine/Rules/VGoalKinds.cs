@@ -5,7 +5,20 @@ namespace VillaVista.Match3.Engine.Rules;
 /// <summary>Which goal a piece counts for, and in which layer a goal's pieces live.</summary>
 public static class VGoalKinds
 {
-    public static VLvTarget GetTarget(VElementName name) => name switch
+    // Asked for every cell of a board many times a move, so looked up in a table made from the rule below.
+    static readonly VLvTarget[] _targetByName = TargetsByName();
+
+    public static VLvTarget GetTarget(VElementName name) =>
+        (uint)name < (uint)_targetByName.Length ? _targetByName[(int)name] : VLvTarget.NONE;
+
+    static VLvTarget[] TargetsByName()
+    {
+        var table = new VLvTarget[(int)VElementName.COUNT];
+        for (int i = 0; i < table.Length; i++) table[i] = TargetOf((VElementName)i);
+        return table;
+    }
+
+    static VLvTarget TargetOf(VElementName name) => name switch
     {
         >= VElementName.NORMAL_A and <= VElementName.NORMAL_F => VLvTarget.NORMAL_A + (int)(name - VElementName.NORMAL_A),
         VElementName.BALLOON => VLvTarget.BALLOON,
