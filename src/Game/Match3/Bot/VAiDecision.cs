@@ -176,8 +176,8 @@ public sealed class VAiTarget : VAiDecision
             // A swap of two single-cell pieces only trades what lies in the two cells' object
             // slots, so it is looked at as if made; a piece over several cells changes more
             // cells than the two, and that swap is made on the board and asked afresh.
-            if (m.type == AIMoveType.TAP) scores[i] = cells.Score(flow, rules, m, false);
-            else if (OneCell(map, m.coFrom) && OneCell(map, m.coTo)) scores[i] = cells.Score(flow, rules, m, true);
+            if (m.type == AIMoveType.TAP) scores[i] = cells.Score(rules, m, false);
+            else if (OneCell(map, m.coFrom) && OneCell(map, m.coTo)) scores[i] = cells.Score(rules, m, true);
             else
             {
                 SwapFor(bundle, m);
@@ -322,8 +322,6 @@ public sealed class VTargetCells
     {
         var map = _map = bundle.map;
         _neighbourKinds = neighbourKinds;
-        Array.Clear(_msgs);
-        _msgCount = 0;
         int w = _w = map.width, h = _h = map.height, cells = w * h;
         if (_plain.Length != cells)
         {
@@ -413,7 +411,7 @@ public sealed class VTargetCells
     }
 
     /// <summary>The goal cells the move's messages reach; a swap is looked at as if made.</summary>
-    public int Score(VAiDecisionFlow flow, IM3MsgRules rules, AIMove m, bool swap)
+    public int Score(IM3MsgRules rules, AIMove m, bool swap)
     {
         int w = _w, fromIdx = -1, toIdx = -1;
         sbyte fromPlain = 0, toPlain = 0;
@@ -434,8 +432,8 @@ public sealed class VTargetCells
         for (int k = 0; k < patterns.Count; k++)
         {
             var p = patterns[k];
-            int kind = Kind(flow, rules, p.msg);
-            bool jam = (kind & JamMsg) != 0, notify = (kind & NotifyMsg) != 0;
+            int kind = Kind(rules, p.msg);
+            bool jam = (kind & JamMsg) != 0, notify = _neighbourKinds && (kind & NotifyMsg) != 0;
             // No open goal of the message's kind: no cell counts.
             if (jam ? !_jamOpen : !_plainOpen) continue;
             var self = jam ? _jam : _plain;
@@ -460,17 +458,26 @@ public sealed class VTargetCells
         return n;
     }
 
-    const int JamMsg = 1, NotifyMsg = 2;
-    // The few messages of one decision by reference, with their kind: asked once, not for every pattern.
-    readonly string?[] _msgs = new string?[8];
-    readonly int[] _msgKinds = new int[8];
+    internal const int JamMsg = 1, NotifyMsg = 2;
+    // The messages met so far by reference, with their kind, so the table is asked once per
+    // message; kept while the rules stay the same (a table stays while a board lives).
+    readonly string?[] _msgs = new string?[16];
+    readonly int[] _msgKinds = new int[16];
     int _msgCount;
+    IM3MsgRules? _msgRules;
 
-    int Kind(VAiDecisionFlow flow, IM3MsgRules rules, string msg)
+    /// <summary>Whether the message is jam (<see cref="JamMsg"/>) and whether it tells the neighbours (<see cref="NotifyMsg"/>).</summary>
+    internal int Kind(IM3MsgRules rules, string msg)
     {
+        if (!ReferenceEquals(rules, _msgRules))
+        {
+            Array.Clear(_msgs);
+            _msgCount = 0;
+            _msgRules = rules;
+        }
         for (int i = 0; i < _msgCount; i++)
             if (ReferenceEquals(_msgs[i], msg)) return _msgKinds[i];
-        int kind = (msg == VEraseDefine.MSG_CREATE_JAM ? JamMsg : 0) | (_neighbourKinds && flow.NotifiesNeighbours(rules, msg) ? NotifyMsg : 0);
+        int kind = (msg == VEraseDefine.MSG_CREATE_JAM ? JamMsg : 0) | (VMsgUtil.ShouldNotifyNeighbor(rules, msg) ? NotifyMsg : 0);
         if (_msgCount < _msgs.Length)
         {
             _msgs[_msgCount] = msg;
