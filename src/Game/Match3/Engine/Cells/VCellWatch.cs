@@ -124,8 +124,10 @@ internal sealed class VCellWatch
         }
     }
 
+    /// <summary>A piece's match flags changed; one that stands in no cell changes what no cell shows.</summary>
     public void Touch(VEraseElement e)
     {
+        if (!e.isInCell) return;
         var cos = e.coordinates;
         for (int i = 0; i < cos.Length; i++) Touch(cos[i]);
     }
