@@ -25,6 +25,7 @@ internal sealed class VCellWatch
         _cells = cells;
         emptyRows = new ulong[height];
         takeableColumns = new ulong[width];
+        _bombRows = new ulong[height];
         _touchedRows = new ulong[height];
         _unreadRows = new ulong[height];
         _colors = new int[width * height];
@@ -45,16 +46,24 @@ internal sealed class VCellWatch
     /// <summary>Bit y of column x: the piece in the OBJECT slot of (x, y) is a collection piece or a diamond.</summary>
     public readonly ulong[] takeableColumns;
 
+    // Bit x of row y: the piece in the OBJECT slot of (x, y) is an energy bomb; and how many bits are set.
+    readonly ulong[] _bombRows;
+    int _bombs;
+
+    /// <summary>Whether the OBJECT slot of any cell holds an energy bomb.</summary>
+    public bool anyEnergyBomb => _bombs > 0;
+
     /// <summary>Set when a cell came, went or changed its drop ability; the drop state check clears it.</summary>
     public bool dropInputsChanged = true;
 
     // Cells whose pieces, flags or state changed since the last check, the colour each cell had
-    // for matching then, its cells as bits of rows per colour, the colours that gained a cell
-    // since, and whether that check found no line of three or square anywhere.
+    // for matching then, its cells as bits of rows per colour, the rows (bits) per colour in
+    // which a cell took that colour in the check under way, and whether the last check found no
+    // line of three or square anywhere.
     readonly ulong[] _touchedRows;
     readonly int[] _colors;
     ulong[] _colorRows = [];
-    ulong _gainedColors;
+    ulong[] _gainedRows = [];
     bool _noLineAtLastCheck;
 
     public void SetEmpty(VEraseCell cell, bool empty)
@@ -69,9 +78,19 @@ internal sealed class VCellWatch
     {
         var co = cell.coordinate;
         Touch(co);
-        bool takeable = cell.Get(VElementLayer.OBJECT)?.group is VElementGroup.COLLECTION or VElementGroup.DIAMOND;
+        var group = cell.Get(VElementLayer.OBJECT)?.group;
+        bool takeable = group is VElementGroup.COLLECTION or VElementGroup.DIAMOND;
         if (takeable) takeableColumns[co.x] |= 1UL << co.y;
         else takeableColumns[co.x] &= ~(1UL << co.y);
+        SetBomb(co, group == VElementGroup.ENERGY_BOMB);
+    }
+
+    void SetBomb(VCoordinate co, bool bomb)
+    {
+        ulong bit = 1UL << co.x, row = _bombRows[co.y];
+        if (((row & bit) != 0) == bomb) return;
+        _bombRows[co.y] = row ^ bit;
+        _bombs += bomb ? 1 : -1;
     }
 
     /// <summary>The cell is no longer on the board.</summary>
@@ -80,6 +99,7 @@ internal sealed class VCellWatch
         var co = cell.coordinate;
         SetEmpty(cell, false);
         takeableColumns[co.x] &= ~(1UL << co.y);
+        SetBomb(co, false);
         dropInputsChanged = true;
         Touch(co);
     }
@@ -104,8 +124,10 @@ internal sealed class VCellWatch
         }
     }
 
+    /// <summary>A piece's match flags changed; one that stands in no cell changes what no cell shows.</summary>
     public void Touch(VEraseElement e)
     {
+        if (!e.isInCell) return;
         var cos = e.coordinates;
         for (int i = 0; i < cos.Length; i++) Touch(cos[i]);
     }
@@ -130,13 +152,18 @@ internal sealed class VCellWatch
             }
             _touchedRows[y] = 0;
         }
-        // After a check that found none, a new line or square holds a cell that took its colour since.
-        ulong colors = _noLineAtLastCheck ? _gainedColors : ulong.MaxValue;
-        _gainedColors = 0;
+        // After a check that found none, a new line or square holds a cell that took its colour
+        // since, so only the colours that gained a cell are looked at, from the rows near those cells.
+        bool sinceNone = _noLineAtLastCheck;
+        var gained = _gainedRows;
         bool found = false;
         int count = _height == 0 ? 0 : _colorRows.Length / _height;
         for (int c = 1; c < count && !found; c++)
-            if (c >= 64 || (colors >> c & 1) != 0) found = LineOrSquareOf(c);
+        {
+            if (!sinceNone) found = LineOrSquareOf(c, ulong.MaxValue);
+            else if (c < gained.Length && gained[c] is var g && g != 0) found = LineOrSquareOf(c, g | g >> 1 | g >> 2);
+        }
+        Array.Clear(gained);
         _noLineAtLastCheck = !found;
         return found;
     }
@@ -145,16 +172,20 @@ internal sealed class VCellWatch
     {
         // Room for the usual few colours at once, so a board's first look grows the rows once.
         if ((color + 1) * _height > _colorRows.Length) Array.Resize(ref _colorRows, Math.Max(color + 1, 8) * _height);
+        if (color >= _gainedRows.Length) Array.Resize(ref _gainedRows, Math.Max(color + 1, 8));
         _colorRows[color * _height + y] |= 1UL << x;
-        _gainedColors |= color < 64 ? 1UL << color : 0;
+        _gainedRows[color] |= 1UL << y;
     }
 
-    // Rows of one colour: three bits side by side, three rows sharing a bit, or two bits side by side in two rows.
-    bool LineOrSquareOf(int color)
+    // Rows of one colour, from the given first rows: three bits side by side, three rows sharing a
+    // bit, or two bits side by side in two rows.
+    bool LineOrSquareOf(int color, ulong firstRows)
     {
         var rows = _colorRows.AsSpan(color * _height, _height);
-        for (int y = 0; y < rows.Length; y++)
+        if (rows.Length < 64) firstRows &= (1UL << rows.Length) - 1;
+        for (; firstRows != 0; firstRows &= firstRows - 1)
         {
+            int y = System.Numerics.BitOperations.TrailingZeroCount(firstRows);
             ulong r = rows[y];
             if (r == 0) continue;
             if ((r & r >> 1 & r >> 2) != 0) return true;

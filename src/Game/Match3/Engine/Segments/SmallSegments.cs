@@ -30,7 +30,7 @@ public sealed class VDoubleTapSegment : VEraseSegment
         _eraseFlow.runtime.DoMove();
         _tapElement.SetCommonValue(CommonIntKey.MATCHING, 0);
         _eraseFlow.timeline.InsertMatchSegment(_eraseFlow, VPatternHelper.DoubleTapPattern(_tapElement.coordinate));
-        VEventManager.Instance?.Send<GameEvents.DoubleTapFinish>();
+        _eraseFlow.events?.Send<GameEvents.DoubleTapFinish>();
     }
 
     public override void Reuse()

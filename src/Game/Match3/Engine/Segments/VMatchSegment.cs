@@ -61,7 +61,7 @@ public sealed class VMatchSegment : VEraseSegment, ILockHolder
         }
         var patterns = rsp.patterns;
         for (int i = 0; i < patterns.Count; i++) _newPattern.Add(patterns[i]);
-        VEventManager.Instance?.Send<GameEvents.GameMatchAnimDone>();
+        _eraseFlow.events?.Send<GameEvents.GameMatchAnimDone>();
     }
 
     public override void OnSegmentEnd()

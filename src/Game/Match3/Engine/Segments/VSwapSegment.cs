@@ -110,7 +110,7 @@ public sealed class VSwapSegment : VEraseSegment, ILockHolder
             map.SwapElement(_cf, _ct);
             Play(_eraseFlow.animPlayer, _eraseFlow.prefinedAnim.Swap(_ef), _eraseFlow.prefinedAnim.Swap(_et));
         }
-        VEventManager.Instance?.Send<GameEvents.SwapFinish>();
+        _eraseFlow.events?.Send<GameEvents.SwapFinish>();
     }
 
     void ReleaseOwn()

@@ -109,14 +109,21 @@ internal sealed class VSegmentHeap
     public void DecreaseCountdowns(uint by)
     {
         var items = _items;
-        for (int i = 0; i < _count; i++)
+        int count = _count;
+        if (_foreign == 0)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var x = Base(items[i].seg);
+                uint c = x.SegCountDown;
+                x.SegCountDown = c > by ? c - by : 0;
+            }
+            return;
+        }
+        for (int i = 0; i < count; i++)
         {
             var s = items[i].seg;
-            if (_foreign == 0 || s is VTimelineSegmentBase)
-            {
-                var x = Base(s);
-                x.SegCountDown = x.SegCountDown > by ? x.SegCountDown - by : 0;
-            }
+            if (s is VTimelineSegmentBase x) x.SegCountDown = x.SegCountDown > by ? x.SegCountDown - by : 0;
             else s.SegCountDown = s.SegCountDown > by ? s.SegCountDown - by : 0;
         }
     }
@@ -125,14 +132,21 @@ internal sealed class VSegmentHeap
     public void DecreaseFinishCountdowns(uint by)
     {
         var items = _items;
-        for (int i = 0; i < _count; i++)
+        int count = _count;
+        if (_foreign == 0)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var x = Base(items[i].seg);
+                uint c = x.SegFinishCountDown;
+                x.SegFinishCountDown = c > by ? c - by : 0;
+            }
+            return;
+        }
+        for (int i = 0; i < count; i++)
         {
             var s = items[i].seg;
-            if (_foreign == 0 || s is VTimelineSegmentBase)
-            {
-                var x = Base(s);
-                x.SegFinishCountDown = x.SegFinishCountDown > by ? x.SegFinishCountDown - by : 0;
-            }
+            if (s is VTimelineSegmentBase x) x.SegFinishCountDown = x.SegFinishCountDown > by ? x.SegFinishCountDown - by : 0;
             else s.SegFinishCountDown = s.SegFinishCountDown > by ? s.SegFinishCountDown - by : 0;
         }
     }

@@ -136,53 +136,82 @@ public sealed partial class VTimelineExecutor : ITickClock
         _owed = 0;
         var running = _currentRunningSegments;
         running.DecreaseFinishCountdowns(_owedWaiting + 1);
-        int ending = 0;
-        while (running.Count > 0 && running.MinFinishCountdown == 0) Add(ref _ending, ref ending, running.Pop());
-        var ends = _ending;
-        SortByType(ends, ending);
         var pool = this.pool;
-        for (int i = 0; i < ending; i++)
+        if (running.Count > 0 && running.MinFinishCountdown == 0)
         {
-            var e = ends[i];
-            ends[i] = default;
-            if (e.type != ETimelineSegmentType.Drop) activity++;
-            if (e.b is { } b)
+            // Most ticks end one segment: it needs no list and no sort.
+            var first = running.Pop();
+            if (running.Count == 0 || running.MinFinishCountdown != 0) End(first, pool);
+            else
             {
-                b.OnSegmentEnd();
-                pool.Put(b);
-                continue;
+                int ending = 0;
+                Add(ref _ending, ref ending, first);
+                while (running.Count > 0 && running.MinFinishCountdown == 0) Add(ref _ending, ref ending, running.Pop());
+                var ends = _ending;
+                SortByType(ends, ending);
+                for (int i = 0; i < ending; i++)
+                {
+                    var e = ends[i];
+                    ends[i] = default;
+                    End(e, pool);
+                }
             }
-            e.seg.OnSegmentEnd();
-            if (e.seg is IEraseReusableItem r) pool.Put(r);
         }
 
         var waiting = _segments;
         waiting.DecreaseCountdowns(_owedWaiting + 1);
         _owedWaiting = 0;
-        int triggering = 0;
-        while (waiting.Count > 0 && waiting.MinCountdown == 0) Add(ref _triggering, ref triggering, waiting.Pop());
-        var starts = _triggering;
-        SortByType(starts, triggering);
-        for (int i = 0; i < triggering; i++)
+        if (waiting.Count > 0 && waiting.MinCountdown == 0)
         {
-            var e = starts[i];
-            starts[i] = default;
-            if (e.b is { } b)
-            {
-                b.IsRunning = true;
-                b.SegFinishCountDown = b.SegCount;
-            }
+            var first = waiting.Pop();
+            if (waiting.Count == 0 || waiting.MinCountdown != 0) Trigger(first);
             else
             {
-                e.seg.IsRunning = true;
-                e.seg.SegFinishCountDown = e.seg.SegCount;
+                int triggering = 0;
+                Add(ref _triggering, ref triggering, first);
+                while (waiting.Count > 0 && waiting.MinCountdown == 0) Add(ref _triggering, ref triggering, waiting.Pop());
+                var starts = _triggering;
+                SortByType(starts, triggering);
+                for (int i = 0; i < triggering; i++)
+                {
+                    var e = starts[i];
+                    starts[i] = default;
+                    Trigger(e);
+                }
             }
-            _currentRunningSegments.Push(e.seg);
-            if (e.type != ETimelineSegmentType.Drop) activity++;
-            if (e.b is { } t) t.OnSegmentTriggered();
-            else e.seg.OnSegmentTriggered();
         }
         if (skipIdleTicks) _idleAhead = IdleTicksAhead();
+    }
+
+    void End(in VSegmentHeap.Entry e, VErasePool pool)
+    {
+        if (e.type != ETimelineSegmentType.Drop) activity++;
+        if (e.b is { } b)
+        {
+            b.OnSegmentEnd();
+            pool.Put(b);
+            return;
+        }
+        e.seg.OnSegmentEnd();
+        if (e.seg is IEraseReusableItem r) pool.Put(r);
+    }
+
+    void Trigger(in VSegmentHeap.Entry e)
+    {
+        if (e.b is { } b)
+        {
+            b.IsRunning = true;
+            b.SegFinishCountDown = b.SegCount;
+        }
+        else
+        {
+            e.seg.IsRunning = true;
+            e.seg.SegFinishCountDown = e.seg.SegCount;
+        }
+        _currentRunningSegments.Push(e.seg);
+        if (e.type != ETimelineSegmentType.Drop) activity++;
+        if (e.b is { } t) t.OnSegmentTriggered();
+        else e.seg.OnSegmentTriggered();
     }
 
     /// <summary>

@@ -11,9 +11,10 @@ namespace VillaVista.Match3.Engine.Turn;
 // Applying responses and placing booster pieces: the only places where the rules' decisions reach the board.
 public sealed partial class VEraseFlow
 {
-    /// <summary>Whether an energy bomb stands on the board: known (0 or 1) or found out and remembered.</summary>
+    /// <summary>Whether an energy bomb stands on the board: known (0 or 1), or asked of the watch or found out, and remembered.</summary>
     static bool AnyEnergyBomb(Board.VEraseMap map, ref int known)
     {
+        if (known < 0 && map.cellWatch is { } watch) known = watch.anyEnergyBomb ? 1 : 0;
         if (known < 0)
         {
             known = 0;

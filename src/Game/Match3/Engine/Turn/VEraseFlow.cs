@@ -1,4 +1,5 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
@@ -319,8 +320,24 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     /// <summary>Delivers one message to its cells, with the spread it implies, into rsp.</summary>
     public void DealOnePattern(VEraseMsg msg, VEraseMsgResponse rsp) => VMsgUtil.DealOnePattern(this, msg, rsp);
 
-    static void Send(VGameEvent e) => VEventManager.Instance?.Send(e);
-    static void Send<T>() where T : VGameEvent => VEventManager.Instance?.Send<T>();
+    void Send(VGameEvent e) => events?.Send(e);
+    void Send<T>() where T : VGameEvent => events?.Send<T>();
+
+    VEventManager? _events;
+
+    /// <summary>
+    /// The game's bus. A page resolved without views keeps the one it found while it lives, instead of
+    /// looking it up in its world at every segment; any other page looks it up each time.
+    /// </summary>
+    internal VEventManager? events
+    {
+        get
+        {
+            if (resolveMode != VResolveMode.Events) return VEventManager.Instance;
+            if (_events is { } kept && EngineObject.IsAlive(kept)) return kept;
+            return _events = VEventManager.Instance;
+        }
+    }
 
     void LogEnd(EraseEndType type) => Log.Info($"page {_eraseRuntime.currentPage} of level {_eraseRuntime.levelId} ends: {type}");
 }

@@ -1,0 +1,72 @@
+using CsCheck;
+using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Game.Tests.Match3;
+
+/// <summary>The watch's running answers against a fresh look at the whole board, over random edits between checks.</summary>
+public class CellWatchTests
+{
+    static readonly VElementName[] Kinds =
+        [VElementName.NORMAL_A, VElementName.NORMAL_B, VElementName.NORMAL_C, VElementName.ENERGYBOMB_A, VElementName.WOOD_1];
+
+    [Fact]
+    public void Line_and_bomb_answers_follow_every_edit()
+    {
+        using var w = new M3World();
+        // Each edit: kind of edit, cell, kind of piece; the watch is asked after some edits only, so changes pile up.
+        var edit = Gen.Select(Gen.Int[0, 4], Gen.Int[0, 24], Gen.Int[0, Kinds.Length - 1]);
+        Gen.Select(Gen.Int[0, int.MaxValue], edit.Array[1, 60]).Sample((seed, edits) =>
+        {
+            var map = TextBoard.Grid("a b c a b\nb c a b c\nc a b c a\na b c a b\nb c a b c");
+            Assert.True(map.WatchCells());
+            var watch = map.cellWatch!;
+            var random = new Random(seed);
+            foreach (var (kind, cell, piece) in edits)
+            {
+                var co = new VCoordinate(cell % 5, cell / 5);
+                var e = map.GetElement(co);
+                switch (kind)
+                {
+                    case 0:
+                        map.RemoveElement(co);
+                        map.PlaceElement(co, new VEraseElement(Kinds[piece]));
+                        break;
+                    case 1: e?.ReplaceElement(Kinds[piece]); break;
+                    case 2: e?.SetCommonValue(CommonIntKey.MATCHING, e.GetCommonValue(CommonIntKey.MATCHING) ^ 1); break;
+                    case 3: map.RemoveElement(co); break;
+                    case 4: e?.SetCommonValue(CommonIntKey.FALLING, e.GetCommonValue(CommonIntKey.FALLING) ^ 1); break;
+                }
+                Assert.Equal(AnyBomb(map), watch.anyEnergyBomb);
+                if (random.Next(3) == 0) Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare(map.cells));
+            }
+            Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare(map.cells));
+        });
+    }
+
+    static bool AnyBomb(VEraseMapBase map) =>
+        map.cells.Any(c => c?.Get(VElementLayer.OBJECT)?.group == VElementGroup.ENERGY_BOMB);
+
+    static int Color(VEraseMapBase map, int x, int y)
+    {
+        var cell = map.GetCell(x, y);
+        var e = cell?.Get(VElementLayer.OBJECT);
+        if (cell is null || cell.isFrozen || e is null || e.group != VElementGroup.NORMAL || e.color <= 0) return 0;
+        return e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0 ? 0 : e.color;
+    }
+
+    static bool HasLineOrSquare(VEraseMapBase map)
+    {
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+            {
+                int c = Color(map, x, y);
+                if (c == 0) continue;
+                if (Color(map, x + 1, y) == c && Color(map, x + 2, y) == c) return true;
+                if (Color(map, x, y + 1) == c && Color(map, x, y + 2) == c) return true;
+                if (Color(map, x + 1, y) == c && Color(map, x, y + 1) == c && Color(map, x + 1, y + 1) == c) return true;
+            }
+        return false;
+    }
+}
