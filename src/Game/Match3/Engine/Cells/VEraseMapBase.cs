@@ -59,6 +59,15 @@ public class VEraseMapBase
 
     VEraseServices? _services;
 
+    /// <summary>Where a view-less run's board takes its cells and pieces from; null: they are made new.</summary>
+    internal VPieceLot? pieceLot;
+
+    /// <summary>A new piece of this board: from the run's lot when it has one.</summary>
+    internal VEraseElement NewPiece(VElementName name, VCellShape shape = VCellShape.CENTER) =>
+        pieceLot is null ? new VEraseElement(services, name, shape) : pieceLot.Piece(services, name, shape);
+
+    VEraseCell NewCell(int x, int y) => pieceLot is null ? new VEraseCell(x, y, services) : pieceLot.Cell(x, y, services);
+
     /// <summary>The services of the world the board is played in, for searches that run often (a board stays in one world).</summary>
     internal VEraseServices services => _services ??= VEraseServices.Current;
 
@@ -102,7 +111,7 @@ public class VEraseMapBase
         var services = this.services;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
-                _cells[x + y * w] = new VEraseCell(x, y, services);
+                _cells[x + y * w] = NewCell(x, y);
     }
 
     public bool IsInGrid(VCoordinate co) => co.IsInBox(width, height);
@@ -121,7 +130,7 @@ public class VEraseMapBase
     public void AddCell(VCoordinate co)
     {
         if (!IsInGrid(co) || _cells[co.x + co.y * width] is not null) return;
-        var cell = _cells[co.x + co.y * width] = new VEraseCell(co.x, co.y, services);
+        var cell = _cells[co.x + co.y * width] = NewCell(co.x, co.y);
         if (cellWatch is null) return;
         cell.watch = cellWatch;
         cellWatch.dropInputsChanged = true;
