@@ -69,6 +69,15 @@ public sealed class PieceLotTests
         Assert.Contains(played, e => e.isInCell);
         Assert.Contains(played, e => e.GetCommonValue(CommonIntKey.FALL_ENDED) != 0 || e.GetCommonValue(CommonIntKey.OPERATED) != 0);
         var lot = VPieceLot.Take();
+        // The board's working lists come back empty, however the run left them.
+        var kept = Assert.Single(store.scratches);
+        kept.dealOthers.Add(new VCoordinate(1, 1));
+        kept.squareIgnore.Add(new VCoordinate(1, 1));
+        kept.pattern.set.Add(played[0]);
+        kept.dealNote.hasJam = true;
+        var scratch = lot.Scratch();
+        Assert.Same(kept, scratch);
+        Assert.True(scratch.dealOthers.Count + scratch.squareIgnore.Count + scratch.pattern.set.Count == 0 && !scratch.dealNote.hasJam);
         foreach (var _ in played)
         {
             var renewed = lot.Piece(services, VElementName.NORMAL_B, VCellShape.CENTER);

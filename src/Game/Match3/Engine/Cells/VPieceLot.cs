@@ -16,6 +16,7 @@ public sealed class VPieceLot
     readonly VPieceStore _store;
     readonly List<VEraseElement> _pieces = new();
     readonly List<VEraseCell> _cells = new();
+    readonly List<VBoardScratch> _scratches = new();
 
     // Whether the lot is out with a run, so that a second release cannot hand it out twice.
     internal bool taken;
@@ -53,6 +54,20 @@ public sealed class VPieceLot
         return c;
     }
 
+    /// <summary>Working objects for one board of the run, emptied.</summary>
+    internal VBoardScratch Scratch()
+    {
+        VBoardScratch s;
+        if (_store.scratches.Count > 0)
+        {
+            s = _store.scratches.Pop();
+            s.Reset();
+        }
+        else s = new VBoardScratch();
+        _scratches.Add(s);
+        return s;
+    }
+
     /// <summary>Hands every cell and piece of the run back to the world; the caller must read none of them again.</summary>
     public void Release()
     {
@@ -67,9 +82,11 @@ public sealed class VPieceLot
         {
             _store.pieces.AddRange(_pieces);
             _store.cells.AddRange(_cells);
+            foreach (var s in _scratches) _store.scratches.Push(s);
         }
         _pieces.Clear();
         _cells.Clear();
+        _scratches.Clear();
         _store.lots.Push(this);
     }
 }
@@ -80,6 +97,7 @@ public sealed class VPieceStore
     internal readonly List<VEraseElement> pieces = new();
     internal readonly List<VEraseCell> cells = new();
     internal readonly Stack<VPieceLot> lots = new();
+    internal readonly Stack<VBoardScratch> scratches = new();
 
     /// <summary>For checks: released cells and pieces are spoiled and never used again.</summary>
     internal bool poisonReleased;
