@@ -67,6 +67,7 @@ public sealed class PieceLotTests
         var played = store.pieces.ToList();
         int cells = store.cells.Count;
         Assert.Contains(played, e => e.isInCell);
+        Assert.Contains(played, e => typeof(VEraseElement).GetField("_dropInfo", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(e) is not null);
         Assert.Contains(played, e => e.GetCommonValue(CommonIntKey.FALL_ENDED) != 0 || e.GetCommonValue(CommonIntKey.OPERATED) != 0);
         var lot = VPieceLot.Take();
         // The board's working lists come back empty, however the run left them.
@@ -110,6 +111,8 @@ public sealed class PieceLotTests
                 string at = $"{path}.{f.Name}";
                 if (f.Name == "<id>k__BackingField") continue;
                 if (a is VEraseElement pa && b is VEraseElement pb) SameFields(pa, pb, at);
+                // A renewed piece keeps its drop record, cleared: it must answer as a new one.
+                else if (f.Name == "_dropInfo" && b is VDropInfo kept) SameDropInfo(kept, at);
                 else if (f.FieldType.IsArray) Assert.True(a is Array x && b is Array y ? x.Cast<object>().SequenceEqual(y.Cast<object>()) : a == b, at);
                 // The cell's centre slots hold references and are read layer by layer below; a boxed
                 // inline array of numbers compares all its bytes.
@@ -125,6 +128,24 @@ public sealed class PieceLotTests
         if (made is VEraseElement me && renewed is VEraseElement re)
             foreach (var key in Enum.GetValues<CommonIntKey>())
                 Assert.Equal(me.GetCommonValue(key), re.GetCommonValue(key));
+    }
+
+    static void SameDropInfo(VDropInfo kept, string at)
+    {
+        var made = new VDropInfo();
+        Assert.True(!kept.hasMove && kept.currentMove is null && kept.moves.Count == 0 && kept.fallingSpeed == 0, at);
+        foreach (var f in typeof(VDropInfo).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var b = f.GetValue(kept);
+            // The spare move is one let go, made again by the next drop; the queue behind the first move is empty.
+            if (f.Name == "_spare") continue;
+            if (b is System.Collections.ICollection queue) Assert.Empty(queue);
+            else Assert.Equal(f.GetValue(made), b);
+        }
+        kept.AddDrop(new VCoordinate(1, 2), new VCoordinate(1, 1), true, false, false);
+        made.AddDrop(new VCoordinate(1, 2), new VCoordinate(1, 1), true, false, false);
+        var (m, k) = (made.currentMove!, kept.currentMove!);
+        Assert.True(m.from == k.from && m.to == k.to && m.isGen == k.isGen && m.isTans == k.isTans && m.isAir == k.isAir && m.triggered == k.triggered, at);
     }
 
     static byte[] Bytes(object boxed, int length)

@@ -68,7 +68,12 @@ public sealed class VEraseElement
         coordinate = default;
         isInCell = false;
         inFallingList = false;
-        _dropInfo = null;
+        // A cleared drop record answers as a new one does; it keeps only the move it lets go for the next drop.
+        if (_dropInfo is not null)
+        {
+            _dropInfo.Clear();
+            _dropInfo.fallingSpeed = 0;
+        }
         view = null;
         watch = null;
     }
