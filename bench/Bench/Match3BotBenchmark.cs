@@ -246,6 +246,7 @@ public sealed class Match3BotBenchmark : IBenchmark
             moves = task.moves;
             ticks = task.ticks;
             decide = spent;
+            task.Recycle();
         }
 
         public void Dispose() => _host.Dispose();

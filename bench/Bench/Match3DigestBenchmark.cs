@@ -45,6 +45,7 @@ public sealed class Match3DigestBenchmark : IBenchmark
                 moves += task.moves;
                 level.AppendData(Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture,
                     $"end {task.reason} {task.endType} {task.isSuccess} {task.score} {task.leftMoveOrTime} {task.moves} {task.ticks}\n{VBoardText.Render(task.map)}")));
+                task.Recycle();
             }
             var digest = level.GetHashAndReset();
             all.AppendData(digest);

@@ -158,8 +158,10 @@ public sealed class LevelRunner : IDisposable
         var task = Task(row, seed, ai: bot);
         if (task is null) return new BotCommand.RunResult(row.id, false, 0, 0, 0, 0, VBotTask.EndReason.NONE);
         task.Run();
-        return new BotCommand.RunResult(row.id, task.isSuccess && task.reason == VBotTask.EndReason.ENDED, task.leftMoveOrTime,
+        var result = new BotCommand.RunResult(row.id, task.isSuccess && task.reason == VBotTask.EndReason.ENDED, task.leftMoveOrTime,
             task.moves, task.ticks, sw.Elapsed.TotalSeconds, task.reason);
+        task.Recycle();
+        return result;
     }
 
     public void Dispose() => host.Dispose();

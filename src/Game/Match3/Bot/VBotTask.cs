@@ -1,5 +1,6 @@
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Runtime;
@@ -18,6 +19,9 @@ public sealed class VBotTask : IEraseFlowListener
     public enum EndReason { NONE, ENDED, NO_MOVE, MOVE_BOUND, TICK_BOUND }
 
     VEraseMap _eraseMap;
+    // The cells and pieces of every page of the run, handed back by Recycle.
+    readonly VPieceLot _lot = VPieceLot.Take();
+    bool _recycled;
     readonly VEraseMapData[] _pages;
     readonly VEraseRuntimeData _runtimeData;
     readonly VEraseFlow _eraseFlow;
@@ -40,13 +44,13 @@ public sealed class VBotTask : IEraseFlowListener
     {
         _pages = pages;
         _ai = ai ?? new VBotAI();
-        _eraseMap = new VEraseMap(pages[0]);
+        _eraseMap = new VEraseMap(pages[0], null, _lot);
         _runtimeData = new VEraseRuntimeData(levelId, pages, boosters, null) { stableTime = () => 0 };
         _eraseFlow = new VEraseFlow(_runtimeData, NullPredefinedAnim.Instance, player ?? NullAnimPlayer.Instance, this) { resolveMode = VResolveMode.Events };
     }
 
     public VEraseFlow flow => _eraseFlow;
-    public VEraseMap map => _eraseMap;
+    public VEraseMap map => _recycled ? throw new ObjectDisposedException(nameof(VBotTask), "the run's board was recycled") : _eraseMap;
     public VEraseRuntimeData runtime => _runtimeData;
     public bool isSuccess => _isSuccess;
     public int score { get; private set; }
@@ -83,6 +87,17 @@ public sealed class VBotTask : IEraseFlowListener
         score = _runtimeData.levelScore;
     }
 
+    /// <summary>
+    /// Hands the cells and pieces of the run's boards back to the world for the next run's boards:
+    /// call it when the run is over and nothing reads its board, flow or pieces again.
+    /// </summary>
+    public void Recycle()
+    {
+        if (_recycled) return;
+        _recycled = true;
+        _lot.Release();
+    }
+
     /// <summary>Plays page after page until one is lost, the last is won, or a bound is reached.</summary>
     public void Run()
     {
@@ -92,7 +107,7 @@ public sealed class VBotTask : IEraseFlowListener
             if (reason != EndReason.ENDED || endType == EraseEndType.FAILED || _runtimeData.isInMainPage) return;
             _runtimeData.End();
             _runtimeData.NextPage();
-            _eraseMap = new VEraseMap(_pages[_runtimeData.currentPage]);
+            _eraseMap = new VEraseMap(_pages[_runtimeData.currentPage], null, _lot);
         }
     }
 

@@ -31,8 +31,12 @@ public sealed partial class VEraseMap : VEraseMapBase
     readonly Dictionary<VCoordinate, VCoordinate> _wormHoleConnect = new();
     readonly HashSet<VCoordinate> _airCellSet = new();
 
-    public VEraseMap(VEraseMapData mapData, VEraseMapExtraData? extraData = null)
+    public VEraseMap(VEraseMapData mapData, VEraseMapExtraData? extraData = null) : this(mapData, extraData, null) { }
+
+    /// <summary>A board whose cells and pieces come from the lot of a view-less run (see <see cref="VPieceLot"/>).</summary>
+    public VEraseMap(VEraseMapData mapData, VEraseMapExtraData? extraData, VPieceLot? lot)
     {
+        pieceLot = lot;
         this.mapData = mapData;
         InitMap(mapData.width, mapData.height);
         _dropTurn = 0;
@@ -99,7 +103,7 @@ public sealed partial class VEraseMap : VEraseMapBase
         if (name == VElementName.NULL) return null;
         var cell = GetCell(co);
         if (cell is null || cell.Get(layer, shape) is not null) return null;
-        var e = new VEraseElement(services, name, shape);
+        var e = NewPiece(name, shape);
         PlaceElement(co, e);
         return e;
     }
@@ -108,18 +112,18 @@ public sealed partial class VEraseMap : VEraseMapBase
     void CreateRandomElement(VCoordinate co)
     {
         if (GetCell(co) is null) return;
-        var e = new VEraseElement(services, creator.InitElement(co));
+        var e = NewPiece(creator.InitElement(co));
         PlaceElement(co, e);
         if (e.layer != VElementLayer.OBJECT) return;
         for (int reroll = 0; reroll < 20 && VPatternUtil.FindEasyPattern(this, co) is not null; reroll++)
         {
             RemoveElement(co, e.layer, e.shape);
-            e = new VEraseElement(services, creator.InitElement(co));
+            e = NewPiece(creator.InitElement(co));
             PlaceElement(co, e);
         }
         if (e.group != VElementGroup.NORMAL) return;
         var jelly = creator.RollJelly(co);
-        if (jelly != VElementName.NULL) PlaceElement(co, new VEraseElement(services, jelly));
+        if (jelly != VElementName.NULL) PlaceElement(co, NewPiece(jelly));
     }
 
     void InitAdditionalInfo(VEraseMapData d)

@@ -19,17 +19,55 @@ public sealed class VEraseCell
     public VEraseCell(int x, int y) : this(x, y, VEraseServices.Current) { }
 
     /// <summary>A cell of the world whose services the caller holds.</summary>
-    public VEraseCell(int x, int y, VEraseServices services)
+    public VEraseCell(int x, int y, VEraseServices services) : this(x, y, services, null) { }
+
+    /// <summary>A cell whose empty piece comes from the lot of a bot run (a new one without).</summary>
+    internal VEraseCell(int x, int y, VEraseServices services, VPieceLot? lot)
     {
         coordinate = new VCoordinate(x, y);
-        empty = new VEraseElement(services, VElementName.EMPTY);
+        empty = lot is null ? new VEraseElement(services, VElementName.EMPTY) : lot.Piece(services, VElementName.EMPTY, VCellShape.CENTER);
         empty.SetCoordinate(coordinate);
         UpdateState();
     }
 
-    public VCoordinate coordinate { get; }
+    /// <summary>Makes a cell of a run that is over into the one the constructor would make now (see <see cref="VPieceLot"/>).</summary>
+    internal void Renew(int x, int y, VEraseServices services, VPieceLot lot)
+    {
+        coordinate = new VCoordinate(x, y);
+        _center = default;
+        _sides = null;
+        _topObject = null;
+        _watch = null;
+        _stateFresh = false;
+        BlockCount = 0;
+        DropDelay = 0;
+        hasJam = false;
+        canGenJam = false;
+        _canDrop = true;
+        canSwap = true;
+        canShuffle = true;
+        canBlock = false;
+        isFrozen = false;
+        hideObject = false;
+        empty = lot.Piece(services, VElementName.EMPTY, VCellShape.CENTER);
+        empty.SetCoordinate(coordinate);
+        UpdateState();
+    }
+
+    /// <summary>Spoils a released cell, so that whoever still reads it goes wrong loudly.</summary>
+    internal void Poison()
+    {
+        coordinate = new VCoordinate(-10_000, -10_000);
+        _center = default;
+        _sides = null;
+        _topObject = null;
+        _watch = null;
+        empty = null!;
+    }
+
+    public VCoordinate coordinate { get; private set; }
     /// <summary>The cell's own empty piece, which answers messages when no real piece does.</summary>
-    public VEraseElement empty { get; }
+    public VEraseElement empty { get; private set; }
     public int BlockCount { get; set; }
     public bool IsBlocked => BlockCount > 0;
     public int DropDelay { get; set; }

@@ -49,12 +49,54 @@ public sealed class VEraseElement
         _commonInValues[(int)CommonIntKey.LEVEL] = _data.Level;
     }
 
+    /// <summary>
+    /// Makes a piece of a run that is over into the one the constructor would make now, taking the
+    /// next id; every field is set again (see <see cref="VPieceLot"/>).
+    /// </summary>
+    internal void Renew(VEraseServices services, VElementName name, VCellShape shape)
+    {
+        id = services.TakeElementId();
+        var data = LookUp(services, name);
+        energy = services.GameConfig.M3EnergyBombCapacity;
+        this.name = name;
+        this.shape = shape;
+        _data = data;
+        _commonInValues = default;
+        _commonInValues[(int)CommonIntKey.LEVEL] = data.Level;
+        _msgGroupIdBuffer = default;
+        _coordinates = [];
+        coordinate = default;
+        isInCell = false;
+        inFallingList = false;
+        // A cleared drop record answers as a new one does; it keeps only the move it lets go for the next drop.
+        if (_dropInfo is not null)
+        {
+            _dropInfo.Clear();
+            _dropInfo.fallingSpeed = 0;
+        }
+        view = null;
+        watch = null;
+    }
+
+    /// <summary>Spoils a released piece, so that whoever still reads it goes wrong loudly (a check of the lot's tests).</summary>
+    internal void Poison()
+    {
+        id = int.MinValue;
+        _data = null!;
+        name = VElementName.NULL;
+        coordinate = new VCoordinate(-10_000, -10_000);
+        _coordinates = null!;
+        _commonInValues = default;
+        watch = null;
+        _dropInfo = null;
+    }
+
     static VElementRow LookUp(VEraseServices services, VElementName name) =>
         services.Elements.Get(name) ?? throw new M3TableException("m3_element", name.ToString(), "no row for this piece");
 
-    public int id { get; }
+    public int id { get; private set; }
     public VElementName name { get; private set; }
-    public VCellShape shape { get; }
+    public VCellShape shape { get; private set; }
     public VCoordinate coordinate { get; private set; }
     public bool isInCell { get; internal set; }
     /// <summary>Whether the flow's list of falling pieces holds this piece.</summary>

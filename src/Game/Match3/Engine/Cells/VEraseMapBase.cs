@@ -19,45 +19,49 @@ public class VEraseMapBase
     /// <summary>The check number of pattern searches on this board (see <see cref="VPatternUtil"/>).</summary>
     internal int checkTurn;
 
+    // The working objects of the board's searches and deliveries: a bot run's board takes them from
+    // the boards of runs that are over (see VPieceLot), so their lists need not grow again each run.
+    VBoardScratch? _scratch;
+    VBoardScratch scratch => _scratch ??= pieceLot?.Scratch() ?? new VBoardScratch();
+
     /// <summary>Working lists of the pattern search, kept with the board so a search allocates only what it answers.</summary>
-    internal readonly VPatternUtil.Scratch patternScratch = new();
+    internal VPatternUtil.Scratch patternScratch => scratch.pattern;
 
     /// <summary>Working lists of the target picker, kept with the board like the search's.</summary>
-    internal readonly VMapPickeUtil.PickScratch pickScratch = new();
+    internal VMapPickeUtil.PickScratch pickScratch => scratch.pick;
 
     /// <summary>Working lists of one message's delivery (see VMsgUtil.DealOnePattern).</summary>
-    internal readonly List<VCoordinate> dealOthers = new();
-    internal readonly List<VCoordinate> dealNeighbours = new();
+    internal List<VCoordinate> dealOthers => scratch.dealOthers;
+    internal List<VCoordinate> dealNeighbours => scratch.dealNeighbours;
 
     /// <summary>Working list of the effect builders (VPatternHelper), which never run inside one another.</summary>
-    internal readonly List<VCoordinate> effectCells = new();
+    internal List<VCoordinate> effectCells => scratch.effectCells;
 
     /// <summary>The cells a square's plane must not aim at, filled afresh by each square (see VMsgUtil.Square_Erase).</summary>
-    internal readonly HashSet<VCoordinate> squareIgnore = new();
+    internal HashSet<VCoordinate> squareIgnore => scratch.squareIgnore;
 
     /// <summary>The column of the message table the delivery is at.</summary>
-    internal readonly VMsgColumn dealColumn = new();
+    internal VMsgColumn dealColumn => scratch.dealColumn;
 
     /// <summary>The column of the message whose cells a match segment locks (see VMatchSegment.Init).</summary>
-    internal readonly VMsgColumn lockColumn = new();
+    internal VMsgColumn lockColumn => scratch.lockColumn;
 
     /// <summary>The one message the delivery's notifications go out as, filled in afresh for each.</summary>
-    internal readonly VEraseMsg dealNote = new();
-
-    // Cell arrays for the notifications, one per length, written over by every delivery.
-    VCoordinate[]?[] _noteCells = [];
+    internal VEraseMsg dealNote => scratch.dealNote;
 
     /// <summary>The cells as an array of the board's own, good until the next call.</summary>
-    internal VCoordinate[] DealNoteCells(List<VCoordinate> cells)
-    {
-        int n = cells.Count;
-        if (n >= _noteCells.Length) Array.Resize(ref _noteCells, Math.Max(n + 1, _noteCells.Length * 2));
-        var a = _noteCells[n] ??= new VCoordinate[n];
-        cells.CopyTo(a);
-        return a;
-    }
+    internal VCoordinate[] DealNoteCells(List<VCoordinate> cells) => scratch.NoteCells(cells);
 
     VEraseServices? _services;
+
+    /// <summary>Where a view-less run's board takes its cells and pieces from; null: they are made new.</summary>
+    internal VPieceLot? pieceLot;
+
+    /// <summary>A new piece of this board: from the run's lot when it has one.</summary>
+    internal VEraseElement NewPiece(VElementName name, VCellShape shape = VCellShape.CENTER) =>
+        pieceLot is null ? new VEraseElement(services, name, shape) : pieceLot.Piece(services, name, shape);
+
+    VEraseCell NewCell(int x, int y) => pieceLot is null ? new VEraseCell(x, y, services) : pieceLot.Cell(x, y, services);
 
     /// <summary>The services of the world the board is played in, for searches that run often (a board stays in one world).</summary>
     internal VEraseServices services => _services ??= VEraseServices.Current;
@@ -102,7 +106,7 @@ public class VEraseMapBase
         var services = this.services;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
-                _cells[x + y * w] = new VEraseCell(x, y, services);
+                _cells[x + y * w] = NewCell(x, y);
     }
 
     public bool IsInGrid(VCoordinate co) => co.IsInBox(width, height);
@@ -121,7 +125,7 @@ public class VEraseMapBase
     public void AddCell(VCoordinate co)
     {
         if (!IsInGrid(co) || _cells[co.x + co.y * width] is not null) return;
-        var cell = _cells[co.x + co.y * width] = new VEraseCell(co.x, co.y, services);
+        var cell = _cells[co.x + co.y * width] = NewCell(co.x, co.y);
         if (cellWatch is null) return;
         cell.watch = cellWatch;
         cellWatch.dropInputsChanged = true;

@@ -285,7 +285,7 @@ public sealed partial class VEraseMap
         var (s, kind) = _topOf[x + y * width];
         if (_feedsItself[x + y * width])
         {
-            var piece = new VEraseElement(creator.DropElement(co));
+            var piece = NewPiece(creator.DropElement(co));
             DoOneDrop(piece, co, co, true, false, false);
             AddDropped(piece);
             if (piece.group == VElementGroup.NORMAL)
@@ -293,7 +293,7 @@ public sealed partial class VEraseMap
                 var jelly = creator.RollJelly(co);
                 if (jelly != VElementName.NULL)
                 {
-                    var j = new VEraseElement(jelly);
+                    var j = NewPiece(jelly);
                     DoOneDrop(j, co, co, true, false, false);
                     AddDropped(j);
                 }

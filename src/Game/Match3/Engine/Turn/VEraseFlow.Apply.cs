@@ -69,7 +69,7 @@ public sealed partial class VEraseFlow
         for (int i = 0; i < gens.Count; i++)
         {
             var g = gens[i];
-            var piece = new VEraseElement(services, g.name, VCellShape.CENTER);
+            var piece = map.NewPiece(g.name, VCellShape.CENTER);
             if (map.GetElement(g.co, piece.layer, piece.shape)?.name == g.name) continue;
             map.PlaceElement(g.co, piece);
             goal.GenerateElement(piece.name);
@@ -92,7 +92,7 @@ public sealed partial class VEraseFlow
                 if (AnyEnergyBomb(map, ref bombs) && VPatternHelper.EnergyBomb(map, old) is { } charge) _timelineExecutor.InsertMatchSegment(this, charge);
                 goal.CollectElement(old.name);
             }
-            var piece = new VEraseElement(services, m.toName, e.shape);
+            var piece = map.NewPiece(m.toName, e.shape);
             map.PlaceElement(co, piece);
             if (piece.group == VElementGroup.ENERGY_BOMB) bombs = 1;
             if (m.onModify is not null) rsp.Animate(m.onModify(old, piece, m.animDelay));

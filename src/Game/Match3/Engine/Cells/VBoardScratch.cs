@@ -1,0 +1,57 @@
+using VillaVista.Match3.Engine.Messages;
+using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Pickers;
+using VillaVista.Match3.Engine.Rules;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Match3.Engine.Cells;
+
+/// <summary>
+/// The working objects of one board's searches and deliveries, which each use fills afresh. A bot
+/// run's board takes them from a board whose run is over, emptied back to how they are made.
+/// </summary>
+internal sealed class VBoardScratch
+{
+    public readonly VPatternUtil.Scratch pattern = new();
+    public readonly VMapPickeUtil.PickScratch pick = new();
+    public readonly List<VCoordinate> dealOthers = new();
+    public readonly List<VCoordinate> dealNeighbours = new();
+    public readonly List<VCoordinate> effectCells = new();
+    public readonly HashSet<VCoordinate> squareIgnore = new();
+    public readonly VMsgColumn dealColumn = new();
+    public readonly VMsgColumn lockColumn = new();
+    public VEraseMsg dealNote = new();
+
+    // Cell arrays for the notifications, one per length, written over by every delivery.
+    VCoordinate[]?[] _noteCells = [];
+
+    /// <summary>The cells as an array of the board's own, good until the next call.</summary>
+    public VCoordinate[] NoteCells(List<VCoordinate> cells)
+    {
+        int n = cells.Count;
+        if (n >= _noteCells.Length) Array.Resize(ref _noteCells, Math.Max(n + 1, _noteCells.Length * 2));
+        var a = _noteCells[n] ??= new VCoordinate[n];
+        cells.CopyTo(a);
+        return a;
+    }
+
+    /// <summary>Empties everything a board's run left, keeping only what the lists have grown to.</summary>
+    public void Reset()
+    {
+        pattern.runPieces.Clear();
+        pattern.runEnds.Clear();
+        pattern.set.Clear();
+        pattern.extendStack.Clear();
+        pattern.shuffled.Clear();
+        pick.candidates.Clear();
+        pick.pieces.Clear();
+        pick.obstacles.Clear();
+        dealOthers.Clear();
+        dealNeighbours.Clear();
+        effectCells.Clear();
+        squareIgnore.Clear();
+        dealColumn.Begin(EmptyM3Rules.Instance, "");
+        lockColumn.Begin(EmptyM3Rules.Instance, "");
+        dealNote = new VEraseMsg();
+    }
+}
