@@ -116,7 +116,17 @@ public static class VPatternUtil
         public readonly List<VEraseElement> set = new();
         public readonly List<VEraseElement> extendStack = new();
         public readonly List<VEraseElement> shuffled = new();
-        public VLinkMemo memo => VLinkMemo.current;
+        /// <summary>The cell and colour of each piece of the run being matched.</summary>
+        public (VCoordinate at, int color)[] places = new (VCoordinate, int)[16];
+        /// <summary>The thread's memo, fetched once when a search begins (see <see cref="Begin"/>).</summary>
+        public VLinkMemo memo = VLinkMemo.current;
+
+        public VLinkMemo Begin(VEraseMapBase map)
+        {
+            var m = memo = VLinkMemo.current;
+            m.Begin(map);
+            return m;
+        }
     }
 
     /// <summary>Every match among the runs of the given pieces, or of the whole board when none are given.</summary>
@@ -128,8 +138,7 @@ public static class VPatternUtil
     {
         result.Clear();
         var scratch = map.patternScratch;
-        var memo = scratch.memo;
-        memo.Begin(map);
+        var memo = scratch.Begin(map);
         if (eleBase is null)
         {
             // Most searches of a settled board find nothing; every template holds a line of three or a square.
@@ -147,20 +156,45 @@ public static class VPatternUtil
         }
         else CollectRuns(map, eleBase, scratch);
         var pieces = scratch.runPieces;
+        var places = scratch.places;
         int start = 0;
         foreach (int end in scratch.runEnds)
         {
             IncreateTurn(map);
             int count = end - start;
+            // Where each piece stands and its colour, read once for all the templates tried on it.
+            if (places.Length < count) places = scratch.places = new (VCoordinate, int)[Math.Max(count, 2 * places.Length)];
+            for (int i = 0; i < count; i++)
+            {
+                var e = pieces[start + i];
+                places[i] = (e.coordinate, e.color);
+            }
             foreach (var p in _patterns)
             {
                 if (count < p.template.Length + 1) continue;
-                for (int i = start; i < end; i++)
-                    if (MatchPattern(map, memo, pieces[i], p) is { } found) result.Add(found);
+                var template = p.template;
+                for (int i = 0; i < count; i++)
+                {
+                    // A template whose cells do not all hold the colour cannot match, whatever the marks say.
+                    var (at, color) = places[i];
+                    if (!Colours(memo, at, color, template)) continue;
+                    if (MatchPattern(map, memo, pieces[start + i], p) is { } found) result.Add(found);
+                }
             }
             start = end;
         }
         return result;
+    }
+
+    static bool Colours(VLinkMemo memo, VCoordinate at, int color, VCoordinate[] template)
+    {
+        int w = memo.width, h = memo.height;
+        for (int k = 0; k < template.Length; k++)
+        {
+            int x = at.x + template[k].x, y = at.y + template[k].y;
+            if ((uint)x >= (uint)w || (uint)y >= (uint)h || memo.LinkColor(x + y * w) != color) return false;
+        }
+        return true;
     }
 
     /// <summary>The best match among those found: the lowest shape number wins, the first found among equals.</summary>
@@ -175,7 +209,7 @@ public static class VPatternUtil
     public static List<List<VEraseElement>> FindLinkedElements(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
     {
         var scratch = map.patternScratch;
-        scratch.memo.Begin(map);
+        scratch.Begin(map);
         CollectRuns(map, eleBase, scratch);
         var runs = new List<List<VEraseElement>>(scratch.runEnds.Count);
         int start = 0;
@@ -251,7 +285,7 @@ public static class VPatternUtil
     public static List<VEraseElement>? FindLinkedElements(VEraseMapBase map, VEraseElement? element)
     {
         var scratch = map.patternScratch;
-        scratch.memo.Begin(map);
+        scratch.Begin(map);
         scratch.runPieces.Clear();
         scratch.runEnds.Clear();
         return AppendRun(map, element, scratch) ? new List<VEraseElement>(scratch.runPieces) : null;
@@ -317,8 +351,7 @@ public static class VPatternUtil
 
     public static VErasePattern? MatchPattern(VEraseMapBase map, VEraseElement e, PatternSet p)
     {
-        var memo = map.patternScratch.memo;
-        memo.Begin(map);
+        var memo = map.patternScratch.Begin(map);
         return MatchPattern(map, memo, e, p);
     }
 
@@ -471,7 +504,6 @@ public static class VPatternUtil
     {
         if (center == checkPoint) return false;
         int dx = checkPoint.x - center.x, dy = checkPoint.y - center.y;
-        bool Blocking(VCoordinate c) => map.GetCell(c) is { canBlock: true };
         if (dx == 0 || dy == 0)
         {
             var dir = dx > 0 ? VDirection.RIGHT : dx < 0 ? VDirection.LEFT : dy > 0 ? VDirection.TOP : VDirection.BOTTOM;
@@ -479,11 +511,15 @@ public static class VPatternUtil
             for (int i = 1; i <= Math.Abs(dx) + Math.Abs(dy); i++)
             {
                 cur += dir;
-                if (Blocking(cur)) return cur != checkPoint;
+                if (Blocking(map, cur)) return cur != checkPoint;
             }
             return false;
         }
-        var set = _exporePatterns.FirstOrDefault(s => s.x == Math.Abs(dx) + 1 && s.y == Math.Abs(dy) + 1);
+        // A plain search, not a query: a blast asks this for every cell it reaches.
+        ExploreBlockSet? set = null;
+        int sizeX = Math.Abs(dx) + 1, sizeY = Math.Abs(dy) + 1;
+        foreach (var s in _exporePatterns)
+            if (s.x == sizeX && s.y == sizeY) { set = s; break; }
         if (set is null) return false;
         int sx = dx < 0 ? -1 : 1, sy = dy < 0 ? -1 : 1;
         foreach (var wall in set.template)
@@ -492,10 +528,12 @@ public static class VPatternUtil
             foreach (var off in wall)
             {
                 if (off == VCoordinate.zero) continue;
-                if (!Blocking(center + new VCoordinate(off.x * sx, off.y * sy))) { stops = false; break; }
+                if (!Blocking(map, center + new VCoordinate(off.x * sx, off.y * sy))) { stops = false; break; }
             }
             if (stops) return true;
         }
         return false;
     }
+
+    static bool Blocking(VEraseMapBase map, VCoordinate c) => map.GetCell(c) is { canBlock: true };
 }
