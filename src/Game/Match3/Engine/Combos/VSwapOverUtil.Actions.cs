@@ -198,7 +198,7 @@ public static partial class VSwapOverUtil
         area.Add(from.coordinate);
         area.Add(to.coordinate);
         var jamArea = VPatternHelper.CreateJamArea(map, from.coordinate, 0, area, Jam(bundle, from, to));
-        var targets = VMapPickeUtil.GetCellsAffectedByItemSpade(bundle.levelTargets, map, comb.flyCount, bundle,
+        var targets = VMapPickeUtil.PickSpadeCells(bundle.levelTargets, map, comb.flyCount, bundle,
             new HashSet<VCoordinate>(area), jamArea is not null);
 
         rsp.SwapReversible().SpecialSwap();
@@ -228,7 +228,7 @@ public static partial class VSwapOverUtil
         var anim = bundle.prefinedAnim;
         var square = VPatternHelper.EraseSquareSquare(map, from, out var area, 0);
         var jamArea = VPatternHelper.CreateJamArea(map, from.coordinate, 0, area, Jam(bundle, from, to));
-        var targets = VMapPickeUtil.GetCellsAffectedByItemSpade(bundle.levelTargets, map, 3, bundle,
+        var targets = VMapPickeUtil.PickSpadeCells(bundle.levelTargets, map, 3, bundle,
             new HashSet<VCoordinate>(area), jamArea is not null);
 
         rsp.SwapReversible().SpecialSwap().Pattern(patterns);

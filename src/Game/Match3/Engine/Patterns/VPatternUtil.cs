@@ -116,6 +116,8 @@ public static class VPatternUtil
         public readonly List<VEraseElement> set = new();
         public readonly List<VEraseElement> extendStack = new();
         public readonly List<VEraseElement> shuffled = new();
+        /// <summary>Matches their last searcher dropped, to be filled in again (see FindErasePatterns).</summary>
+        public readonly List<VErasePattern> freePatterns = new();
         /// <summary>The cell and colour of each piece of the run being matched.</summary>
         public (VCoordinate at, int color)[] places = new (VCoordinate, int)[16];
         /// <summary>The thread's memo, fetched once when a search begins (see <see cref="Begin"/>).</summary>
@@ -134,10 +136,18 @@ public static class VPatternUtil
         FindErasePatterns(map, eleBase, new List<VErasePattern>());
 
     /// <summary>The same search into a list the caller keeps for its searches; the list is emptied first.</summary>
-    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result)
+    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result) =>
+        FindErasePatterns(map, eleBase, result, false);
+
+    /// <summary>
+    /// The same search; with <paramref name="recycle"/> the matches still in the list are made
+    /// again for this board's next searches (their cell arrays are not), as nobody else holds them.
+    /// </summary>
+    internal static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result, bool recycle)
     {
-        result.Clear();
         var scratch = map.patternScratch;
+        if (recycle) scratch.freePatterns.AddRange(result);
+        result.Clear();
         var memo = scratch.Begin(map);
         if (eleBase is null)
         {
@@ -372,7 +382,16 @@ public static class VPatternUtil
         for (int k = 0; k < template.Length; k++) set.Add(Linkable(memo, turn, at + template[k], color)!);
         if (p.checkExtension) Extend(map, memo, set, color, scratch);
 
-        var pattern = new VErasePattern { name = p.name, elements = new VCoordinate[set.Count] };
+        var free = scratch.freePatterns;
+        VErasePattern pattern;
+        if (free.Count > 0)
+        {
+            pattern = free[^1];
+            free.RemoveAt(free.Count - 1);
+        }
+        else pattern = new VErasePattern();
+        pattern.name = p.name;
+        pattern.elements = new VCoordinate[set.Count];
         for (int i = 0; i < set.Count; i++)
         {
             ApplyCheckTurnMatch(map, set[i]);
