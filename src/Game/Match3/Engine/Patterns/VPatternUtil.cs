@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Randomness;
 using VillaVista.Match3.Engine.Vocabulary;
@@ -118,8 +119,6 @@ public static class VPatternUtil
         public readonly List<VEraseElement> shuffled = new();
         /// <summary>Matches their last searcher dropped, to be filled in again (see FindErasePatterns).</summary>
         public readonly List<VErasePattern> freePatterns = new();
-        /// <summary>The cell and colour of each piece of the run being matched.</summary>
-        public (VCoordinate at, int color)[] places = new (VCoordinate, int)[16];
         /// <summary>The thread's memo, fetched once when a search begins (see <see cref="Begin"/>).</summary>
         public VLinkMemo memo = VLinkMemo.current;
 
@@ -139,10 +138,12 @@ public static class VPatternUtil
     public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result) =>
         FindErasePatterns(map, eleBase, result, false);
 
+    // Kept a call of its own: taken into a caller, its look-ups of the memo were no longer inlined.
     /// <summary>
     /// The same search; with <paramref name="recycle"/> the matches still in the list are made
     /// again for this board's next searches (their cell arrays are not), as nobody else holds them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result, bool recycle)
     {
         var scratch = map.patternScratch;
@@ -166,45 +167,20 @@ public static class VPatternUtil
         }
         else CollectRuns(map, eleBase, scratch);
         var pieces = scratch.runPieces;
-        var places = scratch.places;
         int start = 0;
         foreach (int end in scratch.runEnds)
         {
             IncreateTurn(map);
             int count = end - start;
-            // Where each piece stands and its colour, read once for all the templates tried on it.
-            if (places.Length < count) places = scratch.places = new (VCoordinate, int)[Math.Max(count, 2 * places.Length)];
-            for (int i = 0; i < count; i++)
-            {
-                var e = pieces[start + i];
-                places[i] = (e.coordinate, e.color);
-            }
             foreach (var p in _patterns)
             {
                 if (count < p.template.Length + 1) continue;
-                var template = p.template;
-                for (int i = 0; i < count; i++)
-                {
-                    // A template whose cells do not all hold the colour cannot match, whatever the marks say.
-                    var (at, color) = places[i];
-                    if (!Colours(memo, at, color, template)) continue;
-                    if (MatchPattern(map, memo, pieces[start + i], p) is { } found) result.Add(found);
-                }
+                for (int i = start; i < end; i++)
+                    if (MatchPattern(map, memo, pieces[i], p) is { } found) result.Add(found);
             }
             start = end;
         }
         return result;
-    }
-
-    static bool Colours(VLinkMemo memo, VCoordinate at, int color, VCoordinate[] template)
-    {
-        int w = memo.width, h = memo.height;
-        for (int k = 0; k < template.Length; k++)
-        {
-            int x = at.x + template[k].x, y = at.y + template[k].y;
-            if ((uint)x >= (uint)w || (uint)y >= (uint)h || memo.LinkColor(x + y * w) != color) return false;
-        }
-        return true;
     }
 
     /// <summary>The best match among those found: the lowest shape number wins, the first found among equals.</summary>
