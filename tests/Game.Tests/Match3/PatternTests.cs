@@ -196,4 +196,27 @@ public class PatternTests
         }
         Assert.Equal(blocked, VPatternUtil.isExploreBlocked(center, center + new VCoordinate(dx, dy), map));
     }
+
+    [Fact]
+    public void Recycled_matches_are_made_again_only_from_the_recycling_list()
+    {
+        using var w = new M3World();
+        var map = TextBoard.Grid("a a a . b b b b");
+        // The centre comes from a shuffle, so the matches are told by shape and cells.
+        static string Cells(IEnumerable<VErasePattern> found) => string.Join(" | ", found.Select(p => $"{p.name} {string.Join(" ", p.elements)}"));
+        var kept = VPatternUtil.FindErasePatterns(map, null);
+        var keptObjects = kept.ToList();
+        string keptText = Cells(kept);
+        var mine = new List<VErasePattern>();
+        VPatternUtil.FindErasePatterns(map, null, mine, recycle: true);
+        var first = mine.ToList();
+        VPatternUtil.FindErasePatterns(map, null, mine, recycle: true);
+        // The second search reused the first one's matches and filled every field afresh.
+        Assert.All(mine, p => Assert.Contains(p, first));
+        Assert.Equal(keptText, Cells(mine));
+        // A caller that did not recycle keeps its matches untouched.
+        VPatternUtil.FindErasePatterns(map, null, mine, recycle: true);
+        Assert.Equal(keptText, Cells(kept));
+        Assert.All(keptObjects, p => Assert.DoesNotContain(p, mine));
+    }
 }

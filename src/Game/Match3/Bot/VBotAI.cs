@@ -176,10 +176,11 @@ public sealed class VBotAI
 
     /// <summary>
     /// The messages of the matches the swapped pair makes, in a list of the bot's own that the
-    /// response copies; while deciding they come from the pool, taken back with the moves.
+    /// response copies; while deciding they come from the pool, taken back with the moves. The
+    /// matches are read only here, so the search makes the last trial's again.
     /// </summary>
     List<VEraseMsg> PatternMsgs(VEraseMap m) =>
-        VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair, _found), _pairMsgs, _pooling ? _msgPool : null);
+        VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair, _found, recycle: true), _pairMsgs, _pooling ? _msgPool : null);
 
     void Recycle()
     {

@@ -74,6 +74,22 @@ public class SwapCombinationTests
     }
 
     [Fact]
+    public void A_change_of_the_swap_table_reaches_the_next_swap_of_a_pair_already_asked()
+    {
+        using var b = new RulesBoard("a b");
+        var match = new VEraseMsg { msg = "three" };
+        Assert.Equal(SwapType.REVERSIBLE, Swap(b, C(0, 0), C(1, 0), [match]).swapType);
+        b.World.Swap.SetRow("normal", new Dictionary<string, string> { ["normal"] = "Teleport" });
+        Assert.Equal(SwapType.INVAILD, Swap(b, C(0, 0), C(1, 0), [match]).swapType);
+        // An action the code lacks is not kept: each swap reports it.
+        Assert.Equal(SwapType.INVAILD, Swap(b, C(0, 0), C(1, 0), [match]).swapType);
+        Assert.Equal(2, b.World.LogLines.Lines.Count(l => l.Text.Contains("No swap action: Teleport", StringComparison.Ordinal)));
+        b.World.Swap.SetRow("normal", new Dictionary<string, string> { ["normal"] = "LineCross" });
+        var rsp = Swap(b, C(0, 0), C(1, 0), [match]);
+        Assert.Equal((SwapType.IRREVERSIBLE, true), (rsp.swapType, rsp.isSpecialSwap));
+    }
+
+    [Fact]
     public void Two_lines_sweep_the_row_and_column_of_the_cell_dragged_onto_hitting_it_once()
     {
         using var b = new RulesBoard(". . . .\n. H V .\n. . . .", shippedRules: true);

@@ -46,11 +46,19 @@ public static partial class VSwapOverUtil
     /// <summary>Runs the pair's action; an action the table names but the code lacks is logged and the swap goes back.</summary>
     public static VEraseMsgResponse DoSwap(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
-        var name = GetActionName(bundle.services.SwapRules, from.GetGroupString(), to.GetGroupString());
+        var services = bundle.services;
+        if (services.swapActions.Find(services.SwapRules, from.group, to.group) is { } known)
+        {
+            known(from, to, patterns, bundle, rsp);
+            return rsp;
+        }
+        var name = GetActionName(services.SwapRules, from.GetGroupString(), to.GetGroupString());
         if (_actionMap.TryGetValue(name, out var action)) action(from, to, patterns, bundle, rsp);
         else Log.Error("No swap action: " + name);
         return rsp;
     }
+
+    internal static VSwapAction? FindAction(string name) => _actionMap.GetValueOrDefault(name);
 
     static VSegmentConfig Seg => VEraseConfig.segConfig;
 
@@ -190,7 +198,7 @@ public static partial class VSwapOverUtil
         area.Add(from.coordinate);
         area.Add(to.coordinate);
         var jamArea = VPatternHelper.CreateJamArea(map, from.coordinate, 0, area, Jam(bundle, from, to));
-        var targets = VMapPickeUtil.GetCellsAffectedByItemSpade(bundle.levelTargets, map, comb.flyCount, bundle,
+        var targets = VMapPickeUtil.PickSpadeCells(bundle.levelTargets, map, comb.flyCount, bundle,
             new HashSet<VCoordinate>(area), jamArea is not null);
 
         rsp.SwapReversible().SpecialSwap();
@@ -220,7 +228,7 @@ public static partial class VSwapOverUtil
         var anim = bundle.prefinedAnim;
         var square = VPatternHelper.EraseSquareSquare(map, from, out var area, 0);
         var jamArea = VPatternHelper.CreateJamArea(map, from.coordinate, 0, area, Jam(bundle, from, to));
-        var targets = VMapPickeUtil.GetCellsAffectedByItemSpade(bundle.levelTargets, map, 3, bundle,
+        var targets = VMapPickeUtil.PickSpadeCells(bundle.levelTargets, map, 3, bundle,
             new HashSet<VCoordinate>(area), jamArea is not null);
 
         rsp.SwapReversible().SpecialSwap().Pattern(patterns);

@@ -66,7 +66,7 @@ public static partial class VMsgUtil
         var ignore = map.squareIgnore;
         ignore.Clear();
         foreach (var c in area) ignore.Add(c);
-        var picked = VMapPickeUtil.GetCellsAffectedByItemSpade(flow.levelTargets, map, 1, flow, ignore, jam is not null);
+        var picked = VMapPickeUtil.PickSpadeCells(flow.levelTargets, map, 1, flow, ignore, jam is not null);
         bool found = picked.Count > 0;
         var target = found ? picked[0].co : VCoordinate.invalid;
         // Another square going off in the same tick must not aim at this one's cross.

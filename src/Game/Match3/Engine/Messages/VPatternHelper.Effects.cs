@@ -70,6 +70,7 @@ public static partial class VPatternHelper
         uint pre = seg.JAM_GEN_PRE_SEG;
         uint wait = seg.LINE_ERASE_WAIT_SEG;
         bool carry = hasJam || CellHasJam(map, co);
+        var pool = t_lending;
         var cur = co;
         while (true)
         {
@@ -82,13 +83,13 @@ public static partial class VPatternHelper
                 wait += seg.LINE_ERASE_GAP_SEG;
                 continue;
             }
-            msgs.Add(One(VEraseDefine.MSG_LINE_ERASE, cur, pre + wait, seg.LINE_ERASE_MIN_BLOCK_SEG, g));
+            msgs.Add(One(pool, VEraseDefine.MSG_LINE_ERASE, cur, pre + wait, seg.LINE_ERASE_MIN_BLOCK_SEG, g));
             if (carry)
             {
                 carry = false;
                 if (cell.canGenJam)
                 {
-                    if (!cell.hasJam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, cur, wait, seg.LINE_ERASE_MIN_BLOCK_SEG));
+                    if (!cell.hasJam) msgs.Add(One(pool, VEraseDefine.MSG_CREATE_JAM, cur, wait, seg.LINE_ERASE_MIN_BLOCK_SEG));
                     carry = true;
                 }
             }
@@ -124,13 +125,14 @@ public static partial class VPatternHelper
         var seg = services.SegConfig;
         uint pre = seg.JAM_GEN_PRE_SEG;
         bool jam = hasJam || CellHasJam(map, co);
-        if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, co, 0, seg.BOMB_ERASE_MIN_BLOCK_SEG));
+        var pool = t_lending;
+        if (jam) msgs.Add(One(pool, VEraseDefine.MSG_CREATE_JAM, co, 0, seg.BOMB_ERASE_MIN_BLOCK_SEG));
         for (int i = 0; i < cells.Count; i++)
         {
             var c = cells[i];
             uint d = Chebyshev(c, co);
-            msgs.Add(One(VEraseDefine.MSG_BOMB_ERASE, c, pre + seg.BOMB_ERASE_GAP_SEG * d, seg.BOMB_ERASE_MIN_BLOCK_SEG, g));
-            if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, c, seg.BOMB_ERASE_GAP_SEG * d, 0));
+            msgs.Add(One(pool, VEraseDefine.MSG_BOMB_ERASE, c, pre + seg.BOMB_ERASE_GAP_SEG * d, seg.BOMB_ERASE_MIN_BLOCK_SEG, g));
+            if (jam) msgs.Add(One(pool, VEraseDefine.MSG_CREATE_JAM, c, seg.BOMB_ERASE_GAP_SEG * d, 0));
         }
         cells.Clear();
     }

@@ -62,9 +62,12 @@ public static partial class VPatternHelper
         return m;
     }
 
-    static VEraseMsg One(string msg, VCoordinate co, uint delay, uint count, uint group = 0)
+    static VEraseMsg One(string msg, VCoordinate co, uint delay, uint count, uint group = 0) => One(t_lending, msg, co, delay, count, group);
+
+    /// <summary>The same from the pool the caller read once (see <see cref="lending"/>), for effects that make many.</summary>
+    static VEraseMsg One(VEraseMsgPool? pool, string msg, VCoordinate co, uint delay, uint count, uint group = 0)
     {
-        var m = Make(msg, co);
+        var m = Fill(pool?.RentOne(co) ?? new VEraseMsg { elements = VCellArrays.Single(co) }, msg);
         m.segDelay = delay;
         m.segCount = count;
         m.group_id = group;
@@ -239,8 +242,14 @@ public static partial class VPatternHelper
         return m;
     }
 
-    static bool TakesSwap(VEraseMapBase map, VEraseElement e) =>
-        map.GetCell(e.coordinate) is { } cell && ReferenceEquals(cell.MsgTarget(map.services.MsgRules, VEraseDefine.MSG_SWAP), e);
+    static bool TakesSwap(VEraseMapBase map, VEraseElement e)
+    {
+        if (map.GetCell(e.coordinate) is not { } cell) return false;
+        var services = map.services;
+        var column = services.msgColumns.Find(services.MsgRules, VEraseDefine.MSG_SWAP);
+        var target = column is null ? cell.MsgTarget(services.MsgRules, VEraseDefine.MSG_SWAP) : cell.MsgTarget(column, VCellShape.CENTER);
+        return ReferenceEquals(target, e);
+    }
 
     /// <summary>Charges the energy bomb that takes e's charge (lowering its energy at once); null when none does.</summary>
     public static VEraseMsg? EnergyBomb(VEraseMapBase map, VEraseElement e)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Vocabulary;
 
@@ -86,6 +87,7 @@ internal sealed class VLinkMemo
     }
 
     /// <summary>The colour of the cell's piece when it could join a match, marks aside; 0 when it could not.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int LinkColor(int i)
     {
         if (_stamps[i] != _stamp) Read(i);
@@ -93,6 +95,7 @@ internal sealed class VLinkMemo
     }
 
     /// <summary>The colour of the cell's piece when a run could be looked for around it, marks aside; 0 when not.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int StartColor(int i)
     {
         if (_stamps[i] != _stamp) Read(i);
@@ -100,6 +103,7 @@ internal sealed class VLinkMemo
     }
 
     /// <summary>The piece in the cell's OBJECT slot, once the cell has been read.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public VEraseElement? Piece(int i) => _pieces[i];
 
     void Read(int i)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Randomness;
 using VillaVista.Match3.Engine.Vocabulary;
@@ -116,7 +117,17 @@ public static class VPatternUtil
         public readonly List<VEraseElement> set = new();
         public readonly List<VEraseElement> extendStack = new();
         public readonly List<VEraseElement> shuffled = new();
-        public VLinkMemo memo => VLinkMemo.current;
+        /// <summary>Matches their last searcher dropped, to be filled in again (see FindErasePatterns).</summary>
+        public readonly List<VErasePattern> freePatterns = new();
+        /// <summary>The thread's memo, fetched once when a search begins (see <see cref="Begin"/>).</summary>
+        public VLinkMemo memo = VLinkMemo.current;
+
+        public VLinkMemo Begin(VEraseMapBase map)
+        {
+            var m = memo = VLinkMemo.current;
+            m.Begin(map);
+            return m;
+        }
     }
 
     /// <summary>Every match among the runs of the given pieces, or of the whole board when none are given.</summary>
@@ -124,12 +135,21 @@ public static class VPatternUtil
         FindErasePatterns(map, eleBase, new List<VErasePattern>());
 
     /// <summary>The same search into a list the caller keeps for its searches; the list is emptied first.</summary>
-    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result)
+    public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result) =>
+        FindErasePatterns(map, eleBase, result, false);
+
+    // Kept a call of its own: taken into a caller, its look-ups of the memo were no longer inlined.
+    /// <summary>
+    /// The same search; with <paramref name="recycle"/> the matches still in the list are made
+    /// again for this board's next searches (their cell arrays are not), as nobody else holds them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result, bool recycle)
     {
-        result.Clear();
         var scratch = map.patternScratch;
-        var memo = scratch.memo;
-        memo.Begin(map);
+        if (recycle) scratch.freePatterns.AddRange(result);
+        result.Clear();
+        var memo = scratch.Begin(map);
         if (eleBase is null)
         {
             // Most searches of a settled board find nothing; every template holds a line of three or a square.
@@ -175,7 +195,7 @@ public static class VPatternUtil
     public static List<List<VEraseElement>> FindLinkedElements(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase)
     {
         var scratch = map.patternScratch;
-        scratch.memo.Begin(map);
+        scratch.Begin(map);
         CollectRuns(map, eleBase, scratch);
         var runs = new List<List<VEraseElement>>(scratch.runEnds.Count);
         int start = 0;
@@ -251,7 +271,7 @@ public static class VPatternUtil
     public static List<VEraseElement>? FindLinkedElements(VEraseMapBase map, VEraseElement? element)
     {
         var scratch = map.patternScratch;
-        scratch.memo.Begin(map);
+        scratch.Begin(map);
         scratch.runPieces.Clear();
         scratch.runEnds.Clear();
         return AppendRun(map, element, scratch) ? new List<VEraseElement>(scratch.runPieces) : null;
@@ -317,8 +337,7 @@ public static class VPatternUtil
 
     public static VErasePattern? MatchPattern(VEraseMapBase map, VEraseElement e, PatternSet p)
     {
-        var memo = map.patternScratch.memo;
-        memo.Begin(map);
+        var memo = map.patternScratch.Begin(map);
         return MatchPattern(map, memo, e, p);
     }
 
@@ -339,7 +358,16 @@ public static class VPatternUtil
         for (int k = 0; k < template.Length; k++) set.Add(Linkable(memo, turn, at + template[k], color)!);
         if (p.checkExtension) Extend(map, memo, set, color, scratch);
 
-        var pattern = new VErasePattern { name = p.name, elements = new VCoordinate[set.Count] };
+        var free = scratch.freePatterns;
+        VErasePattern pattern;
+        if (free.Count > 0)
+        {
+            pattern = free[^1];
+            free.RemoveAt(free.Count - 1);
+        }
+        else pattern = new VErasePattern();
+        pattern.name = p.name;
+        pattern.elements = new VCoordinate[set.Count];
         for (int i = 0; i < set.Count; i++)
         {
             ApplyCheckTurnMatch(map, set[i]);
@@ -471,7 +499,6 @@ public static class VPatternUtil
     {
         if (center == checkPoint) return false;
         int dx = checkPoint.x - center.x, dy = checkPoint.y - center.y;
-        bool Blocking(VCoordinate c) => map.GetCell(c) is { canBlock: true };
         if (dx == 0 || dy == 0)
         {
             var dir = dx > 0 ? VDirection.RIGHT : dx < 0 ? VDirection.LEFT : dy > 0 ? VDirection.TOP : VDirection.BOTTOM;
@@ -479,11 +506,15 @@ public static class VPatternUtil
             for (int i = 1; i <= Math.Abs(dx) + Math.Abs(dy); i++)
             {
                 cur += dir;
-                if (Blocking(cur)) return cur != checkPoint;
+                if (Blocking(map, cur)) return cur != checkPoint;
             }
             return false;
         }
-        var set = _exporePatterns.FirstOrDefault(s => s.x == Math.Abs(dx) + 1 && s.y == Math.Abs(dy) + 1);
+        // A plain search, not a query: a blast asks this for every cell it reaches.
+        ExploreBlockSet? set = null;
+        int sizeX = Math.Abs(dx) + 1, sizeY = Math.Abs(dy) + 1;
+        foreach (var s in _exporePatterns)
+            if (s.x == sizeX && s.y == sizeY) { set = s; break; }
         if (set is null) return false;
         int sx = dx < 0 ? -1 : 1, sy = dy < 0 ? -1 : 1;
         foreach (var wall in set.template)
@@ -492,10 +523,12 @@ public static class VPatternUtil
             foreach (var off in wall)
             {
                 if (off == VCoordinate.zero) continue;
-                if (!Blocking(center + new VCoordinate(off.x * sx, off.y * sy))) { stops = false; break; }
+                if (!Blocking(map, center + new VCoordinate(off.x * sx, off.y * sy))) { stops = false; break; }
             }
             if (stops) return true;
         }
         return false;
     }
+
+    static bool Blocking(VEraseMapBase map, VCoordinate c) => map.GetCell(c) is { canBlock: true };
 }

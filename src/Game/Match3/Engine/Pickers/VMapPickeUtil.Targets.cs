@@ -81,6 +81,19 @@ public static partial class VMapPickeUtil
     public static List<ItemSpadeTarget> GetCellsAffectedByItemSpade(IReadOnlyList<VLevelTargetData>? goals, VEraseMap map, int n,
         IEraseFlowContext? flow, HashSet<VCoordinate>? ignore, bool jamGoal)
     {
+        var picked = PickSpadeCells(goals, map, n, flow, ignore, jamGoal);
+        var result = new List<ItemSpadeTarget>(n);
+        for (int i = 0; i < picked.Count; i++) result.Add(new ItemSpadeTarget(picked[i].target, picked[i].co));
+        return result;
+    }
+
+    /// <summary>
+    /// The same cells in the same order, into the board's working list: good until the next pick,
+    /// for callers that read them at once.
+    /// </summary>
+    internal static List<(VLvTarget target, VCoordinate co)> PickSpadeCells(IReadOnlyList<VLevelTargetData>? goals, VEraseMap map, int n,
+        IEraseFlowContext? flow, HashSet<VCoordinate>? ignore, bool jamGoal)
+    {
         ignore ??= new HashSet<VCoordinate>();
         if (flow is not null)
             foreach (var c in flow.spadeTarget) ignore.Add(c);
@@ -139,8 +152,9 @@ public static partial class VMapPickeUtil
         // The heaviest first, equals in the order found; the best of them ends up last.
         int k = Math.Min(n, candidates.Count);
         TakeHeaviest(map, candidates, k);
-        var result = new List<ItemSpadeTarget>(n);
-        for (int i = k - 1; i >= 0; i--) result.Add(new ItemSpadeTarget(candidates[i].target, candidates[i].co));
+        var result = scratch.picked;
+        result.Clear();
+        for (int i = k - 1; i >= 0; i--) result.Add(candidates[i]);
         if (result.Count >= n) return result;
 
         var pieces = scratch.pieces;
@@ -160,10 +174,10 @@ public static partial class VMapPickeUtil
             }
         int fromObstacles = Math.Min(n - result.Count, obstacles.Count);
         TakeHeaviest(map, obstacles, fromObstacles);
-        for (int i = 0; i < fromObstacles; i++) result.Add(new ItemSpadeTarget(VLvTarget.NONE, obstacles[i].co));
+        for (int i = 0; i < fromObstacles; i++) result.Add((VLvTarget.NONE, obstacles[i].co));
         int fromPieces = Math.Min(n - result.Count, pieces.Count);
         TakeHeaviest(map, pieces, fromPieces);
-        for (int i = 0; i < fromPieces; i++) result.Add(new ItemSpadeTarget(VLvTarget.NONE, pieces[i].co));
+        for (int i = 0; i < fromPieces; i++) result.Add((VLvTarget.NONE, pieces[i].co));
         return result;
     }
 
@@ -195,7 +209,7 @@ public static partial class VMapPickeUtil
         flags[c.x + c.y * w] |= Taken;
     }
 
-    static bool InResult(List<ItemSpadeTarget> result, VCoordinate c)
+    static bool InResult(List<(VLvTarget target, VCoordinate co)> result, VCoordinate c)
     {
         foreach (var r in result)
             if (r.co == c) return true;
@@ -243,5 +257,7 @@ public static partial class VMapPickeUtil
         }
         public readonly List<(VLvTarget target, VCoordinate co)> pieces = new();
         public readonly List<(VLvTarget target, VCoordinate co)> obstacles = new();
+        /// <summary>The cells a pick answers (see PickSpadeCells).</summary>
+        public readonly List<(VLvTarget target, VCoordinate co)> picked = new();
     }
 }

@@ -34,6 +34,9 @@ public sealed class VEraseServices
     /// <summary>The message table's columns as deliveries asked for them.</summary>
     internal readonly VMsgColumnCache msgColumns = new();
 
+    /// <summary>The swap table's actions as swaps asked for them.</summary>
+    internal readonly VSwapActionCache swapActions = new();
+
     /// <summary>The last message group id handed out (see VPatternHelper.NewGroupId).</summary>
     internal uint messageGroupId;
 
