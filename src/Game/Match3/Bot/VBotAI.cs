@@ -323,7 +323,8 @@ public sealed class VBotAI
         frozen || e is null || e.group != VElementGroup.NORMAL
         || e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0 ? NoLink : e.color;
 
-    static int LiveLink(VEraseCell? cell) => cell is not null ? LinkOf(cell.Get(VElementLayer.OBJECT), cell.isFrozen) : NoLink;
+    /// <summary>The colour the cell's piece offers now: as its facts say, unless the cell is frozen.</summary>
+    static int LiveLink(VEraseCell? cell, in CellFacts facts) => cell is not null && !cell.isFrozen ? facts.pieceLink : NoLink;
 
     void Snap(VEraseMap m)
     {
@@ -340,8 +341,8 @@ public sealed class VBotAI
             for (int x = 0; x < w; x++)
             {
                 var cell = m.GetCell(x, y);
-                _link[pad[x + y * w]] = LiveLink(cell);
-                _facts[x + y * w] = FactsOf(m, cell);
+                var facts = _facts[x + y * w] = FactsOf(m, cell);
+                _link[pad[x + y * w]] = LiveLink(cell, facts);
             }
         for (int i = 0; i < w * h; i++) AroundOf(i);
     }
@@ -390,8 +391,8 @@ public sealed class VBotAI
         if (!m.IsInGrid(co)) return;
         var cell = m.GetCell(co);
         int i = co.x + co.y * m.width, p = _places.pad[i];
-        int link = LiveLink(cell);
         var facts = FactsOf(m, cell);
+        int link = LiveLink(cell, facts);
         if (link != _link[p] || !Same(facts, _facts[i])) _factsMoved = true;
         bool linkMoved = link != _link[p];
         _link[p] = link;
@@ -434,10 +435,11 @@ public sealed class VBotAI
     /// The quick match probe of a swap of two single-cell pieces on the colours of the board kept
     /// in <see cref="_link"/>: the same answer as reading the cells, without visiting them. Cells
     /// are places on the framed board, so a step off the board reads the frame and needs no test.
+    /// While a probe is asked, the array holds the swapped colours in the two cells (see <see cref="Probe"/>).
     /// </summary>
-    readonly struct FlatSwap(int[] link, int pw, int ci, int lc, int ti, int lt)
+    readonly struct FlatSwap(int[] link, int pw, int ci, int ti)
     {
-        int At(int p) => p == ci ? lc : p == ti ? lt : link[p];
+        int At(int p) => link[p];
 
         bool Linkable(int p, int color)
         {
@@ -591,18 +593,22 @@ public sealed class VBotAI
         while (head < tail)
         {
             int p = _component[head++];
-            if (probe.ShapeAt(p, color)) return true;
-            Visit(probe, p - 1, color, ref tail);
-            Visit(probe, p + 1, color, ref tail);
-            Visit(probe, p - pw, color, ref tail);
-            Visit(probe, p + pw, color, ref tail);
+            bool left = probe.Same(p - 1, color), right = probe.Same(p + 1, color);
+            bool below = probe.Same(p - pw, color), above = probe.Same(p + pw, color);
+            // Every shape through p holds a neighbour each way along a line, or one along each line
+            // (a colour below 0 links with any in the shape test, so it takes the test as it is).
+            if ((color < 0 || (left && right) || (below && above) || ((left || right) && (below || above))) && probe.ShapeAt(p, color)) return true;
+            if (left) Visit(p - 1, ref tail);
+            if (right) Visit(p + 1, ref tail);
+            if (below) Visit(p - pw, ref tail);
+            if (above) Visit(p + pw, ref tail);
         }
         return false;
     }
 
-    void Visit(in FlatSwap probe, int i, int color, ref int tail)
+    void Visit(int i, ref int tail)
     {
-        if (_seen[i] == _seenMark || !probe.Same(i, color)) return;
+        if (_seen[i] == _seenMark) return;
         _seen[i] = _seenMark;
         _component[tail++] = i;
     }
@@ -662,7 +668,8 @@ public sealed class VBotAI
             _places = CellPlaces.For(w, h);
             snapshotFresh = false;
         }
-        if (!snapshotFresh || _facts.Length != w * h) Snap(m);
+        // The listing of special pairs reads the board itself.
+        if (listing != Listing.SpecialPairs && (!snapshotFresh || _facts.Length != w * h)) Snap(m);
         if (_noMatch.Length != 2 * w * h) _noMatch = new bool[2 * w * h];
         if (listing == Listing.MayMakeShape)
         {
@@ -713,24 +720,16 @@ public sealed class VBotAI
                     bool noMatch = false;
                     // A combination stands without a match, but it scores for shapes only by its matches.
                     if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
-                        && ((verdicts && !_factsMoved && _noMatch[2 * i + k])
-                            || (LinkAfterSwap(pf, qf) is var into && LinkAfterSwap(qf, pf) is var intoOther
-                                && new FlatSwap(_link, _places.paddedWidth, _places.pad[i], into, _places.pad[j], intoOther) is var probe
-                                && ((noMatch = !combination
-                                        && ((!MayMatchInto(i, k == 0 ? RightOut : AboveOut, into, intoOther)
-                                                && !MayMatchInto(j, k == 0 ? LeftOut : BelowOut, intoOther, into))
-                                            || !probe.MayMatch()))
-                                    || (listing == Listing.MayMakeShape && !MayMakeShape(probe, qf.color, pf.color))))))
+                        && ((verdicts && !_factsMoved && _noMatch[2 * i + k]) || ProbedOut(i, j, k, pf, qf, combination, listing, out noMatch)))
                     {
                         if (noMatch && listing == Listing.MayMakeShape) _noMatch[2 * i + k] = true;
                         // A swap there and back leaves both cells with their state worked out afresh;
                         // the facts change only where that state was not fresh.
                         var other = m.GetCell(t)!;
-                        bool stale = !cell.stateFresh || !other.stateFresh;
-                        cell.UpdateState();
-                        other.UpdateState();
-                        if (stale)
+                        if (!cell.stateFresh || !other.stateFresh)
                         {
+                            cell.UpdateState();
+                            other.UpdateState();
                             Refresh(m, c);
                             Refresh(m, t);
                         }
@@ -747,6 +746,32 @@ public sealed class VBotAI
                     Refresh(m, t);
                 }
             }
+    }
+
+    /// <summary>
+    /// Whether the probe rules the swap of two single-cell pieces out of the listing: no match
+    /// (<paramref name="noMatch"/>), or, listing shapes, no shape.
+    /// </summary>
+    bool ProbedOut(int i, int j, int k, in CellFacts pf, in CellFacts qf, bool combination, Listing listing, out bool noMatch)
+    {
+        int into = LinkAfterSwap(pf, qf), intoOther = LinkAfterSwap(qf, pf);
+        noMatch = !combination
+            && !MayMatchInto(i, k == 0 ? RightOut : AboveOut, into, intoOther) && !MayMatchInto(j, k == 0 ? LeftOut : BelowOut, intoOther, into);
+        if (noMatch) return true;
+        bool shapes = listing == Listing.MayMakeShape;
+        if (combination && !shapes) return false;
+        // The swapped colours stand in their cells while the probe looks, and go back after.
+        var l = _link;
+        int ci = _places.pad[i], ti = _places.pad[j];
+        int was = l[ci], wasOther = l[ti];
+        l[ci] = into;
+        l[ti] = intoOther;
+        var probe = new FlatSwap(l, _places.paddedWidth, ci, ti);
+        noMatch = !combination && !probe.MayMatch();
+        bool skip = noMatch || (shapes && !MayMakeShape(probe, qf.color, pf.color));
+        l[ci] = was;
+        l[ti] = wasOther;
+        return skip;
     }
 
     VEraseMsgResponse? _spare;
