@@ -215,7 +215,12 @@ public static partial class VPatternHelper
                 var m = pool?.Rent() ?? new VEraseMsg();
                 m.msg = VEraseDefine.MsgFromPattern(p.name);
                 m.name = p.name;
-                m.elements = pool is null ? p.elements.ToArray() : p.elements;
+                if (pool is null) m.elements = p.elements.ToArray();
+                else
+                {
+                    m.elements = p.elements;
+                    p.cellsGiven = true;
+                }
                 m.center = p.center;
                 m.segCount = seg.Combie_Special_Seg;
                 m.group_id = g;

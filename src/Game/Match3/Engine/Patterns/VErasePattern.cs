@@ -8,6 +8,11 @@ public sealed class VErasePattern
     public PatternName name;
     public VCoordinate[] elements = [];
     public VCoordinate center;
+    /// <summary>
+    /// Someone else holds <see cref="elements"/> (a pooled message took it as it is): when the match
+    /// is made again it gets a new array. Any other array of a recycled match is read by no one but it.
+    /// </summary>
+    internal bool cellsGiven;
 
     public override string ToString() => $"{name} [{string.Join(" ", elements)}] center {center}";
 }

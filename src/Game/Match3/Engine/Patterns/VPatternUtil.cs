@@ -141,7 +141,8 @@ public static class VPatternUtil
     // Kept a call of its own: taken into a caller, its look-ups of the memo were no longer inlined.
     /// <summary>
     /// The same search; with <paramref name="recycle"/> the matches still in the list are made
-    /// again for this board's next searches (their cell arrays are not), as nobody else holds them.
+    /// again for this board's next searches, as nobody else holds them; so are their cell arrays,
+    /// unless given away (see <see cref="VErasePattern.cellsGiven"/>).
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     internal static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result, bool recycle)
@@ -367,7 +368,12 @@ public static class VPatternUtil
         }
         else pattern = new VErasePattern();
         pattern.name = p.name;
-        pattern.elements = new VCoordinate[set.Count];
+        // A made-again match writes into its own cell array when nobody was given it (see VErasePattern.cellsGiven).
+        if (pattern.cellsGiven || pattern.elements.Length != set.Count)
+        {
+            pattern.elements = new VCoordinate[set.Count];
+            pattern.cellsGiven = false;
+        }
         for (int i = 0; i < set.Count; i++)
         {
             ApplyCheckTurnMatch(map, set[i]);
