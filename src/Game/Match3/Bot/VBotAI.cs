@@ -330,54 +330,21 @@ public sealed class VBotAI
     {
         int w = m.width, h = m.height;
         var pad = _places.pad;
-        bool whole = !ReferenceEquals(_laidOutFor, _places);
         if (_facts.Length != w * h || _link.Length != _places.paddedCells)
         {
             _link = new int[_places.paddedCells];
+            Array.Fill(_link, NoLink);
             _facts = new CellFacts[w * h];
             _around = new int[w * h];
-            _linkMoved = new int[w * h];
-            whole = true;
         }
-        // Laid out for a board of another shape, the kept colours would put some in the frame.
-        if (whole) Array.Fill(_link, NoLink);
-        _laidOutFor = _places;
-        int moved = 0;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                int i = x + y * w;
                 var cell = m.GetCell(x, y);
-                var facts = _facts[i] = FactsOf(m, cell);
-                int link = LiveLink(cell, facts);
-                ref int kept = ref _link[pad[i]];
-                if (kept == link) continue;
-                kept = link;
-                _linkMoved[moved++] = i;
+                var facts = _facts[x + y * w] = FactsOf(m, cell);
+                _link[pad[x + y * w]] = LiveLink(cell, facts);
             }
-        // The sums around the cells read only the colours, which the refreshes kept them in step with
-        // since the last snapshot: only those around a colour that moved are worked out again.
-        if (whole || moved * AroundOfMovedCells >= w * h)
-        {
-            for (int i = 0; i < w * h; i++) AroundOf(i);
-            return;
-        }
-        for (int k = 0; k < moved; k++) AroundOfMoved(_linkMoved[k] % w, _linkMoved[k] / w, w, h);
-    }
-
-    CellPlaces? _laidOutFor;
-    int[] _linkMoved = [];
-
-    /// <summary>Whether the kept sums are those the kept colours give and the frame holds no colour, as the snapshots rely on.</summary>
-    internal bool SumsInStep()
-    {
-        var kept = (int[])_around.Clone();
-        for (int i = 0; i < _around.Length; i++) AroundOf(i);
-        bool same = kept.AsSpan().SequenceEqual(_around);
-        var onBoard = new HashSet<int>(_places.pad.Take(_around.Length));
-        for (int p = 0; p < _link.Length; p++)
-            if (!onBoard.Contains(p) && _link[p] != NoLink) same = false;
-        return same;
+        for (int i = 0; i < w * h; i++) AroundOf(i);
     }
 
     /// <summary>
@@ -430,26 +397,21 @@ public sealed class VBotAI
         bool linkMoved = link != _link[p];
         _link[p] = link;
         _facts[i] = facts;
-        if (linkMoved) AroundOfMoved(co.x, co.y, m.width, m.height);
-    }
-
-    /// <summary>Works out again the sums of every cell whose matches the colour of the cell takes part in: two along each line, the four corners.</summary>
-    void AroundOfMoved(int x, int y, int w, int h)
-    {
-        int i = x + y * w;
-        for (int d = -2; d <= 2; d++)
+        if (linkMoved)
         {
-            if (d == 0) continue;
-            if ((uint)(x + d) < (uint)w) AroundOf(i + d);
-            if ((uint)(y + d) < (uint)h) AroundOf(i + d * w);
+            // Every cell whose matches the colour takes part in: two along each line, the four corners.
+            int w = m.width, h = m.height;
+            for (int d = -2; d <= 2; d++)
+            {
+                if (d == 0) continue;
+                if ((uint)(co.x + d) < (uint)w) AroundOf(i + d);
+                if ((uint)(co.y + d) < (uint)h) AroundOf(i + d * w);
+            }
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dy = -1; dy <= 1; dy += 2)
+                    if ((uint)(co.x + dx) < (uint)w && (uint)(co.y + dy) < (uint)h) AroundOf(i + dx + dy * w);
         }
-        for (int dx = -1; dx <= 1; dx += 2)
-            for (int dy = -1; dy <= 1; dy += 2)
-                if ((uint)(x + dx) < (uint)w && (uint)(y + dy) < (uint)h) AroundOf(i + dx + dy * w);
     }
-
-    // The cells AroundOfMoved works out at most: past this share of moved colours the whole board is cheaper.
-    const int AroundOfMovedCells = 12;
 
     /// <summary>Set when a refresh found a cell's facts changed: the probes' verdicts kept before then no longer hold.</summary>
     bool _factsMoved;

@@ -26,29 +26,4 @@ public sealed class ShortListTests
         int compared = w.CompareChoices(level, seeds: 3, seedStep: 101, (ai, plain) => ai.listEverything = plain);
         Assert.True(compared > 10, $"{compared} choices compared");
     }
-
-    // The snapshot works out again only the sums around colours that moved since the last one.
-    [Theory]
-    [InlineData(8)]
-    [InlineData(45)]
-    [InlineData(120)]
-    public void At_every_choice_the_kept_sums_are_those_of_the_kept_colours(int level)
-    {
-        using var w = new RulesWorld();
-        int choices = 0;
-        for (int seed = 1; seed <= 3; seed++)
-        {
-            w.Host.World.Local<VEraseServices>().Seed(seed * 107 + level);
-            var task = new VBotTask(level, w.Pages(level), null);
-            task.chooser = t =>
-            {
-                var move = t.ai.GetMove();
-                Assert.True(t.ai.SumsInStep(), $"seed {seed}, choice {choices}");
-                choices++;
-                return move;
-            };
-            task.Run();
-        }
-        Assert.True(choices > 10, $"{choices} choices checked");
-    }
 }
