@@ -47,15 +47,10 @@ public sealed partial class VEraseMap
         for (uint layers = cell.centerLayers; layers != 0; layers &= layers - 1)
         {
             var e = cell.Get((VElementLayer)System.Numerics.BitOperations.TrailingZeroCount(layers))!;
-            if ((uint)e.group >= (uint)VElementGroup.COUNT)
-            {
-                if (e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) continue;
-                return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
-            }
-            // A piece that takes no double tap is passed over whether it passes messages on or not,
-            // so only one that takes it reads its counters.
+            if (e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) continue;
+            if ((uint)e.group >= (uint)VElementGroup.COUNT) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
             byte k = DoubleTapKind(e);
-            if ((k & 2) != 0 && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0) return (k & 4) != 0;
+            if ((k & 2) != 0) return (k & 4) != 0;
         }
         var empty = cell.empty;
         if ((uint)empty.group >= (uint)VElementGroup.COUNT) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
