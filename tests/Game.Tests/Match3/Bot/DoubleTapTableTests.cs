@@ -44,16 +44,5 @@ public sealed class DoubleTapTableTests
             for (int y = 0; y < map.height; y++)
                 map.GetElement(new VCoordinate(x, y))?.SetCommonValue(CommonIntKey.PASS_MSG, 1);
         AssertSameAsResponseTarget(map, "passing on");
-        // Pieces taken out and put back: the cell's note of its filled layers follows.
-        for (int x = 0; x < map.width; x++)
-        {
-            var cell = map.GetCell(x, 1)!;
-            var piece = cell.Remove(VElementLayer.OBJECT)!;
-            piece.SetCommonValue(CommonIntKey.PASS_MSG, 0);
-            AssertSameAsResponseTarget(map, $"taken out at {x}");
-            cell.Set(VElementLayer.OBJECT, piece);
-        }
-        AssertSameAsResponseTarget(map, "put back");
-        Assert.Contains(Enumerable.Range(0, map.width), x => map.CanDoubleTap(map.GetCell(x, 1)!));
     }
 }

@@ -12,11 +12,6 @@ public sealed class VEraseCell
     // boards use, are made for the first piece put there: a new board then makes one object per cell.
     CenterSlots _center;
     VEraseElement?[]? _sides;
-    // Bit l: a piece in the centre slot of layer l.
-    byte _centerLayers;
-
-    /// <summary>The layers whose centre slot holds a piece, bit l for layer l: a walk over them meets only pieces.</summary>
-    internal uint centerLayers => _centerLayers;
 
     [System.Runtime.CompilerServices.InlineArray(Layers)]
     struct CenterSlots { VEraseElement? _first; }
@@ -40,7 +35,6 @@ public sealed class VEraseCell
     {
         coordinate = new VCoordinate(x, y);
         _center = default;
-        _centerLayers = 0;
         _sides = null;
         _topObject = null;
         _watch = null;
@@ -65,7 +59,6 @@ public sealed class VEraseCell
     {
         coordinate = new VCoordinate(-10_000, -10_000);
         _center = default;
-        _centerLayers = 0;
         _sides = null;
         _topObject = null;
         _watch = null;
@@ -108,12 +101,7 @@ public sealed class VEraseCell
 
     void SetSlot(VElementLayer layer, VCellShape shape, VEraseElement? e)
     {
-        if (shape == VCellShape.CENTER)
-        {
-            _center[(int)layer] = e;
-            if (e is null) _centerLayers &= (byte)~(1 << (int)layer);
-            else _centerLayers |= (byte)(1 << (int)layer);
-        }
+        if (shape == VCellShape.CENTER) _center[(int)layer] = e;
         else (_sides ??= new VEraseElement?[Layers * (Shapes - 1)])[Side(layer, shape)] = e;
     }
 
@@ -131,10 +119,9 @@ public sealed class VEraseCell
 
     VEraseElement? FindTopElement(VElementLayer endLayer)
     {
-        // The filled layers from CIRRUS to endLayer; the first of them is the top one.
-        uint upTo = endLayer >= VElementLayer.SAND ? (1u << Layers) - 1 : (2u << (int)endLayer) - 1;
-        uint filled = _centerLayers & upTo & ~1u;
-        return filled == 0 ? null : _center[System.Numerics.BitOperations.TrailingZeroCount(filled)];
+        for (var l = VElementLayer.CIRRUS; l <= endLayer && l < VElementLayer.COUNT; l++)
+            if (_center[(int)l] is { } e) return e;
+        return null;
     }
 
     /// <summary>Puts a piece in; abilities only narrow here, never widen.</summary>
@@ -219,10 +206,10 @@ public sealed class VEraseCell
         hideObject = false;
         canSwap = canShuffle = true;
         bool drop = true;
-        for (uint filled = _centerLayers; filled != 0; filled &= filled - 1)
+        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
         {
-            var l = (VElementLayer)System.Numerics.BitOperations.TrailingZeroCount(filled);
-            var e = _center[(int)l]!;
+            var e = _center[(int)l];
+            if (e is null) continue;
             if (e.forzen) isFrozen = true;
             if (e.hide_object) hideObject = true;
             if (l <= VElementLayer.OBJECT)
@@ -238,11 +225,8 @@ public sealed class VEraseCell
     /// <summary>Whether a centre piece other than the one in the given layer freezes the cell, as a fresh <see cref="UpdateState"/> would find.</summary>
     public bool IsFrozenWithout(VElementLayer layer)
     {
-        for (uint filled = _centerLayers; filled != 0; filled &= filled - 1)
-        {
-            int l = System.Numerics.BitOperations.TrailingZeroCount(filled);
-            if (l != (int)layer && _center[l]!.forzen) return true;
-        }
+        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+            if (l != layer && _center[(int)l] is { forzen: true }) return true;
         return false;
     }
 

@@ -43,11 +43,10 @@ public sealed partial class VEraseMap
     /// <summary>Whether a double tap on the cell does something: the same answer as its double-tap response target, from a table per group.</summary>
     public bool CanDoubleTap(VEraseCell cell)
     {
-        // Only the layers that hold a piece, in the order a walk over all of them meets them.
-        for (uint layers = cell.centerLayers; layers != 0; layers &= layers - 1)
+        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
         {
-            var e = cell.Get((VElementLayer)System.Numerics.BitOperations.TrailingZeroCount(layers))!;
-            if (e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) continue;
+            var e = cell.Get(l);
+            if (e is null || e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) continue;
             if ((uint)e.group >= (uint)VElementGroup.COUNT) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
             byte k = DoubleTapKind(e);
             if ((k & 2) != 0) return (k & 4) != 0;
