@@ -23,8 +23,6 @@ public sealed class VEraseMsg
     public uint segCount;
     /// <summary>The effect carries jam into what it sets off.</summary>
     public bool hasJam;
-    /// <summary>Kept by a caller of a pool that lent it: never taken back again (see <see cref="VEraseMsgPool.TakeBack"/>).</summary>
-    internal bool leftPool;
 
     public override string ToString() =>
         $"{msg}#{group_id} [{string.Join(" ", elements)}] +{segDelay}/{segCount}{(hasJam ? " jam" : "")}";

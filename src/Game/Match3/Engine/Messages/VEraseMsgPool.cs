@@ -32,18 +32,22 @@ public sealed class VEraseMsgPool
     /// <summary>Every message lent since the last call comes back, except those the kept list holds.</summary>
     public void TakeBack(IReadOnlyList<VEraseMsg>? keep)
     {
-        // A kept message leaves the pool for good, with its cells: marked once instead of looked for
-        // in the kept list by every lent one. Only a pool takes messages back, and none takes a marked one.
-        if (keep is not null)
-            for (int i = 0; i < keep.Count; i++) keep[i].leftPool = true;
         for (int i = 0; i < _lent.Count; i++)
         {
             var m = _lent[i];
-            if (m.leftPool) continue;
+            // A kept message leaves the pool for good, with its cells.
+            if (keep is not null && Holds(keep, m)) continue;
             Clear(m);
             _free.Push(m);
         }
         _lent.Clear();
+    }
+
+    static bool Holds(IReadOnlyList<VEraseMsg> list, VEraseMsg m)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], m)) return true;
+        return false;
     }
 
     static void Clear(VEraseMsg m)
