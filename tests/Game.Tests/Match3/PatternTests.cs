@@ -1,6 +1,7 @@
 using CsCheck;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Vocabulary;
 
@@ -27,6 +28,26 @@ public class PatternTests
         { "two alone", "a a . b", "" },
         { "specials do not match", "a H a a", "" },
     };
+
+    [Fact]
+    public void A_match_made_again_leaves_the_cells_a_pooled_message_took_as_they_were()
+    {
+        using var w = new M3World();
+        // Two fours: made again, each match takes the other's place, with arrays of the same size.
+        var map = TextBoard.Grid("a a a a . b b b b");
+        var found = new List<VErasePattern>();
+        var pool = new VEraseMsgPool();
+        var msgs = VPatternHelper.PatternMsgs(map, VPatternUtil.FindErasePatterns(map, null, found, recycle: true), new List<VEraseMsg>(), pool);
+        Assert.Equal(2, msgs.Count);
+        var cells = msgs.Select(m => string.Join(" ", m.elements)).ToList();
+        for (int again = 0; again < 3; again++)
+        {
+            var patterns = VPatternUtil.FindErasePatterns(map, null, found, recycle: true);
+            Assert.Equal(2, patterns.Count);
+            Assert.All(patterns, p => Assert.DoesNotContain(msgs, m => ReferenceEquals(m.elements, p.elements)));
+            Assert.Equal(cells, msgs.Select(m => string.Join(" ", m.elements)));
+        }
+    }
 
     [Theory, MemberData(nameof(Shapes))]
     public void Whole_board_search_finds_each_shape_once(string why, string board, string expected)
