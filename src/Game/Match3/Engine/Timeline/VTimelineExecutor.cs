@@ -137,50 +137,36 @@ public sealed partial class VTimelineExecutor : ITickClock
         var running = _currentRunningSegments;
         running.DecreaseFinishCountdowns(_owedWaiting + 1);
         var pool = this.pool;
-        if (running.Count > 0 && running.MinFinishCountdown == 0)
+        int ending = TakeDue(running, ends: true, ref _ending);
+        var ends = _ending;
+        for (int i = 0; i < ending; i++)
         {
-            // Most ticks end one segment: it needs no list and no sort.
-            var first = running.Pop();
-            if (running.Count == 0 || running.MinFinishCountdown != 0) End(first, pool);
-            else
-            {
-                int ending = 0;
-                Add(ref _ending, ref ending, first);
-                while (running.Count > 0 && running.MinFinishCountdown == 0) Add(ref _ending, ref ending, running.Pop());
-                var ends = _ending;
-                SortByType(ends, ending);
-                for (int i = 0; i < ending; i++)
-                {
-                    var e = ends[i];
-                    ends[i] = default;
-                    End(e, pool);
-                }
-            }
+            var e = ends[i];
+            ends[i] = default;
+            End(e, pool);
         }
 
         var waiting = _segments;
         waiting.DecreaseCountdowns(_owedWaiting + 1);
         _owedWaiting = 0;
-        if (waiting.Count > 0 && waiting.MinCountdown == 0)
+        int triggering = TakeDue(waiting, ends: false, ref _triggering);
+        var starts = _triggering;
+        for (int i = 0; i < triggering; i++)
         {
-            var first = waiting.Pop();
-            if (waiting.Count == 0 || waiting.MinCountdown != 0) Trigger(first);
-            else
-            {
-                int triggering = 0;
-                Add(ref _triggering, ref triggering, first);
-                while (waiting.Count > 0 && waiting.MinCountdown == 0) Add(ref _triggering, ref triggering, waiting.Pop());
-                var starts = _triggering;
-                SortByType(starts, triggering);
-                for (int i = 0; i < triggering; i++)
-                {
-                    var e = starts[i];
-                    starts[i] = default;
-                    Trigger(e);
-                }
-            }
+            var e = starts[i];
+            starts[i] = default;
+            Trigger(e);
         }
         if (skipIdleTicks) _idleAhead = IdleTicksAhead();
+    }
+
+    /// <summary>Pops every segment of the heap whose end (or start) is due now, in type order; most ticks have one, which needs no sort.</summary>
+    int TakeDue(VSegmentHeap heap, bool ends, ref VSegmentHeap.Entry[] due)
+    {
+        int count = 0;
+        while (heap.Count > 0 && (ends ? heap.MinFinishCountdown : heap.MinCountdown) == 0) Add(ref due, ref count, heap.Pop());
+        if (count > 1) SortByType(due, count);
+        return count;
     }
 
     void End(in VSegmentHeap.Entry e, VErasePool pool)
