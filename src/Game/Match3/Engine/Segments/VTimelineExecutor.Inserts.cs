@@ -54,9 +54,18 @@ public sealed partial class VTimelineExecutor
         InsertTimelineSeg(s, countdown);
     }
 
+    // The drop step re-arms itself every few ticks: the one that ended last is kept here for the next instead of going through the pool.
+    VDropSegment? _spareDrop;
+
     public void InsertDropSegment(VEraseFlow flow)
     {
-        var s = Take<VDropSegment>();
+        var s = _spareDrop;
+        if (s is null) s = Take<VDropSegment>();
+        else
+        {
+            _spareDrop = null;
+            s.Reuse();
+        }
         s.Init(flow);
         InsertTimelineSeg(s, 0);
     }

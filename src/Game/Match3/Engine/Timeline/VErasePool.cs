@@ -84,6 +84,14 @@ public sealed class VErasePool
         if (free.count < MAX_CATCH) free.Push(item);
     }
 
+    /// <summary>The same for a segment, found by its class number without asking its type.</summary>
+    public void Put(VTimelineSegmentBase seg)
+    {
+        int n = seg.poolClass;
+        var free = n >= 0 && n < _byNumber.Length && _byNumber[n] is { } known ? known : FreeOf(seg.GetType());
+        if (free.count < MAX_CATCH) free.Push(seg);
+    }
+
     public int FreeCount<T>() => _byType.TryGetValue(typeof(T), out var s) ? s.count : 0;
 
     public void Clear()

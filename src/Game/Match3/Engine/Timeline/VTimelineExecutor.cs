@@ -11,8 +11,8 @@ namespace VillaVista.Match3.Engine.Timeline;
 public sealed partial class VTimelineExecutor : ITickClock
 {
     uint _currentTick;
-    readonly VSegmentHeap _segments = new();
-    readonly VSegmentHeap _currentRunningSegments = new();
+    readonly VSegmentHeap _segments = new(running: false);
+    readonly VSegmentHeap _currentRunningSegments = new(running: true);
     bool _started;
     VSegmentHeap.Entry[] _ending = [];
     VSegmentHeap.Entry[] _triggering = [];
@@ -76,6 +76,20 @@ public sealed partial class VTimelineExecutor : ITickClock
 
     public void InsertTimelineSeg(ITimelineSegment seg, uint countdown)
     {
+        if (seg is VTimelineSegmentBase b)
+        {
+            InsertTimelineSeg(b, countdown);
+            return;
+        }
+        if (seg.SegType != ETimelineSegmentType.Drop) activity++;
+        PayOwedTicks();
+        seg.SegCountDown = countdown;
+        _segments.Push(seg);
+    }
+
+    /// <summary>The same for a segment with the common base: the insert operations' own path, without asking its type.</summary>
+    public void InsertTimelineSeg(VTimelineSegmentBase seg, uint countdown)
+    {
         if (seg.SegType != ETimelineSegmentType.Drop) activity++;
         PayOwedTicks();
         seg.SegCountDown = countdown;
@@ -88,13 +102,13 @@ public sealed partial class VTimelineExecutor : ITickClock
         _idleAhead = 0;
         if (_owed > 0)
         {
-            _currentRunningSegments.DecreaseFinishCountdowns(_owed);
+            _currentRunningSegments.Pay(_owed);
             _owedWaiting += _owed;
             _owed = 0;
         }
         if (_owedWaiting > 0)
         {
-            _segments.DecreaseCountdowns(_owedWaiting);
+            _segments.Pay(_owedWaiting);
             _owedWaiting = 0;
         }
     }
@@ -105,12 +119,12 @@ public sealed partial class VTimelineExecutor : ITickClock
         uint ahead = uint.MaxValue;
         if (_currentRunningSegments.Count > 0)
         {
-            uint r = _currentRunningSegments.MinFinishCountdown;
+            uint r = _currentRunningSegments.MinLeft;
             ahead = Math.Min(ahead, r == 0 ? 0 : r - 1);
         }
         if (_segments.Count > 0)
         {
-            uint w = _segments.MinCountdown;
+            uint w = _segments.MinLeft;
             ahead = Math.Min(ahead, w == 0 ? 0 : w - 1);
         }
         return ahead;
@@ -135,37 +149,54 @@ public sealed partial class VTimelineExecutor : ITickClock
         _owedWaiting = _owed;
         _owed = 0;
         var running = _currentRunningSegments;
-        running.DecreaseFinishCountdowns(_owedWaiting + 1);
+        running.Pay(_owedWaiting + 1);
         var pool = this.pool;
-        int ending = TakeDue(running, ends: true, ref _ending);
-        var ends = _ending;
-        for (int i = 0; i < ending; i++)
+        int ending = TakeDue(running, ref _ending, out var firstEnd);
+        if (ending == 1) End(firstEnd, pool);
+        else
         {
-            var e = ends[i];
-            ends[i] = default;
-            End(e, pool);
+            var ends = _ending;
+            for (int i = 0; i < ending; i++)
+            {
+                var e = ends[i];
+                ends[i] = default;
+                End(e, pool);
+            }
         }
 
         var waiting = _segments;
-        waiting.DecreaseCountdowns(_owedWaiting + 1);
+        waiting.Pay(_owedWaiting + 1);
         _owedWaiting = 0;
-        int triggering = TakeDue(waiting, ends: false, ref _triggering);
-        var starts = _triggering;
-        for (int i = 0; i < triggering; i++)
+        int triggering = TakeDue(waiting, ref _triggering, out var firstStart);
+        if (triggering == 1) Trigger(firstStart);
+        else
         {
-            var e = starts[i];
-            starts[i] = default;
-            Trigger(e);
+            var starts = _triggering;
+            for (int i = 0; i < triggering; i++)
+            {
+                var e = starts[i];
+                starts[i] = default;
+                Trigger(e);
+            }
         }
         if (skipIdleTicks) _idleAhead = IdleTicksAhead();
     }
 
-    /// <summary>Pops every segment of the heap whose end (or start) is due now, in type order; most ticks have one, which needs no sort.</summary>
-    int TakeDue(VSegmentHeap heap, bool ends, ref VSegmentHeap.Entry[] due)
+    /// <summary>
+    /// Pops every segment of the heap whose end (or start) is due now, in type order. Most ticks
+    /// have one, which is handed back in first and neither stored nor sorted.
+    /// </summary>
+    static int TakeDue(VSegmentHeap heap, ref VSegmentHeap.Entry[] due, out VSegmentHeap.Entry first)
     {
+        first = default;
+        if (heap.Count == 0 || heap.MinLeft != 0) return 0;
+        first = heap.Pop();
+        if (heap.Count == 0 || heap.MinLeft != 0) return 1;
         int count = 0;
-        while (heap.Count > 0 && (ends ? heap.MinFinishCountdown : heap.MinCountdown) == 0) Add(ref due, ref count, heap.Pop());
-        if (count > 1) SortByType(due, count);
+        Add(ref due, ref count, first);
+        first = default;
+        while (heap.Count > 0 && heap.MinLeft == 0) Add(ref due, ref count, heap.Pop());
+        SortByType(due, count);
         return count;
     }
 
@@ -175,7 +206,8 @@ public sealed partial class VTimelineExecutor : ITickClock
         if (e.b is { } b)
         {
             b.OnSegmentEnd();
-            pool.Put(b);
+            if (b is VDropSegment drop && _spareDrop is null) _spareDrop = drop;
+            else pool.Put(b);
             return;
         }
         e.seg.OnSegmentEnd();
@@ -194,7 +226,8 @@ public sealed partial class VTimelineExecutor : ITickClock
             e.seg.IsRunning = true;
             e.seg.SegFinishCountDown = e.seg.SegCount;
         }
-        _currentRunningSegments.Push(e.seg);
+        if (e.b is { } r) _currentRunningSegments.Push(r);
+        else _currentRunningSegments.Push(e.seg);
         if (e.type != ETimelineSegmentType.Drop) activity++;
         if (e.b is { } t) t.OnSegmentTriggered();
         else e.seg.OnSegmentTriggered();
@@ -208,9 +241,10 @@ public sealed partial class VTimelineExecutor : ITickClock
     bool RearmLoneDropStep()
     {
         if (_segments.Count != 0 || _currentRunningSegments.Count != 1) return false;
-        if (_currentRunningSegments.MinSegment is not VDropSegment drop || drop.SegFinishCountDown > _owed + 1) return false;
+        var running = _currentRunningSegments;
+        if (running.MinSegment is not VDropSegment drop || running.MinLeft > _owed + 1) return false;
         _owed = 0;
-        drop.SegFinishCountDown = drop.SegCount;
+        running.RestartLone(drop.SegCount);
         drop.OnSegmentTriggered();
         _idleAhead = IdleTicksAhead();
         return true;
