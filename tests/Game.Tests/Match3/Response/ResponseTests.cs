@@ -1,4 +1,5 @@
 using VillaVista.Game.Tests.Match3.Dispatch;
+using VillaVista.Game.Tests.Match3.Screen;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Messages;
@@ -48,5 +49,51 @@ public class ResponseTests
         Assert.Equal((SwapType.INVAILD, false, 0), (rsp.swapType, rsp.isSpecialSwap, rsp.genSpecial));
         Assert.Empty(rsp.blockCells);
         Assert.Empty(rsp.targets);
+    }
+
+    // A reused response skips its clearing when nothing was written since: every writer must count as writing.
+    [Theory]
+    [InlineData("gen")]
+    [InlineData("modify")]
+    [InlineData("erase")]
+    [InlineData("pattern")]
+    [InlineData("pattern list")]
+    [InlineData("anim")]
+    [InlineData("block")]
+    [InlineData("target")]
+    [InlineData("score")]
+    [InlineData("swap")]
+    [InlineData("special")]
+    public void A_reused_response_forgets_whatever_one_writer_put_in_it(string writer)
+    {
+        using var b = new RulesBoard("a b", shippedRules: true);
+        var rsp = new VEraseMsgResponse();
+        rsp.Reuse();
+        for (int round = 0; round < 2; round++)
+        {
+            switch (writer)
+            {
+                case "gen": rsp.Gen(C(0, 0), VElementName.JAM, 0); break;
+                case "modify": rsp.Modify(b.At(0, 0), VElementName.BOMB, 0, null, false); break;
+                case "erase": rsp.Erase(b.At(1, 0)); break;
+                case "pattern": rsp.Pattern(VPatternHelper.DoubleTapPattern(C(0, 0))); break;
+                case "pattern list": rsp.patternList.Add(VPatternHelper.DoubleTapPattern(C(0, 0))); break;
+                case "anim": rsp.Animate(new EndlessAnim()); break;
+                case "block": rsp.BlockCell(C(0, 0), 2); break;
+                case "target": rsp.Target(VElementName.BREAD); break;
+                case "score": rsp.AddScore("eraseBomb"); break;
+                case "swap": rsp.SwapReversible(); break;
+                case "special": rsp.SpecialSwap().GenSpecial(); break;
+            }
+            rsp.Reuse();
+            Assert.Empty(rsp.gens);
+            Assert.Empty(rsp.modifes);
+            Assert.Empty(rsp.erases);
+            Assert.Empty(rsp.patterns);
+            Assert.Empty(rsp.anims);
+            Assert.Empty(rsp.blockCells);
+            Assert.Empty(rsp.targets);
+            Assert.Equal((0, 0, 0, SwapType.INVAILD, false), (rsp.score, rsp.levelScore, rsp.genSpecial, rsp.swapType, rsp.isSpecialSwap));
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Messages;
@@ -42,6 +43,9 @@ public sealed class VEraseMsgResponse
     List<BlockCellData>? _blockCells;
     List<VElementName>? _collectTarget;
 
+    // Whether anything was written since construction or the last reuse: most reused responses stayed empty.
+    bool _used;
+
     /// <summary>Erase lists up to this long are searched in place; longer ones get a set of piece ids.</summary>
     const int EraseScanLimit = 16;
 
@@ -53,6 +57,15 @@ public sealed class VEraseMsgResponse
     public IReadOnlyList<GenData> gens => (IReadOnlyList<GenData>?)_gens ?? [];
     public IReadOnlyList<BlockCellData> blockCells => (IReadOnlyList<BlockCellData>?)_blockCells ?? [];
     public IReadOnlyList<VElementName> targets => (IReadOnlyList<VElementName>?)_collectTarget ?? [];
+
+    // The same lists for the flow that applies the response, read without interface calls.
+    internal ReadOnlySpan<VEraseElement> eraseSpan => CollectionsMarshal.AsSpan(_erases);
+    internal ReadOnlySpan<GenData> genSpan => CollectionsMarshal.AsSpan(_gens);
+    internal ReadOnlySpan<BlockCellData> blockCellSpan => CollectionsMarshal.AsSpan(_blockCells);
+    internal ReadOnlySpan<VElementName> targetSpan => CollectionsMarshal.AsSpan(_collectTarget);
+    internal List<ModifyData>? modifyList => _modifes;
+    internal List<VEraseMsg>? patternsOrNull => _patterns;
+    internal int animCount => _anims?.Count ?? 0;
     public int score { get; private set; }
     public int levelScore { get; private set; }
     public int genSpecial { get; private set; }
@@ -61,7 +74,11 @@ public sealed class VEraseMsgResponse
 
     public VEraseMsgResponse Animate(IEraseAnim? anim)
     {
-        if (anim is not null) (_anims ??= new()).Add(anim);
+        if (anim is not null)
+        {
+            (_anims ??= new()).Add(anim);
+            _used = true;
+        }
         return this;
     }
 
@@ -75,6 +92,7 @@ public sealed class VEraseMsgResponse
     public VEraseMsgResponse Erase(VEraseElement? e)
     {
         if (e is null) return this;
+        _used = true;
         var list = _erases ??= new();
         if (_eraseIds is not null)
         {
@@ -96,6 +114,7 @@ public sealed class VEraseMsgResponse
     /// <summary>The first entry for a cell and name wins; a later delay is ignored.</summary>
     public VEraseMsgResponse Gen(VCoordinate co, VElementName name, float delay)
     {
+        _used = true;
         var gens = _gens ??= new();
         foreach (var g in gens)
             if (g.name == name && g.co == co) return this;
@@ -114,13 +133,21 @@ public sealed class VEraseMsgResponse
     /// <summary>The first entry for a piece and target name wins.</summary>
     public VEraseMsgResponse Modify(VEraseElement e, VElementName n, float delay, ModifyElement? onModify, bool isErase)
     {
-        if (!ContainModifyData(e, n)) (_modifes ??= new()).Add(new ModifyData(e, n, delay, isErase, onModify));
+        if (!ContainModifyData(e, n))
+        {
+            (_modifes ??= new()).Add(new ModifyData(e, n, delay, isErase, onModify));
+            _used = true;
+        }
         return this;
     }
 
     public VEraseMsgResponse Pattern(VEraseMsg? msg)
     {
-        if (msg is not null) (_patterns ??= new()).Add(msg);
+        if (msg is not null)
+        {
+            (_patterns ??= new()).Add(msg);
+            _used = true;
+        }
         return this;
     }
 
@@ -147,13 +174,20 @@ public sealed class VEraseMsgResponse
     }
 
     /// <summary>The message list itself, for the effect builders that add to it directly.</summary>
-    internal List<VEraseMsg> patternList => _patterns ??= new();
+    internal List<VEraseMsg> patternList
+    {
+        get
+        {
+            _used = true;
+            return _patterns ??= new();
+        }
+    }
 
-    public VEraseMsgResponse SwapBack() { swapType = SwapType.INVAILD; return this; }
-    public VEraseMsgResponse SwapReversible() { swapType = SwapType.REVERSIBLE; return this; }
-    public VEraseMsgResponse SwapIrreversible() { swapType = SwapType.IRREVERSIBLE; return this; }
-    public VEraseMsgResponse SpecialSwap() { isSpecialSwap = true; return this; }
-    public VEraseMsgResponse GenSpecial() { genSpecial++; return this; }
+    public VEraseMsgResponse SwapBack() { swapType = SwapType.INVAILD; _used = true; return this; }
+    public VEraseMsgResponse SwapReversible() { swapType = SwapType.REVERSIBLE; _used = true; return this; }
+    public VEraseMsgResponse SwapIrreversible() { swapType = SwapType.IRREVERSIBLE; _used = true; return this; }
+    public VEraseMsgResponse SpecialSwap() { isSpecialSwap = true; _used = true; return this; }
+    public VEraseMsgResponse GenSpecial() { genSpecial++; _used = true; return this; }
 
     /// <summary>Adds the key's points to the score and the level score; a key without a row adds nothing.</summary>
     public VEraseMsgResponse AddScore(string? m3ScoreKey) => AddScore(VEraseServices.Current.Scores, m3ScoreKey);
@@ -166,6 +200,7 @@ public sealed class VEraseMsgResponse
         {
             score += points;
             levelScore += points;
+            _used = true;
         }
         return this;
     }
@@ -173,6 +208,7 @@ public sealed class VEraseMsgResponse
     public VEraseMsgResponse BlockCell(VCoordinate co, int segCount)
     {
         (_blockCells ??= new()).Add(new BlockCellData(co, segCount));
+        _used = true;
         return this;
     }
 
@@ -181,12 +217,15 @@ public sealed class VEraseMsgResponse
     public VEraseMsgResponse Target(VElementName name)
     {
         (_collectTarget ??= new()).Add(name);
+        _used = true;
         return this;
     }
 
     /// <summary>Back to the state after construction.</summary>
     public void Reuse()
     {
+        if (!_used) return;
+        _used = false;
         _anims?.Clear();
         _patterns?.Clear();
         _erases?.Clear();

@@ -50,8 +50,10 @@ public sealed class VMatchSegment : VEraseSegment, ILockHolder
     {
         var rsp = _rsp;
         rsp.Reuse();
-        _eraseFlow.DealOnePattern(_pattern, rsp);
-        var created = _eraseFlow.PlayRsp(rsp);
+        var flow = _eraseFlow;
+        flow.DealOnePattern(_pattern, rsp);
+        flow.PlayRsp(rsp);
+        var created = flow.createdPieces;
         for (int i = 0; i < created.Count; i++)
         {
             var e = created[i];
@@ -59,9 +61,8 @@ public sealed class VMatchSegment : VEraseSegment, ILockHolder
             e.SetCommonValue(CommonIntKey.MATCHING, 1);
             _newElements.Add(e);
         }
-        var patterns = rsp.patterns;
-        for (int i = 0; i < patterns.Count; i++) _newPattern.Add(patterns[i]);
-        _eraseFlow.events?.Send<GameEvents.GameMatchAnimDone>();
+        if (rsp.patternsOrNull is { } patterns) _newPattern.AddRange(patterns);
+        flow.events?.Send<GameEvents.GameMatchAnimDone>();
     }
 
     public override void OnSegmentEnd()

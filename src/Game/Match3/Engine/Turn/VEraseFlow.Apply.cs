@@ -38,14 +38,14 @@ public sealed partial class VEraseFlow
         _eraseRuntime.IncreaseSpecial(rsp.genSpecial, isInBonusMode);
         if (!isInBonusMode && (isEditor || _eraseRuntime.levelId >= game.M3EnergyOpenLevel)) _eraseRuntime.IncreaseScore(rsp.score);
 
-        var blockCells = rsp.blockCells;
-        for (int i = 0; i < blockCells.Count; i++) _timelineExecutor.InsertCellBlockSegmeng(this, blockCells[i].co, blockCells[i].segCount, 0);
+        var blockCells = rsp.blockCellSpan;
+        for (int i = 0; i < blockCells.Length; i++) _timelineExecutor.InsertCellBlockSegmeng(this, blockCells[i].co, blockCells[i].segCount, 0);
 
         var goal = _eraseRuntime.goal;
         // Whether any energy bomb stands on the board, asked once: each plain piece erased would look for one over the whole board.
         int bombs = -1;
-        var erases = rsp.erases;
-        for (int i = 0; i < erases.Count; i++)
+        var erases = rsp.eraseSpan;
+        for (int i = 0; i < erases.Length; i++)
         {
             var e = erases[i];
             if (!ReferenceEquals(map.GetElement(e.coordinate, e.layer, e.shape), e)) continue;
@@ -62,11 +62,11 @@ public sealed partial class VEraseFlow
             goal.CollectElement(e.name);
         }
 
-        var targets = rsp.targets;
-        for (int i = 0; i < targets.Count; i++) goal.CollectElement(targets[i]);
+        var targets = rsp.targetSpan;
+        for (int i = 0; i < targets.Length; i++) goal.CollectElement(targets[i]);
 
-        var gens = rsp.gens;
-        for (int i = 0; i < gens.Count; i++)
+        var gens = rsp.genSpan;
+        for (int i = 0; i < gens.Length; i++)
         {
             var g = gens[i];
             var piece = map.NewPiece(g.name, VCellShape.CENTER);
@@ -78,8 +78,9 @@ public sealed partial class VEraseFlow
             if (piece.group == VElementGroup.ENERGY_BOMB) bombs = 1;
         }
 
-        var modifes = rsp.modifes;
-        for (int i = 0; i < modifes.Count; i++)
+        // Read through the list each time: a replacement's animation callback is the rules' own code.
+        var modifes = rsp.modifyList;
+        for (int i = 0; modifes is not null && i < modifes.Count; i++)
         {
             var m = modifes[i];
             var e = m.element;
@@ -100,11 +101,14 @@ public sealed partial class VEraseFlow
             created.Add(piece);
         }
 
-        if (rsp.anims.Count > 0) _animPlayer.AddAnim(rsp.anims);
+        if (rsp.animCount > 0) _animPlayer.AddAnim(rsp.anims);
         return created;
     }
 
     readonly List<VEraseElement> _created = new();
+
+    /// <summary>The pieces the last <see cref="PlayRsp"/> created, as the flow's own list.</summary>
+    internal List<VEraseElement> createdPieces => _created;
 
     /// <summary>
     /// Puts booster pieces on the board: the pre-level boosters (dearest first) when the last page
