@@ -62,6 +62,8 @@ public sealed class VMatchSegment : VEraseSegment, ILockHolder
             _newElements.Add(e);
         }
         if (rsp.patternsOrNull is { } patterns) _newPattern.AddRange(patterns);
+        // Emptied while its lists are at hand; the next use finds it clean.
+        rsp.Reuse();
         flow.events?.Send<GameEvents.GameMatchAnimDone>();
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Messages;
@@ -10,6 +11,7 @@ namespace VillaVista.Match3.Engine.Timeline;
 // The insert operations: each takes a segment from the pool, initialises it and schedules it.
 public sealed partial class VTimelineExecutor
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     T Take<T>() where T : class, IEraseReusableItem, new() => pool.Get<T>();
 
     public void InsertSwapSegment(VEraseFlow flow, VCoordinate from, VCoordinate to)

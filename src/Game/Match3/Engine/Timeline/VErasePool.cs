@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using VillaVista.Engine.Core;
 
 namespace VillaVista.Match3.Engine.Timeline;
@@ -48,9 +49,27 @@ public sealed class VErasePool
 
     public static VErasePool Instance => World.Current.Local<VErasePool>();
 
+    /// <summary>
+    /// A free object of the class, or a new one. Inlined where the class is known, so the class
+    /// number is read without the lookup shared generic code would make.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class, IEraseReusableItem, new()
     {
         int number = ClassNumber<T>.Value;
+        var byNumber = _byNumber;
+        if ((uint)number < (uint)byNumber.Length && byNumber[number] is { count: > 0 } known)
+        {
+            var item = (T)known.Pop();
+            item.Reuse();
+            return item;
+        }
+        return Make<T>(number);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    T Make<T>(int number) where T : class, IEraseReusableItem, new()
+    {
         var free = FreeOf<T>(number);
         if (free.count > 0)
         {
