@@ -50,10 +50,6 @@ public abstract class VTimelineSegmentBase : ITimelineSegment, IEraseReusableIte
     /// <summary>The number the segment pools gave its class when one of them made it; -1 when made elsewhere.</summary>
     internal int poolClass = -1;
 
-    /// <summary>While in a heap: the heap's clock reading at which its countdown there runs out, and whether the heap reads its own countdowns instead.</summary>
-    internal ulong heapDue;
-    internal bool heapForeign;
-
     public uint SegCount => _segCount;
     public uint SegCountDown { get; set; }
     public uint SegFinishCountDown { get; set; }

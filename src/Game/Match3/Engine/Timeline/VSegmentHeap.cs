@@ -3,13 +3,11 @@ using System.Runtime.CompilerServices;
 namespace VillaVista.Match3.Engine.Timeline;
 
 /// <summary>
-/// The timeline's min-heap of segments, either the waiting ones (ordered by time to start) or the
-/// running ones (by time to end), with the sift rules of the framework's heap (children of i at
-/// 2i + 1 and 2i + 2, ties keep their places), so segments come out in the same order. While every
-/// segment in it has the common base and the heap's running state, which is the rule, each one
-/// keeps the clock reading at which its countdown runs out: paying ticks moves the heap's clock
-/// instead of visiting every segment, and a segment's own countdown is written when it leaves. Any
-/// other segment puts the heap back on the segments' own countdowns and order until it leaves.
+/// The timeline's min-heap of segments, with the sift rules of the framework's heap (children of
+/// i at 2i + 1 and 2i + 2, ties keep their places), so segments come out in the same order. While
+/// every segment in it has the common base, which is the rule, the countdowns are paid and
+/// compared without interface calls or type checks; its slots are structs, so storing one needs
+/// no array type check.
 /// </summary>
 internal sealed class VSegmentHeap
 {
@@ -33,66 +31,31 @@ internal sealed class VSegmentHeap
         public ITimelineSegment seg;
     }
 
-    readonly bool _running;
     Slot[] _items = [];
     int _count;
-    // Slots read through the segments' own countdowns: while there are none, the dues are the countdowns.
+    // Segments without the common base: while there are none, every slot is read as one with it.
     int _foreign;
-    // Ticks paid so far while no slot was foreign.
-    ulong _clock;
-
-    /// <summary>A heap of running segments (counting down to their end) or of waiting ones (to their start).</summary>
-    public VSegmentHeap(bool running) => _running = running;
 
     public int Count => _count;
 
     public ITimelineSegment? MinSegment => _count == 0 ? null : _items[0].seg;
 
-    /// <summary>The first one's countdown (to its end in a heap of running ones); only while <see cref="Count"/> is above zero.</summary>
-    public uint MinLeft => _foreign == 0 ? Left(Base(_items[0].seg).heapDue) : Own(_items[0].seg);
+    /// <summary>The first one's countdown to start; only while <see cref="Count"/> is above zero.</summary>
+    public uint MinCountdown => _foreign == 0 ? Base(_items[0].seg).SegCountDown : _items[0].seg.SegCountDown;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    uint Left(ulong due) => due > _clock ? (uint)(due - _clock) : 0;
-
-    uint Own(ITimelineSegment s) => _running ? s.SegFinishCountDown : s.SegCountDown;
-
-    uint Own(VTimelineSegmentBase s) => _running ? s.SegFinishCountDown : s.SegCountDown;
-
-    void SetOwn(VTimelineSegmentBase s, uint value)
-    {
-        if (_running) s.SegFinishCountDown = value;
-        else s.SegCountDown = value;
-    }
-
-    void SetOwn(ITimelineSegment s, uint value)
-    {
-        if (_running) s.SegFinishCountDown = value;
-        else s.SegCountDown = value;
-    }
+    /// <summary>The first one's countdown to end; only while <see cref="Count"/> is above zero.</summary>
+    public uint MinFinishCountdown => _foreign == 0 ? Base(_items[0].seg).SegFinishCountDown : _items[0].seg.SegFinishCountDown;
 
     static VTimelineSegmentBase Base(ITimelineSegment s) => Unsafe.As<VTimelineSegmentBase>(s);
 
-    static bool IsForeign(ITimelineSegment s) => s is not VTimelineSegmentBase b || b.heapForeign;
-
     public void Push(ITimelineSegment seg)
     {
-        if (seg is VTimelineSegmentBase b)
-        {
-            Push(b);
-            return;
-        }
-        if (_foreign++ == 0) WriteCountdowns();
+        if (seg is not VTimelineSegmentBase) _foreign++;
         Insert(seg);
     }
 
     /// <summary>The same for a segment known to have the common base, without asking its type.</summary>
-    public void Push(VTimelineSegmentBase b)
-    {
-        b.heapForeign = b.IsRunning != _running;
-        b.heapDue = _clock + Own(b);
-        if (b.heapForeign && _foreign++ == 0) WriteCountdowns();
-        Insert(b);
-    }
+    public void Push(VTimelineSegmentBase seg) => Insert(seg);
 
     void Insert(ITimelineSegment seg)
     {
@@ -117,22 +80,10 @@ internal sealed class VSegmentHeap
         var v = items[last].seg;
         items[last].seg = null!;
         if (last > 0) SiftDown(v, last);
-        if (_foreign == 0)
-        {
-            var b = Base(top);
-            SetOwn(b, Left(b.heapDue));
-            return new Entry(top, b);
-        }
-        if (IsForeign(top) && --_foreign == 0) ReadCountdowns();
-        return new Entry(top, top as VTimelineSegmentBase);
-    }
-
-    /// <summary>Sets the countdown of the only segment in the heap.</summary>
-    public void RestartLone(uint countdown)
-    {
-        var s = _items[0].seg;
-        SetOwn(s, countdown);
-        if (s is VTimelineSegmentBase b) b.heapDue = _clock + countdown;
+        if (_foreign == 0) return new Entry(top, Base(top));
+        var b = top as VTimelineSegmentBase;
+        if (b is null) _foreign--;
+        return new Entry(top, b);
     }
 
     void SiftDown(ITimelineSegment v, int count)
@@ -152,41 +103,60 @@ internal sealed class VSegmentHeap
     }
 
     /// <summary>The order of <see cref="VTimelineSegmentBase.Compare"/>: a comes out strictly before b.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool Before(ITimelineSegment a, ITimelineSegment b)
     {
         if (_foreign != 0) return a.Compare(b) < 0;
-        return unchecked((int)(Left(Base(a).heapDue) - Left(Base(b).heapDue))) < 0;
+        var x = Base(a);
+        var y = Base(b);
+        return x.IsRunning
+            ? unchecked((int)(x.SegFinishCountDown - y.SegFinishCountDown)) < 0
+            : unchecked((int)(x.SegCountDown - y.SegCountDown)) < 0;
     }
 
-    /// <summary>Takes by ticks off every countdown, never below zero.</summary>
-    public void Pay(uint by)
+    /// <summary>Takes by ticks off every start countdown, never below zero.</summary>
+    public void DecreaseCountdowns(uint by)
     {
+        var items = _items;
+        int count = _count;
         if (_foreign == 0)
         {
-            _clock += by;
+            for (int i = 0; i < count; i++)
+            {
+                var x = Base(items[i].seg);
+                uint c = x.SegCountDown;
+                x.SegCountDown = c > by ? c - by : 0;
+            }
             return;
         }
-        var items = _items;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
             var s = items[i].seg;
-            uint c = Own(s);
-            SetOwn(s, c > by ? c - by : 0);
+            if (s is VTimelineSegmentBase x) x.SegCountDown = x.SegCountDown > by ? x.SegCountDown - by : 0;
+            else s.SegCountDown = s.SegCountDown > by ? s.SegCountDown - by : 0;
         }
     }
 
-    // The segments' own countdowns take over from the dues when a foreign slot comes, and give way again when the last one leaves.
-    void WriteCountdowns()
+    /// <summary>Takes by ticks off every end countdown, never below zero.</summary>
+    public void DecreaseFinishCountdowns(uint by)
     {
-        for (int i = 0; i < _count; i++)
-            if (_items[i].seg is VTimelineSegmentBase b) SetOwn(b, Left(b.heapDue));
-    }
-
-    void ReadCountdowns()
-    {
-        for (int i = 0; i < _count; i++)
-            if (_items[i].seg is VTimelineSegmentBase b) b.heapDue = _clock + Own(b);
+        var items = _items;
+        int count = _count;
+        if (_foreign == 0)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var x = Base(items[i].seg);
+                uint c = x.SegFinishCountDown;
+                x.SegFinishCountDown = c > by ? c - by : 0;
+            }
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var s = items[i].seg;
+            if (s is VTimelineSegmentBase x) x.SegFinishCountDown = x.SegFinishCountDown > by ? x.SegFinishCountDown - by : 0;
+            else s.SegFinishCountDown = s.SegFinishCountDown > by ? s.SegFinishCountDown - by : 0;
+        }
     }
 
     /// <summary>Forgets every segment, keeping the room.</summary>
@@ -195,7 +165,6 @@ internal sealed class VSegmentHeap
         Array.Clear(_items, 0, _count);
         _count = 0;
         _foreign = 0;
-        _clock = 0;
     }
 
     /// <summary>Every segment in storage order, not sorted.</summary>

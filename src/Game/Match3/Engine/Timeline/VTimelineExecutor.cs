@@ -11,8 +11,8 @@ namespace VillaVista.Match3.Engine.Timeline;
 public sealed partial class VTimelineExecutor : ITickClock
 {
     uint _currentTick;
-    readonly VSegmentHeap _segments = new(running: false);
-    readonly VSegmentHeap _currentRunningSegments = new(running: true);
+    readonly VSegmentHeap _segments = new();
+    readonly VSegmentHeap _currentRunningSegments = new();
     bool _started;
     VSegmentHeap.Entry[] _ending = [];
     VSegmentHeap.Entry[] _triggering = [];
@@ -102,13 +102,13 @@ public sealed partial class VTimelineExecutor : ITickClock
         _idleAhead = 0;
         if (_owed > 0)
         {
-            _currentRunningSegments.Pay(_owed);
+            _currentRunningSegments.DecreaseFinishCountdowns(_owed);
             _owedWaiting += _owed;
             _owed = 0;
         }
         if (_owedWaiting > 0)
         {
-            _segments.Pay(_owedWaiting);
+            _segments.DecreaseCountdowns(_owedWaiting);
             _owedWaiting = 0;
         }
     }
@@ -119,12 +119,12 @@ public sealed partial class VTimelineExecutor : ITickClock
         uint ahead = uint.MaxValue;
         if (_currentRunningSegments.Count > 0)
         {
-            uint r = _currentRunningSegments.MinLeft;
+            uint r = _currentRunningSegments.MinFinishCountdown;
             ahead = Math.Min(ahead, r == 0 ? 0 : r - 1);
         }
         if (_segments.Count > 0)
         {
-            uint w = _segments.MinLeft;
+            uint w = _segments.MinCountdown;
             ahead = Math.Min(ahead, w == 0 ? 0 : w - 1);
         }
         return ahead;
@@ -149,9 +149,9 @@ public sealed partial class VTimelineExecutor : ITickClock
         _owedWaiting = _owed;
         _owed = 0;
         var running = _currentRunningSegments;
-        running.Pay(_owedWaiting + 1);
+        running.DecreaseFinishCountdowns(_owedWaiting + 1);
         var pool = this.pool;
-        int ending = TakeDue(running, ref _ending, out var firstEnd);
+        int ending = TakeDue(running, ends: true, ref _ending, out var firstEnd);
         if (ending == 1) End(firstEnd, pool);
         else
         {
@@ -165,9 +165,9 @@ public sealed partial class VTimelineExecutor : ITickClock
         }
 
         var waiting = _segments;
-        waiting.Pay(_owedWaiting + 1);
+        waiting.DecreaseCountdowns(_owedWaiting + 1);
         _owedWaiting = 0;
-        int triggering = TakeDue(waiting, ref _triggering, out var firstStart);
+        int triggering = TakeDue(waiting, ends: false, ref _triggering, out var firstStart);
         if (triggering == 1) Trigger(firstStart);
         else
         {
@@ -186,19 +186,21 @@ public sealed partial class VTimelineExecutor : ITickClock
     /// Pops every segment of the heap whose end (or start) is due now, in type order. Most ticks
     /// have one, which is handed back in first and neither stored nor sorted.
     /// </summary>
-    static int TakeDue(VSegmentHeap heap, ref VSegmentHeap.Entry[] due, out VSegmentHeap.Entry first)
+    static int TakeDue(VSegmentHeap heap, bool ends, ref VSegmentHeap.Entry[] due, out VSegmentHeap.Entry first)
     {
         first = default;
-        if (heap.Count == 0 || heap.MinLeft != 0) return 0;
+        if (!IsDue(heap, ends)) return 0;
         first = heap.Pop();
-        if (heap.Count == 0 || heap.MinLeft != 0) return 1;
+        if (!IsDue(heap, ends)) return 1;
         int count = 0;
         Add(ref due, ref count, first);
         first = default;
-        while (heap.Count > 0 && heap.MinLeft == 0) Add(ref due, ref count, heap.Pop());
+        while (IsDue(heap, ends)) Add(ref due, ref count, heap.Pop());
         SortByType(due, count);
         return count;
     }
+
+    static bool IsDue(VSegmentHeap heap, bool ends) => heap.Count > 0 && (ends ? heap.MinFinishCountdown : heap.MinCountdown) == 0;
 
     void End(in VSegmentHeap.Entry e, VErasePool pool)
     {
@@ -241,10 +243,9 @@ public sealed partial class VTimelineExecutor : ITickClock
     bool RearmLoneDropStep()
     {
         if (_segments.Count != 0 || _currentRunningSegments.Count != 1) return false;
-        var running = _currentRunningSegments;
-        if (running.MinSegment is not VDropSegment drop || running.MinLeft > _owed + 1) return false;
+        if (_currentRunningSegments.MinSegment is not VDropSegment drop || drop.SegFinishCountDown > _owed + 1) return false;
         _owed = 0;
-        running.RestartLone(drop.SegCount);
+        drop.SegFinishCountDown = drop.SegCount;
         drop.OnSegmentTriggered();
         _idleAhead = IdleTicksAhead();
         return true;
