@@ -74,6 +74,7 @@ internal sealed class VBoardScratch
         pick.candidates.Clear();
         pick.pieces.Clear();
         pick.obstacles.Clear();
+        pick.Forget();
         dealOthers.Clear();
         dealNeighbours.Clear();
         effectCells.Clear();
