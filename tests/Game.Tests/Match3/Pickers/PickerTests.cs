@@ -1,5 +1,8 @@
+using CsCheck;
 using VillaVista.Game.Tests.Match3.Dispatch;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Pickers;
 using VillaVista.Match3.Engine.Vocabulary;
@@ -111,6 +114,50 @@ public class PickerTests
         plain.Flow.goals.Add(new VLevelTargetData { target = VLvTarget.BALLOON, need = 5 });
         var two = VMapPickeUtil.GetCellsAffectedByItemSpade(plain.Flow.goals, plain.Map, 2, null, null, false);
         Assert.Equal([C(1, 0), C(0, 0)], two.Select(p => p.co));
+    }
+
+    [Fact]
+    public void Goal_strikes_on_a_watched_board_follow_every_edit_of_pieces_and_match_flags()
+    {
+        VElementName[] kinds = [VElementName.BALLOON, VElementName.NORMAL_A, VElementName.DIAMOND];
+        // Each edit: kind of edit, cell, kind of piece; the pick is asked after some edits only, so changes pile up.
+        var edit = Gen.Select(Gen.Int[0, 3], Gen.Int[0, 15], Gen.Int[0, kinds.Length - 1], Gen.Bool);
+        edit.Array[1, 40].Sample(edits =>
+        {
+            using var b = new RulesBoard("a BALLOON a b\nb a DIAMOND a\nBALLOON b a b\na b BALLOON a");
+            b.Flow.goals.Add(new VLevelTargetData { target = VLvTarget.BALLOON, need = 9 });
+            b.Flow.goals.Add(new VLevelTargetData { target = VLvTarget.DIAMOND, need = 9 });
+            var map = b.Map;
+            Assert.True(map.WatchCells());
+            foreach (var (kind, cell, piece, ask) in edits)
+            {
+                var co = C(cell % 4, cell / 4);
+                var e = map.GetElement(co);
+                switch (kind)
+                {
+                    case 0:
+                        map.RemoveElement(co);
+                        map.PlaceElement(co, new VEraseElement(kinds[piece]));
+                        break;
+                    case 1: e?.ReplaceElement(kinds[piece]); break;
+                    case 2: e?.SetCommonValue(CommonIntKey.MATCHING, e.GetCommonValue(CommonIntKey.MATCHING) ^ 1); break;
+                    case 3: map.RemoveElement(co); break;
+                }
+                if (!ask) continue;
+                var picked = VMapPickeUtil.GetCellsAffectedByItemSpade(b.Flow.goals, map, 16, null, null, false);
+                foreach (var t in new[] { VLvTarget.BALLOON, VLvTarget.DIAMOND })
+                    Assert.Equal(GoalCells(map, t), picked.Where(p => p.tt == t).Select(p => p.co).OrderBy(c => c.x).ThenBy(c => c.y));
+            }
+        });
+    }
+
+    static IEnumerable<VCoordinate> GoalCells(VEraseMap map, VLvTarget t)
+    {
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+                if (map.GetElement(C(x, y)) is { } e && e.GetCommonValue(CommonIntKey.MATCHING) == 0
+                    && e.name == (t == VLvTarget.BALLOON ? VElementName.BALLOON : VElementName.DIAMOND))
+                    yield return C(x, y);
     }
 
     [Fact]

@@ -35,6 +35,34 @@ internal sealed class VBoardScratch
         return a;
     }
 
+    // Per cell of the board and its rim, the delivery that last listed it as a neighbour: a
+    // message's neighbours are asked of it once per cell of the message.
+    int[] _neighbourMarks = [];
+    int _neighbourMark, _markWidth;
+
+    /// <summary>Empties the neighbour list for a delivery on a board of w x h cells.</summary>
+    public void BeginNeighbours(int w, int h)
+    {
+        dealNeighbours.Clear();
+        int n = (w + 2) * (h + 2);
+        if (_neighbourMarks.Length != n) _neighbourMarks = new int[n];
+        _markWidth = w + 2;
+        if (++_neighbourMark == int.MaxValue)
+        {
+            Array.Clear(_neighbourMarks);
+            _neighbourMark = 1;
+        }
+    }
+
+    /// <summary>Lists a neighbour (a cell of the board or its rim) unless this delivery has already.</summary>
+    public void AddNeighbour(VCoordinate c)
+    {
+        ref int mark = ref _neighbourMarks[c.x + 1 + (c.y + 1) * _markWidth];
+        if (mark == _neighbourMark) return;
+        mark = _neighbourMark;
+        dealNeighbours.Add(c);
+    }
+
     /// <summary>Empties everything a board's run left, keeping only what the lists have grown to.</summary>
     public void Reset()
     {
@@ -46,6 +74,7 @@ internal sealed class VBoardScratch
         pick.candidates.Clear();
         pick.pieces.Clear();
         pick.obstacles.Clear();
+        pick.Forget();
         dealOthers.Clear();
         dealNeighbours.Clear();
         effectCells.Clear();

@@ -29,16 +29,21 @@ internal sealed class VCellWatch
         _touchedRows = new ulong[height];
         _unreadRows = new ulong[height];
         _colors = new int[width * height];
+        pickRows = new ulong[height];
         // Nothing is known of the colours yet: every cell is looked at by the first check.
         ulong row = width == MaxWidth ? ulong.MaxValue : (1UL << width) - 1;
         Array.Fill(_touchedRows, row);
         Array.Fill(_unreadRows, row);
+        Array.Fill(pickRows, row);
     }
 
     /// <summary>Bit x of row y: the cell (x, y) changed since the match search last read it; the search clears them.</summary>
     public ulong[] unreadRows => _unreadRows;
 
     readonly ulong[] _unreadRows;
+
+    /// <summary>Bit x of row y: the cell (x, y) changed since the target picker last read it; the picker clears them.</summary>
+    public readonly ulong[] pickRows;
 
     /// <summary>Bit x of row y: the cell (x, y) exists and has no piece down to OBJECT.</summary>
     public readonly ulong[] emptyRows;
@@ -121,6 +126,7 @@ internal sealed class VCellWatch
         {
             _touchedRows[co.y] |= 1UL << co.x;
             _unreadRows[co.y] |= 1UL << co.x;
+            pickRows[co.y] |= 1UL << co.x;
         }
     }
 

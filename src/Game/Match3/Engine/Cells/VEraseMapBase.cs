@@ -33,6 +33,7 @@ public class VEraseMapBase
     /// <summary>Working lists of one message's delivery (see VMsgUtil.DealOnePattern).</summary>
     internal List<VCoordinate> dealOthers => scratch.dealOthers;
     internal List<VCoordinate> dealNeighbours => scratch.dealNeighbours;
+    internal VBoardScratch dealScratch => scratch;
 
     /// <summary>Working list of the effect builders (VPatternHelper), which never run inside one another.</summary>
     internal List<VCoordinate> effectCells => scratch.effectCells;

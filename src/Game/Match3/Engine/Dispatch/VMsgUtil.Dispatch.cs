@@ -82,8 +82,22 @@ public static partial class VMsgUtil
         Run(GetMsgAction(rules, e, ptr.msg), e, ptr, flow, rsp);
 
     /// <summary>The same by the column of the message the delivery holds.</summary>
-    static VEraseMsgResponse SendMsg(VMsgColumn column, VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
-        Run(column.Cell(e.group), e, ptr, flow, rsp);
+    static VEraseMsgResponse SendMsg(VMsgColumn column, VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp)
+    {
+        // As Run, with the action the column found with the cell.
+        var cell = column.Cell(e.group, out var action);
+        if (string.IsNullOrEmpty(cell) || cell == GP_IGNORE || !e.HandleMsg(ptr.group_id)) return rsp;
+        if (action is null) Log.Error($"No msg action: {cell}, group: {e.group}");
+        else action(e, ptr, flow, rsp);
+        return rsp;
+    }
+
+    /// <summary>What a table cell names to run for the group: null for none, "ignore" or a name no action has.</summary>
+    internal static VMsgAction? ActionOf(string? cell, VElementGroup group)
+    {
+        if (string.IsNullOrEmpty(cell) || cell == GP_IGNORE) return null;
+        return cell == VEraseDefine.MSG_DEFAULT ? DefaultAction(group) : _specialActionMap.GetValueOrDefault(cell);
+    }
 
     static readonly VMsgAction?[] _defaultActions = DefaultActionsByGroup();
 
@@ -127,10 +141,11 @@ public static partial class VMsgUtil
         bool notifyOther = column.notifiesOther;
         bool notifyNeighbor = column.notifiesNeighbor;
         // The board's working lists: a delivery never runs inside another.
-        var others = map.dealOthers;
-        var neighbours = map.dealNeighbours;
+        var scratch = map.dealScratch;
+        var others = scratch.dealOthers;
+        var neighbours = scratch.dealNeighbours;
         others.Clear();
-        neighbours.Clear();
+        scratch.BeginNeighbours(map.width, map.height);
         foreach (var co in ptr.elements)
         {
             var cell = map.GetCell(co);
@@ -142,9 +157,7 @@ public static partial class VMsgUtil
                 others.Add(co);
             if (notifyNeighbor && group == VElementGroup.NORMAL)
             {
-                foreach (var d in NeighbourOrder)
-                    // A message reaches few cells, so a scan is cheaper than a set.
-                    if (!neighbours.Contains(co + d)) neighbours.Add(co + d);
+                foreach (var d in NeighbourOrder) scratch.AddNeighbour(co + d);
             }
         }
         if (others.Count == 0 && neighbours.Count == 0) return rsp;

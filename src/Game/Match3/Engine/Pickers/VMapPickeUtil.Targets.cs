@@ -191,6 +191,11 @@ public static partial class VMapPickeUtil
     {
         int w = map.width;
         var layer = VGoalKinds.GetTargetLayer(target);
+        if (map.cellWatch is { } watch)
+        {
+            TakeWatchedGoalPieces(map, watch, target, layer, skip, candidates);
+            return;
+        }
         for (int x = 0; x < map.width; x++)
             for (int y = 0; y < map.height; y++)
             {
@@ -201,6 +206,35 @@ public static partial class VMapPickeUtil
                 if (map.GetAutoSelectWeight(x, y) <= 0) continue;
                 Take(candidates, skip, w, target, new VCoordinate(x, y));
             }
+    }
+
+    /// <summary>
+    /// The same on a watched board: which cells' pieces count for the goal is kept as bits per
+    /// column and asked again only of the cells that changed since, so a walk visits those cells alone.
+    /// </summary>
+    static void TakeWatchedGoalPieces(VEraseMap map, VCellWatch watch, VLvTarget target, VElementLayer layer, byte[] skip,
+        List<(VLvTarget target, VCoordinate co)> candidates)
+    {
+        int w = map.width;
+        var board = map.cells;
+        var columns = map.pickScratch.Memo(map, watch, target, layer);
+        for (int x = 0; x < w; x++)
+            for (ulong bits = columns[x]; bits != 0; bits &= bits - 1)
+            {
+                int y = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                int i = x + y * w;
+                if (skip[i] != 0 || board[i]!.IsBlocked || map.GetAutoSelectWeight(x, y) <= 0) continue;
+                Take(candidates, skip, w, target, new VCoordinate(x, y));
+            }
+    }
+
+    /// <summary>What the cell's pieces alone say of it for the goal (see <see cref="TakeGoalPieces"/>): its piece counts and is free.</summary>
+    internal static bool PiecesCount(VEraseCell? cell, VElementLayer layer, VLvTarget target)
+    {
+        if (cell is null || cell.Get(layer) is not { } e) return false;
+        if (VGoalKinds.GetTarget(e.name) != target && (target != VLvTarget.PLANT || e.group != VElementGroup.DISH)) return false;
+        if (e.GetCommonValue(CommonIntKey.MATCHING) != 0) return false;
+        return target == VLvTarget.SAND || cell.Get(VElementLayer.WOOD) is null;
     }
 
     static void Take(List<(VLvTarget target, VCoordinate co)> candidates, byte[] flags, int w, VLvTarget t, VCoordinate c)
@@ -255,6 +289,68 @@ public static partial class VMapPickeUtil
             else Array.Clear(_flags);
             return _flags;
         }
+        // Per goal kind met on the watched board, bit y of column x: the pieces of (x, y) count for it.
+        VLvTarget[] _memoTargets = new VLvTarget[4];
+        VElementLayer[] _memoLayers = new VElementLayer[4];
+        ulong[][] _memoColumns = new ulong[4][];
+        int _memoCount;
+        VCellWatch? _memoWatch;
+
+        /// <summary>The goal's cells on the watched board as it stands, brought up to date from the cells that changed.</summary>
+        public ulong[] Memo(VEraseMap map, VCellWatch watch, VLvTarget target, VElementLayer layer)
+        {
+            int w = map.width, h = map.height;
+            var board = map.cells;
+            if (!ReferenceEquals(watch, _memoWatch))
+            {
+                _memoWatch = watch;
+                _memoCount = 0;
+            }
+            var changed = watch.pickRows;
+            int count = _memoCount;
+            for (int y = 0; y < h; y++)
+            {
+                ulong rowBits = changed[y];
+                if (rowBits == 0) continue;
+                changed[y] = 0;
+                for (ulong bits = rowBits; bits != 0; bits &= bits - 1)
+                {
+                    int x = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    var cell = board[x + y * w];
+                    for (int k = 0; k < count; k++)
+                        if (PiecesCount(cell, _memoLayers[k], _memoTargets[k])) _memoColumns[k][x] |= 1UL << y;
+                        else _memoColumns[k][x] &= ~(1UL << y);
+                }
+            }
+            for (int k = 0; k < count; k++)
+                if (_memoTargets[k] == target) return _memoColumns[k];
+            if (count == _memoTargets.Length)
+            {
+                Array.Resize(ref _memoTargets, count * 2);
+                Array.Resize(ref _memoLayers, count * 2);
+                Array.Resize(ref _memoColumns, count * 2);
+            }
+            // A goal kind met for the first time: every cell is asked.
+            var fresh = _memoColumns[count];
+            if (fresh is null || fresh.Length != w) fresh = new ulong[w];
+            else Array.Clear(fresh);
+            for (int x = 0; x < w; x++)
+                for (int y = 0; y < h; y++)
+                    if (PiecesCount(board[x + y * w], layer, target)) fresh[x] |= 1UL << y;
+            _memoTargets[count] = target;
+            _memoLayers[count] = layer;
+            _memoColumns[count] = fresh;
+            _memoCount = count + 1;
+            return fresh;
+        }
+
+        /// <summary>Lets go of the board the memos were kept for.</summary>
+        public void Forget()
+        {
+            _memoWatch = null;
+            _memoCount = 0;
+        }
+
         public readonly List<(VLvTarget target, VCoordinate co)> pieces = new();
         public readonly List<(VLvTarget target, VCoordinate co)> obstacles = new();
         /// <summary>The cells a pick answers (see PickSpadeCells).</summary>

@@ -12,6 +12,8 @@ internal sealed class VMsgColumn
     string _msg = "";
     readonly string?[] _cells = new string?[(int)VElementGroup.COUNT];
     readonly bool[] _known = new bool[(int)VElementGroup.COUNT];
+    // What each known cell names to run, found with it (see VMsgUtil.ActionOf).
+    readonly VMsgAction?[] _actions = new VMsgAction?[(int)VElementGroup.COUNT];
 
     // Whether the message spreads to other layers and to neighbours: 0 not asked yet, 1 no, 2 yes.
     byte _notifyOther, _notifyNeighbor;
@@ -45,12 +47,31 @@ internal sealed class VMsgColumn
     {
         int g = (int)group;
         if ((uint)g >= (uint)_known.Length) return _rules.GetMsgCell(VEraseDefine.GetGroupString(group), _msg);
-        if (!_known[g])
-        {
-            _cells[g] = _rules.GetMsgCell(VEraseDefine.GetGroupString(group), _msg);
-            _known[g] = true;
-        }
+        if (!_known[g]) Learn(group);
         return _cells[g];
+    }
+
+    /// <summary>The group's cell and the action it names (null for none, "ignore" or an unknown name).</summary>
+    public string? Cell(VElementGroup group, out VMsgAction? action)
+    {
+        int g = (int)group;
+        if ((uint)g >= (uint)_known.Length)
+        {
+            var cell = _rules.GetMsgCell(VEraseDefine.GetGroupString(group), _msg);
+            action = VMsgUtil.ActionOf(cell, group);
+            return cell;
+        }
+        if (!_known[g]) Learn(group);
+        action = _actions[g];
+        return _cells[g];
+    }
+
+    void Learn(VElementGroup group)
+    {
+        int g = (int)group;
+        var cell = _cells[g] = _rules.GetMsgCell(VEraseDefine.GetGroupString(group), _msg);
+        _actions[g] = VMsgUtil.ActionOf(cell, group);
+        _known[g] = true;
     }
 }
 
