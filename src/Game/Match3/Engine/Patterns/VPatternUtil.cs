@@ -204,10 +204,10 @@ public static class VPatternUtil
             // A match lies inside its run, so a template wider or taller than the run has none.
             int spanX = int.MaxValue, spanY = int.MaxValue;
             if (inRows) RunSpan(cells, start, end, out spanX, out spanY);
-            foreach (var p in _patterns)
+            for (uint left = _fitting[FitKey(count, spanX, spanY)]; left != 0; left &= left - 1)
             {
+                var p = _patterns[System.Numerics.BitOperations.TrailingZeroCount(left)];
                 var template = p.template;
-                if (count < template.Length + 1 || p.spanX > spanX || p.spanY > spanY) continue;
                 for (int i = start; i < end; i++)
                 {
                     var at = cells[i];
@@ -219,6 +219,25 @@ public static class VPatternUtil
             start = end;
         }
         return result;
+    }
+
+    // Bit k: template k of _patterns fits a run of that many pieces, columns and rows (each counted up to 5, the most a template needs).
+    static readonly ushort[] _fitting = Fitting();
+
+    static int FitKey(int count, int spanX, int spanY) => Math.Min(count, 5) * 36 + Math.Min(spanX, 5) * 6 + Math.Min(spanY, 5);
+
+    static ushort[] Fitting()
+    {
+        var fitting = new ushort[6 * 36];
+        for (int count = 0; count <= 5; count++)
+            for (int x = 0; x <= 5; x++)
+                for (int y = 0; y <= 5; y++)
+                    for (int k = 0; k < _patterns.Length; k++)
+                    {
+                        var p = _patterns[k];
+                        if (count >= p.template.Length + 1 && x >= p.spanX && y >= p.spanY) fitting[FitKey(count, x, y)] |= (ushort)(1 << k);
+                    }
+        return fitting;
     }
 
     static void RunSpan(List<VCoordinate> cells, int start, int end, out int spanX, out int spanY)
