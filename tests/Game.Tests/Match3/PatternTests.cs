@@ -149,6 +149,28 @@ public class PatternTests
     }
 
     [Fact]
+    public void A_run_too_big_for_one_walk_matches_as_on_a_board_too_wide_for_shortcuts()
+    {
+        using var w = new M3World();
+        // A comb: a bottom row of 40 with a tooth of 10 on every other column. Walked from its left
+        // end, the run stops before it reaches the first teeth; their pieces still match. Holes on
+        // the right make a board too wide for the search's rows of bits.
+        string Comb(int holes)
+        {
+            var pad = Enumerable.Repeat("#", holes);
+            var tooth = string.Join(' ', Enumerable.Range(0, 40).Select(x => x % 2 == 0 ? "a" : ".").Concat(pad));
+            var bottom = string.Join(' ', Enumerable.Repeat("a", 40).Concat(pad));
+            return string.Join('\n', Enumerable.Repeat(tooth, 10).Append(bottom));
+        }
+        var narrow = TextBoard.Grid(Comb(0));
+        var wide = TextBoard.Grid(Comb(30));
+        var run = Assert.Single(VPatternUtil.FindLinkedElements(narrow, [narrow.GetElement(new VCoordinate(0, 0))]));
+        Assert.DoesNotContain(run, e => e.coordinate == new VCoordinate(2, 5));
+        Assert.Equal(Describe(VPatternUtil.FindErasePatterns(wide, [wide.GetElement(new VCoordinate(0, 0))])),
+            Describe(VPatternUtil.FindErasePatterns(narrow, [narrow.GetElement(new VCoordinate(0, 0))])));
+    }
+
+    [Fact]
     public void Centre_is_the_swapped_piece_then_the_landed_one_then_a_random_uncovered_one()
     {
         using var w = new M3World();

@@ -66,7 +66,7 @@ internal sealed class VBoardScratch
     /// <summary>Empties everything a board's run left, keeping only what the lists have grown to.</summary>
     public void Reset()
     {
-        pattern.runPieces.Clear();
+        pattern.runCells.Clear();
         pattern.runEnds.Clear();
         pattern.set.Clear();
         pattern.extendStack.Clear();

@@ -106,6 +106,17 @@ internal sealed class VLinkMemo
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public VEraseElement? Piece(int i) => _pieces[i];
 
+    // For a walk's own tight loop: a cell whose stamp is not the search's is read (ReadCell) before
+    // its colour is used; the arrays stay the same while a search runs.
+    public int[] stamps => _stamps;
+    public int stamp => _stamp;
+    public int[] linkColors => _linkColors;
+    public VEraseElement?[] pieces => _pieces;
+
+    /// <summary>Reads one cell, out of the line of the loop that found it unread.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void ReadCell(int i) => Read(i);
+
     void Read(int i)
     {
         var cell = _cells[i];

@@ -17,6 +17,12 @@ public static class VPatternUtil
         public PatternName name { get; } = name;
         public VCoordinate[] template { get; } = template;
         public bool checkExtension { get; } = checkExtension;
+
+        /// <summary>Columns and rows the template spans with the piece it starts from.</summary>
+        internal readonly int spanX = Span(template, c => c.x), spanY = Span(template, c => c.y);
+
+        static int Span(VCoordinate[] template, Func<VCoordinate, int> axis) =>
+            Math.Max(0, template.Max(axis)) - Math.Min(0, template.Min(axis)) + 1;
     }
 
     /// <summary>One blast-blocking table: rows are walls, each a set of offsets that together stop the blast.</summary>
@@ -111,9 +117,19 @@ public static class VPatternUtil
     /// <summary>Working lists of one board's searches; a search never runs inside another, so one set serves them all.</summary>
     internal sealed class Scratch
     {
-        /// <summary>The pieces of all runs of a search, run after run; <see cref="runEnds"/> holds where each ends.</summary>
-        public readonly List<VEraseElement> runPieces = new();
+        /// <summary>
+        /// The cells of all runs of a search, run after run, whose pieces the memo holds (each
+        /// stands at its cell when <see cref="rowsHoldRuns"/>); <see cref="runEnds"/> holds where each run ends.
+        /// </summary>
+        public readonly List<VCoordinate> runCells = new();
         public readonly List<int> runEnds = new();
+        /// <summary>Bit x of row y: the cell (x, y) is in a run of the search, kept ones and those taken back.</summary>
+        public ulong[] runRows = [];
+        /// <summary>
+        /// Whether every run is a whole group of joined cells whose pieces stand at their own cells,
+        /// and all are in <see cref="runRows"/>: a match of a run's piece lies in the rows then.
+        /// </summary>
+        public bool rowsHoldRuns;
         public readonly List<VEraseElement> set = new();
         public readonly List<VEraseElement> extendStack = new();
         public readonly List<VEraseElement> shuffled = new();
@@ -127,6 +143,16 @@ public static class VPatternUtil
             var m = memo = VLinkMemo.current;
             m.Begin(map);
             return m;
+        }
+
+        /// <summary>Empties the runs for a new search of a board of that size.</summary>
+        public void NewRuns(int width, int height)
+        {
+            runCells.Clear();
+            runEnds.Clear();
+            if (runRows.Length < height) runRows = new ulong[height];
+            else Array.Clear(runRows, 0, height);
+            rowsHoldRuns = width <= 64;
         }
     }
 
@@ -167,21 +193,77 @@ public static class VPatternUtil
             }
         }
         else CollectRuns(map, eleBase, scratch);
-        var pieces = scratch.runPieces;
-        int start = 0;
+        var cells = scratch.runCells;
+        var rows = scratch.runRows;
+        bool inRows = scratch.rowsHoldRuns;
+        int w = map.width, h = map.height, start = 0;
         foreach (int end in scratch.runEnds)
         {
             IncreateTurn(map);
             int count = end - start;
-            foreach (var p in _patterns)
+            // A match lies inside its run, so a template wider or taller than the run has none.
+            int spanX = int.MaxValue, spanY = int.MaxValue;
+            if (inRows) RunSpan(cells, start, end, out spanX, out spanY);
+            for (uint left = _fitting[FitKey(count, spanX, spanY)]; left != 0; left &= left - 1)
             {
-                if (count < p.template.Length + 1) continue;
+                var p = _patterns[System.Numerics.BitOperations.TrailingZeroCount(left)];
+                var template = p.template;
                 for (int i = start; i < end; i++)
-                    if (MatchPattern(map, memo, pieces[i], p) is { } found) result.Add(found);
+                {
+                    var at = cells[i];
+                    // A template cell outside the runs cannot hold a piece that joins the match.
+                    if (inRows && !InRows(rows, w, h, at, template)) continue;
+                    if (MatchPattern(map, memo, memo.Piece(at.x + at.y * w)!, p) is { } found) result.Add(found);
+                }
             }
             start = end;
         }
         return result;
+    }
+
+    // Bit k: template k of _patterns fits a run of that many pieces, columns and rows (each counted up to 5, the most a template needs).
+    static readonly ushort[] _fitting = Fitting();
+
+    static int FitKey(int count, int spanX, int spanY) => Math.Min(count, 5) * 36 + Math.Min(spanX, 5) * 6 + Math.Min(spanY, 5);
+
+    static ushort[] Fitting()
+    {
+        var fitting = new ushort[6 * 36];
+        for (int count = 0; count <= 5; count++)
+            for (int x = 0; x <= 5; x++)
+                for (int y = 0; y <= 5; y++)
+                    for (int k = 0; k < _patterns.Length; k++)
+                    {
+                        var p = _patterns[k];
+                        if (count >= p.template.Length + 1 && x >= p.spanX && y >= p.spanY) fitting[FitKey(count, x, y)] |= (ushort)(1 << k);
+                    }
+        return fitting;
+    }
+
+    static void RunSpan(List<VCoordinate> cells, int start, int end, out int spanX, out int spanY)
+    {
+        int minX = int.MaxValue, maxX = int.MinValue, minY = int.MaxValue, maxY = int.MinValue;
+        for (int i = start; i < end; i++)
+        {
+            var c = cells[i];
+            minX = Math.Min(minX, c.x);
+            maxX = Math.Max(maxX, c.x);
+            minY = Math.Min(minY, c.y);
+            maxY = Math.Max(maxY, c.y);
+        }
+        spanX = maxX - minX + 1;
+        spanY = maxY - minY + 1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool InRows(ulong[] rows, int w, int h, VCoordinate at, VCoordinate[] template)
+    {
+        for (int k = 0; k < template.Length; k++)
+        {
+            int x = at.x + template[k].x, y = at.y + template[k].y;
+            if ((uint)x >= (uint)w || (uint)y >= (uint)h || (rows[y] >> x & 1) == 0) return false;
+        }
+        return true;
     }
 
     /// <summary>The best match among those found: the lowest shape number wins, the first found among equals.</summary>
@@ -202,18 +284,25 @@ public static class VPatternUtil
         int start = 0;
         foreach (int end in scratch.runEnds)
         {
-            runs.Add(scratch.runPieces.GetRange(start, end - start));
+            runs.Add(RunPieces(scratch, start, end));
             start = end;
         }
         return runs;
+    }
+
+    static List<VEraseElement> RunPieces(Scratch scratch, int start, int end)
+    {
+        var pieces = new List<VEraseElement>(end - start);
+        var memo = scratch.memo;
+        for (int i = start; i < end; i++) pieces.Add(memo.Piece(scratch.runCells[i].x + scratch.runCells[i].y * memo.width)!);
+        return pieces;
     }
 
     /// <summary>Every run of a search into the scratch lists, in the order they are found.</summary>
     static void CollectRuns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, Scratch scratch)
     {
         IncreateTurn(map);
-        scratch.runPieces.Clear();
-        scratch.runEnds.Clear();
+        scratch.NewRuns(map.width, map.height);
         if (eleBase is not null)
         {
             for (int i = 0; i < eleBase.Count; i++) AppendRun(map, eleBase[i], scratch);
@@ -262,8 +351,7 @@ public static class VPatternUtil
                 firsts.Insert(at, (key, first));
             }
         IncreateTurn(map);
-        scratch.runPieces.Clear();
-        scratch.runEnds.Clear();
+        scratch.NewRuns(map.width, map.height);
         foreach (var (_, first) in firsts) AppendRun(map, new VCoordinate(first % w, first / w), memo.LinkColor(first), scratch);
         return true;
     }
@@ -273,13 +361,9 @@ public static class VPatternUtil
     {
         var scratch = map.patternScratch;
         scratch.Begin(map);
-        scratch.runPieces.Clear();
-        scratch.runEnds.Clear();
-        return AppendRun(map, element, scratch) ? new List<VEraseElement>(scratch.runPieces) : null;
+        scratch.NewRuns(map.width, map.height);
+        return AppendRun(map, element, scratch) ? RunPieces(scratch, 0, scratch.runCells.Count) : null;
     }
-
-    /// <summary>The steps of <see cref="VEraseDefine.ALL_DIRS"/>, in its order.</summary>
-    static readonly (int dx, int dy)[] RunSteps = [.. VEraseDefine.ALL_DIRS.Select(VDirections.Step)];
 
     static bool AppendRun(VEraseMapBase map, VEraseElement? element, Scratch scratch)
     {
@@ -291,32 +375,23 @@ public static class VPatternUtil
     static bool AppendRun(VEraseMapBase map, VCoordinate from, int color, Scratch scratch)
     {
         var memo = scratch.memo;
-        int w = map.width, h = map.height, turn = map.checkTurn;
-        var run = scratch.runPieces;
-        int first = run.Count;
-        var stack = memo.Walk(w * h);
-        int top = 0;
-        stack[top++] = from;
+        var walk = new RunWalk(memo, map.width, map.height, map.checkTurn, color, scratch);
+        int first = walk.run.Count;
+        walk.stack[walk.top++] = from;
         int pops = 0;
-        while (top > 0 && pops < MaxRunPops)
+        while (walk.top > 0 && pops < MaxRunPops)
         {
-            var c = stack[--top];
+            var c = walk.stack[--walk.top];
             pops++;
-            for (int k = 0; k < RunSteps.Length; k++)
-            {
-                var (dx, dy) = RunSteps[k];
-                for (int x = c.x + dx, y = c.y + dy; (uint)x < (uint)w && (uint)y < (uint)h; x += dx, y += dy)
-                {
-                    int i = x + y * w;
-                    if (memo.LinkColor(i) != color) break;
-                    var e = memo.Piece(i)!;
-                    if (e.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == turn) break;
-                    ApplyCheckTurnMatch(map, e);
-                    run.Add(e);
-                    stack[top++] = new VCoordinate(x, y);
-                }
-            }
+            // The order of VEraseDefine.ALL_DIRS: left, right, top, bottom.
+            walk.Line(c, -1, 0);
+            walk.Line(c, 1, 0);
+            walk.Line(c, 0, 1);
+            walk.Line(c, 0, -1);
         }
+        // Cut short, the run is not its whole group.
+        if (walk.top > 0 || walk.odd) scratch.rowsHoldRuns = false;
+        var run = walk.run;
         if (run.Count - first < 3)
         {
             run.RemoveRange(first, run.Count - first);
@@ -324,6 +399,42 @@ public static class VPatternUtil
         }
         scratch.runEnds.Add(run.Count);
         return true;
+    }
+
+    /// <summary>
+    /// One run's walk, with the memo's arrays at hand: each piece joins once, from the first piece
+    /// beside it. It notes a piece met at another cell than its own, which the rows cannot follow.
+    /// </summary>
+    struct RunWalk(VLinkMemo memo, int w, int h, int turn, int color, Scratch scratch)
+    {
+        readonly int[] _stamps = memo.stamps, _links = memo.linkColors;
+        readonly VEraseElement?[] _pieces = memo.pieces;
+        readonly int _stamp = memo.stamp;
+        readonly ulong[] _rows = scratch.runRows;
+        public readonly List<VCoordinate> run = scratch.runCells;
+        public readonly VCoordinate[] stack = memo.Walk(w * h);
+        public int top;
+        public bool odd;
+
+        /// <summary>Takes the pieces in a line from c, one step at a time, up to the first that cannot join.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Line(VCoordinate c, int dx, int dy)
+        {
+            for (int x = c.x + dx, y = c.y + dy; (uint)x < (uint)w && (uint)y < (uint)h; x += dx, y += dy)
+            {
+                int i = x + y * w;
+                if (_stamps[i] != _stamp) memo.ReadCell(i);
+                if (_links[i] != color) break;
+                var e = _pieces[i]!;
+                var co = new VCoordinate(x, y);
+                if (e.coordinate != co) odd = true;
+                if (e.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == turn) break;
+                e.SetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN, turn);
+                if (w <= 64) _rows[y] |= 1UL << x;
+                run.Add(co);
+                stack[top++] = co;
+            }
+        }
     }
 
     /// <summary>The piece at co when it could join a match of this colour now, as the search's memo has it.</summary>
