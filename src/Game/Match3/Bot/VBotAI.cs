@@ -132,6 +132,8 @@ public sealed class VBotAI
         VCoordinate c = move.coFrom, t = move.coTo;
         var a = m.GetElementOrEmpty(c)!;
         var b = m.GetElementOrEmpty(t)!;
+        // Outside the listing's own trials: its kept facts no longer vouch for fresh cells.
+        _freshFactsHold = false;
         m.SwapElement(c, t);
         pair[0] = a;
         pair[1] = b;
@@ -298,6 +300,16 @@ public sealed class VBotAI
     int[] _screen = [];
     const int ColourMask = 0xFF, Swappable = 1 << 8, EmptyNamed = 1 << 9, Simple = 1 << 10;
     const int FrozenWhenLeftBit = 11, PieceFreezesBit = 12;
+    /// <summary>The facts were worked out while the cell's state was fresh.</summary>
+    const int FactsWhileFresh = 1 << 13;
+
+    /// <summary>
+    /// Whether a cell whose facts were worked out while its state was fresh, and is fresh again,
+    /// still has those facts: pieces move only by the listing's trial swaps, which refresh the
+    /// cells they leave, and trials put back the flags they change. A piece filling more than one
+    /// cell may cross others on its way, so once one is swapped the listing refreshes as before.
+    /// </summary>
+    bool _freshFactsHold;
 
     static int ScreenOf(in CellFacts f) =>
         ColourBit(f.pieceLink) | (f.swappable ? Swappable : 0) | (f.emptyNamed ? EmptyNamed : 0) | (f.simple ? Simple : 0)
@@ -348,6 +360,7 @@ public sealed class VBotAI
         {
             _link = new int[_places.paddedCells];
             Array.Fill(_link, NoLink);
+            _linkBits = new int[_places.paddedCells];
             _facts = new CellFacts[w * h];
             _screen = new int[w * h];
             _around = new int[w * h];
@@ -357,36 +370,44 @@ public sealed class VBotAI
             {
                 var cell = m.GetCell(x, y);
                 var facts = _facts[x + y * w] = FactsOf(m, cell);
-                _screen[x + y * w] = ScreenOf(facts);
-                _link[pad[x + y * w]] = LiveLink(cell, facts);
+                _screen[x + y * w] = ScreenOf(facts) | (cell is { stateFresh: true } ? FactsWhileFresh : 0);
+                int link = LiveLink(cell, facts);
+                _link[pad[x + y * w]] = link;
+                _linkBits[pad[x + y * w]] = ColourBit(link);
             }
-        for (int i = 0; i < w * h; i++) AroundOf(i);
+        var bits = _linkBits;
+        var around = _around;
+        int pw = _places.paddedWidth;
+        for (int y = 0, i = 0; y < h; y++)
+            for (int x = 0, p = pad[y * w]; x < w; x++, i++, p++) around[i] = AroundAt(bits, p, pw);
+        _freshFactsHold = true;
     }
 
     /// <summary>
     /// Per cell and side (left, right, below, above), a byte each: the colours a piece coming into
     /// the cell would match with the cells around it (two in a row, one each side, or the other
-    /// three of a square), one bit each (<see cref="OddColour"/> for a colour without a bit),
-    /// leaving out the matches through the neighbour on that side, the cell it swaps with. So most
-    /// swaps are ruled out without the probe.
+    /// three of a square), one bit each (<see cref="OddColour"/> for the colours without a bit, not
+    /// told apart: a colour without a bit is never ruled out), leaving out the matches through the
+    /// neighbour on that side, the cell it swaps with. So most swaps are ruled out without the probe.
     /// </summary>
     int[] _around = [];
     const int ColourBits = 7, OddColour = 1 << ColourBits;
     const int LeftOut = 0, RightOut = 1, BelowOut = 2, AboveOut = 3;
 
-    void AroundOf(int i)
+    /// <summary>Per place on the framed board, the colour bit (<see cref="ColourBit"/>) of <see cref="_link"/>: two places share a bit when they share a colour.</summary>
+    int[] _linkBits = [];
+
+    void AroundOf(int i) => _around[i] = AroundAt(_linkBits, _places.pad[i], _places.paddedWidth);
+
+    static int AroundAt(int[] b, int p, int pw)
     {
         // The frame holds no colour, so a cell at the edge needs no test.
-        var l = _link;
-        int p = _places.pad[i], pw = _places.paddedWidth;
-        int l1 = l[p - 1], r1 = l[p + 1], d1 = l[p - pw], u1 = l[p + pw];
-        int bl = ColourBit(l1), br = ColourBit(r1), bd = ColourBit(d1), bu = ColourBit(u1);
-        int runL = l1 == l[p - 2] ? bl : 0, runR = r1 == l[p + 2] ? br : 0;
-        int runD = d1 == l[p - 2 * pw] ? bd : 0, runU = u1 == l[p + 2 * pw] ? bu : 0;
-        int midH = l1 == r1 ? bl : 0, midV = d1 == u1 ? bd : 0;
-        int sqLD = l1 == d1 && l1 == l[p - 1 - pw] ? bl : 0, sqLU = l1 == u1 && l1 == l[p - 1 + pw] ? bl : 0;
-        int sqRD = r1 == d1 && r1 == l[p + 1 - pw] ? br : 0, sqRU = r1 == u1 && r1 == l[p + 1 + pw] ? br : 0;
-        _around[i] = (runR | runD | runU | midV | sqRD | sqRU) << (8 * LeftOut)
+        int l1 = b[p - 1], r1 = b[p + 1], d1 = b[p - pw], u1 = b[p + pw];
+        int runL = l1 & b[p - 2], runR = r1 & b[p + 2], runD = d1 & b[p - 2 * pw], runU = u1 & b[p + 2 * pw];
+        int midH = l1 & r1, midV = d1 & u1;
+        int sqLD = l1 & d1 & b[p - 1 - pw], sqLU = l1 & u1 & b[p - 1 + pw];
+        int sqRD = r1 & d1 & b[p + 1 - pw], sqRU = r1 & u1 & b[p + 1 + pw];
+        return (runR | runD | runU | midV | sqRD | sqRU) << (8 * LeftOut)
             | (runL | runD | runU | midV | sqLD | sqLU) << (8 * RightOut)
             | (runL | runR | runU | midH | sqLU | sqRU) << (8 * BelowOut)
             | (runL | runR | runD | midH | sqLD | sqRD) << (8 * AboveOut);
@@ -412,8 +433,9 @@ public sealed class VBotAI
         if (link != _link[p] || !Same(facts, _facts[i])) _factsMoved = true;
         bool linkMoved = link != _link[p];
         _link[p] = link;
+        _linkBits[p] = ColourBit(link);
         _facts[i] = facts;
-        _screen[i] = ScreenOf(facts);
+        _screen[i] = ScreenOf(facts) | (cell is { stateFresh: true } ? FactsWhileFresh : 0);
         if (linkMoved)
         {
             // Every cell whose matches the colour takes part in: two along each line, the four corners.
@@ -736,6 +758,8 @@ public sealed class VBotAI
     [MethodImpl(MethodImplOptions.NoInlining)]
     void CollectSpecialPairs(List<AIMove> list, VEraseMap m, VTrialContext f)
     {
+        // Its swaps refresh no facts.
+        _freshFactsHold = false;
         for (int x = 0; x < m.width; x++)
             for (int y = 0; y < m.height; y++)
             {
@@ -790,8 +814,16 @@ public sealed class VBotAI
         // The probe of two single-cell pieces gives the answer of the board, so it is not asked again.
         TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: pf.simple && qf.simple && !combination);
         // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
-        if (a.coordinates is not [var ca] || ca != c) Refresh(m, a);
-        if (b.coordinates is not [var cb] || cb != t) Refresh(m, b);
+        if (a.coordinates is not [var ca] || ca != c)
+        {
+            _freshFactsHold = false;
+            Refresh(m, a);
+        }
+        if (b.coordinates is not [var cb] || cb != t)
+        {
+            _freshFactsHold = false;
+            Refresh(m, b);
+        }
         Refresh(m, c);
         Refresh(m, t);
     }
@@ -803,11 +835,14 @@ public sealed class VBotAI
     void RuledOut(VEraseMap m, VEraseCell cell, int x, int y, int k)
     {
         var other = (k == 0 ? m.GetCell(x + 1, y) : m.GetCell(x, y + 1))!;
-        if (cell.stateFresh && other.stateFresh) return;
+        bool fresh = cell.stateFresh, otherFresh = other.stateFresh;
+        if (fresh && otherFresh) return;
         cell.UpdateState();
         other.UpdateState();
-        Refresh(m, new VCoordinate(x, y));
-        Refresh(m, k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1));
+        // A cell that was fresh already keeps facts worked out while it was fresh (see _freshFactsHold).
+        int i = x + y * m.width, j = k == 0 ? i + 1 : i + m.width;
+        if (!fresh || !_freshFactsHold || (_screen[i] & FactsWhileFresh) == 0) Refresh(m, new VCoordinate(x, y));
+        if (!otherFresh || !_freshFactsHold || (_screen[j] & FactsWhileFresh) == 0) Refresh(m, k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1));
     }
 
     /// <summary>
