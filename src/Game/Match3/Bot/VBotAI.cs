@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
@@ -130,6 +132,8 @@ public sealed class VBotAI
         VCoordinate c = move.coFrom, t = move.coTo;
         var a = m.GetElementOrEmpty(c)!;
         var b = m.GetElementOrEmpty(t)!;
+        // Outside the listing's own trials: its kept facts no longer vouch for fresh cells.
+        _freshFactsHold = false;
         m.SwapElement(c, t);
         pair[0] = a;
         pair[1] = b;
@@ -289,22 +293,48 @@ public sealed class VBotAI
 
     CellFacts[] _facts = [];
 
+    /// <summary>
+    /// Per cell, the facts the listing reads for every swap packed in one word: the colour bit of
+    /// the piece's link (see <see cref="ColourBit"/>) and a bit per flag.
+    /// </summary>
+    int[] _screen = [];
+    const int ColourMask = 0xFF, Swappable = 1 << 8, EmptyNamed = 1 << 9, Simple = 1 << 10;
+    const int FrozenWhenLeftBit = 11, PieceFreezesBit = 12;
+    /// <summary>The facts were worked out while the cell's state was fresh.</summary>
+    const int FactsWhileFresh = 1 << 13;
+
+    /// <summary>
+    /// Whether a cell whose facts were worked out while its state was fresh, and is fresh again,
+    /// still has those facts: pieces move only by the listing's trial swaps, which refresh the
+    /// cells they leave, and trials put back the flags they change. A piece filling more than one
+    /// cell may cross others on its way, so once one is swapped the listing refreshes as before.
+    /// </summary>
+    bool _freshFactsHold;
+
+    static int ScreenOf(in CellFacts f) =>
+        ColourBit(f.pieceLink) | (f.swappable ? Swappable : 0) | (f.emptyNamed ? EmptyNamed : 0) | (f.simple ? Simple : 0)
+        | (f.frozenWhenLeft ? 1 << FrozenWhenLeftBit : 0) | (f.pieceFreezes ? 1 << PieceFreezesBit : 0);
+
     static CellFacts FactsOf(VEraseMap map, VEraseCell? cell)
     {
         if (cell is null) return default;
         var p = cell.Get(VElementLayer.OBJECT);
         var e = p ?? cell.empty;
+        bool idle = e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0;
+        var group = e.group;
+        int color = e.color;
         return new CellFacts
         {
-            swappable = cell.canSwap && cell.BlockCount < 1 && e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0,
+            swappable = cell.canSwap && cell.BlockCount < 1 && idle,
             emptyNamed = e.name == VElementName.EMPTY,
             // Placing jam marks its cell for good, so a jam piece takes the real swap.
             simple = p is null || (p.coordinates.Length == 1 && p.name != VElementName.JAM),
             frozenWhenLeft = p is null ? cell.isFrozen : cell.IsFrozenWithout(VElementLayer.OBJECT),
             pieceFreezes = p?.forzen ?? false,
-            pieceLink = LinkOf(p, false),
-            color = e.color,
-            group = e.group,
+            // A plain piece at rest offers its colour.
+            pieceLink = p is null || group != VElementGroup.NORMAL || !idle ? NoLink : color,
+            color = color,
+            group = group,
         };
     }
 
@@ -319,10 +349,6 @@ public sealed class VBotAI
     int[] _link = [];
     const int NoLink = int.MinValue;
 
-    static int LinkOf(VEraseElement? e, bool frozen) =>
-        frozen || e is null || e.group != VElementGroup.NORMAL
-        || e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0 ? NoLink : e.color;
-
     /// <summary>The colour the cell's piece offers now: as its facts say, unless the cell is frozen.</summary>
     static int LiveLink(VEraseCell? cell, in CellFacts facts) => cell is not null && !cell.isFrozen ? facts.pieceLink : NoLink;
 
@@ -334,7 +360,9 @@ public sealed class VBotAI
         {
             _link = new int[_places.paddedCells];
             Array.Fill(_link, NoLink);
+            _linkBits = new int[_places.paddedCells];
             _facts = new CellFacts[w * h];
+            _screen = new int[w * h];
             _around = new int[w * h];
         }
         for (int y = 0; y < h; y++)
@@ -342,35 +370,44 @@ public sealed class VBotAI
             {
                 var cell = m.GetCell(x, y);
                 var facts = _facts[x + y * w] = FactsOf(m, cell);
-                _link[pad[x + y * w]] = LiveLink(cell, facts);
+                _screen[x + y * w] = ScreenOf(facts) | (cell is { stateFresh: true } ? FactsWhileFresh : 0);
+                int link = LiveLink(cell, facts);
+                _link[pad[x + y * w]] = link;
+                _linkBits[pad[x + y * w]] = ColourBit(link);
             }
-        for (int i = 0; i < w * h; i++) AroundOf(i);
+        var bits = _linkBits;
+        var around = _around;
+        int pw = _places.paddedWidth;
+        for (int y = 0, i = 0; y < h; y++)
+            for (int x = 0, p = pad[y * w]; x < w; x++, i++, p++) around[i] = AroundAt(bits, p, pw);
+        _freshFactsHold = true;
     }
 
     /// <summary>
     /// Per cell and side (left, right, below, above), a byte each: the colours a piece coming into
     /// the cell would match with the cells around it (two in a row, one each side, or the other
-    /// three of a square), one bit each (<see cref="OddColour"/> for a colour without a bit),
-    /// leaving out the matches through the neighbour on that side, the cell it swaps with. So most
-    /// swaps are ruled out without the probe.
+    /// three of a square), one bit each (<see cref="OddColour"/> for the colours without a bit, not
+    /// told apart: a colour without a bit is never ruled out), leaving out the matches through the
+    /// neighbour on that side, the cell it swaps with. So most swaps are ruled out without the probe.
     /// </summary>
     int[] _around = [];
     const int ColourBits = 7, OddColour = 1 << ColourBits;
     const int LeftOut = 0, RightOut = 1, BelowOut = 2, AboveOut = 3;
 
-    void AroundOf(int i)
+    /// <summary>Per place on the framed board, the colour bit (<see cref="ColourBit"/>) of <see cref="_link"/>: two places share a bit when they share a colour.</summary>
+    int[] _linkBits = [];
+
+    void AroundOf(int i) => _around[i] = AroundAt(_linkBits, _places.pad[i], _places.paddedWidth);
+
+    static int AroundAt(int[] b, int p, int pw)
     {
         // The frame holds no colour, so a cell at the edge needs no test.
-        var l = _link;
-        int p = _places.pad[i], pw = _places.paddedWidth;
-        int l1 = l[p - 1], r1 = l[p + 1], d1 = l[p - pw], u1 = l[p + pw];
-        int bl = ColourBit(l1), br = ColourBit(r1), bd = ColourBit(d1), bu = ColourBit(u1);
-        int runL = l1 == l[p - 2] ? bl : 0, runR = r1 == l[p + 2] ? br : 0;
-        int runD = d1 == l[p - 2 * pw] ? bd : 0, runU = u1 == l[p + 2 * pw] ? bu : 0;
-        int midH = l1 == r1 ? bl : 0, midV = d1 == u1 ? bd : 0;
-        int sqLD = l1 == d1 && l1 == l[p - 1 - pw] ? bl : 0, sqLU = l1 == u1 && l1 == l[p - 1 + pw] ? bl : 0;
-        int sqRD = r1 == d1 && r1 == l[p + 1 - pw] ? br : 0, sqRU = r1 == u1 && r1 == l[p + 1 + pw] ? br : 0;
-        _around[i] = (runR | runD | runU | midV | sqRD | sqRU) << (8 * LeftOut)
+        int l1 = b[p - 1], r1 = b[p + 1], d1 = b[p - pw], u1 = b[p + pw];
+        int runL = l1 & b[p - 2], runR = r1 & b[p + 2], runD = d1 & b[p - 2 * pw], runU = u1 & b[p + 2 * pw];
+        int midH = l1 & r1, midV = d1 & u1;
+        int sqLD = l1 & d1 & b[p - 1 - pw], sqLU = l1 & u1 & b[p - 1 + pw];
+        int sqRD = r1 & d1 & b[p + 1 - pw], sqRU = r1 & u1 & b[p + 1 + pw];
+        return (runR | runD | runU | midV | sqRD | sqRU) << (8 * LeftOut)
             | (runL | runD | runU | midV | sqLD | sqLU) << (8 * RightOut)
             | (runL | runR | runU | midH | sqLU | sqRU) << (8 * BelowOut)
             | (runL | runR | runD | midH | sqLD | sqRD) << (8 * AboveOut);
@@ -396,7 +433,9 @@ public sealed class VBotAI
         if (link != _link[p] || !Same(facts, _facts[i])) _factsMoved = true;
         bool linkMoved = link != _link[p];
         _link[p] = link;
+        _linkBits[p] = ColourBit(link);
         _facts[i] = facts;
+        _screen[i] = ScreenOf(facts) | (cell is { stateFresh: true } ? FactsWhileFresh : 0);
         if (linkMoved)
         {
             // Every cell whose matches the colour takes part in: two along each line, the four corners.
@@ -669,83 +708,171 @@ public sealed class VBotAI
             snapshotFresh = false;
         }
         // The listing of special pairs reads the board itself.
-        if (listing != Listing.SpecialPairs && (!snapshotFresh || _facts.Length != w * h)) Snap(m);
+        if (listing == Listing.SpecialPairs)
+        {
+            CollectSpecialPairs(list, m, f);
+            return;
+        }
+        if (!snapshotFresh || _facts.Length != w * h) Snap(m);
         if (_noMatch.Length != 2 * w * h) _noMatch = new bool[2 * w * h];
-        if (listing == Listing.MayMakeShape)
+        bool shapes = listing == Listing.MayMakeShape;
+        if (shapes)
         {
             Array.Clear(_noMatch);
             _factsMoved = false;
         }
         // The verdicts hold for the full listing right after the listing of shapes, until a fact changes.
         bool verdicts = snapshotFresh && listing == Listing.All;
+        var screen = _screen;
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+            {
+                var cell = m.GetCell(x, y);
+                if (cell is null) continue;
+                if (!shapes && m.CanDoubleTap(cell)) ListTap(list, f, new VCoordinate(x, y));
+                int i = x + y * w;
+                int sp = screen[i];
+                if ((sp & Swappable) == 0) continue;
+                for (int k = 0; k < 2; k++)
+                {
+                    // To the right, then upwards (the board's y grows upwards).
+                    if (k == 0 ? x + 1 >= w : y + 1 >= h) continue;
+                    int j = k == 0 ? i + 1 : i + w;
+                    int sq = screen[j];
+                    if ((sq & Swappable) == 0 || (sp & sq & EmptyNamed) != 0) continue;
+                    bool combination = m.IsSpecialPair(_facts[i].group, _facts[j].group);
+                    // Most swaps of two single-cell pieces are ruled out by the colour bits alone.
+                    if (!combination && (sp & sq & Simple) != 0
+                        && (NoMatchByBits(i, j, k, sp, sq) || (verdicts && !_factsMoved && _noMatch[2 * i + k])))
+                    {
+                        if (shapes) _noMatch[2 * i + k] = true;
+                        RuledOut(m, cell, x, y, k);
+                        continue;
+                    }
+                    ListPair(list, m, f, cell, x, y, k, combination, listing, verdicts);
+                }
+            }
+    }
+
+    /// <summary>The swaps of two specials side by side, read from the board, in board order.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void CollectSpecialPairs(List<AIMove> list, VEraseMap m, VTrialContext f)
+    {
+        // Its swaps refresh no facts.
+        _freshFactsHold = false;
         for (int x = 0; x < m.width; x++)
             for (int y = 0; y < m.height; y++)
             {
                 var c = new VCoordinate(x, y);
                 var cell = m.GetCell(c);
-                if (cell is null) continue;
-                if (listing == Listing.SpecialPairs)
+                if (cell is null || !IsSpecial(cell.Get(VElementLayer.OBJECT))) continue;
+                foreach (var d in Check_Directions)
                 {
-                    if (!IsSpecial(cell.Get(VElementLayer.OBJECT))) continue;
-                    foreach (var d in Check_Directions)
-                    {
-                        var t = c + d;
-                        if (!IsSpecial(m.GetElement(t)) || !m.CanSwap(c, t)) continue;
-                        var a = m.GetElementOrEmpty(c)!;
-                        var b = m.GetElementOrEmpty(t)!;
-                        TrySwap(list, m, f, c, t, a, b, m.IsSpecialPair(a.group, b.group), defer: false);
-                    }
-                    continue;
-                }
-                if (listing == Listing.All && m.CanDoubleTap(cell))
-                {
-                    var r = NewResponse();
-                    f.Begin();
-                    VMsgUtil.DealOnePattern(f, VPatternHelper.DoubleTapPattern(c), r);
-                    f.End();
-                    list.Add(NewMove(AIMoveType.TAP, c, default, r));
-                }
-                int i = x + y * w;
-                ref readonly var pf = ref _facts[i];
-                if (!pf.swappable) continue;
-                for (int k = 0; k < 2; k++)
-                {
-                    // To the right, then upwards (the board's y grows upwards).
-                    if (k == 0 ? x + 1 >= w : y + 1 >= h) continue;
-                    var t = k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1);
-                    int j = k == 0 ? i + 1 : i + w;
-                    ref readonly var qf = ref _facts[j];
-                    if (!qf.swappable || (pf.emptyNamed && qf.emptyNamed)) continue;
-                    bool combination = m.IsSpecialPair(pf.group, qf.group);
-                    bool noMatch = false;
-                    // A combination stands without a match, but it scores for shapes only by its matches.
-                    if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
-                        && ((verdicts && !_factsMoved && _noMatch[2 * i + k]) || ProbedOut(i, j, k, pf, qf, combination, listing, out noMatch)))
-                    {
-                        if (noMatch && listing == Listing.MayMakeShape) _noMatch[2 * i + k] = true;
-                        // A swap there and back leaves both cells with their state worked out afresh;
-                        // the facts change only where that state was not fresh.
-                        var other = m.GetCell(t)!;
-                        if (!cell.stateFresh || !other.stateFresh)
-                        {
-                            cell.UpdateState();
-                            other.UpdateState();
-                            Refresh(m, c);
-                            Refresh(m, t);
-                        }
-                        continue;
-                    }
+                    var t = c + d;
+                    if (!IsSpecial(m.GetElement(t)) || !m.CanSwap(c, t)) continue;
                     var a = m.GetElementOrEmpty(c)!;
                     var b = m.GetElementOrEmpty(t)!;
-                    // The probe of two single-cell pieces gives the answer of the board, so it is not asked again.
-                    TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: pf.simple && qf.simple && !combination);
-                    // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
-                    if (a.coordinates is not [var ca] || ca != c) Refresh(m, a);
-                    if (b.coordinates is not [var cb] || cb != t) Refresh(m, b);
-                    Refresh(m, c);
-                    Refresh(m, t);
+                    TrySwap(list, m, f, c, t, a, b, m.IsSpecialPair(a.group, b.group), defer: false);
                 }
             }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void ListTap(List<AIMove> list, VTrialContext f, VCoordinate c)
+    {
+        var r = NewResponse();
+        f.Begin();
+        VMsgUtil.DealOnePattern(f, VPatternHelper.DoubleTapPattern(c), r);
+        f.End();
+        list.Add(NewMove(AIMoveType.TAP, c, default, r));
+    }
+
+    /// <summary>
+    /// The swap of the cell at (x, y) with its neighbour to the right (k 0) or above (k 1), both
+    /// swappable and not both empty, when the colour bits alone did not rule it out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void ListPair(List<AIMove> list, VEraseMap m, VTrialContext f, VEraseCell cell, int x, int y, int k, bool combination, Listing listing, bool verdicts)
+    {
+        int w = m.width, i = x + y * w;
+        int j = k == 0 ? i + 1 : i + w;
+        var c = new VCoordinate(x, y);
+        var t = k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1);
+        ref readonly var pf = ref _facts[i];
+        ref readonly var qf = ref _facts[j];
+        bool noMatch = false;
+        // A combination stands without a match, but it scores for shapes only by its matches.
+        if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
+            && ((verdicts && !_factsMoved && _noMatch[2 * i + k]) || ProbedOut(i, j, k, pf, qf, combination, listing, out noMatch)))
+        {
+            if (noMatch && listing == Listing.MayMakeShape) _noMatch[2 * i + k] = true;
+            RuledOut(m, cell, x, y, k);
+            return;
+        }
+        var a = m.GetElementOrEmpty(c)!;
+        var b = m.GetElementOrEmpty(t)!;
+        // The probe of two single-cell pieces gives the answer of the board, so it is not asked again.
+        TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: pf.simple && qf.simple && !combination);
+        // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
+        if (a.coordinates is not [var ca] || ca != c)
+        {
+            _freshFactsHold = false;
+            Refresh(m, a);
+        }
+        if (b.coordinates is not [var cb] || cb != t)
+        {
+            _freshFactsHold = false;
+            Refresh(m, b);
+        }
+        Refresh(m, c);
+        Refresh(m, t);
+    }
+
+    /// <summary>
+    /// A swap left out without making it. A swap there and back leaves both cells with their state
+    /// worked out afresh; the facts change only where that state was not fresh.
+    /// </summary>
+    void RuledOut(VEraseMap m, VEraseCell cell, int x, int y, int k)
+    {
+        var other = (k == 0 ? m.GetCell(x + 1, y) : m.GetCell(x, y + 1))!;
+        bool fresh = cell.stateFresh, otherFresh = other.stateFresh;
+        if (fresh && otherFresh) return;
+        cell.UpdateState();
+        other.UpdateState();
+        // A cell that was fresh already keeps facts worked out while it was fresh (see _freshFactsHold).
+        int i = x + y * m.width, j = k == 0 ? i + 1 : i + m.width;
+        if (!fresh || !_freshFactsHold || (_screen[i] & FactsWhileFresh) == 0) Refresh(m, new VCoordinate(x, y));
+        if (!otherFresh || !_freshFactsHold || (_screen[j] & FactsWhileFresh) == 0) Refresh(m, k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1));
+    }
+
+    /// <summary>
+    /// The probe's first test (see <see cref="ProbedOut"/>) on the screen words of the cell i and
+    /// its neighbour j: no colour either piece brings makes a match in the cell it comes into.
+    /// </summary>
+    bool NoMatchByBits(int i, int j, int k, int sp, int sq)
+    {
+        // The colour bit a piece offers where it comes in, none when that cell would freeze it.
+        int into = sq & ColourMask & ((((sp >> FrozenWhenLeftBit) | (sq >> PieceFreezesBit)) & 1) - 1);
+        int intoOther = sp & ColourMask & ((((sq >> FrozenWhenLeftBit) | (sp >> PieceFreezesBit)) & 1) - 1);
+        // The cell i is left of or below its partner: its side is right or above, the partner's left or below.
+        int aroundI = _around[i] >> (8 * (k == 0 ? RightOut : AboveOut));
+        int aroundJ = _around[j] >> (8 * (k == 0 ? LeftOut : BelowOut));
+        if (((into & (aroundI | OddColour | intoOther)) | (intoOther & (aroundJ | OddColour | into))) == 0) return true;
+        // Two pieces of one colour: a match through both cells is a line along the swap or a square on it.
+        if (into != intoOther || into >= OddColour || ((into & aroundI) | (intoOther & aroundJ)) != 0) return false;
+        return !PairLineOrSquare(_places.pad[i], k == 0 ? 1 : _places.paddedWidth, BitOperations.TrailingZeroCount(into));
+    }
+
+    /// <summary>
+    /// Whether the cell at p and its neighbour p + d, both holding the colour, lie in one line of
+    /// three along d or one 2 x 2 square, on the colours of <see cref="_link"/> around them.
+    /// </summary>
+    bool PairLineOrSquare(int p, int d, int color)
+    {
+        var l = _link;
+        int across = d == 1 ? _places.paddedWidth : 1;
+        return l[p - d] == color || l[p + 2 * d] == color
+            || (l[p + across] == color && l[p + d + across] == color) || (l[p - across] == color && l[p + d - across] == color);
     }
 
     /// <summary>
