@@ -16,7 +16,7 @@ public class CellWatchTests
     {
         using var w = new M3World();
         // Each edit: kind of edit, cell, kind of piece; the watch is asked after some edits only, so changes pile up.
-        var edit = Gen.Select(Gen.Int[0, 4], Gen.Int[0, 24], Gen.Int[0, Kinds.Length - 1]);
+        var edit = Gen.Select(Gen.Int[0, 5], Gen.Int[0, 24], Gen.Int[0, Kinds.Length - 1]);
         Gen.Select(Gen.Int[0, int.MaxValue], edit.Array[1, 60]).Sample((seed, edits) =>
         {
             var map = TextBoard.Grid("a b c a b\nb c a b c\nc a b c a\na b c a b\nb c a b c");
@@ -37,8 +37,10 @@ public class CellWatchTests
                     case 2: e?.SetCommonValue(CommonIntKey.MATCHING, e.GetCommonValue(CommonIntKey.MATCHING) ^ 1); break;
                     case 3: map.RemoveElement(co); break;
                     case 4: e?.SetCommonValue(CommonIntKey.FALLING, e.GetCommonValue(CommonIntKey.FALLING) ^ 1); break;
+                    case 5: map.RemoveElement(co, VElementLayer.WOOD); break;
                 }
                 Assert.Equal(AnyBomb(map), watch.anyEnergyBomb);
+                Assert.Equal(ProbeColors(map), watch.probeColors);
                 if (random.Next(3) == 0) Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare(map.cells));
             }
             Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare(map.cells));
@@ -47,6 +49,10 @@ public class CellWatchTests
 
     static bool AnyBomb(VEraseMapBase map) =>
         map.cells.Any(c => c?.Get(VElementLayer.OBJECT)?.group == VElementGroup.ENERGY_BOMB);
+
+    // What the search for a move compares: a plain piece's colour in a cell that is not frozen, whatever its marks.
+    static int[] ProbeColors(VEraseMapBase map) =>
+        map.cells.Select(c => c is { isFrozen: false } && c.Get(VElementLayer.OBJECT) is { group: VElementGroup.NORMAL } e ? e.color : 0).ToArray();
 
     static int Color(VEraseMapBase map, int x, int y)
     {

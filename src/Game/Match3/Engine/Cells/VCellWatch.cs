@@ -28,6 +28,7 @@ internal sealed class VCellWatch
         _bombRows = new ulong[height];
         _touchedRows = new ulong[height];
         _unreadRows = new ulong[height];
+        probeColors = new int[width * height];
         _colors = new int[width * height];
         pickRows = new ulong[height];
         // Nothing is known of the colours yet: every cell is looked at by the first check.
@@ -44,6 +45,9 @@ internal sealed class VCellWatch
 
     /// <summary>Bit x of row y: the cell (x, y) changed since the target picker last read it; the picker clears them.</summary>
     public readonly ulong[] pickRows;
+
+    /// <summary>Per cell (x + y * width): the colour of its OBJECT piece when that is a plain piece and the cell is not frozen, else 0; what the search for a move compares.</summary>
+    public readonly int[] probeColors;
 
     /// <summary>Bit x of row y: the cell (x, y) exists and has no piece down to OBJECT.</summary>
     public readonly ulong[] emptyRows;
@@ -71,11 +75,16 @@ internal sealed class VCellWatch
     ulong[] _gainedRows = [];
     bool _noLineAtLastCheck;
 
+    /// <summary>Bit y: row y of <see cref="emptyRows"/> has a bit set.</summary>
+    public ulong rowsWithEmpty;
+
     public void SetEmpty(VEraseCell cell, bool empty)
     {
         var co = cell.coordinate;
-        if (empty) emptyRows[co.y] |= 1UL << co.x;
-        else emptyRows[co.y] &= ~(1UL << co.x);
+        ulong row = empty ? emptyRows[co.y] | 1UL << co.x : emptyRows[co.y] & ~(1UL << co.x);
+        emptyRows[co.y] = row;
+        if (row != 0) rowsWithEmpty |= 1UL << co.y;
+        else rowsWithEmpty &= ~(1UL << co.y);
     }
 
     /// <summary>A slot or an ability of the cell changed.</summary>
@@ -83,7 +92,9 @@ internal sealed class VCellWatch
     {
         var co = cell.coordinate;
         Touch(co);
-        var group = cell.Get(VElementLayer.OBJECT)?.group;
+        var piece = cell.Get(VElementLayer.OBJECT);
+        var group = piece?.group;
+        probeColors[co.x + co.y * _width] = group == VElementGroup.NORMAL && !cell.isFrozen ? piece!.color : 0;
         bool takeable = group is VElementGroup.COLLECTION or VElementGroup.DIAMOND;
         if (takeable) takeableColumns[co.x] |= 1UL << co.y;
         else takeableColumns[co.x] &= ~(1UL << co.y);
@@ -103,6 +114,7 @@ internal sealed class VCellWatch
     {
         var co = cell.coordinate;
         SetEmpty(cell, false);
+        probeColors[co.x + co.y * _width] = 0;
         takeableColumns[co.x] &= ~(1UL << co.y);
         SetBomb(co, false);
         dropInputsChanged = true;

@@ -129,7 +129,8 @@ public sealed class VEraseCell
     {
         _stateFresh = false;
         element.isInCell = true;
-        if (_watch is not null) element.watch = _watch;
+        // A piece moving about one board keeps its watch: not stored again.
+        if (_watch is not null && !ReferenceEquals(element.watch, _watch)) element.watch = _watch;
         SetSlot(layer, element.shape, element);
         if (element.name == VElementName.JAM) hasJam = true;
         if (layer <= VElementLayer.OBJECT)
@@ -201,7 +202,6 @@ public sealed class VEraseCell
     {
         if (_stateFresh) return;
         _stateFresh = true;
-        UpdateTopFlags();
         isFrozen = false;
         hideObject = false;
         canSwap = canShuffle = true;
@@ -220,6 +220,8 @@ public sealed class VEraseCell
             }
         }
         canDrop = drop;
+        // Last, so that the watch reads the state as worked out here.
+        UpdateTopFlags();
     }
 
     /// <summary>Whether a centre piece other than the one in the given layer freezes the cell, as a fresh <see cref="UpdateState"/> would find.</summary>

@@ -168,9 +168,17 @@ public class VEraseMapBase
     /// <summary>Takes the piece out of every cell it covers.</summary>
     public VEraseElement? RemoveElement(VCoordinate co, VElementLayer layer = VElementLayer.OBJECT, VCellShape shape = VCellShape.CENTER)
     {
-        var e = GetCell(co)?.Get(layer, shape);
+        var home = GetCell(co);
+        var e = home?.Get(layer, shape);
         if (e is null) return null;
-        foreach (var c in e.coordinates)
+        var cos = e.coordinates;
+        // A piece of one cell standing where it is asked for leaves just that cell.
+        if (cos.Length == 1 && cos[0] == co)
+        {
+            home!.Remove(layer, shape);
+            return e;
+        }
+        foreach (var c in cos)
         {
             var cell = GetCell(c);
             if (cell is not null && ReferenceEquals(cell.Get(layer, shape), e)) cell.Remove(layer, shape);

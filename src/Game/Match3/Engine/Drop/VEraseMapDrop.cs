@@ -219,8 +219,14 @@ public sealed partial class VEraseMap
         var watch = cellWatch;
         for (int y = 0; y < height; y++)
         {
-            // A row without an empty cell has nothing to fill and no cell waiting for a slide.
-            if (watch is not null && watch.emptyRows[y] == 0) continue;
+            // A row without an empty cell has nothing to fill and no cell waiting for a slide:
+            // a watched board goes to the next row that has one, as it stands now.
+            if (watch is not null)
+            {
+                ulong rows = y < VCellWatch.MaxWidth ? watch.rowsWithEmpty & ~0UL << y : 0;
+                if (rows == 0) break;
+                y = System.Numerics.BitOperations.TrailingZeroCount(rows);
+            }
             waiting.Clear();
             if (watch is null)
             {

@@ -74,6 +74,9 @@ public static class VPatternUtil
 
     static readonly PatternSet[] _extensionPatterns = _easyPatterns[..6];
 
+    /// <summary>The templates of <see cref="FindEasyPattern"/>, in its order, for searches that read the cells their own way.</summary>
+    internal static ReadOnlySpan<PatternSet> EasyPatterns => _easyPatterns;
+
     static readonly ExploreBlockSet[] _exporePatterns =
     [
         new(2, 2, [[C(0, 1), C(1, 0)]]),

@@ -73,11 +73,36 @@ public sealed partial class VEraseMap
         if (!FillsOneCell(p) || !FillsOneCell(q)) return null;
         bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
         bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
-        bool match = VPatternUtil.HasEasyPatternAfterSwap(this, cf, q, frozenFrom, ct, p, frozenTo)
-            || VPatternUtil.HasEasyPatternAfterSwap(this, ct, p, frozenTo, cf, q, frozenFrom);
+        var colors = cellWatch?.probeColors;
+        bool match = colors is not null
+            ? MatchesAfterSwap(colors, cf, q, frozenFrom, ct, p, frozenTo) || MatchesAfterSwap(colors, ct, p, frozenTo, cf, q, frozenFrom)
+            : VPatternUtil.HasEasyPatternAfterSwap(this, cf, q, frozenFrom, ct, p, frozenTo)
+                || VPatternUtil.HasEasyPatternAfterSwap(this, ct, p, frozenTo, cf, q, frozenFrom);
         Refresh(from, ref count);
         Refresh(to, ref count);
         return match;
+    }
+
+    /// <summary><see cref="VPatternUtil.HasEasyPatternAfterSwap"/> on a watched board, from the colours its watch keeps per cell.</summary>
+    bool MatchesAfterSwap(int[] colors, VCoordinate co, VEraseElement? atCo, bool coFrozen, VCoordinate other, VEraseElement? atOther, bool otherFrozen)
+    {
+        var e = atCo;
+        if (coFrozen || e is null || e.color <= 0 || e.group != VElementGroup.NORMAL) return false;
+        int color = e.color;
+        int otherColor = otherFrozen || atOther is null || atOther.group != VElementGroup.NORMAL ? 0 : atOther.color;
+        int w = width, h = height;
+        foreach (var t in VPatternUtil.EasyPatterns)
+        {
+            bool all = true;
+            foreach (var off in t.template)
+            {
+                var at = co + off;
+                int c = at == other ? otherColor : (uint)at.x < (uint)w && (uint)at.y < (uint)h ? colors[at.x + at.y * w] : 0;
+                if (c != color) { all = false; break; }
+            }
+            if (all) return true;
+        }
+        return false;
     }
 
     static bool FillsOneCell(VEraseElement? e) => e is null || (e.coordinates.Length == 1 && e.name != VElementName.JAM);
