@@ -153,6 +153,8 @@ public sealed class VBotTask : IEraseFlowListener
                 reason = EndReason.NO_MOVE;
                 return;
             }
+            // The bot's own choice is read by nobody once played.
+            if (chooser is null) _ai.Release(move);
             moves++;
             _isWaitingForInput = false;
         }
