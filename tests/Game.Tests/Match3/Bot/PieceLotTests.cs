@@ -79,6 +79,9 @@ public sealed class PieceLotTests
         var scratch = lot.Scratch();
         Assert.Same(kept, scratch);
         Assert.True(scratch.dealOthers.Count + scratch.squareIgnore.Count + scratch.pattern.set.Count == 0 && !scratch.dealNote.hasJam);
+        // A grid the last board wrote comes back as a new array is.
+        scratch.Take<int>(VBoardScratch.Grid.ItemWeight, 9)[4] = 7;
+        Assert.All(scratch.Take<int>(VBoardScratch.Grid.ItemWeight, 9), v => Assert.Equal(0, v));
         foreach (var _ in played)
         {
             var renewed = lot.Piece(services, VElementName.NORMAL_B, VCellShape.CENTER);

@@ -22,6 +22,25 @@ internal sealed class VBoardScratch
     public readonly VMsgColumn lockColumn = new();
     public VEraseMsg dealNote = new();
 
+    /// <summary>The board's own arrays that it fills when it is built, one per kind.</summary>
+    internal enum Grid { Cells, TopOf, FeedsItself, DropState, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups, Count }
+
+    // Kept for the next board that asks for one of the same kind and size.
+    readonly Array?[] _grids = new Array?[(int)Grid.Count];
+
+    /// <summary>An array of n entries as a new one is (all default), the board's until its run is over.</summary>
+    internal T[] Take<T>(Grid kind, int n)
+    {
+        if (_grids[(int)kind] is T[] a && a.Length == n)
+        {
+            Array.Clear(a);
+            return a;
+        }
+        var made = new T[n];
+        _grids[(int)kind] = made;
+        return made;
+    }
+
     // Cell arrays for the notifications, one per length, written over by every delivery.
     VCoordinate[]?[] _noteCells = [];
 

@@ -61,6 +61,9 @@ public class VEraseMapBase
     internal VEraseElement NewPiece(VElementName name, VCellShape shape = VCellShape.CENTER) =>
         pieceLot is null ? new VEraseElement(services, name, shape) : pieceLot.Piece(services, name, shape);
 
+    /// <summary>An array of n default entries for one of the board's grids: from the run's lot when it has one.</summary>
+    internal T[] NewGrid<T>(VBoardScratch.Grid kind, int n) => pieceLot is null ? new T[n] : scratch.Take<T>(kind, n);
+
     VEraseCell NewCell(int x, int y) => pieceLot is null ? new VEraseCell(x, y, services) : pieceLot.Cell(x, y, services);
 
     /// <summary>The services of the world the board is played in, for searches that run often (a board stays in one world).</summary>
@@ -102,7 +105,7 @@ public class VEraseMapBase
         width = w;
         height = h;
         _airCells = new List<VCoordinate>();
-        _cells = new VEraseCell?[w * h];
+        _cells = NewGrid<VEraseCell?>(VBoardScratch.Grid.Cells, w * h);
         var services = this.services;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)

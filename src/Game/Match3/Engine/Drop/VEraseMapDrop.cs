@@ -25,8 +25,8 @@ public sealed partial class VEraseMap
 
     void BuildDropLayout()
     {
-        var top = new (VCoordinate, VEraseTopType)[width * height];
-        var feeds = new bool[width * height];
+        var top = NewGrid<(VCoordinate, VEraseTopType)>(VBoardScratch.Grid.TopOf, width * height);
+        var feeds = NewGrid<bool>(VBoardScratch.Grid.FeedsItself, width * height);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
