@@ -23,7 +23,13 @@ internal sealed class VBoardScratch
     public VEraseMsg dealNote = new();
 
     /// <summary>The board's own arrays that it fills when it is built, one per kind.</summary>
-    internal enum Grid { Cells, TopOf, FeedsItself, DropState, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups, Count }
+    internal enum Grid
+    {
+        Cells, TopOf, FeedsItself, DropState, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups,
+        // The cell watch's rows and colours.
+        EmptyRows, TakeableColumns, BombRows, TouchedRows, UnreadRows, Colors, ColorRows, GainedRows,
+        Count,
+    }
 
     // Kept for the next board that asks for one of the same kind and size.
     readonly Array?[] _grids = new Array?[(int)Grid.Count];

@@ -92,7 +92,7 @@ public class VEraseMapBase
     {
         if (cellWatch is not null) return true;
         if (width > VCellWatch.MaxWidth || height > VCellWatch.MaxWidth) return false;
-        var watch = new VCellWatch(width, height, _cells);
+        var watch = new VCellWatch(width, height, _cells, pieceLot is null ? null : scratch);
         foreach (var cell in _cells)
             if (cell is not null) cell.watch = watch;
         cellWatch = watch;
