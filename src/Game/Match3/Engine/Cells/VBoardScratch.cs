@@ -20,7 +20,7 @@ internal sealed class VBoardScratch
     public readonly HashSet<VCoordinate> squareIgnore = new();
     public readonly VMsgColumn dealColumn = new();
     public readonly VMsgColumn lockColumn = new();
-    public VEraseMsg dealNote = new();
+    public readonly VEraseMsg dealNote = new();
 
     /// <summary>The board's own arrays that it fills when it is built, one per kind.</summary>
     internal enum Grid
@@ -77,6 +77,15 @@ internal sealed class VBoardScratch
         squareIgnore.Clear();
         dealColumn.Begin(EmptyM3Rules.Instance, "");
         lockColumn.Begin(EmptyM3Rules.Instance, "");
-        dealNote = new VEraseMsg();
+        // Written over, not made again: nothing of the run that is over reads it.
+        var note = dealNote;
+        note.group_id = 0;
+        note.name = PatternName.NONE;
+        note.msg = "";
+        note.elements = [];
+        note.center = default;
+        note.shape = VCellShape.CENTER;
+        note.segDelay = note.segCount = 0;
+        note.hasJam = false;
     }
 }
