@@ -181,8 +181,8 @@ public static partial class VPatternHelper
         PatternMsgs(map, patterns, new List<VEraseMsg>(), null);
 
     /// <summary>
-    /// The same messages into a list the caller keeps (emptied first). With a pool the messages
-    /// are its own and take the matches' cell arrays as they are: the caller drops the matches.
+    /// The same messages into a list the caller keeps (emptied first); they take the matches' cell
+    /// arrays as they are. With a pool the messages are its own.
     /// </summary>
     public static List<VEraseMsg> PatternMsgs(VEraseMapBase map, IReadOnlyList<VErasePattern>? patterns, List<VEraseMsg> msgs, VEraseMsgPool? pool)
     {
@@ -215,12 +215,9 @@ public static partial class VPatternHelper
                 var m = pool?.Rent() ?? new VEraseMsg();
                 m.msg = VEraseDefine.MsgFromPattern(p.name);
                 m.name = p.name;
-                if (pool is null) m.elements = p.elements.ToArray();
-                else
-                {
-                    m.elements = p.elements;
-                    p.cellsGiven = true;
-                }
+                // The match's own array, which a search that makes the match again leaves alone.
+                m.elements = p.elements;
+                p.cellsGiven = true;
                 m.center = p.center;
                 m.segCount = seg.Combie_Special_Seg;
                 m.group_id = g;
