@@ -37,6 +37,8 @@ public sealed partial class VEraseMap : VEraseMapBase
     public VEraseMap(VEraseMapData mapData, VEraseMapExtraData? extraData, VPieceLot? lot)
     {
         pieceLot = lot;
+        var kept = KeptScratch();
+        (_dropList, _dropSeen, _dropWaiting) = kept is null ? (new(), new(), new()) : (kept.dropList, kept.dropSeen, kept.dropWaiting);
         this.mapData = mapData;
         InitMap(mapData.width, mapData.height);
         _dropTurn = 0;

@@ -20,6 +20,10 @@ internal sealed class VBoardScratch
     public readonly HashSet<VCoordinate> squareIgnore = new();
     public readonly VMsgColumn dealColumn = new();
     public readonly VMsgColumn lockColumn = new();
+    // The drop step's lists: the pieces moved in a turn, their ids, the cells still waiting.
+    public readonly List<VEraseElement> dropList = new();
+    public readonly HashSet<int> dropSeen = new();
+    public readonly List<VCoordinate> dropWaiting = new();
     public readonly VEraseMsg dealNote = new();
 
     /// <summary>The board's own arrays that it fills when it is built, one per kind.</summary>
@@ -75,6 +79,9 @@ internal sealed class VBoardScratch
         dealNeighbours.Clear();
         effectCells.Clear();
         squareIgnore.Clear();
+        dropList.Clear();
+        dropSeen.Clear();
+        dropWaiting.Clear();
         dealColumn.Begin(EmptyM3Rules.Instance, "");
         lockColumn.Begin(EmptyM3Rules.Instance, "");
         // Written over, not made again: nothing of the run that is over reads it.

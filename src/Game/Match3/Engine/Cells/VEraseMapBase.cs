@@ -61,6 +61,9 @@ public class VEraseMapBase
     internal VEraseElement NewPiece(VElementName name, VCellShape shape = VCellShape.CENTER) =>
         pieceLot is null ? new VEraseElement(services, name, shape) : pieceLot.Piece(services, name, shape);
 
+    /// <summary>The board's working objects when they come from a run's lot; null on a board of its own.</summary>
+    internal VBoardScratch? KeptScratch() => pieceLot is null ? null : scratch;
+
     /// <summary>An array of n default entries for one of the board's grids: from the run's lot when it has one.</summary>
     internal T[] NewGrid<T>(VBoardScratch.Grid kind, int n) => pieceLot is null ? new T[n] : scratch.Take<T>(kind, n);
 

@@ -180,9 +180,10 @@ public sealed partial class VEraseMap
         return dropList;
     }
 
-    readonly List<VEraseElement> _dropList = new();
-    readonly HashSet<int> _dropSeen = new();
-    readonly List<VCoordinate> _dropWaiting = new();
+    // A bot run's board takes these from its lot (see the constructor).
+    readonly List<VEraseElement> _dropList;
+    readonly HashSet<int> _dropSeen;
+    readonly List<VCoordinate> _dropWaiting;
 
     // A turn moves a few pieces: they are told apart by looking through the list, and by a set of ids once the list is long.
     const int DropScanLimit = 16;
