@@ -239,6 +239,8 @@ public sealed class Match3BotBenchmark : IBenchmark
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 var m = t.ai.GetMove();
                 _decideBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                // Played and then read no more, as the task does with its own bot's choices.
+                if (m is not null) t.ai.Release(m);
                 spent += Stopwatch.GetElapsedTime(t0).TotalSeconds;
                 return m;
             };

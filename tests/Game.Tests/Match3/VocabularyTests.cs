@@ -58,6 +58,26 @@ public class VocabularyTests
         Assert.Equal((0, 7, 7), (g.Get(1, 1), g.Get(-1, 0), g.Get(3, 0)));
     }
 
+    [Theory]
+    [InlineData(3, 4, 1, 0)]
+    [InlineData(3, 4, -1, 0)]
+    [InlineData(0, 0, 0, 1)]
+    [InlineData(-8, 39, 0, -1)]
+    [InlineData(3, 4, 2, 0)]
+    [InlineData(3, 4, 1, 1)]
+    [InlineData(40, 2, 1, 0)]
+    public void Shared_cell_arrays_hold_the_cells_asked_for_in_order(int x, int y, int dx, int dy)
+    {
+        var a = C(x, y);
+        var b = C(x + dx, y + dy);
+        Assert.Equal([a, b], VCellArrays.Pair(a, b));
+        VCoordinate[] all = [a, a + VDirection.LEFT, a + VDirection.RIGHT, a + VDirection.TOP, a + VDirection.BOTTOM];
+        for (int kept = 1; kept < 32; kept++)
+        {
+            Assert.Equal(all.Where((_, i) => (kept & 1 << i) != 0), VCellArrays.Cross(a, kept));
+        }
+    }
+
     [Fact]
     public void Drawing_orders_and_name_lookups()
     {

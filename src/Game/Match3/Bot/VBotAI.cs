@@ -186,12 +186,35 @@ public sealed class VBotAI
     List<VEraseMsg> PatternMsgs(VEraseMap m) =>
         VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair, _found, recycle: true), _pairMsgs, _pooling ? _msgPool : null);
 
+    /// <summary>
+    /// The caller reads the move no more once the bot decides again (it has played it and kept
+    /// nothing of it): the move, its response and its messages then serve the next trials.
+    /// </summary>
+    public void Release(AIMove move)
+    {
+        if (ReferenceEquals(move, _chosen)) _chosenReleased = true;
+    }
+
+    bool _chosenReleased;
+
+    /// <summary>For checks: a released move is spoiled and never used again, so that a late reader fails.</summary>
+    internal bool poisonReleased;
+
     void Recycle()
     {
-        _msgPool.TakeBack(_chosen?.msgRsp.patterns);
+        var kept = _chosenReleased ? null : _chosen;
+        if (_chosenReleased && poisonReleased)
+        {
+            kept = _chosen!;
+            kept.coFrom = kept.coTo = new VCoordinate(int.MinValue, int.MinValue);
+            kept.msgRsp.Reuse();
+            kept.msgRsp = null!;
+        }
+        _chosenReleased = false;
+        _msgPool.TakeBack(kept?.msgRsp?.patterns);
         foreach (var m in _made)
         {
-            if (ReferenceEquals(m, _chosen)) continue;
+            if (ReferenceEquals(m, kept)) continue;
             m.msgRsp.Reuse();
             _freeResponses.Push(m.msgRsp);
             m.msgRsp = null!;

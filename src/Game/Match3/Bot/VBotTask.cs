@@ -47,6 +47,7 @@ public sealed class VBotTask : IEraseFlowListener
         _eraseMap = new VEraseMap(pages[0], null, _lot);
         _runtimeData = new VEraseRuntimeData(levelId, pages, boosters, null) { stableTime = () => 0 };
         _eraseFlow = new VEraseFlow(_runtimeData, NullPredefinedAnim.Instance, player ?? NullAnimPlayer.Instance, this) { resolveMode = VResolveMode.Events };
+        _eraseFlow.timeline.TakeRetiredRoom();
     }
 
     public VEraseFlow flow => _eraseFlow;
@@ -96,6 +97,7 @@ public sealed class VBotTask : IEraseFlowListener
         if (_recycled) return;
         _recycled = true;
         _lot.Release();
+        _eraseFlow.timeline.Retire();
     }
 
     /// <summary>Plays page after page until one is lost, the last is won, or a bound is reached.</summary>
@@ -153,6 +155,8 @@ public sealed class VBotTask : IEraseFlowListener
                 reason = EndReason.NO_MOVE;
                 return;
             }
+            // The bot's own choice is read by nobody once played.
+            if (chooser is null) _ai.Release(move);
             moves++;
             _isWaitingForInput = false;
         }

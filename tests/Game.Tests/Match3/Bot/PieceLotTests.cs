@@ -76,9 +76,14 @@ public sealed class PieceLotTests
         kept.squareIgnore.Add(new VCoordinate(1, 1));
         kept.pattern.set.Add(played[0]);
         kept.dealNote.hasJam = true;
+        kept.dropList.Add(played[0]);
+        kept.dropSeen.Add(played[0].id);
         var scratch = lot.Scratch();
         Assert.Same(kept, scratch);
-        Assert.True(scratch.dealOthers.Count + scratch.squareIgnore.Count + scratch.pattern.set.Count == 0 && !scratch.dealNote.hasJam);
+        Assert.True(scratch.dealOthers.Count + scratch.squareIgnore.Count + scratch.pattern.set.Count + scratch.dropList.Count + scratch.dropSeen.Count == 0 && !scratch.dealNote.hasJam);
+        // A grid the last board wrote comes back as a new array is.
+        scratch.Take<int>(VBoardScratch.Grid.ItemWeight, 9)[4] = 7;
+        Assert.All(scratch.Take<int>(VBoardScratch.Grid.ItemWeight, 9), v => Assert.Equal(0, v));
         foreach (var _ in played)
         {
             var renewed = lot.Piece(services, VElementName.NORMAL_B, VCellShape.CENTER);

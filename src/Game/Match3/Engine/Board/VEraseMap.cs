@@ -37,12 +37,16 @@ public sealed partial class VEraseMap : VEraseMapBase
     public VEraseMap(VEraseMapData mapData, VEraseMapExtraData? extraData, VPieceLot? lot)
     {
         pieceLot = lot;
+        var kept = KeptScratch();
+        (_dropList, _dropSeen, _dropWaiting) = kept is null ? (new(), new(), new()) : (kept.dropList, kept.dropSeen, kept.dropWaiting);
         this.mapData = mapData;
         InitMap(mapData.width, mapData.height);
         _dropTurn = 0;
         collectPoints = mapData.collectionTarget.collectPos;
         creator = new VEraseElementCreator(mapData, extraData);
-        _mapDropState = new VMapUtil<VCellDropState>(width, height, VCellDropState.UNKNOW);
+        _mapDropState = new VMapUtil<VCellDropState>(width, height, VCellDropState.UNKNOW, NewGrid<VCellDropState>(VBoardScratch.Grid.DropState, width * height));
+        _specialPairs = NewGrid<byte>(VBoardScratch.Grid.SpecialPairs, (int)VElementGroup.COUNT * (int)VElementGroup.COUNT);
+        _doubleTapGroups = NewGrid<byte>(VBoardScratch.Grid.DoubleTapGroups, (int)VElementGroup.COUNT);
 
         VEraseMapData.LayerData? objectLayer = null;
         foreach (var l in mapData.layers)
@@ -135,13 +139,13 @@ public sealed partial class VEraseMap : VEraseMapBase
             if (!_wormHoleConnect.TryAdd(pair.to, pair.from))
                 throw new LevelFileException(d.fileName, "wormHole", $"worm-hole exit {pair.to} listed twice");
         hasWormHole = d.wormHole.Count > 0;
-        _itemGenWeight = WeightGrid(d.itemBoosterConfig);
-        _autoSelectWeight = WeightGrid(d.cellWeightConfig);
+        _itemGenWeight = WeightGrid(d.itemBoosterConfig, VBoardScratch.Grid.ItemWeight);
+        _autoSelectWeight = WeightGrid(d.cellWeightConfig, VBoardScratch.Grid.SelectWeight);
     }
 
-    VMapUtil<int> WeightGrid(VEraseMapData.ItemBoosterConfig c)
+    VMapUtil<int> WeightGrid(VEraseMapData.ItemBoosterConfig c, VBoardScratch.Grid kind)
     {
-        var grid = new VMapUtil<int>(width, height, c.normal);
+        var grid = new VMapUtil<int>(width, height, c.normal, NewGrid<int>(kind, width * height));
         foreach (var co in c.special1Cells) grid.Set(co.x, co.y, c.special1);
         foreach (var co in c.special2Cells) grid.Set(co.x, co.y, c.special2);
         return grid;

@@ -20,7 +20,38 @@ internal sealed class VBoardScratch
     public readonly HashSet<VCoordinate> squareIgnore = new();
     public readonly VMsgColumn dealColumn = new();
     public readonly VMsgColumn lockColumn = new();
-    public VEraseMsg dealNote = new();
+    // The drop step's lists: the pieces moved in a turn, their ids, the cells still waiting.
+    public readonly List<VEraseElement> dropList = new();
+    public readonly HashSet<int> dropSeen = new();
+    public readonly List<VCoordinate> dropWaiting = new();
+    public readonly VEraseMsg dealNote = new();
+
+    /// <summary>The board's own arrays that it fills when it is built, one per kind.</summary>
+    internal enum Grid
+    {
+        Cells, TopOf, FeedsItself, DropState, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups,
+        // The cell watch's rows and colours.
+        EmptyRows, TakeableColumns, BombRows, TouchedRows, UnreadRows, Colors, ColorRows, GainedRows,
+        // What the move search and the target picker read from the watch.
+        ProbeColors, PickRows,
+        Count,
+    }
+
+    // Kept for the next board that asks for one of the same kind and size.
+    readonly Array?[] _grids = new Array?[(int)Grid.Count];
+
+    /// <summary>An array of n entries as a new one is (all default), the board's until its run is over.</summary>
+    internal T[] Take<T>(Grid kind, int n)
+    {
+        if (_grids[(int)kind] is T[] a && a.Length == n)
+        {
+            Array.Clear(a);
+            return a;
+        }
+        var made = new T[n];
+        _grids[(int)kind] = made;
+        return made;
+    }
 
     // Cell arrays for the notifications, one per length, written over by every delivery.
     VCoordinate[]?[] _noteCells = [];
@@ -79,8 +110,20 @@ internal sealed class VBoardScratch
         dealNeighbours.Clear();
         effectCells.Clear();
         squareIgnore.Clear();
+        dropList.Clear();
+        dropSeen.Clear();
+        dropWaiting.Clear();
         dealColumn.Begin(EmptyM3Rules.Instance, "");
         lockColumn.Begin(EmptyM3Rules.Instance, "");
-        dealNote = new VEraseMsg();
+        // Written over, not made again: nothing of the run that is over reads it.
+        var note = dealNote;
+        note.group_id = 0;
+        note.name = PatternName.NONE;
+        note.msg = "";
+        note.elements = [];
+        note.center = default;
+        note.shape = VCellShape.CENTER;
+        note.segDelay = note.segCount = 0;
+        note.hasJam = false;
     }
 }

@@ -16,21 +16,24 @@ internal sealed class VCellWatch
 
     readonly int _width, _height;
     readonly VEraseCell?[] _cells;
+    // Where a bot run's board keeps the arrays, taken from boards of runs that are over; null: made new.
+    readonly VBoardScratch? _scratch;
 
     /// <param name="cells">the board's cells row by row, which the watch reads when a piece changes kind</param>
-    public VCellWatch(int width, int height, VEraseCell?[] cells)
+    internal VCellWatch(int width, int height, VEraseCell?[] cells, VBoardScratch? scratch = null)
     {
         _width = width;
         _height = height;
         _cells = cells;
-        emptyRows = new ulong[height];
-        takeableColumns = new ulong[width];
-        _bombRows = new ulong[height];
-        _touchedRows = new ulong[height];
-        _unreadRows = new ulong[height];
-        probeColors = new int[width * height];
-        _colors = new int[width * height];
-        pickRows = new ulong[height];
+        _scratch = scratch;
+        emptyRows = NewArray<ulong>(VBoardScratch.Grid.EmptyRows, height);
+        takeableColumns = NewArray<ulong>(VBoardScratch.Grid.TakeableColumns, width);
+        _bombRows = NewArray<ulong>(VBoardScratch.Grid.BombRows, height);
+        _touchedRows = NewArray<ulong>(VBoardScratch.Grid.TouchedRows, height);
+        _unreadRows = NewArray<ulong>(VBoardScratch.Grid.UnreadRows, height);
+        _colors = NewArray<int>(VBoardScratch.Grid.Colors, width * height);
+        probeColors = NewArray<int>(VBoardScratch.Grid.ProbeColors, width * height);
+        pickRows = NewArray<ulong>(VBoardScratch.Grid.PickRows, height);
         // Nothing is known of the colours yet: every cell is looked at by the first check.
         ulong row = width == MaxWidth ? ulong.MaxValue : (1UL << width) - 1;
         Array.Fill(_touchedRows, row);
@@ -186,11 +189,20 @@ internal sealed class VCellWatch
         return found;
     }
 
+    T[] NewArray<T>(VBoardScratch.Grid kind, int n) => _scratch is null ? new T[n] : _scratch.Take<T>(kind, n);
+
+    void Grow(ref ulong[] rows, VBoardScratch.Grid kind, int n)
+    {
+        var grown = NewArray<ulong>(kind, n);
+        rows.CopyTo(grown, 0);
+        rows = grown;
+    }
+
     void SetColorBit(int color, int x, int y)
     {
         // Room for the usual few colours at once, so a board's first look grows the rows once.
-        if ((color + 1) * _height > _colorRows.Length) Array.Resize(ref _colorRows, Math.Max(color + 1, 8) * _height);
-        if (color >= _gainedRows.Length) Array.Resize(ref _gainedRows, Math.Max(color + 1, 8));
+        if ((color + 1) * _height > _colorRows.Length) Grow(ref _colorRows, VBoardScratch.Grid.ColorRows, Math.Max(color + 1, 8) * _height);
+        if (color >= _gainedRows.Length) Grow(ref _gainedRows, VBoardScratch.Grid.GainedRows, Math.Max(color + 1, 8));
         _colorRows[color * _height + y] |= 1UL << x;
         _gainedRows[color] |= 1UL << y;
     }

@@ -62,6 +62,12 @@ public class VEraseMapBase
     internal VEraseElement NewPiece(VElementName name, VCellShape shape = VCellShape.CENTER) =>
         pieceLot is null ? new VEraseElement(services, name, shape) : pieceLot.Piece(services, name, shape);
 
+    /// <summary>The board's working objects when they come from a run's lot; null on a board of its own.</summary>
+    internal VBoardScratch? KeptScratch() => pieceLot is null ? null : scratch;
+
+    /// <summary>An array of n default entries for one of the board's grids: from the run's lot when it has one.</summary>
+    internal T[] NewGrid<T>(VBoardScratch.Grid kind, int n) => pieceLot is null ? new T[n] : scratch.Take<T>(kind, n);
+
     VEraseCell NewCell(int x, int y) => pieceLot is null ? new VEraseCell(x, y, services) : pieceLot.Cell(x, y, services);
 
     /// <summary>The services of the world the board is played in, for searches that run often (a board stays in one world).</summary>
@@ -90,7 +96,7 @@ public class VEraseMapBase
     {
         if (cellWatch is not null) return true;
         if (width > VCellWatch.MaxWidth || height > VCellWatch.MaxWidth) return false;
-        var watch = new VCellWatch(width, height, _cells);
+        var watch = new VCellWatch(width, height, _cells, pieceLot is null ? null : scratch);
         foreach (var cell in _cells)
             if (cell is not null) cell.watch = watch;
         cellWatch = watch;
@@ -103,7 +109,7 @@ public class VEraseMapBase
         width = w;
         height = h;
         _airCells = new List<VCoordinate>();
-        _cells = new VEraseCell?[w * h];
+        _cells = NewGrid<VEraseCell?>(VBoardScratch.Grid.Cells, w * h);
         var services = this.services;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)

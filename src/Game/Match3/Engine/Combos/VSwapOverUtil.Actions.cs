@@ -65,11 +65,11 @@ public static partial class VSwapOverUtil
     static bool Jam(IEraseFlowContext bundle, VEraseElement from, VEraseElement to) =>
         VPatternHelper.HasJamsInElements(bundle.eraseMap, from, to);
 
-    static List<VEraseElement> ElementsAt(VEraseMapBase map, IEnumerable<VCoordinate> cos)
+    static List<VEraseElement> ElementsAt(VEraseMapBase map, List<VCoordinate> cos)
     {
-        var list = new List<VEraseElement>();
-        foreach (var c in cos)
-            if (map.GetElement(c) is { } e) list.Add(e);
+        var list = new List<VEraseElement>(cos.Count);
+        for (int i = 0; i < cos.Count; i++)
+            if (map.GetElement(cos[i]) is { } e) list.Add(e);
         return list;
     }
 

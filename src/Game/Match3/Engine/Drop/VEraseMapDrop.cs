@@ -25,8 +25,8 @@ public sealed partial class VEraseMap
 
     void BuildDropLayout()
     {
-        var top = new (VCoordinate, VEraseTopType)[width * height];
-        var feeds = new bool[width * height];
+        var top = NewGrid<(VCoordinate, VEraseTopType)>(VBoardScratch.Grid.TopOf, width * height);
+        var feeds = NewGrid<bool>(VBoardScratch.Grid.FeedsItself, width * height);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
@@ -180,9 +180,10 @@ public sealed partial class VEraseMap
         return dropList;
     }
 
-    readonly List<VEraseElement> _dropList = new();
-    readonly HashSet<int> _dropSeen = new();
-    readonly List<VCoordinate> _dropWaiting = new();
+    // A bot run's board takes these from its lot (see the constructor).
+    readonly List<VEraseElement> _dropList;
+    readonly HashSet<int> _dropSeen;
+    readonly List<VCoordinate> _dropWaiting;
 
     // A turn moves a few pieces: they are told apart by looking through the list, and by a set of ids once the list is long.
     const int DropScanLimit = 16;

@@ -7,23 +7,23 @@ namespace VillaVista.Match3.Engine.Generation;
 public sealed class VEraseElementCreator
 {
     readonly List<CreatorItem> _creators = new();
-    readonly Dictionary<VCoordinate, int> _genPositions = new();
+    readonly Dictionary<VCoordinate, int> _genPositions;
     readonly List<VCoordinate> _collectionGenPositions;
-    readonly List<VElementName>[] _prePlacedElements;
+    // Per column; null where the column has none.
+    readonly List<VElementName>?[] _prePlacedElements;
 
     public VEraseElementCreator(VEraseMapData mapData, VEraseMapExtraData? extraData)
     {
         for (int i = 0; i < mapData.creators.Count; i++)
             _creators.Add(new CreatorNormal(mapData.creators[i], i == 0 ? extraData : null));
         collectionCreator = new CreatorCollection(mapData.collectionTarget);
+        _genPositions = new Dictionary<VCoordinate, int>(mapData.genPositions.Count);
         foreach (var g in mapData.genPositions)
             if (!_genPositions.TryAdd(new VCoordinate(g.x, g.y), g.creator))
                 throw new LevelFileException(mapData.fileName, "genPositions", $"generator cell <{g.x},{g.y}> listed twice");
-        _prePlacedElements = new List<VElementName>[Math.Max(0, mapData.width)];
-        for (int x = 0; x < _prePlacedElements.Length; x++)
-            _prePlacedElements[x] = x < mapData.prePlacedElement.Count
-                ? [.. mapData.prePlacedElement[x].ParsedElements()]
-                : new List<VElementName>();
+        _prePlacedElements = new List<VElementName>?[Math.Max(0, mapData.width)];
+        for (int x = 0; x < _prePlacedElements.Length && x < mapData.prePlacedElement.Count; x++)
+            if (mapData.prePlacedElement[x].ParsedElements() is { Length: > 0 } names) _prePlacedElements[x] = [.. names];
         _collectionGenPositions = mapData.collectionTarget.genPos.ToList();
     }
 

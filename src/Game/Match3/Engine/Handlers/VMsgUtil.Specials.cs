@@ -11,11 +11,11 @@ namespace VillaVista.Match3.Engine.Rules;
 /// <summary>Special pieces going off, and the payloads the square combinations drop.</summary>
 public static partial class VMsgUtil
 {
-    static List<VEraseElement> ElementsAt(VEraseMapBase map, IEnumerable<VCoordinate> cos)
+    static List<VEraseElement> ElementsAt(VEraseMapBase map, List<VCoordinate> cos)
     {
-        var list = new List<VEraseElement>();
-        foreach (var c in cos)
-            if (map.GetElement(c) is { } t) list.Add(t);
+        var list = new List<VEraseElement>(cos.Count);
+        for (int i = 0; i < cos.Count; i++)
+            if (map.GetElement(cos[i]) is { } t) list.Add(t);
         return list;
     }
 

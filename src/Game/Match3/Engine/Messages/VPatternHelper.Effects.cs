@@ -174,10 +174,10 @@ public static partial class VPatternHelper
         out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
     {
         var seg = map.services.SegConfig;
-        var msgs = new List<VEraseMsg>();
-        if (!EraseColorBase(map, e, target, out targets, out delays, out flyTimes, out rayFinishTime)) return msgs;
+        if (!EraseColorBase(map, e, target, out targets, out delays, out flyTimes, out rayFinishTime)) return new List<VEraseMsg>();
         uint g = NewGroupId(map.services);
         bool jam = hasJam || CellHasJam(map, e.coordinate);
+        var msgs = new List<VEraseMsg>((targets.Count + 1) * (jam ? 2 : 1));
         msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, e.coordinate, rayFinishTime, seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
         if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, e.coordinate, seg.MAGIC_ERASE_RAY_DELAY, 0));
         for (int i = 0; i < targets.Count; i++)
@@ -195,10 +195,10 @@ public static partial class VPatternHelper
     public static List<VEraseMsg> MagicTurnSpecial(string turnMsg, VEraseMapBase map, VEraseElement e, VEraseElement target, bool hasJam,
         out List<VCoordinate> targets, out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime, out uint triggerFinishTime)
     {
-        var msgs = new List<VEraseMsg>();
         triggerFinishTime = 0;
-        if (!EraseColorBase(map, e, target, out targets, out delays, out flyTimes, out rayFinishTime)) return msgs;
+        if (!EraseColorBase(map, e, target, out targets, out delays, out flyTimes, out rayFinishTime)) return new List<VEraseMsg>();
         bool jam = hasJam || CellHasJam(map, e.coordinate);
+        var msgs = new List<VEraseMsg>(targets.Count * (jam ? 3 : 2) + (jam ? 1 : 0));
         if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, e.coordinate, Seg.MAGIC_ERASE_RAY_DELAY, 0));
         for (int i = 0; i < targets.Count; i++)
         {

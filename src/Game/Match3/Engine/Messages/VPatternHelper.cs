@@ -181,8 +181,8 @@ public static partial class VPatternHelper
         PatternMsgs(map, patterns, new List<VEraseMsg>(), null);
 
     /// <summary>
-    /// The same messages into a list the caller keeps (emptied first). With a pool the messages
-    /// are its own and take the matches' cell arrays as they are: the caller drops the matches.
+    /// The same messages into a list the caller keeps (emptied first); they take the matches' cell
+    /// arrays as they are. With a pool the messages are its own.
     /// </summary>
     public static List<VEraseMsg> PatternMsgs(VEraseMapBase map, IReadOnlyList<VErasePattern>? patterns, List<VEraseMsg> msgs, VEraseMsgPool? pool)
     {
@@ -215,12 +215,9 @@ public static partial class VPatternHelper
                 var m = pool?.Rent() ?? new VEraseMsg();
                 m.msg = VEraseDefine.MsgFromPattern(p.name);
                 m.name = p.name;
-                if (pool is null) m.elements = p.elements.ToArray();
-                else
-                {
-                    m.elements = p.elements;
-                    p.cellsGiven = true;
-                }
+                // The match's own array, which a search that makes the match again leaves alone.
+                m.elements = p.elements;
+                p.cellsGiven = true;
                 m.center = p.center;
                 m.segCount = seg.Combie_Special_Seg;
                 m.group_id = g;
@@ -242,7 +239,7 @@ public static partial class VPatternHelper
         bool takesFrom = TakesSwap(map, from), takesTo = TakesSwap(map, to);
         if (!takesFrom && !takesTo) return null;
         var m = Make(VEraseDefine.MSG_SWAP);
-        m.elements = takesFrom && takesTo ? [from.coordinate, to.coordinate] : [takesFrom ? from.coordinate : to.coordinate];
+        m.elements = takesFrom && takesTo ? VCellArrays.Pair(from.coordinate, to.coordinate) : VCellArrays.Single(takesFrom ? from.coordinate : to.coordinate);
         m.hasJam = CellHasJam(map, from.coordinate) || CellHasJam(map, to.coordinate);
         return m;
     }
@@ -283,23 +280,23 @@ public static partial class VPatternHelper
         cos = map.effectCells;
         cos.Clear();
         var co = e.coordinate;
-        AddIfCell(map, co, cos);
-        AddIfCell(map, co + VDirection.LEFT, cos);
-        AddIfCell(map, co + VDirection.RIGHT, cos);
-        AddIfCell(map, co + VDirection.TOP, cos);
-        AddIfCell(map, co + VDirection.BOTTOM, cos);
+        int kept = AddIfCell(map, co, cos, 1) | AddIfCell(map, co + VDirection.LEFT, cos, 2) | AddIfCell(map, co + VDirection.RIGHT, cos, 4)
+            | AddIfCell(map, co + VDirection.TOP, cos, 8) | AddIfCell(map, co + VDirection.BOTTOM, cos, 16);
         if (cos.Count == 0) return null;
         var m = Make(VEraseDefine.MSG_SQUARE_ERASE);
-        m.elements = cos.ToArray();
+        // Shared: a message's cells are never written into.
+        m.elements = VCellArrays.Cross(co, kept);
         m.center = co;
         m.segDelay = baseDelay;
         m.group_id = NewGroupId(map.services);
         return m;
     }
 
-    static void AddIfCell(VEraseMapBase map, VCoordinate c, List<VCoordinate> cells)
+    static int AddIfCell(VEraseMapBase map, VCoordinate c, List<VCoordinate> cells, int bit)
     {
-        if (map.GetCell(c) is not null) cells.Add(c);
+        if (map.GetCell(c) is null) return 0;
+        cells.Add(c);
+        return bit;
     }
 
     public static VEraseMsg? EraseSquareSquare(VEraseMapBase map, VEraseElement e, out List<VCoordinate> cos, uint delay)

@@ -80,7 +80,13 @@ public static partial class VMapPickeUtil
     /// <summary>Plain pieces of one colour, column by column from the left, each column from the bottom.</summary>
     public static List<VCoordinate> SameColor(VEraseMapBase map, int color)
     {
-        var list = new List<VCoordinate>();
+        // Counted first, so that the list is made at its size.
+        int count = 0;
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+                if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color == color) count++;
+        var list = new List<VCoordinate>(count);
+        if (count == 0) return list;
         for (int x = 0; x < map.width; x++)
             for (int y = 0; y < map.height; y++)
                 if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color == color) list.Add(new VCoordinate(x, y));
@@ -90,16 +96,20 @@ public static partial class VMapPickeUtil
     /// <summary>The plain pieces of the most present colour; the lower colour wins a tie.</summary>
     public static List<VCoordinate> MaxColor(VEraseMapBase map)
     {
-        var byColour = new List<VCoordinate>[6];
-        for (int i = 0; i < 6; i++) byColour[i] = new List<VCoordinate>();
+        // Counted first, so that only the winning colour's list is made, at its size.
+        Span<int> counts = stackalloc int[6];
         for (int x = 0; x < map.width; x++)
             for (int y = 0; y < map.height; y++)
-                if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color >= 1 && e.color <= 6)
-                    byColour[e.color - 1].Add(new VCoordinate(x, y));
-        var best = byColour[0];
+                if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color >= 1 && e.color <= 6) counts[e.color - 1]++;
+        int best = 0;
         for (int i = 1; i < 6; i++)
-            if (byColour[i].Count > best.Count) best = byColour[i];
-        return best;
+            if (counts[i] > counts[best]) best = i;
+        var list = new List<VCoordinate>(counts[best]);
+        if (counts[best] == 0) return list;
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+                if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color == best + 1) list.Add(new VCoordinate(x, y));
+        return list;
     }
 
     /// <summary>Every coordinate of the box, column by column, bottom to top; holes included.</summary>

@@ -16,7 +16,7 @@ public sealed partial class VEraseMap
     bool IsSpecialCombination(VEraseElement p, VEraseElement q) => IsSpecialPair(p.group, q.group);
 
     // Per (moved group, other group): 0 not yet asked, 1 plain swap, 2 an action of its own. The swap table is fixed while a board lives.
-    readonly byte[] _specialPairs = new byte[(int)VElementGroup.COUNT * (int)VElementGroup.COUNT];
+    readonly byte[] _specialPairs;
 
     /// <summary>Whether swapping a piece of group f onto one of group t has its own action in the swap table.</summary>
     public bool IsSpecialPair(VElementGroup f, VElementGroup t)
@@ -30,7 +30,7 @@ public sealed partial class VEraseMap
     }
 
     // Per group: 0 not yet asked, then bit 1 set; bit 2: takes a double tap; bit 4: does something with it. The message table is fixed while a board lives.
-    readonly byte[] _doubleTapGroups = new byte[(int)VElementGroup.COUNT];
+    readonly byte[] _doubleTapGroups;
 
     byte DoubleTapKind(VEraseElement e)
     {

@@ -113,6 +113,9 @@ public sealed class VErasePool
 
     public int FreeCount<T>() => _byType.TryGetValue(typeof(T), out var s) ? s.count : 0;
 
+    /// <summary>A timeline whose run is over, kept only for the room of its heaps (see <see cref="VTimelineExecutor.Retire"/>).</summary>
+    internal VTimelineExecutor? retired;
+
     public void Clear()
     {
         _byNumber = [];

@@ -167,6 +167,15 @@ internal sealed class VSegmentHeap
         _foreign = 0;
     }
 
+    /// <summary>Takes over the room of a heap nobody uses again, which is left with none; only while this one is empty.</summary>
+    public void TakeRoom(VSegmentHeap done)
+    {
+        if (_count != 0 || done._items.Length <= _items.Length) return;
+        done.Clear();
+        _items = done._items;
+        done._items = [];
+    }
+
     /// <summary>Every segment in storage order, not sorted.</summary>
     public void ForEach(Action<ITimelineSegment> action)
     {

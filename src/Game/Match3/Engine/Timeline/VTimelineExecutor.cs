@@ -34,6 +34,28 @@ public sealed partial class VTimelineExecutor : ITickClock
     VErasePool? _pool;
     VErasePool pool => _pool ??= VErasePool.Instance;
 
+    /// <summary>
+    /// The run is over and nothing runs on this timeline again: the room of its heaps and lists is
+    /// kept by the world's pool for the next timeline of a view-less run (see <see cref="TakeRetiredRoom"/>).
+    /// </summary>
+    public void Retire()
+    {
+        Init();
+        pool.retired = this;
+    }
+
+    /// <summary>Takes the room of the timeline last retired in this world, before this one starts.</summary>
+    public void TakeRetiredRoom()
+    {
+        var pool = this.pool;
+        if (pool.retired is not { } old || ReferenceEquals(old, this) || _started) return;
+        pool.retired = null;
+        _segments.TakeRoom(old._segments);
+        _currentRunningSegments.TakeRoom(old._currentRunningSegments);
+        if (old._ending.Length > _ending.Length) (_ending, old._ending) = (old._ending, []);
+        if (old._triggering.Length > _triggering.Length) (_triggering, old._triggering) = (old._triggering, []);
+    }
+
     public void Init()
     {
         _started = false;

@@ -5,12 +5,16 @@ public sealed class VMapUtil<T>
 {
     readonly T[] cells;
 
-    public VMapUtil(int w, int h, T initValue)
+    public VMapUtil(int w, int h, T initValue) : this(w, h, initValue, new T[Math.Max(0, w) * Math.Max(0, h)]) { }
+
+    /// <summary>The grid in an array the caller gives, of w * h entries, all set to the initial value.</summary>
+    public VMapUtil(int w, int h, T initValue, T[] storage)
     {
+        if (storage.Length != Math.Max(0, w) * Math.Max(0, h)) throw new ArgumentException($"{storage.Length} entries for a {w} x {h} grid", nameof(storage));
         width = w;
         height = h;
         this.initValue = initValue;
-        cells = new T[Math.Max(0, w) * Math.Max(0, h)];
+        cells = storage;
         Array.Fill(cells, initValue);
     }
 
