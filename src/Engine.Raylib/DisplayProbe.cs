@@ -55,6 +55,21 @@ static unsafe class DisplayProbe
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     static void OnError(int code, byte* description) => lastError = Marshal.PtrToStringUTF8((nint)description);
 
+    /// <summary>
+    /// A busy X server can refuse a connection for a moment (seen with several windows opening on
+    /// one virtual display at once), so a refusal is asked again a few times before it counts.
+    /// </summary>
+    static nint OpenWithRetries(delegate* unmanaged[Cdecl]<nint, nint> open)
+    {
+        const int Tries = 5;
+        for (int i = 1; ; i++)
+        {
+            nint display = open(0);
+            if (display != 0 || i == Tries) return display;
+            Thread.Sleep(200 * i);
+        }
+    }
+
     /// <summary>Why no X display with OpenGL answers here, or null when nothing stands in the way.</summary>
     static string? WhyNoDisplay()
     {
@@ -70,7 +85,7 @@ static unsafe class DisplayProbe
             var open = (delegate* unmanaged[Cdecl]<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
             var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
             var hasGlx = (delegate* unmanaged[Cdecl]<nint, int*, int*, int>)NativeLibrary.GetExport(gl, "glXQueryExtension");
-            nint display = open(0);
+            nint display = OpenWithRetries(open);
             if (display == 0) return $"the display {name} could not be opened";
             int error, eventBase;
             bool glx = hasGlx(display, &error, &eventBase) != 0;
