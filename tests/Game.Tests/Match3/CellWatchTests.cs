@@ -26,19 +26,7 @@ public class CellWatchTests
             foreach (var (kind, cell, piece) in edits)
             {
                 var co = new VCoordinate(cell % 5, cell / 5);
-                var e = map.GetElement(co);
-                switch (kind)
-                {
-                    case 0:
-                        map.RemoveElement(co);
-                        map.PlaceElement(co, new VEraseElement(Kinds[piece]));
-                        break;
-                    case 1: e?.ReplaceElement(Kinds[piece]); break;
-                    case 2: e?.SetCommonValue(CommonIntKey.MATCHING, e.GetCommonValue(CommonIntKey.MATCHING) ^ 1); break;
-                    case 3: map.RemoveElement(co); break;
-                    case 4: e?.SetCommonValue(CommonIntKey.FALLING, e.GetCommonValue(CommonIntKey.FALLING) ^ 1); break;
-                    case 5: map.RemoveElement(co, VElementLayer.WOOD); break;
-                }
+                BoardEdits.Apply(map, kind, co, Kinds[piece]);
                 Assert.Equal(AnyBomb(map), watch.anyEnergyBomb);
                 Assert.Equal(ProbeColors(map), watch.probeColors);
                 if (random.Next(3) == 0) Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare(map.cells));

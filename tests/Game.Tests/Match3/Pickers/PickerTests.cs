@@ -132,17 +132,7 @@ public class PickerTests
             foreach (var (kind, cell, piece, ask) in edits)
             {
                 var co = C(cell % 4, cell / 4);
-                var e = map.GetElement(co);
-                switch (kind)
-                {
-                    case 0:
-                        map.RemoveElement(co);
-                        map.PlaceElement(co, new VEraseElement(kinds[piece]));
-                        break;
-                    case 1: e?.ReplaceElement(kinds[piece]); break;
-                    case 2: e?.SetCommonValue(CommonIntKey.MATCHING, e.GetCommonValue(CommonIntKey.MATCHING) ^ 1); break;
-                    case 3: map.RemoveElement(co); break;
-                }
+                BoardEdits.Apply(map, kind, co, kinds[piece]);
                 if (!ask) continue;
                 var picked = VMapPickeUtil.GetCellsAffectedByItemSpade(b.Flow.goals, map, 16, null, null, false);
                 foreach (var t in new[] { VLvTarget.BALLOON, VLvTarget.DIAMOND })

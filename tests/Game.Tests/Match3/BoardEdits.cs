@@ -1,0 +1,30 @@
+using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Vocabulary;
+
+namespace VillaVista.Game.Tests.Match3;
+
+/// <summary>The random edits that the property tests of kept board facts make to a board's cells.</summary>
+static class BoardEdits
+{
+    /// <summary>
+    /// Edit kind 0 puts a new piece of <paramref name="kind"/> in the cell, 1 renames its piece,
+    /// 2 flips its matching flag, 3 empties it, 4 flips its falling flag, 5 takes its wood away.
+    /// </summary>
+    public static void Apply(VEraseMapBase map, int edit, VCoordinate co, VElementName kind)
+    {
+        var e = map.GetElement(co);
+        switch (edit)
+        {
+            case 0:
+                map.RemoveElement(co);
+                map.PlaceElement(co, new VEraseElement(kind));
+                break;
+            case 1: e?.ReplaceElement(kind); break;
+            case 2: e?.SetCommonValue(CommonIntKey.MATCHING, e.GetCommonValue(CommonIntKey.MATCHING) ^ 1); break;
+            case 3: map.RemoveElement(co); break;
+            case 4: e?.SetCommonValue(CommonIntKey.FALLING, e.GetCommonValue(CommonIntKey.FALLING) ^ 1); break;
+            case 5: map.RemoveElement(co, VElementLayer.WOOD); break;
+        }
+    }
+}
