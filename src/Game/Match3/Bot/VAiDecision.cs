@@ -2,6 +2,7 @@ using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Goals;
+using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 using static VillaVista.Match3.Bot.VBotAI;
@@ -176,9 +177,8 @@ public sealed class VAiTarget : VAiDecision
             // A swap of two single-cell pieces only trades what lies in the two cells' object
             // slots, so it is looked at as if made; a piece over several cells changes more
             // cells than the two, and that swap is made on the board and asked afresh.
-            if (m.type == AIMoveType.TAP) scores[i] = cells.Score(rules, m, false);
-            else if (OneCell(map, m.coFrom) && OneCell(map, m.coTo)) scores[i] = cells.Score(rules, m, true);
-            else
+            if (m.type == AIMoveType.TAP) scores[i] = cells.Score(rules, m);
+            else if (!cells.TryScoreSwap(rules, m, out scores[i]))
             {
                 SwapFor(bundle, m);
                 scores[i] = ScoreOnBoard(flow, bundle, rules, collections, null, m, neighbourKinds);
@@ -273,6 +273,10 @@ public sealed class VAiTarget : VAiDecision
 public sealed class VTargetCells
 {
     sbyte[] _plain = [], _jam = [], _plainAround = [], _jamAround = [];
+    // What _plain counts of a cell but its OBJECT piece: a collection above, the other layers' pieces.
+    sbyte[] _plainBesideObject = [];
+    // The ask of the OBJECT layer, null when no open goal asks it.
+    LayerAsk? _objectAsk;
     // Per column the lowest row above which a collection piece lies (a collection goal counts every cell below one).
     int[] _collectionTop = [];
     // What the open goals ask of a message other than jam, up to the first open jam goal (which answers no).
@@ -326,6 +330,7 @@ public sealed class VTargetCells
         if (_plain.Length != cells)
         {
             _plain = new sbyte[cells];
+            _plainBesideObject = new sbyte[cells];
             _jam = new sbyte[cells];
             _plainAround = new sbyte[cells];
             _jamAround = new sbyte[cells];
@@ -335,7 +340,76 @@ public sealed class VTargetCells
         foreach (var k in collections)
             if ((uint)k.x < (uint)w && k.y > _collectionTop[k.x]) _collectionTop[k.x] = k.y;
 
-        var targets = bundle.runtime.goal.targets;
+        Plan(bundle.runtime.goal.targets);
+
+        // A pass per layer asked, each short, so the reads of many cells overlap; the OBJECT layer last.
+        var board = map.cells;
+        var beside = _plainBesideObject;
+        Array.Clear(beside);
+        _objectAsk = null;
+        for (int k = 0; k < _askCount; k++)
+        {
+            var a = _asks[k];
+            if (a.layer == VElementLayer.OBJECT)
+            {
+                _objectAsk = a;
+                continue;
+            }
+            for (int i = 0; i < cells; i++)
+                if (board[i] is { } cell && a.Counts(cell.Get(a.layer) ?? cell.empty)) beside[i] = 1;
+        }
+        if (_collectionOpen)
+            for (int i = 0; i < cells; i++)
+                if (board[i] is not null && i / w < _collectionTop[i % w]) beside[i] = 1;
+        beside.CopyTo(_plain, 0);
+        if (_objectAsk is { } objectAsk)
+            for (int i = 0; i < cells; i++)
+                if (board[i] is { } cell && objectAsk.Counts(cell.Get(VElementLayer.OBJECT) ?? cell.empty)) _plain[i] = 1;
+        // Without an open goal of a kind, Score reads none of its arrays.
+        if (_jamOpen)
+        {
+            Array.Clear(_jam);
+            for (int i = 0; i < cells; i++)
+                if (board[i] is { } cell && (cell.Get(VElementLayer.SAND) ?? cell.empty).group == VElementGroup.EMPTY) _jam[i] = 1;
+        }
+        if (!neighbourKinds) return;
+        if (_plainOpen) SumAround(_plain, _plainAround, w, h);
+        if (_jamOpen) SumAround(_jam, _jamAround, w, h);
+    }
+
+    /// <summary>Per cell the sum over its four neighbours, added from the cells that count (few, mostly).</summary>
+    static void SumAround(sbyte[] self, sbyte[] around, int w, int h)
+    {
+        Array.Clear(around);
+        for (int y = 0, i = 0; y < h; y++)
+            for (int x = 0; x < w; x++, i++)
+            {
+                if (self[i] == 0) continue;
+                if (x > 0) around[i - 1]++;
+                if (x < w - 1) around[i + 1]++;
+                if (y > 0) around[i - w]++;
+                if (y < h - 1) around[i + w]++;
+            }
+    }
+
+    // The goal kinds and the finished ones (bit i: goal i) the asks were last made for.
+    VLvTarget[] _planKinds = [];
+    int _planCount = -1;
+    ulong _planFinished;
+
+    /// <summary>What the open goals ask of the cells; made again only when a goal finishes (or the goals are others).</summary>
+    void Plan(IReadOnlyList<VLevelTargetData> targets)
+    {
+        int count = targets.Count;
+        bool same = count == _planCount && count <= 64;
+        ulong finished = 0;
+        for (int i = 0; i < count && same; i++)
+        {
+            var t = targets[i];
+            if (t.target != _planKinds[i]) same = false;
+            else if (t.isFinished()) finished |= 1UL << i;
+        }
+        if (same && finished == _planFinished) return;
         _askCount = 0;
         _plainOpen = _collectionOpen = _jamOpen = false;
         bool planEnded = false;
@@ -358,35 +432,20 @@ public sealed class VTargetCells
             }
             Ask(VGoalKinds.GetTargetLayer(t.target)).Add(t.target);
         }
-
-        // A pass per layer asked, each short, so the reads of many cells overlap.
-        var board = map.cells;
-        Array.Clear(_plain);
-        for (int k = 0; k < _askCount; k++)
+        if (count > 64)
         {
-            var a = _asks[k];
-            for (int i = 0; i < cells; i++)
-                if (board[i] is { } cell && a.Counts(cell.Get(a.layer) ?? cell.empty)) _plain[i] = 1;
+            _planCount = -1;
+            return;
         }
-        if (_collectionOpen)
-            for (int i = 0; i < cells; i++)
-                if (board[i] is not null && i / w < _collectionTop[i % w]) _plain[i] = 1;
-        Array.Clear(_jam);
-        if (_jamOpen)
-            for (int i = 0; i < cells; i++)
-                if (board[i] is { } cell && (cell.Get(VElementLayer.SAND) ?? cell.empty).group == VElementGroup.EMPTY) _jam[i] = 1;
-        if (!neighbourKinds) return;
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int i = x + y * w, p = 0, j = 0;
-                if (x > 0) { p += _plain[i - 1]; j += _jam[i - 1]; }
-                if (x < w - 1) { p += _plain[i + 1]; j += _jam[i + 1]; }
-                if (y > 0) { p += _plain[i - w]; j += _jam[i - w]; }
-                if (y < h - 1) { p += _plain[i + w]; j += _jam[i + w]; }
-                _plainAround[i] = (sbyte)p;
-                _jamAround[i] = (sbyte)j;
-            }
+        if (_planKinds.Length < count) _planKinds = new VLvTarget[count];
+        finished = 0;
+        for (int i = 0; i < count; i++)
+        {
+            _planKinds[i] = targets[i].target;
+            if (targets[i].isFinished()) finished |= 1UL << i;
+        }
+        _planCount = count;
+        _planFinished = finished;
     }
 
     LayerAsk Ask(VElementLayer layer)
@@ -398,41 +457,58 @@ public sealed class VTargetCells
         return a;
     }
 
-    /// <summary>Whether a cell whose object slot holds objectPiece counts for the open goals, for a message other than jam.</summary>
-    sbyte Plain(VEraseCell cell, int y, int x, VEraseElement objectPiece)
+    /// <summary>Whether the cell i whose object slot holds objectPiece counts for the open goals, for a message other than jam.</summary>
+    sbyte Plain(int i, VEraseElement objectPiece) =>
+        _plainBesideObject[i] != 0 || (_objectAsk is { } a && a.Counts(objectPiece)) ? (sbyte)1 : (sbyte)0;
+
+    /// <summary>The goal cells a tap's messages reach.</summary>
+    public int Score(IM3MsgRules rules, AIMove m) => Score(rules, m, false, 0, 0);
+
+    /// <summary>
+    /// The goal cells a swap's messages reach, looked at as if made; false when a piece of the
+    /// swap covers more than one cell, which changes more cells than the two.
+    /// </summary>
+    public bool TryScoreSwap(IM3MsgRules rules, AIMove m, out int score)
     {
-        if (_collectionOpen && y < _collectionTop[x]) return 1;
-        for (int i = 0; i < _askCount; i++)
+        VCoordinate from = m.coFrom, to = m.coTo;
+        var a = _map.GetCell(from);
+        var b = _map.GetCell(to);
+        var aPiece = a?.Get(VElementLayer.OBJECT);
+        var bPiece = b?.Get(VElementLayer.OBJECT);
+        if (aPiece is { coordinates.Length: > 1 } || bPiece is { coordinates.Length: > 1 })
         {
-            var a = _asks[i];
-            if (a.Counts(a.layer == VElementLayer.OBJECT ? objectPiece : cell.GetOrEmpty(a.layer))) return 1;
+            score = 0;
+            return false;
         }
-        return 0;
+        int w = _w;
+        sbyte fromPlain = a is null ? (sbyte)0 : Plain(from.x + from.y * w, bPiece ?? a.empty);
+        sbyte toPlain = b is null ? (sbyte)0 : Plain(to.x + to.y * w, aPiece ?? b.empty);
+        score = Score(rules, m, true, fromPlain, toPlain);
+        return true;
     }
 
-    /// <summary>The goal cells the move's messages reach; a swap is looked at as if made.</summary>
-    public int Score(IM3MsgRules rules, AIMove m, bool swap)
+    int Score(IM3MsgRules rules, AIMove m, bool swap, sbyte fromPlain, sbyte toPlain)
     {
         int w = _w, fromIdx = -1, toIdx = -1;
-        sbyte fromPlain = 0, toPlain = 0;
         VCoordinate from = m.coFrom, to = m.coTo;
         if (swap)
         {
             fromIdx = from.x + from.y * w;
             toIdx = to.x + to.y * w;
-            var a = _map.GetCell(from);
-            var b = _map.GetCell(to);
-            var aPiece = a?.Get(VElementLayer.OBJECT);
-            var bPiece = b?.Get(VElementLayer.OBJECT);
-            if (a is not null) fromPlain = Plain(a, from.y, from.x, bPiece ?? a.empty);
-            if (b is not null) toPlain = Plain(b, to.y, to.x, aPiece ?? b.empty);
         }
         int n = 0;
         var patterns = m.msgRsp.patterns;
+        // A match sends one message per piece, so the message mostly stays from one pattern to the next.
+        string? lastMsg = null;
+        int kind = 0;
         for (int k = 0; k < patterns.Count; k++)
         {
             var p = patterns[k];
-            int kind = Kind(rules, p.msg);
+            if (!ReferenceEquals(p.msg, lastMsg))
+            {
+                lastMsg = p.msg;
+                kind = Kind(rules, lastMsg);
+            }
             bool jam = (kind & JamMsg) != 0, notify = _neighbourKinds && (kind & NotifyMsg) != 0;
             // No open goal of the message's kind: no cell counts.
             if (jam ? !_jamOpen : !_plainOpen) continue;
