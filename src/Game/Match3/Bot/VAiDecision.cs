@@ -1,8 +1,10 @@
+using System.Runtime.InteropServices;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Goals;
 using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 using static VillaVista.Match3.Bot.VBotAI;
@@ -461,9 +463,6 @@ public sealed class VTargetCells
     sbyte Plain(int i, VEraseElement objectPiece) =>
         _plainBesideObject[i] != 0 || (_objectAsk is { } a && a.Counts(objectPiece)) ? (sbyte)1 : (sbyte)0;
 
-    /// <summary>The goal cells a tap's messages reach.</summary>
-    public int Score(IM3MsgRules rules, AIMove m) => Score(rules, m, false, 0, 0);
-
     /// <summary>
     /// The goal cells a swap's messages reach, looked at as if made; false when a piece of the
     /// swap covers more than one cell, which changes more cells than the two.
@@ -480,30 +479,42 @@ public sealed class VTargetCells
             score = 0;
             return false;
         }
-        int w = _w;
-        sbyte fromPlain = a is null ? (sbyte)0 : Plain(from.x + from.y * w, bPiece ?? a.empty);
-        sbyte toPlain = b is null ? (sbyte)0 : Plain(to.x + to.y * w, aPiece ?? b.empty);
-        score = Score(rules, m, true, fromPlain, toPlain);
+        int w = _w, fromIdx = from.x + from.y * w, toIdx = to.x + to.y * w;
+        sbyte fromPlain = a is null ? (sbyte)0 : Plain(fromIdx, bPiece ?? a.empty);
+        sbyte toPlain = b is null ? (sbyte)0 : Plain(toIdx, aPiece ?? b.empty);
+        // The two cells take the swapped values while the messages are read, and give them back.
+        sbyte fromWas = _plain[fromIdx], toWas = _plain[toIdx];
+        ChangePlain(fromIdx, fromPlain - fromWas);
+        ChangePlain(toIdx, toPlain - toWas);
+        score = Score(rules, m);
+        ChangePlain(fromIdx, fromWas - fromPlain);
+        ChangePlain(toIdx, toWas - toPlain);
         return true;
     }
 
-    int Score(IM3MsgRules rules, AIMove m, bool swap, sbyte fromPlain, sbyte toPlain)
+    /// <summary>Adds d to the plain value of the cell i and to the neighbour sums of the cells next to it.</summary>
+    void ChangePlain(int i, int d)
     {
-        int w = _w, fromIdx = -1, toIdx = -1;
-        VCoordinate from = m.coFrom, to = m.coTo;
-        if (swap)
-        {
-            fromIdx = from.x + from.y * w;
-            toIdx = to.x + to.y * w;
-        }
-        int n = 0;
-        var patterns = m.msgRsp.patterns;
+        if (d == 0) return;
+        _plain[i] += (sbyte)d;
+        if (!_neighbourKinds) return;
+        int w = _w, x = i % w, y = i / w;
+        var around = _plainAround;
+        if (x > 0) around[i - 1] += (sbyte)d;
+        if (x < w - 1) around[i + 1] += (sbyte)d;
+        if (y > 0) around[i - w] += (sbyte)d;
+        if (y < _h - 1) around[i + w] += (sbyte)d;
+    }
+
+    /// <summary>The goal cells the move's messages reach on the values as they stand.</summary>
+    public int Score(IM3MsgRules rules, AIMove m)
+    {
+        int w = _w, h = _h, n = 0;
         // A match sends one message per piece, so the message mostly stays from one pattern to the next.
         string? lastMsg = null;
         int kind = 0;
-        for (int k = 0; k < patterns.Count; k++)
+        foreach (var p in Messages(m.msgRsp.patterns))
         {
-            var p = patterns[k];
             if (!ReferenceEquals(p.msg, lastMsg))
             {
                 lastMsg = p.msg;
@@ -513,26 +524,24 @@ public sealed class VTargetCells
             // No open goal of the message's kind: no cell counts.
             if (jam ? !_jamOpen : !_plainOpen) continue;
             var self = jam ? _jam : _plain;
-            sbyte fromValue = swap ? (jam ? self[fromIdx] : fromPlain) : (sbyte)0;
-            sbyte toValue = swap ? (jam ? self[toIdx] : toPlain) : (sbyte)0;
+            var around = jam ? _jamAround : _plainAround;
             foreach (var c in p.elements)
             {
-                if (!c.IsInBox(w, _h))
+                if ((uint)c.x >= (uint)w || (uint)c.y >= (uint)h)
                 {
-                    if (notify) n += Around(c, self, fromIdx, fromValue, toIdx, toValue);
+                    if (notify) n += Around(c, self);
                     continue;
                 }
                 int i = c.x + c.y * w;
-                n += i == fromIdx ? fromValue : i == toIdx ? toValue : self[i];
-                if (!notify) continue;
-                n += (jam ? _jamAround : _plainAround)[i];
-                if (!swap) continue;
-                if (NextTo(c, from)) n += fromValue - self[fromIdx];
-                if (NextTo(c, to)) n += toValue - self[toIdx];
+                n += self[i];
+                if (notify) n += around[i];
             }
         }
         return n;
     }
+
+    static ReadOnlySpan<VEraseMsg> Messages(IReadOnlyList<VEraseMsg> patterns) =>
+        patterns is List<VEraseMsg> list ? CollectionsMarshal.AsSpan(list) : patterns.ToArray();
 
     internal const int JamMsg = 1, NotifyMsg = 2;
     // The messages met so far by reference, with their kind, so the table is asked once per
@@ -562,25 +571,10 @@ public sealed class VTargetCells
         return kind;
     }
 
-    static bool NextTo(VCoordinate a, VCoordinate b) => Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y) == 1;
-
     /// <summary>The four neighbours of a cell off the board, those on it counted as in <see cref="Score"/>.</summary>
-    int Around(VCoordinate c, sbyte[] self, int fromIdx, sbyte fromValue, int toIdx, sbyte toValue)
-    {
-        int n = 0;
-        n += At(c.x - 1, c.y, self, fromIdx, fromValue, toIdx, toValue);
-        n += At(c.x + 1, c.y, self, fromIdx, fromValue, toIdx, toValue);
-        n += At(c.x, c.y + 1, self, fromIdx, fromValue, toIdx, toValue);
-        n += At(c.x, c.y - 1, self, fromIdx, fromValue, toIdx, toValue);
-        return n;
-    }
+    int Around(VCoordinate c, sbyte[] self) => At(c.x - 1, c.y, self) + At(c.x + 1, c.y, self) + At(c.x, c.y + 1, self) + At(c.x, c.y - 1, self);
 
-    int At(int x, int y, sbyte[] self, int fromIdx, sbyte fromValue, int toIdx, sbyte toValue)
-    {
-        if (x < 0 || x >= _w || y < 0 || y >= _h) return 0;
-        int i = x + y * _w;
-        return i == fromIdx ? fromValue : i == toIdx ? toValue : self[i];
-    }
+    int At(int x, int y, sbyte[] self) => (uint)x < (uint)_w && (uint)y < (uint)_h ? self[x + y * _w] : 0;
 }
 
 /// <summary>Prefers the move that hits the most obstacle layers.</summary>
