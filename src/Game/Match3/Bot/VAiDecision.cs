@@ -114,10 +114,9 @@ public sealed class VAiMergeSpecial : VAiDecision
     static int Score(AIMove m)
     {
         int s = 0;
-        var patterns = m.msgRsp.patterns;
-        for (int k = 0; k < patterns.Count; k++)
+        foreach (var p in VTargetCells.Messages(m.msgRsp.patterns))
         {
-            var name = patterns[k].name;
+            var name = p.name;
             if ((uint)name < (uint)patternScore.Length) s += patternScore[(int)name];
         }
         return s;
@@ -540,7 +539,8 @@ public sealed class VTargetCells
         return n;
     }
 
-    static ReadOnlySpan<VEraseMsg> Messages(IReadOnlyList<VEraseMsg> patterns) =>
+    /// <summary>A response's messages without a call per message.</summary>
+    internal static ReadOnlySpan<VEraseMsg> Messages(IReadOnlyList<VEraseMsg> patterns) =>
         patterns is List<VEraseMsg> list ? CollectionsMarshal.AsSpan(list) : patterns.ToArray();
 
     internal const int JamMsg = 1, NotifyMsg = 2;
