@@ -95,7 +95,7 @@ public static partial class VSwapOverUtil
         rsp.Pattern(VPatternHelper.EraseColor(map, c, o, Jam(bundle, from, to), out var targets, out var delays, out var flyTimes, out var finish));
         rsp.BlockCell(c.coordinate, finish);
         rsp.Animate(bundle.prefinedAnim.MagicErase(c, c, ElementsAt(map, targets), delays, flyTimes, finish));
-        rsp.AddScore("eraseMagic");
+        rsp.AddScore(bundle.services.Scores, "eraseMagic");
     }
 
     /// <summary>Two lines: the whole row and the whole column through the cell the player dragged onto.</summary>
@@ -108,7 +108,7 @@ public static partial class VSwapOverUtil
         rsp.Pattern(VPatternHelper.EraseH(map, from.coordinate, out var left, out var right, jam, false));
         rsp.Pattern(VPatternHelper.EraseV(map, from.coordinate, out var up, out var down, jam, true));
         rsp.Animate(anim.LineHErase(from, left, right, -1, true)).Animate(anim.LineVErase(from, up, down, -1, true));
-        rsp.AddScore("stripeStripe");
+        rsp.AddScore(bundle.services.Scores, "stripeStripe");
     }
 
     /// <summary>A line and a bomb: three rows and three columns.</summary>
@@ -120,7 +120,7 @@ public static partial class VSwapOverUtil
         rsp.Pattern(VPatternHelper.CreateJamThreeLine(map, from.coordinate));
         var edges = VMapPickeUtil.GetThreeLineEdges(map, cells, from.coordinate);
         rsp.Animate(bundle.prefinedAnim.ThreeLineErase(from, to, VMapPickeUtil.ThreeLineEdgeCells(edges, from.coordinate)));
-        rsp.AddScore("stripeBomb");
+        rsp.AddScore(bundle.services.Scores, "stripeBomb");
     }
 
     public static void LineColor(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp) =>
@@ -154,7 +154,7 @@ public static partial class VSwapOverUtil
     public static void SuperBomb(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
         rsp.SwapReversible().SpecialSwap().Pattern(patterns).Erase(from).Erase(to).Animate(bundle.prefinedAnim.SuperBombErase(from, to));
-        rsp.Pattern(VPatternHelper.EraseSuperBomb(bundle.eraseMap, from.coordinate, Jam(bundle, from, to))).AddScore("bombBomb");
+        rsp.Pattern(VPatternHelper.EraseSuperBomb(bundle.eraseMap, from.coordinate, Jam(bundle, from, to))).AddScore(bundle.services.Scores, "bombBomb");
     }
 
     public static void FullScreen(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
@@ -163,25 +163,25 @@ public static partial class VSwapOverUtil
         rsp.SwapReversible().SpecialSwap().Pattern(patterns).Erase(from).Erase(to).Animate(bundle.prefinedAnim.FullScreenErase(from, to));
         rsp.Pattern(VPatternHelper.EraseFullScreen(cells, from.coordinate));
         rsp.Pattern(VPatternHelper.CreateJamFullScreen(cells, from.coordinate, Jam(bundle, from, to)));
-        rsp.AddScore("magicMagic");
+        rsp.AddScore(bundle.services.Scores, "magicMagic");
     }
 
     public static void SquareLineH(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
         SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_LINE_H, Seg.Square_Plane_Seg));
-        rsp.AddScore("squareStripe");
+        rsp.AddScore(bundle.services.Scores, "squareStripe");
     }
 
     public static void SquareLineV(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
         SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_LINE_V, Seg.Square_Plane_Seg));
-        rsp.AddScore("squareStripe");
+        rsp.AddScore(bundle.services.Scores, "squareStripe");
     }
 
     public static void SquareBomb(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
         SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_BOMB, Seg.Square_Plane_Seg));
-        rsp.AddScore("squareBomb");
+        rsp.AddScore(bundle.services.Scores, "squareBomb");
     }
 
     /// <summary>
@@ -242,6 +242,6 @@ public static partial class VSwapOverUtil
             rsp.Pattern(VPatternHelper.EraseSquareSquare_SingleCell(map, t.co, plane));
             if (jamArea is not null) rsp.Pattern(VPatternHelper.CreateJamPattern([t.co], t.co, plane));
         }
-        rsp.AddScore("squareSquare");
+        rsp.AddScore(bundle.services.Scores, "squareSquare");
     }
 }

@@ -85,9 +85,8 @@ public static partial class VMsgUtil
     static VEraseMsgResponse SendMsg(VMsgColumn column, VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         // As Run, with the action the column found with the cell.
-        var cell = column.Cell(e.group, out var action);
-        if (string.IsNullOrEmpty(cell) || cell == GP_IGNORE || !e.HandleMsg(ptr.group_id)) return rsp;
-        if (action is null) Log.Error($"No msg action: {cell}, group: {e.group}");
+        if (!column.Acts(e.group, out var action) || !e.HandleMsg(ptr.group_id)) return rsp;
+        if (action is null) Log.Error($"No msg action: {column.Cell(e.group)}, group: {e.group}");
         else action(e, ptr, flow, rsp);
         return rsp;
     }

@@ -22,13 +22,13 @@ public static partial class VMsgUtil
         rsp.Erase(e)
             .Animate(flow.prefinedAnim.EraseWithFx(e, "FX_balloon", 0, "m_sandbag"))
             .BlockCell(e.coordinate, Seg.Common_Element_Erase_Seg)
-            .AddScore("normal");
+            .AddScore(flow.services.Scores, "normal");
 
     public static void Coin(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
         rsp.Erase(e)
             .Animate(flow.prefinedAnim.CoinErase(e, flow.isInBonusMode))
             .BlockCell(e.coordinate, Seg.Common_Element_Erase_Seg)
-            .AddScore("normal");
+            .AddScore(flow.services.Scores, "normal");
 
     public static void Tire(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
         rsp.Erase(e)

@@ -99,20 +99,20 @@ public static partial class VMsgUtil
     {
         rsp.BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG);
         VPatternHelper.EraseH(flow.eraseMap, e.coordinate, out var left, out var right, msg.hasJam, false, rsp.patternList);
-        rsp.Animate(flow.prefinedAnim.LineHErase(e, left, right, -1, true)).AddScore("eraseStripe");
+        rsp.Animate(flow.prefinedAnim.LineHErase(e, left, right, -1, true)).AddScore(flow.services.Scores, "eraseStripe");
     }
 
     public static void SquareLineV(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         rsp.BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG);
         VPatternHelper.EraseV(flow.eraseMap, e.coordinate, out var up, out var down, msg.hasJam, false, rsp.patternList);
-        rsp.Animate(flow.prefinedAnim.LineVErase(e, up, down, -1, true)).AddScore("eraseStripe");
+        rsp.Animate(flow.prefinedAnim.LineVErase(e, up, down, -1, true)).AddScore(flow.services.Scores, "eraseStripe");
     }
 
     public static void SquareBomb(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         rsp.BlockCell(e.coordinate, Seg.BOMB_ERASE_MIN_BLOCK_SEG).Animate(flow.prefinedAnim.BomnErase(e));
         VPatternHelper.EraseBomb(flow.eraseMap, e.coordinate, msg.hasJam, false, rsp.patternList);
-        rsp.AddScore("eraseBomb");
+        rsp.AddScore(flow.services.Scores, "eraseBomb");
     }
 }
