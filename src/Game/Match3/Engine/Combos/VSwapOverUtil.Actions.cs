@@ -60,8 +60,6 @@ public static partial class VSwapOverUtil
 
     internal static VSwapAction? FindAction(string name) => _actionMap.GetValueOrDefault(name);
 
-    static VSegmentConfig Seg => VEraseConfig.segConfig;
-
     static bool Jam(IEraseFlowContext bundle, VEraseElement from, VEraseElement to) =>
         VPatternHelper.HasJamsInElements(bundle.eraseMap, from, to);
 
@@ -168,19 +166,19 @@ public static partial class VSwapOverUtil
 
     public static void SquareLineH(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
-        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_LINE_H, Seg.Square_Plane_Seg));
+        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_LINE_H, bundle.services.SegConfig.Square_Plane_Seg));
         rsp.AddScore(bundle.services.Scores, "squareStripe");
     }
 
     public static void SquareLineV(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
-        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_LINE_V, Seg.Square_Plane_Seg));
+        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_LINE_V, bundle.services.SegConfig.Square_Plane_Seg));
         rsp.AddScore(bundle.services.Scores, "squareStripe");
     }
 
     public static void SquareBomb(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
-        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_BOMB, Seg.Square_Plane_Seg));
+        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_BOMB, bundle.services.SegConfig.Square_Plane_Seg));
         rsp.AddScore(bundle.services.Scores, "squareBomb");
     }
 
@@ -199,12 +197,12 @@ public static partial class VSwapOverUtil
         area.Add(to.coordinate);
         var jamArea = VPatternHelper.CreateJamArea(map, from.coordinate, 0, area, Jam(bundle, from, to));
         var targets = VMapPickeUtil.PickSpadeCells(bundle.levelTargets, map, comb.flyCount, bundle,
-            new HashSet<VCoordinate>(area), jamArea is not null);
+            area, jamArea is not null);
 
         rsp.SwapReversible().SpecialSwap();
         rsp.Erase(from).Animate(anim.SmallCrossErase(from)).Animate(anim.NoEffectErase(s, true));
         rsp.Erase(to).Animate(anim.NormalErase(o, 0, false, 1));
-        rsp.BlockCell(from.coordinate, Seg.Normal_Element_Erase_Seg).BlockCell(to.coordinate, Seg.Normal_Element_Erase_Seg);
+        rsp.BlockCell(from.coordinate, bundle.services.SegConfig.Normal_Element_Erase_Seg).BlockCell(to.coordinate, bundle.services.SegConfig.Normal_Element_Erase_Seg);
         rsp.Pattern(patterns).Pattern(square).Pattern(jamArea);
 
         string fx = comb.msg switch
@@ -229,13 +227,13 @@ public static partial class VSwapOverUtil
         var square = VPatternHelper.EraseSquareSquare(map, from, out var area, 0);
         var jamArea = VPatternHelper.CreateJamArea(map, from.coordinate, 0, area, Jam(bundle, from, to));
         var targets = VMapPickeUtil.PickSpadeCells(bundle.levelTargets, map, 3, bundle,
-            new HashSet<VCoordinate>(area), jamArea is not null);
+            area, jamArea is not null);
 
         rsp.SwapReversible().SpecialSwap().Pattern(patterns);
         rsp.Erase(from).Animate(anim.Square3x3Erase(from)).Animate(anim.NoEffectErase(from, true));
         rsp.Erase(to).Animate(anim.NoEffectErase(to, true));
         rsp.Pattern(square).Pattern(jamArea);
-        uint plane = Seg.Square_Plane_Seg;
+        uint plane = bundle.services.SegConfig.Square_Plane_Seg;
         foreach (var t in targets)
         {
             rsp.Animate(anim.FlyPlane(from, "fx_cross_extra", t.co, bundle));
