@@ -28,7 +28,7 @@ public sealed class RuleLookupTests
     public void Kept_columns_answer_their_own_message_and_start_afresh_when_the_table_changes()
     {
         var table = new VTextGridTable();
-        // More messages than the columns found last, asked in turns, so each is found again after others pushed it out.
+        // Several messages asked in turns, so each kept column is found again after others were asked.
         var msgs = Enumerable.Range(0, 11).Select(i => "msg" + i).ToArray();
         table.SetRow("normal", msgs.ToDictionary(m => m, m => m == "msg3" ? "ignore" : "default"));
         var cache = new VMsgColumnCache();

@@ -106,12 +106,8 @@ internal sealed class VMsgColumnCache
     IM3MsgRules? _rules;
     int _version;
     readonly Dictionary<string, VMsgColumn> _byMsg = new(StringComparer.Ordinal);
-    // The columns found last by the very text asked: messages are named by the same few
-    // constants, and a delivery asks for its own and both notifications in turn.
-    const int Recent = 8;
-    readonly string?[] _recentMsgs = new string?[Recent];
-    readonly VMsgColumn?[] _recent = new VMsgColumn?[Recent];
-    int _recentNext;
+    string? _lastMsg;
+    VMsgColumn? _last;
 
     /// <summary>The message's column, or null for a table that cannot say whether it changed.</summary>
     public VMsgColumn? Find(IM3MsgRules rules, string msg)
@@ -125,18 +121,14 @@ internal sealed class VMsgColumnCache
             _rules = rules;
             _version = version;
             _byMsg.Clear();
-            Array.Clear(_recentMsgs);
-            Array.Clear(_recent);
-            _recentNext = 0;
+            _lastMsg = null;
+            _last = null;
         }
-        var recentMsgs = _recentMsgs;
-        for (int i = 0; i < recentMsgs.Length; i++)
-            if (ReferenceEquals(recentMsgs[i], msg)) return _recent[i];
+        // Messages are named by the same few texts, so the last one is most often asked again.
+        if (ReferenceEquals(msg, _lastMsg)) return _last;
         if (!_byMsg.TryGetValue(msg, out var column)) _byMsg[msg] = column = new VMsgColumn().Begin(rules, msg);
-        int slot = _recentNext;
-        _recentNext = (slot + 1) % Recent;
-        recentMsgs[slot] = msg;
-        _recent[slot] = column;
+        _lastMsg = msg;
+        _last = column;
         return column;
     }
 }
