@@ -154,8 +154,10 @@ public sealed class VBotAI
     /// <summary>Only the swap's own messages: those the handlers append go after them and are left alone.</summary>
     static void DealSwapMessages(VTrialContext f, VEraseMsgResponse r)
     {
-        for (int i = 0, n = r.patterns.Count; i < n; i++)
-            if (r.patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
+        // The response's own list, read without interface calls; what the handlers add lies past n.
+        if (r.patternsOrNull is not { } patterns) return;
+        for (int i = 0, n = patterns.Count; i < n; i++)
+            if (patterns[i] is { msg: VEraseDefine.MSG_SWAP } p) VMsgUtil.DealOnePattern(f, p, r);
     }
 
     static bool HasSwapMessage(VEraseMsgResponse r)

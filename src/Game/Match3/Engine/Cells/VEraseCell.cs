@@ -254,12 +254,18 @@ public sealed class VEraseCell
     /// <summary>The receiver by the column of the message a delivery holds.</summary>
     internal VEraseElement? MsgTarget(VMsgColumn column, VCellShape shape)
     {
-        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+        // The group is asked first: most pieces a message reaches do not receive it.
+        if (shape == VCellShape.CENTER)
         {
-            var e = Get(l, shape);
-            if (e is not null && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0 && !string.IsNullOrEmpty(column.Cell(e.group))) return e;
+            for (int l = 0; l < Layers; l++)
+                if (_center[l] is { } e && column.Receives(e.group) && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0) return e;
         }
-        return !string.IsNullOrEmpty(column.Cell(empty.group)) ? empty : null;
+        else
+        {
+            for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+                if (Get(l, shape) is { } e && column.Receives(e.group) && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0) return e;
+        }
+        return column.Receives(empty.group) ? empty : null;
     }
 
     public VEraseElement? MsgResponseTarget(string msg, VCellShape shape = VCellShape.CENTER)

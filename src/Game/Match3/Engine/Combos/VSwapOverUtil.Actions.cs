@@ -60,8 +60,6 @@ public static partial class VSwapOverUtil
 
     internal static VSwapAction? FindAction(string name) => _actionMap.GetValueOrDefault(name);
 
-    static VSegmentConfig Seg => VEraseConfig.segConfig;
-
     static bool Jam(IEraseFlowContext bundle, VEraseElement from, VEraseElement to) =>
         VPatternHelper.HasJamsInElements(bundle.eraseMap, from, to);
 
@@ -95,7 +93,7 @@ public static partial class VSwapOverUtil
         rsp.Pattern(VPatternHelper.EraseColor(map, c, o, Jam(bundle, from, to), out var targets, out var delays, out var flyTimes, out var finish));
         rsp.BlockCell(c.coordinate, finish);
         rsp.Animate(bundle.prefinedAnim.MagicErase(c, c, ElementsAt(map, targets), delays, flyTimes, finish));
-        rsp.AddScore("eraseMagic");
+        rsp.AddScore(bundle.services.Scores, "eraseMagic");
     }
 
     /// <summary>Two lines: the whole row and the whole column through the cell the player dragged onto.</summary>
@@ -108,7 +106,7 @@ public static partial class VSwapOverUtil
         rsp.Pattern(VPatternHelper.EraseH(map, from.coordinate, out var left, out var right, jam, false));
         rsp.Pattern(VPatternHelper.EraseV(map, from.coordinate, out var up, out var down, jam, true));
         rsp.Animate(anim.LineHErase(from, left, right, -1, true)).Animate(anim.LineVErase(from, up, down, -1, true));
-        rsp.AddScore("stripeStripe");
+        rsp.AddScore(bundle.services.Scores, "stripeStripe");
     }
 
     /// <summary>A line and a bomb: three rows and three columns.</summary>
@@ -120,7 +118,7 @@ public static partial class VSwapOverUtil
         rsp.Pattern(VPatternHelper.CreateJamThreeLine(map, from.coordinate));
         var edges = VMapPickeUtil.GetThreeLineEdges(map, cells, from.coordinate);
         rsp.Animate(bundle.prefinedAnim.ThreeLineErase(from, to, VMapPickeUtil.ThreeLineEdgeCells(edges, from.coordinate)));
-        rsp.AddScore("stripeBomb");
+        rsp.AddScore(bundle.services.Scores, "stripeBomb");
     }
 
     public static void LineColor(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp) =>
@@ -154,7 +152,7 @@ public static partial class VSwapOverUtil
     public static void SuperBomb(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
         rsp.SwapReversible().SpecialSwap().Pattern(patterns).Erase(from).Erase(to).Animate(bundle.prefinedAnim.SuperBombErase(from, to));
-        rsp.Pattern(VPatternHelper.EraseSuperBomb(bundle.eraseMap, from.coordinate, Jam(bundle, from, to))).AddScore("bombBomb");
+        rsp.Pattern(VPatternHelper.EraseSuperBomb(bundle.eraseMap, from.coordinate, Jam(bundle, from, to))).AddScore(bundle.services.Scores, "bombBomb");
     }
 
     public static void FullScreen(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
@@ -163,25 +161,25 @@ public static partial class VSwapOverUtil
         rsp.SwapReversible().SpecialSwap().Pattern(patterns).Erase(from).Erase(to).Animate(bundle.prefinedAnim.FullScreenErase(from, to));
         rsp.Pattern(VPatternHelper.EraseFullScreen(cells, from.coordinate));
         rsp.Pattern(VPatternHelper.CreateJamFullScreen(cells, from.coordinate, Jam(bundle, from, to)));
-        rsp.AddScore("magicMagic");
+        rsp.AddScore(bundle.services.Scores, "magicMagic");
     }
 
     public static void SquareLineH(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
-        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_LINE_H, Seg.Square_Plane_Seg));
-        rsp.AddScore("squareStripe");
+        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_LINE_H, bundle.services.SegConfig.Square_Plane_Seg));
+        rsp.AddScore(bundle.services.Scores, "squareStripe");
     }
 
     public static void SquareLineV(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
-        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_LINE_V, Seg.Square_Plane_Seg));
-        rsp.AddScore("squareStripe");
+        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_LINE_V, bundle.services.SegConfig.Square_Plane_Seg));
+        rsp.AddScore(bundle.services.Scores, "squareStripe");
     }
 
     public static void SquareBomb(VEraseElement from, VEraseElement to, IReadOnlyList<VEraseMsg> patterns, IEraseFlowContext bundle, VEraseMsgResponse rsp)
     {
-        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_BOMB, Seg.Square_Plane_Seg));
-        rsp.AddScore("squareBomb");
+        SquareCombo(from, to, patterns, bundle, rsp, new SquareCombErase(1, VEraseDefine.MSG_SQUARE_BOMB, bundle.services.SegConfig.Square_Plane_Seg));
+        rsp.AddScore(bundle.services.Scores, "squareBomb");
     }
 
     /// <summary>
@@ -199,12 +197,12 @@ public static partial class VSwapOverUtil
         area.Add(to.coordinate);
         var jamArea = VPatternHelper.CreateJamArea(map, from.coordinate, 0, area, Jam(bundle, from, to));
         var targets = VMapPickeUtil.PickSpadeCells(bundle.levelTargets, map, comb.flyCount, bundle,
-            new HashSet<VCoordinate>(area), jamArea is not null);
+            area, jamArea is not null);
 
         rsp.SwapReversible().SpecialSwap();
         rsp.Erase(from).Animate(anim.SmallCrossErase(from)).Animate(anim.NoEffectErase(s, true));
         rsp.Erase(to).Animate(anim.NormalErase(o, 0, false, 1));
-        rsp.BlockCell(from.coordinate, Seg.Normal_Element_Erase_Seg).BlockCell(to.coordinate, Seg.Normal_Element_Erase_Seg);
+        rsp.BlockCell(from.coordinate, bundle.services.SegConfig.Normal_Element_Erase_Seg).BlockCell(to.coordinate, bundle.services.SegConfig.Normal_Element_Erase_Seg);
         rsp.Pattern(patterns).Pattern(square).Pattern(jamArea);
 
         string fx = comb.msg switch
@@ -229,19 +227,19 @@ public static partial class VSwapOverUtil
         var square = VPatternHelper.EraseSquareSquare(map, from, out var area, 0);
         var jamArea = VPatternHelper.CreateJamArea(map, from.coordinate, 0, area, Jam(bundle, from, to));
         var targets = VMapPickeUtil.PickSpadeCells(bundle.levelTargets, map, 3, bundle,
-            new HashSet<VCoordinate>(area), jamArea is not null);
+            area, jamArea is not null);
 
         rsp.SwapReversible().SpecialSwap().Pattern(patterns);
         rsp.Erase(from).Animate(anim.Square3x3Erase(from)).Animate(anim.NoEffectErase(from, true));
         rsp.Erase(to).Animate(anim.NoEffectErase(to, true));
         rsp.Pattern(square).Pattern(jamArea);
-        uint plane = Seg.Square_Plane_Seg;
+        uint plane = bundle.services.SegConfig.Square_Plane_Seg;
         foreach (var t in targets)
         {
             rsp.Animate(anim.FlyPlane(from, "fx_cross_extra", t.co, bundle));
             rsp.Pattern(VPatternHelper.EraseSquareSquare_SingleCell(map, t.co, plane));
             if (jamArea is not null) rsp.Pattern(VPatternHelper.CreateJamPattern([t.co], t.co, plane));
         }
-        rsp.AddScore("squareSquare");
+        rsp.AddScore(bundle.services.Scores, "squareSquare");
     }
 }

@@ -85,9 +85,8 @@ public static partial class VMsgUtil
     static VEraseMsgResponse SendMsg(VMsgColumn column, VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         // As Run, with the action the column found with the cell.
-        var cell = column.Cell(e.group, out var action);
-        if (string.IsNullOrEmpty(cell) || cell == GP_IGNORE || !e.HandleMsg(ptr.group_id)) return rsp;
-        if (action is null) Log.Error($"No msg action: {cell}, group: {e.group}");
+        if (!column.Acts(e.group, out var action) || !e.HandleMsg(ptr.group_id)) return rsp;
+        if (action is null) Log.Error($"No msg action: {column.Cell(e.group)}, group: {e.group}");
         else action(e, ptr, flow, rsp);
         return rsp;
     }
@@ -167,9 +166,11 @@ public static partial class VMsgUtil
         if (others.Count > 0) column = Column(services, rules, VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, map);
         for (int i = 0; i < others.Count; i++)
         {
+            // The receiver is found by the note's shape alone: the note is filled in only for a cell that has one.
             var co = others[i];
+            if (map.GetCell(co)?.MsgTarget(column, note.shape) is not { } receiver) continue;
             Note(note, VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, VCellArrays.Single(co), co, ptr.group_id);
-            if (map.GetCell(co)?.MsgTarget(column, note.shape) is { } receiver) SendMsg(column, receiver, note, flow, rsp);
+            SendMsg(column, receiver, note, flow, rsp);
         }
         if (neighbours.Count > 0)
         {

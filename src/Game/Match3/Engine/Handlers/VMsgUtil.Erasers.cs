@@ -21,24 +21,24 @@ public static partial class VMsgUtil
     public static void Balloon(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
         rsp.Erase(e)
             .Animate(flow.prefinedAnim.EraseWithFx(e, "FX_balloon", 0, "m_sandbag"))
-            .BlockCell(e.coordinate, Seg.Common_Element_Erase_Seg)
-            .AddScore("normal");
+            .BlockCell(e.coordinate, flow.services.SegConfig.Common_Element_Erase_Seg)
+            .AddScore(flow.services.Scores, "normal");
 
     public static void Coin(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
         rsp.Erase(e)
             .Animate(flow.prefinedAnim.CoinErase(e, flow.isInBonusMode))
-            .BlockCell(e.coordinate, Seg.Common_Element_Erase_Seg)
-            .AddScore("normal");
+            .BlockCell(e.coordinate, flow.services.SegConfig.Common_Element_Erase_Seg)
+            .AddScore(flow.services.Scores, "normal");
 
     public static void Tire(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
         rsp.Erase(e)
             .Animate(flow.prefinedAnim.EraseWithFx(e, "FX_TIRE", 0, "m_tire"))
-            .BlockCell(e.coordinate, Seg.Normal_Element_Erase_Seg);
+            .BlockCell(e.coordinate, flow.services.SegConfig.Normal_Element_Erase_Seg);
 
     public static void Diamond(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
         rsp.Erase(e)
             .Animate(flow.prefinedAnim.NormalErase(e, 0, false, 1))
-            .BlockCell(e.coordinate, Seg.DIAMOND_ERASE_MIN_BLOCK_SEG);
+            .BlockCell(e.coordinate, flow.services.SegConfig.DIAMOND_ERASE_MIN_BLOCK_SEG);
 
     /// <summary>Every accepted hit bakes one bread; the machine stays.</summary>
     public static void BreadMachine(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>

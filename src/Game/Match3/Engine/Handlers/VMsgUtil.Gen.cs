@@ -63,7 +63,7 @@ public static partial class VMsgUtil
         var c = VEraseServices.Current.GameConfig;
         var choice = VEraseRandom.RandomElementByWeight(
             [VElementName.LINE_H, VElementName.LINE_V, VElementName.BOMB], [c.M3ResStepLineH, c.M3ResStepLineV, c.M3ResStepBomb]);
-        rsp.Modify(e, choice, 0, flow.prefinedAnim.BonusModeTurnSpecial, false).AddScore("bonus_time");
+        rsp.Modify(e, choice, 0, flow.prefinedAnim.BonusModeTurnSpecial, false).AddScore(flow.services.Scores, "bonus_time");
     }
 
     /// <summary>Horizontal twice as often as vertical.</summary>

@@ -41,7 +41,7 @@ public static partial class VMsgUtil
             rsp.Modify(e, item, 0, anim.CollectionGenModify, false);
             return;
         }
-        rsp.Erase(e).BlockCell(e.coordinate, Seg.Collection_Min_Block_Seg);
+        rsp.Erase(e).BlockCell(e.coordinate, flow.services.SegConfig.Collection_Min_Block_Seg);
         rsp.Animate(anim.CollectionGen(e, co, landing, out uint flight));
         rsp.Modify(landing, item, flight * VSegmentConfig.SecPerSeg, null, false);
         rsp.BlockCell(landing.coordinate, flight);
@@ -60,7 +60,7 @@ public static partial class VMsgUtil
         var map = flow.eraseMap;
         bool jam = VPatternHelper.HasJamsInElements(map, [e]);
         if (map.GetElement(e.coordinate, VElementLayer.CIRRUS) is { } cover)
-            rsp.Erase(cover).BlockCell(cover.coordinate, Seg.Normal_Element_Erase_Seg)
+            rsp.Erase(cover).BlockCell(cover.coordinate, flow.services.SegConfig.Normal_Element_Erase_Seg)
                 .Animate(anim.EraseWithFx(cover, "FX_CIRRUS1", 0, "m_window"));
         rsp.Erase(e).Animate(anim.IncreaseEnergy(e, 0)).Animate(anim.NormalErase(e, 0, false, 1));
         VPatternHelper.EraseH(map, e.coordinate, out var left, out var right, jam, false, rsp.patternList);

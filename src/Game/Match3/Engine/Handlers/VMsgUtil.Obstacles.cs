@@ -9,8 +9,6 @@ namespace VillaVista.Match3.Engine.Rules;
 /// <summary>Layered obstacles: each hit takes one layer off, the last hit takes the obstacle away.</summary>
 public static partial class VMsgUtil
 {
-    static VSegmentConfig Seg => VEraseConfig.segConfig;
-
     static VElementName Lower(VEraseElement e) => e.name - 1;
 
     static void EraseObstacle(VEraseElement e, VEraseMsgResponse rsp, uint blockTicks, IEraseAnim? anim)
@@ -21,42 +19,42 @@ public static partial class VMsgUtil
     public static void Cirrus(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         if (e.name == VElementName.CIRRUS_L1)
-            EraseObstacle(e, rsp, Seg.Normal_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "FX_CIRRUS1", 0, "m_window"));
+            EraseObstacle(e, rsp, flow.services.SegConfig.Normal_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "FX_CIRRUS1", 0, "m_window"));
         else rsp.Modify(e, Lower(e), 0, flow.prefinedAnim.ModifyCirrus, false);
     }
 
     public static void Jelly(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         if (e.name == VElementName.JELLY_L1)
-            EraseObstacle(e, rsp, Seg.Normal_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "Fx_ice_A", 0, "m_ice"));
+            EraseObstacle(e, rsp, flow.services.SegConfig.Normal_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "Fx_ice_A", 0, "m_ice"));
         else rsp.Modify(e, VElementName.JELLY_L1, 0, flow.prefinedAnim.ModifyJelly, false);
     }
 
     public static void Hanoi(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         if (e.name == VElementName.HANOI_L1)
-            EraseObstacle(e, rsp, Seg.Normal_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "FX_HANOI1", 0, "m_hanno"));
+            EraseObstacle(e, rsp, flow.services.SegConfig.Normal_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "FX_HANOI1", 0, "m_hanno"));
         else rsp.Modify(e, Lower(e), 0, flow.prefinedAnim.ModifyHanoi, false);
     }
 
     public static void Stone(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         if (e.name == VElementName.STONE_L1)
-            EraseObstacle(e, rsp, Seg.Common_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "fx_obj_stone1", 0.2f, "m_stone"));
+            EraseObstacle(e, rsp, flow.services.SegConfig.Common_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "fx_obj_stone1", 0.2f, "m_stone"));
         else rsp.Modify(e, VElementName.STONE_L1, 0, flow.prefinedAnim.ModifyStone, false);
     }
 
     public static void Ice(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         if (e.name == VElementName.ICE_1)
-            EraseObstacle(e, rsp, Seg.Common_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "FX_fengmi_A", 0, "m_honey"));
+            EraseObstacle(e, rsp, flow.services.SegConfig.Common_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "FX_fengmi_A", 0, "m_honey"));
         else rsp.Modify(e, VElementName.ICE_1, 0, flow.prefinedAnim.ModifyIce, false);
     }
 
     public static void Bulb(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         if (e.name == VElementName.BULB_1)
-            EraseObstacle(e, rsp, Seg.Common_Element_Erase_Seg, flow.prefinedAnim.NormalErase(e, 0, false, 1));
+            EraseObstacle(e, rsp, flow.services.SegConfig.Common_Element_Erase_Seg, flow.prefinedAnim.NormalErase(e, 0, false, 1));
         else rsp.Modify(e, VElementName.BULB_1, 0, flow.prefinedAnim.ModifyBulb, false);
     }
 
@@ -65,7 +63,7 @@ public static partial class VMsgUtil
     {
         if (e.name == VElementName.WOOD_1)
         {
-            EraseObstacle(e, rsp, Seg.Common_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "fx_wood_1", 0.2f, "m_wood"));
+            EraseObstacle(e, rsp, flow.services.SegConfig.Common_Element_Erase_Seg, flow.prefinedAnim.EraseWithFx(e, "fx_wood_1", 0.2f, "m_wood"));
             return;
         }
         rsp.Modify(e, Lower(e), 0, null, false);

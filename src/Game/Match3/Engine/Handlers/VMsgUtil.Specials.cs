@@ -62,16 +62,12 @@ public static partial class VMsgUtil
         var map = flow.eraseMap;
         var square = VPatternHelper.EraseSquare(map, e, 0, out var area);
         var jam = VPatternHelper.CreateJamArea(map, e.coordinate, 0, area, msg.hasJam);
-        // The board's set, filled afresh: the picker adds the cells already aimed at, and nothing keeps it.
-        var ignore = map.squareIgnore;
-        ignore.Clear();
-        foreach (var c in area) ignore.Add(c);
-        var picked = VMapPickeUtil.PickSpadeCells(flow.levelTargets, map, 1, flow, ignore, jam is not null);
+        // The picker also leaves alone the cells already aimed at.
+        var picked = VMapPickeUtil.PickSpadeCells(flow.levelTargets, map, 1, flow, area, jam is not null);
         bool found = picked.Count > 0;
         var target = found ? picked[0].co : VCoordinate.invalid;
         // Another square going off in the same tick must not aim at this one's cross.
-        if (found) flow.spadeTarget.AddRange(ignore);
-        ignore.Clear();
+        if (found) flow.spadeTarget.AddRange(area);
         flow.ClearSpadeTargetNextTick();
 
         var anim = flow.prefinedAnim;
@@ -83,7 +79,7 @@ public static partial class VMsgUtil
             Log.Warning("Square_Erase: no cell for the plane");
             return;
         }
-        uint plane = Seg.Square_Plane_Seg;
+        uint plane = flow.services.SegConfig.Square_Plane_Seg;
         rsp.Pattern(VPatternHelper.EraseSquareSquare_SingleCell(map, target, plane));
         if (map.GetElement(target) is { } landed)
             foreach (var c in landed.GetCoordinates()) rsp.BlockCell(c, plane);
@@ -97,22 +93,22 @@ public static partial class VMsgUtil
 
     public static void SquareLineH(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
-        rsp.BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG);
+        rsp.BlockCell(e.coordinate, flow.services.SegConfig.LINE_ERASE_MIN_BLOCK_SEG);
         VPatternHelper.EraseH(flow.eraseMap, e.coordinate, out var left, out var right, msg.hasJam, false, rsp.patternList);
-        rsp.Animate(flow.prefinedAnim.LineHErase(e, left, right, -1, true)).AddScore("eraseStripe");
+        rsp.Animate(flow.prefinedAnim.LineHErase(e, left, right, -1, true)).AddScore(flow.services.Scores, "eraseStripe");
     }
 
     public static void SquareLineV(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
-        rsp.BlockCell(e.coordinate, Seg.LINE_ERASE_MIN_BLOCK_SEG);
+        rsp.BlockCell(e.coordinate, flow.services.SegConfig.LINE_ERASE_MIN_BLOCK_SEG);
         VPatternHelper.EraseV(flow.eraseMap, e.coordinate, out var up, out var down, msg.hasJam, false, rsp.patternList);
-        rsp.Animate(flow.prefinedAnim.LineVErase(e, up, down, -1, true)).AddScore("eraseStripe");
+        rsp.Animate(flow.prefinedAnim.LineVErase(e, up, down, -1, true)).AddScore(flow.services.Scores, "eraseStripe");
     }
 
     public static void SquareBomb(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
-        rsp.BlockCell(e.coordinate, Seg.BOMB_ERASE_MIN_BLOCK_SEG).Animate(flow.prefinedAnim.BomnErase(e));
+        rsp.BlockCell(e.coordinate, flow.services.SegConfig.BOMB_ERASE_MIN_BLOCK_SEG).Animate(flow.prefinedAnim.BomnErase(e));
         VPatternHelper.EraseBomb(flow.eraseMap, e.coordinate, msg.hasJam, false, rsp.patternList);
-        rsp.AddScore("eraseBomb");
+        rsp.AddScore(flow.services.Scores, "eraseBomb");
     }
 }

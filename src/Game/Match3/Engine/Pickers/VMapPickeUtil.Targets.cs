@@ -97,16 +97,41 @@ public static partial class VMapPickeUtil
         ignore ??= new HashSet<VCoordinate>();
         if (flow is not null)
             foreach (var c in flow.spadeTarget) ignore.Add(c);
+        // The cells to leave alone and those already taken, as flags per cell: asked for every cell of every goal.
+        var skip = map.pickScratch.Flags(map.width * map.height);
+        foreach (var c in ignore) Ignore(map, skip, c);
+        return PickSpadeCells(goals, map, n, skip, jamGoal);
+    }
 
+    /// <summary>
+    /// The same, leaving alone the cells of the area and those the flow's planes aim at already
+    /// (the caller's area is read, not changed).
+    /// </summary>
+    internal static List<(VLvTarget target, VCoordinate co)> PickSpadeCells(IReadOnlyList<VLevelTargetData>? goals, VEraseMap map, int n,
+        IEraseFlowContext? flow, List<VCoordinate> area, bool jamGoal)
+    {
+        var skip = map.pickScratch.Flags(map.width * map.height);
+        for (int i = 0; i < area.Count; i++) Ignore(map, skip, area[i]);
+        if (flow is not null)
+        {
+            var aimed = flow.spadeTarget;
+            for (int i = 0; i < aimed.Count; i++) Ignore(map, skip, aimed[i]);
+        }
+        return PickSpadeCells(goals, map, n, skip, jamGoal);
+    }
+
+    static void Ignore(VEraseMap map, byte[] skip, VCoordinate c)
+    {
+        if (map.IsInGrid(c)) skip[c.x + c.y * map.width] = Ignored;
+    }
+
+    static List<(VLvTarget target, VCoordinate co)> PickSpadeCells(IReadOnlyList<VLevelTargetData>? goals, VEraseMap map, int n, byte[] skip, bool jamGoal)
+    {
         // Goal cells: a cell taken for one goal is not offered again (except for jam, which only adds).
         var scratch = map.pickScratch;
         var candidates = scratch.candidates;
         candidates.Clear();
-        // The cells to leave alone and those already taken, as flags per cell: asked for every cell of every goal.
         int w = map.width;
-        var skip = scratch.Flags(w * map.height);
-        foreach (var c in ignore)
-            if (map.IsInGrid(c)) skip[c.x + c.y * w] = Ignored;
         for (int g = 0; goals is not null && g < goals.Count; g++)
         {
             var goal = goals[g];

@@ -11,9 +11,13 @@ internal sealed class VMsgColumn
     IM3MsgRules _rules = EmptyM3Rules.Instance;
     string _msg = "";
     readonly string?[] _cells = new string?[(int)VElementGroup.COUNT];
-    readonly bool[] _known = new bool[(int)VElementGroup.COUNT];
     // What each known cell names to run, found with it (see VMsgUtil.ActionOf).
     readonly VMsgAction?[] _actions = new VMsgAction?[(int)VElementGroup.COUNT];
+    // Per group bit: its cell is known; it names something (the group receives the message);
+    // it names something other than "ignore" (a receiver acts on it).
+    ulong _known, _receives, _acts;
+    // Fails to compile once there are more groups than bits.
+    const uint GroupBitsLeft = 64u - (uint)VElementGroup.COUNT;
 
     // Whether the message spreads to other layers and to neighbours: 0 not asked yet, 1 no, 2 yes.
     byte _notifyOther, _notifyNeighbor;
@@ -25,7 +29,7 @@ internal sealed class VMsgColumn
     {
         _rules = rules;
         _msg = msg;
-        Array.Clear(_known);
+        _known = _receives = _acts = 0;
         _notifyOther = _notifyNeighbor = 0;
         return this;
     }
@@ -46,24 +50,38 @@ internal sealed class VMsgColumn
     public string? Cell(VElementGroup group)
     {
         int g = (int)group;
-        if ((uint)g >= (uint)_known.Length) return _rules.GetMsgCell(VEraseDefine.GetGroupString(group), _msg);
-        if (!_known[g]) Learn(group);
+        if ((uint)g >= (uint)_cells.Length) return _rules.GetMsgCell(VEraseDefine.GetGroupString(group), _msg);
+        if ((_known & (1UL << g)) == 0) Learn(group);
         return _cells[g];
     }
 
-    /// <summary>The group's cell and the action it names (null for none, "ignore" or an unknown name).</summary>
-    public string? Cell(VElementGroup group, out VMsgAction? action)
+    /// <summary>The group's cell names something: a piece of the group receives the message.</summary>
+    public bool Receives(VElementGroup group)
     {
         int g = (int)group;
-        if ((uint)g >= (uint)_known.Length)
+        if ((uint)g >= (uint)_cells.Length) return !string.IsNullOrEmpty(Cell(group));
+        ulong bit = 1UL << g;
+        if ((_known & bit) == 0) Learn(group);
+        return (_receives & bit) != 0;
+    }
+
+    /// <summary>
+    /// Whether a receiver of the group acts on the message (its cell names something other than
+    /// "ignore"), and the action the cell names (null for a name no action has).
+    /// </summary>
+    public bool Acts(VElementGroup group, out VMsgAction? action)
+    {
+        int g = (int)group;
+        if ((uint)g >= (uint)_cells.Length)
         {
-            var cell = _rules.GetMsgCell(VEraseDefine.GetGroupString(group), _msg);
+            var cell = Cell(group);
             action = VMsgUtil.ActionOf(cell, group);
-            return cell;
+            return !string.IsNullOrEmpty(cell) && cell != VMsgUtil.GP_IGNORE;
         }
-        if (!_known[g]) Learn(group);
+        ulong bit = 1UL << g;
+        if ((_known & bit) == 0) Learn(group);
         action = _actions[g];
-        return _cells[g];
+        return (_acts & bit) != 0;
     }
 
     void Learn(VElementGroup group)
@@ -71,7 +89,10 @@ internal sealed class VMsgColumn
         int g = (int)group;
         var cell = _cells[g] = _rules.GetMsgCell(VEraseDefine.GetGroupString(group), _msg);
         _actions[g] = VMsgUtil.ActionOf(cell, group);
-        _known[g] = true;
+        ulong bit = 1UL << g;
+        _known |= bit;
+        if (!string.IsNullOrEmpty(cell)) _receives |= bit;
+        if (!string.IsNullOrEmpty(cell) && cell != VMsgUtil.GP_IGNORE) _acts |= bit;
     }
 }
 

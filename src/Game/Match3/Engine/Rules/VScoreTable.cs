@@ -14,10 +14,33 @@ public sealed class VScoreTable : IM3ScoreRules
 {
     public static readonly VScoreTable Empty = new();
 
-    readonly Dictionary<string, int> points = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Row> points = new(StringComparer.Ordinal);
 
-    public void Set(string key, int score) => points[key] = score;
-    public int? GetScore(string key) => points.TryGetValue(key, out var p) ? p : null;
+    // The row found last, asked again most of the time (the plain erase's key) by a text of the
+    // code, which is the interned one the row keeps: one reference, so a reader on another thread
+    // sees a whole row or none.
+    Row? _last;
+
+    sealed class Row(string key, int score)
+    {
+        public readonly string key = string.Intern(key);
+        public readonly int score = score;
+    }
+
+    public void Set(string key, int score)
+    {
+        points[key] = new Row(key, score);
+        _last = null;
+    }
+
+    public int? GetScore(string key)
+    {
+        if (_last is { } last && ReferenceEquals(last.key, key)) return last.score;
+        if (!points.TryGetValue(key, out var row)) return null;
+        _last = row;
+        return row.score;
+    }
+
     public IEnumerable<string> Keys => points.Keys;
 
     public static VScoreTable FromJson(string text, string fileName = "m3_score")
@@ -36,7 +59,7 @@ public sealed class VScoreTable : IM3ScoreRules
             int score = 0;
             if (o["score"] is { IsNull: false } n && !(n is JNumber num && num.TryGetInt32(out score)))
                 throw new M3TableException(fileName, $"[{i}].score", "not a whole number");
-            table.points[id] = score;
+            table.Set(id, score);
         }
         return table;
     }
