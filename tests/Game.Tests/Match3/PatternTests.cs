@@ -171,6 +171,35 @@ public class PatternTests
     }
 
     [Fact]
+    public void Search_from_two_pieces_finds_what_it_finds_on_a_board_too_wide_for_rows_of_bits()
+    {
+        // The narrow board's walk keeps its runs as bits instead of marking pieces; the wide one marks them.
+        // Some boards also hold a piece put in a second cell, which stands at only one of them.
+        var boards = Gen.Select(Gen.OneOf("a", "b", "c").Array[81], Gen.Int[0, 80], Gen.Int[0, 80], Gen.Int[-1, 80]);
+        boards.Sample((cells, first, second, alias) =>
+        {
+            using var w = new M3World();
+            var rows = Enumerable.Range(0, 9).Select(r => string.Join(' ', cells[(r * 9)..(r * 9 + 9)])).ToList();
+            var pad = string.Concat(Enumerable.Repeat(" #", 60));
+            var narrow = TextBoard.Grid(string.Join('\n', rows));
+            var wide = TextBoard.Grid(string.Join('\n', rows.Select(r => r + pad)));
+            VCoordinate At(int i) => new(i % 9, i / 9);
+            var found = new List<string>();
+            foreach (var map in new[] { wide, narrow })
+            {
+                if (alias >= 0 && alias % 9 < 8)
+                {
+                    var twice = map.GetElement(At(alias))!;
+                    map.RemoveElement(At(alias + 1));
+                    map.GetCell(At(alias + 1))!.Set(VElementLayer.OBJECT, twice);
+                }
+                found.Add(Describe(VPatternUtil.FindErasePatterns(map, [map.GetElement(At(first)), map.GetElement(At(second))])));
+            }
+            Assert.Equal(found[0], found[1]);
+        });
+    }
+
+    [Fact]
     public void Centre_is_the_swapped_piece_then_the_landed_one_then_a_random_uncovered_one()
     {
         using var w = new M3World();

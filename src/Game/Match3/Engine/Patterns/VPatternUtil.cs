@@ -195,7 +195,7 @@ public static class VPatternUtil
                 if (oddStarts || !CollectHotRuns(map, scratch)) CollectRuns(map, null, scratch);
             }
         }
-        else CollectRuns(map, eleBase, scratch);
+        else if (map.width > VLinkMemo.MaxHotWidth || !CollectRunsByRows(map, eleBase, scratch)) CollectRuns(map, eleBase, scratch);
         var cells = scratch.runCells;
         var rows = scratch.runRows;
         bool inRows = scratch.rowsHoldRuns;
@@ -216,7 +216,7 @@ public static class VPatternUtil
                     var at = cells[i];
                     // A template cell outside the runs cannot hold a piece that joins the match.
                     if (inRows && !InRows(rows, w, h, at, template)) continue;
-                    if (MatchPattern(map, memo, memo.Piece(at.x + at.y * w)!, p) is { } found) result.Add(found);
+                    if (MatchPattern(map, memo, memo.Piece(at.x + at.y * w)!, p, inRows ? rows : null) is { } found) result.Add(found);
                 }
             }
             start = end;
@@ -329,8 +329,8 @@ public static class VPatternUtil
     /// The runs of a whole-board search that can hold a match, in the order the search finds them,
     /// without walking the others: a run without a line of three or a square matches nothing.
     /// When only plain pieces start runs, each run is one group of joined pieces, begun at its
-    /// first cell column by column. False, with nothing changed, when a piece does not stand at
-    /// its own cell; the full walk answers then. The runs left out take no check number: only
+    /// first cell column by column. False when a piece does not stand at its own cell; the full
+    /// walk answers then, from the start. The runs left out take no check number: only
     /// the search compares them, and always with the newest.
     /// </summary>
     static bool CollectHotRuns(VEraseMapBase map, Scratch scratch)
@@ -355,7 +355,95 @@ public static class VPatternUtil
             }
         IncreateTurn(map);
         scratch.NewRuns(map.width, map.height);
-        foreach (var (_, first) in firsts) AppendRun(map, new VCoordinate(first % w, first / w), memo.LinkColor(first), scratch);
+        foreach (var (_, first) in firsts)
+            if (!WalkByRows(memo, scratch, w, h, new VCoordinate(first % w, first / w), memo.LinkColor(first))) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The runs of the given pieces as <see cref="CollectRuns"/> finds them, in its order, on a
+    /// board no wider than a row of bits; false when a piece met does not stand at its own cell,
+    /// and the caller walks again (see <see cref="WalkByRows"/>).
+    /// </summary>
+    static bool CollectRunsByRows(VEraseMapBase map, IReadOnlyList<VEraseElement?> eleBase, Scratch scratch)
+    {
+        IncreateTurn(map);
+        scratch.NewRuns(map.width, map.height);
+        // The swapped pair comes as an array: read without the list's interface.
+        if (eleBase is VEraseElement?[] pieces)
+        {
+            foreach (var e in pieces)
+                if (!RunByRows(map, e, scratch)) return false;
+        }
+        else
+        {
+            for (int k = 0; k < eleBase.Count; k++)
+                if (!RunByRows(map, eleBase[k], scratch)) return false;
+        }
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool RunByRows(VEraseMapBase map, VEraseElement? e, Scratch scratch)
+    {
+        if (e is null || !Idle(e) || e.color <= 0) return true;
+        int w = map.width, h = map.height;
+        var co = e.coordinate;
+        // Taken by an earlier run: its cell's bit is set and the piece read there is this one.
+        if ((uint)co.x < (uint)w && (uint)co.y < (uint)h && (scratch.runRows[co.y] >> co.x & 1) != 0
+            && ReferenceEquals(scratch.memo.Piece(co.x + co.y * w), e)) return true;
+        return WalkByRows(scratch.memo, scratch, w, h, co, e.color);
+    }
+
+    /// <summary>
+    /// The walk of <see cref="AppendRun(VEraseMapBase, VCoordinate, int, Scratch)"/> with a cell's bit in the run rows
+    /// for its piece's mark, so a piece met again is not read, and no piece is marked: only the
+    /// search reads its runs' marks, and it takes a new check number first. While every piece met
+    /// stands at its own cell the bits and the marks agree; false, part-way, at the first that does not.
+    /// </summary>
+    static bool WalkByRows(VLinkMemo memo, Scratch scratch, int w, int h, VCoordinate from, int color)
+    {
+        var run = scratch.runCells;
+        var stack = memo.Walk(w * h);
+        int first = run.Count, top = 0, pops = 0;
+        stack[top++] = from;
+        while (top > 0 && pops < MaxRunPops)
+        {
+            var c = stack[--top];
+            pops++;
+            // The order of VEraseDefine.ALL_DIRS: left, right, top, bottom.
+            if (!LineByRows(memo, scratch.runRows, run, stack, ref top, w, h, color, c, -1, 0)
+                || !LineByRows(memo, scratch.runRows, run, stack, ref top, w, h, color, c, 1, 0)
+                || !LineByRows(memo, scratch.runRows, run, stack, ref top, w, h, color, c, 0, 1)
+                || !LineByRows(memo, scratch.runRows, run, stack, ref top, w, h, color, c, 0, -1)) return false;
+        }
+        // Cut short, the run is not its whole group.
+        if (top > 0) scratch.rowsHoldRuns = false;
+        if (run.Count - first < 3) run.RemoveRange(first, run.Count - first);
+        else scratch.runEnds.Add(run.Count);
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool LineByRows(VLinkMemo memo, ulong[] rows, List<VCoordinate> run, VCoordinate[] stack, ref int top,
+        int w, int h, int color, VCoordinate c, int dx, int dy)
+    {
+        var stamps = memo.stamps;
+        var links = memo.linkColors;
+        int stamp = memo.stamp;
+        for (int x = c.x + dx, y = c.y + dy; (uint)x < (uint)w && (uint)y < (uint)h; x += dx, y += dy)
+        {
+            int i = x + y * w;
+            if (stamps[i] != stamp) memo.ReadCell(i);
+            if (links[i] != color) break;
+            ulong bit = 1UL << x;
+            if ((rows[y] & bit) != 0) break;
+            var co = new VCoordinate(x, y);
+            if (memo.pieces[i]!.coordinate != co) return false;
+            rows[y] |= bit;
+            run.Add(co);
+            stack[top++] = co;
+        }
         return true;
     }
 
@@ -453,25 +541,27 @@ public static class VPatternUtil
     public static VErasePattern? MatchPattern(VEraseMapBase map, VEraseElement e, PatternSet p)
     {
         var memo = map.patternScratch.Begin(map);
-        return MatchPattern(map, memo, e, p);
+        return MatchPattern(map, memo, e, p, null);
     }
 
-    static VErasePattern? MatchPattern(VEraseMapBase map, VLinkMemo memo, VEraseElement e, PatternSet p)
+    /// <param name="rows">the search's run rows when they hold every run (see <see cref="Scratch.rowsHoldRuns"/>), else null</param>
+    static VErasePattern? MatchPattern(VEraseMapBase map, VLinkMemo memo, VEraseElement e, PatternSet p, ulong[]? rows)
     {
         int turn = map.checkTurn;
         if (e.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == turn) return null;
         int color = e.color;
         var at = e.coordinate;
         var template = p.template;
-        // Every cell of the template first, so a failing one costs no list work.
-        for (int k = 0; k < template.Length; k++)
-            if (Linkable(memo, turn, at + template[k], color) is null) return null;
         var scratch = map.patternScratch;
         var set = scratch.set;
         set.Clear();
         set.Add(e);
-        for (int k = 0; k < template.Length; k++) set.Add(Linkable(memo, turn, at + template[k], color)!);
-        if (p.checkExtension) Extend(map, memo, set, color, scratch);
+        for (int k = 0; k < template.Length; k++)
+        {
+            if (Linkable(memo, turn, at + template[k], color) is not { } piece) return null;
+            set.Add(piece);
+        }
+        if (p.checkExtension) Extend(map, memo, set, color, scratch, rows);
 
         var free = scratch.freePatterns;
         VErasePattern pattern;
@@ -514,38 +604,45 @@ public static class VPatternUtil
         return pattern;
     }
 
-    static bool IsTopPiece(VEraseMapBase map, VEraseElement e) =>
-        ReferenceEquals(map.GetCell(e.coordinate)?.GetTopElement(VElementLayer.SAND), e);
+    static bool IsTopPiece(VEraseMapBase map, VEraseElement e)
+    {
+        if (map.GetCell(e.coordinate) is not { } cell) return false;
+        // The cell keeps its top piece down to OBJECT; above SAND it is the top one too, when there is one.
+        var top = cell.GetTopElement(VElementLayer.OBJECT) ?? cell.GetTopElement(VElementLayer.SAND);
+        return ReferenceEquals(top, e);
+    }
 
     /// <summary>
     /// Grows a match by every same-coloured piece that lines up three with a piece already in it.
     /// A piece in the match or waiting to join it carries the complement of the check number:
     /// not a mark the search stops at, and one that no piece outside carries.
     /// </summary>
-    static void Extend(VEraseMapBase map, VLinkMemo memo, List<VEraseElement> set, int color, Scratch scratch)
+    static void Extend(VEraseMapBase map, VLinkMemo memo, List<VEraseElement> set, int color, Scratch scratch, ulong[]? rows)
     {
         int turn = map.checkTurn, held = ~turn;
         var stack = scratch.extendStack;
         stack.Clear();
         int initial = set.Count;
         for (int i = 0; i < initial; i++) set[i].SetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN, held);
-        for (int i = 0; i < initial; i++) ExtendFrom(memo, turn, set[i], color, stack);
+        for (int i = 0; i < initial; i++) ExtendFrom(memo, turn, set[i], color, stack, rows);
         while (stack.Count > 0)
         {
             var piece = stack[^1];
             stack.RemoveAt(stack.Count - 1);
             set.Add(piece);
-            ExtendFrom(memo, turn, piece, color, stack);
+            ExtendFrom(memo, turn, piece, color, stack, rows);
         }
     }
 
-    static void ExtendFrom(VLinkMemo memo, int turn, VEraseElement from, int color, List<VEraseElement> stack)
+    // A line of three from a piece of a run lies in its run: with the rows, a line leaving them is passed over unread.
+    static void ExtendFrom(VLinkMemo memo, int turn, VEraseElement from, int color, List<VEraseElement> stack, ulong[]? rows)
     {
         int held = ~turn;
         var at = from.coordinate;
         foreach (var t in _extensionPatterns)
         {
             var template = t.template;
+            if (rows is not null && !InRows(rows, memo.width, memo.height, at, template)) continue;
             bool all = true;
             for (int k = 0; k < template.Length && all; k++) all = Linkable(memo, turn, at + template[k], color) is not null;
             if (!all) continue;
