@@ -37,9 +37,12 @@ public sealed class SegmentHeapTests
 
     enum Op { Push, PushForeign, PushOtherState, Pop, Decrease, SetFirst }
 
+    // Mostly small countdowns, so that ties are common; now and then one whose differences wrap.
+    static readonly Gen<uint> Values = Gen.Frequency((12, Gen.UInt[0, 4]), (1, Gen.UInt[int.MaxValue - 2u, int.MaxValue + 3u]));
+
     static readonly Gen<(Op op, uint value)[]> Plans =
         Gen.Select(Gen.Frequency((5, Gen.Const(Op.Push)), (1, Gen.Const(Op.PushForeign)), (1, Gen.Const(Op.PushOtherState)),
-            (4, Gen.Const(Op.Pop)), (2, Gen.Const(Op.Decrease)), (1, Gen.Const(Op.SetFirst))), Gen.UInt[0, 4]).Array[1, 60];
+            (4, Gen.Const(Op.Pop)), (2, Gen.Const(Op.Decrease)), (1, Gen.Const(Op.SetFirst))), Values).Array[1, 60];
 
     static int NameOf(ITimelineSegment s) => s is Seg a ? a.name : ((Foreign)s).name;
 
