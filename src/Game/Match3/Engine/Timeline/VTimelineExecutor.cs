@@ -1,4 +1,5 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Segments;
 
@@ -42,8 +43,12 @@ public sealed partial class VTimelineExecutor : ITickClock
     public void Retire()
     {
         Init();
+        fallingPieces.Clear();
         pool.retired = this;
     }
+
+    /// <summary>The flow's list of falling pieces (see <see cref="Turn.VEraseFlow"/>), kept here to be handed on with the room.</summary>
+    internal List<VEraseElement> fallingPieces { get; private set; } = new();
 
     /// <summary>Takes the room of the timeline last retired in this world, before this one starts.</summary>
     public void TakeRetiredRoom()
@@ -55,6 +60,8 @@ public sealed partial class VTimelineExecutor : ITickClock
         _currentRunningSegments.TakeRoom(old._currentRunningSegments);
         if (old._ending.Length > _ending.Length) (_ending, old._ending) = (old._ending, []);
         if (old._triggering.Length > _triggering.Length) (_triggering, old._triggering) = (old._triggering, []);
+        if (fallingPieces.Count == 0 && old.fallingPieces.Capacity > fallingPieces.Capacity)
+            (fallingPieces, old.fallingPieces) = (old.fallingPieces, fallingPieces);
     }
 
     public void Init()
