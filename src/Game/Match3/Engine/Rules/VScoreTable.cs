@@ -16,8 +16,39 @@ public sealed class VScoreTable : IM3ScoreRules
 
     readonly Dictionary<string, int> points = new(StringComparer.Ordinal);
 
-    public void Set(string key, int score) => points[key] = score;
-    public int? GetScore(string key) => points.TryGetValue(key, out var p) ? p : null;
+    // Answers already given, found by the key's reference: the rules ask with the same few literal
+    // keys over and over, and a hit costs no string hash. Only interned keys are kept, up to the
+    // room there is; each answer is one object, so a reader on another thread never sees half of one.
+    sealed class Hit(string key, int? points)
+    {
+        public readonly string key = key;
+        public readonly int? points = points;
+    }
+
+    readonly Hit?[] _hits = new Hit?[16];
+    int _hitCount;
+
+    public void Set(string key, int score)
+    {
+        points[key] = score;
+        Array.Clear(_hits);
+        Volatile.Write(ref _hitCount, 0);
+    }
+
+    public int? GetScore(string key)
+    {
+        var hits = _hits;
+        int n = Volatile.Read(ref _hitCount);
+        for (int i = 0; i < n && i < hits.Length; i++)
+            if (hits[i] is { } hit && ReferenceEquals(hit.key, key)) return hit.points;
+        int? found = points.TryGetValue(key, out var p) ? p : null;
+        if (n < hits.Length && string.IsInterned(key) is { } interned && ReferenceEquals(interned, key))
+        {
+            hits[n] = new Hit(key, found);
+            Volatile.Write(ref _hitCount, n + 1);
+        }
+        return found;
+    }
     public IEnumerable<string> Keys => points.Keys;
 
     public static VScoreTable FromJson(string text, string fileName = "m3_score")
