@@ -52,6 +52,33 @@ public sealed class PieceLotTests
     }
 
     [Fact]
+    public void The_next_run_takes_the_falling_list_of_a_run_recycled_mid_fall_and_finds_it_empty()
+    {
+        using var w = new RulesWorld();
+        var world = w.Host.World;
+        var row = VLevelContent.Levels(world).First(r => r.id == 45);
+        var pages = VLevelContent.LoadPages(world, row)!;
+        // Stopped on the first tick after a move at which pieces are marked falling.
+        var first = new VBotTask(row.id, pages, null);
+        first.onTick = t =>
+        {
+            if (t.moves > 0 && t.flow.fallingPieces.Count > 0) t.maxTicks = t.ticks;
+        };
+        first.Run();
+        Assert.Equal(VBotTask.EndReason.TICK_BOUND, first.reason);
+        var list = first.flow.fallingPieces;
+        Assert.NotEmpty(list);
+        first.Recycle();
+
+        var next = new VBotTask(row.id, pages, null);
+        Assert.Same(list, next.flow.fallingPieces);
+        Assert.Empty(list);
+        next.maxMoves = 3;
+        next.Run();
+        Assert.Equal(VBotTask.EndReason.MOVE_BOUND, next.reason);
+    }
+
+    [Fact]
     public void A_renewed_cell_or_piece_is_what_the_constructor_makes_and_takes_the_next_id()
     {
         using var w = new RulesWorld();

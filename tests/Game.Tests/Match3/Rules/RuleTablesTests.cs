@@ -42,6 +42,27 @@ public sealed class RuleTablesTests
     }
 
     [Fact]
+    public void A_score_asked_again_is_the_one_set_last_whatever_string_holds_the_key()
+    {
+        var scores = new VScoreTable();
+        scores.Set("normal", 10);
+        Assert.Equal(10, scores.GetScore("normal"));
+        Assert.Null(scores.GetScore("eraseBomb"));
+        scores.Set("normal", 25);
+        scores.Set("eraseBomb", 7);
+        // A key built at run time is another string with the same text.
+        string built = new string("normal".AsSpan());
+        Assert.Equal(25, scores.GetScore("normal"));
+        Assert.Equal(25, scores.GetScore(built));
+        Assert.Equal(7, scores.GetScore("eraseBomb"));
+        // More keys than the answers kept.
+        for (int i = 0; i < 40; i++) scores.Set(string.Intern("k" + i), i);
+        for (int round = 0; round < 2; round++)
+            for (int i = 0; i < 40; i++) Assert.Equal(i, scores.GetScore(string.Intern("k" + i)));
+        Assert.Equal(25, scores.GetScore("normal"));
+    }
+
+    [Fact]
     public void A_new_pass_of_the_tables_changes_the_rules_and_a_broken_rule_table_is_named_and_changes_nothing()
     {
         var root = Directory.CreateTempSubdirectory("rules-");

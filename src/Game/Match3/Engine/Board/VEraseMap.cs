@@ -43,7 +43,7 @@ public sealed partial class VEraseMap : VEraseMapBase
         InitMap(mapData.width, mapData.height);
         _dropTurn = 0;
         collectPoints = mapData.collectionTarget.collectPos;
-        creator = new VEraseElementCreator(mapData, extraData);
+        creator = new VEraseElementCreator(mapData, extraData, services.EraseRandom);
         _mapDropState = new VMapUtil<VCellDropState>(width, height, VCellDropState.UNKNOW, NewGrid<VCellDropState>(VBoardScratch.Grid.DropState, width * height));
         _specialPairs = NewGrid<byte>(VBoardScratch.Grid.SpecialPairs, (int)VElementGroup.COUNT * (int)VElementGroup.COUNT);
         _doubleTapGroups = NewGrid<byte>(VBoardScratch.Grid.DoubleTapGroups, (int)VElementGroup.COUNT);

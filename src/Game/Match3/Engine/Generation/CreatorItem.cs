@@ -1,6 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Match3.Engine.Generation;
@@ -9,8 +10,11 @@ namespace VillaVista.Match3.Engine.Generation;
 public abstract class CreatorItem
 {
     public abstract bool hasJelly { get; }
-    public abstract VElementName RollName();
-    public abstract VElementName RollJelly();
+    public VElementName RollName() => RollName(VEraseServices.Current.EraseRandom);
+    public VElementName RollJelly() => RollJelly(VEraseServices.Current.EraseRandom);
+    /// <summary>A roll on the match-three source of the world, held by the caller.</summary>
+    public abstract VElementName RollName(VConsistentSource source);
+    public abstract VElementName RollJelly(VConsistentSource source);
 }
 
 /// <summary>One creator object of a page: names by weight, and a chance of jelly on new plain pieces.</summary>
@@ -52,16 +56,16 @@ public sealed class CreatorNormal : CreatorItem
     public IReadOnlyList<int> weights => _weights;
     public override bool hasJelly => _hasJelly;
 
-    public override VElementName RollName() => VEraseRandom.RandomElementByWeight(_elements, _weights);
+    public override VElementName RollName(VConsistentSource source) => VEraseRandom.RandomElementByWeight(_elements, _weights, source);
 
-    public override VElementName RollJelly()
+    public override VElementName RollJelly(VConsistentSource source)
     {
         if (!_hasJelly) return VElementName.NULL;
         int p1 = _jellyProbability[0];
-        if (p1 > 0 && p1 >= VEraseRandom.Range(0, 100)) return VElementName.JELLY_L1;
+        if (p1 > 0 && p1 >= source.Range(0, 100)) return VElementName.JELLY_L1;
         int p2 = _jellyProbability[1];
         if (p2 <= 0) return VElementName.NULL;
-        return p2 >= VEraseRandom.Range(0, 100) ? VElementName.JELLY_L2 : VElementName.NULL;
+        return p2 >= source.Range(0, 100) ? VElementName.JELLY_L2 : VElementName.NULL;
     }
 }
 
@@ -86,6 +90,6 @@ public sealed class CreatorCollection : CreatorItem
     public void AddDrops(int n) => droped += n;
 
     public override bool hasJelly => false;
-    public override VElementName RollName() => VEraseRandom.RandomElement(_elements);
-    public override VElementName RollJelly() => VElementName.NULL;
+    public override VElementName RollName(VConsistentSource source) => VEraseRandom.RandomElement(_elements, source);
+    public override VElementName RollJelly(VConsistentSource source) => VElementName.NULL;
 }

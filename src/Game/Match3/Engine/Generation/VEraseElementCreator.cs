@@ -1,4 +1,6 @@
 using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Randomness;
+using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Match3.Engine.Generation;
@@ -12,8 +14,15 @@ public sealed class VEraseElementCreator
     // Per column; null where the column has none.
     readonly List<VElementName>?[] _prePlacedElements;
 
-    public VEraseElementCreator(VEraseMapData mapData, VEraseMapExtraData? extraData)
+    // The match-three source of the board's world, or null to ask the world at each roll.
+    readonly VConsistentSource? _source;
+
+    VConsistentSource source => _source ?? VEraseServices.Current.EraseRandom;
+
+    /// <param name="source">The match-three source of the world the board is played in, held by the board.</param>
+    public VEraseElementCreator(VEraseMapData mapData, VEraseMapExtraData? extraData, VConsistentSource? source = null)
     {
+        _source = source;
         for (int i = 0; i < mapData.creators.Count; i++)
             _creators.Add(new CreatorNormal(mapData.creators[i], i == 0 ? extraData : null));
         collectionCreator = new CreatorCollection(mapData.collectionTarget);
@@ -37,7 +46,7 @@ public sealed class VEraseElementCreator
     CreatorItem CreatorOf(VCoordinate co) => _creators[_genPositions.TryGetValue(co, out var i) ? i : 0];
 
     /// <summary>The first piece of a RANDOM cell.</summary>
-    public VElementName InitElement(VCoordinate co) => CreatorOf(co).RollName();
+    public VElementName InitElement(VCoordinate co) => CreatorOf(co).RollName(source);
 
     /// <summary>A piece generated during play: the column's pre-placed pieces first, then rolls.</summary>
     public VElementName DropElement(VCoordinate co)
@@ -48,10 +57,10 @@ public sealed class VEraseElementCreator
             list.RemoveAt(0);
             if (VEraseDefine.IsFixedElement(name)) return name;
         }
-        return CreatorOf(co).RollName();
+        return CreatorOf(co).RollName(source);
     }
 
-    public VElementName RollJelly(VCoordinate co) => CreatorOf(co).RollJelly();
+    public VElementName RollJelly(VCoordinate co) => CreatorOf(co).RollJelly(source);
 
     public bool HasJelly() => _creators.Any(c => c.hasJelly);
 }

@@ -21,6 +21,13 @@ public static class VEraseRandom
         return list[Range(0, list.Count - 1)];
     }
 
+    /// <summary>The same pick on an array and a source the caller holds.</summary>
+    public static T RandomElement<T>(T[] list, VConsistentSource source)
+    {
+        if (list.Length == 0) throw new ArgumentException("Cannot pick from an empty list", nameof(list));
+        return list[source.Range(0, list.Length - 1)];
+    }
+
     public static T RandomElementByWeight<T>(IReadOnlyList<T> list, IReadOnlyList<int> weights)
     {
         if (list.Count == 0) throw new ArgumentException("Cannot pick from an empty list", nameof(list));
@@ -28,6 +35,24 @@ public static class VEraseRandom
         for (int i = 0; i < weights.Count; i++) total += weights[i];
         float r = (float)(total * Gen.Random());
         for (int i = 0; i < list.Count; i++)
+        {
+            if (r < weights[i]) return list[i];
+            r -= weights[i];
+        }
+        return list[^1];
+    }
+
+    /// <summary>
+    /// The same roll on arrays and a source the caller holds: the rolls of new pieces read their
+    /// weights without interface calls and find the source without asking the world.
+    /// </summary>
+    public static T RandomElementByWeight<T>(T[] list, int[] weights, VConsistentSource source)
+    {
+        if (list.Length == 0) throw new ArgumentException("Cannot pick from an empty list", nameof(list));
+        long total = 0;
+        for (int i = 0; i < weights.Length; i++) total += weights[i];
+        float r = (float)(total * source.Random());
+        for (int i = 0; i < list.Length; i++)
         {
             if (r < weights[i]) return list[i];
             r -= weights[i];

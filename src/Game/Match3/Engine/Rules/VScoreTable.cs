@@ -14,31 +14,40 @@ public sealed class VScoreTable : IM3ScoreRules
 {
     public static readonly VScoreTable Empty = new();
 
-    readonly Dictionary<string, Row> points = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> points = new(StringComparer.Ordinal);
 
-    // The row found last, asked again most of the time (the plain erase's key) by a text of the
-    // code, which is the interned one the row keeps: one reference, so a reader on another thread
-    // sees a whole row or none.
-    Row? _last;
-
-    sealed class Row(string key, int score)
+    // Answers already given, found by the key's reference: the rules ask with the same few literal
+    // keys over and over, and a hit costs no string hash. Only interned keys are kept, up to the
+    // room there is; each answer is one object, so a reader on another thread never sees half of one.
+    sealed class Hit(string key, int? points)
     {
-        public readonly string key = string.Intern(key);
-        public readonly int score = score;
+        public readonly string key = key;
+        public readonly int? points = points;
     }
+
+    readonly Hit?[] _hits = new Hit?[16];
+    int _hitCount;
 
     public void Set(string key, int score)
     {
-        points[key] = new Row(key, score);
-        _last = null;
+        points[key] = score;
+        Array.Clear(_hits);
+        Volatile.Write(ref _hitCount, 0);
     }
 
     public int? GetScore(string key)
     {
-        if (_last is { } last && ReferenceEquals(last.key, key)) return last.score;
-        if (!points.TryGetValue(key, out var row)) return null;
-        _last = row;
-        return row.score;
+        var hits = _hits;
+        int n = Volatile.Read(ref _hitCount);
+        for (int i = 0; i < n && i < hits.Length; i++)
+            if (hits[i] is { } hit && ReferenceEquals(hit.key, key)) return hit.points;
+        int? found = points.TryGetValue(key, out var p) ? p : null;
+        if (n < hits.Length && string.IsInterned(key) is { } interned && ReferenceEquals(interned, key))
+        {
+            hits[n] = new Hit(key, found);
+            Volatile.Write(ref _hitCount, n + 1);
+        }
+        return found;
     }
 
     public IEnumerable<string> Keys => points.Keys;

@@ -4,10 +4,14 @@ namespace VillaVista.Match3.Engine.Timeline;
 
 /// <summary>
 /// The timeline's min-heap of segments, with the sift rules of the framework's heap (children of
-/// i at 2i + 1 and 2i + 2, ties keep their places), so segments come out in the same order. While
-/// every segment in it has the common base, which is the rule, the countdowns are paid and
-/// compared without interface calls or type checks; its slots are structs, so storing one needs
-/// no array type check.
+/// i at 2i + 1 and 2i + 2, ties keep their places), so segments come out in the same order. A heap
+/// holds either the waiting segments (keyed by the countdown to start) or the running ones (to end).
+/// While every segment in it has the common base and the running state of its heap, which is the
+/// rule, the heap keeps the countdowns itself, next to a number for each segment: sifting moves
+/// plain numbers (no reference stores, so no write barriers), paying ticks walks one small array,
+/// and a segment's own countdown is written back when it leaves. Any other segment (only the
+/// interface, or the other running state) makes the heap compare through the segments as they
+/// stand until the last such one is out.
 /// </summary>
 internal sealed class VSegmentHeap
 {
@@ -28,141 +32,230 @@ internal sealed class VSegmentHeap
 
     struct Slot
     {
-        public ITimelineSegment seg;
+        public uint key;
+        public int id;
     }
 
-    Slot[] _items = [];
+    // The heap order over slots; each slot names its segment by a number into _segs.
+    Slot[] _slots = [];
     int _count;
-    // Segments without the common base: while there are none, every slot is read as one with it.
+    ITimelineSegment?[] _segs = [];
+    bool[] _foreignById = [];
+    // Numbers given out so far, and those free again (a stack).
+    int _made;
+    int[] _free = [];
+    int _freeCount;
+    // Segments the keys cannot stand for: while there are none, the keys are the countdowns.
     int _foreign;
+    readonly bool _running;
+
+    /// <param name="running">Whether it holds running segments, keyed by their countdown to end.</param>
+    public VSegmentHeap(bool running) => _running = running;
 
     public int Count => _count;
 
-    public ITimelineSegment? MinSegment => _count == 0 ? null : _items[0].seg;
+    public ITimelineSegment? MinSegment => _count == 0 ? null : _segs[_slots[0].id];
 
-    /// <summary>The first one's countdown to start; only while <see cref="Count"/> is above zero.</summary>
-    public uint MinCountdown => _foreign == 0 ? Base(_items[0].seg).SegCountDown : _items[0].seg.SegCountDown;
+    /// <summary>The first one's countdown (to end in the running heap, to start in the other); only while <see cref="Count"/> is above zero.</summary>
+    public uint MinKey => _foreign == 0 ? _slots[0].key : FieldOf(_segs[_slots[0].id]!);
 
-    /// <summary>The first one's countdown to end; only while <see cref="Count"/> is above zero.</summary>
-    public uint MinFinishCountdown => _foreign == 0 ? Base(_items[0].seg).SegFinishCountDown : _items[0].seg.SegFinishCountDown;
+    uint FieldOf(ITimelineSegment s) => _running ? s.SegFinishCountDown : s.SegCountDown;
+
+    void SetField(ITimelineSegment s, uint value)
+    {
+        if (s is VTimelineSegmentBase b)
+        {
+            if (_running) b.SegFinishCountDown = value;
+            else b.SegCountDown = value;
+        }
+        else if (_running) s.SegFinishCountDown = value;
+        else s.SegCountDown = value;
+    }
 
     static VTimelineSegmentBase Base(ITimelineSegment s) => Unsafe.As<VTimelineSegmentBase>(s);
 
     public void Push(ITimelineSegment seg)
     {
-        if (seg is not VTimelineSegmentBase) _foreign++;
-        Insert(seg);
+        if (seg is VTimelineSegmentBase b) Push(b);
+        else Add(seg, odd: true);
     }
 
     /// <summary>The same for a segment known to have the common base, without asking its type.</summary>
-    public void Push(VTimelineSegmentBase seg) => Insert(seg);
+    public void Push(VTimelineSegmentBase seg) => Add(seg, seg.IsRunning != _running);
 
-    void Insert(ITimelineSegment seg)
+    void Add(ITimelineSegment seg, bool odd)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, Math.Max(4, _count * 2));
-        var items = _items;
+        if (odd)
+        {
+            if (_foreign == 0) WriteBackKeys();
+            _foreign++;
+        }
+        int id = TakeId();
+        _segs[id] = seg;
+        _foreignById[id] = odd;
+        uint key = odd || _foreign != 0 ? 0 : _running ? Base(seg).SegFinishCountDown : Base(seg).SegCountDown;
+        if (_count == _slots.Length) Array.Resize(ref _slots, Math.Max(4, _count * 2));
+        var slots = _slots;
         int i = _count++;
-        while (i > 0)
+        if (_foreign == 0)
         {
-            int p = (i - 1) / 2;
-            if (!Before(seg, items[p].seg)) break;
-            items[i] = items[p];
-            i = p;
+            while (i > 0)
+            {
+                int p = (i - 1) / 2;
+                if (unchecked((int)(key - slots[p].key)) >= 0) break;
+                slots[i] = slots[p];
+                i = p;
+            }
         }
-        items[i].seg = seg;
+        else
+        {
+            while (i > 0)
+            {
+                int p = (i - 1) / 2;
+                if (seg.Compare(_segs[slots[p].id]!) >= 0) break;
+                slots[i] = slots[p];
+                i = p;
+            }
+        }
+        slots[i].key = key;
+        slots[i].id = id;
     }
 
-    public Entry Pop()
+    int TakeId()
     {
-        var items = _items;
-        var top = items[0].seg;
+        if (_freeCount > 0) return _free[--_freeCount];
+        if (_made == _segs.Length)
+        {
+            int size = Math.Max(4, _made * 2);
+            Array.Resize(ref _segs, size);
+            Array.Resize(ref _foreignById, size);
+            Array.Resize(ref _free, size);
+        }
+        return _made++;
+    }
+
+    public Entry Pop() => Release(PopId());
+
+    /// <summary>
+    /// Takes the first segment out of the order but keeps it under its number until
+    /// <see cref="Release"/>, so a list of those due holds numbers rather than references.
+    /// </summary>
+    public int PopId()
+    {
+        var slots = _slots;
+        var top = slots[0];
         int last = --_count;
-        var v = items[last].seg;
-        items[last].seg = null!;
-        if (last > 0) SiftDown(v, last);
-        if (_foreign == 0) return new Entry(top, Base(top));
-        var b = top as VTimelineSegmentBase;
-        if (b is null) _foreign--;
-        return new Entry(top, b);
+        if (last > 0) SiftDown(slots[last], last);
+        int id = top.id;
+        if (_foreignById[id])
+        {
+            if (--_foreign == 0) ReadKeys();
+        }
+        else if (_foreign == 0) SetField(_segs[id]!, top.key);
+        return id;
     }
 
-    void SiftDown(ITimelineSegment v, int count)
+    /// <summary>The segment of a number from <see cref="PopId"/>; the number is free again.</summary>
+    public Entry Release(int id)
     {
-        var items = _items;
+        var seg = _segs[id]!;
+        _segs[id] = null;
+        _free[_freeCount++] = id;
+        return new Entry(seg, _foreignById[id] ? seg as VTimelineSegmentBase : Base(seg));
+    }
+
+    /// <summary>The type of a segment still held under a number from <see cref="PopId"/>.</summary>
+    public ETimelineSegmentType TypeOf(int id)
+    {
+        var s = _segs[id]!;
+        return s is VTimelineSegmentBase b ? b.SegType : s.SegType;
+    }
+
+    void SiftDown(Slot v, int count)
+    {
+        var slots = _slots;
         int i = 0;
-        while (true)
+        if (_foreign == 0)
         {
-            int c = 2 * i + 1;
-            if (c >= count) break;
-            if (c + 1 < count && Before(items[c + 1].seg, items[c].seg)) c++;
-            if (!Before(items[c].seg, v)) break;
-            items[i] = items[c];
-            i = c;
+            while (true)
+            {
+                int c = 2 * i + 1;
+                if (c >= count) break;
+                if (c + 1 < count && unchecked((int)(slots[c + 1].key - slots[c].key)) < 0) c++;
+                if (unchecked((int)(slots[c].key - v.key)) >= 0) break;
+                slots[i] = slots[c];
+                i = c;
+            }
         }
-        items[i].seg = v;
+        else
+        {
+            var segs = _segs;
+            var vs = segs[v.id]!;
+            while (true)
+            {
+                int c = 2 * i + 1;
+                if (c >= count) break;
+                if (c + 1 < count && segs[slots[c + 1].id]!.Compare(segs[slots[c].id]!) < 0) c++;
+                if (segs[slots[c].id]!.Compare(vs) >= 0) break;
+                slots[i] = slots[c];
+                i = c;
+            }
+        }
+        slots[i] = v;
     }
 
-    /// <summary>The order of <see cref="VTimelineSegmentBase.Compare"/>: a comes out strictly before b.</summary>
-    bool Before(ITimelineSegment a, ITimelineSegment b)
+    /// <summary>Gives every segment its countdown from the keys: the order is asked of the segments from now on.</summary>
+    void WriteBackKeys()
     {
-        if (_foreign != 0) return a.Compare(b) < 0;
-        var x = Base(a);
-        var y = Base(b);
-        return x.IsRunning
-            ? unchecked((int)(x.SegFinishCountDown - y.SegFinishCountDown)) < 0
-            : unchecked((int)(x.SegCountDown - y.SegCountDown)) < 0;
+        for (int i = 0; i < _count; i++) SetField(_segs[_slots[i].id]!, _slots[i].key);
     }
 
-    /// <summary>Takes by ticks off every start countdown, never below zero.</summary>
-    public void DecreaseCountdowns(uint by)
+    /// <summary>Takes the keys from the segments again: the last segment the keys could not stand for is out.</summary>
+    void ReadKeys()
     {
-        var items = _items;
+        for (int i = 0; i < _count; i++) _slots[i].key = FieldOf(_segs[_slots[i].id]!);
+    }
+
+    /// <summary>Takes by ticks off every countdown of the heap, never below zero.</summary>
+    public void Decrease(uint by)
+    {
         int count = _count;
         if (_foreign == 0)
         {
+            var slots = _slots;
             for (int i = 0; i < count; i++)
             {
-                var x = Base(items[i].seg);
-                uint c = x.SegCountDown;
-                x.SegCountDown = c > by ? c - by : 0;
+                uint c = slots[i].key;
+                slots[i].key = c > by ? c - by : 0;
             }
             return;
         }
         for (int i = 0; i < count; i++)
         {
-            var s = items[i].seg;
-            if (s is VTimelineSegmentBase x) x.SegCountDown = x.SegCountDown > by ? x.SegCountDown - by : 0;
-            else s.SegCountDown = s.SegCountDown > by ? s.SegCountDown - by : 0;
+            var s = _segs[_slots[i].id]!;
+            uint c = FieldOf(s);
+            SetField(s, c > by ? c - by : 0);
         }
     }
 
-    /// <summary>Takes by ticks off every end countdown, never below zero.</summary>
-    public void DecreaseFinishCountdowns(uint by)
+    /// <summary>Sets the first one's countdown and puts it back in order.</summary>
+    public void SetMinKey(uint key)
     {
-        var items = _items;
-        int count = _count;
-        if (_foreign == 0)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var x = Base(items[i].seg);
-                uint c = x.SegFinishCountDown;
-                x.SegFinishCountDown = c > by ? c - by : 0;
-            }
-            return;
-        }
-        for (int i = 0; i < count; i++)
-        {
-            var s = items[i].seg;
-            if (s is VTimelineSegmentBase x) x.SegFinishCountDown = x.SegFinishCountDown > by ? x.SegFinishCountDown - by : 0;
-            else s.SegFinishCountDown = s.SegFinishCountDown > by ? s.SegFinishCountDown - by : 0;
-        }
+        var top = _slots[0];
+        SetField(_segs[top.id]!, key);
+        if (_foreign == 0) top.key = key;
+        SiftDown(top, _count);
     }
 
-    /// <summary>Forgets every segment, keeping the room.</summary>
+    /// <summary>Forgets every segment, keeping the room; numbers still held from <see cref="PopId"/> stay good.</summary>
     public void Clear()
     {
-        Array.Clear(_items, 0, _count);
+        for (int i = 0; i < _count; i++)
+        {
+            int id = _slots[i].id;
+            _segs[id] = null;
+            _free[_freeCount++] = id;
+        }
         _count = 0;
         _foreign = 0;
     }
@@ -170,15 +263,17 @@ internal sealed class VSegmentHeap
     /// <summary>Takes over the room of a heap nobody uses again, which is left with none; only while this one is empty.</summary>
     public void TakeRoom(VSegmentHeap done)
     {
-        if (_count != 0 || done._items.Length <= _items.Length) return;
+        if (_count != 0 || _freeCount != _made || done._segs.Length <= _segs.Length) return;
         done.Clear();
-        _items = done._items;
-        done._items = [];
+        (_slots, _segs, _foreignById, _free) = (done._slots, done._segs, done._foreignById, done._free);
+        (_made, _freeCount) = (done._made, done._freeCount);
+        (done._slots, done._segs, done._foreignById, done._free) = ([], [], [], []);
+        done._made = done._freeCount = 0;
     }
 
     /// <summary>Every segment in storage order, not sorted.</summary>
     public void ForEach(Action<ITimelineSegment> action)
     {
-        for (int i = 0; i < _count; i++) action(_items[i].seg);
+        for (int i = 0; i < _count; i++) action(_segs[_slots[i].id]!);
     }
 }

@@ -1,4 +1,5 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Segments;
 
@@ -11,11 +12,12 @@ namespace VillaVista.Match3.Engine.Timeline;
 public sealed partial class VTimelineExecutor : ITickClock
 {
     uint _currentTick;
-    readonly VSegmentHeap _segments = new();
-    readonly VSegmentHeap _currentRunningSegments = new();
+    readonly VSegmentHeap _segments = new(running: false);
+    readonly VSegmentHeap _currentRunningSegments = new(running: true);
     bool _started;
-    VSegmentHeap.Entry[] _ending = [];
-    VSegmentHeap.Entry[] _triggering = [];
+    // The numbers (in their heaps) of the segments due together in a tick, until each has run.
+    int[] _ending = [];
+    int[] _triggering = [];
 
     /// <summary>
     /// Whether ticks at which no segment starts or ends are passed over without visiting the
@@ -41,8 +43,12 @@ public sealed partial class VTimelineExecutor : ITickClock
     public void Retire()
     {
         Init();
+        fallingPieces.Clear();
         pool.retired = this;
     }
+
+    /// <summary>The flow's list of falling pieces (see <see cref="Turn.VEraseFlow"/>), kept here to be handed on with the room.</summary>
+    internal List<VEraseElement> fallingPieces { get; private set; } = new();
 
     /// <summary>Takes the room of the timeline last retired in this world, before this one starts.</summary>
     public void TakeRetiredRoom()
@@ -54,6 +60,8 @@ public sealed partial class VTimelineExecutor : ITickClock
         _currentRunningSegments.TakeRoom(old._currentRunningSegments);
         if (old._ending.Length > _ending.Length) (_ending, old._ending) = (old._ending, []);
         if (old._triggering.Length > _triggering.Length) (_triggering, old._triggering) = (old._triggering, []);
+        if (fallingPieces.Count == 0 && old.fallingPieces.Capacity > fallingPieces.Capacity)
+            (fallingPieces, old.fallingPieces) = (old.fallingPieces, fallingPieces);
     }
 
     public void Init()
@@ -124,13 +132,13 @@ public sealed partial class VTimelineExecutor : ITickClock
         _idleAhead = 0;
         if (_owed > 0)
         {
-            _currentRunningSegments.DecreaseFinishCountdowns(_owed);
+            _currentRunningSegments.Decrease(_owed);
             _owedWaiting += _owed;
             _owed = 0;
         }
         if (_owedWaiting > 0)
         {
-            _segments.DecreaseCountdowns(_owedWaiting);
+            _segments.Decrease(_owedWaiting);
             _owedWaiting = 0;
         }
     }
@@ -141,12 +149,12 @@ public sealed partial class VTimelineExecutor : ITickClock
         uint ahead = uint.MaxValue;
         if (_currentRunningSegments.Count > 0)
         {
-            uint r = _currentRunningSegments.MinFinishCountdown;
+            uint r = _currentRunningSegments.MinKey;
             ahead = Math.Min(ahead, r == 0 ? 0 : r - 1);
         }
         if (_segments.Count > 0)
         {
-            uint w = _segments.MinCountdown;
+            uint w = _segments.MinKey;
             ahead = Math.Min(ahead, w == 0 ? 0 : w - 1);
         }
         return ahead;
@@ -171,58 +179,52 @@ public sealed partial class VTimelineExecutor : ITickClock
         _owedWaiting = _owed;
         _owed = 0;
         var running = _currentRunningSegments;
-        running.DecreaseFinishCountdowns(_owedWaiting + 1);
+        running.Decrease(_owedWaiting + 1);
         var pool = this.pool;
-        int ending = TakeDue(running, ends: true, ref _ending, out var firstEnd);
+        int ending = TakeDue(running, ref _ending, out var firstEnd);
         if (ending == 1) End(firstEnd, pool);
         else
         {
             var ends = _ending;
-            for (int i = 0; i < ending; i++)
-            {
-                var e = ends[i];
-                ends[i] = default;
-                End(e, pool);
-            }
+            for (int i = 0; i < ending; i++) End(running.Release(ends[i]), pool);
         }
 
         var waiting = _segments;
-        waiting.DecreaseCountdowns(_owedWaiting + 1);
+        waiting.Decrease(_owedWaiting + 1);
         _owedWaiting = 0;
-        int triggering = TakeDue(waiting, ends: false, ref _triggering, out var firstStart);
+        int triggering = TakeDue(waiting, ref _triggering, out var firstStart);
         if (triggering == 1) Trigger(firstStart);
         else
         {
             var starts = _triggering;
-            for (int i = 0; i < triggering; i++)
-            {
-                var e = starts[i];
-                starts[i] = default;
-                Trigger(e);
-            }
+            for (int i = 0; i < triggering; i++) Trigger(waiting.Release(starts[i]));
         }
         if (skipIdleTicks) _idleAhead = IdleTicksAhead();
     }
 
     /// <summary>
-    /// Pops every segment of the heap whose end (or start) is due now, in type order. Most ticks
-    /// have one, which is handed back in first and neither stored nor sorted.
+    /// Takes every segment of the heap whose end (or start) is due now, in type order. Most ticks
+    /// have one, which is handed back in first and neither stored nor sorted; several are listed
+    /// by their numbers in the heap, each released from it when its turn comes.
     /// </summary>
-    static int TakeDue(VSegmentHeap heap, bool ends, ref VSegmentHeap.Entry[] due, out VSegmentHeap.Entry first)
+    static int TakeDue(VSegmentHeap heap, ref int[] due, out VSegmentHeap.Entry first)
     {
         first = default;
-        if (!IsDue(heap, ends)) return 0;
-        first = heap.Pop();
-        if (!IsDue(heap, ends)) return 1;
+        if (!IsDue(heap)) return 0;
+        int id = heap.PopId();
+        if (!IsDue(heap))
+        {
+            first = heap.Release(id);
+            return 1;
+        }
         int count = 0;
-        Add(ref due, ref count, first);
-        first = default;
-        while (IsDue(heap, ends)) Add(ref due, ref count, heap.Pop());
-        SortByType(due, count);
+        Add(ref due, ref count, id);
+        while (IsDue(heap)) Add(ref due, ref count, heap.PopId());
+        SortByType(heap, due, count);
         return count;
     }
 
-    static bool IsDue(VSegmentHeap heap, bool ends) => heap.Count > 0 && (ends ? heap.MinFinishCountdown : heap.MinCountdown) == 0;
+    static bool IsDue(VSegmentHeap heap) => heap.Count > 0 && heap.MinKey == 0;
 
     void End(in VSegmentHeap.Entry e, VErasePool pool)
     {
@@ -265,28 +267,29 @@ public sealed partial class VTimelineExecutor : ITickClock
     bool RearmLoneDropStep()
     {
         if (_segments.Count != 0 || _currentRunningSegments.Count != 1) return false;
-        if (_currentRunningSegments.MinSegment is not VDropSegment drop || drop.SegFinishCountDown > _owed + 1) return false;
+        if (_currentRunningSegments.MinSegment is not VDropSegment drop || _currentRunningSegments.MinKey > _owed + 1) return false;
         _owed = 0;
-        drop.SegFinishCountDown = drop.SegCount;
+        _currentRunningSegments.SetMinKey(drop.SegCount);
         drop.OnSegmentTriggered();
         _idleAhead = IdleTicksAhead();
         return true;
     }
 
-    static void Add(ref VSegmentHeap.Entry[] list, ref int count, in VSegmentHeap.Entry e)
+    static void Add(ref int[] list, ref int count, int id)
     {
         if (count == list.Length) Array.Resize(ref list, Math.Max(4, count * 2));
-        list[count++] = e;
+        list[count++] = id;
     }
 
     /// <summary>Insertion sort by type: stable, so equal types keep the order the heap gave them.</summary>
-    static void SortByType(VSegmentHeap.Entry[] list, int count)
+    static void SortByType(VSegmentHeap heap, int[] list, int count)
     {
         for (int i = 1; i < count; i++)
         {
-            var s = list[i];
+            int s = list[i];
+            var type = heap.TypeOf(s);
             int j = i - 1;
-            while (j >= 0 && list[j].type > s.type)
+            while (j >= 0 && heap.TypeOf(list[j]) > type)
             {
                 list[j + 1] = list[j];
                 j--;

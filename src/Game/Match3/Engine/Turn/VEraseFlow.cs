@@ -255,8 +255,11 @@ public sealed partial class VEraseFlow : IEraseFlowContext
 
     ulong _restingAtActivity = ulong.MaxValue;
 
-    /// <summary>The pieces marked falling by the drop step (some may have landed or left since); the step keeps it.</summary>
-    internal readonly List<VEraseElement> fallingPieces = new();
+    /// <summary>
+    /// The pieces marked falling by the drop step (some may have landed or left since); the step keeps it.
+    /// The list is held by the timeline, so a run that takes a retired timeline's room takes its room too.
+    /// </summary>
+    internal List<VEraseElement> fallingPieces => _timelineExecutor.fallingPieces;
 
     VEraseMsgResponse? _dropResponse;
 
