@@ -29,9 +29,9 @@ public class CellWatchTests
                 BoardEdits.Apply(map, kind, co, Kinds[piece]);
                 Assert.Equal(AnyBomb(map), watch.anyEnergyBomb);
                 Assert.Equal(ProbeColors(map), watch.probeColors);
-                if (random.Next(3) == 0) Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare());
+                if (random.Next(3) == 0) Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare(map.cells));
             }
-            Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare());
+            Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare(map.cells));
         });
     }
 

@@ -34,8 +34,6 @@ internal sealed class VBoardScratch
         EmptyRows, TakeableColumns, BombRows, TouchedRows, UnreadRows, Colors, ColorRows, GainedRows,
         // What the move search and the target picker read from the watch.
         ProbeColors, PickRows,
-        // The watch's cells whose piece is held out of matches by a flag.
-        BusyRows,
         Count,
     }
 

@@ -34,7 +34,6 @@ internal sealed class VCellWatch
         _colors = NewArray<int>(VBoardScratch.Grid.Colors, width * height);
         probeColors = NewArray<int>(VBoardScratch.Grid.ProbeColors, width * height);
         pickRows = NewArray<ulong>(VBoardScratch.Grid.PickRows, height);
-        _busyRows = NewArray<ulong>(VBoardScratch.Grid.BusyRows, height);
         // Nothing is known of the colours yet: every cell is looked at by the first check.
         ulong row = width == MaxWidth ? ulong.MaxValue : (1UL << width) - 1;
         Array.Fill(_touchedRows, row);
@@ -103,7 +102,6 @@ internal sealed class VCellWatch
         if (takeable) takeableColumns[co.x] |= 1UL << co.y;
         else takeableColumns[co.x] &= ~(1UL << co.y);
         SetBomb(co, group == VElementGroup.ENERGY_BOMB);
-        SetBusy(co, piece);
     }
 
     void SetBomb(VCoordinate co, bool bomb)
@@ -152,39 +150,22 @@ internal sealed class VCellWatch
     {
         if (!e.isInCell) return;
         var cos = e.coordinates;
-        for (int i = 0; i < cos.Length; i++)
-        {
-            var co = cos[i];
-            Touch(co);
-            if ((uint)co.x < (uint)_width && (uint)co.y < (uint)_height && _cells[co.x + co.y * _width] is { } cell) SetBusy(co, cell.Get(VElementLayer.OBJECT));
-        }
-    }
-
-    // Bit x of row y: the OBJECT piece of (x, y) is marked matching or falling, which keeps it out
-    // of a match; set where the piece is at hand, so the check of the colours reads no piece.
-    readonly ulong[] _busyRows;
-
-    void SetBusy(VCoordinate co, VEraseElement? piece)
-    {
-        ulong bit = 1UL << co.x;
-        if (piece is not null && (piece.GetCommonValue(CommonIntKey.MATCHING) != 0 || piece.GetCommonValue(CommonIntKey.FALLING) != 0)) _busyRows[co.y] |= bit;
-        else _busyRows[co.y] &= ~bit;
+        for (int i = 0; i < cos.Length; i++) Touch(cos[i]);
     }
 
     /// <summary>
     /// Whether the board may hold a line of three or a square of pieces that could match now, as
     /// the match search's own first look decides; false only when it surely holds none.
     /// </summary>
-    public bool MayHaveLineOrSquare()
+    public bool MayHaveLineOrSquare(VEraseCell?[] cells)
     {
         int w = _width;
         for (int y = 0; y < _height; y++)
         {
-            ulong busy = _busyRows[y];
             for (ulong left = _touchedRows[y]; left != 0; left &= left - 1)
             {
                 int x = System.Numerics.BitOperations.TrailingZeroCount(left);
-                int i = x + y * w, was = _colors[i], now = (busy >> x & 1) != 0 ? 0 : Math.Max(probeColors[i], 0);
+                int i = x + y * w, was = _colors[i], now = LinkColor(cells[i]);
                 if (now == was) continue;
                 _colors[i] = now;
                 if (was > 0) _colorRows[was * _height + y] &= ~(1UL << x);
@@ -246,5 +227,15 @@ internal sealed class VCellWatch
             }
         }
         return false;
+    }
+
+    /// <summary>The colour of the cell's piece when it could join a match now (the search's own test, its marks aside); 0 when it could not.</summary>
+    static int LinkColor(VEraseCell? cell)
+    {
+        if (cell is null || cell.isFrozen) return 0;
+        var e = cell.Get(VElementLayer.OBJECT);
+        if (e is null || e.group != VElementGroup.NORMAL || e.color <= 0) return 0;
+        if (e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0) return 0;
+        return e.color;
     }
 }

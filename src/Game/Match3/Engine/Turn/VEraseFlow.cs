@@ -301,7 +301,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         if (!_boardMoved && activity == _searchedAtActivity) return null;
         var map = eraseMap;
         // A watched board knows when none of its changed cells can be part of a match: the search would find nothing.
-        bool none = map.cellWatch is { } watch && !watch.MayHaveLineOrSquare();
+        bool none = map.cellWatch is { } watch && !watch.MayHaveLineOrSquare(map.cells);
         var patterns = none ? null : VPatternUtil.FindErasePatterns(map, null, _autoPatterns);
         _boardMoved = false;
         _searchedAtActivity = activity;
