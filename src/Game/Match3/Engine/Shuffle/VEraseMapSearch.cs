@@ -46,32 +46,15 @@ public sealed partial class VEraseMap
         for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
         {
             var e = cell.Get(l);
-            if (e is null) continue;
-            if ((uint)e.group >= (uint)VElementGroup.COUNT)
-            {
-                if (e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) continue;
-                return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
-            }
-            // A piece that takes no double tap is passed over whether or not it lets messages pass.
+            if (e is null || e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) continue;
+            if ((uint)e.group >= (uint)VElementGroup.COUNT) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
             byte k = DoubleTapKind(e);
-            if ((k & 2) != 0 && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0) return (k & 4) != 0;
+            if ((k & 2) != 0) return (k & 4) != 0;
         }
-        return EmptyCanDoubleTap(cell);
-    }
-
-    // 0 not yet asked, 1 no, 2 yes: every cell's empty piece is made from the board's one row for
-    // the empty kind, so the first answer serves them all and no other empty piece need be read.
-    byte _emptyDoubleTap;
-
-    bool EmptyCanDoubleTap(VEraseCell cell)
-    {
-        if (_emptyDoubleTap == 0)
-        {
-            var empty = cell.empty;
-            if ((uint)empty.group >= (uint)VElementGroup.COUNT) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
-            _emptyDoubleTap = (DoubleTapKind(empty) & 6) == 6 ? (byte)2 : (byte)1;
-        }
-        return _emptyDoubleTap == 2;
+        var empty = cell.empty;
+        if ((uint)empty.group >= (uint)VElementGroup.COUNT) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
+        byte ek = DoubleTapKind(empty);
+        return (ek & 2) != 0 && (ek & 4) != 0;
     }
 
     bool HasEasyPattern(VCoordinate co) => VPatternUtil.FindEasyPattern(this, co) is not null;
