@@ -9,7 +9,8 @@ static class BoardEdits
 {
     /// <summary>
     /// Edit kind 0 puts a new piece of <paramref name="kind"/> in the cell, 1 renames its piece,
-    /// 2 flips its matching flag, 3 empties it, 4 flips its falling flag, 5 takes its wood away.
+    /// 2 flips its matching flag, 3 empties it, 4 flips its falling flag, 5 takes its wood away,
+    /// 6 trades its piece with the next cell's (across the board's left edge), marks and all.
     /// </summary>
     public static void Apply(VEraseMapBase map, int edit, VCoordinate co, VElementName kind)
     {
@@ -25,6 +26,13 @@ static class BoardEdits
             case 3: map.RemoveElement(co); break;
             case 4: e?.SetCommonValue(CommonIntKey.FALLING, e.GetCommonValue(CommonIntKey.FALLING) ^ 1); break;
             case 5: map.RemoveElement(co, VElementLayer.WOOD); break;
+            case 6:
+                var next = new VCoordinate((co.x + 1) % map.width, co.y);
+                var f = map.RemoveElement(next);
+                map.RemoveElement(co);
+                if (f is not null) map.PlaceElement(co, f);
+                if (e is not null) map.PlaceElement(next, e);
+                break;
         }
     }
 }

@@ -23,8 +23,6 @@ public static class VStableUtil
         var map = flow.eraseMap;
         // No collection piece or diamond was on the board at the last check and none came since.
         if (map.takeableFreeAt == map.takeablePlaced) return false;
-        var anim = flow.prefinedAnim;
-        var cfg = VEraseConfig.segConfig;
         bool any = false;
         bool seen = false;
         var cells = map.cells;
@@ -36,17 +34,17 @@ public static class VStableUtil
             if (takeable is not null)
             {
                 for (ulong left = takeable[x]; left != 0; left &= left - 1)
-                    any |= TakeAt(map, cells[x + System.Numerics.BitOperations.TrailingZeroCount(left) * w], rsp, anim, cfg, ref seen);
+                    any |= TakeAt(map, cells[x + System.Numerics.BitOperations.TrailingZeroCount(left) * w], rsp, flow, ref seen);
                 continue;
             }
-            for (int y = 0; y < h; y++) any |= TakeAt(map, cells[x + y * w], rsp, anim, cfg, ref seen);
+            for (int y = 0; y < h; y++) any |= TakeAt(map, cells[x + y * w], rsp, flow, ref seen);
         }
         if (!seen) map.takeableFreeAt = map.takeablePlaced;
         return any;
     }
 
-    /// <summary>Takes the cell's collection piece on its collect point or its free diamond.</summary>
-    static bool TakeAt(VEraseMap map, VEraseCell? cell, VEraseMsgResponse rsp, IPredefinedAnim anim, VSegmentConfig cfg, ref bool seen)
+    /// <summary>Takes the cell's collection piece on its collect point or its free diamond; the world's settings are looked up only for a piece taken.</summary>
+    static bool TakeAt(VEraseMap map, VEraseCell? cell, VEraseMsgResponse rsp, VEraseFlow flow, ref bool seen)
     {
         // Only collection pieces and diamonds are taken: their group is asked first, since every test here only reads.
         var e = cell?.Get(VElementLayer.OBJECT);
@@ -55,12 +53,12 @@ public static class VStableUtil
         if (cell!.IsBlocked || e.GetCommonValue(CommonIntKey.FALLING) != 0) return false;
         if (e.group == VElementGroup.COLLECTION && map.collectPoints.Contains(cell.coordinate))
         {
-            rsp.Erase(e).Animate(anim.NormalErase(e, 0, false, 1));
+            rsp.Erase(e).Animate(flow.prefinedAnim.NormalErase(e, 0, false, 1));
             return true;
         }
         if (e.group == VElementGroup.DIAMOND && !cell.isFrozen)
         {
-            rsp.Erase(e).BlockCell(cell.coordinate, (int)cfg.DIAMOND_ERASE_MIN_BLOCK_SEG).Animate(anim.NormalErase(e, 0, false, 1));
+            rsp.Erase(e).BlockCell(cell.coordinate, (int)VEraseConfig.segConfig.DIAMOND_ERASE_MIN_BLOCK_SEG).Animate(flow.prefinedAnim.NormalErase(e, 0, false, 1));
             return true;
         }
         return false;
