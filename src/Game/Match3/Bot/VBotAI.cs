@@ -775,6 +775,24 @@ public sealed class VBotAI
                     ListPair(list, m, f, cell, x, y, k, combination, listing, verdicts);
                 }
             }
+        if (checkKeptFacts && _freshFactsHold) CheckKeptFacts(m);
+    }
+
+    /// <summary>For checks: every listing ends by comparing the facts it kept with the board's, and throws where they differ.</summary>
+    internal bool checkKeptFacts;
+
+    void CheckKeptFacts(VEraseMap m)
+    {
+        int w = m.width, pw = _places.paddedWidth;
+        for (int i = 0; i < _facts.Length; i++)
+        {
+            var cell = m.GetCell(i % w, i / w);
+            var facts = FactsOf(m, cell);
+            int p = _places.pad[i], link = LiveLink(cell, facts);
+            bool same = Same(facts, _facts[i]) && link == _link[p] && ColourBit(link) == _linkBits[p]
+                && ScreenOf(facts) == (_screen[i] & ~FactsWhileFresh) && AroundAt(_linkBits, p, pw) == _around[i];
+            if (!same) throw new InvalidOperationException($"the kept facts of cell ({i % w}, {i / w}) are not the board's");
+        }
     }
 
     /// <summary>The swaps of two specials side by side, read from the board, in board order.</summary>
@@ -834,8 +852,11 @@ public sealed class VBotAI
         }
         var a = m.GetElementOrEmpty(c)!;
         var b = m.GetElementOrEmpty(t)!;
+        var other = m.GetCell(t)!;
+        bool simple = pf.simple && qf.simple;
+        int state = StateBits(cell), otherState = StateBits(other);
         // The probe of two single-cell pieces gives the answer of the board, so it is not asked again.
-        TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: pf.simple && qf.simple && !combination);
+        TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: simple && !combination);
         // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
         if (a.coordinates is not [var ca] || ca != c)
         {
@@ -847,8 +868,32 @@ public sealed class VBotAI
             _freshFactsHold = false;
             Refresh(m, b);
         }
-        Refresh(m, c);
-        Refresh(m, t);
+        if (simple) Refreshed(m, cell, c, i, state);
+        else Refresh(m, c);
+        if (simple) Refreshed(m, other, t, j, otherState);
+        else Refresh(m, t);
+    }
+
+    /// <summary>The abilities of a cell that a fresh look at its pieces may change, one bit each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int StateBits(VEraseCell c) =>
+        (c.isFrozen ? 1 : 0) | (c.hideObject ? 2 : 0) | (c.canDrop ? 4 : 0) | (c.canSwap ? 8 : 0)
+        | (c.canShuffle ? 16 : 0) | (c.canBlock ? 32 : 0) | (c.canGenJam ? 64 : 0) | (c.hasJam ? 128 : 0);
+
+    /// <summary>
+    /// Refreshes the cell i after a swap there and back, or a fresh look at its state, that left
+    /// its pieces where they were: while the kept facts hold (see <see cref="_freshFactsHold"/>)
+    /// and its abilities stayed as they were (<paramref name="stateBefore"/>, -1 for not known), its
+    /// facts did too, and only whether they were worked out while its state was fresh is new.
+    /// </summary>
+    void Refreshed(VEraseMap m, VEraseCell cell, VCoordinate co, int i, int stateBefore)
+    {
+        if (!_freshFactsHold || stateBefore < 0 || StateBits(cell) != stateBefore)
+        {
+            Refresh(m, co);
+            return;
+        }
+        _screen[i] = (_screen[i] & ~FactsWhileFresh) | (cell.stateFresh ? FactsWhileFresh : 0);
     }
 
     /// <summary>
@@ -860,12 +905,15 @@ public sealed class VBotAI
         var other = (k == 0 ? m.GetCell(x + 1, y) : m.GetCell(x, y + 1))!;
         bool fresh = cell.stateFresh, otherFresh = other.stateFresh;
         if (fresh && otherFresh) return;
+        // A cell fresh already is looked at afresh as before (see Refreshed).
+        int state = fresh ? -1 : StateBits(cell), otherState = otherFresh ? -1 : StateBits(other);
         cell.UpdateState();
         other.UpdateState();
         // A cell that was fresh already keeps facts worked out while it was fresh (see _freshFactsHold).
         int i = x + y * m.width, j = k == 0 ? i + 1 : i + m.width;
-        if (!fresh || !_freshFactsHold || (_screen[i] & FactsWhileFresh) == 0) Refresh(m, new VCoordinate(x, y));
-        if (!otherFresh || !_freshFactsHold || (_screen[j] & FactsWhileFresh) == 0) Refresh(m, k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1));
+        if (!fresh || !_freshFactsHold || (_screen[i] & FactsWhileFresh) == 0) Refreshed(m, cell, new VCoordinate(x, y), i, state);
+        if (!otherFresh || !_freshFactsHold || (_screen[j] & FactsWhileFresh) == 0)
+            Refreshed(m, other, k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1), j, otherState);
     }
 
     /// <summary>
