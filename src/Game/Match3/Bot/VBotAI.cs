@@ -325,6 +325,8 @@ public sealed class VBotAI
     const int FrozenWhenLeftBit = 11, PieceFreezesBit = 12;
     /// <summary>The facts were worked out while the cell's state was fresh.</summary>
     const int FactsWhileFresh = 1 << 13;
+    /// <summary>The piece (or the cell's empty one) is a plain piece: two of them make no combination (see <see cref="_plainPairsCombine"/>).</summary>
+    const int PlainGroup = 1 << 14;
 
     /// <summary>
     /// Whether a cell whose facts were worked out while its state was fresh, and is fresh again,
@@ -336,7 +338,8 @@ public sealed class VBotAI
 
     static int ScreenOf(in CellFacts f) =>
         ColourBit(f.pieceLink) | (f.swappable ? Swappable : 0) | (f.emptyNamed ? EmptyNamed : 0) | (f.simple ? Simple : 0)
-        | (f.frozenWhenLeft ? 1 << FrozenWhenLeftBit : 0) | (f.pieceFreezes ? 1 << PieceFreezesBit : 0);
+        | (f.frozenWhenLeft ? 1 << FrozenWhenLeftBit : 0) | (f.pieceFreezes ? 1 << PieceFreezesBit : 0)
+        | (f.group == VElementGroup.NORMAL ? PlainGroup : 0);
 
     static CellFacts FactsOf(VEraseMap map, VEraseCell? cell)
     {
@@ -352,7 +355,8 @@ public sealed class VBotAI
             emptyNamed = e.name == VElementName.EMPTY,
             // Placing jam marks its cell for good, so a jam piece takes the real swap.
             simple = p is null || (p.coordinates.Length == 1 && p.name != VElementName.JAM),
-            frozenWhenLeft = p is null ? cell.isFrozen : cell.IsFrozenWithout(VElementLayer.OBJECT),
+            // A fresh state that is not frozen has no piece that freezes.
+            frozenWhenLeft = p is null ? cell.isFrozen : (cell.isFrozen || !cell.stateFresh) && cell.IsFrozenWithout(VElementLayer.OBJECT),
             pieceFreezes = p?.forzen ?? false,
             // A plain piece at rest offers its colour.
             pieceLink = p is null || group != VElementGroup.NORMAL || !idle ? NoLink : color,
@@ -747,6 +751,7 @@ public sealed class VBotAI
         // The verdicts hold for the full listing right after the listing of shapes, until a fact changes.
         bool verdicts = snapshotFresh && listing == Listing.All;
         var screen = _screen;
+        _plainPairsCombine = m.IsSpecialPair(VElementGroup.NORMAL, VElementGroup.NORMAL);
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
             {
@@ -763,13 +768,14 @@ public sealed class VBotAI
                     int j = k == 0 ? i + 1 : i + w;
                     int sq = screen[j];
                     if ((sq & Swappable) == 0 || (sp & sq & EmptyNamed) != 0) continue;
-                    bool combination = m.IsSpecialPair(_facts[i].group, _facts[j].group);
+                    bool combination = ((sp & sq & PlainGroup) == 0 || _plainPairsCombine) && m.IsSpecialPair(_facts[i].group, _facts[j].group);
                     // Most swaps of two single-cell pieces are ruled out by the colour bits alone.
                     if (!combination && (sp & sq & Simple) != 0
                         && (NoMatchByBits(i, j, k, sp, sq) || (verdicts && !_factsMoved && _noMatch[2 * i + k])))
                     {
                         if (shapes) _noMatch[2 * i + k] = true;
-                        RuledOut(m, cell, x, y, k);
+                        // While the kept facts hold, a cell's mark of facts worked out while fresh is its state's (see RuledOut).
+                        if (!_freshFactsHold || (screen[i] & screen[j] & FactsWhileFresh) == 0) RuledOut(m, cell, x, y, k);
                         continue;
                     }
                     ListPair(list, m, f, cell, x, y, k, combination, listing, verdicts);
@@ -790,10 +796,14 @@ public sealed class VBotAI
             var facts = FactsOf(m, cell);
             int p = _places.pad[i], link = LiveLink(cell, facts);
             bool same = Same(facts, _facts[i]) && link == _link[p] && ColourBit(link) == _linkBits[p]
-                && ScreenOf(facts) == (_screen[i] & ~FactsWhileFresh) && AroundAt(_linkBits, p, pw) == _around[i];
+                && ScreenOf(facts) == (_screen[i] & ~FactsWhileFresh) && AroundAt(_linkBits, p, pw) == _around[i]
+                && ((_screen[i] & FactsWhileFresh) != 0) == (cell?.stateFresh ?? false);
             if (!same) throw new InvalidOperationException($"the kept facts of cell ({i % w}, {i / w}) are not the board's");
         }
     }
+
+    /// <summary>Whether the swap rules make a combination of two plain pieces (they do not), asked once per listing.</summary>
+    bool _plainPairsCombine;
 
     /// <summary>The swaps of two specials side by side, read from the board, in board order.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -898,7 +908,9 @@ public sealed class VBotAI
 
     /// <summary>
     /// A swap left out without making it. A swap there and back leaves both cells with their state
-    /// worked out afresh; the facts change only where that state was not fresh.
+    /// worked out afresh; the facts change only where that state was not fresh. While the kept facts
+    /// hold, every cell's <see cref="FactsWhileFresh"/> is whether its state is fresh: the listing
+    /// changes a state only here and by trials, and refreshes the mark after both.
     /// </summary>
     void RuledOut(VEraseMap m, VEraseCell cell, int x, int y, int k)
     {
