@@ -492,6 +492,9 @@ public sealed class VBotAI
     /// </summary>
     bool[] _noMatch = [];
 
+    /// <summary>Per swap (as <see cref="_noMatch"/>): the listing of shapes found by the probe that it may match.</summary>
+    bool[] _mayMatch = [];
+
     void Refresh(VEraseMap m, VEraseElement e)
     {
         foreach (var co in e.coordinates) Refresh(m, co);
@@ -741,11 +744,16 @@ public sealed class VBotAI
             return;
         }
         if (!snapshotFresh || _facts.Length != w * h) Snap(m);
-        if (_noMatch.Length != 2 * w * h) _noMatch = new bool[2 * w * h];
+        if (_noMatch.Length != 2 * w * h)
+        {
+            _noMatch = new bool[2 * w * h];
+            _mayMatch = new bool[2 * w * h];
+        }
         bool shapes = listing == Listing.MayMakeShape;
         if (shapes)
         {
             Array.Clear(_noMatch);
+            Array.Clear(_mayMatch);
             _factsMoved = false;
         }
         // The verdicts hold for the full listing right after the listing of shapes, until a fact changes.
@@ -851,15 +859,19 @@ public sealed class VBotAI
         var t = k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1);
         ref readonly var pf = ref _facts[i];
         ref readonly var qf = ref _facts[j];
-        bool noMatch = false;
+        bool noMatch = false, shapes = listing == Listing.MayMakeShape;
+        // The probe of the listing of shapes found a match, and the full listing would find it again.
+        bool matches = verdicts && !combination && !_factsMoved && _mayMatch[2 * i + k];
         // A combination stands without a match, but it scores for shapes only by its matches.
-        if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
+        if (!matches && (!combination || shapes) && pf.simple && qf.simple
             && ((verdicts && !_factsMoved && _noMatch[2 * i + k]) || ProbedOut(i, j, k, pf, qf, combination, listing, out noMatch)))
         {
-            if (noMatch && listing == Listing.MayMakeShape) _noMatch[2 * i + k] = true;
+            if (noMatch && shapes) _noMatch[2 * i + k] = true;
+            else if (shapes && !combination) _mayMatch[2 * i + k] = true;
             RuledOut(m, cell, x, y, k);
             return;
         }
+        if (shapes && !combination && pf.simple && qf.simple) _mayMatch[2 * i + k] = true;
         var a = m.GetElementOrEmpty(c)!;
         var b = m.GetElementOrEmpty(t)!;
         var other = m.GetCell(t)!;
