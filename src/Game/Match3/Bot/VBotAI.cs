@@ -392,10 +392,11 @@ public sealed class VBotAI
             _screen = new int[w * h];
             _around = new int[w * h];
         }
+        var cells = m.cells;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                var cell = m.GetCell(x, y);
+                var cell = cells[x + y * w];
                 var facts = _facts[x + y * w] = FactsOf(m, cell);
                 _screen[x + y * w] = ScreenOf(facts) | (cell is { stateFresh: true } ? FactsWhileFresh : 0);
                 int link = LiveLink(cell, facts);
@@ -760,10 +761,11 @@ public sealed class VBotAI
         bool verdicts = snapshotFresh && listing == Listing.All;
         var screen = _screen;
         _plainPairsCombine = m.IsSpecialPair(VElementGroup.NORMAL, VElementGroup.NORMAL);
+        var cells = m.cells;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
             {
-                var cell = m.GetCell(x, y);
+                var cell = cells[x + y * w];
                 if (cell is null) continue;
                 if (!shapes && m.CanDoubleTap(cell)) ListTap(list, f, new VCoordinate(x, y));
                 int i = x + y * w;
