@@ -327,6 +327,8 @@ public sealed class VBotAI
     const int FrozenWhenLeftBit = 11, PieceFreezesBit = 12;
     /// <summary>The facts were worked out while the cell's state was fresh.</summary>
     const int FactsWhileFresh = 1 << 13;
+    /// <summary>The piece (or the cell's empty one) is a plain piece: two of them make no combination (see <see cref="_plainPairsCombine"/>).</summary>
+    const int PlainGroup = 1 << 14;
 
     /// <summary>
     /// Whether a cell whose facts were worked out while its state was fresh, and is fresh again,
@@ -338,7 +340,8 @@ public sealed class VBotAI
 
     static int ScreenOf(in CellFacts f) =>
         ColourBit(f.pieceLink) | (f.swappable ? Swappable : 0) | (f.emptyNamed ? EmptyNamed : 0) | (f.simple ? Simple : 0)
-        | (f.frozenWhenLeft ? 1 << FrozenWhenLeftBit : 0) | (f.pieceFreezes ? 1 << PieceFreezesBit : 0);
+        | (f.frozenWhenLeft ? 1 << FrozenWhenLeftBit : 0) | (f.pieceFreezes ? 1 << PieceFreezesBit : 0)
+        | (f.group == VElementGroup.NORMAL ? PlainGroup : 0);
 
     static CellFacts FactsOf(VEraseMap map, VEraseCell? cell)
     {
@@ -354,7 +357,8 @@ public sealed class VBotAI
             emptyNamed = e.name == VElementName.EMPTY,
             // Placing jam marks its cell for good, so a jam piece takes the real swap.
             simple = p is null || (p.coordinates.Length == 1 && p.name != VElementName.JAM),
-            frozenWhenLeft = p is null ? cell.isFrozen : cell.IsFrozenWithout(VElementLayer.OBJECT),
+            // A fresh state that is not frozen has no piece that freezes.
+            frozenWhenLeft = p is null ? cell.isFrozen : (cell.isFrozen || !cell.stateFresh) && cell.IsFrozenWithout(VElementLayer.OBJECT),
             pieceFreezes = p?.forzen ?? false,
             // A plain piece at rest offers its colour.
             pieceLink = p is null || group != VElementGroup.NORMAL || !idle ? NoLink : color,
@@ -390,10 +394,11 @@ public sealed class VBotAI
             _screen = new int[w * h];
             _around = new int[w * h];
         }
+        var cells = m.cells;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                var cell = m.GetCell(x, y);
+                var cell = cells[x + y * w];
                 var facts = _facts[x + y * w] = FactsOf(m, cell);
                 _screen[x + y * w] = ScreenOf(facts) | (cell is { stateFresh: true } ? FactsWhileFresh : 0);
                 int link = LiveLink(cell, facts);
@@ -489,6 +494,9 @@ public sealed class VBotAI
     /// no match. While no cell's facts change, the full listing after it would find the same.
     /// </summary>
     bool[] _noMatch = [];
+
+    /// <summary>Per swap (as <see cref="_noMatch"/>): the listing of shapes found by the probe that it may match.</summary>
+    bool[] _mayMatch = [];
 
     void Refresh(VEraseMap m, VEraseElement e)
     {
@@ -739,20 +747,27 @@ public sealed class VBotAI
             return;
         }
         if (!snapshotFresh || _facts.Length != w * h) Snap(m);
-        if (_noMatch.Length != 2 * w * h) _noMatch = new bool[2 * w * h];
+        if (_noMatch.Length != 2 * w * h)
+        {
+            _noMatch = new bool[2 * w * h];
+            _mayMatch = new bool[2 * w * h];
+        }
         bool shapes = listing == Listing.MayMakeShape;
         if (shapes)
         {
             Array.Clear(_noMatch);
+            Array.Clear(_mayMatch);
             _factsMoved = false;
         }
         // The verdicts hold for the full listing right after the listing of shapes, until a fact changes.
         bool verdicts = snapshotFresh && listing == Listing.All;
         var screen = _screen;
+        _plainPairsCombine = m.IsSpecialPair(VElementGroup.NORMAL, VElementGroup.NORMAL);
+        var cells = m.cells;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
             {
-                var cell = m.GetCell(x, y);
+                var cell = cells[x + y * w];
                 if (cell is null) continue;
                 if (!shapes && m.CanDoubleTap(cell)) ListTap(list, f, new VCoordinate(x, y));
                 int i = x + y * w;
@@ -765,19 +780,42 @@ public sealed class VBotAI
                     int j = k == 0 ? i + 1 : i + w;
                     int sq = screen[j];
                     if ((sq & Swappable) == 0 || (sp & sq & EmptyNamed) != 0) continue;
-                    bool combination = m.IsSpecialPair(_facts[i].group, _facts[j].group);
+                    bool combination = ((sp & sq & PlainGroup) == 0 || _plainPairsCombine) && m.IsSpecialPair(_facts[i].group, _facts[j].group);
                     // Most swaps of two single-cell pieces are ruled out by the colour bits alone.
                     if (!combination && (sp & sq & Simple) != 0
                         && (NoMatchByBits(i, j, k, sp, sq) || (verdicts && !_factsMoved && _noMatch[2 * i + k])))
                     {
                         if (shapes) _noMatch[2 * i + k] = true;
-                        RuledOut(m, cell, x, y, k);
+                        // While the kept facts hold, a cell's mark of facts worked out while fresh is its state's (see RuledOut).
+                        if (!_freshFactsHold || (screen[i] & screen[j] & FactsWhileFresh) == 0) RuledOut(m, cell, x, y, k);
                         continue;
                     }
                     ListPair(list, m, f, cell, x, y, k, combination, listing, verdicts);
                 }
             }
+        if (checkKeptFacts && _freshFactsHold) CheckKeptFacts(m);
     }
+
+    /// <summary>For checks: every listing ends by comparing the facts it kept with the board's, and throws where they differ.</summary>
+    internal bool checkKeptFacts;
+
+    void CheckKeptFacts(VEraseMap m)
+    {
+        int w = m.width, pw = _places.paddedWidth;
+        for (int i = 0; i < _facts.Length; i++)
+        {
+            var cell = m.GetCell(i % w, i / w);
+            var facts = FactsOf(m, cell);
+            int p = _places.pad[i], link = LiveLink(cell, facts);
+            bool same = Same(facts, _facts[i]) && link == _link[p] && ColourBit(link) == _linkBits[p]
+                && ScreenOf(facts) == (_screen[i] & ~FactsWhileFresh) && AroundAt(_linkBits, p, pw) == _around[i]
+                && ((_screen[i] & FactsWhileFresh) != 0) == (cell?.stateFresh ?? false);
+            if (!same) throw new InvalidOperationException($"the kept facts of cell ({i % w}, {i / w}) are not the board's");
+        }
+    }
+
+    /// <summary>Whether the swap rules make a combination of two plain pieces (they do not), asked once per listing.</summary>
+    bool _plainPairsCombine;
 
     /// <summary>The swaps of two specials side by side, read from the board, in board order.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -825,19 +863,26 @@ public sealed class VBotAI
         var t = k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1);
         ref readonly var pf = ref _facts[i];
         ref readonly var qf = ref _facts[j];
-        bool noMatch = false;
+        bool noMatch = false, shapes = listing == Listing.MayMakeShape;
+        // The probe of the listing of shapes found a match, and the full listing would find it again.
+        bool matches = verdicts && !combination && !_factsMoved && _mayMatch[2 * i + k];
         // A combination stands without a match, but it scores for shapes only by its matches.
-        if ((!combination || listing == Listing.MayMakeShape) && pf.simple && qf.simple
+        if (!matches && (!combination || shapes) && pf.simple && qf.simple
             && ((verdicts && !_factsMoved && _noMatch[2 * i + k]) || ProbedOut(i, j, k, pf, qf, combination, listing, out noMatch)))
         {
-            if (noMatch && listing == Listing.MayMakeShape) _noMatch[2 * i + k] = true;
+            if (noMatch && shapes) _noMatch[2 * i + k] = true;
+            else if (shapes && !combination) _mayMatch[2 * i + k] = true;
             RuledOut(m, cell, x, y, k);
             return;
         }
+        if (shapes && !combination && pf.simple && qf.simple) _mayMatch[2 * i + k] = true;
         var a = m.GetElementOrEmpty(c)!;
         var b = m.GetElementOrEmpty(t)!;
+        var other = m.GetCell(t)!;
+        bool simple = pf.simple && qf.simple;
+        int state = StateBits(cell), otherState = StateBits(other);
         // The probe of two single-cell pieces gives the answer of the board, so it is not asked again.
-        TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: pf.simple && qf.simple && !combination);
+        TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: simple && !combination);
         // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
         if (a.coordinates is not [var ca] || ca != c)
         {
@@ -849,25 +894,54 @@ public sealed class VBotAI
             _freshFactsHold = false;
             Refresh(m, b);
         }
-        Refresh(m, c);
-        Refresh(m, t);
+        if (simple) Refreshed(m, cell, c, i, state);
+        else Refresh(m, c);
+        if (simple) Refreshed(m, other, t, j, otherState);
+        else Refresh(m, t);
+    }
+
+    /// <summary>The abilities of a cell that a fresh look at its pieces may change, one bit each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int StateBits(VEraseCell c) =>
+        (c.isFrozen ? 1 : 0) | (c.hideObject ? 2 : 0) | (c.canDrop ? 4 : 0) | (c.canSwap ? 8 : 0)
+        | (c.canShuffle ? 16 : 0) | (c.canBlock ? 32 : 0) | (c.canGenJam ? 64 : 0) | (c.hasJam ? 128 : 0);
+
+    /// <summary>
+    /// Refreshes the cell i after a swap there and back, or a fresh look at its state, that left
+    /// its pieces where they were: while the kept facts hold (see <see cref="_freshFactsHold"/>)
+    /// and its abilities stayed as they were (<paramref name="stateBefore"/>, -1 for not known), its
+    /// facts did too, and only whether they were worked out while its state was fresh is new.
+    /// </summary>
+    void Refreshed(VEraseMap m, VEraseCell cell, VCoordinate co, int i, int stateBefore)
+    {
+        if (!_freshFactsHold || stateBefore < 0 || StateBits(cell) != stateBefore)
+        {
+            Refresh(m, co);
+            return;
+        }
+        _screen[i] = (_screen[i] & ~FactsWhileFresh) | (cell.stateFresh ? FactsWhileFresh : 0);
     }
 
     /// <summary>
     /// A swap left out without making it. A swap there and back leaves both cells with their state
-    /// worked out afresh; the facts change only where that state was not fresh.
+    /// worked out afresh; the facts change only where that state was not fresh. While the kept facts
+    /// hold, every cell's <see cref="FactsWhileFresh"/> is whether its state is fresh: the listing
+    /// changes a state only here and by trials, and refreshes the mark after both.
     /// </summary>
     void RuledOut(VEraseMap m, VEraseCell cell, int x, int y, int k)
     {
         var other = (k == 0 ? m.GetCell(x + 1, y) : m.GetCell(x, y + 1))!;
         bool fresh = cell.stateFresh, otherFresh = other.stateFresh;
         if (fresh && otherFresh) return;
+        // A cell fresh already is looked at afresh as before (see Refreshed).
+        int state = fresh ? -1 : StateBits(cell), otherState = otherFresh ? -1 : StateBits(other);
         cell.UpdateState();
         other.UpdateState();
         // A cell that was fresh already keeps facts worked out while it was fresh (see _freshFactsHold).
         int i = x + y * m.width, j = k == 0 ? i + 1 : i + m.width;
-        if (!fresh || !_freshFactsHold || (_screen[i] & FactsWhileFresh) == 0) Refresh(m, new VCoordinate(x, y));
-        if (!otherFresh || !_freshFactsHold || (_screen[j] & FactsWhileFresh) == 0) Refresh(m, k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1));
+        if (!fresh || !_freshFactsHold || (_screen[i] & FactsWhileFresh) == 0) Refreshed(m, cell, new VCoordinate(x, y), i, state);
+        if (!otherFresh || !_freshFactsHold || (_screen[j] & FactsWhileFresh) == 0)
+            Refreshed(m, other, k == 0 ? new VCoordinate(x + 1, y) : new VCoordinate(x, y + 1), j, otherState);
     }
 
     /// <summary>
