@@ -138,6 +138,75 @@ public class PatternTests
         Assert.Equal(Describe(VPatternUtil.FindErasePatterns(plain, null)), Describe(VPatternUtil.FindErasePatterns(watched, null)));
     }
 
+    // Each board keeps what its searches read: a search of another board in between, or on
+    // another thread at the same time, must neither hide a change nor lend its pieces.
+    static readonly VCoordinate Recoloured = new(2, 2);
+    const string WatchedBoard = "a a b d\nc c a d\nb b c d";
+
+    static (string before, string after) PlainAnswers()
+    {
+        var plain = TextBoard.Grid(WatchedBoard);
+        string before = Describe(VPatternUtil.FindErasePatterns(plain, null));
+        plain.GetElement(Recoloured)!.ReplaceElement(VElementName.NORMAL_A);
+        return (before, Describe(VPatternUtil.FindErasePatterns(plain, null)));
+    }
+
+    [Fact]
+    public void Watched_boards_searched_in_turn_each_answer_for_their_own_cells()
+    {
+        using var w = new M3World();
+        var (before, after) = PlainAnswers();
+        Assert.NotEqual(before, after);
+        var changed = TextBoard.Grid(WatchedBoard);
+        var kept = TextBoard.Grid(WatchedBoard);
+        Assert.True(changed.WatchCells());
+        Assert.True(kept.WatchCells());
+        Assert.Equal(before, Describe(VPatternUtil.FindErasePatterns(changed, null)));
+        Assert.Equal(before, Describe(VPatternUtil.FindErasePatterns(kept, null)));
+        changed.GetElement(Recoloured)!.ReplaceElement(VElementName.NORMAL_A);
+        Assert.Equal(before, Describe(VPatternUtil.FindErasePatterns(kept, null)));
+        Assert.Equal(after, Describe(VPatternUtil.FindErasePatterns(changed, null)));
+        Assert.Equal(before, Describe(VPatternUtil.FindErasePatterns(kept, null)));
+    }
+
+    [Fact]
+    public void Watched_boards_on_two_threads_at_once_each_answer_for_their_own_cells()
+    {
+        using var gate = new Barrier(2);
+        string? fault = null;
+        void Play(bool recolour)
+        {
+            try
+            {
+                using var w = new M3World();
+                var (before, after) = PlainAnswers();
+                var map = TextBoard.Grid(WatchedBoard);
+                map.WatchCells();
+                var original = map.GetElement(Recoloured)!.name;
+                for (int round = 0; round < 200 && fault is null; round++)
+                {
+                    gate.SignalAndWait();
+                    bool odd = recolour && round % 2 == 1;
+                    map.GetElement(Recoloured)!.ReplaceElement(odd ? VElementName.NORMAL_A : original);
+                    string got = Describe(VPatternUtil.FindErasePatterns(map, null));
+                    if (got != (odd ? after : before)) fault = $"round {round}: {got}";
+                }
+            }
+            catch (Exception e)
+            {
+                fault = e.ToString();
+            }
+            finally
+            {
+                gate.RemoveParticipant();
+            }
+        }
+        var threads = new[] { new Thread(() => Play(true)), new Thread(() => Play(false)) };
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        Assert.Null(fault);
+    }
+
     [Fact]
     public void Search_from_given_pieces_only_looks_at_their_runs()
     {

@@ -10,18 +10,14 @@ namespace VillaVista.Match3.Engine.Patterns;
 /// it could not). Nothing a search reads changes while it runs, so each cell is read at most
 /// once a search. A watched board tells which cells changed since, so only those are read
 /// again; any other board is read afresh by each search (a new stamp forgets every cell).
-/// One memo serves every board of a thread (a search never runs inside another), so a new
-/// board allocates none; a search of another board than the last starts it afresh.
+/// Each board's working set keeps one (see VPatternUtil.Scratch), handed on with it to the next
+/// run's board, so a new board of a bot run allocates none; a search of another board than the
+/// last starts it afresh.
 /// </summary>
 internal sealed class VLinkMemo
 {
     /// <summary>Widest board whose cells in a line or square are marked: one bit per column of a row.</summary>
     public const int MaxHotWidth = 64;
-
-    [ThreadStatic] static VLinkMemo? t_current;
-
-    /// <summary>The memo of the searches on this thread.</summary>
-    public static VLinkMemo current => t_current ??= new();
 
     int[] _stamps = [];
     int[] _linkColors = [];

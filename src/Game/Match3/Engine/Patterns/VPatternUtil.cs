@@ -138,14 +138,17 @@ public static class VPatternUtil
         public readonly List<VEraseElement> shuffled = new();
         /// <summary>Matches their last searcher dropped, to be filled in again (see FindErasePatterns).</summary>
         public readonly List<VErasePattern> freePatterns = new();
-        /// <summary>The thread's memo, fetched once when a search begins (see <see cref="Begin"/>).</summary>
-        public VLinkMemo memo = VLinkMemo.current;
+        /// <summary>
+        /// The memo of the board's searches: it travels with the board's working set rather than
+        /// with the thread, so a search reaches it without a thread-static look-up, and boards on
+        /// different threads never share one.
+        /// </summary>
+        public readonly VLinkMemo memo = new();
 
         public VLinkMemo Begin(VEraseMapBase map)
         {
-            var m = memo = VLinkMemo.current;
-            m.Begin(map);
-            return m;
+            memo.Begin(map);
+            return memo;
         }
 
         /// <summary>Empties the runs for a new search of a board of that size.</summary>
