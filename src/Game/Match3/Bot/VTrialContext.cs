@@ -3,7 +3,6 @@ using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Level;
-using VillaVista.Match3.Engine.Randomness;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Engine.Timeline;
@@ -22,7 +21,10 @@ public sealed class VTrialContext(VEraseFlow flow) : IEraseFlowContext
 {
     readonly List<VCoordinate> _spadeTarget = new();
     readonly List<(VEraseElement e, CommonIntKey key, int value)> _changedFlags = new();
-    VRandomSnapshot _random;
+    // The random sources' states when the trial began; the flow's services never change, so only
+    // the states are kept (no reference stored again at each trial).
+    (int seed, int draws) _eraseState;
+    ulong _engineState;
     VCoordinate _collectionGen;
 
     public VEraseMap eraseMap => flow.eraseMap;
@@ -46,7 +48,9 @@ public sealed class VTrialContext(VEraseFlow flow) : IEraseFlowContext
     /// <summary>Starts one trial from the flow's state as it is now.</summary>
     public void Begin()
     {
-        _random = new VRandomSnapshot(flow.services);
+        var services = flow.services;
+        _eraseState = services.EraseRandom.State;
+        _engineState = services.EngineRandom.State;
         _spadeTarget.Clear();
         _spadeTarget.AddRange(flow.spadeTarget);
         _collectionGen = flow.collectionGen;
@@ -62,6 +66,8 @@ public sealed class VTrialContext(VEraseFlow flow) : IEraseFlowContext
             e.SetCommonValue(key, value);
         }
         _changedFlags.Clear();
-        _random.Restore();
+        var services = flow.services;
+        services.EraseRandom.State = _eraseState;
+        services.EngineRandom.State = _engineState;
     }
 }
