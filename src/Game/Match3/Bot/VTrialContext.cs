@@ -3,6 +3,7 @@ using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Randomness;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Engine.Timeline;
@@ -21,10 +22,7 @@ public sealed class VTrialContext(VEraseFlow flow) : IEraseFlowContext
 {
     readonly List<VCoordinate> _spadeTarget = new();
     readonly List<(VEraseElement e, CommonIntKey key, int value)> _changedFlags = new();
-    // The random sources' states when the trial began; the flow's services never change, so only
-    // the states are kept (no reference stored again at each trial).
-    (int seed, int draws) _eraseState;
-    ulong _engineState;
+    VRandomSnapshot _random;
     VCoordinate _collectionGen;
 
     public VEraseMap eraseMap => flow.eraseMap;
@@ -48,9 +46,7 @@ public sealed class VTrialContext(VEraseFlow flow) : IEraseFlowContext
     /// <summary>Starts one trial from the flow's state as it is now.</summary>
     public void Begin()
     {
-        var services = flow.services;
-        _eraseState = services.EraseRandom.State;
-        _engineState = services.EngineRandom.State;
+        _random = new VRandomSnapshot(flow.services);
         _spadeTarget.Clear();
         _spadeTarget.AddRange(flow.spadeTarget);
         _collectionGen = flow.collectionGen;
@@ -66,8 +62,6 @@ public sealed class VTrialContext(VEraseFlow flow) : IEraseFlowContext
             e.SetCommonValue(key, value);
         }
         _changedFlags.Clear();
-        var services = flow.services;
-        services.EraseRandom.State = _eraseState;
-        services.EngineRandom.State = _engineState;
+        _random.Restore();
     }
 }
