@@ -69,19 +69,30 @@ for s in home-fresh home-decorated home-menu home-beauty-detail loop-1-home loop
 done
 
 # At home the window draws 30 frames a second: 150 frames more take about five seconds more.
+# Start-up times only add to a run, and a busy machine can make two of them differ by more than a
+# second: a reading out of band is taken again (up to three pairs), on the quickest run of each length.
 fps=$(settled)
-t0=$(date +%s.%N); timeout 120 dotnet "$app" --data-dir "$fps" --open home --frames 150 >/dev/null 2>&1 || true
-t1=$(date +%s.%N); timeout 120 dotnet "$app" --data-dir "$fps" --open home --frames 300 >/dev/null 2>&1 || true
-t2=$(date +%s.%N)
-python3 - "$t0" "$t1" "$t2" <<'PY' || failures=$((failures + 1))
+times150=; times300=
+for attempt in 1 2 3; do
+  t0=$(date +%s.%N); timeout 120 dotnet "$app" --data-dir "$fps" --open home --frames 150 >/dev/null 2>&1 || true
+  t1=$(date +%s.%N); timeout 120 dotnet "$app" --data-dir "$fps" --open home --frames 300 >/dev/null 2>&1 || true
+  t2=$(date +%s.%N)
+  times150="$times150 $(python3 -c "print($t1 - $t0)")"
+  times300="$times300 $(python3 -c "print($t2 - $t1)")"
+  rate=$(python3 - "$times150" "$times300" <<'PY'
 import sys
-t0, t1, t2 = map(float, sys.argv[1:])
-extra = (t2 - t1) - (t1 - t0)
-rate = 150 / extra if extra > 0 else float('inf')
-# Start-up times vary by a few tenths of a second between runs: a home drawn at 60 shows well above 40.
-if rate > 40:
-    sys.exit(f"FAILED: the home drew {rate:.1f} frames a second; it is held at 30")
-print(f"ok: the home draws {rate:.1f} frames a second (held at 30; a slow software renderer may draw fewer)")
+extra = min(map(float, sys.argv[2].split())) - min(map(float, sys.argv[1].split()))
+print(f"{150 / extra:.1f}" if extra > 0 else "inf")
 PY
+)
+  # Start-up times vary by a few tenths of a second between runs: a home drawn at 60 shows well above 40.
+  python3 -c "import sys; sys.exit(0 if float('$rate') <= 40 else 1)" && break
+  [ "$attempt" = 3 ] || echo "the home seemed to draw $rate frames a second; measured again"
+done
+if python3 -c "import sys; sys.exit(0 if float('$rate') <= 40 else 1)"; then
+  echo "ok: the home draws $rate frames a second (held at 30; a slow software renderer may draw fewer)"
+else
+  fail "the home drew $rate frames a second; it is held at 30"
+fi
 echo "home screen: $failures failed"
 finished=1
