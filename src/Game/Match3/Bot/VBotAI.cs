@@ -903,8 +903,12 @@ public sealed class VBotAI
     /// <summary>The abilities of a cell that a fresh look at its pieces may change, one bit each.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int StateBits(VEraseCell c) =>
-        (c.isFrozen ? 1 : 0) | (c.hideObject ? 2 : 0) | (c.canDrop ? 4 : 0) | (c.canSwap ? 8 : 0)
-        | (c.canShuffle ? 16 : 0) | (c.canBlock ? 32 : 0) | (c.canGenJam ? 64 : 0) | (c.hasJam ? 128 : 0);
+        Bit(c.isFrozen) | Bit(c.hideObject) << 1 | Bit(c.canDrop) << 2 | Bit(c.canSwap) << 3
+        | Bit(c.canShuffle) << 4 | Bit(c.canBlock) << 5 | Bit(c.canGenJam) << 6 | Bit(c.hasJam) << 7;
+
+    /// <summary>A flag as 0 or 1, read without a branch: the listing asks for the bits of dozens of cells per choice.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int Bit(bool b) => Unsafe.BitCast<bool, byte>(b);
 
     /// <summary>
     /// Refreshes the cell i after a swap there and back, or a fresh look at its state, that left
