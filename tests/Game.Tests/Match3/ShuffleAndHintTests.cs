@@ -132,6 +132,24 @@ public class ShuffleAndHintTests
         });
     }
 
+    [Fact]
+    public void The_colour_check_of_a_swap_answers_as_the_easy_templates()
+    {
+        using var w = new M3World();
+        var map = new VEraseMap(TextBoard.Page("a b c d\nb c d a\nc d a b\na b c c"));
+        // Two colours and gaps on a 4 x 4 board, so that every template and every edge is met.
+        Gen.Select(Gen.Int[0, 2].Array[16], Gen.Int[0, 15], Gen.Int[0, 3], Gen.Int[1, 2], Gen.Int[0, 2]).Sample((colors, at, dir, color, otherColor) =>
+        {
+            var co = C(at % 4, at / 4);
+            var other = co + VEraseDefine.ALL_DIRS[dir];
+            bool expected = false;
+            foreach (var t in VPatternUtil.EasyPatterns)
+                expected |= t.template.All(off => co + off is var c && (c == other ? otherColor
+                    : c.x is >= 0 and < 4 && c.y is >= 0 and < 4 ? colors[c.x + c.y * 4] : 0) == color);
+            Assert.Equal(expected, map.ColorMatchesAt(colors, co, color, other, otherColor));
+        }, iter: 5000);
+    }
+
     static string CellStates(VEraseMap map) => string.Join(" ", map.cells.Select(c => c is null ? "-"
         : $"{(c.stateFresh ? 1 : 0)}{(c.isFrozen ? 1 : 0)}{(c.canSwap ? 1 : 0)}{(c.canDrop ? 1 : 0)}{(c.canShuffle ? 1 : 0)}{(c.hideObject ? 1 : 0)}"));
 

@@ -211,7 +211,7 @@ public sealed partial class VEraseMap
     /// Whether a plain unfrozen piece of the given colour at co would stand in one of the templates of
     /// <see cref="VPatternUtil.FindEasyPattern"/>, the cell other showing otherColor: the templates unrolled.
     /// </summary>
-    bool ColorMatchesAt(int[] colors, VCoordinate co, int color, VCoordinate other, int otherColor)
+    internal bool ColorMatchesAt(int[] colors, VCoordinate co, int color, VCoordinate other, int otherColor)
     {
         int x = co.x, y = co.y;
         // Every template holds one of the four cells beside co: none of its colour, no match.
