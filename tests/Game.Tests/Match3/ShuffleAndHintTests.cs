@@ -1,6 +1,8 @@
+using CsCheck;
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Vocabulary;
@@ -104,6 +106,52 @@ public class ShuffleAndHintTests
         map.SwapElement(C(3, 0), C(4, 0));
         Assert.True(map.HasPossibleMove());
     }
+
+    [Fact]
+    public void A_watched_board_finds_the_same_moves_and_leaves_its_cells_as_an_unwatched_one()
+    {
+        // The watched search skips pairs from its colours; the cells it works out on the way must stay the same.
+        VElementName[] kinds = [VElementName.NORMAL_A, VElementName.NORMAL_B, VElementName.NORMAL_C, VElementName.WOOD_1, VElementName.ENERGYBOMB_A];
+        var edit = Gen.Select(Gen.Int[0, 6], Gen.Int[0, 24], Gen.Int[0, kinds.Length - 1]);
+        edit.Array[1, 40].Sample(edits =>
+        {
+            using var w = new M3World();
+            const string board = "a b c a b\nb c a b c\nc a b a a\na b c a b\nb c a b c";
+            var watched = new VEraseMap(TextBoard.Page(board));
+            var plain = new VEraseMap(TextBoard.Page(board));
+            Assert.Equal(TextBoard.Show(plain), TextBoard.Show(watched));
+            Assert.True(watched.WatchCells());
+            for (int i = 0; i < edits.Length; i++)
+            {
+                var (kind, cell, piece) = edits[i];
+                foreach (var map in new[] { watched, plain }) BoardEdits.Apply(map, kind, new VCoordinate(cell % 5, cell / 5), kinds[piece]);
+                if (i % 3 != 2 && i != edits.Length - 1) continue;
+                Assert.Equal(plain.HasPossibleMove(), watched.HasPossibleMove());
+                Assert.Equal(CellStates(plain), CellStates(watched));
+            }
+        });
+    }
+
+    [Fact]
+    public void The_colour_check_of_a_swap_answers_as_the_easy_templates()
+    {
+        using var w = new M3World();
+        var map = new VEraseMap(TextBoard.Page("a b c d\nb c d a\nc d a b\na b c c"));
+        // Two colours and gaps on a 4 x 4 board, so that every template and every edge is met.
+        Gen.Select(Gen.Int[0, 2].Array[16], Gen.Int[0, 15], Gen.Int[0, 3], Gen.Int[1, 2], Gen.Int[0, 2]).Sample((colors, at, dir, color, otherColor) =>
+        {
+            var co = C(at % 4, at / 4);
+            var other = co + VEraseDefine.ALL_DIRS[dir];
+            bool expected = false;
+            foreach (var t in VPatternUtil.EasyPatterns)
+                expected |= t.template.All(off => co + off is var c && (c == other ? otherColor
+                    : c.x is >= 0 and < 4 && c.y is >= 0 and < 4 ? colors[c.x + c.y * 4] : 0) == color);
+            Assert.Equal(expected, map.ColorMatchesAt(colors, co, color, other, otherColor));
+        }, iter: 5000);
+    }
+
+    static string CellStates(VEraseMap map) => string.Join(" ", map.cells.Select(c => c is null ? "-"
+        : $"{(c.stateFresh ? 1 : 0)}{(c.isFrozen ? 1 : 0)}{(c.canSwap ? 1 : 0)}{(c.canDrop ? 1 : 0)}{(c.canShuffle ? 1 : 0)}{(c.hideObject ? 1 : 0)}"));
 
     static VEraseMap Weighted(string board, Action<VEraseMapData>? tweak = null)
     {

@@ -88,21 +88,8 @@ public sealed partial class VEraseMap
     {
         var e = atCo;
         if (coFrozen || e is null || e.color <= 0 || e.group != VElementGroup.NORMAL) return false;
-        int color = e.color;
         int otherColor = otherFrozen || atOther is null || atOther.group != VElementGroup.NORMAL ? 0 : atOther.color;
-        int w = width, h = height;
-        foreach (var t in VPatternUtil.EasyPatterns)
-        {
-            bool all = true;
-            foreach (var off in t.template)
-            {
-                var at = co + off;
-                int c = at == other ? otherColor : (uint)at.x < (uint)w && (uint)at.y < (uint)h ? colors[at.x + at.y * w] : 0;
-                if (c != color) { all = false; break; }
-            }
-            if (all) return true;
-        }
-        return false;
+        return ColorMatchesAt(colors, co, e.color, other, otherColor);
     }
 
     static bool FillsOneCell(VEraseElement? e) => e is null || (e.coordinates.Length == 1 && e.name != VElementName.JAM);
@@ -146,6 +133,7 @@ public sealed partial class VEraseMap
 
     bool SearchMove(long[] noMatchAt, ref long count)
     {
+        var colors = cellWatch?.probeColors;
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)
             {
@@ -156,11 +144,6 @@ public sealed partial class VEraseMap
                 foreach (var d in VEraseDefine.ALL_DIRS)
                 {
                     var ct = cf + d;
-                    if (!CanSwap(cf, ct)) continue;
-                    var p = GetElementOrEmpty(cf)!;
-                    var q = GetElementOrEmpty(ct)!;
-                    if (IsSpecialCombination(p, q)) return true;
-                    var other = GetCell(ct)!;
                     // The pair in the search's order: the cell met first and whether the other is to its right or above it.
                     int pair = d switch
                     {
@@ -169,6 +152,12 @@ public sealed partial class VEraseMap
                         VDirection.LEFT => 2 * (ct.x + ct.y * width),
                         _ => 2 * (ct.x + ct.y * width) + 1,
                     };
+                    if (colors is not null && PlainPairFindsNothing(colors, cell, cf, ct, noMatchAt, pair, count)) continue;
+                    if (!CanSwap(cf, ct)) continue;
+                    var p = GetElementOrEmpty(cf)!;
+                    var q = GetElementOrEmpty(ct)!;
+                    if (IsSpecialCombination(p, q)) return true;
+                    var other = GetCell(ct)!;
                     if (noMatchAt[pair] == count)
                     {
                         // Met from the other side with no match and nothing changed since: only the probe's state work is left.
@@ -192,6 +181,52 @@ public sealed partial class VEraseMap
                 }
             }
         return false;
+    }
+
+    /// <summary>
+    /// Whether the pair surely does nothing in the search, read first from the watch's colours: off
+    /// the board or without a cell it is no pair; two plain unfrozen pieces of one cell each, in cells
+    /// whose states are fresh, that make no line or square once exchanged (or were found so from the
+    /// other side), leave the probe nothing to work out or find, whether they may be swapped or not.
+    /// False means the full check decides.
+    /// </summary>
+    bool PlainPairFindsNothing(int[] colors, VEraseCell cell, VCoordinate cf, VCoordinate ct, long[] noMatchAt, int pair, long count)
+    {
+        int w = width;
+        if ((uint)ct.x >= (uint)w || (uint)ct.y >= (uint)height) return true;
+        int i = cf.x + cf.y * w, j = ct.x + ct.y * w;
+        var other = cells[j];
+        if (other is null) return true;
+        int a = colors[i], b = colors[j];
+        if (a <= 0 || b <= 0 || !cell.stateFresh || !other.stateFresh) return false;
+        if (!FillsOneCell(cell.Get(VElementLayer.OBJECT)) || !FillsOneCell(other.Get(VElementLayer.OBJECT))
+            || IsSpecialPair(VElementGroup.NORMAL, VElementGroup.NORMAL)) return false;
+        if (noMatchAt[pair] == count) return true;
+        if (ColorMatchesAt(colors, cf, b, ct, a) || ColorMatchesAt(colors, ct, a, cf, b)) return false;
+        noMatchAt[pair] = count;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a plain unfrozen piece of the given colour at co would stand in one of the templates of
+    /// <see cref="VPatternUtil.FindEasyPattern"/>, the cell other showing otherColor: the templates unrolled.
+    /// </summary>
+    internal bool ColorMatchesAt(int[] colors, VCoordinate co, int color, VCoordinate other, int otherColor)
+    {
+        int x = co.x, y = co.y;
+        // Every template holds one of the four cells beside co: none of its colour, no match.
+        bool l1 = Is(-1, 0), r1 = Is(1, 0), u1 = Is(0, 1), d1 = Is(0, -1);
+        if (!(l1 | r1 | u1 | d1)) return false;
+        if (u1 && (d1 || Is(0, 2)) || d1 && Is(0, -2)) return true;
+        if (r1 && (l1 || Is(2, 0)) || l1 && Is(-2, 0)) return true;
+        return r1 && (u1 && Is(1, 1) || d1 && Is(1, -1)) || l1 && (u1 && Is(-1, 1) || d1 && Is(-1, -1));
+
+        bool Is(int dx, int dy)
+        {
+            int ax = x + dx, ay = y + dy;
+            if (ax == other.x && ay == other.y) return otherColor == color;
+            return (uint)ax < (uint)width && (uint)ay < (uint)height && colors[ax + ay * width] == color;
+        }
     }
 
     /// <summary>The cells to highlight for one move, where the pieces stand now; null when there is none.</summary>
