@@ -31,25 +31,29 @@ public sealed class RulesWorld : IDisposable
     /// </summary>
     public int CompareChoices(int level, int seeds, int seedStep, Action<VBotAI, bool> plainWay)
     {
-        var pages = Pages(level);
         int compared = 0;
+        PlaySeeded(level, seeds, seedStep, t =>
+        {
+            plainWay(t.ai, true);
+            var plain = t.ai.GetMove()?.ToString();
+            plainWay(t.ai, false);
+            var move = t.ai.GetMove();
+            Assert.Equal(plain, move?.ToString());
+            compared++;
+            return move;
+        });
+        return compared;
+    }
+
+    /// <summary>Plays whole runs of a shipped level, seeded seed * seedStep + level for seed 1 to seeds, the chooser making every move.</summary>
+    public void PlaySeeded(int level, int seeds, int seedStep, Func<VBotTask, VBotAI.AIMove?> chooser)
+    {
+        var pages = Pages(level);
         for (int seed = 1; seed <= seeds; seed++)
         {
             Host.World.Local<VEraseServices>().Seed(seed * seedStep + level);
-            var task = new VBotTask(level, pages, null);
-            task.chooser = t =>
-            {
-                plainWay(t.ai, true);
-                var plain = t.ai.GetMove()?.ToString();
-                plainWay(t.ai, false);
-                var move = t.ai.GetMove();
-                Assert.Equal(plain, move?.ToString());
-                compared++;
-                return move;
-            };
-            task.Run();
+            new VBotTask(level, pages, null) { chooser = chooser }.Run();
         }
-        return compared;
     }
 
     public VBotTask Task(string objects, int limit = 10, VMapMode mode = VMapMode.MOVE, params (string, int)[] targets)

@@ -23,20 +23,13 @@ public sealed class KeptFactsTests
     public void The_facts_kept_by_the_listing_are_the_boards_after_every_listing(int level)
     {
         using var w = new RulesWorld();
-        var pages = w.Pages(level);
         int moves = 0;
-        for (int seed = 1; seed <= 3; seed++)
+        w.PlaySeeded(level, seeds: 3, seedStep: 31, t =>
         {
-            w.Host.World.Local<VEraseServices>().Seed(seed * 31 + level);
-            var task = new VBotTask(level, pages, null);
-            task.chooser = t =>
-            {
-                t.ai.checkKeptFacts = true;
-                moves++;
-                return t.ai.GetMove();
-            };
-            task.Run();
-        }
+            t.ai.checkKeptFacts = true;
+            moves++;
+            return t.ai.GetMove();
+        });
         Assert.True(moves > 10, $"{moves} moves");
     }
 

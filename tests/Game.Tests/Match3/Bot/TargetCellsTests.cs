@@ -38,33 +38,26 @@ public sealed class TargetCellsTests
     public void One_table_scores_every_swap_as_a_fresh_table_does(int level)
     {
         using var w = new RulesWorld();
-        var pages = w.Pages(level);
         int swaps = 0;
-        for (int seed = 1; seed <= 3; seed++)
+        w.PlaySeeded(level, seeds: 3, seedStep: 97, t =>
         {
-            w.Host.World.Local<VEraseServices>().Seed(seed * 97 + level);
-            var task = new VBotTask(level, pages, null);
-            task.chooser = t =>
+            var ai = t.ai;
+            var rules = ai.flow.services.MsgRules;
+            var moves = ai.AllPossibleMoves().Where(m => m.type == AIMoveType.SWAP).ToList();
+            var shared = new VTargetCells();
+            shared.Fill(ai, [], neighbourKinds: true);
+            // Backwards, so a swap that left its values behind spoils the ones listed before it.
+            for (int i = moves.Count - 1; i >= 0; i--)
             {
-                var ai = t.ai;
-                var rules = ai.flow.services.MsgRules;
-                var moves = ai.AllPossibleMoves().Where(m => m.type == AIMoveType.SWAP).ToList();
-                var shared = new VTargetCells();
-                shared.Fill(ai, [], neighbourKinds: true);
-                // Backwards, so a swap that left its values behind spoils the ones listed before it.
-                for (int i = moves.Count - 1; i >= 0; i--)
-                {
-                    var fresh = new VTargetCells();
-                    fresh.Fill(ai, [], neighbourKinds: true);
-                    bool looked = fresh.TryScoreSwap(rules, moves[i], out int expected);
-                    Assert.Equal(looked, shared.TryScoreSwap(rules, moves[i], out int score));
-                    Assert.Equal(expected, score);
-                    swaps++;
-                }
-                return ai.GetMove();
-            };
-            task.Run();
-        }
+                var fresh = new VTargetCells();
+                fresh.Fill(ai, [], neighbourKinds: true);
+                bool looked = fresh.TryScoreSwap(rules, moves[i], out int expected);
+                Assert.Equal(looked, shared.TryScoreSwap(rules, moves[i], out int score));
+                Assert.Equal(expected, score);
+                swaps++;
+            }
+            return ai.GetMove();
+        });
         Assert.True(swaps > 50, $"{swaps} swaps compared");
     }
 }
