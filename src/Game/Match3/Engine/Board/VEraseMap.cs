@@ -25,6 +25,8 @@ public sealed partial class VEraseMap : VEraseMapBase
 
     uint _dropTurn;
     readonly VMapUtil<VCellDropState> _mapDropState;
+    // The grid's own storage, read by cell index in the drop turn.
+    readonly VCellDropState[] _dropStates;
     VMapUtil<int> _itemGenWeight = new(0, 0, 0);
     VMapUtil<int> _autoSelectWeight = new(0, 0, 0);
     readonly List<VElementLayer> _mapLayers = new();
@@ -44,7 +46,8 @@ public sealed partial class VEraseMap : VEraseMapBase
         _dropTurn = 0;
         collectPoints = mapData.collectionTarget.collectPos;
         creator = new VEraseElementCreator(mapData, extraData, services.EraseRandom);
-        _mapDropState = new VMapUtil<VCellDropState>(width, height, VCellDropState.UNKNOW, NewGrid<VCellDropState>(VBoardScratch.Grid.DropState, width * height));
+        _dropStates = NewGrid<VCellDropState>(VBoardScratch.Grid.DropState, width * height);
+        _mapDropState = new VMapUtil<VCellDropState>(width, height, VCellDropState.UNKNOW, _dropStates);
         _specialPairs = NewGrid<byte>(VBoardScratch.Grid.SpecialPairs, (int)VElementGroup.COUNT * (int)VElementGroup.COUNT);
         _doubleTapGroups = NewGrid<byte>(VBoardScratch.Grid.DoubleTapGroups, (int)VElementGroup.COUNT);
 

@@ -29,7 +29,7 @@ internal sealed class VBoardScratch
     /// <summary>The board's own arrays that it fills when it is built, one per kind.</summary>
     internal enum Grid
     {
-        Cells, TopOf, FeedsItself, DropState, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups,
+        Cells, TopOf, DropFrom, DropState, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups,
         // The cell watch's rows and colours.
         EmptyRows, TakeableColumns, BombRows, TouchedRows, UnreadRows, Colors, ColorRows, GainedRows,
         // What the move search and the target picker read from the watch.

@@ -18,24 +18,29 @@ public sealed partial class VEraseMap
         return FindTopCoordinate(co);
     }
 
-    // Where each cell's pieces come from and whether it is a generator that is no worm-hole exit;
-    // both follow from the layout alone, so they are worked out once the layout is complete.
+    // Where each cell's pieces come from; it follows from the layout alone, so it is worked out once the layout is complete.
     (VCoordinate source, VEraseTopType kind)[] _topOf = [];
-    bool[] _feedsItself = [];
+    // The same for the drop turn in one word per cell: below zero a generator that is no worm-hole
+    // exit, else the source's index in the grid (SourceOffGrid outside it) and its kind above KindShift.
+    int[] _dropFrom = [];
+    const int SourceOffGrid = 0xFFFFFF;
+    const int KindShift = 24;
 
     void BuildDropLayout()
     {
         var top = NewGrid<(VCoordinate, VEraseTopType)>(VBoardScratch.Grid.TopOf, width * height);
-        var feeds = NewGrid<bool>(VBoardScratch.Grid.FeedsItself, width * height);
+        var from = NewGrid<int>(VBoardScratch.Grid.DropFrom, width * height);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
                 var co = new VCoordinate(x, y);
-                top[x + y * width] = FindTopCoordinate(co);
-                feeds[x + y * width] = IsGenerator(co) && !IsWormExit(co);
+                var (s, kind) = top[x + y * width] = FindTopCoordinate(co);
+                bool feedsItself = IsGenerator(co) && !IsWormExit(co);
+                from[x + y * width] = feedsItself ? -1
+                    : (IsInGrid(s) ? s.x + s.y * width : SourceOffGrid) | (int)kind << KindShift;
             }
         _topOf = top;
-        _feedsItself = feeds;
+        _dropFrom = from;
     }
 
     (VCoordinate source, VEraseTopType kind) FindTopCoordinate(VCoordinate co)
@@ -131,7 +136,7 @@ public sealed partial class VEraseMap
     {
         var cell = GetCell(co);
         if (cell is null || !canDrop(cell)) return VCellDropState.BLOCK;
-        if (_feedsItself.Length != 0 ? _feedsItself[co.x + co.y * width] : IsGenerator(co) && !IsWormExit(co)) return VCellDropState.FREE;
+        if (_dropFrom.Length != 0 ? _dropFrom[co.x + co.y * width] < 0 : IsGenerator(co) && !IsWormExit(co)) return VCellDropState.FREE;
         var (s, _) = GetTopCoordinate(co);
         bool waiting = false;
         if (IsInGrid(s))
@@ -218,6 +223,7 @@ public sealed partial class VEraseMap
         var waiting = _dropWaiting;
         var cells = this.cells;
         var watch = cellWatch;
+        int width = this.width, height = this.height;
         for (int y = 0; y < height; y++)
         {
             // A row without an empty cell has nothing to fill and no cell waiting for a slide:
@@ -228,7 +234,7 @@ public sealed partial class VEraseMap
                 if (rows == 0) break;
                 y = System.Numerics.BitOperations.TrailingZeroCount(rows);
             }
-            waiting.Clear();
+            if (waiting.Count != 0) waiting.Clear();
             if (watch is null)
             {
                 for (int x = 0; x < width; x++)
@@ -236,100 +242,105 @@ public sealed partial class VEraseMap
                     var t = cells[x + y * width];
                     // A filled cell is the common case: asked first, since every test here only reads.
                     if (t is null || t.GetTopElement(VElementLayer.OBJECT) is not null) continue;
-                    DropInto(t, x, y, ref finished);
+                    if (!DropInto(t, x, y)) finished = false;
                 }
             }
             else
             {
                 // Only the empty cells of the row, left to right; the row is read again after each,
                 // since a drop through a worm hole may empty a cell further along it.
+                var emptyRows = watch.emptyRows;
                 ulong seen = 0;
-                for (ulong left = watch.emptyRows[y]; left != 0; left = watch.emptyRows[y] & ~seen)
+                for (ulong left = emptyRows[y]; left != 0; left = emptyRows[y] & ~seen)
                 {
                     int x = System.Numerics.BitOperations.TrailingZeroCount(left);
                     seen = x == VCellWatch.MaxWidth - 1 ? ulong.MaxValue : (1UL << (x + 1)) - 1;
-                    DropInto(cells[x + y * width]!, x, y, ref finished);
+                    if (!DropInto(cells[x + y * width]!, x, y)) finished = false;
                 }
             }
-
-            bool leftFirst = ((_dropTurn + (uint)y) & 1) == 0;
-            foreach (var d in leftFirst ? LeftFirst : RightFirst)
-            {
-                if (waiting.Count == 0) break;
-                for (int i = waiting.Count - 1; i >= 0; i--)
-                {
-                    var w = waiting[i];
-                    var s = GetCell(w + d);
-                    if (s is null || !s.canDrop) continue;
-                    var p = s.GetTopElement(VElementLayer.OBJECT);
-                    if (p is null)
-                    {
-                        if (s.BlockCount >= 1) waiting.RemoveAt(i);
-                        continue;
-                    }
-                    if (Falling(p) || s.BlockCount > 0) continue;
-                    MoveStack(s, w, false, false);
-                    waiting.RemoveAt(i);
-                }
-            }
+            if (waiting.Count != 0) SlideWaiting(waiting, y);
         }
         _dropTurn++;
         return (dropList, finished);
     }
 
-    /// <summary>One empty cell's part of a drop turn: it waits, is fed from its generator or source, or joins the row's cells waiting for a diagonal slide.</summary>
-    void DropInto(VEraseCell t, int x, int y, ref bool finished)
+    /// <summary>
+    /// One empty cell's part of a drop turn: it waits, is fed from its generator or source, or joins the row's cells
+    /// waiting for a diagonal slide. False while something is still to come into it.
+    /// </summary>
+    bool DropInto(VEraseCell t, int x, int y)
     {
-        var waiting = _dropWaiting;
-        if (!t.canDrop || t.BlockCount > 0 || t.isFrozen) return;
-        var co = new VCoordinate(x, y);
+        if (!t.canDrop || t.BlockCount > 0 || t.isFrozen) return true;
         if (t.DropDelay >= 1)
         {
             t.DropDelay--;
-            finished = false;
-            return;
+            return false;
         }
-        var (s, kind) = _topOf[x + y * width];
-        if (_feedsItself[x + y * width])
+        var co = new VCoordinate(x, y);
+        int from = _dropFrom[x + y * width];
+        if (from < 0)
         {
-            var piece = NewPiece(creator.DropElement(co));
-            DoOneDrop(piece, co, co, true, false, false);
-            AddDropped(piece);
-            if (piece.group == VElementGroup.NORMAL)
-            {
-                var jelly = creator.RollJelly(co);
-                if (jelly != VElementName.NULL)
-                {
-                    var j = NewPiece(jelly);
-                    DoOneDrop(j, co, co, true, false, false);
-                    AddDropped(j);
-                }
-            }
-            return;
+            DropNewPieces(co);
+            return true;
         }
-        var source = GetCell(s);
+        int si = from & SourceOffGrid;
+        var source = si != SourceOffGrid ? cells[si] : null;
         if (source is not null && source.canDrop)
         {
             var p = source.GetTopElement(VElementLayer.OBJECT);
-            if (p is not null && (source.BlockCount > 0 || Falling(p)))
-            {
-                finished = false;
-                return;
-            }
             if (p is not null)
             {
+                if (source.BlockCount > 0 || Falling(p)) return false;
+                var kind = (VEraseTopType)(from >>> KindShift);
                 MoveStack(source, co, kind == VEraseTopType.TRANS, kind == VEraseTopType.AIR);
                 source.DropDelay = 1;
-                finished = false;
-                return;
+                return false;
             }
-            if (source.BlockCount > 0 || _mapDropState.Get(s.x, s.y) == VCellDropState.FREE)
+            if (source.BlockCount > 0 || _dropStates[si] == VCellDropState.FREE) return false;
+        }
+        _dropWaiting.Add(co);
+        return true;
+    }
+
+    /// <summary>A generator's new piece, and the jelly it may roll under a plain one.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void DropNewPieces(VCoordinate co)
+    {
+        var piece = NewPiece(creator.DropElement(co));
+        DoOneDrop(piece, co, co, true, false, false);
+        AddDropped(piece);
+        if (piece.group != VElementGroup.NORMAL) return;
+        var jelly = creator.RollJelly(co);
+        if (jelly == VElementName.NULL) return;
+        var j = NewPiece(jelly);
+        DoOneDrop(j, co, co, true, false, false);
+        AddDropped(j);
+    }
+
+    /// <summary>The row's waiting cells take a piece sliding down from a diagonal, the side tried first alternating by row and turn.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void SlideWaiting(List<VCoordinate> waiting, int y)
+    {
+        bool leftFirst = ((_dropTurn + (uint)y) & 1) == 0;
+        foreach (var d in leftFirst ? LeftFirst : RightFirst)
+        {
+            if (waiting.Count == 0) break;
+            for (int i = waiting.Count - 1; i >= 0; i--)
             {
-                finished = false;
-                return;
+                var w = waiting[i];
+                var s = GetCell(w + d);
+                if (s is null || !s.canDrop) continue;
+                var p = s.GetTopElement(VElementLayer.OBJECT);
+                if (p is null)
+                {
+                    if (s.BlockCount >= 1) waiting.RemoveAt(i);
+                    continue;
+                }
+                if (Falling(p) || s.BlockCount > 0) continue;
+                MoveStack(s, w, false, false);
+                waiting.RemoveAt(i);
             }
         }
-        waiting.Add(co);
     }
 
     /// <summary>Moves the centre pieces of the layers down to OBJECT from a cell into another, top cover first.</summary>
@@ -385,3 +396,4 @@ public sealed partial class VEraseMap
         }
     }
 }
+
