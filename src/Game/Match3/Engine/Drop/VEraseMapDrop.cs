@@ -68,7 +68,7 @@ public sealed partial class VEraseMap
             watch.dropInputsChanged = false;
         }
         if (!DropInputsChanged()) return;
-        var stuck = ResolveDropState(c => c.canDrop);
+        var stuck = ResolveDropState(_dropInputs);
         if (stuck.Count == 0) return;
         foreach (var co in stuck) _mapDropState.Set(co.x, co.y, VCellDropState.BLOCK);
         Log.Once(LogLevel.Error, "drop-loop:" + mapData.fileName,
@@ -100,12 +100,13 @@ public sealed partial class VEraseMap
     }
 
     /// <summary>
-    /// The resolution passes; answers the cells left undecided when a pass changes nothing (a loop
-    /// through worm holes), instead of passing over them forever.
+    /// The resolution passes over the cells whose input (see <see cref="_dropInputs"/>) is 2; answers the cells left
+    /// undecided when a pass changes nothing (a loop through worm holes), instead of passing over them forever.
     /// </summary>
-    List<VCoordinate> ResolveDropState(Func<VEraseCell, bool> canDrop)
+    List<VCoordinate> ResolveDropState(byte[] inputs)
     {
-        _mapDropState.Clear(VCellDropState.UNKNOW);
+        var states = _dropStates;
+        Array.Fill(states, VCellDropState.UNKNOW);
         bool undecided = true, progress = true;
         while (undecided && progress)
         {
@@ -114,50 +115,62 @@ public sealed partial class VEraseMap
             for (int y = height - 1; y >= 0; y--)
                 for (int x = 0; x < width; x++)
                 {
-                    if (_mapDropState.Get(x, y) != VCellDropState.UNKNOW) continue;
-                    var state = DecideDropState(new VCoordinate(x, y), canDrop);
+                    int i = x + y * width;
+                    if (states[i] != VCellDropState.UNKNOW) continue;
+                    var state = DecideDropState(inputs, i, x, y);
                     if (state == VCellDropState.UNKNOW) undecided = true;
                     else
                     {
-                        _mapDropState.Set(x, y, state);
+                        states[i] = state;
                         progress = true;
                     }
                 }
         }
+        if (!undecided) return NoneStuck;
         var stuck = new List<VCoordinate>();
-        if (undecided)
-            for (int y = height - 1; y >= 0; y--)
-                for (int x = 0; x < width; x++)
-                    if (_mapDropState.Get(x, y) == VCellDropState.UNKNOW) stuck.Add(new VCoordinate(x, y));
+        for (int y = height - 1; y >= 0; y--)
+            for (int x = 0; x < width; x++)
+                if (states[x + y * width] == VCellDropState.UNKNOW) stuck.Add(new VCoordinate(x, y));
         return stuck;
     }
 
-    VCellDropState DecideDropState(VCoordinate co, Func<VEraseCell, bool> canDrop)
+    // Answered when every cell settles; never added to.
+    static readonly List<VCoordinate> NoneStuck = [];
+
+    VCellDropState DecideDropState(byte[] inputs, int i, int x, int y)
     {
-        var cell = GetCell(co);
-        if (cell is null || !canDrop(cell)) return VCellDropState.BLOCK;
-        if (_dropFrom.Length != 0 ? _dropFrom[co.x + co.y * width] < 0 : IsGenerator(co) && !IsWormExit(co)) return VCellDropState.FREE;
-        var (s, _) = GetTopCoordinate(co);
+        if (inputs[i] != 2) return VCellDropState.BLOCK;
+        int from = _dropFrom[i];
+        if (from < 0) return VCellDropState.FREE;
+        var states = _dropStates;
         bool waiting = false;
-        if (IsInGrid(s))
+        int si = from & SourceOffGrid;
+        if (si != SourceOffGrid)
         {
-            var st = _mapDropState.Get(s.x, s.y);
+            var st = states[si];
             if (st == VCellDropState.FREE) return VCellDropState.FREE;
             waiting = st == VCellDropState.UNKNOW;
         }
-        foreach (var d in Diagonals)
+        // The diagonals above, left then right.
+        if (y + 1 < height)
         {
-            var n = co + d;
-            if (!IsInGrid(n)) continue;
-            var st = _mapDropState.Get(n.x, n.y);
-            if (st == VCellDropState.FREE) return VCellDropState.FREE;
-            if (st == VCellDropState.UNKNOW) waiting = true;
+            if (x > 0)
+            {
+                var st = states[i + width - 1];
+                if (st == VCellDropState.FREE) return VCellDropState.FREE;
+                if (st == VCellDropState.UNKNOW) waiting = true;
+            }
+            if (x + 1 < width)
+            {
+                var st = states[i + width + 1];
+                if (st == VCellDropState.FREE) return VCellDropState.FREE;
+                if (st == VCellDropState.UNKNOW) waiting = true;
+            }
         }
         return waiting ? VCellDropState.UNKNOW : VCellDropState.BLOCK;
     }
 
-    static readonly VDirection[] Diagonals = [VDirection.LEFT_TOP, VDirection.RIGHT_TOP];
-    static readonly VDirection[] LeftFirst = Diagonals;
+    static readonly VDirection[] LeftFirst = [VDirection.LEFT_TOP, VDirection.RIGHT_TOP];
     static readonly VDirection[] RightFirst = [VDirection.RIGHT_TOP, VDirection.LEFT_TOP];
 
     /// <summary>
@@ -167,7 +180,10 @@ public sealed partial class VEraseMap
     void CheckDropResolution()
     {
         BuildDropLayout();
-        var stuck = ResolveDropState(_ => true);
+        var cells = this.cells;
+        var present = new byte[cells.Length];
+        for (int i = 0; i < present.Length; i++) present[i] = cells[i] is null ? (byte)0 : (byte)2;
+        var stuck = ResolveDropState(present);
         _mapDropState.Clear(VCellDropState.UNKNOW);
         _dropInputs = [];
         if (stuck.Count > 0)
