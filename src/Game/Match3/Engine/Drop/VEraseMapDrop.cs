@@ -67,6 +67,13 @@ public sealed partial class VEraseMap
             if (!watch.dropInputsChanged && _dropInputs.Length == width * height) return;
             watch.dropInputsChanged = false;
         }
+        ResolveChangedDropState();
+    }
+
+    // Kept out of the check above, which is asked every drop step and almost always answers at once.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void ResolveChangedDropState()
+    {
         if (!DropInputsChanged()) return;
         var stuck = ResolveDropState(_dropInputs);
         if (stuck.Count == 0) return;
@@ -212,15 +219,22 @@ public sealed partial class VEraseMap
     void AddDropped(VEraseElement e)
     {
         var list = _dropList;
-        int n = list.Count;
-        int id = e.id;
-        if (n < DropScanLimit)
+        if (list.Count >= DropScanLimit)
         {
-            for (int i = 0; i < n; i++)
-                if (list[i].id == id) return;
-            list.Add(e);
+            AddDroppedBySet(e);
             return;
         }
+        int id = e.id;
+        foreach (var d in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
+            if (d.id == id) return;
+        list.Add(e);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void AddDroppedBySet(VEraseElement e)
+    {
+        var list = _dropList;
+        int id = e.id;
         if (_dropSeen.Count == 0)
             foreach (var d in list) _dropSeen.Add(d.id);
         if (_dropSeen.Add(id)) list.Add(e);
