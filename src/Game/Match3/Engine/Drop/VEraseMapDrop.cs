@@ -374,6 +374,8 @@ public sealed partial class VEraseMap
     }
 
     /// <summary>Moves the centre pieces of the layers down to OBJECT from a cell into another, top cover first.</summary>
+    /// <remarks>Not inlined: the drop turn's scan of the empty cells then keeps its values in registers.</remarks>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     void MoveStack(VEraseCell from, VCoordinate to, bool isTrans, bool isAir)
     {
         for (var l = VElementLayer.NULL; l <= VElementLayer.OBJECT; l++)
