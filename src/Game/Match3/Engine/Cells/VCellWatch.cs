@@ -165,9 +165,7 @@ internal sealed class VCellWatch
             for (ulong left = _touchedRows[y]; left != 0; left &= left - 1)
             {
                 int x = System.Numerics.BitOperations.TrailingZeroCount(left);
-                int i = x + y * w, was = _colors[i], probe = probeColors[i];
-                // The colour kept for the move search already rules out a cell without a plain piece, or a frozen one, unread.
-                int now = probe > 0 && IsIdle(cells[i]!.Get(VElementLayer.OBJECT)!) ? probe : 0;
+                int i = x + y * w, was = _colors[i], now = LinkColor(cells[i]);
                 if (now == was) continue;
                 _colors[i] = now;
                 if (was > 0) _colorRows[was * _height + y] &= ~(1UL << x);
@@ -231,9 +229,13 @@ internal sealed class VCellWatch
         return false;
     }
 
-    /// <summary>
-    /// Whether the plain piece of a cell that is not frozen could join a match now (the search's
-    /// own test, its marks aside): what the colour kept for the move search leaves open.
-    /// </summary>
-    static bool IsIdle(VEraseElement e) => e.GetCommonValue(CommonIntKey.MATCHING) == 0 && e.GetCommonValue(CommonIntKey.FALLING) == 0;
+    /// <summary>The colour of the cell's piece when it could join a match now (the search's own test, its marks aside); 0 when it could not.</summary>
+    static int LinkColor(VEraseCell? cell)
+    {
+        if (cell is null || cell.isFrozen) return 0;
+        var e = cell.Get(VElementLayer.OBJECT);
+        if (e is null || e.group != VElementGroup.NORMAL || e.color <= 0) return 0;
+        if (e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0) return 0;
+        return e.color;
+    }
 }
