@@ -72,7 +72,7 @@ public static class VPatternUtil
         new(PatternName.SQUARE, false, C(-1, 0), C(-1, -1), C(0, -1)),
     ];
 
-    static readonly PatternSet[] _extensionPatterns = _easyPatterns[..6];
+    static readonly PatternSet[] _extensionPatterns = _easyPatterns[..ExtensionLines];
 
     /// <summary>The templates of <see cref="FindEasyPattern"/>, in its order, for searches that read the cells their own way.</summary>
     internal static ReadOnlySpan<PatternSet> EasyPatterns => _easyPatterns;
@@ -642,22 +642,46 @@ public static class VPatternUtil
     {
         int held = ~turn;
         var at = from.coordinate;
-        foreach (var t in _extensionPatterns)
+        for (int lines = rows is null ? (1 << ExtensionLines) - 1 : LinesInRows(rows, memo.width, memo.height, at); lines != 0; lines &= lines - 1)
         {
-            var template = t.template;
-            if (rows is not null && !InRows(rows, memo.width, memo.height, at, template)) continue;
-            bool all = true;
-            for (int k = 0; k < template.Length && all; k++) all = Linkable(memo, turn, at + template[k], color) is not null;
-            if (!all) continue;
-            for (int k = 0; k < template.Length; k++)
-            {
-                var piece = Linkable(memo, turn, at + template[k], color)!;
-                if (piece.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == held) continue;
-                piece.SetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN, held);
-                stack.Add(piece);
-            }
+            // Each line holds two cells besides at; a piece the line finds stays linkable while the other is marked held.
+            var template = _extensionPatterns[System.Numerics.BitOperations.TrailingZeroCount(lines)].template;
+            if (Linkable(memo, turn, at + template[0], color) is not { } first || Linkable(memo, turn, at + template[1], color) is not { } second) continue;
+            Hold(first, held, stack);
+            Hold(second, held, stack);
         }
     }
+
+    static void Hold(VEraseElement piece, int held, List<VEraseElement> stack)
+    {
+        if (piece.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == held) return;
+        piece.SetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN, held);
+        stack.Add(piece);
+    }
+
+    const int ExtensionLines = 6;
+
+    /// <summary>
+    /// Bit k: every cell of the line of <see cref="_extensionPatterns"/>[k] through at, but at, is
+    /// in the rows; each of the eight cells around at on its row and column is looked at once.
+    /// </summary>
+    static int LinesInRows(ulong[] rows, int w, int h, VCoordinate at)
+    {
+        int x = at.x, y = at.y;
+        bool up = InRow(rows, w, h, x, y + 1), down = InRow(rows, w, h, x, y - 1);
+        bool right = InRow(rows, w, h, x + 1, y), left = InRow(rows, w, h, x - 1, y);
+        int lines = 0;
+        if (up && InRow(rows, w, h, x, y + 2)) lines |= 1;
+        if (down && up) lines |= 2;
+        if (down && InRow(rows, w, h, x, y - 2)) lines |= 4;
+        if (right && InRow(rows, w, h, x + 2, y)) lines |= 8;
+        if (left && right) lines |= 16;
+        if (left && InRow(rows, w, h, x - 2, y)) lines |= 32;
+        return lines;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool InRow(ulong[] rows, int w, int h, int x, int y) => (uint)x < (uint)w && (uint)y < (uint)h && (rows[y] >> x & 1) != 0;
 
     /// <summary>Whether the cell's plain piece already stands in three in a row or a 2 x 2 square.</summary>
     public static VErasePattern? FindEasyPattern(VEraseMapBase map, VCoordinate co)
