@@ -199,32 +199,34 @@ public static class VPatternUtil
             }
         }
         else if (map.width > VLinkMemo.MaxHotWidth || !CollectRunsByRows(map, eleBase, scratch)) CollectRuns(map, eleBase, scratch);
-        var cells = scratch.runCells;
-        var rows = scratch.runRows;
-        bool inRows = scratch.rowsHoldRuns;
-        int w = map.width, h = map.height, start = 0;
-        foreach (int end in scratch.runEnds)
-        {
-            IncreateTurn(map);
-            int count = end - start;
-            // A match lies inside its run, so a template wider or taller than the run has none.
-            int spanX = int.MaxValue, spanY = int.MaxValue;
-            if (inRows) RunSpan(cells, start, end, out spanX, out spanY);
-            for (uint left = _fitting[FitKey(count, spanX, spanY)]; left != 0; left &= left - 1)
-            {
-                var p = _patterns[System.Numerics.BitOperations.TrailingZeroCount(left)];
-                var template = p.template;
-                for (int i = start; i < end; i++)
-                {
-                    var at = cells[i];
-                    // A template cell outside the runs cannot hold a piece that joins the match.
-                    if (inRows && !InRows(rows, w, h, at, template)) continue;
-                    if (MatchPattern(map, memo, memo.Piece(at.x + at.y * w)!, p, inRows ? rows : null) is { } found) result.Add(found);
-                }
-            }
-            start = end;
-        }
+        var ends = scratch.runEnds;
+        for (int r = 0, start = 0; r < ends.Count; start = ends[r++]) MatchRun(map, memo, scratch, start, ends[r], result);
         return result;
+    }
+
+    // A call of its own per run: few values live across its calls of MatchPattern, so they stay in registers.
+    /// <summary>The matches of one run of the search, template by template in priority order, cell by cell in the run's order.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void MatchRun(VEraseMapBase map, VLinkMemo memo, Scratch scratch, int start, int end, List<VErasePattern> result)
+    {
+        IncreateTurn(map);
+        var cells = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scratch.runCells)[start..end];
+        var rows = scratch.rowsHoldRuns ? scratch.runRows : null;
+        int w = map.width, h = map.height;
+        // A match lies inside its run, so a template wider or taller than the run has none.
+        int spanX = int.MaxValue, spanY = int.MaxValue;
+        if (rows is not null) RunSpan(cells, out spanX, out spanY);
+        for (uint left = _fitting[FitKey(cells.Length, spanX, spanY)]; left != 0; left &= left - 1)
+        {
+            var p = _patterns[System.Numerics.BitOperations.TrailingZeroCount(left)];
+            var template = p.template;
+            foreach (var at in cells)
+            {
+                // A template cell outside the runs cannot hold a piece that joins the match.
+                if (rows is not null && !InRows(rows, w, h, at, template)) continue;
+                if (MatchPattern(map, memo, memo.Piece(at.x + at.y * w)!, p, rows) is { } found) result.Add(found);
+            }
+        }
     }
 
     // Bit k: template k of _patterns fits a run of that many pieces, columns and rows (each counted up to 5, the most a template needs).
@@ -246,12 +248,11 @@ public static class VPatternUtil
         return fitting;
     }
 
-    static void RunSpan(List<VCoordinate> cells, int start, int end, out int spanX, out int spanY)
+    static void RunSpan(ReadOnlySpan<VCoordinate> cells, out int spanX, out int spanY)
     {
         int minX = int.MaxValue, maxX = int.MinValue, minY = int.MaxValue, maxY = int.MinValue;
-        for (int i = start; i < end; i++)
+        foreach (var c in cells)
         {
-            var c = cells[i];
             minX = Math.Min(minX, c.x);
             maxX = Math.Max(maxX, c.x);
             minY = Math.Min(minY, c.y);
