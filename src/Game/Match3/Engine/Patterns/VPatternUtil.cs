@@ -180,7 +180,9 @@ public static class VPatternUtil
     internal static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result, bool recycle)
     {
         var scratch = map.patternScratch;
-        if (recycle) scratch.freePatterns.AddRange(result);
+        // One by one: a list's copy of a list goes through an interface and a bulk move, for a match or two.
+        if (recycle)
+            for (int i = 0; i < result.Count; i++) scratch.freePatterns.Add(result[i]);
         result.Clear();
         var memo = scratch.Begin(map);
         if (eleBase is null)
