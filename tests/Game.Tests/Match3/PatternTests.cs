@@ -312,6 +312,24 @@ public class PatternTests
         Assert.Null(VPatternUtil.FindEasyPattern(map, new VCoordinate(2, 0)));
     }
 
+    [Fact]
+    public void Easy_pattern_check_answers_as_the_search_that_makes_the_pattern()
+    {
+        var kinds = Gen.Frequency((30, Gen.OneOf("a", "b", "c")), (2, Gen.Const("H")), (2, Gen.Const(".")), (1, Gen.Const("#")), (1, Gen.Const("ENERGYBOMB_A")));
+        Gen.Select(kinds.Array[36], Gen.Bool.Array[36]).Sample((cells, frozen) =>
+        {
+            using var w = new M3World();
+            var map = TextBoard.Grid(string.Join('\n', Enumerable.Range(0, 6).Select(r => string.Join(' ', cells[(r * 6)..(r * 6 + 6)]))));
+            for (int i = 0; i < 36; i += 5)
+                if (frozen[i]) map.PlaceElement(new VCoordinate(i % 6, i / 6), new VEraseElement(VElementName.WOOD_1));
+            for (int i = 0; i < 36; i++)
+            {
+                var co = new VCoordinate(i % 6, i / 6);
+                Assert.Equal(VPatternUtil.FindEasyPattern(map, co) is not null, VPatternUtil.HasEasyPattern(map, co));
+            }
+        });
+    }
+
     public static TheoryData<int, int, string, bool> Blasts => new()
     {
         { 1, 1, "0,1 1,0", true },

@@ -122,7 +122,7 @@ public sealed partial class VEraseMap : VEraseMapBase
         var e = NewPiece(creator.InitElement(co));
         PlaceElement(co, e);
         if (e.layer != VElementLayer.OBJECT) return;
-        for (int reroll = 0; reroll < 20 && VPatternUtil.FindEasyPattern(this, co) is not null; reroll++)
+        for (int reroll = 0; reroll < 20 && VPatternUtil.HasEasyPattern(this, co); reroll++)
         {
             RemoveElement(co, e.layer, e.shape);
             e = NewPiece(creator.InitElement(co));

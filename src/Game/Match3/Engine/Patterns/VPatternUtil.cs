@@ -72,7 +72,7 @@ public static class VPatternUtil
         new(PatternName.SQUARE, false, C(-1, 0), C(-1, -1), C(0, -1)),
     ];
 
-    static readonly PatternSet[] _extensionPatterns = _easyPatterns[..6];
+    static readonly PatternSet[] _extensionPatterns = _easyPatterns[..ExtensionLines];
 
     /// <summary>The templates of <see cref="FindEasyPattern"/>, in its order, for searches that read the cells their own way.</summary>
     internal static ReadOnlySpan<PatternSet> EasyPatterns => _easyPatterns;
@@ -180,7 +180,9 @@ public static class VPatternUtil
     internal static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result, bool recycle)
     {
         var scratch = map.patternScratch;
-        if (recycle) scratch.freePatterns.AddRange(result);
+        // One by one: a list's copy of a list goes through an interface and a bulk move, for a match or two.
+        if (recycle)
+            for (int i = 0; i < result.Count; i++) scratch.freePatterns.Add(result[i]);
         result.Clear();
         var memo = scratch.Begin(map);
         if (eleBase is null)
@@ -199,32 +201,34 @@ public static class VPatternUtil
             }
         }
         else if (map.width > VLinkMemo.MaxHotWidth || !CollectRunsByRows(map, eleBase, scratch)) CollectRuns(map, eleBase, scratch);
-        var cells = scratch.runCells;
-        var rows = scratch.runRows;
-        bool inRows = scratch.rowsHoldRuns;
-        int w = map.width, h = map.height, start = 0;
-        foreach (int end in scratch.runEnds)
-        {
-            IncreateTurn(map);
-            int count = end - start;
-            // A match lies inside its run, so a template wider or taller than the run has none.
-            int spanX = int.MaxValue, spanY = int.MaxValue;
-            if (inRows) RunSpan(cells, start, end, out spanX, out spanY);
-            for (uint left = _fitting[FitKey(count, spanX, spanY)]; left != 0; left &= left - 1)
-            {
-                var p = _patterns[System.Numerics.BitOperations.TrailingZeroCount(left)];
-                var template = p.template;
-                for (int i = start; i < end; i++)
-                {
-                    var at = cells[i];
-                    // A template cell outside the runs cannot hold a piece that joins the match.
-                    if (inRows && !InRows(rows, w, h, at, template)) continue;
-                    if (MatchPattern(map, memo, memo.Piece(at.x + at.y * w)!, p, inRows ? rows : null) is { } found) result.Add(found);
-                }
-            }
-            start = end;
-        }
+        var ends = scratch.runEnds;
+        for (int r = 0, start = 0; r < ends.Count; start = ends[r++]) MatchRun(map, memo, scratch, start, ends[r], result);
         return result;
+    }
+
+    // A call of its own per run: few values live across its calls of MatchPattern, so they stay in registers.
+    /// <summary>The matches of one run of the search, template by template in priority order, cell by cell in the run's order.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void MatchRun(VEraseMapBase map, VLinkMemo memo, Scratch scratch, int start, int end, List<VErasePattern> result)
+    {
+        IncreateTurn(map);
+        var cells = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scratch.runCells)[start..end];
+        var rows = scratch.rowsHoldRuns ? scratch.runRows : null;
+        int w = map.width, h = map.height;
+        // A match lies inside its run, so a template wider or taller than the run has none.
+        int spanX = int.MaxValue, spanY = int.MaxValue;
+        if (rows is not null) RunSpan(cells, out spanX, out spanY);
+        for (uint left = _fitting[FitKey(cells.Length, spanX, spanY)]; left != 0; left &= left - 1)
+        {
+            var p = _patterns[System.Numerics.BitOperations.TrailingZeroCount(left)];
+            var template = p.template;
+            foreach (var at in cells)
+            {
+                // A template cell outside the runs cannot hold a piece that joins the match.
+                if (rows is not null && !InRows(rows, w, h, at, template)) continue;
+                if (MatchPattern(map, memo, memo.Piece(at.x + at.y * w)!, p, rows) is { } found) result.Add(found);
+            }
+        }
     }
 
     // Bit k: template k of _patterns fits a run of that many pieces, columns and rows (each counted up to 5, the most a template needs).
@@ -246,12 +250,11 @@ public static class VPatternUtil
         return fitting;
     }
 
-    static void RunSpan(List<VCoordinate> cells, int start, int end, out int spanX, out int spanY)
+    static void RunSpan(ReadOnlySpan<VCoordinate> cells, out int spanX, out int spanY)
     {
         int minX = int.MaxValue, maxX = int.MinValue, minY = int.MaxValue, maxY = int.MinValue;
-        for (int i = start; i < end; i++)
+        foreach (var c in cells)
         {
-            var c = cells[i];
             minX = Math.Min(minX, c.x);
             maxX = Math.Max(maxX, c.x);
             minY = Math.Min(minY, c.y);
@@ -642,22 +645,46 @@ public static class VPatternUtil
     {
         int held = ~turn;
         var at = from.coordinate;
-        foreach (var t in _extensionPatterns)
+        for (int lines = rows is null ? (1 << ExtensionLines) - 1 : LinesInRows(rows, memo.width, memo.height, at); lines != 0; lines &= lines - 1)
         {
-            var template = t.template;
-            if (rows is not null && !InRows(rows, memo.width, memo.height, at, template)) continue;
-            bool all = true;
-            for (int k = 0; k < template.Length && all; k++) all = Linkable(memo, turn, at + template[k], color) is not null;
-            if (!all) continue;
-            for (int k = 0; k < template.Length; k++)
-            {
-                var piece = Linkable(memo, turn, at + template[k], color)!;
-                if (piece.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == held) continue;
-                piece.SetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN, held);
-                stack.Add(piece);
-            }
+            // Each line holds two cells besides at; a piece the line finds stays linkable while the other is marked held.
+            var template = _extensionPatterns[System.Numerics.BitOperations.TrailingZeroCount(lines)].template;
+            if (Linkable(memo, turn, at + template[0], color) is not { } first || Linkable(memo, turn, at + template[1], color) is not { } second) continue;
+            Hold(first, held, stack);
+            Hold(second, held, stack);
         }
     }
+
+    static void Hold(VEraseElement piece, int held, List<VEraseElement> stack)
+    {
+        if (piece.GetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN) == held) return;
+        piece.SetCommonValue(CommonIntKey.PARTTEN_CHECK_TURN, held);
+        stack.Add(piece);
+    }
+
+    const int ExtensionLines = 6;
+
+    /// <summary>
+    /// Bit k: every cell of the line of <see cref="_extensionPatterns"/>[k] through at, but at, is
+    /// in the rows; each of the eight cells around at on its row and column is looked at once.
+    /// </summary>
+    static int LinesInRows(ulong[] rows, int w, int h, VCoordinate at)
+    {
+        int x = at.x, y = at.y;
+        bool up = InRow(rows, w, h, x, y + 1), down = InRow(rows, w, h, x, y - 1);
+        bool right = InRow(rows, w, h, x + 1, y), left = InRow(rows, w, h, x - 1, y);
+        int lines = 0;
+        if (up && InRow(rows, w, h, x, y + 2)) lines |= 1;
+        if (down && up) lines |= 2;
+        if (down && InRow(rows, w, h, x, y - 2)) lines |= 4;
+        if (right && InRow(rows, w, h, x + 2, y)) lines |= 8;
+        if (left && right) lines |= 16;
+        if (left && InRow(rows, w, h, x - 2, y)) lines |= 32;
+        return lines;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool InRow(ulong[] rows, int w, int h, int x, int y) => (uint)x < (uint)w && (uint)y < (uint)h && (rows[y] >> x & 1) != 0;
 
     /// <summary>Whether the cell's plain piece already stands in three in a row or a 2 x 2 square.</summary>
     public static VErasePattern? FindEasyPattern(VEraseMapBase map, VCoordinate co)
@@ -682,6 +709,34 @@ public static class VPatternUtil
             return new VErasePattern { name = t.name, elements = cells };
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether <see cref="FindEasyPattern"/> finds a pattern at co, without making it: each
+    /// neighbour is read once, not once per template that starts with it.
+    /// </summary>
+    public static bool HasEasyPattern(VEraseMapBase map, VCoordinate co)
+    {
+        var cell = map.GetCell(co);
+        if (cell is null || cell.isFrozen) return false;
+        var e = cell.Get(VElementLayer.OBJECT);
+        if (e is null || e.color <= 0 || e.group != VElementGroup.NORMAL) return false;
+        int color = e.color, x = co.x, y = co.y;
+        bool left = SameAt(map, x - 1, y, color), right = SameAt(map, x + 1, y, color);
+        bool up = SameAt(map, x, y + 1, color), down = SameAt(map, x, y - 1, color);
+        // The templates of _easyPatterns: three in a column, three in a row, then the four squares.
+        if (up && (down || SameAt(map, x, y + 2, color)) || down && SameAt(map, x, y - 2, color)) return true;
+        if (right && (left || SameAt(map, x + 2, y, color)) || left && SameAt(map, x - 2, y, color)) return true;
+        if (up && (right && SameAt(map, x + 1, y + 1, color) || left && SameAt(map, x - 1, y + 1, color))) return true;
+        return down && (right && SameAt(map, x + 1, y - 1, color) || left && SameAt(map, x - 1, y - 1, color));
+    }
+
+    static bool SameAt(VEraseMapBase map, int x, int y, int color)
+    {
+        var c = map.GetCell(x, y);
+        if (c is null || c.isFrozen) return false;
+        var o = c.Get(VElementLayer.OBJECT);
+        return o is not null && o.color == color && o.group == VElementGroup.NORMAL;
     }
 
     /// <summary>

@@ -57,7 +57,7 @@ public sealed partial class VEraseMap
         return (ek & 2) != 0 && (ek & 4) != 0;
     }
 
-    bool HasEasyPattern(VCoordinate co) => VPatternUtil.FindEasyPattern(this, co) is not null;
+    bool HasEasyPattern(VCoordinate co) => VPatternUtil.HasEasyPattern(this, co);
 
     /// <summary>
     /// Whether a swap of two pieces that each fill one cell matches, worked out without making it;
