@@ -73,6 +73,8 @@ public static partial class VMsgUtil
         cell == VEraseDefine.MSG_DEFAULT ? _defaultActionMap.ContainsKey(group) : _specialActionMap.ContainsKey(cell);
 
     static readonly VDirection[] NeighbourOrder = [VDirection.TOP, VDirection.BOTTOM, VDirection.LEFT, VDirection.RIGHT];
+    // The same as steps, added without working each direction out again.
+    static readonly VCoordinate[] NeighbourSteps = Array.ConvertAll(NeighbourOrder, d => new VCoordinate(0, 0) + d);
 
     /// <summary>Delivers one message to one piece; the piece acts at most once per message group.</summary>
     public static VEraseMsgResponse SendMsg(VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
@@ -156,7 +158,7 @@ public static partial class VMsgUtil
                 others.Add(co);
             if (notifyNeighbor && group == VElementGroup.NORMAL)
             {
-                foreach (var d in NeighbourOrder) scratch.AddNeighbour(co + d);
+                foreach (var d in NeighbourSteps) scratch.AddNeighbour(co + d);
             }
         }
         if (others.Count == 0 && neighbours.Count == 0) return rsp;

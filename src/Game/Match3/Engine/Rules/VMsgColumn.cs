@@ -108,6 +108,9 @@ internal sealed class VMsgColumnCache
     readonly Dictionary<string, VMsgColumn> _byMsg = new(StringComparer.Ordinal);
     string? _lastMsg;
     VMsgColumn? _last;
+    // The two notifications follow every message that spreads: kept apart, they neither cost a
+    // lookup nor push the spreading message out of the last slot.
+    VMsgColumn? _otherNote, _neighbourNote;
 
     /// <summary>The message's column, or null for a table that cannot say whether it changed.</summary>
     public VMsgColumn? Find(IM3MsgRules rules, string msg)
@@ -123,12 +126,21 @@ internal sealed class VMsgColumnCache
             _byMsg.Clear();
             _lastMsg = null;
             _last = null;
+            _otherNote = _neighbourNote = null;
         }
         // Messages are named by the same few texts, so the last one is most often asked again.
         if (ReferenceEquals(msg, _lastMsg)) return _last;
-        if (!_byMsg.TryGetValue(msg, out var column)) _byMsg[msg] = column = new VMsgColumn().Begin(rules, msg);
+        if (ReferenceEquals(msg, VEraseDefine.MSG_OTHER_LEVEL_NOTIFY)) return _otherNote ??= Column(rules, msg);
+        if (ReferenceEquals(msg, VEraseDefine.MSG_NEIGHBOR_NOTIFY)) return _neighbourNote ??= Column(rules, msg);
+        var column = Column(rules, msg);
         _lastMsg = msg;
         _last = column;
+        return column;
+    }
+
+    VMsgColumn Column(IM3MsgRules rules, string msg)
+    {
+        if (!_byMsg.TryGetValue(msg, out var column)) _byMsg[msg] = column = new VMsgColumn().Begin(rules, msg);
         return column;
     }
 }
