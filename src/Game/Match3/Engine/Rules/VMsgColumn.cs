@@ -59,7 +59,8 @@ internal sealed class VMsgColumn
     public bool Receives(VElementGroup group)
     {
         int g = (int)group;
-        if ((uint)g >= (uint)_cells.Length) return !string.IsNullOrEmpty(Cell(group));
+        // Against the count the arrays are made with, which needs no read of them.
+        if ((uint)g >= (uint)VElementGroup.COUNT) return !string.IsNullOrEmpty(Cell(group));
         ulong bit = 1UL << g;
         if ((_known & bit) == 0) Learn(group);
         return (_receives & bit) != 0;
