@@ -164,7 +164,7 @@ public static partial class VMsgUtil
         if (others.Count == 0 && neighbours.Count == 0) return rsp;
         // The notifications go out as the board's one message, filled in afresh for each: they
         // are delivered here and nowhere else, and no handler keeps the message it is given.
-        var note = map.dealNote;
+        var note = scratch.dealNote;
         if (others.Count > 0) column = Column(services, rules, VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, map);
         for (int i = 0; i < others.Count; i++)
         {
@@ -177,7 +177,7 @@ public static partial class VMsgUtil
         if (neighbours.Count > 0)
         {
             column = Column(services, rules, VEraseDefine.MSG_NEIGHBOR_NOTIFY, map);
-            Note(note, VEraseDefine.MSG_NEIGHBOR_NOTIFY, map.DealNoteCells(neighbours), default, ptr.group_id);
+            Note(note, VEraseDefine.MSG_NEIGHBOR_NOTIFY, scratch.NoteCells(neighbours), default, ptr.group_id);
             foreach (var co in note.elements)
                 if (map.GetCell(co)?.MsgTarget(column, note.shape) is { } receiver) SendMsg(column, receiver, note, flow, rsp);
         }

@@ -73,7 +73,8 @@ internal sealed class VMsgColumn
     public bool Acts(VElementGroup group, out VMsgAction? action)
     {
         int g = (int)group;
-        if ((uint)g >= (uint)_cells.Length)
+        // Against the array read below, so that the read needs no check of its own.
+        if ((uint)g >= (uint)_actions.Length)
         {
             var cell = Cell(group);
             action = VMsgUtil.ActionOf(cell, group);
