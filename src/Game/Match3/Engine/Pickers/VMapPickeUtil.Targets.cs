@@ -342,25 +342,9 @@ public static partial class VMapPickeUtil
                 {
                     int x = System.Numerics.BitOperations.TrailingZeroCount(bits);
                     var cell = board[x + y * w];
-                    // As PiecesCount for each kind, the piece of a layer and its goal read once for the kinds of that layer.
-                    var seen = VElementLayer.COUNT;
-                    VEraseElement? e = null;
-                    var of = VLvTarget.NONE;
                     for (int k = 0; k < count; k++)
-                    {
-                        var kLayer = _memoLayers[k];
-                        var kTarget = _memoTargets[k];
-                        if (kLayer != seen)
-                        {
-                            seen = kLayer;
-                            e = cell?.Get(kLayer);
-                            of = e is null ? VLvTarget.NONE : VGoalKinds.GetTarget(e.name);
-                        }
-                        bool counts = e is not null && (of == kTarget || (kTarget == VLvTarget.PLANT && e.group == VElementGroup.DISH))
-                            && e.GetCommonValue(CommonIntKey.MATCHING) == 0 && (kTarget == VLvTarget.SAND || cell!.Get(VElementLayer.WOOD) is null);
-                        if (counts) _memoColumns[k][x] |= 1UL << y;
+                        if (PiecesCount(cell, _memoLayers[k], _memoTargets[k])) _memoColumns[k][x] |= 1UL << y;
                         else _memoColumns[k][x] &= ~(1UL << y);
-                    }
                 }
             }
             for (int k = 0; k < count; k++)
