@@ -29,7 +29,8 @@ public sealed class RuleLookupTests
     {
         var table = new VTextGridTable();
         // Several messages asked in turns, so each kept column is found again after others were asked.
-        var msgs = Enumerable.Range(0, 11).Select(i => "msg" + i).ToArray();
+        var msgs = Enumerable.Range(0, 11).Select(i => "msg" + i)
+            .Append(VEraseDefine.MSG_NEIGHBOR_NOTIFY).Append(VEraseDefine.MSG_OTHER_LEVEL_NOTIFY).ToArray();
         table.SetRow("normal", msgs.ToDictionary(m => m, m => m == "msg3" ? "ignore" : "default"));
         var cache = new VMsgColumnCache();
         for (int round = 0; round < 3; round++)
@@ -45,6 +46,9 @@ public sealed class RuleLookupTests
         var changed = cache.Find(table, "msg0")!;
         Assert.False(changed.Receives(VElementGroup.NORMAL));
         Assert.False(changed.Acts(VElementGroup.NORMAL, out _));
+        // The notifications, kept apart from the other columns, start afresh too.
+        Assert.False(cache.Find(table, VEraseDefine.MSG_NEIGHBOR_NOTIFY)!.Receives(VElementGroup.NORMAL));
+        Assert.False(cache.Find(table, VEraseDefine.MSG_OTHER_LEVEL_NOTIFY)!.Receives(VElementGroup.NORMAL));
     }
 
     [Theory]

@@ -73,6 +73,8 @@ public static partial class VMsgUtil
         cell == VEraseDefine.MSG_DEFAULT ? _defaultActionMap.ContainsKey(group) : _specialActionMap.ContainsKey(cell);
 
     static readonly VDirection[] NeighbourOrder = [VDirection.TOP, VDirection.BOTTOM, VDirection.LEFT, VDirection.RIGHT];
+    // The same as steps, added without working each direction out again.
+    static readonly VCoordinate[] NeighbourSteps = Array.ConvertAll(NeighbourOrder, d => new VCoordinate(0, 0) + d);
 
     /// <summary>Delivers one message to one piece; the piece acts at most once per message group.</summary>
     public static VEraseMsgResponse SendMsg(VEraseElement e, VEraseMsg ptr, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
@@ -156,13 +158,13 @@ public static partial class VMsgUtil
                 others.Add(co);
             if (notifyNeighbor && group == VElementGroup.NORMAL)
             {
-                foreach (var d in NeighbourOrder) scratch.AddNeighbour(co + d);
+                foreach (var d in NeighbourSteps) scratch.AddNeighbour(co + d);
             }
         }
         if (others.Count == 0 && neighbours.Count == 0) return rsp;
         // The notifications go out as the board's one message, filled in afresh for each: they
         // are delivered here and nowhere else, and no handler keeps the message it is given.
-        var note = map.dealNote;
+        var note = scratch.dealNote;
         if (others.Count > 0) column = Column(services, rules, VEraseDefine.MSG_OTHER_LEVEL_NOTIFY, map);
         for (int i = 0; i < others.Count; i++)
         {
@@ -175,7 +177,7 @@ public static partial class VMsgUtil
         if (neighbours.Count > 0)
         {
             column = Column(services, rules, VEraseDefine.MSG_NEIGHBOR_NOTIFY, map);
-            Note(note, VEraseDefine.MSG_NEIGHBOR_NOTIFY, map.DealNoteCells(neighbours), default, ptr.group_id);
+            Note(note, VEraseDefine.MSG_NEIGHBOR_NOTIFY, scratch.NoteCells(neighbours), default, ptr.group_id);
             foreach (var co in note.elements)
                 if (map.GetCell(co)?.MsgTarget(column, note.shape) is { } receiver) SendMsg(column, receiver, note, flow, rsp);
         }

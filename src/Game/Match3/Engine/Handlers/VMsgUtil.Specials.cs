@@ -82,7 +82,7 @@ public static partial class VMsgUtil
         uint plane = flow.services.SegConfig.Square_Plane_Seg;
         rsp.Pattern(VPatternHelper.EraseSquareSquare_SingleCell(map, target, plane));
         if (map.GetElement(target) is { } landed)
-            foreach (var c in landed.GetCoordinates()) rsp.BlockCell(c, plane);
+            foreach (var c in landed.coordinates) rsp.BlockCell(c, plane);
         else rsp.BlockCell(target, plane);
         if (msg.hasJam || map.GetCell(e.coordinate) is { hasJam: true })
             rsp.Pattern(VPatternHelper.CreateEraseMsg(VEraseDefine.MSG_CREATE_JAM, [target], plane, 0));

@@ -9,15 +9,20 @@ namespace VillaVista.Match3.Engine.Messages;
 /// </summary>
 public sealed class VEraseMsgPool
 {
-    readonly List<VEraseMsg> _lent = new();
-    readonly Stack<VEraseMsg> _free = new();
+    // Every message of the pool, the first _used of them lent: renting hands out the next one and stores nothing.
+    readonly List<VEraseMsg> _all = new();
+    int _used;
 
     /// <summary>A message as a new one is but for its cells, which the caller sets; lent until <see cref="TakeBack"/>.</summary>
     public VEraseMsg Rent()
     {
-        var m = _free.Count > 0 ? _free.Pop() : new VEraseMsg();
-        _lent.Add(m);
-        return m;
+        var all = _all;
+        int n = _used;
+        _used = n + 1;
+        if ((uint)n < (uint)all.Count) return all[n];
+        var made = new VEraseMsg();
+        all.Add(made);
+        return made;
     }
 
     /// <summary>A message as a new one is, reaching just the one cell, lent until <see cref="TakeBack"/>.</summary>
@@ -32,15 +37,15 @@ public sealed class VEraseMsgPool
     /// <summary>Every message lent since the last call comes back, except those the kept list holds.</summary>
     public void TakeBack(IReadOnlyList<VEraseMsg>? keep)
     {
-        for (int i = 0; i < _lent.Count; i++)
+        var all = _all;
+        for (int i = 0; i < _used; i++)
         {
-            var m = _lent[i];
-            // A kept message leaves the pool for good, with its cells.
-            if (keep is not null && Holds(keep, m)) continue;
-            Clear(m);
-            _free.Push(m);
+            var m = all[i];
+            // A kept message leaves the pool for good, with its cells: a new one takes its place.
+            if (keep is not null && Holds(keep, m)) all[i] = new VEraseMsg();
+            else Clear(m);
         }
-        _lent.Clear();
+        _used = 0;
     }
 
     static bool Holds(IReadOnlyList<VEraseMsg> list, VEraseMsg m)

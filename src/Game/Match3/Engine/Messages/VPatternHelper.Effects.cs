@@ -71,10 +71,11 @@ public static partial class VPatternHelper
         uint wait = seg.LINE_ERASE_WAIT_SEG;
         bool carry = hasJam || CellHasJam(map, co);
         var pool = t_lending;
+        var (dx, dy) = VDirections.Step(dir);
         var cur = co;
         while (true)
         {
-            cur += dir;
+            cur = new VCoordinate(cur.x + dx, cur.y + dy);
             var cell = map.GetCell(cur);
             if (cell is null)
             {

@@ -99,8 +99,9 @@ public sealed class VEraseMsgResponse
             if (_eraseIds.Add(e.id)) list.Add(e);
             return this;
         }
-        foreach (var x in list)
-            if (ReferenceEquals(x, e)) return this;
+        var held = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < held.Length; i++)
+            if (ReferenceEquals(held[i], e)) return this;
         list.Add(e);
         if (list.Count > EraseScanLimit)
         {

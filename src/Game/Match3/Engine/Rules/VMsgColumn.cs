@@ -59,7 +59,8 @@ internal sealed class VMsgColumn
     public bool Receives(VElementGroup group)
     {
         int g = (int)group;
-        if ((uint)g >= (uint)_cells.Length) return !string.IsNullOrEmpty(Cell(group));
+        // Against the count the arrays are made with, which needs no read of them.
+        if ((uint)g >= (uint)VElementGroup.COUNT) return !string.IsNullOrEmpty(Cell(group));
         ulong bit = 1UL << g;
         if ((_known & bit) == 0) Learn(group);
         return (_receives & bit) != 0;
@@ -72,7 +73,8 @@ internal sealed class VMsgColumn
     public bool Acts(VElementGroup group, out VMsgAction? action)
     {
         int g = (int)group;
-        if ((uint)g >= (uint)_cells.Length)
+        // Against the array read below, so that the read needs no check of its own.
+        if ((uint)g >= (uint)_actions.Length)
         {
             var cell = Cell(group);
             action = VMsgUtil.ActionOf(cell, group);
@@ -108,6 +110,9 @@ internal sealed class VMsgColumnCache
     readonly Dictionary<string, VMsgColumn> _byMsg = new(StringComparer.Ordinal);
     string? _lastMsg;
     VMsgColumn? _last;
+    // The two notifications follow every message that spreads: kept apart, they neither cost a
+    // lookup nor push the spreading message out of the last slot.
+    VMsgColumn? _otherNote, _neighbourNote;
 
     /// <summary>The message's column, or null for a table that cannot say whether it changed.</summary>
     public VMsgColumn? Find(IM3MsgRules rules, string msg)
@@ -123,12 +128,21 @@ internal sealed class VMsgColumnCache
             _byMsg.Clear();
             _lastMsg = null;
             _last = null;
+            _otherNote = _neighbourNote = null;
         }
         // Messages are named by the same few texts, so the last one is most often asked again.
         if (ReferenceEquals(msg, _lastMsg)) return _last;
-        if (!_byMsg.TryGetValue(msg, out var column)) _byMsg[msg] = column = new VMsgColumn().Begin(rules, msg);
+        if (ReferenceEquals(msg, VEraseDefine.MSG_OTHER_LEVEL_NOTIFY)) return _otherNote ??= Column(rules, msg);
+        if (ReferenceEquals(msg, VEraseDefine.MSG_NEIGHBOR_NOTIFY)) return _neighbourNote ??= Column(rules, msg);
+        var column = Column(rules, msg);
         _lastMsg = msg;
         _last = column;
+        return column;
+    }
+
+    VMsgColumn Column(IM3MsgRules rules, string msg)
+    {
+        if (!_byMsg.TryGetValue(msg, out var column)) _byMsg[msg] = column = new VMsgColumn().Begin(rules, msg);
         return column;
     }
 }
