@@ -188,6 +188,26 @@ public sealed class VBotAI
     List<VEraseMsg> PatternMsgs(VEraseMap m) =>
         VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair, _found, recycle: true), _pairMsgs, _pooling ? _msgPool : null);
 
+    /// <summary>The messages of a swap that makes no match, as <see cref="PatternMsgs"/> gives them.</summary>
+    List<VEraseMsg> NoMatches()
+    {
+        _pairMsgs.Clear();
+        return _pairMsgs;
+    }
+
+    /// <summary>
+    /// Whether the match search of a swap finds nothing from this swapped piece: it starts no run
+    /// (no colour, or busy), or it is a plain piece of one cell, in a cell not frozen, that no line
+    /// or square could run through. A board at rest holds no match, so a match of a run the piece
+    /// starts would run through it (see <see cref="MayMatch"/>); an empty cell offers its own piece.
+    /// </summary>
+    internal static bool StartsNoMatch(VEraseMap m, VEraseElement e)
+    {
+        if (e.color <= 0 || e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0) return true;
+        if (e.group != VElementGroup.NORMAL || e.coordinates is not [var co]) return false;
+        return m.GetCell(co) is { isFrozen: false } cell && ReferenceEquals(cell.Get(VElementLayer.OBJECT), e) && !MayMatch(new LiveView(m), co);
+    }
+
     /// <summary>
     /// The caller reads the move no more once the bot decides again (it has played it and kept
     /// nothing of it): the move, its response and its messages then serve the next trials.
@@ -1020,7 +1040,8 @@ public sealed class VBotAI
             return;
         }
         f.Begin();
-        var msgs = PatternMsgs(m);
+        // Most specials swapped with a plain piece make no match: the search is not made when neither piece can start one.
+        var msgs = combination && StartsNoMatch(m, a) && StartsNoMatch(m, b) ? NoMatches() : PatternMsgs(m);
         var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? NewResponse());
         _spare = null;
         // What the swapped pieces do when told of the swap waits until a step asks (see Complete),
