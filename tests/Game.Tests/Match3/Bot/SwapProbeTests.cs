@@ -103,4 +103,23 @@ public sealed class SwapProbeTests
         task.Run();
         Assert.True(skipped > 20, $"{skipped} searches left out");
     }
+
+    /// <summary>The listing also leaves the search out on what it keeps per cell: in seeded runs every trial that does must find no match when it searches.</summary>
+    [Theory]
+    [InlineData(17)]
+    [InlineData(45)]
+    [InlineData(120)]
+    [InlineData(190)]
+    public void A_trial_that_leaves_out_the_search_finds_no_match_with_it(int level)
+    {
+        using var w = new RulesWorld();
+        int moves = 0;
+        w.PlaySeeded(level, seeds: 3, seedStep: 31, t =>
+        {
+            t.ai.checkSearchless = true;
+            moves++;
+            return t.ai.GetMove();
+        });
+        Assert.True(moves > 10, $"{moves} moves");
+    }
 }
