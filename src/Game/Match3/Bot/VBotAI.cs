@@ -188,6 +188,26 @@ public sealed class VBotAI
     List<VEraseMsg> PatternMsgs(VEraseMap m) =>
         VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair, _found, recycle: true), _pairMsgs, _pooling ? _msgPool : null);
 
+    /// <summary>The messages of a swap that makes no match, as <see cref="PatternMsgs"/> gives them.</summary>
+    List<VEraseMsg> NoMatches()
+    {
+        _pairMsgs.Clear();
+        return _pairMsgs;
+    }
+
+    /// <summary>
+    /// Whether the match search of a swap finds nothing from this swapped piece: it starts no run
+    /// (no colour, or busy), or it is a plain piece of one cell, in a cell not frozen, that no line
+    /// or square could run through. A board at rest holds no match, so a match of a run the piece
+    /// starts would run through it (see <see cref="MayMatch"/>); an empty cell offers its own piece.
+    /// </summary>
+    internal static bool StartsNoMatch(VEraseMap m, VEraseElement e)
+    {
+        if (e.color <= 0 || e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0) return true;
+        if (e.group != VElementGroup.NORMAL || e.coordinates is not [var co]) return false;
+        return m.GetCell(co) is { isFrozen: false } cell && ReferenceEquals(cell.Get(VElementLayer.OBJECT), e) && !MayMatch(new LiveView(m), co);
+    }
+
     /// <summary>
     /// The caller reads the move no more once the bot decides again (it has played it and kept
     /// nothing of it): the move, its response and its messages then serve the next trials.
@@ -882,7 +902,8 @@ public sealed class VBotAI
         bool simple = pf.simple && qf.simple;
         int state = StateBits(cell), otherState = StateBits(other);
         // The probe of two single-cell pieces gives the answer of the board, so it is not asked again.
-        TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: simple && !combination);
+        TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: simple && !combination,
+            searchless: combination && simple && SearchFindsNothing(i, j, k, pf, qf));
         // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
         if (a.coordinates is not [var ca] || ca != c)
         {
@@ -1004,11 +1025,36 @@ public sealed class VBotAI
         return skip;
     }
 
+    /// <summary>
+    /// Whether the match search of the swap of the cell i with its neighbour j (both single-cell)
+    /// finds nothing, on the kept facts: each piece offers no colour to start a run, or is a plain
+    /// piece that matches nothing where it comes in (see <see cref="StartsNoMatch"/>).
+    /// </summary>
+    bool SearchFindsNothing(int i, int j, int k, in CellFacts pf, in CellFacts qf)
+    {
+        int into = LinkAfterSwap(pf, qf), intoOther = LinkAfterSwap(qf, pf);
+        // A piece with a colour that links nowhere (a special, or one frozen where it comes in) may start a run: searched.
+        if ((qf.color > 0 && into == NoLink) || (pf.color > 0 && intoOther == NoLink)) return false;
+        if (!MayMatchInto(i, k == 0 ? RightOut : AboveOut, into, intoOther) && !MayMatchInto(j, k == 0 ? LeftOut : BelowOut, intoOther, into)) return true;
+        var l = _link;
+        int ci = _places.pad[i], ti = _places.pad[j];
+        int was = l[ci], wasOther = l[ti];
+        l[ci] = into;
+        l[ti] = intoOther;
+        bool may = new FlatSwap(l, _places.paddedWidth, ci, ti).MayMatch();
+        l[ci] = was;
+        l[ti] = wasOther;
+        return !may;
+    }
+
+    /// <summary>For checks: every trial that leaves out the match search searches anyway, and throws when it finds a match.</summary>
+    internal bool checkSearchless;
+
     VEraseMsgResponse? _spare;
 
     /// <summary>The swap made on the board: its response when the rules let it stand, the board put back.</summary>
     void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination, bool defer,
-        bool probed = false)
+        bool probed = false, bool searchless = false)
     {
         m.SwapElement(c, t);
         pair[0] = a;
@@ -1020,7 +1066,11 @@ public sealed class VBotAI
             return;
         }
         f.Begin();
-        var msgs = PatternMsgs(m);
+        // Most specials swapped with a plain piece make no match: the search is not made when neither piece can start one.
+        searchless = searchless || (combination && StartsNoMatch(m, a) && StartsNoMatch(m, b));
+        if (searchless && checkSearchless && VPatternUtil.FindErasePatterns(m, pair).Count > 0)
+            throw new InvalidOperationException($"the swap {c} -> {t} left out a search that finds a match");
+        var msgs = searchless ? NoMatches() : PatternMsgs(m);
         var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? NewResponse());
         _spare = null;
         // What the swapped pieces do when told of the swap waits until a step asks (see Complete),

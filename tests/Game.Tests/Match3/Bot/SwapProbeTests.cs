@@ -59,4 +59,67 @@ public sealed class SwapProbeTests
         task.Run();
         Assert.True(probed > 100, $"{probed} swaps probed");
     }
+
+    /// <summary>
+    /// The bot leaves out the match search of a combination swap when neither piece can start a match; at every rest,
+    /// every such swap must find no match when made.
+    /// </summary>
+    [Theory]
+    [InlineData(17)]
+    [InlineData(45)]
+    [InlineData(120)]
+    [InlineData(190)]
+    public void A_combination_swap_said_to_start_no_match_finds_none(int level)
+    {
+        using var w = new RulesWorld();
+        var pages = w.Pages(level);
+        int skipped = 0;
+        w.Host.World.Local<VEraseServices>().Seed(level * 13 + 1);
+        var task = new VBotTask(level, pages, null)
+        {
+            onRest = t =>
+            {
+                var map = t.map;
+                for (int x = 0; x < map.width; x++)
+                    for (int y = 0; y < map.height; y++)
+                        foreach (var d in VEraseDefine.ALL_DIRS)
+                        {
+                            VCoordinate cf = new(x, y), ct = cf + d;
+                            if (!map.CanSwap(cf, ct)) continue;
+                            var a = map.GetElementOrEmpty(cf)!;
+                            var b = map.GetElementOrEmpty(ct)!;
+                            if (!map.IsSpecialPair(a.group, b.group)) continue;
+                            map.SwapElement(cf, ct);
+                            if (VBotAI.StartsNoMatch(map, a) && VBotAI.StartsNoMatch(map, b))
+                            {
+                                Assert.Empty(VPatternUtil.FindErasePatterns(map, [a, b]));
+                                skipped++;
+                            }
+                            map.SwapElement(cf, ct);
+                        }
+            },
+            maxMoves = 25,
+        };
+        task.Run();
+        Assert.True(skipped > 20, $"{skipped} searches left out");
+    }
+
+    /// <summary>The listing also leaves the search out on what it keeps per cell: in seeded runs every trial that does must find no match when it searches.</summary>
+    [Theory]
+    [InlineData(17)]
+    [InlineData(45)]
+    [InlineData(120)]
+    [InlineData(190)]
+    public void A_trial_that_leaves_out_the_search_finds_no_match_with_it(int level)
+    {
+        using var w = new RulesWorld();
+        int moves = 0;
+        w.PlaySeeded(level, seeds: 3, seedStep: 31, t =>
+        {
+            t.ai.checkSearchless = true;
+            moves++;
+            return t.ai.GetMove();
+        });
+        Assert.True(moves > 10, $"{moves} moves");
+    }
 }
