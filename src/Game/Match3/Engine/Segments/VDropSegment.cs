@@ -47,7 +47,7 @@ public sealed class VDropSegment : VEraseSegment
         // Only pieces marked falling can be the falling top of a cell, so the marked ones are
         // visited instead of the whole board; each cell is still seen at most once per step.
         var falling = flow.fallingPieces;
-        for (int i = 0; !resting && i < falling.Count; i++)
+        for (int i = 0; i < falling.Count && !resting; i++)
         {
             var top = falling[i];
             if (top.GetCommonValue(CommonIntKey.FALLING) != 0 && top.isInCell)
@@ -63,7 +63,8 @@ public sealed class VDropSegment : VEraseSegment
                 if (top.GetCommonValue(CommonIntKey.FALLING) != 0) continue;
             }
             top.inFallingList = false;
-            falling.RemoveAtSwapLast(i);
+            falling[i] = falling[^1];
+            falling.RemoveAt(falling.Count - 1);
             i--;
         }
 

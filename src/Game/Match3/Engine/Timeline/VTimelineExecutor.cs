@@ -48,7 +48,7 @@ public sealed partial class VTimelineExecutor : ITickClock
     }
 
     /// <summary>The flow's list of falling pieces (see <see cref="Turn.VEraseFlow"/>), kept here to be handed on with the room.</summary>
-    internal VFallingPieces fallingPieces { get; private set; } = new();
+    internal List<VEraseElement> fallingPieces { get; private set; } = new();
 
     /// <summary>Takes the room of the timeline last retired in this world, before this one starts.</summary>
     public void TakeRetiredRoom()

@@ -10,7 +10,6 @@ using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Response;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Runtime;
-using VillaVista.Match3.Engine.Segments;
 using VillaVista.Match3.Engine.Stabilise;
 using VillaVista.Match3.Engine.Timeline;
 using VillaVista.Match3.Engine.Vocabulary;
@@ -260,7 +259,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     /// The pieces marked falling by the drop step (some may have landed or left since); the step keeps it.
     /// The list is held by the timeline, so a run that takes a retired timeline's room takes its room too.
     /// </summary>
-    internal VFallingPieces fallingPieces => _timelineExecutor.fallingPieces;
+    internal List<VEraseElement> fallingPieces => _timelineExecutor.fallingPieces;
 
     VEraseMsgResponse? _dropResponse;
 
