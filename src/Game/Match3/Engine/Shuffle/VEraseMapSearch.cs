@@ -46,6 +46,8 @@ public sealed partial class VEraseMap
     const byte OutsideTable = 0x80;
 
     /// <summary>Whether a double tap on the cell does something: the same answer as its double-tap response target, from a table per group.</summary>
+    // Out of line, as the listing's loop over the cells is large enough without it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public bool CanDoubleTap(VEraseCell cell)
     {
         for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
