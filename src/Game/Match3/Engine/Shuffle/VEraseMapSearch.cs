@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Patterns;
@@ -34,10 +35,21 @@ public sealed partial class VEraseMap
 
     byte DoubleTapKind(VEraseElement e)
     {
-        ref byte known = ref _doubleTapGroups[(int)e.group];
-        if (known == 0)
-            known = (byte)(1 | (VMsgUtil.CanHandleMsg(e, VEraseDefine.MSG_DOUBLE_TAP) ? 2 : 0) | (VMsgUtil.CanResponseMsg(e, VEraseDefine.MSG_DOUBLE_TAP) ? 4 : 0));
-        return known;
+        byte known = _doubleTapGroups[(int)e.group];
+        return known != 0 ? known : LearnDoubleTapKind(e);
+    }
+
+    // A new board asks the message table for each group again: the world's kept column of the
+    // double-tap message answers for the groups any board of the world asked about before.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    byte LearnDoubleTapKind(VEraseElement e)
+    {
+        var services = VEraseServices.Current;
+        var group = e.group;
+        byte known = services.msgColumns.Find(services.MsgRules, VEraseDefine.MSG_DOUBLE_TAP) is { } column
+            ? (byte)(1 | (column.Receives(group) ? 2 : 0) | (column.Acts(group, out _) ? 4 : 0))
+            : (byte)(1 | (VMsgUtil.CanHandleMsg(e, VEraseDefine.MSG_DOUBLE_TAP) ? 2 : 0) | (VMsgUtil.CanResponseMsg(e, VEraseDefine.MSG_DOUBLE_TAP) ? 4 : 0));
+        return _doubleTapGroups[(int)group] = known;
     }
 
     // The double-tap kind of every cell's empty piece, 0 until first asked: each is made of the board's
@@ -45,24 +57,22 @@ public sealed partial class VEraseMap
     byte _emptyTapKind;
     const byte OutsideTable = 0x80;
 
-    /// <summary>Whether a double tap on the cell does something: the same answer as its double-tap response target, from a table per group.</summary>
     // Out of line, as the listing's loop over the cells is large enough without it.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    /// <summary>Whether a double tap on the cell does something: the same answer as its double-tap response target, from a table per group.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public bool CanDoubleTap(VEraseCell cell)
     {
-        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
-        {
-            var e = cell.Get(l);
-            if (e is null) continue;
-            if ((uint)e.group >= (uint)VElementGroup.COUNT)
-            {
-                if (e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) continue;
-                return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
-            }
-            byte k = DoubleTapKind(e);
-            // A piece whose group takes no double tap is passed over whether it passes messages on or not.
-            if ((k & 2) != 0 && e.GetCommonValue(CommonIntKey.PASS_MSG) == 0) return (k & 4) != 0;
-        }
+        int answer = TapAnswer(cell, cell.Get(VElementLayer.NULL));
+        if (answer >= 0) return answer != 0;
+        // The cell keeps its top piece down to OBJECT, the first one from CIRRUS on: when that is the
+        // OBJECT piece, or there is none, the covers between hold nothing.
+        var piece = cell.Get(VElementLayer.OBJECT);
+        var top = cell.GetTopElement(VElementLayer.OBJECT);
+        if (top is not null && !ReferenceEquals(top, piece))
+            for (var l = VElementLayer.CIRRUS; l < VElementLayer.OBJECT; l++)
+                if ((answer = TapAnswer(cell, cell.Get(l))) >= 0) return answer != 0;
+        if ((answer = TapAnswer(cell, piece)) >= 0) return answer != 0;
+        if ((answer = TapAnswer(cell, cell.Get(VElementLayer.SAND))) >= 0) return answer != 0;
         byte ek = _emptyTapKind;
         if (ek == 0)
         {
@@ -71,6 +81,19 @@ public sealed partial class VEraseMap
         }
         if (ek == OutsideTable) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
         return (ek & 6) == 6;
+    }
+
+    /// <summary>What the piece in one of the cell's slots answers for a double tap: 1 or 0 when it decides, -1 when the next slot is asked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int TapAnswer(VEraseCell cell, VEraseElement? e)
+    {
+        if (e is null) return -1;
+        if ((uint)e.group >= (uint)VElementGroup.COUNT)
+            return e.GetCommonValue(CommonIntKey.PASS_MSG) != 0 ? -1 : cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null ? 1 : 0;
+        byte k = DoubleTapKind(e);
+        // A piece whose group takes no double tap is passed over whether it passes messages on or not.
+        if ((k & 2) == 0 || e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) return -1;
+        return (k & 4) != 0 ? 1 : 0;
     }
 
     bool HasEasyPattern(VCoordinate co) => VPatternUtil.FindEasyPattern(this, co) is not null;
