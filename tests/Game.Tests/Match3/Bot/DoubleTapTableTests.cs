@@ -2,6 +2,7 @@ using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Match3.Bot;
@@ -44,5 +45,22 @@ public sealed class DoubleTapTableTests
             for (int y = 0; y < map.height; y++)
                 map.GetElement(new VCoordinate(x, y))?.SetCommonValue(CommonIntKey.PASS_MSG, 1);
         AssertSameAsResponseTarget(map, "passing on");
+    }
+
+    [Fact]
+    public void A_board_made_after_the_message_table_changed_answers_by_the_new_table()
+    {
+        using var w = new RulesWorld();
+        var page = TextBoard.Page("a b");
+        var before = new VEraseMap(page);
+        Assert.False(before.CanDoubleTap(before.GetCell(0, 0)!));
+
+        // Plain pieces now act on a double tap; the kinds the world kept from the first board must not answer for the next.
+        var table = new VTextGridTable();
+        table.SetRow(VEraseDefine.GetGroupString(VElementGroup.NORMAL), new Dictionary<string, string> { [VEraseDefine.MSG_DOUBLE_TAP] = "default" });
+        w.Host.World.Local<VEraseServices>().MsgRules = table;
+        var after = new VEraseMap(page);
+        AssertSameAsResponseTarget(after, "new table");
+        Assert.True(after.CanDoubleTap(after.GetCell(0, 0)!));
     }
 }

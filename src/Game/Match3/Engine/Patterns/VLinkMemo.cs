@@ -158,6 +158,9 @@ internal sealed class VLinkMemo
         return _runWalk;
     }
 
+    // FindHotCells' rows of each colour's cells, kept for the next search.
+    ulong[] _colorRows = [];
+
     /// <summary>Bit x of row y: after <see cref="FindHotCells"/>, the cell (x, y) stands in a line of three or a square.</summary>
     public ulong[] hotRows => _hotRows;
 
@@ -181,7 +184,8 @@ internal sealed class VLinkMemo
         else Array.Clear(_hotRows);
         if (max == 0) return false;
         int n = (max + 1) * h;
-        Span<ulong> rows = n <= 512 ? stackalloc ulong[n] : new ulong[n];
+        if (_colorRows.Length < n) _colorRows = new ulong[n];
+        var rows = _colorRows.AsSpan(0, n);
         rows.Clear();
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)

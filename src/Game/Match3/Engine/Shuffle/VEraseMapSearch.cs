@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Patterns;
@@ -34,27 +35,65 @@ public sealed partial class VEraseMap
 
     byte DoubleTapKind(VEraseElement e)
     {
-        ref byte known = ref _doubleTapGroups[(int)e.group];
-        if (known == 0)
-            known = (byte)(1 | (VMsgUtil.CanHandleMsg(e, VEraseDefine.MSG_DOUBLE_TAP) ? 2 : 0) | (VMsgUtil.CanResponseMsg(e, VEraseDefine.MSG_DOUBLE_TAP) ? 4 : 0));
-        return known;
+        byte known = _doubleTapGroups[(int)e.group];
+        return known != 0 ? known : LearnDoubleTapKind(e);
     }
 
+    // A new board asks the message table for each group again: the world's kept column of the
+    // double-tap message answers for the groups any board of the world asked about before.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    byte LearnDoubleTapKind(VEraseElement e)
+    {
+        var services = VEraseServices.Current;
+        var group = e.group;
+        byte known = services.msgColumns.Find(services.MsgRules, VEraseDefine.MSG_DOUBLE_TAP) is { } column
+            ? (byte)(1 | (column.Receives(group) ? 2 : 0) | (column.Acts(group, out _) ? 4 : 0))
+            : (byte)(1 | (VMsgUtil.CanHandleMsg(e, VEraseDefine.MSG_DOUBLE_TAP) ? 2 : 0) | (VMsgUtil.CanResponseMsg(e, VEraseDefine.MSG_DOUBLE_TAP) ? 4 : 0));
+        return _doubleTapGroups[(int)group] = known;
+    }
+
+    // The double-tap kind of every cell's empty piece, 0 until first asked: each is made of the board's
+    // EMPTY row and never turned into another kind. OutsideTable: its group lies outside the per-group table.
+    byte _emptyTapKind;
+    const byte OutsideTable = 0x80;
+
+    // Out of line, as the listing's loop over the cells is large enough without it.
     /// <summary>Whether a double tap on the cell does something: the same answer as its double-tap response target, from a table per group.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public bool CanDoubleTap(VEraseCell cell)
     {
-        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
+        int answer = TapAnswer(cell, cell.Get(VElementLayer.NULL));
+        if (answer >= 0) return answer != 0;
+        // The cell keeps its top piece down to OBJECT, the first one from CIRRUS on: when that is the
+        // OBJECT piece, or there is none, the covers between hold nothing.
+        var piece = cell.Get(VElementLayer.OBJECT);
+        var top = cell.GetTopElement(VElementLayer.OBJECT);
+        if (top is not null && !ReferenceEquals(top, piece))
+            for (var l = VElementLayer.CIRRUS; l < VElementLayer.OBJECT; l++)
+                if ((answer = TapAnswer(cell, cell.Get(l))) >= 0) return answer != 0;
+        if ((answer = TapAnswer(cell, piece)) >= 0) return answer != 0;
+        if ((answer = TapAnswer(cell, cell.Get(VElementLayer.SAND))) >= 0) return answer != 0;
+        byte ek = _emptyTapKind;
+        if (ek == 0)
         {
-            var e = cell.Get(l);
-            if (e is null || e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) continue;
-            if ((uint)e.group >= (uint)VElementGroup.COUNT) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
-            byte k = DoubleTapKind(e);
-            if ((k & 2) != 0) return (k & 4) != 0;
+            var empty = cell.empty;
+            _emptyTapKind = ek = (uint)empty.group >= (uint)VElementGroup.COUNT ? OutsideTable : DoubleTapKind(empty);
         }
-        var empty = cell.empty;
-        if ((uint)empty.group >= (uint)VElementGroup.COUNT) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
-        byte ek = DoubleTapKind(empty);
-        return (ek & 2) != 0 && (ek & 4) != 0;
+        if (ek == OutsideTable) return cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null;
+        return (ek & 6) == 6;
+    }
+
+    /// <summary>What the piece in one of the cell's slots answers for a double tap: 1 or 0 when it decides, -1 when the next slot is asked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int TapAnswer(VEraseCell cell, VEraseElement? e)
+    {
+        if (e is null) return -1;
+        if ((uint)e.group >= (uint)VElementGroup.COUNT)
+            return e.GetCommonValue(CommonIntKey.PASS_MSG) != 0 ? -1 : cell.MsgResponseTarget(VEraseDefine.MSG_DOUBLE_TAP) is not null ? 1 : 0;
+        byte k = DoubleTapKind(e);
+        // A piece whose group takes no double tap is passed over whether it passes messages on or not.
+        if ((k & 2) == 0 || e.GetCommonValue(CommonIntKey.PASS_MSG) != 0) return -1;
+        return (k & 4) != 0 ? 1 : 0;
     }
 
     bool HasEasyPattern(VCoordinate co) => VPatternUtil.HasEasyPattern(this, co);
@@ -134,53 +173,53 @@ public sealed partial class VEraseMap
     bool SearchMove(long[] noMatchAt, ref long count)
     {
         var colors = cellWatch?.probeColors;
-        for (int x = 0; x < width; x++)
+        int w = width;
+        for (int x = 0; x < w; x++)
             for (int y = 0; y < height; y++)
             {
-                var cf = new VCoordinate(x, y);
-                var cell = GetCell(cf);
+                var cell = cells[x + y * w];
                 if (cell is null) continue;
                 if (CanDoubleTap(cell)) return true;
-                foreach (var d in VEraseDefine.ALL_DIRS)
-                {
-                    var ct = cf + d;
-                    // The pair in the search's order: the cell met first and whether the other is to its right or above it.
-                    int pair = d switch
-                    {
-                        VDirection.RIGHT => 2 * (x + y * width),
-                        VDirection.TOP => 2 * (x + y * width) + 1,
-                        VDirection.LEFT => 2 * (ct.x + ct.y * width),
-                        _ => 2 * (ct.x + ct.y * width) + 1,
-                    };
-                    if (colors is not null && PlainPairFindsNothing(colors, cell, cf, ct, noMatchAt, pair, count)) continue;
-                    if (!CanSwap(cf, ct)) continue;
-                    var p = GetElementOrEmpty(cf)!;
-                    var q = GetElementOrEmpty(ct)!;
-                    if (IsSpecialCombination(p, q)) return true;
-                    var other = GetCell(ct)!;
-                    if (noMatchAt[pair] == count)
-                    {
-                        // Met from the other side with no match and nothing changed since: only the probe's state work is left.
-                        Refresh(cell, ref count);
-                        Refresh(other, ref count);
-                        continue;
-                    }
-                    long before = count;
-                    if (MatchesWithoutSwap(cell, other, cf, ct, ref count) is bool found)
-                    {
-                        if (found) return true;
-                        if (before == count) noMatchAt[pair] = count;
-                        continue;
-                    }
-                    SwapElement(cf, ct);
-                    bool match = HasEasyPattern(cf) || HasEasyPattern(ct);
-                    SwapElement(cf, ct);
-                    // The pieces taken out and put back leave their cells' states worked out again.
-                    count++;
-                    if (match) return true;
-                }
+                var cf = new VCoordinate(x, y);
+                // The neighbours in the order of ALL_DIRS (left, right, top, bottom); each pair is
+                // numbered by the cell met first and whether the other is to its right or above it.
+                int at = 2 * (x + y * w);
+                if (PairHasMove(colors, cell, cf, new VCoordinate(x - 1, y), noMatchAt, at - 2, ref count)) return true;
+                if (PairHasMove(colors, cell, cf, new VCoordinate(x + 1, y), noMatchAt, at, ref count)) return true;
+                if (PairHasMove(colors, cell, cf, new VCoordinate(x, y + 1), noMatchAt, at + 1, ref count)) return true;
+                if (PairHasMove(colors, cell, cf, new VCoordinate(x, y - 1), noMatchAt, at - 2 * w + 1, ref count)) return true;
             }
         return false;
+    }
+
+    /// <summary>Whether swapping the cell's piece with its neighbour's at ct is a move; the pair's number is only read for a neighbour on the board.</summary>
+    bool PairHasMove(int[]? colors, VEraseCell cell, VCoordinate cf, VCoordinate ct, long[] noMatchAt, int pair, ref long count)
+    {
+        if (colors is not null && PlainPairFindsNothing(colors, cell, cf, ct, noMatchAt, pair, count)) return false;
+        if (!CanSwap(cf, ct)) return false;
+        var p = GetElementOrEmpty(cf)!;
+        var q = GetElementOrEmpty(ct)!;
+        if (IsSpecialCombination(p, q)) return true;
+        var other = GetCell(ct)!;
+        if (noMatchAt[pair] == count)
+        {
+            // Met from the other side with no match and nothing changed since: only the probe's state work is left.
+            Refresh(cell, ref count);
+            Refresh(other, ref count);
+            return false;
+        }
+        long before = count;
+        if (MatchesWithoutSwap(cell, other, cf, ct, ref count) is bool found)
+        {
+            if (!found && before == count) noMatchAt[pair] = count;
+            return found;
+        }
+        SwapElement(cf, ct);
+        bool match = HasEasyPattern(cf) || HasEasyPattern(ct);
+        SwapElement(cf, ct);
+        // The pieces taken out and put back leave their cells' states worked out again.
+        count++;
+        return match;
     }
 
     /// <summary>
