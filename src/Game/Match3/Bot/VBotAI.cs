@@ -761,40 +761,63 @@ public sealed class VBotAI
         }
         // The verdicts hold for the full listing right after the listing of shapes, until a fact changes.
         bool verdicts = snapshotFresh && listing == Listing.All;
-        var screen = _screen;
         _plainPairsCombine = m.IsSpecialPair(VElementGroup.NORMAL, VElementGroup.NORMAL);
-        var cells = m.cells;
-        for (int x = 0; x < w; x++)
-            for (int y = 0; y < h; y++)
-            {
-                var cell = cells[x + y * w];
-                if (cell is null) continue;
-                if (!shapes && m.CanDoubleTap(cell)) ListTap(list, f, new VCoordinate(x, y));
-                int i = x + y * w;
-                int sp = screen[i];
-                if ((sp & Swappable) == 0) continue;
-                for (int k = 0; k < 2; k++)
-                {
-                    // To the right, then upwards (the board's y grows upwards).
-                    if (k == 0 ? x + 1 >= w : y + 1 >= h) continue;
-                    int j = k == 0 ? i + 1 : i + w;
-                    int sq = screen[j];
-                    if ((sq & Swappable) == 0 || (sp & sq & EmptyNamed) != 0) continue;
-                    bool combination = ((sp & sq & PlainGroup) == 0 || _plainPairsCombine) && m.IsSpecialPair(_facts[i].group, _facts[j].group);
-                    // Most swaps of two single-cell pieces are ruled out by the colour bits alone.
-                    if (!combination && (sp & sq & Simple) != 0
-                        && (NoMatchByBits(i, j, k, sp, sq) || (verdicts && !_factsMoved && _noMatch[2 * i + k])))
-                    {
-                        if (shapes) _noMatch[2 * i + k] = true;
-                        // While the kept facts hold, a cell's mark of facts worked out while fresh is its state's (see RuledOut).
-                        if (!_freshFactsHold || (screen[i] & screen[j] & FactsWhileFresh) == 0) RuledOut(m, cell, x, y, k);
-                        continue;
-                    }
-                    ListPair(list, m, f, cell, x, y, k, combination, listing, verdicts);
-                }
-            }
+        ListCells(list, m, f, listing, shapes, verdicts);
         if (checkKeptFacts && _freshFactsHold) CheckKeptFacts(m);
     }
+
+    /// <summary>The listing's walk over the board, in board order: the taps, then the swaps of each cell with its neighbours.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void ListCells(List<AIMove> list, VEraseMap m, VTrialContext f, Listing listing, bool shapes, bool verdicts)
+    {
+        int w = m.width, h = m.height;
+        var screen = _screen;
+        var cells = m.cells;
+        for (int x = 0; x < w; x++)
+            for (int y = 0, i = x; y < h; y++, i += w)
+            {
+                var cell = cells[i];
+                if (cell is null) continue;
+                if (!shapes && m.CanDoubleTap(cell)) ListTap(list, f, new VCoordinate(x, y));
+                int sp = screen[i];
+                if ((sp & Swappable) == 0) continue;
+                // To the right, then upwards (the board's y grows upwards).
+                if (x + 1 < w && MayList(m, cell, x, y, i, i + 1, 0, sp, shapes, verdicts, out bool combination))
+                    ListPair(list, m, f, cell, x, y, 0, combination, listing, verdicts);
+                if (y + 1 < h && MayList(m, cell, x, y, i, i + w, 1, sp, shapes, verdicts, out combination))
+                    ListPair(list, m, f, cell, x, y, 1, combination, listing, verdicts);
+            }
+    }
+
+    /// <summary>
+    /// Whether the swap of the cell i with its neighbour j (to the right, k 0, or above, k 1) needs
+    /// <see cref="ListPair"/>: both swappable, not both empty, and not ruled out by the colour bits
+    /// alone (a swap ruled out is passed to <see cref="RuledOut"/> here).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool MayList(VEraseMap m, VEraseCell cell, int x, int y, int i, int j, int k, int sp, bool shapes, bool verdicts, out bool combination)
+    {
+        combination = false;
+        var screen = _screen;
+        int sq = screen[j];
+        if ((sq & Swappable) == 0 || (sp & sq & EmptyNamed) != 0) return false;
+        combination = ((sp & sq & PlainGroup) == 0 || _plainPairsCombine) && Combines(m, i, j);
+        // Most swaps of two single-cell pieces are ruled out by the colour bits alone.
+        if (combination || (sp & sq & Simple) == 0
+            || !(NoMatchByBits(i, j, k, sp, sq) || (verdicts && !_factsMoved && _noMatch[2 * i + k]))) return true;
+        if (shapes) _noMatch[2 * i + k] = true;
+        // While the kept facts hold, a cell's mark of facts worked out while fresh is its state's (see RuledOut).
+        if (!_freshFactsHold || (screen[i] & sq & FactsWhileFresh) == 0) RuledOutApart(m, cell, x, y, k);
+        return false;
+    }
+
+    /// <summary>Whether the swap table gives the groups of the cells i and j an action of their own; asked out of the listing's loop.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool Combines(VEraseMap m, int i, int j) => m.IsSpecialPair(_facts[i].group, _facts[j].group);
+
+    /// <summary><see cref="RuledOut"/> out of the listing's loop, which it would crowd.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void RuledOutApart(VEraseMap m, VEraseCell cell, int x, int y, int k) => RuledOut(m, cell, x, y, k);
 
     /// <summary>For checks: every listing ends by comparing the facts it kept with the board's, and throws where they differ.</summary>
     internal bool checkKeptFacts;
