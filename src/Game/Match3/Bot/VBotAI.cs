@@ -1003,8 +1003,10 @@ public sealed class VBotAI
 
     /// <summary>
     /// Whether the probe rules the swap of two single-cell pieces out of the listing: no match
-    /// (<paramref name="noMatch"/>), or, listing shapes, no shape.
+    /// (<paramref name="noMatch"/>), or, listing shapes, no shape. Kept out of <see cref="ListPair"/>,
+    /// whose every call would otherwise pay for the frame of the shape search.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     bool ProbedOut(int i, int j, int k, in CellFacts pf, in CellFacts qf, bool combination, Listing listing, out bool noMatch)
     {
         int into = LinkAfterSwap(pf, qf), intoOther = LinkAfterSwap(qf, pf);
