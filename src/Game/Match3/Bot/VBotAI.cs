@@ -658,6 +658,48 @@ public sealed class VBotAI
     /// <summary>Whether the same-coloured group joined side by side to start holds a shape; its cells stay marked seen.</summary>
     bool GroupHasShape(in FlatSwap probe, int start, int color)
     {
+        // A colour below 0 links with any in the shape test, so its group is looked at as it is walked.
+        if (color < 0) return WalkedGroupHasShape(probe, start, color);
+        int pw = probe.paddedWidth;
+        var component = _component;
+        int tail = 0;
+        // Per cell of the group, its place and, in the low bits, the sides where it has a piece of the colour.
+        component[tail++] = start << SideBits;
+        _seen[start] = _seenMark;
+        for (int head = 0; head < tail; head++)
+        {
+            int p = component[head] >> SideBits, sides = 0;
+            if (probe.Same(p - 1, color)) sides |= Visited(p - 1, 1, ref tail);
+            if (probe.Same(p + 1, color)) sides |= Visited(p + 1, 2, ref tail);
+            if (probe.Same(p - pw, color)) sides |= Visited(p - pw, 4, ref tail);
+            if (probe.Same(p + pw, color)) sides |= Visited(p + pw, 8, ref tail);
+            component[head] |= sides;
+        }
+        // A shape holds four pieces of the colour at least (a line of four, a square), all of the group.
+        if (tail < 4) return false;
+        for (int n = 0; n < tail; n++)
+        {
+            int e = component[n], sides = e & ((1 << SideBits) - 1);
+            // Every shape through a cell holds two of its neighbours: both along a line, or one along each.
+            if ((sides & (sides - 1)) != 0 && probe.ShapeAt(e >> SideBits, color)) return true;
+        }
+        return false;
+    }
+
+    const int SideBits = 4;
+
+    /// <summary>Puts the cell at i in the group unless it is there already; returns the side's bit.</summary>
+    int Visited(int i, int side, ref int tail)
+    {
+        if (_seen[i] == _seenMark) return side;
+        _seen[i] = _seenMark;
+        _component[tail++] = i << SideBits;
+        return side;
+    }
+
+    /// <summary><see cref="GroupHasShape"/> testing each cell for a shape as the walk reaches it.</summary>
+    bool WalkedGroupHasShape(in FlatSwap probe, int start, int color)
+    {
         int pw = probe.paddedWidth;
         int head = 0, tail = 0;
         _component[tail++] = start;
