@@ -739,16 +739,16 @@ public sealed class VBotAI
     bool HasSpecialPair()
     {
         var m = map;
-        for (int x = 0; x < m.width; x++)
-            for (int y = 0; y < m.height; y++)
+        int w = m.width, h = m.height;
+        var cells = m.cells;
+        // The cells as the listing walks them; a neighbour to the right, then upwards.
+        for (int x = 0; x < w; x++)
+            for (int y = 0, i = x; y < h; y++, i += w)
             {
+                if (!IsSpecial(cells[i]?.Get(VElementLayer.OBJECT))) continue;
                 var c = new VCoordinate(x, y);
-                if (!IsSpecial(m.GetElement(c))) continue;
-                foreach (var d in Check_Directions)
-                {
-                    var t = c + d;
-                    if (IsSpecial(m.GetElement(t)) && m.CanSwap(c, t)) return true;
-                }
+                if (x + 1 < w && IsSpecial(cells[i + 1]?.Get(VElementLayer.OBJECT)) && m.CanSwap(c, new VCoordinate(x + 1, y))) return true;
+                if (y + 1 < h && IsSpecial(cells[i + w]?.Get(VElementLayer.OBJECT)) && m.CanSwap(c, new VCoordinate(x, y + 1))) return true;
             }
         return false;
     }
