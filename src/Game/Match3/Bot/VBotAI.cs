@@ -662,18 +662,27 @@ public sealed class VBotAI
         if (color < 0) return WalkedGroupHasShape(probe, start, color);
         int pw = probe.paddedWidth;
         var component = _component;
-        int tail = 0;
+        var seen = _seen;
+        int mark = _seenMark, tail = 0;
         // Per cell of the group, its place and, in the low bits, the sides where it has a piece of the colour.
         component[tail++] = start << SideBits;
-        _seen[start] = _seenMark;
+        seen[start] = mark;
         for (int head = 0; head < tail; head++)
         {
-            int p = component[head] >> SideBits, sides = 0;
-            if (probe.Same(p - 1, color)) sides |= Visited(p - 1, 1, ref tail);
-            if (probe.Same(p + 1, color)) sides |= Visited(p + 1, 2, ref tail);
-            if (probe.Same(p - pw, color)) sides |= Visited(p - pw, 4, ref tail);
-            if (probe.Same(p + pw, color)) sides |= Visited(p + pw, 8, ref tail);
+            int p = component[head] >> SideBits;
+            // The sides read without a branch each: which of them hold the colour follows no pattern.
+            int sides = Bit(probe.Same(p - 1, color)) | Bit(probe.Same(p + 1, color)) << 1
+                | Bit(probe.Same(p - pw, color)) << 2 | Bit(probe.Same(p + pw, color)) << 3;
             component[head] |= sides;
+            for (int rest = sides; rest != 0; rest &= rest - 1)
+            {
+                // Bits 0 and 1 step along the row (left, right), bits 2 and 3 along the column.
+                int side = BitOperations.TrailingZeroCount(rest);
+                int q = p + ((side & 1) * 2 - 1) * (side < 2 ? 1 : pw);
+                if (seen[q] == mark) continue;
+                seen[q] = mark;
+                component[tail++] = q << SideBits;
+            }
         }
         // A shape holds four pieces of the colour at least (a line of four, a square), all of the group.
         if (tail < 4) return false;
@@ -687,15 +696,6 @@ public sealed class VBotAI
     }
 
     const int SideBits = 4;
-
-    /// <summary>Puts the cell at i in the group unless it is there already; returns the side's bit.</summary>
-    int Visited(int i, int side, ref int tail)
-    {
-        if (_seen[i] == _seenMark) return side;
-        _seen[i] = _seenMark;
-        _component[tail++] = i << SideBits;
-        return side;
-    }
 
     /// <summary><see cref="GroupHasShape"/> testing each cell for a shape as the walk reaches it.</summary>
     bool WalkedGroupHasShape(in FlatSwap probe, int start, int color)
