@@ -678,6 +678,48 @@ public sealed class VBotAI
     /// <summary>Whether the same-coloured group joined side by side to start holds a shape; its cells stay marked seen.</summary>
     bool GroupHasShape(in FlatSwap probe, int start, int color)
     {
+        // A colour below 0 links with any in the shape test, so its group is looked at as it is walked.
+        if (color < 0) return WalkedGroupHasShape(probe, start, color);
+        int pw = probe.paddedWidth;
+        var component = _component;
+        var seen = _seen;
+        int mark = _seenMark, tail = 0;
+        // Per cell of the group, its place and, in the low bits, the sides where it has a piece of the colour.
+        component[tail++] = start << SideBits;
+        seen[start] = mark;
+        for (int head = 0; head < tail; head++)
+        {
+            int p = component[head] >> SideBits;
+            // The sides read without a branch each: which of them hold the colour follows no pattern.
+            int sides = Bit(probe.Same(p - 1, color)) | Bit(probe.Same(p + 1, color)) << 1
+                | Bit(probe.Same(p - pw, color)) << 2 | Bit(probe.Same(p + pw, color)) << 3;
+            component[head] |= sides;
+            for (int rest = sides; rest != 0; rest &= rest - 1)
+            {
+                // Bits 0 and 1 step along the row (left, right), bits 2 and 3 along the column.
+                int side = BitOperations.TrailingZeroCount(rest);
+                int q = p + ((side & 1) * 2 - 1) * (side < 2 ? 1 : pw);
+                if (seen[q] == mark) continue;
+                seen[q] = mark;
+                component[tail++] = q << SideBits;
+            }
+        }
+        // A shape holds four pieces of the colour at least (a line of four, a square), all of the group.
+        if (tail < 4) return false;
+        for (int n = 0; n < tail; n++)
+        {
+            int e = component[n], sides = e & ((1 << SideBits) - 1);
+            // Every shape through a cell holds two of its neighbours: both along a line, or one along each.
+            if ((sides & (sides - 1)) != 0 && probe.ShapeAt(e >> SideBits, color)) return true;
+        }
+        return false;
+    }
+
+    const int SideBits = 4;
+
+    /// <summary><see cref="GroupHasShape"/> testing each cell for a shape as the walk reaches it.</summary>
+    bool WalkedGroupHasShape(in FlatSwap probe, int start, int color)
+    {
         int pw = probe.paddedWidth;
         int head = 0, tail = 0;
         _component[tail++] = start;
@@ -717,16 +759,16 @@ public sealed class VBotAI
     bool HasSpecialPair()
     {
         var m = map;
-        for (int x = 0; x < m.width; x++)
-            for (int y = 0; y < m.height; y++)
+        int w = m.width, h = m.height;
+        var cells = m.cells;
+        // The cells as the listing walks them; a neighbour to the right, then upwards.
+        for (int x = 0; x < w; x++)
+            for (int y = 0, i = x; y < h; y++, i += w)
             {
+                if (!IsSpecial(cells[i]?.Get(VElementLayer.OBJECT))) continue;
                 var c = new VCoordinate(x, y);
-                if (!IsSpecial(m.GetElement(c))) continue;
-                foreach (var d in Check_Directions)
-                {
-                    var t = c + d;
-                    if (IsSpecial(m.GetElement(t)) && m.CanSwap(c, t)) return true;
-                }
+                if (x + 1 < w && IsSpecial(cells[i + 1]?.Get(VElementLayer.OBJECT)) && m.CanSwap(c, new VCoordinate(x + 1, y))) return true;
+                if (y + 1 < h && IsSpecial(cells[i + w]?.Get(VElementLayer.OBJECT)) && m.CanSwap(c, new VCoordinate(x, y + 1))) return true;
             }
         return false;
     }
@@ -781,40 +823,63 @@ public sealed class VBotAI
         }
         // The verdicts hold for the full listing right after the listing of shapes, until a fact changes.
         bool verdicts = snapshotFresh && listing == Listing.All;
-        var screen = _screen;
         _plainPairsCombine = m.IsSpecialPair(VElementGroup.NORMAL, VElementGroup.NORMAL);
-        var cells = m.cells;
-        for (int x = 0; x < w; x++)
-            for (int y = 0; y < h; y++)
-            {
-                var cell = cells[x + y * w];
-                if (cell is null) continue;
-                if (!shapes && m.CanDoubleTap(cell)) ListTap(list, f, new VCoordinate(x, y));
-                int i = x + y * w;
-                int sp = screen[i];
-                if ((sp & Swappable) == 0) continue;
-                for (int k = 0; k < 2; k++)
-                {
-                    // To the right, then upwards (the board's y grows upwards).
-                    if (k == 0 ? x + 1 >= w : y + 1 >= h) continue;
-                    int j = k == 0 ? i + 1 : i + w;
-                    int sq = screen[j];
-                    if ((sq & Swappable) == 0 || (sp & sq & EmptyNamed) != 0) continue;
-                    bool combination = ((sp & sq & PlainGroup) == 0 || _plainPairsCombine) && m.IsSpecialPair(_facts[i].group, _facts[j].group);
-                    // Most swaps of two single-cell pieces are ruled out by the colour bits alone.
-                    if (!combination && (sp & sq & Simple) != 0
-                        && (NoMatchByBits(i, j, k, sp, sq) || (verdicts && !_factsMoved && _noMatch[2 * i + k])))
-                    {
-                        if (shapes) _noMatch[2 * i + k] = true;
-                        // While the kept facts hold, a cell's mark of facts worked out while fresh is its state's (see RuledOut).
-                        if (!_freshFactsHold || (screen[i] & screen[j] & FactsWhileFresh) == 0) RuledOut(m, cell, x, y, k);
-                        continue;
-                    }
-                    ListPair(list, m, f, cell, x, y, k, combination, listing, verdicts);
-                }
-            }
+        ListCells(list, m, f, listing, shapes, verdicts);
         if (checkKeptFacts && _freshFactsHold) CheckKeptFacts(m);
     }
+
+    /// <summary>The listing's walk over the board, in board order: the taps, then the swaps of each cell with its neighbours.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void ListCells(List<AIMove> list, VEraseMap m, VTrialContext f, Listing listing, bool shapes, bool verdicts)
+    {
+        int w = m.width, h = m.height;
+        var screen = _screen;
+        var cells = m.cells;
+        for (int x = 0; x < w; x++)
+            for (int y = 0, i = x; y < h; y++, i += w)
+            {
+                var cell = cells[i];
+                if (cell is null) continue;
+                if (!shapes && m.CanDoubleTap(cell)) ListTap(list, f, new VCoordinate(x, y));
+                int sp = screen[i];
+                if ((sp & Swappable) == 0) continue;
+                // To the right, then upwards (the board's y grows upwards).
+                if (x + 1 < w && MayList(m, cell, x, y, i, i + 1, 0, sp, shapes, verdicts, out bool combination))
+                    ListPair(list, m, f, cell, x, y, 0, combination, listing, verdicts);
+                if (y + 1 < h && MayList(m, cell, x, y, i, i + w, 1, sp, shapes, verdicts, out combination))
+                    ListPair(list, m, f, cell, x, y, 1, combination, listing, verdicts);
+            }
+    }
+
+    /// <summary>
+    /// Whether the swap of the cell i with its neighbour j (to the right, k 0, or above, k 1) needs
+    /// <see cref="ListPair"/>: both swappable, not both empty, and not ruled out by the colour bits
+    /// alone (a swap ruled out is passed to <see cref="RuledOut"/> here).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool MayList(VEraseMap m, VEraseCell cell, int x, int y, int i, int j, int k, int sp, bool shapes, bool verdicts, out bool combination)
+    {
+        combination = false;
+        var screen = _screen;
+        int sq = screen[j];
+        if ((sq & Swappable) == 0 || (sp & sq & EmptyNamed) != 0) return false;
+        combination = ((sp & sq & PlainGroup) == 0 || _plainPairsCombine) && Combines(m, i, j);
+        // Most swaps of two single-cell pieces are ruled out by the colour bits alone.
+        if (combination || (sp & sq & Simple) == 0
+            || !(NoMatchByBits(i, j, k, sp, sq) || (verdicts && !_factsMoved && _noMatch[2 * i + k]))) return true;
+        if (shapes) _noMatch[2 * i + k] = true;
+        // While the kept facts hold, a cell's mark of facts worked out while fresh is its state's (see RuledOut).
+        if (!_freshFactsHold || (screen[i] & sq & FactsWhileFresh) == 0) RuledOutApart(m, cell, x, y, k);
+        return false;
+    }
+
+    /// <summary>Whether the swap table gives the groups of the cells i and j an action of their own; asked out of the listing's loop.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool Combines(VEraseMap m, int i, int j) => m.IsSpecialPair(_facts[i].group, _facts[j].group);
+
+    /// <summary><see cref="RuledOut"/> out of the listing's loop, which it would crowd.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void RuledOutApart(VEraseMap m, VEraseCell cell, int x, int y, int k) => RuledOut(m, cell, x, y, k);
 
     /// <summary>For checks: every listing ends by comparing the facts it kept with the board's, and throws where they differ.</summary>
     internal bool checkKeptFacts;
@@ -1001,8 +1066,10 @@ public sealed class VBotAI
 
     /// <summary>
     /// Whether the probe rules the swap of two single-cell pieces out of the listing: no match
-    /// (<paramref name="noMatch"/>), or, listing shapes, no shape.
+    /// (<paramref name="noMatch"/>), or, listing shapes, no shape. Kept out of <see cref="ListPair"/>,
+    /// whose every call would otherwise pay for the frame of the shape search.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     bool ProbedOut(int i, int j, int k, in CellFacts pf, in CellFacts qf, bool combination, Listing listing, out bool noMatch)
     {
         int into = LinkAfterSwap(pf, qf), intoOther = LinkAfterSwap(qf, pf);
