@@ -36,11 +36,20 @@ internal sealed class VSegmentHeap
         public int id;
     }
 
+    /// <summary>
+    /// A segment held under its number. An entry rather than an array of the interface: storing
+    /// one needs no array type check, and one that fits the keys is known to have the common base.
+    /// </summary>
+    struct Held
+    {
+        public ITimelineSegment? seg;
+        public bool foreign;
+    }
+
     // The heap order over slots; each slot names its segment by a number into _segs.
     Slot[] _slots = [];
     int _count;
-    ITimelineSegment?[] _segs = [];
-    bool[] _foreignById = [];
+    Held[] _segs = [];
     // Numbers given out so far, and those free again (a stack).
     int _made;
     int[] _free = [];
@@ -54,10 +63,10 @@ internal sealed class VSegmentHeap
 
     public int Count => _count;
 
-    public ITimelineSegment? MinSegment => _count == 0 ? null : _segs[_slots[0].id];
+    public ITimelineSegment? MinSegment => _count == 0 ? null : _segs[_slots[0].id].seg;
 
     /// <summary>The first one's countdown (to end in the running heap, to start in the other); only while <see cref="Count"/> is above zero.</summary>
-    public uint MinKey => _foreign == 0 ? _slots[0].key : FieldOf(_segs[_slots[0].id]!);
+    public uint MinKey => _foreign == 0 ? _slots[0].key : FieldOf(_segs[_slots[0].id].seg!);
 
     uint FieldOf(ITimelineSegment s) => _running ? s.SegFinishCountDown : s.SegCountDown;
 
@@ -91,8 +100,9 @@ internal sealed class VSegmentHeap
             _foreign++;
         }
         int id = TakeId();
-        _segs[id] = seg;
-        _foreignById[id] = odd;
+        ref var held = ref _segs[id];
+        held.seg = seg;
+        held.foreign = odd;
         uint key = odd || _foreign != 0 ? 0 : _running ? Base(seg).SegFinishCountDown : Base(seg).SegCountDown;
         if (_count == _slots.Length) Array.Resize(ref _slots, Math.Max(4, _count * 2));
         var slots = _slots;
@@ -112,7 +122,7 @@ internal sealed class VSegmentHeap
             while (i > 0)
             {
                 int p = (i - 1) / 2;
-                if (seg.Compare(_segs[slots[p].id]!) >= 0) break;
+                if (seg.Compare(_segs[slots[p].id].seg!) >= 0) break;
                 slots[i] = slots[p];
                 i = p;
             }
@@ -128,7 +138,6 @@ internal sealed class VSegmentHeap
         {
             int size = Math.Max(4, _made * 2);
             Array.Resize(ref _segs, size);
-            Array.Resize(ref _foreignById, size);
             Array.Resize(ref _free, size);
         }
         return _made++;
@@ -147,28 +156,35 @@ internal sealed class VSegmentHeap
         int last = --_count;
         if (last > 0) SiftDown(slots[last], last);
         int id = top.id;
-        if (_foreignById[id])
+        ref var held = ref _segs[id];
+        if (held.foreign)
         {
             if (--_foreign == 0) ReadKeys();
         }
-        else if (_foreign == 0) SetField(_segs[id]!, top.key);
+        else if (_foreign == 0)
+        {
+            var b = Base(held.seg!);
+            if (_running) b.SegFinishCountDown = top.key;
+            else b.SegCountDown = top.key;
+        }
         return id;
     }
 
     /// <summary>The segment of a number from <see cref="PopId"/>; the number is free again.</summary>
     public Entry Release(int id)
     {
-        var seg = _segs[id]!;
-        _segs[id] = null;
+        ref var held = ref _segs[id];
+        var seg = held.seg!;
+        held.seg = null;
         _free[_freeCount++] = id;
-        return new Entry(seg, _foreignById[id] ? seg as VTimelineSegmentBase : Base(seg));
+        return new Entry(seg, held.foreign ? seg as VTimelineSegmentBase : Base(seg));
     }
 
     /// <summary>The type of a segment still held under a number from <see cref="PopId"/>.</summary>
     public ETimelineSegmentType TypeOf(int id)
     {
-        var s = _segs[id]!;
-        return s is VTimelineSegmentBase b ? b.SegType : s.SegType;
+        ref var held = ref _segs[id];
+        return held.foreign ? held.seg!.SegType : Base(held.seg!).SegType;
     }
 
     void SiftDown(Slot v, int count)
@@ -190,13 +206,13 @@ internal sealed class VSegmentHeap
         else
         {
             var segs = _segs;
-            var vs = segs[v.id]!;
+            var vs = segs[v.id].seg!;
             while (true)
             {
                 int c = 2 * i + 1;
                 if (c >= count) break;
-                if (c + 1 < count && segs[slots[c + 1].id]!.Compare(segs[slots[c].id]!) < 0) c++;
-                if (segs[slots[c].id]!.Compare(vs) >= 0) break;
+                if (c + 1 < count && segs[slots[c + 1].id].seg!.Compare(segs[slots[c].id].seg!) < 0) c++;
+                if (segs[slots[c].id].seg!.Compare(vs) >= 0) break;
                 slots[i] = slots[c];
                 i = c;
             }
@@ -207,13 +223,13 @@ internal sealed class VSegmentHeap
     /// <summary>Gives every segment its countdown from the keys: the order is asked of the segments from now on.</summary>
     void WriteBackKeys()
     {
-        for (int i = 0; i < _count; i++) SetField(_segs[_slots[i].id]!, _slots[i].key);
+        for (int i = 0; i < _count; i++) SetField(_segs[_slots[i].id].seg!, _slots[i].key);
     }
 
     /// <summary>Takes the keys from the segments again: the last segment the keys could not stand for is out.</summary>
     void ReadKeys()
     {
-        for (int i = 0; i < _count; i++) _slots[i].key = FieldOf(_segs[_slots[i].id]!);
+        for (int i = 0; i < _count; i++) _slots[i].key = FieldOf(_segs[_slots[i].id].seg!);
     }
 
     /// <summary>Takes by ticks off every countdown of the heap, never below zero.</summary>
@@ -232,7 +248,7 @@ internal sealed class VSegmentHeap
         }
         for (int i = 0; i < count; i++)
         {
-            var s = _segs[_slots[i].id]!;
+            var s = _segs[_slots[i].id].seg!;
             uint c = FieldOf(s);
             SetField(s, c > by ? c - by : 0);
         }
@@ -242,7 +258,10 @@ internal sealed class VSegmentHeap
     public void SetMinKey(uint key)
     {
         var top = _slots[0];
-        SetField(_segs[top.id]!, key);
+        ref var held = ref _segs[top.id];
+        if (held.foreign) SetField(held.seg!, key);
+        else if (_running) Base(held.seg!).SegFinishCountDown = key;
+        else Base(held.seg!).SegCountDown = key;
         if (_foreign == 0) top.key = key;
         SiftDown(top, _count);
     }
@@ -253,7 +272,7 @@ internal sealed class VSegmentHeap
         for (int i = 0; i < _count; i++)
         {
             int id = _slots[i].id;
-            _segs[id] = null;
+            _segs[id].seg = null;
             _free[_freeCount++] = id;
         }
         _count = 0;
@@ -265,15 +284,15 @@ internal sealed class VSegmentHeap
     {
         if (_count != 0 || _freeCount != _made || done._segs.Length <= _segs.Length) return;
         done.Clear();
-        (_slots, _segs, _foreignById, _free) = (done._slots, done._segs, done._foreignById, done._free);
+        (_slots, _segs, _free) = (done._slots, done._segs, done._free);
         (_made, _freeCount) = (done._made, done._freeCount);
-        (done._slots, done._segs, done._foreignById, done._free) = ([], [], [], []);
+        (done._slots, done._segs, done._free) = ([], [], []);
         done._made = done._freeCount = 0;
     }
 
     /// <summary>Every segment in storage order, not sorted.</summary>
     public void ForEach(Action<ITimelineSegment> action)
     {
-        for (int i = 0; i < _count; i++) action(_segs[_slots[i].id]!);
+        for (int i = 0; i < _count; i++) action(_segs[_slots[i].id].seg!);
     }
 }

@@ -181,8 +181,8 @@ public sealed partial class VTimelineExecutor : ITickClock
         var running = _currentRunningSegments;
         running.Decrease(_owedWaiting + 1);
         var pool = this.pool;
-        int ending = TakeDue(running, ref _ending, out var firstEnd);
-        if (ending == 1) End(firstEnd, pool);
+        int ending = TakeDue(running, ref _ending, out int firstEnd);
+        if (ending == 1) End(running.Release(firstEnd), pool);
         else
         {
             var ends = _ending;
@@ -192,8 +192,8 @@ public sealed partial class VTimelineExecutor : ITickClock
         var waiting = _segments;
         waiting.Decrease(_owedWaiting + 1);
         _owedWaiting = 0;
-        int triggering = TakeDue(waiting, ref _triggering, out var firstStart);
-        if (triggering == 1) Trigger(firstStart);
+        int triggering = TakeDue(waiting, ref _triggering, out int firstStart);
+        if (triggering == 1) Trigger(waiting.Release(firstStart));
         else
         {
             var starts = _triggering;
@@ -204,17 +204,17 @@ public sealed partial class VTimelineExecutor : ITickClock
 
     /// <summary>
     /// Takes every segment of the heap whose end (or start) is due now, in type order. Most ticks
-    /// have one, which is handed back in first and neither stored nor sorted; several are listed
-    /// by their numbers in the heap, each released from it when its turn comes.
+    /// have one, whose number is handed back in first and neither stored nor sorted; several are
+    /// listed by their numbers in the heap. Each is released from it when its turn comes.
     /// </summary>
-    static int TakeDue(VSegmentHeap heap, ref int[] due, out VSegmentHeap.Entry first)
+    static int TakeDue(VSegmentHeap heap, ref int[] due, out int first)
     {
-        first = default;
+        first = -1;
         if (!IsDue(heap)) return 0;
         int id = heap.PopId();
         if (!IsDue(heap))
         {
-            first = heap.Release(id);
+            first = id;
             return 1;
         }
         int count = 0;
