@@ -232,7 +232,8 @@ public sealed partial class VTimelineExecutor : ITickClock
         if (e.b is { } b)
         {
             b.OnSegmentEnd();
-            if (b is VDropSegment drop && _spareDrop is null) _spareDrop = drop;
+            // Only a drop step's end schedules itself again (see RearmDropSegment).
+            if (_dropRearmed && b is VDropSegment) _dropRearmed = false;
             else pool.Put(b);
             return;
         }
