@@ -66,7 +66,9 @@ internal sealed class VSegmentHeap
     public ITimelineSegment? MinSegment => _count == 0 ? null : _segs[_slots[0].id].seg;
 
     /// <summary>The first one's countdown (to end in the running heap, to start in the other); only while <see cref="Count"/> is above zero.</summary>
-    public uint MinKey => _foreign == 0 ? _slots[0].key : FieldOf(_segs[_slots[0].id].seg!);
+    public uint MinKey => _foreign == 0 ? _slots[0].key : MinKeyAsked();
+
+    uint MinKeyAsked() => FieldOf(_segs[_slots[0].id].seg!);
 
     uint FieldOf(ITimelineSegment s) => _running ? s.SegFinishCountDown : s.SegCountDown;
 
@@ -90,7 +92,32 @@ internal sealed class VSegmentHeap
     }
 
     /// <summary>The same for a segment known to have the common base, without asking its type.</summary>
-    public void Push(VTimelineSegmentBase seg) => Add(seg, seg.IsRunning != _running);
+    public void Push(VTimelineSegmentBase seg)
+    {
+        if (seg.IsRunning != _running || _foreign != 0)
+        {
+            Add(seg, seg.IsRunning != _running);
+            return;
+        }
+        // The rule: the keys stand for the countdowns, and the new one fits them.
+        int id = TakeId();
+        ref var held = ref _segs[id];
+        held.seg = seg;
+        held.foreign = false;
+        uint key = _running ? seg.SegFinishCountDown : seg.SegCountDown;
+        if (_count == _slots.Length) Array.Resize(ref _slots, Math.Max(4, _count * 2));
+        var slots = _slots;
+        int i = _count++;
+        while (i > 0)
+        {
+            int p = (i - 1) / 2;
+            if (unchecked((int)(key - slots[p].key)) >= 0) break;
+            slots[i] = slots[p];
+            i = p;
+        }
+        slots[i].key = key;
+        slots[i].id = id;
+    }
 
     void Add(ITimelineSegment seg, bool odd)
     {
@@ -151,22 +178,28 @@ internal sealed class VSegmentHeap
     /// </summary>
     public int PopId()
     {
+        if (_foreign != 0) return PopIdAsked();
         var slots = _slots;
         var top = slots[0];
         int last = --_count;
-        if (last > 0) SiftDown(slots[last], last);
+        if (last > 0) SiftDownByKeys(slots[last], last);
         int id = top.id;
-        ref var held = ref _segs[id];
-        if (held.foreign)
-        {
-            if (--_foreign == 0) ReadKeys();
-        }
-        else if (_foreign == 0)
-        {
-            var b = Base(held.seg!);
-            if (_running) b.SegFinishCountDown = top.key;
-            else b.SegCountDown = top.key;
-        }
+        // Every segment in the order fits the keys, so it has the common base.
+        var b = Base(_segs[id].seg!);
+        if (_running) b.SegFinishCountDown = top.key;
+        else b.SegCountDown = top.key;
+        return id;
+    }
+
+    /// <summary><see cref="PopId"/> while the order is asked of the segments.</summary>
+    int PopIdAsked()
+    {
+        var slots = _slots;
+        var top = slots[0];
+        int last = --_count;
+        if (last > 0) SiftDownAsked(slots[last], last);
+        int id = top.id;
+        if (_segs[id].foreign && --_foreign == 0) ReadKeys();
         return id;
     }
 
@@ -189,33 +222,40 @@ internal sealed class VSegmentHeap
 
     void SiftDown(Slot v, int count)
     {
+        if (_foreign == 0) SiftDownByKeys(v, count);
+        else SiftDownAsked(v, count);
+    }
+
+    void SiftDownByKeys(Slot v, int count)
+    {
         var slots = _slots;
         int i = 0;
-        if (_foreign == 0)
+        while (true)
         {
-            while (true)
-            {
-                int c = 2 * i + 1;
-                if (c >= count) break;
-                if (c + 1 < count && unchecked((int)(slots[c + 1].key - slots[c].key)) < 0) c++;
-                if (unchecked((int)(slots[c].key - v.key)) >= 0) break;
-                slots[i] = slots[c];
-                i = c;
-            }
+            int c = 2 * i + 1;
+            if (c >= count) break;
+            if (c + 1 < count && unchecked((int)(slots[c + 1].key - slots[c].key)) < 0) c++;
+            if (unchecked((int)(slots[c].key - v.key)) >= 0) break;
+            slots[i] = slots[c];
+            i = c;
         }
-        else
+        slots[i] = v;
+    }
+
+    void SiftDownAsked(Slot v, int count)
+    {
+        var slots = _slots;
+        int i = 0;
+        var segs = _segs;
+        var vs = segs[v.id].seg!;
+        while (true)
         {
-            var segs = _segs;
-            var vs = segs[v.id].seg!;
-            while (true)
-            {
-                int c = 2 * i + 1;
-                if (c >= count) break;
-                if (c + 1 < count && segs[slots[c + 1].id].seg!.Compare(segs[slots[c].id].seg!) < 0) c++;
-                if (segs[slots[c].id].seg!.Compare(vs) >= 0) break;
-                slots[i] = slots[c];
-                i = c;
-            }
+            int c = 2 * i + 1;
+            if (c >= count) break;
+            if (c + 1 < count && segs[slots[c + 1].id].seg!.Compare(segs[slots[c].id].seg!) < 0) c++;
+            if (segs[slots[c].id].seg!.Compare(vs) >= 0) break;
+            slots[i] = slots[c];
+            i = c;
         }
         slots[i] = v;
     }
@@ -235,17 +275,23 @@ internal sealed class VSegmentHeap
     /// <summary>Takes by ticks off every countdown of the heap, never below zero.</summary>
     public void Decrease(uint by)
     {
-        int count = _count;
-        if (_foreign == 0)
+        if (_foreign != 0)
         {
-            var slots = _slots;
-            for (int i = 0; i < count; i++)
-            {
-                uint c = slots[i].key;
-                slots[i].key = c > by ? c - by : 0;
-            }
+            DecreaseAsked(by);
             return;
         }
+        var slots = _slots;
+        int count = _count;
+        for (int i = 0; i < count; i++)
+        {
+            uint c = slots[i].key;
+            slots[i].key = c > by ? c - by : 0;
+        }
+    }
+
+    void DecreaseAsked(uint by)
+    {
+        int count = _count;
         for (int i = 0; i < count; i++)
         {
             var s = _segs[_slots[i].id].seg!;
