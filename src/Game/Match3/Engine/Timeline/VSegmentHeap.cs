@@ -66,7 +66,11 @@ internal sealed class VSegmentHeap
     public ITimelineSegment? MinSegment => _count == 0 ? null : _segs[_slots[0].id].seg;
 
     /// <summary>The first one's countdown (to end in the running heap, to start in the other); only while <see cref="Count"/> is above zero.</summary>
-    public uint MinKey => _foreign == 0 ? _slots[0].key : MinKeyAsked();
+    public uint MinKey
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _foreign == 0 ? _slots[0].key : MinKeyAsked();
+    }
 
     uint MinKeyAsked() => FieldOf(_segs[_slots[0].id].seg!);
 
@@ -273,6 +277,7 @@ internal sealed class VSegmentHeap
     }
 
     /// <summary>Takes by ticks off every countdown of the heap, never below zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Decrease(uint by)
     {
         if (_foreign != 0)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
@@ -207,6 +208,7 @@ public sealed partial class VTimelineExecutor : ITickClock
     /// have one, whose number is handed back in first and neither stored nor sorted; several are
     /// listed by their numbers in the heap. Each is released from it when its turn comes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int TakeDue(VSegmentHeap heap, ref int[] due, out int first)
     {
         first = -1;
@@ -217,6 +219,12 @@ public sealed partial class VTimelineExecutor : ITickClock
             first = id;
             return 1;
         }
+        return TakeSeveral(heap, ref due, id);
+    }
+
+    /// <summary>The rest of <see cref="TakeDue"/> when more than one is due: the first taken was <paramref name="id"/>.</summary>
+    static int TakeSeveral(VSegmentHeap heap, ref int[] due, int id)
+    {
         int count = 0;
         Add(ref due, ref count, id);
         while (IsDue(heap)) Add(ref due, ref count, heap.PopId());
@@ -224,6 +232,7 @@ public sealed partial class VTimelineExecutor : ITickClock
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool IsDue(VSegmentHeap heap) => heap.Count > 0 && heap.MinKey == 0;
 
     void End(in VSegmentHeap.Entry e, VErasePool pool)
