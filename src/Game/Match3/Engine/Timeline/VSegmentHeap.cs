@@ -37,21 +37,29 @@ internal sealed class VSegmentHeap
     }
 
     /// <summary>
-    /// A segment held under its number. An entry rather than an array of the interface: storing
-    /// one needs no array type check, and one that fits the keys is known to have the common base.
+    /// A segment under its number. An entry rather than an array of the interface: storing one
+    /// needs no array type check, and one that fits the keys is known to have the common base.
+    /// A segment with the common base keeps its number in this heap (see <see cref="VTimelineSegmentBase"/>)
+    /// and the entry keeps the segment after its release, so that the next push of the same
+    /// segment finds its number again without storing a reference; another segment may take
+    /// the number once it is free.
     /// </summary>
     struct Held
     {
         public ITimelineSegment? seg;
         public bool foreign;
+        // In the heap or taken out and not yet released; and listed among the free numbers.
+        public bool held, listedFree;
     }
 
     // The heap order over slots; each slot names its segment by a number into _segs.
     Slot[] _slots = [];
     int _count;
     Held[] _segs = [];
-    // Numbers given out so far, and those free again (a stack).
+    // Numbers given out so far, those held now, and those free again (a stack, listing each
+    // number once; a number whose segment took it back is passed over when it comes up).
     int _made;
+    int _heldCount;
     int[] _free = [];
     int _freeCount;
     // Segments the keys cannot stand for: while there are none, the keys are the countdowns.
@@ -104,10 +112,18 @@ internal sealed class VSegmentHeap
             return;
         }
         // The rule: the keys stand for the countdowns, and the new one fits them.
-        int id = TakeId();
+        int id = _running ? seg.numberWhenRunning : seg.numberWhenWaiting;
+        if ((uint)id >= (uint)_made || _segs[id].held || !ReferenceEquals(_segs[id].seg, seg))
+        {
+            id = TakeId();
+            _segs[id].seg = seg;
+            if (_running) seg.numberWhenRunning = id;
+            else seg.numberWhenWaiting = id;
+        }
         ref var held = ref _segs[id];
-        held.seg = seg;
+        held.held = true;
         held.foreign = false;
+        _heldCount++;
         uint key = _running ? seg.SegFinishCountDown : seg.SegCountDown;
         if (_count == _slots.Length) Array.Resize(ref _slots, Math.Max(4, _count * 2));
         var slots = _slots;
@@ -133,7 +149,9 @@ internal sealed class VSegmentHeap
         int id = TakeId();
         ref var held = ref _segs[id];
         held.seg = seg;
+        held.held = true;
         held.foreign = odd;
+        _heldCount++;
         uint key = odd || _foreign != 0 ? 0 : _running ? Base(seg).SegFinishCountDown : Base(seg).SegCountDown;
         if (_count == _slots.Length) Array.Resize(ref _slots, Math.Max(4, _count * 2));
         var slots = _slots;
@@ -164,7 +182,13 @@ internal sealed class VSegmentHeap
 
     int TakeId()
     {
-        if (_freeCount > 0) return _free[--_freeCount];
+        while (_freeCount > 0)
+        {
+            int id = _free[--_freeCount];
+            ref var held = ref _segs[id];
+            held.listedFree = false;
+            if (!held.held) return id;
+        }
         if (_made == _segs.Length)
         {
             int size = Math.Max(4, _made * 2);
@@ -212,8 +236,9 @@ internal sealed class VSegmentHeap
     {
         ref var held = ref _segs[id];
         var seg = held.seg!;
-        held.seg = null;
-        _free[_freeCount++] = id;
+        held.held = false;
+        _heldCount--;
+        ListFree(ref held, id);
         return new Entry(seg, held.foreign ? seg as VTimelineSegmentBase : Base(seg));
     }
 
@@ -323,22 +348,32 @@ internal sealed class VSegmentHeap
         for (int i = 0; i < _count; i++)
         {
             int id = _slots[i].id;
-            _segs[id].seg = null;
-            _free[_freeCount++] = id;
+            ref var held = ref _segs[id];
+            held.seg = null;
+            held.held = false;
+            ListFree(ref held, id);
         }
+        _heldCount -= _count;
         _count = 0;
         _foreign = 0;
+    }
+
+    void ListFree(ref Held held, int id)
+    {
+        if (held.listedFree) return;
+        held.listedFree = true;
+        _free[_freeCount++] = id;
     }
 
     /// <summary>Takes over the room of a heap nobody uses again, which is left with none; only while this one is empty.</summary>
     public void TakeRoom(VSegmentHeap done)
     {
-        if (_count != 0 || _freeCount != _made || done._segs.Length <= _segs.Length) return;
+        if (_count != 0 || _heldCount != 0 || done._segs.Length <= _segs.Length) return;
         done.Clear();
         (_slots, _segs, _free) = (done._slots, done._segs, done._free);
-        (_made, _freeCount) = (done._made, done._freeCount);
+        (_made, _freeCount, _heldCount) = (done._made, done._freeCount, done._heldCount);
         (done._slots, done._segs, done._free) = ([], [], []);
-        done._made = done._freeCount = 0;
+        done._made = done._freeCount = done._heldCount = 0;
     }
 
     /// <summary>Every segment in storage order, not sorted.</summary>
