@@ -145,6 +145,7 @@ public sealed partial class VTimelineExecutor : ITickClock
     }
 
     /// <summary>Ticks from now at which, as things stand, no segment can start or end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     uint IdleTicksAhead()
     {
         uint ahead = uint.MaxValue;
@@ -168,14 +169,23 @@ public sealed partial class VTimelineExecutor : ITickClock
         if (!_started) return;
         _currentTick++;
         totalTicks++;
-        if (skipIdleTicks && _idleAhead > 0)
+        if (skipIdleTicks)
         {
-            _idleAhead--;
-            _owed++;
-            return;
+            if (_idleAhead > 0)
+            {
+                _idleAhead--;
+                _owed++;
+                return;
+            }
+            if (_segments.Count == 0 && _currentRunningSegments.Count == 1 && RearmLoneDropStep()) return;
         }
-        if (skipIdleTicks && RearmLoneDropStep()) return;
+        RunDue();
+    }
 
+    /// <summary>The ends and starts due at this tick, kept apart so that an idle tick costs little.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void RunDue()
+    {
         // The running segments are paid what is owed with this tick's step; the waiting ones after the ends.
         _owedWaiting = _owed;
         _owed = 0;
