@@ -194,23 +194,30 @@ public sealed partial class VTimelineExecutor : ITickClock
         var pool = this.pool;
         int ending = TakeDue(running, ref _ending, out int firstEnd);
         if (ending == 1) End(running.Release(firstEnd), pool);
-        else
-        {
-            var ends = _ending;
-            for (int i = 0; i < ending; i++) End(running.Release(ends[i]), pool);
-        }
+        else if (ending > 1) EndSeveral(running, ending, pool);
 
         var waiting = _segments;
         waiting.Decrease(_owedWaiting + 1);
         _owedWaiting = 0;
         int triggering = TakeDue(waiting, ref _triggering, out int firstStart);
         if (triggering == 1) Trigger(waiting.Release(firstStart));
-        else
-        {
-            var starts = _triggering;
-            for (int i = 0; i < triggering; i++) Trigger(waiting.Release(starts[i]));
-        }
+        else if (triggering > 1) TriggerSeveral(waiting, triggering);
         if (skipIdleTicks) _idleAhead = IdleTicksAhead();
+    }
+
+    // The ticks at which several are due, out of line so that the usual path of a tick stays compact.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void EndSeveral(VSegmentHeap running, int ending, VErasePool pool)
+    {
+        var ends = _ending;
+        for (int i = 0; i < ending; i++) End(running.Release(ends[i]), pool);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void TriggerSeveral(VSegmentHeap waiting, int triggering)
+    {
+        var starts = _triggering;
+        for (int i = 0; i < triggering; i++) Trigger(waiting.Release(starts[i]));
     }
 
     /// <summary>
