@@ -35,14 +35,14 @@ public sealed class SegmentHeapTests
         }
     }
 
-    enum Op { Push, PushForeign, PushOtherState, Pop, Decrease, SetFirst }
+    enum Op { Push, PushForeign, PushOtherState, PushAgain, Pop, Decrease, SetFirst }
 
     // Mostly small countdowns, so that ties are common; now and then one whose differences wrap.
     static readonly Gen<uint> Values = Gen.Frequency((12, Gen.UInt[0, 4]), (1, Gen.UInt[int.MaxValue - 2u, int.MaxValue + 3u]));
 
     static readonly Gen<(Op op, uint value)[]> Plans =
         Gen.Select(Gen.Frequency((5, Gen.Const(Op.Push)), (1, Gen.Const(Op.PushForeign)), (1, Gen.Const(Op.PushOtherState)),
-            (4, Gen.Const(Op.Pop)), (2, Gen.Const(Op.Decrease)), (1, Gen.Const(Op.SetFirst))), Values).Array[1, 60];
+            (3, Gen.Const(Op.PushAgain)), (4, Gen.Const(Op.Pop)), (2, Gen.Const(Op.Decrease)), (1, Gen.Const(Op.SetFirst))), Values).Array[1, 60];
 
     static int NameOf(ITimelineSegment s) => s is Seg a ? a.name : ((Foreign)s).name;
 
@@ -59,13 +59,18 @@ public sealed class SegmentHeapTests
     {
         ITimelineSegment Make() => op == Op.PushForeign ? new Foreign(name) : new Seg(name);
         var pair = (Make(), Make());
-        foreach (var s in new[] { pair.Item1, pair.Item2 })
+        Ready(pair, op == Op.PushOtherState ? !running : running, running, countdown);
+        return pair;
+    }
+
+    static void Ready((ITimelineSegment mine, ITimelineSegment theirs) pair, bool state, bool running, uint countdown)
+    {
+        foreach (var s in new[] { pair.mine, pair.theirs })
         {
-            s.IsRunning = op == Op.PushOtherState ? !running : running;
+            s.IsRunning = state;
             SetField(s, s.IsRunning, countdown);
             SetField(s, running, countdown);
         }
-        return pair;
     }
 
     [Theory]
@@ -77,6 +82,8 @@ public sealed class SegmentHeapTests
         {
             var heap = new VSegmentHeap(running);
             var reference = new VMinHeap<ITimelineSegment>();
+            // Segments taken out, pushed again later as the timeline does with the drop step and pooled segments.
+            var popped = new List<(ITimelineSegment mine, ITimelineSegment theirs)>();
             int name = 0;
             foreach (var (op, value) in plan)
             {
@@ -87,11 +94,20 @@ public sealed class SegmentHeapTests
                         heap.Push(mine);
                         reference.Push(theirs);
                         break;
+                    case Op.PushAgain when popped.Count > 0:
+                        var again = popped[(int)(value % (uint)popped.Count)];
+                        popped.Remove(again);
+                        Ready(again, again.mine is Seg && value % 3 == 0 ? !running : running, running, value);
+                        heap.Push(again.mine);
+                        reference.Push(again.theirs);
+                        break;
                     case Op.Pop when reference.Count() > 0:
                         var expected = reference.Pop()!;
                         var got = heap.Pop().seg;
                         Assert.Equal(NameOf(expected), NameOf(got));
                         Assert.Equal(Field(expected, running), Field(got, running));
+                        Assert.Equal(expected is Foreign, got is Foreign);
+                        popped.Add((got, expected));
                         break;
                     case Op.Decrease:
                         heap.Decrease(value);

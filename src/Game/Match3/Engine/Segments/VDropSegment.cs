@@ -128,6 +128,14 @@ public sealed class VDropSegment : VEraseSegment
     public override void OnSegmentEnd()
     {
         // Re-arms itself only while the timeline runs, so an ended page stops dropping.
-        if (_eraseFlow.timeline.started) _eraseFlow.timeline.InsertDropSegment(_eraseFlow);
+        if (_eraseFlow.timeline.started) _eraseFlow.timeline.RearmDropSegment(this);
+    }
+
+    /// <summary>Ready to be scheduled again as a fresh one of the same flow would be (see <see cref="VTimelineExecutor.RearmDropSegment"/>).</summary>
+    internal void Rearm()
+    {
+        IsRunning = false;
+        SegFinishCountDown = 0;
+        _segCount = _eraseFlow.services.SegConfig.FALL_INTERVAL;
     }
 }

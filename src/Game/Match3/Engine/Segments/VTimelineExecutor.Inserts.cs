@@ -56,20 +56,25 @@ public sealed partial class VTimelineExecutor
         InsertTimelineSeg(s, countdown);
     }
 
-    // The drop step re-arms itself every few ticks: the one that ended last is kept here for the next instead of going through the pool.
-    VDropSegment? _spareDrop;
-
     public void InsertDropSegment(VEraseFlow flow)
     {
-        var s = _spareDrop;
-        if (s is null) s = Take<VDropSegment>();
-        else
-        {
-            _spareDrop = null;
-            s.Reuse();
-        }
+        var s = Take<VDropSegment>();
         s.Init(flow);
         InsertTimelineSeg(s, 0);
+    }
+
+    // Set while a drop step that has just ended is scheduled again, so that its end keeps it out of the pool.
+    bool _dropRearmed;
+
+    /// <summary>
+    /// The drop step re-arms itself every few ticks: at its end the same object is scheduled again,
+    /// as a fresh one from the pool would be, instead of going through the pool.
+    /// </summary>
+    internal void RearmDropSegment(VDropSegment ended)
+    {
+        ended.Rearm();
+        _dropRearmed = true;
+        InsertTimelineSeg(ended, 0);
     }
 
     public void InsertAnimSegment(VEraseFlow flow, IReadOnlyList<IEraseAnim> anims)

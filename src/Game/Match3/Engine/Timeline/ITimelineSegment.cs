@@ -50,6 +50,9 @@ public abstract class VTimelineSegmentBase : ITimelineSegment, IEraseReusableIte
     /// <summary>The number the segment pools gave its class when one of them made it; -1 when made elsewhere.</summary>
     internal int poolClass = -1;
 
+    /// <summary>Its numbers in the last waiting and running heaps that held it (see <see cref="VSegmentHeap"/>); -1 before any.</summary>
+    internal int numberWhenWaiting = -1, numberWhenRunning = -1;
+
     public uint SegCount => _segCount;
     public uint SegCountDown { get; set; }
     public uint SegFinishCountDown { get; set; }

@@ -36,13 +36,30 @@ internal sealed class VSegmentHeap
         public int id;
     }
 
+    /// <summary>
+    /// A segment under its number. An entry rather than an array of the interface: storing one
+    /// needs no array type check, and one that fits the keys is known to have the common base.
+    /// A segment with the common base keeps its number in this heap (see <see cref="VTimelineSegmentBase"/>)
+    /// and the entry keeps the segment after its release, so that the next push of the same
+    /// segment finds its number again without storing a reference; another segment may take
+    /// the number once it is free.
+    /// </summary>
+    struct Held
+    {
+        public ITimelineSegment? seg;
+        public bool foreign;
+        // In the heap or taken out and not yet released; and listed among the free numbers.
+        public bool held, listedFree;
+    }
+
     // The heap order over slots; each slot names its segment by a number into _segs.
     Slot[] _slots = [];
     int _count;
-    ITimelineSegment?[] _segs = [];
-    bool[] _foreignById = [];
-    // Numbers given out so far, and those free again (a stack).
+    Held[] _segs = [];
+    // Numbers given out so far, those held now, and those free again (a stack, listing each
+    // number once; a number whose segment took it back is passed over when it comes up).
     int _made;
+    int _heldCount;
     int[] _free = [];
     int _freeCount;
     // Segments the keys cannot stand for: while there are none, the keys are the countdowns.
@@ -54,10 +71,16 @@ internal sealed class VSegmentHeap
 
     public int Count => _count;
 
-    public ITimelineSegment? MinSegment => _count == 0 ? null : _segs[_slots[0].id];
+    public ITimelineSegment? MinSegment => _count == 0 ? null : _segs[_slots[0].id].seg;
 
     /// <summary>The first one's countdown (to end in the running heap, to start in the other); only while <see cref="Count"/> is above zero.</summary>
-    public uint MinKey => _foreign == 0 ? _slots[0].key : FieldOf(_segs[_slots[0].id]!);
+    public uint MinKey
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _foreign == 0 ? _slots[0].key : MinKeyAsked();
+    }
+
+    uint MinKeyAsked() => FieldOf(_segs[_slots[0].id].seg!);
 
     uint FieldOf(ITimelineSegment s) => _running ? s.SegFinishCountDown : s.SegCountDown;
 
@@ -81,7 +104,40 @@ internal sealed class VSegmentHeap
     }
 
     /// <summary>The same for a segment known to have the common base, without asking its type.</summary>
-    public void Push(VTimelineSegmentBase seg) => Add(seg, seg.IsRunning != _running);
+    public void Push(VTimelineSegmentBase seg)
+    {
+        if (seg.IsRunning != _running || _foreign != 0)
+        {
+            Add(seg, seg.IsRunning != _running);
+            return;
+        }
+        // The rule: the keys stand for the countdowns, and the new one fits them.
+        int id = _running ? seg.numberWhenRunning : seg.numberWhenWaiting;
+        if ((uint)id >= (uint)_made || _segs[id].held || !ReferenceEquals(_segs[id].seg, seg))
+        {
+            id = TakeId();
+            _segs[id].seg = seg;
+            if (_running) seg.numberWhenRunning = id;
+            else seg.numberWhenWaiting = id;
+        }
+        ref var held = ref _segs[id];
+        held.held = true;
+        held.foreign = false;
+        _heldCount++;
+        uint key = _running ? seg.SegFinishCountDown : seg.SegCountDown;
+        if (_count == _slots.Length) Array.Resize(ref _slots, Math.Max(4, _count * 2));
+        var slots = _slots;
+        int i = _count++;
+        while (i > 0)
+        {
+            int p = (i - 1) / 2;
+            if (unchecked((int)(key - slots[p].key)) >= 0) break;
+            slots[i] = slots[p];
+            i = p;
+        }
+        slots[i].key = key;
+        slots[i].id = id;
+    }
 
     void Add(ITimelineSegment seg, bool odd)
     {
@@ -91,8 +147,11 @@ internal sealed class VSegmentHeap
             _foreign++;
         }
         int id = TakeId();
-        _segs[id] = seg;
-        _foreignById[id] = odd;
+        ref var held = ref _segs[id];
+        held.seg = seg;
+        held.held = true;
+        held.foreign = odd;
+        _heldCount++;
         uint key = odd || _foreign != 0 ? 0 : _running ? Base(seg).SegFinishCountDown : Base(seg).SegCountDown;
         if (_count == _slots.Length) Array.Resize(ref _slots, Math.Max(4, _count * 2));
         var slots = _slots;
@@ -112,7 +171,7 @@ internal sealed class VSegmentHeap
             while (i > 0)
             {
                 int p = (i - 1) / 2;
-                if (seg.Compare(_segs[slots[p].id]!) >= 0) break;
+                if (seg.Compare(_segs[slots[p].id].seg!) >= 0) break;
                 slots[i] = slots[p];
                 i = p;
             }
@@ -123,12 +182,17 @@ internal sealed class VSegmentHeap
 
     int TakeId()
     {
-        if (_freeCount > 0) return _free[--_freeCount];
+        while (_freeCount > 0)
+        {
+            int id = _free[--_freeCount];
+            ref var held = ref _segs[id];
+            held.listedFree = false;
+            if (!held.held) return id;
+        }
         if (_made == _segs.Length)
         {
             int size = Math.Max(4, _made * 2);
             Array.Resize(ref _segs, size);
-            Array.Resize(ref _foreignById, size);
             Array.Resize(ref _free, size);
         }
         return _made++;
@@ -142,64 +206,85 @@ internal sealed class VSegmentHeap
     /// </summary>
     public int PopId()
     {
+        if (_foreign != 0) return PopIdAsked();
         var slots = _slots;
         var top = slots[0];
         int last = --_count;
-        if (last > 0) SiftDown(slots[last], last);
+        if (last > 0) SiftDownByKeys(slots[last], last);
         int id = top.id;
-        if (_foreignById[id])
-        {
-            if (--_foreign == 0) ReadKeys();
-        }
-        else if (_foreign == 0) SetField(_segs[id]!, top.key);
+        // Every segment in the order fits the keys, so it has the common base.
+        var b = Base(_segs[id].seg!);
+        if (_running) b.SegFinishCountDown = top.key;
+        else b.SegCountDown = top.key;
+        return id;
+    }
+
+    /// <summary><see cref="PopId"/> while the order is asked of the segments.</summary>
+    int PopIdAsked()
+    {
+        var slots = _slots;
+        var top = slots[0];
+        int last = --_count;
+        if (last > 0) SiftDownAsked(slots[last], last);
+        int id = top.id;
+        if (_segs[id].foreign && --_foreign == 0) ReadKeys();
         return id;
     }
 
     /// <summary>The segment of a number from <see cref="PopId"/>; the number is free again.</summary>
     public Entry Release(int id)
     {
-        var seg = _segs[id]!;
-        _segs[id] = null;
-        _free[_freeCount++] = id;
-        return new Entry(seg, _foreignById[id] ? seg as VTimelineSegmentBase : Base(seg));
+        ref var held = ref _segs[id];
+        var seg = held.seg!;
+        held.held = false;
+        _heldCount--;
+        ListFree(ref held, id);
+        return new Entry(seg, held.foreign ? seg as VTimelineSegmentBase : Base(seg));
     }
 
     /// <summary>The type of a segment still held under a number from <see cref="PopId"/>.</summary>
     public ETimelineSegmentType TypeOf(int id)
     {
-        var s = _segs[id]!;
-        return s is VTimelineSegmentBase b ? b.SegType : s.SegType;
+        ref var held = ref _segs[id];
+        return held.foreign ? held.seg!.SegType : Base(held.seg!).SegType;
     }
 
     void SiftDown(Slot v, int count)
     {
+        if (_foreign == 0) SiftDownByKeys(v, count);
+        else SiftDownAsked(v, count);
+    }
+
+    void SiftDownByKeys(Slot v, int count)
+    {
         var slots = _slots;
         int i = 0;
-        if (_foreign == 0)
+        while (true)
         {
-            while (true)
-            {
-                int c = 2 * i + 1;
-                if (c >= count) break;
-                if (c + 1 < count && unchecked((int)(slots[c + 1].key - slots[c].key)) < 0) c++;
-                if (unchecked((int)(slots[c].key - v.key)) >= 0) break;
-                slots[i] = slots[c];
-                i = c;
-            }
+            int c = 2 * i + 1;
+            if (c >= count) break;
+            if (c + 1 < count && unchecked((int)(slots[c + 1].key - slots[c].key)) < 0) c++;
+            if (unchecked((int)(slots[c].key - v.key)) >= 0) break;
+            slots[i] = slots[c];
+            i = c;
         }
-        else
+        slots[i] = v;
+    }
+
+    void SiftDownAsked(Slot v, int count)
+    {
+        var slots = _slots;
+        int i = 0;
+        var segs = _segs;
+        var vs = segs[v.id].seg!;
+        while (true)
         {
-            var segs = _segs;
-            var vs = segs[v.id]!;
-            while (true)
-            {
-                int c = 2 * i + 1;
-                if (c >= count) break;
-                if (c + 1 < count && segs[slots[c + 1].id]!.Compare(segs[slots[c].id]!) < 0) c++;
-                if (segs[slots[c].id]!.Compare(vs) >= 0) break;
-                slots[i] = slots[c];
-                i = c;
-            }
+            int c = 2 * i + 1;
+            if (c >= count) break;
+            if (c + 1 < count && segs[slots[c + 1].id].seg!.Compare(segs[slots[c].id].seg!) < 0) c++;
+            if (segs[slots[c].id].seg!.Compare(vs) >= 0) break;
+            slots[i] = slots[c];
+            i = c;
         }
         slots[i] = v;
     }
@@ -207,32 +292,39 @@ internal sealed class VSegmentHeap
     /// <summary>Gives every segment its countdown from the keys: the order is asked of the segments from now on.</summary>
     void WriteBackKeys()
     {
-        for (int i = 0; i < _count; i++) SetField(_segs[_slots[i].id]!, _slots[i].key);
+        for (int i = 0; i < _count; i++) SetField(_segs[_slots[i].id].seg!, _slots[i].key);
     }
 
     /// <summary>Takes the keys from the segments again: the last segment the keys could not stand for is out.</summary>
     void ReadKeys()
     {
-        for (int i = 0; i < _count; i++) _slots[i].key = FieldOf(_segs[_slots[i].id]!);
+        for (int i = 0; i < _count; i++) _slots[i].key = FieldOf(_segs[_slots[i].id].seg!);
     }
 
     /// <summary>Takes by ticks off every countdown of the heap, never below zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Decrease(uint by)
     {
-        int count = _count;
-        if (_foreign == 0)
+        if (_foreign != 0)
         {
-            var slots = _slots;
-            for (int i = 0; i < count; i++)
-            {
-                uint c = slots[i].key;
-                slots[i].key = c > by ? c - by : 0;
-            }
+            DecreaseAsked(by);
             return;
         }
+        var slots = _slots;
+        int count = _count;
         for (int i = 0; i < count; i++)
         {
-            var s = _segs[_slots[i].id]!;
+            uint c = slots[i].key;
+            slots[i].key = c > by ? c - by : 0;
+        }
+    }
+
+    void DecreaseAsked(uint by)
+    {
+        int count = _count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = _segs[_slots[i].id].seg!;
             uint c = FieldOf(s);
             SetField(s, c > by ? c - by : 0);
         }
@@ -242,7 +334,10 @@ internal sealed class VSegmentHeap
     public void SetMinKey(uint key)
     {
         var top = _slots[0];
-        SetField(_segs[top.id]!, key);
+        ref var held = ref _segs[top.id];
+        if (held.foreign) SetField(held.seg!, key);
+        else if (_running) Base(held.seg!).SegFinishCountDown = key;
+        else Base(held.seg!).SegCountDown = key;
         if (_foreign == 0) top.key = key;
         SiftDown(top, _count);
     }
@@ -253,27 +348,37 @@ internal sealed class VSegmentHeap
         for (int i = 0; i < _count; i++)
         {
             int id = _slots[i].id;
-            _segs[id] = null;
-            _free[_freeCount++] = id;
+            ref var held = ref _segs[id];
+            held.seg = null;
+            held.held = false;
+            ListFree(ref held, id);
         }
+        _heldCount -= _count;
         _count = 0;
         _foreign = 0;
+    }
+
+    void ListFree(ref Held held, int id)
+    {
+        if (held.listedFree) return;
+        held.listedFree = true;
+        _free[_freeCount++] = id;
     }
 
     /// <summary>Takes over the room of a heap nobody uses again, which is left with none; only while this one is empty.</summary>
     public void TakeRoom(VSegmentHeap done)
     {
-        if (_count != 0 || _freeCount != _made || done._segs.Length <= _segs.Length) return;
+        if (_count != 0 || _heldCount != 0 || done._segs.Length <= _segs.Length) return;
         done.Clear();
-        (_slots, _segs, _foreignById, _free) = (done._slots, done._segs, done._foreignById, done._free);
-        (_made, _freeCount) = (done._made, done._freeCount);
-        (done._slots, done._segs, done._foreignById, done._free) = ([], [], [], []);
-        done._made = done._freeCount = 0;
+        (_slots, _segs, _free) = (done._slots, done._segs, done._free);
+        (_made, _freeCount, _heldCount) = (done._made, done._freeCount, done._heldCount);
+        (done._slots, done._segs, done._free) = ([], [], []);
+        done._made = done._freeCount = done._heldCount = 0;
     }
 
     /// <summary>Every segment in storage order, not sorted.</summary>
     public void ForEach(Action<ITimelineSegment> action)
     {
-        for (int i = 0; i < _count; i++) action(_segs[_slots[i].id]!);
+        for (int i = 0; i < _count; i++) action(_segs[_slots[i].id].seg!);
     }
 }

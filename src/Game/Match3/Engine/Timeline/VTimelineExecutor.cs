@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
@@ -144,6 +145,7 @@ public sealed partial class VTimelineExecutor : ITickClock
     }
 
     /// <summary>Ticks from now at which, as things stand, no segment can start or end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     uint IdleTicksAhead()
     {
         uint ahead = uint.MaxValue;
@@ -167,56 +169,79 @@ public sealed partial class VTimelineExecutor : ITickClock
         if (!_started) return;
         _currentTick++;
         totalTicks++;
-        if (skipIdleTicks && _idleAhead > 0)
+        if (skipIdleTicks)
         {
-            _idleAhead--;
-            _owed++;
-            return;
+            if (_idleAhead > 0)
+            {
+                _idleAhead--;
+                _owed++;
+                return;
+            }
+            if (_segments.Count == 0 && _currentRunningSegments.Count == 1 && RearmLoneDropStep()) return;
         }
-        if (skipIdleTicks && RearmLoneDropStep()) return;
+        RunDue();
+    }
 
+    /// <summary>The ends and starts due at this tick, kept apart so that an idle tick costs little.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void RunDue()
+    {
         // The running segments are paid what is owed with this tick's step; the waiting ones after the ends.
         _owedWaiting = _owed;
         _owed = 0;
         var running = _currentRunningSegments;
         running.Decrease(_owedWaiting + 1);
         var pool = this.pool;
-        int ending = TakeDue(running, ref _ending, out var firstEnd);
-        if (ending == 1) End(firstEnd, pool);
-        else
-        {
-            var ends = _ending;
-            for (int i = 0; i < ending; i++) End(running.Release(ends[i]), pool);
-        }
+        int ending = TakeDue(running, ref _ending, out int firstEnd);
+        if (ending == 1) End(running.Release(firstEnd), pool);
+        else if (ending > 1) EndSeveral(running, ending, pool);
 
         var waiting = _segments;
         waiting.Decrease(_owedWaiting + 1);
         _owedWaiting = 0;
-        int triggering = TakeDue(waiting, ref _triggering, out var firstStart);
-        if (triggering == 1) Trigger(firstStart);
-        else
-        {
-            var starts = _triggering;
-            for (int i = 0; i < triggering; i++) Trigger(waiting.Release(starts[i]));
-        }
+        int triggering = TakeDue(waiting, ref _triggering, out int firstStart);
+        if (triggering == 1) Trigger(waiting.Release(firstStart));
+        else if (triggering > 1) TriggerSeveral(waiting, triggering);
         if (skipIdleTicks) _idleAhead = IdleTicksAhead();
+    }
+
+    // The ticks at which several are due, out of line so that the usual path of a tick stays compact.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void EndSeveral(VSegmentHeap running, int ending, VErasePool pool)
+    {
+        var ends = _ending;
+        for (int i = 0; i < ending; i++) End(running.Release(ends[i]), pool);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void TriggerSeveral(VSegmentHeap waiting, int triggering)
+    {
+        var starts = _triggering;
+        for (int i = 0; i < triggering; i++) Trigger(waiting.Release(starts[i]));
     }
 
     /// <summary>
     /// Takes every segment of the heap whose end (or start) is due now, in type order. Most ticks
-    /// have one, which is handed back in first and neither stored nor sorted; several are listed
-    /// by their numbers in the heap, each released from it when its turn comes.
+    /// have one, whose number is handed back in first and neither stored nor sorted; several are
+    /// listed by their numbers in the heap. Each is released from it when its turn comes.
     /// </summary>
-    static int TakeDue(VSegmentHeap heap, ref int[] due, out VSegmentHeap.Entry first)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int TakeDue(VSegmentHeap heap, ref int[] due, out int first)
     {
-        first = default;
+        first = -1;
         if (!IsDue(heap)) return 0;
         int id = heap.PopId();
         if (!IsDue(heap))
         {
-            first = heap.Release(id);
+            first = id;
             return 1;
         }
+        return TakeSeveral(heap, ref due, id);
+    }
+
+    /// <summary>The rest of <see cref="TakeDue"/> when more than one is due: the first taken was <paramref name="id"/>.</summary>
+    static int TakeSeveral(VSegmentHeap heap, ref int[] due, int id)
+    {
         int count = 0;
         Add(ref due, ref count, id);
         while (IsDue(heap)) Add(ref due, ref count, heap.PopId());
@@ -224,6 +249,7 @@ public sealed partial class VTimelineExecutor : ITickClock
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool IsDue(VSegmentHeap heap) => heap.Count > 0 && heap.MinKey == 0;
 
     void End(in VSegmentHeap.Entry e, VErasePool pool)
@@ -232,7 +258,8 @@ public sealed partial class VTimelineExecutor : ITickClock
         if (e.b is { } b)
         {
             b.OnSegmentEnd();
-            if (b is VDropSegment drop && _spareDrop is null) _spareDrop = drop;
+            // Only a drop step's end schedules itself again (see RearmDropSegment).
+            if (_dropRearmed && b is VDropSegment) _dropRearmed = false;
             else pool.Put(b);
             return;
         }
