@@ -127,22 +127,28 @@ public sealed class VEraseCell
     /// <summary>Puts a piece in; abilities only narrow here, never widen.</summary>
     public void Set(VElementLayer layer, VEraseElement element)
     {
-        _stateFresh = false;
+        int narrows = element.narrows;
+        // Into an empty centre slot of a fresh cell, the piece narrows the abilities just as a fresh look would.
+        _stateFresh = _stateFresh && element.shape == VCellShape.CENTER && _center[(int)layer] is null
+            && (layer <= VElementLayer.OBJECT || (narrows & NarrowsInAnyLayer) == 0);
         element.isInCell = true;
         // A piece moving about one board keeps its watch: not stored again.
         if (_watch is not null && !ReferenceEquals(element.watch, _watch)) element.watch = _watch;
         SetSlot(layer, element.shape, element);
         if (element.name == VElementName.JAM) hasJam = true;
-        if (layer <= VElementLayer.OBJECT)
+        if (layer <= VElementLayer.OBJECT && narrows != 0)
         {
-            if (element.forzen) isFrozen = true;
-            if (element.hide_object) hideObject = true;
-            if (!element.canDrop) canDrop = false;
-            if (!element.canSwap) canSwap = false;
-            if (!element.canShuffle) canShuffle = false;
+            if ((narrows & VEraseElement.NarrowsFrozen) != 0) isFrozen = true;
+            if ((narrows & VEraseElement.NarrowsHide) != 0) hideObject = true;
+            if ((narrows & VEraseElement.NarrowsNoDrop) != 0) canDrop = false;
+            if ((narrows & VEraseElement.NarrowsNoSwap) != 0) canSwap = false;
+            if ((narrows & VEraseElement.NarrowsNoShuffle) != 0) canShuffle = false;
         }
         UpdateTopFlags();
     }
+
+    // What a fresh look takes from a centre piece below OBJECT: only whether it freezes or hides.
+    const int NarrowsInAnyLayer = VEraseElement.NarrowsFrozen | VEraseElement.NarrowsHide;
 
     public VEraseElement? Remove(VElementLayer layer, VCellShape shape = VCellShape.CENTER)
     {
@@ -150,8 +156,14 @@ public sealed class VEraseCell
         if (e is null) return null;
         SetSlot(layer, shape, null);
         e.isInCell = false;
-        _stateFresh = false;
-        UpdateState();
+        // A fresh cell losing a piece that a fresh look takes nothing from keeps its abilities as they are.
+        if (_stateFresh && (shape != VCellShape.CENTER || (e.narrows & (layer <= VElementLayer.OBJECT ? -1 : NarrowsInAnyLayer)) == 0))
+            UpdateTopFlags();
+        else
+        {
+            _stateFresh = false;
+            UpdateState();
+        }
         return e;
     }
 
@@ -202,24 +214,15 @@ public sealed class VEraseCell
     {
         if (_stateFresh) return;
         _stateFresh = true;
-        isFrozen = false;
-        hideObject = false;
-        canSwap = canShuffle = true;
-        bool drop = true;
-        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
-        {
-            var e = _center[(int)l];
-            if (e is null) continue;
-            if (e.forzen) isFrozen = true;
-            if (e.hide_object) hideObject = true;
-            if (l <= VElementLayer.OBJECT)
-            {
-                if (!e.canDrop) drop = false;
-                if (!e.canSwap) canSwap = false;
-                if (!e.canShuffle) canShuffle = false;
-            }
-        }
-        canDrop = drop;
+        int n = 0;
+        for (int l = 0; l <= (int)VElementLayer.OBJECT; l++)
+            if (_center[l] is { } e) n |= e.narrows;
+        if (_center[(int)VElementLayer.SAND] is { } below) n |= below.narrows & NarrowsInAnyLayer;
+        isFrozen = (n & VEraseElement.NarrowsFrozen) != 0;
+        hideObject = (n & VEraseElement.NarrowsHide) != 0;
+        canSwap = (n & VEraseElement.NarrowsNoSwap) == 0;
+        canShuffle = (n & VEraseElement.NarrowsNoShuffle) == 0;
+        canDrop = (n & VEraseElement.NarrowsNoDrop) == 0;
         // Last, so that the watch reads the state as worked out here.
         UpdateTopFlags();
     }
