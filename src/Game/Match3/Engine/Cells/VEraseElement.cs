@@ -161,6 +161,11 @@ public sealed class VEraseElement
 
     public IReadOnlyList<VCoordinate> GetCoordinates() => _coordinates;
 
+    /// <summary>Whether the piece is a one-cell OBJECT piece in the centre slot standing at co: taking it out leaves just that cell.</summary>
+    internal bool MovesAloneFrom(VCoordinate co) =>
+        _data.Layer == VElementLayer.OBJECT && shape == VCellShape.CENTER && _data.Width <= 1 && _data.Height <= 1
+        && _coordinates.Length == 1 && _coordinates[0] == co;
+
     /// <summary>The covered cells without an enumerator, for the board's own loops.</summary>
     internal VCoordinate[] coordinates => _coordinates;
 
