@@ -174,6 +174,7 @@ public sealed partial class VEraseMap : VEraseMapBase
     /// <summary>Exchanges the OBJECT pieces of two cells; covers in other layers stay.</summary>
     public bool SwapElement(VCoordinate cf, VCoordinate ct)
     {
+        if (TradePlainObjects(cf, ct)) return true;
         var p = RemoveElement(cf, VElementLayer.OBJECT, VCellShape.CENTER);
         var q = RemoveElement(ct, VElementLayer.OBJECT, VCellShape.CENTER);
         if (q is not null) PlaceElement(cf, q);

@@ -127,22 +127,31 @@ public sealed class VEraseCell
     /// <summary>Puts a piece in; abilities only narrow here, never widen.</summary>
     public void Set(VElementLayer layer, VEraseElement element)
     {
-        _stateFresh = false;
+        int narrows = element.narrows;
+        // Into an empty centre slot of a fresh cell, the piece narrows the abilities just as a fresh look would.
+        _stateFresh = _stateFresh && element.shape == VCellShape.CENTER && _center[(int)layer] is null
+            && (layer <= VElementLayer.OBJECT || (narrows & NarrowsInAnyLayer) == 0);
         element.isInCell = true;
         // A piece moving about one board keeps its watch: not stored again.
         if (_watch is not null && !ReferenceEquals(element.watch, _watch)) element.watch = _watch;
         SetSlot(layer, element.shape, element);
         if (element.name == VElementName.JAM) hasJam = true;
-        if (layer <= VElementLayer.OBJECT)
-        {
-            if (element.forzen) isFrozen = true;
-            if (element.hide_object) hideObject = true;
-            if (!element.canDrop) canDrop = false;
-            if (!element.canSwap) canSwap = false;
-            if (!element.canShuffle) canShuffle = false;
-        }
+        if (layer <= VElementLayer.OBJECT && narrows != 0) Narrow(narrows);
         UpdateTopFlags();
     }
+
+    // What a piece put in takes from the abilities, as it stands (see Set).
+    void Narrow(int narrows)
+    {
+        if ((narrows & VEraseElement.NarrowsFrozen) != 0) isFrozen = true;
+        if ((narrows & VEraseElement.NarrowsHide) != 0) hideObject = true;
+        if ((narrows & VEraseElement.NarrowsNoDrop) != 0) canDrop = false;
+        if ((narrows & VEraseElement.NarrowsNoSwap) != 0) canSwap = false;
+        if ((narrows & VEraseElement.NarrowsNoShuffle) != 0) canShuffle = false;
+    }
+
+    // What a fresh look takes from a centre piece below OBJECT: only whether it freezes or hides.
+    const int NarrowsInAnyLayer = VEraseElement.NarrowsFrozen | VEraseElement.NarrowsHide;
 
     public VEraseElement? Remove(VElementLayer layer, VCellShape shape = VCellShape.CENTER)
     {
@@ -150,9 +159,50 @@ public sealed class VEraseCell
         if (e is null) return null;
         SetSlot(layer, shape, null);
         e.isInCell = false;
-        _stateFresh = false;
-        UpdateState();
+        // A fresh cell losing a piece that a fresh look takes nothing from keeps its abilities as they are.
+        if (_stateFresh && (shape != VCellShape.CENTER || (e.narrows & (layer <= VElementLayer.OBJECT ? -1 : NarrowsInAnyLayer)) == 0))
+            UpdateTopFlags();
+        else
+        {
+            _stateFresh = false;
+            UpdateState();
+        }
         return e;
+    }
+
+    /// <summary>
+    /// Exchanges the OBJECT pieces of two cells when both are one-cell pieces standing where they
+    /// are (see <see cref="VEraseElement.MovesAloneFrom"/>), leaving what taking both out and putting
+    /// each into the other cell would, without the steps between; false, with nothing changed, otherwise.
+    /// </summary>
+    internal static bool TradeObjects(VEraseCell a, VEraseCell b)
+    {
+        const int o = (int)VElementLayer.OBJECT;
+        var p = a._center[o];
+        var q = b._center[o];
+        if (p is null || q is null || ReferenceEquals(p, q) || !p.MovesAloneFrom(a.coordinate) || !q.MovesAloneFrom(b.coordinate)) return false;
+        a.Trade(p, q);
+        b.Trade(q, p);
+        a.UpdateTopFlags();
+        b.UpdateTopFlags();
+        return true;
+    }
+
+    // The OBJECT piece gone makes way for e, as Remove and then Set would leave the slot and abilities.
+    void Trade(VEraseElement gone, VEraseElement e)
+    {
+        // Taking the piece out works the abilities out afresh unless that would change nothing.
+        if (!_stateFresh || gone.narrows != 0)
+        {
+            SetAbilities(CentreNarrows((int)VElementLayer.OBJECT));
+            _stateFresh = true;
+        }
+        _center[(int)VElementLayer.OBJECT] = e;
+        // Into the empty slot of a fresh cell: the cell stays fresh.
+        if (e.narrows != 0) Narrow(e.narrows);
+        if (_watch is not null && !ReferenceEquals(e.watch, _watch)) e.watch = _watch;
+        if (e.name == VElementName.JAM) hasJam = true;
+        e.SetCoordinate(coordinate);
     }
 
     /// <summary>The watch of a board resolved without views, told of every change it follows; null on the tick path.</summary>
@@ -202,26 +252,29 @@ public sealed class VEraseCell
     {
         if (_stateFresh) return;
         _stateFresh = true;
-        isFrozen = false;
-        hideObject = false;
-        canSwap = canShuffle = true;
-        bool drop = true;
-        for (var l = VElementLayer.NULL; l <= VElementLayer.SAND; l++)
-        {
-            var e = _center[(int)l];
-            if (e is null) continue;
-            if (e.forzen) isFrozen = true;
-            if (e.hide_object) hideObject = true;
-            if (l <= VElementLayer.OBJECT)
-            {
-                if (!e.canDrop) drop = false;
-                if (!e.canSwap) canSwap = false;
-                if (!e.canShuffle) canShuffle = false;
-            }
-        }
-        canDrop = drop;
+        SetAbilities(CentreNarrows(-1));
         // Last, so that the watch reads the state as worked out here.
         UpdateTopFlags();
+    }
+
+    // What the centre pieces take from the abilities, but for the given layer's, as a fresh look reads them.
+    int CentreNarrows(int skipLayer)
+    {
+        int n = 0;
+        for (int l = 0; l <= (int)VElementLayer.OBJECT; l++)
+            if (l != skipLayer && _center[l] is { } e) n |= e.narrows;
+        if (_center[(int)VElementLayer.SAND] is { } below) n |= below.narrows & NarrowsInAnyLayer;
+        return n;
+    }
+
+    // The abilities a fresh look gives when the pieces take the given bits.
+    void SetAbilities(int n)
+    {
+        isFrozen = (n & VEraseElement.NarrowsFrozen) != 0;
+        hideObject = (n & VEraseElement.NarrowsHide) != 0;
+        canSwap = (n & VEraseElement.NarrowsNoSwap) == 0;
+        canShuffle = (n & VEraseElement.NarrowsNoShuffle) == 0;
+        canDrop = (n & VEraseElement.NarrowsNoDrop) == 0;
     }
 
     /// <summary>Whether a centre piece other than the one in the given layer freezes the cell, as a fresh <see cref="UpdateState"/> would find.</summary>

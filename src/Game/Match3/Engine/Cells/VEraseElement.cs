@@ -46,6 +46,7 @@ public sealed class VEraseElement
         this.name = name;
         this.shape = shape;
         _data = LookUp(services, name);
+        narrows = NarrowsOf(_data);
         _commonInValues[(int)CommonIntKey.LEVEL] = _data.Level;
     }
 
@@ -61,6 +62,7 @@ public sealed class VEraseElement
         this.name = name;
         this.shape = shape;
         _data = data;
+        narrows = NarrowsOf(data);
         _commonInValues = default;
         _commonInValues[(int)CommonIntKey.LEVEL] = data.Level;
         _msgGroupIdBuffer = default;
@@ -83,6 +85,7 @@ public sealed class VEraseElement
     {
         id = int.MinValue;
         _data = null!;
+        narrows = 0;
         name = VElementName.NULL;
         coordinate = new VCoordinate(-10_000, -10_000);
         _coordinates = null!;
@@ -125,6 +128,22 @@ public sealed class VEraseElement
     public bool canBlock => _data.CanBlock == 1;
     public bool hide_object => _data.HideObject == 1;
 
+    /// <summary>Bit of <see cref="narrows"/>: the piece freezes its cell (<see cref="forzen"/>).</summary>
+    internal const int NarrowsFrozen = 1;
+    /// <summary>Bit of <see cref="narrows"/>: the piece hides the cell's object (<see cref="hide_object"/>).</summary>
+    internal const int NarrowsHide = 2;
+    /// <summary>Bits of <see cref="narrows"/>: the piece keeps its cell from dropping, swapping, shuffling.</summary>
+    internal const int NarrowsNoDrop = 4, NarrowsNoSwap = 8, NarrowsNoShuffle = 16;
+
+    /// <summary>
+    /// What the piece takes from the abilities of a cell it stands in, one bit each, kept with its
+    /// table row: a cell works out its state from one read per piece.
+    /// </summary>
+    internal byte narrows { get; private set; }
+
+    static byte NarrowsOf(VElementRow row) => (byte)((row.Frozen == 1 ? NarrowsFrozen : 0) | (row.HideObject == 1 ? NarrowsHide : 0)
+        | (row.CanDrop == 1 ? 0 : NarrowsNoDrop) | (row.CanSwap == 1 ? 0 : NarrowsNoSwap) | (row.CanShuffle == 1 ? 0 : NarrowsNoShuffle));
+
     public void SetCoordinate(VCoordinate co)
     {
         coordinate = co;
@@ -142,6 +161,11 @@ public sealed class VEraseElement
 
     public IReadOnlyList<VCoordinate> GetCoordinates() => _coordinates;
 
+    /// <summary>Whether the piece is a one-cell OBJECT piece in the centre slot standing at co: taking it out leaves just that cell.</summary>
+    internal bool MovesAloneFrom(VCoordinate co) =>
+        _data.Layer == VElementLayer.OBJECT && shape == VCellShape.CENTER && _data.Width <= 1 && _data.Height <= 1
+        && _coordinates.Length == 1 && _coordinates[0] == co;
+
     /// <summary>The covered cells without an enumerator, for the board's own loops.</summary>
     internal VCoordinate[] coordinates => _coordinates;
 
@@ -153,6 +177,7 @@ public sealed class VEraseElement
     {
         if (newName == name) return;
         _data = LookUp(VEraseServices.Current, newName);
+        narrows = NarrowsOf(_data);
         name = newName;
         view = null;
         watch?.PieceChanged(this);

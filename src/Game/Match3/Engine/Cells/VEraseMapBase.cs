@@ -193,6 +193,19 @@ public class VEraseMapBase
         return e;
     }
 
+    /// <summary>
+    /// Exchanges the OBJECT pieces of two cells as taking both out and placing each at the other's
+    /// cell would, in one step, when both are one-cell pieces (see <see cref="VEraseCell.TradeObjects"/>);
+    /// false, with nothing changed, when the pieces must go the long way.
+    /// </summary>
+    internal bool TradePlainObjects(VCoordinate cf, VCoordinate ct)
+    {
+        if (GetCell(cf) is not { } a || GetCell(ct) is not { } b || !VEraseCell.TradeObjects(a, b)) return false;
+        if (a.Get(VElementLayer.OBJECT)!.group is VElementGroup.COLLECTION or VElementGroup.DIAMOND) takeablePlaced++;
+        if (b.Get(VElementLayer.OBJECT)!.group is VElementGroup.COLLECTION or VElementGroup.DIAMOND) takeablePlaced++;
+        return true;
+    }
+
     /// <summary>Places a piece (of any size) anchored at co in every cell it covers.</summary>
     public void PlaceElement(VCoordinate co, VEraseElement element)
     {
