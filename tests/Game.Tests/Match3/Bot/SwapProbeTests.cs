@@ -1,4 +1,5 @@
 using VillaVista.Match3.Bot;
+using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Rules;
@@ -22,41 +23,25 @@ public sealed class SwapProbeTests
     [InlineData(190)]
     public void A_swap_probed_in_place_matches_as_the_real_swap_does(int level)
     {
-        using var w = new RulesWorld();
-        var pages = w.Pages(level);
         int probed = 0;
-        w.Host.World.Local<VEraseServices>().Seed(level * 13 + 1);
-        var task = new VBotTask(level, pages, null)
+        AtEverySwapOfEveryRest(level, (map, cf, ct) =>
         {
-            onRest = t =>
-            {
-                var map = t.map;
-                for (int x = 0; x < map.width; x++)
-                    for (int y = 0; y < map.height; y++)
-                        foreach (var d in VEraseDefine.ALL_DIRS)
-                        {
-                            VCoordinate cf = new(x, y), ct = cf + d;
-                            if (!map.CanSwap(cf, ct)) continue;
-                            var from = map.GetCell(cf)!;
-                            var to = map.GetCell(ct)!;
-                            var p = from.Get(VElementLayer.OBJECT);
-                            var q = to.Get(VElementLayer.OBJECT);
-                            if (p is { coordinates.Length: not 1 } || q is { coordinates.Length: not 1 }
-                                || p?.name == VElementName.JAM || q?.name == VElementName.JAM) continue;
-                            bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
-                            bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
-                            bool probe = VPatternUtil.HasEasyPatternAfterSwap(map, cf, q, frozenFrom, ct, p, frozenTo);
-                            map.SwapElement(cf, ct);
-                            bool real = VPatternUtil.FindEasyPattern(map, cf) is not null;
-                            Assert.Equal((from.isFrozen, to.isFrozen), (frozenFrom, frozenTo));
-                            map.SwapElement(cf, ct);
-                            Assert.True(real == probe, $"{cf} -> {ct}: the real swap {(real ? "matches" : "does not match")}");
-                            probed++;
-                        }
-            },
-            maxMoves = 25,
-        };
-        task.Run();
+            var from = map.GetCell(cf)!;
+            var to = map.GetCell(ct)!;
+            var p = from.Get(VElementLayer.OBJECT);
+            var q = to.Get(VElementLayer.OBJECT);
+            if (p is { coordinates.Length: not 1 } || q is { coordinates.Length: not 1 }
+                || p?.name == VElementName.JAM || q?.name == VElementName.JAM) return;
+            bool frozenFrom = (p is null ? from.isFrozen : from.IsFrozenWithout(VElementLayer.OBJECT)) || (q?.forzen ?? false);
+            bool frozenTo = (q is null ? to.isFrozen : to.IsFrozenWithout(VElementLayer.OBJECT)) || (p?.forzen ?? false);
+            bool probe = VPatternUtil.HasEasyPatternAfterSwap(map, cf, q, frozenFrom, ct, p, frozenTo);
+            map.SwapElement(cf, ct);
+            bool real = VPatternUtil.FindEasyPattern(map, cf) is not null;
+            Assert.Equal((from.isFrozen, to.isFrozen), (frozenFrom, frozenTo));
+            map.SwapElement(cf, ct);
+            Assert.True(real == probe, $"{cf} -> {ct}: the real swap {(real ? "matches" : "does not match")}");
+            probed++;
+        });
         Assert.True(probed > 100, $"{probed} swaps probed");
     }
 
@@ -71,36 +56,20 @@ public sealed class SwapProbeTests
     [InlineData(190)]
     public void A_combination_swap_said_to_start_no_match_finds_none(int level)
     {
-        using var w = new RulesWorld();
-        var pages = w.Pages(level);
         int skipped = 0;
-        w.Host.World.Local<VEraseServices>().Seed(level * 13 + 1);
-        var task = new VBotTask(level, pages, null)
+        AtEverySwapOfEveryRest(level, (map, cf, ct) =>
         {
-            onRest = t =>
+            var a = map.GetElementOrEmpty(cf)!;
+            var b = map.GetElementOrEmpty(ct)!;
+            if (!map.IsSpecialPair(a.group, b.group)) return;
+            map.SwapElement(cf, ct);
+            if (VBotAI.StartsNoMatch(map, a) && VBotAI.StartsNoMatch(map, b))
             {
-                var map = t.map;
-                for (int x = 0; x < map.width; x++)
-                    for (int y = 0; y < map.height; y++)
-                        foreach (var d in VEraseDefine.ALL_DIRS)
-                        {
-                            VCoordinate cf = new(x, y), ct = cf + d;
-                            if (!map.CanSwap(cf, ct)) continue;
-                            var a = map.GetElementOrEmpty(cf)!;
-                            var b = map.GetElementOrEmpty(ct)!;
-                            if (!map.IsSpecialPair(a.group, b.group)) continue;
-                            map.SwapElement(cf, ct);
-                            if (VBotAI.StartsNoMatch(map, a) && VBotAI.StartsNoMatch(map, b))
-                            {
-                                Assert.Empty(VPatternUtil.FindErasePatterns(map, [a, b]));
-                                skipped++;
-                            }
-                            map.SwapElement(cf, ct);
-                        }
-            },
-            maxMoves = 25,
-        };
-        task.Run();
+                Assert.Empty(VPatternUtil.FindErasePatterns(map, [a, b]));
+                skipped++;
+            }
+            map.SwapElement(cf, ct);
+        });
         Assert.True(skipped > 20, $"{skipped} searches left out");
     }
 
@@ -121,5 +90,29 @@ public sealed class SwapProbeTests
             return t.ai.GetMove();
         });
         Assert.True(moves > 10, $"{moves} moves");
+    }
+
+    /// <summary>Plays a seeded bot run of the level and hands the check every swap the board allows, at every rest.</summary>
+    static void AtEverySwapOfEveryRest(int level, Action<VEraseMap, VCoordinate, VCoordinate> check)
+    {
+        using var w = new RulesWorld();
+        var pages = w.Pages(level);
+        w.Host.World.Local<VEraseServices>().Seed(level * 13 + 1);
+        var task = new VBotTask(level, pages, null)
+        {
+            onRest = t =>
+            {
+                var map = t.map;
+                for (int x = 0; x < map.width; x++)
+                    for (int y = 0; y < map.height; y++)
+                        foreach (var d in VEraseDefine.ALL_DIRS)
+                        {
+                            VCoordinate cf = new(x, y), ct = cf + d;
+                            if (map.CanSwap(cf, ct)) check(map, cf, ct);
+                        }
+            },
+            maxMoves = 25,
+        };
+        task.Run();
     }
 }
