@@ -94,6 +94,9 @@ public sealed class Match3BotBenchmark : IBenchmark
         {
             Console.WriteLine($"  {all,10:F0} moves/s on {threads} threads, {single:F0} on one, server GC as the bot tool runs   " +
                 $"scaling efficiency {all / (threads * single):F2} (target 0.85)");
+            if (reference?.MeasureCopies(seconds, threads) is var (refOne, refAll))
+                Console.WriteLine($"  {refAll,10:F0} moves/s for {threads} copies of the reference bot at once, {refOne:F0} for one alone   " +
+                    $"scaling efficiency {refAll / (threads * refOne):F2}: what this machine allows plain work held in each core's cache");
             if (LoadAverage() is { } load)
                 Console.WriteLine($"  load average {load} with {Environment.ProcessorCount} cores: other work on the machine lowers the all-core figures");
         }
@@ -278,7 +281,49 @@ public sealed class Match3BotBenchmark : IBenchmark
         {
             string secs = seconds.ToString("F1", CultureInfo.InvariantCulture);
             if (!Dotnet($"run --no-build -c Release --project \"{project}\" --artifacts-path \"{_artifacts}\" -- {secs}", out var output)) return null;
-            // "naive greedy bot: N moves/s, ..."
+            return MovesPerSecond(output);
+        }
+
+        /// <summary>
+        /// One copy of the reference alone, then as many copies at once as the bot has threads: how near
+        /// linear this machine lets plain work that fits in each core's cache scale, to read the bot's
+        /// all-core figure by. Null when the built reference cannot be found or a copy fails.
+        /// </summary>
+        public (double one, double all)? MeasureCopies(double seconds, int copies)
+        {
+            var bin = Path.Combine(_artifacts, "bin");
+            var dll = Directory.Exists(bin) ? Directory.GetFiles(bin, ReferenceName + ".dll", SearchOption.AllDirectories).FirstOrDefault() : null;
+            if (dll is null) return null;
+            string secs = seconds.ToString("F1", CultureInfo.InvariantCulture);
+            double? Together(int n)
+            {
+                var runs = Enumerable.Range(0, n).Select(_ =>
+                {
+                    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+                    psi.ArgumentList.Add(dll);
+                    psi.ArgumentList.Add(secs);
+                    return Process.Start(psi)!;
+                }).ToList();
+                double sum = 0;
+                bool failed = false;
+                foreach (var p in runs)
+                {
+                    using (p)
+                    {
+                        string output = p.StandardOutput.ReadToEnd();
+                        p.WaitForExit();
+                        if (p.ExitCode == 0 && MovesPerSecond(output) is { } v) sum += v;
+                        else failed = true;
+                    }
+                }
+                return failed ? null : sum;
+            }
+            return Together(1) is { } one && Together(copies) is { } all ? (one, all) : null;
+        }
+
+        // "naive greedy bot: N moves/s, ..."
+        static double? MovesPerSecond(string output)
+        {
             int colon = output.IndexOf(':');
             int unit = output.IndexOf(" moves/s", StringComparison.Ordinal);
             if (colon < 0 || unit < colon) return null;
