@@ -430,11 +430,15 @@ public sealed class VBotAI
                 int b = bitOf[x + y * w];
                 _planes[2 * PlaneOf(link) + (b >> 6)] |= 1UL << b;
             }
-        var bits = _linkBits;
-        var around = _around;
-        int pw = _places.paddedWidth;
-        for (int y = 0, i = 0; y < h; y++)
-            for (int x = 0, p = pad[y * w]; x < w; x++, i++, p++) around[i] = AroundAt(bits, p, pw);
+        if (_places.planesFit) AroundByPlanes();
+        else
+        {
+            var bits = _linkBits;
+            var around = _around;
+            int pw = _places.paddedWidth;
+            for (int y = 0, i = 0; y < h; y++)
+                for (int x = 0, p = pad[y * w]; x < w; x++, i++, p++) around[i] = AroundAt(bits, p, pw);
+        }
         _freshFactsHold = true;
     }
 
@@ -466,6 +470,58 @@ public sealed class VBotAI
             | (runL | runD | runU | midV | sqLD | sqLU) << (8 * RightOut)
             | (runL | runR | runU | midH | sqLU | sqRU) << (8 * BelowOut)
             | (runL | runR | runD | midH | sqLD | sqRD) << (8 * AboveOut);
+    }
+
+    /// <summary>
+    /// <see cref="_around"/> of every cell, as <see cref="AroundAt"/> gives it, worked out a colour
+    /// at a time on its plane (the odd colours share one, as they share a bit): most cells match no
+    /// colour on most sides, so only the few bits set are written.
+    /// </summary>
+    void AroundByPlanes()
+    {
+        var around = _around;
+        Array.Clear(around);
+        int s = _places.planeStride;
+        var board = _places.boardPlane;
+        var cellOf = _places.cellOfBit;
+        for (int c = 0; c <= ColourBits; c++)
+        {
+            var p = new ColourPlane(_planes[2 * c], _planes[2 * c + 1]);
+            if (p.IsEmpty) continue;
+            // Per cell, whether the cell one step that way holds the colour (the board's y grows upwards).
+            var l1 = p.Back(1);
+            var r1 = p.On(1);
+            var d1 = p.Back(s);
+            var u1 = p.On(s);
+            var runL = l1 & p.Back(2);
+            var runR = r1 & p.On(2);
+            var runD = d1 & p.Back(2 * s);
+            var runU = u1 & p.On(2 * s);
+            var midH = l1 & r1;
+            var midV = d1 & u1;
+            var sqLD = l1 & d1 & p.Back(s + 1);
+            var sqLU = l1 & u1 & p.On(s - 1);
+            var sqRD = r1 & d1 & p.Back(s - 1);
+            var sqRU = r1 & u1 & p.On(s + 1);
+            var left = runR | runD | runU | midV | sqRD | sqRU;
+            var right = runL | runD | runU | midV | sqLD | sqLU;
+            var below = runL | runR | runU | midH | sqLU | sqRU;
+            var above = runL | runR | runD | midH | sqLD | sqRD;
+            var any = board & (left | right | below | above);
+            SetAround(around, cellOf, 0, any.low, left.low, right.low, below.low, above.low, c);
+            SetAround(around, cellOf, 64, any.high, left.high, right.high, below.high, above.high, c);
+        }
+    }
+
+    /// <summary>The colour's bit on each side of the cells of the plane's half from <paramref name="first"/> that match it on any.</summary>
+    static void SetAround(int[] around, int[] cellOf, int first, ulong any, ulong left, ulong right, ulong below, ulong above, int c)
+    {
+        for (; any != 0; any &= any - 1)
+        {
+            int b = BitOperations.TrailingZeroCount(any);
+            around[cellOf[first + b]] |= (int)((left >> b & 1) << (8 * LeftOut) | (right >> b & 1) << (8 * RightOut)
+                | (below >> b & 1) << (8 * BelowOut) | (above >> b & 1) << (8 * AboveOut)) << c;
+        }
     }
 
     static int ColourBit(int link) => link == NoLink ? 0 : (uint)link < ColourBits ? 1 << link : OddColour;
@@ -612,6 +668,10 @@ public sealed class VBotAI
         public readonly int planeStride;
         /// <summary>The board fits a <see cref="ColourPlane"/>: a row of bits each with a clear bit after it, in 128 bits.</summary>
         public readonly bool planesFit;
+        /// <summary>Per bit of a plane, its cell index (0 for the bits of no cell).</summary>
+        public readonly int[] cellOfBit = new int[128];
+        /// <summary>The bits of the board's cells.</summary>
+        public readonly ColourPlane boardPlane;
 
         static CellPlaces? _last;
         public static readonly CellPlaces None = new(0, 0);
@@ -635,8 +695,13 @@ public sealed class VBotAI
             planeStride = w + 1;
             planesFit = planeStride * h <= 128 && 3 * planeStride < 64;
             bit = new int[w * h];
-            if (planesFit)
-                for (int i = 0; i < w * h; i++) bit[i] = i % w + i / w * planeStride;
+            if (!planesFit) return;
+            for (int i = 0; i < w * h; i++)
+            {
+                bit[i] = i % w + i / w * planeStride;
+                cellOfBit[bit[i]] = i;
+                boardPlane |= ColourPlane.Cell(bit[i]);
+            }
         }
     }
 
@@ -699,6 +764,9 @@ public sealed class VBotAI
         public ColourPlane Back(int k) => new(_lo << k, _hi << k | _lo >> (64 - k));
 
         public bool IsEmpty => (_lo | _hi) == 0;
+
+        public ulong low => _lo;
+        public ulong high => _hi;
 
         /// <summary>
         /// Whether the cells hold a line of four, a 2 x 2 square, or a cell in lines of three both
