@@ -414,6 +414,9 @@ public sealed class VBotAI
             _screen = new int[w * h];
             _around = new int[w * h];
         }
+        Array.Clear(_planes);
+        _planeShapesKnown = 0;
+        var bitOf = _places.bit;
         var cells = m.cells;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -424,12 +427,18 @@ public sealed class VBotAI
                 int link = LiveLink(cell, facts);
                 _link[pad[x + y * w]] = link;
                 _linkBits[pad[x + y * w]] = ColourBit(link);
+                int b = bitOf[x + y * w];
+                _planes[2 * PlaneOf(link) + (b >> 6)] |= 1UL << b;
             }
-        var bits = _linkBits;
-        var around = _around;
-        int pw = _places.paddedWidth;
-        for (int y = 0, i = 0; y < h; y++)
-            for (int x = 0, p = pad[y * w]; x < w; x++, i++, p++) around[i] = AroundAt(bits, p, pw);
+        if (_places.planesFit) AroundByPlanes();
+        else
+        {
+            var bits = _linkBits;
+            var around = _around;
+            int pw = _places.paddedWidth;
+            for (int y = 0, i = 0; y < h; y++)
+                for (int x = 0, p = pad[y * w]; x < w; x++, i++, p++) around[i] = AroundAt(bits, p, pw);
+        }
         _freshFactsHold = true;
     }
 
@@ -463,6 +472,58 @@ public sealed class VBotAI
             | (runL | runR | runD | midH | sqLD | sqRD) << (8 * AboveOut);
     }
 
+    /// <summary>
+    /// <see cref="_around"/> of every cell, as <see cref="AroundAt"/> gives it, worked out a colour
+    /// at a time on its plane (the odd colours share one, as they share a bit): most cells match no
+    /// colour on most sides, so only the few bits set are written.
+    /// </summary>
+    void AroundByPlanes()
+    {
+        var around = _around;
+        Array.Clear(around);
+        int s = _places.planeStride;
+        var board = _places.boardPlane;
+        var cellOf = _places.cellOfBit;
+        for (int c = 0; c <= ColourBits; c++)
+        {
+            var p = new ColourPlane(_planes[2 * c], _planes[2 * c + 1]);
+            if (p.IsEmpty) continue;
+            // Per cell, whether the cell one step that way holds the colour (the board's y grows upwards).
+            var l1 = p.Back(1);
+            var r1 = p.On(1);
+            var d1 = p.Back(s);
+            var u1 = p.On(s);
+            var runL = l1 & p.Back(2);
+            var runR = r1 & p.On(2);
+            var runD = d1 & p.Back(2 * s);
+            var runU = u1 & p.On(2 * s);
+            var midH = l1 & r1;
+            var midV = d1 & u1;
+            var sqLD = l1 & d1 & p.Back(s + 1);
+            var sqLU = l1 & u1 & p.On(s - 1);
+            var sqRD = r1 & d1 & p.Back(s - 1);
+            var sqRU = r1 & u1 & p.On(s + 1);
+            var left = runR | runD | runU | midV | sqRD | sqRU;
+            var right = runL | runD | runU | midV | sqLD | sqLU;
+            var below = runL | runR | runU | midH | sqLU | sqRU;
+            var above = runL | runR | runD | midH | sqLD | sqRD;
+            var any = board & (left | right | below | above);
+            SetAround(around, cellOf, 0, any.low, left.low, right.low, below.low, above.low, c);
+            SetAround(around, cellOf, 64, any.high, left.high, right.high, below.high, above.high, c);
+        }
+    }
+
+    /// <summary>The colour's bit on each side of the cells of the plane's half from <paramref name="first"/> that match it on any.</summary>
+    static void SetAround(int[] around, int[] cellOf, int first, ulong any, ulong left, ulong right, ulong below, ulong above, int c)
+    {
+        for (; any != 0; any &= any - 1)
+        {
+            int b = BitOperations.TrailingZeroCount(any);
+            around[cellOf[first + b]] |= (int)((left >> b & 1) << (8 * LeftOut) | (right >> b & 1) << (8 * RightOut)
+                | (below >> b & 1) << (8 * BelowOut) | (above >> b & 1) << (8 * AboveOut)) << c;
+        }
+    }
+
     static int ColourBit(int link) => link == NoLink ? 0 : (uint)link < ColourBits ? 1 << link : OddColour;
 
     /// <summary>
@@ -482,6 +543,7 @@ public sealed class VBotAI
         int link = LiveLink(cell, facts);
         if (link != _link[p] || !Same(facts, _facts[i])) _factsMoved = true;
         bool linkMoved = link != _link[p];
+        if (linkMoved) MovePlaneBit(i, _link[p], link);
         _link[p] = link;
         _linkBits[p] = ColourBit(link);
         _facts[i] = facts;
@@ -601,6 +663,16 @@ public sealed class VBotAI
         public readonly int width, height, paddedWidth, paddedCells;
         public readonly int[] pad;
 
+        /// <summary>Per cell index, its bit in a <see cref="ColourPlane"/>: x + y * <see cref="planeStride"/>.</summary>
+        public readonly int[] bit;
+        public readonly int planeStride;
+        /// <summary>The board fits a <see cref="ColourPlane"/>: a row of bits each with a clear bit after it, in 128 bits.</summary>
+        public readonly bool planesFit;
+        /// <summary>Per bit of a plane, its cell index (0 for the bits of no cell).</summary>
+        public readonly int[] cellOfBit = new int[128];
+        /// <summary>The bits of the board's cells.</summary>
+        public readonly ColourPlane boardPlane;
+
         static CellPlaces? _last;
         public static readonly CellPlaces None = new(0, 0);
 
@@ -620,10 +692,98 @@ public sealed class VBotAI
             paddedCells = paddedWidth * (h + 2 * Frame);
             pad = new int[w * h];
             for (int i = 0; i < w * h; i++) pad[i] = i % w + Frame + (i / w + Frame) * paddedWidth;
+            planeStride = w + 1;
+            planesFit = planeStride * h <= 128 && 3 * planeStride < 64;
+            bit = new int[w * h];
+            if (!planesFit) return;
+            for (int i = 0; i < w * h; i++)
+            {
+                bit[i] = i % w + i / w * planeStride;
+                cellOfBit[bit[i]] = i;
+                boardPlane |= ColourPlane.Cell(bit[i]);
+            }
         }
     }
 
     CellPlaces _places = CellPlaces.None;
+
+    /// <summary>
+    /// Per colour with a bit (see <see cref="ColourBit"/>), the cells of <see cref="_link"/> that
+    /// offer it, in two words (see <see cref="PlaneOf"/>); the two planes after them gather the odd
+    /// colours and the cells with none.
+    /// </summary>
+    readonly ulong[] _planes = new ulong[2 * (ColourBits + 2)];
+
+    /// <summary>Per colour, whether <see cref="_planeShapes"/> holds the answer for its plane as it stands.</summary>
+    int _planeShapesKnown;
+    int _planeShapes;
+
+    static int PlaneOf(int link) => BitOperations.TrailingZeroCount(ColourBit(link) | OddColour << 1);
+
+    ColourPlane Plane(int color) => new(_planes[2 * color], _planes[2 * color + 1]);
+
+    void MovePlaneBit(int i, int was, int now)
+    {
+        int b = _places.bit[i], pw = PlaneOf(was), pn = PlaneOf(now);
+        _planes[2 * pw + (b >> 6)] &= ~(1UL << b);
+        _planes[2 * pn + (b >> 6)] |= 1UL << b;
+        _planeShapesKnown &= ~(1 << pw | 1 << pn);
+    }
+
+    /// <summary>Whether the plane of the colour, as it stands between probes, holds a shape itself.</summary>
+    bool PlaneHasShape(int color)
+    {
+        int b = 1 << color;
+        if ((_planeShapesKnown & b) == 0)
+        {
+            _planeShapesKnown |= b;
+            _planeShapes = Plane(color).HasShape(_places.planeStride) ? _planeShapes | b : _planeShapes & ~b;
+        }
+        return (_planeShapes & b) != 0;
+    }
+
+    /// <summary>
+    /// The cells of one colour on a board of up to 128 bits: the cell (x, y) at bit x + y * stride,
+    /// with the bit after each row clear, so a run along a row never reads on into the next.
+    /// </summary>
+    readonly struct ColourPlane(ulong lo, ulong hi)
+    {
+        readonly ulong _lo = lo, _hi = hi;
+
+        public static ColourPlane Cell(int b) => b < 64 ? new(1UL << b, 0) : new(0, 1UL << b);
+
+        public static ColourPlane operator &(ColourPlane a, ColourPlane b) => new(a._lo & b._lo, a._hi & b._hi);
+        public static ColourPlane operator |(ColourPlane a, ColourPlane b) => new(a._lo | b._lo, a._hi | b._hi);
+
+        public ColourPlane Without(ColourPlane b) => new(_lo & ~b._lo, _hi & ~b._hi);
+
+        /// <summary>Each cell reads the cell k bits on (0 &lt; k &lt; 64).</summary>
+        public ColourPlane On(int k) => new(_lo >> k | _hi << (64 - k), _hi >> k);
+
+        /// <summary>Each cell reads the cell k bits back (0 &lt; k &lt; 64).</summary>
+        public ColourPlane Back(int k) => new(_lo << k, _hi << k | _lo >> (64 - k));
+
+        public bool IsEmpty => (_lo | _hi) == 0;
+
+        public ulong low => _lo;
+        public ulong high => _hi;
+
+        /// <summary>
+        /// Whether the cells hold a line of four, a 2 x 2 square, or a cell in lines of three both
+        /// ways: the shapes whose cells <see cref="FlatSwap.ShapeAt"/> finds in a group.
+        /// </summary>
+        public bool HasShape(int stride)
+        {
+            var pairs = this & On(1);
+            var threes = pairs & On(2);
+            var columnPairs = this & On(stride);
+            var columnThrees = columnPairs & On(2 * stride);
+            if (!((threes & On(3)) | (columnThrees & On(3 * stride)) | (pairs & pairs.On(stride))).IsEmpty) return true;
+            var inRow = threes | threes.Back(1) | threes.Back(2);
+            var inColumn = columnThrees | columnThrees.Back(stride) | columnThrees.Back(2 * stride);
+            return !(inRow & inColumn).IsEmpty;
+        }
+    }
 
     int[] _component = [];
     int[] _seen = [];
@@ -636,8 +796,35 @@ public sealed class VBotAI
     /// special shapes. The colours are those of <see cref="_link"/>, which never rule out a piece
     /// the search could take, so a "no" is certain.
     /// </summary>
-    bool MayMakeShape(in FlatSwap probe, int colorFrom, int colorTo) =>
+    bool MayMakeShape(in FlatSwap probe, int i, int j, int colorFrom, int colorTo) =>
+        ShapeFrom(probe, probe.movedFrom, probe.movedTo, i, j, colorFrom) || ShapeFrom(probe, probe.movedTo, probe.movedFrom, j, i, colorTo);
+
+    /// <summary><see cref="MayMakeShape"/> walking the groups cell by cell, as it does where the colour planes cannot answer.</summary>
+    bool WalkedMayMakeShape(in FlatSwap probe, int colorFrom, int colorTo) =>
         SearchFrom(probe, probe.movedFrom, colorFrom) || SearchFrom(probe, probe.movedTo, colorTo);
+
+    /// <summary>
+    /// <see cref="SearchFrom"/> on the colour planes. While the plane of the colour holds no shape
+    /// (see <see cref="ColourPlane.HasShape"/>), every shape once the pieces swap holds a moved cell
+    /// of the colour: the start, or its partner joined to it side by side (or, when the start offers
+    /// no colour, to the start's side), so it lies in a group the search looks at. The shape then
+    /// decides alone; a plane with a shape of its own, a colour without a plane or a board too wide
+    /// for them takes the walk.
+    /// </summary>
+    bool ShapeFrom(in FlatSwap probe, int start, int partner, int i, int j, int pieceColor)
+    {
+        int link = probe.ColorAt(start);
+        if (link == NoLink && pieceColor <= 0) return false;
+        int color = link != NoLink ? link : pieceColor;
+        if (!_places.planesFit || (uint)color >= ColourBits || PlaneHasShape(color)) return SearchFrom(probe, start, pieceColor);
+        var bitOf = _places.bit;
+        var startBit = ColourPlane.Cell(bitOf[i]);
+        var partnerBit = ColourPlane.Cell(bitOf[j]);
+        var plane = Plane(color).Without(startBit | partnerBit);
+        if (link == color) plane |= startBit;
+        if (probe.ColorAt(partner) == color) plane |= partnerBit;
+        return plane.HasShape(_places.planeStride);
+    }
 
     /// <summary>
     /// The search starts from a moved piece of a colour; one that cannot match itself (a special)
@@ -897,6 +1084,20 @@ public sealed class VBotAI
                 && ((_screen[i] & FactsWhileFresh) != 0) == (cell?.stateFresh ?? false);
             if (!same) throw new InvalidOperationException($"the kept facts of cell ({i % w}, {i / w}) are not the board's");
         }
+        if (!_places.planesFit) return;
+        var planes = new ulong[_planes.Length];
+        for (int i = 0; i < _facts.Length; i++)
+        {
+            int b = _places.bit[i];
+            planes[2 * PlaneOf(_link[_places.pad[i]]) + (b >> 6)] |= 1UL << b;
+        }
+        for (int c = 0; c < ColourBits; c++)
+        {
+            bool known = (_planeShapesKnown & 1 << c) != 0;
+            if (planes[2 * c] != _planes[2 * c] || planes[2 * c + 1] != _planes[2 * c + 1]
+                || (known && PlaneHasShape(c) != new ColourPlane(planes[2 * c], planes[2 * c + 1]).HasShape(_places.planeStride)))
+                throw new InvalidOperationException($"the kept plane of colour {c} is not the board's");
+        }
     }
 
     /// <summary>Whether the swap rules make a combination of two plain pieces (they do not), asked once per listing.</summary>
@@ -1065,6 +1266,30 @@ public sealed class VBotAI
     }
 
     /// <summary>
+    /// For checks: whether the swap of the cell c with its neighbour t may make a shape, on the
+    /// board as it stands, asked of the colour planes (with the walk where they cannot answer)
+    /// and of the walk alone.
+    /// </summary>
+    internal (bool planes, bool walked) ShapeSearches(VEraseMap m, VCoordinate c, VCoordinate t)
+    {
+        if (_places.width != m.width || _places.height != m.height) _places = CellPlaces.For(m.width, m.height);
+        Snap(m);
+        int i = c.x + c.y * m.width, j = t.x + t.y * m.width;
+        ref readonly var pf = ref _facts[i];
+        ref readonly var qf = ref _facts[j];
+        var l = _link;
+        int ci = _places.pad[i], ti = _places.pad[j];
+        int was = l[ci], wasOther = l[ti];
+        l[ci] = LinkAfterSwap(pf, qf);
+        l[ti] = LinkAfterSwap(qf, pf);
+        var probe = new FlatSwap(l, _places.paddedWidth, ci, ti);
+        var answers = (MayMakeShape(probe, i, j, qf.color, pf.color), WalkedMayMakeShape(probe, qf.color, pf.color));
+        l[ci] = was;
+        l[ti] = wasOther;
+        return answers;
+    }
+
+    /// <summary>
     /// Whether the probe rules the swap of two single-cell pieces out of the listing: no match
     /// (<paramref name="noMatch"/>), or, listing shapes, no shape. Kept out of <see cref="ListPair"/>,
     /// whose every call would otherwise pay for the frame of the shape search.
@@ -1086,7 +1311,7 @@ public sealed class VBotAI
         l[ti] = intoOther;
         var probe = new FlatSwap(l, _places.paddedWidth, ci, ti);
         noMatch = !combination && !probe.MayMatch();
-        bool skip = noMatch || (shapes && !MayMakeShape(probe, qf.color, pf.color));
+        bool skip = noMatch || (shapes && !MayMakeShape(probe, i, j, qf.color, pf.color));
         l[ci] = was;
         l[ti] = wasOther;
         return skip;

@@ -92,6 +92,29 @@ public sealed class SwapProbeTests
         Assert.True(moves > 10, $"{moves} moves");
     }
 
+    /// <summary>
+    /// The listing of shapes asks the colour planes whether a swap may make a special shape, and walks the groups only where
+    /// they cannot answer; at every rest, every swap must get the walk's answer, and some must make a shape.
+    /// </summary>
+    [Theory]
+    [InlineData(17)]
+    [InlineData(45)]
+    [InlineData(50)]
+    [InlineData(120)]
+    [InlineData(190)]
+    public void The_colour_planes_find_a_shape_where_the_walk_does(int level)
+    {
+        var ai = new VBotAI();
+        int shapes = 0;
+        AtEverySwapOfEveryRest(level, (map, cf, ct) =>
+        {
+            var (planes, walked) = ai.ShapeSearches(map, cf, ct);
+            Assert.True(planes == walked, $"{cf} -> {ct}: the walk {(walked ? "finds" : "finds no")} shape");
+            if (walked) shapes++;
+        });
+        Assert.True(shapes > 10, $"{shapes} swaps make a shape");
+    }
+
     /// <summary>Plays a seeded bot run of the level and hands the check every swap the board allows, at every rest.</summary>
     static void AtEverySwapOfEveryRest(int level, Action<VEraseMap, VCoordinate, VCoordinate> check)
     {
