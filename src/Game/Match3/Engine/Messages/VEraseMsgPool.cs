@@ -48,6 +48,19 @@ public sealed class VEraseMsgPool
         _used = 0;
     }
 
+    /// <summary>For checks: every message lent is spoiled, so that a late reader fails, and the pool forgets them all.</summary>
+    internal void Spoil()
+    {
+        for (int i = 0; i < _used; i++)
+        {
+            var m = _all[i];
+            m.elements = null!;
+            m.msg = null!;
+        }
+        _all.Clear();
+        _used = 0;
+    }
+
     static bool Holds(IReadOnlyList<VEraseMsg> list, VEraseMsg m)
     {
         for (int i = 0; i < list.Count; i++)

@@ -54,7 +54,7 @@ public sealed class VSwapSegment : VEraseSegment, ILockHolder
         _pair[0] = _ef;
         _pair[1] = _et;
         var patterns = VPatternUtil.FindErasePatterns(map, _pair, _patterns);
-        var msgs = VPatternHelper.PatternMsgs(map, patterns, _msgs, null);
+        var msgs = VPatternHelper.PatternMsgs(map, patterns, _msgs, VPatternHelper.lending);
         _patterns.Clear();
         _pair[0] = _pair[1] = null;
         _ownRsp.Reuse();

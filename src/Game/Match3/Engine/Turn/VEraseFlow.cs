@@ -310,7 +310,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         _searchedAtActivity = activity;
         if (patterns is null || patterns.Count == 0) return null;
         _searchedAtActivity = ulong.MaxValue;
-        var msgs = VPatternHelper.PatternMsgs(eraseMap, patterns, _autoMsgs, null);
+        var msgs = VPatternHelper.PatternMsgs(eraseMap, patterns, _autoMsgs, VPatternHelper.lending);
         _autoPatterns.Clear();
         if (msgs.Count > 0)
         {
