@@ -25,6 +25,10 @@ internal sealed class VBoardScratch
     public readonly HashSet<int> dropSeen = new();
     public readonly List<VCoordinate> dropWaiting = new();
     public readonly VEraseMsg dealNote = new();
+    // A colour piece's targets, ray delays and flight times on a board without views, good until the next colour effect.
+    public readonly List<VCoordinate> colorTargets = new();
+    public readonly List<uint> colorDelays = new();
+    public readonly List<uint> colorFlyTimes = new();
 
     /// <summary>The board's own arrays that it fills when it is built, one per kind.</summary>
     internal enum Grid
@@ -113,6 +117,9 @@ internal sealed class VBoardScratch
         dropList.Clear();
         dropSeen.Clear();
         dropWaiting.Clear();
+        colorTargets.Clear();
+        colorDelays.Clear();
+        colorFlyTimes.Clear();
         dealColumn.Begin(EmptyM3Rules.Instance, "");
         lockColumn.Begin(EmptyM3Rules.Instance, "");
         // Written over, not made again: nothing of the run that is over reads it.
