@@ -27,8 +27,10 @@ public sealed partial class VEraseMap : VEraseMapBase
     readonly VMapUtil<VCellDropState> _mapDropState;
     // The grid's own storage, read by cell index in the drop turn.
     readonly VCellDropState[] _dropStates;
-    VMapUtil<int> _itemGenWeight = new(0, 0, 0);
-    VMapUtil<int> _autoSelectWeight = new(0, 0, 0);
+    // Until the page's grids are read, one shared empty grid: it holds nothing to write into.
+    static readonly VMapUtil<int> s_noWeights = new(0, 0, 0);
+    VMapUtil<int> _itemGenWeight = s_noWeights;
+    VMapUtil<int> _autoSelectWeight = s_noWeights;
     readonly List<VElementLayer> _mapLayers = new();
     readonly Dictionary<VCoordinate, VCoordinate> _wormHoleConnect = new();
     readonly HashSet<VCoordinate> _airCellSet = new();
@@ -45,7 +47,7 @@ public sealed partial class VEraseMap : VEraseMapBase
         InitMap(mapData.width, mapData.height);
         _dropTurn = 0;
         collectPoints = mapData.collectionTarget.collectPos;
-        creator = new VEraseElementCreator(mapData, extraData, services.EraseRandom);
+        creator = new VEraseElementCreator(mapData, extraData, services.EraseRandom, kept?.creatorRoom);
         _dropStates = NewGrid<VCellDropState>(VBoardScratch.Grid.DropState, width * height);
         _mapDropState = new VMapUtil<VCellDropState>(width, height, VCellDropState.UNKNOW, _dropStates);
         _specialPairs = NewGrid<byte>(VBoardScratch.Grid.SpecialPairs, (int)VElementGroup.COUNT * (int)VElementGroup.COUNT);

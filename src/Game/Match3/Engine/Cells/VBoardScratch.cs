@@ -1,3 +1,4 @@
+using VillaVista.Match3.Engine.Generation;
 using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Pickers;
@@ -25,6 +26,8 @@ internal sealed class VBoardScratch
     public readonly HashSet<int> dropSeen = new();
     public readonly List<VCoordinate> dropWaiting = new();
     public readonly VEraseMsg dealNote = new();
+    // Filled afresh by each board's piece creator.
+    public readonly VEraseElementCreator.Room creatorRoom = new();
     // A colour piece's targets, ray delays and flight times on a board without views, good until the next colour effect.
     public readonly List<VCoordinate> colorTargets = new();
     public readonly List<uint> colorDelays = new();
