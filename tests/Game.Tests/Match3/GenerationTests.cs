@@ -90,15 +90,16 @@ public class GenerationTests
     }
 
     [Fact]
-    public void A_board_on_a_recycled_runs_working_set_reads_only_its_own_pages_generators_and_drops()
+    public void A_board_on_a_recycled_runs_working_set_reads_only_its_own_pages_layers_generators_and_drops()
     {
         using var w = new M3World();
-        var first = TextBoard.Page("? ?\n. .").WithCreator(("NORMAL_A", 1)).WithCreator(("COIN", 1)).WithGenerator(1, 1, 1);
+        var first = TextBoard.Page("? ?\n. .").WithLayer("ICE", ". .\n. .").WithCreator(("NORMAL_A", 1)).WithCreator(("COIN", 1)).WithGenerator(1, 1, 1);
         first.prePlacedElement.Add(new VEraseMapData.PrePlaceList([VElementName.NORMAL_E, VElementName.NORMAL_E]));
         first.collectionTarget.genPos.Add(new VCoordinate(0, 1));
         var lot = VPieceLot.Take();
         var board = new VEraseMap(first, null, lot);
         var lists = board.creator.creators;
+        Assert.Equal([VElementLayer.ICE, VElementLayer.OBJECT], board.mapLayers);
         Assert.Equal(VElementName.NORMAL_E, board.creator.DropElement(new VCoordinate(0, 1)));
         Assert.True(board.creator.IsGenPosition(new VCoordinate(1, 1)) && board.creator.IsCollectionGenPosition(new VCoordinate(0, 1)));
         lot.Release();
@@ -107,6 +108,7 @@ public class GenerationTests
         var next = VPieceLot.Take();
         var second = new VEraseMap(TextBoard.Page("? ?\n. .").WithCreator(("NORMAL_B", 1)), null, next);
         Assert.Same(lists, second.creator.creators);
+        Assert.Equal([VElementLayer.OBJECT], second.mapLayers);
         Assert.False(second.creator.IsGenPosition(new VCoordinate(1, 1)));
         Assert.False(second.creator.IsCollectionGenPosition(new VCoordinate(0, 1)));
         Assert.Equal(VElementName.NORMAL_B, second.creator.DropElement(new VCoordinate(0, 1)));

@@ -31,9 +31,9 @@ public sealed partial class VEraseMap : VEraseMapBase
     static readonly VMapUtil<int> s_noWeights = new(0, 0, 0);
     VMapUtil<int> _itemGenWeight = s_noWeights;
     VMapUtil<int> _autoSelectWeight = s_noWeights;
-    readonly List<VElementLayer> _mapLayers = new();
-    readonly Dictionary<VCoordinate, VCoordinate> _wormHoleConnect = new();
-    readonly HashSet<VCoordinate> _airCellSet = new();
+    readonly List<VElementLayer> _mapLayers;
+    readonly Dictionary<VCoordinate, VCoordinate> _wormHoleConnect;
+    readonly HashSet<VCoordinate> _airCellSet;
 
     public VEraseMap(VEraseMapData mapData, VEraseMapExtraData? extraData = null) : this(mapData, extraData, null) { }
 
@@ -43,6 +43,10 @@ public sealed partial class VEraseMap : VEraseMapBase
         pieceLot = lot;
         var kept = KeptScratch();
         (_dropList, _dropSeen, _dropWaiting) = kept is null ? (new(), new(), new()) : (kept.dropList, kept.dropSeen, kept.dropWaiting);
+        (_mapLayers, _wormHoleConnect, _airCellSet) = kept is null ? (new(), new(), new()) : (kept.boardLayers, kept.wormHoles, kept.airCells);
+        _mapLayers.Clear();
+        _wormHoleConnect.Clear();
+        _airCellSet.Clear();
         this.mapData = mapData;
         InitMap(mapData.width, mapData.height);
         _dropTurn = 0;

@@ -25,6 +25,10 @@ internal sealed class VBoardScratch
     public readonly List<VEraseElement> dropList = new();
     public readonly HashSet<int> dropSeen = new();
     public readonly List<VCoordinate> dropWaiting = new();
+    // The board's layers, worm-hole exits and air cells, filled afresh by each board.
+    public readonly List<VElementLayer> boardLayers = new();
+    public readonly Dictionary<VCoordinate, VCoordinate> wormHoles = new();
+    public readonly HashSet<VCoordinate> airCells = new();
     public readonly VEraseMsg dealNote = new();
     // Filled afresh by each board's piece creator.
     public readonly VEraseElementCreator.Room creatorRoom = new();
@@ -36,7 +40,7 @@ internal sealed class VBoardScratch
     /// <summary>The board's own arrays that it fills when it is built, one per kind.</summary>
     internal enum Grid
     {
-        Cells, TopOf, DropFrom, DropState, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups,
+        Cells, TopOf, DropFrom, DropState, DropInputs, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups,
         // The cell watch's rows and colours.
         EmptyRows, TakeableColumns, BombRows, TouchedRows, UnreadRows, Colors, ColorRows, GainedRows,
         // What the move search and the target picker read from the watch.
