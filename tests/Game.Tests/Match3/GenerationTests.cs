@@ -1,5 +1,6 @@
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
+using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Generation;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Randomness;
@@ -86,6 +87,33 @@ public class GenerationTests
 
         // A board takes the column's drops from a list of its own: the next board has them again.
         Assert.Equal(VElementName.COIN, new VEraseMap(page).creator.DropElement(new VCoordinate(0, 1)));
+    }
+
+    [Fact]
+    public void A_board_on_a_recycled_runs_working_set_reads_only_its_own_pages_layers_generators_and_drops()
+    {
+        using var w = new M3World();
+        var first = TextBoard.Page("? ?\n. .").WithLayer("ICE", ". .\n. .").WithCreator(("NORMAL_A", 1)).WithCreator(("COIN", 1)).WithGenerator(1, 1, 1);
+        first.prePlacedElement.Add(new VEraseMapData.PrePlaceList([VElementName.NORMAL_E, VElementName.NORMAL_E]));
+        first.collectionTarget.genPos.Add(new VCoordinate(0, 1));
+        var lot = VPieceLot.Take();
+        var board = new VEraseMap(first, null, lot);
+        var lists = board.creator.creators;
+        Assert.Equal([VElementLayer.ICE, VElementLayer.OBJECT], board.mapLayers);
+        Assert.Equal(VElementName.NORMAL_E, board.creator.DropElement(new VCoordinate(0, 1)));
+        Assert.True(board.creator.IsGenPosition(new VCoordinate(1, 1)) && board.creator.IsCollectionGenPosition(new VCoordinate(0, 1)));
+        lot.Release();
+
+        // The next board fills the same lists from its own page: nothing of the first one's is left in them.
+        var next = VPieceLot.Take();
+        var second = new VEraseMap(TextBoard.Page("? ?\n. .").WithCreator(("NORMAL_B", 1)), null, next);
+        Assert.Same(lists, second.creator.creators);
+        Assert.Equal([VElementLayer.OBJECT], second.mapLayers);
+        Assert.False(second.creator.IsGenPosition(new VCoordinate(1, 1)));
+        Assert.False(second.creator.IsCollectionGenPosition(new VCoordinate(0, 1)));
+        Assert.Equal(VElementName.NORMAL_B, second.creator.DropElement(new VCoordinate(0, 1)));
+        Assert.Equal(VElementName.NORMAL_B, second.creator.DropElement(new VCoordinate(1, 1)));
+        next.Release();
     }
 
     [Fact]

@@ -49,6 +49,27 @@ public class PatternTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Matches_made_again_in_other_sizes_leave_every_messages_cells_as_they_were(bool pooled)
+    {
+        using var w = new M3World();
+        // Each search makes the last one's matches again, on a board whose matches have other sizes and cells.
+        string[] boards = ["a a a a . b b b", ". a a a a a", ". . a a a . b b b b", "a a a . b b b . c c c c c", ". . . a a a a"];
+        var found = new List<VErasePattern>();
+        var pool = pooled ? new VEraseMsgPool() : null;
+        var made = new List<(VEraseMsg msg, string cells)>();
+        foreach (var text in boards.Concat(boards.Select(b => ". . . . " + b)))
+        {
+            var map = TextBoard.Grid(text);
+            var msgs = VPatternHelper.PatternMsgs(map, VPatternUtil.FindErasePatterns(map, null, found, recycle: true), new List<VEraseMsg>(), pool);
+            Assert.NotEmpty(msgs);
+            made.AddRange(msgs.Select(m => (m, string.Join(" ", m.elements))));
+            Assert.All(made, x => Assert.Equal(x.cells, string.Join(" ", x.msg.elements)));
+        }
+    }
+
     [Theory, MemberData(nameof(Shapes))]
     public void Whole_board_search_finds_each_shape_once(string why, string board, string expected)
     {

@@ -71,6 +71,7 @@ public sealed class VBotAI
         _decision.Clear();
         _pooling = true;
         // What the trials' rules make comes from the pool too, and is taken back with the moves.
+        var lending = VPatternHelper.lending;
         VPatternHelper.lending = _msgPool;
         try
         {
@@ -105,7 +106,7 @@ public sealed class VBotAI
         finally
         {
             _pooling = false;
-            VPatternHelper.lending = null;
+            VPatternHelper.lending = lending;
         }
     }
 

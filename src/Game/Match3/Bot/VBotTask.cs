@@ -3,6 +3,7 @@ using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Level;
+using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Engine.Turn;
 using VillaVista.Match3.Engine.Vocabulary;
@@ -103,13 +104,25 @@ public sealed class VBotTask : IEraseFlowListener
     /// <summary>Plays page after page until one is lost, the last is won, or a bound is reached.</summary>
     public void Run()
     {
-        while (true)
+        ObjectDisposedException.ThrowIf(_recycled, this);
+        // The messages the rules make while the run plays are the lot's, taken back when it is recycled:
+        // like its pieces, they are held by segments and responses in ways no one tracks.
+        var lending = VPatternHelper.lending;
+        VPatternHelper.lending = _lot.messages;
+        try
         {
-            RunPage();
-            if (reason != EndReason.ENDED || endType == EraseEndType.FAILED || _runtimeData.isInMainPage) return;
-            _runtimeData.End();
-            _runtimeData.NextPage();
-            _eraseMap = new VEraseMap(_pages[_runtimeData.currentPage], null, _lot);
+            while (true)
+            {
+                RunPage();
+                if (reason != EndReason.ENDED || endType == EraseEndType.FAILED || _runtimeData.isInMainPage) return;
+                _runtimeData.End();
+                _runtimeData.NextPage();
+                _eraseMap = new VEraseMap(_pages[_runtimeData.currentPage], null, _lot);
+            }
+        }
+        finally
+        {
+            VPatternHelper.lending = lending;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
+using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
@@ -76,6 +77,45 @@ public sealed class PieceLotTests
         next.maxMoves = 3;
         next.Run();
         Assert.Equal(VBotTask.EndReason.MOVE_BOUND, next.reason);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_lends_its_lots_messages_to_its_rules_only_while_it_plays(bool chooserFails)
+    {
+        using var w = new RulesWorld();
+        var world = w.Host.World;
+        var row = VLevelContent.Levels(world).First(r => r.id == 45);
+        var pages = VLevelContent.LoadPages(world, row)!;
+        // A caller's own lending is put back however the run ends, and the bot's trials put the run's back.
+        var callers = new VEraseMsgPool();
+        VPatternHelper.lending = callers;
+        try
+        {
+            var task = new VBotTask(row.id, pages, null) { maxMoves = 3 };
+            var seen = new HashSet<VEraseMsgPool?>();
+            task.onTick = _ => seen.Add(VPatternHelper.lending);
+            task.chooser = t =>
+            {
+                var move = t.ai.GetMove();
+                if (chooserFails && t.moves == 2) throw new InvalidOperationException("chooser failed");
+                return move;
+            };
+            if (chooserFails) Assert.Throws<InvalidOperationException>(task.Run);
+            else task.Run();
+            Assert.Same(callers, VPatternHelper.lending);
+            var lent = Assert.Single(seen);
+            Assert.NotNull(lent);
+            Assert.NotSame(callers, lent);
+            // Its messages go back with the lot: a recycled run cannot play on.
+            task.Recycle();
+            Assert.Throws<ObjectDisposedException>(task.Run);
+        }
+        finally
+        {
+            VPatternHelper.lending = null;
+        }
     }
 
     [Fact]

@@ -28,4 +28,28 @@ public class MsgPoolTests
             pool.TakeBack(null);
         }
     }
+
+    [Fact]
+    public void A_round_lends_each_cell_array_once_and_a_kept_messages_never_again()
+    {
+        var pool = new VEraseMsgPool();
+        VCoordinate[] cells = [new(1, 1), new(1, 2), new(1, 3), new(2, 3)];
+        var kept = pool.Rent();
+        kept.elements = pool.CopyCells(cells);
+        var other = pool.CopyCells(cells);
+        Assert.NotSame(kept.elements, other);
+        Assert.NotSame(cells, other);
+        Assert.Equal(cells, kept.elements);
+        pool.TakeBack([kept]);
+        for (int round = 0; round < 3; round++)
+        {
+            var lent = Enumerable.Range(0, 3).Select(_ => pool.CopyCells(cells.AsSpan(0, 4))).ToList();
+            Assert.Equal(3, lent.Distinct().Count());
+            Assert.DoesNotContain(lent, a => ReferenceEquals(a, kept.elements));
+            // Written over by the next round's copies, never the kept message's.
+            foreach (var a in lent) a[0] = new VCoordinate(9, 9);
+            Assert.Equal(cells, kept.elements);
+            pool.TakeBack(null);
+        }
+    }
 }

@@ -27,11 +27,13 @@ public sealed partial class VEraseMap : VEraseMapBase
     readonly VMapUtil<VCellDropState> _mapDropState;
     // The grid's own storage, read by cell index in the drop turn.
     readonly VCellDropState[] _dropStates;
-    VMapUtil<int> _itemGenWeight = new(0, 0, 0);
-    VMapUtil<int> _autoSelectWeight = new(0, 0, 0);
-    readonly List<VElementLayer> _mapLayers = new();
-    readonly Dictionary<VCoordinate, VCoordinate> _wormHoleConnect = new();
-    readonly HashSet<VCoordinate> _airCellSet = new();
+    // Until the page's grids are read, one shared empty grid: it holds nothing to write into.
+    static readonly VMapUtil<int> s_noWeights = new(0, 0, 0);
+    VMapUtil<int> _itemGenWeight = s_noWeights;
+    VMapUtil<int> _autoSelectWeight = s_noWeights;
+    readonly List<VElementLayer> _mapLayers;
+    readonly Dictionary<VCoordinate, VCoordinate> _wormHoleConnect;
+    readonly HashSet<VCoordinate> _airCellSet;
 
     public VEraseMap(VEraseMapData mapData, VEraseMapExtraData? extraData = null) : this(mapData, extraData, null) { }
 
@@ -41,11 +43,15 @@ public sealed partial class VEraseMap : VEraseMapBase
         pieceLot = lot;
         var kept = KeptScratch();
         (_dropList, _dropSeen, _dropWaiting) = kept is null ? (new(), new(), new()) : (kept.dropList, kept.dropSeen, kept.dropWaiting);
+        (_mapLayers, _wormHoleConnect, _airCellSet) = kept is null ? (new(), new(), new()) : (kept.boardLayers, kept.wormHoles, kept.airCells);
+        _mapLayers.Clear();
+        _wormHoleConnect.Clear();
+        _airCellSet.Clear();
         this.mapData = mapData;
         InitMap(mapData.width, mapData.height);
         _dropTurn = 0;
         collectPoints = mapData.collectionTarget.collectPos;
-        creator = new VEraseElementCreator(mapData, extraData, services.EraseRandom);
+        creator = new VEraseElementCreator(mapData, extraData, services.EraseRandom, kept?.creatorRoom);
         _dropStates = NewGrid<VCellDropState>(VBoardScratch.Grid.DropState, width * height);
         _mapDropState = new VMapUtil<VCellDropState>(width, height, VCellDropState.UNKNOW, _dropStates);
         _specialPairs = NewGrid<byte>(VBoardScratch.Grid.SpecialPairs, (int)VElementGroup.COUNT * (int)VElementGroup.COUNT);

@@ -1,3 +1,4 @@
+using VillaVista.Match3.Engine.Generation;
 using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Pickers;
@@ -24,12 +25,22 @@ internal sealed class VBoardScratch
     public readonly List<VEraseElement> dropList = new();
     public readonly HashSet<int> dropSeen = new();
     public readonly List<VCoordinate> dropWaiting = new();
+    // The board's layers, worm-hole exits and air cells, filled afresh by each board.
+    public readonly List<VElementLayer> boardLayers = new();
+    public readonly Dictionary<VCoordinate, VCoordinate> wormHoles = new();
+    public readonly HashSet<VCoordinate> airCells = new();
     public readonly VEraseMsg dealNote = new();
+    // Filled afresh by each board's piece creator.
+    public readonly VEraseElementCreator.Room creatorRoom = new();
+    // A colour piece's targets, ray delays and flight times on a board without views, good until the next colour effect.
+    public readonly List<VCoordinate> colorTargets = new();
+    public readonly List<uint> colorDelays = new();
+    public readonly List<uint> colorFlyTimes = new();
 
     /// <summary>The board's own arrays that it fills when it is built, one per kind.</summary>
     internal enum Grid
     {
-        Cells, TopOf, DropFrom, DropState, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups,
+        Cells, TopOf, DropFrom, DropState, DropInputs, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups,
         // The cell watch's rows and colours.
         EmptyRows, TakeableColumns, BombRows, TouchedRows, UnreadRows, Colors, ColorRows, GainedRows,
         // What the move search and the target picker read from the watch.
@@ -113,6 +124,9 @@ internal sealed class VBoardScratch
         dropList.Clear();
         dropSeen.Clear();
         dropWaiting.Clear();
+        colorTargets.Clear();
+        colorDelays.Clear();
+        colorFlyTimes.Clear();
         dealColumn.Begin(EmptyM3Rules.Instance, "");
         lockColumn.Begin(EmptyM3Rules.Instance, "");
         // Written over, not made again: nothing of the run that is over reads it.

@@ -31,6 +31,7 @@ public class VEraseMapBase
     internal VMapPickeUtil.PickScratch pickScratch => scratch.pick;
 
     /// <summary>Working lists of one message's delivery (see VMsgUtil.DealOnePattern).</summary>
+    internal VBoardScratch colorScratch => scratch;
     internal List<VCoordinate> dealOthers => scratch.dealOthers;
     internal List<VCoordinate> dealNeighbours => scratch.dealNeighbours;
     internal VBoardScratch dealScratch => scratch;

@@ -1,4 +1,5 @@
 using VillaVista.Engine.Core;
+using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
@@ -17,6 +18,9 @@ public sealed class VPieceLot
     readonly List<VEraseElement> _pieces = new();
     readonly List<VEraseCell> _cells = new();
     readonly List<VBoardScratch> _scratches = new();
+
+    /// <summary>The messages the run's rules make while it plays (see <see cref="VPatternHelper.lending"/>), all taken back with the pieces.</summary>
+    public VEraseMsgPool messages { get; private set; } = new();
 
     // Whether the lot is out with a run, so that a second release cannot hand it out twice.
     internal bool taken;
@@ -77,12 +81,15 @@ public sealed class VPieceLot
         {
             foreach (var e in _pieces) e.Poison();
             foreach (var c in _cells) c.Poison();
+            messages.Spoil();
+            messages = new VEraseMsgPool();
         }
         else
         {
             _store.pieces.AddRange(_pieces);
             _store.cells.AddRange(_cells);
             foreach (var s in _scratches) _store.scratches.Push(s);
+            messages.TakeBack(null);
         }
         _pieces.Clear();
         _cells.Clear();

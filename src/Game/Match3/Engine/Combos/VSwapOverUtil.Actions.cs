@@ -89,10 +89,20 @@ public static partial class VSwapOverUtil
     {
         var (c, o) = from.group == VElementGroup.COLOR_ERASE ? (from, to) : (to, from);
         var map = bundle.eraseMap;
+        var anim = bundle.prefinedAnim;
         rsp.SwapReversible().Pattern(patterns).Erase(c);
-        rsp.Pattern(VPatternHelper.EraseColor(map, c, o, Jam(bundle, from, to), out var targets, out var delays, out var flyTimes, out var finish));
-        rsp.BlockCell(c.coordinate, finish);
-        rsp.Animate(bundle.prefinedAnim.MagicErase(c, c, ElementsAt(map, targets), delays, flyTimes, finish));
+        // Without views nothing keeps the rays' lists, so they are the board's own and the pieces are not looked up.
+        if (anim is NullPredefinedAnim)
+        {
+            VPatternHelper.EraseColor(map, c, o, Jam(bundle, from, to), rsp.patternList, out _, out _, out _, out var kept);
+            rsp.BlockCell(c.coordinate, kept);
+        }
+        else
+        {
+            rsp.Pattern(VPatternHelper.EraseColor(map, c, o, Jam(bundle, from, to), out var targets, out var delays, out var flyTimes, out var finish));
+            rsp.BlockCell(c.coordinate, finish);
+            rsp.Animate(anim.MagicErase(c, c, ElementsAt(map, targets), delays, flyTimes, finish));
+        }
         rsp.AddScore(bundle.services.Scores, "eraseMagic");
     }
 

@@ -89,7 +89,7 @@ public sealed partial class VEraseMap
     {
         int n = width * height;
         bool first = _dropInputs.Length != n;
-        if (first) _dropInputs = new byte[n];
+        if (first) _dropInputs = NewGrid<byte>(VBoardScratch.Grid.DropInputs, n);
         bool changed = first;
         var cells = this.cells;
         var inputs = _dropInputs;

@@ -79,7 +79,10 @@ public sealed class CreatorCollection : CreatorItem
         min = data.min;
         total = data.total;
         isEnable = data.isTarget;
-        _elements = data.elements.Select(EnumNames.Parse<VElementName>).ToArray();
+        // A loop rather than a query: every board of a run makes one.
+        var names = data.elements;
+        _elements = new VElementName[names.Count];
+        for (int i = 0; i < names.Count; i++) _elements[i] = EnumNames.Parse<VElementName>(names[i]);
     }
 
     public int min { get; }

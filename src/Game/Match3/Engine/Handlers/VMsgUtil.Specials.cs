@@ -49,10 +49,20 @@ public static partial class VMsgUtil
     public static void Color_Erase(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         var map = flow.eraseMap;
+        var anim = flow.prefinedAnim;
         rsp.Erase(e);
-        rsp.Pattern(VPatternHelper.EraseColor(map, e, e, msg.hasJam, out var targets, out var delays, out var flyTimes, out var finish));
-        rsp.BlockCell(e.coordinate, finish);
-        rsp.Animate(flow.prefinedAnim.MagicErase(e, e, ElementsAt(map, targets), delays, flyTimes, finish));
+        // Without views nothing keeps the rays' lists, so they are the board's own and the pieces are not looked up.
+        if (anim is NullPredefinedAnim)
+        {
+            VPatternHelper.EraseColor(map, e, e, msg.hasJam, rsp.patternList, out _, out _, out _, out var kept);
+            rsp.BlockCell(e.coordinate, kept);
+        }
+        else
+        {
+            rsp.Pattern(VPatternHelper.EraseColor(map, e, e, msg.hasJam, out var targets, out var delays, out var flyTimes, out var finish));
+            rsp.BlockCell(e.coordinate, finish);
+            rsp.Animate(anim.MagicErase(e, e, ElementsAt(map, targets), delays, flyTimes, finish));
+        }
         rsp.AddScore(flow.services.Scores, "eraseMagic");
     }
 

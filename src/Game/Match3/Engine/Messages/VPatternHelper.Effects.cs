@@ -149,10 +149,29 @@ public static partial class VPatternHelper
     public static bool EraseColorBase(VEraseMapBase map, VEraseElement e, VEraseElement target, out List<VCoordinate> targets,
         out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
     {
-        var seg = map.services.SegConfig;
         targets = target.color <= 0 ? VMapPickeUtil.MaxColor(map) : VMapPickeUtil.SameColor(map, target.color);
         delays = new List<uint>(targets.Count);
         flyTimes = new List<uint>(targets.Count);
+        return RayTimes(map, e, targets, delays, flyTimes, out rayFinishTime);
+    }
+
+    /// <summary>The same into the board's working lists, good until the next colour effect: for a board without views, whose animations keep none of them.</summary>
+    static bool EraseColorBaseKept(VEraseMapBase map, VEraseElement e, VEraseElement target, out List<VCoordinate> targets,
+        out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
+    {
+        var scratch = map.colorScratch;
+        targets = scratch.colorTargets;
+        delays = scratch.colorDelays;
+        flyTimes = scratch.colorFlyTimes;
+        VMapPickeUtil.ColorTargets(map, target.color, targets);
+        delays.Clear();
+        flyTimes.Clear();
+        return RayTimes(map, e, targets, delays, flyTimes, out rayFinishTime);
+    }
+
+    static bool RayTimes(VEraseMapBase map, VEraseElement e, List<VCoordinate> targets, List<uint> delays, List<uint> flyTimes, out uint rayFinishTime)
+    {
+        var seg = map.services.SegConfig;
         rayFinishTime = 0;
         if (targets.Count == 0) return false;
         var from = e.coordinate.ToMapPosition();
@@ -174,11 +193,30 @@ public static partial class VPatternHelper
     public static List<VEraseMsg> EraseColor(VEraseMapBase map, VEraseElement e, VEraseElement target, bool hasJam, out List<VCoordinate> targets,
         out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
     {
-        var seg = map.services.SegConfig;
         if (!EraseColorBase(map, e, target, out targets, out delays, out flyTimes, out rayFinishTime)) return new List<VEraseMsg>();
-        uint g = NewGroupId(map.services);
         bool jam = hasJam || CellHasJam(map, e.coordinate);
         var msgs = new List<VEraseMsg>((targets.Count + 1) * (jam ? 2 : 1));
+        EraseColorMsgs(map, e, jam, targets, delays, flyTimes, rayFinishTime, msgs);
+        return msgs;
+    }
+
+    /// <summary>
+    /// The same messages added to a list the caller keeps (a response's own), the targets, delays and
+    /// flight times in the board's working lists, good until the next colour effect: for a board without
+    /// views, whose animations keep none of them.
+    /// </summary>
+    internal static void EraseColor(VEraseMapBase map, VEraseElement e, VEraseElement target, bool hasJam, List<VEraseMsg> msgs,
+        out List<VCoordinate> targets, out List<uint> delays, out List<uint> flyTimes, out uint rayFinishTime)
+    {
+        if (!EraseColorBaseKept(map, e, target, out targets, out delays, out flyTimes, out rayFinishTime)) return;
+        EraseColorMsgs(map, e, hasJam || CellHasJam(map, e.coordinate), targets, delays, flyTimes, rayFinishTime, msgs);
+    }
+
+    static void EraseColorMsgs(VEraseMapBase map, VEraseElement e, bool jam, List<VCoordinate> targets, List<uint> delays, List<uint> flyTimes,
+        uint rayFinishTime, List<VEraseMsg> msgs)
+    {
+        var seg = map.services.SegConfig;
+        uint g = NewGroupId(map.services);
         msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, e.coordinate, rayFinishTime, seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
         if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, e.coordinate, seg.MAGIC_ERASE_RAY_DELAY, 0));
         for (int i = 0; i < targets.Count; i++)
@@ -186,7 +224,6 @@ public static partial class VPatternHelper
             msgs.Add(One(VEraseDefine.MSG_SAME_COLOR_ERASE, targets[i], rayFinishTime, seg.MAGIC_ERASE_MIN_BLOCK_SEG, g));
             if (jam) msgs.Add(One(VEraseDefine.MSG_CREATE_JAM, targets[i], delays[i] + flyTimes[i], 0));
         }
-        return msgs;
     }
 
     /// <summary>

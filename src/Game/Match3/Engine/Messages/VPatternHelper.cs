@@ -215,9 +215,14 @@ public static partial class VPatternHelper
                 var m = pool?.Rent() ?? new VEraseMsg();
                 m.msg = VEraseDefine.MsgFromPattern(p.name);
                 m.name = p.name;
-                // The match's own array, which a search that makes the match again leaves alone.
-                m.elements = p.elements;
-                p.cellsGiven = true;
+                // A copy lent with the message, so the match keeps its array for the search that makes it again;
+                // without a pool the match's own array, which that search then leaves alone.
+                if (pool is not null) m.elements = pool.CopyCells(p.elements);
+                else
+                {
+                    m.elements = p.elements;
+                    p.cellsGiven = true;
+                }
                 m.center = p.center;
                 m.segCount = seg.Combie_Special_Seg;
                 m.group_id = g;

@@ -138,6 +138,26 @@ public static class VPatternUtil
         public readonly List<VEraseElement> shuffled = new();
         /// <summary>Matches their last searcher dropped, to be filled in again (see FindErasePatterns).</summary>
         public readonly List<VErasePattern> freePatterns = new();
+
+        // Cell arrays of made-again matches that changed length, by length: held by no one else.
+        List<VCoordinate[]>?[] _spareCells = [];
+
+        /// <summary>An array of n cells for a match, in exchange for the match's old one when nobody else holds it.</summary>
+        public VCoordinate[] CellsFor(int n, VCoordinate[]? old)
+        {
+            if (old is { Length: > 0 }) Spare(old.Length).Add(old);
+            var spare = Spare(n);
+            if (spare.Count == 0) return new VCoordinate[n];
+            var a = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+            return a;
+        }
+
+        List<VCoordinate[]> Spare(int n)
+        {
+            if (n >= _spareCells.Length) Array.Resize(ref _spareCells, Math.Max(n + 1, _spareCells.Length * 2));
+            return _spareCells[n] ??= new();
+        }
         /// <summary>
         /// The memo of the board's searches: it travels with the board's working set rather than
         /// with the thread, so a search reaches it without a thread-static look-up, and boards on
@@ -169,6 +189,14 @@ public static class VPatternUtil
     /// <summary>The same search into a list the caller keeps for its searches; the list is emptied first.</summary>
     public static List<VErasePattern> FindErasePatterns(VEraseMapBase map, IReadOnlyList<VEraseElement?>? eleBase, List<VErasePattern> result) =>
         FindErasePatterns(map, eleBase, result, false);
+
+    /// <summary>Matches that nobody reads any more, made again by the board's next searches (their cell arrays too, unless given away).</summary>
+    internal static void GiveBack(VEraseMapBase map, List<VErasePattern> patterns)
+    {
+        var free = map.patternScratch.freePatterns;
+        for (int i = 0; i < patterns.Count; i++) free.Add(patterns[i]);
+        patterns.Clear();
+    }
 
     // Kept a call of its own: taken into a caller, its look-ups of the memo were no longer inlined.
     /// <summary>
@@ -581,7 +609,7 @@ public static class VPatternUtil
         // A made-again match writes into its own cell array when nobody was given it (see VErasePattern.cellsGiven).
         if (pattern.cellsGiven || pattern.elements.Length != set.Count)
         {
-            pattern.elements = new VCoordinate[set.Count];
+            pattern.elements = scratch.CellsFor(set.Count, pattern.cellsGiven ? null : pattern.elements);
             pattern.cellsGiven = false;
         }
         for (int i = 0; i < set.Count; i++)

@@ -93,6 +93,27 @@ public static partial class VMapPickeUtil
         return list;
     }
 
+    /// <summary>The same pieces as <see cref="SameColor(VEraseMapBase, int)"/>, or of <see cref="MaxColor(VEraseMapBase)"/> when color is 0 or less, into a list the caller keeps (emptied first).</summary>
+    internal static void ColorTargets(VEraseMapBase map, int color, List<VCoordinate> list)
+    {
+        list.Clear();
+        if (color <= 0)
+        {
+            Span<int> counts = stackalloc int[6];
+            for (int x = 0; x < map.width; x++)
+                for (int y = 0; y < map.height; y++)
+                    if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color >= 1 && e.color <= 6) counts[e.color - 1]++;
+            int best = 0;
+            for (int i = 1; i < 6; i++)
+                if (counts[i] > counts[best]) best = i;
+            if (counts[best] == 0) return;
+            color = best + 1;
+        }
+        for (int x = 0; x < map.width; x++)
+            for (int y = 0; y < map.height; y++)
+                if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color == color) list.Add(new VCoordinate(x, y));
+    }
+
     /// <summary>The plain pieces of the most present colour; the lower colour wins a tie.</summary>
     public static List<VCoordinate> MaxColor(VEraseMapBase map)
     {

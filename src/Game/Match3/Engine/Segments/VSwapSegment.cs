@@ -54,8 +54,8 @@ public sealed class VSwapSegment : VEraseSegment, ILockHolder
         _pair[0] = _ef;
         _pair[1] = _et;
         var patterns = VPatternUtil.FindErasePatterns(map, _pair, _patterns);
-        var msgs = VPatternHelper.PatternMsgs(map, patterns, _msgs, null);
-        _patterns.Clear();
+        var msgs = VPatternHelper.PatternMsgs(map, patterns, _msgs, VPatternHelper.lending);
+        VPatternUtil.GiveBack(map, _patterns);
         _pair[0] = _pair[1] = null;
         _ownRsp.Reuse();
         _rsp = VSwapOverUtil.DoSwap(_ef, _et, msgs, _eraseFlow, _ownRsp);

@@ -310,8 +310,8 @@ public sealed partial class VEraseFlow : IEraseFlowContext
         _searchedAtActivity = activity;
         if (patterns is null || patterns.Count == 0) return null;
         _searchedAtActivity = ulong.MaxValue;
-        var msgs = VPatternHelper.PatternMsgs(eraseMap, patterns, _autoMsgs, null);
-        _autoPatterns.Clear();
+        var msgs = VPatternHelper.PatternMsgs(map, patterns, _autoMsgs, VPatternHelper.lending);
+        VPatternUtil.GiveBack(map, _autoPatterns);
         if (msgs.Count > 0)
         {
             autoEraseRound++;
