@@ -99,25 +99,25 @@ public static partial class VMapPickeUtil
         list.Clear();
         if (color <= 0)
         {
-            Span<int> counts = stackalloc int[6];
-            for (int x = 0; x < map.width; x++)
-                for (int y = 0; y < map.height; y++)
-                    if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color >= 1 && e.color <= 6) counts[e.color - 1]++;
-            int best = 0;
-            for (int i = 1; i < 6; i++)
-                if (counts[i] > counts[best]) best = i;
-            if (counts[best] == 0) return;
-            color = best + 1;
+            color = MostPresentColour(map, out int count);
+            if (count == 0) return;
         }
-        for (int x = 0; x < map.width; x++)
-            for (int y = 0; y < map.height; y++)
-                if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color == color) list.Add(new VCoordinate(x, y));
+        AddColour(map, color, list);
     }
 
     /// <summary>The plain pieces of the most present colour; the lower colour wins a tie.</summary>
     public static List<VCoordinate> MaxColor(VEraseMapBase map)
     {
         // Counted first, so that only the winning colour's list is made, at its size.
+        int color = MostPresentColour(map, out int count);
+        var list = new List<VCoordinate>(count);
+        if (count > 0) AddColour(map, color, list);
+        return list;
+    }
+
+    /// <summary>The colour (1 to 6) with the most plain pieces, the lower colour on a tie, and how many it has.</summary>
+    static int MostPresentColour(VEraseMapBase map, out int count)
+    {
         Span<int> counts = stackalloc int[6];
         for (int x = 0; x < map.width; x++)
             for (int y = 0; y < map.height; y++)
@@ -125,12 +125,15 @@ public static partial class VMapPickeUtil
         int best = 0;
         for (int i = 1; i < 6; i++)
             if (counts[i] > counts[best]) best = i;
-        var list = new List<VCoordinate>(counts[best]);
-        if (counts[best] == 0) return list;
+        count = counts[best];
+        return best + 1;
+    }
+
+    static void AddColour(VEraseMapBase map, int color, List<VCoordinate> list)
+    {
         for (int x = 0; x < map.width; x++)
             for (int y = 0; y < map.height; y++)
-                if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color == best + 1) list.Add(new VCoordinate(x, y));
-        return list;
+                if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color == color) list.Add(new VCoordinate(x, y));
     }
 
     /// <summary>Every coordinate of the box, column by column, bottom to top; holes included.</summary>
