@@ -35,6 +35,8 @@ public interface IEraseFlowContext
     /// <summary>The page's move timeline, where the rules schedule their steps. Contexts made for one rule alone have none.</summary>
     VTimelineExecutor timeline => throw new InvalidOperationException("this board has no timeline");
     IPredefinedAnim prefinedAnim { get; }
+    /// <summary>The replacement animations of <see cref="prefinedAnim"/> as delegates made once.</summary>
+    VModifyAnims modifyAnims => VModifyAnims.Of(prefinedAnim);
     ITickClock clock { get; }
     bool isEditor { get; }
     bool isInBonusMode { get; }

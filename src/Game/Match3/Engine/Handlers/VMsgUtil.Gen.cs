@@ -22,7 +22,7 @@ public static partial class VMsgUtil
             rsp.Erase(e).Animate(flow.prefinedAnim.CombieToSpecial(e, msg.center));
             return;
         }
-        rsp.Modify(e, special, 0, VModifyAnims.Of(flow.prefinedAnim).combieTurnSpecial, true).GenSpecial();
+        rsp.Modify(e, special, 0, flow.modifyAnims.combieTurnSpecial, true).GenSpecial();
         if (score) GenScore(flow.services.Scores, special, rsp);
     }
 
@@ -55,7 +55,7 @@ public static partial class VMsgUtil
 
     /// <summary>The bomb-set booster: a bomb in place, no score and no count.</summary>
     public static void GenBombWithoutScore(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
-        rsp.Modify(e, VElementName.BOMB, 0, VModifyAnims.Of(flow.prefinedAnim).booster, false);
+        rsp.Modify(e, VElementName.BOMB, 0, flow.modifyAnims.booster, false);
 
     /// <summary>Bonus time turns a plain piece into a line or a bomb by the configured weights.</summary>
     public static void TurnSpecial(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
@@ -63,21 +63,21 @@ public static partial class VMsgUtil
         var c = VEraseServices.Current.GameConfig;
         var choice = VEraseRandom.RandomElementByWeight(
             [VElementName.LINE_H, VElementName.LINE_V, VElementName.BOMB], [c.M3ResStepLineH, c.M3ResStepLineV, c.M3ResStepBomb]);
-        rsp.Modify(e, choice, 0, VModifyAnims.Of(flow.prefinedAnim).bonusModeTurnSpecial, false).AddScore(flow.services.Scores, "bonus_time");
+        rsp.Modify(e, choice, 0, flow.modifyAnims.bonusModeTurnSpecial, false).AddScore(flow.services.Scores, "bonus_time");
     }
 
     /// <summary>Horizontal twice as often as vertical.</summary>
     public static void MagicTurnLineErase(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)
     {
         var name = VEraseRandom.Range(0, 2) == 0 ? VElementName.LINE_V : VElementName.LINE_H;
-        rsp.Modify(e, name, 0, VModifyAnims.Of(flow.prefinedAnim).magicTurnElement, false);
+        rsp.Modify(e, name, 0, flow.modifyAnims.magicTurnElement, false);
     }
 
     public static void MagicTurnBombErase(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
-        rsp.Modify(e, VElementName.BOMB, 0, VModifyAnims.Of(flow.prefinedAnim).magicTurnElement, false);
+        rsp.Modify(e, VElementName.BOMB, 0, flow.modifyAnims.magicTurnElement, false);
 
     public static void MagicTurnSquareErase(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp) =>
-        rsp.Modify(e, VElementName.SQUARE_ERASE, 0, VModifyAnims.Of(flow.prefinedAnim).magicTurnElement, false);
+        rsp.Modify(e, VElementName.SQUARE_ERASE, 0, flow.modifyAnims.magicTurnElement, false);
 
     /// <summary>Jam settles under the piece unless something already lies on the sand layer.</summary>
     public static void GenJam(VEraseElement e, VEraseMsg msg, IEraseFlowContext flow, VEraseMsgResponse rsp)

@@ -28,7 +28,7 @@ public static partial class VMsgUtil
         var anim = flow.prefinedAnim;
         if (e.level > 1)
         {
-            rsp.Modify(e, Lower(e), 0, VModifyAnims.Of(anim).collectionGenModify, false);
+            rsp.Modify(e, Lower(e), 0, flow.modifyAnims.collectionGenModify, false);
             return;
         }
         var item = CollectionItemOf(e.name);
@@ -38,7 +38,7 @@ public static partial class VMsgUtil
         var landing = co == VCoordinate.invalid ? null : map.GetElement(co);
         if (landing is null)
         {
-            rsp.Modify(e, item, 0, VModifyAnims.Of(anim).collectionGenModify, false);
+            rsp.Modify(e, item, 0, flow.modifyAnims.collectionGenModify, false);
             return;
         }
         rsp.Erase(e).BlockCell(e.coordinate, flow.services.SegConfig.Collection_Min_Block_Seg);

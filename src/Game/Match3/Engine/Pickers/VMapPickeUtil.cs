@@ -86,10 +86,7 @@ public static partial class VMapPickeUtil
             for (int y = 0; y < map.height; y++)
                 if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color == color) count++;
         var list = new List<VCoordinate>(count);
-        if (count == 0) return list;
-        for (int x = 0; x < map.width; x++)
-            for (int y = 0; y < map.height; y++)
-                if (map.GetCell(x, y) is { } cell && IsColourTarget(cell, out var e) && e.color == color) list.Add(new VCoordinate(x, y));
+        if (count > 0) AddColour(map, color, list);
         return list;
     }
 

@@ -1,7 +1,6 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Engine.Cells;
-using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Response;
 using VillaVista.Match3.Engine.Rules;
@@ -152,7 +151,7 @@ public sealed partial class VEraseFlow
                 for (int i = 0; i < cells.Count && i < names.Count; i++)
                 {
                     var target = _eraseMap.GetElementOrEmpty(cells[i])!;
-                    rsp.Modify(target, names[i], 0.2f * i, VModifyAnims.Of(_prefinedAnim).booster, false);
+                    rsp.Modify(target, names[i], 0.2f * i, _modifyAnims.booster, false);
                 }
                 PlayRsp(rsp);
                 placed = true;

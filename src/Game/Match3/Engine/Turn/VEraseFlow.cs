@@ -35,6 +35,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     readonly VEraseRuntimeData _eraseRuntime;
     readonly VTimelineExecutor _timelineExecutor = new();
     readonly IPredefinedAnim _prefinedAnim;
+    readonly VModifyAnims _modifyAnims;
     readonly IEraseAnimPlayer _animPlayer;
     readonly IEraseFlowListener _listener;
     BonusMode _bonusMode = BonusMode.INIT;
@@ -47,6 +48,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     {
         _eraseRuntime = runtime;
         _prefinedAnim = anim;
+        _modifyAnims = VModifyAnims.Of(anim);
         _animPlayer = player;
         _listener = listener;
         services = VEraseServices.Current;
@@ -67,6 +69,7 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     public VTimelineExecutor timeline => _timelineExecutor;
     public ITickClock clock => _timelineExecutor;
     public IPredefinedAnim prefinedAnim => _prefinedAnim;
+    public VModifyAnims modifyAnims => _modifyAnims;
     public IEraseAnimPlayer animPlayer => _animPlayer;
     public VEraseFlowSettings config { get; }
     public BonusMode bonusMode => _bonusMode;
