@@ -13,7 +13,7 @@ namespace VillaVista.Bench;
 /// the plain reference bot measured in the same run (rounds interleaved, medians reported), then on
 /// every core with the scaling efficiency.
 /// </summary>
-public sealed class Match3BotBenchmark : IBenchmark
+public sealed partial class Match3BotBenchmark : IBenchmark
 {
     public string Name => "match3-bot";
     public string Summary => "bot moves per second on one core against the plain reference bot, allocations per move, all-core scaling; " +
@@ -45,12 +45,7 @@ public sealed class Match3BotBenchmark : IBenchmark
         int levelId = rest.Count > 0 && int.TryParse(rest[0], out var l) ? l : 45;
         double seconds = rest.Count > 1 && double.TryParse(rest[1], CultureInfo.InvariantCulture, out var s) ? s : 3;
 
-        if (coresChild)
-        {
-            var (childOnes, childAlls) = AllCores(levelId, threads, seconds, rounds);
-            Console.WriteLine(CoresLine + string.Join(' ', childOnes.Concat(childAlls).Select(v => v.ToString("F1", CultureInfo.InvariantCulture))));
-            return 0;
-        }
+        if (coresChild) return AllCoresChild.Serve(levelId, threads, seconds);
 
         var reference = withReference ? ReferenceBot.Find(referenceDir) : null;
         if (withReference && reference is null)
@@ -84,124 +79,8 @@ public sealed class Match3BotBenchmark : IBenchmark
         }
         sampler?.Print(25);
 
-        if (threads > 1 && AllCoresAsTheBotTool(levelId, threads, seconds, rounds) is var (ones, alls))
-        {
-            var bot = Scaling.Of(ones, alls, threads);
-            Console.WriteLine($"  {bot.all,10:F0} moves/s on {threads} threads, {bot.one:F0} on one, a heap per core as the bot tool runs   " +
-                $"scaling efficiency {bot.efficiency:F2} (target 0.85)");
-            Console.WriteLine("  rounds: " + bot.Rounds);
-            if (reference?.MeasureCopies(seconds, threads, rounds) is var (refOnes, refAlls))
-            {
-                var plain = Scaling.Of(refOnes, refAlls, threads);
-                Console.WriteLine($"  {plain.all,10:F0} moves/s for {threads} copies of the reference bot at once, {plain.one:F0} for one alone   " +
-                    $"scaling efficiency {plain.efficiency:F2}: what this machine allows plain work held in each core's cache");
-                Console.WriteLine("  rounds: " + plain.Rounds);
-            }
-            if (LoadAverage() is { } load)
-                Console.WriteLine($"  load average {load} with {Environment.ProcessorCount} cores: other work on the machine lowers the all-core figures");
-        }
+        if (threads > 1) ReportAllCores(levelId, threads, seconds, rounds, reference);
         return 0;
-    }
-
-    const string CoresChildFlag = "--all-cores-child";
-    const string CoresLine = "all cores: ";
-
-    static string? LoadAverage()
-    {
-        try
-        {
-            return File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : null;
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>
-    /// The all-core figures come from a child process with the collector settings of the App, whose
-    /// bot tool runs one world per core; the one-core figures stay with the workstation collector of
-    /// this process.
-    /// </summary>
-    static (double[] ones, double[] alls)? AllCoresAsTheBotTool(int levelId, int threads, double seconds, int rounds)
-    {
-        var self = Environment.ProcessPath ?? "dotnet";
-        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(Match3BotBenchmark).Assembly.Location);
-        foreach (var a in new[] { "match3-bot", levelId.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture),
-                     "--threads", threads.ToString(CultureInfo.InvariantCulture), "--rounds", rounds.ToString(CultureInfo.InvariantCulture), CoresChildFlag })
-            psi.ArgumentList.Add(a);
-        // As src/App/App.csproj sets them: a heap per core, their count fixed.
-        psi.Environment["DOTNET_gcServer"] = "1";
-        psi.Environment["DOTNET_GCDynamicAdaptationMode"] = "0";
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        int at = output.IndexOf(CoresLine, StringComparison.Ordinal);
-        var figures = at >= 0 ? output[(at + CoresLine.Length)..].Trim().Split(' ') : [];
-        var values = figures.Select(f => double.TryParse(f, CultureInfo.InvariantCulture, out var v) ? v : double.NaN).ToArray();
-        if (p.ExitCode == 0 && values.Length == 2 * rounds + 1 && !values.Any(double.IsNaN)) return (values[..(rounds + 1)], values[(rounds + 1)..]);
-        Console.WriteLine($"  the all-core run failed ({p.ExitCode}): {output.Trim()}");
-        return null;
-    }
-
-    /// <summary>
-    /// Every thread keeps its own host for the whole measure. Rounds alternate: the first thread alone,
-    /// then every thread at once, then the first alone again, and so on, so that each all-thread round
-    /// has one-thread rounds on the same warm code and hosts either side of it. Answers the moves per
-    /// second of the one-thread rounds (one more than the rounds) and of the all-thread rounds.
-    /// </summary>
-    static (double[] ones, double[] alls) AllCores(int levelId, int threads, double seconds, int rounds)
-    {
-        var ones = new double[rounds + 1];
-        var alls = new double[rounds];
-        var rates = new double[threads];
-        // Phase 0 warms every host up; then odd phases are the first thread's alone, even ones every thread's.
-        int phases = 2 * rounds + 1;
-        var start = new Barrier(threads + 1);
-        var end = new Barrier(threads + 1);
-        var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
-        {
-            // Each host is made on the thread that plays it: the world it opens is the thread's own.
-            using var p = BotPlayer.Create(levelId);
-            for (int phase = 0; phase <= phases; phase++)
-            {
-                start.SignalAndWait();
-                if (p is not null && phase == 0) p.WarmUp(i == 0 ? WarmUpSeconds : WarmUpSeconds / 2);
-                else if (p is not null && (phase % 2 == 0 || i == 0)) rates[i] = p.Measure(seconds, 7 + i * 1_000_003 + phase * 10_007).movesPerSecond;
-                end.SignalAndWait();
-            }
-        })).ToList();
-        workers.ForEach(t => t.Start());
-        for (int phase = 0; phase <= phases; phase++)
-        {
-            Array.Clear(rates);
-            start.SignalAndWait();
-            end.SignalAndWait();
-            if (phase == 0) continue;
-            if (phase % 2 == 1) ones[phase / 2] = rates[0];
-            else alls[phase / 2 - 1] = rates.Sum();
-        }
-        workers.ForEach(t => t.Join());
-        return (ones, alls);
-    }
-
-    /// <summary>
-    /// All-thread rounds read against the one-thread rounds either side of them: the host's speed
-    /// drifts, and rounds side by side see the same machine. Each round's efficiency takes the
-    /// better of its two one-thread neighbours; the figures shown are those of the median round.
-    /// </summary>
-    sealed record Scaling(double one, double all, double efficiency, string Rounds)
-    {
-        public static Scaling Of(double[] ones, double[] alls, int threads)
-        {
-            var best = alls.Select((_, r) => Math.Max(ones[r], ones[r + 1])).ToArray();
-            var efficiencies = alls.Select((all, r) => all / (threads * best[r])).ToArray();
-            int median = Enumerable.Range(0, alls.Length).OrderBy(r => efficiencies[r]).ElementAt(alls.Length / 2);
-            static string List(IEnumerable<double> v, string format) => string.Join(", ", v.Select(x => x.ToString(format, CultureInfo.InvariantCulture)));
-            return new Scaling(best[median], alls[median], efficiencies[median],
-                $"one {List(ones, "F0")}; {threads} at once {List(alls, "F0")}; efficiency {List(efficiencies, "F2")}");
-        }
     }
 
     sealed record Sample(long runs, long moves, long ticks, double movesPerSecond, double ticksPerSecond, double bytesPerMove,
@@ -329,51 +208,35 @@ public sealed class Match3BotBenchmark : IBenchmark
         }
 
         /// <summary>
-        /// One copy of the reference alone, then as many copies at once as the bot has threads, in turn
-        /// for the rounds, ending with one alone: how near linear this machine lets plain work that
-        /// fits in each core's cache scale, to read the bot's all-core figure by. Null when the built
-        /// reference cannot be found or a copy fails.
+        /// Moves per second of so many copies of the reference started at once, summed; null when the
+        /// built reference cannot be found or a copy fails.
         /// </summary>
-        public (double[] ones, double[] alls)? MeasureCopies(double seconds, int copies, int rounds)
+        public double? Copies(double seconds, int copies)
         {
             var bin = Path.Combine(_artifacts, "bin");
             var dll = Directory.Exists(bin) ? Directory.GetFiles(bin, ReferenceName + ".dll", SearchOption.AllDirectories).FirstOrDefault() : null;
             if (dll is null) return null;
             string secs = seconds.ToString("F1", CultureInfo.InvariantCulture);
-            double? Together(int n)
+            var runs = Enumerable.Range(0, copies).Select(_ =>
             {
-                var runs = Enumerable.Range(0, n).Select(_ =>
+                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+                psi.ArgumentList.Add(dll);
+                psi.ArgumentList.Add(secs);
+                return Process.Start(psi)!;
+            }).ToList();
+            double sum = 0;
+            bool failed = false;
+            foreach (var p in runs)
+            {
+                using (p)
                 {
-                    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-                    psi.ArgumentList.Add(dll);
-                    psi.ArgumentList.Add(secs);
-                    return Process.Start(psi)!;
-                }).ToList();
-                double sum = 0;
-                bool failed = false;
-                foreach (var p in runs)
-                {
-                    using (p)
-                    {
-                        string output = p.StandardOutput.ReadToEnd();
-                        p.WaitForExit();
-                        if (p.ExitCode == 0 && MovesPerSecond(output) is { } v) sum += v;
-                        else failed = true;
-                    }
+                    string output = p.StandardOutput.ReadToEnd();
+                    p.WaitForExit();
+                    if (p.ExitCode == 0 && MovesPerSecond(output) is { } v) sum += v;
+                    else failed = true;
                 }
-                return failed ? null : sum;
             }
-            var ones = new double[rounds + 1];
-            var alls = new double[rounds];
-            for (int r = 0; r <= rounds; r++)
-            {
-                if (Together(1) is not { } one) return null;
-                ones[r] = one;
-                if (r == rounds) break;
-                if (Together(copies) is not { } all) return null;
-                alls[r] = all;
-            }
-            return (ones, alls);
+            return failed ? null : sum;
         }
 
         // "naive greedy bot: N moves/s, ..."
