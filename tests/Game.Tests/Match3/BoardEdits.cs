@@ -10,7 +10,9 @@ static class BoardEdits
     /// <summary>
     /// Edit kind 0 puts a new piece of <paramref name="kind"/> in the cell, 1 renames its piece,
     /// 2 flips its matching flag, 3 empties it, 4 flips its falling flag, 5 takes its wood away,
-    /// 6 trades its piece with the next cell's (across the board's left edge), marks and all.
+    /// 6 trades its piece with the next cell's (across the board's left edge), marks and all, 7 drops a
+    /// new piece of <paramref name="kind"/> into the cell as a drop turn does: put in, then marked falling
+    /// the way the drop step marks the pieces it moved.
     /// </summary>
     public static void Apply(VEraseMapBase map, int edit, VCoordinate co, VElementName kind)
     {
@@ -32,6 +34,12 @@ static class BoardEdits
                 map.RemoveElement(co);
                 if (f is not null) map.PlaceElement(co, f);
                 if (e is not null) map.PlaceElement(next, e);
+                break;
+            case 7:
+                map.RemoveElement(co);
+                var dropped = new VEraseElement(kind);
+                map.PlaceElement(co, dropped);
+                if (!dropped.MarkFallingWherePut()) dropped.SetCommonValue(CommonIntKey.FALLING, 1);
                 break;
         }
     }

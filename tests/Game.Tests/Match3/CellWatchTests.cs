@@ -16,7 +16,7 @@ public class CellWatchTests
     {
         using var w = new M3World();
         // Each edit: kind of edit, cell, kind of piece; the watch is asked after some edits only, so changes pile up.
-        var edit = Gen.Select(Gen.Int[0, 6], Gen.Int[0, 24], Gen.Int[0, Kinds.Length - 1]);
+        var edit = Gen.Select(Gen.Int[0, 7], Gen.Int[0, 24], Gen.Int[0, Kinds.Length - 1]);
         Gen.Select(Gen.Int[0, int.MaxValue], edit.Array[1, 60]).Sample((seed, edits) =>
         {
             var map = TextBoard.Grid("a b c a b\nb c a b c\nc a b c a\na b c a b\nb c a b c");

@@ -112,7 +112,7 @@ public class ShuffleAndHintTests
     {
         // The watched search skips pairs from its colours; the cells it works out on the way must stay the same.
         VElementName[] kinds = [VElementName.NORMAL_A, VElementName.NORMAL_B, VElementName.NORMAL_C, VElementName.WOOD_1, VElementName.ENERGYBOMB_A];
-        var edit = Gen.Select(Gen.Int[0, 6], Gen.Int[0, 24], Gen.Int[0, kinds.Length - 1]);
+        var edit = Gen.Select(Gen.Int[0, 7], Gen.Int[0, 24], Gen.Int[0, kinds.Length - 1]);
         edit.Array[1, 40].Sample(edits =>
         {
             using var w = new M3World();

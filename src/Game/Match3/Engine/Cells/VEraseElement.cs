@@ -194,6 +194,18 @@ public sealed class VEraseElement
         if ((key == CommonIntKey.MATCHING || key == CommonIntKey.FALLING) && watch is not null) watch.Touch(this);
     }
 
+    /// <summary>
+    /// Marks a one-cell piece that a drop turn has just put into its cell as falling: putting it
+    /// there told the watch of that cell already, so it is not told again. False, with nothing
+    /// marked, for a piece of several cells.
+    /// </summary>
+    internal bool MarkFallingWherePut()
+    {
+        if (_coordinates.Length != 1) return false;
+        _commonInValues[(int)CommonIntKey.FALLING] = 1;
+        return true;
+    }
+
     public string GetGroupString() => VEraseDefine.GetGroupString(group);
 
     /// <summary>Whether to act on a message group: each group once, remembering the last ten.</summary>

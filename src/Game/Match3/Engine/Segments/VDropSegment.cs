@@ -63,7 +63,9 @@ public sealed class VDropSegment : VEraseSegment
                 if (top.GetCommonValue(CommonIntKey.FALLING) != 0) continue;
             }
             top.inFallingList = false;
-            falling[i] = falling[^1];
+            // Through a span: the list's own store checks the array's type for every piece.
+            var left = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(falling);
+            left[i] = left[^1];
             falling.RemoveAt(falling.Count - 1);
             i--;
         }
@@ -75,7 +77,8 @@ public sealed class VDropSegment : VEraseSegment
             {
                 var e = moved[i];
                 if (e.GetCommonValue(CommonIntKey.FALLING_SPEED) < 0) e.SetCommonValue(CommonIntKey.FALLING_SPEED, cfg.FALL_INIT_SPEED);
-                e.SetCommonValue(CommonIntKey.FALLING, 1);
+                // The turn that moved the piece told the watch of its cell.
+                if (!e.MarkFallingWherePut()) e.SetCommonValue(CommonIntKey.FALLING, 1);
                 if (!e.inFallingList)
                 {
                     e.inFallingList = true;
