@@ -12,7 +12,8 @@ static class BoardEdits
     /// 2 flips its matching flag, 3 empties it, 4 flips its falling flag, 5 takes its wood away,
     /// 6 trades its piece with the next cell's (across the board's left edge), marks and all, 7 drops a
     /// new piece of <paramref name="kind"/> into the cell as a drop turn does: put in, then marked falling
-    /// the way the drop step marks the pieces it moved.
+    /// the way the drop step marks the pieces it moved, 8 takes a segment's lock off the cell, or puts two
+    /// on when it holds none.
     /// </summary>
     public static void Apply(VEraseMapBase map, int edit, VCoordinate co, VElementName kind)
     {
@@ -40,6 +41,9 @@ static class BoardEdits
                 var dropped = new VEraseElement(kind);
                 map.PlaceElement(co, dropped);
                 if (!dropped.MarkFallingWherePut()) dropped.SetCommonValue(CommonIntKey.FALLING, 1);
+                break;
+            case 8 when map.GetCell(co) is { } cell:
+                cell.BlockCount = cell.BlockCount > 0 ? cell.BlockCount - 1 : 2;
                 break;
         }
     }

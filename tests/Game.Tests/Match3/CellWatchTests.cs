@@ -12,11 +12,11 @@ public class CellWatchTests
         [VElementName.NORMAL_A, VElementName.NORMAL_B, VElementName.NORMAL_C, VElementName.ENERGYBOMB_A, VElementName.WOOD_1];
 
     [Fact]
-    public void Line_and_bomb_answers_follow_every_edit()
+    public void Line_bomb_and_lock_answers_follow_every_edit()
     {
         using var w = new M3World();
         // Each edit: kind of edit, cell, kind of piece; the watch is asked after some edits only, so changes pile up.
-        var edit = Gen.Select(Gen.Int[0, 7], Gen.Int[0, 24], Gen.Int[0, Kinds.Length - 1]);
+        var edit = Gen.Select(Gen.Int[0, 8], Gen.Int[0, 24], Gen.Int[0, Kinds.Length - 1]);
         Gen.Select(Gen.Int[0, int.MaxValue], edit.Array[1, 60]).Sample((seed, edits) =>
         {
             var map = TextBoard.Grid("a b c a b\nb c a b c\nc a b c a\na b c a b\nb c a b c");
@@ -29,6 +29,7 @@ public class CellWatchTests
                 BoardEdits.Apply(map, kind, co, Kinds[piece]);
                 Assert.Equal(AnyBomb(map), watch.anyEnergyBomb);
                 Assert.Equal(ProbeColors(map), watch.probeColors);
+                Assert.Equal(LockedRows(map), watch.blockedRows);
                 if (random.Next(3) == 0) Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare(map.cells));
             }
             Assert.Equal(HasLineOrSquare(map), watch.MayHaveLineOrSquare(map.cells));
@@ -37,6 +38,15 @@ public class CellWatchTests
 
     static bool AnyBomb(VEraseMapBase map) =>
         map.cells.Any(c => c?.Get(VElementLayer.OBJECT)?.group == VElementGroup.ENERGY_BOMB);
+
+    static ulong[] LockedRows(VEraseMapBase map)
+    {
+        var rows = new ulong[map.height];
+        for (int y = 0; y < map.height; y++)
+            for (int x = 0; x < map.width; x++)
+                if (map.GetCell(x, y) is { IsBlocked: true }) rows[y] |= 1UL << x;
+        return rows;
+    }
 
     // What the search for a move compares: a plain piece's colour in a cell that is not frozen, whatever its marks.
     static int[] ProbeColors(VEraseMapBase map) =>

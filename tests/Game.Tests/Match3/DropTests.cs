@@ -1,3 +1,4 @@
+using CsCheck;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
@@ -48,6 +49,34 @@ public class DropTests
         Assert.Equal(("g<0,2>><0,2>", true), Turn(map));
         Assert.Equal(("", true), Turn(map));
         Assert.Equal("a\na\na", TextBoard.Show(map));
+    }
+
+    [Fact]
+    public void A_watched_board_drops_as_a_plain_one_while_locks_come_and_go()
+    {
+        // Each step: a cell whose lock changes (or none), then one turn of both boards; the watched
+        // turn passes over the locked empty cells, which must be all it leaves out.
+        Gen.Select(Gen.Int[-1, 11], Gen.Bool).Array[1, 30].Sample(steps =>
+        {
+            using var w = new M3World();
+            VEraseMap Board()
+            {
+                var page = TextBoard.Page("a b c\nb . a\n. . a\na a b").WithCreator(("NORMAL_A", 1));
+                for (int x = 0; x < 3; x++) page.WithGenerator(x, 3);
+                return new VEraseMap(page);
+            }
+            var watched = Board();
+            var plain = Board();
+            Assert.Equal(TextBoard.Show(plain), TextBoard.Show(watched));
+            Assert.True(watched.WatchCells());
+            foreach (var (cell, land) in steps)
+            {
+                if (cell >= 0)
+                    foreach (var map in new[] { watched, plain }) BoardEdits.Apply(map, 8, C(cell % 3, cell / 3), VElementName.NULL);
+                Assert.Equal(Turn(plain, land), Turn(watched, land));
+            }
+            Assert.Equal(TextBoard.Show(plain), TextBoard.Show(watched));
+        });
     }
 
     [Fact]

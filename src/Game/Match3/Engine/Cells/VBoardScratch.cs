@@ -42,7 +42,7 @@ internal sealed class VBoardScratch
     {
         Cells, TopOf, DropFrom, DropState, DropInputs, ItemWeight, SelectWeight, SpecialPairs, DoubleTapGroups,
         // The cell watch's rows and colours.
-        EmptyRows, TakeableColumns, BombRows, TouchedRows, UnreadRows, Colors, ColorRows, GainedRows,
+        EmptyRows, BlockedRows, TakeableColumns, BombRows, TouchedRows, UnreadRows, Colors, ColorRows, GainedRows,
         // What the move search and the target picker read from the watch.
         ProbeColors, PickRows,
         Count,

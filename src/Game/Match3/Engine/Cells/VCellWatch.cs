@@ -27,6 +27,7 @@ internal sealed class VCellWatch
         _cells = cells;
         _scratch = scratch;
         emptyRows = NewArray<ulong>(VBoardScratch.Grid.EmptyRows, height);
+        blockedRows = NewArray<ulong>(VBoardScratch.Grid.BlockedRows, height);
         takeableColumns = NewArray<ulong>(VBoardScratch.Grid.TakeableColumns, width);
         _bombRows = NewArray<ulong>(VBoardScratch.Grid.BombRows, height);
         _touchedRows = NewArray<ulong>(VBoardScratch.Grid.TouchedRows, height);
@@ -54,6 +55,9 @@ internal sealed class VCellWatch
 
     /// <summary>Bit x of row y: the cell (x, y) exists and has no piece down to OBJECT.</summary>
     public readonly ulong[] emptyRows;
+
+    /// <summary>Bit x of row y: the cell (x, y) is locked by a segment (its block count is above zero).</summary>
+    public readonly ulong[] blockedRows;
 
     /// <summary>Bit y of column x: the piece in the OBJECT slot of (x, y) is a collection piece or a diamond.</summary>
     public readonly ulong[] takeableColumns;
@@ -90,6 +94,13 @@ internal sealed class VCellWatch
         else rowsWithEmpty &= ~(1UL << co.y);
     }
 
+    public void SetBlocked(VEraseCell cell, bool blocked)
+    {
+        var co = cell.coordinate;
+        if (blocked) blockedRows[co.y] |= 1UL << co.x;
+        else blockedRows[co.y] &= ~(1UL << co.x);
+    }
+
     /// <summary>A slot or an ability of the cell changed.</summary>
     public void CellChanged(VEraseCell cell)
     {
@@ -117,6 +128,7 @@ internal sealed class VCellWatch
     {
         var co = cell.coordinate;
         SetEmpty(cell, false);
+        SetBlocked(cell, false);
         probeColors[co.x + co.y * _width] = 0;
         takeableColumns[co.x] &= ~(1UL << co.y);
         SetBomb(co, false);

@@ -68,7 +68,17 @@ public sealed class VEraseCell
     public VCoordinate coordinate { get; private set; }
     /// <summary>The cell's own empty piece, which answers messages when no real piece does.</summary>
     public VEraseElement empty { get; private set; }
-    public int BlockCount { get; set; }
+    public int BlockCount
+    {
+        get => _blockCount;
+        set
+        {
+            bool was = _blockCount > 0;
+            _blockCount = value;
+            if (_watch is not null && was != value > 0) _watch.SetBlocked(this, value > 0);
+        }
+    }
+    int _blockCount;
     public bool IsBlocked => BlockCount > 0;
     public int DropDelay { get; set; }
     public bool hasJam { get; private set; }
@@ -214,6 +224,7 @@ public sealed class VEraseCell
             _watch = value;
             if (value is null) return;
             value.SetEmpty(this, _topObject is null);
+            value.SetBlocked(this, _blockCount > 0);
             value.CellChanged(this);
             foreach (var e in _center)
                 if (e is not null) e.watch = value;

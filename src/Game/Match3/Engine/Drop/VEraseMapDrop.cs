@@ -277,11 +277,12 @@ public sealed partial class VEraseMap
             }
             else
             {
-                // Only the empty cells of the row, left to right; the row is read again after each,
-                // since a drop through a worm hole may empty a cell further along it.
+                // Only the empty cells of the row that no segment locks (a locked one takes nothing and
+                // waits for nothing), left to right; the row is read again after each, since a drop
+                // through a worm hole may empty a cell further along it. No lock changes during a turn.
                 var emptyRows = watch.emptyRows;
-                ulong seen = 0;
-                for (ulong left = emptyRows[y]; left != 0; left = emptyRows[y] & ~seen)
+                ulong blocked = watch.blockedRows[y], seen = 0;
+                for (ulong left = emptyRows[y] & ~blocked; left != 0; left = emptyRows[y] & ~(seen | blocked))
                 {
                     int x = System.Numerics.BitOperations.TrailingZeroCount(left);
                     seen = x == VCellWatch.MaxWidth - 1 ? ulong.MaxValue : (1UL << (x + 1)) - 1;
