@@ -80,6 +80,11 @@ internal sealed class VCellWatch
     readonly int[] _colors;
     ulong[] _colorRows = [];
     ulong[] _gainedRows = [];
+    // The colours that have rows above, and bit c: colour c gained a cell in the check under way
+    // (colours from 64 on are all looked at, as there is no bit for them).
+    int _colorCount;
+    ulong _gainedColors;
+    bool _gainedWide;
     bool _noLineAtLastCheck;
 
     /// <summary>Bit y: row y of <see cref="emptyRows"/> has a bit set.</summary>
@@ -177,7 +182,7 @@ internal sealed class VCellWatch
             for (ulong left = _touchedRows[y]; left != 0; left &= left - 1)
             {
                 int x = System.Numerics.BitOperations.TrailingZeroCount(left);
-                int i = x + y * w, was = _colors[i], now = LinkColor(cells[i]);
+                int i = x + y * w, was = _colors[i], now = LinkColor(cells, i);
                 if (now == was) continue;
                 _colors[i] = now;
                 if (was > 0) _colorRows[was * _height + y] &= ~(1UL << x);
@@ -190,13 +195,28 @@ internal sealed class VCellWatch
         bool sinceNone = _noLineAtLastCheck;
         var gained = _gainedRows;
         bool found = false;
-        int count = _height == 0 ? 0 : _colorRows.Length / _height;
-        for (int c = 1; c < count && !found; c++)
+        if (!sinceNone || _gainedWide)
         {
-            if (!sinceNone) found = LineOrSquareOf(c, ulong.MaxValue);
-            else if (c < gained.Length && gained[c] is var g && g != 0) found = LineOrSquareOf(c, g | g >> 1 | g >> 2);
+            for (int c = 1; c < _colorCount && !found; c++)
+            {
+                if (!sinceNone) found = LineOrSquareOf(c, ulong.MaxValue);
+                else if (c < gained.Length && gained[c] is var g && g != 0) found = LineOrSquareOf(c, g | g >> 1 | g >> 2);
+            }
+            Array.Clear(gained);
         }
-        Array.Clear(gained);
+        else
+        {
+            // Only the colours that gained a cell, in the same order; and only their rows are cleared.
+            for (ulong left = _gainedColors; left != 0; left &= left - 1)
+            {
+                int c = System.Numerics.BitOperations.TrailingZeroCount(left);
+                ulong g = gained[c];
+                gained[c] = 0;
+                if (!found) found = LineOrSquareOf(c, g | g >> 1 | g >> 2);
+            }
+        }
+        _gainedColors = 0;
+        _gainedWide = false;
         _noLineAtLastCheck = !found;
         return found;
     }
@@ -213,10 +233,17 @@ internal sealed class VCellWatch
     void SetColorBit(int color, int x, int y)
     {
         // Room for the usual few colours at once, so a board's first look grows the rows once.
-        if ((color + 1) * _height > _colorRows.Length) Grow(ref _colorRows, VBoardScratch.Grid.ColorRows, Math.Max(color + 1, 8) * _height);
+        if ((color + 1) * _height > _colorRows.Length)
+        {
+            int colors = Math.Max(color + 1, 8);
+            Grow(ref _colorRows, VBoardScratch.Grid.ColorRows, colors * _height);
+            _colorCount = colors;
+        }
         if (color >= _gainedRows.Length) Grow(ref _gainedRows, VBoardScratch.Grid.GainedRows, Math.Max(color + 1, 8));
         _colorRows[color * _height + y] |= 1UL << x;
         _gainedRows[color] |= 1UL << y;
+        if (color < 64) _gainedColors |= 1UL << color;
+        else _gainedWide = true;
     }
 
     // Rows of one colour, from the given first rows: three bits side by side, three rows sharing a
@@ -241,13 +268,16 @@ internal sealed class VCellWatch
         return false;
     }
 
-    /// <summary>The colour of the cell's piece when it could join a match now (the search's own test, its marks aside); 0 when it could not.</summary>
-    static int LinkColor(VEraseCell? cell)
+    /// <summary>
+    /// The colour of the cell's piece when it could join a match now (the search's own test, its marks aside); 0 when
+    /// it could not. The kept colour for the search for a move answers all but the marks, so only a cell that shows
+    /// a colour there is read.
+    /// </summary>
+    int LinkColor(VEraseCell?[] cells, int i)
     {
-        if (cell is null || cell.isFrozen) return 0;
-        var e = cell.Get(VElementLayer.OBJECT);
-        if (e is null || e.group != VElementGroup.NORMAL || e.color <= 0) return 0;
-        if (e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0) return 0;
-        return e.color;
+        int color = probeColors[i];
+        if (color <= 0) return 0;
+        var e = cells[i]!.Get(VElementLayer.OBJECT)!;
+        return e.GetCommonValue(CommonIntKey.MATCHING) != 0 || e.GetCommonValue(CommonIntKey.FALLING) != 0 ? 0 : color;
     }
 }
