@@ -625,8 +625,7 @@ public sealed class VBotAI
             return n;
         }
 
-        /// <summary>Whether a line of three or a square of the colour at p runs through p.</summary>
-        public bool MayMatchAt(int p)
+        bool MayMatchAt(int p)
         {
             int color = At(p);
             if (color == NoLink) return false;
@@ -1187,7 +1186,7 @@ public sealed class VBotAI
         // The probe of two single-cell pieces gives the answer of the board, so it is not asked again.
         bool probed = simple && !combination;
         TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: probed,
-            searchless: combination && simple && SearchFindsNothing(i, j, k, pf, qf), sides: probed ? MatchingSides(i, j, pf, qf) : BothSides);
+            searchless: combination && simple && SearchFindsNothing(i, j, k, pf, qf), sides: probed ? MatchingSides(i, j, k, pf, qf) : BothSides);
         // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
         if (a.coordinates is not [var ca] || ca != c)
         {
@@ -1361,21 +1360,16 @@ public sealed class VBotAI
     /// Which pieces of the swap of two single-cell pieces of the cells i and j (that the probe found
     /// may match) the match search needs to start from: bit 0 for the piece of i, which comes into j,
     /// bit 1 for the other. A board at rest holds no match, so a match of a piece's run holds a moved
-    /// cell of its colour; when the two differ in colour, a piece with no line or square through its
-    /// new cell starts a run that holds none, and the search from the other alone finds the same.
+    /// cell of its colour; when the two differ in colour, a piece that matches nothing where it comes
+    /// in (told by <see cref="_around"/>, the partner's side left out, as it holds the other colour)
+    /// starts a run that holds none, and the search from the other alone finds the same.
     /// </summary>
-    int MatchingSides(int i, int j, in CellFacts pf, in CellFacts qf)
+    int MatchingSides(int i, int j, int k, in CellFacts pf, in CellFacts qf)
     {
         if (pf.color == qf.color) return BothSides;
-        var l = _link;
-        int ci = _places.pad[i], ti = _places.pad[j];
-        int was = l[ci], wasOther = l[ti];
-        l[ci] = LinkAfterSwap(pf, qf);
-        l[ti] = LinkAfterSwap(qf, pf);
-        var probe = new FlatSwap(l, _places.paddedWidth, ci, ti);
-        int sides = (probe.MayMatchAt(ti) ? 1 : 0) | (probe.MayMatchAt(ci) ? 2 : 0);
-        l[ci] = was;
-        l[ti] = wasOther;
+        int into = LinkAfterSwap(pf, qf), intoOther = LinkAfterSwap(qf, pf);
+        int sides = (MayMatchInto(j, k == 0 ? LeftOut : BelowOut, intoOther, into) ? 1 : 0)
+            | (MayMatchInto(i, k == 0 ? RightOut : AboveOut, into, intoOther) ? 2 : 0);
         return sides == 0 ? BothSides : sides;
     }
 
