@@ -1067,9 +1067,9 @@ public sealed class VBotAI
         int sq = screen[j];
         if ((sq & Swappable) == 0 || (sp & sq & EmptyNamed) != 0) return false;
         combination = ((sp & sq & PlainGroup) == 0 || _plainPairsCombine) && Combines(m, i, j);
-        // Most swaps of two single-cell pieces are ruled out by the colour bits alone.
+        // Most swaps of two single-cell pieces are ruled out by the colour bits alone, or by the verdict of the listing of shapes before.
         if (combination || (sp & sq & Simple) == 0
-            || !(NoMatchByBits(i, j, k, sp, sq) || (verdicts && !_factsMoved && _noMatch[2 * i + k]))) return true;
+            || !((verdicts && !_factsMoved && _noMatch[2 * i + k]) || NoMatchByBits(i, j, k, sp, sq))) return true;
         if (shapes) _noMatch[2 * i + k] = true;
         // While the kept facts hold, a cell's mark of facts worked out while fresh is its state's (see RuledOut).
         if (!_freshFactsHold || (screen[i] & sq & FactsWhileFresh) == 0) RuledOutApart(m, cell, x, y, k);
