@@ -1315,11 +1315,14 @@ public sealed class VBotAI
     bool ProbedOut(int i, int j, int k, in CellFacts pf, in CellFacts qf, bool combination, Listing listing, out bool noMatch)
     {
         int into = LinkAfterSwap(pf, qf), intoOther = LinkAfterSwap(qf, pf);
-        noMatch = !combination
+        // The listing asks only swaps its colour bits did not rule out (see NoMatchByBits), and for
+        // two colours with bits of their own those tell what the probe would: such a swap matches.
+        bool bitsTell = !combination && (uint)into < ColourBits && (uint)intoOther < ColourBits;
+        noMatch = !combination && !bitsTell
             && !MayMatchInto(i, k == 0 ? RightOut : AboveOut, into, intoOther) && !MayMatchInto(j, k == 0 ? LeftOut : BelowOut, intoOther, into);
         if (noMatch) return true;
         bool shapes = listing == Listing.MayMakeShape;
-        if (combination && !shapes) return false;
+        if ((combination || bitsTell) && !shapes && !checkSearchless) return false;
         // The swapped colours stand in their cells while the probe looks, and go back after.
         var l = _link;
         int ci = _places.pad[i], ti = _places.pad[j];
@@ -1327,7 +1330,9 @@ public sealed class VBotAI
         l[ci] = into;
         l[ti] = intoOther;
         var probe = new FlatSwap(l, _places.paddedWidth, ci, ti);
-        noMatch = !combination && !probe.MayMatch();
+        if (bitsTell && checkSearchless && !probe.MayMatch())
+            throw new InvalidOperationException($"the colour bits let through a swap of cell {i} the probe finds matching nothing");
+        noMatch = !combination && !bitsTell && !probe.MayMatch();
         bool skip = noMatch || (shapes && !MayMakeShape(probe, i, j, qf.color, pf.color));
         l[ci] = was;
         l[ti] = wasOther;
@@ -1376,7 +1381,8 @@ public sealed class VBotAI
     /// <summary>
     /// For checks: every trial that leaves out the match search searches anyway, and throws when it
     /// finds a match; one that searches from one swapped piece searches from both too, and throws
-    /// when the matches differ.
+    /// when the matches differ; a swap the colour bits let through without the probe is probed, and
+    /// throws when it matches nothing.
     /// </summary>
     internal bool checkSearchless;
 
