@@ -5,6 +5,7 @@ using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Patterns;
+using VillaVista.Match3.Engine.Randomness;
 using VillaVista.Match3.Engine.Response;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Runtime;
@@ -139,7 +140,7 @@ public sealed class VBotAI
         pair[0] = a;
         pair[1] = b;
         f.Begin();
-        var msgs = PatternMsgs(m);
+        var msgs = PatternMsgs(m, pair);
         VSwapOverUtil.DoSwap(a, b, msgs, f, r);
         DealSwapMessages(f, r);
         f.End();
@@ -186,8 +187,22 @@ public sealed class VBotAI
     /// response copies; while deciding they come from the pool, taken back with the moves. The
     /// matches are read only here, so the search makes the last trial's again.
     /// </summary>
-    List<VEraseMsg> PatternMsgs(VEraseMap m) =>
-        VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, pair, _found, recycle: true), _pairMsgs, _pooling ? _msgPool : null);
+    List<VEraseMsg> PatternMsgs(VEraseMap m, VEraseElement?[] searched) =>
+        VPatternHelper.PatternMsgs(m, VPatternUtil.FindErasePatterns(m, searched, _found, recycle: true), _pairMsgs, _pooling ? _msgPool : null);
+
+    /// <summary>
+    /// The swapped pieces a trial's match search starts from: both, or the one the probe found may
+    /// match (bit 0 the piece leaving the first cell, bit 1 the other, see <see cref="MatchingSides"/>).
+    /// </summary>
+    VEraseElement?[] Searched(int sides)
+    {
+        if (sides == BothSides) return pair;
+        _onePiece[0] = pair[sides == 1 ? 0 : 1];
+        return _onePiece;
+    }
+
+    readonly VEraseElement?[] _onePiece = new VEraseElement?[1];
+    const int BothSides = 3;
 
     /// <summary>The messages of a swap that makes no match, as <see cref="PatternMsgs"/> gives them.</summary>
     List<VEraseMsg> NoMatches()
@@ -1052,9 +1067,9 @@ public sealed class VBotAI
         int sq = screen[j];
         if ((sq & Swappable) == 0 || (sp & sq & EmptyNamed) != 0) return false;
         combination = ((sp & sq & PlainGroup) == 0 || _plainPairsCombine) && Combines(m, i, j);
-        // Most swaps of two single-cell pieces are ruled out by the colour bits alone.
+        // Most swaps of two single-cell pieces are ruled out by the colour bits alone, or by the verdict of the listing of shapes before.
         if (combination || (sp & sq & Simple) == 0
-            || !(NoMatchByBits(i, j, k, sp, sq) || (verdicts && !_factsMoved && _noMatch[2 * i + k]))) return true;
+            || !((verdicts && !_factsMoved && _noMatch[2 * i + k]) || NoMatchByBits(i, j, k, sp, sq))) return true;
         if (shapes) _noMatch[2 * i + k] = true;
         // While the kept facts hold, a cell's mark of facts worked out while fresh is its state's (see RuledOut).
         if (!_freshFactsHold || (screen[i] & sq & FactsWhileFresh) == 0) RuledOutApart(m, cell, x, y, k);
@@ -1169,8 +1184,9 @@ public sealed class VBotAI
         bool simple = pf.simple && qf.simple;
         int state = StateBits(cell), otherState = StateBits(other);
         // The probe of two single-cell pieces gives the answer of the board, so it is not asked again.
-        TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: simple && !combination,
-            searchless: combination && simple && SearchFindsNothing(i, j, k, pf, qf));
+        bool probed = simple && !combination;
+        TrySwap(list, m, f, c, t, a, b, combination, defer: listing != Listing.All, probed: probed,
+            searchless: combination && simple && SearchFindsNothing(i, j, k, pf, qf), sides: probed ? MatchingSides(i, j, k, pf, qf) : BothSides);
         // Whatever the swap and its trial left in the two pieces' cells is what the next probes see.
         if (a.coordinates is not [var ca] || ca != c)
         {
@@ -1299,11 +1315,14 @@ public sealed class VBotAI
     bool ProbedOut(int i, int j, int k, in CellFacts pf, in CellFacts qf, bool combination, Listing listing, out bool noMatch)
     {
         int into = LinkAfterSwap(pf, qf), intoOther = LinkAfterSwap(qf, pf);
-        noMatch = !combination
+        // The listing asks only swaps its colour bits did not rule out (see NoMatchByBits), and for
+        // two colours with bits of their own those tell what the probe would: such a swap matches.
+        bool bitsTell = !combination && (uint)into < ColourBits && (uint)intoOther < ColourBits;
+        noMatch = !combination && !bitsTell
             && !MayMatchInto(i, k == 0 ? RightOut : AboveOut, into, intoOther) && !MayMatchInto(j, k == 0 ? LeftOut : BelowOut, intoOther, into);
         if (noMatch) return true;
         bool shapes = listing == Listing.MayMakeShape;
-        if (combination && !shapes) return false;
+        if ((combination || bitsTell) && !shapes && !checkSearchless) return false;
         // The swapped colours stand in their cells while the probe looks, and go back after.
         var l = _link;
         int ci = _places.pad[i], ti = _places.pad[j];
@@ -1311,7 +1330,9 @@ public sealed class VBotAI
         l[ci] = into;
         l[ti] = intoOther;
         var probe = new FlatSwap(l, _places.paddedWidth, ci, ti);
-        noMatch = !combination && !probe.MayMatch();
+        if (bitsTell && checkSearchless && !probe.MayMatch())
+            throw new InvalidOperationException($"the colour bits let through a swap of cell {i} the probe finds matching nothing");
+        noMatch = !combination && !bitsTell && !probe.MayMatch();
         bool skip = noMatch || (shapes && !MayMakeShape(probe, i, j, qf.color, pf.color));
         l[ci] = was;
         l[ti] = wasOther;
@@ -1340,14 +1361,50 @@ public sealed class VBotAI
         return !may;
     }
 
-    /// <summary>For checks: every trial that leaves out the match search searches anyway, and throws when it finds a match.</summary>
+    /// <summary>
+    /// Which pieces of the swap of two single-cell pieces of the cells i and j (that the probe found
+    /// may match) the match search needs to start from: bit 0 for the piece of i, which comes into j,
+    /// bit 1 for the other. A board at rest holds no match, so a match of a piece's run holds a moved
+    /// cell of its colour; when the two differ in colour, a piece that matches nothing where it comes
+    /// in (told by <see cref="_around"/>, the partner's side left out, as it holds the other colour)
+    /// starts a run that holds none, and the search from the other alone finds the same.
+    /// </summary>
+    int MatchingSides(int i, int j, int k, in CellFacts pf, in CellFacts qf)
+    {
+        if (pf.color == qf.color) return BothSides;
+        int into = LinkAfterSwap(pf, qf), intoOther = LinkAfterSwap(qf, pf);
+        int sides = (MayMatchInto(j, k == 0 ? LeftOut : BelowOut, intoOther, into) ? 1 : 0)
+            | (MayMatchInto(i, k == 0 ? RightOut : AboveOut, into, intoOther) ? 2 : 0);
+        return sides == 0 ? BothSides : sides;
+    }
+
+    /// <summary>
+    /// For checks: every trial that leaves out the match search searches anyway, and throws when it
+    /// finds a match; one that searches from one swapped piece searches from both too, and throws
+    /// when the matches differ; a swap the colour bits let through without the probe is probed, and
+    /// throws when it matches nothing.
+    /// </summary>
     internal bool checkSearchless;
 
     VEraseMsgResponse? _spare;
 
+    /// <summary>Throws when the search from both swapped pieces finds other matches than the one from <paramref name="searched"/> alone; the draws are put back after each.</summary>
+    void CheckOneSideSearch(VEraseMap m, VCoordinate c, VCoordinate t, VEraseElement?[] searched)
+    {
+        var draws = new VRandomSnapshot(flow.services);
+        var both = VPatternUtil.FindErasePatterns(m, [pair[0], pair[1]]);
+        draws.Restore();
+        var one = VPatternUtil.FindErasePatterns(m, [searched[0]]);
+        draws.Restore();
+        bool same = both.Count == one.Count;
+        for (int n = 0; same && n < both.Count; n++)
+            same = both[n].name == one[n].name && both[n].center == one[n].center && both[n].elements.AsSpan().SequenceEqual(one[n].elements);
+        if (!same) throw new InvalidOperationException($"the swap {c} -> {t} searched from one piece finds other matches than from both");
+    }
+
     /// <summary>The swap made on the board: its response when the rules let it stand, the board put back.</summary>
     void TrySwap(List<AIMove> list, VEraseMap m, VTrialContext f, VCoordinate c, VCoordinate t, VEraseElement a, VEraseElement b, bool combination, bool defer,
-        bool probed = false, bool searchless = false)
+        bool probed = false, bool searchless = false, int sides = BothSides)
     {
         m.SwapElement(c, t);
         pair[0] = a;
@@ -1363,7 +1420,9 @@ public sealed class VBotAI
         searchless = searchless || (combination && StartsNoMatch(m, a) && StartsNoMatch(m, b));
         if (searchless && checkSearchless && VPatternUtil.FindErasePatterns(m, pair).Count > 0)
             throw new InvalidOperationException($"the swap {c} -> {t} left out a search that finds a match");
-        var msgs = searchless ? NoMatches() : PatternMsgs(m);
+        var searched = Searched(sides);
+        if (checkSearchless && sides != BothSides) CheckOneSideSearch(m, c, t, searched);
+        var msgs = searchless ? NoMatches() : PatternMsgs(m, searched);
         var r = VSwapOverUtil.DoSwap(a, b, msgs, f, _spare ?? NewResponse());
         _spare = null;
         // What the swapped pieces do when told of the swap waits until a step asks (see Complete),

@@ -73,13 +73,17 @@ public sealed class SwapProbeTests
         Assert.True(skipped > 20, $"{skipped} searches left out");
     }
 
-    /// <summary>The listing also leaves the search out on what it keeps per cell: in seeded runs every trial that does must find no match when it searches.</summary>
+    /// <summary>
+    /// The listing also leaves the search out on what it keeps per cell, or starts it from the one swapped piece the probe
+    /// found may match: in seeded runs every trial that leaves it out must find no match when it searches, and every one
+    /// that searches from one piece the matches of the search from both.
+    /// </summary>
     [Theory]
     [InlineData(17)]
     [InlineData(45)]
     [InlineData(120)]
     [InlineData(190)]
-    public void A_trial_that_leaves_out_the_search_finds_no_match_with_it(int level)
+    public void A_trial_that_narrows_the_search_finds_what_the_full_search_does(int level)
     {
         using var w = new RulesWorld();
         int moves = 0;
