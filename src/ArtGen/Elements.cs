@@ -53,7 +53,7 @@ public static class Elements
     public static IEnumerable<(string Name, int W, int H, Action<SKCanvas> Draw)> Goals()
     {
         var byName = All().ToDictionary(e => e.Name);
-        string[] goals = { "normal_a", "normal_b", "normal_c", "normal_d", "normal_e", "normal_f", "sand_l1", "jam", "collection1",
+        string[] goals = { "normal_a", "normal_b", "normal_c", "normal_d", "normal_e", "normal_f", "sand_l1", "jam", "collection1", "collection2", "collection3",
             "balloon", "coin", "bread", "tire", "diamond", "bulb_1", "dish", "plant", "towel", "statue_1" };
         foreach (var g in goals)
         {

@@ -4,6 +4,7 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Match3.Engine;
+using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Elements;
 using VillaVista.Presentation.Widgets;
@@ -50,15 +51,33 @@ public static class VM3DialogKit
         return targets;
     }
 
-    /// <summary>Shows the goal's picture and scale on a slot's icon; a goal without a picture keeps the icon as it was.</summary>
-    public static void SetGoalIcon(World world, ref M3Target slot, VLvTarget target)
+    /// <summary>
+    /// Shows the goal's picture and scale on a slot's icon; a goal without a picture keeps the icon as it was.
+    /// A collection goal shows the first piece its level's pages collect, when <paramref name="pages"/> name one
+    /// with a goal picture of its own: the goal table has one picture for all of them.
+    /// </summary>
+    public static void SetGoalIcon(World world, ref M3Target slot, VLvTarget target, IReadOnlyList<VEraseMapData>? pages = null)
     {
         if (slot.icon is null) return;
         var row = VTableManager.Instance.GetM3GoalByID((int)target);
         if (row is null || string.IsNullOrWhiteSpace(row.Resource)) return;
-        slot.icon.Sprite = VM3Sprites.Of(world).Get(world, IconPath + row.Resource);
+        var sprites = VM3Sprites.Of(world);
+        var own = target == VLvTarget.COLLECTION && CollectedPieceIcon(pages) is { } path ? sprites.Get(world, path) : null;
+        slot.icon.Sprite = own ?? sprites.Get(world, IconPath + row.Resource);
         float s = row.Scale > 0 ? row.Scale : 1f;
         slot.icon.Transform.LocalScale = new Vector3(s, s, 1);
+    }
+
+    /// <summary>The goal picture of the first piece the pages collect ("target_" and its element resource); null when they name none.</summary>
+    static string? CollectedPieceIcon(IReadOnlyList<VEraseMapData>? pages)
+    {
+        if (pages is null) return null;
+        foreach (var page in pages)
+            foreach (var name in page.collectionTarget.elements)
+                if (Enum.TryParse<VElementName>(name, out var id) && VTableManager.Instance.GetM3ElementByID(id) is { } e
+                    && !string.IsNullOrWhiteSpace(e.Resource))
+                    return IconPath + "target_" + e.Resource;
+        return null;
     }
 
     /// <summary>Centres the first shown slots of a row in their parent.</summary>

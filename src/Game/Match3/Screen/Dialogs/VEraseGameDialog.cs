@@ -274,7 +274,7 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
             var t = goal.targets[i];
             ref var slot = ref targetsRealTime[i];
             slot.root?.SetActive(true);
-            VM3DialogKit.SetGoalIcon(World, ref slot, t.target);
+            VM3DialogKit.SetGoalIcon(World, ref slot, t.target, r.mapDatas);
             int left = t.need - t.current;
             if (slot.num != null) slot.num.Text = left > 0 ? left.ToString() : "";
             slot.displayNum = left;

@@ -146,7 +146,7 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog, IM3ContinueDi
             var t = goal[i];
             ref var slot = ref targets[i];
             slot.root?.SetActive(true);
-            VM3DialogKit.SetGoalIcon(World, ref slot, t.target);
+            VM3DialogKit.SetGoalIcon(World, ref slot, t.target, runtime.mapDatas);
             bool done = t.isFinished();
             slot.reach?.SetActive(done);
             if (slot.num != null) slot.num.Text = done ? "" : TargetProgress(t);

@@ -181,7 +181,7 @@ public sealed class VM3EndGameDialog : VGameDialogBase
             if (i >= goal.Count) { slot.root?.SetActive(false); continue; }
             var t = goal[i];
             slot.root?.SetActive(true);
-            VM3DialogKit.SetGoalIcon(World, ref slot, t.target);
+            VM3DialogKit.SetGoalIcon(World, ref slot, t.target, r.mapDatas);
             bool done = t.isFinished();
             slot.reach?.SetActive(done);
             if (slot.num != null) slot.num.Text = done ? "" : t.target == VLvTarget.COIN ? (t.current * 10).ToString() : t.current + "/" + t.need;

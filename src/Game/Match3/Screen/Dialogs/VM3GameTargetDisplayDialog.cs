@@ -52,7 +52,7 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
                 targets[i].root?.SetActive(shown);
                 if (!shown) continue;
                 if (targets[i].num != null) targets[i].num!.Text = goal[i].need.ToString();
-                VM3DialogKit.SetGoalIcon(World, ref targets[i], goal[i].target);
+                VM3DialogKit.SetGoalIcon(World, ref targets[i], goal[i].target, eraseRuntimeData.mapDatas);
             }
             VM3DialogKit.Centre(targets, Math.Min(goal.Count, targets.Length), 24);
             _autoContinue = true;

@@ -120,7 +120,7 @@ public class VM3StartBaseDialog : VGameDialogBase
             targets[i].root?.SetActive(shown);
             if (!shown) continue;
             if (targets[i].num is { } num) num.Text = sums[i].count.ToString();
-            VM3DialogKit.SetGoalIcon(World, ref targets[i], VM3DialogKit.Parse(sums[i].name));
+            VM3DialogKit.SetGoalIcon(World, ref targets[i], VM3DialogKit.Parse(sums[i].name), _eraseMapDatas);
         }
         VM3DialogKit.Centre(targets, Math.Min(sums.Count, targets.Length), 24);
     }

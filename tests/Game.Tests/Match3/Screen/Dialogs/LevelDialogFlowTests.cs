@@ -50,6 +50,18 @@ public class LevelDialogFlowTests : IDisposable
         Assert.Contains("EraseStartGame 12", w.Events);
     }
 
+    [Theory]
+    [InlineData(25, "target_collection1")]
+    [InlineData(154, "target_collection2")]
+    [InlineData(160, "target_collection3")] // collects two kinds: the first one listed stands for both
+    public void A_collection_goal_shows_the_piece_its_level_collects(int level, string icon)
+    {
+        w.Send(GameEvents.ErasePrepare.Create(level));
+        var start = w.Top<VM3PregameDialog>();
+        int slot = start.eraseMapDatas.SelectMany(p => p.targets).Select(t => t.name).Distinct().ToList().IndexOf("COLLECTION");
+        Assert.Equal(icon, start.targets[slot].icon!.Sprite!.Name);
+    }
+
     [Fact]
     public void The_close_button_of_the_start_dialog_sends_nothing()
     {
