@@ -76,6 +76,37 @@ public sealed class VSoakHand
         return true;
     }
 
+    /// <summary>
+    /// Taps an element where it shows, as a finger would: the point nearest its centre, on a grid over it, where the interface
+    /// answers with the element or a child of it, not a bar drawn over it or a clear pixel; false when no point does.
+    /// </summary>
+    public bool TapWhereItShows(Engine.Scene.Transform? element)
+    {
+        if (element is not RectTransform rt) return false;
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        var events = EventSystem.Of(World);
+        foreach (var (fx, fy) in GridFromCentre)
+        {
+            var at = ToScreen(new Vector2(c[0].X + (c[2].X - c[0].X) * fx, c[0].Y + (c[2].Y - c[0].Y) * fy));
+            if (events.RaycastUI(World, at) is not { } hit || !Within(hit.Transform, rt)) continue;
+            TapScreen(at);
+            return true;
+        }
+        return false;
+    }
+
+    static readonly (float X, float Y)[] GridFromCentre =
+        (from i in Enumerable.Range(0, 7) from j in Enumerable.Range(0, 7) select (X: (i + 0.5f) / 7, Y: (j + 0.5f) / 7))
+        .OrderBy(p => (p.X - 0.5f) * (p.X - 0.5f) + (p.Y - 0.5f) * (p.Y - 0.5f)).ToArray();
+
+    static bool Within(Engine.Scene.Transform? t, Engine.Scene.Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, root)) return true;
+        return false;
+    }
+
     public void DragScreen(Vector2 from, Vector2 to)
     {
         _input.PointerDown(from);

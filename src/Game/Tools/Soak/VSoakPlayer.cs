@@ -305,10 +305,10 @@ public sealed class VSoakPlayer
         if (NextSpot(home) is { } spot)
         {
             _triedSpots.Add(spot.groupName + "@" + record.GetFinishedLevel());
-            // A styled spot is tapped on its furniture.
-            hand.Tap(Child(spot.SceneObject, "icon_button")
-                     ?? spot.SceneObject.GetComponentsInChildren<Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy)?.SceneObject.Transform);
-            hand.Wait(1);
+            // A styled spot is tapped on its furniture, where it shows: the home's bars may cover its middle.
+            if (hand.TapWhereItShows(Child(spot.SceneObject, "icon_button")
+                                     ?? spot.SceneObject.GetComponentsInChildren<Engine.UI.Button>().FirstOrDefault(b => b.SceneObject.ActiveInHierarchy)?.SceneObject.Transform))
+                hand.Wait(1);
             return;
         }
         Tap(home.match3Button, 1);
