@@ -201,7 +201,8 @@ public sealed class SceneObject : EngineObject
         World.Behaviours.RefreshHierarchy(this, (parent?.ActiveInHierarchy ?? true) && activeSelf);
     }
 
-    bool IsSelfOrDescendantOf(SceneObject other)
+    /// <summary>Whether this object is <paramref name="other"/> or lies anywhere beneath it.</summary>
+    public bool IsSelfOrDescendantOf(SceneObject other)
     {
         for (var o = this; o is not null; o = o.Parent) if (ReferenceEquals(o, other)) return true;
         return false;

@@ -89,7 +89,7 @@ public sealed class VSoakHand
         foreach (var (fx, fy) in GridFromCentre)
         {
             var at = ToScreen(new Vector2(c[0].X + (c[2].X - c[0].X) * fx, c[0].Y + (c[2].Y - c[0].Y) * fy));
-            if (events.RaycastUI(World, at) is not { } hit || !Within(hit.Transform, rt)) continue;
+            if (events.RaycastUI(World, at) is not { } hit || !hit.SceneObject.IsSelfOrDescendantOf(rt.SceneObject)) continue;
             TapScreen(at);
             return true;
         }
@@ -99,13 +99,6 @@ public sealed class VSoakHand
     static readonly (float X, float Y)[] GridFromCentre =
         (from i in Enumerable.Range(0, 7) from j in Enumerable.Range(0, 7) select (X: (i + 0.5f) / 7, Y: (j + 0.5f) / 7))
         .OrderBy(p => (p.X - 0.5f) * (p.X - 0.5f) + (p.Y - 0.5f) * (p.Y - 0.5f)).ToArray();
-
-    static bool Within(Engine.Scene.Transform? t, Engine.Scene.Transform root)
-    {
-        for (; t is not null; t = t.Parent)
-            if (ReferenceEquals(t, root)) return true;
-        return false;
-    }
 
     public void DragScreen(Vector2 from, Vector2 to)
     {
