@@ -23,6 +23,8 @@ namespace VillaVista.Home;
 public partial class VGameHomeLogic : VLogicBase
 {
     public const string kMainDialog = VMainDialog.AssetName;
+    /// <summary>The picture of the message that energy is full.</summary>
+    public const string EnergyFullImage = "Icon/common/icon_energy";
     public const int INVALID_ROOM_ID = -1;
     public const int NUMBER_OF_SELECT_SHOW_IDS = VDecorationTemplates.MaxStyles;
     public const string SettingsDialog = "Main_Settings_Dialog";
@@ -264,7 +266,7 @@ public partial class VGameHomeLogic : VLogicBase
         int level = VGameRuntime.Instance!.userData!.GetLevel();
         VCommonMessageImageDialog.Show()?
             .SetTitle("TID_CODE_ENERGY").SetDesc("TID_CODE_ENERGY_FULL").SetButtonText("TID_CODE_ENERGY_GO")
-            .SetImage("Icon/common/icon_energy", false)
+            .SetImage(EnergyFullImage, false)
             .SetDoneAction(() => GetEventComp().Send(GameEvents.ErasePrepare.Create(level)));
     }
 }

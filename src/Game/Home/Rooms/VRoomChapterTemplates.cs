@@ -148,8 +148,6 @@ public static class VRoomChapterTemplates
         listRoot.AddComponent<VCanvasAlpha>();
         var content = VUIKit.Stretched(world, "Content", VUIKit.Stretched(world, "Viewport", VUIKit.Stretched(world, "ScrollView", VUIKit.Stretched(world, "scrollListRoot", listRoot))));
         float[] xs = [-270f, 0f, 270f];
-        var houses = Presentation.Widgets.VUIArt.Load(world, VRoomArt.HouseTile) is not null;
-        _ = houses;
         for (int i = 0; i < 2; i++) HouseTile(world, content, "houseRoot_" + (i + 1), xs[i], null);
         var soon = HouseTile(world, content, "comingSoon", xs[2], VRoomArt.HouseComingSoon);
         VLocalizeLabel.SetText(soon.Find("title/Text")!.GetComponent<Label>(), VRoomArt.ComingSoonTitle);
