@@ -86,6 +86,13 @@ public partial class VGameHomeLogic : VLogicBase
         bus.Listen<GameEvents.HomeSelectFurnitureGroup>(e =>
         {
             if (e?.view is not { } view) return;
+            // In photo mode the room shows no buttons: a tap on a piece of furniture brings them back instead.
+            if (_mainDialog is { inPhotoMode: true } photo)
+            {
+                view.SetSelected(false);
+                photo.ExitPhotoMode();
+                return;
+            }
             Log.Info(string.Format("select group: {0}", view.GetData()?.entry?.PositionParam));
             SelectFurnitureGroup(view, null);
         });
@@ -193,6 +200,8 @@ public partial class VGameHomeLogic : VLogicBase
         if (ui is null) return;
         // The panels leave the old home screen before it goes, so they are reused, not destroyed with it.
         ParkPanels();
+        // A new home screen starts out of photo mode.
+        m_inPhotoMode = false;
         ui.ClearDialogs();
         _mainDialog = ui.PushDialog(kMainDialog) as VMainDialog;
         if (_mainDialog is null)

@@ -163,6 +163,37 @@ public sealed class HomeScreenTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("back button")]
+    [InlineData("tap on the room")]
+    [InlineData("photo dialog closed")]
+    public void Photo_mode_shows_the_room_alone_with_a_way_back_and_leaving_it_restores_the_home(string way)
+    {
+        var home = w.PushHome();
+        w.Seconds(0.6);
+        w.Tap(home.buttons[nameof(VMainDialog.OnPhotoClose)]);
+        Assert.True(home.inPhotoMode);
+        Assert.All(home.uiElementsRoots, r => Assert.False(r.ActiveSelf));
+        Assert.True(home.uiBackgroundPanelElements!.ActiveSelf);
+        // One shutter and one way back are all the interface shows.
+        Assert.True(home.buttons[nameof(VMainDialog.OnPhotoOpen)].SceneObject.ActiveInHierarchy);
+        Assert.True(home.buttons[nameof(VMainDialog.OnGoHome)].SceneObject.ActiveInHierarchy);
+        Assert.False(home.buttons[nameof(VMainDialog.OnPhotoClose)].SceneObject.ActiveInHierarchy);
+
+        w.Events.Clear();
+        switch (way)
+        {
+            case "back button": w.Tap(home.buttons[nameof(VMainDialog.OnGoHome)]); break;
+            case "tap on the room": home.roomParentNode!.GetComponent<VRoomTap>()!.OnPointerClick(new PointerEventData()); break;
+            default: w.Probe.Send(GameEvents.VGTP_ExitPhotoMode.Create()); break;
+        }
+        Assert.False(home.inPhotoMode);
+        Assert.All(home.uiElementsRoots, r => Assert.True(r.ActiveSelf));
+        Assert.False(home.uiBackgroundPanelElements.ActiveSelf);
+        Assert.Contains("UpdateAllRoomUis", w.Events);
+        Assert.DoesNotContain("GoBackToMySweetHome", w.Events);
+    }
+
     static bool Under(SceneObject? o, SceneObject ancestor)
     {
         for (; o is not null; o = o.Parent) if (o == ancestor) return true;

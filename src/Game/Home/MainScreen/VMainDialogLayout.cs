@@ -43,6 +43,8 @@ public static class VMainDialogLayout
         var roomImg = VUIKit.Fill(room, Color.FromBytes(0xFD, 0xE6, 0xC8), raycast: true);
         roomImg.Sprite = VUIArt.Load(world, VMainDialog.RoomPicture);
         d.roomParentNode = room;
+        // In photo mode a tap on the room brings the buttons back, as the mode's first-time tip says.
+        room.AddComponent<VRoomTap>().onTap = () => { if (d.inPhotoMode) d.ExitPhotoMode(); };
         d.decorationParent = VUIKit.Stretched(world, "DecorationParent", root);
 
         var top = TopBar(world, root, d);
