@@ -76,6 +76,8 @@ public sealed class VIntroManager : Singleton<VIntroManager>
 
     public static bool IsGroupTriggerGroup(VIntroGroup gp) => FteGroups.IsTriggerGroup((int)gp);
     public static bool IsGroupNormalGroup(VIntroGroup gp) => FteGroups.IsNormalGroup((int)gp);
+    /// <summary>A lesson inside a match-three level (2000 on).</summary>
+    public static bool IsGroupLevelGroup(VIntroGroup gp) => (int)gp >= 2000;
 
     /// <summary>Whether the tutorial is switched on in this build.</summary>
     public static bool IsTutorialOn => VGameConfig.BuildEnv == "production" || VIntroLogic.DebugOpen;

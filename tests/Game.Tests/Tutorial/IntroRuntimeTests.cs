@@ -210,6 +210,30 @@ public sealed class IntroRuntimeTests
     }
 
     [Fact]
+    public void A_home_lesson_waits_while_a_story_runs_and_starts_once_it_is_over_and_the_home_is_on_top()
+    {
+        using var w = With((Sofa, [OnPhoto("sofa") with { topDialogName = VIntroLogic.HomeDialog }]));
+        var story = w.Runtime.GetLogic<VillaVista.Story.VStoryLogic>()!;
+        w.Trigger(T.PhotoButtonShown);
+        Assert.Equal("sofa", w.Logic.GetRunningStepName());
+
+        // A story starting over the lesson sets it aside, and no lesson starts while it runs.
+        story.TryToTriggerStory(VillaVista.Tables.VTableManager.Instance.GetStoryByID("villa_first_task")!);
+        Assert.True(story.HasStoryRunning);
+        Assert.False(w.Logic.IsIntroRunning());
+        Assert.False(VIntroManager.Instance!.IsIntroRunning);
+        w.Trigger(T.PhotoButtonShown);
+        w.Step(30);
+        Assert.False(w.Logic.IsIntroRunning());
+
+        w.Send(GameEvents.StoryForceFinishAll.Create());
+        Assert.True(w.Host.RunUntil(() => w.Logic.IsIntroRunning(), 120), "the lesson did not come back after the story");
+        Assert.Equal("sofa", w.Logic.GetRunningStepName());
+        Assert.Equal("Main_Dialog", VUIManager.Instance!.GetTop()!.dialogName);
+        Assert.Equal(0, w.Logic.heldTriggerCount);
+    }
+
+    [Fact]
     public void A_repeatable_step_ends_each_time_it_runs()
     {
         using var w = With((Sofa, [OnPhoto("again") with { canRepeat = true }]));
