@@ -79,6 +79,9 @@ public partial class VGameHomeLogic : VLogicBase
 
     protected override void registerEvents()
     {
+        // The end-of-content reward is paid by the room record; the home hides the beauty counter,
+        // which has nothing left to count towards. (Its coins dialog comes with the shop's dialogs.)
+        VHomeRewards.Show = (_, _) => HideBeautyCounters();
         var bus = GetEventComp();
         bus.Listen<GameEvents.GameToHome>(_ => EnterHome(null));
         bus.Listen<GameEvents.ShowSettingDialog>(_ => OpenSettings());
@@ -128,6 +131,13 @@ public partial class VGameHomeLogic : VLogicBase
         bus.Listen<GameEvents.VGH_IsInPhotoMode>(e => e?.isInPhotoMode?.Invoke(m_inPhotoMode));
         bus.Listen<GameEvents.VGH_EnterHomeAndOpenFurniturePanel>(e => { if (e is not null) EnterHomeAndOpenFurniturePanel(e.itemId); });
         bus.Listen<GameEvents.VGH_MainDialogDestroyed>(_ => OnMainDialogDestroyed());
+    }
+
+    static void HideBeautyCounters()
+    {
+        if (!VUIManager.HasInstance || VUIManager.Instance is not { } ui) return;
+        foreach (var counter in ui.SceneObject.GetComponentsInChildren<Beauty.VBeautyValueComp>(true))
+            counter.SceneObject.SetActive(false);
     }
 
     // ---- entering ----

@@ -275,6 +275,15 @@ public class DecorationFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_content_reward_hides_the_beauty_counter()
+    {
+        var counter = home.GetMainDialog()!.uiBeauty!;
+        Assert.True(counter.ActiveSelf);
+        VHomeRewards.Show!(Record, 1000);
+        Assert.False(counter.ActiveSelf);
+    }
+
+    [Fact]
     public void Clearing_the_room_resets_its_groups_saves_and_enters_again_and_the_home_answers_its_queries()
     {
         BuySofa();

@@ -4,7 +4,7 @@ using VillaVista.Engine.Json;
 
 namespace VillaVista.UserData.SubRecords.Home;
 
-/// <summary>Reading and writing the numbers of the home records: ids as JSON numbers, id lists as decimal strings.</summary>
+/// <summary>Reading and writing the numbers of the home records: ids and id lists as JSON numbers; lists written as decimal strings by older versions still read.</summary>
 static class HomeJson
 {
     public static bool TryInt(JNode? node, out int value)
@@ -23,7 +23,7 @@ static class HomeJson
     }
 
     public static JArray IdArray(IEnumerable<int> ids) =>
-        new(ids.Select(i => (JNode)new JString(i.ToString(CultureInfo.InvariantCulture))));
+        new(ids.Select(i => (JNode)new JNumber(i.ToString(CultureInfo.InvariantCulture))));
 
     /// <summary>The ids of an array, each parsed from its text; an element that is no integer is skipped and logged.</summary>
     public static List<int> ReadIds(JArray array, string key, string owner)
