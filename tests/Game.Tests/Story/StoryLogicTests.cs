@@ -15,6 +15,8 @@ public class StoryLogicTests
     [InlineData("", "123", true)]
     [InlineData("7", "7", true)]
     [InlineData("7", "8", false)]
+    [InlineData("_null", "7", false)]     // compared as text: only an empty parameter matches every one
+    [InlineData("_null", "_null", true)]
     public void A_row_with_an_empty_parameter_matches_any_parameter_of_its_trigger(string rowPara, string eventPara, bool starts)
     {
         using var w = new StoryWorld($$"""[{"id": "a", "trigger": 7, "trigger_para": "{{rowPara}}", "dialog_1": 1}]""");
