@@ -249,7 +249,7 @@ public class StoryLogicTests
     }
 
     [Fact]
-    public void A_running_mark_left_by_a_story_that_was_skipped_is_cleared_instead_of_refused_for_ever()
+    public void A_running_mark_left_by_a_story_that_was_skipped_is_refused_and_stays_recorded()
     {
         using var w = new StoryWorld("""
             [{"id": "a", "trigger": 7, "dialog_1": 1},
@@ -259,7 +259,7 @@ public class StoryLogicTests
         w.Player.currentRunningStory = "a";
         w.Send(VUIEvents.DialogPush.Create(VStoryLogic.HomeDialogName));
         Assert.False(w.Logic.HasStoryRunning);
-        Assert.Equal("", w.Player.currentRunningStory);
+        Assert.Equal("a", w.Player.currentRunningStory);
     }
 
     [Fact]

@@ -57,18 +57,18 @@ public sealed class IntroRuntimeTests
         w.Trigger(T.DialogPush, "Shop");
         Assert.False(w.Logic.IsIntroRunning());
         Assert.Single(w.Logic.waitingSteps);
-        Assert.Equal(["actions 1"], w.Said); // only drags; the lesson is not counted as started yet
+        Assert.Equal(["start intro_first_sofa_buy", "actions 1"], w.Said); // prepared: started, and only drags
 
         w.Send(VUIEvents.DialogPushFinish.Create("Other"));
         Assert.False(w.Logic.IsIntroRunning());
         w.Send(VUIEvents.DialogPushFinish.Create("Shop"));
         Assert.Equal("shop", w.Logic.GetRunningStepName());
-        Assert.Equal(["actions 1", "start intro_first_sofa_buy"], w.Said);
+        Assert.Equal(["start intro_first_sofa_buy", "actions 1"], w.Said);
         Assert.True(VIntroManager.Instance!.IsIntroRunning);
     }
 
     [Fact]
-    public void A_waiting_step_dropped_when_its_dialog_appears_gives_the_board_back_and_was_never_started()
+    public void A_waiting_step_dropped_when_its_dialog_appears_gives_the_board_back()
     {
         using var w = With((Sofa, [new() { stepName = "shop", dialogPush = true, param = "Shop", allowTap = false, fteNotPassed = ["intro_first_wall_buy"] }]));
         w.Trigger(T.DialogPush, "Shop");
@@ -76,7 +76,7 @@ public sealed class IntroRuntimeTests
         w.Send(VUIEvents.DialogPushFinish.Create("Shop"));
         Assert.False(w.Logic.IsIntroRunning());
         Assert.Empty(w.Logic.waitingSteps);
-        Assert.Equal(["actions 13", "actions 15"], w.Said);
+        Assert.Equal(["start intro_first_sofa_buy", "actions 13", "actions 15"], w.Said);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class IntroRuntimeTests
         using var w = With((Sofa, [OnPhoto("one") with { finalStep = true }, OnPhoto("two")]));
         w.Trigger(T.PhotoButtonShown);
         w.TapMask();
-        Assert.Equal(["actions 15", "start intro_first_sofa_buy", "actions 15", "finished one", "end intro_first_sofa_buy"], w.Said);
+        Assert.Equal(["start intro_first_sofa_buy", "actions 15", "actions 15", "finished one", "end intro_first_sofa_buy"], w.Said);
         Assert.True(w.Record.IsFTEPassed((int)Sofa));
         Assert.DoesNotContain(Sofa, w.Logic.LoadedGroups);
     }
