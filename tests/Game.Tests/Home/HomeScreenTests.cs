@@ -194,6 +194,36 @@ public sealed class HomeScreenTests : IDisposable
         Assert.DoesNotContain("GoBackToMySweetHome", w.Events);
     }
 
+    sealed class Chest : VillaVista.Live.VChestLogic
+    {
+        public int needed, id = 4;
+        public override bool IsLevelChestUnlocked() => true;
+        public override int LevelToOpenCurrentLevelChest() => needed;
+        public override int CurrentLevelChestId => id;
+    }
+
+    [Theory]
+    [InlineData(12, "Level 12")]
+    [InlineData(-2, "rows + 10")]   // the chest's row is missing: past the last level
+    [InlineData(-1, null)]          // it can be opened: no level to wait for
+    public void The_level_chest_shows_the_level_it_opens_at(int needed, string? expected)
+    {
+        var chest = new SceneObject(w.Host.World, "chest").AddComponent<Chest>();
+        chest.needed = needed;
+        VHomeMenuQueries.Of(w.Host.World).chest = () => chest;
+        var home = w.PushHome();
+        var label = home.txtLevelChestClose!;
+        if (expected is null)
+        {
+            Assert.False(label.SceneObject.ActiveSelf);
+            Assert.Equal(4, w.Host.World.Storage.Preferences.GetInt(VMainDialog.kPlayerFirstTimeChestOpenable, 0));
+            return;
+        }
+        int rows = VillaVista.Tables.VTableManager.Instance.GetM3Level().entries.Count;
+        Assert.True(label.SceneObject.ActiveSelf);
+        Assert.Equal(expected == "rows + 10" ? $"Level {rows + 10}" : expected, label.Text);
+    }
+
     static bool Under(SceneObject? o, SceneObject ancestor)
     {
         for (; o is not null; o = o.Parent) if (o == ancestor) return true;

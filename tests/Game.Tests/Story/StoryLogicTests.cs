@@ -210,8 +210,10 @@ public class StoryLogicTests
         var record = new VillaVista.UserData.SubRecords.Home.VFurnitureUnlockExtraInfo();
         record.FromJson(w.Player.GetStoryExtraRecords("wait"));
         Assert.Equal([10111], record.furnitureIds);
+        // The start comes a second later, not before.
+        w.Seconds(0.8);
         Assert.False(w.Logic.HasStoryRunning);
-        w.Seconds(1.1);
+        w.Seconds(0.3);
         Assert.Equal("wait", w.Logic.currentStory!.Id);
 
         // A plain coin story still starts on its total.
@@ -219,6 +221,19 @@ public class StoryLogicTests
         w.Player.SetCoins(500);
         w.Send(UserDataProps.Coin.Create(500));
         Assert.Equal("coins", w.Logic.currentStory!.Id);
+    }
+
+    [Fact]
+    public void A_lesson_named_by_the_end_of_a_story_is_started_a_tenth_of_a_second_after_the_end()
+    {
+        using var w = new StoryWorld("""[{"id": "a", "trigger": 7, "dialog_1": 1, "next_event_type_1": 2, "next_event_param_1": "lesson_b"}]""");
+        Assert.True(w.Logic.TryToTriggerStory(VStoryTriggerType.NewRoomUnlocked, "1"));
+        w.Send(GameEvents.StoryNextStep.Create());
+        Assert.False(w.Logic.HasStoryRunning);
+        w.Seconds(0.05);
+        Assert.DoesNotContain("fte lesson_b", w.Events);
+        w.Seconds(0.1);
+        Assert.Contains("fte lesson_b", w.Events);
     }
 
     [Theory]
