@@ -87,7 +87,7 @@ public static class VMainDialogLayout
         d.uiCoin = Counter(world, bar, "Coin", new Vector2(0, 1), new Vector2(170, -52), VUIArt.Coin, VUserData.ItemType.COIN, Gold, out d.coinLabel, d, nameof(VMainDialog.OnCoin));
         d.uiGem = Counter(world, bar, "Gem", new Vector2(0, 1), new Vector2(440, -52), VUIArt.Gem, VUserData.ItemType.GEM, Color.White, out d.gemLabel, d, nameof(VMainDialog.OnGem));
         d.uiBeauty = BeautyCounter(world, bar, d);
-        d.uiHeart = Counter(world, bar, "Heart", new Vector2(1, 1), new Vector2(-330, -52), VUIArt.Heart, VUserData.ItemType.ENERGY, Color.White, out d.energyLabel, d, nameof(VMainDialog.OnEnergy));
+        d.uiHeart = Counter(world, bar, "Heart", new Vector2(1, 1), new Vector2(-314, -52), VUIArt.Heart, VUserData.ItemType.ENERGY, Color.White, out d.energyLabel, d, nameof(VMainDialog.OnEnergy));
 
         var menu = RoundButton(world, bar, "MenuButton", VHomeScreenArt.Menu, 84, new Vector2(1, 1), new Vector2(-70, -54), d, nameof(VMainDialog.OnMenu));
         d.menuRedDot = RedDot(world, menu.SceneObject);
