@@ -19,6 +19,7 @@ namespace VillaVista.Story.Dialogs;
 public static class VStoryDialogTemplates
 {
     public const string PhoneFrame = "Story/phone_frame";
+    public const string CallAccept = "Story/Phone/call_accept", CallDecline = "Story/Phone/call_decline";
     public const string SkipText = "TID_STORY_SKIP", AutoText = "TID_STORY_AUTO";
     static readonly Color Ink = VUIColors.Ink;
 
@@ -165,10 +166,22 @@ public static class VStoryDialogTemplates
         else
         {
             // A call: the green and red buttons at the foot of the screen.
-            var accept = VUIKit.Node(world, "Accept", screen, new Vector2(72, 72), new Vector2(-70, -250));
-            VUIKit.Fill(accept, VUIColors.Confirm).Sprite = VUIKit.CircleSprite(world);
-            var decline = VUIKit.Node(world, "Decline", screen, new Vector2(72, 72), new Vector2(70, -250));
-            VUIKit.Fill(decline, VUIColors.Cancel).Sprite = VUIKit.CircleSprite(world);
+            CallButton(world, screen, "Accept", CallAccept, new Vector2(-70, -250), VUIColors.Confirm);
+            CallButton(world, screen, "Decline", CallDecline, new Vector2(70, -250), VUIColors.Cancel);
+        }
+    }
+
+    /// <summary>A call button: its drawn picture, or a plain disc of its colour when the picture is missing.</summary>
+    static void CallButton(World world, SceneObject screen, string name, string picture, Vector2 at, Color fallback)
+    {
+        var o = VUIKit.Node(world, name, screen, new Vector2(80, 80), at);
+        var img = VUIKit.Fill(o, Color.White);
+        img.Sprite = VUIArt.Load(world, picture);
+        if (img.Sprite is not null) img.PreserveAspect = true;
+        else
+        {
+            img.Sprite = VUIKit.CircleSprite(world);
+            img.Color = fallback;
         }
     }
 
