@@ -58,6 +58,8 @@ public sealed partial class VMainDialog : VGameDialogBase
     public SceneObject[] uiElementsRoots = [];
     public SceneObject? uiBackgroundPanelElements, uiBackgroundPanelAll;
     public SceneObject? roomParentNode;
+    /// <summary>The bar of counters across the top; decoration panels keep below it.</summary>
+    public RectTransform? topBar;
     /// <summary>The parent of the decoration panels, over the room and under the interface.</summary>
     public SceneObject? uiDecorationParent { get => decorationParent; set => decorationParent = value!; }
     public VAnimation? playHintAnim;

@@ -48,6 +48,7 @@ public static class VMainDialogLayout
         d.decorationParent = VUIKit.Stretched(world, "DecorationParent", root);
 
         var top = TopBar(world, root, d);
+        d.topBar = (RectTransform)top.Transform;
         var side = SideColumn(world, root, d);
         var bottom = Bottom(world, root, d);
         // Panels open over the frame: one beside a spot near an edge would otherwise hide behind it.
