@@ -70,8 +70,9 @@ static class VIntroHomeLessons
             new()
             {
                 stepName = "first_wall_buy_spot", bridgeTriggered = true, topDialogName = "Main_Dialog", markTarget = VIntroMarks.SpotPrefix + "group_1012",
+                // The bubble sits right of the picture and below it, so the guide's portrait leaves the spot in sight.
                 needIntroButton = true, msgTID = "TID_INTRO_FIRST_WALL_BUY_1", handPosition = new(6, -10),
-                guidePosition = new(0.12f, 0.25f), closeAllDialogWhenIsFirst = false,
+                guidePosition = new(0.2f, -0.02f), closeAllDialogWhenIsFirst = false,
             },
             new()
             {
