@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using VillaVista.Engine.Core;
+using System.IO.Hashing;
 
 namespace VillaVista.Engine.Rendering;
 
@@ -45,7 +45,7 @@ public static class PngCodec
             var type = System.Text.Encoding.ASCII.GetString(typeBytes);
             var data = bytes.AsSpan(pos + 8, len);
             uint stored = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(pos + 8 + len));
-            if (Crc32.Append(Crc32.Of(typeBytes), data) != stored) throw new InvalidDataException($"chunk {type} fails its CRC check");
+            if (Crc32.HashToUInt32(bytes.AsSpan(pos + 4, 4 + len)) != stored) throw new InvalidDataException($"chunk {type} fails its CRC check");
             if (!header && type != "IHDR") throw new InvalidDataException("the first chunk is not the header");
             switch (type)
             {
@@ -183,7 +183,10 @@ public static class PngCodec
         var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
         s.Write(typeBytes);
         s.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(len, Crc32.Append(Crc32.Of(typeBytes), data));
+        var crc = new Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(len, crc.GetCurrentHashAsUInt32());
         s.Write(len);
     }
 }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 
 namespace VillaVista.Engine.Tests.Rendering;
@@ -13,7 +13,7 @@ public class PngCodecTests
         BinaryPrimitives.WriteInt32BigEndian(b, data.Length);
         Encoding.ASCII.GetBytes(type).CopyTo(b, 4);
         data.CopyTo(b, 8);
-        var crc = Crc32.Of(b.AsSpan(4, 4 + data.Length));
+        var crc = Crc32.HashToUInt32(b.AsSpan(4, 4 + data.Length));
         BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(8 + data.Length), goodCrc ? crc : ~crc);
         return b;
     }
