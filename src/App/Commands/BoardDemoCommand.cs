@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Numerics;
 using VillaVista.App.Demo;
 using VillaVista.Engine.Core;
@@ -19,9 +20,13 @@ public sealed class BoardDemoCommand : IAppCommand
     public string Name => "board-demo";
     public string Summary => "draws a level file's board (content/Levels/NAME) in the window: board-demo LEVEL_FILE";
 
+    readonly Argument<string> file = new("LEVEL_FILE") { Description = "the level file under content/Levels", DefaultValueFactory = _ => "level_016.json" };
+
+    public void Declare(Command command) => command.Arguments.Add(file);
+
     public int Run(AppOptions options)
     {
-        string file = options.Rest.Count > 0 ? options.Rest[0] : "level_016.json";
+        string file = options.Get(this.file);
         return WindowRunner.Run(options, world => Build(world, file, options.Seed ?? 0));
     }
 

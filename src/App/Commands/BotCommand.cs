@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using VillaVista.App.CommandLine;
 using VillaVista.Match3.Bot;
 
 namespace VillaVista.App.Commands;
@@ -16,22 +18,21 @@ public sealed class BotCommand : IAppCommand
 
     public sealed record RunResult(int level, bool won, float left, int moves, long ticks, double seconds, VBotTask.EndReason reason);
 
+    readonly Argument<int[]> levels = OptionKit.Ints("LEVEL", "the levels to play; all of them when none is given", "a level number");
+    readonly Option<int> runsOption = OptionKit.Int("--runs", "N", "runs of each level", 50);
+    readonly Option<int> threadsOption = OptionKit.Int("--threads", "N", "worlds playing side by side, one a thread", Environment.ProcessorCount);
+
+    public void Declare(Command command)
+    {
+        command.Arguments.Add(levels);
+        command.Options.Add(runsOption);
+        command.Options.Add(threadsOption);
+    }
+
     public int Run(AppOptions options)
     {
-        int runs = 50, threads = Environment.ProcessorCount;
-        var ids = new List<int>();
-        for (int i = 0; i < options.Rest.Count; i++)
-        {
-            var a = options.Rest[i];
-            if (a == "--runs" && i + 1 < options.Rest.Count) runs = int.Parse(options.Rest[++i], CultureInfo.InvariantCulture);
-            else if (a == "--threads" && i + 1 < options.Rest.Count) threads = int.Parse(options.Rest[++i], CultureInfo.InvariantCulture);
-            else if (int.TryParse(a, out var id)) ids.Add(id);
-            else
-            {
-                Console.Error.WriteLine($"bot: unknown argument '{a}'; usage: bot [LEVEL ...] [--runs N] [--threads N] [--seed S]");
-                return 2;
-            }
-        }
+        int runs = options.Get(runsOption), threads = options.Get(threadsOption);
+        var ids = options.Get(levels).ToList();
         var rows = LevelRunner.Rows(options.ContentRoot, ids);
         if (rows is null) return 1;
         int seed = options.Seed ?? 1;

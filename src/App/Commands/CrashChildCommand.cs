@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Globalization;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Events;
@@ -16,9 +18,20 @@ public sealed class CrashChildCommand : IAppCommand
     public string Name => "crash-child";
     public string Summary => "boots headless with --data-dir, grants coins in a loop and reports each save (used by crash-test)";
 
+    readonly Option<int?> grantsOption = OptionKit.Int("--grants", "N", "stops after N grants (else grants until killed)");
+
+    public void Declare(Command command)
+    {
+        command.Options.Add(grantsOption);
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(AppOptions.DataDirOption) is null) r.AddError("crash-child needs --data-dir");
+        });
+    }
+
     public int Run(AppOptions options)
     {
-        if (options.DataDir is null) { Console.Error.WriteLine("crash-child needs --data-dir"); return 2; }
+        if (options.DataDir is null) return 2;
         using var host = new HeadlessHost(new HostOptions { DataDir = options.DataDir, ContentRoot = options.ContentRoot, Seed = options.Seed });
         var runtime = GameEntry.Boot(host.World, new GameBootOptions { DataDir = options.DataDir });
         if (!host.RunUntil(() => runtime.hasFinishedLoading, 2000)) { Console.Error.WriteLine("start-up did not finish"); return 1; }
@@ -35,7 +48,7 @@ public sealed class CrashChildCommand : IAppCommand
                 stdout.WriteLine("saving " + r.GetCoins().ToString(CultureInfo.InvariantCulture));
                 stdout.Flush();
             };
-            int limit = IntOption(options, "--grants") ?? int.MaxValue;
+            int limit = options.Get(grantsOption) ?? int.MaxValue;
             for (int i = 0; i < limit; i++)
             {
                 VEventManager.Instance!.Send(GameEvents.UserAddItem.Create(VUserData.ItemType.COIN, 1, "crash"));
@@ -47,11 +60,5 @@ public sealed class CrashChildCommand : IAppCommand
             return 0;
         }
         finally { World.SetCurrent(previous); }
-    }
-
-    internal static int? IntOption(AppOptions o, string name)
-    {
-        int i = o.Rest.IndexOf(name);
-        return i >= 0 && i + 1 < o.Rest.Count && int.TryParse(o.Rest[i + 1], CultureInfo.InvariantCulture, out var v) ? v : null;
     }
 }

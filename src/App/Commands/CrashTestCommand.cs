@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Core;
 using VillaVista.UserData;
 
@@ -25,10 +27,21 @@ public sealed class CrashTestCommand : IAppCommand
 
     enum KillMoment { StartUp, DuringSave, BetweenSaves, EndedByItself }
 
+    readonly Option<int> runsOption = OptionKit.Int("--runs", "N", "children started and killed", 200);
+    readonly Option<int?> lanesOption = OptionKit.Int("--lanes", "L", "data folders worked side by side (else half the cores, at most 4)");
+    readonly Option<bool> keepOption = OptionKit.Flag("--keep", "keeps the data folders made without --data-dir");
+
+    public void Declare(Command command)
+    {
+        command.Options.Add(runsOption);
+        command.Options.Add(lanesOption);
+        command.Options.Add(keepOption);
+    }
+
     public int Run(AppOptions options)
     {
-        int runs = CrashChildCommand.IntOption(options, "--runs") ?? 200;
-        int lanes = Math.Clamp(CrashChildCommand.IntOption(options, "--lanes") ?? Math.Min(4, Environment.ProcessorCount / 2), 1, Math.Max(1, runs));
+        int runs = options.Get(runsOption);
+        int lanes = Math.Clamp(options.Get(lanesOption) ?? Math.Min(4, Environment.ProcessorCount / 2), 1, Math.Max(1, runs));
         int seed = options.Seed ?? Environment.TickCount;
         var root = options.DataDir ?? Path.Combine(Path.GetTempPath(), "villavista-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
@@ -69,7 +82,7 @@ public sealed class CrashTestCommand : IAppCommand
         Console.WriteLine($"{"wall time (s)",-28} {wall.Elapsed.TotalSeconds:F1}");
         if (!enoughInSaves) Console.WriteLine($"crash test FAILED: only {duringSave} of {runs} kills landed during a save (at least half must)");
         Console.WriteLine(failures == 0 && enoughInSaves ? "crash test passed" : $"crash test FAILED: {failures} problems");
-        if (options.DataDir is null && !options.Rest.Contains("--keep"))
+        if (options.DataDir is null && !options.Get(keepOption))
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         return failures == 0 && enoughInSaves ? 0 : 1;
     }

@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Numerics;
+using VillaVista.App.CommandLine;
 using VillaVista.App.Demo;
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Engine.Board;
@@ -20,21 +22,24 @@ public sealed class FxDemoCommand : IAppCommand
     public string Name => "fx-demo";
     public string Summary => "fires a special piece on a board with views: fx-demo line|bomb|color|plane|combo";
 
+    readonly Argument<string> scene = new("SCENE") { Description = "the piece fired: " + string.Join(", ", Scenes), DefaultValueFactory = _ => "line" };
+    readonly Option<float?> atOption = OptionKit.Value("--at", "SECONDS", "freezes the board that long after the scene's last move",
+        OptionKit.Nullable((string s, out float v) => float.TryParse(s, System.Globalization.CultureInfo.InvariantCulture, out v)), "the seconds after the last move");
+
+    public void Declare(Command command)
+    {
+        command.Arguments.Add(scene);
+        command.Options.Add(atOption);
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(this.scene) is { } scene && !Scenes.Contains(scene)) r.AddError($"fx-demo: no scene \"{scene}\"; choose one of {string.Join(", ", Scenes)}");
+        });
+    }
+
     public int Run(AppOptions options)
     {
-        string scene = options.Rest.Count > 0 ? options.Rest[0] : "line";
-        if (!Scenes.Contains(scene))
-        {
-            Console.Error.WriteLine($"fx-demo: no scene \"{scene}\"; choose one of {string.Join(", ", Scenes)}");
-            return 2;
-        }
-        float at = float.PositiveInfinity;
-        int i = options.Rest.IndexOf("--at");
-        if (i >= 0 && (i + 1 >= options.Rest.Count || !float.TryParse(options.Rest[i + 1], System.Globalization.CultureInfo.InvariantCulture, out at)))
-        {
-            Console.Error.WriteLine("fx-demo: --at needs the seconds after the last move");
-            return 2;
-        }
+        string scene = options.Get(this.scene);
+        float at = options.Get(atOption) ?? float.PositiveInfinity;
         return WindowRunner.Run(options, world => Build(world, scene, options.Seed ?? 1, at));
     }
 
