@@ -34,11 +34,15 @@ public sealed class AppLine
         return 2;
     }
 
+    /// <summary>The options of a line that runs.</summary>
+    public AppOptions Options => Error is null && !IsHelp
+        ? AppOptions.From(result, Tool?.Name)
+        : throw new InvalidOperationException("the command line does not run: settle it first");
+
     /// <summary>Runs the tool, else the game; only for a line that <see cref="Settle"/> let through.</summary>
     public int Run()
     {
-        if (Error is not null || IsHelp) throw new InvalidOperationException("the command line does not run: settle it first");
-        var options = AppOptions.From(result, Tool?.Name);
+        var options = Options;
         if (Tool is not null) return Tool.Run(options);
         return options.Headless ? GameRunner.RunHeadless(options) : WindowRunner.Run(options);
     }
