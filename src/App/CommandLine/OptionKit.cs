@@ -14,6 +14,18 @@ public static class OptionKit
     /// <summary>Reads one value from its text; false when the text is not one.</summary>
     public delegate bool Reader<T>(string text, out T value);
 
+    /// <summary>Adds a tool's options and arguments to its command, in the order its help lists them.</summary>
+    public static Command With(this Command command, params Symbol[] symbols)
+    {
+        foreach (var symbol in symbols)
+        {
+            if (symbol is Option option) command.Options.Add(option);
+            else if (symbol is Argument argument) command.Arguments.Add(argument);
+            else throw new ArgumentException($"{symbol.Name} is neither an option nor an argument", nameof(symbols));
+        }
+        return command;
+    }
+
     /// <summary>Present or not; takes no value, so a word after it stays the tool's.</summary>
     public static Option<bool> Flag(string name, string description) =>
         new(name) { Description = description, Arity = ArgumentArity.Zero };

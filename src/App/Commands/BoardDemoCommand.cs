@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Numerics;
+using VillaVista.App.CommandLine;
 using VillaVista.App.Demo;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
@@ -22,7 +23,7 @@ public sealed class BoardDemoCommand : IAppCommand
 
     readonly Argument<string> file = new("LEVEL_FILE") { Description = "the level file under content/Levels", DefaultValueFactory = _ => "level_016.json" };
 
-    public void Declare(Command command) => command.Arguments.Add(file);
+    public void Declare(Command command) => command.With(file);
 
     public int Run(AppOptions options)
     {

@@ -22,12 +22,7 @@ public sealed class BotCommand : IAppCommand
     readonly Option<int> runsOption = OptionKit.Int("--runs", "N", "runs of each level", 50);
     readonly Option<int> threadsOption = OptionKit.Int("--threads", "N", "worlds playing side by side, one a thread", Environment.ProcessorCount);
 
-    public void Declare(Command command)
-    {
-        command.Arguments.Add(levels);
-        command.Options.Add(runsOption);
-        command.Options.Add(threadsOption);
-    }
+    public void Declare(Command command) => command.With(levels, runsOption, threadsOption);
 
     public int Run(AppOptions options)
     {

@@ -14,11 +14,7 @@ public sealed class BundlesCommand : IAppCommand
     readonly Option<string?> srcOption = OptionKit.Text("--src", "DIR", "the bundle sources (else content-src/bundles beside content/)");
     readonly Option<string?> outOption = OptionKit.Text("--out", "DIR", "where the bundles go (else content/Bundles)");
 
-    public void Declare(Command command)
-    {
-        command.Options.Add(srcOption);
-        command.Options.Add(outOption);
-    }
+    public void Declare(Command command) => command.With(srcOption, outOption);
 
     public int Run(AppOptions options)
     {

@@ -22,7 +22,7 @@ public sealed class CrashChildCommand : IAppCommand
 
     public void Declare(Command command)
     {
-        command.Options.Add(grantsOption);
+        command.With(grantsOption);
         command.Validators.Add(r =>
         {
             if (r.GetValue(AppOptions.DataDirOption) is null) r.AddError("crash-child needs --data-dir");

@@ -31,12 +31,7 @@ public sealed class CrashTestCommand : IAppCommand
     readonly Option<int?> lanesOption = OptionKit.Int("--lanes", "L", "data folders worked side by side (else half the cores, at most 4)");
     readonly Option<bool> keepOption = OptionKit.Flag("--keep", "keeps the data folders made without --data-dir");
 
-    public void Declare(Command command)
-    {
-        command.Options.Add(runsOption);
-        command.Options.Add(lanesOption);
-        command.Options.Add(keepOption);
-    }
+    public void Declare(Command command) => command.With(runsOption, lanesOption, keepOption);
 
     public int Run(AppOptions options)
     {

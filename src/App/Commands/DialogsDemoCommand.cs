@@ -35,12 +35,7 @@ public sealed class DialogsDemoCommand : IAppCommand
     readonly Option<string> langOption = OptionKit.Text("--lang", "LANG", "the language of the texts (EN, FR, DE, JP, ...)", "EN");
     readonly Option<string> dialogOption = OptionKit.Choice("--dialog", "the dialog over the login screen", "message", ["message", "tip", "image"]);
 
-    public void Declare(Command command)
-    {
-        command.Options.Add(langOption);
-        command.Options.Add(dialogOption);
-        command.Options.Add(InputLog.FileOption);
-    }
+    public void Declare(Command command) => command.With(langOption, dialogOption, InputLog.FileOption);
 
     public int Run(AppOptions options)
     {

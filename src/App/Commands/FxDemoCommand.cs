@@ -28,8 +28,7 @@ public sealed class FxDemoCommand : IAppCommand
 
     public void Declare(Command command)
     {
-        command.Arguments.Add(scene);
-        command.Options.Add(atOption);
+        command.With(scene, atOption);
         command.Validators.Add(r =>
         {
             if (r.GetValue(this.scene) is { } scene && !Scenes.Contains(scene)) r.AddError($"fx-demo: no scene \"{scene}\"; choose one of {string.Join(", ", Scenes)}");

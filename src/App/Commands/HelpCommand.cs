@@ -12,7 +12,7 @@ public sealed class HelpCommand : IAppCommand
 
     public void Declare(Command command)
     {
-        command.Arguments.Add(tool);
+        command.With(tool);
         command.Validators.Add(r =>
         {
             if (r.GetValue(tool) is { } name && CommandCatalog.Find(name) is null) r.AddError($"Unknown tool '{name}'. Try 'help'.");

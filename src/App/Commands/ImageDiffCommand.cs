@@ -24,10 +24,7 @@ public sealed class ImageDiffCommand : IAppCommand
 
     public void Declare(Command command)
     {
-        command.Arguments.Add(pictures);
-        command.Options.Add(areaOption);
-        command.Options.Add(maxOption);
-        command.Options.Add(pngOption);
+        command.With(pictures, areaOption, maxOption, pngOption);
         command.Validators.Add(r =>
         {
             if (r.GetValue(pictures) is not { Length: 2 }) r.AddError("image-diff: give two pictures");

@@ -24,10 +24,7 @@ public sealed class LessonSoakCommand : IAppCommand
 
     public void Declare(Command command)
     {
-        command.Options.Add(levelsOption);
-        command.Options.Add(allOption);
-        command.Options.Add(secondsOption);
-        command.Options.Add(logOption);
+        command.With(levelsOption, allOption, secondsOption, logOption);
         command.Validators.Add(r =>
         {
             if (r.GetValue(allOption) && r.GetValue(levelsOption) is not null) r.AddError("lesson-soak: give --levels N or --all, not both");

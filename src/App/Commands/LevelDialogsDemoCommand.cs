@@ -41,14 +41,7 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
     readonly Option<int> continuesOption = OptionKit.Int("--continues", "N", "the continues already bought", 0);
     readonly Option<string> langOption = OptionKit.Text("--lang", "LANG", "the language of the texts (EN, FR, DE, JP, ...)", "EN");
 
-    public void Declare(Command command)
-    {
-        command.Options.Add(dialogOption);
-        command.Options.Add(levelOption);
-        command.Options.Add(multiplyOption);
-        command.Options.Add(continuesOption);
-        command.Options.Add(langOption);
-    }
+    public void Declare(Command command) => command.With(dialogOption, levelOption, multiplyOption, continuesOption, langOption);
 
     public int Run(AppOptions options)
     {

@@ -18,7 +18,7 @@ public sealed class MapCommand : IAppCommand
 
     public void Declare(Command command)
     {
-        command.Arguments.Add(files);
+        command.With(files);
         command.Validators.Add(r =>
         {
             if (r.GetValue(files) is not { Length: > 0 }) r.AddError("usage: map LEVEL_FILE [--seed N] [--content DIR]");

@@ -38,10 +38,7 @@ public sealed class PlayCommand : IAppCommand
 
     public void Declare(Command command)
     {
-        command.Arguments.Add(level);
-        command.Options.Add(movesOption);
-        command.Options.Add(quietOption);
-        command.Options.Add(limitOption);
+        command.With(level, movesOption, quietOption, limitOption);
         command.Validators.Add(r =>
         {
             if (r.GetResult(level) is not { Tokens.Count: > 0 }) r.AddError(Usage);

@@ -32,7 +32,7 @@ public sealed class RoomDemoCommand : IAppCommand
         CustomParser = ReadLook,
     };
 
-    public void Declare(Command command) => command.Arguments.Add(look);
+    public void Declare(Command command) => command.With(look);
 
     public int Run(AppOptions options)
     {

@@ -27,10 +27,7 @@ public sealed class RoomsDemoCommand : IAppCommand
 
     public void Declare(Command command)
     {
-        command.Options.Add(dialogOption);
-        command.Options.Add(langOption);
-        command.Options.Add(roomOption);
-        command.Arguments.Add(shape);
+        command.With(dialogOption, langOption, roomOption, shape);
         command.Validators.Add(r =>
         {
             if (r.GetValue(shape)?.FirstOrDefault(w => w != "4:3") is { } word) r.AddError($"'{word}' is not an argument here; only 4:3 is");

@@ -21,12 +21,7 @@ public sealed class ServeBundlesCommand : IAppCommand
     readonly Option<string?> dirOption = OptionKit.Text("--dir", "DIR", "the bundles to serve (else content/Bundles/Remote)");
     readonly Option<bool> noRangeOption = OptionKit.Flag("--no-range", "answers every request whole, ignoring byte ranges");
 
-    public void Declare(Command command)
-    {
-        command.Options.Add(portOption);
-        command.Options.Add(dirOption);
-        command.Options.Add(noRangeOption);
-    }
+    public void Declare(Command command) => command.With(portOption, dirOption, noRangeOption);
 
     public int Run(AppOptions options)
     {

@@ -23,13 +23,7 @@ public sealed class SoakCommand : IAppCommand
     readonly Option<int> threadsOption = OptionKit.Int("--threads", "N", "worlds playing side by side, one a thread", Environment.ProcessorCount);
     readonly Option<int> chainBoundOption = OptionKit.Int("--chain-bound", "TICKS", "the most ticks a chain may take to settle", 4000);
 
-    public void Declare(Command command)
-    {
-        command.Arguments.Add(levels);
-        command.Options.Add(seedsOption);
-        command.Options.Add(threadsOption);
-        command.Options.Add(chainBoundOption);
-    }
+    public void Declare(Command command) => command.With(levels, seedsOption, threadsOption, chainBoundOption);
 
     public int Run(AppOptions options)
     {

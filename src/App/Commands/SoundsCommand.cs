@@ -14,7 +14,7 @@ public sealed class SoundsCommand : IAppCommand
 
     readonly Option<string?> outOption = OptionKit.Text("--out", "DIR", "where the clips go (else content/Sound)");
 
-    public void Declare(Command command) => command.Options.Add(outOption);
+    public void Declare(Command command) => command.With(outOption);
 
     public int Run(AppOptions options)
     {

@@ -30,8 +30,7 @@ public sealed class FuzzCommand : IAppCommand
 
     public void Declare(Command command)
     {
-        command.Arguments.Add(target);
-        command.Options.Add(casesOption);
+        command.With(target, casesOption);
         command.Validators.Add(r =>
         {
             if (TypeOf(r.GetValue(target)) is null) r.AddError($"fuzz: name a target ({string.Join(", ", TargetNames())})");
