@@ -13,13 +13,14 @@ namespace VillaVista.Game.Tests.Online.Fakes;
 /// </summary>
 public sealed class FakeGameServer : IDisposable
 {
-    public sealed record Call(string Method, string Path, string? Authorization, string? ContentType, byte[] Body)
+    public sealed record Call(string Method, string Path, string? Authorization, string? ContentType, byte[] Body, DateTime At)
     {
         public string Text => Encoding.UTF8.GetString(Body);
         public JObject Json => (JObject)JNode.Parse(Text)!;
     }
 
-    public sealed record Reply(int Status, string Body)
+    /// <summary>A reply, written after <paramref name="DelaySeconds"/>.</summary>
+    public sealed record Reply(int Status, string Body, double DelaySeconds = 0)
     {
         public static Reply Json(int status, string body) => new(status, body);
         public static Reply Code(int status, int code) => new(status, $"{{\"code\":{code}}}");
@@ -87,7 +88,7 @@ public sealed class FakeGameServer : IDisposable
                 if (n == 0) return;
                 body.AddRange(buffer.AsSpan(0, n).ToArray());
             }
-            var call = new Call(requestLine[0], requestLine[1], headers.GetValueOrDefault("authorization"), headers.GetValueOrDefault("content-type"), body.Take(length).ToArray());
+            var call = new Call(requestLine[0], requestLine[1], headers.GetValueOrDefault("authorization"), headers.GetValueOrDefault("content-type"), body.Take(length).ToArray(), DateTime.UtcNow);
             calls.Enqueue(call);
             var reply = answer(call);
             if (reply is null)
@@ -95,6 +96,7 @@ public sealed class FakeGameServer : IDisposable
                 await Task.Delay(Timeout.Infinite, cts.Token);
                 return;
             }
+            if (reply.DelaySeconds > 0) await Task.Delay(TimeSpan.FromSeconds(reply.DelaySeconds), cts.Token);
             var bytes = Encoding.UTF8.GetBytes(reply.Body);
             var response = $"HTTP/1.1 {reply.Status} X\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(response), cts.Token);
