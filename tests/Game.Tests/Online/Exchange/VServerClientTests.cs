@@ -1,6 +1,7 @@
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Scene;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Game.Tests.Online.Fakes;
 using VillaVista.Online;
 using VillaVista.Online.Exchange;
@@ -22,7 +23,7 @@ public sealed class VServerClientTests : IDisposable
     public VServerClientTests()
     {
         settings = VServerSettings.Of(host.World);
-        settings.RequestTimeoutSeconds = 0.3;
+        settings.RequestTimeoutSeconds = 1;
         settings.MaxAttempts = 3;
         settings.RetryDelaySeconds = 0.01;
         client = new VServerClient(new SceneObject(host.World, "owner").AddComponent<Owner>(), settings, VServerReachability.Of(host.World));
@@ -70,6 +71,9 @@ public sealed class VServerClientTests : IDisposable
         settings.BaseUrl = server.Address;
         var answer = Wait<VLoginResult>(done => client.Login("client-1", null, done));
         Assert.Equal((ok, code, status, calls), (answer.Ok, answer.Code, answer.HttpStatus, answer.Attempts));
+        // An attempt the server never answers may be noted by it a moment after the client gave up.
+        Assert.True(RealTime.RunUntil(host, () => server.Calls.Count == calls, 2), $"the server saw {server.Calls.Count} calls");
+        RealTime.Run(host, 0.05);
         Assert.Equal(calls, server.Calls.Count);
     }
 

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Core;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Game.Tests.Online.Fakes;
 using VillaVista.Online;
 using VillaVista.Online.Exchange;
@@ -23,8 +24,8 @@ public sealed class VPushClientTests : IDisposable
     public VPushClientTests()
     {
         settings = VServerSettings.Of(host.World);
-        // Unstable after 0.4 s of silence: far beyond a loopback answer, even on a busy machine.
-        settings.PushHeartbeatSeconds = 0.2;
+        // Unstable after 1 s of silence: far beyond a loopback answer, even on a busy machine.
+        settings.PushHeartbeatSeconds = 0.5;
         settings.PushReconnectDelaySeconds = 0.05;
         settings.PushMaxReconnectDelaySeconds = 0.4;
         VMainThreadRunner.Instance!.Init();

@@ -39,6 +39,15 @@ public class VFrameReaderTests
         Assert.True(frames.HasPartialFrame);
     }
 
+    [Fact]
+    public void A_frame_of_exactly_the_limit_is_delivered()
+    {
+        var frames = new VFrameReader(2);
+        var bodies = new List<string>();
+        Assert.Null(frames.Append(Convert.FromHexString("0200AABB"), s => bodies.Add(Convert.ToHexString(s.ToArray()))));
+        Assert.Equal(["AABB"], bodies);
+    }
+
     [Theory]
     [InlineData(16, "1100")]
     [InlineData(16, "0100AA1100")]

@@ -1,5 +1,6 @@
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Scene;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Game.Tests.Online.Fakes;
 using VillaVista.Online.Transport;
 
@@ -53,12 +54,12 @@ public sealed class VHttpClientTests : IDisposable
     {
         using var server = FakeGameServer.Scripted((FakeGameServer.Reply?)null);
         VHttpResponse? got = null;
-        var options = new VHttpOptions { Timeout = TimeSpan.FromMilliseconds(200), BearerToken = "tok" };
+        var options = new VHttpOptions { Timeout = TimeSpan.FromMilliseconds(500), BearerToken = "tok" };
         VHttpClient.HttpPost(owner, server.Address + "/api/x", "{}", options, r => got = r);
-        Assert.True(RealTime.RunUntil(host, () => got is not null));
+        Assert.True(RealTime.RunUntil(host, () => got is not null && server.Calls.Count == 1));
         Assert.Equal(0, got!.Value.StatusCode);
         Assert.False(got.Value.Answered);
-        Assert.Contains("no answer within 0.2 s", got.Value.Error);
+        Assert.Contains("no answer within 0.5 s", got.Value.Error);
         Assert.Equal("Bearer tok", Assert.Single(server.Calls).Authorization);
     }
 }

@@ -1,6 +1,6 @@
 using VillaVista.Engine.Hosting;
 
-namespace VillaVista.Game.Tests.Online.Fakes;
+namespace VillaVista.Game.Tests.Framework;
 
 /// <summary>Steps a world at the pace of the wall clock, as the network runs, until a condition holds.</summary>
 public static class RealTime
@@ -14,7 +14,7 @@ public static class RealTime
             if (condition()) return true;
             Thread.Sleep(1);
             var now = DateTime.UtcNow;
-            host.Step((float)Math.Max((now - last).TotalSeconds, 1e-4));
+            host.Step((float)(now - last).TotalSeconds);
             last = now;
         }
         return condition();
