@@ -11,10 +11,13 @@ namespace VillaVista.Online.Push;
 /// login token, kept alive by heartbeats and made again with a growing wait when it drops. It runs
 /// on the main thread (stepped by its owner each frame); the socket's network threads only post to
 /// it. Its connection states go to <see cref="VNetworkState"/>; nothing here ever waits, so a lost
-/// connection never holds up play.
+/// connection never holds up play. Its silences and waits are measured on the clock given (seconds;
+/// the wall clock by default).
 /// </summary>
-public sealed class VPushClient(World world, VServerSettings settings, VServerReachability reachability, Action<IPushMessage> onMessage)
+public sealed class VPushClient(World world, VServerSettings settings, VServerReachability reachability, Action<IPushMessage> onMessage,
+    Func<double>? clock = null)
 {
+    readonly Func<double> now = clock ?? (() => WallClock.Now);
     VSocketClient? socket;
     string host = "";
     int port;
@@ -31,6 +34,12 @@ public sealed class VPushClient(World world, VServerSettings settings, VServerRe
     public bool IsWelcomed => welcomed;
 
     double Heartbeat => Math.Max(0.01, settings.PushHeartbeatSeconds);
+
+    /// <summary>Messages taken from the server so far.</summary>
+    internal int Heard { get; private set; }
+
+    /// <summary>While between connections: how long until the next connect.</summary>
+    internal double SecondsUntilReconnect => reconnectAt - now();
 
     /// <summary>Connects now with this token, closing any connection before.</summary>
     public void Open(string host, int port, string token)
@@ -59,15 +68,15 @@ public sealed class VPushClient(World world, VServerSettings settings, VServerRe
     public void Tick()
     {
         if (!open) return;
-        double now = WallClock.Now;
+        double at = now();
         if (connected)
         {
-            if (now - lastBeat >= Heartbeat)
+            if (at - lastBeat >= Heartbeat)
             {
-                lastBeat = now;
+                lastBeat = at;
                 socket?.SendFrame(PushCodec.Body(PushHeartbeat.Instance));
             }
-            double silent = now - lastHeard;
+            double silent = at - lastHeard;
             if (silent >= 4 * Heartbeat)
             {
                 world.Log.Warning($"Push channel: nothing heard for {silent:0.#} s; connecting again");
@@ -76,7 +85,7 @@ public sealed class VPushClient(World world, VServerSettings settings, VServerRe
             }
             else if (silent >= 2 * Heartbeat && welcomed) State.Report(new NetworkUnstable());
         }
-        else if (!connecting && now >= reconnectAt) Connect();
+        else if (!connecting && at >= reconnectAt) Connect();
     }
 
     void Connect()
@@ -118,7 +127,7 @@ public sealed class VPushClient(World world, VServerSettings settings, VServerRe
     {
         connecting = false;
         connected = true;
-        lastHeard = lastBeat = WallClock.Now;
+        lastHeard = lastBeat = now();
     }
 
     void OnFrame(IPushMessage? message, string? error, int length)
@@ -131,7 +140,8 @@ public sealed class VPushClient(World world, VServerSettings settings, VServerRe
             return;
         }
         reachability.NoteAnswer();
-        lastHeard = WallClock.Now;
+        Heard++;
+        lastHeard = now();
         switch (message)
         {
             case PushWelcome:
@@ -176,7 +186,7 @@ public sealed class VPushClient(World world, VServerSettings settings, VServerRe
 
     void ScheduleReconnect()
     {
-        reconnectAt = WallClock.Now + reconnectDelay;
+        reconnectAt = now() + reconnectDelay;
         reconnectDelay = Math.Min(Math.Max(reconnectDelay * 2, 0.01), Math.Max(reconnectDelay, settings.PushMaxReconnectDelaySeconds));
     }
 }

@@ -114,9 +114,10 @@ public sealed class VSocketClientTests : IDisposable
     }
 
     [Fact]
-    public async Task A_connect_that_gets_no_answer_is_cancelled_after_the_connect_time_out()
+    public void A_connect_that_gets_no_answer_is_cancelled_after_the_connect_time_out()
     {
-        // A listener whose queue is full lets further connects hang unanswered.
+        // A listener whose queue is full lets further connects hang unanswered. The kernel answers a
+        // loopback connect at once, so a filler still unconnected after half a second means the queue is full.
         var full = new TcpListener(IPAddress.Loopback, 0);
         full.Start(1);
         int port = ((IPEndPoint)full.LocalEndpoint).Port;
@@ -125,10 +126,11 @@ public sealed class VSocketClientTests : IDisposable
         {
             while (fillers.Count < 20)
             {
-                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { Blocking = false };
                 fillers.Add(s);
-                var connecting = s.ConnectAsync(IPAddress.Loopback, port);
-                if (await Task.WhenAny(connecting, Task.Delay(300)) != connecting) break;
+                try { s.Connect(IPAddress.Loopback, port); }
+                catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress) { }
+                if (!s.Poll(500_000, SelectMode.SelectWrite)) break;
             }
             var client = Client(TimeSpan.FromMilliseconds(200));
             client.ConnectServer("127.0.0.1", port);
