@@ -1,6 +1,5 @@
 using VillaVista.Assets;
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Device;
 using VillaVista.Engine.Input;
 using VillaVista.Framework.Runtime;
 using VillaVista.Tables;

@@ -95,10 +95,9 @@ public sealed class VServerClient(Behaviour owner, VServerSettings settings, VSe
         var code = Long(body?["code"]) is { } c ? (ServerErrCode)c : ServerErrCode.GeneralError;
         if (r.StatusCode != 200 || code != ServerErrCode.OK)
         {
-            var refused = new VServerAnswer<T> { Code = code, HttpStatus = r.StatusCode, Attempts = attempt, Error = $"HTTP {r.StatusCode}, code {(int)code} ({code})" };
-            if (body is not null && code == readRefusal && read(body) is ({ } v, null))
-                return new VServerAnswer<T> { Code = code, HttpStatus = r.StatusCode, Attempts = attempt, Error = refused.Error, Value = v };
-            return refused;
+            // A refusal that carries a result of its own (a stale upload: the server's data id) keeps it.
+            var carried = body is not null && code == readRefusal && read(body) is ({ } v, null) ? v : default;
+            return new VServerAnswer<T> { Code = code, HttpStatus = r.StatusCode, Attempts = attempt, Value = carried, Error = $"HTTP {r.StatusCode}, code {(int)code} ({code})" };
         }
         if (body is null)
         {
