@@ -15,7 +15,7 @@ public sealed class VServerSettings
     public string BaseUrl { get; set; } = "";
     /// <summary>Nothing is sent: the game counts as offline whatever answers.</summary>
     public bool ForceOffline { get; set; }
-    /// <summary>One attempt of a call is cancelled after this.</summary>
+    /// <summary>One attempt of a call is cancelled after this; the push channel's connects and writes wait as long.</summary>
     public double RequestTimeoutSeconds { get; set; } = 5;
     /// <summary>Attempts of one call, the first included, when no answer comes or the server is busy.</summary>
     public int MaxAttempts { get; set; } = 3;

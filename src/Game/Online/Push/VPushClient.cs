@@ -34,6 +34,7 @@ public sealed class VPushClient(World world, VServerSettings settings, VServerRe
     public bool IsWelcomed => welcomed;
 
     double Heartbeat => Math.Max(0.01, settings.PushHeartbeatSeconds);
+    TimeSpan ServerWait => TimeSpan.FromSeconds(Math.Max(0.05, settings.RequestTimeoutSeconds));
 
     /// <summary>Messages taken from the server so far.</summary>
     internal int Heard { get; private set; }
@@ -104,7 +105,13 @@ public sealed class VPushClient(World world, VServerSettings settings, VServerRe
                 Post(gen, OnConnected);
             },
             dis => Post(gen, () => OnLost(dis)),
-            body => Receive(gen, body.ToArray()));
+            body => Receive(gen, body.ToArray()))
+        {
+            // As patient as a call to the server: a busy machine may take more than the transport's second.
+            ConnectTimeout = ServerWait,
+            SendTimeout = ServerWait,
+            ReceiveTimeout = ServerWait,
+        };
         socket = made;
         made.ConnectServer(host, port);
     }

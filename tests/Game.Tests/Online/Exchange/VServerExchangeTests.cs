@@ -25,9 +25,10 @@ public sealed class VServerExchangeTests : IDisposable
     public VServerExchangeTests()
     {
         settings = VServerSettings.Of(t.World);
-        settings.RequestTimeoutSeconds = 2;
+        // Patient: only the tests of a missing server are about time-outs.
+        settings.RequestTimeoutSeconds = 10;
         settings.RetryDelaySeconds = 0.01;
-        settings.LoginTimeoutSeconds = 10;
+        settings.LoginTimeoutSeconds = 30;
     }
 
     public void Dispose() => t.Dispose();
@@ -64,7 +65,7 @@ public sealed class VServerExchangeTests : IDisposable
         settings.BaseUrl = server.Address;
         Watch(server);
         var runtime = t.BootAndFinishLoading();
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 2));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 2, 30));
 
         Assert.Equal([$"got True {Copy} after 2 calls", "config {\"min_version\":\"4\",\"current_version\":\"4\"}"], seen);
         Assert.Equal(["/api/login", "/api/record/get"], server.Calls.Select(c => c.Path));
@@ -90,9 +91,9 @@ public sealed class VServerExchangeTests : IDisposable
         settings.BaseUrl = server.Address;
         Watch(server);
         t.BootAndFinishLoading();
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 2));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 2, 30));
         VEventManager.Instance!.Send(GameEvents.StartLogin.Create());
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 4));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 4, 30));
 
         Assert.Equal(Key, server.CallsTo("login").Last().Json["device_key"]?.AsString());
         Assert.StartsWith("got True", seen[2]);

@@ -9,7 +9,7 @@ namespace VillaVista.Game.Tests.Online.Fakes;
 /// <summary>
 /// A loopback HTTP/1.1 server for the exchange's tests: each POST is handed to the answer function,
 /// whose reply is written back with "Connection: close"; a null reply leaves the request unanswered
-/// (the connection stays open) until the server is disposed. Every request is kept for the test.
+/// (the connection stays open) until the server is disposed, a reply of status 0 closes it unanswered. Every request is kept for the test.
 /// </summary>
 public sealed class FakeGameServer : IDisposable
 {
@@ -97,6 +97,7 @@ public sealed class FakeGameServer : IDisposable
                 return;
             }
             if (reply.DelaySeconds > 0) await Task.Delay(TimeSpan.FromSeconds(reply.DelaySeconds), cts.Token);
+            if (reply.Status == 0) return; // the connection closes with no answer at all
             var bytes = Encoding.UTF8.GetBytes(reply.Body);
             var response = $"HTTP/1.1 {reply.Status} X\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(response), cts.Token);

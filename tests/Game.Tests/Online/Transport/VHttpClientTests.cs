@@ -41,25 +41,27 @@ public sealed class VHttpClientTests : IDisposable
         (long status, string text, int thread)? got = null;
         VHttpClient.HttpPost(owner, server.Address + "/api/x", "{\"name\":\"Zoé\"}", (code, text) => got = (code, text, Environment.CurrentManagedThreadId));
         Assert.True(RealTime.RunUntil(host, () => got is not null));
+        VHttpResponse? withToken = null;
+        VHttpClient.HttpPost(owner, server.Address + "/api/y", "{}", new VHttpOptions { BearerToken = "tok" }, r => withToken = r);
+        Assert.True(RealTime.RunUntil(host, () => withToken is not null));
 
         Assert.Equal((201L, "{\"é\":1}", mainThread), got);
-        var call = Assert.Single(server.Calls);
+        var call = server.Calls[0];
         Assert.Equal(("POST", "/api/x", "application/json"), (call.Method, call.Path, call.ContentType));
         Assert.Equal("{\"name\":\"Zoé\"}"u8.ToArray(), call.Body);
         Assert.Null(call.Authorization);
+        Assert.Equal("Bearer tok", server.Calls[1].Authorization);
     }
 
     [Fact]
-    public void A_post_with_no_answer_ends_at_its_time_out_with_status_zero_and_a_token_goes_as_bearer()
+    public void A_post_with_no_answer_ends_at_its_time_out_with_status_zero()
     {
         using var server = FakeGameServer.Scripted((FakeGameServer.Reply?)null);
         VHttpResponse? got = null;
-        var options = new VHttpOptions { Timeout = TimeSpan.FromMilliseconds(500), BearerToken = "tok" };
-        VHttpClient.HttpPost(owner, server.Address + "/api/x", "{}", options, r => got = r);
-        Assert.True(RealTime.RunUntil(host, () => got is not null && server.Calls.Count == 1));
+        VHttpClient.HttpPost(owner, server.Address + "/api/x", "{}", new VHttpOptions { Timeout = TimeSpan.FromMilliseconds(300) }, r => got = r);
+        Assert.True(RealTime.RunUntil(host, () => got is not null));
         Assert.Equal(0, got!.Value.StatusCode);
         Assert.False(got.Value.Answered);
-        Assert.Contains("no answer within 0.5 s", got.Value.Error);
-        Assert.Equal("Bearer tok", Assert.Single(server.Calls).Authorization);
+        Assert.Contains("no answer within 0.3 s", got.Value.Error);
     }
 }

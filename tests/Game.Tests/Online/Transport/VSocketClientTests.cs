@@ -31,20 +31,23 @@ public sealed class VSocketClientTests : IDisposable
 
     int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
-    VSocketClient Client(TimeSpan? timeout = null, int maxFrame = ushort.MaxValue)
-    {
-        var t = timeout ?? TimeSpan.FromMilliseconds(1000);
-        return new VSocketClient(
+    /// <summary>A client whose time-outs are all patient but the one a test is about, so a busy machine passes the others.</summary>
+    VSocketClient Client(int connectMs = 10_000, int sendMs = 10_000, int receiveMs = 10_000, int maxFrame = ushort.MaxValue) =>
+        new(
             () => Interlocked.Increment(ref connects),
             dis => { reasons.Enqueue(dis); Interlocked.Increment(ref disconnects); },
             body => bodies.Enqueue(Convert.ToHexString(body.ToArray())))
-        { ConnectTimeout = t, SendTimeout = t, ReceiveTimeout = t, MaxFrameBytes = maxFrame };
-    }
+        {
+            ConnectTimeout = TimeSpan.FromMilliseconds(connectMs),
+            SendTimeout = TimeSpan.FromMilliseconds(sendMs),
+            ReceiveTimeout = TimeSpan.FromMilliseconds(receiveMs),
+            MaxFrameBytes = maxFrame,
+        };
 
     /// <summary>Connects and answers the peer's end of the connection.</summary>
-    (VSocketClient client, TcpClient peer) Connected(TimeSpan? timeout = null, int maxFrame = ushort.MaxValue)
+    (VSocketClient client, TcpClient peer) Connected(int sendMs = 10_000, int receiveMs = 10_000, int maxFrame = ushort.MaxValue)
     {
-        var client = Client(timeout, maxFrame);
+        var client = Client(sendMs: sendMs, receiveMs: receiveMs, maxFrame: maxFrame);
         client.ConnectServer("127.0.0.1", Port);
         var peer = listener.AcceptTcpClient();
         peer.NoDelay = true;
@@ -132,7 +135,7 @@ public sealed class VSocketClientTests : IDisposable
                 catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress) { }
                 if (!s.Poll(500_000, SelectMode.SelectWrite)) break;
             }
-            var client = Client(TimeSpan.FromMilliseconds(200));
+            var client = Client(connectMs: 200);
             client.ConnectServer("127.0.0.1", port);
             Assert.True(Eventually(() => disconnects == 1));
             Assert.Equal([DisType.Exception], reasons.ToArray());
@@ -213,7 +216,7 @@ public sealed class VSocketClientTests : IDisposable
     [Fact]
     public void A_frame_left_unfinished_ends_the_connection_after_the_receive_time_out_but_a_quiet_peer_does_not()
     {
-        var (client, peer) = Connected(TimeSpan.FromMilliseconds(150));
+        var (client, peer) = Connected(receiveMs: 150);
         Thread.Sleep(400); // quiet between frames: fine
         Assert.Equal(0, disconnects);
         Write(peer, "0500AA");
@@ -227,7 +230,7 @@ public sealed class VSocketClientTests : IDisposable
     [Fact]
     public void A_write_the_peer_never_takes_is_cancelled_after_the_send_time_out()
     {
-        var (client, peer) = Connected(TimeSpan.FromMilliseconds(200));
+        var (client, peer) = Connected(sendMs: 200);
         peer.ReceiveBufferSize = 4096;
         var body = new byte[60_000];
         // More than the two sides' buffers hold: the writes stall and the time-out ends them.
