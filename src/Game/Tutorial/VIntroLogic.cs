@@ -104,8 +104,8 @@ public partial class VIntroLogic : VLogicBase
         bus.Listen<GameEvents.MainDecorationSelectOpened>(_ => Dispatch(GameEvents.IntroTrigger.MainDecorationSelectOpened()));
         bus.Listen<GameEvents.UserDataLoaded>(_ =>
         {
-            // A record replaced (from the server, say) clears the step that was showing.
-            if (_runningStep is not null) GetEventComp().Send(GameEvents.IntroPause.Create(true));
+            // A step that is showing goes on to its own end over the new record.
+            if (_runningStep is null) GetEventComp().Send(GameEvents.IntroPause.Create(true));
             if (VIntroManager.IsTutorialOn) _LoadIntros();
         });
         RegisterStoryWaits();

@@ -180,7 +180,7 @@ public sealed class IntroRuntimeTests
     }
 
     [Fact]
-    public void While_a_save_step_group_runs_on_only_that_group_answers_not_finished()
+    public void While_a_save_step_group_runs_on_no_group_answers_finished_until_a_group_ends()
     {
         using var w = With((Sofa, [OnPhoto("saved") with { saveStep = true }, new() { stepName = "after", homeAnimDone = true, tapToContinue = true }]));
         w.Record.SetFTEPassed((int)Wall);
@@ -189,23 +189,27 @@ public sealed class IntroRuntimeTests
         w.TapMask();
         Assert.True(w.Record.IsFTEPassed((int)Sofa));
         Assert.False(manager.IsGroupFinished(Sofa));
-        Assert.True(manager.IsGroupFinished(Wall));
+        Assert.False(manager.IsGroupFinished(Wall));
 
         w.Trigger(T.HomeAnimDone);
         Assert.Equal("after", w.Logic.GetRunningStepName());
         w.TapMask();
         Assert.True(manager.IsGroupFinished(Sofa));
+        Assert.True(manager.IsGroupFinished(Wall));
     }
 
     [Fact]
-    public void A_record_loaded_again_clears_the_running_step_and_frees_the_board()
+    public void A_record_loaded_again_leaves_the_running_step_to_its_own_end()
     {
         using var w = With((Sofa, [OnPhoto("shown") with { allowTap = false }]));
         w.Trigger(T.PhotoButtonShown);
         w.Said.Clear();
         w.Send(GameEvents.UserDataLoaded.Create());
+        Assert.Equal("shown", w.Logic.GetRunningStepName());
+        Assert.True(VIntroManager.Instance!.IsIntroRunning);
+        Assert.DoesNotContain("actions 15", w.Said);
+        w.TapMask();
         Assert.False(w.Logic.IsIntroRunning());
-        Assert.False(VIntroManager.Instance!.IsIntroRunning);
         Assert.Contains("actions 15", w.Said);
     }
 
