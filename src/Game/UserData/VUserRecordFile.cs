@@ -241,6 +241,8 @@ public static class VUserRecordFile
             return false;
         }
         if (repairs.Count == 0) return true;
+        // A file that needed repairs is kept aside, and never becomes the previous copy.
+        if (read.Source == SafeReadSource.Current) copies.Current = null;
 
         var source = read.Source == SafeReadSource.Previous ? SafeFile.PreviousPathOf(path) : path;
         foreach (var entry in repairs.Entries) Log.Warning($"Record file {Path.GetFileName(source)}: repaired {entry}");

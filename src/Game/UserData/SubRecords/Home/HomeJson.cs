@@ -18,11 +18,18 @@ static class HomeJson
     }
 
     /// <summary>The integer at the key; a missing key keeps <paramref name="current"/>, one that does not read gives <paramref name="fallback"/>, noted.</summary>
-    public static int ReadInt(JObject obj, string key, int current, int fallback, RecordRepairs repairs)
+    public static int ReadInt(JObject obj, string key, int current, int fallback, RecordRepairs repairs) =>
+        ReadInt(obj, key, current, fallback, repairs, out _);
+
+    /// <param name="noted">set when the value did not read and a repair was noted</param>
+    /// <param name="outcome">what becomes of a value that does not read, for the repair note; "read as" the fallback when null</param>
+    public static int ReadInt(JObject obj, string key, int current, int fallback, RecordRepairs repairs, out bool noted, string? outcome = null)
     {
+        noted = false;
         if (!obj.TryGet(key, out var node)) return current;
         if (TryInt(node, out var v)) return v;
-        repairs.Add(key, $"{StoredValues.Describe(node)} is not a 32-bit integer; read as {fallback}");
+        repairs.Add(key, $"{StoredValues.Describe(node)} is not a 32-bit integer; {outcome ?? "read as " + fallback}");
+        noted = true;
         return fallback;
     }
 

@@ -209,14 +209,17 @@ public class VFurnitureGroupData : IJsonUserData
             m_ownedSelectShowIds.Clear();
             m_ownedSelectShowIds.AddRange(styles);
         }
-        int chosen = HomeJson.ReadInt(obj, KEY_SELECT_SHOW_ID, m_selectShowId, int.MinValue, repairs);
-        if (chosen != INVALID_SELECT_SHOW_ID && !IsStyleOfRow(chosen))
+        if (obj.TryGet(KEY_SELECT_SHOW_ID, out var shown))
         {
-            int fallback = m_ownedSelectShowIds.Count > 0 ? m_ownedSelectShowIds[0] : INVALID_SELECT_SHOW_ID;
-            if (chosen != int.MinValue) repairs.Add(KEY_SELECT_SHOW_ID, $"{chosen} is not a style of group {m_furnitureGroupId}; read as {fallback}");
-            chosen = fallback;
+            bool readable = HomeJson.TryInt(shown, out var chosen);
+            if (!readable || (chosen != INVALID_SELECT_SHOW_ID && !IsStyleOfRow(chosen)))
+            {
+                // The style shown is one the group owns, so the spot keeps its furniture.
+                chosen = m_ownedSelectShowIds.Count > 0 ? m_ownedSelectShowIds[0] : INVALID_SELECT_SHOW_ID;
+                repairs.Add(KEY_SELECT_SHOW_ID, $"{StoredValues.Describe(shown)} is not a style of group {m_furnitureGroupId}; read as {chosen}");
+            }
+            m_selectShowId = chosen;
         }
-        m_selectShowId = chosen;
         // A granted group styles itself without being bought: its stored state stays as it was.
         if (m_state != State.decorated && !owned && (m_ownedSelectShowIds.Count > 0 || m_selectShowId != INVALID_SELECT_SHOW_ID))
         {

@@ -159,8 +159,8 @@ public class VHouseData : IJsonUserData
                 m_rooms.Add(room);
             }
         }
-        m_roomIndex = HomeJson.ReadInt(obj, "roomIndex", m_roomIndex, INVALID_ROOM_INDEX, repairs);
-        correctRooms(repairs);
+        m_roomIndex = HomeJson.ReadInt(obj, "roomIndex", m_roomIndex, INVALID_ROOM_INDEX, repairs, out bool indexNoted, "the first room");
+        correctRooms(repairs, roomsNoted: roomsNode is null && obj.ContainsKey("rooms"), indexNoted);
         return true;
     }
 
@@ -177,15 +177,17 @@ public class VHouseData : IJsonUserData
 
     // A room stored twice keeps its first copy; the current room keeps its id. A current room
     // that is not there is the first room, and a house with none gets its first room again.
-    void correctRooms(RecordRepairs repairs)
+    void correctRooms(RecordRepairs repairs, bool roomsNoted, bool indexNoted)
     {
         var current = currentRoom;
         var seen = new HashSet<int>();
         m_rooms.RemoveAll(r => !seen.Add(r.id));
         if (m_rooms.Count == 0 && entry?.GetRoomByIndex(FIRST_ROOM_INDEX) is > 0 and var first && VTableManager.Instance.GetRoomByID(first) is not null)
         {
-            repairs.Add("rooms", "no room read; the house's first room");
+            if (!roomsNoted) repairs.Add("rooms", "no room read; the house's first room");
             m_rooms.Add(new VRoomData(this, first));
+            m_roomIndex = FIRST_ROOM_INDEX;
+            return;
         }
         if (current is not null)
         {
@@ -193,7 +195,7 @@ public class VHouseData : IJsonUserData
             return;
         }
         if (m_rooms.Count == 0) return;
-        if (current is null) repairs.Add("roomIndex", $"{m_roomIndex} names no room of the house; the first room");
+        if (!indexNoted) repairs.Add("roomIndex", $"{m_roomIndex} names no room of the house; the first room");
         m_roomIndex = FIRST_ROOM_INDEX;
     }
 }

@@ -251,8 +251,8 @@ public class VOwnedHousesData : IJsonUserData
                 if (house.Read(item, repairs)) m_houses.Add(house);
             }
         }
-        m_houseIndex = HomeJson.ReadInt(obj, "houseIndex", m_houseIndex, INVALID_HOUSE_INDEX, repairs);
-        correctHouses(repairs);
+        m_houseIndex = HomeJson.ReadInt(obj, "houseIndex", m_houseIndex, INVALID_HOUSE_INDEX, repairs, out bool indexNoted, "the first unlocked room");
+        correctHouses(repairs, indexNoted);
         // A room's decorated mark is settled once everything is read, so a record reads back as it was written.
         foreach (var house in m_houses)
             foreach (var room in house.rooms) room.tryMarkDecorated(false);
@@ -270,14 +270,14 @@ public class VOwnedHousesData : IJsonUserData
     // A house stored twice keeps its first copy; the current house keeps its id. A current house
     // that is not there is the first one, on its first room; without houses the index is none, so
     // the first house is made when one is asked for.
-    void correctHouses(RecordRepairs repairs)
+    void correctHouses(RecordRepairs repairs, bool indexNoted)
     {
         var current = currentHouse;
         var seen = new HashSet<int>();
         m_houses.RemoveAll(h => !seen.Add(h.id));
         if (m_houses.Count == 0)
         {
-            if (m_houseIndex != INVALID_HOUSE_INDEX) repairs.Add("houseIndex", $"{m_houseIndex} names no house; the first house is made");
+            if (m_houseIndex != INVALID_HOUSE_INDEX && !indexNoted) repairs.Add("houseIndex", $"{m_houseIndex} names no house; the first house is made");
             m_houseIndex = INVALID_HOUSE_INDEX;
             return;
         }
@@ -286,7 +286,7 @@ public class VOwnedHousesData : IJsonUserData
             m_houseIndex = m_houses.FindIndex(h => h.id == current.id);
             return;
         }
-        repairs.Add("houseIndex", $"{m_houseIndex} names no house; the first unlocked room");
+        if (!indexNoted) repairs.Add("houseIndex", $"{m_houseIndex} names no house; the first unlocked room");
         m_houseIndex = 0;
         m_houses[0].ShowFirstRoom();
     }

@@ -190,17 +190,23 @@ public class VRoomData : IJsonUserData
     /// </summary>
     internal bool Read(JObject obj, RecordRepairs repairs, (IReadOnlyList<int> houseRooms, int index, ISet<int> taken)? place)
     {
-        m_roomId = HomeJson.ReadInt(obj, "roomId", m_roomId, INVALID_ROOM_ID, repairs);
-        if (place is var (houseRooms, index, taken) && !houseRooms.Contains(m_roomId))
+        if (place is not var (houseRooms, index, taken)) m_roomId = HomeJson.ReadInt(obj, "roomId", m_roomId, INVALID_ROOM_ID, repairs);
+        else
         {
-            int byPlace = index < houseRooms.Count ? houseRooms[index] : INVALID_ROOM_ID;
-            if (byPlace <= 0 || taken.Contains(byPlace) || VTableManager.Instance.GetRoomByID(byPlace) is null)
+            var stored = obj.Get("roomId");
+            if (HomeJson.TryInt(stored, out var id) && houseRooms.Contains(id)) m_roomId = id;
+            else
             {
-                repairs.Add("roomId", $"{m_roomId} is not a room of this house; the room is left out");
-                return false;
+                string what = stored is null ? "no room id" : StoredValues.Describe(stored);
+                int byPlace = index < houseRooms.Count ? houseRooms[index] : INVALID_ROOM_ID;
+                if (byPlace <= 0 || taken.Contains(byPlace) || VTableManager.Instance.GetRoomByID(byPlace) is null)
+                {
+                    repairs.Add("roomId", $"{what} is not a room of this house; the room is left out");
+                    return false;
+                }
+                repairs.Add("roomId", $"{what} is not a room of this house; read as {byPlace}, the room at its place");
+                m_roomId = byPlace;
             }
-            if (obj.ContainsKey("roomId") && m_roomId != INVALID_ROOM_ID) repairs.Add("roomId", $"{m_roomId} is not a room of this house; read as {byPlace}, the room at its place");
-            m_roomId = byPlace;
         }
         if (obj.TryGet("decorated", out var mark))
         {
