@@ -53,4 +53,27 @@ public sealed class VBundleFetchTests : IDisposable
         Assert.Null(fetch.Result);
         Assert.Empty(Directory.GetFiles(dir));
     }
+
+    public static TheoryData<string, FlakyFileServer.Failure[], string, int, bool> Transfers => new()
+    {
+        { "fails twice, then answers", [FlakyFileServer.Failure.ServerError, FlakyFileServer.Failure.CutShort], "room2.zip", 3, true },
+        { "fails every transfer", [FlakyFileServer.Failure.ServerError, FlakyFileServer.Failure.CutShort, FlakyFileServer.Failure.ServerError], "room2.zip", 3, false },
+        { "answers that the file is not there", [], "missing.zip", 1, false }, // another try cannot change that
+    };
+
+    [Theory]
+    [MemberData(nameof(Transfers))]
+    public void A_failed_transfer_is_tried_again_after_a_wait_unless_the_answer_cannot_change(string what, FlakyFileServer.Failure[] failures, string file, int requests, bool lands)
+    {
+        var shipped = Path.Combine(VillaVista.Engine.Resources.ResourceStore.DefaultContentRoot(), "Bundles", "Remote");
+        using var server = new FlakyFileServer(shipped, failures);
+        var bytes = File.ReadAllBytes(Path.Combine(shipped, "room2.zip"));
+        using var fetch = new VBundleFetch(new VBundleCache(dir), $"{server.Address}/{file}", BundleHash.Of(bytes), "room2", bytes.Length,
+            maxAttempts: 2, TimeSpan.FromSeconds(15), new VFetchRetry(3, TimeSpan.FromMilliseconds(10), TimeSpan.FromMilliseconds(40)));
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (!fetch.IsDone && DateTime.UtcNow < end) Thread.Sleep(5);
+        Assert.True(lands == fetch.Result is not null, $"{what}: {fetch.Error}");
+        Assert.Equal(requests, server.Requests.GetValueOrDefault(file));
+        Assert.Equal(lands ? 1 : 0, Directory.GetFiles(dir).Length);
+    }
 }
