@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using VillaVista.Assets.Web;
 using VillaVista.Engine.Bundles;
+using VillaVista.Engine.Storage;
 
 namespace VillaVista.Assets;
 
@@ -53,6 +54,7 @@ public sealed class VBundleFetch : IDisposable
     async Task<BundleArchive> Run(VBundleCache cache, string uri, BundleHash hash, string name, int maxAttempts, TimeSpan timeout)
     {
         if (hash.IsNone) throw new BundleException($"Bundle {name} has no hash in the manifest; not fetched.");
+        CheckFolder(cache.Folder);
         var target = cache.PathFor(uri, hash, name);
         if (File.Exists(target))
         {
@@ -88,8 +90,9 @@ public sealed class VBundleFetch : IDisposable
             try
             {
                 var archive = BundleArchive.Open(name, bytes, hash, expected);
-                Directory.CreateDirectory(cache.Folder);
-                BundleBuilder.WriteReplacing(target, bytes);
+                CheckFolder(cache.Folder);
+                PrivateFiles.CreateFolder(cache.Folder);
+                PrivateFiles.WriteAllBytes(target, bytes);
                 cache.DeleteOtherVersions(uri, hash, name);
                 return archive;
             }
@@ -101,6 +104,17 @@ public sealed class VBundleFetch : IDisposable
             }
         }
         throw new BundleException($"Bundle {name} failed after {maxAttempts} downloads: {lastProblem}");
+    }
+
+    /// <summary>
+    /// The cache folder must be a folder of the data folder itself: one that is a link would lead
+    /// reads and writes of bundles wherever it points.
+    /// </summary>
+    static void CheckFolder(string folder)
+    {
+        var info = new DirectoryInfo(folder);
+        if (info.LinkTarget is not null)
+            throw new BundleException($"Bundle cache {info.Name} is a symbolic link; refused, downloaded bundles are kept only in the data folder.");
     }
 
     async Task<byte[]> Download(string name, string uri, TimeSpan timeout)
