@@ -32,8 +32,8 @@ public sealed class VScriptPlayer : Behaviour
     public bool finished { get; private set; }
     public string? failure { get; private set; }
     /// <summary>Errors the world logged while the script was installed; a script run with any is a failed run.</summary>
-    public int errorsLogged => _errors.count;
-    public string? firstError => _errors.first;
+    public int errorsLogged => _errors.Count;
+    public string? firstError => _errors.First;
     readonly ErrorCounter _errors = new();
     /// <summary>Called once when the script has run out (true) or stopped on a step it could not do (false).</summary>
     public event Action<bool>? Finished;
@@ -173,18 +173,6 @@ public sealed class VScriptPlayer : Behaviour
             o[i + 3] = 255;
         }
         return o;
-    }
-
-    sealed class ErrorCounter : ILogSink
-    {
-        public volatile int count;
-        public string? first;
-        public void Write(in LogLine line)
-        {
-            if (line.Level < LogLevel.Error) return;
-            Interlocked.CompareExchange(ref first, line.Text, null);
-            Interlocked.Increment(ref count);
-        }
     }
 
     void End(string? error)
