@@ -32,7 +32,7 @@ public class LevelFileTests
     public void Object_index_counts_rows_from_the_bottom()
     {
         using var w = new M3World();
-        var names = Enumerable.Repeat("\"EMPTY\"", 10).ToArray();
+        var names = Enumerable.Repeat("\"NORMAL_A\"", 10).ToArray();
         names[7] = "\"COIN\"";
         var d = Load($$"""{"width": 5, "height": 2, "layers": [{"layer": "OBJECT", "elements": [{{string.Join(",", names)}}]}]}""");
         Assert.Equal(VElementName.COIN, d.GetElement(new VCoordinate(2, 1)));
