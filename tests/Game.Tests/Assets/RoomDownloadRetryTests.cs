@@ -1,9 +1,8 @@
-using VillaVista.Engine.Resources;
-using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Tasks;
 using VillaVista.Home.Rooms;
 using VillaVista.Tables;
+using static VillaVista.Game.Tests.Assets.RoomBundleRig;
 
 namespace VillaVista.Game.Tests.Assets;
 
@@ -14,24 +13,6 @@ public sealed class RoomDownloadRetryTests : IDisposable
     public void Dispose() { try { Directory.Delete(root, true); } catch (IOException) { } }
 
     string RemoteDir => Path.Combine(root, "content", "Bundles", "Remote");
-
-    static VRoomChapterLogic Start(AssetTestWorld w)
-    {
-        var tables = Path.Combine(ResourceStore.DefaultContentRoot(), "Tables", "0");
-        foreach (var (name, file) in new[] { ("house", "house.json"), ("room2", "room2.json") })
-            VTableManager.Instance.LoadOneTable(name, File.ReadAllText(Path.Combine(tables, file)));
-        w.StartBundles();
-        var logic = new SceneObject(w.World, "rooms").AddComponent<VRoomChapterLogic>();
-        w.Host.RunFrames(1);
-        return logic;
-    }
-
-    static bool Ready(int roomId)
-    {
-        bool ready = false;
-        VEventManager.Instance!.Send(GameEvents.CheckRoomIsLoad.Create(roomId, b => ready = b));
-        return ready;
-    }
 
     static bool? Download(AssetTestWorld w, VRoomChapterLogic logic, int roomId)
     {
