@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using System.Text;
+using VillaVista.Game.Tests.Online.Fakes;
 
 namespace VillaVista.Game.Tests.Assets;
 
@@ -14,7 +15,7 @@ public sealed class FaultyHttpServer(string head, long bodyBytes, int chunk = 16
     /// <summary>Body bytes written so far over all connections.</summary>
     public long BodyBytesSent => Interlocked.Read(ref sent);
 
-    protected override async Task Answer(TcpClient client, NetworkStream stream, string request)
+    protected override async Task Answer(NetworkStream stream, string request, List<byte> body)
     {
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head.Replace("\n", "\r\n") + "\r\n\r\n"), cts.Token);
         var block = new byte[chunk];

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Sockets;
 using System.Text;
+using VillaVista.Game.Tests.Online.Fakes;
 
 namespace VillaVista.Game.Tests.Assets;
 
@@ -19,7 +20,7 @@ public sealed class FlakyFileServer(string folder, params FlakyFileServer.Failur
     /// <summary>Requests seen per file name.</summary>
     public ConcurrentDictionary<string, int> Requests { get; } = new();
 
-    protected override async Task Answer(TcpClient client, NetworkStream stream, string request)
+    protected override async Task Answer(NetworkStream stream, string request, List<byte> body)
     {
         var name = Path.GetFileName(request.Split(' ')[1]);
         int seen = Requests.AddOrUpdate(name, 1, (_, c) => c + 1);
