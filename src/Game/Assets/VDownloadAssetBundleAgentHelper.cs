@@ -25,7 +25,7 @@ public sealed class VDownloadAssetBundleAgentHelper : VDownloadAgentHelperBase
         Reset();
         var settings = VOTAConfig.Settings;
         m_WebRequest = new VBundleFetch(Cache, downloadUri, hash, bundleName, ExpectedSize,
-            settings.MaxFetchAttempts, TimeSpan.FromSeconds(settings.BundleRequestTimeoutSeconds));
+            settings.MaxFetchAttempts, TimeSpan.FromSeconds(settings.BundleRequestTimeoutSeconds), settings.Retry);
     }
 
     protected override void OnUpdate()
