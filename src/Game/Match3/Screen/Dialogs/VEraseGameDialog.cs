@@ -311,18 +311,22 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         slot.reach?.SetActive(false);
     }
 
+    /// <summary>Where a flying piece of that target lands, in the board's world (the pieces fly there, not on the panel's canvas).</summary>
     public Vector3 GetTargetPosition(VLvTarget target)
     {
-        if (target == VLvTarget.COIN) return coinTarget?.Transform.Position ?? Vector3.Zero;
-        return TargetIcon(target)?.Transform.Position ?? Vector3.Zero;
+        if (target == VLvTarget.COIN) return ToBoardWorld(coinTarget?.Transform.Position ?? Vector3.Zero);
+        return ToBoardWorld(TargetIcon(target)?.Transform.Position ?? Vector3.Zero);
     }
 
+    /// <summary>How large the icon is in the board's world.</summary>
     public Vector2 GetTargetSize(VLvTarget target)
     {
         if (target == VLvTarget.COIN) return new Vector2(128, 128);
         if (TargetIcon(target)?.RectTransform is not { } rt) return Vector2.Zero;
         var c = rt.WorldCorners;
-        return new Vector2(c[2].X - c[0].X, c[2].Y - c[0].Y);
+        var a = ToBoardWorld(c[0]);
+        var b = ToBoardWorld(c[2]);
+        return new Vector2(b.X - a.X, b.Y - a.Y);
     }
 
     Image? TargetIcon(VLvTarget target)

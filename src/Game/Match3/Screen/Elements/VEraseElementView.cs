@@ -53,10 +53,45 @@ public abstract class VEraseElementView : Behaviour
 
     public void SetVisiable(bool visible) => SceneObject.SetActive(visible);
 
+    RendererClip? _entryClip;
+    float _entryTop, _entryWidth;
+
+    /// <summary>
+    /// A new piece drops in: nothing of it shows above <paramref name="top"/> (root units, the top of
+    /// the cell it enters the board by), so on a board whose top is uneven it comes out of its own cell.
+    /// </summary>
+    public void ClipAbove(float top, float pageWidth)
+    {
+        _entryClip ??= SceneObject.GetOrAddComponent<RendererClip>();
+        _entryClip.Enabled = true;
+        _entryTop = top;
+        _entryWidth = pageWidth;
+        FollowClip();
+    }
+
+    /// <summary>Keeps the entry clip where the board is while the piece moves; the clip lives on the piece.</summary>
+    public void FollowClip()
+    {
+        if (_entryClip is not { Enabled: true } clip) return;
+        const float m = VEraseViewDefine.FrameMargin;
+        var p = Transform.LocalPosition;
+        var s = Transform.LocalScale;
+        float sx = MathF.Abs(s.X) > 1e-4f ? s.X : 1, sy = MathF.Abs(s.Y) > 1e-4f ? s.Y : 1;
+        clip.LocalRect = new RectF((-m - p.X) / sx, (-m - p.Y) / sy, (_entryWidth + 2 * m) / sx, (_entryTop + 2 * m) / sy);
+    }
+
+    public void EndClip()
+    {
+        if (_entryClip is not null) _entryClip.Enabled = false;
+    }
+
+    public bool isClipped => _entryClip is { Enabled: true };
+
     /// <summary>Leaves the joined layer and goes back to the pool; the element forgets its view.</summary>
     public void Release()
     {
         EndBounce();
+        EndClip();
         if (_element is not null)
         {
             ShowInGroundLayer(_element.coordinate, false);
