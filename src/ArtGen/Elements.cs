@@ -39,6 +39,9 @@ public static class Elements
             for (int lv = 1; lv <= 2; lv++) { var n = i; var l = lv; yield return ($"collection{n}_gen{l}", 128, 128, cv => Basket(cv, n, l)); }
         yield return ("dish", 128, 128, Dish);
         yield return ("plant", 128, 128, Plant);
+        // The plants a dish holds, drawn small on its plate, and the mat a basket or machine stands on.
+        yield return ("dish_sprout", 128, 128, Sprout);
+        yield return ("ground_pad", 128, 128, Pad);
         yield return ("rainbow_cake", 256, 256, Cake);
         for (int i = 1; i <= 3; i++) { var n = i; yield return ($"gift_box{n}", 128, 128, cv => Gift(cv, n)); }
         for (int i = 1; i <= 3; i++) { var n = i; yield return ($"statue_{n}", 128, 128, cv => Statue(cv, n)); }
@@ -448,6 +451,27 @@ public static class Elements
         using (var bud = Circle(64, 26, 10)) Glossy(cv, bud, Hex("#FF7BA6"), 40, outline: 2.5f);
         using var p2 = Rounded(pot, 5);
         Glossy(cv, p2, Hex("#D9784A"), S * 0.7f);
+    }
+
+    static void Sprout(SKCanvas cv)
+    {
+        using var soil = Ellipse(64, 104, 30, 13);
+        Glossy(cv, soil, Hex("#8A5A34"), 60, gloss: 0.2f);
+        using var stem = Stroke(Hex("#4E9A36"), 7);
+        cv.DrawLine(64, 102, 64, 48, stem);
+        using (var l1 = Ellipse(42, 70, 24, 13)) Glossy(cv, l1, Hex("#62BD45"), 60, outline: 3);
+        using (var l2 = Ellipse(86, 58, 24, 13)) Glossy(cv, l2, Hex("#62BD45"), 60, outline: 3);
+        using (var bud = Circle(64, 38, 15)) Glossy(cv, bud, Hex("#FF7BA6"), 50, outline: 3);
+    }
+
+    static void Pad(SKCanvas cv)
+    {
+        using var mat = Ellipse(64, 104, 58, 20);
+        Glossy(cv, mat, Hex("#E2C27E"), S, gloss: 0.2f);
+        using var weave = Stroke(WithAlpha(Hex("#A9823E"), 0.8f), 3);
+        cv.Save(); cv.ClipPath(mat, antialias: true);
+        for (int i = 0; i < 10; i++) cv.DrawLine(10 + i * 12, 84, 4 + i * 12, 124, weave);
+        cv.Restore();
     }
 
     static void Cake(SKCanvas cv)

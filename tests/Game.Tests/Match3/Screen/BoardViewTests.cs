@@ -101,6 +101,28 @@ public sealed class BoardViewTests
         Assert.Equal(0.5f * 128 - 192 + 64, ground.WormHoleAt(new VCoordinate(1, 0))!.Transform.LocalPosition.Y, 2);
     }
 
+    /// <summary>Each piece's view is the one its row names, drawn at its layer's place; (view, its renderers' layers and orders in child order).</summary>
+    [Theory]
+    [InlineData("ENERGYBOMB_A", typeof(VEraseEnergyBombView), "icon:Element:100 ten:Element:100 unit:Element:101")]
+    [InlineData("DISH", typeof(VEraseDishView), "dish:Element:100 plant0:Element:101 plant1:Element:101 plant2:Element:101")]
+    [InlineData("BOMB", typeof(VEraseSpecialElementView), "glow:Element:100 icon:Element:100 sparkle:Element:100")]
+    [InlineData("COLOR_ERASE", typeof(VEraseSpecialElementView), "glow:Element:100 icon:Element:100 sparkle:Element:100")]
+    [InlineData("COLLECTION1_GEN1", typeof(VEraseHasGroundElementView), "ground:Element:95 icon:Element:100")]
+    [InlineData("NORMAL_A", typeof(VErasePlainElementView), "icon:Element:100")]
+    public void Each_piece_gets_the_view_its_row_names_drawn_at_its_layers_place(string name, Type kind, string renderers)
+    {
+        using var sw = new ScreenWorld();
+        var page = TextBoard.Page(name + " b\nc d");
+        var board = sw.Board(page);
+        var map = new VEraseMap(page);
+        board.currentMapGrid.FullFillMap(map);
+        var view = (VEraseElementView)map.GetElement(new VCoordinate(0, 1))!.view!;
+        Assert.IsType(kind, view);
+        var drawn = view.SceneObject.GetComponentsInChildren<VillaVista.Engine.Rendering.Renderer>(true)
+            .Select(r => $"{r.SceneObject.Name}:{r.SortingLayerName}:{r.SortingOrder}");
+        Assert.Equal(renderers, string.Join(" ", drawn));
+    }
+
     [Fact]
     public void The_pool_hands_back_the_oldest_view_of_the_same_template_only()
     {

@@ -136,9 +136,12 @@ public sealed class VErasePlainElementView : VEraseElementView
     }
 }
 
-/// <summary>An energy bomb: its picture and the energy it still needs, in board digits.</summary>
+/// <summary>An energy bomb: its picture and, in board digits, the charges it still needs before it goes off.</summary>
 public sealed class VEraseEnergyBombView : VEraseElementView
 {
+    /// <summary>Where the template keeps the counter: a child "Num" under a holder of the view.</summary>
+    public const string childName = "counter/Num";
+
     public SpriteRenderer? icon { get; set; }
     public VEraseNumView? numView { get; set; }
 
@@ -147,12 +150,15 @@ public sealed class VEraseEnergyBombView : VEraseElementView
         base.InitElement(element);
         if (icon is not null) SetElementImg(element, icon);
         Transform.LocalScale = Vector3.One;
+        if (element.data is null) return;
+        numView ??= SceneObject.Find(childName)?.GetComponent<VEraseNumView>();
         if (numView is null) return;
+        // The digits draw just over the bomb's own picture, the tens first.
         int i = 0;
         foreach (var r in numView.SceneObject.GetComponentsInChildren<SpriteRenderer>(true))
         {
             r.SortingLayerName = SortingLayers.Element;
-            r.SortingOrder = VEraseViewDefine.ElementOrder(element.layer) + ++i;
+            r.SortingOrder = VEraseViewDefine.ElementOrder(element.layer) + i++;
         }
         EnergyChanged();
     }
