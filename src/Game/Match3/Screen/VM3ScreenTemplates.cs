@@ -139,14 +139,14 @@ public static class VM3ScreenTemplates
         clip.Track(ClipProperty.Scale).Key(0, Vector3.One).Key(0.5f, new Vector3(1.12f, 1.12f, 1)).Key(1.2f, Vector3.Zero);
         empty.AddClip(clip);
         view.dishAnim = empty;
-        var places = new[] { new Vector3(-27, 10, 0), new Vector3(27, 10, 0), new Vector3(0, -6, 0) };
+        var places = new[] { new Vector3(-28, 24, 0), new Vector3(28, 24, 0), new Vector3(0, 8, 0) };
         var plants = new List<SpriteRenderer>();
         for (int i = 0; i < places.Length; i++)
         {
             var plant = new SceneObject(world, "plant" + i, root).AddComponent<SpriteRenderer>();
             plant.Sprite = sprites.Get(world, VM3Sprites.ElementPath + DishPlantPicture);
             plant.Transform.LocalPosition = places[i];
-            plant.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
+            plant.Transform.LocalScale = new Vector3(0.68f, 0.68f, 1);
             plants.Add(plant);
         }
         view.child = plants.ToArray();
