@@ -77,11 +77,12 @@ public static class Elements
         Glossy(cv, body, c, S);
         using var cap = RoundRect(52, 12, 24, 14, 5);
         Glossy(cv, cap, Hex("#8C8F9E"), 40, shadow: false);
-        // A lightning bolt on a light disc: the counter of the bomb's energy sits beneath it.
-        using var disc = Circle(64, 66, 26);
-        using (var p = Fill(WithAlpha(SKColors.White, 0.85f))) cv.DrawPath(disc, p);
+        // A dark window with a faint bolt: the counter of the charges the bomb still needs reads over it.
+        using var disc = Circle(64, 66, 27);
+        using (var p = Fill(Shade(c, -0.5f))) cv.DrawPath(disc, p);
+        using (var rim = Stroke(WithAlpha(SKColors.White, 0.8f), 3.5f)) cv.DrawPath(disc, rim);
         using var bolt = Rounded(Polygon(new(70, 44), new(52, 70), new(63, 70), new(57, 90), new(77, 62), new(66, 62)), 2);
-        Glossy(cv, bolt, Shade(c, -0.15f), 60, shadow: false, gloss: 0.2f, outline: 2.5f);
+        using (var p = Fill(WithAlpha(SKColors.White, 0.22f))) cv.DrawPath(bolt, p);
     }
 
     static void Line(SKCanvas cv, bool horizontal)

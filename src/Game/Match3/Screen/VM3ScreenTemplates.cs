@@ -112,7 +112,7 @@ public static class VM3ScreenTemplates
         icon.SortingLayerName = SortingLayers.Element;
         var holder = new SceneObject(world, "counter", root);
         holder.Transform.LocalPosition = new Vector3(0, -2, 0);
-        holder.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
+        holder.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
         var num = new SceneObject(world, "Num", holder).AddComponent<VEraseNumView>();
         num.tenDigit = new SceneObject(world, "ten", num.SceneObject).AddComponent<SpriteRenderer>();
         num.unitDigit = new SceneObject(world, "unit", num.SceneObject).AddComponent<SpriteRenderer>();
