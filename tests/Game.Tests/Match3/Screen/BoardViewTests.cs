@@ -159,6 +159,22 @@ public sealed class BoardViewTests
         if (tens) Assert.Equal(0, view.tenDigit.Transform.LocalPosition.X + view.unitDigit.Transform.LocalPosition.X, 2);
     }
 
+    /// <summary>A joined piece in cell (1, 1) seen from each corner of the cell: (corner, mask, picture).</summary>
+    [Theory]
+    [InlineData(1, 1, 8)]
+    [InlineData(2, 1, 4)]
+    [InlineData(1, 2, 2)]
+    [InlineData(2, 2, 1)]
+    public void Each_corner_of_a_joined_cell_sets_the_bit_of_the_cell_as_seen_from_it(int x, int y, int mask)
+    {
+        using var sw = new ScreenWorld();
+        var layer = sw.World.Resources.Instantiate(VEraseElementPool.LayerPath + "sand")!.GetComponent<VEraseSpliceElementLayer>()!;
+        layer.Init(3, 3, VElementLayer.SAND);
+        layer.UpdateCoordinate(new VCoordinate(1, 1), true);
+        Assert.Equal(mask, layer.CornerMask(x, y));
+        Assert.Equal("sand_" + mask, layer.PieceAt(x, y)!.Sprite!.Name);
+    }
+
     [Fact]
     public void A_joined_layer_changes_the_four_corners_of_a_changed_cell_only()
     {

@@ -148,6 +148,20 @@ public class PanelCountTests : IDisposable
         Assert.Equal((corners[2].Y - corners[0].Y) * unitsPerPixel, panel.GetTargetSize(target).Y, 1);
     }
 
+    [Fact]
+    public void A_finished_target_plays_its_sound_once_however_many_pieces_arrive_after()
+    {
+        var (panel, runtime) = Panel(VMapMode.MOVE);
+        var target = runtime.goal.targets[0];
+        var sounds = new List<string>();
+        VEventManager.Instance!.Listen<GameEvents.PlaySound>(e => sounds.Add(e.audioName ?? ""));
+        target.current = target.need;
+        for (int i = 0; i < 3; i++) w.Send(GameEvents.EraseIncreaseTargetDisplay.Create(target.target));
+        Assert.Equal(["m_goal_finish"], sounds.Where(s => s == "m_goal_finish"));
+        Assert.True(panel.targetsRealTime[0].reach!.ActiveSelf);
+        Assert.Equal("", panel.targetsRealTime[0].num!.Text);
+    }
+
     [Theory]
     [InlineData(3, 0.3f)]
     [InlineData(14, 1f)]
