@@ -82,7 +82,8 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
         CheckUnlockEnergy(true);
     }
 
-    public const string EnergyPreference = "energyItem";
+    /// <summary>The key the energy bar's unlock was kept under before it carried the player's id (<see cref="VM3UserPrefs.EnergyKey"/>).</summary>
+    public const string EnergyPreference = VM3UserPrefs.EnergyPrefix;
     public const string EnergyUnlockClip = "Game_energy_unlock", PlaneUpClip = "zhifeiji_A", PlaneBackClip = "zhifeiji_B";
     public const float ENERGY_PREPARE_TIME = VPredefinedAnim.ENERGY_PREPARE_TIME;
 
@@ -108,7 +109,7 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
             return;
         }
         var prefs = World.Storage.Preferences;
-        if (prefs.GetInt(EnergyPreference) == 1)
+        if (VM3UserPrefs.GetEnergy(prefs) == 1)
         {
             energyLocked?.SetActive(false);
             return;
@@ -118,7 +119,7 @@ public sealed class VEraseGameDialog : VGameDialogBase, IEraseGamePanel, IEraseE
             energyLocked?.SetActive(true);
             return;
         }
-        prefs.SetInt(EnergyPreference, 1);
+        prefs.SetInt(VM3UserPrefs.EnergyKey, 1);
         UnlockEnergyBar();
     }
 
