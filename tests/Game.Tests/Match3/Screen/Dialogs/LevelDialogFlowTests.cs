@@ -345,7 +345,7 @@ public class LevelDialogFlowTests : IDisposable
         var complete = w.Top<VM3GameLevelCompleteDialog>();
         int coin = VEraseGameLogic.WinCoins(runtime, 80);
         Assert.Equal("+ " + coin, complete.coinLabel!.Text);
-        Assert.Equal((355 - coin).ToString(), complete.coinCounter!.Text);
+        Assert.Equal((355 - coin).ToString(), complete.coinCounter!.label!.Text);
 
         w.Events.Clear();
         w.Tap(complete.continueButton);
