@@ -86,7 +86,7 @@ public sealed class LaunchSteps
         if (opener is not null)
         {
             var ready = player.ready;
-            player.ready = () => opener.applied && ready();
+            player.ready = () => opener.settled && ready();
         }
     }
 

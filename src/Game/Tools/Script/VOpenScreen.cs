@@ -28,6 +28,8 @@ public sealed class VOpenScreen : Behaviour
     /// <summary>The tutorial group's template name, for <see cref="Target.Intro"/>.</summary>
     public string introName { get; private set; } = "";
     public bool applied { get; private set; }
+    /// <summary>Applied, and a start dialog's Play (when there was one to press) taken or given up on: a script may begin.</summary>
+    public bool settled => applied && _pressing is null;
     /// <summary>The story to start (Target.Story).</summary>
     public string storyId { get; set; } = "";
 

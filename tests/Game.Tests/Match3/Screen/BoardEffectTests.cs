@@ -191,6 +191,28 @@ public sealed class BoardEffectTests
         }
     }
 
+    [Theory]
+    [InlineData("SmallCrossErase", "fx_shizi_A", "m_cross_1")]
+    [InlineData("SquareErase", "fx_shizi_A", null)]
+    [InlineData("Square3x3Erase", "fx_shizi_C", null)]
+    public void A_square_piece_going_off_shows_its_cross_for_four_seconds_with_its_own_sound(string kind, string fx, string? sound)
+    {
+        using var t = new AnimBoard(Page());
+        var e = t.At(1, 1);
+        var anim = kind switch
+        {
+            "SmallCrossErase" => t.anim.SmallCrossErase(e),
+            "SquareErase" => t.anim.SquareErase(e),
+            _ => t.anim.Square3x3Erase(e),
+        };
+        t.player.AddAnim(anim);
+        t.Seconds(0.1f);
+        var shown = Assert.Single(t.Shown(fx));
+        Assert.Equal(4.0f, shown.duration, 3);
+        Assert.Equal(new VCoordinate(1, 1), shown.co);
+        Assert.Equal(sound is null ? [] : [sound], t.sounds);
+    }
+
     [Fact]
     public void An_energy_plane_flies_two_seconds_after_its_take_off_and_hits_on_landing()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.Tweens;
 using VillaVista.Engine.UI;
@@ -55,6 +56,40 @@ public sealed class BoardViewTests
         var c = board.content.Transform.Position;
         Assert.Equal(300, c.X, 2);
         Assert.Equal(200, c.Y, 2);
+    }
+
+    [Fact]
+    public void A_pages_three_roots_lie_on_the_board_layer_centred_on_the_page()
+    {
+        using var sw = new ScreenWorld();
+        var grid = sw.Board(TextBoard.Page("a b c\nc a b")).currentMapGrid!;
+        var roots = new[] { grid.elementRoot, grid.effectRoot, grid.groundLayerRoot };
+        Assert.Equal(["elementRoot", "effectRoot", "groundLayerRoot"], roots.Select(r => r.Name));
+        Assert.All(roots, r => Assert.Equal(SortingLayers.IndexOf(VEraseDefine.M3_Layer), r.Layer));
+        Assert.All(roots, r => Assert.Equal(new Vector3(-3 * 64, -2 * 64, 0), r.Transform.LocalPosition));
+    }
+
+    [Fact]
+    public void The_board_camera_keeps_its_objects_camera_and_a_moved_picture_sorts_its_icon()
+    {
+        using var sw = new ScreenWorld();
+        var camObj = new SceneObject(sw.World, "EraseCamera");
+        var cam = camObj.AddComponent<Camera>();
+        var erase = camObj.AddComponent<VEraseCamera>();
+        Assert.Same(erase, VEraseCamera.Instance);
+        Assert.Same(cam, erase.eraseCamera);
+        erase.SetEnable(false);
+        Assert.False(camObj.ActiveSelf);
+        erase.SetEnable(true);
+        Assert.True(camObj.ActiveSelf);
+
+        var moved = new SceneObject(sw.World, "Moved").AddComponent<VM3GameMoveObject>();
+        moved.icon = moved.SceneObject.AddComponent<SpriteRenderer>();
+        moved.SetOrderLay(7);
+        Assert.Equal(7, moved.icon.SortingOrder);
+        moved.SetActive(false);
+        Assert.False(moved.SceneObject.ActiveSelf);
+        Assert.Same(moved.SceneObject.Transform, moved.transform);
     }
 
     [Fact]

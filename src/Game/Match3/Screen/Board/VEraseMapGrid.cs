@@ -36,8 +36,16 @@ public sealed class VEraseMapGrid : Behaviour
         _ = groundLayerRoot;
     }
 
-    SceneObject MakeRoot(string name) =>
-        SceneObject.Find(name) ?? new SceneObject(World, name, SceneObject);
+    /// <summary>The object layer of the page's roots: object layers are numbered as the drawing layers of the same name.</summary>
+    public static int BoardLayer => SortingLayers.IndexOf(VEraseDefine.M3_Layer);
+
+    // The page's roots sit on the board's object layer, whatever the page view was put on.
+    SceneObject MakeRoot(string name)
+    {
+        var root = SceneObject.Find(name) ?? new SceneObject(World, name, SceneObject);
+        root.Layer = BoardLayer;
+        return root;
+    }
 
     public void Init(VEraseMapData mapData)
     {

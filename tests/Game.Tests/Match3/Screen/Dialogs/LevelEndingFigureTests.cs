@@ -24,7 +24,7 @@ public sealed class LevelEndingFigureTests
         StartupServices.Current.IsInternetReachable = () => true;
         GameEntry.Boot(host.World, new GameBootOptions { Seed = seed });
         var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, levelId);
-        Assert.True(host.RunUntil(() => open.applied && VEraseManager.Instance.eraseController is VEraseMapController, 60 * 30), "the level did not open");
+        Assert.True(host.RunUntil(() => open.settled && VEraseManager.Instance.eraseController is VEraseMapController, 60 * 30), "the level did not open");
         var player = VEraseManager.Instance.player;
         var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
         long before = player.coins;
@@ -87,7 +87,7 @@ public sealed class LevelEndingFigureTests
         StartupServices.Current.IsInternetReachable = () => true;
         GameEntry.Boot(host.World, new GameBootOptions { Seed = 3 });
         var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, 18);
-        Assert.True(host.RunUntil(() => open.applied && VEraseManager.Instance.eraseController is VEraseMapController, 60 * 30), "the level did not open");
+        Assert.True(host.RunUntil(() => open.settled && VEraseManager.Instance.eraseController is VEraseMapController, 60 * 30), "the level did not open");
         var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
         var ui = VUIManager.Instance!;
         var panel = ui.Dialogs.OfType<VEraseGameDialog>().Single();
