@@ -190,16 +190,7 @@ public sealed class VM3BoosterBtn : VComponentBase
     }
 
     /// <summary>Presses are ignored while a clip of this length runs.</summary>
-    public void DoAnimation(float duration)
-    {
-        _isAnimationPlaying = true;
-        if (button != null) button.Interactable = false;
-        this.CallLater(duration, () =>
-        {
-            if (button != null) button.Interactable = true;
-            _isAnimationPlaying = false;
-        });
-    }
+    public void DoAnimation(float duration) => VBoosterPressHold.Hold(this, button, duration, busy => _isAnimationPlaying = busy);
 
     public void OnClick()
     {

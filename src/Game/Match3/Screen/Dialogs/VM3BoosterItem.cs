@@ -113,16 +113,7 @@ public sealed class VM3BoosterItem : VComponentBase
     }
 
     /// <summary>Takes no press for a while.</summary>
-    public void DoAnimation(float duration)
-    {
-        isAnimating = true;
-        if (button != null) button.Interactable = false;
-        this.CallLater(duration, () =>
-        {
-            if (button != null) button.Interactable = true;
-            isAnimating = false;
-        });
-    }
+    public void DoAnimation(float duration) => VBoosterPressHold.Hold(this, button, duration, busy => isAnimating = busy);
 
     public void Play(string clip)
     {
