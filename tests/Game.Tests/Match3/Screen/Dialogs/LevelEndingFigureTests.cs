@@ -127,4 +127,35 @@ public sealed class LevelEndingFigureTests
         Assert.Equal((5 * Coins()).ToString(), offer.coinText!.Text);
         Assert.Equal(offer.coinText.Text, panel.coinText.Text);
     }
+
+    [Theory]
+    [InlineData(1364, 768)]
+    [InlineData(1024, 768)]
+    public void The_completion_dialog_covers_the_board_in_either_shape_of_window(int width, int height)
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 3 });
+        host.World.Log.ConsoleEnabled = false;
+        StartupServices.Current.IsInternetReachable = () => true;
+        GameEntry.Boot(host.World, new GameBootOptions { Seed = 3 });
+        host.World.Local<VillaVista.Engine.Rendering.Screen>().SetSize(width, height);
+        var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, 21);
+        Assert.True(host.RunUntil(() => open.settled && VEraseManager.Instance.eraseController is VEraseMapController { isWaitingForInput: true }, 60 * 30), "the level did not open");
+        var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
+        var complete = (VM3GameLevelCompleteDialog)VUIManager.Instance!.PushDialog(VM3GameLevelCompleteDialog.AssetName)!;
+        complete.Init(controller.eraseRuntime, 10, 0, () => { });
+        host.RunSeconds(1.5);
+
+        var root = (VillaVista.Engine.UI.RectTransform)complete.SceneObject.Transform;
+        var toRoot = root.WorldToLocal;
+        var cam = VillaVista.Engine.Rendering.Camera.Main(host.World)!;
+        var panel = ((VillaVista.Engine.UI.RectTransform)complete.panel!.Transform).WorldCorners
+            .Select(c => System.Numerics.Vector2.Transform(new System.Numerics.Vector2(c.X, c.Y), toRoot)).ToArray();
+        float left = panel.Min(p => p.X), right = panel.Max(p => p.X), bottom = panel.Min(p => p.Y), top = panel.Max(p => p.Y);
+        foreach (var corner in controller.eraseMapBoard!.GetMapBoardRect())
+        {
+            var at = System.Numerics.Vector2.Transform(cam.WorldToScreen(corner), toRoot);
+            Assert.InRange(at.X, left, right);
+            Assert.InRange(at.Y, bottom, top);
+        }
+    }
 }
