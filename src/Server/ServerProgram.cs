@@ -1,0 +1,55 @@
+using Microsoft.AspNetCore.Builder;
+using VillaVista.Server.Hosting;
+
+namespace VillaVista.Server;
+
+/// <summary>
+/// "VillaVista.Server [serve-bundles] --urls URL [--store sqlite|postgres] [--data-dir DIR]
+/// [--bundles DIR] [--push-port N] [--token-minutes N]"; the PostgreSQL connection string comes
+/// from the environment (VV_SERVER_Postgres) or --postgres. Every setting can also be given as
+/// VV_SERVER_Name. Stops on Ctrl+C or SIGTERM.
+/// </summary>
+public static class ServerProgram
+{
+    /// <summary>The command line's names for the settings' keys.</summary>
+    static readonly Dictionary<string, string> Switches = new(StringComparer.Ordinal)
+    {
+        ["--store"] = "--Store",
+        ["--data-dir"] = "--DataDir",
+        ["--postgres"] = "--Postgres",
+        ["--bundles"] = "--Bundles",
+        ["--push-port"] = "--PushPort",
+        ["--token-minutes"] = "--TokenMinutes",
+    };
+
+    public static int Main(string[] args)
+    {
+        WebApplication app;
+        try
+        {
+            var builder = GameServer.CreateBuilder(args);
+            ServerSettings.From(builder.Configuration);
+            app = builder.Build();
+            GameServer.Configure(app);
+        }
+        catch (ServerSettingsException e)
+        {
+            Console.Error.WriteLine("server: " + e.Message);
+            return 2;
+        }
+        app.Run();
+        return 0;
+    }
+
+    /// <summary>The arguments in configuration's form: the mode word becomes --Mode, the switches their keys.</summary>
+    public static string[] Normalize(string[] args)
+    {
+        var list = new List<string>();
+        foreach (var a in args)
+        {
+            if (a == "serve-bundles") list.AddRange(["--Mode", "BundlesOnly"]);
+            else list.Add(Switches.GetValueOrDefault(a, a));
+        }
+        return list.ToArray();
+    }
+}
