@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using VillaVista.Server.Hosting;
 
 namespace VillaVista.Server;
@@ -9,8 +10,10 @@ namespace VillaVista.Server;
 /// from the environment (VV_SERVER_Postgres) or --postgres. Every setting can also be given as
 /// VV_SERVER_Name. Stops on Ctrl+C or SIGTERM.
 /// </summary>
-public static class ServerProgram
+public sealed class ServerProgram
 {
+    ServerProgram() { }
+
     /// <summary>The command line's names for the settings' keys.</summary>
     static readonly Dictionary<string, string> Switches = new(StringComparer.Ordinal)
     {
@@ -37,6 +40,9 @@ public static class ServerProgram
             Console.Error.WriteLine("server: " + e.Message);
             return 2;
         }
+        // One line that says where to connect; scripts and tests read it.
+        app.Lifetime.ApplicationStarted.Register(() => Console.WriteLine(
+            $"VillaVista server listening on {string.Join(' ', app.Urls)}, push port {app.Services.GetRequiredService<Push.PushServer>().Port}"));
         app.Run();
         return 0;
     }

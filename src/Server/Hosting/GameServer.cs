@@ -57,7 +57,7 @@ public static class GameServer
         services.AddSingleton<PushServer>();
         // Start order: tables first, then the listener for other processes' pushes, then the channel.
         services.AddHostedService<StoreStartup>();
-        services.AddHostedService(sp => new PushBusStartup(sp));
+        services.AddHostedService<PushBusStartup>();
         services.AddHostedService(sp => sp.GetRequiredService<PushServer>());
         services.AddOptions<KestrelServerOptions>().Configure<IServiceProvider>((k, sp) => ApplyLimits(k, sp.GetRequiredService<ServerSettings>()));
     }
@@ -108,25 +108,22 @@ public static class GameServer
     }
 
     /// <summary>Applies the migrations before the server takes calls (the bundles-only mode has no store).</summary>
-    sealed class StoreStartup(IServiceProvider services) : IHostedService
+    sealed class StoreStartup(ServerSettings settings, IServiceProvider services) : IHostedService
     {
-        public Task StartAsync(CancellationToken cancellationToken) =>
-            services.GetRequiredService<ServerSettings>().Mode == ServerMode.Game
-                ? services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken)
-                : Task.CompletedTask;
+        readonly IGameStore? store = settings.Mode == ServerMode.Game ? services.GetRequiredService<IGameStore>() : null;
+
+        public Task StartAsync(CancellationToken cancellationToken) => store?.MigrateAsync(cancellationToken) ?? Task.CompletedTask;
 
         public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     /// <summary>Listens for other processes' pushes when the store is PostgreSQL.</summary>
-    sealed class PushBusStartup(IServiceProvider services) : IHostedService
+    sealed class PushBusStartup(ServerSettings settings, IServiceProvider services) : IHostedService
     {
-        bool Active => services.GetRequiredService<ServerSettings>() is { Mode: ServerMode.Game, Store: StoreKind.Postgres };
+        readonly PostgresPushBus? bus = settings is { Mode: ServerMode.Game, Store: StoreKind.Postgres } ? services.GetRequiredService<PostgresPushBus>() : null;
 
-        public Task StartAsync(CancellationToken cancellationToken) =>
-            Active ? services.GetRequiredService<PostgresPushBus>().StartAsync(cancellationToken) : Task.CompletedTask;
+        public Task StartAsync(CancellationToken cancellationToken) => bus?.StartAsync(cancellationToken) ?? Task.CompletedTask;
 
-        public Task StopAsync(CancellationToken cancellationToken) =>
-            Active ? services.GetRequiredService<PostgresPushBus>().StopAsync(cancellationToken) : Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => bus?.StopAsync(cancellationToken) ?? Task.CompletedTask;
     }
 }
