@@ -65,7 +65,9 @@ public static class GameServer
     static void ApplyLimits(KestrelServerOptions k, ServerSettings s)
     {
         k.AddServerHeader = false;
-        k.Limits.MaxRequestBodySize = s.MaxBodyBytes;
+        // The calls refuse bodies over the cap themselves, with a 413 answer; Kestrel reads what is left
+        // of a body up to twice the cap so that answer reaches the client, and cuts larger ones off.
+        k.Limits.MaxRequestBodySize = 2L * s.MaxBodyBytes;
         k.Limits.RequestHeadersTimeout = s.RequestDeadline;
         k.Limits.KeepAliveTimeout = s.KeepAlive;
         k.Limits.MaxConcurrentConnections = s.MaxConnections;
