@@ -24,6 +24,8 @@ public sealed class AppOptions
     /// <summary>The game window's size (--window WxH), 1280 x 720 unless given.</summary>
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
+    /// <summary>The game server to use (--server URL); null: the App starts its own on loopback.</summary>
+    public string? Server { get; private set; }
     /// <summary>Everything the App itself did not take, for the tool to read.</summary>
     public List<string> Rest { get; } = new();
 
@@ -47,6 +49,7 @@ public sealed class AppOptions
                 case "--open": o.Open = Next(); break;
                 case "--look": o.Look = Next(); break;
                 case "--frame-stats": o.FrameStats = true; break;
+                case "--server": o.Server = EmbeddedServer.CheckUrl(Next(), out var why) ?? throw new ArgumentException(why); break;
                 case "--window":
                     {
                         var v = Next();
