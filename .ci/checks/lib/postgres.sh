@@ -15,9 +15,10 @@ vv_pg_start() {
   VV_PG_DIR=$(mktemp -d /tmp/vv-pg.XXXXXX)
   # initdb refuses root: the cluster belongs to the postgres user then.
   if [ "$(id -u)" = 0 ]; then chown postgres "$VV_PG_DIR"; run=(runuser -u postgres --); fi
+  VV_PG_RUN=("${run[@]}")
+  VV_PG_BIN=$bindir
   port=$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
   pw=$(python3 -c 'import secrets; print(secrets.token_urlsafe(24))')
-  VV_PG_RUN=("${run[@]}") VV_PG_BIN=$bindir
   "${run[@]}" "$bindir/initdb" -D "$VV_PG_DIR/data" -U postgres --auth-local=trust --auth-host=scram-sha-256 >"$VV_PG_DIR/initdb.log" 2>&1 \
     || { echo "postgres: initdb failed"; cat "$VV_PG_DIR/initdb.log"; return 1; }
   "${run[@]}" "$bindir/pg_ctl" -D "$VV_PG_DIR/data" -l "$VV_PG_DIR/server.log" -w \
