@@ -6,7 +6,7 @@ namespace VillaVista.Server;
 
 /// <summary>
 /// "VillaVista.Server [serve-bundles] --urls URL [--store sqlite|postgres] [--data-dir DIR]
-/// [--bundles DIR] [--push-port N] [--token-minutes N]"; the PostgreSQL connection string comes
+/// [--bundles DIR] [--push-port N] [--token-minutes N] [--sqlite-sync full|normal]"; the PostgreSQL connection string comes
 /// from the environment (VV_SERVER_Postgres) or --postgres. Every setting can also be given as
 /// VV_SERVER_Name. Stops on Ctrl+C or SIGTERM.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class ServerProgram
         ["--bundles"] = "--Bundles",
         ["--push-port"] = "--PushPort",
         ["--token-minutes"] = "--TokenMinutes",
+        ["--sqlite-sync"] = "--SqliteSync",
     };
 
     public static int Main(string[] args)

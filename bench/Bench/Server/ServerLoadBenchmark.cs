@@ -17,11 +17,11 @@ namespace VillaVista.Bench.Server;
 public sealed partial class ServerLoadBenchmark : IBenchmark
 {
     public string Name => "server-load";
-    public string Summary => "N players log in, fetch and upload a 30 KB record; latency per call and a lost/double check [--store sqlite|postgres] [--players N] [--uploads N] [--at-once N] [--record-kb N] [--url URL] [--strict: fail when p99 >= 100 ms]";
+    public string Summary => "N players log in, fetch and upload a 30 KB record; latency per call and a lost/double check [--store sqlite|postgres] [--players N] [--uploads N] [--at-once N] [--record-kb N] [--sqlite-sync full|normal] [--url URL] [--strict: fail when p99 >= 100 ms]";
 
     const double TargetP99Ms = 100;
 
-    sealed record Options(string Store, int Players, int Uploads, int AtOnce, int RecordKb, string? Url, bool Strict);
+    sealed record Options(string Store, int Players, int Uploads, int AtOnce, int RecordKb, string? Url, bool Strict, string SqliteSync = "full");
 
     public int Run(string[] args)
     {
@@ -50,6 +50,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
                 "--at-once" => o with { AtOnce = Count() },
                 "--record-kb" => o with { RecordKb = Count() },
                 "--url" => o with { Url = Next() },
+                "--sqlite-sync" => o with { SqliteSync = Next() is var y && y is "full" or "normal" ? y : throw new FormatException("--sqlite-sync: full or normal") },
                 "--strict" => o with { Strict = true },
                 var a => throw new FormatException($"'{a}' is not an option here"),
             };
@@ -59,14 +60,18 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
 
     static async Task<int> RunAsync(Options o)
     {
-        using var target = o.Url is null ? await ServerUnderLoad.StartAsync(o.Store) : null;
+        using var target = o.Url is null ? await ServerUnderLoad.StartAsync(o.Store, o.SqliteSync) : null;
         var baseUrl = o.Url ?? target!.Address;
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = o.AtOnce, PooledConnectionLifetime = TimeSpan.FromMinutes(10) })
         {
             BaseAddress = new Uri(baseUrl),
             Timeout = TimeSpan.FromSeconds(60),
         };
-        Console.WriteLine($"server-load: {(o.Url is null ? o.Store + " server process" : baseUrl)}, {o.Players} players x {o.Uploads} uploads of {o.RecordKb} KB, {o.AtOnce} players at once");
+        var store = o.Url is not null ? baseUrl : o.Store == "sqlite" ? $"sqlite ({o.SqliteSync} sync) server process" : "postgres server process";
+        Console.WriteLine($"server-load: {store}, {o.Players} players x {o.Uploads} uploads of {o.RecordKb} KB, {o.AtOnce} players at once");
+        // A few players first, not counted: the server's first calls compile its code and fill its pools.
+        var warmUp = new CallTimes();
+        await Task.WhenAll(Enumerable.Range(0, Math.Min(o.AtOnce, 16)).Select(i => new Player(-1 - i, o with { Uploads = 2 }, http, warmUp).PlayAsync()));
         var calls = new CallTimes();
         var players = Enumerable.Range(0, o.Players).Select(i => new Player(i, o, http, calls)).ToArray();
         var wall = Stopwatch.StartNew();
@@ -215,11 +220,11 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
         string? database;
         public string Address { get; private set; } = "";
 
-        public static async Task<ServerUnderLoad> StartAsync(string store)
+        public static async Task<ServerUnderLoad> StartAsync(string store, string sqliteSync)
         {
             var s = new ServerUnderLoad { dataDir = Directory.CreateTempSubdirectory("vv-load-").FullName };
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VillaVista.Server.dll"), "--urls", "http://127.0.0.1:0", "--store", store, "--data-dir", s.dataDir, "--push-port", "-1" })
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VillaVista.Server.dll"), "--urls", "http://127.0.0.1:0", "--store", store, "--data-dir", s.dataDir, "--push-port", "-1", "--sqlite-sync", sqliteSync })
                 info.ArgumentList.Add(a);
             if (store == "postgres")
             {

@@ -46,7 +46,7 @@ public static class GameServer
         services.AddSingleton<IGameStore>(sp =>
         {
             var s = sp.GetRequiredService<ServerSettings>();
-            return s.Store == StoreKind.Postgres ? new PostgresStore(sp.GetRequiredService<NpgsqlDataSource>()) : new SqliteStore(s.DataDir);
+            return s.Store == StoreKind.Postgres ? new PostgresStore(sp.GetRequiredService<NpgsqlDataSource>()) : new SqliteStore(s.DataDir, s.SqliteSync);
         });
         services.AddSingleton<PushHub>();
         services.AddSingleton<PostgresPushBus>();

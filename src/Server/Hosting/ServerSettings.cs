@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Microsoft.Extensions.Configuration;
+using VillaVista.Server.Stores;
 
 namespace VillaVista.Server.Hosting;
 
@@ -16,6 +17,11 @@ public sealed record ServerSettings
 {
     public ServerMode Mode { get; init; } = ServerMode.Game;
     public StoreKind Store { get; init; } = StoreKind.Sqlite;
+    /// <summary>
+    /// SQLite's sync on commit: FULL puts every acknowledged upload on disk before the answer, so it
+    /// outlives a power cut; NORMAL outlives a killed process only, and writes several times faster.
+    /// </summary>
+    public SqliteSync SqliteSync { get; init; } = SqliteSync.Full;
     /// <summary>Folder of the SQLite file.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
     /// <summary>Npgsql connection string; best given in the environment, never in a file of the repository.</summary>
@@ -50,6 +56,7 @@ public sealed record ServerSettings
         {
             Mode = c["Mode"] is { } m ? Enum<ServerMode>("Mode", m) : d.Mode,
             Store = c["Store"] is { } st ? Enum<StoreKind>("Store", st) : d.Store,
+            SqliteSync = c["SqliteSync"] is { } sync ? Enum<SqliteSync>("SqliteSync", sync) : d.SqliteSync,
             DataDir = c["DataDir"] is { Length: > 0 } dir ? Path.GetFullPath(dir) : d.DataDir,
             Postgres = c["Postgres"] is { Length: > 0 } pg ? pg : null,
             Bundles = c["Bundles"] is { Length: > 0 } b ? Path.GetFullPath(b) : null,

@@ -20,6 +20,8 @@ public abstract class SqlStore : IGameStore
     protected virtual Task LockMigrationsAsync(DbConnection connection, CancellationToken cancel) => Task.CompletedTask;
     protected virtual Task UnlockMigrationsAsync(DbConnection connection) => Task.CompletedTask;
     protected virtual Task PrepareAsync(DbConnection connection, CancellationToken cancel) => Task.CompletedTask;
+    /// <summary>Waits for this process's turn to write, when the store takes one writer at a time; dispose ends the turn.</summary>
+    protected virtual ValueTask<IDisposable?> TakeWriteTurnAsync(CancellationToken cancel) => ValueTask.FromResult<IDisposable?>(null);
 
     public abstract ValueTask DisposeAsync();
 
@@ -35,6 +37,7 @@ public abstract class SqlStore : IGameStore
             {
                 // The version is read again inside the migration's own write transaction: another
                 // process on the same file may have applied it meanwhile.
+                using var turn = await TakeWriteTurnAsync(cancel);
                 await using var tx = await BeginAsync(c, cancel);
                 var done = Convert.ToInt32(await Scalar(c, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_version", cancel) ?? 0, System.Globalization.CultureInfo.InvariantCulture);
                 if (m.Version <= done) continue;
@@ -152,6 +155,7 @@ public abstract class SqlStore : IGameStore
 
     async Task<T> InTransaction<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel)
     {
+        using var turn = await TakeWriteTurnAsync(cancel);
         await using var c = await OpenAsync(cancel);
         await using var tx = await BeginAsync(c, cancel);
         var result = await work(c, tx);

@@ -3,17 +3,26 @@ using Microsoft.Data.Sqlite;
 
 namespace VillaVista.Server.Stores;
 
+/// <summary>How SQLite syncs a commit: Full to disk before the answer, Normal to the system's cache (outlives a killed process).</summary>
+public enum SqliteSync { Full, Normal }
+
 /// <summary>
 /// The embedded store: one SQLite file in the data folder, write-ahead log, a transaction per call.
-/// A put is on disk (synchronous=FULL) before it is acknowledged.
+/// With <see cref="SqliteSync.Full"/> (the default) a put is on disk before it is acknowledged.
 /// </summary>
 public sealed class SqliteStore : SqlStore
 {
     public const string FileName = "game.db";
     readonly string connectionString;
+    // SQLite has one writer at a time. Writers of this process queue here instead of in SQLite's busy
+    // handler, which sleeps in growing steps; another process on the file still waits there.
+    readonly SemaphoreSlim writeTurn = new(1, 1);
 
-    public SqliteStore(string dataDir)
+    readonly string pragmas;
+
+    public SqliteStore(string dataDir, SqliteSync sync = SqliteSync.Full)
     {
+        pragmas = $"PRAGMA busy_timeout = 30000; PRAGMA synchronous = {(sync == SqliteSync.Full ? "FULL" : "NORMAL")}; PRAGMA foreign_keys = ON";
         Directory.CreateDirectory(dataDir);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Path = System.IO.Path.Combine(dataDir, FileName);
@@ -30,7 +39,7 @@ public sealed class SqliteStore : SqlStore
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync(cancel);
         await using var cmd = c.CreateCommand();
-        cmd.CommandText = "PRAGMA busy_timeout = 30000; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON";
+        cmd.CommandText = pragmas;
         await cmd.ExecuteNonQueryAsync(cancel);
         return c;
     }
@@ -40,6 +49,21 @@ public sealed class SqliteStore : SqlStore
         await using var cmd = connection.CreateCommand();
         cmd.CommandText = "PRAGMA journal_mode = WAL";
         await cmd.ExecuteNonQueryAsync(cancel);
+    }
+
+    protected override async ValueTask<IDisposable?> TakeWriteTurnAsync(CancellationToken cancel)
+    {
+        await writeTurn.WaitAsync(cancel);
+        return new Turn(writeTurn);
+    }
+
+    sealed class Turn(SemaphoreSlim gate) : IDisposable
+    {
+        int done;
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref done, 1) == 0) gate.Release();
+        }
     }
 
     protected override ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancel) =>
