@@ -10,7 +10,7 @@ namespace VillaVista.Bench.Server;
 
 /// <summary>
 /// Load on the game server as its own process on loopback: N players log in, then fetch their
-/// copy and upload a 30 KB record, 20 times each (every tenth upload sent twice, as after a lost
+/// copy and upload a 30 KB record, 20 times each (every fifth upload sent twice, as after a lost
 /// answer). Prints requests per second and p50/p95/p99 per call, then checks that every player's
 /// copy holds its last upload and that no upload was lost or stored twice.
 /// </summary>
@@ -133,7 +133,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
                     var answer = await calls.PostAsync(http, "record/put", upload, token);
                     if (answer.GetProperty("code").GetInt32() != 200) throw new InvalidOperationException($"upload {n} answered code {answer.GetProperty("code")}");
                     int id = answer.GetProperty("data_id").GetInt32();
-                    if (n % 10 == 0)
+                    if (n % 5 == 0)
                     {
                         // The answer "was lost": the same upload again must answer the same data_id.
                         var again = await calls.PostAsync(http, "record/put", upload, token);

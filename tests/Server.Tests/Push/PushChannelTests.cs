@@ -135,4 +135,23 @@ public sealed class PushChannelTests
         Assert.Equal((2, """{"coins":"20"}"""), (record.GetProperty("data_id").GetInt32(), record.GetProperty("data").GetRawText()));
         Assert.Equal(2, (await after.Api.PutAsync(install.Token, 1, "u2", """{"coins":"20"}""")).DataId); // a retry after the restart still lands once
     }
+
+    [Fact]
+    public async Task No_token_device_key_or_record_reaches_the_log_at_any_level()
+    {
+        await using var data = await TestStores.NewAsync(TestStores.Sqlite);
+        var logs = new CapturedLogs();
+        await using var server = ServerUnderTest.Start(data, logs: logs);
+        var install = await server.Api.NewInstallAsync();
+        const string Record = """{"_userName":"secret-record-text-4711"}""";
+        await server.Api.PutAsync(install.Token, -1, "u1", Record);
+        await server.Api.GetAsync(install.Token);
+        await server.Api.CallAsync("record/get", "{}", authorization: "Bearer " + install.Token + "x"); // refused
+        using (await HelloAsync(server.PushPort, install.Token)) { }
+        var again = await server.Api.AgainAsync(install);
+
+        Assert.NotEmpty(logs.Lines);
+        foreach (var secret in new[] { install.Token, again.Token, install.DeviceKey, "secret-record-text-4711" })
+            Assert.DoesNotContain(logs.Lines, l => l.Contains(secret, StringComparison.Ordinal));
+    }
 }

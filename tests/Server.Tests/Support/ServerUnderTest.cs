@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using VillaVista.Server.Push;
 
 namespace VillaVista.Server.Tests.Support;
@@ -10,19 +11,22 @@ public sealed class ServerUnderTest : WebApplicationFactory<ServerProgram>
 {
     readonly Dictionary<string, string> settings;
     readonly TimeProvider? time;
+    readonly ILoggerProvider? logs;
 
-    ServerUnderTest(Dictionary<string, string> settings, TimeProvider? time)
+    ServerUnderTest(Dictionary<string, string> settings, TimeProvider? time, ILoggerProvider? logs)
     {
         this.settings = settings;
         this.time = time;
+        this.logs = logs;
         UseKestrel(0);
     }
 
-    public static ServerUnderTest Start(StoreHandle store, Dictionary<string, string>? extra = null, TimeProvider? time = null)
+    /// <param name="logs">Gets every log line of the server, at every level.</param>
+    public static ServerUnderTest Start(StoreHandle store, Dictionary<string, string>? extra = null, TimeProvider? time = null, ILoggerProvider? logs = null)
     {
         var all = store.Settings();
         foreach (var (k, v) in extra ?? []) all[k] = v;
-        var server = new ServerUnderTest(all, time);
+        var server = new ServerUnderTest(all, time, logs);
         server.StartServer();
         server.Api = new GameApi(server.CreateClient());
         return server;
@@ -37,6 +41,7 @@ public sealed class ServerUnderTest : WebApplicationFactory<ServerProgram>
         builder.UseSetting("urls", "http://127.0.0.1:0");
         foreach (var (k, v) in settings) builder.UseSetting(k, v);
         if (time is not null) builder.ConfigureServices(s => s.AddSingleton(time));
+        if (logs is not null) builder.ConfigureLogging(l => l.AddProvider(logs).SetMinimumLevel(LogLevel.Trace).AddFilter(_ => true));
     }
 }
 
@@ -45,4 +50,23 @@ public sealed class ShiftedTime : TimeProvider
 {
     public TimeSpan Shift { get; set; }
     public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + Shift;
+}
+
+/// <summary>Keeps every log line written, with its category.</summary>
+public sealed class CapturedLogs : ILoggerProvider
+{
+    readonly List<string> lines = new();
+    public IReadOnlyList<string> Lines { get { lock (lines) return lines.ToList(); } }
+    public ILogger CreateLogger(string categoryName) => new Capture(this, categoryName);
+    public void Dispose() { }
+
+    sealed class Capture(CapturedLogs owner, string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(LogLevel logLevel) => true;
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            lock (owner.lines) owner.lines.Add($"{category}: {formatter(state, exception)} {exception}");
+        }
+    }
 }
