@@ -37,7 +37,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
 
     static Options Parse(string[] args)
     {
-        var o = new Options("sqlite", 1000, 20, 64, 30, null, false);
+        var o = new Options("sqlite", 1000, 20, 32, 30, null, false);
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
@@ -260,7 +260,19 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
             process.WaitForExit();
             process.Dispose();
             if (database is not null && Environment.GetEnvironmentVariable("VV_TEST_POSTGRES") is { } admin)
-                Admin(admin, $"DROP DATABASE IF EXISTS {database} WITH (FORCE)").GetAwaiter().GetResult();
+                for (int attempt = 0; attempt < 10; attempt++)
+                {
+                    // The cluster's own workers may still be in the database for a moment.
+                    try
+                    {
+                        Admin(admin, $"DROP DATABASE IF EXISTS {database} WITH (FORCE)").GetAwaiter().GetResult();
+                        break;
+                    }
+                    catch (PostgresException e) when (e.SqlState is PostgresErrorCodes.InsufficientPrivilege or PostgresErrorCodes.ObjectInUse)
+                    {
+                        Thread.Sleep(300);
+                    }
+                }
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
 

@@ -24,7 +24,10 @@ public sealed class SqliteStore : SqlStore
     {
         pragmas = $"PRAGMA busy_timeout = 30000; PRAGMA synchronous = {(sync == SqliteSync.Full ? "FULL" : "NORMAL")}; PRAGMA foreign_keys = ON";
         Directory.CreateDirectory(dataDir);
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        // The records are the players' own: the folder is the server's alone where the system has modes.
+        if (!OperatingSystem.IsWindows())
+            try { File.SetUnixFileMode(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+            catch (Exception e) when (e is UnauthorizedAccessException or IOException) { }
         Path = System.IO.Path.Combine(dataDir, FileName);
         connectionString = new SqliteConnectionStringBuilder { DataSource = Path, Pooling = true, DefaultTimeout = 30 }.ToString();
     }
@@ -73,7 +76,8 @@ public sealed class SqliteStore : SqlStore
 
     public override ValueTask DisposeAsync()
     {
-        SqliteConnection.ClearAllPools();
+        // Closes this file's pooled connections, so the log is folded back into the file and the folder can go.
+        using (var c = new SqliteConnection(connectionString)) SqliteConnection.ClearPool(c);
         return ValueTask.CompletedTask;
     }
 }

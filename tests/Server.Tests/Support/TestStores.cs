@@ -21,6 +21,29 @@ public static class TestStores
         Skip.If(true, "PostgreSQL case: set VV_TEST_POSTGRES (see .ci/checks/lib/postgres.sh)");
     }
 
+    /// <summary>
+    /// Drops a test's database. The cluster's own workers (autovacuum) may still be in it, which the
+    /// test role cannot end: it is tried again a little later, and at worst left to the throwaway cluster.
+    /// </summary>
+    public static async Task DropAsync(string database)
+    {
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            try
+            {
+                await using var admin = new NpgsqlConnection(AdminConnection);
+                await admin.OpenAsync();
+                await using var cmd = new NpgsqlCommand($"DROP DATABASE IF EXISTS {database} WITH (FORCE)", admin);
+                await cmd.ExecuteNonQueryAsync();
+                return;
+            }
+            catch (PostgresException e) when (e.SqlState is PostgresErrorCodes.InsufficientPrivilege or PostgresErrorCodes.ObjectInUse)
+            {
+                await Task.Delay(300);
+            }
+        }
+    }
+
     /// <summary>A fresh store: a SQLite folder or a PostgreSQL database, removed on dispose.</summary>
     public static async Task<StoreHandle> NewAsync(string store)
     {
@@ -53,12 +76,8 @@ public sealed class StoreHandle(string store, string dataDir, string? postgres) 
     {
         if (Postgres is not null)
         {
-            var name = new NpgsqlConnectionStringBuilder(Postgres).Database!;
             NpgsqlConnection.ClearAllPools();
-            await using var admin = new NpgsqlConnection(TestStores.AdminConnection);
-            await admin.OpenAsync();
-            await using var cmd = new NpgsqlCommand($"DROP DATABASE IF EXISTS {name} WITH (FORCE)", admin);
-            await cmd.ExecuteNonQueryAsync();
+            await TestStores.DropAsync(new NpgsqlConnectionStringBuilder(Postgres).Database!);
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
