@@ -51,7 +51,9 @@ public sealed class ServerProgram
     /// <summary>The arguments in configuration's form: the mode word becomes --Mode, the switches their keys.</summary>
     public static string[] Normalize(string[] args)
     {
-        var list = new List<string>();
+        // No settings file is watched: a server started many times in one process (the App, tests)
+        // would take a file watch each time.
+        var list = new List<string> { "--hostBuilder:reloadConfigOnChange=false" };
         foreach (var a in args)
         {
             if (a == "serve-bundles") list.AddRange(["--Mode", "BundlesOnly"]);
