@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using VillaVista.Server.Push;
 
 namespace VillaVista.Server.Hosting;
@@ -41,11 +42,19 @@ public sealed class LoopbackServer : IDisposable
         else args.AddRange(["--store", "sqlite", "--data-dir", o.DataDir ?? throw new ArgumentException("the game server needs a data folder")]);
         if (o.Bundles is not null) args.AddRange(["--bundles", o.Bundles]);
         var builder = GameServer.CreateBuilder(args.ToArray());
+        // The program that hosts the server owns Ctrl+C and SIGTERM: they end it, not only the server.
+        builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
         var app = builder.Build();
         o.Intercept?.Invoke(app);
         GameServer.Configure(app);
         app.StartAsync().GetAwaiter().GetResult();
         return new LoopbackServer(app);
+    }
+
+    sealed class HostedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     public void Dispose()
