@@ -39,12 +39,32 @@ public sealed class LoopbackServer : IDisposable
 
     public static LoopbackServer Start(Options o)
     {
-        if (o.PreferredPort > 0)
+        // Taken (another App, or a server of its own): any free port will do. The look first keeps
+        // Kestrel's own report of a failed bind off the console; the catch covers a port taken between.
+        if (o.PreferredPort > 0 && IsFree(o.PreferredPort))
         {
             try { return Start(o, o.PreferredPort); }
-            catch (IOException) { } // taken (another App, or a server of its own): any free port will do
+            catch (IOException) { }
         }
         return Start(o, 0);
+    }
+
+    static bool IsFree(int port)
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+        try
+        {
+            probe.Start();
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
+        finally
+        {
+            probe.Stop();
+        }
     }
 
     static LoopbackServer Start(Options o, int port)
