@@ -91,6 +91,14 @@ public sealed class GameServerRoundTripTests : IDisposable
         Assert.DoesNotContain(t.LogLines.Lines, l => key is not null && l.Text.Contains(key, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_client_and_the_server_know_the_same_codes()
+    {
+        // Each side has its own copy (the server does not reference the game): they must not drift apart.
+        static string[] Codes<T>() where T : struct, Enum => Enum.GetValues<T>().Select(c => $"{c}={Convert.ToInt32(c, System.Globalization.CultureInfo.InvariantCulture)}").ToArray();
+        Assert.Equal(Codes<VillaVista.Server.Api.ServerErrCode>(), Codes<ServerErrCode>());
+    }
+
     VEventManager BootAndWatch()
     {
         var bus = VEventManager.Instance!;
