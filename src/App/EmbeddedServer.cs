@@ -39,7 +39,17 @@ public static class EmbeddedServer
         }
         settings.OTAServer = baseUrl + "/bundles";
         world.Local<VServerSettings>().BaseUrl = baseUrl;
-        return own;
+        return own is null ? null : new Stopping(own);
+    }
+
+    /// <summary>Ends the game's push channel before its server goes, so the App's end is not reported as a lost connection.</summary>
+    sealed class Stopping(LoopbackServer server) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (VServerExchange.Instance is { Push.IsOpen: true } exchange) exchange.Push.Close();
+            server.Dispose();
+        }
     }
 
     /// <summary>
