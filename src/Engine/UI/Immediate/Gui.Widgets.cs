@@ -36,6 +36,7 @@ public sealed partial class Gui
 
     bool DrawButton(int id, RectF r, string text, Color colour)
     {
+        Named(text, r);
         bool clicked = Clickable(id, r, out bool hover, out bool held);
         var c = held ? Skin.ButtonPressed : hover && !_in.Held ? Lighter(colour) : colour;
         // Pressed, the face sinks a little.
@@ -55,6 +56,7 @@ public sealed partial class Gui
         int id = NextId();
         var size = MeasureText(text);
         var r = Place(WidthFor(width, ToggleBox + 6 + size.X), Skin.RowHeight);
+        Named(text, r);
         if (Clickable(id, r, out bool hover, out _)) value = !value;
         var box = new RectF(r.X, r.Y + (r.Height - ToggleBox) / 2, ToggleBox, ToggleBox);
         Panel(box, Skin.Field, hover ? Skin.Focus : Skin.FieldBorder);
@@ -90,10 +92,11 @@ public sealed partial class Gui
     /// A one-line text field: a click gives it the keyboard, typed characters are added at the end,
     /// Backspace takes the last one, Enter, Escape, Tab or a click elsewhere let the keyboard go.
     /// </summary>
-    public string TextField(string value, float width = 50)
+    public string TextField(string value, float width = 50, string name = "")
     {
         int id = NextId();
         var r = Place(width, Skin.RowHeight);
+        Named(name, r);
         Cover(r);
         bool hover = Hits(r);
         if (_in.Pressed)

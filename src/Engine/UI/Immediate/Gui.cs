@@ -3,6 +3,9 @@ using VillaVista.Engine.Rendering;
 
 namespace VillaVista.Engine.UI.Immediate;
 
+/// <summary>A control a pass drew, by its caption (a text field by the name it was given): tests and scripts find controls by it.</summary>
+public readonly record struct GuiControl(string Caption, RectF Rect, bool Enabled);
+
 /// <summary>What one pass of an immediate-mode interface reads of the frame's input, in interface units (y down).</summary>
 public struct GuiInput
 {
@@ -47,6 +50,7 @@ public sealed partial class Gui
     readonly List<Prim> _prims = new();
     readonly List<GlyphPlacement> _glyphs = new();
     readonly List<RectF> _covers = new();
+    readonly List<GuiControl> _controls = new();
     readonly Dictionary<(string, float, bool, Font), TextLayoutResult> _texts = new();
     GuiInput _in;
     int _nextId;
@@ -68,6 +72,23 @@ public sealed partial class Gui
     public GuiInput Input => _in;
 
     internal IReadOnlyList<Prim> Prims => _prims;
+
+    /// <summary>The controls of the last pass, in the order they were drawn.</summary>
+    public IReadOnlyList<GuiControl> Controls => _controls;
+
+    /// <summary>The n-th control of the last pass with this caption, or null.</summary>
+    public GuiControl? Find(string caption, int nth = 0)
+    {
+        foreach (var c in _controls)
+            if (c.Caption == caption && nth-- == 0) return c;
+        return null;
+    }
+
+    void Named(string caption, RectF r)
+    {
+        var clip = CurrentClip;
+        _controls.Add(new GuiControl(caption, clip is { } c ? c.Intersect(r) : r, Enabled));
+    }
     internal IReadOnlyList<GlyphPlacement> Glyphs => _glyphs;
 
     /// <summary>Whether the last pass drew something that takes the pointer at this point (interface units).</summary>
@@ -91,6 +112,7 @@ public sealed partial class Gui
         _prims.Clear();
         _glyphs.Clear();
         _covers.Clear();
+        _controls.Clear();
         _groups.Clear();
         _nextId = 0;
         _focusLive = false;
