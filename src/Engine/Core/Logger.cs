@@ -89,11 +89,14 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
+        ILogSink[] all;
         lock (gate)
         {
-            foreach (var s in sinks) (s as IDisposable)?.Dispose();
+            all = sinks.ToArray();
             sinks.Clear();
         }
+        // A sink may take itself off the list as it is disposed.
+        foreach (var s in all) (s as IDisposable)?.Dispose();
     }
 }
 

@@ -44,7 +44,6 @@ public sealed partial class VEditorEraseDialog
         switch (c.purpose)
         {
             case VLevelFileChooser.Purpose.Load:
-                Remember(path);
                 LoadFile(path);
                 break;
             case VLevelFileChooser.Purpose.Save:
@@ -121,8 +120,9 @@ public sealed partial class VEditorEraseDialog
     }
 
     /// <summary>
-    /// Reads a level file as play reads it, version fix included, so the editor shows what is played.
-    /// A file the game would refuse is still shown when the editor can show it (a draft), with the reason said.
+    /// Reads a level file as play reads it, version fix included, so the editor shows what is played,
+    /// and makes it the file being edited. A file the game would refuse is still shown when the
+    /// editor can show it (a draft), with the reason said.
     /// </summary>
     public bool LoadFile(string path)
     {
@@ -141,6 +141,7 @@ public sealed partial class VEditorEraseDialog
             return false;
         }
         if (!Load(data)) return false;
+        Remember(path);
         string note = Playable(data) is { } refusal ? "  (the game would refuse it: " + refusal + ")" : "";
         Say("加载 " + name + note, warning: note.Length > 0);
         return true;

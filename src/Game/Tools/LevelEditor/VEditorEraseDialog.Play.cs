@@ -16,7 +16,9 @@ public sealed partial class VEditorEraseDialog
 {
     void DrawPlayBar(Gui g)
     {
-        g.BeginArea(new Engine.Rendering.RectF(8, 8, 400, g.Skin.RowHeight + 2 * g.Skin.Padding), box: true);
+        // Top right, left of the level's pause button, where the level screen shows nothing.
+        float w = 2 * 100 + g.Skin.Spacing + 2 * g.Skin.Padding;
+        g.BeginArea(new Engine.Rendering.RectF(g.Width - 130 - w, 8, w, g.Skin.RowHeight + 2 * g.Skin.Padding), box: true);
         g.BeginHorizontal();
         if (g.Button("返回", 100))
         {
