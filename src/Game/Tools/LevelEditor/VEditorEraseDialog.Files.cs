@@ -130,9 +130,7 @@ public sealed partial class VEditorEraseDialog
         VEraseMapData data;
         try
         {
-            var text = VLevelLoader.DecodeText(File.ReadAllBytes(path), name);
-            data = LevelFileReader.Read(text, name);
-            data.VersionFix();
+            data = ReadLevelFile(path);
             if (Unreadable(data) is { } why) throw new LevelFileException(name, "layers", why);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
@@ -145,6 +143,18 @@ public sealed partial class VEditorEraseDialog
         string note = Playable(data) is { } refusal ? "  (the game would refuse it: " + refusal + ")" : "";
         Say("加载 " + name + note, warning: note.Length > 0);
         return true;
+    }
+
+    /// <summary>
+    /// A level file's record as play reads it, old versions brought up to date the same way, but
+    /// not refused for what the game would refuse (the editor shows drafts).
+    /// </summary>
+    public static VEraseMapData ReadLevelFile(string path)
+    {
+        var name = Path.GetFileName(path);
+        var data = LevelFileReader.Read(VLevelLoader.DecodeText(File.ReadAllBytes(path), name), name);
+        data.VersionFix();
+        return data;
     }
 
     /// <summary>Names the editor cannot place (not element names, or pieces the table has no row for), or null.</summary>

@@ -83,6 +83,10 @@ public sealed partial class VEditorEraseDialog : VGameDialogBase
     /// <summary>The last message the screen showed: a refusal, a saved file, a load.</summary>
     public string status { get; private set; } = "";
     public bool statusIsWarning { get; private set; }
+    /// <summary>The exception shown over the screen (message and stack trace), until dismissed.</summary>
+    public string? errorText => _errors?.text;
+    /// <summary>Where that exception was written, or null.</summary>
+    public string? errorPath => _errors?.path;
 
     static GuiList<VLvTarget> NewBread() => new GuiList<VLvTarget>().Add("面包", VLvTarget.BREAD);
     static EditorItemBooster CellWeightDefaults() => new() { normalWeight = "10", special1Weight = "1", special2Weight = "0" };

@@ -47,7 +47,11 @@ public sealed class VEditorMeasure
     string[] _boosters = [];
     IRun? _run;
 
-    public VEditorMeasure() => _outOfTime = () => _clock.Elapsed >= budget;
+    // The first rest of a frame always goes on, so every frame moves the measurement on by a move
+    // at least, however small the budget or slow the machine.
+    public VEditorMeasure() => _outOfTime = () => _restsThisStep++ > 0 && _clock.Elapsed >= budget;
+
+    int _restsThisStep;
 
     /// <summary>How runs are made; a bot task over the record by default (tests give their own).</summary>
     public Func<VEraseMapData, string[], IRun>? makeRun { get; set; }
@@ -88,12 +92,13 @@ public sealed class VEditorMeasure
         _run = null;
     }
 
-    /// <summary>Plays on for at most the budget (a move once begun is finished); ends the measurement after the last run.</summary>
+    /// <summary>Plays on for about the budget (a move once begun is finished, and one is always made); ends the measurement after the last run.</summary>
     public void Step()
     {
         if (!isRunning || _data is null) return;
         _clock.Restart();
-        while (isRunning && !_outOfTime())
+        _restsThisStep = 0;
+        while (isRunning)
         {
             _run ??= (makeRun ?? BotRunOf)(_data, _boosters);
             if (!_run.Advance(_outOfTime)) return;
@@ -104,6 +109,7 @@ public sealed class VEditorMeasure
             }
             _run = null;
             if (++done >= runs) isRunning = false;
+            if (_clock.Elapsed >= budget) return;
         }
     }
 
