@@ -48,8 +48,7 @@ public sealed class VLocalTest : Behaviour
             var rt = (RectTransform)b.Transform;
             rt.SizeDelta = new Vector2(180, 110);
             rt.AnchoredPosition = new Vector2((col - 2.5f) * 200, (1 - row) * 140);
-            var face = b.AddComponent<Image>();
-            face.Color = new Color(0.29f, 0.62f, 0.91f);
+            var face = VillaVista.Presentation.Widgets.VUIKit.Rounded(b, new Color(0.29f, 0.62f, 0.91f), raycast: true);
             b.AddComponent<Button>().TargetGraphic = face;
             var text = new SceneObject(world, "Text", b, new RectTransform());
             ((RectTransform)text.Transform).StretchToParent();
