@@ -47,11 +47,30 @@ public sealed class VEditorMeasure
     string[] _boosters = [];
     IRun? _run;
 
-    // The first rest of a frame always goes on, so every frame moves the measurement on by a move
-    // at least, however small the budget or slow the machine.
-    public VEditorMeasure() => _outOfTime = () => _restsThisStep++ > 0 && _clock.Elapsed >= budget;
+    public VEditorMeasure() => _outOfTime = OutOfTime;
 
     int _restsThisStep;
+    TimeSpan _lastRest, _moveTime;
+
+    /// <summary>
+    /// Asked at every rest: stop when the next move, as long as the moves have lately taken, would
+    /// end past the budget. The first rest of a frame always goes on, so every frame moves the
+    /// measurement on by a move at least, however small the budget or slow the machine.
+    /// </summary>
+    bool OutOfTime()
+    {
+        var now = _clock.Elapsed;
+        if (_restsThisStep++ == 0)
+        {
+            _lastRest = now;
+            return false;
+        }
+        // A running mean of the time from rest to rest.
+        var took = now - _lastRest;
+        _moveTime = _moveTime == TimeSpan.Zero ? took : (_moveTime * 7 + took) / 8;
+        _lastRest = now;
+        return now + _moveTime >= budget;
+    }
 
     /// <summary>How runs are made; a bot task over the record by default (tests give their own).</summary>
     public Func<VEraseMapData, string[], IRun>? makeRun { get; set; }
@@ -109,7 +128,7 @@ public sealed class VEditorMeasure
             }
             _run = null;
             if (++done >= runs) isRunning = false;
-            if (_clock.Elapsed >= budget) return;
+            if (_clock.Elapsed + _moveTime >= budget) return;
         }
     }
 
