@@ -133,6 +133,8 @@ public sealed partial class VEditorEraseDialog : VGameDialogBase
     /// <summary>Lets the bot play the test play (or not).</summary>
     public void SetAutoPlay(bool on) => _autoPlay = on;
 
+    public bool autoPlay => _autoPlay;
+
     /// <summary>The run count field, as the user would type it.</summary>
     public string runCountText { get => _aiSimCount; set => _aiSimCount = value; }
 

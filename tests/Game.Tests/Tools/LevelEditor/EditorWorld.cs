@@ -59,6 +59,8 @@ public sealed class EditorWorld : IDisposable
         Step();
         Input.PointerUp();
         Step();
+        // The click is answered in the pass that draws the control; the next pass shows its outcome.
+        Step();
     }
 
     /// <summary>Gives the field the keyboard, clears it and types the text (nth: among the controls of that caption, a goal's toggle being the first).</summary>
