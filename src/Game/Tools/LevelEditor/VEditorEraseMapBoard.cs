@@ -125,7 +125,30 @@ public sealed class VEditorEraseMapBoard : Behaviour
         t.CharacterSize = 30;
         t.Color = Color.Black;
         t.SortingLayerName = SortingLayers.UponGameUI;
+        t.SortingOrder = 1;
+        Backdrop(o, txt, t.CharacterSize);
         return o;
+    }
+
+    static readonly Color LabelBackdrop = new(1, 1, 1, 0.8f);
+
+    /// <summary>A pale plate behind a label, so it reads over the piece beneath.</summary>
+    static void Backdrop(SceneObject label, string txt, float size)
+    {
+        var world = label.World;
+        var laid = TextLayout.Layout(txt, Font.Default(world), 32, Color.Black, new TextSettings(0, 0, TextAnchor.UpperLeft, Wrap: false, Bold: true));
+        float k = size / 32;
+        var plate = new SceneObject(world, "backdrop", label);
+        plate.Transform.LocalScale = new Vector3((laid.Width * k + 12) / 128, (laid.Height * k + 4) / 128, 1);
+        var r = plate.AddComponent<SpriteRenderer>();
+        r.Sprite = world.Local(() => new PlateHolder()).sprite;
+        r.Color = LabelBackdrop;
+        r.SortingLayerName = SortingLayers.UponGameUI;
+    }
+
+    sealed class PlateHolder
+    {
+        public readonly Sprite sprite = new(Texture.Solid(128, 128, Color.White, "editor-label-plate"), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 1);
     }
 
     public void SetItemBoosterType(VCoordinate co, int type) => Paint(_itemBoosterViews, itemGenRoot, co, type);
