@@ -52,6 +52,7 @@ public sealed class EditorMeasureBenchmark : IBenchmark
                 return 1;
             }
             var times = new List<double>();
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             var frame = new Stopwatch();
             var all = Stopwatch.StartNew();
             while (editor.measure.isRunning && times.Count < 1_000_000)
@@ -69,6 +70,7 @@ public sealed class EditorMeasureBenchmark : IBenchmark
             Console.WriteLine($"level {level}: {page.width} x {page.height}, {page.mode} {page.limit}; {m.done} runs in {times.Count} frames, {all.Elapsed.TotalSeconds:F2} s");
             Console.WriteLine($"CPU ms per frame of the screen alone: {idle.Elapsed.TotalMilliseconds / 60:F2}");
             Console.WriteLine($"CPU ms per frame while measuring: p50 {P(0.5):F2}  p95 {P(0.95):F2}  p99 {P(0.99):F2}  max {sorted[^1]:F2}; first frame {first:F2}  (budget for the runs {m.budget.TotalMilliseconds:F0} ms)");
+            Console.WriteLine($"frames over 16 ms: {sorted.Count(t => t >= 16)} of {sorted.Length}; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}; load average {LoadAverage()}");
             Console.WriteLine($"runs per second: {m.done / all.Elapsed.TotalSeconds:F1}; win rate {m.winRateText}; mean left {m.meanLeft?.ToString("F2") ?? "-"}");
             Console.WriteLine(P(0.99) < 16 ? "target met (p99 < 16 ms)" : "TARGET MISSED (p99 >= 16 ms)");
             return 0;
@@ -77,5 +79,12 @@ public sealed class EditorMeasureBenchmark : IBenchmark
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The machine's one-minute load, where the system tells it: frame times on a busy machine say more with it.</summary>
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
     }
 }

@@ -49,8 +49,9 @@ public sealed class VEditorMeasure
 
     public VEditorMeasure() => _outOfTime = OutOfTime;
 
-    int _restsThisStep;
-    TimeSpan _lastRest, _moveTime;
+    int _restsThisStep, _endedThisStep;
+    bool _runStarting;
+    TimeSpan _lastRest, _moveTime, _startTime;
 
     /// <summary>
     /// Asked at every rest: stop when the next move, as long as the moves have lately taken, would
@@ -60,17 +61,15 @@ public sealed class VEditorMeasure
     bool OutOfTime()
     {
         var now = _clock.Elapsed;
-        if (_restsThisStep++ == 0)
-        {
-            _lastRest = now;
-            return false;
-        }
-        // A running mean of the time from rest to rest.
-        var took = now - _lastRest;
-        _moveTime = _moveTime == TimeSpan.Zero ? took : (_moveTime * 7 + took) / 8;
+        // Running means of a move (rest to rest) and of a run's start (made to its first rest).
+        if (_runStarting) _startTime = Mean(_startTime, now - _lastRest);
+        else if (_restsThisStep > 0) _moveTime = Mean(_moveTime, now - _lastRest);
+        _runStarting = false;
         _lastRest = now;
-        return now + _moveTime >= budget;
+        return _restsThisStep++ > 0 && now + _moveTime >= budget;
     }
+
+    static TimeSpan Mean(TimeSpan mean, TimeSpan took) => mean == TimeSpan.Zero ? took : (mean * 7 + took) / 8;
 
     /// <summary>How runs are made; a bot task over the record by default (tests give their own).</summary>
     public Func<VEraseMapData, string[], IRun>? makeRun { get; set; }
@@ -116,10 +115,17 @@ public sealed class VEditorMeasure
     {
         if (!isRunning || _data is null) return;
         _clock.Restart();
-        _restsThisStep = 0;
+        _restsThisStep = _endedThisStep = 0;
         while (isRunning)
         {
-            _run ??= (makeRun ?? BotRunOf)(_data, _boosters);
+            if (_run is null)
+            {
+                // A new run costs its start and a move at least: begun only when they fit (or nothing was played yet).
+                if (_restsThisStep + _endedThisStep > 0 && _clock.Elapsed + _startTime + _moveTime >= budget) return;
+                _lastRest = _clock.Elapsed;
+                _runStarting = true;
+                _run = (makeRun ?? BotRunOf)(_data, _boosters);
+            }
             if (!_run.Advance(_outOfTime)) return;
             if (_run.isSuccess)
             {
@@ -127,8 +133,8 @@ public sealed class VEditorMeasure
                 _left.Add(_run.leftMoveOrTime);
             }
             _run = null;
+            _endedThisStep++;
             if (++done >= runs) isRunning = false;
-            if (_clock.Elapsed + _moveTime >= budget) return;
         }
     }
 
