@@ -150,4 +150,39 @@ public sealed class EditorScreenTests
         Assert.Equal(("NORMAL_A", 0), (d.targets[0].name, d.targets[0].count));
         Assert.Equal(["NORMAL_B", "NORMAL_C", "NORMAL_D", "NORMAL_E", "NORMAL_F", "LINE_H"], d.creators[0].elements.Select(e => e.k));
     }
+
+    [Fact]
+    public void The_size_fields_take_effect_on_confirm_and_a_size_the_board_has_not_is_refused()
+    {
+        using var w = new EditorWorld();
+        w.Type("宽", "7");
+        w.Type("高", "5");
+        // Not confirmed: the record keeps the board's size, its layers with it.
+        var d = w.Editor.Save();
+        Assert.Equal((11, 9, 99), (d.width, d.height, d.layers[0].elements.Count));
+        w.Click("确认");
+        d = w.Editor.Save();
+        Assert.Equal((7, 5, 35), (d.width, d.height, d.layers[0].elements.Count));
+
+        foreach (var (width, height) in new[] { ("12", "5"), ("7", "0"), ("seven", "5") })
+        {
+            w.Type("宽", width);
+            w.Type("高", height);
+            w.Click("确认");
+            Assert.True(w.Editor.statusIsWarning);
+            Assert.Equal((7, 5), (w.Map.editWidth, w.Map.editHeight));
+        }
+    }
+
+    [Fact]
+    public void A_loaded_level_with_more_counted_goals_than_the_screen_offers_keeps_them_all()
+    {
+        using var w = new EditorWorld();
+        var d = w.Editor.Save();
+        d.targets.Add(new VEraseMapData.Target { name = "NORMAL_C", count = 4 });
+        d.targets.Add(new VEraseMapData.Target { name = "SAND", count = 0 });
+        Assert.True(w.Editor.Load(d));
+        w.Step(5);
+        Assert.Equal(["NORMAL_A", "NORMAL_B", "NORMAL_C", "SAND"], w.Editor.Save().targets.Select(t => t.name));
+    }
 }
