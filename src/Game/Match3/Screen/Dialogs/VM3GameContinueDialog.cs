@@ -31,12 +31,6 @@ public class VM3ContinueBaseDialog : VGameDialogBase
     public Button? buyButton, giveUpButton;
     bool _leaving;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        PlaySound("m_fail");
-    }
-
     /// <summary>Keeps the level and the callback, picks the offer, and shows what both offers show: the title, price, kind and amount.</summary>
     public virtual void Init(VEraseRuntimeData runtime, Action<bool> callback)
     {
@@ -133,6 +127,13 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog, IM3ContinueDi
     public M3Target[] targets = [];
     public ExtraItem extra;
     public Label? power;
+
+    // The offer of an ordinary level that ran out: the coin level's offer of more time comes before a win and stays quiet.
+    protected override void OnStart()
+    {
+        base.OnStart();
+        PlaySound("m_fail");
+    }
 
     public override void Init(VEraseRuntimeData runtime, Action<bool> callback)
     {

@@ -184,7 +184,7 @@ public sealed class VM3EndGameDialog : VGameDialogBase
             VM3DialogKit.SetGoalIcon(World, ref slot, t.target, r.mapDatas);
             bool done = t.isFinished();
             slot.reach?.SetActive(done);
-            if (slot.num != null) slot.num.Text = done ? "" : t.target == VLvTarget.COIN ? (t.current * 10).ToString() : t.current + "/" + t.need;
+            if (slot.num != null) slot.num.Text = done ? "" : VM3ContinueBaseDialog.TargetProgress(t);
         }
         VM3DialogKit.Centre(targets, Math.Min(goal.Count, targets.Length), 24);
     }
