@@ -166,8 +166,7 @@ public sealed class VM3GameLevelCompleteDialog : VGameDialogBase, IM3CompleteDia
     /// <summary>The share button of a winning streak.</summary>
     public void OnShareWin() => GetEventComp().Send(GameEvents.ShareM3WinConstant.Create());
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     /// <summary>The panel pops in and the ribbon with its stars swells onto it.</summary>
     static AnimationClip Pop(string name, float overshoot, float length)

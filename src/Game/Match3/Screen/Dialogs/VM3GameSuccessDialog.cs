@@ -170,8 +170,7 @@ public sealed class VM3GameSuccessDialog : VGameDialogBase, IEraseSuccessDialog
         VUIManager.Instance?.PopDialog(this, cb);
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VM3GameSuccessDialog Build(World world, SceneObject? parent)
     {

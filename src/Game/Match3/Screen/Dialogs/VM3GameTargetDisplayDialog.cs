@@ -103,8 +103,7 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
         CloseDialog();
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     /// <summary>Pops in like every dialog, then holds so the targets can be read.</summary>
     static AnimationClip HoldingOpenClip()
@@ -120,8 +119,7 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
         var d = VDialogTemplates.Root<VM3GameTargetDisplayDialog>(world, AssetName, parent);
         d.openAnim = HoldingOpenClip();
         var size = new Vector2(700, 380);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, 10));
-        var (_, title) = VUIArt.RibbonTitle(world, panel, 520, size.Y / 2 - 4, 44);
+        var (panel, title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, 10), 520, 44);
         VLocalizeLabel.SetText(title, "TID_UI_GOALS");
 
         var normal = VUIKit.Node(world, "Normal", panel, new Vector2(size.X, 200), new Vector2(0, -20));

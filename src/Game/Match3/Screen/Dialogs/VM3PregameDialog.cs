@@ -64,15 +64,13 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Scr
         OnClose();
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VM3PregameDialog Build(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VM3PregameDialog>(world, AssetName, parent);
         var size = new Vector2(720, 640);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -14));
-        (_, d.title) = VUIArt.RibbonTitle(world, panel, 600, size.Y / 2 - 4, 48);
+        (var panel, d.title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -14), 600, 48);
         var content = VUIKit.Node(world, "Level", panel, size);
         d.levelContent = content;
         var coming = VUIKit.Node(world, "ComingSoon", panel, size);
