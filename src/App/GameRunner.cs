@@ -16,7 +16,7 @@ public static class GameRunner
         using var host = new HeadlessHost(hostOptions);
         // The remote room bundles are served by the game itself, so a new player needs nothing else running.
         using var bundleServer = VillaVista.Assets.Server.EmbeddedBundleServer.Start(host.World);
-        VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = hostOptions.DataDir, Seed = options.Seed });
+        VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = hostOptions.DataDir, Seed = options.Seed, AskPrivacyConsent = WindowRunner.AsksConsent(options) });
         steps.Install(host.World);
         if (steps.player is { } script)
         {
