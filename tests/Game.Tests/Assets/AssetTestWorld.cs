@@ -2,6 +2,7 @@ using VillaVista.Assets;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Resources;
+using VillaVista.Game.Tests.Framework;
 
 namespace VillaVista.Game.Tests.Assets;
 
@@ -48,17 +49,7 @@ public sealed class AssetTestWorld : IDisposable
     {
         // The game's clock follows the real one, so a download's time-out counts the seconds a
         // busy machine really takes, as a player's would.
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        var last = DateTime.UtcNow;
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Thread.Sleep(1);
-            var now = DateTime.UtcNow;
-            Host.Step((float)(now - last).TotalSeconds);
-            last = now;
-        }
-        return condition();
+        return RealTime.RunUntil(Host, condition, seconds);
     }
 
     /// <summary>Runs the bundle start-up and waits for its callback; answers the progress seen and the callback count.</summary>
