@@ -11,9 +11,10 @@ public sealed class GameTestWorld : IDisposable
     public MemoryLogSink LogLines { get; } = new();
     public World World => Host.World;
 
-    public GameTestWorld()
+    /// <summary>On a private temporary data folder, or on the one given (to boot again on the same data).</summary>
+    public GameTestWorld(string? dataDir = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new HostOptions { DataDir = dataDir });
         Host.World.Log.AddSink(LogLines);
         Host.World.Log.MinimumLevel = LogLevel.Debug;
         // Tests never depend on the machine's network.
