@@ -13,8 +13,9 @@ public static class WindowRunner
         int rc = Run(options, world =>
         {
             VillaVista.GameEntry.Boot(world, new VillaVista.GameBootOptions { DataDir = options.DataDir, Seed = options.Seed, AskPrivacyConsent = AsksConsent(options) });
-            // In the window an address the player chose to open goes to the desktop's browser.
-            VillaVista.Platform.Desktop.VDesktopBrowser.Of(world).launch = OpenInBrowser;
+            // In the player's own window an address they chose to open goes to the desktop's browser;
+            // a run driven by a script starts nothing and only records the request.
+            if (options.Script is null) VillaVista.Platform.Desktop.VDesktopBrowser.Of(world).launch = OpenInBrowser;
             steps.Install(world);
             if (steps.player is { } script) script.Finished += _ =>
             {

@@ -14,7 +14,7 @@ namespace VillaVista.Platform.Desktop;
 /// </summary>
 public sealed class VConsentSheet : VSystemSheet
 {
-    public const string PolicyTextId = "TID_UI_PRIVACY_POLICY_TEXT";
+    public const string PolicyTextId = "TID_UI_PRIVACY_POLICY_TEXT", PolicyTitleId = "TID_UI_PRIVACY_POLICY_TITLE";
     public static readonly Vector2 Size = new(860, 580);
 
     public SceneObject? choicePage, policyPage;
@@ -58,8 +58,8 @@ public sealed class VConsentSheet : VSystemSheet
         var choice = VUIKit.Stretched(world, "Choice", root);
         var (_, titleLabel) = VUIArt.RibbonTitle(world, choice, 600, Size.Y / 2 - 8, 40);
         titleLabel.Text = VSheetParts.Shown(title, 60, keepLines: false);
-        VSheetParts.Icon(world, VSheetParts.Shield, choice, 112, new Vector2(-Size.X / 2 + 110, 80));
-        var message_ = VSheetParts.Plain(world, "Message", choice, new Vector2(600, 230), new Vector2(60, 70), VSheetParts.Shown(message, 600), 25, VUIColors.Ink, TextAnchor.MiddleLeft);
+        VSheetParts.Icon(world, VSheetParts.Shield, choice, 112, new Vector2(-Size.X / 2 + 110, 92));
+        var message_ = VSheetParts.Plain(world, "Message", choice, new Vector2(600, 230), new Vector2(60, 82), VSheetParts.Shown(message, 600), 25, VUIColors.Ink, TextAnchor.MiddleLeft);
         message_.LineSpacing = 1.15f;
 
         var link = VUIKit.Node(world, "Link", choice, new Vector2(520, 56), new Vector2(0, -90));
@@ -77,7 +77,8 @@ public sealed class VConsentSheet : VSystemSheet
 
         var policy = VUIKit.Stretched(world, "Policy", root);
         var (_, policyTitle) = VUIArt.RibbonTitle(world, policy, 600, Size.Y / 2 - 8, 40);
-        policyTitle.Text = VSheetParts.Shown(linkTitle, 60, keepLines: false);
+        // The page's own short title: the caller's link text may be too long for the ribbon.
+        VSheetParts.Localised(policyTitle, PolicyTitleId);
         var address = VSheetParts.Plain(world, "Address", policy, new Vector2(740, 34), new Vector2(0, Size.Y / 2 - 92), VSheetParts.Shown(linkUrl, 90, keepLines: false), 20, VSheetParts.Muted);
         var page = VUIArt.SlotBox(world, "Page", policy, new Vector2(760, 330), new Vector2(0, 10));
         var text = VSheetParts.Localised(VUIKit.Text(world, "Text", page, new Vector2(720, 306), Vector2.Zero, "", 22, VUIColors.Ink, TextAnchor.UpperLeft), PolicyTextId);
