@@ -11,7 +11,7 @@ public sealed class GameTestWorld : IDisposable
     public MemoryLogSink LogLines { get; } = new();
     public World World => Host.World;
 
-    /// <summary>On a private temporary data folder, or on the one given (to boot again on the same data).</summary>
+    /// <param name="dataDir">a data folder kept between worlds, for a test of the next start; null gives a private one</param>
     public GameTestWorld(string? dataDir = null)
     {
         Host = new HeadlessHost(new HostOptions { DataDir = dataDir });
