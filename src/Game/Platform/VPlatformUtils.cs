@@ -20,11 +20,7 @@ public abstract class VPlatformUtils
     public const string KEY_UDID = "udid";
 
     /// <summary>System language codes to the game's, in this order (the localisation builds its reverse map by walking it).</summary>
-    public static readonly IReadOnlyList<KeyValuePair<string, string>> LangMap =
-    [
-        new("zhs", "CHS"), new("zh", "CH"), new("en", "EN"), new("de", "DE"),
-        new("fr", "FR"), new("it", "IT"), new("ja", "JP"), new("ko", "KR"),
-    ];
+    public static IReadOnlyList<KeyValuePair<string, string>> LangMap => VLanguagePreference.LangMap;
 
     /// <summary>One local notification as the planner hands it over; times are 64-bit seconds.</summary>
     public sealed class sNotification

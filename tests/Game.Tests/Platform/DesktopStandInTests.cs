@@ -349,4 +349,18 @@ public sealed class DesktopStandInTests : IDisposable
         w.Seconds(VNotices.ToastSeconds + 0.8);
         Assert.Null(notices.toast);
     }
+
+    [Fact]
+    public void The_shipped_build_takes_the_phone_branches() => Assert.True(VillaVista.UserData.VGameConfig.PhoneBranches);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_advertisers_toast_shows_on_the_desktop_only_with_the_phone_branches(bool phoneBranches)
+    {
+        VillaVista.UserData.VGameConfig.PhoneBranches = phoneBranches;
+        VillaVista.Platform.OmbrelSdk.showToast("Reward on its way");
+        w.T.Step();
+        Assert.Equal(phoneBranches, VNotices.Of(w.World).toast is not null);
+    }
 }
