@@ -65,23 +65,8 @@ public static class PlatformSheets
         cv.DrawPath(tile, outline);
     }
 
-    /// <summary>A glossy disc with a cream sign, its soft shadow in the disc's own deep shade.</summary>
-    static void Disc(SKCanvas cv, SKColor color, Action<SKCanvas> sign)
-    {
-        using var disc = Circle(46, 46, 40);
-        Glossy(cv, disc, color, 96, gloss: 0.3f, outline: 3.5f);
-        var deep = Shade(color, -0.5f);
-        cv.Save();
-        cv.Translate(1.5f, 2.5f);
-        using (var layer = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(WithAlpha(deep, 0.55f), SKBlendMode.SrcIn) })
-        {
-            cv.SaveLayer(layer);
-            sign(cv);
-            cv.Restore();
-        }
-        cv.Restore();
-        sign(cv);
-    }
+    /// <summary>A glossy disc of the home menu's kind with a cream sign.</summary>
+    static void Disc(SKCanvas cv, SKColor color, Action<SKCanvas> sign) => HomeScreen.Disc(cv, color, (c, _) => sign(c));
 
     /// <summary>A blue shield with a white tick: the privacy question.</summary>
     static void Shield(SKCanvas cv)

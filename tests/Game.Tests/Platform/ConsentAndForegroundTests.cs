@@ -1,4 +1,3 @@
-using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Input;
 using VillaVista.Engine.Loop;
@@ -37,13 +36,7 @@ public sealed class BootedGame : IDisposable
 
     public void Tap(Button? button)
     {
-        Assert.NotNull(button);
-        Assert.True(button!.IsActiveAndEnabled, button.Name + " is not shown");
-        var r = ((RectTransform)button.Transform).WorldRect;
-        Input.PointerDown(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-        T.Step();
-        Input.PointerUp();
-        T.Step();
+        StandInWorld.Tap(T, Input, button);
         T.Host.RunSeconds(0.5);
     }
 

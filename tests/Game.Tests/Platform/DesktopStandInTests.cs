@@ -53,15 +53,18 @@ public sealed class StandInWorld : IDisposable
 
     public void Seconds(double s) => T.Host.RunSeconds(s);
 
-    public void Tap(Button? button)
+    public void Tap(Button? button) => Tap(T, Input, button);
+
+    /// <summary>Presses and releases the pointer over the button; the event system finds what is hit.</summary>
+    public static void Tap(GameTestWorld t, VirtualInput input, Button? button)
     {
         Assert.NotNull(button);
         Assert.True(button!.IsActiveAndEnabled, button.Name + " is not shown");
         var r = ((RectTransform)button.Transform).WorldRect;
-        Input.PointerDown(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-        T.Step();
-        Input.PointerUp();
-        T.Step();
+        input.PointerDown(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        t.Step();
+        input.PointerUp();
+        t.Step();
     }
 
     /// <summary>Waits for the gallery's worker, then lets its answers reach the bus.</summary>

@@ -17,10 +17,8 @@ public static class VDesktopOutbox
     public const string Folder = "Outbox";
 
     /// <summary>The file written, or null with the reason in <paramref name="error"/>.</summary>
-    public static string? WriteShare(World world, string kind, string title, string text, string link, string? picture, out string? error)
-    {
-        error = null;
-        try
+    public static string? WriteShare(World world, string kind, string title, string text, string link, string? picture, out string? error) =>
+        Write(world, kind, out error, () =>
         {
             var (folder, stem) = NewStem(world, kind);
             string? pictureName = null;
@@ -43,22 +41,12 @@ public static class VDesktopOutbox
             }
             string file = Path.Combine(folder, stem + ".json");
             SafeFile.WriteAllBytes(file, stream.ToArray());
-            world.Log.Info($"Outbox: {Path.GetFileName(file)} written");
             return file;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            world.Log.Error($"Outbox: the {kind} could not be written: {e.Message}");
-            return null;
-        }
-    }
+        });
 
     /// <summary>A composed mail: the address and subject on header lines (a line break in them cannot add a header), then the body.</summary>
-    public static string? WriteMail(World world, string address, string subject, string body, string link, out string? error)
-    {
-        error = null;
-        try
+    public static string? WriteMail(World world, string address, string subject, string body, string link, out string? error) =>
+        Write(world, "mail", out error, () =>
         {
             var (folder, stem) = NewStem(world, "mail");
             var sb = new StringBuilder();
@@ -70,13 +58,23 @@ public static class VDesktopOutbox
             sb.Append(body.Replace("\r\n", "\n").Replace("\n", "\r\n"));
             string file = Path.Combine(folder, stem + ".eml");
             SafeFile.WriteAllText(file, sb.ToString());
+            return file;
+        });
+
+    /// <summary>Runs one write into the outbox: the file it made, or null with the reason logged and given back.</summary>
+    static string? Write(World world, string what, out string? error, Func<string> write)
+    {
+        error = null;
+        try
+        {
+            string file = write();
             world.Log.Info($"Outbox: {Path.GetFileName(file)} written");
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
-            world.Log.Error($"Outbox: the mail could not be written: {e.Message}");
+            world.Log.Error($"Outbox: the {what} could not be written: {e.Message}");
             return null;
         }
     }
