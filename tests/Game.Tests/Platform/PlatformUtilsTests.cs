@@ -49,6 +49,29 @@ public class PlatformUtilsTests
     public void System_language_codes_map_to_the_game_codes_and_anything_else_to_the_default(string? system, string game) =>
         Assert.Equal(game, VPlatformUtils.SystemLangToLanguageCode(system));
 
+    [Theory]
+    [InlineData("zh", "CH")]
+    [InlineData("fr", "FR")]
+    [InlineData("de", "DE")]
+    [InlineData("it", "IT")]
+    [InlineData("ja", "JP")]
+    [InlineData("ko", "KR")]
+    [InlineData("en", "EN")]
+    [InlineData("pt", "EN")]
+    public void The_desktops_language_is_the_game_code_of_the_system_language(string system, string game)
+    {
+        using var t = new GameTestWorld();
+        t.World.Device.LanguageOverride = system;
+        Assert.Equal(game, VPlatformUtils.Instance.GetSystemLanguage());
+    }
+
+    [Theory]
+    [InlineData("zh-Hans")]
+    [InlineData("zh-Hant")]
+    [InlineData("zh-CN")]
+    public void Every_chinese_system_language_gives_the_one_chinese_code(string culture) =>
+        Assert.Equal("ZH", VillaVista.Engine.Device.DeviceInfo.LanguageOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+
     [Fact]
     public void The_language_table_keeps_its_order_for_the_reverse_map()
     {
