@@ -90,8 +90,14 @@ public sealed class VDesktopReminders : Singleton<VDesktopReminders>
 
     static sNotification Copy(sNotification n) => new()
     {
-        id = n.id, seqId = n.seqId, endTime = n.endTime, seconds = n.seconds,
-        title = n.title ?? "", text = n.text ?? "", intervalSeconds = n.intervalSeconds, extra = n.extra ?? "",
+        id = n.id,
+        seqId = n.seqId,
+        endTime = n.endTime,
+        seconds = n.seconds,
+        title = n.title ?? "",
+        text = n.text ?? "",
+        intervalSeconds = n.intervalSeconds,
+        extra = n.extra ?? "",
     };
 
     string? PathOfFile() => World.Storage.PathOf(FileName);
@@ -174,9 +180,14 @@ public sealed class VDesktopReminders : Singleton<VDesktopReminders>
             state = state is Pending or ShownState or Missed ? state : Missed,
             notification = new sNotification
             {
-                id = (int)Math.Clamp(id, int.MinValue, int.MaxValue), seqId = (int)Math.Clamp(seqId, int.MinValue, int.MaxValue),
-                endTime = endTime, seconds = seconds, intervalSeconds = interval,
-                title = o.Get("title")?.AsString() ?? "", text = o.Get("text")?.AsString() ?? "", extra = o.Get("extra")?.AsString() ?? "",
+                id = (int)Math.Clamp(id, int.MinValue, int.MaxValue),
+                seqId = (int)Math.Clamp(seqId, int.MinValue, int.MaxValue),
+                endTime = endTime,
+                seconds = seconds,
+                intervalSeconds = interval,
+                title = o.Get("title")?.AsString() ?? "",
+                text = o.Get("text")?.AsString() ?? "",
+                extra = o.Get("extra")?.AsString() ?? "",
             },
         };
     }
