@@ -3,7 +3,7 @@
 # data folder scripts/rooms-player/ (room 1 ten beauty points short of the next room, the opening
 # stories passed): scripts/rooms-flow.txt decorates the last spot, plays the unlock's story, opens
 # the room list from the new-room dialog, glides, switches houses, enters room 2 and decorates its
-# sofa. It fails on any logged error, checks that room 2 came from the game's own bundle server,
+# sofa. It fails on any logged error, checks that room 2 came from the game's own server,
 # and checks the saved record and the new-room hint.
 # Screenshots stay in $ROOMS_SHOTS (default: a temporary folder, printed).
 set -euo pipefail
@@ -32,9 +32,9 @@ fi
 for s in rooms-1-room1 rooms-2-new-room rooms-3-list rooms-4-glide rooms-5-houses rooms-6-room2-card rooms-7-room2 rooms-8-decorated; do
   [ -s "$ROOMS_SHOTS/$s.png" ] || fail "no screenshot $s.png"
 done
-if grep -Eq 'onAssetBundleDownloadChange url:http://127\.0\.0\.1:[0-9]+/room2\.zip .*state:Done' "$work/out"; then
-  echo "ok: room 2 was fetched from the game's own bundle server"
-else fail "room 2 was not fetched from the local bundle server"; fi
+if grep -Eq 'onAssetBundleDownloadChange url:http://127\.0\.0\.1:[0-9]+/bundles/room2\.zip .*state:Done' "$work/out"; then
+  echo "ok: room 2 was fetched from the game's own server"
+else fail "room 2 was not fetched from the game's own server"; fi
 
 record=$(ls "$data"/userData* 2>/dev/null | grep -v '\.prev$' | head -1 || true)
 if [ -n "$record" ] && python3 - "$record" "$data/prefs.json" <<'PY'

@@ -1,5 +1,4 @@
 using VillaVista.Assets;
-using VillaVista.Assets.Server;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Tasks;
@@ -89,7 +88,7 @@ public sealed class VAssetBundleManagerTests : IDisposable
     public void A_room_bundle_downloads_once_and_opens_from_the_cache_on_the_next_start_with_the_server_stopped()
     {
         string address;
-        using (var server = new BundleFileServer(RemoteDir))
+        using (var server = new TestBundleServer(RemoteDir))
         using (var w = new AssetTestWorld(root, address = server.Address))
         {
             w.StartBundles();
@@ -123,7 +122,7 @@ public sealed class VAssetBundleManagerTests : IDisposable
     [Fact]
     public void A_corrupted_cached_bundle_is_detected_deleted_and_fetched_again()
     {
-        using var server = new BundleFileServer(RemoteDir);
+        using var server = new TestBundleServer(RemoteDir);
         using (var w = new AssetTestWorld(root, server.Address))
         {
             w.StartBundles();
@@ -151,7 +150,7 @@ public sealed class VAssetBundleManagerTests : IDisposable
     public void A_bundle_the_server_keeps_sending_wrong_is_fetched_a_bounded_number_of_times_then_reported()
     {
         File.WriteAllText(Path.Combine(RemoteDir, "room4.zip"), "not the bundle the manifest describes");
-        using var server = new BundleFileServer(RemoteDir);
+        using var server = new TestBundleServer(RemoteDir);
         using var w = new AssetTestWorld(root, server.Address);
         w.StartBundles();
         string? error = null;
