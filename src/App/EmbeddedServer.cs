@@ -36,7 +36,7 @@ public static class EmbeddedServer
             world.Log.Info($"Game server at {baseUrl}" + (Directory.Exists(folder) ? $", serving {folder}" : ""));
         }
         settings.OTAServer = baseUrl + "/bundles";
-        // LEAD: the exchange client's base URL is handed over here (its per-world settings object comes with the Online client): baseUrl
+        world.Local<VillaVista.Online.Exchange.VServerSettings>().BaseUrl = baseUrl;
         return own;
     }
 
