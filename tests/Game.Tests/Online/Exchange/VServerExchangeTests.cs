@@ -67,9 +67,11 @@ public sealed class VServerExchangeTests : IDisposable
         var runtime = t.BootAndFinishLoading();
         Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 2, 30));
 
-        Assert.Equal([$"got True {Copy} after 2 calls", "config {\"min_version\":\"4\",\"current_version\":\"4\"}"], seen);
+        Assert.Equal([$"got True {Copy} after 2 calls", "config {\"min_version\":\"4\",\"current_version\":\"4\"}"], seen.Where(s => !s.StartsWith("stable")));
         Assert.Equal(["/api/login", "/api/record/get"], server.Calls.Select(c => c.Path));
-        Assert.Equal(VLoginLogic.LoginState.CONNECTING, runtime.GetLogic<VLoginLogic>()!.loginState);
+        // The copy was compared at once: the login is done.
+        Assert.Equal(VLoginLogic.LoginState.LOGIN_SUCCESS, runtime.GetLogic<VLoginLogic>()!.loginState);
+        Assert.Contains("stable True", seen);
         Assert.Equal("u00112233aabbccdd", VServerExchange.Instance!.UserId);
 
         // The key is kept in a private file of the data folder; neither it, the token nor the record is logged.
@@ -91,12 +93,12 @@ public sealed class VServerExchangeTests : IDisposable
         settings.BaseUrl = server.Address;
         Watch(server);
         t.BootAndFinishLoading();
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 2, 30));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count(s => s.StartsWith("got")) >= 1, 30));
         VEventManager.Instance!.Send(GameEvents.StartLogin.Create());
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 4, 30));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count(s => s.StartsWith("got")) >= 2, 30));
 
         Assert.Equal(Key, server.CallsTo("login").Last().Json["device_key"]?.AsString());
-        Assert.StartsWith("got True", seen[2]);
+        Assert.StartsWith("got True", seen.Where(s => s.StartsWith("got")).Last());
     }
 
     [Fact]
@@ -156,8 +158,17 @@ public sealed class VServerExchangeTests : IDisposable
         RealTime.Run(t.Host, 1.5);
 
         // (The login logic hears it before this test's listener, so the order says nothing.)
-        Assert.Equal(["got False none after 0 calls", "stable False"], seen.Order());
-        Assert.Equal(VLoginLogic.LoginState.NOT_LOGIN, runtime.GetLogic<VLoginLogic>()!.loginState);
+        if (how == "it answers too late")
+        {
+            // The late copy is told after the failure, and the login completes then.
+            Assert.Equal(["config {\"min_version\":\"4\",\"current_version\":\"4\"}", "got False none after 0 calls", "got True none after 0 calls", "stable False", "stable True"], seen.Order());
+            Assert.Equal(VLoginLogic.LoginState.LOGIN_SUCCESS, runtime.GetLogic<VLoginLogic>()!.loginState);
+        }
+        else
+        {
+            Assert.Equal(["got False none after 0 calls", "stable False"], seen.Order());
+            Assert.Equal(VLoginLogic.LoginState.NOT_LOGIN, runtime.GetLogic<VLoginLogic>()!.loginState);
+        }
         long frame = t.World.Clock.FrameCount;
         t.Step(10);
         Assert.Equal(frame + 10, t.World.Clock.FrameCount);
