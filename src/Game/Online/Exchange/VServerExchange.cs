@@ -51,6 +51,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         SceneObject.Persistent = true;
         // Pushes arrive on network threads and go through the main-thread runner.
         _ = VMainThreadRunner.Instance;
+        SceneObject.AddComponent<VRecordUploader>();
     }
 
     protected override void OnUpdate()
