@@ -2,6 +2,7 @@ using System.Collections;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Routines;
+using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Online.Proto;
@@ -39,6 +40,9 @@ public sealed class VServerExchange : Singleton<VServerExchange>
 
     VDeviceKeyStore Keys => keys ??= new VDeviceKeyStore(World);
 
+    /// <summary>The network-state logic this exchange made and feeds.</summary>
+    public VNetworkLogic? Network { get; private set; }
+
     /// <summary>The player's id on the server after a login this run; null before.</summary>
     public string? UserId { get; private set; }
 
@@ -52,6 +56,8 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         // Pushes arrive on network threads and go through the main-thread runner.
         _ = VMainThreadRunner.Instance;
         SceneObject.AddComponent<VRecordUploader>();
+        // The network-state logic follows the push channel's states from here on.
+        Network = new SceneObject(World, nameof(VNetworkLogic), SceneObject).AddComponent<VNetworkLogic>();
     }
 
     protected override void OnUpdate()
