@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The window opens under a virtual X server, draws the UI demo and the game's first screen (the
-# login screen mid-load) and saves screenshots that must exist and show more than one colour.
+# login screen mid-load), then the start and account screens, and saves screenshots that must exist and show more than one colour.
 set -euo pipefail
 shot=$(mktemp --suffix=.png)
 data=$(mktemp -d)
@@ -41,3 +41,8 @@ PY
 
 check_shot uidemo --frames 120
 check_shot --frames 30
+# The start and account screens: the login screen connecting, the waiting indicator, both
+# conflict dialogs, the update notices and the loading dialog, each with sample records.
+for screen in connecting waiting change confirm recommend compel loading; do
+  check_shot start-screens-demo --screen "$screen" --frames 30
+done

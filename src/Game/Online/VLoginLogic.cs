@@ -221,7 +221,8 @@ public class VLoginLogic : VLogicBase
 
     void TellPlayingOffline()
     {
-        if (_toldOffline || _loginState == LoginState.LOGIN_SUCCESS) return;
+        // With no server set (or offline forced) there is nothing to tell: the game is meant to play on its own.
+        if (_toldOffline || _loginState == LoginState.LOGIN_SUCCESS || VServerSettings.Of(World).UsableBase(out _) is null) return;
         _toldOffline = true;
         var text = VLocalizationManager.HasInstance ? VLocalizationManager.Instance!.Translate(TipPlayingOffline) : TipPlayingOffline;
         GetEventComp().Send(GameEvents.PromptShowTip.Create(text));

@@ -57,11 +57,11 @@ public sealed class VMainDataConfirmDialog : VGameDialogBase
         var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -10));
         var (_, title) = VUIArt.RibbonTitle(world, panel, size.X - 80, size.Y / 2 - 4, 42);
         VLocalizeLabel.SetText(title, "TID_UI_DATA_CONFIRM_TITLE");
-        var cardSize = new Vector2(440, 380);
-        (d.goLocal, d.localCard, _) = VRecordSummaryCard.Build(world, panel, cardSize, new Vector2(0, 30), "TID_UI_DATA_LOCAL", VMainDataChangeDialog.LocalBand);
-        (d.goSvr, d.serverCard, _) = VRecordSummaryCard.Build(world, panel, cardSize, new Vector2(0, 30), "TID_UI_DATA_SERVER", VMainDataChangeDialog.ServerBand);
+        var cardSize = new Vector2(440, 360);
+        (d.goLocal, d.localCard, _) = VRecordSummaryCard.Build(world, panel, cardSize, new Vector2(0, 58), "TID_UI_DATA_LOCAL", VMainDataChangeDialog.LocalBand);
+        (d.goSvr, d.serverCard, _) = VRecordSummaryCard.Build(world, panel, cardSize, new Vector2(0, 58), "TID_UI_DATA_SERVER", VMainDataChangeDialog.ServerBand);
         d.goSvr.SetActive(false);
-        d.txtContent = VUIKit.Text(world, "Content", panel, new Vector2(size.X - 100, 70), new Vector2(0, -size.Y / 2 + 160), "", 24, VUIColors.Ink);
+        d.txtContent = VUIKit.Text(world, "Content", panel, new Vector2(size.X - 100, 70), new Vector2(0, -size.Y / 2 + 165), "", 24, VUIColors.Ink);
         d.cancelButton = VUIArt.MakeButton(world, "Cancel", panel, new Vector2(250, 86), new Vector2(-150, -size.Y / 2 + 70), VUIArt.Tone.Red, "", out var cancel, 32);
         VLocalizeLabel.SetText(cancel, "TID_UI_CANCEL");
         d.cancelButton.OnClick.AddListener(d.OnCancel);

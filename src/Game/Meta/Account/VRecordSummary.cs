@@ -62,10 +62,10 @@ public sealed class VRecordSummaryCard
             if (isIcon) VUIArt.Icon(world, iconOrTid, row, step - 14, new Vector2(-(size.X - 40) / 2 + step / 2 + 4, 0));
             else
             {
-                var caption = VUIKit.Text(world, "Caption", row, new Vector2(size.X * 0.45f, step - 8), new Vector2(-(size.X - 40) / 4 - 10, 0), "", 24, VUIColors.Ink, TextAnchor.MiddleLeft);
+                var caption = VUIKit.Text(world, "Caption", row, new Vector2((size.X - 40) * 0.5f, step - 8), new Vector2(-(size.X - 40) / 4 + 12, 0), "", 24, VUIColors.Ink, TextAnchor.MiddleLeft);
                 VLocalizeLabel.SetText(caption, iconOrTid);
             }
-            return VUIKit.Text(world, "Value", row, new Vector2(size.X * 0.55f, step - 8), new Vector2((size.X - 40) / 4 - 4, 0), "", 26, VUIColors.Ink, TextAnchor.MiddleRight, bold: true);
+            return VUIKit.Text(world, "Value", row, new Vector2((size.X - 40) * 0.62f, step - 8), new Vector2((size.X - 40) * 0.19f - 12, 0), "", 26, VUIColors.Ink, TextAnchor.MiddleRight, bold: true);
         }
         labels.level = Row(0, "TID_UI_SUMMARY_LEVEL", false);
         labels.gems = Row(1, VUIArt.Gem, true);
