@@ -99,8 +99,10 @@ public class VLoginLogic : VLogicBase
         h.Send(GameEvents.DebugSetValue.Create("server", VGameConfig.MainServer));
         _loginState = LoginState.CONNECTING;
         h.Send(GameEvents.IAP_Init.Create(Record?.GetUserId()));
-        h.Send(GameEvents.LoadLocalUserData.Create());
+        // The server is asked first, so its answer is on the way while the local record loads and the home screen is built;
+        // it is heard on a later frame, never before the local record is there.
         VServerExchange.Instance?.LoginAndFetch(deviceId);
+        h.Send(GameEvents.LoadLocalUserData.Create());
     }
 
     /// <summary>Makes sure the game server's login token is at hand; callback hears false when none came in time.</summary>

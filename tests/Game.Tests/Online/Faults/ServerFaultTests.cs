@@ -95,8 +95,8 @@ public sealed class ServerFaultTests : IDisposable
         server.Kill();
         Grant(1.5);
         server.Start();
-        Grant(0.5);
         int storedBefore = uploader.uploadsStored;
+        Grant(0.5);
         Assert.True(RealTime.RunUntil(t.Host, () => uploader.isIdle && uploader.uploadsStored > storedBefore, 60));
         RealTime.Run(t.Host, 1.0);
         Assert.True(RealTime.RunUntil(t.Host, () => uploader.isIdle, 30));
