@@ -60,20 +60,14 @@ public sealed class VMainDataChangeDialog : VGameDialogBase
     {
         var d = VDialogTemplates.Root<VMainDataChangeDialog>(world, AssetName, parent);
         var size = new Vector2(1040, 660);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -10));
-        var (_, title) = VUIArt.RibbonTitle(world, panel, size.X - 80, size.Y / 2 - 4, 42);
-        VLocalizeLabel.SetText(title, "TID_UI_DATA_CHANGE_TITLE");
+        var panel = VUIArt.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_DATA_CHANGE_TITLE");
         var desc = VUIKit.Text(world, "Desc", panel, new Vector2(size.X - 120, 70), new Vector2(0, size.Y / 2 - 110), "", 26, VUIColors.Ink);
         VLocalizeLabel.SetText(desc, "TID_UI_DATA_CHANGE_DESC");
         var cardSize = new Vector2(420, 400);
         (_, d.localCard, _) = VRecordSummaryCard.Build(world, panel, cardSize, new Vector2(-235, -20), "TID_UI_DATA_LOCAL", LocalBand);
         (_, d.serverCard, _) = VRecordSummaryCard.Build(world, panel, cardSize, new Vector2(235, -20), "TID_UI_DATA_SERVER", ServerBand);
-        d.chooseLocalButton = VUIArt.MakeButton(world, "ChooseLocal", panel, new Vector2(300, 90), new Vector2(-235, -size.Y / 2 + 70), VUIArt.Tone.Blue, "", out var localLabel, 32);
-        VLocalizeLabel.SetText(localLabel, "TID_UI_DATA_KEEP");
-        d.chooseLocalButton.OnClick.AddListener(d.OnChooseLocal);
-        d.chooseServerButton = VUIArt.MakeButton(world, "ChooseServer", panel, new Vector2(300, 90), new Vector2(235, -size.Y / 2 + 70), VUIArt.Tone.Green, "", out var serverLabel, 32);
-        VLocalizeLabel.SetText(serverLabel, "TID_UI_DATA_KEEP");
-        d.chooseServerButton.OnClick.AddListener(d.OnChooseServer);
+        d.chooseLocalButton = VUIArt.TextButton(world, "ChooseLocal", panel, new Vector2(300, 90), new Vector2(-235, -size.Y / 2 + 70), VUIArt.Tone.Blue, "TID_UI_DATA_KEEP", d.OnChooseLocal);
+        d.chooseServerButton = VUIArt.TextButton(world, "ChooseServer", panel, new Vector2(300, 90), new Vector2(235, -size.Y / 2 + 70), VUIArt.Tone.Green, "TID_UI_DATA_KEEP", d.OnChooseServer);
         return d;
     }
 }

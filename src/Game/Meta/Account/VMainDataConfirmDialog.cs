@@ -54,20 +54,14 @@ public sealed class VMainDataConfirmDialog : VGameDialogBase
     {
         var d = VDialogTemplates.Root<VMainDataConfirmDialog>(world, AssetName, parent);
         var size = new Vector2(720, 660);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -10));
-        var (_, title) = VUIArt.RibbonTitle(world, panel, size.X - 80, size.Y / 2 - 4, 42);
-        VLocalizeLabel.SetText(title, "TID_UI_DATA_CONFIRM_TITLE");
+        var panel = VUIArt.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_DATA_CONFIRM_TITLE");
         var cardSize = new Vector2(440, 360);
         (d.goLocal, d.localCard, _) = VRecordSummaryCard.Build(world, panel, cardSize, new Vector2(0, 58), "TID_UI_DATA_LOCAL", VMainDataChangeDialog.LocalBand);
         (d.goSvr, d.serverCard, _) = VRecordSummaryCard.Build(world, panel, cardSize, new Vector2(0, 58), "TID_UI_DATA_SERVER", VMainDataChangeDialog.ServerBand);
         d.goSvr.SetActive(false);
         d.txtContent = VUIKit.Text(world, "Content", panel, new Vector2(size.X - 100, 70), new Vector2(0, -size.Y / 2 + 165), "", 24, VUIColors.Ink);
-        d.cancelButton = VUIArt.MakeButton(world, "Cancel", panel, new Vector2(250, 86), new Vector2(-150, -size.Y / 2 + 70), VUIArt.Tone.Red, "", out var cancel, 32);
-        VLocalizeLabel.SetText(cancel, "TID_UI_CANCEL");
-        d.cancelButton.OnClick.AddListener(d.OnCancel);
-        d.confirmButton = VUIArt.MakeButton(world, "Confirm", panel, new Vector2(250, 86), new Vector2(150, -size.Y / 2 + 70), VUIArt.Tone.Green, "", out var confirm, 32);
-        VLocalizeLabel.SetText(confirm, "TID_UI_CONFIRM");
-        d.confirmButton.OnClick.AddListener(d.OnConfirm);
+        d.cancelButton = VUIArt.TextButton(world, "Cancel", panel, new Vector2(250, 86), new Vector2(-150, -size.Y / 2 + 70), VUIArt.Tone.Red, "TID_UI_CANCEL", d.OnCancel);
+        d.confirmButton = VUIArt.TextButton(world, "Confirm", panel, new Vector2(250, 86), new Vector2(150, -size.Y / 2 + 70), VUIArt.Tone.Green, "TID_UI_CONFIRM", d.OnConfirm);
         return d;
     }
 }

@@ -28,8 +28,8 @@ public sealed class VMainLoadingDialog : VGameDialogBase
     public void OnProgress(float progress)
     {
         slider = float.IsNaN(progress) ? 0f : Math.Clamp(progress, 0f, 1f);
-        if (fill != null) fill.SizeDelta = new Vector2(MathF.Max(BarHeight - 8, (BarWidth - 8) * slider), BarHeight - 8);
-        if (percent != null) percent.Text = $"{(int)MathF.Floor(slider * 100f + 0.0001f)}%";
+        VProgressBar.SetFill(fill, new Vector2(BarWidth, BarHeight), slider);
+        if (percent != null) percent.Text = VProgressBar.Percent(slider);
     }
 
     protected override void OnUpdate()
@@ -53,15 +53,7 @@ public sealed class VMainLoadingDialog : VGameDialogBase
         var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, new Vector2(640, 260));
         var title = VUIKit.Text(world, "Title", panel, new Vector2(560, 60), new Vector2(0, 60), "", 34, VUIColors.Ink, bold: true);
         VLocalizeLabel.SetText(title, "TID_UI_LOADING");
-        var track = VUIKit.Node(world, "Bar", panel, new Vector2(BarWidth, BarHeight), new Vector2(0, -20));
-        VUIKit.Rounded(track, new Color(0.45f, 0.30f, 0.20f, 0.35f));
-        var bar = VUIKit.Node(world, "Fill", track, new Vector2(BarHeight - 8, BarHeight - 8));
-        var rt = (RectTransform)bar.Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 0.5f);
-        rt.Pivot = new Vector2(0, 0.5f);
-        rt.AnchoredPosition = new Vector2(4, 0);
-        VUIKit.Rounded(bar, Color.FromBytes(255, 196, 60));
-        d.fill = rt;
+        d.fill = VProgressBar.Build(world, panel, new Vector2(BarWidth, BarHeight), new Vector2(0, -20), new Color(0.45f, 0.30f, 0.20f, 0.35f));
         d.percent = VUIKit.Text(world, "Percent", panel, new Vector2(200, 40), new Vector2(0, -72), "0%", 26, VUIColors.Ink, bold: true);
         d.OnProgress(0);
         return d;

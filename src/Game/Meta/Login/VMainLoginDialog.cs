@@ -40,10 +40,9 @@ public sealed class VMainLoginDialog : VGameDialogBase, ILoadingScreen, IConnect
     public void SetLoadingProgress(float p)
     {
         progress = float.IsNaN(p) ? 0f : Math.Clamp(p, 0f, 1f);
-        percentText = $"{(int)MathF.Floor(progress * 100f + 0.0001f)}%";
+        percentText = VProgressBar.Percent(progress);
         if (percentLabel != null) percentLabel.Text = percentText;
-        // The fill never gets narrower than its rounded ends.
-        if (progressFill != null) progressFill.SizeDelta = new Vector2(MathF.Max(BarHeight - 8, (BarWidth - 8) * progress), BarHeight - 8);
+        VProgressBar.SetFill(progressFill, new Vector2(BarWidth, BarHeight), progress);
     }
 
     /// <summary>Hides the loading part and starts the login.</summary>
@@ -102,14 +101,7 @@ public sealed class VMainLoginDialog : VGameDialogBase, ILoadingScreen, IConnect
         VUIKit.Text(world, "Tagline", title, new Vector2(900, 50), new Vector2(0, -86), "match · decorate · relax", 30, Color.FromBytes(255, 246, 225), bold: true);
 
         var loading = VUIKit.Node(world, "Loading", root, new Vector2(BarWidth, 100), new Vector2(0, -250));
-        var track = VUIKit.Node(world, "Bar", loading, new Vector2(BarWidth, BarHeight));
-        VUIKit.Rounded(track, new Color(0.30f, 0.16f, 0.08f, 0.55f));
-        var fill = VUIKit.Node(world, "Fill", track, new Vector2(BarHeight - 8, BarHeight - 8));
-        var fillRt = (RectTransform)fill.Transform;
-        fillRt.AnchorMin = fillRt.AnchorMax = new Vector2(0, 0.5f);
-        fillRt.Pivot = new Vector2(0, 0.5f);
-        fillRt.AnchoredPosition = new Vector2(4, 0);
-        VUIKit.Rounded(fill, Color.FromBytes(255, 196, 60));
+        var fillRt = VProgressBar.Build(world, loading, new Vector2(BarWidth, BarHeight), Vector2.Zero, new Color(0.30f, 0.16f, 0.08f, 0.55f));
         var percent = VUIKit.Text(world, "Percent", loading, new Vector2(200, 40), Vector2.Zero, "0%", 26, Color.White, bold: true);
 
         var connecting = VUIKit.Node(world, "Connecting", root, new Vector2(BarWidth, 100), new Vector2(0, -250));

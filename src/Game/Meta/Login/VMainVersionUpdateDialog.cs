@@ -70,9 +70,7 @@ public sealed class VMainVersionUpdateDialog : VComponentBase
         root.AddComponent<ClipPlayer>().AddClip(d.animClose);
 
         var size = new Vector2(760, 480);
-        var panel = VUIArt.PanelBox(world, "Panel", root, size, new Vector2(0, -10));
-        var (_, title) = VUIArt.RibbonTitle(world, panel, size.X - 80, size.Y / 2 - 4, 42);
-        VLocalizeLabel.SetText(title, "TID_UI_UPDATE_TITLE");
+        var panel = VUIArt.TitledPanel(world, root, size, new Vector2(0, -10), "TID_UI_UPDATE_TITLE");
         VUIArt.Icon(world, VUIArt.Star, panel, 110, new Vector2(0, 90));
         var desc = VUIKit.Text(world, "Desc", panel, new Vector2(size.X - 100, 100), new Vector2(0, -20), "", 28, VUIColors.Ink);
         VLocalizeLabel.SetText(desc, compulsory ? "TID_UI_UPDATE_COMPEL_DESC" : "TID_UI_UPDATE_RECOMMEND_DESC");
@@ -84,20 +82,11 @@ public sealed class VMainVersionUpdateDialog : VComponentBase
         d.linkPart = link;
 
         float y = -size.Y / 2 + 66;
-        if (compulsory)
-        {
-            var update = VUIArt.MakeButton(world, "Update", panel, new Vector2(300, 90), new Vector2(0, y), VUIArt.Tone.Green, "", out var label, 34);
-            VLocalizeLabel.SetText(label, "TID_UI_UPDATE");
-            update.OnClick.AddListener(d.OnUpdateClicked);
-        }
+        if (compulsory) VUIArt.TextButton(world, "Update", panel, new Vector2(300, 90), new Vector2(0, y), VUIArt.Tone.Green, "TID_UI_UPDATE", d.OnUpdateClicked, 34);
         else
         {
-            var later = VUIArt.MakeButton(world, "Later", panel, new Vector2(260, 86), new Vector2(-150, y), VUIArt.Tone.Blue, "", out var laterLabel, 32);
-            VLocalizeLabel.SetText(laterLabel, "TID_UI_LATER");
-            later.OnClick.AddListener(d.OnClose);
-            var update = VUIArt.MakeButton(world, "Update", panel, new Vector2(260, 86), new Vector2(150, y), VUIArt.Tone.Green, "", out var label, 32);
-            VLocalizeLabel.SetText(label, "TID_UI_UPDATE");
-            update.OnClick.AddListener(d.OnUpdateClicked);
+            VUIArt.TextButton(world, "Later", panel, new Vector2(260, 86), new Vector2(-150, y), VUIArt.Tone.Blue, "TID_UI_LATER", d.OnClose);
+            VUIArt.TextButton(world, "Update", panel, new Vector2(260, 86), new Vector2(150, y), VUIArt.Tone.Green, "TID_UI_UPDATE", d.OnUpdateClicked);
         }
         return d;
     }
