@@ -41,8 +41,9 @@ PY
 
 check_shot uidemo --frames 120
 check_shot --frames 30
-# The start and account screens: the login screen connecting, the waiting indicator, both
+# The splash, then the start and account screens: the login screen connecting, the waiting indicator, both
 # conflict dialogs, the update notices and the loading dialog, each with sample records.
+check_shot --splash --frames 60
 for screen in connecting waiting change confirm recommend compel loading; do
   check_shot start-screens-demo --screen "$screen" --frames 30
 done

@@ -44,6 +44,28 @@ public sealed class StartScreensTests : IDisposable
     }
 
     [Fact]
+    public void The_splash_s_play_button_loads_the_game_after_half_a_second_and_the_splash_goes_once_it_shows()
+    {
+        int loads = 0;
+        bool shown = false;
+        var splash = VMainSplashDialog.Show(f.World, () => { loads++; return () => shown; });
+        var root = splash.rootObj!;
+        f.T.Step(2);
+        splash.OnClickPlay();
+        splash.OnClickPlay();
+        Assert.False(splash.but!.ActiveSelf);
+        f.T.Host.RunFrames(20);
+        Assert.Equal(0, loads);
+        Assert.True(f.T.Host.RunUntil(() => loads == 1, 120));
+        f.T.Step(5);
+        Assert.False(root.IsDestroyed);
+        shown = true;
+        f.T.Step(3);
+        Assert.True(root.IsDestroyed);
+        Assert.Equal(1, loads);
+    }
+
+    [Fact]
     public void The_login_screen_starts_the_login_and_has_no_debug_panel()
     {
         VMainLoginDialog.RegisterTemplate(f.World);
