@@ -174,4 +174,46 @@ public sealed class LoginChainTests : IDisposable
         Assert.Equal(coins, runtime.userData.GetCoins());
         Assert.Contains(t.LogLines.Lines, l => l.Text.StartsWith("LoginProcedure >> Load remote data got error! will use local data: "));
     }
+
+    public static TheoryData<string> TokenCases => ["valid", "expired and renewed", "expired and no answer"];
+
+    [Theory]
+    [MemberData(nameof(TokenCases))]
+    public void A_purchase_s_token_request_is_answered_from_the_valid_token_or_a_renewal_and_false_when_none_comes_in_time(string how)
+    {
+        const string Key = "K3y_of-this-install-0123456789abcdefghijk";
+        int logins = 0;
+        long expires = how == "valid" ? 4102444800000 : 1000;
+        using var server = new FakeGameServer(c =>
+        {
+            switch (c.Path)
+            {
+                case "/api/login":
+                    int n = Interlocked.Increment(ref logins);
+                    if (n > 1 && how == "expired and no answer") return null;
+                    return Reply.Ok($"\"user_id\":\"u1234567890\",\"token\":\"tok-{n}\",\"token_expires\":{(n > 1 ? 4102444800000 : expires)},\"device_key\":\"{Key}\",\"push\":{{\"port\":0}}");
+                case "/api/record/get": return Reply.Ok("\"record\":null");
+                default: return Reply.Code(404, 4);
+            }
+        });
+        settings.BaseUrl = server.Address;
+        settings.TokenTimeoutSeconds = 0.8;
+        Record();
+        GameEntry.Boot(t.World, new GameBootOptions());
+        Assert.True(RealTime.RunUntil(t.Host, () => heard.Contains("LoginFinished"), 30));
+
+        bool? answer = null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        VEventManager.Instance!.Send(GameEvents.LoginEnsureToken.Create(ok => answer = ok));
+        Assert.True(RealTime.RunUntil(t.Host, () => answer is not null, 10));
+        Assert.Equal(how != "expired and no answer", answer);
+        // (The record upload after the login asks for the token too; one renewal serves both.)
+        Assert.Equal(how == "valid" ? 1 : 2, logins);
+        if (how == "expired and no answer") Assert.InRange(clock.Elapsed.TotalSeconds, 0.5, 5);
+        if (how == "expired and renewed")
+        {
+            Assert.Equal(Key, server.CallsTo("login").Last().Json["device_key"]?.AsString());
+            Assert.Equal("tok-2", VServerExchange.Instance!.Token);
+        }
+    }
 }

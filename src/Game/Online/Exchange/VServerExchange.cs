@@ -123,13 +123,22 @@ public sealed class VServerExchange : Singleton<VServerExchange>
             done(false);
             return;
         }
-        StartRoutine(Renew(server, clientId, done));
+        // One renewal at a time: a login ends the tokens before it, so askers meanwhile wait for the same one.
+        bool first = renewalWaiters.Count == 0;
+        renewalWaiters.Add(done);
+        if (first) StartRoutine(Renew(server, clientId));
     }
 
-    IEnumerator Renew(Uri server, string clientId, Action<bool> done)
+    readonly List<Action<bool>> renewalWaiters = [];
+
+    IEnumerator Renew(Uri server, string clientId)
     {
-        bool told = false;
-        void Tell(bool ok) { if (!told) { told = true; done(ok); } }
+        void Tell(bool ok)
+        {
+            var waiting = renewalWaiters.ToArray();
+            renewalWaiters.Clear();
+            foreach (var w in waiting) w(ok);
+        }
         double until = WallClock.Now + Math.Max(0, Settings.TokenTimeoutSeconds);
         int mine = session;
         VServerAnswer<VLoginResult>? login = null;
