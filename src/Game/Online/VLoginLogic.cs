@@ -125,6 +125,8 @@ public class VLoginLogic : VLogicBase
         {
             Log.Info("LoginProcedure >> server data got inside a level; it is compared on the home screen");
             _pendingCopy = (isSuccess, jsonFile);
+            // The level is what the player sees now: the login screen must not stay over it.
+            VGameRuntime.Instance?.DestroyLoginDialog();
             return;
         }
         bool handled = OnServerDataGot(isSuccess, jsonFile);

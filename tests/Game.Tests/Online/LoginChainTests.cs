@@ -216,4 +216,27 @@ public sealed class LoginChainTests : IDisposable
             Assert.Equal("tok-2", VServerExchange.Instance!.Token);
         }
     }
+
+    [Fact]
+    public void A_level_opened_before_the_copy_comes_is_not_covered_by_the_login_screen_and_the_copy_waits_for_home()
+    {
+        using var server = new FakeGameServer(c => c.Path switch
+        {
+            "/api/login" => Reply.Ok("\"user_id\":\"u1234567890\",\"token\":\"tok-1\",\"token_expires\":4102444800000,\"push\":{\"port\":0}"),
+            "/api/record/get" => Reply.Ok("\"record\":null") with { DelaySeconds = 0.5 },
+            _ => Reply.Code(404, 4),
+        });
+        settings.BaseUrl = server.Address;
+        Record();
+        var runtime = GameEntry.Boot(t.World, new GameBootOptions());
+        Assert.True(RealTime.RunUntil(t.Host, () => heard.Contains("UserDataLoaded"), 30));
+        VEventManager.Instance!.Send(GameEvents.EraseStartGame.Create(1, [], null, []));
+        Assert.True(RealTime.RunUntil(t.Host, () => heard.Contains("ServerUserDataGot(True)"), 30));
+        t.Step(2);
+        Assert.Null(runtime.loginDialog);
+        Assert.DoesNotContain("LoginFinished", heard);
+
+        VEventManager.Instance!.Send(GameEvents.GameToHome.Create());
+        Assert.True(RealTime.RunUntil(t.Host, () => heard.Contains("LoginFinished"), 30));
+    }
 }
