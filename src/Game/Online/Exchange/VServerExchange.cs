@@ -154,6 +154,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
             yield break;
         }
         TakeLogin(server, result);
+        OpenPush(server, result);
         Tell(true);
     }
 
