@@ -30,7 +30,7 @@ public sealed class AppOptions
         "the game window's size, 1280x720 unless given", OptionKit.Nullable<(int, int)>(ReadWindow), "WIDTHxHEIGHT, at least 320x240");
     internal static readonly Option<string?> ServerOption = OptionKit.Value<string?>("--server", "URL",
         "uses the game server at URL instead of starting the App's own on loopback",
-        (string s, out string? v) => (v = EmbeddedServer.CheckUrl(s, out _)) is not null, "the server's base address, such as http://127.0.0.1:5000");
+        (string s, out string? v) => (v = EmbeddedServer.CheckUrl(s)) is not null, "the server's base address: https://HOST[:PORT], or http://127.0.0.1:PORT on this machine");
 
     /// <summary>Every App option, in the order help lists them.</summary>
     internal static IReadOnlyList<Option> All { get; } =

@@ -31,13 +31,45 @@ public sealed class LoopbackServer : IDisposable
         public string? DataDir { get; init; }
         public string? Bundles { get; init; }
         public bool BundlesOnly { get; init; }
+        /// <summary>The port to listen on when it is free (else any free one); 0: any free one.</summary>
+        public int PreferredPort { get; init; }
         /// <summary>Middleware put in front of the server's own (tests watch or change requests there).</summary>
         public Action<WebApplication>? Intercept { get; init; }
     }
 
     public static LoopbackServer Start(Options o)
     {
-        var args = new List<string> { "--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default", "Warning" };
+        // Taken (another App, or a server of its own): any free port will do. The look first keeps
+        // Kestrel's own report of a failed bind off the console; the catch covers a port taken between.
+        if (o.PreferredPort > 0 && IsFree(o.PreferredPort))
+        {
+            try { return Start(o, o.PreferredPort); }
+            catch (IOException) { }
+        }
+        return Start(o, 0);
+    }
+
+    static bool IsFree(int port)
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+        try
+        {
+            probe.Start();
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
+        finally
+        {
+            probe.Stop();
+        }
+    }
+
+    static LoopbackServer Start(Options o, int port)
+    {
+        var args = new List<string> { "--urls", $"http://127.0.0.1:{port}", "--Logging:LogLevel:Default", "Warning" };
         if (o.BundlesOnly) args.Add("serve-bundles");
         else args.AddRange(["--store", "sqlite", "--data-dir", o.DataDir ?? throw new ArgumentException("the game server needs a data folder")]);
         if (o.Bundles is not null) args.AddRange(["--bundles", o.Bundles]);
@@ -47,7 +79,12 @@ public sealed class LoopbackServer : IDisposable
         var app = builder.Build();
         o.Intercept?.Invoke(app);
         GameServer.Configure(app);
-        app.StartAsync().GetAwaiter().GetResult();
+        try { app.StartAsync().GetAwaiter().GetResult(); }
+        catch
+        {
+            ((IDisposable)app).Dispose();
+            throw;
+        }
         return new LoopbackServer(app);
     }
 

@@ -19,11 +19,12 @@ public sealed partial class ServerProcess : IDisposable
     public int PushPort { get; }
     public GameApi Api => new(new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(30) });
 
-    public static async Task<ServerProcess> StartAsync(StoreHandle store)
+    /// <summary>Starts the program on the store, listening on that loopback port (0: any free one).</summary>
+    public static async Task<ServerProcess> StartAsync(StoreHandle store, int port = 0)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "VillaVista.Server.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--urls", "http://127.0.0.1:0", "--store", store.Store, "--data-dir", store.DataDir }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--urls", $"http://127.0.0.1:{port}", "--store", store.Store, "--data-dir", store.DataDir }) info.ArgumentList.Add(a);
         // The connection string goes in the environment, as the README tells operators to give it.
         if (store.Postgres is not null) info.Environment["VV_SERVER_Postgres"] = store.Postgres;
         var p = Process.Start(info)!;

@@ -65,7 +65,7 @@ public sealed class VServerExchangeTests : IDisposable
         settings.BaseUrl = server.Address;
         Watch(server);
         var runtime = t.BootAndFinishLoading();
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 2, 30));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 3, 30));
 
         Assert.Equal([$"got True {Copy} after 2 calls", "config {\"min_version\":\"4\",\"current_version\":\"4\"}"], seen.Where(s => !s.StartsWith("stable")));
         Assert.Equal(["/api/login", "/api/record/get"], server.Calls.Select(c => c.Path));
