@@ -61,7 +61,7 @@ public sealed class VRecordUploader : VComponentBase
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (armed && dirty && !inFlight && !refetching && WallClock.Now >= nextAt) Upload();
+        if (armed && dirty && !inFlight && !refetching && Settings.UploadRecord && WallClock.Now >= nextAt) Upload();
     }
 
     protected override void OnDestroyed()
@@ -125,7 +125,7 @@ public sealed class VRecordUploader : VComponentBase
 
     void UploadAtQuit()
     {
-        if (!armed || (!dirty && !inFlight)) return;
+        if (!armed || (!dirty && !inFlight) || !Settings.UploadRecord) return;
         var exchange = VServerExchange.Instance;
         if (exchange?.Token is not { } token || Snapshot() is not { } upload) return;
         var answer = exchange.Client.PutRecordAtQuit(token, upload, QuitUploadSeconds);

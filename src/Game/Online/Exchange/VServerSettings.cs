@@ -36,6 +36,8 @@ public sealed class VServerSettings
     public double MaxLoginRetrySeconds { get; set; } = 60;
     /// <summary>A renewal of the login token for a call that needs one gives up after this.</summary>
     public double TokenTimeoutSeconds { get; set; } = 10;
+    /// <summary>The record goes up after the login and its saves; off, nothing uploads it (tools and tests of the calls themselves).</summary>
+    public bool UploadRecord { get; set; } = true;
     /// <summary>After one upload of the record the next waits at least this long; saves in between go up as one.</summary>
     public double UploadSpacingSeconds { get; set; } = 3;
     /// <summary>The platform name the configuration message's store link is chosen by ("iOS" reads "ios_url", others "googleplay_url").</summary>
