@@ -60,7 +60,7 @@ public sealed class VMainDataChangeDialog : VGameDialogBase
     {
         var d = VDialogTemplates.Root<VMainDataChangeDialog>(world, AssetName, parent);
         var size = new Vector2(1040, 660);
-        var panel = VUIArt.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_DATA_CHANGE_TITLE");
+        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_DATA_CHANGE_TITLE");
         var desc = VUIKit.Text(world, "Desc", panel, new Vector2(size.X - 120, 70), new Vector2(0, size.Y / 2 - 110), "", 26, VUIColors.Ink);
         VLocalizeLabel.SetText(desc, "TID_UI_DATA_CHANGE_DESC");
         var cardSize = new Vector2(420, 400);

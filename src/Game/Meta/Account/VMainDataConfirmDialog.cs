@@ -54,7 +54,7 @@ public sealed class VMainDataConfirmDialog : VGameDialogBase
     {
         var d = VDialogTemplates.Root<VMainDataConfirmDialog>(world, AssetName, parent);
         var size = new Vector2(720, 660);
-        var panel = VUIArt.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_DATA_CONFIRM_TITLE");
+        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_DATA_CONFIRM_TITLE");
         var cardSize = new Vector2(440, 360);
         (d.goLocal, d.localCard, _) = VRecordSummaryCard.Build(world, panel, cardSize, new Vector2(0, 58), "TID_UI_DATA_LOCAL", VMainDataChangeDialog.LocalBand);
         (d.goSvr, d.serverCard, _) = VRecordSummaryCard.Build(world, panel, cardSize, new Vector2(0, 58), "TID_UI_DATA_SERVER", VMainDataChangeDialog.ServerBand);

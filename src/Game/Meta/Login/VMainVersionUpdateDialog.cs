@@ -70,7 +70,7 @@ public sealed class VMainVersionUpdateDialog : VComponentBase
         root.AddComponent<ClipPlayer>().AddClip(d.animClose);
 
         var size = new Vector2(760, 480);
-        var panel = VUIArt.TitledPanel(world, root, size, new Vector2(0, -10), "TID_UI_UPDATE_TITLE");
+        var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), "TID_UI_UPDATE_TITLE");
         VUIArt.Icon(world, VUIArt.Star, panel, 110, new Vector2(0, 90));
         var desc = VUIKit.Text(world, "Desc", panel, new Vector2(size.X - 100, 100), new Vector2(0, -20), "", 28, VUIColors.Ink);
         VLocalizeLabel.SetText(desc, compulsory ? "TID_UI_UPDATE_COMPEL_DESC" : "TID_UI_UPDATE_RECOMMEND_DESC");

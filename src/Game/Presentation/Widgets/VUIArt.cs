@@ -134,15 +134,6 @@ public static class VUIArt
 
     public enum Tone { Green, Red, Blue }
 
-    /// <summary>The drawn panel under its ribbon, titled with a text id; the answer is the panel.</summary>
-    public static SceneObject TitledPanel(World world, SceneObject parent, Vector2 size, Vector2 position, string titleTid, int fontSize = 42)
-    {
-        var panel = PanelBox(world, "Panel", parent, size, position);
-        var (_, title) = RibbonTitle(world, panel, size.X - 80, size.Y / 2 - 4, fontSize);
-        Localisation.VLocalizeLabel.SetText(title, titleTid);
-        return panel;
-    }
-
     /// <summary>A drawn button whose caption is a text id, calling onClick when pressed.</summary>
     public static Button TextButton(World world, string name, SceneObject parent, Vector2 size, Vector2 position, Tone tone, string tid, Action onClick, int fontSize = 32)
     {
