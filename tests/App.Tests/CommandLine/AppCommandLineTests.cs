@@ -79,6 +79,10 @@ public class AppCommandLineTests
     [InlineData("level-dialogs-demo --dialog shop", "level-dialogs-demo: --dialog 'shop'")]
     [InlineData("input-check --input-log", "input-check: Required argument missing for option: '--input-log'")]
     [InlineData("uidemo --bogus", "uidemo: Unrecognized command or argument '--bogus'")]
+    [InlineData("editor --level ../secret", "editor: --level '../secret'")]
+    [InlineData("editor --measure 2.5", "editor: --measure '2.5'")]
+    [InlineData("editor --tab map", "editor: --tab 'map'")]
+    [InlineData("local-test --bogus", "local-test: Unrecognized command or argument '--bogus'")]
     [InlineData("help nothing", "help: Unknown tool 'nothing'")]
     public void A_bad_command_line_gives_one_line_naming_it_and_exit_2(string line, string named)
     {
