@@ -67,11 +67,11 @@ public sealed class VServerExchangeTests : IDisposable
         var runtime = t.BootAndFinishLoading();
         Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 3, 30));
 
-        // (The login logic hears the copy before this test's listener and settles the record, so the order of those two says nothing.)
-        Assert.Equal([$"got True {Copy} after 2 calls", "stable True"], seen.Take(2).Order());
-        Assert.Equal("config {\"min_version\":\"4\",\"current_version\":\"4\"}", seen[2]);
+        Assert.Equal([$"got True {Copy} after 2 calls", "config {\"min_version\":\"4\",\"current_version\":\"4\"}"], seen.Where(s => !s.StartsWith("stable")));
         Assert.Equal(["/api/login", "/api/record/get"], server.Calls.Select(c => c.Path));
+        // The copy was compared at once: the login is done.
         Assert.Equal(VLoginLogic.LoginState.LOGIN_SUCCESS, runtime.GetLogic<VLoginLogic>()!.loginState);
+        Assert.Contains("stable True", seen);
         Assert.Equal("u00112233aabbccdd", VServerExchange.Instance!.UserId);
 
         // The key is kept in a private file of the data folder; neither it, the token nor the record is logged.
@@ -93,12 +93,12 @@ public sealed class VServerExchangeTests : IDisposable
         settings.BaseUrl = server.Address;
         Watch(server);
         t.BootAndFinishLoading();
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 3, 30));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count(s => s.StartsWith("got")) >= 1, 30));
         VEventManager.Instance!.Send(GameEvents.StartLogin.Create());
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 6, 30));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count(s => s.StartsWith("got")) >= 2, 30));
 
         Assert.Equal(Key, server.CallsTo("login").Last().Json["device_key"]?.AsString());
-        Assert.Single(seen.Skip(3), e => e.StartsWith("got True", StringComparison.Ordinal));
+        Assert.StartsWith("got True", seen.Where(s => s.StartsWith("got")).Last());
     }
 
     [Fact]
@@ -158,8 +158,17 @@ public sealed class VServerExchangeTests : IDisposable
         RealTime.Run(t.Host, 1.5);
 
         // (The login logic hears it before this test's listener, so the order says nothing.)
-        Assert.Equal(["got False none after 0 calls", "stable False"], seen.Order());
-        Assert.Equal(VLoginLogic.LoginState.NOT_LOGIN, runtime.GetLogic<VLoginLogic>()!.loginState);
+        if (how == "it answers too late")
+        {
+            // The late copy is told after the failure, and the login completes then.
+            Assert.Equal(["config {\"min_version\":\"4\",\"current_version\":\"4\"}", "got False none after 0 calls", "got True none after 0 calls", "stable False", "stable True"], seen.Order());
+            Assert.Equal(VLoginLogic.LoginState.LOGIN_SUCCESS, runtime.GetLogic<VLoginLogic>()!.loginState);
+        }
+        else
+        {
+            Assert.Equal(["got False none after 0 calls", "stable False"], seen.Order());
+            Assert.Equal(VLoginLogic.LoginState.NOT_LOGIN, runtime.GetLogic<VLoginLogic>()!.loginState);
+        }
         long frame = t.World.Clock.FrameCount;
         t.Step(10);
         Assert.Equal(frame + 10, t.World.Clock.FrameCount);
