@@ -6,8 +6,10 @@ using VillaVista.Engine.Storage;
 namespace VillaVista.Online.Exchange;
 
 /// <summary>
-/// The device keys game servers gave this install at its first login, one per server address,
-/// kept in a private file of the data folder through the safe write. Keys are never logged.
+/// The device keys game servers gave this install at its first login, one per server, kept in a
+/// private file of the data folder through the safe write. Keys are never logged. A server on
+/// this machine is the game's own embedded one whatever port it had to take, so its key is kept
+/// without the port: a restart on another port keeps the same account.
 /// </summary>
 public sealed partial class VDeviceKeyStore(World world)
 {
@@ -49,7 +51,9 @@ public sealed partial class VDeviceKeyStore(World world)
     /// <summary>A key as the server makes them: base64url, of a sane length.</summary>
     public static bool IsWellFormed(string? key) => key is not null && KeyShape().IsMatch(key);
 
-    static string Key(Uri server) => server.GetLeftPart(UriPartial.Authority).ToLowerInvariant();
+    static string Key(Uri server) => server.IsLoopback
+        ? $"{server.Scheme}://loopback"
+        : server.GetLeftPart(UriPartial.Authority).ToLowerInvariant();
 
     [GeneratedRegex("^[A-Za-z0-9_-]{16,256}$")]
     private static partial Regex KeyShape();

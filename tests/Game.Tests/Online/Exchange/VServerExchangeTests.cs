@@ -83,7 +83,9 @@ public sealed class VServerExchangeTests : IDisposable
         // A later start (here: another world on the same data folder) logs in with the kept key.
         using var later = new HeadlessHost(new HostOptions { DataDir = t.World.Storage.DataPath });
         Assert.Equal(Key, new VDeviceKeyStore(later.World).Get(new Uri(server.Address)));
-        Assert.Null(new VDeviceKeyStore(later.World).Get(new Uri("http://127.0.0.1:1")));
+        // The embedded server keeps its account when it has to take another port; another server does not share it.
+        Assert.Equal(Key, new VDeviceKeyStore(later.World).Get(new Uri("http://127.0.0.1:1")));
+        Assert.Null(new VDeviceKeyStore(later.World).Get(new Uri("https://game.example.net")));
     }
 
     [Fact]
