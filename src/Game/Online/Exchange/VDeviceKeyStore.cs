@@ -30,12 +30,17 @@ public sealed partial class VDeviceKeyStore(World world)
     }
 
     /// <summary>Keeps the key for that server beside any others; false when it could not be written.</summary>
-    public bool Put(Uri server, string key)
+    public bool Put(Uri server, string key) => Change(all => all.Set(Key(server), key));
+
+    /// <summary>Drops the key for that server (it no longer knows this install); false when the file could not be written.</summary>
+    public bool Forget(Uri server) => Get(server) is null || Change(all => all.Remove(Key(server)));
+
+    bool Change(Action<JObject> change)
     {
         var path = world.Storage.PathOf(FileName);
         if (path is null) return false;
         var all = (SafeFile.ReadText(path, SafeFile.IsJson).Text is { } text ? JNode.Parse(text) as JObject : null) ?? new JObject();
-        all.Set(Key(server), key);
+        change(all);
         try
         {
             SafeFile.WriteAllText(path, all.ToJson(indented: true), isValid: SafeFile.IsJson);

@@ -185,11 +185,19 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         try
         {
             VServerAnswer<VLoginResult>? login = null;
-            yield return Client.Login(clientId, Keys.Get(server), a => login = a);
+            var key = Keys.Get(server);
+            yield return Client.Login(clientId, key, a => login = a);
             if (mine != session) yield break;
             if (login is not { Ok: true, Value: { } result })
             {
-                if (login?.Code == ServerErrCode.LoginFailed) Log.Warning("Game server: this install's login was refused");
+                if (login?.Code == ServerErrCode.LoginFailed && key is not null)
+                {
+                    // The server no longer knows this key (its store was reset, or it never gave it):
+                    // kept, it would be refused at every start, so the next try logs in as a new install.
+                    Log.Warning("Game server: this install's device key was refused; the next login starts a new one");
+                    Keys.Forget(server);
+                }
+                else if (login?.Code == ServerErrCode.LoginFailed) Log.Warning("Game server: this install's login was refused");
                 Deliver(mine, false, null, null);
                 yield break;
             }

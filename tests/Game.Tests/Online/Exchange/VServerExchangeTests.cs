@@ -89,6 +89,23 @@ public sealed class VServerExchangeTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_key_the_server_no_longer_knows_is_dropped_and_the_next_try_logs_in_as_a_new_install()
+    {
+        using var server = WireServer();
+        settings.BaseUrl = server.Address;
+        settings.LoginRetrySeconds = 0.05;
+        Assert.True(new VDeviceKeyStore(t.World).Put(new Uri(server.Address), "Stale_key_from_a_reset_server_0123"));
+        Watch(server);
+        t.BootAndFinishLoading();
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Any(s => s.StartsWith("got True")), 30));
+
+        var logins = server.CallsTo("login").ToList();
+        Assert.Equal("Stale_key_from_a_reset_server_0123", logins[0].Json["device_key"]?.AsString());
+        Assert.Null(logins[^1].Json["device_key"]);
+        Assert.Equal(Key, new VDeviceKeyStore(t.World).Get(new Uri(server.Address)));
+    }
+
+    [Fact]
     public void A_start_again_logs_in_with_the_kept_key_and_delivers_once_more()
     {
         using var server = WireServer();
