@@ -77,6 +77,7 @@ public sealed class GameComposition : IGameComposition
         VMainWaitingDialog.RegisterTemplate(world);
         VMainLoadingDialog.RegisterTemplate(world);
         VMainVersionUpdateDialog.RegisterTemplates(world);
+        Live.VMainNewFeatureDialog.RegisterTemplate(world);
         Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
         VRoomChapterTemplates.Register(world);

@@ -96,6 +96,23 @@ public sealed class VMenuButtonManager
         if (ReferenceEquals(s.button, button)) s.button = null;
     }
 
+    /// <summary>The first button with a red dot, in id order; none when no dot is lit.</summary>
+    public MenuButtonId? GetOneNotifyItem()
+    {
+        foreach (var id in Enum.GetValues<MenuButtonId>())
+            if (_states.TryGetValue(id, out var s) && s.notify) return id;
+        return null;
+    }
+
+    /// <summary>Takes a new badge template and gives a badge to every registered button whose mark is set.</summary>
+    public void SetNewFeatureObj(SceneObject? template)
+    {
+        newFeatureTemplate = template;
+        if (template is null) return;
+        foreach (var s in _states.Values)
+            if (s.newFeature) s.button?.SetNewFeature(true, template);
+    }
+
     /// <summary>The menu was opened: its summary red dot and badge go.</summary>
     public void ClearMenuState() => SetSummary(false, false);
 
