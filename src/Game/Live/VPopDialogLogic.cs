@@ -93,7 +93,7 @@ public class VPopDialogLogic : VLogicBase
         return handler;
     }
 
-    static bool DefaultStoryOrLessonRunning()
+    internal static bool DefaultStoryOrLessonRunning()
     {
         if (!VGameRuntime.HasInstance || VGameRuntime.Instance is not { } runtime) return false;
         return runtime.IsIntroRunning() || runtime.GetLogic<VStoryLogic>()?.HasStoryRunning == true;

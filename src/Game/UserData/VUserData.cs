@@ -57,7 +57,7 @@ public class VUserData : IJsonUserData
     [VUserDataField] bool _removeAds = false; // no operation of the game sets it
     [VUserDataField] readonly VM3UserData _m3UserData;
     [VUserDataField] readonly VUserIAPData _iapData;
-    [VUserDataField] readonly VDailyTaskData _dailyTaskData = new();
+    [VUserDataField] readonly VDailyTaskData _dailyTaskData;
     [VUserDataField] readonly VMonthlySignInData _monthlySignInData;
     [VUserDataField] readonly VOwnedHousesData _ownedHouses;
     [VUserDataField] readonly VSevenDaysRewardData _sevenDaysData;
@@ -95,6 +95,7 @@ public class VUserData : IJsonUserData
         _energy = new EnergyData(this);
         _m3UserData = new VM3UserData(this);
         _iapData = new VUserIAPData(this);
+        _dailyTaskData = new VDailyTaskData(this);
         _monthlySignInData = new VMonthlySignInData(this);
         _ownedHouses = new VOwnedHousesData(this);
         _sevenDaysData = new VSevenDaysRewardData(this);

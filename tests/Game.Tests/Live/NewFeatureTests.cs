@@ -18,6 +18,7 @@ public sealed class NewFeatureTests : IDisposable
     readonly HeadlessHost host = new();
     readonly VUserData player = new();
     readonly VNewFeatureLogic logic;
+    bool lessonRunning;
 
     /// <summary>A button that writes down every call it gets.</summary>
     sealed class ProbeButton : IMenuButton
@@ -37,10 +38,14 @@ public sealed class NewFeatureTests : IDisposable
         VLocalizationManager.Instance!.Init();
         VLocalizationManager.Instance!.CurrentLang = "EN";
         VMainNewFeatureDialog.RegisterTemplate(host.World);
+        foreach (var name in new[] { VNewFeatureLogic.HomeDialog, "Other_Dialog" })
+            host.World.Resources.RegisterTemplate("Dialogs/" + name, parent => VDialogTemplates.Root<VGameDialogBase>(host.World, name, parent, animated: false).SceneObject);
+        VUIManager.Instance!.PushDialog(VNewFeatureLogic.HomeDialog);
         var go = new SceneObject(host.World, "feature logic");
         go.SetActive(false);
         logic = go.AddComponent<VNewFeatureLogic>();
         logic.playerSource = () => player;
+        logic.isStoryOrLessonRunning = () => lessonRunning;
         go.SetActive(true);
     }
 
@@ -58,14 +63,17 @@ public sealed class NewFeatureTests : IDisposable
         Assert.Equal(open, VNewFeatureUtils.IsFeatureUnlocked(id, level));
     }
 
-    /// <summary>Asks the chain's new-feature row as entering the home does; the answer is the dialog shown, or null.</summary>
-    VGameDialogBase? EnterHome(VPopCondition condition = VPopCondition.enter_home)
+    /// <summary>Enters the home as the home screen does and lets it settle; the answer is what is on top then.</summary>
+    VGameDialogBase? EnterHome()
     {
-        VGameDialogBase? shown = null;
         bool answered = false;
-        VEventManager.Instance!.Send(GameEvents.TryPopDialog.Create(condition, VPopEvent.new_feature, 0, d => { answered = true; shown = d; }));
-        Assert.True(answered, "the new-feature row is always answered");
-        return shown;
+        VEventManager.Instance!.Send(GameEvents.PopCondition.Create(VPopCondition.enter_home));
+        VEventManager.Instance!.Send(GameEvents.TryPopDialog.Create(VPopCondition.enter_home, VPopEvent.new_feature, 0, d => { answered = d is null; }));
+        Assert.True(answered, "the chain's new-feature row is answered with nothing");
+        VEventManager.Instance!.Send(GameEvents.VGH_AllMainDialogUiElementAnimationCompleted.Create(true));
+        host.RunSeconds(VNewFeatureLogic.SettleSeconds + 0.2);
+        var top = VUIManager.Instance!.GetTop();
+        return top is VMainNewFeatureDialog ? top : null;
     }
 
     [Fact]
@@ -81,7 +89,7 @@ public sealed class NewFeatureTests : IDisposable
             Assert.Equal(d.entry.UnlockLevel, player.shownFeatureLevel);
             if (order[i] == "daily_quest") Assert.Equal("Daily quests", d.titleLabel!.Text);
             d.OnClose();
-            host.RunSeconds(0.5);
+            host.RunSeconds(0.6);
             Assert.True(Instance.IsNewFeature(VNewFeatureLogic.MenuButtonOf(order[i])!.Value));
         }
         Assert.Equal(order, told);
@@ -89,14 +97,21 @@ public sealed class NewFeatureTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_is_announced_below_the_level_nor_outside_the_home_entry()
+    public void Nothing_is_announced_below_the_level_over_a_lesson_or_over_another_dialog()
     {
         player.SetLevel(UnlockLevel("seven_days_login") - 1);
         Assert.Null(EnterHome());
         player.SetLevel(UnlockLevel("seven_days_login"));
-        Assert.Null(EnterHome(VPopCondition.unlock_home));
+        lessonRunning = true;
+        Assert.Null(EnterHome());
+        lessonRunning = false;
+        var other = VUIManager.Instance!.PushDialog("Other_Dialog")!;
+        Assert.Null(logic.TryAnnounce());
+        VUIManager.Instance!.PopDialog(other);
+        host.RunSeconds(0.5);
         Assert.Equal(0, player.shownFeatureLevel);
         Assert.NotNull(EnterHome());
+        Assert.Equal(UnlockLevel("seven_days_login"), player.shownFeatureLevel);
     }
 
     [Fact]

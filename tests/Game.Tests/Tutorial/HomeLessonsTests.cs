@@ -32,7 +32,7 @@ public sealed class HomeLessonsTests : IDisposable
         File.WriteAllText(Path.Combine(dataDir, "device-id"), Device);
         File.WriteAllText(Path.Combine(dataDir, "userData" + Device), $$"""
             {
-              "_coins": "{{coins}}", "_gems": "0", "_level": "4", "_finishedLevel": "3",
+              "_coins": "{{coins}}", "_gems": "0", "_level": "4", "_finishedLevel": "3", "_shownFeatureLevel": "4",
               "_passedFTEs": [{{string.Join(", ", passed)}}],
               "_passedStories": {"villa_welcome": 10, "villa_first_task": 10{{stories}}},
               "_ownedHouses": {"houses": [{"houseId": 1, "rooms": [{{string.Join(", ", rooms)}}], "roomIndex": {{roomIndex}}}], "houseIndex": 0,

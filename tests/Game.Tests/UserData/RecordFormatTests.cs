@@ -80,14 +80,16 @@ public class RecordFormatTests : IDisposable
     }
 
     [Fact]
-    public void Sub_records_of_features_not_built_yet_are_kept_whole_also_when_read_from_an_object()
+    public void The_quest_record_read_from_a_server_copy_writes_back_what_it_read()
     {
         const string daily = """{"_progress":{"3":"7"},"_claimedDailyTasks":["1"]}""";
         var server = (JObject)JNode.Parse($$"""{"_dailyTaskData":{{daily}}}""")!;
         var record = new VUserData();
         record.FromJson(server); // as a server copy is read: not retained
-        var written = record.ToJson();
-        Assert.Equal(daily, written["_dailyTaskData"]!.ToJson());
+        var written = (JObject)record.ToJson()["_dailyTaskData"]!;
+        Assert.Equal("""{"3":"7"}""", written["_progress"]!.ToJson());
+        Assert.Equal("""["1"]""", written["_claimedDailyTasks"]!.ToJson());
+        Assert.Equal(7, record.dailyTaskData.StoredProgress(3));
     }
 
     [Fact]

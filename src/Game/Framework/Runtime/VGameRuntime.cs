@@ -173,8 +173,6 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
             handle.Send(GameEvents.GameStart.Create());
             Log.Info($"[startup f{frame}] GameStart");
         }
-        bool refreshed = _userData?.dailyTaskData.CheckTaskRefresh() ?? false;
-        Log.Info($"[startup f{frame}] daily refresh: {(refreshed ? "new day" : "same day")}");
     }
 
     public void CreateLoginDialog()

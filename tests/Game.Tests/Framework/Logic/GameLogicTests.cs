@@ -60,15 +60,16 @@ public class GameLogicTests : IDisposable
         var quests = runtime.userData!.dailyTaskData;
         Bus.Send(GameEvents.LoginFinished.Create());
         quests.CheckTaskRefresh();
-        quests.dailyTasks.Add(1);
+        quests.AddProgress(1, 1);
 
-        // The developer panel's "next day": the clock stands still, the game day moves on.
+        // The developer panel's "next day": the clock stands still, the game day moves on, and the
+        // new day resets the quests at once.
         VTimeUtils.Sources.Preferences.SetInt(VTimeUtils.KEY_NORMAL_TIME_OFFSET_DAY, 1);
         Bus.Send(GameEvents.LoginFinished.Create());
         Assert.Equal(["refresh", "refresh"], seen);
         Assert.Equal(20260311, runtime.userData.lastRefreshNormalTime);
-        Assert.True(quests.CheckTaskRefresh());
-        Assert.Empty(quests.dailyTasks);
+        Assert.Equal(0, quests.GetProgress(1));
+        Assert.False(quests.CheckTaskRefresh());
     }
 
     [Theory]
@@ -84,26 +85,6 @@ public class GameLogicTests : IDisposable
         VTimeUtils.Sources.Preferences.SetInt(VTimeUtils.KEY_NORMAL_TIME_OFFSET_DAY, offsetDays);
         Assert.Equal(day, VTimeUtils.GetGameDay());
         Assert.Equal(week, VTimeUtils.GetGameWeek());
-    }
-
-    [Fact]
-    public void Quests_are_cleared_only_on_a_new_game_day_and_weekly_ones_on_a_new_week()
-    {
-        var now = new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
-        t.SetUtcNow(now);
-        var data = new VillaVista.UserData.SubRecords.VDailyTaskData();
-        Assert.True(data.CheckTaskRefresh());
-        data.dailyTasks.Add(1);
-        data.weeklyTasks.Add(2);
-        Assert.False(data.CheckTaskRefresh()); // relaunch on the same day keeps the quests
-        Assert.Equal([1], data.dailyTasks);
-        t.SetUtcNow(now.AddDays(1));
-        Assert.True(data.CheckTaskRefresh());
-        Assert.Empty(data.dailyTasks);
-        Assert.Equal([2], data.weeklyTasks);
-        t.SetUtcNow(now.AddDays(7));
-        data.CheckTaskRefresh();
-        Assert.Empty(data.weeklyTasks);
     }
 
     [Fact]

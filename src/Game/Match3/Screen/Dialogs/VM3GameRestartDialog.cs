@@ -16,8 +16,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 
 /// <summary>
 /// "Game_Lose_Restart_Dialog": after a failed level, retry it at once or go home. The level
-/// logic sends the pop-up chain's failure condition when it opens this dialog, and the dialog
-/// sends it again when it starts; offers that show once a day keep the second run quiet.
+/// logic sends the pop-up chain's failure condition when it opens this dialog.
 /// </summary>
 public sealed class VM3GameRestartDialog : VM3StartBaseDialog, IM3RestartDialog
 {
@@ -26,12 +25,6 @@ public sealed class VM3GameRestartDialog : VM3StartBaseDialog, IM3RestartDialog
     public Label? power;
     public Button? retryButton;
     bool _leaving;
-
-    protected override void OnStart()
-    {
-        base.OnStart();
-        Send(GameEvents.PopCondition.Create(VPopCondition.m3_fail));
-    }
 
     public override void Init(int levelId)
     {
