@@ -2,6 +2,7 @@ using VillaVista.Assets;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Resources;
+using VillaVista.Game.Tests.Framework;
 
 namespace VillaVista.Game.Tests.Assets;
 
@@ -44,22 +45,10 @@ public sealed class AssetTestWorld : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, giving background requests real time to run.</summary>
-    public bool RunUntil(Func<bool> condition, double seconds = 15)
-    {
-        // The game's clock follows the real one, so a download's time-out counts the seconds a
-        // busy machine really takes, as a player's would.
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        var last = DateTime.UtcNow;
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Thread.Sleep(1);
-            var now = DateTime.UtcNow;
-            Host.Step((float)(now - last).TotalSeconds);
-            last = now;
-        }
-        return condition();
-    }
+    // The game's clock follows the real one, so a download's time-out counts the seconds a busy
+    // machine really takes, as a player's would.
+    public bool RunUntil(Func<bool> condition, double seconds = 15) =>
+        Poll.Until(condition, TimeSpan.FromSeconds(seconds), Poll.RealTimeFrames(Host));
 
     /// <summary>Runs the bundle start-up and waits for its callback; answers the progress seen and the callback count.</summary>
     public (List<float> Progress, Func<int> Calls) StartBundles(double seconds = 15)

@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 using VillaVista.Assets.Server;
+using VillaVista.Game.Tests.Framework;
 
 namespace VillaVista.Game.Tests.Assets.Server;
 
@@ -40,12 +41,6 @@ public sealed class BundleFileServerTests : IDisposable
         catch (OperationCanceledException) { return false; }
     }
 
-    static async Task WaitFor(Func<bool> condition, TimeSpan within)
-    {
-        var end = DateTime.UtcNow + within;
-        while (!condition() && DateTime.UtcNow < end) await Task.Delay(20);
-    }
-
     [Theory]
     [InlineData(400)] // every idle connection is held until its deadline
     [InlineData(40)]  // past the cap they are closed at once
@@ -64,7 +59,7 @@ public sealed class BundleFileServerTests : IDisposable
             }
             var closed = await Task.WhenAll(idle.Select(c => ClosedByServer(c, TimeSpan.FromSeconds(15))));
             Assert.All(closed, Assert.True);
-            await WaitFor(() => server.OpenConnections == 0, TimeSpan.FromSeconds(5));
+            Poll.Until(() => server.OpenConnections == 0, TimeSpan.FromSeconds(5));
             Assert.Equal(0, server.OpenConnections);
 
             var (status, body) = await Get(server, "/room1.zip");
@@ -85,8 +80,8 @@ public sealed class BundleFileServerTests : IDisposable
         using var client = new TcpClient { ReceiveBufferSize = 4096 };
         await client.ConnectAsync("127.0.0.1", server.Port);
         await client.GetStream().WriteAsync("GET /big.zip HTTP/1.1\r\nHost: x\r\n\r\n"u8.ToArray());
-        await WaitFor(() => server.RequestCount == 1, TimeSpan.FromSeconds(5));
-        await WaitFor(() => server.OpenConnections == 0, TimeSpan.FromSeconds(15));
+        Poll.Until(() => server.RequestCount == 1, TimeSpan.FromSeconds(5));
+        Poll.Until(() => server.OpenConnections == 0, TimeSpan.FromSeconds(15));
         Assert.Equal(0, server.OpenConnections);
     }
 

@@ -48,18 +48,13 @@ public sealed class PhotoHome : IDisposable
         return dialog;
     }
 
-    /// <summary>Steps frames, giving worker threads real time, until the condition holds (or fails the test).</summary>
-    public void StepUntil(Func<bool> condition, string what, bool frozen = false)
-    {
-        for (int i = 0; i < 400; i++)
-        {
-            if (condition()) return;
-            if (frozen) T.Host.Step(0f);
-            else T.Step();
-            Thread.Sleep(5);
-        }
-        Assert.Fail("timed out waiting: " + what);
-    }
+    /// <summary>
+    /// Steps frames until the condition holds (or fails the test), the game's clock following the real
+    /// one, as the gallery's wait does, or standing still when frozen.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, string what, bool frozen = false) =>
+        Assert.True(Poll.Until(condition, TimeSpan.FromSeconds(VMainRoomPhotoDialog.GalleryWaitSeconds), frozen ? () => T.Host.Step(0f) : Poll.RealTimeFrames(T.Host)),
+            "timed out waiting: " + what);
 
     public string[] Photos() => Directory.GetFiles(Data, "p_*.jpg").Select(f => Path.GetFileName(f)!).Order().ToArray();
     public string[] Gallery() => Directory.Exists(Path.Combine(Data, VPlatformUtils.GalleryFolder))
