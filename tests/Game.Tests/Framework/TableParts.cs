@@ -1,0 +1,23 @@
+namespace VillaVista.Game.Tests.Framework;
+
+/// <summary>
+/// A long table of cases run in parts, side by side: xunit runs test classes in parallel but the
+/// cases of one class one after another. The class holding the table is generic over its part,
+/// <c>abstract class SwapTests&lt;TPart&gt;</c>, and every part is a class of one line,
+/// <c>sealed class SwapTests1 : SwapTests&lt;SwapTests1&gt;;</c>; a part takes every n-th row, n
+/// being the number of parts found, so adding a part is adding such a line.
+/// </summary>
+public static class TableParts
+{
+    /// <summary>The rows that fall to the part <typeparamref name="TPart"/>, whose base is the table's class.</summary>
+    public static IEnumerable<object[]> Of<TPart>(IEnumerable<object[]> rows)
+    {
+        var table = typeof(TPart).BaseType!.GetGenericTypeDefinition();
+        var parts = typeof(TPart).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == table)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .ToList();
+        int index = parts.IndexOf(typeof(TPart));
+        return rows.Where((_, i) => i % parts.Count == index);
+    }
+}
