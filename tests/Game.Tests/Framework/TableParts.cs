@@ -10,7 +10,7 @@ namespace VillaVista.Game.Tests.Framework;
 public static class TableParts
 {
     /// <summary>The rows that fall to the part <typeparamref name="TPart"/>, whose base is the table's class.</summary>
-    public static IEnumerable<object[]> Of<TPart>(IEnumerable<object[]> rows)
+    public static IEnumerable<object?[]> Of<TPart>(IEnumerable<object?[]> rows)
     {
         var table = typeof(TPart).BaseType!.GetGenericTypeDefinition();
         var parts = typeof(TPart).Assembly.GetTypes()

@@ -65,7 +65,7 @@ public abstract class BoardEffectPlayTests<TPart>
         ["SquareBase"] = ("fx_shizi_A", "m_cross_1"),
     };
 
-    static IEnumerable<object[]> AllPairs()
+    static IEnumerable<object?[]> AllPairs()
     {
         string[] pieces = ["a", "H", "V", "B", "C", "S"];
         foreach (var l in pieces)
@@ -73,7 +73,7 @@ public abstract class BoardEffectPlayTests<TPart>
                 if (l != "a" || r != "a") yield return [l, r];
     }
 
-    public static IEnumerable<object[]> Pairs => TableParts.Of<TPart>(AllPairs());
+    public static IEnumerable<object?[]> Pairs => TableParts.Of<TPart>(AllPairs());
 
     [Theory]
     [MemberData(nameof(Pairs))]
@@ -116,7 +116,7 @@ public abstract class BoardEffectSoakTests<TPart>
     static readonly int[] Levels = [17, 20, 21, 23, 27, 33, 38, 45];
 
     /// <summary>Twenty-five seeded runs of each level.</summary>
-    public static IEnumerable<object[]> Runs => TableParts.Of<TPart>(Levels.SelectMany(l => Enumerable.Range(1, 25).Select(seed => new object[] { l, seed })));
+    public static IEnumerable<object?[]> Runs => TableParts.Of<TPart>(Levels.SelectMany(l => Enumerable.Range(1, 25).Select(seed => new object[] { l, seed })));
 
     [Theory]
     [MemberData(nameof(Runs))]
