@@ -6,16 +6,16 @@ namespace VillaVista.Game.Tests.UserData;
 /// <summary>
 /// Damaged copies of a real record file, loaded as the game loads them: each ends in a loaded
 /// (possibly repaired) record or the loader's report that the file is unreadable; nothing else
-/// escapes, and no case takes long.
+/// escapes, and no case takes long. The tests come in two classes, which run side by side.
 /// </summary>
-public class RecordFuzzTests : IDisposable
+public abstract class RecordFuzz : IDisposable
 {
-    readonly UserDataFixture f = new();
+    protected readonly UserDataFixture f = new();
     public void Dispose() => f.Dispose();
 
-    static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+    protected static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
 
-    (byte[] file, byte[] older) RealFiles()
+    protected (byte[] file, byte[] older) RealFiles()
     {
         _ = f.T.World; // the world is current for the record file's path
         var record = RecordMutations.Populated();
@@ -24,7 +24,7 @@ public class RecordFuzzTests : IDisposable
         return (RecordMutations.FileOf(record), older);
     }
 
-    void Check(byte[] damaged, byte[]? previous, Dictionary<RecordLoadOutcome, int> seen)
+    protected void Check(byte[] damaged, byte[]? previous, Dictionary<RecordLoadOutcome, int> seen)
     {
         var world = f.T.World;
         var run = Task.Run(() =>
@@ -35,7 +35,10 @@ public class RecordFuzzTests : IDisposable
         Assert.True(run.Wait(Bound), "a load took longer than " + Bound);
         seen[run.Result] = seen.GetValueOrDefault(run.Result) + 1;
     }
+}
 
+public sealed class RecordFuzzTests : RecordFuzz
+{
     [Fact]
     public void Byte_damage_loads_a_whole_record_or_is_refused()
     {
@@ -46,7 +49,10 @@ public class RecordFuzzTests : IDisposable
         Assert.True(seen.GetValueOrDefault(RecordLoadOutcome.Refused) > 0, "no case was refused");
         Assert.True(seen.GetValueOrDefault(RecordLoadOutcome.Repaired) > 0, "no case was repaired");
     }
+}
 
+public sealed class RecordFuzzTests2 : RecordFuzz
+{
     [Fact]
     public void Value_damage_loads_a_whole_record_repaired_or_is_refused()
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Rules;
@@ -6,12 +7,16 @@ using VillaVista.Match3.Engine.Turn;
 
 namespace VillaVista.Game.Tests.Match3.Bot;
 
+// The bot's runs and the random moves, side by side.
+public sealed class ResolveModeTests1 : ResolveModeTests<ResolveModeTests1>;
+public sealed class ResolveModeTests2 : ResolveModeTests<ResolveModeTests2>;
+
 /// <summary>
 /// Resolving a page by events is a shortcut of ticking it: on every shipped level, the bot's runs
 /// (and runs of random possible moves, which swap and tap more widely) leave the same board, tick,
 /// score and goals after every move and end the same way both ways.
 /// </summary>
-public sealed class ResolveModeTests
+public abstract class ResolveModeTests<TPart>
 {
     static List<string> Play(RulesWorld w, VLevelContent.LevelRow row, int seed, VResolveMode mode, bool randomMoves)
     {
@@ -38,9 +43,10 @@ public sealed class ResolveModeTests
         return s.Append('\n').Append(VBoardText.Render(t.map)).ToString();
     }
 
+    public static IEnumerable<object?[]> Kinds => TableParts.Of<TPart>([[false, 2], [true, 1]]);
+
     [Theory]
-    [InlineData(false, 2)]
-    [InlineData(true, 1)]
+    [MemberData(nameof(Kinds))]
     public void Every_shipped_level_plays_the_same_by_events_as_by_ticks(bool randomMoves, int seedsPerLevel)
     {
         using var w = new RulesWorld();

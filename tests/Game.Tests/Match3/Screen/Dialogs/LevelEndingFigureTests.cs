@@ -1,5 +1,6 @@
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Logic;
@@ -12,8 +13,13 @@ using VillaVista.Tools.Script;
 
 namespace VillaVista.Game.Tests.Match3.Screen.Dialogs;
 
+// One level a part, side by side.
+public sealed class LevelEndingFigureTests1 : LevelEndingFigureTests<LevelEndingFigureTests1>;
+public sealed class LevelEndingFigureTests2 : LevelEndingFigureTests<LevelEndingFigureTests2>;
+public sealed class LevelEndingFigureTests3 : LevelEndingFigureTests<LevelEndingFigureTests3>;
+
 /// <summary>Whole coin levels played by the bot on the game with its views: one figure from the overlay to the record.</summary>
-public sealed class LevelEndingFigureTests
+public abstract class LevelEndingFigureTests<TPart>
 {
     /// <summary>The overlay's last figure, the completion's figure and the coins the record gained.</summary>
     static (int overlay, int complete, long gained, int multiply) Play(int seed, int levelId, bool doubled)
@@ -61,10 +67,10 @@ public sealed class LevelEndingFigureTests
         return (overlay, complete, player.coins - before, controller.eraseRuntime.glodMultiply);
     }
 
+    public static IEnumerable<object?[]> Levels => TableParts.Of<TPart>([[3, 18, false], [5, 31, true], [8, 39, false]]);
+
     [Theory]
-    [InlineData(3, 18, false)]
-    [InlineData(5, 31, true)]
-    [InlineData(8, 39, false)]
+    [MemberData(nameof(Levels))]
     public void The_overlay_the_completion_and_the_record_show_one_figure(int seed, int levelId, bool doubled)
     {
         var (overlay, complete, gained, multiply) = Play(seed, levelId, doubled);
