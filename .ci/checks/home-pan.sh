@@ -8,7 +8,8 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
-dotnet build src/App -c Debug -v q -nologo >/dev/null
+source .ci/checks/lib/built.sh
+built Debug
 shots=${PAN_SHOTS:-$(mktemp -d)}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

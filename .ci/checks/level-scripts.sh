@@ -14,9 +14,10 @@ cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 scripts=.ci/checks/scripts
+source .ci/checks/lib/built.sh
 
 if [ -z "${LEVEL_SCRIPTS_UNDER_X:-}" ]; then
-  dotnet build src/App -c Debug -v q -nologo >/dev/null
+  built Debug
   command -v xdotool >/dev/null || { echo "xdotool is not installed"; exit 1; }
   shots=${LEVEL_SHOTS:-$(mktemp -d)}
   mkdir -p "$shots"

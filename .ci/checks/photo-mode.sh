@@ -9,7 +9,8 @@ cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 scripts=.ci/checks/scripts
-dotnet build src/App -c Debug -v q -nologo >/dev/null
+source .ci/checks/lib/built.sh
+built Debug
 shots=${PHOTO_SHOTS:-$(mktemp -d)}
 mkdir -p "$shots"
 work=$(mktemp -d)

@@ -6,7 +6,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
-dotnet build src/App -c Debug -v q -nologo >/dev/null
+source .ci/checks/lib/built.sh
+built Debug
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 shots=${STORY_SHOTS:-$(mktemp -d)}
 mkdir -p "$shots"

@@ -10,9 +10,10 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
+source .ci/checks/lib/built.sh
 
 if [ -z "${WINDOW_INPUT_UNDER_X:-}" ]; then
-  dotnet build src/App -c Debug -v q -nologo >/dev/null
+  built Debug
   set +e
   out=$(env -u DISPLAY -u WAYLAND_DISPLAY timeout 60 dotnet "$app" --data-dir "$(mktemp -d)" 2>&1); rc=$?
   set -e

@@ -5,7 +5,8 @@
 under_x() {
   local marker=$1 shots_var=$2 seconds=$3 screen=${4:-1280x1024x24}
   [ -n "${!marker:-}" ] && return 0
-  dotnet build src/App -c Debug -v q -nologo >/dev/null
+  source .ci/checks/lib/built.sh
+  built Debug
   local shots=${!shots_var:-$(mktemp -d)}
   mkdir -p "$shots"
   local rcfile rc
