@@ -7,6 +7,7 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
 built Debug
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 shots=${STORY_SHOTS:-$(mktemp -d)}
@@ -15,7 +16,7 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 sed "s#SHOTS#$shots#g" .ci/checks/scripts/story.txt >"$work/story.txt"
 rc=0
-timeout 170 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --seed 7 --data-dir "$work/data" --script "$work/story.txt" >"$work/story.out" 2>&1 || rc=$?
+with_x 1280x720x24 timeout 170 dotnet "$app" --seed 7 --data-dir "$work/data" --script "$work/story.txt" >"$work/story.out" 2>&1 || rc=$?
 echo "screenshots in $shots"
 if [ "$rc" -ne 0 ]; then echo "FAILED: the story script exited $rc: $(tail -3 "$work/story.out")"; exit 1; fi
 for story in villa_welcome villa_first_task; do

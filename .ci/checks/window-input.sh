@@ -11,6 +11,7 @@ cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
 
 if [ -z "${WINDOW_INPUT_UNDER_X:-}" ]; then
   built Debug
@@ -23,7 +24,8 @@ if [ -z "${WINDOW_INPUT_UNDER_X:-}" ]; then
   fi
   echo "no display: exit 1, '$out'"
   command -v xdotool >/dev/null || { echo "xdotool is not installed"; exit 1; }
-  exec timeout 150 xvfb-run -a -s "-screen 0 1366x768x24" env WINDOW_INPUT_UNDER_X=1 bash "$0"
+  with_x 1366x768x24 timeout 150 env WINDOW_INPUT_UNDER_X=1 bash "$0"
+  exit
 fi
 
 data=$(mktemp -d)

@@ -4,6 +4,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
 shot=$(mktemp --suffix=.png)
 data=$(mktemp -d)
 trap 'rm -rf "$shot" "$data"' EXIT
@@ -12,7 +13,7 @@ built Debug
 
 check_shot() {
   rm -f "$shot"
-  timeout 180 xvfb-run -a -s "-screen 0 1366x768x24" \
+  with_x 1366x768x24 timeout 180 \
     dotnet src/App/bin/Debug/net10.0/VillaVista.App.dll "$@" --screenshot "$shot" --data-dir "$data" >/dev/null 2>&1 || { echo "the App failed under xvfb: $*"; return 1; }
   python3 - "$shot" <<'PY'
 import struct, sys, zlib
