@@ -1,6 +1,5 @@
 using VillaVista.Assets;
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Device;
 using VillaVista.Engine.Input;
 using VillaVista.Framework.Runtime;
 using VillaVista.Tables;
@@ -37,7 +36,8 @@ public static class GameWiring
         var app = world.Local<GameApplication>();
         app.BackKeyDown = () => InputState.Of(world).BackPressed;
         app.QuitAsked += () => InputState.Of(world).RequestQuit();
-        s.IsInternetReachable = () => world.Device.Reachability != NetworkReachability.NotReachable;
+        // Online follows the game server once one is set: it answered lately (the settings may force offline).
+        s.IsInternetReachable = () => Online.Exchange.VServerReachability.IsOnline(world);
         s.GetPreferenceInt = key => world.Storage.Preferences.HasKey(key) ? world.Storage.Preferences.GetInt(key) : null;
         s.SetPreferenceInt = (key, value) => world.Storage.Preferences.SetInt(key, value);
         // Levels play on the level screen with views; what it has no dialog for yet, it answers as the headless screen does.

@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Numerics;
+using VillaVista.App.CommandLine;
 using VillaVista.App.Demo;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
@@ -19,9 +21,13 @@ public sealed class BoardDemoCommand : IAppCommand
     public string Name => "board-demo";
     public string Summary => "draws a level file's board (content/Levels/NAME) in the window: board-demo LEVEL_FILE";
 
+    readonly Argument<string> file = new("LEVEL_FILE") { Description = "the level file under content/Levels", DefaultValueFactory = _ => "level_016.json" };
+
+    public void Declare(Command command) => command.With(file);
+
     public int Run(AppOptions options)
     {
-        string file = options.Rest.Count > 0 ? options.Rest[0] : "level_016.json";
+        string file = options.Get(this.file);
         return WindowRunner.Run(options, world => Build(world, file, options.Seed ?? 0));
     }
 

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Resources;
 
@@ -9,11 +11,16 @@ public sealed class BundlesCommand : IAppCommand
     public string Name => "bundles";
     public string Summary => "builds content/Bundles from content-src/bundles [--src DIR] [--out DIR]";
 
+    readonly Option<string?> srcOption = OptionKit.Text("--src", "DIR", "the bundle sources (else content-src/bundles beside content/)");
+    readonly Option<string?> outOption = OptionKit.Text("--out", "DIR", "where the bundles go (else content/Bundles)");
+
+    public void Declare(Command command) => command.With(srcOption, outOption);
+
     public int Run(AppOptions options)
     {
         var content = options.ContentRoot ?? RepositoryContent() ?? ResourceStore.DefaultContentRoot();
-        var src = Option(options, "--src") ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(content))!, "content-src", "bundles");
-        var output = Option(options, "--out") ?? Path.Combine(content, "Bundles");
+        var src = options.Get(srcOption) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(content))!, "content-src", "bundles");
+        var output = options.Get(outOption) ?? Path.Combine(content, "Bundles");
         if (!Directory.Exists(src))
         {
             Console.Error.WriteLine($"No bundle sources at {src}");
@@ -41,11 +48,5 @@ public sealed class BundlesCommand : IAppCommand
         for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "VillaVista.slnx"))) return Path.Combine(dir.FullName, "content");
         return null;
-    }
-
-    internal static string? Option(AppOptions options, string name)
-    {
-        var i = options.Rest.IndexOf(name);
-        return i >= 0 && i + 1 < options.Rest.Count ? options.Rest[i + 1] : null;
     }
 }

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using VillaVista.App.CommandLine;
 using VillaVista.App.Demo;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Input;
@@ -30,10 +32,15 @@ public sealed class DialogsDemoCommand : IAppCommand
         ["TID_UI_CONFIRM", "", "", "OK", "确定", "確定", "OK", "확인", "OK", "OK", "OK"],
     ];
 
+    readonly Option<string> langOption = OptionKit.Text("--lang", "LANG", "the language of the texts (EN, FR, DE, JP, ...)", "EN");
+    readonly Option<string> dialogOption = OptionKit.Choice("--dialog", "the dialog over the login screen", "message", ["message", "tip", "image"]);
+
+    public void Declare(Command command) => command.With(langOption, dialogOption, InputLog.FileOption);
+
     public int Run(AppOptions options)
     {
-        var lang = (BundlesCommand.Option(options, "--lang") ?? "EN").ToUpperInvariant();
-        var which = BundlesCommand.Option(options, "--dialog") ?? "message";
+        var lang = options.Get(langOption).ToUpperInvariant();
+        var which = options.Get(dialogOption);
         return WindowRunner.Run(options, world =>
         {
             var log = InputLog.Attach(world, options);

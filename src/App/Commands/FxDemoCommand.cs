@@ -1,20 +1,11 @@
+using System.CommandLine;
 using System.Numerics;
+using VillaVista.App.CommandLine;
 using VillaVista.App.Demo;
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Rendering;
-using VillaVista.Engine.Scene;
-using VillaVista.Engine.UI;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
-using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Runtime;
-using VillaVista.Match3.Engine.Turn;
-using VillaVista.Match3.Engine.Vocabulary;
-using VillaVista.Match3.Screen;
-using VillaVista.Match3.Screen.Board;
-using VillaVista.Match3.Screen.Drop;
-using VillaVista.Match3.Screen.Elements;
 
 namespace VillaVista.App.Commands;
 
@@ -31,21 +22,23 @@ public sealed class FxDemoCommand : IAppCommand
     public string Name => "fx-demo";
     public string Summary => "fires a special piece on a board with views: fx-demo line|bomb|color|plane|combo";
 
+    readonly Argument<string> scene = new("SCENE") { Description = "the piece fired: " + string.Join(", ", Scenes), DefaultValueFactory = _ => "line" };
+    readonly Option<float?> atOption = OptionKit.Value("--at", "SECONDS", "freezes the board that long after the scene's last move",
+        OptionKit.Nullable((string s, out float v) => float.TryParse(s, System.Globalization.CultureInfo.InvariantCulture, out v)), "the seconds after the last move");
+
+    public void Declare(Command command)
+    {
+        command.With(scene, atOption);
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(this.scene) is { } scene && !Scenes.Contains(scene)) r.AddError($"fx-demo: no scene \"{scene}\"; choose one of {string.Join(", ", Scenes)}");
+        });
+    }
+
     public int Run(AppOptions options)
     {
-        string scene = options.Rest.Count > 0 ? options.Rest[0] : "line";
-        if (!Scenes.Contains(scene))
-        {
-            Console.Error.WriteLine($"fx-demo: no scene \"{scene}\"; choose one of {string.Join(", ", Scenes)}");
-            return 2;
-        }
-        float at = float.PositiveInfinity;
-        int i = options.Rest.IndexOf("--at");
-        if (i >= 0 && (i + 1 >= options.Rest.Count || !float.TryParse(options.Rest[i + 1], System.Globalization.CultureInfo.InvariantCulture, out at)))
-        {
-            Console.Error.WriteLine("fx-demo: --at needs the seconds after the last move");
-            return 2;
-        }
+        string scene = options.Get(this.scene);
+        float at = options.Get(atOption) ?? float.PositiveInfinity;
         return WindowRunner.Run(options, world => Build(world, scene, options.Seed ?? 1, at));
     }
 
@@ -97,72 +90,5 @@ public sealed class FxDemoCommand : IAppCommand
             var driver = board.SceneObject.AddComponent<FxDemoDriver>();
             driver.Init(scene, runtime, map, board, freezeAt);
         });
-    }
-}
-
-/// <summary>Ticks the rules at the fixed step and plays the scene's moves each time the board rests.</summary>
-public sealed class FxDemoDriver : Behaviour
-{
-    sealed class Listener : IEraseFlowListener
-    {
-        public void EraseEnd(EraseEndType type) { }
-        public void WaitForInput() { }
-    }
-
-    VEraseFlow? _flow;
-    VEraseMap? _map;
-    readonly VEraseDropDriver _drop = new();
-    VEraseMapBoard? _board;
-    readonly Queue<Func<bool>> _moves = new();
-    int _frame;
-    float _freezeAt = float.PositiveInfinity, _sinceLastMove = -1;
-
-    public void Init(string scene, VEraseRuntimeData runtime, VEraseMap map, VEraseMapBoard board, float freezeAt)
-    {
-        _freezeAt = freezeAt;
-        _map = map;
-        _board = board;
-        _flow = new VEraseFlow(runtime, board.prefinedAnim, board.animPlayer, new Listener());
-        _drop.Init(map);
-        runtime.Start();
-        _flow.Start(map, runtime.isInMainPage);
-        if (scene == "line")
-        {
-            _moves.Enqueue(() => _flow.Swap(new VCoordinate(3, 5), new VCoordinate(3, 4)));
-            _moves.Enqueue(() => FireLine());
-        }
-        else _moves.Enqueue(() => _flow.Swap(new VCoordinate(4, 4), new VCoordinate(5, 4)));
-    }
-
-    bool FireLine()
-    {
-        for (int x = 0; x < _map!.width; x++)
-            for (int y = 0; y < _map.height; y++)
-                if (_map.GetElement(new VCoordinate(x, y)) is { } e && (e.name == VElementName.LINE_H || e.name == VElementName.LINE_V))
-                {
-                    var other = new VCoordinate(x, y) + (y + 1 < _map.height ? VDirection.TOP : VDirection.BOTTOM);
-                    return _flow!.Swap(e.coordinate, other);
-                }
-        World.Log.Warning("fx-demo: four in a row made no line piece");
-        return true;
-    }
-
-    protected override void OnFixedUpdate() => _flow?.timeline.Tick();
-
-    protected override void OnUpdate()
-    {
-        _frame++;
-        if (_flow is null) return;
-        if (_sinceLastMove >= 0 && (_sinceLastMove += World.Clock.DeltaTime) >= _freezeAt && World.Clock.TimeScale > 0)
-        {
-            World.Clock.TimeScale = 0;
-            Console.WriteLine($"fx-demo: frozen {_sinceLastMove:0.00} s after the last move, at frame {_frame}");
-        }
-        _drop.Step(World.Clock.DeltaTime);
-        if (_moves.Count == 0 || !_flow.isWaitingForInput || _drop.isDroping || _board!.animPlayer.isRunning) return;
-        var move = _moves.Dequeue();
-        Console.WriteLine($"fx-demo: move at frame {_frame}");
-        if (!move()) World.Log.Warning("fx-demo: a move was refused");
-        if (_moves.Count == 0) _sinceLastMove = 0;
     }
 }

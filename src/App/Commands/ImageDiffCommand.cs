@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Globalization;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Rendering;
 
 namespace VillaVista.App.Commands;
@@ -13,33 +15,38 @@ public sealed class ImageDiffCommand : IAppCommand
     public string Name => "image-diff";
     public string Summary => "mean difference of two pictures (PNG or JPEG) over an area; --max N fails past N";
 
+    readonly Argument<string[]> pictures = OptionKit.Words("A B", "the two pictures");
+    readonly Option<(int X, int Y, int W, int H)?> areaOption = OptionKit.Value("--area", "X,Y,W,H", "the area compared, in pixels from the top-left (else the whole picture)",
+        OptionKit.Nullable<(int, int, int, int)>(ReadArea), "X,Y,W,H");
+    readonly Option<double?> maxOption = OptionKit.Value("--max", "N", "exits 1 when the mean difference is larger than N",
+        OptionKit.Nullable<double>(OptionKit.ReadNumber), "a number");
+    readonly Option<string?> pngOption = OptionKit.Text("--png", "OUT", "also writes A as a PNG file");
+
+    public void Declare(Command command)
+    {
+        command.With(pictures, areaOption, maxOption, pngOption);
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(pictures) is not { Length: 2 }) r.AddError("image-diff: give two pictures");
+        });
+    }
+
+    static bool ReadArea(string text, out (int, int, int, int) area)
+    {
+        area = default;
+        var n = text.Split(',');
+        if (n.Length != 4 || !OptionKit.ReadInt(n[0], out var x) || !OptionKit.ReadInt(n[1], out var y)
+            || !OptionKit.ReadInt(n[2], out var w) || !OptionKit.ReadInt(n[3], out var h)) return false;
+        area = (x, y, w, h);
+        return true;
+    }
+
     public int Run(AppOptions options)
     {
-        var files = new List<string>();
-        (int X, int Y, int W, int H)? area = null;
-        double? max = null;
-        string? png = null;
-        var rest = options.Rest;
-        for (int i = 0; i < rest.Count; i++)
-        {
-            string Next() => i + 1 < rest.Count ? rest[++i] : throw new ArgumentException($"{rest[i]} needs a value");
-            switch (rest[i])
-            {
-                case "--area":
-                    var n = Next().Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-                    if (n.Length != 4) throw new ArgumentException("--area takes X,Y,W,H");
-                    area = (n[0], n[1], n[2], n[3]);
-                    break;
-                case "--max": max = double.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--png": png = Next(); break;
-                default: files.Add(rest[i]); break;
-            }
-        }
-        if (files.Count != 2)
-        {
-            Console.Error.WriteLine("image-diff: give two pictures");
-            return 2;
-        }
+        var files = options.Get(pictures);
+        var area = options.Get(areaOption);
+        double? max = options.Get(maxOption);
+        string? png = options.Get(pngOption);
         (int W, int H, byte[] Px) a, b;
         try
         {

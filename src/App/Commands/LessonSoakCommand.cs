@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Globalization;
+using VillaVista.App.CommandLine;
 using VillaVista.Tools.Soak;
 
 namespace VillaVista.App.Commands;
@@ -13,25 +15,29 @@ public sealed class LessonSoakCommand : IAppCommand
     public string Name => "lesson-soak";
     public string Summary => "plays a fresh record headless through the story, the home and level lessons and the levels; checks every lesson passes once [--levels N | --all] [--seconds S] [--verbose] [--log: the game's log at Debug level]";
 
+    readonly Option<int?> levelsOption = OptionKit.Value("--levels", "N", "plays on to level N (else until the time runs out)",
+        OptionKit.Nullable<int>(OptionKit.ReadPositive), "a whole number above 0");
+    readonly Option<bool> allOption = OptionKit.Flag("--all", "plays on to the last level that has a lesson");
+    readonly Option<double> secondsOption = OptionKit.Value<double>("--seconds", "S", "the game time the soak may take",
+        (string s, out double v) => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v > 0, "a number above 0").Or(150);
+    readonly Option<bool> logOption = OptionKit.Flag("--log", "prints the game's log at Debug level (as SOAK_LOG=1 does)");
+
+    public void Declare(Command command)
+    {
+        command.With(levelsOption, allOption, secondsOption, logOption);
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(allOption) && r.GetValue(levelsOption) is not null) r.AddError("lesson-soak: give --levels N or --all, not both");
+        });
+    }
+
     public int Run(AppOptions options)
     {
-        int? levels = null;
-        double seconds = 150;
-        bool log = Environment.GetEnvironmentVariable("SOAK_LOG") == "1";
-        for (int i = 0; i < options.Rest.Count; i++)
-        {
-            var a = options.Rest[i];
-            string Next() => i + 1 < options.Rest.Count ? options.Rest[++i] : "";
-            if (a == "--levels" && int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) levels = n;
-            else if (a == "--all") levels = VLessonSoak.LevelGroups().Select(g => VLessonSoak.LevelOf(g) ?? 0).DefaultIfEmpty(1).Max();
-            else if (a == "--log") log = true;
-            else if (a == "--seconds" && double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0) seconds = s;
-            else
-            {
-                Console.Error.WriteLine($"lesson-soak: '{a}' is not an argument here, or its value is not a positive number");
-                return 2;
-            }
-        }
+        int? levels = options.Get(allOption)
+            ? VLessonSoak.LevelGroups().Select(g => VLessonSoak.LevelOf(g) ?? 0).DefaultIfEmpty(1).Max()
+            : options.Get(levelsOption);
+        double seconds = options.Get(secondsOption);
+        bool log = options.Get(logOption) || Environment.GetEnvironmentVariable("SOAK_LOG") == "1";
         // A fresh record: a new folder unless one is given, which must then be empty.
         string data = options.DataDir ?? Directory.CreateTempSubdirectory("lesson-soak-").FullName;
         if (options.DataDir is not null && Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data).Any())

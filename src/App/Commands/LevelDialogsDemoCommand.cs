@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Numerics;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Routines;
@@ -33,18 +35,21 @@ public sealed class LevelDialogsDemoCommand : IAppCommand
     public string Name => "level-dialogs-demo";
     public string Summary => "shows a level dialog or the home screen [--dialog " + string.Join("|", Dialogs) + "] [--level N] [--multiply 1..3] [--continues N] [--lang EN|DE|...]";
 
+    readonly Option<string> dialogOption = OptionKit.Choice("--dialog", "the dialog to show, or the home screen", "start", Dialogs);
+    readonly Option<int> levelOption = OptionKit.Int("--level", "N", "the level the dialogs are about", 12);
+    readonly Option<int> multiplyOption = OptionKit.Int("--multiply", "N", "the coin multiplier shown, 1 to 3", 1);
+    readonly Option<int> continuesOption = OptionKit.Int("--continues", "N", "the continues already bought", 0);
+    readonly Option<string> langOption = OptionKit.Text("--lang", "LANG", "the language of the texts (EN, FR, DE, JP, ...)", "EN");
+
+    public void Declare(Command command) => command.With(dialogOption, levelOption, multiplyOption, continuesOption, langOption);
+
     public int Run(AppOptions options)
     {
-        multiply = int.TryParse(BundlesCommand.Option(options, "--multiply"), out var m) ? Math.Clamp(m, 1, 3) : 1;
-        continues = int.TryParse(BundlesCommand.Option(options, "--continues"), out var c) ? Math.Max(0, c) : 0;
-        var which = BundlesCommand.Option(options, "--dialog") ?? "start";
-        var lang = (BundlesCommand.Option(options, "--lang") ?? "EN").ToUpperInvariant();
-        int level = int.TryParse(BundlesCommand.Option(options, "--level"), out var l) ? l : 12;
-        if (!Dialogs.Contains(which))
-        {
-            Console.Error.WriteLine("unknown dialog " + which + "; one of " + string.Join(", ", Dialogs));
-            return 2;
-        }
+        multiply = Math.Clamp(options.Get(multiplyOption), 1, 3);
+        continues = Math.Max(0, options.Get(continuesOption));
+        var which = options.Get(dialogOption);
+        var lang = options.Get(langOption).ToUpperInvariant();
+        int level = options.Get(levelOption);
         return WindowRunner.Run(options, world => Boot(world, which, lang, level));
     }
 

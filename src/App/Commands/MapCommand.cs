@@ -1,3 +1,5 @@
+using System.CommandLine;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Hosting;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
@@ -12,20 +14,26 @@ public sealed class MapCommand : IAppCommand
     public string Name => "map";
     public string Summary => "builds a level file (content/Levels/NAME) into a board and prints it";
 
+    readonly Argument<string[]> files = OptionKit.Words("LEVEL_FILE", "level files under content/Levels, one board each");
+
+    public void Declare(Command command)
+    {
+        command.With(files);
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(files) is not { Length: > 0 }) r.AddError("usage: map LEVEL_FILE [--seed N] [--content DIR]");
+        });
+    }
+
     public int Run(AppOptions options)
     {
-        if (options.Rest.Count == 0)
-        {
-            Console.Error.WriteLine("usage: map LEVEL_FILE [--seed N] [--content DIR]");
-            return 2;
-        }
         using var host = new HeadlessHost(new HostOptions { ContentRoot = options.ContentRoot, LogToConsole = true });
         var world = host.World;
         if (!VEraseContentTables.Load(world)) return 1;
         var services = world.Local<VEraseServices>();
         services.Seed(options.Seed ?? 0);
         int rc = 0;
-        foreach (var file in options.Rest)
+        foreach (var file in options.Get(files))
         {
             var page = VLevelLoader.TryLoadPage(world, file);
             var map = page is null ? null : VLevelLoader.TryBuildBoard(world, page, new VEraseMapExtraData(page));

@@ -1,6 +1,7 @@
+using System.CommandLine;
 using System.Globalization;
+using VillaVista.App.CommandLine;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Engine.Vocabulary;
@@ -16,22 +17,40 @@ public sealed class PlayCommand : IAppCommand
     public string Name => "play";
     public string Summary => "plays one level with a seed and bot, hint, random or scripted moves, printing each rest and the end";
 
+    const string Usage = "usage: play LEVEL [--seed S] [--moves bot|hint|random|x,y>x,y;x,y] [--quiet] [--limit N]";
+
+    readonly Argument<int?> level = new("LEVEL")
+    {
+        Description = "the level's number",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r =>
+        {
+            if (OptionKit.ReadInt(r.Tokens[0].Value, out var id)) return id;
+            r.AddError(Usage);
+            return null;
+        },
+    };
+    readonly Option<string> movesOption = OptionKit.Value("--moves", "bot|hint|random|x,y>x,y;x,y", "where the moves come from: the bot, the board's hint, random, or the moves given",
+        (string s, out string v) => { v = s; return MoveSources.Parse(s, 0) is not null; }, "bot, hint, random or a list of moves like 1,2>2,2;3,3").Or("bot");
+    readonly Option<bool> quietOption = OptionKit.Flag("--quiet", "prints only the end, not each move and rest");
+    readonly Option<int?> limitOption = OptionKit.Value("--limit", "N", "replaces every page's move or time limit",
+        OptionKit.Nullable((string s, out int v) => OptionKit.ReadInt(s, out v) && v > 0), "a whole number above 0");
+
+    public void Declare(Command command)
+    {
+        command.With(level, movesOption, quietOption, limitOption);
+        command.Validators.Add(r =>
+        {
+            if (r.GetResult(level) is not { Tokens.Count: > 0 }) r.AddError(Usage);
+        });
+    }
+
     public int Run(AppOptions options)
     {
-        if (options.Rest.Count == 0 || !int.TryParse(options.Rest[0], out var levelId))
-        {
-            Console.Error.WriteLine("usage: play LEVEL [--seed S] [--moves bot|hint|random|x,y>x,y;x,y] [--quiet] [--limit N]");
-            return 2;
-        }
-        string moves = "bot";
-        bool quiet = false;
-        int? limit = null;
-        for (int i = 1; i < options.Rest.Count; i++)
-        {
-            if (options.Rest[i] == "--moves" && i + 1 < options.Rest.Count) moves = options.Rest[++i];
-            else if (options.Rest[i] == "--quiet") quiet = true;
-            else if (options.Rest[i] == "--limit" && i + 1 < options.Rest.Count && int.TryParse(options.Rest[i + 1], out var l) && l > 0) { limit = l; i++; }
-        }
+        int levelId = options.Get(level)!.Value;
+        string moves = options.Get(movesOption);
+        bool quiet = options.Get(quietOption);
+        int? limit = options.Get(limitOption);
         var rows = LevelRunner.Rows(options.ContentRoot, [levelId]);
         if (rows is null) return 1;
         using var runner = new LevelRunner(options.ContentRoot);
@@ -74,51 +93,4 @@ public sealed class PlayCommand : IAppCommand
 
     static string Goals(VEraseRuntimeData r) =>
         string.Join(", ", r.goal.targets.Select(t => t.target == VLvTarget.COIN ? $"COIN {t.current}" : $"{t.target} {t.current}/{t.need}"));
-}
-
-/// <summary>Where the moves of a run come from.</summary>
-public static class MoveSources
-{
-    public static Func<VBotTask, VBotAI.AIMove?>? Parse(string text, int seed)
-    {
-        switch (text)
-        {
-            case "bot": return t => t.ai.GetMove();
-            case "hint": return Hint;
-            case "random":
-                var rng = new Random(seed);
-                return t => Random(t, rng);
-        }
-        var script = new Queue<VBotAI.AIMove>();
-        foreach (var part in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var ends = part.Split('>');
-            if (!TryCo(ends[0], out var from)) return null;
-            if (ends.Length == 1) script.Enqueue(new VBotAI.AIMove { type = VBotAI.AIMoveType.TAP, coFrom = from });
-            else if (ends.Length == 2 && TryCo(ends[1], out var to))
-                script.Enqueue(new VBotAI.AIMove { type = VBotAI.AIMoveType.SWAP, coFrom = from, coTo = to });
-            else return null;
-        }
-        // A scripted run ends when the script does.
-        return _ => script.Count > 0 ? script.Dequeue() : null;
-    }
-
-    static bool TryCo(string s, out VCoordinate co)
-    {
-        co = default;
-        var xy = s.Split(',');
-        if (xy.Length != 2 || !int.TryParse(xy[0], out var x) || !int.TryParse(xy[1], out var y)) return false;
-        co = new VCoordinate(x, y);
-        return true;
-    }
-
-    /// <summary>The board's own hint: the first swap it finds that matches.</summary>
-    public static VBotAI.AIMove? Hint(VBotTask t) => t.ai.AllPossibleMoves().FirstOrDefault(m => m.type == VBotAI.AIMoveType.SWAP);
-
-    /// <summary>Any legal move, chosen by the run's own random numbers (the engine's are left alone).</summary>
-    public static VBotAI.AIMove? Random(VBotTask t, Random rng)
-    {
-        var all = t.ai.AllPossibleMoves();
-        return all.Count == 0 ? null : all[rng.Next(all.Count)];
-    }
 }

@@ -1,4 +1,6 @@
-using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
@@ -16,15 +18,50 @@ public sealed class RoomDemoCommand : IAppCommand
     public string Name => "room-demo";
     public string Summary => "draws a room in the window: room-demo ROOM_ID [STYLE 0-3, 0 = nothing bought] [4:3] [panel=buy|special|styles1-4] [spot=N]";
 
+    /// <summary>What the words after the tool's name ask for.</summary>
+    sealed record Look(int room, int style, bool fourThree, string? panel, int spot)
+    {
+        public static readonly Look Default = new(101, 1, false, null, 0);
+    }
+
+    readonly Argument<Look?> look = new("ROOM_ID")
+    {
+        Description = "ROOM_ID [STYLE] [4:3] [panel=buy|special|styles1-4] [spot=N]: the room (101 unless given), its style " +
+            "(1 unless given, 0 = nothing bought), a 1024 x 768 window, a decoration panel and the spot it opens beside",
+        Arity = ArgumentArity.ZeroOrMore,
+        CustomParser = ReadLook,
+    };
+
+    public void Declare(Command command) => command.With(look);
+
     public int Run(AppOptions options)
     {
-        int room = options.Rest.Count > 0 && int.TryParse(options.Rest[0], out var r) ? r : 101;
-        int style = options.Rest.Count > 1 && int.TryParse(options.Rest[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 1;
-        bool fourThree = options.Rest.Contains("4:3");
-        string? panel = options.Rest.FirstOrDefault(a => a.StartsWith("panel=", StringComparison.Ordinal))?[6..];
-        int spot = options.Rest.FirstOrDefault(a => a.StartsWith("spot=", StringComparison.Ordinal)) is { } sp && int.TryParse(sp[5..], out var n) ? n : 0;
+        var (room, style, fourThree, panel, spot) = options.Get(look) ?? Look.Default;
         return WindowRunner.Run(options, world => Build(world, room, style, panel, spot), fourThree ? 1024 : 1280, fourThree ? 768 : 720);
     }
+
+    // The room and the style are the first and second word when they are numbers; the other words go anywhere.
+    static Look ReadLook(ArgumentResult result)
+    {
+        var look = Look.Default;
+        for (int i = 0; i < result.Tokens.Count; i++)
+        {
+            var word = result.Tokens[i].Value;
+            if (word == "4:3") look = look with { fourThree = true };
+            else if (word.StartsWith("panel=", StringComparison.Ordinal) && IsPanel(word[6..])) look = look with { panel = word[6..] };
+            else if (word.StartsWith("spot=", StringComparison.Ordinal) && OptionKit.ReadInt(word[5..], out var spot)) look = look with { spot = spot };
+            else if (i == 0 && OptionKit.ReadInt(word, out var room)) look = look with { room = room };
+            else if (i == 1 && OptionKit.ReadInt(word, out var style)) look = look with { style = style };
+            else
+            {
+                result.AddError($"'{word}' is not a room id, a style, 4:3, panel=buy|special|styles1-4 or spot=N");
+                break;
+            }
+        }
+        return look;
+    }
+
+    static bool IsPanel(string panel) => panel is "buy" or "special" || panel.StartsWith("styles", StringComparison.Ordinal) && int.TryParse(panel[6..], out _);
 
     static void Build(World world, int roomId, int style, string? panel, int spot)
     {

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
@@ -16,19 +18,29 @@ namespace VillaVista.App.Commands;
 public sealed class RoomsDemoCommand : IAppCommand
 {
     public string Name => "rooms-demo";
-    public string Summary => "the room list over the home: rooms-demo --data-dir DIR [--dialog list|houses|newroom|downloading] [--script FILE] [--room ID, none for the coming-soon card] [--lang EN|FR|...] [4:3]";
+    public string Summary => "the room list over the home: rooms-demo --data-dir DIR [--dialog list|houses|newroom|downloading] [--script FILE] [--room ID; an id of no room shows the coming-soon card] [--lang EN|FR|...] [4:3]";
+
+    readonly Option<string> dialogOption = OptionKit.Choice("--dialog", "what opens over the home", "list", ["list", "houses", "newroom", "downloading"]);
+    readonly Option<string?> langOption = OptionKit.Text("--lang", "LANG", "the language of the texts (EN, FR, DE, JP, ...)");
+    readonly Option<int> roomOption = OptionKit.Int("--room", "ID", "the room the list opens on; an id of no room shows the coming-soon card", 102);
+    readonly Argument<string[]> shape = OptionKit.Words("4:3", "4:3 opens a 1024 x 768 window instead of 1280 x 720");
+
+    public void Declare(Command command)
+    {
+        command.With(dialogOption, langOption, roomOption, shape);
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(shape)?.FirstOrDefault(w => w != "4:3") is { } word) r.AddError($"'{word}' is not an argument here; only 4:3 is");
+            else if (r.GetValue(AppOptions.DataDirOption) is null) r.AddError("rooms-demo changes the record it runs on: give it a --data-dir of its own.");
+        });
+    }
 
     public int Run(AppOptions options)
     {
-        if (options.DataDir is null)
-        {
-            Console.Error.WriteLine("rooms-demo changes the record it runs on: give it a --data-dir of its own.");
-            return 2;
-        }
-        var which = BundlesCommand.Option(options, "--dialog") ?? "list";
-        var lang = BundlesCommand.Option(options, "--lang");
-        int room = int.TryParse(BundlesCommand.Option(options, "--room"), out var r) ? r : 102;
-        bool fourThree = options.Rest.Contains("4:3");
+        var which = options.Get(dialogOption);
+        var lang = options.Get(langOption);
+        int room = options.Get(roomOption);
+        bool fourThree = options.Get(shape).Contains("4:3");
         if (LaunchSteps.Read(options) is not { } steps) return 2;
         int rc = WindowRunner.Run(options, world =>
         {

@@ -1,6 +1,8 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using VillaVista.App.CommandLine;
 using VillaVista.Assets.Server;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Resources;
@@ -13,24 +15,26 @@ public sealed class ServeBundlesCommand : IAppCommand
     public string Name => "serve-bundles";
     public string Summary => "serves content/Bundles/Remote on 127.0.0.1 [--port N] [--dir DIR] [--no-range]";
 
+    readonly Option<int?> portOption = OptionKit.Value("--port", "N", "the port to listen on (else the game's own server port)",
+        OptionKit.Nullable((string s, out int v) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out v) && v <= IPEndPoint.MaxPort),
+        $"a port (0 to {IPEndPoint.MaxPort})");
+    readonly Option<string?> dirOption = OptionKit.Text("--dir", "DIR", "the bundles to serve (else content/Bundles/Remote)");
+    readonly Option<bool> noRangeOption = OptionKit.Flag("--no-range", "answers every request whole, ignoring byte ranges");
+
+    public void Declare(Command command) => command.With(portOption, dirOption, noRangeOption);
+
     public int Run(AppOptions options)
     {
         var content = options.ContentRoot ?? ResourceStore.DefaultContentRoot();
-        var dir = BundlesCommand.Option(options, "--dir") ?? Path.Combine(content, "Bundles", BundleBuilder.RemoteFolder);
-        var portText = BundlesCommand.Option(options, "--port");
-        int port = new Uri(VillaVista.Assets.VOTAConfig.DefaultServer).Port;
-        if (portText is not null && (!int.TryParse(portText, NumberStyles.None, CultureInfo.InvariantCulture, out port) || port > IPEndPoint.MaxPort))
-        {
-            Console.Error.WriteLine($"serve-bundles: '{portText}' is not a port (0 to {IPEndPoint.MaxPort}).");
-            return 2;
-        }
+        var dir = options.Get(dirOption) ?? Path.Combine(content, "Bundles", BundleBuilder.RemoteFolder);
+        int port = options.Get(portOption) ?? new Uri(VillaVista.Assets.VOTAConfig.DefaultServer).Port;
         if (!Directory.Exists(dir))
         {
             Console.Error.WriteLine($"No bundles to serve at {dir} (run the 'bundles' tool first).");
             return 1;
         }
         BundleFileServer server;
-        try { server = new BundleFileServer(dir, port, honourRange: !options.Rest.Contains("--no-range")); }
+        try { server = new BundleFileServer(dir, port, honourRange: !options.Get(noRangeOption)); }
         catch (SocketException e)
         {
             Console.Error.WriteLine($"serve-bundles: cannot listen on 127.0.0.1:{port}: {e.Message}");

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-using System.Globalization;
+using System.CommandLine;
+using VillaVista.App.CommandLine;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
@@ -17,25 +18,18 @@ public sealed class SoakCommand : IAppCommand
     public string Name => "soak";
     public string Summary => "random moves on every level for many seeds; checks locks, falls, segments, goals and chain lengths at every rest";
 
+    readonly Argument<int[]> levels = OptionKit.Ints("LEVEL", "the levels to play; all of them when none is given", "a level number");
+    readonly Option<int> seedsOption = OptionKit.Int("--seeds", "N", "runs of each level, one a seed counting up from --seed", 500);
+    readonly Option<int> threadsOption = OptionKit.Int("--threads", "N", "worlds playing side by side, one a thread", Environment.ProcessorCount);
+    readonly Option<int> chainBoundOption = OptionKit.Int("--chain-bound", "TICKS", "the most ticks a chain may take to settle", 4000);
+
+    public void Declare(Command command) => command.With(levels, seedsOption, threadsOption, chainBoundOption);
+
     public int Run(AppOptions options)
     {
-        int seeds = 500, threads = Environment.ProcessorCount;
-        int chainBound = 4000;
-        var ids = new List<int>();
-        for (int i = 0; i < options.Rest.Count; i++)
-        {
-            var a = options.Rest[i];
-            string Next() => i + 1 < options.Rest.Count ? options.Rest[++i] : throw new ArgumentException(a + " needs a value");
-            if (a == "--seeds") seeds = int.Parse(Next(), CultureInfo.InvariantCulture);
-            else if (a == "--threads") threads = int.Parse(Next(), CultureInfo.InvariantCulture);
-            else if (a == "--chain-bound") chainBound = int.Parse(Next(), CultureInfo.InvariantCulture);
-            else if (int.TryParse(a, out var id)) ids.Add(id);
-            else
-            {
-                Console.Error.WriteLine($"soak: unknown argument '{a}'");
-                return 2;
-            }
-        }
+        int seeds = options.Get(seedsOption), threads = options.Get(threadsOption);
+        int chainBound = options.Get(chainBoundOption);
+        var ids = options.Get(levels).ToList();
         var rows = LevelRunner.Rows(options.ContentRoot, ids);
         if (rows is null) return 1;
         int baseSeed = options.Seed ?? 1;

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Resources;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Audio;
@@ -10,10 +12,14 @@ public sealed class SoundsCommand : IAppCommand
     public string Name => "make-sounds";
     public string Summary => "synthesises every sound and the two music loops into content/Sound [--out DIR]";
 
+    readonly Option<string?> outOption = OptionKit.Text("--out", "DIR", "where the clips go (else content/Sound)");
+
+    public void Declare(Command command) => command.With(outOption);
+
     public int Run(AppOptions options)
     {
         var content = options.ContentRoot ?? BundlesCommand.RepositoryContent() ?? ResourceStore.DefaultContentRoot();
-        var output = BundlesCommand.Option(options, "--out") ?? Path.Combine(content, "Sound");
+        var output = options.Get(outOption) ?? Path.Combine(content, "Sound");
         try
         {
             Directory.CreateDirectory(output);

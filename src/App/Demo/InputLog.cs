@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Numerics;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Input;
 using VillaVista.Engine.Rendering;
@@ -31,10 +33,13 @@ public sealed class InputLog : IFrameSystem, IDisposable
     public FramePhase Phase => FramePhase.Input;
     public int Order => 20;
 
+    /// <summary>--input-log FILE, for the tools that log their input.</summary>
+    public static readonly Option<string?> FileOption = OptionKit.Text("--input-log", "FILE", "writes what the input reaches to FILE, one line each");
+
     /// <summary>Starts logging to the file given with --input-log, or returns null when there is none.</summary>
     public static InputLog? Attach(World world, AppOptions options)
     {
-        var path = Commands.BundlesCommand.Option(options, "--input-log");
+        var path = options.Get(FileOption);
         if (path is null) return null;
         var log = new InputLog(new StreamWriter(path, append: false) { AutoFlush = true }) { world = world };
         foreach (var g in log.gestures) g.Clock = () => world.Clock.Time;

@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using VillaVista.Engine.Core;
+using System.IO.Hashing;
 using VillaVista.Engine.Resources;
 
 namespace VillaVista.Engine.Bundles;
@@ -106,7 +106,7 @@ public sealed class BundleArchive
         }
         Span<byte> extra = stackalloc byte[1];
         if (s.Read(extra) != 0) throw new BundleException($"Bundle {name}: entry {path} is longer than its stored size {entry.Length}.");
-        if (Crc32.Of(data) != entry.Crc32) throw new BundleException($"Bundle {name}: entry {path} fails its CRC check.");
+        if (Crc32.HashToUInt32(data) != entry.Crc32) throw new BundleException($"Bundle {name}: entry {path} fails its CRC check.");
         return data;
     }
 

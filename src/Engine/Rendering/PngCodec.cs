@@ -1,13 +1,15 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using VillaVista.Engine.Core;
+using System.IO.Hashing;
+using StbImageSharp;
 
 namespace VillaVista.Engine.Rendering;
 
 /// <summary>
 /// Reads and writes PNG in managed code, so pictures load (with their pixels) without a
 /// window and captures can be written anywhere. 8-bit grey, grey+alpha, RGB, RGBA and
-/// palette images are read; interlaced and 16-bit ones are refused with a message.
+/// palette images are read here; interlaced, 16-bit and 1-, 2- or 4-bit ones pass the same
+/// chunk checks and size cap, then StbImageSharp decodes them.
 /// </summary>
 public static class PngCodec
 {
@@ -29,8 +31,8 @@ public static class PngCodec
     public static (int Width, int Height, byte[] Rgba) Decode(byte[] bytes, long maxPixels = DefaultMaxPixels)
     {
         if (!IsPng(bytes)) throw new InvalidDataException("not a PNG file");
-        int pos = 8, width = 0, height = 0, colorType = 0;
-        bool header = false, ended = false;
+        int pos = 8, width = 0, height = 0, colorType = 0, depth = 8;
+        bool header = false, ended = false, interlaced = false;
         byte[]? palette = null, paletteAlpha = null;
         using var idat = new MemoryStream();
         while (!ended)
@@ -45,7 +47,7 @@ public static class PngCodec
             var type = System.Text.Encoding.ASCII.GetString(typeBytes);
             var data = bytes.AsSpan(pos + 8, len);
             uint stored = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(pos + 8 + len));
-            if (Crc32.Append(Crc32.Of(typeBytes), data) != stored) throw new InvalidDataException($"chunk {type} fails its CRC check");
+            if (Crc32.HashToUInt32(bytes.AsSpan(pos + 4, 4 + len)) != stored) throw new InvalidDataException($"chunk {type} fails its CRC check");
             if (!header && type != "IHDR") throw new InvalidDataException("the first chunk is not the header");
             switch (type)
             {
@@ -56,11 +58,13 @@ public static class PngCodec
                     width = BinaryPrimitives.ReadInt32BigEndian(data);
                     height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                     if (width <= 0 || height <= 0 || (long)width * height > maxPixels || (long)width * height * 4 > Array.MaxLength) throw new InvalidDataException($"bad image size {width}x{height}");
-                    if (data[8] != 8) throw new InvalidDataException($"bit depth {data[8]} is not supported");
+                    depth = data[8];
                     colorType = data[9];
                     if (colorType is not (0 or 2 or 3 or 4 or 6)) throw new InvalidDataException($"colour type {colorType}");
+                    if (!DepthFits(colorType, depth)) throw new InvalidDataException($"bit depth {depth} does not fit colour type {colorType}");
                     if (data[10] != 0 || data[11] != 0) throw new InvalidDataException("unknown compression or filter method");
-                    if (data[12] != 0) throw new InvalidDataException("interlaced PNG is not supported");
+                    if (data[12] > 1) throw new InvalidDataException($"unknown interlace method {data[12]}");
+                    interlaced = data[12] == 1;
                     break;
                 case "PLTE":
                     if (len == 0 || len % 3 != 0 || len > 768) throw new InvalidDataException("bad palette");
@@ -78,6 +82,13 @@ public static class PngCodec
         }
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         if (colorType == 3 && palette is null) throw new InvalidDataException("palette missing");
+        if (depth != 8 || interlaced)
+        {
+            // However the rows are packed or interlaced, they hold at least every pixel's bits.
+            long leastRaw = ((long)width * height * channels * depth + 7) / 8;
+            if (idat.Length == 0 || idat.Length * MaxInflateRatio < leastRaw) throw new InvalidDataException("image data is short");
+            return DecodeWithStb(bytes, width, height);
+        }
         int stride = width * channels;
         long rawLength = (stride + 1L) * height;
         if (idat.Length == 0 || idat.Length * MaxInflateRatio < rawLength) throw new InvalidDataException("image data is short");
@@ -126,6 +137,34 @@ public static class PngCodec
             (cur, prev) = (prev, cur);
         }
         return (width, height, rgba);
+    }
+
+    /// <summary>The bit depths the format allows for each colour type.</summary>
+    static bool DepthFits(int colorType, int depth) => colorType switch
+    {
+        0 => depth is 1 or 2 or 4 or 8 or 16,
+        3 => depth is 1 or 2 or 4 or 8,
+        _ => depth is 8 or 16,
+    };
+
+    /// <summary>
+    /// A file whose header and chunks passed the checks but whose rows are not plain 8-bit ones
+    /// (16-bit samples keep their high byte); the pixel cap was applied to its header already.
+    /// </summary>
+    static (int Width, int Height, byte[] Rgba) DecodeWithStb(byte[] bytes, int width, int height)
+    {
+        ImageResult result;
+        try
+        {
+            result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"image data is broken: {e.Message}", e);
+        }
+        if (result?.Data is null || result.Width != width || result.Height != height || result.Data.LongLength != (long)width * height * 4)
+            throw new InvalidDataException($"image data did not decode to its {width}x{height} pixels");
+        return (width, height, result.Data);
     }
 
     static void Unfilter(int filter, byte[] cur, byte[] prev, int bpp)
@@ -183,7 +222,10 @@ public static class PngCodec
         var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
         s.Write(typeBytes);
         s.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(len, Crc32.Append(Crc32.Of(typeBytes), data));
+        var crc = new Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(len, crc.GetCurrentHashAsUInt32());
         s.Write(len);
     }
 }

@@ -1,17 +1,19 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Json;
 using VillaVista.Engine.Routines;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
+using VillaVista.Online.Exchange;
 using VillaVista.UserData;
 
 namespace VillaVista.Online;
 
 /// <summary>
 /// The login procedure as far as this build has it: the social session is asked for, the store
-/// is started, and the local record is loaded, on which the loading screen goes. The exchange
-/// with the game server (the server copy, the configuration message) is not built: the game goes
-/// on with the local record, as it does whenever the server does not answer.
+/// is started, the local record is loaded (on which the loading screen goes) and the game server
+/// is asked for its copy. When no copy can be had the login falls back to not logged in and the
+/// game goes on with the local record; choosing between the two copies is not built yet.
 /// </summary>
 public class VLoginLogic : VLogicBase
 {
@@ -29,6 +31,10 @@ public class VLoginLogic : VLogicBase
         var h = GetEventComp();
         h.Listen<GameEvents.StartLogin>(_ => TrySocialLogin());
         h.Listen<GameEvents.UserDataLoaded>(_ => VGameRuntime.Instance?.DestroyLoginDialog());
+        h.Listen<GameEvents.ServerUserDataGot>(e =>
+        {
+            if (!OnServerDataGot(e.isSuccess, e.jsonFile)) h.Send(GameEvents.UserDataStableFromServer.Create(false));
+        });
     }
 
     public void TrySocialLogin()
@@ -54,6 +60,20 @@ public class VLoginLogic : VLogicBase
         _loginState = LoginState.CONNECTING;
         h.Send(GameEvents.IAP_Init.Create(Record?.GetUserId()));
         h.Send(GameEvents.LoadLocalUserData.Create());
+        VServerExchange.Instance?.LoginAndFetch(deviceId);
+    }
+
+    /// <summary>The server copy's arrival; false when there is none to go on with (the game keeps the local record).</summary>
+    public bool OnServerDataGot(bool isSuccess, JNode? jsonFile)
+    {
+        if (!isSuccess)
+        {
+            _loginState = LoginState.NOT_LOGIN;
+            GetEventComp().Send(GameEvents.DebugSetValue.Create("login", "failed"));
+            return false;
+        }
+        Log.Warning("LoginProcedure >> server data got, state = " + _loginState);
+        return true;
     }
 
     static VUserData? Record => VGameRuntime.Instance?.userData;

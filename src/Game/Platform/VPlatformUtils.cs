@@ -1,12 +1,13 @@
 using System.Text.RegularExpressions;
 using VillaVista.Engine.Core;
+using VillaVista.Presentation.Localisation;
 
 namespace VillaVista.Platform;
 
 /// <summary>Platform services: the device clock and language codes, and the picture gallery.</summary>
 public static partial class VPlatformUtils
 {
-    public const string DefaultLanguage = "EN";
+    public const string DefaultLanguage = VLanguagePreference.DefaultLanguage;
 
     /// <summary>The gallery of this platform: a folder of that name in the data folder.</summary>
     public const string GalleryFolder = "Gallery";

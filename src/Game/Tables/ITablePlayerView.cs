@@ -1,6 +1,4 @@
-using VillaVista.Live;
 using VillaVista.Match3.Engine;
-using VillaVista.Story;
 using VillaVista.UserData;
 namespace VillaVista.Tables;
 

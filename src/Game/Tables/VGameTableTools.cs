@@ -1,8 +1,6 @@
 using System.Globalization;
 using VillaVista.Engine.Core;
-using VillaVista.Live;
 using VillaVista.Match3.Engine;
-using VillaVista.Story;
 using VillaVista.UserData;
 
 namespace VillaVista.Tables;

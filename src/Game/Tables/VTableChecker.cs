@@ -2,9 +2,7 @@ using System.Globalization;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
-using VillaVista.Live;
 using VillaVista.Match3.Engine;
-using VillaVista.Story;
 using VillaVista.Tables.Core;
 using VillaVista.UserData;
 

@@ -1,9 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
-using VillaVista.Live;
 using VillaVista.Match3.Engine;
-using VillaVista.Story;
 using VillaVista.Tables.Core;
 using VillaVista.UserData;
 

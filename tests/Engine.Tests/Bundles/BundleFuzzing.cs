@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text;
 using VillaVista.Engine.Bundles;
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 
 namespace VillaVista.Engine.Tests.Bundles;
@@ -157,7 +157,7 @@ public static class BundleFuzzing
         {
             uint len = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(pos));
             if (len > (uint)(png.Length - pos - 12)) return;
-            var crc = Crc32.Of(png.AsSpan(pos + 4, 4 + (int)len));
+            var crc = Crc32.HashToUInt32(png.AsSpan(pos + 4, 4 + (int)len));
             BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(pos + 8 + (int)len), crc);
             pos += 12 + (int)len;
         }

@@ -86,6 +86,59 @@ public class DirectionsTests
         Assert.Empty(notEvents);
     }
 
+    static readonly string GameSource = Path.Combine(SourceRoot(), "src", "Game");
+
+    static string SourceRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "VillaVista.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return dir!.FullName;
+    }
+
+    /// <summary>The source files of a part: its namespace's folder.</summary>
+    static IEnumerable<string> SourceFiles(string part)
+    {
+        var folder = Path.Combine([GameSource, .. part.Split('.')[1..]]);
+        Assert.True(Directory.Exists(folder), $"no folder {folder} for {part}");
+        return Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
+    }
+
+    /// <summary>Per feature, the types and namespaces directly inside it, as a shorter qualified name may go on to them.</summary>
+    static ISet<string> NamesIn(string part) =>
+        GameTypes.Select(TypeReferences.Outermost).Distinct()
+            .Select(t => t.Namespace ?? "")
+            .Where(ns => ns.StartsWith(part + ".", StringComparison.Ordinal))
+            .Select(ns => ns[(part.Length + 1)..].Split('.')[0])
+            .Concat(GameTypes.Where(t => t.DeclaringType is null && t.Namespace == part).Select(t => t.Name.Split('`')[0]))
+            .ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The compiled checks cannot see a constant, an enum value or a nameof of a feature, which the
+    /// compiler copies into the foundation's code: the source text names it. The files of the event
+    /// catalogue name the features' types by design.
+    /// </summary>
+    [Fact]
+    public void The_foundation_and_the_match_three_core_write_no_feature_name_in_their_source()
+    {
+        var catalogue = EventCatalogue.Select(t => t.Name).ToHashSet();
+        var wrong = new List<string>();
+        foreach (var file in Foundation.Concat(MatchThreeCore).SelectMany(SourceFiles))
+        {
+            var code = SourceReferences.Code(File.ReadAllText(file));
+            var declared = SourceReferences.DeclaredTypes(code).ToList();
+            if (declared.Count > 0 && declared.All(catalogue.Contains)) continue;
+            foreach (var found in SourceReferences.Find(code, Features, NamesIn))
+                wrong.Add($"{Path.GetRelativePath(GameSource, file).Replace('\\', '/')} {found}");
+        }
+        // A global using anywhere in the game reaches the foundation's files too.
+        foreach (var file in Directory.EnumerateFiles(GameSource, "*.cs", SearchOption.AllDirectories))
+            foreach (var found in SourceReferences.GlobalUsings(SourceReferences.Code(File.ReadAllText(file)), Features))
+                wrong.Add($"{Path.GetRelativePath(GameSource, file).Replace('\\', '/')} {found}");
+        AssertNone(wrong.Distinct().Order(StringComparer.Ordinal).ToList(), "The foundation or the match-three core writes feature names");
+    }
+
     /// <summary>
     /// The checks above read a type's part from its namespace; this holds the namespace to the folder
     /// of the file that declares its code (read from the debug symbols), so no such type escapes by its namespace.
@@ -152,4 +205,57 @@ public class TypeReferencesTests
     [Fact]
     public void A_type_that_names_no_feature_is_clean() =>
         Assert.Empty(DirectionsTests.WrongArrows([typeof(Fixtures.Foundation.Clean)], From, To));
+}
+
+/// <summary>The source check itself: it reads code, and only code, the way the compiler resolves names.</summary>
+public class SourceReferencesTests
+{
+    static readonly string[] Features = ["VillaVista.Home", "VillaVista.Match3.Screen"];
+
+    static ISet<string> NamesIn(string part) => part == "VillaVista.Home"
+        ? new HashSet<string> { "VGameHomeLogic", "Rooms" }
+        : new HashSet<string> { "VEraseGameDialog", "Dialogs" };
+
+    static List<string> Found(string ns, string body) =>
+        SourceReferences.Find(SourceReferences.Code($"namespace {ns};\n{body}\n"), Features, NamesIn);
+
+    [Theory]
+    [InlineData("using VillaVista.Home;")]
+    [InlineData("using VillaVista.Home.Rooms;")]
+    [InlineData("global using VillaVista.Home;")]
+    [InlineData("using static VillaVista.Home.VGameHomeLogic;")]
+    [InlineData("using H = global::VillaVista.Home;")]
+    [InlineData("class A { const string N = nameof(VillaVista.Home.VGameHomeLogic); }")]
+    [InlineData("class A { const string N = nameof(VillaVista.Home); }")]
+    [InlineData("class A { int K = (int)global::VillaVista.Home.Rooms.Kind.Big; }")]
+    [InlineData("class A { string N = nameof(Home.VGameHomeLogic); }")]
+    [InlineData("class A { string N = nameof(Match3.Screen.VEraseGameDialog); }")]
+    [InlineData("class A { string S = $\"{nameof(VillaVista.Home.VGameHomeLogic)} is {1}\"; }")]
+    [InlineData("class A { string S = $$\"\"\"{{{nameof(Home.VGameHomeLogic)}}}\"\"\"; }")]
+    [InlineData("class A { char Q = '\"'; string N = nameof(Home.VGameHomeLogic); }")]
+    [InlineData("class A { string S = \"\\\"\" + nameof(Home.VGameHomeLogic); }")]
+    [InlineData("class A { string S = @\"a\"\"b\" + nameof(Home.VGameHomeLogic); }")]
+    public void A_feature_name_written_in_code_is_found(string body) => Assert.NotEmpty(Found("VillaVista.Framework.Utils", body));
+
+    [Fact]
+    public void A_shorter_name_is_found_where_an_enclosing_namespace_resolves_it()
+    {
+        const string body = "class A { string N = nameof(Screen.VEraseGameDialog); }";
+        Assert.NotEmpty(Found("VillaVista.Match3.Engine.Logic", body));
+        Assert.Empty(Found("VillaVista.Framework.Utils", body));
+    }
+
+    [Theory]
+    [InlineData("// using VillaVista.Home; nameof(VillaVista.Home.VGameHomeLogic)")]
+    [InlineData("/* using VillaVista.Home;\n VillaVista.Home.VGameHomeLogic */ class A { }")]
+    [InlineData("/// <see cref=\"VillaVista.Home.VGameHomeLogic\"/>\nclass A { }")]
+    [InlineData("class A { string S = \"VillaVista.Home.VGameHomeLogic\"; }")]
+    [InlineData("class A { string S = @\"VillaVista.Home\"\"Home.Rooms\"; }")]
+    [InlineData("class A { string S = \"\"\"\n VillaVista.Home.Rooms \"\n \"\"\"; }")]
+    [InlineData("class A { string S = $\"{{VillaVista.Home}} {1}\"; }")]
+    [InlineData("class A { char C = '\\''; string S = \"Home.VGameHomeLogic\"; }")]
+    [InlineData("class A { Vector3 Home; float x = Home.X; int y = Other.Home.Rooms; }")]
+    [InlineData("class A { void F() { using var VillaVistaHome = Open(); } }")]
+    [InlineData("class A { string N = nameof(global::Home.VGameHomeLogic); }")]
+    public void Comments_literals_and_other_names_are_not_feature_names(string body) => Assert.Empty(Found("VillaVista.Framework.Utils", body));
 }

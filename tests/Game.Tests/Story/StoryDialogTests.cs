@@ -5,6 +5,7 @@ using VillaVista.Presentation.Dialogs;
 using VillaVista.Story;
 using VillaVista.Story.Dialogs;
 using VillaVista.Tables;
+using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Story;
 

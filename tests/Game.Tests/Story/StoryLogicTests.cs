@@ -5,6 +5,7 @@ using VillaVista.Story;
 using VillaVista.Story.Dialogs;
 using VillaVista.Tables;
 using VillaVista.UserData;
+using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Story;
 

@@ -1,6 +1,8 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using VillaVista.App.CommandLine;
 
 namespace VillaVista.App.Commands.Fuzz;
 
@@ -22,23 +24,26 @@ public sealed class FuzzCommand : IAppCommand
         }
     }
 
+    readonly Argument<string?> target = new("TARGET") { Description = "what to damage: " + string.Join(", ", TargetNames()), Arity = ArgumentArity.ZeroOrOne };
+    readonly Option<int> casesOption = OptionKit.Value<int>("--cases", "N", "damaged copies to load",
+        (string s, out int v) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out v), "a whole number").Or(10_000);
+
+    public void Declare(Command command)
+    {
+        command.With(target, casesOption);
+        command.Validators.Add(r =>
+        {
+            if (TypeOf(r.GetValue(target)) is null) r.AddError($"fuzz: name a target ({string.Join(", ", TargetNames())})");
+        });
+    }
+
+    static Type? TypeOf(string? name) => TargetTypes().FirstOrDefault(t => { using var x = (IFuzzTarget)Activator.CreateInstance(t)!; return x.Name == name; });
+
     public int Run(AppOptions options)
     {
-        var args = options.Rest;
-        string? name = args.FirstOrDefault(a => !a.StartsWith('-'));
-        int cases = 10_000;
-        int i = args.IndexOf("--cases");
-        if (i >= 0 && (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out cases)))
-        {
-            Console.Error.WriteLine("--cases needs a whole number");
-            return 2;
-        }
-        var type = TargetTypes().FirstOrDefault(t => { using var x = (IFuzzTarget)Activator.CreateInstance(t)!; return x.Name == name; });
-        if (type is null)
-        {
-            Console.Error.WriteLine($"fuzz: name a target ({string.Join(", ", TargetNames())})");
-            return 2;
-        }
+        string? name = options.Get(this.target);
+        int cases = options.Get(casesOption);
+        var type = TypeOf(name)!;
         int seed = options.Seed ?? Environment.TickCount;
         using var target = (IFuzzTarget)Activator.CreateInstance(type)!;
         var random = new Random(seed);

@@ -14,6 +14,13 @@ public static partial class GameEvents
     /// <summary>Reload the inbox.</summary>
     public sealed class MailFetchFromServer : VGameEventBase<MailFetchFromServer> { }
 
+    /// <summary>The server holds mails for the player: their ids (the mail logic fetches them).</summary>
+    public sealed class MailsWaiting : VGameEventBase<MailsWaiting>
+    {
+        public List<string>? ids;
+        public static MailsWaiting Create(List<string>? ids) { var e = Create(); e.ids = ids; return e; }
+    }
+
     /// <summary>Property: number of mails.</summary>
     public sealed class MailCount : VGameEventBase<MailCount>
     {

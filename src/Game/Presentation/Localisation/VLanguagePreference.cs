@@ -1,5 +1,4 @@
 using VillaVista.Engine.Core;
-using VillaVista.Platform;
 
 namespace VillaVista.Presentation.Localisation;
 
@@ -8,12 +7,15 @@ public static class VLanguagePreference
 {
     public const string KEY_LANGUAGE = "settings.lang";
 
+    /// <summary>The language when none is stored: the one every text has.</summary>
+    public const string DefaultLanguage = "EN";
+
     /// <summary>The stored code, or the platform's default when none is stored.</summary>
     public static string Read()
     {
         var prefs = World.Current.Storage.Preferences;
         var code = prefs.HasKey(KEY_LANGUAGE) ? prefs.GetString(KEY_LANGUAGE).Trim().ToUpperInvariant() : "";
-        return code.Length > 0 ? code : VPlatformUtils.DefaultLanguage;
+        return code.Length > 0 ? code : DefaultLanguage;
     }
 
     public static void Write(string code) => World.Current.Storage.Preferences.SetString(KEY_LANGUAGE, code);

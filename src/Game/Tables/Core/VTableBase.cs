@@ -1,8 +1,6 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
-using VillaVista.Live;
 using VillaVista.Match3.Engine;
-using VillaVista.Story;
 using VillaVista.UserData;
 
 namespace VillaVista.Tables.Core;

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
@@ -133,7 +134,7 @@ public class RemoteSpriteTests : IDisposable
         var huge = Png(2, 2);
         BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(16), 100_000);
         BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(20), 100_000);
-        BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(29), Crc32.Of(huge.AsSpan(12, 17))); // a well-formed header that lies
+        BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(29), Crc32.HashToUInt32(huge.AsSpan(12, 17))); // a well-formed header that lies
         // A 26-byte bitmap header claiming 19999 x 19999: a format the game does not read itself.
         var bitmap = new byte[26];
         "BM"u8.CopyTo(bitmap);

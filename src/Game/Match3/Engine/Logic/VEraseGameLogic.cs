@@ -1,7 +1,6 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
-using VillaVista.Live;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Engine.Vocabulary;

@@ -1,4 +1,4 @@
-namespace VillaVista.Story;
+namespace VillaVista.Vocabulary;
 
 /// <summary>What starts a story; the story table's trigger column also holds 9 (a furniture group unlocked), which has no member.</summary>
 public enum VStoryTriggerType

@@ -1,61 +1,11 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using VillaVista.App.CommandLine;
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Hosting;
-using VillaVista.Framework.Events;
 using VillaVista.UserData;
 
 namespace VillaVista.App.Commands;
-
-/// <summary>
-/// The child of the crash test: boots the headless game in a data folder, reports the coins it
-/// loaded, then grants coins one by one until it is killed. Each write of the record file is
-/// reported when it begins ("saving N") and when the grant has been saved ("saved N").
-/// </summary>
-public sealed class CrashChildCommand : IAppCommand
-{
-    public string Name => "crash-child";
-    public string Summary => "boots headless with --data-dir, grants coins in a loop and reports each save (used by crash-test)";
-
-    public int Run(AppOptions options)
-    {
-        if (options.DataDir is null) { Console.Error.WriteLine("crash-child needs --data-dir"); return 2; }
-        using var host = new HeadlessHost(new HostOptions { DataDir = options.DataDir, ContentRoot = options.ContentRoot, Seed = options.Seed });
-        var runtime = GameEntry.Boot(host.World, new GameBootOptions { DataDir = options.DataDir });
-        if (!host.RunUntil(() => runtime.hasFinishedLoading, 2000)) { Console.Error.WriteLine("start-up did not finish"); return 1; }
-        var previous = World.CurrentOrNull;
-        World.SetCurrent(host.World);
-        try
-        {
-            var record = runtime.userData!;
-            var stdout = Console.Out;
-            stdout.WriteLine("loaded " + record.GetCoins().ToString(CultureInfo.InvariantCulture));
-            stdout.Flush();
-            VUserRecordFile.Watch.Starting = r =>
-            {
-                stdout.WriteLine("saving " + r.GetCoins().ToString(CultureInfo.InvariantCulture));
-                stdout.Flush();
-            };
-            int limit = IntOption(options, "--grants") ?? int.MaxValue;
-            for (int i = 0; i < limit; i++)
-            {
-                VEventManager.Instance!.Send(GameEvents.UserAddItem.Create(VUserData.ItemType.COIN, 1, "crash"));
-                // The grant has been saved when the send returns.
-                stdout.WriteLine("saved " + record.GetCoins().ToString(CultureInfo.InvariantCulture));
-                stdout.Flush();
-                if (i % 16 == 0) host.RunFrames(1);
-            }
-            return 0;
-        }
-        finally { World.SetCurrent(previous); }
-    }
-
-    internal static int? IntOption(AppOptions o, string name)
-    {
-        int i = o.Rest.IndexOf(name);
-        return i >= 0 && i + 1 < o.Rest.Count && int.TryParse(o.Rest[i + 1], CultureInfo.InvariantCulture, out var v) ? v : null;
-    }
-}
 
 /// <summary>
 /// Starts the child again and again, kills it, and checks after every kill that the record loads
@@ -77,10 +27,16 @@ public sealed class CrashTestCommand : IAppCommand
 
     enum KillMoment { StartUp, DuringSave, BetweenSaves, EndedByItself }
 
+    readonly Option<int> runsOption = OptionKit.Int("--runs", "N", "children started and killed", 200);
+    readonly Option<int?> lanesOption = OptionKit.Int("--lanes", "L", "data folders worked side by side (else half the cores, at most 4)");
+    readonly Option<bool> keepOption = OptionKit.Flag("--keep", "keeps the data folders made without --data-dir");
+
+    public void Declare(Command command) => command.With(runsOption, lanesOption, keepOption);
+
     public int Run(AppOptions options)
     {
-        int runs = CrashChildCommand.IntOption(options, "--runs") ?? 200;
-        int lanes = Math.Clamp(CrashChildCommand.IntOption(options, "--lanes") ?? Math.Min(4, Environment.ProcessorCount / 2), 1, Math.Max(1, runs));
+        int runs = options.Get(runsOption);
+        int lanes = Math.Clamp(options.Get(lanesOption) ?? Math.Min(4, Environment.ProcessorCount / 2), 1, Math.Max(1, runs));
         int seed = options.Seed ?? Environment.TickCount;
         var root = options.DataDir ?? Path.Combine(Path.GetTempPath(), "villavista-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
@@ -121,7 +77,7 @@ public sealed class CrashTestCommand : IAppCommand
         Console.WriteLine($"{"wall time (s)",-28} {wall.Elapsed.TotalSeconds:F1}");
         if (!enoughInSaves) Console.WriteLine($"crash test FAILED: only {duringSave} of {runs} kills landed during a save (at least half must)");
         Console.WriteLine(failures == 0 && enoughInSaves ? "crash test passed" : $"crash test FAILED: {failures} problems");
-        if (options.DataDir is null && !options.Rest.Contains("--keep"))
+        if (options.DataDir is null && !options.Get(keepOption))
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         return failures == 0 && enoughInSaves ? 0 : 1;
     }
