@@ -29,6 +29,7 @@ public sealed class CheckCommand : IAppCommand
         {
             using var world = new World(root);
             world.Log.ConsoleEnabled = false;
+            var logged = ErrorCounter.On(world);
             World.SetCurrent(world);
             var report = VTableChecker.CheckFolder(world, "Tables/" + group);
             World.SetCurrent(null);
@@ -62,6 +63,21 @@ public sealed class CheckCommand : IAppCommand
             Console.WriteLine($"  match-three rules and levels: {rules.Count} error(s)");
             foreach (var p in rules) Console.WriteLine("  error: " + p);
             errors += rules.Count;
+
+            // Anything the loads above logged as an error is a failed check too, though no rule named it.
+            if (logged.Count > 0) Console.WriteLine($"  logged: {logged.Count} error(s), the first: {logged.First}");
+            errors += logged.Count;
+        }
+        // Every level's board is built as a level's start builds it: one the engine can give no move fails.
+        using (var host = new VillaVista.Engine.Hosting.HeadlessHost(new() { ContentRoot = root }))
+        {
+            host.World.Log.ConsoleEnabled = false;
+            var boards = VEraseContentTables.Load(host.World)
+                ? VillaVista.Match3.Engine.Level.LevelBoardCheck.Problems(host.World, Path.Combine(root, "Levels"))
+                : ["the match-three rules do not load"];
+            Console.WriteLine($"Level boards: {boards.Count} error(s)");
+            foreach (var p in boards) Console.WriteLine("  error: " + p);
+            errors += boards.Count;
         }
         Console.WriteLine(errors == 0 ? $"check: all tables, rules and {levels} levels valid" : $"check: {errors} error(s)");
         return errors == 0 ? 0 : 1;

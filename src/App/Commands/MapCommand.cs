@@ -29,6 +29,7 @@ public sealed class MapCommand : IAppCommand
     {
         using var host = new HeadlessHost(new HostOptions { ContentRoot = options.ContentRoot, LogToConsole = true });
         var world = host.World;
+        var errors = VillaVista.Engine.Core.ErrorCounter.On(world);
         if (!VEraseContentTables.Load(world)) return 1;
         var services = world.Local<VEraseServices>();
         services.Seed(options.Seed ?? 0);
@@ -46,6 +47,6 @@ public sealed class MapCommand : IAppCommand
                 $"{page.targets.Count} goals, possible move: {(map.HasPossibleMove() ? "yes" : "no")}");
             Console.WriteLine(VBoardText.Render(map));
         }
-        return rc;
+        return LoggedErrors.ExitCode(rc, errors, Name);
     }
 }

@@ -54,6 +54,7 @@ public sealed class PlayCommand : IAppCommand
         var rows = LevelRunner.Rows(options.ContentRoot, [levelId]);
         if (rows is null) return 1;
         using var runner = new LevelRunner(options.ContentRoot);
+        var errors = VillaVista.Engine.Core.ErrorCounter.On(runner.World);
         int seed = options.Seed ?? 1;
         var task = runner.Task(rows[0], seed, limit);
         if (task is null) return 1;
@@ -84,7 +85,7 @@ public sealed class PlayCommand : IAppCommand
         Console.WriteLine($"== level {levelId} seed {seed}: {(task.isSuccess && task.reason == VBotTask.EndReason.ENDED ? "won" : "not won")} " +
             $"({task.reason}{(task.endType is { } e ? ", " + e : "")}) after {task.moves} moves and {task.ticks} ticks; {Left(task.runtime)}");
         Console.WriteLine("goals: " + Goals(task.runtime));
-        return 0;
+        return LoggedErrors.ExitCode(0, errors, Name);
     }
 
     static string Left(VEraseRuntimeData r) => r.mode == VMapMode.TIME

@@ -5,7 +5,8 @@ namespace VillaVista.Engine.Storage;
 
 /// <summary>
 /// The data folder and its files belong to the player alone: where the system has file modes,
-/// folders are made 0700 and files 0600, so other local users cannot read the record or the log.
+/// the folders the game makes are 0700 and its files 0600, so other local users cannot read the
+/// record or the log.
 /// </summary>
 public static class PrivateFiles
 {
@@ -29,6 +30,25 @@ public static class PrivateFiles
         if (HasModes) File.SetUnixFileMode(handle, FileMode);
     }
 
+    /// <summary>Writes a new private file through a temporary one beside it, so a reader never sees half of it.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var temp = $"{path}.{Guid.NewGuid():N}.part";
+        try
+        {
+            using (var fs = new FileStream(temp, Options(System.IO.FileMode.CreateNew, FileAccess.Write, FileShare.None)))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+
     /// <summary>Makes a file private; false when the system refused.</summary>
     public static bool RestrictFile(string path)
     {
@@ -41,19 +61,22 @@ public static class PrivateFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    /// <summary>Makes the folder (and any missing parents) and makes the folder itself private.</summary>
+    /// <summary>
+    /// Makes the folder and any missing parents, private. A folder that exists is left as it is:
+    /// it may be shared (a sticky temporary folder), and its mode is its owner's choice, not ours.
+    /// </summary>
     public static void CreateFolder(string path)
     {
+        if (Directory.Exists(path)) return;
         if (!HasModes)
         {
             Directory.CreateDirectory(path);
             return;
         }
-        Directory.CreateDirectory(path, FolderMode);
-        try
-        {
-            if ((File.GetUnixFileMode(path) & ~FolderMode) != 0) File.SetUnixFileMode(path, FolderMode);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // not ours to change: left as it is
+        // Each missing folder is made on its own: the mode given to a call covers only its last folder.
+        var missing = new Stack<string>();
+        for (var d = Path.GetFullPath(path); !string.IsNullOrEmpty(d) && !Directory.Exists(d); d = Path.GetDirectoryName(d)!)
+            missing.Push(d);
+        while (missing.TryPop(out var d)) Directory.CreateDirectory(d, FolderMode);
     }
 }

@@ -72,26 +72,44 @@ public static class SafeFile
     /// Reads the file, falling back to the previous copy when the file is missing, empty or
     /// refused by <paramref name="isValid"/> (a torn write). A leftover temporary file is never read.
     /// </summary>
-    public static SafeReadResult Read(string path, Func<byte[], bool>? isValid = null)
+    /// <param name="maxBytes">a larger file is refused unread, as damaged</param>
+    public static SafeReadResult Read(string path, Func<byte[], bool>? isValid = null, long maxBytes = long.MaxValue)
     {
         var full = Path.GetFullPath(path);
         string? problem = null;
-        var current = TryRead(full, isValid, ref problem, "file");
+        var current = TryRead(full, isValid, ref problem, "file", maxBytes);
         if (current is not null) return new SafeReadResult(current, SafeReadSource.Current, null);
-        var prev = TryRead(PreviousPathOf(full), isValid, ref problem, "previous copy");
+        var prev = TryRead(PreviousPathOf(full), isValid, ref problem, "previous copy", maxBytes);
         if (prev is not null) return new SafeReadResult(prev, SafeReadSource.Previous, problem);
         return new SafeReadResult(null, SafeReadSource.None, problem);
+    }
+
+    /// <summary>The previous copy alone, checked as <see cref="Read"/> checks it.</summary>
+    public static SafeReadResult ReadPrevious(string path, Func<byte[], bool>? isValid = null, long maxBytes = long.MaxValue)
+    {
+        string? problem = null;
+        var prev = TryRead(PreviousPathOf(Path.GetFullPath(path)), isValid, ref problem, "previous copy", maxBytes);
+        return new SafeReadResult(prev, prev is null ? SafeReadSource.None : SafeReadSource.Previous, problem);
     }
 
     /// <summary>Reads text the same way; the check sees the decoded text.</summary>
     public static SafeReadResult ReadText(string path, Func<string, bool>? isValid = null) =>
         Read(path, isValid is null ? null : b => isValid(DecodeUtf8(b)));
 
-    static byte[]? TryRead(string path, Func<byte[], bool>? isValid, ref string? problem, string what)
+    static byte[]? TryRead(string path, Func<byte[], bool>? isValid, ref string? problem, string what, long maxBytes = long.MaxValue)
     {
         if (!File.Exists(path)) return null;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > maxBytes)
+            {
+                problem ??= $"{what} {Path.GetFileName(path)} is {length} bytes, more than the {maxBytes} it may hold";
+                return null;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem ??= $"{what} {Path.GetFileName(path)} could not be read: {NamesOnly(e.Message, path)}";
@@ -121,7 +139,8 @@ public static class SafeFile
         return true;
     }
 
-    internal static string DecodeUtf8(byte[] bytes)
+    /// <summary>UTF-8 text without its byte-order mark.</summary>
+    public static string DecodeUtf8(byte[] bytes)
     {
         var span = bytes.AsSpan();
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) span = span[3..];

@@ -360,7 +360,11 @@ public sealed class VAssetBundleManager : Singleton<VAssetBundleManager>
         IAssetLoader loader;
         var manifestHash = _mainManifest?.GetAssetBundleHash(bundleName) ?? BundleHash.None;
         if (!_bundleToDescMap.TryGetValue(bundleName, out var desc) || desc.isRemote)
-            loader = new VRemoteAsset(bundleName, GetBundleDownloadUri(bundleName), manifestHash.IsNone ? CalcBundleHash(bundleName) : manifestHash) { Cache = Cache };
+            loader = new VRemoteAsset(bundleName, GetBundleDownloadUri(bundleName), manifestHash.IsNone ? CalcBundleHash(bundleName) : manifestHash)
+            {
+                Cache = Cache,
+                ExpectedSize = manifestHash.IsNone ? -1 : _mainManifest?.Get(bundleName)?.Size ?? -1,
+            };
         else
             loader = new VStreamAsset(bundleName, Path.Combine(VOTAConfig.StreamingAssetsDir, BundleNames.FileName(bundleName)), manifestHash);
         AddBundleByName(bundleName, loader);

@@ -31,7 +31,7 @@ public sealed class VDownloadAssetBundleAgentHelper : VDownloadAgentHelperBase
         Reset();
         var settings = VOTAConfig.Settings;
         m_WebRequest = new VBundleFetch(Cache, downloadUri, hash, bundleName, ExpectedSize,
-            settings.MaxFetchAttempts, TimeSpan.FromSeconds(settings.BundleRequestTimeoutSeconds));
+            settings.MaxFetchAttempts, TimeSpan.FromSeconds(settings.BundleRequestTimeoutSeconds), settings.Retry);
     }
 
     protected override void OnUpdate()

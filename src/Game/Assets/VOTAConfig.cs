@@ -17,6 +17,27 @@ public sealed class VOTASettings
     public int MaxFetchAttempts { get; set; } = 3;
     /// <summary>Seconds a bundle request may take.</summary>
     public double BundleRequestTimeoutSeconds { get; set; } = 180;
+    /// <summary>Transfers of one bundle tried before a failing server (refused, cut short, a server error) counts as a failure.</summary>
+    public int MaxTransferAttempts { get; set; } = 8;
+    /// <summary>Seconds before the first transfer is tried again; each wait after is twice the last, up to <see cref="MaxRetryDelaySeconds"/>.</summary>
+    public double FirstRetryDelaySeconds { get; set; } = 1;
+    public double MaxRetryDelaySeconds { get; set; } = 30;
+
+    public VFetchRetry Retry => new(MaxTransferAttempts, TimeSpan.FromSeconds(FirstRetryDelaySeconds), TimeSpan.FromSeconds(MaxRetryDelaySeconds));
+}
+
+/// <summary>How a bundle fetch tries a failed transfer again: so many transfers in all, waiting longer before each.</summary>
+public readonly record struct VFetchRetry(int Attempts, TimeSpan FirstDelay, TimeSpan MaxDelay)
+{
+    /// <summary>One transfer, never tried again.</summary>
+    public static VFetchRetry Once => new(1, TimeSpan.Zero, TimeSpan.Zero);
+
+    /// <summary>The wait after the given failed transfer (1 for the first).</summary>
+    public TimeSpan DelayAfter(int failed)
+    {
+        double seconds = FirstDelay.TotalSeconds * Math.Pow(2, Math.Clamp(failed - 1, 0, 30));
+        return TimeSpan.FromSeconds(Math.Min(seconds, MaxDelay.TotalSeconds));
+    }
 }
 
 /// <summary>Bundle settings of the running world, read where the loader and the bundle manager need them.</summary>

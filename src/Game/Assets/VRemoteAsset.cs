@@ -37,6 +37,9 @@ public sealed class VRemoteAsset : IAssetLoader
     /// <summary>Where fetched copies are kept; the world's bundle cache unless the manager gives its own.</summary>
     public VBundleCache Cache { get; set; } = new(VOTAConfig.CacheDir);
 
+    /// <summary>The bundle's size as the manifest gives it, so a larger answer is refused at once; -1 when unknown.</summary>
+    public long ExpectedSize { get; init; } = -1;
+
     public string Url => url;
     public BundleHash Hash => hash;
     /// <summary>Why the last load failed, or null.</summary>
@@ -60,8 +63,8 @@ public sealed class VRemoteAsset : IAssetLoader
         if (state is not (DownloadState.INIT or DownloadState.ERROR)) yield break;
         World.Current.Log.Info($"VRemoteAsset load {url} version {hash}");
         var settings = VOTAConfig.Settings;
-        var fetch = www = new VBundleFetch(Cache, url, hash, name, -1, settings.MaxFetchAttempts,
-            TimeSpan.FromSeconds(settings.BundleRequestTimeoutSeconds));
+        var fetch = www = new VBundleFetch(Cache, url, hash, name, ExpectedSize, settings.MaxFetchAttempts,
+            TimeSpan.FromSeconds(settings.BundleRequestTimeoutSeconds), settings.Retry);
         state = DownloadState.LOADING;
         while (!fetch.IsDone)
         {

@@ -40,7 +40,7 @@ public static partial class VPlatformUtils
         var log = world.Log;
         return Task.Run(() =>
         {
-            try { Directory.CreateDirectory(target); }
+            try { Engine.Storage.PrivateFiles.CreateFolder(target); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Error($"Gallery folder {folder} could not be made: {e.Message}");
@@ -67,6 +67,7 @@ public static partial class VPlatformUtils
         try
         {
             File.Copy(source, temp, overwrite: true);
+            Engine.Storage.PrivateFiles.RestrictFile(temp); // the player's photos are theirs alone, like the rest of the data folder
             for (int n = 1; ; n++)
             {
                 string dest = Path.Combine(folder, n == 1 ? name + ext : $"{name}-{n}{ext}");

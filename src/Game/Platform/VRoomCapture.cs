@@ -108,20 +108,17 @@ public sealed class VRoomCapture
         return true;
     }
 
-    /// <summary>Through a temporary file, so a reader never sees half a picture.</summary>
+    /// <summary>Private, like the rest of the data folder, and through a temporary file, so a reader never sees half a picture.</summary>
     bool Write(string path, byte[] bytes)
     {
-        string temp = $"{path}.{Guid.NewGuid():N}.part";
         try
         {
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            Engine.Storage.PrivateFiles.WriteAllBytes(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             world.Log.Error($"Room capture {Path.GetFileName(path)} could not be written: {e.Message}");
-            try { File.Delete(temp); } catch (Exception ignored) when (ignored is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }

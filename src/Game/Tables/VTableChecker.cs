@@ -27,9 +27,10 @@ public sealed class TableCheckReport(string folder)
 }
 
 /// <summary>
-/// Validates one group of tables beyond what loading checks: unknown or repeated keys, and every
+/// Validates one group of tables beyond what loading checks: unknown or repeated keys, every
 /// reference from a row to another table (items, boosters, rooms, groups, furniture, story steps,
-/// text ids, sounds, required rows), so a data mistake is found by the tool, not by a player.
+/// text ids, sounds, required rows) and the ranges of the configuration columns
+/// (<see cref="VConfigRanges"/>), so a data mistake is found by the tool, not by a player.
 /// </summary>
 public static class VTableChecker
 {
@@ -52,7 +53,7 @@ public static class VTableChecker
             try { table.LoadTable(text); }
             catch (VTableException e) { report.Problems.Add(new(file, e.RowId, e.Column, e.Message)); }
             report.Tables.Add((asset, table.RowCount));
-            LintKeys(report, file, text, table);
+            LintKeys(report, file, asset, text, table);
         }
         new References(manager, folder, report, world.Resources).Check();
         VHomeTableChecks.Check(world, manager, (asset, row, column, message) =>
@@ -62,11 +63,12 @@ public static class VTableChecker
         return report;
     }
 
-    static void LintKeys(TableCheckReport report, string file, string text, IVTable table)
+    static void LintKeys(TableCheckReport report, string file, string asset, string text, IVTable table)
     {
         JNode? root;
         try { root = JNode.Parse(text, table.Dialect.ReadOptions()); } catch (JsonParseException) { return; }
         if (root is not JArray rows) return;
+        VConfigRanges.CheckRows(asset, rows, (id, column, message) => report.Problems.Add(new(file, id, column, message)));
         var known = table.Columns.ToHashSet(StringComparer.Ordinal);
         foreach (var node in rows)
         {

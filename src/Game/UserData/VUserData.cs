@@ -235,13 +235,28 @@ public class VUserData : IJsonUserData
     // ---- tutorial and story ----
 
     public IReadOnlyList<int> passedFTEs => _passedFTEs;
-    public bool IsFTEPassed(int group) => _passedFTEs.Contains(group);
+
+    // The passed groups as a set, made again when a load replaced the list: asked many times a
+    // frame at start-up, where a scan of a long list made the start quadratic.
+    HashSet<int>? _passedSet;
+    List<int>? _passedSetOf;
+
+    public bool IsFTEPassed(int group)
+    {
+        if (_passedSet is null || !ReferenceEquals(_passedSetOf, _passedFTEs))
+        {
+            _passedSet = [.. _passedFTEs];
+            _passedSetOf = _passedFTEs;
+        }
+        return _passedSet.Contains(group);
+    }
 
     public void SetFTEPassed(int group)
     {
         if (FteGroups.IsTriggerGroup(group)) return;
         if (FteGroups.IsNormalGroup(group)) _passedFTEs.AddRange(FteGroups.Current.TriggerGroupsOf(group));
         _passedFTEs.Add(group);
+        _passedSet = null;
         NotifyDataChange();
     }
 
@@ -252,8 +267,8 @@ public class VUserData : IJsonUserData
     public void SetStoryExtraRecords(string storyId, JObject json) { _passedStoriesExtraRecords[storyId] = json; NotifyDataChange(); }
     public JObject GetStoryExtraRecords(string storyId) => _passedStoriesExtraRecords.TryGetValue(storyId, out var j) ? j : new JObject();
 
-    public void SwapFTEData() { _passedFTEs.Clear(); NotifyDataChange(); }
-    public void SwapStoryAndFTEData() { _passedFTEs.Clear(); _passedStories.Clear(); NotifyDataChange(); }
+    public void SwapFTEData() { _passedFTEs.Clear(); _passedSet = null; NotifyDataChange(); }
+    public void SwapStoryAndFTEData() { _passedFTEs.Clear(); _passedSet = null; _passedStories.Clear(); NotifyDataChange(); }
     public void DebugSetAllFTEData() { foreach (var g in FteGroups.Current.AllGroups()) SetFTEPassed(g); }
     public void DebugSetAllStoryPassed() { foreach (var row in VTableManager.Instance.GetStory().entries) if (row.Id is { } id) SetStoryPassed(id, 0); }
 
@@ -283,6 +298,18 @@ public class VUserData : IJsonUserData
     // ---- notifications raised by the owners of sub-records ----
 
     public void NotifyDataChange() => DataChangedEvent?.Invoke();
+
+    /// <summary>Raises the loaded event without reading anything: the record is already what its file holds.</summary>
+    public void NotifyLoaded() => LoadedEvent?.Invoke();
+
+    /// <summary>
+    /// Said by the game's own resets (the developer's level steps, a room cleared, a server copy
+    /// taken) just before the change: the next save may then hold less progress than the copies on
+    /// disk, and replaces both. Any other save keeps the copy with the most progress.
+    /// </summary>
+    public void AllowLessProgress() => LessProgressAllowed = true;
+
+    public bool LessProgressAllowed { get; internal set; }
     public void NotifyEnergyDataChanged() => EnergyChangedEvent?.Invoke();
     public void NotifyCurRoomBeautyChanged() => CurRoomBeautyChangedEvent?.Invoke();
     public void NotifyUnlockAFurnitureGroup(VFurnitureGroupData data) => UnlockAFurnitureGroupEvent?.Invoke(data);
@@ -307,6 +334,9 @@ public class VUserData : IJsonUserData
     public void FromJson(string text, RecordRepairs repairs)
     {
         var parsed = JNode.Parse(text) as JObject ?? throw new FormatException("the record is not a JSON object");
+        // "{}" or an object of other keys is not a record with start values: taken as one, the
+        // next saves would replace the copies that still hold the player's progress.
+        if (!StoredKeys.Any(parsed.ContainsKey)) throw new FormatException("the object holds none of the record's fields");
         _json = parsed;
         FromJson(parsed, repairs);
     }
@@ -349,6 +379,8 @@ public class VUserData : IJsonUserData
     }
 
     public JObject ToJson() => _serializer.ToJson(this, _json);
+
+    static readonly IReadOnlyList<string> StoredKeys = VUserDataSerializer<VUserData>.Keys;
 
     /// <summary>
     /// Whether the text reads as a record (a JSON object), tried on a throwaway record. Damaged

@@ -51,7 +51,10 @@ public partial class VUserDataLogic
         if (levels.Count == 0 || userData is not { } record) return;
         int lowest = levels.Min(l => l.Id), highest = levels.Max(l => l.Id);
         int target = Math.Clamp(record.GetLevel() + delta, lowest, highest);
+        // The developer's steps may lower the levels: each of the two saves is the game's own reset.
+        record.AllowLessProgress();
         record.ModifyLevel(target - record.GetLevel());
+        record.AllowLessProgress();
         record.SetFinishedLevel(record.GetLevel() - 1);
     }
 

@@ -59,6 +59,8 @@ public partial class VUserDataLogic
                 }
                 // The copy may belong to another account: nothing of this one's identity may stay.
                 local.ForgetAccountBoundFields();
+                // The chosen copy may hold less progress than this one: that choice is the player's, not damage.
+                local.AllowLessProgress();
                 local.Load(copy);
                 foreach (var repair in local.LastRepairs) Log.Warning("UserData >> the server copy was repaired: " + repair);
                 local.NotifyDataChange();

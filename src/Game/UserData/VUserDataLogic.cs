@@ -19,7 +19,7 @@ public partial class VUserDataLogic : VLogicBase
     public const string TipRecordReset = "TID_UI_USERDATA_UNREADABLE";
     public const string TipRecordRepaired = "TID_UI_USERDATA_REPAIRED";
 
-    sealed class Slot { public VUserDataLogic? logic; public VRecordLoadReport? lastReport; }
+    sealed class Slot { public VUserDataLogic? logic; public VRecordLoadReport? lastReport; public WeakReference<VUserData>? loaded; }
     static Slot SlotOf => World.Current.Local<Slot>();
 
     /// <summary>The active logic object of the current world.</summary>
@@ -81,19 +81,34 @@ public partial class VUserDataLogic : VLogicBase
 
     // ---- storage ----
 
-    /// <summary>Loads the record from its file, writing the file first for a new player.</summary>
+    /// <summary>
+    /// Loads the record from its file, writing the file first for a new player. A record is read
+    /// from the file once: loading it again (the login's reload at start-up) finds it as the file
+    /// holds it, since every change since was saved, and only tells its listeners it is loaded.
+    /// </summary>
     public static void LoadFromLocal(VUserData record)
     {
         // The table queries (offers, stories) answer for this player from now on.
         VillaVista.Tables.VGameTableTools.UsePlayer(new VUserDataTableView(record));
+        var slot = SlotOf;
+        if (slot.loaded is { } w && w.TryGetTarget(out var loaded) && ReferenceEquals(loaded, record))
+        {
+            record.NotifyLoaded();
+            PostUserDataLoaded(record);
+            Log.Info("Load local userdata success (already read this run)");
+            return;
+        }
         if (!VUserRecordFile.Exists()) SaveToLocal2(record);
         bool read = VUserRecordFile.Load(record, out var report);
         // The same damage found again (a reload before any save) was told already.
         if (report is not null && SlotOf.lastReport is { announced: true } last && last.keptAsidePath is not null && last.keptAsidePath == report.keptAsidePath)
             report.announced = true;
         SlotOf.lastReport = report;
+        slot.loaded = new WeakReference<VUserData>(record);
         if (report is not null) instance?.AnnounceLoadProblem();
         if (read) PostUserDataLoaded(record);
+        // What was put right is written at once, so the next start reads a whole file and tells nobody again.
+        if (read && report is not null) SaveToLocal2(record);
         Log.Info("Load local userdata success");
     }
 
@@ -132,6 +147,7 @@ public partial class VUserDataLogic : VLogicBase
             var read = Engine.Storage.SafeFile.ReadText(path, VUserRecordFile.IsRecordText);
             if (read.Text is null) throw new FileNotFoundException(read.Problem ?? "no debug copy at " + path);
             var versions = record.versionMap.ToJson();
+            record.AllowLessProgress();
             record.Load(read.Text);
             foreach (var repair in record.LastRepairs) Log.Warning("Load debug userdata: repaired " + repair);
             record.versionMap.FromJson(versions);

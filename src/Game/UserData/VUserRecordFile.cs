@@ -44,10 +44,23 @@ public static class VUserRecordFile
 
     public static bool IsRecordText(string text) => VUserData.IsReadableRecordText(text, out _);
 
-    // Before a save, only a whole old file may become the previous copy; every file this game
-    // writes reads as a record, so a whole JSON object is enough to tell it from a torn one.
-    static bool IsWholeJsonObject(string text) => Engine.Json.JNode.TryParse(text, out var node, out _) && node is Engine.Json.JObject;
-
+    /// <summary>The progress a file's bytes hold when they read as a record; null (with why) when they do not.</summary>
+    static VRecordProgress? Measure(byte[] bytes, out string? why)
+    {
+        try
+        {
+            var probe = new VUserData();
+            probe.FromJson(SafeFile.DecodeUtf8(bytes));
+            why = null;
+            return VRecordProgress.Of(probe);
+        }
+        catch (Exception e)
+        {
+            // The JSON reader's own failures, typed or not, all mean the bytes do not read.
+            why = e.Message;
+            return null;
+        }
+    }
 
     /// <summary>Told when a write of the record file begins; the crash test's child reports it.</summary>
     public sealed class SaveWatch
@@ -57,7 +70,12 @@ public static class VUserRecordFile
 
     public static SaveWatch Watch => World.Current.Local<SaveWatch>();
 
-    /// <summary>Writes the record; the text written, or null when nothing was written.</summary>
+    /// <summary>
+    /// Writes the record; the text written, or null when nothing was written. The file it replaces
+    /// becomes the previous copy only when it is a record holding at least the previous copy's
+    /// progress, so a copy with the player's progress is never pushed out by one without it; a reset
+    /// the game made itself (<see cref="VUserData.AllowLessProgress"/>) is written as both copies.
+    /// </summary>
     public static string? Save(VUserData record, string prefix = FilePrefix)
     {
         var path = PathOf(prefix);
@@ -70,28 +88,100 @@ public static class VUserRecordFile
         Watch.Starting?.Invoke(record);
         record.SetRencentLocalStableTime(VTimeUtils.ToStoredStamp32(VTimeUtils.GetLocalStableTime()));
         var bytes = Encode(record.ToJson());
-        var last = World.Current.Local<LastWritten>();
+        var progress = VRecordProgress.Of(record);
+        bool reset = record.LessProgressAllowed;
+        record.LessProgressAllowed = false;
+        var copies = CopiesOf(path);
+        VRecordProgress? becomesPrevious = null;
         try
         {
-            // The file on disk is usually the one written last: comparing bytes spares a parse.
+            var previous = copies.PreviousProgress(path);
             SafeFile.WriteAllBytes(path, bytes, isValid: old =>
-                (last.Path == path && old.AsSpan().SequenceEqual(last.Bytes)) || IsWholeJsonObject(Encoding.UTF8.GetString(old)));
-            last.Path = path;
-            last.Bytes = bytes;
+            {
+                if (reset) return false;
+                // The file on disk is usually the one written last: comparing bytes spares a parse.
+                var held = copies.CurrentBytes is { } last && old.AsSpan().SequenceEqual(last) ? copies.Current : Measure(old, out _);
+                if (held is not { } p) return false; // not a record: never kept as the previous copy
+                if (previous is { } prev && p.ShortOf(prev) is { } shortBy)
+                {
+                    Log.Warning($"Record file {Path.GetFileName(path)}: the previous copy is kept, the file it would give way to holds less progress ({shortBy})");
+                    return false;
+                }
+                becomesPrevious = p;
+                return true;
+            });
+            if (reset)
+            {
+                SafeFile.WriteAllBytes(SafeFile.PreviousPathOf(path), bytes, isValid: _ => false);
+                becomesPrevious = progress;
+                Log.Info("save user data: a reset of the game's own, written as both copies");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"save user data failed: {SafeFile.NamesOnly(e.Message, path)}");
+            copies.Forget();
             return null;
         }
+        if (becomesPrevious is { } kept) copies.SetPrevious(path, kept);
+        copies.CurrentBytes = bytes;
+        copies.Current = progress;
         Log.Info("save user data!");
         return Encoding.UTF8.GetString(bytes.AsSpan(3));
     }
 
-    sealed class LastWritten
+    /// <summary>What this run knows of the two copies on disk, so a save need not read them again.</summary>
+    sealed class Copies
     {
-        public string? Path;
-        public byte[] Bytes = [];
+        public byte[]? CurrentBytes;
+        public VRecordProgress? Current;
+        VRecordProgress? previous;
+        (long Length, DateTime Written)? previousStamp;
+
+        /// <summary>The previous copy's progress; measured again when the file is not the one this run knows.</summary>
+        public VRecordProgress? PreviousProgress(string path)
+        {
+            var stamp = StampOf(SafeFile.PreviousPathOf(path));
+            if (stamp is null) return null;
+            if (stamp != previousStamp)
+            {
+                var read = SafeFile.ReadPrevious(path, maxBytes: RecordLimits.MaxFileBytes);
+                previous = read.Bytes is { } b ? Measure(b, out _) : null;
+                previousStamp = stamp;
+            }
+            return previous;
+        }
+
+        public void SetPrevious(string path, VRecordProgress progress)
+        {
+            previous = progress;
+            previousStamp = StampOf(SafeFile.PreviousPathOf(path));
+        }
+
+        public void Forget()
+        {
+            CurrentBytes = null;
+            Current = null;
+            previousStamp = null;
+        }
+
+        static (long, DateTime)? StampOf(string file)
+        {
+            var info = new FileInfo(file);
+            return info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
+        }
+    }
+
+    sealed class CopiesByPath
+    {
+        public readonly Dictionary<string, Copies> ByPath = new(StringComparer.Ordinal);
+    }
+
+    static Copies CopiesOf(string path)
+    {
+        var all = World.Current.Local<CopiesByPath>().ByPath;
+        if (!all.TryGetValue(path, out var copies)) all[path] = copies = new Copies();
+        return copies;
     }
 
     static readonly JsonWriterOptions Indented = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -117,9 +207,26 @@ public static class VUserRecordFile
         var path = PathOf(prefix);
         if (path is null) return false;
         var name = Path.GetFileName(path);
-        var read = SafeFile.ReadText(path, IsRecordText);
-        if (read.Problem is not null) report = Unreadable(path, read.Problem, read.Source == SafeReadSource.Previous);
+        string? why = null;
+        VRecordProgress? progress = null;
+        bool IsRecord(byte[] bytes)
+        {
+            progress = Measure(bytes, out var error);
+            why ??= error;
+            return progress is not null;
+        }
+        var read = SafeFile.Read(path, IsRecord, RecordLimits.MaxFileBytes);
+        if (read.Problem is not null)
+            report = Unreadable(path, why is null ? read.Problem : $"{read.Problem}: {why}", read.Source == SafeReadSource.Previous);
+        var copies = CopiesOf(path);
+        copies.Forget();
         if (read.Text is not { } text) return false;
+        if (read.Source == SafeReadSource.Current)
+        {
+            copies.CurrentBytes = read.Bytes;
+            copies.Current = progress;
+        }
+        else copies.SetPrevious(path, progress!.Value);
 
         var repairs = new RecordRepairs();
         if (!IsStrictUtf8(read.Bytes!)) repairs.Add("", "bytes that are not UTF-8 text were replaced");
@@ -134,6 +241,8 @@ public static class VUserRecordFile
             return false;
         }
         if (repairs.Count == 0) return true;
+        // A file that needed repairs is kept aside, and never becomes the previous copy.
+        if (read.Source == SafeReadSource.Current) copies.Current = null;
 
         var source = read.Source == SafeReadSource.Previous ? SafeFile.PreviousPathOf(path) : path;
         foreach (var entry in repairs.Entries) Log.Warning($"Record file {Path.GetFileName(source)}: repaired {entry}");

@@ -127,5 +127,21 @@ public class InputStateTests
         }
         Assert.Equal(["back+held", "up", "back+held", "up", ""], seen);
     }
-}
 
+    [Fact]
+    public void A_key_tapped_every_frame_keeps_a_short_backlog_and_ends_released_when_the_taps_stop()
+    {
+        var keys = new KeyTracker();
+        int changes = 0, longest = 0;
+        for (int f = 0; f < 10_000; f++)
+        {
+            keys.Advance([new KeyEvent(Key.Escape, true), new KeyEvent(Key.Escape, false)]);
+            changes += keys.Down.Count + keys.Up.Count;
+            longest = Math.Max(longest, keys.Backlog);
+        }
+        Assert.True(longest <= KeyTracker.MaxWaitingPerKey, $"{longest} changes waited");
+        Assert.Equal(10_000, changes); // one change a frame: every other tap shows whole
+        for (int f = 0; f < 4; f++) keys.Advance([]);
+        Assert.Equal((0, false), (keys.Backlog, keys.Held.Contains(Key.Escape)));
+    }
+}

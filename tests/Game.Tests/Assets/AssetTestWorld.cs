@@ -21,6 +21,9 @@ public sealed class AssetTestWorld : IDisposable
         s.StreamingAssetsDir = BundlesDir;
         s.DataDir = Path.Combine(root, "data");
         s.OTAServer = server;
+        // A failed transfer is tried again at once, so a test of a stopped server does not wait out the real back-off.
+        s.FirstRetryDelaySeconds = 0.01;
+        s.MaxRetryDelaySeconds = 0.05;
     }
 
     public string Root { get; }

@@ -86,4 +86,18 @@ public sealed class ChapterAssetTests : IDisposable
         Assert.False(a.IsNone);
         Assert.EndsWith("/0/android/room2", new VRemoteAsset("room2").Url);
     }
+
+    [Fact]
+    public void A_chapter_load_takes_no_more_than_the_manifest_size_of_its_bundle()
+    {
+        using var server = new FaultyHttpServer("HTTP/1.1 200 OK\nConnection: close", -1); // an endless body
+        using var w = new AssetTestWorld(root, server.Address);
+        w.StartBundles();
+        var size = VAssetBundleManager.Instance!.MainManifest!.Get("room2")!.Size;
+        var answers = new List<IAssetLoader?>();
+        Probe(w).Send(GameEvents.LoadBundle.Create("room2", (_, l) => answers.Add(l)));
+        Assert.True(w.RunUntil(() => answers.Count > 0));
+        Assert.Null(answers[0]);
+        Assert.True(w.LogLines.Contains($"ran past the {size} bytes"), "the load was not cut off at the manifest size");
+    }
 }

@@ -51,4 +51,65 @@ public sealed class VBundleFetchTests : IDisposable
         Assert.Null(fetch.Result);
         Assert.Empty(Directory.GetFiles(dir));
     }
+
+    public static TheoryData<string, FlakyFileServer.Failure[], string, int, bool> Transfers => new()
+    {
+        { "fails twice, then answers", [FlakyFileServer.Failure.ServerError, FlakyFileServer.Failure.CutShort], "room2.zip", 3, true },
+        { "fails every transfer", [FlakyFileServer.Failure.ServerError, FlakyFileServer.Failure.CutShort, FlakyFileServer.Failure.ServerError], "room2.zip", 3, false },
+        { "answers that the file is not there", [], "missing.zip", 1, false }, // another try cannot change that
+    };
+
+    [Theory]
+    [MemberData(nameof(Transfers))]
+    public void A_failed_transfer_is_tried_again_after_a_wait_unless_the_answer_cannot_change(string what, FlakyFileServer.Failure[] failures, string file, int requests, bool lands)
+    {
+        var shipped = Path.Combine(VillaVista.Engine.Resources.ResourceStore.DefaultContentRoot(), "Bundles", "Remote");
+        using var server = new FlakyFileServer(shipped, failures);
+        var bytes = File.ReadAllBytes(Path.Combine(shipped, "room2.zip"));
+        using var fetch = new VBundleFetch(new VBundleCache(dir), $"{server.Address}/{file}", BundleHash.Of(bytes), "room2", bytes.Length,
+            maxAttempts: 2, TimeSpan.FromSeconds(15), new VFetchRetry(3, TimeSpan.FromMilliseconds(10), TimeSpan.FromMilliseconds(40)));
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (!fetch.IsDone && DateTime.UtcNow < end) Thread.Sleep(5);
+        Assert.True(lands == fetch.Result is not null, $"{what}: {fetch.Error}");
+        Assert.Equal(requests, server.Requests.GetValueOrDefault(file));
+        Assert.Equal(lands ? 1 : 0, Directory.GetFiles(dir).Length);
+    }
+
+    static VBundleFetch FetchRoom2(string cacheFolder, FlakyFileServer server)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(ShippedRemote, "room2.zip"));
+        var fetch = new VBundleFetch(new VBundleCache(cacheFolder), $"{server.Address}/room2.zip", BundleHash.Of(bytes), "room2", bytes.Length,
+            maxAttempts: 1, TimeSpan.FromSeconds(15));
+        var end = DateTime.UtcNow.AddSeconds(20);
+        while (!fetch.IsDone && DateTime.UtcNow < end) Thread.Sleep(5);
+        return fetch;
+    }
+
+    static string ShippedRemote => Path.Combine(VillaVista.Engine.Resources.ResourceStore.DefaultContentRoot(), "Bundles", "Remote");
+
+    [Fact]
+    public void A_fetched_bundle_and_the_cache_folder_it_makes_are_private()
+    {
+        if (!VillaVista.Engine.Storage.PrivateFiles.HasModes) return;
+        using var server = new FlakyFileServer(ShippedRemote);
+        var cache = Path.Combine(dir, "BundleCache");
+        using var fetch = FetchRoom2(cache, server);
+        Assert.NotNull(fetch.Result);
+        Assert.Equal(VillaVista.Engine.Storage.PrivateFiles.FolderMode, File.GetUnixFileMode(cache));
+        Assert.Equal(VillaVista.Engine.Storage.PrivateFiles.FileMode, File.GetUnixFileMode(Assert.Single(Directory.GetFiles(cache))));
+    }
+
+    [Fact]
+    public void A_cache_folder_that_is_a_link_is_refused_by_name_and_nothing_is_written_where_it_leads()
+    {
+        using var server = new FlakyFileServer(ShippedRemote);
+        var elsewhere = Directory.CreateDirectory(Path.Combine(dir, "elsewhere")).FullName;
+        var cache = Path.Combine(dir, "BundleCache");
+        Directory.CreateSymbolicLink(cache, elsewhere);
+        using var fetch = FetchRoom2(cache, server);
+        Assert.Null(fetch.Result);
+        Assert.Contains("Bundle cache BundleCache is a symbolic link", fetch.Error);
+        Assert.Empty(Directory.GetFiles(elsewhere));
+        Assert.Empty(server.Requests);
+    }
 }

@@ -11,9 +11,10 @@ public sealed class GameTestWorld : IDisposable
     public MemoryLogSink LogLines { get; } = new();
     public World World => Host.World;
 
-    public GameTestWorld()
+    /// <param name="dataDir">a data folder kept between worlds, for a test of the next start; null gives a private one</param>
+    public GameTestWorld(string? dataDir = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new HostOptions { DataDir = dataDir });
         Host.World.Log.AddSink(LogLines);
         Host.World.Log.MinimumLevel = LogLevel.Debug;
         // Tests never depend on the machine's network.

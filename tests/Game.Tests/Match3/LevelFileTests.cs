@@ -21,7 +21,7 @@ public class LevelFileTests
     public void Missing_keys_keep_their_defaults()
     {
         using var w = new M3World();
-        var d = Load("""{"width": 2, "height": 1, "layers": [{"layer": "OBJECT", "elements": ["EMPTY", "EMPTY"]}]}""");
+        var d = Load("""{"width": 4, "height": 1, "layers": [{"layer": "OBJECT", "elements": ["NORMAL_A", "NORMAL_A", "NORMAL_B", "NORMAL_A"]}]}""");
         Assert.Equal((3, VMapMode.MOVE, 25), (d.version, d.mode, d.limit));
         Assert.Empty(d.creators);
         Assert.Equal((10, 1, 0), (d.cellWeightConfig.normal, d.cellWeightConfig.special1, d.cellWeightConfig.special2));
@@ -32,7 +32,7 @@ public class LevelFileTests
     public void Object_index_counts_rows_from_the_bottom()
     {
         using var w = new M3World();
-        var names = Enumerable.Repeat("\"EMPTY\"", 10).ToArray();
+        var names = Enumerable.Repeat("\"NORMAL_A\"", 10).ToArray();
         names[7] = "\"COIN\"";
         var d = Load($$"""{"width": 5, "height": 2, "layers": [{"layer": "OBJECT", "elements": [{{string.Join(",", names)}}]}]}""");
         Assert.Equal(VElementName.COIN, d.GetElement(new VCoordinate(2, 1)));
@@ -49,7 +49,7 @@ public class LevelFileTests
         var text = $$"""
             {"version": {{version}}, "width": 3, "height": 3,
              "layers": [
-               {"layer": "OBJECT", "elements": ["NULL","AIR","NORMAL_A","NORMAL_B","NORMAL_C","NORMAL_A","NORMAL_B","NORMAL_C","EMPTY"]},
+               {"layer": "OBJECT", "elements": ["NULL","AIR","NORMAL_A","NORMAL_B","NORMAL_C","NORMAL_A","NORMAL_B","NORMAL_C","NORMAL_A"]},
                {"layer": "SAND", "elements": ["JAM","EMPTY","JAM","EMPTY","JAM","EMPTY","EMPTY","EMPTY","EMPTY"]}],
              "targets": [{"name": "{{target}}", "count": 40}]}
             """;
@@ -106,7 +106,27 @@ public class LevelFileTests
         { "generator creator of one colour", "creators[1]={\"elements\":[{\"k\":\"NORMAL_B\",\"v\":4}]};genPositions[1].creator=1", "creators[1].elements[0].v" },
         { "more pieces in a column than it is high", "prePlacedElement=[{\"elements\":[\"NORMAL_A\",\"NORMAL_A\",\"NORMAL_A\",\"NORMAL_A\"]}]", "prePlacedElement[0].elements" },
         { "pre-placed columns past the width", "prePlacedElement=[{},{},{},{}]", "prePlacedElement[3]" },
+        // Pages on which no arrangement of the pieces could ever make a move, and numbers past what a page can give.
+        { "no line or square with a cell beside it", "width=2;height=2;layers[0].elements=[\"RANDOM\",\"RANDOM\",\"RANDOM\",\"RANDOM\"];genPositions=[{\"x\":0,\"y\":1,\"creator\":0}]", "layers" },
+        { "cells apart from each other", "layers[0].elements=[\"RANDOM\",\"NULL\",\"RANDOM\",\"NULL\",\"RANDOM\",\"NULL\",\"RANDOM\",\"NULL\",\"RANDOM\"];genPositions=[{\"x\":0,\"y\":2,\"creator\":0}]", "layers" },
+        { "too few of any colour and nothing to refill", "layers[0].elements=[\"NORMAL_A\",\"NORMAL_B\",\"NORMAL_C\",\"NORMAL_A\",\"NORMAL_B\",\"NORMAL_C\",\"NORMAL_D\",\"NORMAL_E\",\"NORMAL_F\"];genPositions=[];creators=[]", "layers" },
+        { "collection minimum above its total", "collectionTarget={\"total\":2,\"min\":3}", "collectionTarget.min" },
+        { "collection total past the largest", "collectionTarget={\"total\":2147483647}", "collectionTarget.total" },
+        { "goal count past the largest", "targets=[{\"name\":\"NORMAL_A\",\"count\":2147483647}]", "targets[0].count" },
+        { "moves past the largest", "limit=2147483647", "limit" },
+        { "seconds past the largest", "mode=1;limit=86400", "limit" },
     };
+
+    [Theory]
+    [InlineData("""{"width": 3, "height": 3, "width": 9}""", "width")]
+    [InlineData("""{"width": 3, "height": 3, "targets": [{"name": "NORMAL_A", "count": 5, "count": 2147483647}]}""", "targets[0].count")]
+    public void A_key_written_twice_is_refused_naming_it(string text, string key)
+    {
+        using var w = new M3World();
+        var e = Assert.Throws<LevelFileException>(() => Load(text));
+        Assert.Equal(key, e.Key);
+        Assert.Contains("written twice", e.Message);
+    }
 
     [Theory, MemberData(nameof(Broken))]
     public void Broken_files_are_refused_naming_file_and_key(string why, string change, string key)

@@ -28,6 +28,31 @@ public sealed class InputScriptTests
         Assert.StartsWith(message, e.Message);
     }
 
+    public static TheoryData<string, Func<string, string>, string> Refusals => new()
+    {
+        { "a file past the size a script may hold", dir => new string('#', (int)VInputScript.MaxBytes) + "\nback", $"more than the {VInputScript.MaxBytes} a script may hold" },
+        { "more steps than a script may hold", dir => string.Concat(Enumerable.Repeat("back\n", VInputScript.MaxSteps + 1)), $":{VInputScript.MaxSteps + 1}: more than the" },
+        { "a long line of control bytes", dir => "back\ntap 1 \u001b[2J" + new string('\u0007', 1_000_000), ":2: '\\x1B[2J" },
+        { "a shot into a folder that does not exist", dir => $"back\nshot {Path.Combine(dir, "made", "here", "a.png")}", ":2: the folder of shot" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_script_is_refused_in_one_short_line_of_plain_text_and_makes_no_folder(string what, Func<string, string> script, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("vv-script-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "s.txt");
+            File.WriteAllText(file, script(dir));
+            var e = Assert.Throws<InputScriptException>(() => VInputScript.Load(file));
+            Assert.Contains(reason, e.Message);
+            Assert.True(e.Message.Length < 400 && !e.Message.Any(char.IsControl), $"{what}: {e.Message.Length} characters");
+            Assert.False(Directory.Exists(Path.Combine(dir, "made")), what);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData(1364, 768, 682, 384, 682, 384)]
     [InlineData(1280, 720, 0, 0, 0.625f, 0)]

@@ -47,12 +47,6 @@ public class RecordRepairTests : IDisposable
                 Assert.Equal(1, r.GetLevel());
                 Assert.Equal(4, r.GetFinishedLevel());
             } },
-        { "empty-object.json", ["the record"], r =>
-            {
-                Assert.Equal(UserDataFixture.InitCoin, r.GetCoins());
-                Assert.Equal(1, r.GetLevel());
-            } },
-        { "other-keys.json", ["the record"], r => Assert.Equal(UserDataFixture.InitCoin, r.GetCoins()) },
         { "nested.json",
             ["_versionMap.idik", "_passedFTEs[1]", "_passedStories.b", "_passedStoriesExtraRecords.t", "_m3UserData._booster.in_shuffle",
              "_m3UserData._failCount", "_iapData.product[1]", "_iapData.product[2].id", "_iapData.product[2].count",

@@ -13,12 +13,14 @@ public sealed class UserDataFixture : IDisposable
 {
     public const int InitCoin = 500, InitGem = 20, MaxEnergy = 5, EnergyStep = 300;
 
-    public GameTestWorld T { get; } = new();
+    public GameTestWorld T { get; }
     public long NowSeconds = 1_800_000_000;
     VGameRuntime? runtime;
 
-    public UserDataFixture(int highestLevel = 120)
+    /// <param name="dataDir">a data folder kept between fixtures, for a test of the next start</param>
+    public UserDataFixture(int highestLevel = 120, string? dataDir = null)
     {
+        T = new GameTestWorld(dataDir);
         T.World.Device.UnixClock = () => NowSeconds * 1000;
         var tables = VTableManager.Instance;
         tables.LoadOneTable("game_config", $$"""[{"id":1,"init_coin":{{InitCoin}},"init_gem":{{InitGem}},"max_energy":{{MaxEnergy}},"per_energy_recover_cd":{{EnergyStep}}}]""");

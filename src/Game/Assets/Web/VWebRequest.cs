@@ -39,6 +39,9 @@ public sealed class VWebRequest : IDisposable
     public long RangeStart { get; private set; }
     public long RangeTotal { get; private set; } = -1;
 
+    /// <summary>Set when the answer was refused for being larger than <see cref="MaxBytes"/>.</summary>
+    public bool TooLarge { get; private set; }
+
     public bool HeadersReceived => headersReceived;
     public bool IsDone => done;
     public string? Error => error;
@@ -96,6 +99,7 @@ public sealed class VWebRequest : IDisposable
             }
             if (ContentLength > MaxBytes)
             {
+                TooLarge = true;
                 error = $"Response declares {ContentLength} bytes, more than the {MaxBytes} expected.";
                 return;
             }
@@ -112,6 +116,7 @@ public sealed class VWebRequest : IDisposable
                 {
                     int keep = (int)(MaxBytes - total);
                     if (keep > 0) Enqueue(buffer, keep);
+                    TooLarge = true;
                     error = $"Response ran past the {MaxBytes} bytes expected; cut off.";
                     return;
                 }

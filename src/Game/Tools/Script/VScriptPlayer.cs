@@ -32,8 +32,8 @@ public sealed class VScriptPlayer : Behaviour
     public bool finished { get; private set; }
     public string? failure { get; private set; }
     /// <summary>Errors the world logged while the script was installed; a script run with any is a failed run.</summary>
-    public int errorsLogged => _errors.count;
-    public string? firstError => _errors.first;
+    public int errorsLogged => _errors.Count;
+    public string? firstError => _errors.First;
     readonly ErrorCounter _errors = new();
     /// <summary>Called once when the script has run out (true) or stopped on a step it could not do (false).</summary>
     public event Action<bool>? Finished;
@@ -121,7 +121,7 @@ public sealed class VScriptPlayer : Behaviour
                 return Now - _stepStart >= step.seconds - 1e-6;
             case VInputScript.Kind.WaitDialog:
                 if (VUIManager.HasInstance && VUIManager.Instance!.FindDialogByName(step.text) is not null) return true;
-                if (Now - _stepStart > DialogTimeout) End($"{_script!.fileName}:{step.line}: dialog {step.text} did not open within {DialogTimeout} s");
+                if (Now - _stepStart > DialogTimeout) End($"{VInputScript.Excerpt(_script!.fileName)}:{step.line}: dialog {VInputScript.Excerpt(step.text)} did not open within {DialogTimeout} s");
                 return false;
             case VInputScript.Kind.Shot:
                 Shot(step.text);
@@ -134,24 +134,29 @@ public sealed class VScriptPlayer : Behaviour
     {
         var s = World.Local<Engine.Rendering.Screen>();
         var log = World.Log;
+        var shown = VInputScript.Excerpt(file);
         var background = RenderSetup.LastDrawList(World).Background;
         RenderSetup.Ensure(World).RequestCapture(new CaptureRequest(null, new RectF(0, 0, s.Width, s.Height), tex =>
         {
             if (tex?.Pixels is not { } px)
             {
-                log.Error($"Script shot {file}: nothing was captured");
+                log.Error($"Script shot {shown}: nothing was captured");
+                return;
+            }
+            // Shots go only into folders that exist: a script never makes folders anywhere.
+            if (VInputScript.ShotFolderProblem(file) is { } problem)
+            {
+                log.Error("Script " + problem);
                 return;
             }
             try
             {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 File.WriteAllBytes(file, PngCodec.Encode(tex.Width, tex.Height, OverBackground(px, background)));
-                log.Info($"Script shot saved to {file}");
+                log.Info($"Script shot saved to {shown}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Script shot {file} failed: {e.Message}");
+                log.Error($"Script shot {shown} failed: {e.Message}");
             }
         }));
     }
@@ -168,18 +173,6 @@ public sealed class VScriptPlayer : Behaviour
             o[i + 3] = 255;
         }
         return o;
-    }
-
-    sealed class ErrorCounter : ILogSink
-    {
-        public volatile int count;
-        public string? first;
-        public void Write(in LogLine line)
-        {
-            if (line.Level < LogLevel.Error) return;
-            Interlocked.CompareExchange(ref first, line.Text, null);
-            Interlocked.Increment(ref count);
-        }
     }
 
     void End(string? error)

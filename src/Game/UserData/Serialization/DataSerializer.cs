@@ -134,6 +134,7 @@ public static class DataSerializer
     public static object? ReadArray(JNode? json, Type type, RecordRepairs repairs, string name, long floor)
     {
         if (json is not JArray arr) return null;
+        RecordLimits.CheckLength(arr.Count, repairs, name);
         var elementType = ElementTypeOf(type);
         var kind = FieldKinds.Of(elementType);
         if (type.IsArray)
@@ -200,6 +201,7 @@ public static class DataSerializer
     public static object? ReadDict(JNode? json, Type type, RecordRepairs repairs, string name, long floor)
     {
         if (json is not JObject obj) return null;
+        RecordLimits.CheckLength(obj.Count, repairs, name);
         var (keyType, valueType) = MapTypes(type);
         var map = (IDictionary)Activator.CreateInstance(type)!;
         if (!FieldKinds.IsPlain(keyType))

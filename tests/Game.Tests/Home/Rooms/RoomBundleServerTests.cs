@@ -1,12 +1,10 @@
-using VillaVista.Assets;
 using VillaVista.Assets.Server;
-using VillaVista.Engine.Resources;
-using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Tasks;
 using VillaVista.Game.Tests.Assets;
 using VillaVista.Home.Rooms;
 using VillaVista.Tables;
+using static VillaVista.Game.Tests.Assets.RoomBundleRig;
 
 namespace VillaVista.Game.Tests.Home.Rooms;
 
@@ -17,31 +15,6 @@ public sealed class RoomBundleServerTests : IDisposable
     public void Dispose() { try { Directory.Delete(root, true); } catch (IOException) { } }
 
     string RemoteDir => Path.Combine(root, "content", "Bundles", "Remote");
-
-    static VRoomChapterLogic Start(AssetTestWorld w)
-    {
-        var tables = Path.Combine(ResourceStore.DefaultContentRoot(), "Tables", "0");
-        foreach (var (name, file) in new[] { ("house", "house.json"), ("room2", "room2.json") })
-            VTableManager.Instance.LoadOneTable(name, File.ReadAllText(Path.Combine(tables, file)));
-        w.StartBundles();
-        var logic = new SceneObject(w.World, "rooms").AddComponent<VRoomChapterLogic>();
-        w.Host.RunFrames(1);
-        return logic;
-    }
-
-    static (VAssetBundleTask? Task, bool Needs) StateOf(int roomId)
-    {
-        (VAssetBundleTask?, bool) answer = default;
-        VEventManager.Instance!.Send(GameEvents.InitRoomDownloadState.Create(VTableManager.Instance.GetRoomByID(roomId), (t, n) => answer = (t, n)));
-        return answer;
-    }
-
-    static bool Ready(int roomId)
-    {
-        bool ready = false;
-        VEventManager.Instance!.Send(GameEvents.CheckRoomIsLoad.Create(roomId, b => ready = b));
-        return ready;
-    }
 
     [Fact]
     public void The_first_room_shown_fetches_the_others_in_the_background_and_they_become_ready()

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using VillaVista.Engine.Json;
@@ -11,7 +10,7 @@ namespace VillaVista.Game.Tests.Online.Fakes;
 /// whose reply is written back with "Connection: close"; a null reply leaves the request unanswered
 /// (the connection stays open) until the server is disposed, a reply of status 0 closes it unanswered. Every request is kept for the test.
 /// </summary>
-public sealed class FakeGameServer : IDisposable
+public sealed class FakeGameServer : LoopbackHttpServer
 {
     public sealed record Call(string Method, string Path, string? Authorization, string? ContentType, byte[] Body, DateTime At)
     {
@@ -27,17 +26,10 @@ public sealed class FakeGameServer : IDisposable
         public static Reply Ok(string fields = "") => new(200, "{\"code\":200" + (fields.Length > 0 ? "," + fields : "") + "}");
     }
 
-    readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    readonly CancellationTokenSource cts = new();
     readonly Func<Call, Reply?> answer;
     readonly ConcurrentQueue<Call> calls = new();
 
-    public FakeGameServer(Func<Call, Reply?> answer)
-    {
-        this.answer = answer;
-        listener.Start();
-        _ = Task.Run(Loop);
-    }
+    public FakeGameServer(Func<Call, Reply?> answer) => this.answer = answer;
 
     /// <summary>Answers the calls in turn from the list; past its end the last reply repeats.</summary>
     public static FakeGameServer Scripted(params Reply?[] replies)
@@ -46,76 +38,36 @@ public sealed class FakeGameServer : IDisposable
         return new FakeGameServer(_ => replies[Math.Min(Interlocked.Increment(ref next), replies.Length - 1)]);
     }
 
-    public string Address => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
     public IReadOnlyList<Call> Calls => calls.ToArray();
     public IEnumerable<Call> CallsTo(string path) => calls.Where(c => c.Path == "/api/" + path);
 
-    async Task Loop()
+    protected override async Task Answer(NetworkStream stream, string request, List<byte> body)
     {
-        while (!cts.IsCancellationRequested)
+        var head = request.Split("\r\n");
+        var requestLine = head[0].Split(' ');
+        var headers = head.Skip(1).Select(l => l.Split(':', 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0].Trim().ToLowerInvariant(), p => p[1].Trim());
+        int length = headers.TryGetValue("content-length", out var cl) ? int.Parse(cl) : 0;
+        var buffer = new byte[8192];
+        while (body.Count < length)
         {
-            TcpClient client;
-            try { client = await listener.AcceptTcpClientAsync(cts.Token); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => Serve(client));
+            int n = await stream.ReadAsync(buffer, cts.Token);
+            if (n == 0) return;
+            body.AddRange(buffer.AsSpan(0, n));
         }
-    }
-
-    async Task Serve(TcpClient client)
-    {
-        using var _ = client;
-        try
+        var call = new Call(requestLine[0], requestLine[1], headers.GetValueOrDefault("authorization"), headers.GetValueOrDefault("content-type"), body.Take(length).ToArray(), DateTime.UtcNow);
+        calls.Enqueue(call);
+        var reply = answer(call);
+        if (reply is null)
         {
-            var stream = client.GetStream();
-            var received = new List<byte>();
-            var buffer = new byte[8192];
-            int headEnd;
-            while ((headEnd = HeadEnd(received)) < 0)
-            {
-                int n = await stream.ReadAsync(buffer, cts.Token);
-                if (n == 0) return;
-                received.AddRange(buffer.AsSpan(0, n).ToArray());
-            }
-            var head = Encoding.ASCII.GetString(received.GetRange(0, headEnd).ToArray()).Split("\r\n");
-            var requestLine = head[0].Split(' ');
-            var headers = head.Skip(1).Select(l => l.Split(':', 2)).Where(p => p.Length == 2)
-                .ToDictionary(p => p[0].Trim().ToLowerInvariant(), p => p[1].Trim());
-            int length = headers.TryGetValue("content-length", out var cl) ? int.Parse(cl) : 0;
-            var body = received.Skip(headEnd + 4).ToList();
-            while (body.Count < length)
-            {
-                int n = await stream.ReadAsync(buffer, cts.Token);
-                if (n == 0) return;
-                body.AddRange(buffer.AsSpan(0, n).ToArray());
-            }
-            var call = new Call(requestLine[0], requestLine[1], headers.GetValueOrDefault("authorization"), headers.GetValueOrDefault("content-type"), body.Take(length).ToArray(), DateTime.UtcNow);
-            calls.Enqueue(call);
-            var reply = answer(call);
-            if (reply is null)
-            {
-                await Task.Delay(Timeout.Infinite, cts.Token);
-                return;
-            }
-            if (reply.DelaySeconds > 0) await Task.Delay(TimeSpan.FromSeconds(reply.DelaySeconds), cts.Token);
-            if (reply.Status == 0) return; // the connection closes with no answer at all
-            var bytes = Encoding.UTF8.GetBytes(reply.Body);
-            var response = $"HTTP/1.1 {reply.Status} X\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(response), cts.Token);
-            await stream.WriteAsync(bytes, cts.Token);
+            await Task.Delay(Timeout.Infinite, cts.Token);
+            return;
         }
-        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException) { }
-    }
-
-    static int HeadEnd(List<byte> bytes)
-    {
-        for (int i = 0; i + 3 < bytes.Count; i++)
-            if (bytes[i] == '\r' && bytes[i + 1] == '\n' && bytes[i + 2] == '\r' && bytes[i + 3] == '\n') return i;
-        return -1;
-    }
-
-    public void Dispose()
-    {
-        cts.Cancel();
-        listener.Stop();
+        if (reply.DelaySeconds > 0) await Task.Delay(TimeSpan.FromSeconds(reply.DelaySeconds), cts.Token);
+        if (reply.Status == 0) return; // the connection closes with no answer at all
+        var bytes = Encoding.UTF8.GetBytes(reply.Body);
+        var response = $"HTTP/1.1 {reply.Status} X\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(response), cts.Token);
+        await stream.WriteAsync(bytes, cts.Token);
     }
 }

@@ -21,6 +21,7 @@ public static class LevelFileReader
             throw new LevelFileException(fileName, "(file)", "broken JSON: " + e.Message, e);
         }
         if (root is not JObject o) throw new LevelFileException(fileName, "(file)", "a level file is one JSON object");
+        RefuseRepeatedKeys(o, "", fileName);
         var r = new Reader(fileName);
         var d = new VEraseMapData { fileName = fileName };
         r.Int(o, "version", ref d.version);
@@ -98,6 +99,25 @@ public static class LevelFileReader
         r.Weights(o, "itemBoosterConfig", d.itemBoosterConfig);
         r.Weights(o, "cellWeightConfig", d.cellWeightConfig);
         return d;
+    }
+
+    /// <summary>A key written twice in one object: which of the two values was meant cannot be told, so the file is refused.</summary>
+    static void RefuseRepeatedKeys(JNode node, string path, string fileName)
+    {
+        switch (node)
+        {
+            case JObject obj:
+                if (obj.DuplicateKeys.Count > 0)
+                {
+                    var key = obj.DuplicateKeys[0];
+                    throw new LevelFileException(fileName, path.Length == 0 ? key : path + "." + key, "written twice; a key may stand once");
+                }
+                foreach (var (key, value) in obj.Members) RefuseRepeatedKeys(value, path.Length == 0 ? key : path + "." + key, fileName);
+                break;
+            case JArray array:
+                for (int i = 0; i < array.Count; i++) RefuseRepeatedKeys(array[i], $"{path}[{i}]", fileName);
+                break;
+        }
     }
 
     sealed class Reader(string file)

@@ -3,8 +3,9 @@ using VillaVista.Match3.Engine.Vocabulary;
 namespace VillaVista.Match3.Engine.Level;
 
 /// <summary>
-/// Refuses pages that pass the format checks but whose board could never come to rest: creators
-/// whose rolls keep making matches or cannot be rolled at all, and worm holes that feed a loop of cells.
+/// Refuses pages that pass the format checks but whose board could never come to rest or never
+/// give a move: creators whose rolls keep making matches or cannot be rolled at all, worm holes
+/// that feed a loop of cells, and boards on which no arrangement of the pieces makes a match.
 /// </summary>
 public static class LevelRestChecks
 {
@@ -17,7 +18,7 @@ public static class LevelRestChecks
     /// <param name="objects">the OBJECT layer's names, one per cell</param>
     /// <param name="generators">generator cell → creator index</param>
     /// <param name="usedCreators">the creators that fill or refill some cell</param>
-    public static void Check(VEraseMapData d, VElementName[] objects, IReadOnlyDictionary<VCoordinate, int> generators, IEnumerable<int> usedCreators)
+    public static void Check(VEraseMapData d, VElementName[] objects, IReadOnlyDictionary<VCoordinate, int> generators, IEnumerable<int> usedCreators, Rules.IM3ElementCatalog catalog)
     {
         var used = new HashSet<int>(usedCreators);
         var colours = new HashSet<VElementName>();
@@ -31,6 +32,48 @@ public static class LevelRestChecks
                     : $"the creators that fill the board roll only {colours.First()}, so every refill matches again");
         }
         CheckWormHoleLoops(d, objects, generators);
+        CheckSomeMoveCanBeMade(d, objects, used.Count > 0 || generators.Count > 0, catalog);
+    }
+
+    /// <summary>
+    /// Refuses a page on which no arrangement of its pieces could ever give a move: among the cells
+    /// a plain piece can stand in or move through (fixed obstacles are left out, as nothing clears
+    /// them before a first match), no line of three or square of four has a cell beside it from
+    /// which a piece could be swapped in; or, with nothing to refill the board, no colour has pieces
+    /// enough for one. Pages with a special piece are let through: specials answer taps and swaps of their own.
+    /// </summary>
+    static void CheckSomeMoveCanBeMade(VEraseMapData d, VElementName[] objects, bool refilled, Rules.IM3ElementCatalog catalog)
+    {
+        var placed = d.prePlacedElement.SelectMany(p => p.elements).Select(n => EnumNames.Parse<VElementName>(n)).ToList();
+        bool Special(VElementName n) => catalog.Get(n) is { } row && (VEraseDefine.IsSpecialElement(row.Group) || row.Group == VElementGroup.ENERGY_BOMB);
+        if (objects.Any(Special) || placed.Any(Special)) return;
+        bool Movable(VElementName n) => n is VElementName.EMPTY or VElementName.RANDOM || VEraseDefine.IsNormalElement(n)
+            || (n is not (VElementName.NULL or VElementName.AIR) && catalog.Get(n) is { } row && (row.CanSwap != 0 || row.CanDrop != 0));
+        int w = d.width, h = d.height;
+        bool IsCell(int x, int y) => x >= 0 && y >= 0 && x < w && y < h && Movable(objects[x + y * w]);
+        bool line = false, square = false;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                line |= CanSwapInto(IsCell, [(x, y), (x + 1, y), (x + 2, y)]) || CanSwapInto(IsCell, [(x, y), (x, y + 1), (x, y + 2)]);
+                square |= CanSwapInto(IsCell, [(x, y), (x + 1, y), (x, y + 1), (x + 1, y + 1)]);
+            }
+        if (!line && !square)
+            throw new LevelFileException(d.fileName, "layers", $"no line of three cells or square of four on the {w} x {h} board has a cell beside it to swap a piece in from, so no move can ever be made");
+        if (refilled) return;
+        int most = objects.Concat(placed).Where(VEraseDefine.IsNormalElement).GroupBy(n => n).Select(g => g.Count()).DefaultIfEmpty(0).Max();
+        if (most >= 3 && line || most >= 4) return;
+        throw new LevelFileException(d.fileName, "layers", $"nothing refills the board and no colour has pieces enough for a match ({most} at most), so no move can ever be made");
+    }
+
+    static bool CanSwapInto(Func<int, int, bool> isCell, (int x, int y)[] window)
+    {
+        foreach (var (x, y) in window)
+            if (!isCell(x, y)) return false;
+        foreach (var (x, y) in window)
+            foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                if (isCell(x + dx, y + dy) && !window.Contains((x + dx, y + dy))) return true;
+        return false;
     }
 
     static void CheckCreator(VEraseMapData d, int index, bool used, HashSet<VElementName> colours)

@@ -15,6 +15,12 @@ public static class LevelValidator
     /// <summary>Largest board side accepted; the view and the coordinate hash are made for small boards.</summary>
     public const int MaxSide = 64;
 
+    /// <summary>
+    /// Most moves and seconds a page may give, and most pieces a goal may ask for: far above any
+    /// level's (tens), low enough that the bonuses added to them and their sums stay whole numbers.
+    /// </summary>
+    public const int MaxMoves = 999, MaxSeconds = 3600, MaxGoalCount = 9999;
+
     public static void Validate(VEraseMapData d, IM3ElementCatalog catalog)
     {
         string file = d.fileName;
@@ -24,6 +30,8 @@ public static class LevelValidator
         if (d.height < 1 || d.height > MaxSide) throw Bad("height", $"{d.height} is outside 1..{MaxSide}");
         int cells = d.width * d.height;
         if (d.limit < 1) throw Bad("limit", $"{d.limit} {(d.mode == VMapMode.TIME ? "seconds" : "moves")}: a page needs at least one");
+        int maxLimit = d.mode == VMapMode.TIME ? MaxSeconds : MaxMoves;
+        if (d.limit > maxLimit) throw Bad("limit", $"{d.limit} {(d.mode == VMapMode.TIME ? "seconds" : "moves")}: a page gives at most {maxLimit}");
 
         void OnBoard(VCoordinate co, string key)
         {
@@ -111,6 +119,8 @@ public static class LevelValidator
             bool countIgnored = goal == VLvTarget.COIN || (goal == VLvTarget.JAM && d.version <= 2);
             if (!countIgnored && d.targets[i].count < 1)
                 throw Bad($"targets[{i}].count", $"{d.targets[i].count}: a goal needs at least one");
+            if (d.targets[i].count > MaxGoalCount)
+                throw Bad($"targets[{i}].count", $"{d.targets[i].count}: a goal asks for at most {MaxGoalCount}");
         }
 
         var c = d.collectionTarget;
@@ -119,6 +129,8 @@ public static class LevelValidator
             throw Bad("collectionTarget.elements", "a collection goal without collection pieces");
         if (c.total < 0) throw Bad("collectionTarget.total", $"{c.total} is below 0");
         if (c.min < 0) throw Bad("collectionTarget.min", $"{c.min} is below 0");
+        if (c.total > MaxGoalCount) throw Bad("collectionTarget.total", $"{c.total}: a goal asks for at most {MaxGoalCount}");
+        if (c.min > c.total) throw Bad("collectionTarget.min", $"{c.min} is above the total of {c.total}: the pieces on the board would outnumber the goal");
         for (int i = 0; i < c.genPos.Count; i++) OnBoard(c.genPos[i], $"collectionTarget.genPos[{i}]");
         for (int i = 0; i < c.collectPos.Count; i++) OnBoard(c.collectPos[i], $"collectionTarget.collectPos[{i}]");
 
@@ -145,6 +157,6 @@ public static class LevelValidator
             if (!entrances.Add(from)) throw Bad($"wormHole[{i}].from", $"two worm holes leave {from}");
         }
 
-        LevelRestChecks.Check(d, objects, generators, usedCreators.Keys);
+        LevelRestChecks.Check(d, objects, generators, usedCreators.Keys, catalog);
     }
 }

@@ -1,10 +1,13 @@
 using System.Globalization;
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
+using VillaVista.UserData.Serialization;
 
 namespace VillaVista.UserData.SubRecords.Home;
 
-/// <summary>Reading and writing the numbers of the home records: ids as JSON numbers, id lists as decimal strings.</summary>
+/// <summary>
+/// Reading and writing the numbers of the home records: ids as JSON numbers, id lists as decimal
+/// strings. What does not read is put right and noted in the record's repairs, by its path.
+/// </summary>
 static class HomeJson
 {
     public static bool TryInt(JNode? node, out int value)
@@ -14,25 +17,52 @@ static class HomeJson
         return text is not null && int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
     }
 
-    /// <summary>The value at the key when it is present and an integer; a present bad value is logged and ignored.</summary>
-    public static void ReadInt(JObject obj, string key, ref int field, string owner)
+    /// <summary>The integer at the key; a missing key keeps <paramref name="current"/>, one that does not read gives <paramref name="fallback"/>, noted.</summary>
+    public static int ReadInt(JObject obj, string key, int current, int fallback, RecordRepairs repairs) =>
+        ReadInt(obj, key, current, fallback, repairs, out _);
+
+    /// <param name="noted">set when the value did not read and a repair was noted</param>
+    /// <param name="outcome">what becomes of a value that does not read, for the repair note; "read as" the fallback when null</param>
+    public static int ReadInt(JObject obj, string key, int current, int fallback, RecordRepairs repairs, out bool noted, string? outcome = null)
     {
-        if (!obj.TryGet(key, out var node)) return;
-        if (TryInt(node, out var v)) field = v;
-        else Log.Warning($"{owner} FromJson: \"{key}\" is not a 32-bit integer ({node.ToJson()}); kept {field}");
+        noted = false;
+        if (!obj.TryGet(key, out var node)) return current;
+        if (TryInt(node, out var v)) return v;
+        repairs.Add(key, $"{StoredValues.Describe(node)} is not a 32-bit integer; {outcome ?? "read as " + fallback}");
+        noted = true;
+        return fallback;
+    }
+
+    /// <summary>The array at the key; null when the key is missing, or (noted) when it holds no array.</summary>
+    public static JArray? ReadArray(JObject obj, string key, RecordRepairs repairs, string outcome)
+    {
+        if (!obj.TryGet(key, out var node)) return null;
+        if (node is JArray array)
+        {
+            RecordLimits.CheckLength(array.Count, repairs, key);
+            return array;
+        }
+        repairs.Add(key, $"{StoredValues.Describe(node)} is not an array; {outcome}");
+        return null;
     }
 
     public static JArray IdArray(IEnumerable<int> ids) =>
         new(ids.Select(i => (JNode)new JString(i.ToString(CultureInfo.InvariantCulture))));
 
-    /// <summary>The ids of an array, each parsed from its text; an element that is no integer is skipped and logged.</summary>
-    public static List<int> ReadIds(JArray array, string key, string owner)
+    /// <summary>
+    /// The ids of the array at the key without repeats, in order; null when the key is missing. An
+    /// element that is no integer, or that <paramref name="accept"/> refuses, is left out and noted.
+    /// </summary>
+    public static List<int>? ReadIds(JObject obj, string key, RecordRepairs repairs, Func<int, bool>? accept = null)
     {
-        var ids = new List<int>();
-        foreach (var item in array)
+        if (ReadArray(obj, key, repairs, "read as none") is not { } array) return obj.ContainsKey(key) ? [] : null;
+        var ids = new List<int>(array.Count);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < array.Count; i++)
         {
-            if (TryInt(item, out var v)) ids.Add(v);
-            else Log.Warning($"{owner} FromJson: an element of \"{key}\" is not a 32-bit integer ({item.ToJson()}); skipped");
+            if (!TryInt(array[i], out var v)) repairs.Add($"{key}[{i}]", $"{StoredValues.Describe(array[i])} is not a 32-bit integer; left out");
+            else if (accept is not null && !accept(v)) repairs.Add($"{key}[{i}]", $"{v} names nothing here; left out");
+            else if (seen.Add(v)) ids.Add(v);
         }
         return ids;
     }

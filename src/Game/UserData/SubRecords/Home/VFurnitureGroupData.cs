@@ -179,29 +179,82 @@ public class VFurnitureGroupData : IJsonUserData
         return o;
     }
 
-    public void FromJson(JNode? json)
+    public void FromJson(JNode? json) => FromJson(json, new RecordRepairs());
+
+    /// <summary>
+    /// Reads the stored group. What does not read is put right and noted by its path: a style that
+    /// is not one of the row's is dropped (the chosen one falls back to the first owned style), and a
+    /// group that owns styles or shows one was bought, whatever its state says.
+    /// </summary>
+    public void FromJson(JNode? json, RecordRepairs repairs)
     {
-        if (json is not JObject obj) return;
-        HomeJson.ReadInt(obj, KEY_FURNITURE_GROUP_ID, ref m_furnitureGroupId, nameof(VFurnitureGroupData));
-        m_state = ReadState(obj);
-        HomeJson.ReadInt(obj, KEY_SELECT_SHOW_ID, ref m_selectShowId, nameof(VFurnitureGroupData));
-        if (obj.Get(KEY_OWNED_SELECT_SHOW_IDS) is JArray owned)
+        if (json is JObject obj) Read(obj, repairs, null);
+    }
+
+    /// <summary>Reads the stored group; <paramref name="idAtPlace"/> is the id its room gives a group whose own id names no group.</summary>
+    internal void Read(JObject obj, RecordRepairs repairs, int? idAtPlace)
+    {
+        if (idAtPlace is { } placed)
+        {
+            var stored = obj.Get(KEY_FURNITURE_GROUP_ID);
+            repairs.Add(KEY_FURNITURE_GROUP_ID, $"{(stored is null ? "no id" : StoredValues.Describe(stored))} names no group; read as {placed}, the group at its place");
+            m_furnitureGroupId = placed;
+        }
+        else m_furnitureGroupId = HomeJson.ReadInt(obj, KEY_FURNITURE_GROUP_ID, m_furnitureGroupId, INVALID_FURNITURE_GROUP_ID, repairs);
+        var (state, stateRead) = ReadState(obj, repairs);
+        m_state = state;
+        stateUnread = !stateRead;
+        if (HomeJson.ReadIds(obj, KEY_OWNED_SELECT_SHOW_IDS, repairs, IsStyleOfRow) is { } styles)
         {
             m_ownedSelectShowIds.Clear();
-            foreach (var s in HomeJson.ReadIds(owned, KEY_OWNED_SELECT_SHOW_IDS, nameof(VFurnitureGroupData)))
-                if (!m_ownedSelectShowIds.Contains(s)) m_ownedSelectShowIds.Add(s);
+            m_ownedSelectShowIds.AddRange(styles);
+        }
+        if (obj.TryGet(KEY_SELECT_SHOW_ID, out var shown))
+        {
+            bool readable = HomeJson.TryInt(shown, out var chosen);
+            if (!readable || (chosen != INVALID_SELECT_SHOW_ID && !IsStyleOfRow(chosen)))
+            {
+                // The style shown is one the group owns, so the spot keeps its furniture.
+                chosen = m_ownedSelectShowIds.Count > 0 ? m_ownedSelectShowIds[0] : INVALID_SELECT_SHOW_ID;
+                repairs.Add(KEY_SELECT_SHOW_ID, $"{StoredValues.Describe(shown)} is not a style of group {m_furnitureGroupId}; read as {chosen}");
+            }
+            m_selectShowId = chosen;
+        }
+        // A granted group styles itself without being bought: its stored state stays as it was.
+        if (m_state != State.decorated && !owned && (m_ownedSelectShowIds.Count > 0 || m_selectShowId != INVALID_SELECT_SHOW_ID))
+        {
+            if (stateRead) repairs.Add(KEY_STATE, $"{m_state} while it owns or shows a style; read as decorated");
+            m_state = State.decorated;
+            stateUnread = false;
         }
         m_previousSelectShowId = INVALID_SELECT_SHOW_ID;
     }
 
-    // An absent state is locked; an unknown name keeps the group locked too, so nothing is given away.
-    State ReadState(JObject obj)
+    /// <summary>Set when the stored state did not read and nothing showed the group bought: its room settles it.</summary>
+    internal bool stateUnread { get; set; }
+
+    /// <summary>The room's answer for a group whose state did not read: unlocked when it may be bought now, else locked.</summary>
+    internal void SettleUnreadState(bool mayBeBought)
     {
-        if (obj.Get(KEY_STATE) is not { } node) return State.locked;
+        if (!stateUnread) return;
+        stateUnread = false;
+        m_state = mayBeBought ? State.unlocked : State.locked;
+    }
+
+    // A select-show id names one of the row's style columns; with the row missing only the column range is known.
+    bool IsStyleOfRow(int selectShowId) =>
+        entry is not null ? IsAvailable(selectShowId) : selectShowId is >= 1 and <= SelectShowColumns;
+
+    const int SelectShowColumns = 4;
+
+    // An absent state is locked; an unknown name is put right once the rest of the group is read.
+    (State state, bool read) ReadState(JObject obj, RecordRepairs repairs)
+    {
+        if (!obj.TryGet(KEY_STATE, out var node)) return (State.locked, true);
         var name = node.AsString();
         foreach (var s in Enum.GetValues<State>())
-            if (s.ToString() == name) return s;
-        Log.Warning($"VFurnitureGroupData FromJson: group {m_furnitureGroupId} has the unknown state {node.ToJson()}; read as locked");
-        return State.locked;
+            if (s.ToString() == name) return (s, true);
+        repairs.Add(KEY_STATE, $"{StoredValues.Describe(node)} is not a state; read from what the group owns");
+        return (State.locked, false);
     }
 }

@@ -73,10 +73,17 @@ public class VHouseData : IJsonUserData
         return true;
     }
 
+    /// <summary>Makes the first room the current one, without a report (a load putting a bad index right).</summary>
+    internal void ShowFirstRoom()
+    {
+        if (m_rooms.Count > 0) m_roomIndex = FIRST_ROOM_INDEX;
+    }
+
     /// <summary>Replaces the current room with a fresh one of the same id.</summary>
     public void resetCurrentRoom()
     {
         if (currentRoom is not { } room) return;
+        m_ownedHousesData?.userData?.AllowLessProgress();
         m_rooms[m_roomIndex] = new VRoomData(this, room.id);
         notifyDataChange();
     }
@@ -102,31 +109,93 @@ public class VHouseData : IJsonUserData
         return o;
     }
 
-    public void FromJson(JNode? json)
+    public void FromJson(JNode? json) => FromJson(json, new RecordRepairs());
+
+    public void FromJson(JNode? json, RecordRepairs repairs)
     {
-        if (json is not JObject obj) return;
-        HomeJson.ReadInt(obj, "houseId", ref m_houseId, nameof(VHouseData));
-        if (obj.Get("rooms") is JArray rooms)
+        if (json is JObject obj) Read(obj, repairs);
+    }
+
+    /// <summary>
+    /// Reads the stored house. An id that names no house row is taken from the rooms it holds; a
+    /// room that is not one of the house's takes the id of its place; a current room that is not
+    /// there falls back to the first; a house left without rooms gets its first room again. False
+    /// when the house cannot be told and is left out.
+    /// </summary>
+    internal bool Read(JObject obj, RecordRepairs repairs)
+    {
+        var tables = VTableManager.Instance;
+        bool judged = tables.GetHouse().entries.Count > 0;
+        m_houseId = HomeJson.ReadInt(obj, "houseId", m_houseId, INVALID_HOUSE_ID, repairs);
+        var roomsNode = HomeJson.ReadArray(obj, "rooms", repairs, "the house's first room");
+        if (judged && entry is null)
+        {
+            var byRooms = HouseOfRooms(roomsNode);
+            if (byRooms is null)
+            {
+                repairs.Add("houseId", $"{m_houseId} names no house and its rooms name none; the house is left out");
+                return false;
+            }
+            if (obj.ContainsKey("houseId") && m_houseId != INVALID_HOUSE_ID) repairs.Add("houseId", $"{m_houseId} names no house; read as {byRooms.Id}, the house of its rooms");
+            m_houseId = byRooms.Id;
+        }
+        var row = entry;
+        var columns = row is null ? null : Enumerable.Range(0, MAX_ROOM_NUMBER).Select(row.GetRoomByIndex).ToList();
+        if (roomsNode is not null || obj.ContainsKey("rooms"))
         {
             m_rooms.Clear();
-            foreach (var item in rooms)
+            var taken = new HashSet<int>();
+            for (int i = 0; roomsNode is not null && i < roomsNode.Count; i++)
             {
+                using var _ = repairs.Enter($"rooms[{i}]");
+                if (roomsNode[i] is not JObject item)
+                {
+                    repairs.Add("", $"{StoredValues.Describe(roomsNode[i])} is not a room; left out");
+                    continue;
+                }
                 var room = new VRoomData(this);
-                room.FromJson(item);
+                if (!room.Read(item, repairs, columns is null ? null : (columns, i, taken))) continue;
+                taken.Add(room.id);
                 m_rooms.Add(room);
             }
         }
-        HomeJson.ReadInt(obj, "roomIndex", ref m_roomIndex, nameof(VHouseData));
-        correctRooms();
+        m_roomIndex = HomeJson.ReadInt(obj, "roomIndex", m_roomIndex, INVALID_ROOM_INDEX, repairs, out bool indexNoted, "the first room");
+        correctRooms(repairs, roomsNoted: roomsNode is null && obj.ContainsKey("rooms"), indexNoted);
+        return true;
     }
 
-    // A room stored twice keeps its first copy; the current room keeps its id.
-    void correctRooms()
+    static VTableHouse.Entry? HouseOfRooms(JArray? rooms)
     {
-        if (currentRoom is not { } current) return;
-        var kept = m_rooms.GroupBy(r => r.id).Select(g => g.First()).ToList();
-        m_rooms.Clear();
-        m_rooms.AddRange(kept);
-        m_roomIndex = m_rooms.FindIndex(r => r.id == current.id);
+        if (rooms is null) return null;
+        var tables = VTableManager.Instance;
+        foreach (var r in rooms)
+            if (r is JObject o && HomeJson.TryInt(o.Get("roomId"), out var id) && tables.GetRoomByID(id) is { } room
+                && VOwnedHousesData.HouseRowOf(room) is { } house)
+                return house;
+        return null;
+    }
+
+    // A room stored twice keeps its first copy; the current room keeps its id. A current room
+    // that is not there is the first room, and a house with none gets its first room again.
+    void correctRooms(RecordRepairs repairs, bool roomsNoted, bool indexNoted)
+    {
+        var current = currentRoom;
+        var seen = new HashSet<int>();
+        m_rooms.RemoveAll(r => !seen.Add(r.id));
+        if (m_rooms.Count == 0 && entry?.GetRoomByIndex(FIRST_ROOM_INDEX) is > 0 and var first && VTableManager.Instance.GetRoomByID(first) is not null)
+        {
+            if (!roomsNoted) repairs.Add("rooms", "no room read; the house's first room");
+            m_rooms.Add(new VRoomData(this, first));
+            m_roomIndex = FIRST_ROOM_INDEX;
+            return;
+        }
+        if (current is not null)
+        {
+            m_roomIndex = m_rooms.FindIndex(r => r.id == current.id);
+            return;
+        }
+        if (m_rooms.Count == 0) return;
+        if (!indexNoted) repairs.Add("roomIndex", $"{m_roomIndex} names no room of the house; the first room");
+        m_roomIndex = FIRST_ROOM_INDEX;
     }
 }

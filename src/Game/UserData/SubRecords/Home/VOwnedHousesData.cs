@@ -17,6 +17,9 @@ public class VOwnedHousesData : IJsonUserData
     int m_houseIndex = INVALID_HOUSE_INDEX;
     readonly List<int> m_ownedFurnitureGroupIds = new();
     readonly List<int> m_ownedFurnitureIds = new();
+    // The same ids as sets: owned is asked for every spot shown, and a list scan made that quadratic.
+    readonly HashSet<int> m_ownedGroupSet = new();
+    readonly HashSet<int> m_ownedFurnitureSet = new();
     readonly VUserData? m_userData;
 
     public VOwnedHousesData() { }
@@ -138,9 +141,10 @@ public class VOwnedHousesData : IJsonUserData
     }
 
     /// <summary>The last house row in Order whose room columns hold the room.</summary>
-    public VTableHouse.Entry? getHouseContainingRoom(VTableRoom.Entry? row)
+    public VTableHouse.Entry? getHouseContainingRoom(VTableRoom.Entry? row) => row is null ? null : HouseRowOf(row);
+
+    internal static VTableHouse.Entry? HouseRowOf(VTableRoom.Entry row)
     {
-        if (row is null) return null;
         VTableHouse.Entry? found = null;
         foreach (var house in sortedEntries)
             for (int k = 0; k < house._RoomCount; k++)
@@ -160,25 +164,25 @@ public class VOwnedHousesData : IJsonUserData
 
     public void obtainFurnitureGroup(VTableFurnitureGroup.Entry? row)
     {
-        if (row is null || m_ownedFurnitureGroupIds.Contains(row.Id)) return;
+        if (row is null || !m_ownedGroupSet.Add(row.Id)) return;
         m_ownedFurnitureGroupIds.Add(row.Id);
         if (m_userData is null) return;
         notifyObtainFurnitureGroup(row.Id, true);
         notifyDataChange();
     }
 
-    public bool ownedFurnitureGroup(VTableFurnitureGroup.Entry? row) => row is not null && m_ownedFurnitureGroupIds.Contains(row.Id);
+    public bool ownedFurnitureGroup(VTableFurnitureGroup.Entry? row) => row is not null && m_ownedGroupSet.Contains(row.Id);
 
     public void obtainFurniture(VTableFurniture.Entry? row)
     {
-        if (row is null || m_ownedFurnitureIds.Contains(row.Id)) return;
+        if (row is null || !m_ownedFurnitureSet.Add(row.Id)) return;
         m_ownedFurnitureIds.Add(row.Id);
         if (m_userData is null) return;
         notifyObtainFurniture(row.Id, true);
         notifyDataChange();
     }
 
-    public bool ownedFurniture(VTableFurniture.Entry? row) => row is not null && m_ownedFurnitureIds.Contains(row.Id);
+    public bool ownedFurniture(VTableFurniture.Entry? row) => row is not null && m_ownedFurnitureSet.Contains(row.Id);
 
     // ---- reports, to the player record ----
 
@@ -217,45 +221,73 @@ public class VOwnedHousesData : IJsonUserData
         return o;
     }
 
-    public void FromJson(JNode? json)
+    public void FromJson(JNode? json) => FromJson(json, new RecordRepairs());
+
+    /// <summary>
+    /// Reads the stored home, putting right what does not read, each repair noted by its path: the
+    /// granted ids first (a granted group or style counts while the rooms are read), then the
+    /// houses, whose current house and room fall back to the first unlocked room when the stored
+    /// ones are not there. A record left without houses gets its first house when it is next asked
+    /// for one (<see cref="getCurrentHouse"/>), never half way through a read.
+    /// </summary>
+    public void FromJson(JNode? json, RecordRepairs repairs)
     {
         if (json is not JObject obj) return;
-        if (obj.Get("houses") is JArray houses)
+        ReadIds(obj, "ownedFurnitureGroupIds", m_ownedFurnitureGroupIds, m_ownedGroupSet, repairs);
+        ReadIds(obj, "ownedFurnitureIds", m_ownedFurnitureIds, m_ownedFurnitureSet, repairs);
+        if (obj.ContainsKey("houses"))
         {
             m_houses.Clear();
-            foreach (var item in houses)
+            var houses = HomeJson.ReadArray(obj, "houses", repairs, "the first house");
+            for (int i = 0; houses is not null && i < houses.Count; i++)
             {
+                using var _ = repairs.Enter($"houses[{i}]");
+                if (houses[i] is not JObject item)
+                {
+                    repairs.Add("", $"{StoredValues.Describe(houses[i])} is not a house; left out");
+                    continue;
+                }
                 var house = new VHouseData(this);
-                house.FromJson(item);
-                m_houses.Add(house);
+                if (house.Read(item, repairs)) m_houses.Add(house);
             }
         }
-        HomeJson.ReadInt(obj, "houseIndex", ref m_houseIndex, nameof(VOwnedHousesData));
-        ReadIds(obj, "ownedFurnitureGroupIds", m_ownedFurnitureGroupIds);
-        ReadIds(obj, "ownedFurnitureIds", m_ownedFurnitureIds);
-        correctHouses();
-        // Granted groups count as bought, and their ids are read after the rooms: a room's
-        // decorated mark is settled once everything is read, so a record reads back as it was written.
+        m_houseIndex = HomeJson.ReadInt(obj, "houseIndex", m_houseIndex, INVALID_HOUSE_INDEX, repairs, out bool indexNoted, "the first unlocked room");
+        correctHouses(repairs, indexNoted);
+        // A room's decorated mark is settled once everything is read, so a record reads back as it was written.
         foreach (var house in m_houses)
             foreach (var room in house.rooms) room.tryMarkDecorated(false);
     }
 
-    static void ReadIds(JObject obj, string key, List<int> into)
+    static void ReadIds(JObject obj, string key, List<int> into, HashSet<int> set, RecordRepairs repairs)
     {
-        if (obj.Get(key) is not JArray array) return;
+        if (HomeJson.ReadIds(obj, key, repairs) is not { } ids) return;
         into.Clear();
-        foreach (var id in HomeJson.ReadIds(array, key, nameof(VOwnedHousesData)))
-            if (!into.Contains(id)) into.Add(id);
+        into.AddRange(ids);
+        set.Clear();
+        set.UnionWith(ids);
     }
 
-    // A house stored twice keeps its first copy; the current house keeps its id. A record without
-    // houses gets its first house from getCurrentHouse once it is fully read, never half way.
-    void correctHouses()
+    // A house stored twice keeps its first copy; the current house keeps its id. A current house
+    // that is not there is the first one, on its first room; without houses the index is none, so
+    // the first house is made when one is asked for.
+    void correctHouses(RecordRepairs repairs, bool indexNoted)
     {
-        if (currentHouse is not { } current) return;
-        var kept = m_houses.GroupBy(h => h.id).Select(g => g.First()).ToList();
-        m_houses.Clear();
-        m_houses.AddRange(kept);
-        m_houseIndex = m_houses.FindIndex(h => h.id == current.id);
+        var current = currentHouse;
+        var seen = new HashSet<int>();
+        m_houses.RemoveAll(h => !seen.Add(h.id));
+        if (m_houses.Count == 0)
+        {
+            if (m_houseIndex != INVALID_HOUSE_INDEX && !indexNoted) repairs.Add("houseIndex", $"{m_houseIndex} names no house; the first house is made");
+            m_houseIndex = INVALID_HOUSE_INDEX;
+            return;
+        }
+        if (current is not null)
+        {
+            m_houseIndex = m_houses.FindIndex(h => h.id == current.id);
+            return;
+        }
+        if (!indexNoted) repairs.Add("houseIndex", $"{m_houseIndex} names no house; the first unlocked room");
+        m_houseIndex = 0;
+        m_houses[0].ShowFirstRoom();
     }
 }

@@ -176,22 +176,74 @@ public class VRoomData : IJsonUserData
         return o;
     }
 
-    public void FromJson(JNode? json)
+    public void FromJson(JNode? json) => FromJson(json, new RecordRepairs());
+
+    public void FromJson(JNode? json, RecordRepairs repairs)
     {
-        if (json is not JObject obj) return;
-        HomeJson.ReadInt(obj, "roomId", ref m_roomId, nameof(VRoomData));
-        if (obj.Get("decorated") is JBool b) m_decorated = b.Value;
-        if (obj.Get("furnitureGroups") is JArray groups)
+        if (json is JObject obj) Read(obj, repairs, null);
+    }
+
+    /// <summary>
+    /// Reads the stored room; with <paramref name="place"/> (the house's room ids and this room's
+    /// index among them), an id that is not one of the house's rooms takes the id of that place
+    /// when it is free. False when the room cannot be placed and is left out.
+    /// </summary>
+    internal bool Read(JObject obj, RecordRepairs repairs, (IReadOnlyList<int> houseRooms, int index, ISet<int> taken)? place)
+    {
+        if (place is not var (houseRooms, index, taken)) m_roomId = HomeJson.ReadInt(obj, "roomId", m_roomId, INVALID_ROOM_ID, repairs);
+        else
+        {
+            var stored = obj.Get("roomId");
+            if (HomeJson.TryInt(stored, out var id) && houseRooms.Contains(id)) m_roomId = id;
+            else
+            {
+                string what = stored is null ? "no room id" : StoredValues.Describe(stored);
+                int byPlace = index < houseRooms.Count ? houseRooms[index] : INVALID_ROOM_ID;
+                if (byPlace <= 0 || taken.Contains(byPlace) || VTableManager.Instance.GetRoomByID(byPlace) is null)
+                {
+                    repairs.Add("roomId", $"{what} is not a room of this house; the room is left out");
+                    return false;
+                }
+                repairs.Add("roomId", $"{what} is not a room of this house; read as {byPlace}, the room at its place");
+                m_roomId = byPlace;
+            }
+        }
+        if (obj.TryGet("decorated", out var mark))
+        {
+            if (mark is JBool b) m_decorated = b.Value;
+            else repairs.Add("decorated", $"{StoredValues.Describe(mark)} is not a flag; worked out from the groups");
+        }
+        if (HomeJson.ReadArray(obj, "furnitureGroups", repairs, "the groups start as the table sets them") is { } groups)
         {
             m_furnitureGroups.Clear();
-            foreach (var item in groups)
+            var configured = entry is null ? null : ConfiguredGroups(m_roomId);
+            for (int i = 0; i < groups.Count; i++)
             {
+                using var _ = repairs.Enter($"furnitureGroups[{i}]");
+                if (groups[i] is not JObject item)
+                {
+                    repairs.Add("", $"{StoredValues.Describe(groups[i])} is not a group; left out");
+                    continue;
+                }
                 var g = new VFurnitureGroupData(this);
-                g.FromJson(item);
+                g.Read(item, repairs, GroupAtPlace(item, i, configured));
                 m_furnitureGroups.Add(g);
             }
         }
         addNewConfiguredFurnitureGroups();
+        foreach (var g in m_furnitureGroups)
+            if (g.stateUnread) g.SettleUnreadState(g.entry is { } row && (row.PreFurGroup == 0 || getFurnitureGroup(row.PreFurGroup) is { decorated: true }));
         tryMarkDecorated(false);
+        return true;
+    }
+
+    // A group whose id does not read, or names no group row, is the room's configured group at its
+    // place (the groups are stored in that order), so what was bought there is kept.
+    int? GroupAtPlace(JObject item, int index, List<VTableFurnitureGroup.Entry>? configured)
+    {
+        if (configured is null || index >= configured.Count) return null;
+        if (HomeJson.TryInt(item.Get(VFurnitureGroupData.KEY_FURNITURE_GROUP_ID), out var id) && VTableManager.Instance.GetFurnitureGroupByID(id) is not null) return null;
+        int byPlace = configured[index].Id;
+        return m_furnitureGroups.Any(k => k.id == byPlace) ? null : byPlace;
     }
 }
