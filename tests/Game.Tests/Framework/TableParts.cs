@@ -12,12 +12,20 @@ public static class TableParts
     /// <summary>The rows that fall to the part <typeparamref name="TPart"/>, whose base is the table's class.</summary>
     public static IEnumerable<object?[]> Of<TPart>(IEnumerable<object?[]> rows)
     {
+        var parts = PartsOf<TPart>();
+        int index = parts.IndexOf(typeof(TPart));
+        return rows.Where((_, i) => i % parts.Count == index);
+    }
+
+    /// <summary>How many parts the table of <typeparamref name="TPart"/> has (a count of cases to share among them).</summary>
+    public static int Count<TPart>() => PartsOf<TPart>().Count;
+
+    static List<Type> PartsOf<TPart>()
+    {
         var table = typeof(TPart).BaseType!.GetGenericTypeDefinition();
-        var parts = typeof(TPart).Assembly.GetTypes()
+        return typeof(TPart).Assembly.GetTypes()
             .Where(t => !t.IsAbstract && t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == table)
             .OrderBy(t => t.FullName, StringComparer.Ordinal)
             .ToList();
-        int index = parts.IndexOf(typeof(TPart));
-        return rows.Where((_, i) => i % parts.Count == index);
     }
 }

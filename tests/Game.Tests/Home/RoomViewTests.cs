@@ -13,6 +13,7 @@ using VillaVista.UserData.SubRecords.Home;
 namespace VillaVista.Game.Tests.Home;
 
 /// <summary>The shipped rooms in a headless window: templates, spots, taps and the stretch of tt.</summary>
+[LongRunning(18)]
 public class RoomViewTests : IDisposable
 {
     readonly GameTestWorld w = new();

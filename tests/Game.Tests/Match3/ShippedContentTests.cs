@@ -1,4 +1,5 @@
 using VillaVista.Engine.Resources;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
@@ -6,6 +7,7 @@ using VillaVista.Match3.Engine.Rules;
 
 namespace VillaVista.Game.Tests.Match3;
 
+[LongRunning(17)]
 public class ShippedContentTests
 {
     public static TheoryData<string> LevelFiles()

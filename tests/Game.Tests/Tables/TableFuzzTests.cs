@@ -1,4 +1,5 @@
 using CsCheck;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Tables;
 using VillaVista.Tables.Fuzz;
 
@@ -9,6 +10,7 @@ namespace VillaVista.Game.Tests.Tables;
 /// game loads them: every case ends in rows or in the table error, within a time bound. The tests
 /// come in several classes, which run side by side.
 /// </summary>
+[LongRunning(15)]
 public abstract class TableFuzzCases
 {
     protected static readonly TimeSpan Bound = TimeSpan.FromSeconds(5);

@@ -9,10 +9,11 @@ using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tutorial;
 
-// The new pieces' lessons in three parts, which run side by side.
+// The new pieces' lessons in four parts, which run side by side.
 public sealed class LaterLevelLessonsTests1 : LaterLevelLessonsTests<LaterLevelLessonsTests1>;
 public sealed class LaterLevelLessonsTests2 : LaterLevelLessonsTests<LaterLevelLessonsTests2>;
 public sealed class LaterLevelLessonsTests3 : LaterLevelLessonsTests<LaterLevelLessonsTests3>;
+public sealed class LaterLevelLessonsTests4 : LaterLevelLessonsTests<LaterLevelLessonsTests4>;
 
 /// <summary>The lessons of the later levels, each played by script on its level by a player who has just reached it.</summary>
 public abstract class LaterLevelLessons : IDisposable
@@ -93,6 +94,7 @@ public abstract class LaterLevelLessonsTests<TPart> : LaterLevelLessons
 
 }
 
+[LongRunning(12)]
 public sealed class LaterLevelLessonsTests : LaterLevelLessons
 {
     [Fact]
@@ -174,19 +176,30 @@ public sealed class LaterLevelLessonsTests : LaterLevelLessons
 
 }
 
-public sealed class LaterLevelLayerLessonsTests : LaterLevelLessons
+// The layer lessons in parts, which run side by side.
+public sealed class LaterLevelLayerLessonsTests1 : LaterLevelLayerLessonsTests<LaterLevelLayerLessonsTests1>;
+public sealed class LaterLevelLayerLessonsTests2 : LaterLevelLayerLessonsTests<LaterLevelLayerLessonsTests2>;
+public sealed class LaterLevelLayerLessonsTests3 : LaterLevelLayerLessonsTests<LaterLevelLayerLessonsTests3>;
+
+[LongRunning(15)]
+public abstract class LaterLevelLayerLessonsTests<TPart> : LaterLevelLessons
 {
+    /// <summary>The level, its page and step, the layer and its cover on the two cells the swap reaches.</summary>
+    public static IEnumerable<object?[]> LayerLessons => TableParts.Of<TPart>([
+        // Level 106: a crate above the row and one below it.
+        [106, 0, "level_106_plank", VElementLayer.WOOD, VElementName.WOOD_3, 3, 4, 2, 2],
+        // Level 121: the deepest sand under two of the three hearts.
+        [121, 0, "level_121_sweep", VElementLayer.SAND, VElementName.SAND_L3, 2, 3, 3, 3],
+        // Level 137: the thick ice round two of the three hearts.
+        [137, 0, "level_137_crack", VElementLayer.ICE, VElementName.ICE_2, 3, 1, 4, 1],
+        // Level 171: a bulb on each side of the column (and a third above it).
+        [171, 1, "level_171_light", VElementLayer.OBJECT, VElementName.BULB_2, 3, 2, 5, 2],
+        // Level 188: a cloud above the row and one below it.
+        [188, 0, "level_188_puff", VElementLayer.CIRRUS, VElementName.CIRRUS_L3, 2, 3, 2, 1],
+    ]);
+
     [Theory]
-    // Level 106: a crate above the row and one below it.
-    [InlineData(106, 0, "level_106_plank", VElementLayer.WOOD, VElementName.WOOD_3, 3, 4, 2, 2)]
-    // Level 121: the deepest sand under two of the three hearts.
-    [InlineData(121, 0, "level_121_sweep", VElementLayer.SAND, VElementName.SAND_L3, 2, 3, 3, 3)]
-    // Level 137: the thick ice round two of the three hearts.
-    [InlineData(137, 0, "level_137_crack", VElementLayer.ICE, VElementName.ICE_2, 3, 1, 4, 1)]
-    // Level 171: a bulb on each side of the column (and a third above it).
-    [InlineData(171, 1, "level_171_light", VElementLayer.OBJECT, VElementName.BULB_2, 3, 2, 5, 2)]
-    // Level 188: a cloud above the row and one below it.
-    [InlineData(188, 0, "level_188_puff", VElementLayer.CIRRUS, VElementName.CIRRUS_L3, 2, 3, 2, 1)]
+    [MemberData(nameof(LayerLessons))]
     public void The_taught_swap_lines_up_three_and_takes_a_layer_off_what_it_reaches(
         int level, int page, string step, VElementLayer layer, VElementName cover, int x1, int y1, int x2, int y2)
     {

@@ -9,13 +9,16 @@ using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tutorial;
 
-// The lessons in four parts, which run side by side.
+// The lessons in six parts, which run side by side.
 public sealed class LevelLessonsTests1 : LevelLessonsTests<LevelLessonsTests1>;
 public sealed class LevelLessonsTests2 : LevelLessonsTests<LevelLessonsTests2>;
 public sealed class LevelLessonsTests3 : LevelLessonsTests<LevelLessonsTests3>;
 public sealed class LevelLessonsTests4 : LevelLessonsTests<LevelLessonsTests4>;
+public sealed class LevelLessonsTests5 : LevelLessonsTests<LevelLessonsTests5>;
+public sealed class LevelLessonsTests6 : LevelLessonsTests<LevelLessonsTests6>;
 
 /// <summary>The level lessons past the first ones, each played by script on its own level from a fresh record.</summary>
+[LongRunning(15)]
 public abstract class LevelLessonsTests<TPart> : IDisposable
 {
     readonly string dataDir = Directory.CreateTempSubdirectory("lesson-").FullName;

@@ -9,6 +9,7 @@ using VillaVista.Game.Tests.Framework;
 
 namespace VillaVista.Game.Tests.Assets.Downloads;
 
+[LongRunning(14)]
 public sealed class VDownloadManagerTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("vv-dl-").FullName;

@@ -12,6 +12,7 @@ using VillaVista.Presentation.Dialogs;
 namespace VillaVista.Game.Tests.Home.Camera;
 
 /// <summary>The pan of the real home: room 1 of a new player in the booted game, dragged and tapped through the input.</summary>
+[LongRunning(15)]
 public sealed class RoomPanTests : IDisposable
 {
     const string Sofa = "group_1011";

@@ -13,6 +13,7 @@ public sealed class BoardEffectPlayTests2 : BoardEffectPlayTests<BoardEffectPlay
 public sealed class BoardEffectPlayTests3 : BoardEffectPlayTests<BoardEffectPlayTests3>;
 
 /// <summary>The board's effects played through the real turn flow: every swap of the swap table, and seeded soak runs.</summary>
+[LongRunning(18)]
 public abstract class BoardEffectPlayTests<TPart>
 {
     /// <summary>A 9 × 9 page of four colours with no match, two pieces side by side in the middle.</summary>
@@ -110,6 +111,7 @@ public sealed class BoardEffectSoakTests8 : BoardEffectSoakTests<BoardEffectSoak
 /// mode): at every rest no view is left unparked, no tween runs on a destroyed object, no effect
 /// outlives its time and nothing is logged as an error.
 /// </summary>
+[LongRunning(25)]
 public abstract class BoardEffectSoakTests<TPart>
 {
     // 17 sand, 21 dishes, 23 rings, 27 cirrus and tyres, 33 jelly, ice and wood, 38 bulbs, 45 specials and obstacles, 20 bread.

@@ -4,6 +4,7 @@ using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Runtime;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
@@ -45,6 +46,7 @@ public sealed class StandInPanelDialog : VGameDialogBase, IEraseGamePanel
         });
 }
 
+[LongRunning(25)]
 public sealed class LevelScreenTests
 {
     /// <summary>Boots the whole game with a seed, opens level 1 for play and replays the script; the board at the end and the controller.</summary>

@@ -1,5 +1,6 @@
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
@@ -12,6 +13,7 @@ using VillaVista.Presentation.Widgets;
 
 namespace VillaVista.Game.Tests.Match3.Screen.Dialogs;
 
+[LongRunning(20)]
 public class LevelDialogFlowTests : IDisposable
 {
     readonly LevelDialogWorld w = new();

@@ -19,6 +19,7 @@ public sealed class LevelEndingFigureTests2 : LevelEndingFigureTests<LevelEnding
 public sealed class LevelEndingFigureTests3 : LevelEndingFigureTests<LevelEndingFigureTests3>;
 
 /// <summary>Whole coin levels played by the bot on the game with its views: one figure from the overlay to the record.</summary>
+[LongRunning(14)]
 public abstract class LevelEndingFigureTests<TPart>
 {
     /// <summary>The overlay's last figure, the completion's figure and the coins the record gained.</summary>

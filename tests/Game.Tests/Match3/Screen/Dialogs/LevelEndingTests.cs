@@ -1,4 +1,5 @@
 using VillaVista.Framework.Events;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
@@ -13,6 +14,7 @@ using VillaVista.Tables;
 namespace VillaVista.Game.Tests.Match3.Screen.Dialogs;
 
 /// <summary>The ways a level ends: the continue and add-time offers, the retry, the target display, the success overlay and the completion.</summary>
+[LongRunning(16)]
 public sealed class LevelEndingTests : IDisposable
 {
     readonly LevelDialogWorld w = new();
