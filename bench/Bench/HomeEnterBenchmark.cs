@@ -31,11 +31,8 @@ public sealed class HomeEnterBenchmark : IBenchmark
     static int RunOnce(string[] args)
     {
         int entries = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 30;
-        string script = args.Length > 1 ? args[1] : Path.Combine(FindRepo(), ".ci/checks/scripts/decorate.txt");
-        // A new player past the opening story, as the decoration check starts: a fresh record opens with it.
-        var dataDir = Directory.CreateTempSubdirectory("home-enter").FullName;
-        foreach (var file in Directory.GetFiles(Path.Combine(FindRepo(), ".ci/checks/scripts/settled-player")))
-            File.Copy(file, Path.Combine(dataDir, Path.GetFileName(file)));
+        string script = args.Length > 1 ? args[1] : Path.Combine(SettledPlayer.Repo(), ".ci/checks/scripts/decorate.txt");
+        var dataDir = SettledPlayer.DataDir("home-enter");
         using var host = new HeadlessHost(new HostOptions { Seed = 7, DataDir = dataDir });
         var world = host.World;
         world.Log.ConsoleEnabled = false;
@@ -123,12 +120,5 @@ public sealed class HomeEnterBenchmark : IBenchmark
         Console.WriteLine(frames.Max() < 16 ? "flow: target met (no frame over 16 ms)"
             : "flow: TARGET MISSED (a frame over 16 ms: a payment frame holds the spend with its record save, the start of the coin flight and the purchase with its record save)");
         return 0;
-    }
-
-    static string FindRepo()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "VillaVista.slnx"))) return d.FullName;
-        return Directory.GetCurrentDirectory();
     }
 }

@@ -20,11 +20,12 @@ public sealed class HomeScreenBenchmark : IBenchmark
     public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1800;
-        using var host = new HeadlessHost(new HostOptions { Seed = 7 });
+        var dataDir = SettledPlayer.DataDir("home-screen");
+        using var host = new HeadlessHost(new HostOptions { Seed = 7, DataDir = dataDir });
         host.World.Log.ConsoleEnabled = false;
         StartupServices.Current.IsInternetReachable = () => true;
-        var runtime = GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
-        if (!host.RunUntil(() => runtime.hasFinishedLoading && VUIManager.Instance?.GetTop() is VMainDialog, 60 * 60))
+        var runtime = GameEntry.Boot(host.World, new GameBootOptions { Seed = 7, DataDir = dataDir });
+        if (!host.RunUntil(() => runtime.hasFinishedLoading && VUIManager.Instance?.FindDialogByName("Main_Dialog") is not null, 60 * 60))
         {
             Console.Error.WriteLine("home-screen: the home screen did not open");
             return 1;

@@ -4,7 +4,8 @@
 Each round rebuilds the level files (make_levels.py reads tuning.json), lets the bot play the levels
 still off their aim, and moves each one's limit towards its aimed win rate (halving between a limit
 that was too hard and one too easy). The limits it settles on go to tuning.json, the measured table
-of a last full run to difficulty.md. The seeds are fixed, so the bot reproduces that table.
+of a last full run to difficulty.md. The seeds are fixed, so the bot reproduces that table, and the
+App's tests compare the whole table with a full run (measure again with --measure-only when it moves).
 Run from the repository root after a Release build of the App:
     python3 content-src/levels/tune_levels.py [--rounds N] [--measure-only]
 """

@@ -86,7 +86,7 @@ public sealed class LaunchSteps
         if (opener is not null)
         {
             var ready = player.ready;
-            player.ready = () => opener.applied && ready();
+            player.ready = () => opener.settled && ready();
         }
     }
 
@@ -97,14 +97,14 @@ public sealed class LaunchSteps
         if (BoardText(world) is { } board) Console.WriteLine("board:\n" + board);
     }
 
-    /// <summary>The running level's board as text, or null when no level runs.</summary>
+    /// <summary>The running level's board as text, or null when no level runs (or it has not dealt its first page yet).</summary>
     public static string? BoardText(World world)
     {
         var previous = World.CurrentOrNull;
         World.SetCurrent(world);
         try
         {
-            return VEraseManager.Instance.eraseController?.flow is { } flow ? VBoardText.Render(flow.eraseMap) : null;
+            return VEraseManager.Instance.eraseController?.flow is { hasPage: true } flow ? VBoardText.Render(flow.eraseMap) : null;
         }
         finally { World.SetCurrent(previous); }
     }

@@ -24,10 +24,14 @@ public static class WindowRunner
         return rc == 0 && steps.player is { } player ? GameRunner.ScriptResult(player) : rc;
     }
 
-    /// <summary>Opens the window, lets boot fill the world, and runs; --frames and --screenshot end it early.</summary>
-    public static int Run(AppOptions options, Action<World> boot, int width = 1280, int height = 720)
+    /// <summary>Opens the window (of --window's size unless the tool gives one), lets boot fill the world, and runs; --frames and --screenshot end it early.</summary>
+    public static int Run(AppOptions options, Action<World> boot, int? width = null, int? height = null)
     {
-        using var host = RaylibHost.Open(new WindowOptions { ContentRoot = options.ContentRoot, DataDir = options.DataDir, Seed = options.Seed, Width = width, Height = height }, out var whyNot);
+        using var host = RaylibHost.Open(new WindowOptions
+        {
+            ContentRoot = options.ContentRoot, DataDir = options.DataDir, Seed = options.Seed,
+            Width = width ?? options.WindowWidth, Height = height ?? options.WindowHeight,
+        }, out var whyNot);
         if (host is null)
         {
             Console.Error.WriteLine($"No window can open: {whyNot}. Run without a window with --headless, or under a virtual display (xvfb-run).");

@@ -39,6 +39,9 @@ public static class Elements
             for (int lv = 1; lv <= 2; lv++) { var n = i; var l = lv; yield return ($"collection{n}_gen{l}", 128, 128, cv => Basket(cv, n, l)); }
         yield return ("dish", 128, 128, Dish);
         yield return ("plant", 128, 128, Plant);
+        // The plants a dish holds, drawn small on its plate, and the mat a basket or machine stands on.
+        yield return ("dish_sprout", 128, 128, Sprout);
+        yield return ("ground_pad", 128, 128, Pad);
         yield return ("rainbow_cake", 256, 256, Cake);
         for (int i = 1; i <= 3; i++) { var n = i; yield return ($"gift_box{n}", 128, 128, cv => Gift(cv, n)); }
         for (int i = 1; i <= 3; i++) { var n = i; yield return ($"statue_{n}", 128, 128, cv => Statue(cv, n)); }
@@ -74,11 +77,12 @@ public static class Elements
         Glossy(cv, body, c, S);
         using var cap = RoundRect(52, 12, 24, 14, 5);
         Glossy(cv, cap, Hex("#8C8F9E"), 40, shadow: false);
-        // A lightning bolt on a light disc: the counter of the bomb's energy sits beneath it.
-        using var disc = Circle(64, 66, 26);
-        using (var p = Fill(WithAlpha(SKColors.White, 0.85f))) cv.DrawPath(disc, p);
+        // A dark window with a faint bolt: the counter of the charges the bomb still needs reads over it.
+        using var disc = Circle(64, 66, 27);
+        using (var p = Fill(Shade(c, -0.5f))) cv.DrawPath(disc, p);
+        using (var rim = Stroke(WithAlpha(SKColors.White, 0.8f), 3.5f)) cv.DrawPath(disc, rim);
         using var bolt = Rounded(Polygon(new(70, 44), new(52, 70), new(63, 70), new(57, 90), new(77, 62), new(66, 62)), 2);
-        Glossy(cv, bolt, Shade(c, -0.15f), 60, shadow: false, gloss: 0.2f, outline: 2.5f);
+        using (var p = Fill(WithAlpha(SKColors.White, 0.22f))) cv.DrawPath(bolt, p);
     }
 
     static void Line(SKCanvas cv, bool horizontal)
@@ -448,6 +452,27 @@ public static class Elements
         using (var bud = Circle(64, 26, 10)) Glossy(cv, bud, Hex("#FF7BA6"), 40, outline: 2.5f);
         using var p2 = Rounded(pot, 5);
         Glossy(cv, p2, Hex("#D9784A"), S * 0.7f);
+    }
+
+    static void Sprout(SKCanvas cv)
+    {
+        using var soil = Ellipse(64, 104, 30, 13);
+        Glossy(cv, soil, Hex("#8A5A34"), 60, gloss: 0.2f);
+        using var stem = Stroke(Hex("#4E9A36"), 7);
+        cv.DrawLine(64, 102, 64, 48, stem);
+        using (var l1 = Ellipse(42, 70, 24, 13)) Glossy(cv, l1, Hex("#62BD45"), 60, outline: 3);
+        using (var l2 = Ellipse(86, 58, 24, 13)) Glossy(cv, l2, Hex("#62BD45"), 60, outline: 3);
+        using (var bud = Circle(64, 38, 15)) Glossy(cv, bud, Hex("#FF7BA6"), 50, outline: 3);
+    }
+
+    static void Pad(SKCanvas cv)
+    {
+        using var mat = Ellipse(64, 104, 58, 20);
+        Glossy(cv, mat, Hex("#E2C27E"), S, gloss: 0.2f);
+        using var weave = Stroke(WithAlpha(Hex("#A9823E"), 0.8f), 3);
+        cv.Save(); cv.ClipPath(mat, antialias: true);
+        for (int i = 0; i < 10; i++) cv.DrawLine(10 + i * 12, 84, 4 + i * 12, 124, weave);
+        cv.Restore();
     }
 
     static void Cake(SKCanvas cv)

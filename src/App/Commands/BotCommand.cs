@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
@@ -31,50 +30,25 @@ public sealed class BotCommand : IAppCommand
         var rows = LevelRunner.Rows(options.ContentRoot, ids);
         if (rows is null) return 1;
         int seed = options.Seed ?? 1;
-        var work = new ConcurrentQueue<(VLevelContent.LevelRow row, int run)>();
-        foreach (var r in rows)
-            for (int k = 0; k < runs; k++) work.Enqueue((r, k));
-        int total = work.Count;
-        var results = new ConcurrentBag<RunResult>();
-        var progress = new ProgressBar(total, total >= 200);
+        var progress = new ProgressBar(rows.Count * runs, rows.Count * runs >= 200);
         var wall = Stopwatch.StartNew();
-        var workers = Enumerable.Range(0, Math.Max(1, threads)).Select(_ => new Thread(() =>
-        {
-            using var runner = new LevelRunner(options.ContentRoot, quiet: !options.Verbose);
-            while (work.TryDequeue(out var item))
-            {
-                var res = runner.Play(item.row, seed + item.run * 7919 + item.row.id * 31);
-                results.Add(res);
-                progress.Step();
-            }
-        })).ToList();
-        workers.ForEach(t => t.Start());
-        workers.ForEach(t => t.Join());
+        var results = BotTable.Play(options.ContentRoot, rows, runs, seed, threads, quiet: !options.Verbose, progress.Step);
         progress.Done();
-        PrintTable(rows, results.ToList(), wall.Elapsed.TotalSeconds, threads);
+        PrintTable(BotTable.Rows(rows, results), results.Count, wall.Elapsed.TotalSeconds, threads);
         return 0;
     }
 
-    static void PrintTable(List<VLevelContent.LevelRow> rows, List<RunResult> results, double wall, int threads)
+    static void PrintTable(List<BotTable.Row> rows, int runs, double wall, int threads)
     {
         Console.WriteLine($"{"level",5} {"pages",5} {"mode",5} {"runs",5} {"win %",6} {"mean left",10} {"best 5%",8} {"moves",7} {"moves/s",8} {"stuck",5}");
         long allMoves = 0;
-        foreach (var row in rows)
+        foreach (var r in rows)
         {
-            var rs = results.Where(r => r.level == row.id).ToList();
-            if (rs.Count == 0) continue;
-            var won = rs.Where(r => r.won).Select(r => r.left).OrderBy(v => v).ToList();
-            double mean = won.Count > 0 ? won.Average() : 0;
-            float best = won.Count > 0 ? won[Math.Min(won.Count - 1, (int)Math.Floor(won.Count * 0.95))] : 0;
-            long moves = rs.Sum(r => r.moves);
-            allMoves += moves;
-            double secs = rs.Sum(r => r.seconds);
-            int stuck = rs.Count(r => r.reason is not VBotTask.EndReason.ENDED);
-            var info = LevelRunner.Describe(row);
+            allMoves += (long)Math.Round(r.moves * r.runs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{row.id,5} {row.tutorialFiles.Length + 1,5} {info,5} {rs.Count,5} {100.0 * won.Count / rs.Count,6:0.0} {mean,10:0.0} {best,8:0.0} {moves / (double)rs.Count,7:0.0} {(secs > 0 ? moves / secs : 0),8:0} {stuck,5}"));
+                $"{r.level,5} {r.pages,5} {r.mode,5} {r.runs,5} {r.winPercent,6:0.0} {r.meanLeft,10:0.0} {r.bestLeft,8:0.0} {r.moves,7:0.0} {r.movesPerSecond,8:0} {r.stuck,5}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{results.Count} runs, {allMoves} moves in {wall:0.0} s on {threads} threads: {allMoves / Math.Max(wall, 1e-9):0} moves/s"));
+            $"{runs} runs, {allMoves} moves in {wall:0.0} s on {threads} threads: {allMoves / Math.Max(wall, 1e-9):0} moves/s"));
     }
 }

@@ -67,40 +67,9 @@ public static class Endings
         using (var ring = Stroke(WithAlpha(Shade(Gold, -0.3f), 0.7f), 3)) cv.DrawOval(new SKRect(cx - rx * 0.7f, cy - ry * 0.7f, cx + rx * 0.7f, cy + ry * 0.7f), ring);
     }
 
-    static void Confetti(SKCanvas cv, int w, int h, int count, int seed, SKRect keepOut)
-    {
-        var rnd = new Random(seed);
-        SKColor[] colors = { Hex("#F2545B"), Hex("#4A9FE8"), Hex("#5CC44A"), Hex("#FFD54A"), Violet, Hex("#FF9F5A") };
-        for (int i = 0; i < count; i++)
-        {
-            float x = (float)rnd.NextDouble() * w, y = (float)rnd.NextDouble() * h;
-            if (keepOut.Contains(x, y)) continue;
-            var c = colors[rnd.Next(colors.Length)];
-            cv.Save();
-            cv.Translate(x, y);
-            cv.RotateDegrees((float)rnd.NextDouble() * 360);
-            if (i % 3 == 0)
-            {
-                using var p = Fill(c);
-                cv.DrawCircle(0, 0, 5 + (float)rnd.NextDouble() * 3, p);
-            }
-            else
-            {
-                using var piece = RoundRect(-9, -4, 18, 8, 3);
-                using var p = Fill(c);
-                cv.DrawPath(piece, p);
-                using var o = Stroke(Shade(c, -0.4f), 2);
-                cv.DrawPath(piece, o);
-            }
-            cv.Restore();
-        }
-    }
-
     static void CompleteRibbon(SKCanvas cv)
     {
-        // Confetti behind, around the band and the stars.
-        // Confetti above and beside the band, none below it where the ribbon meets its panel.
-        Confetti(cv, 800, 250, 70, 11, new SKRect(110, 120, 690, 300));
+        // The confetti is thrown by the dialogs themselves, so it flies; the ribbon is the band and its stars.
         var ribbon = Interface.Ribbon;
         var deep = Shade(ribbon, -0.35f);
         foreach (bool left in new[] { true, false })

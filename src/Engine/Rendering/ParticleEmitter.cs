@@ -83,6 +83,7 @@ public sealed class ParticleEmitter : Renderer
     public override void Emit(DrawList list, in ViewMapping camera)
     {
         var offset = WorldSpace ? Vector2.Zero : new Vector2(Transform.Position.X, Transform.Position.Y);
+        var clip = RendererClip.For(this, camera);
         foreach (var p in particles)
         {
             float t = p.Age / p.Life;
@@ -90,7 +91,7 @@ public sealed class ParticleEmitter : Renderer
             var c = p.Position + offset;
             list.AddQuad(camera.ToScreen(c + new Vector2(-half, half)), camera.ToScreen(c + new Vector2(half, half)),
                 camera.ToScreen(c + new Vector2(half, -half)), camera.ToScreen(c + new Vector2(-half, -half)),
-                Sprite?.Texture, Sprite?.UV ?? new Vector4(0, 0, 1, 1), Color.Lerp(StartColor, EndColor, t), null, SceneObject);
+                Sprite?.Texture, Sprite?.UV ?? new Vector4(0, 0, 1, 1), Color.Lerp(StartColor, EndColor, t), clip, SceneObject);
         }
     }
 }

@@ -35,6 +35,8 @@ public abstract class Renderer : Behaviour, ISortedDrawable
     }
 
     public int SortingOrder { get; set; }
+    /// <summary>Drawn whole even under a <see cref="RendererClip"/> (a piece flying off its board).</summary>
+    public bool IgnoreClip { get; set; }
     public int LayerIndex => layerIndex;
     public bool IsOverlay => false;
     public bool OwnsSubtree => false;

@@ -29,7 +29,7 @@ public sealed class SpriteRenderer : Renderer
             camera.ToScreen(Vector2.Transform(new Vector2(r, t), m)),
             camera.ToScreen(Vector2.Transform(new Vector2(r, b), m)),
             camera.ToScreen(Vector2.Transform(new Vector2(l, b), m)),
-            s.Texture, uv, Color, null, SceneObject);
+            s.Texture, uv, Color, RendererClip.For(this, camera), SceneObject);
     }
 
     /// <summary>The sprite's world-space bounds (for picking and culling).</summary>

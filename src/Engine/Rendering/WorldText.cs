@@ -41,6 +41,7 @@ public sealed class WorldText : Renderer
         c.Kind = DrawKind.Glyphs;
         c.Font = font;
         c.Source = SceneObject;
+        c.Clip = RendererClip.For(this, camera);
         foreach (var g in layout.Glyphs)
         {
             var p = origin + (new Vector2(ox, oy) + g.Position) * pxPerLayoutPixel;

@@ -55,17 +55,41 @@ public interface IDownloadAgentHelper
 
 /// <summary>
 /// A download worker living on a scene object and polled once per frame. Each form of
-/// <c>Download</c> does nothing unless a derived worker supplies it.
+/// <c>Download</c> does nothing unless a derived worker supplies it; the base keeps the three
+/// reports and ends the work once when the worker is disposed or its object destroyed.
 /// </summary>
-public abstract class VDownloadAgentHelperBase : VComponentBase, IDownloadAgentHelper
+public abstract class VDownloadAgentHelperBase : VComponentBase, IDownloadAgentHelper, IDisposable
 {
-    public abstract event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperUpdate;
-    public abstract event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperComplete;
-    public abstract event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperError;
+    EventHandler<VDownloadAgentHelperEventArgs>? update, complete, error;
+    bool disposed;
+
+    public event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperUpdate { add => update += value; remove => update -= value; }
+    public event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperComplete { add => complete += value; remove => complete -= value; }
+    public event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperError { add => error += value; remove => error -= value; }
+
+    /// <summary>Whether an agent listens to all three reports; a worker starts nothing before.</summary>
+    protected bool HasHandlers => update is not null && complete is not null && error is not null;
+
+    protected void ReportUpdate(VDownloadAgentHelperEventArgs e) => update?.Invoke(this, e);
+    protected void ReportComplete(VDownloadAgentHelperEventArgs e) => complete?.Invoke(this, e);
+    protected void ReportError(VDownloadAgentHelperEventArgs e) => error?.Invoke(this, e);
 
     public virtual void Download(string downloadUri, object? userData) { }
     public virtual void Download(string downloadUri, long fromPosition, object? userData) { }
     public virtual void Download(string downloadUri, long fromPosition, long toPosition, object? userData) { }
     public virtual void Download(string downloadUri, BundleHash hash, string bundleName) { }
     public abstract void Reset();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        Reset();
+        disposed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Dispose();
+    }
 }

@@ -3,43 +3,19 @@ using VillaVista.Framework.Tasks;
 namespace VillaVista.Assets;
 
 /// <summary>Carries out bundle tasks through its download worker and reports every change of the task.</summary>
-public sealed class VAssetBundleAgent : ITaskAgent<VAssetBundleTask>, IDisposable
+public sealed class VAssetBundleAgent : VDownloadAgentBase<VAssetBundleTask>
 {
-    readonly IDownloadAgentHelper m_Helper;
     readonly Func<string, IAssetLoader?> registeredLoader;
     bool m_Disposed;
 
     /// <param name="registeredLoader">the manager's loader for a bundle name, if any</param>
-    public VAssetBundleAgent(IDownloadAgentHelper? helper, Func<string, IAssetLoader?> registeredLoader)
-    {
-        m_Helper = helper ?? throw new ArgumentNullException(nameof(helper), "Download agent helper is invalid.");
+    public VAssetBundleAgent(IDownloadAgentHelper? helper, Func<string, IAssetLoader?> registeredLoader) : base(helper) =>
         this.registeredLoader = registeredLoader;
-    }
 
     /// <summary>Observers of every change, the manager's first, then the requester's for the running task.</summary>
     public List<Action<VAssetBundleTask, string?>> DownloadAgentChange { get; } = new();
 
-    public VAssetBundleTask? Task { get; private set; }
-    public IDownloadAgentHelper Helper => m_Helper;
-
-    public void Initialize()
-    {
-        m_Helper.DownloadAgentHelperUpdate += OnUpdate;
-        m_Helper.DownloadAgentHelperComplete += OnComplete;
-        m_Helper.DownloadAgentHelperError += OnError;
-    }
-
-    public void Update(float elapseSeconds, float realElapseSeconds) { }
-
-    public void Shutdown()
-    {
-        Dispose();
-        m_Helper.DownloadAgentHelperUpdate -= OnUpdate;
-        m_Helper.DownloadAgentHelperComplete -= OnComplete;
-        m_Helper.DownloadAgentHelperError -= OnError;
-    }
-
-    public void Start(VAssetBundleTask task)
+    public override void Start(VAssetBundleTask task)
     {
         Task = task ?? throw new ArgumentNullException(nameof(task), "Task is invalid.");
         task.Status = VTaskStatus.Start;
@@ -48,22 +24,22 @@ public sealed class VAssetBundleAgent : ITaskAgent<VAssetBundleTask>, IDisposabl
         Raise(task, null);
         try
         {
-            if (m_Helper is VDownloadAssetBundleAgentHelper bundleHelper)
+            if (Helper is VDownloadAssetBundleAgentHelper bundleHelper)
                 bundleHelper.ExpectedSize = ExpectedSize?.Invoke(task.Name) ?? -1;
-            m_Helper.Download(task.DownloadUri, task.Hash, task.Name);
+            Helper.Download(task.DownloadUri, task.Hash, task.Name);
         }
         catch (Exception e)
         {
-            OnError(this, new VDownloadAgentHelperEventArgs(e.Message));
+            OnHelperError(this, new VDownloadAgentHelperEventArgs(e.Message));
         }
     }
 
     /// <summary>The manifest size of a bundle, for progress.</summary>
     public Func<string, long>? ExpectedSize { get; set; }
 
-    public void Reset()
+    public override void Reset()
     {
-        m_Helper.Reset();
+        Helper.Reset();
         if (Task?.onTaskChange is { } own)
         {
             DownloadAgentChange.Remove(own);
@@ -72,7 +48,7 @@ public sealed class VAssetBundleAgent : ITaskAgent<VAssetBundleTask>, IDisposabl
         Task = null;
     }
 
-    void OnUpdate(object? sender, VDownloadAgentHelperEventArgs e)
+    protected override void OnHelperUpdate(object? sender, VDownloadAgentHelperEventArgs e)
     {
         if (Task is not { } task || task.Done || DownloadAgentChange.Count == 0) return;
         task.Status = VTaskStatus.Doing;
@@ -80,7 +56,7 @@ public sealed class VAssetBundleAgent : ITaskAgent<VAssetBundleTask>, IDisposabl
         Raise(task, null);
     }
 
-    void OnComplete(object? sender, VDownloadAgentHelperEventArgs e)
+    protected override void OnHelperComplete(object? sender, VDownloadAgentHelperEventArgs e)
     {
         if (Task is not { } task || task.Done) return;
         task.Status = VTaskStatus.Done;
@@ -91,7 +67,7 @@ public sealed class VAssetBundleAgent : ITaskAgent<VAssetBundleTask>, IDisposabl
         task.Done = true;
     }
 
-    void OnError(object? sender, VDownloadAgentHelperEventArgs e)
+    protected override void OnHelperError(object? sender, VDownloadAgentHelperEventArgs e)
     {
         if (Task is not { } task || task.Done) return;
         task.Status = VTaskStatus.Error;
@@ -109,5 +85,5 @@ public sealed class VAssetBundleAgent : ITaskAgent<VAssetBundleTask>, IDisposabl
     }
 
     public bool IsDisposed => m_Disposed;
-    public void Dispose() => m_Disposed = true;
+    public override void Dispose() => m_Disposed = true;
 }

@@ -1,35 +1,23 @@
 using System.Collections;
 using VillaVista.Engine.Bundles;
-using VillaVista.Engine.Core;
 using VillaVista.Framework.Tasks;
 
 namespace VillaVista.Assets;
 
 /// <summary>One fetch of a remote bundle; once done it is also the loader of the bundle it opened.</summary>
-public sealed class VAssetBundleTask : ITask, IAssetLoader
+public sealed class VAssetBundleTask : VDownloadTaskBase<VAssetBundleTask>, IAssetLoader
 {
-    sealed class SerialCounter { public int Next; }
-
     public VAssetBundleTask(string name, string downloadUri, int priority, BundleHash hash, object? userData)
+        : base(downloadUri, priority, userData)
     {
-        SerialId = World.Current.Local<SerialCounter>().Next++;
         Name = name;
-        DownloadUri = downloadUri;
-        Priority = priority;
         Hash = hash;
-        UserData = userData;
     }
 
-    public int SerialId { get; }
-    public int Priority { get; }
-    public bool Done { get; set; }
-    public VTaskStatus Status { get; set; } = VTaskStatus.Todo;
     public float Process { get; set; }
     public BundleArchive? AssetBundle { get; set; }
-    public string DownloadUri { get; }
     public BundleHash Hash { get; }
     public string Name { get; }
-    public object? UserData { get; }
     public Action<VAssetBundleTask, string?>? onTaskChange { get; set; }
 
     /// <summary>A task opens its bundle only through its agent.</summary>

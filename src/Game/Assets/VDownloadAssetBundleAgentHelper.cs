@@ -9,23 +9,17 @@ namespace VillaVista.Assets;
 /// </summary>
 public sealed class VDownloadAssetBundleAgentHelper : VDownloadAgentHelperBase
 {
-    EventHandler<VDownloadAgentHelperEventArgs>? update, complete, error;
     VBundleFetch? m_WebRequest;
     long m_LastDownloadedSize;
-    bool m_Disposed;
 
     /// <summary>Where fetched bundles are kept; the manager sets it when it makes the worker.</summary>
     public VBundleCache? Cache { get; set; }
     /// <summary>Manifest size of the bundle being fetched, for progress; -1 when unknown.</summary>
     public long ExpectedSize { get; set; } = -1;
 
-    public override event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperUpdate { add => update += value; remove => update -= value; }
-    public override event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperComplete { add => complete += value; remove => complete -= value; }
-    public override event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperError { add => error += value; remove => error -= value; }
-
     public override void Download(string downloadUri, BundleHash hash, string bundleName)
     {
-        if (update is null || complete is null || error is null)
+        if (!HasHandlers)
             throw new InvalidOperationException("Download agent helper handler is invalid.");
         if (Cache is null) throw new InvalidOperationException("Download agent helper has no bundle cache.");
         Reset();
@@ -45,14 +39,14 @@ public sealed class VDownloadAssetBundleAgentHelper : VDownloadAgentHelperBase
             if (size > m_LastDownloadedSize)
             {
                 m_LastDownloadedSize = size;
-                update?.Invoke(this, new VDownloadAgentHelperEventArgs(request.Progress));
+                ReportUpdate(new VDownloadAgentHelperEventArgs(request.Progress));
             }
             return;
         }
         // Report the end once, then forget the request.
         m_WebRequest = null;
-        if (request.Result is { } bundle) complete?.Invoke(this, new VDownloadAgentHelperEventArgs(1f, bundle));
-        else error?.Invoke(this, new VDownloadAgentHelperEventArgs(request.Error ?? "Bundle download failed."));
+        if (request.Result is { } bundle) ReportComplete(new VDownloadAgentHelperEventArgs(1f, bundle));
+        else ReportError(new VDownloadAgentHelperEventArgs(request.Error ?? "Bundle download failed."));
         request.Dispose();
     }
 
@@ -61,18 +55,5 @@ public sealed class VDownloadAssetBundleAgentHelper : VDownloadAgentHelperBase
         m_WebRequest?.Dispose();
         m_WebRequest = null;
         m_LastDownloadedSize = 0;
-    }
-
-    public void Dispose()
-    {
-        if (m_Disposed) return;
-        Reset();
-        m_Disposed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        Dispose();
     }
 }

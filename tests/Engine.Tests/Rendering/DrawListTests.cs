@@ -180,4 +180,36 @@ public class DrawListTests
         }
         finally { dir.Delete(true); }
     }
+    [Fact]
+    public void A_clip_cuts_the_renderers_below_it_to_its_rectangle_nested_clips_meet_and_a_renderer_may_ignore_them()
+    {
+        using var ui = new UiFixture(200, 200);
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.OrthographicSize = 100;
+        // A board of 100 x 60 units centred at the origin; a piece above its top edge and one flying off it.
+        var board = new SceneObject("Board");
+        var clip = board.AddComponent<RendererClip>();
+        clip.LocalRect = new RectF(-50, -30, 100, 60);
+        var piece = Sprite("Piece", SortingLayers.Element, 1, new Vector3(0, 40, 0));
+        piece.SceneObject.SetParent(board, false);
+        var flying = Sprite("Flying", SortingLayers.GameUI, 1, new Vector3(0, 80, 0));
+        flying.SceneObject.SetParent(board, false);
+        flying.IgnoreClip = true;
+        var column = new SceneObject("Column", board);
+        column.AddComponent<RendererClip>().LocalRect = new RectF(0, -100, 20, 200);
+        var inColumn = Sprite("InColumn", SortingLayers.Element, 2);
+        inColumn.SceneObject.SetParent(column, false);
+        Sprite("Outside", SortingLayers.Default, 0);
+        ui.Step();
+        RectF? ClipOf(string name) => RenderSetup.LastDrawList(ui.World).Commands.First(c => c.Source!.Name == name).Clip;
+        // Screen y runs down from the top: the board spans 70..130 of the 200-pixel window.
+        Assert.Equal(new RectF(50, 70, 100, 60), ClipOf("Piece"));
+        Assert.Null(ClipOf("Flying"));
+        Assert.Null(ClipOf("Outside"));
+        Assert.Equal(new RectF(100, 70, 20, 60), ClipOf("InColumn"));
+        clip.Enabled = false;
+        ui.Step();
+        Assert.Null(ClipOf("Piece"));
+        Assert.Equal(new RectF(100, 0, 20, 200), ClipOf("InColumn"));
+    }
 }

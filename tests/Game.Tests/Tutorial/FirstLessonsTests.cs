@@ -177,7 +177,8 @@ public sealed class FirstLessonsTests : IDisposable
         Span<Vector3> c = stackalloc Vector3[4];
         g.mask.MaskArea.GetWorldCorners(c);
         var at = (c[0] + c[2]) / 2;
-        g.Play(string.Create(CultureInfo.InvariantCulture, $"wait 1\ntap {at.X:0.0} {at.Y:0.0}\nwait 1"));
+        // The booster is seen unlocked for the first time: its unlock plays and it takes no press for 1.6 s.
+        g.Play(string.Create(CultureInfo.InvariantCulture, $"wait 1.8\ntap {at.X:0.0} {at.Y:0.0}\nwait 1"));
         Assert.False(g.intro.IsIntroRunning());
         Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroLevel4));
     }

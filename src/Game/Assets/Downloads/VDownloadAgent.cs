@@ -11,11 +11,10 @@ namespace VillaVista.Assets.Downloads;
 /// of the same address, and moves it onto the path once its length (and hash, when given) check out.
 /// A sidecar "{path}.download.meta" names the address and the server's version tag of the partial.
 /// </summary>
-public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
+public sealed class VDownloadAgent : VDownloadAgentBase<VDownloadTask>
 {
     sealed record PartialInfo(string Uri, string? ETag);
 
-    readonly IDownloadAgentHelper m_Helper;
     FileStream? m_FileStream;
     int m_WaitFlushSize;
     float m_WaitTime;
@@ -26,10 +25,8 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
     bool responseChecked;
     bool m_Disposed;
 
-    public VDownloadAgent(IDownloadAgentHelper? helper) =>
-        m_Helper = helper ?? throw new ArgumentNullException(nameof(helper), "Download agent helper is invalid.");
+    public VDownloadAgent(IDownloadAgentHelper? helper) : base(helper) { }
 
-    public VDownloadTask? Task { get; private set; }
     public long SavedLength => m_SavedLength;
     public long CurrentLength => m_StartLength + m_DownloadedLength;
     public float WaitTime => m_WaitTime;
@@ -42,22 +39,7 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
     static string TempPath(VDownloadTask t) => t.DownloadPath + ".download";
     static string MetaPath(VDownloadTask t) => t.DownloadPath + ".download.meta";
 
-    public void Initialize()
-    {
-        m_Helper.DownloadAgentHelperUpdate += OnHelperUpdate;
-        m_Helper.DownloadAgentHelperComplete += OnHelperComplete;
-        m_Helper.DownloadAgentHelperError += OnHelperError;
-    }
-
-    public void Shutdown()
-    {
-        Dispose();
-        m_Helper.DownloadAgentHelperUpdate -= OnHelperUpdate;
-        m_Helper.DownloadAgentHelperComplete -= OnHelperComplete;
-        m_Helper.DownloadAgentHelperError -= OnHelperError;
-    }
-
-    public void Start(VDownloadTask task)
+    public override void Start(VDownloadTask task)
     {
         Task = task ?? throw new ArgumentNullException(nameof(task), "Task is invalid.");
         task.Status = VTaskStatus.Doing;
@@ -95,7 +77,7 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
                 Fail($"Partial download {temp} is already larger than the {task.MaxBytes} bytes allowed.", discardPartial: true);
                 return;
             }
-            if (m_Helper is VDownloadWebRequestAgentHelper web)
+            if (Helper is VDownloadWebRequestAgentHelper web)
             {
                 web.IfRange = m_StartLength > 0 ? partial?.ETag : null;
                 // A server that ignores the range sends the whole file, so the whole cap is allowed; one
@@ -104,9 +86,9 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
             }
             if (m_StartLength > 0)
             {
-                m_Helper.Download(task.DownloadUri, m_StartLength, task.UserData);
+                Helper.Download(task.DownloadUri, m_StartLength, task.UserData);
             }
-            else m_Helper.Download(task.DownloadUri, task.UserData);
+            else Helper.Download(task.DownloadUri, task.UserData);
         }
         catch (Exception e)
         {
@@ -114,16 +96,16 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
         }
     }
 
-    public void Update(float elapseSeconds, float realElapseSeconds)
+    public override void Update(float elapseSeconds, float realElapseSeconds)
     {
         if (Task is not { Status: VTaskStatus.Doing } task) return;
         m_WaitTime += realElapseSeconds;
         if (m_WaitTime >= task.Timeout) Fail("Timeout", discardPartial: false);
     }
 
-    public void Reset()
+    public override void Reset()
     {
-        m_Helper.Reset();
+        Helper.Reset();
         CloseFile();
         Task = null;
         m_SavedLength = m_WaitFlushSize = 0;
@@ -133,7 +115,7 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
         responseChecked = false;
     }
 
-    void OnHelperUpdate(object? sender, VDownloadAgentHelperEventArgs e)
+    protected override void OnHelperUpdate(object? sender, VDownloadAgentHelperEventArgs e)
     {
         if (Task is not { Done: false }) return;
         m_WaitTime = 0;
@@ -144,7 +126,7 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
         DownloadAgentUpdate?.Invoke(this, e.DownloadProgress, bytes?.Length ?? 0);
     }
 
-    void OnHelperComplete(object? sender, VDownloadAgentHelperEventArgs e)
+    protected override void OnHelperComplete(object? sender, VDownloadAgentHelperEventArgs e)
     {
         if (Task is not { Done: false } task) return;
         m_WaitTime = 0;
@@ -164,7 +146,7 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
         }
         try
         {
-            m_Helper.Reset();
+            Helper.Reset();
             CloseFile();
             var temp = TempPath(task);
             if (task.ExpectedHash is { } want)
@@ -190,7 +172,7 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
         task.Done = true;
     }
 
-    void OnHelperError(object? sender, VDownloadAgentHelperEventArgs e)
+    protected override void OnHelperError(object? sender, VDownloadAgentHelperEventArgs e)
     {
         if (Task is not { Done: false }) return;
         var message = e.ErrorMessage ?? "Download failed.";
@@ -276,7 +258,7 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
         if (task is null || task.Done) return;
         // An empty partial file is worth nothing to a later resume.
         if (m_FileStream is not null && m_SavedLength == 0) discardPartial = true;
-        m_Helper.Reset();
+        Helper.Reset();
         CloseFile();
         if (discardPartial)
         {
@@ -315,7 +297,7 @@ public sealed class VDownloadAgent : ITaskAgent<VDownloadTask>, IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (m_Disposed) return;
         CloseFile();

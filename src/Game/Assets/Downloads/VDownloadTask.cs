@@ -1,34 +1,20 @@
-using VillaVista.Engine.Core;
-using VillaVista.Framework.Tasks;
-
 namespace VillaVista.Assets.Downloads;
 
 /// <summary>One queued file download: a URI to a local path.</summary>
-public sealed class VDownloadTask : ITask
+public sealed class VDownloadTask : VDownloadTaskBase<VDownloadTask>
 {
-    sealed class SerialCounter { public int Next; }
-
     public VDownloadTask(string downloadPath, string downloadUri, int priority, int flushSize, float timeout, object? userData, string? expectedHash = null)
+        : base(downloadUri, priority, userData)
     {
-        SerialId = World.Current.Local<SerialCounter>().Next++;
         DownloadPath = downloadPath;
-        DownloadUri = downloadUri;
-        Priority = priority;
         FlushSize = flushSize;
         Timeout = timeout;
-        UserData = userData;
         ExpectedHash = expectedHash;
     }
 
-    public int SerialId { get; }
-    public int Priority { get; }
-    public bool Done { get; set; }
-    public VTaskStatus Status { get; set; } = VTaskStatus.Todo;
     public string DownloadPath { get; }
-    public string DownloadUri { get; }
     public int FlushSize { get; }
     public float Timeout { get; }
-    public object? UserData { get; }
     /// <summary>The finished file's expected 128-bit hash (hex), or null when only its length is checked.</summary>
     public string? ExpectedHash { get; }
     /// <summary>Largest file this download may write.</summary>

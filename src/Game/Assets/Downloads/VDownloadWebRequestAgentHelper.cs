@@ -10,11 +10,9 @@ namespace VillaVista.Assets.Downloads;
 /// </summary>
 public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
 {
-    EventHandler<VDownloadAgentHelperEventArgs>? update, complete, error;
     VWebRequest? m_WebRequest;
     long taken;
     bool responseSent;
-    bool m_Disposed;
 
     /// <summary>Version tag of the partial file being resumed; sent as If-Range.</summary>
     public string? IfRange { get; set; }
@@ -22,17 +20,13 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
     /// <summary>Most body bytes the next request takes; the request stops with an error past it.</summary>
     public long MaxBytes { get; set; } = long.MaxValue;
 
-    public override event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperUpdate { add => update += value; remove => update -= value; }
-    public override event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperComplete { add => complete += value; remove => complete -= value; }
-    public override event EventHandler<VDownloadAgentHelperEventArgs>? DownloadAgentHelperError { add => error += value; remove => error -= value; }
-
     public override void Download(string downloadUri, object? userData) => Begin(downloadUri, 0, -1);
     public override void Download(string downloadUri, long fromPosition, object? userData) => Begin(downloadUri, fromPosition, -1);
     public override void Download(string downloadUri, long fromPosition, long toPosition, object? userData) => Begin(downloadUri, fromPosition, toPosition);
 
     void Begin(string uri, long from, long to)
     {
-        if (update is null || complete is null || error is null)
+        if (!HasHandlers)
         {
             Log.Error("Download agent helper handler is invalid.");
             return;
@@ -57,17 +51,17 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
         if (!finished)
         {
             if (bytes is not null || response is not null)
-                update?.Invoke(this, new VDownloadAgentHelperEventArgs(taken, bytes, request.Progress) { Response = response });
+                ReportUpdate(new VDownloadAgentHelperEventArgs(taken, bytes, request.Progress) { Response = response });
             return;
         }
         m_WebRequest = null; // the end is reported once
         if (request.Error is { } message)
         {
             // Bytes that came before the error are handed over first: they serve a resume, and an overrun shows in them.
-            if (bytes is not null) update?.Invoke(this, new VDownloadAgentHelperEventArgs(taken, bytes, request.Progress) { Response = response });
-            error?.Invoke(this, new VDownloadAgentHelperEventArgs(message));
+            if (bytes is not null) ReportUpdate(new VDownloadAgentHelperEventArgs(taken, bytes, request.Progress) { Response = response });
+            ReportError(new VDownloadAgentHelperEventArgs(message));
         }
-        else complete?.Invoke(this, new VDownloadAgentHelperEventArgs(taken, bytes, 1f) { Response = response });
+        else ReportComplete(new VDownloadAgentHelperEventArgs(taken, bytes, 1f) { Response = response });
         request.Dispose();
     }
 
@@ -87,18 +81,5 @@ public sealed class VDownloadWebRequestAgentHelper : VDownloadAgentHelperBase
         m_WebRequest = null;
         taken = 0;
         responseSent = false;
-    }
-
-    public void Dispose()
-    {
-        if (m_Disposed) return;
-        Reset();
-        m_Disposed = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        Dispose();
     }
 }

@@ -62,15 +62,13 @@ public sealed class VMainBeautyDetailDialog : VGameDialogBase
         }
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VMainBeautyDetailDialog Build(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VMainBeautyDetailDialog>(world, AssetName, parent);
         var size = new Vector2(640, 420);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -10));
-        var (_, title) = VUIArt.RibbonTitle(world, panel, 520, size.Y / 2 - 4, 44);
+        var (panel, title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), 520, 44);
         VLocalizeLabel.SetText(title, "TID_ITEM_BEAUTY");
         VUIArt.Icon(world, VUIArt.Star, panel, 120, new Vector2(0, 70));
         d.closeButton = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));

@@ -245,8 +245,7 @@ public sealed class VMainRoomPhotoDialog : VGameDialogBase
 
     void ShowTip(string id) => GetEventComp().Send(GameEvents.PromptShowTip.Create(VLocalizationManager.Instance?.Translate(id) ?? id));
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VMainRoomPhotoDialog Build(World world, SceneObject? parent)
     {

@@ -94,8 +94,7 @@ public sealed class VMainNewRoomDialog : VGameDialogBase
     public static VMainNewRoomDialog Build(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VMainNewRoomDialog>(world, AssetName, parent);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, new Vector2(860, 610), new Vector2(0, -10));
-        var (_, ribbon) = VUIArt.RibbonTitle(world, panel, 560, 300, 46);
+        var (panel, ribbon) = VDialogTemplates.TitledPanel(world, d.SceneObject, new Vector2(860, 610), new Vector2(0, -10), 560, 46, titleY: 300);
         VLocalizeLabel.SetText(ribbon, VRoomArt.NewRoomTitle);
 
         var bg = VUIKit.Node(world, "background", panel, new Vector2(620, 330), new Vector2(0, 96));

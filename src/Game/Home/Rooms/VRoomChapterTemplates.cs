@@ -29,8 +29,7 @@ public static class VRoomChapterTemplates
         var d = VDialogTemplates.Root<VMainRoomChapterDialog>(world, VMainRoomChapterDialog.AssetName, parent);
         d.HOUSE_USING_LIST = usingList;
         var root = d.SceneObject;
-        var panel = VUIArt.PanelBox(world, "Panel", root, new Vector2(1320, 716), new Vector2(0, -18));
-        var (_, title) = VUIArt.RibbonTitle(world, panel, 600, 352, 44);
+        var (panel, title) = VDialogTemplates.TitledPanel(world, root, new Vector2(1320, 716), new Vector2(0, -18), 600, 44, titleY: 352);
         VLocalizeLabel.SetText(title, VRoomArt.RoomsTitle);
 
         var close = VUIKit.CloseButton(world, panel, new Vector2(622, 326));

@@ -20,6 +20,8 @@ public class VUserResLabel : VUserResourceTarget
     /// <summary>The figure to show; the label shows nothing of its own without it.</summary>
     public Func<long>? valueSource;
     public VUserData.ItemType itemType = VUserData.ItemType.INVALID;
+    /// <summary>How long the count to a new figure takes once an icon lands.</summary>
+    public float countSeconds = CountSeconds;
 
     double _shown;
     bool _holding;
@@ -48,8 +50,19 @@ public class VUserResLabel : VUserResourceTarget
         }
         h.Listen<GameEvents.UserResSyncPause>(e => { if (e.type == kind) _holding = true; });
         h.Listen<GameEvents.UserResSyncAnim>(e => { if (e.type == kind) OnRunLabelSyncAnim(); });
-        Refresh();
+        if (!_holding) Refresh();
     }
+
+    /// <summary>Shows a figure of the caller's until the next icon of its kind lands, then counts on from it.</summary>
+    public void HoldAt(long value)
+    {
+        _holding = true;
+        Tweening.Kill(this);
+        Show(value);
+    }
+
+    /// <summary>No icon on its way and no count running: the label shows its figure.</summary>
+    public bool isSettled => !_holding && !Tweening.IsTweening(this);
 
     /// <summary>Shows the figure now, unless an icon is still on its way to it.</summary>
     public void OnValueChanged()
@@ -71,7 +84,7 @@ public class VUserResLabel : VUserResourceTarget
         _holding = false;
         if (valueSource is null) return;
         Tweening.Kill(this);
-        Tweening.To(() => _shown, Show, valueSource(), CountSeconds).SetEase(Ease.OutCubic).SetId(this);
+        Tweening.To(() => _shown, Show, valueSource(), countSeconds).SetEase(Ease.OutCubic).SetId(this);
     }
 
     void Show(double value)
@@ -85,4 +98,12 @@ public class VUserResLabel : VUserResourceTarget
         Tweening.Kill(this);
         base.OnDestroyed();
     }
+}
+
+/// <summary>The coin counter; a dialog may have it start from a figure of its own, as the coins before a grant it shows arriving.</summary>
+public class VUserCoinLabel : VUserResLabel
+{
+    public override VUserData.ItemType GetItemType() => VUserData.ItemType.COIN;
+
+    public void SetInitValue(long value) => HoldAt(value);
 }

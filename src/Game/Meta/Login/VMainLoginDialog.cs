@@ -63,8 +63,7 @@ public sealed class VMainLoginDialog : VGameDialogBase, ILoadingScreen
         errorPart?.SetActive(true);
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VMainLoginDialog Build(World world, SceneObject? parent)
     {

@@ -46,6 +46,22 @@ public static class VDialogTemplates
         return dialog;
     }
 
+    /// <summary>Registers a dialog's code-built template under "Dialogs/" + its asset name.</summary>
+    public static void Register<T>(World world, string assetName, Func<World, SceneObject?, T> build) where T : Component =>
+        world.Resources.RegisterTemplate("Dialogs/" + assetName, parent => build(world, parent).SceneObject);
+
+    /// <summary>
+    /// The opening most dialogs share: a panel box under the root and a ribbon title across its top
+    /// (by default just inside the panel's top edge).
+    /// </summary>
+    public static (SceneObject Panel, Label Title) TitledPanel(World world, SceneObject root, Vector2 size, Vector2 position,
+        float titleWidth, int titleSize, float? titleY = null)
+    {
+        var panel = VUIArt.PanelBox(world, "Panel", root, size, position);
+        var (_, title) = VUIArt.RibbonTitle(world, panel, titleWidth, titleY ?? size.Y / 2 - 4, titleSize);
+        return (panel, title);
+    }
+
     /// <summary>A panel's title ribbon with its text.</summary>
     public static (SceneObject Bar, Label Text) TitleBar(World world, SceneObject panel, float width, float y)
     {

@@ -63,8 +63,7 @@ public sealed class VCommonMessageDialog : VGameDialogBase
     /// <summary>Confirm (the left or only button, 0) or decline (the right button, 1).</summary>
     public void Close(bool confirm) => OnButton(confirm ? 0 : 1);
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VCommonMessageDialog Build(World world, SceneObject? parent)
     {

@@ -72,8 +72,7 @@ public sealed class VCommonMessageImageDialog : VGameDialogBase
     public void OnDone() => VUIManager.Instance?.PopDialog(this, _doneAction);
     public override void OnClose() => VUIManager.Instance?.PopDialog(this, _closeAction);
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VCommonMessageImageDialog Build(World world, SceneObject? parent)
     {

@@ -158,16 +158,26 @@ public class VCommonPromptLayer : VComponentBase
     };
 
     /// <summary>The topmost enabled counter of the class under the dialog stack, or none.</summary>
-    public static VFlyTarget? FindTarget(VFlyTarget.TargetClass targetClass)
+    /// <summary>
+    /// The topmost enabled counter of the class; for an item with a key (a booster's id) the topmost
+    /// counter of that very item when there is one, else the topmost of the class that shows every item.
+    /// </summary>
+    public static VFlyTarget? FindTarget(VFlyTarget.TargetClass targetClass, string? key = null)
     {
         if (targetClass == VFlyTarget.TargetClass.None || !VUIManager.HasInstance) return null;
-        VFlyTarget? best = null;
+        VFlyTarget? best = null, own = null;
         foreach (var t in VUIManager.Instance!.SceneObject.GetComponentsInChildren<VFlyTarget>())
         {
             if (t.targetClass != targetClass || !t.isTarget || !t.IsActiveAndEnabled) continue;
+            if (!string.IsNullOrEmpty(key) && t.targetKey == key)
+            {
+                if (own is null || GameUtils.CompareHierarchy(own.Transform, t.Transform) < 0) own = t;
+                continue;
+            }
+            if (t.targetKey.Length > 0) continue;
             if (best is null || GameUtils.CompareHierarchy(best.Transform, t.Transform) < 0) best = t;
         }
-        return best;
+        return own ?? best;
     }
 
     /// <summary>Flies an icon between fromPos and the item's counter; onFinish comes as it lands, or at once when nothing can fly.</summary>
@@ -176,7 +186,7 @@ public class VCommonPromptLayer : VComponentBase
         var row = FindItem(itemId);
         var kind = VUserDataUtils.GetSubType(row);
         var targetKind = kind == VUserData.ItemType.BOOSTER && row?.TypeParam == "fill_energy" ? VUserData.ItemType.ENERGY : kind;
-        var target = row is null ? null : FindTarget(VFlyTarget.ClassFor(targetKind));
+        var target = row is null ? null : FindTarget(VFlyTarget.ClassFor(targetKind), targetKind == VUserData.ItemType.BOOSTER ? row.TypeParam : null);
         var template = TemplateFor(kind);
         if (target is null || template == null)
         {

@@ -20,6 +20,8 @@ public class VFlyTarget : VComponentBase
     public float targetScale = 1f;
     /// <summary>Where icons land; the object itself when not set.</summary>
     public SceneObject? flyTarget;
+    /// <summary>Which item of its class the counter shows (a booster's id), when it shows one only; empty for all.</summary>
+    public string targetKey = "";
 
     public SceneObject GetFlyTarget() => flyTarget != null ? flyTarget : SceneObject;
 

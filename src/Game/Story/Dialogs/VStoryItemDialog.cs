@@ -44,15 +44,13 @@ public sealed class VStoryItemDialog : VGameDialogBase
 
     static VTableManager Tables() => VTableManager.Instance;
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VStoryItemDialog Build(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VStoryItemDialog>(world, AssetName, parent);
         var root = d.SceneObject;
-        var panel = VUIArt.PanelBox(world, "Panel", root, new Vector2(560, 520), new Vector2(0, -10));
-        var (_, title) = VUIArt.RibbonTitle(world, panel, 500, 250, 40);
+        var (panel, title) = VDialogTemplates.TitledPanel(world, root, new Vector2(560, 520), new Vector2(0, -10), 500, 40, titleY: 250);
         title.Text = GameUtils.Localization(TitleText);
 
         var frame = VUIKit.Node(world, "Frame", panel, new Vector2(300, 300), new Vector2(0, 36));

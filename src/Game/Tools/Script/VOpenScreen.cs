@@ -28,6 +28,8 @@ public sealed class VOpenScreen : Behaviour
     /// <summary>The tutorial group's template name, for <see cref="Target.Intro"/>.</summary>
     public string introName { get; private set; } = "";
     public bool applied { get; private set; }
+    /// <summary>Applied, and a start dialog's Play (when there was one to press) taken or given up on: a script may begin.</summary>
+    public bool settled => applied && _pressing is null;
     /// <summary>The story to start (Target.Story).</summary>
     public string storyId { get; set; } = "";
 
@@ -92,8 +94,27 @@ public sealed class VOpenScreen : Behaviour
     public const float HomeWaitSeconds = 10f;
     float _loadedFor;
 
+    // The start dialog takes no press of Play in the game's first seconds: it is pressed until it takes one.
+    IM3StartDialog? _pressing;
+    float _pressedFor;
+
+    void Press()
+    {
+        if (_pressing is not VillaVista.Engine.Scene.Component dialog || !dialog || VUIManager.Instance?.GetTop() != dialog.GetComponent<VGameDialogBase>() || _pressedFor > HomeWaitSeconds)
+        {
+            _pressing = null;
+            return;
+        }
+        _pressing.Play();
+    }
+
     protected override void OnUpdate()
     {
+        if (_pressing is not null)
+        {
+            _pressedFor += World.Clock.UnscaledDeltaTime;
+            Press();
+        }
         if (applied) return;
         if (VGameRuntime.HasInstance && VGameRuntime.Instance is { hasFinishedLoading: false }) return;
         // The login enters the home once the record has loaded; a screen opened before that would be cleared by it.
@@ -166,7 +187,8 @@ public sealed class VOpenScreen : Behaviour
         if (target != Target.Play) return;
         if (VUIManager.HasInstance && VUIManager.Instance!.GetTop()?.GetComponent<IM3StartDialog>() is { } start)
         {
-            start.Play();
+            _pressing = start;
+            Press();
             return;
         }
         // No start dialog to press: start with the level's pages as they are, without boosters.

@@ -69,4 +69,22 @@ public sealed class AnimationPlayerTests
         p.Advance(0.2f);
         Assert.Equal((1, 1), (a.ended, b.ended));
     }
+    /// <summary>Animations that end in one pass are taken out from the last, so none of them ends another's slot.</summary>
+    [Theory]
+    [InlineData(0.05f, 0.05f, 0.5f)]
+    [InlineData(0.05f, 0.5f, 0.05f)]
+    [InlineData(0.5f, 0.05f, 0.05f)]
+    public void Animations_ending_in_one_pass_each_end_once_and_the_others_run_on(float a, float b, float c)
+    {
+        var p = Player();
+        var anims = new[] { new Probe(0, a), new Probe(0, b), new Probe(0, c) };
+        foreach (var x in anims) p.AddAnim(x);
+        p.Advance(0.01f);
+        p.Advance(0.1f);
+        Assert.Equal(anims.Select(x => x.animTime < 0.1f ? 1 : 0), anims.Select(x => x.ended));
+        Assert.True(p.isRunning);
+        p.Advance(0.5f);
+        Assert.All(anims, x => Assert.Equal(1, x.ended));
+        Assert.False(p.isRunning);
+    }
 }

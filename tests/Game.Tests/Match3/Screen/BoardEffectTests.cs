@@ -84,22 +84,55 @@ public sealed class BoardEffectTests
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    public void The_last_plant_of_a_dish_takes_the_dish_view_one_and_a_half_seconds_after_its_effect(int level, bool last)
+    [InlineData(3, 2, false)]
+    [InlineData(2, 1, false)]
+    [InlineData(1, 0, true)]
+    public void A_served_plant_leaves_its_dish_and_the_last_takes_the_dish_view_one_and_a_half_seconds_after_its_effect(int level, int left, bool last)
     {
         using var t = new AnimBoard(Page("DISH b c\nb c a\nc a b"));
         var dish = t.Find(VElementName.DISH);
+        var view = Assert.IsType<VEraseDishView>(dish.view);
+        Assert.Equal(3, view.plantsShown);
+        // The plants of the levels above this one have gone already.
+        for (int l = 3; l > level; l--) view.ActiveChild(l - 1, false);
         dish.SetCommonValue(CommonIntKey.LEVEL, level);
         t.player.AddAnim(t.anim.DishErase(dish, 0));
+        Assert.Equal(left, view.plantsShown);
+        Assert.False(view.child[level - 1].SceneObject.ActiveSelf);
         t.Seconds(0.05f);
+        // A one-cell dish serves its plants from its own cell.
         var plant = Assert.Single(t.Shown("fx_dish"));
-        Assert.Equal(dish.coordinate + VPredefinedAnim.DishPlantOffset(level), plant.co);
+        Assert.Equal(dish.coordinate, plant.co);
         Assert.Equal([last ? "m_plant_2" : "m_plant_1"], t.sounds);
         t.Seconds(1.35f);
         Assert.NotNull(dish.view);
         t.Seconds(0.2f);
         Assert.Equal(last, dish.view is null);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1, 0, 0)]
+    [InlineData(4, 1, 1, 0, 0)]
+    [InlineData(1, 2, 2, 1, 0)]
+    [InlineData(2, 2, 2, 0, 0)]
+    [InlineData(3, 2, 2, 1, 1)]
+    [InlineData(4, 2, 2, 0, 1)]
+    public void A_plant_leaves_from_its_place_in_the_dish_block(int level, int width, int height, int x, int y) =>
+        Assert.Equal(new VCoordinate(x, y), VPredefinedAnim.DishPlantOffset(level, width, height));
+
+    [Fact]
+    public void An_energy_bomb_shows_the_charges_it_still_needs_and_each_charge_changes_its_counter()
+    {
+        using var t = new AnimBoard(Page("ENERGYBOMB_A b c\nb c a\nc a b"));
+        var bomb = t.Find(VElementName.ENERGYBOMB_A);
+        var view = Assert.IsType<VEraseEnergyBombView>(bomb.view);
+        Assert.Equal("m3_num_" + bomb.energy, view.numView!.unitDigit!.Sprite!.Name);
+        bomb.energy -= 1;
+        Assert.Null(t.anim.IncreaseEnergy(bomb, 0));
+        Assert.Equal("m3_num_" + bomb.energy, view.numView.unitDigit.Sprite!.Name);
+        Assert.Equal(["m_energy_num"], t.sounds);
+        t.Seconds(0.05f);
+        Assert.Equal(bomb.coordinate, Assert.Single(t.Shown("fx_dj_dingshi_A")).co);
     }
 
     [Fact]
@@ -156,6 +189,28 @@ public sealed class BoardEffectTests
             if (turns.Count > 60) Assert.Equal(5f, turns.Max(), 2);
             for (int i = 1; i < turns.Count; i++) Assert.True(turns[i] >= turns[i - 1] - 1e-3f);
         }
+    }
+
+    [Theory]
+    [InlineData("SmallCrossErase", "fx_shizi_A", "m_cross_1")]
+    [InlineData("SquareErase", "fx_shizi_A", null)]
+    [InlineData("Square3x3Erase", "fx_shizi_C", null)]
+    public void A_square_piece_going_off_shows_its_cross_for_four_seconds_with_its_own_sound(string kind, string fx, string? sound)
+    {
+        using var t = new AnimBoard(Page());
+        var e = t.At(1, 1);
+        var anim = kind switch
+        {
+            "SmallCrossErase" => t.anim.SmallCrossErase(e),
+            "SquareErase" => t.anim.SquareErase(e),
+            _ => t.anim.Square3x3Erase(e),
+        };
+        t.player.AddAnim(anim);
+        t.Seconds(0.1f);
+        var shown = Assert.Single(t.Shown(fx));
+        Assert.Equal(4.0f, shown.duration, 3);
+        Assert.Equal(new VCoordinate(1, 1), shown.co);
+        Assert.Equal(sound is null ? [] : [sound], t.sounds);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.Tweens;
 using VillaVista.Engine.UI;
@@ -58,6 +59,40 @@ public sealed class BoardViewTests
     }
 
     [Fact]
+    public void A_pages_three_roots_lie_on_the_board_layer_centred_on_the_page()
+    {
+        using var sw = new ScreenWorld();
+        var grid = sw.Board(TextBoard.Page("a b c\nc a b")).currentMapGrid!;
+        var roots = new[] { grid.elementRoot, grid.effectRoot, grid.groundLayerRoot };
+        Assert.Equal(["elementRoot", "effectRoot", "groundLayerRoot"], roots.Select(r => r.Name));
+        Assert.All(roots, r => Assert.Equal(SortingLayers.IndexOf(VEraseDefine.M3_Layer), r.Layer));
+        Assert.All(roots, r => Assert.Equal(new Vector3(-3 * 64, -2 * 64, 0), r.Transform.LocalPosition));
+    }
+
+    [Fact]
+    public void The_board_camera_keeps_its_objects_camera_and_a_moved_picture_sorts_its_icon()
+    {
+        using var sw = new ScreenWorld();
+        var camObj = new SceneObject(sw.World, "EraseCamera");
+        var cam = camObj.AddComponent<Camera>();
+        var erase = camObj.AddComponent<VEraseCamera>();
+        Assert.Same(erase, VEraseCamera.Instance);
+        Assert.Same(cam, erase.eraseCamera);
+        erase.SetEnable(false);
+        Assert.False(camObj.ActiveSelf);
+        erase.SetEnable(true);
+        Assert.True(camObj.ActiveSelf);
+
+        var moved = new SceneObject(sw.World, "Moved").AddComponent<VM3GameMoveObject>();
+        moved.icon = moved.SceneObject.AddComponent<SpriteRenderer>();
+        moved.SetOrderLay(7);
+        Assert.Equal(7, moved.icon.SortingOrder);
+        moved.SetActive(false);
+        Assert.False(moved.SceneObject.ActiveSelf);
+        Assert.Same(moved.SceneObject.Transform, moved.transform);
+    }
+
+    [Fact]
     public void A_one_cell_page_gets_four_corner_tiles_and_air_counts_as_no_cell()
     {
         using var sw = new ScreenWorld();
@@ -101,6 +136,28 @@ public sealed class BoardViewTests
         Assert.Equal(0.5f * 128 - 192 + 64, ground.WormHoleAt(new VCoordinate(1, 0))!.Transform.LocalPosition.Y, 2);
     }
 
+    /// <summary>Each piece's view is the one its row names, drawn at its layer's place; (view, its renderers' layers and orders in child order).</summary>
+    [Theory]
+    [InlineData("ENERGYBOMB_A", typeof(VEraseEnergyBombView), "icon:Element:100 ten:Element:100 unit:Element:101")]
+    [InlineData("DISH", typeof(VEraseDishView), "dish:Element:100 plant0:Element:101 plant1:Element:101 plant2:Element:101")]
+    [InlineData("BOMB", typeof(VEraseSpecialElementView), "glow:Element:100 icon:Element:100 sparkle:Element:100")]
+    [InlineData("COLOR_ERASE", typeof(VEraseSpecialElementView), "glow:Element:100 icon:Element:100 sparkle:Element:100")]
+    [InlineData("COLLECTION1_GEN1", typeof(VEraseHasGroundElementView), "ground:Element:95 icon:Element:100")]
+    [InlineData("NORMAL_A", typeof(VErasePlainElementView), "icon:Element:100")]
+    public void Each_piece_gets_the_view_its_row_names_drawn_at_its_layers_place(string name, Type kind, string renderers)
+    {
+        using var sw = new ScreenWorld();
+        var page = TextBoard.Page(name + " b\nc d");
+        var board = sw.Board(page);
+        var map = new VEraseMap(page);
+        board.currentMapGrid.FullFillMap(map);
+        var view = (VEraseElementView)map.GetElement(new VCoordinate(0, 1))!.view!;
+        Assert.IsType(kind, view);
+        var drawn = view.SceneObject.GetComponentsInChildren<VillaVista.Engine.Rendering.Renderer>(true)
+            .Select(r => $"{r.SceneObject.Name}:{r.SortingLayerName}:{r.SortingOrder}");
+        Assert.Equal(renderers, string.Join(" ", drawn));
+    }
+
     [Fact]
     public void The_pool_hands_back_the_oldest_view_of_the_same_template_only()
     {
@@ -135,6 +192,22 @@ public sealed class BoardViewTests
         Assert.Equal(unit, view.unitDigit!.Sprite!.Name);
         if (ten is not null) Assert.Equal(ten, view.tenDigit.Sprite!.Name);
         if (tens) Assert.Equal(0, view.tenDigit.Transform.LocalPosition.X + view.unitDigit.Transform.LocalPosition.X, 2);
+    }
+
+    /// <summary>A joined piece in cell (1, 1) seen from each corner of the cell: (corner, mask, picture).</summary>
+    [Theory]
+    [InlineData(1, 1, 8)]
+    [InlineData(2, 1, 4)]
+    [InlineData(1, 2, 2)]
+    [InlineData(2, 2, 1)]
+    public void Each_corner_of_a_joined_cell_sets_the_bit_of_the_cell_as_seen_from_it(int x, int y, int mask)
+    {
+        using var sw = new ScreenWorld();
+        var layer = sw.World.Resources.Instantiate(VEraseElementPool.LayerPath + "sand")!.GetComponent<VEraseSpliceElementLayer>()!;
+        layer.Init(3, 3, VElementLayer.SAND);
+        layer.UpdateCoordinate(new VCoordinate(1, 1), true);
+        Assert.Equal(mask, layer.CornerMask(x, y));
+        Assert.Equal("sand_" + mask, layer.PieceAt(x, y)!.Sprite!.Name);
     }
 
     [Fact]

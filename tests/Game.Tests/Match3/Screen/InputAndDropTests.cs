@@ -117,6 +117,32 @@ public sealed class InputAndDropTests
     }
 
     [Fact]
+    public void A_new_piece_shows_only_below_the_top_of_the_cell_it_enters_by_until_it_is_in_and_the_page_cuts_the_rest()
+    {
+        using var sw = new ScreenWorld();
+        // Column 0 has a hole on top: its pieces enter the board by cell (0, 0).
+        var page = TextBoard.Page("# b\na b");
+        var board = sw.Board(page);
+        var map = new VEraseMap(page);
+        board.FullFillMap([map]);
+        var root = board.currentMapGrid.elementRoot;
+        Assert.Equal(new VillaVista.Engine.Rendering.RectF(-16, -16, 2 * 128 + 32, 2 * 128 + 32), root.GetComponent<VillaVista.Engine.Rendering.RendererClip>()!.LocalRect);
+        var piece = map.GetElement(new VCoordinate(0, 0))!;
+        var view = (VEraseElementView)piece.view!;
+        piece.dropInfo.AddDrop(new VCoordinate(0, 1), new VCoordinate(0, 0), true, false, false);
+        var driver = new VEraseDropDriver();
+        driver.Init(map);
+        driver.Step(0.01f);
+        Assert.True(view.isClipped);
+        var clip = view.SceneObject.GetComponent<VillaVista.Engine.Rendering.RendererClip>()!.WorldRect;
+        Assert.Equal(root.Transform.TransformPoint(new Vector3(0, 128 + 16, 0)).Y, clip.YMax, 2);
+        Assert.Equal(root.Transform.TransformPoint(new Vector3(-16, -16, 0)).X, clip.X, 2);
+        driver.Step(1f);
+        Assert.False(piece.dropInfo.hasMove);
+        Assert.False(view.isClipped);
+    }
+
+    [Fact]
     public void Drops_start_at_873_units_a_second_gain_873_a_second_up_to_3201_and_bounce_by_speed_over_80()
     {
         using var sw = new ScreenWorld();

@@ -61,7 +61,7 @@ public sealed class LevelScreenTests
         var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, 1);
         var player = VScriptPlayer.Install(host.World, VInputScript.Parse(script, "test.script"));
         var ready = player.ready;
-        player.ready = () => open.applied && ready();
+        player.ready = () => open.settled && ready();
         Assert.True(host.RunUntil(() => player.finished, 60 * 120), "the script did not finish");
         Assert.Null(player.failure);
         var c = VEraseManager.Instance.eraseController;
@@ -169,7 +169,7 @@ public sealed class LevelScreenTests
         StartupServices.Current.IsInternetReachable = () => true;
         GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
         var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Level, 1);
-        Assert.True(host.RunUntil(() => open.applied, 60 * 60));
+        Assert.True(host.RunUntil(() => open.settled, 60 * 60));
         host.RunFrames(30);
         Assert.NotNull(VUIManager.Instance!.GetTop()?.GetComponent<IM3StartDialog>());
         Assert.False(log.Contains("the stand-in answers"));
@@ -186,7 +186,7 @@ public sealed class LevelScreenTests
         StartupServices.Current.IsInternetReachable = () => true;
         GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
         var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, 1);
-        Assert.True(host.RunUntil(() => open.applied && VEraseManager.Instance.eraseController is VEraseMapController { isWaitingForInput: true }, 60 * 60));
+        Assert.True(host.RunUntil(() => open.settled && VEraseManager.Instance.eraseController is VEraseMapController { isWaitingForInput: true }, 60 * 60));
         var c = (VEraseMapController)VEraseManager.Instance.eraseController!;
         var panel = VUIManager.Instance!.FindDialogByName(VEraseMapController.GameDialog)!.GetComponent<IEraseGamePanel>()!;
         var before = BoardOnScreen(host.World, c);

@@ -35,6 +35,8 @@ public interface IPredefinedAnim
     IEraseAnim? FullScreenErase(VEraseElement from, VEraseElement to);
     IEraseAnim? Square3x3Erase(VEraseElement e);
     IEraseAnim? SmallCrossErase(VEraseElement e);
+    /// <summary>A square piece's cross going off without a sound; no rule asks for it yet.</summary>
+    IEraseAnim? SquareErase(VEraseElement e);
     IEraseAnim? SpecialSwapEffect(VEraseElement from, VEraseElement to);
     IEraseAnim? FlyPlane(VEraseElement e, string flyFxName, VCoordinate target, IEraseFlowContext bundle);
     IEraseAnim? CombieToSpecial(VEraseElement e, VCoordinate to);
@@ -88,6 +90,7 @@ public sealed class NullPredefinedAnim : IPredefinedAnim
     public IEraseAnim? FullScreenErase(VEraseElement from, VEraseElement to) => null;
     public IEraseAnim? Square3x3Erase(VEraseElement e) => null;
     public IEraseAnim? SmallCrossErase(VEraseElement e) => null;
+    public IEraseAnim? SquareErase(VEraseElement e) => null;
     public IEraseAnim? SpecialSwapEffect(VEraseElement from, VEraseElement to) => null;
     public IEraseAnim? FlyPlane(VEraseElement e, string flyFxName, VCoordinate target, IEraseFlowContext bundle) => null;
     public IEraseAnim? CombieToSpecial(VEraseElement e, VCoordinate to) => null;

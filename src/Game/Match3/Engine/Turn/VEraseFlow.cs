@@ -65,6 +65,8 @@ public sealed partial class VEraseFlow : IEraseFlowContext
     /// <summary>How the page is resolved; set before <see cref="Start"/>. A page with views stays on the ticks.</summary>
     public VResolveMode resolveMode { get; set; }
     public VEraseMap eraseMap => _eraseMap ?? throw new InvalidOperationException("the flow has no page yet: call Start first");
+    /// <summary>True once <see cref="eraseMap"/> has a page: a level waiting on its start dialog has none.</summary>
+    public bool hasPage => _eraseMap is not null;
     public VEraseRuntimeData runtime => _eraseRuntime;
     public VTimelineExecutor timeline => _timelineExecutor;
     public ITickClock clock => _timelineExecutor;

@@ -109,18 +109,20 @@ public sealed partial class VPredefinedAnim
     public static string SandFx(VElementName name) => "fx_sand" + ((int)name - 22);
 
     /// <summary>
-    /// A plant leaves its dish (flying to its goal when it is one) and is hidden on the dish; the
-    /// last plant empties the dish, whose view goes 1.5 seconds after the plant's effect.
+    /// A plant leaves its dish (flying to its goal when it is one, from where it stood on the dish)
+    /// and is hidden on the dish; the last plant empties the dish, whose view goes 1.5 seconds after
+    /// the plant's effect.
     /// </summary>
     public IEraseAnim? DishErase(VEraseElement e, float delay)
     {
         if (_isBot || e?.view is not VEraseElementView) return null;
         int level = e.GetCommonValue(CommonIntKey.LEVEL);
         var plant = new VEraseElement(VElementName.PLANT);
-        plant.SetCoordinate(e.coordinate + DishPlantOffset(level));
-        var flight = NeedFlyTarget(plant) ? FlyToTarget(plant, false) : null;
-        var cell = plant.coordinate;
+        plant.SetCoordinate(e.coordinate + DishPlantOffset(level, e.data.Width, e.data.Height));
         var dish = e.view as IEraseDishView;
+        var birth = dish?.PlantPosition(level - 1) ?? Vector3.Zero;
+        var flight = NeedFlyTarget(plant) ? FlyToTarget(plant, false, birth) : null;
+        var cell = plant.coordinate;
         dish?.ActiveChild(level - 1, false);
         var seq = Tweening.Sequence();
         seq.AppendCallback(() =>
@@ -139,14 +141,21 @@ public sealed partial class VPredefinedAnim
         return new VTweenAnim(seq);
     }
 
-    /// <summary>The cell of the dish's block from which the plant of that level leaves.</summary>
-    public static VCoordinate DishPlantOffset(int level) => level switch
+    /// <summary>
+    /// The cell of the dish's block from which the plant of that level leaves: (1, 0), (0, 0), (1, 1),
+    /// (0, 1) for levels 1 to 4 on a dish of two by two; a one-cell dish keeps its plants on its own cell.
+    /// </summary>
+    public static VCoordinate DishPlantOffset(int level, int width = 2, int height = 2)
     {
-        1 => new VCoordinate(1, 0),
-        2 => new VCoordinate(0, 0),
-        3 => new VCoordinate(1, 1),
-        _ => new VCoordinate(0, 1),
-    };
+        var o = level switch
+        {
+            1 => new VCoordinate(1, 0),
+            2 => new VCoordinate(0, 0),
+            3 => new VCoordinate(1, 1),
+            _ => new VCoordinate(0, 1),
+        };
+        return new VCoordinate(Math.Min(o.x, Math.Max(0, width - 1)), Math.Min(o.y, Math.Max(0, height - 1)));
+    }
 
     /// <summary>A loaf comes out of the machine, which stays; the loaf flies to its goal from the effect.</summary>
     public IEraseAnim? BreadCollect(VEraseElement e)

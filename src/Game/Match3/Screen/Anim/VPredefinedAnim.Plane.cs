@@ -33,6 +33,8 @@ public interface IEraseDishView
     void ActiveChild(int index, bool active);
     /// <summary>The empty dish: its picture moves over the board's effects and plays its own animation.</summary>
     void PlayEmpty();
+    /// <summary>Where the plant of one slot stands, in the world; zero when the dish has no such plant.</summary>
+    Vector3 PlantPosition(int index);
 }
 
 // Paper planes of the square pieces and the energy bar, and the hammer of the one-cell booster.
@@ -127,7 +129,7 @@ public sealed partial class VPredefinedAnim
     static VCoordinate DishTarget(IEraseFlowContext? bundle, VCoordinate target)
     {
         if (target == VCoordinate.invalid || bundle?.eraseMap.GetElement(target, VElementLayer.OBJECT, VCellShape.CENTER) is not { } e) return target;
-        return e.name == VElementName.DISH ? e.coordinate + DishPlantOffset(e.GetCommonValue(CommonIntKey.LEVEL)) : target;
+        return e.name == VElementName.DISH ? e.coordinate + DishPlantOffset(e.GetCommonValue(CommonIntKey.LEVEL), e.data.Width, e.data.Height) : target;
     }
 
     /// <summary>

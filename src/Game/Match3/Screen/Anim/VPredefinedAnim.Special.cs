@@ -280,6 +280,8 @@ public sealed partial class VPredefinedAnim
     /// <summary>A square piece goes off; its own view is released by the plane's erase.</summary>
     public IEraseAnim? SmallCrossErase(VEraseElement e) => SquareFx(e, "m_cross_1", "fx_shizi_A");
 
+    public IEraseAnim? SquareErase(VEraseElement e) => SquareFx(e, null, "fx_shizi_A");
+
     public IEraseAnim? Square3x3Erase(VEraseElement e) => SquareFx(e, null, "fx_shizi_C");
 
     IEraseAnim? SquareFx(VEraseElement e, string? sound, string fxName)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
@@ -35,8 +36,16 @@ public sealed class VEraseMapGrid : Behaviour
         _ = groundLayerRoot;
     }
 
-    SceneObject MakeRoot(string name) =>
-        SceneObject.Find(name) ?? new SceneObject(World, name, SceneObject);
+    /// <summary>The object layer of the page's roots: object layers are numbered as the drawing layers of the same name.</summary>
+    public static int BoardLayer => SortingLayers.IndexOf(VEraseDefine.M3_Layer);
+
+    // The page's roots sit on the board's object layer, whatever the page view was put on.
+    SceneObject MakeRoot(string name)
+    {
+        var root = SceneObject.Find(name) ?? new SceneObject(World, name, SceneObject);
+        root.Layer = BoardLayer;
+        return root;
+    }
 
     public void Init(VEraseMapData mapData)
     {
@@ -53,6 +62,18 @@ public sealed class VEraseMapGrid : Behaviour
         elementRoot.Transform.LocalPosition = origin;
         effectRoot.Transform.LocalPosition = origin;
         groundLayerRoot.Transform.LocalPosition = origin;
+        // Pieces and effects show only inside the page's frame: a new piece waits above it unseen, and
+        // whatever flies off the board is gone at its edge. The joined layers reach into the frame and are not cut.
+        var page = PageClipRect(w, h);
+        elementRoot.GetOrAddComponent<RendererClip>().LocalRect = page;
+        effectRoot.GetOrAddComponent<RendererClip>().LocalRect = page;
+    }
+
+    /// <summary>The page's cells and the frame drawn around them, in root space.</summary>
+    public static RectF PageClipRect(int w, int h)
+    {
+        const float m = VEraseViewDefine.FrameMargin;
+        return new RectF(-m, -m, w * VEraseViewDefine.CellSize + 2 * m, h * VEraseViewDefine.CellSize + 2 * m);
     }
 
     /// <summary>Views for the page's starting pieces, layer by layer, then the worm-hole marks.</summary>

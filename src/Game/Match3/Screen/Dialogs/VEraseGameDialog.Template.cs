@@ -16,8 +16,7 @@ namespace VillaVista.Match3.Screen.Dialogs;
 // The dialog's template: its object tree, built in code and registered under its asset name.
 public sealed partial class VEraseGameDialog
 {
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     public const float TopBarHeight = 132, SideWidth = 190;
 

@@ -106,8 +106,8 @@ public sealed partial class VEraseGameDialog : VGameDialogBase, IEraseGamePanel,
         CheckUnlockEnergy(true);
     }
 
-    public const string EnergyPreference = "energyItem";
-
+    /// <summary>The key the energy bar's unlock was kept under before it carried the player's id (<see cref="VM3UserPrefs.EnergyKey"/>).</summary>
+    public const string EnergyPreference = VM3UserPrefs.EnergyPrefix;
     public const string EnergyUnlockClip = "Game_energy_unlock", PlaneUpClip = "zhifeiji_A", PlaneBackClip = "zhifeiji_B";
 
     public const float ENERGY_PREPARE_TIME = VPredefinedAnim.ENERGY_PREPARE_TIME;
@@ -134,7 +134,7 @@ public sealed partial class VEraseGameDialog : VGameDialogBase, IEraseGamePanel,
             return;
         }
         var prefs = World.Storage.Preferences;
-        if (prefs.GetInt(EnergyPreference) == 1)
+        if (VM3UserPrefs.GetEnergy(prefs) == 1)
         {
             energyLocked?.SetActive(false);
             return;
@@ -144,7 +144,7 @@ public sealed partial class VEraseGameDialog : VGameDialogBase, IEraseGamePanel,
             energyLocked?.SetActive(true);
             return;
         }
-        prefs.SetInt(EnergyPreference, 1);
+        prefs.SetInt(VM3UserPrefs.EnergyKey, 1);
         UnlockEnergyBar();
     }
 
@@ -337,18 +337,22 @@ public sealed partial class VEraseGameDialog : VGameDialogBase, IEraseGamePanel,
         slot.reach?.SetActive(false);
     }
 
+    /// <summary>Where a flying piece of that target lands, in the board's world (the pieces fly there, not on the panel's canvas).</summary>
     public Vector3 GetTargetPosition(VLvTarget target)
     {
-        if (target == VLvTarget.COIN) return coinTarget?.Transform.Position ?? Vector3.Zero;
-        return TargetIcon(target)?.Transform.Position ?? Vector3.Zero;
+        if (target == VLvTarget.COIN) return ToBoardWorld(coinTarget?.Transform.Position ?? Vector3.Zero);
+        return ToBoardWorld(TargetIcon(target)?.Transform.Position ?? Vector3.Zero);
     }
 
+    /// <summary>How large the icon is in the board's world.</summary>
     public Vector2 GetTargetSize(VLvTarget target)
     {
         if (target == VLvTarget.COIN) return new Vector2(128, 128);
         if (TargetIcon(target)?.RectTransform is not { } rt) return Vector2.Zero;
         var c = rt.WorldCorners;
-        return new Vector2(c[2].X - c[0].X, c[2].Y - c[0].Y);
+        var a = ToBoardWorld(c[0]);
+        var b = ToBoardWorld(c[2]);
+        return new Vector2(b.X - a.X, b.Y - a.Y);
     }
 
     Image? TargetIcon(VLvTarget target)

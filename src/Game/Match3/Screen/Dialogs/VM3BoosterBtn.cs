@@ -26,7 +26,8 @@ namespace VillaVista.Match3.Screen.Dialogs;
 /// </summary>
 public sealed class VM3BoosterBtn : VComponentBase
 {
-    public const string PreferencePrefix = "booster";
+    /// <summary>The key form the unlock was kept under before it carried the player's id (<see cref="VM3UserPrefs.BoosterKey"/>).</summary>
+    public const string PreferencePrefix = VM3UserPrefs.BoosterPrefix;
     public const string BuyDialog = "Game_Buy_Booster_2type_Dialog";
     public const float UnlockTime = 1.9f, OpenTime = 0.33f, CloseTime = 0.283f;
     public const string ClipLock = "UI_game_booster_lock", ClipUnlock = "UI_game_booster_unlock", ClipAdd = "UI_game_booster_add",
@@ -43,6 +44,8 @@ public sealed class VM3BoosterBtn : VComponentBase
     public Button[] subButtons = [];
     public ClipPlayer?[] expandAnis = [];
     public ClipPlayer? ani;
+    /// <summary>Where rewards of this booster land.</summary>
+    public VBoosterTarget? target;
 
     VTableBooster.Entry? _entry;
     Sprite? _origin;
@@ -63,7 +66,6 @@ public sealed class VM3BoosterBtn : VComponentBase
     static VM3UserData Data => VEraseManager.Instance.player.m3Data;
     int count => Data.GetBoosterCount(boosterId);
     bool unlocked => Data.IsBoosterUnlocked(boosterId);
-    string PrefKey => PreferencePrefix + boosterId;
 
     protected override void OnStart()
     {
@@ -93,6 +95,7 @@ public sealed class VM3BoosterBtn : VComponentBase
         _entry = row;
         _isEditor = isEditor;
         boosterId = row.Id;
+        if (target != null) target.targetKey = row.Id;
         choose?.SetActive(false);
         UpdateBooster(false);
         InitExpand();
@@ -129,7 +132,7 @@ public sealed class VM3BoosterBtn : VComponentBase
         }
         bool open = unlocked;
         var prefs = World.Storage.Preferences;
-        bool fresh = open && prefs.GetInt(PrefKey) == 0;
+        bool fresh = open && VM3UserPrefs.GetBooster(prefs, boosterId) == 0;
         int n = count;
         if (num != null) num.Text = n > 0 ? n.ToString() : "";
         if (!open)
@@ -142,7 +145,7 @@ public sealed class VM3BoosterBtn : VComponentBase
         {
             if (targetDisplayDialogClosed)
             {
-                prefs.SetInt(PrefKey, 1);
+                prefs.SetInt(VM3UserPrefs.BoosterKey(boosterId), 1);
                 ani?.Stop();
                 ShowLocked(false);
                 Play(ani, ClipUnlock);
@@ -157,7 +160,7 @@ public sealed class VM3BoosterBtn : VComponentBase
             }
             return;
         }
-        if (fresh) prefs.SetInt(PrefKey, 1);
+        if (fresh) prefs.SetInt(VM3UserPrefs.BoosterKey(boosterId), 1);
         ShowLocked(false);
         ShowStock(n);
     }
@@ -187,16 +190,7 @@ public sealed class VM3BoosterBtn : VComponentBase
     }
 
     /// <summary>Presses are ignored while a clip of this length runs.</summary>
-    public void DoAnimation(float duration)
-    {
-        _isAnimationPlaying = true;
-        if (button != null) button.Interactable = false;
-        this.CallLater(duration, () =>
-        {
-            if (button != null) button.Interactable = true;
-            _isAnimationPlaying = false;
-        });
-    }
+    public void DoAnimation(float duration) => VBoosterPressHold.Hold(this, button, duration, busy => _isAnimationPlaying = busy);
 
     public void OnClick()
     {
@@ -369,6 +363,7 @@ public sealed class VM3BoosterBtn : VComponentBase
         button.OnClick.AddListener(b.OnClick);
         slot.AddComponent<VPressFeedback>();
         b.button = button;
+        b.target = slot.AddComponent<VBoosterTarget>();
 
         var iconObj = VUIKit.Node(world, "Icon", slot, new Vector2(Size * 0.82f, Size * 0.82f));
         b.icon = VUIKit.Fill(iconObj, Color.White);

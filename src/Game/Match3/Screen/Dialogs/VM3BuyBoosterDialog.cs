@@ -102,8 +102,7 @@ public class VM3BuyBoosterDialog : VGameDialogBase
 
     internal static SceneObject Frame(World world, VM3BuyBoosterDialog d, Vector2 size)
     {
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -14));
-        (_, d.title) = VUIArt.RibbonTitle(world, panel, size.X - 80, size.Y / 2 - 4, 44);
+        (var panel, d.title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -14), size.X - 80, 44);
         var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 30, size.Y / 2 - 30));
         close.OnClick.AddListener(d.OnClose);
         close.SceneObject.AddComponent<VBackButton>();

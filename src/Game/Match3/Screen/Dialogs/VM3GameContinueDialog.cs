@@ -31,12 +31,6 @@ public class VM3ContinueBaseDialog : VGameDialogBase
     public Button? buyButton, giveUpButton;
     bool _leaving;
 
-    protected override void OnStart()
-    {
-        base.OnStart();
-        PlaySound("m_fail");
-    }
-
     /// <summary>Keeps the level and the callback, picks the offer, and shows what both offers show: the title, price, kind and amount.</summary>
     public virtual void Init(VEraseRuntimeData runtime, Action<bool> callback)
     {
@@ -134,6 +128,13 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog, IM3ContinueDi
     public ExtraItem extra;
     public Label? power;
 
+    // The offer of an ordinary level that ran out: the coin level's offer of more time comes before a win and stays quiet.
+    protected override void OnStart()
+    {
+        base.OnStart();
+        PlaySound("m_fail");
+    }
+
     public override void Init(VEraseRuntimeData runtime, Action<bool> callback)
     {
         base.Init(runtime, callback);
@@ -154,8 +155,7 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog, IM3ContinueDi
         VM3DialogKit.Centre(targets, Math.Min(goal.Count, targets.Length), 22);
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     /// <summary>The extra-booster badge beside an offer, hidden until an offer gives boosters.</summary>
     internal static ExtraItem ExtraBadge(World world, SceneObject parent, Vector2 position)
@@ -169,28 +169,13 @@ public sealed class VM3GameContinueDialog : VM3ContinueBaseDialog, IM3ContinueDi
     {
         var d = VDialogTemplates.Root<VM3GameContinueDialog>(world, AssetName, parent);
         var size = new Vector2(720, 560);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -16));
-        (_, d.title) = VUIArt.RibbonTitle(world, panel, 600, size.Y / 2 - 4, 48);
+        (var panel, d.title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -16), 600, 48);
         d.targets = VM3DialogKit.TargetRow(world, panel, 4, 116, 22, 130, 26);
 
-        var offer = VUIArt.SlotBox(world, "Offer", panel, new Vector2(460, 84), new Vector2(0, 0));
-        d.move = VUIArt.Icon(world, VUIArt.Moves, offer, 68, new Vector2(-180, 0)).SceneObject;
-        d.time = VUIArt.Icon(world, VUIArt.Clock, offer, 68, new Vector2(-180, 0)).SceneObject;
-        d.offerLabel = VUIKit.Text(world, "Text", offer, new Vector2(340, 60), new Vector2(30, 0), "", 30, VM3DialogKit.Ink, bold: true);
+        var offer = VM3DialogKit.OfferBlock(world, d, panel, size, offerY: 0, buyY: -118);
         d.extra = ExtraBadge(world, offer, new Vector2(270, 10));
 
-        d.buyButton = VUIArt.MakeButton(world, "BuyButton", panel, new Vector2(300, 100), new Vector2(0, -118), VUIArt.Tone.Green, "", out var buy, 36);
-        VUIArt.Icon(world, VUIArt.Gem, d.buyButton.SceneObject.Find("Face")!, 60, new Vector2(-70, 4));
-        d.costGem = buy;
-        ((RectTransform)buy.SceneObject.Parent!.Transform).AnchoredPosition = new Vector2(30, 4);
-        d.buyButton.OnClick.AddListener(d.OnPurchase);
-
-        d.giveUpButton = VUIArt.MakeButton(world, "GiveUpButton", panel, new Vector2(240, 80), new Vector2(0, -size.Y / 2 + 56), VUIArt.Tone.Red, "", out var giveUp, 28);
-        VLocalizeLabel.SetText(giveUp, "TID_UI_GIVE_UP");
-        d.giveUpButton.OnClick.AddListener(d.OnClose);
-        d.giveUpButton.SceneObject.AddComponent<VBackButton>();
-
-        d.power = VM3DialogKit.EnergyCost(world, d.giveUpButton.SceneObject, new Vector2(110, 36));
+        d.power = VM3DialogKit.EnergyCost(world, d.giveUpButton!.SceneObject, new Vector2(110, 36));
         return d;
     }
 }

@@ -75,15 +75,13 @@ public sealed class VM3GameRestartDialog : VM3StartBaseDialog, IM3RestartDialog
         });
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VM3GameRestartDialog Build(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VM3GameRestartDialog>(world, AssetName, parent);
         var size = new Vector2(720, 640);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -14));
-        (_, d.title) = VUIArt.RibbonTitle(world, panel, 600, size.Y / 2 - 4, 48);
+        (var panel, d.title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -14), 600, 48);
         VLocalizeLabel.SetText(VUIKit.Text(world, "Failed", panel, new Vector2(size.X - 80, 40), new Vector2(0, 228), "", 30, VM3DialogKit.Ink, bold: true), "TID_UI_LEVEL_FAILED");
         var goals = VUIKit.Node(world, "Targets", panel, new Vector2(size.X, 150), new Vector2(0, 130));
         d.targets = VM3DialogKit.TargetRow(world, goals, 4, 116, 24, 0, 30);

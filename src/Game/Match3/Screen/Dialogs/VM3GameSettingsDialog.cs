@@ -94,8 +94,7 @@ public sealed class VM3GameSettingsDialog : VGameDialogBase
         });
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VM3GameSettingsDialog Build(World world, SceneObject? parent)
     {
@@ -184,7 +183,7 @@ public sealed class VM3EndGameDialog : VGameDialogBase
             VM3DialogKit.SetGoalIcon(World, ref slot, t.target, r.mapDatas);
             bool done = t.isFinished();
             slot.reach?.SetActive(done);
-            if (slot.num != null) slot.num.Text = done ? "" : t.target == VLvTarget.COIN ? (t.current * 10).ToString() : t.current + "/" + t.need;
+            if (slot.num != null) slot.num.Text = done ? "" : VM3ContinueBaseDialog.TargetProgress(t);
         }
         VM3DialogKit.Centre(targets, Math.Min(goal.Count, targets.Length), 24);
     }
@@ -210,15 +209,13 @@ public sealed class VM3EndGameDialog : VGameDialogBase
 
     public override void OnClose() => OnPlay();
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VM3EndGameDialog Build(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VM3EndGameDialog>(world, AssetName, parent);
         var size = new Vector2(700, 600);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -14));
-        var (_, title) = VUIArt.RibbonTitle(world, panel, size.X - 80, size.Y / 2 - 4, 44);
+        var (panel, title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -14), size.X - 80, 44);
         VLocalizeLabel.SetText(title, "TID_UI_END_CONFIRM_TITLE");
         var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 30, size.Y / 2 - 30));
         close.OnClick.AddListener(d.OnPlay);

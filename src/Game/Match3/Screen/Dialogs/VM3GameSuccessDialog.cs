@@ -33,6 +33,7 @@ public sealed class VM3GameSuccessDialog : VGameDialogBase, IEraseSuccessDialog
     public SceneObject? coinObj, flyIcon, collectCoinEffect, fxMul2, fxMul3;
     /// <summary>Where flying coins land: the counter's coin.</summary>
     public SceneObject? flyTarget;
+    public VConfettiShower? confetti;
     public const float FlashSeconds = 0.25f;
     public Label? coinLabel;
     int _baseCoin, _exploreCoin, _totalCoin, _flyingIcon;
@@ -140,6 +141,7 @@ public sealed class VM3GameSuccessDialog : VGameDialogBase, IEraseSuccessDialog
         _mapController = mapController;
         _baseCoin = baseCoin;
         PlaySound("m_pass");
+        confetti?.Play();
         SyncCoin();
     }
 
@@ -168,8 +170,7 @@ public sealed class VM3GameSuccessDialog : VGameDialogBase, IEraseSuccessDialog
         VUIManager.Instance?.PopDialog(this, cb);
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VM3GameSuccessDialog Build(World world, SceneObject? parent)
     {
@@ -191,6 +192,9 @@ public sealed class VM3GameSuccessDialog : VGameDialogBase, IEraseSuccessDialog
         d.fxMul3 = VEndingArt.Picture(world, "Mul3", VEndingArt.BadgeX3, counter, new Vector2(96, 96), new Vector2(176, 6));
         d.fxMul2.SetActive(false);
         d.fxMul3.SetActive(false);
+        var shower = VUIKit.Node(world, "Confetti", root, Vector2.Zero, new Vector2(0, 170));
+        d.confetti = shower.AddComponent<VConfettiShower>();
+        shower.SetActive(false);
         var fly = VUIArt.Icon(world, VUIArt.Coin, root, 64, Vector2.Zero).SceneObject;
         fly.Name = "FlyCoin";
         fly.SetActive(false);

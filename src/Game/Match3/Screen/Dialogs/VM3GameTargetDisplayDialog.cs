@@ -26,7 +26,7 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
     public const float HoldSeconds = 1.2f;
 
     public M3Target[] targets = [];
-    public SceneObject? normalLevelRoot, coinLevelRoot;
+    public SceneObject? normalLevelRoot, coinLevelRoot, gemIcon;
     public Button[] btnX = [];
     public Label[] gemText = [];
     public Label? coinDescText;
@@ -42,6 +42,7 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
         _isCoinLevel = eraseRuntimeData.goal.IsCoinGoal;
         normalLevelRoot?.SetActive(false);
         coinLevelRoot?.SetActive(false);
+        gemIcon?.SetActive(false);
         if (!_isCoinLevel)
         {
             normalLevelRoot?.SetActive(true);
@@ -58,6 +59,7 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
             _autoContinue = true;
             return;
         }
+        gemIcon?.SetActive(true);
         coinLevelRoot?.SetActive(true);
         var config = Config;
         bool offered = eraseRuntimeData.levelId >= (config?.M3CoinLevelMultiplyStart ?? int.MaxValue);
@@ -101,8 +103,7 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
         CloseDialog();
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     /// <summary>Pops in like every dialog, then holds so the targets can be read.</summary>
     static AnimationClip HoldingOpenClip()
@@ -118,8 +119,7 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
         var d = VDialogTemplates.Root<VM3GameTargetDisplayDialog>(world, AssetName, parent);
         d.openAnim = HoldingOpenClip();
         var size = new Vector2(700, 380);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, 10));
-        var (_, title) = VUIArt.RibbonTitle(world, panel, 520, size.Y / 2 - 4, 44);
+        var (panel, title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, 10), 520, 44);
         VLocalizeLabel.SetText(title, "TID_UI_GOALS");
 
         var normal = VUIKit.Node(world, "Normal", panel, new Vector2(size.X, 200), new Vector2(0, -20));
@@ -127,7 +127,9 @@ public sealed class VM3GameTargetDisplayDialog : VGameDialogBase
         d.normalLevelRoot = normal;
 
         var coin = VUIKit.Node(world, "Coin", panel, new Vector2(size.X, 240), new Vector2(0, -20));
-        d.coinDescText = VUIKit.Text(world, "Desc", coin, new Vector2(size.X - 80, 60), new Vector2(0, 108), "", 26, VM3DialogKit.Ink, bold: true);
+        d.coinDescText = VUIKit.Text(world, "Desc", coin, new Vector2(size.X - 180, 60), new Vector2(30, 108), "", 26, VM3DialogKit.Ink, bold: true);
+        d.gemIcon = VUIArt.Icon(world, VUIArt.Gem, d.SceneObject.Find("Panel")!, 64, new Vector2(-size.X / 2 + 70, 88)).SceneObject;
+        d.gemIcon.SetActive(false);
         var buttons = new List<Button>();
         var prices = new List<Label>();
         var badges = new[] { VEndingArt.BadgeX1, VEndingArt.BadgeX2, VEndingArt.BadgeX3 };

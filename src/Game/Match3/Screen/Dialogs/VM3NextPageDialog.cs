@@ -23,8 +23,7 @@ public sealed class VM3NextPageDialog : VGameDialogBase
 
     public override void OnAppearFinished() => BehaviourExt.Delay(this, ShowSeconds, CloseDialog);
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VM3NextPageDialog Build(World world, SceneObject? parent)
     {

@@ -26,8 +26,8 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Scr
     public SceneObject? targetParent, gold, levelContent, comingSoon;
     public Label? goldTitle;
     public Button? playButton, closeButton;
-    // No press yet: the first one counts however soon after start-up it comes.
-    double lastClickTime = double.NegativeInfinity;
+    // Seconds since start-up of the last press; 0 before the first, so a press in the game's first seconds waits too.
+    double lastClickTime;
 
     /// <summary>True when the level has no row: the last level is beaten and new ones are coming.</summary>
     public bool isComingSoon => comingSoon is { ActiveSelf: true };
@@ -45,7 +45,7 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Scr
         }
         gold?.SetActive(_isCoinLevel);
         targetParent?.SetActive(!_isCoinLevel);
-        if (_isCoinLevel) VLocalizeLabel.SetText(goldTitle, "TID_UI_COLLECT_COINS");
+        if (_isCoinLevel) VLocalizeLabel.SetText(goldTitle, "TID_CODE_LEVEL", levelId);
     }
 
     public override void InitForDailyTask(int dailyTaskId)
@@ -54,7 +54,7 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Scr
         Init(VEraseManager.Instance.player.level);
     }
 
-    /// <summary>Sends the level start and closes, whatever the level logic makes of it; a second press within 3 s is ignored.</summary>
+    /// <summary>Sends the level start and closes, whatever the level logic makes of it; a press within 3 s of the last (or of start-up) is ignored.</summary>
     public void Play()
     {
         double now = World.Clock.UnscaledTime;
@@ -64,15 +64,13 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Scr
         OnClose();
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VM3PregameDialog Build(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VM3PregameDialog>(world, AssetName, parent);
         var size = new Vector2(720, 640);
-        var panel = VUIArt.PanelBox(world, "Panel", d.SceneObject, size, new Vector2(0, -14));
-        (_, d.title) = VUIArt.RibbonTitle(world, panel, 600, size.Y / 2 - 4, 48);
+        (var panel, d.title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -14), 600, 48);
         var content = VUIKit.Node(world, "Level", panel, size);
         d.levelContent = content;
         var coming = VUIKit.Node(world, "ComingSoon", panel, size);
@@ -87,8 +85,10 @@ public sealed class VM3PregameDialog : VM3StartBaseDialog, VillaVista.Match3.Scr
         d.targets = VM3DialogKit.TargetRow(world, goals, 4, 124, 24, -10, 32);
         d.targetParent = goals;
 
+        // The coin banner: what to do over the coin, the banner's own title under it.
         var coin = VUIKit.Node(world, "Gold", panel, new Vector2(size.X, 200), new Vector2(0, 150));
-        VUIArt.Icon(world, VUIArt.Coin, coin, 120, new Vector2(0, 10));
+        VLocalizeLabel.SetText(VUIKit.Text(world, "Caption", coin, new Vector2(size.X - 80, 36), new Vector2(0, 76), "", 24, VM3DialogKit.Ink, bold: true), "TID_UI_COLLECT_COINS");
+        VUIArt.Icon(world, VUIArt.Coin, coin, 110, new Vector2(0, 4));
         d.goldTitle = VUIKit.Text(world, "Title", coin, new Vector2(size.X - 80, 40), new Vector2(0, -76), "", 26, VM3DialogKit.Ink, bold: true);
         coin.SetActive(false);
         d.gold = coin;

@@ -163,6 +163,7 @@ public class VM3StartBaseDialog : VGameDialogBase
     void OnClickBooster(VM3BoosterItem item, VTableBooster.Entry row)
     {
         PlaySound("m_pre_booster_choose");
+        item.Play(VM3BoosterItem.ClipClick);
         if (!item.isUnlocked)
         {
             var loc = VLocalizationManager.Instance;
@@ -176,7 +177,12 @@ public class VM3StartBaseDialog : VGameDialogBase
             return;
         }
         if (VUIManager.Instance?.PushDialog(BuyBoosterDialog) is VM3BuyBoosterDialog buy)
-            buy.Init(row.Id, (ok, _) => { if (ok) UseBooster(row.Id); });
+            buy.Init(row.Id, (ok, _) =>
+            {
+                if (!ok) return;
+                item.Play(VM3BoosterItem.ClipNum);
+                UseBooster(row.Id);
+            });
     }
 
     public const string BuyBoosterDialog = "Game_Buy_Booster_Dialog";

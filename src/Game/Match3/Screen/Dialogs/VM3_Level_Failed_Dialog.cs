@@ -28,8 +28,7 @@ public sealed class VM3_Level_Failed_Dialog : VGameDialogBase
             VUIManager.Instance?.PopDialog(this, callback));
     }
 
-    public static void RegisterTemplate(World world) =>
-        world.Resources.RegisterTemplate("Dialogs/" + AssetName, parent => Build(world, parent).SceneObject);
+    public static void RegisterTemplate(World world) => VDialogTemplates.Register(world, AssetName, Build);
 
     static VM3_Level_Failed_Dialog Build(World world, SceneObject? parent)
     {

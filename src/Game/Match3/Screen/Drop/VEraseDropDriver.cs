@@ -58,9 +58,10 @@ public sealed class VEraseDropDriver
                         m.triggered = true;
                         if (m.isGen || m.isTans)
                         {
-                            // A new or transported piece enters from the cell above its destination.
+                            // A new or transported piece enters from the cell above its destination, seen only below that cell's top.
                             topView.EndBounce();
                             topView.SetPosition(m.to + VDirection.TOP);
+                            topView.ClipAbove((m.to.y + 1) * VEraseViewDefine.CellSize, map.width * VEraseViewDefine.CellSize);
                         }
                         topView.ShowInGroundLayer(m.from, false);
                     }
@@ -71,8 +72,11 @@ public sealed class VEraseDropDriver
                     {
                         topView.EndBounce();
                         topView.Transform.LocalPosition = Vector3.Lerp(p, target, d / dist);
+                        topView.FollowClip();
                         break;
                     }
+                    // Inside its entry cell the piece is on the board: nothing cuts it any more.
+                    if (m.isGen || m.isTans) topView.EndClip();
                     Land(cell, target, speed);
                     d -= dist;
                 }

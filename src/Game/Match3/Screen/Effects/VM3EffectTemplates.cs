@@ -42,8 +42,15 @@ public static class VM3EffectTemplates
     {
         var b = new Builder(world, new SceneObject(world, name, parent), name);
         Recipe(b, name);
+        // The board clips what is drawn on it; these fly in from the panel or out to it and are drawn whole.
+        var whole = name == Anim.VPredefinedAnim.FlyTargetFx ? b.root.Find("mainIcon") : DrawnWhole.Contains(name) ? b.root : null;
+        if (whole is not null)
+            foreach (var r in whole.GetComponentsInChildren<Renderer>(true)) r.IgnoreClip = true;
         return b.root;
     }
+
+    /// <summary>Effects that leave the board or come to it from the panel: the planes and the bonus-time trails.</summary>
+    public static readonly HashSet<string> DrawnWhole = ["fx_cross_bomb", "fx_cross_extra", "fx_cross_line", "fx_energy_rocket", "FX_jiesuan_tuowei"];
 
     static void Recipe(Builder b, string name)
     {

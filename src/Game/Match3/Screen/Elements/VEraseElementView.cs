@@ -53,10 +53,45 @@ public abstract class VEraseElementView : Behaviour
 
     public void SetVisiable(bool visible) => SceneObject.SetActive(visible);
 
+    RendererClip? _entryClip;
+    float _entryTop, _entryWidth;
+
+    /// <summary>
+    /// A new piece drops in: nothing of it shows above <paramref name="top"/> (root units, the top of
+    /// the cell it enters the board by), so on a board whose top is uneven it comes out of its own cell.
+    /// </summary>
+    public void ClipAbove(float top, float pageWidth)
+    {
+        _entryClip ??= SceneObject.GetOrAddComponent<RendererClip>();
+        _entryClip.Enabled = true;
+        _entryTop = top;
+        _entryWidth = pageWidth;
+        FollowClip();
+    }
+
+    /// <summary>Keeps the entry clip where the board is while the piece moves; the clip lives on the piece.</summary>
+    public void FollowClip()
+    {
+        if (_entryClip is not { Enabled: true } clip) return;
+        const float m = VEraseViewDefine.FrameMargin;
+        var p = Transform.LocalPosition;
+        var s = Transform.LocalScale;
+        float sx = MathF.Abs(s.X) > 1e-4f ? s.X : 1, sy = MathF.Abs(s.Y) > 1e-4f ? s.Y : 1;
+        clip.LocalRect = new RectF((-m - p.X) / sx, (-m - p.Y) / sy, (_entryWidth + 2 * m) / sx, (_entryTop + 2 * m) / sy);
+    }
+
+    public void EndClip()
+    {
+        if (_entryClip is not null) _entryClip.Enabled = false;
+    }
+
+    public bool isClipped => _entryClip is { Enabled: true };
+
     /// <summary>Leaves the joined layer and goes back to the pool; the element forgets its view.</summary>
     public void Release()
     {
         EndBounce();
+        EndClip();
         if (_element is not null)
         {
             ShowInGroundLayer(_element.coordinate, false);
@@ -101,9 +136,12 @@ public sealed class VErasePlainElementView : VEraseElementView
     }
 }
 
-/// <summary>An energy bomb: its picture and the energy it still needs, in board digits.</summary>
+/// <summary>An energy bomb: its picture and, in board digits, the charges it still needs before it goes off.</summary>
 public sealed class VEraseEnergyBombView : VEraseElementView
 {
+    /// <summary>Where the template keeps the counter: a child "Num" under a holder of the view.</summary>
+    public const string childName = "counter/Num";
+
     public SpriteRenderer? icon { get; set; }
     public VEraseNumView? numView { get; set; }
 
@@ -112,12 +150,15 @@ public sealed class VEraseEnergyBombView : VEraseElementView
         base.InitElement(element);
         if (icon is not null) SetElementImg(element, icon);
         Transform.LocalScale = Vector3.One;
+        if (element.data is null) return;
+        numView ??= SceneObject.Find(childName)?.GetComponent<VEraseNumView>();
         if (numView is null) return;
+        // The digits draw just over the bomb's own picture, the tens first.
         int i = 0;
         foreach (var r in numView.SceneObject.GetComponentsInChildren<SpriteRenderer>(true))
         {
             r.SortingLayerName = SortingLayers.Element;
-            r.SortingOrder = VEraseViewDefine.ElementOrder(element.layer) + ++i;
+            r.SortingOrder = VEraseViewDefine.ElementOrder(element.layer) + i++;
         }
         EnergyChanged();
     }

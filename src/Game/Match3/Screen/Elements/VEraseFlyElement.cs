@@ -18,7 +18,8 @@ public sealed class VEraseFlyElement : Behaviour
 
     SpriteRenderer? _mainIcon, _shadowIcon;
 
-    public SpriteRenderer mainIcon => _mainIcon ??= Icon("mainIcon", SortingLayers.GameUI, 1000);
+    // The copy itself leaves the board for the panel, so the board's clip never cuts it; its shadow stays on the board.
+    public SpriteRenderer mainIcon => _mainIcon ??= Icon("mainIcon", SortingLayers.GameUI, 1000, ignoreClip: true);
     public SpriteRenderer shadowIcon => _shadowIcon ??= Icon("shadowIcon", SortingLayers.Element, 60);
 
     protected override void OnCreated()
@@ -27,12 +28,13 @@ public sealed class VEraseFlyElement : Behaviour
         _ = mainIcon;
     }
 
-    SpriteRenderer Icon(string name, string layer, int order)
+    SpriteRenderer Icon(string name, string layer, int order, bool ignoreClip = false)
     {
         var o = SceneObject.Find(name) ?? new SceneObject(World, name, SceneObject);
         var r = o.GetOrAddComponent<SpriteRenderer>();
         r.SortingLayerName = layer;
         r.SortingOrder = order;
+        foreach (var part in o.GetComponentsInChildren<Renderer>(true)) part.IgnoreClip = ignoreClip;
         return r;
     }
 

@@ -11,6 +11,8 @@ public static class VEraseViewDefine
     public const int DefaultMapWidth = 11;
     public const int DefaultMapHeight = 9;
     public const float GridMapGap = 600f;
+    /// <summary>How far the page's frame reaches beyond its outer cells; pieces are cut at its outer edge.</summary>
+    public const float FrameMargin = 16f;
     /// <summary>Pages lie side by side this far apart.</summary>
     public const float PageSpacing = DefaultMapWidth * CellSize + GridMapGap;
 

@@ -37,6 +37,33 @@ public class BoosterBarTests : IDisposable
 
     static VM3BoosterBtn Btn(VEraseGameDialog panel, string id) => Assert.IsType<VM3BoosterBtn>(panel.GetBoosterBtnById(id));
 
+    /// <summary>(old key's value or none, new key's value or none) → what is read, under the player's own key.</summary>
+    [Theory]
+    [InlineData(1, null, 1)]
+    [InlineData(null, 1, 1)]
+    [InlineData(1, 0, 0)]
+    [InlineData(null, null, 0)]
+    public void Unlocks_seen_are_kept_per_player_and_one_kept_before_the_id_was_in_the_key_is_moved_over_once(int? old, int? own, int read)
+    {
+        var record = new VillaVista.UserData.VUserData();
+        record.SetUserId("u7");
+        VillaVista.Match3.Engine.Logic.VEraseManager.Instance.player = new VillaVista.Match3.Engine.Logic.VM3RecordPlayerView(record);
+        var prefs = w.Host.World.Storage.Preferences;
+        foreach (var (oldKey, key, get) in new (string, string, Func<int>)[]
+        {
+            ("boosterin_bomb_set", "boosteru7in_bomb_set", () => VM3UserPrefs.GetBooster(prefs, "in_bomb_set")),
+            ("energyItem", "energyItemu7", () => VM3UserPrefs.GetEnergy(prefs)),
+        })
+        {
+            if (old is { } o) prefs.SetInt(oldKey, o);
+            if (own is { } n) prefs.SetInt(key, n);
+            Assert.Equal(key, key.StartsWith("energy") ? VM3UserPrefs.EnergyKey : VM3UserPrefs.BoosterKey("in_bomb_set"));
+            Assert.Equal(read, get());
+            Assert.Equal(read, prefs.GetInt(key));
+            Assert.Equal(own is null ? false : old is not null, prefs.HasKey(oldKey));
+        }
+    }
+
     [Fact]
     public void The_bar_has_a_button_per_in_level_booster_in_table_order_and_the_editor_shows_9999()
     {

@@ -41,13 +41,18 @@ public class LevelDialogFlowTests : IDisposable
     }
 
     [Fact]
-    public void Play_pressed_right_after_start_up_starts_the_level()
+    public void Play_pressed_in_the_games_first_three_seconds_waits_and_a_press_after_them_starts_the_level()
     {
         w.Send(GameEvents.UserDataLoaded.Create());
         w.Seconds(0.5);
         w.Tap(w.Top<VMainDialog>().match3Button);
         w.Seconds(0.5);
-        w.Tap(w.Top<VM3PregameDialog>().playButton);
+        var start = w.Top<VM3PregameDialog>();
+        w.Tap(start.playButton);
+        w.Seconds(0.5);
+        Assert.DoesNotContain("EraseStartGame 12", w.Events);
+        w.Seconds(2);
+        w.Tap(start.playButton);
         w.Seconds(0.5);
         Assert.Contains("EraseStartGame 12", w.Events);
     }
@@ -84,10 +89,18 @@ public class LevelDialogFlowTests : IDisposable
         Assert.Equal(["pre_double_bomb", "pre_line_erase", "pre_color_erase"], start.boosterItemList.Select(i => i.boosterId).ToArray());
         var (bomb, line) = (start.boosterItemList[0], start.boosterItemList[1]);
         Assert.Equal((true, false, "x2"), (bomb.isUnlocked, bomb.selected, bomb.num!.Text));
+        // A locked booster shows a padlock and the level that opens it, not a stock.
         Assert.True(line.locked!.ActiveSelf);
+        Assert.Equal(VLocalizationManager.Instance!.Translate("TID_CODE_LEVEL", 6), line.lockLevel!.Text);
+        Assert.False(line.num!.SceneObject.Parent!.ActiveSelf && line.num.Text.Length > 0);
 
         w.Tap(line.button);
         Assert.Contains("PromptShowTip " + VLocalizationManager.Instance!.Translate("TID_CODE_UNLOCK_ITEM", 6), w.Events);
+        // Seen unlocked for the first time: its unlock plays and it takes no press for 1.6 s.
+        Assert.True(bomb.ani!.IsPlayingClip(VM3BoosterItem.ClipUnlock));
+        w.Seconds(1.4);
+        Assert.False(bomb.button!.Interactable);
+        w.Seconds(0.3);
         w.Tap(bomb.button);
         Assert.True(bomb.selected && bomb.choose!.ActiveSelf);
         w.Seconds(3.5);
@@ -98,6 +111,8 @@ public class LevelDialogFlowTests : IDisposable
         w.Send(GameEvents.EraseEndGame.Create());
         w.Send(GameEvents.ErasePrepare.Create(5));
         Assert.True(w.Top<VM3PregameDialog>().boosterItemList[0].selected);
+        // Seen before: no unlock this time, and a press counts at once.
+        Assert.True(w.Top<VM3PregameDialog>().boosterItemList[0].button!.Interactable);
         // The level took one at its start; the player uses up the other.
         Assert.True(w.Player.m3Data.CostBooster("pre_double_bomb", 1));
         Assert.Equal(0, w.Player.m3Data.GetBoosterCount("pre_double_bomb"));
@@ -106,6 +121,32 @@ public class LevelDialogFlowTests : IDisposable
         var again = w.Top<VM3PregameDialog>().boosterItemList[0];
         Assert.Equal((false, true), (again.selected, again.buy!.ActiveSelf));
         Assert.Empty(w.Top<VM3PregameDialog>().GetUsedBoosters());
+    }
+
+    [Fact]
+    public void Stock_granted_while_the_start_dialog_is_open_shows_on_its_item_at_once()
+    {
+        w.Player.level = 5;
+        w.Send(GameEvents.ErasePrepare.Create(5));
+        var bomb = w.Top<VM3PregameDialog>().boosterItemList[0];
+        w.Seconds(2);
+        // The player-data logic tells every screen of a stock change.
+        w.Player.m3Data.AddBoosterCount("pre_double_bomb", 3);
+        w.Send(GameEvents.BoosterChange.Create("pre_double_bomb", 3));
+        w.Seconds(0.05);
+        Assert.Equal("x" + w.Player.m3Data.GetBoosterCount("pre_double_bomb"), bomb.num!.Text);
+        Assert.True(bomb.ani!.IsPlayingClip(VM3BoosterItem.ClipAdd));
+    }
+
+    [Fact]
+    public void A_second_press_of_play_within_three_seconds_is_ignored()
+    {
+        w.Seconds(3.5);
+        w.Send(GameEvents.ErasePrepare.Create(12));
+        var start = w.Top<VM3PregameDialog>();
+        start.Play();
+        start.Play();
+        Assert.Single(w.Events, e => e.StartsWith("ErasePlayLevel"));
     }
 
     [Theory]
@@ -306,7 +347,7 @@ public class LevelDialogFlowTests : IDisposable
         var complete = w.Top<VM3GameLevelCompleteDialog>();
         int coin = VEraseGameLogic.WinCoins(runtime, 80);
         Assert.Equal("+ " + coin, complete.coinLabel!.Text);
-        Assert.Equal((355 - coin).ToString(), complete.coinCounter!.Text);
+        Assert.Equal((355 - coin).ToString(), complete.coinCounter!.label!.Text);
 
         w.Events.Clear();
         w.Tap(complete.continueButton);

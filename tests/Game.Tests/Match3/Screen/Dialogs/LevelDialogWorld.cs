@@ -38,6 +38,8 @@ public sealed class LevelDialogWorld : IDisposable
     /// <summary>The sounds asked for, by name, apart from the events.</summary>
     public readonly List<string> Sounds = new();
     public readonly DialogLevelScreen Screen = new();
+    /// <summary>From a grant with its flying icons to their landing on the counter: 0.1 s to the flight, 1.3 s of flight.</summary>
+    public const float FlightSeconds = 1.4f;
     /// <summary>Gems the probe lets the player spend.</summary>
     public int gems = 20;
     readonly VGameEventComponent probe;
@@ -81,7 +83,14 @@ public sealed class LevelDialogWorld : IDisposable
         probe.Listen<GameEvents.ShowEnergyDialog>(_ => Events.Add("ShowEnergyDialog"));
         probe.Listen<GameEvents.PopCondition>(e => Events.Add("PopCondition " + e.condition));
         probe.Listen<GameEvents.ClearRoomCache>(e => Events.Add("ClearRoomCache " + e.filterId));
-        probe.Listen<GameEvents.UserAddItemWithAnim>(e => Events.Add($"UserAddItemWithAnim {e.itemType} {e.count}"));
+        probe.Listen<GameEvents.UserAddItemWithAnim>(e =>
+        {
+            Events.Add($"UserAddItemWithAnim {e.itemType} {e.count}");
+            // As the player-data logic does: the counter holds, and the icons land 1.4 s later.
+            var kind = e.itemType;
+            probe.Send(GameEvents.UserResSyncPause.Create(kind));
+            VillaVista.Engine.Routines.DelayedCall.After(FlightSeconds, () => probe.Send(GameEvents.UserResSyncAnim.Create(kind, null, true)), null);
+        });
         probe.Listen<GameEvents.UserCheckAndCostItem>(e =>
         {
             bool ok = e.itemType == VUserData.ItemType.GEM && gems >= e.count;

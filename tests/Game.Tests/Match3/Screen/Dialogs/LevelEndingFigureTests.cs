@@ -4,6 +4,7 @@ using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Logic;
+using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Match3.Screen.Dialogs;
@@ -30,7 +31,7 @@ public abstract class LevelEndingFigureTests<TPart>
         StartupServices.Current.IsInternetReachable = () => true;
         GameEntry.Boot(host.World, new GameBootOptions { Seed = seed });
         var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, levelId);
-        Assert.True(host.RunUntil(() => open.applied && VEraseManager.Instance.eraseController is VEraseMapController, 60 * 30), "the level did not open");
+        Assert.True(host.RunUntil(() => open.settled && VEraseManager.Instance.eraseController is VEraseMapController, 60 * 30), "the level did not open");
         var player = VEraseManager.Instance.player;
         var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
         long before = player.coins;
@@ -80,5 +81,88 @@ public abstract class LevelEndingFigureTests<TPart>
         Assert.Equal(complete, gained);
         Assert.Equal(doubled ? 2 : 1, multiply);
         Assert.Equal(0, complete % multiply);
+    }
+    /// <summary>
+    /// One run of a coin level: the panel's coin counter, the give-up confirmation opened from the
+    /// settings mid-level and the offer of more moves at its end all show the coins as the win grants them.
+    /// </summary>
+    [Fact]
+    public void The_panel_the_give_up_confirmation_and_the_offer_of_more_moves_show_one_coin_figure()
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 3 });
+        host.World.Log.ConsoleEnabled = false;
+        StartupServices.Current.IsInternetReachable = () => true;
+        GameEntry.Boot(host.World, new GameBootOptions { Seed = 3 });
+        var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, 18);
+        Assert.True(host.RunUntil(() => open.settled && VEraseManager.Instance.eraseController is VEraseMapController, 60 * 30), "the level did not open");
+        var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
+        var ui = VUIManager.Instance!;
+        var panel = ui.Dialogs.OfType<VEraseGameDialog>().Single();
+        var bot = new VBotAI();
+        bot.Init(controller.flow);
+        int Coins() => controller.eraseRuntime.goal.targets.Single(t => t.target == VLvTarget.COIN).current;
+        bool Play(Func<bool> until) => host.RunUntil(() =>
+        {
+            if (until()) return true;
+            if (ui.GetTop() is VM3GameTargetDisplayDialog display && display.isCoinLevel) display.OnClickX1();
+            if (ui.GetTop() is VEraseGameDialog && controller.isWaitingForInput && controller.canOperate && bot.GetMove() is { } move)
+            {
+                if (move.type == VBotAI.AIMoveType.TAP) controller.Tap(move.coFrom);
+                else controller.Swap(move.coFrom, move.coTo);
+            }
+            return false;
+        }, 60 * 600);
+        // The flying coins land on the panel's counter a moment after the board comes to rest.
+        void Settle() { host.RunUntil(() => controller.isWaitingForInput, 60 * 30); host.RunSeconds(2); }
+
+        Assert.True(Play(() => Coins() >= 2), "no coins were collected");
+        Settle();
+        string shown = panel.coinText!.Text;
+        Assert.Equal((5 * Coins()).ToString(), shown);
+        panel.OnSetting();
+        host.RunSeconds(0.5);
+        ((VM3GameSettingsDialog)ui.GetTop()!).OnHome();
+        host.RunSeconds(1);
+        var giveUp = Assert.IsType<VM3EndGameDialog>(ui.GetTop());
+        Assert.Equal(shown, giveUp.targets[0].num!.Text);
+        giveUp.OnPlay();
+        host.RunSeconds(1);
+
+        Assert.True(Play(() => ui.GetTop() is VGameGoldLevelAddTimeDialog), "the level did not end with the offer of more moves");
+        var offer = (VGameGoldLevelAddTimeDialog)ui.GetTop()!;
+        host.RunSeconds(2);
+        Assert.Equal((5 * Coins()).ToString(), offer.coinText!.Text);
+        Assert.Equal(offer.coinText.Text, panel.coinText.Text);
+    }
+
+    [Theory]
+    [InlineData(1364, 768)]
+    [InlineData(1024, 768)]
+    public void The_completion_dialog_covers_the_board_in_either_shape_of_window(int width, int height)
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 3 });
+        host.World.Log.ConsoleEnabled = false;
+        StartupServices.Current.IsInternetReachable = () => true;
+        GameEntry.Boot(host.World, new GameBootOptions { Seed = 3 });
+        host.World.Local<VillaVista.Engine.Rendering.Screen>().SetSize(width, height);
+        var open = VOpenScreen.Install(host.World, VOpenScreen.Target.Play, 21);
+        Assert.True(host.RunUntil(() => open.settled && VEraseManager.Instance.eraseController is VEraseMapController { isWaitingForInput: true }, 60 * 30), "the level did not open");
+        var controller = (VEraseMapController)VEraseManager.Instance.eraseController!;
+        var complete = (VM3GameLevelCompleteDialog)VUIManager.Instance!.PushDialog(VM3GameLevelCompleteDialog.AssetName)!;
+        complete.Init(controller.eraseRuntime, 10, 0, () => { });
+        host.RunSeconds(1.5);
+
+        var root = (VillaVista.Engine.UI.RectTransform)complete.SceneObject.Transform;
+        var toRoot = root.WorldToLocal;
+        var cam = VillaVista.Engine.Rendering.Camera.Main(host.World)!;
+        var panel = ((VillaVista.Engine.UI.RectTransform)complete.panel!.Transform).WorldCorners
+            .Select(c => System.Numerics.Vector2.Transform(new System.Numerics.Vector2(c.X, c.Y), toRoot)).ToArray();
+        float left = panel.Min(p => p.X), right = panel.Max(p => p.X), bottom = panel.Min(p => p.Y), top = panel.Max(p => p.Y);
+        foreach (var corner in controller.eraseMapBoard!.GetMapBoardRect())
+        {
+            var at = System.Numerics.Vector2.Transform(cam.WorldToScreen(corner), toRoot);
+            Assert.InRange(at.X, left, right);
+            Assert.InRange(at.Y, bottom, top);
+        }
     }
 }

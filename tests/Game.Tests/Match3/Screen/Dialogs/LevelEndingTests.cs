@@ -264,27 +264,34 @@ public sealed class LevelEndingTests : IDisposable
     }
 
     [Fact]
-    public void The_completion_counter_counts_up_and_sharing_answers_with_a_tip()
+    public void The_completion_counter_counts_up_as_the_coins_land_the_dialog_leaves_on_the_new_balance_and_sharing_answers_with_a_tip()
     {
         var share = new VillaVista.Engine.Scene.SceneObject(w.Host.World, "share").AddComponent<VShareLogic>();
         w.PlayLevelFromHome();
         var runtime = w.Screen.controller!.eraseRuntime;
         w.Player.coins = 400;
         var complete = (VM3GameLevelCompleteDialog)w.Ui.PushDialog(VM3GameLevelCompleteDialog.AssetName)!;
-        complete.Init(runtime, 100, 3, () => { });
-        w.Seconds(1);
-        Assert.Equal(3, share.lastFailedTimes);
-        Assert.Equal("300", complete.coinCounter!.Text);
-        complete.OnContinue();
+        bool gone = false;
+        complete.Init(runtime, 100, 3, () => gone = true);
+        // It opens with its confetti flying; the counter shows the balance before the win.
         w.Seconds(0.3);
-        int midway = int.Parse(complete.coinCounter.Text);
-        Assert.InRange(midway, 301, 399);
-        w.Seconds(1);
-        Assert.Equal("400", complete.coinCounter.Text);
-
+        Assert.True(complete.confetti!.isPlaying);
+        w.Seconds(0.7);
+        Assert.Equal(3, share.lastFailedTimes);
+        Assert.Equal("300", complete.coinCounter!.label!.Text);
         w.Events.Clear();
         complete.OnShareWin();
         Assert.Equal(["PromptShowTip Sharing is not available on this device."], w.Events.ToArray());
+        complete.OnContinue();
+        w.Seconds(LevelDialogWorld.FlightSeconds - 0.1);
+        Assert.Equal("300", complete.coinCounter.label.Text);
+        w.Seconds(0.2);
+        Assert.InRange(int.Parse(complete.coinCounter.label.Text), 301, 399);
+        Assert.False(gone);
+        w.Seconds(0.3);
+        Assert.Equal("400", complete.coinCounter.label.Text);
+        w.Seconds(0.3);
+        Assert.True(gone);
     }
 
     [Fact]

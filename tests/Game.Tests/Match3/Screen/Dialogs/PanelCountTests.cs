@@ -131,6 +131,37 @@ public class PanelCountTests : IDisposable
         throw new Xunit.Sdk.XunitException("no coin level ships");
     }
 
+    [Fact]
+    public void A_flying_piece_aims_at_its_icon_in_the_board_world_and_grows_to_its_size_there()
+    {
+        var camera = VillaVista.Match3.Screen.VM3LevelScreen.EnsureCamera(w.Host.World);
+        var (panel, runtime) = Panel(VMapMode.MOVE);
+        var target = runtime.goal.targets[0].target;
+        var icon = (VillaVista.Engine.UI.RectTransform)panel.targetsRealTime[0].icon!.Transform;
+        var corners = icon.WorldCorners;
+        var centre = (corners[0] + corners[2]) / 2;
+        var aim = camera.WorldToScreen(panel.GetTargetPosition(target));
+        Assert.Equal(centre.X, aim.X, 1);
+        Assert.Equal(centre.Y, aim.Y, 1);
+        // The camera shows 768 units over the window's height: a size in pixels is that many units times the ratio.
+        float unitsPerPixel = 768f / w.Host.World.Local<VillaVista.Engine.Rendering.Screen>().Height;
+        Assert.Equal((corners[2].Y - corners[0].Y) * unitsPerPixel, panel.GetTargetSize(target).Y, 1);
+    }
+
+    [Fact]
+    public void A_finished_target_plays_its_sound_once_however_many_pieces_arrive_after()
+    {
+        var (panel, runtime) = Panel(VMapMode.MOVE);
+        var target = runtime.goal.targets[0];
+        var sounds = new List<string>();
+        VEventManager.Instance!.Listen<GameEvents.PlaySound>(e => sounds.Add(e.audioName ?? ""));
+        target.current = target.need;
+        for (int i = 0; i < 3; i++) w.Send(GameEvents.EraseIncreaseTargetDisplay.Create(target.target));
+        Assert.Equal(["m_goal_finish"], sounds.Where(s => s == "m_goal_finish"));
+        Assert.True(panel.targetsRealTime[0].reach!.ActiveSelf);
+        Assert.Equal("", panel.targetsRealTime[0].num!.Text);
+    }
+
     [Theory]
     [InlineData(3, 0.3f)]
     [InlineData(14, 1f)]
