@@ -82,6 +82,12 @@ public abstract class LevelEndingFigureTests<TPart>
         Assert.Equal(doubled ? 2 : 1, multiply);
         Assert.Equal(0, complete % multiply);
     }
+}
+
+/// <summary>A coin level's figures on the panel and the dialogs over it, and the completion over the board.</summary>
+[LongRunning(14)]
+public sealed class LevelEndingFigureTests
+{
     /// <summary>
     /// One run of a coin level: the panel's coin counter, the give-up confirmation opened from the
     /// settings mid-level and the offer of more moves at its end all show the coins as the win grants them.
