@@ -24,7 +24,8 @@ run() {
   mkdir -p "$work/$name.data" "$HOME_SHOTS/$name"
   # A new player past the opening story (scripts/settled-player), which its own check plays.
   cp -r .ci/checks/scripts/settled-player/. "$work/$name.data"
-  sed "s#SHOTS#$HOME_SHOTS/$name#g" .ci/checks/scripts/decorate.txt >"$work/$name.txt"
+  local confirm_y=375; [ "$size" = 1024x768 ] && confirm_y=460
+  sed -e "s#SHOTS#$HOME_SHOTS/$name#g" -e "s#CONFIRM_Y#$confirm_y#g" .ci/checks/scripts/decorate.txt >"$work/$name.txt"
   timeout 150 dotnet "$app" --seed 7 --data-dir "$work/$name.data" --window "$size" --script "$work/$name.txt" >"$work/$name.out" 2>&1
 }
 

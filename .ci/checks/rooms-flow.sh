@@ -4,7 +4,8 @@
 # stories passed): scripts/rooms-flow.txt decorates the last spot, plays the unlock's story, opens
 # the room list from the new-room dialog, glides, switches houses, enters room 2 and decorates its
 # sofa. It fails on any logged error, checks that room 2 came from the game's own bundle server,
-# and checks the saved record and the new-room hint.
+# and checks the saved record and the new-room hint; then restarts with the bundle server's port held by
+# another program and checks that room 2 opens from the cache, with nothing fetched again.
 # Screenshots stay in $ROOMS_SHOTS (default: a temporary folder, printed).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -54,5 +55,33 @@ assert hint == {"roomId": -1, "state": "none"}, hint
 PY
 then echo "ok: the saved record has room 1 decorated, room 2 current with its sofa in style 2, 20 coins, and no hint left"
 else fail "the saved record or the hint is not as the flow leaves it"; fi
+
+# A restart while another program listens on the bundle server's own port: the game's server takes
+# another port, and room 2 still opens from the cache, nothing fetched again, the player still in it.
+python3 - >"$work/holder" 2>&1 <<'PY' &
+import socket, time
+s = socket.socket()
+try:
+    s.bind(("127.0.0.1", 47810)); s.listen(); print("held", flush=True)
+except OSError:
+    print("taken", flush=True)  # another program holds it already: the same case
+time.sleep(120)
+PY
+holder=$!
+for _ in $(seq 50); do [ -s "$work/holder" ] && break; sleep 0.1; done
+stat -c '%n %Y %s %i' "$data"/BundleCache/* >"$work/cache-before"
+sed "s#SHOTS#$ROOMS_SHOTS#g" .ci/checks/scripts/restart-home.txt >"$work/restart-home.txt"
+timeout 120 dotnet "$app" --seed 7 --data-dir "$data" --window 1280x720 --script "$work/restart-home.txt" >"$work/restart" 2>&1 || fail "the restart did not run to its end"
+kill "$holder" 2>/dev/null || true
+stat -c '%n %Y %s %i' "$data"/BundleCache/* >"$work/cache-after"
+if grep -Eq 'Bundle server serving .* at http://127\.0\.0\.1:[0-9]+$' "$work/restart" && ! grep -q 'at http://127.0.0.1:47810$' "$work/restart"; then
+  echo "ok: with its port held, the bundle server answered on another port"
+else fail "the restart's bundle server: $(grep 'Bundle server' "$work/restart")"; fi
+if cmp -s "$work/cache-before" "$work/cache-after" && ! grep -q 'fetched again' "$work/restart"; then
+  echo "ok: the restart opened every room from the cache, nothing fetched again"
+else fail "the restart fetched rooms again"; diff "$work/cache-before" "$work/cache-after" | head -5; fi
+if grep -q 'ClearRoomCacahe curRoomId:102 ' "$work/restart" && [ -s "$ROOMS_SHOTS/rooms-9-restart.png" ]; then
+  echo "ok: after the restart the player is still in room 2"
+else fail "after the restart the player is not in room 2"; fi
 
 [ "$failures" -eq 0 ] || { echo "$failures room flow checks failed"; exit 1; }

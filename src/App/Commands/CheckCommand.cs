@@ -10,7 +10,7 @@ namespace VillaVista.App.Commands;
 public sealed class CheckCommand : IAppCommand
 {
     public string Name => "check";
-    public string Summary => "validates every configuration table of every A/B group, the match-three rules and the levels";
+    public string Summary => "validates every configuration table of every A/B group, the match-three rules, the levels and the pictures the code names";
 
     public int Run(AppOptions options)
     {
@@ -53,10 +53,16 @@ public sealed class CheckCommand : IAppCommand
             World.SetCurrent(world);
             GameComposition.RegisterTemplates(world);
             var lessons = Tutorial.Groups.VIntroLessonChecks.Problems(world, report.Loaded!, Tutorial.Groups.VIntroTemplates.Lessons);
-            World.SetCurrent(null);
             Console.WriteLine($"  lessons: {lessons.Count} error(s)");
             foreach (var p in lessons) Console.WriteLine("  error: " + p);
             errors += lessons.Count;
+
+            // Every picture the code and the templates name must be in the content.
+            var pictures = Tools.VPictureCheck.Problems(world);
+            World.SetCurrent(null);
+            Console.WriteLine($"  pictures of the code and templates: {pictures.Count} error(s)");
+            foreach (var p in pictures) Console.WriteLine("  error: " + p);
+            errors += pictures.Count;
 
             // The match-three rules must also fit together with each other and with the level files.
             var rules = VM3RulesLint.Run(root, group);

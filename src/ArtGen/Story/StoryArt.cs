@@ -58,6 +58,8 @@ public static class StoryArt
         yield return new Picture("Story/Phone/call_lena.png", 318, 628, cv => CallScreen(cv, Cast[2]), "story-frames");
         yield return new Picture("Story/Phone/call_milo.png", 318, 628, cv => CallScreen(cv, Cast[1]), "story-frames");
         yield return new Picture("Story/reward_frame.png", 300, 300, RewardFrame, "story-frames");
+        yield return new Picture("Story/Phone/call_accept.png", 96, 96, cv => CallButton(cv, Hex("#5CC44A"), 0), "story-frames");
+        yield return new Picture("Story/Phone/call_decline.png", 96, 96, cv => CallButton(cv, Hex("#EE6352"), 135), "story-frames");
     }
 
     // ---- the cast ----
@@ -382,6 +384,28 @@ public static class StoryArt
         cv.Restore();
         using var ring = Stroke(Hex("#FFFFFF"), 6);
         cv.DrawCircle(159, 300, 117, ring);
+    }
+
+    /// <summary>A glossy round call button with a white handset, lifted (accept) or turned down (decline).</summary>
+    static void CallButton(SKCanvas cv, SKColor color, float turn)
+    {
+        using (var disc = Circle(46, 46, 40)) Glossy(cv, disc, color, 96, outline: 3.5f);
+        using var handset = new SKPath();
+        handset.MoveTo(26, 36);
+        handset.CubicTo(26, 30, 31, 27, 36, 30);
+        handset.LineTo(41, 35);
+        handset.CubicTo(43, 38, 41, 41, 38, 42);
+        handset.CubicTo(40, 48, 44, 52, 50, 54);
+        handset.CubicTo(51, 51, 54, 49, 57, 51);
+        handset.LineTo(62, 56);
+        handset.CubicTo(65, 61, 62, 66, 56, 66);
+        handset.CubicTo(40, 65, 27, 52, 26, 36);
+        handset.Close();
+        cv.Save();
+        cv.RotateDegrees(turn, 46, 46);
+        using (var sh = Fill(WithAlpha(Shade(color, -0.5f), 0.5f))) { cv.Save(); cv.Translate(1.5f, 2.5f); cv.DrawPath(handset, sh); cv.Restore(); }
+        using (var p = Fill(SKColors.White)) cv.DrawPath(handset, p);
+        cv.Restore();
     }
 
     static void RewardFrame(SKCanvas cv)

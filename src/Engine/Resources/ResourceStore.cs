@@ -88,6 +88,7 @@ public sealed class ResourceStore
         return (T?)cache.GetOrAdd((typeof(T), path), _ =>
         {
             var found = ReadBytes(path, loader.Extensions, out var fullPath);
+            if (loader.Extensions.Contains(PictureExtension)) PictureLookedUp?.Invoke(path, found is not null);
             if (found is null) { Missing(path); return null; }
             try { return loader.Load(found, fullPath!); }
             catch (Exception e)
@@ -127,8 +128,17 @@ public sealed class ResourceStore
         return bytes;
     }
 
-    public bool Exists(string path, params string[] extensions) =>
-        templates.ContainsKey(path) || ReadBytes(path, extensions, out _) is not null;
+    public bool Exists(string path, params string[] extensions)
+    {
+        bool found = templates.ContainsKey(path) || ReadBytes(path, extensions, out _) is not null;
+        if (extensions.Contains(PictureExtension)) PictureLookedUp?.Invoke(path, found);
+        return found;
+    }
+
+    const string PictureExtension = ".png";
+
+    /// <summary>Told of every look-up of a picture (a path asked for with ".png") and whether it was found; tools that check content listen.</summary>
+    public event Action<string, bool>? PictureLookedUp;
 
     /// <summary>The file under content/ for a path, or null when it is missing or leaves the root.</summary>
     public string? ResolveFile(string path, params string[] extensions)

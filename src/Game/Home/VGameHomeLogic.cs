@@ -23,6 +23,8 @@ namespace VillaVista.Home;
 public partial class VGameHomeLogic : VLogicBase
 {
     public const string kMainDialog = VMainDialog.AssetName;
+    /// <summary>The picture of the message that energy is full.</summary>
+    public const string EnergyFullImage = "Icon/common/icon_energy";
     public const int INVALID_ROOM_ID = -1;
     public const int NUMBER_OF_SELECT_SHOW_IDS = VDecorationTemplates.MaxStyles;
     public const string SettingsDialog = "Main_Settings_Dialog";
@@ -77,6 +79,9 @@ public partial class VGameHomeLogic : VLogicBase
 
     protected override void registerEvents()
     {
+        // The end-of-content reward is paid by the room record; the home hides the beauty counter,
+        // which has nothing left to count towards. (Its coins dialog comes with the shop's dialogs.)
+        VHomeRewards.Show = (_, _) => HideBeautyCounters();
         var bus = GetEventComp();
         bus.Listen<GameEvents.GameToHome>(_ => EnterHome(null));
         bus.Listen<GameEvents.ShowSettingDialog>(_ => OpenSettings());
@@ -84,6 +89,13 @@ public partial class VGameHomeLogic : VLogicBase
         bus.Listen<GameEvents.HomeSelectFurnitureGroup>(e =>
         {
             if (e?.view is not { } view) return;
+            // In photo mode the room shows no buttons: a tap on a piece of furniture brings them back instead.
+            if (_mainDialog is { inPhotoMode: true } photo)
+            {
+                view.SetSelected(false);
+                photo.ExitPhotoMode();
+                return;
+            }
             Log.Info(string.Format("select group: {0}", view.GetData()?.entry?.PositionParam));
             SelectFurnitureGroup(view, null);
         });
@@ -119,6 +131,13 @@ public partial class VGameHomeLogic : VLogicBase
         bus.Listen<GameEvents.VGH_IsInPhotoMode>(e => e?.isInPhotoMode?.Invoke(m_inPhotoMode));
         bus.Listen<GameEvents.VGH_EnterHomeAndOpenFurniturePanel>(e => { if (e is not null) EnterHomeAndOpenFurniturePanel(e.itemId); });
         bus.Listen<GameEvents.VGH_MainDialogDestroyed>(_ => OnMainDialogDestroyed());
+    }
+
+    static void HideBeautyCounters()
+    {
+        if (!VUIManager.HasInstance || VUIManager.Instance is not { } ui) return;
+        foreach (var counter in ui.SceneObject.GetComponentsInChildren<Beauty.VBeautyValueComp>(true))
+            counter.SceneObject.SetActive(false);
     }
 
     // ---- entering ----
@@ -191,6 +210,8 @@ public partial class VGameHomeLogic : VLogicBase
         if (ui is null) return;
         // The panels leave the old home screen before it goes, so they are reused, not destroyed with it.
         ParkPanels();
+        // A new home screen starts out of photo mode.
+        m_inPhotoMode = false;
         ui.ClearDialogs();
         _mainDialog = ui.PushDialog(kMainDialog) as VMainDialog;
         if (_mainDialog is null)
@@ -264,7 +285,7 @@ public partial class VGameHomeLogic : VLogicBase
         int level = VGameRuntime.Instance!.userData!.GetLevel();
         VCommonMessageImageDialog.Show()?
             .SetTitle("TID_CODE_ENERGY").SetDesc("TID_CODE_ENERGY_FULL").SetButtonText("TID_CODE_ENERGY_GO")
-            .SetImage("Icon/common/icon_energy", false)
+            .SetImage(EnergyFullImage, false)
             .SetDoneAction(() => GetEventComp().Send(GameEvents.ErasePrepare.Create(level)));
     }
 }

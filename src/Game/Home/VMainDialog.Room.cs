@@ -31,18 +31,20 @@ public sealed partial class VMainDialog
         set => _decorationParent = value;
     }
 
-    /// <summary>Builds the room's view from its room template under the room node, replacing the one shown before.</summary>
+    /// <summary>Builds the room's view from its room template under the room node, in place of everything the node held; a room without a template leaves the node as it was.</summary>
     public VRoomView? SetRoom(VRoomData? roomData)
     {
-        _roomView?.SceneObject.Destroy();
-        _roomView = null;
         var view = VRoomView.LoadRoomView(roomData);
         if (view is null)
         {
             Log.Error($"VMainDialog SetRoom: room {roomData?.id} has no room template ({roomData?.entry?.BgRes}/{VRoomView.PREFAB_NAME})");
-            if (roomParentNode?.GetComponent<Image>() is { } fallback) fallback.Sprite = VUIArt.Load(World, RoomPicture);
+            if (_roomView is null && roomParentNode?.GetComponent<Image>() is { } fallback) fallback.Sprite = VUIArt.Load(World, RoomPicture);
             return null;
         }
+        // Whatever the room node held before (the previous room, anything parked there) makes way.
+        if (roomParentNode is { } node)
+            foreach (var child in node.Children.ToList()) child.Destroy();
+        else _roomView?.SceneObject.Destroy();
         var parent = roomParentNode ?? SceneObject;
         view.SceneObject.SetParent(parent, worldPositionStays: false);
         // The room template draws its own backdrop over the screen's plain one.

@@ -58,6 +58,8 @@ public sealed partial class VMainDialog : VGameDialogBase
     public SceneObject[] uiElementsRoots = [];
     public SceneObject? uiBackgroundPanelElements, uiBackgroundPanelAll;
     public SceneObject? roomParentNode;
+    /// <summary>The bar of counters across the top; decoration panels keep below it.</summary>
+    public RectTransform? topBar;
     /// <summary>The parent of the decoration panels, over the room and under the interface.</summary>
     public SceneObject? uiDecorationParent { get => decorationParent; set => decorationParent = value!; }
     public VAnimation? playHintAnim;
@@ -120,7 +122,8 @@ public sealed partial class VMainDialog : VGameDialogBase
         bus.Listen<GameEvents.QueryRoomRootNode>(e => e.callback?.Invoke(roomParentNode?.Transform));
         bus.Listen<GameEvents.LoginFinished>(_ => { RefreshMonthlySignIn(); RefreshDailyTask(); });
         bus.Listen<UserDataProps.Beauty>(_ => OnBeautyChanged());
-        bus.Listen<GameEvents.VGTP_ExitPhotoMode>(_ => { });
+        // The photo dialog closed: photo mode ends with it, or the spot buttons would stay hidden.
+        bus.Listen<GameEvents.VGTP_ExitPhotoMode>(_ => ExitPhotoMode());
         bus.Listen<GameEvents.MonthlySignInBonusClaimed>(_ => RefreshMonthlySignIn());
         bus.Listen<GameEvents.MonthlySignInDataClaimed>(_ => RefreshMonthlySignIn());
         bus.Listen<GameEvents.MonthlySignInDataClaimed>(_ => RefreshMonthlySignIn());
@@ -288,24 +291,54 @@ public sealed partial class VMainDialog : VGameDialogBase
         GetEventComp().Send(GameEvents.VGH_EnterMainRoomChapterDialog.Create(roomId));
     }
 
-    public void OnGoHome() => GetEventComp().Send(GameEvents.GoBackToMySweetHome.Create());
+    /// <summary>The way back: out of photo mode while it is on, else home from a friend's.</summary>
+    public void OnGoHome()
+    {
+        if (inPhotoMode) ExitPhotoMode();
+        else GetEventComp().Send(GameEvents.GoBackToMySweetHome.Create());
+    }
     public void OnPhotoOpen() => GetEventComp().Send(GameEvents.VGTP_ShowMainRoomPhotoDialog.Create());
     public void OnPhotoClose() => EnterPhotoMode();
     public void OnQuit() => GetEventComp().Send(GameEvents.GameAskForQuit.Create());
     public void OnPanelElement() => _ = VWhoseHome.Ask(this);
 
     public void RefRed() { }
-    public void ExitPhotoMode() { }
     public void PlayEnterPhotoModeAnim(Action? callback) { }
     public void PlayExitPhotoModeAnim(Action? callback) { }
 
+    /// <summary>Photo mode is on: the room alone, with the shutter and the way back over it.</summary>
+    public bool inPhotoMode { get; private set; }
+
+    /// <summary>
+    /// The room alone: the counters, the side column and the bottom bar go, the photo panel (shutter
+    /// and the way back) comes, and the room's spots hide their buttons.
+    /// </summary>
     void EnterPhotoMode()
     {
+        inPhotoMode = true;
+        _menuOpened = false;
+        menuPanel?.SetActive(false);
+        foreach (var root in uiElementsRoots) root?.SetActive(false);
         uiBackgroundPanelElements?.SetActive(true);
         var bus = GetEventComp();
         bus.Send(GameEvents.VGH_EnterPhotoMode.Create());
         bus.Send(GameEvents.HideAllRoomUis.Create());
         bus.Send(GameEvents.VGTP_ShowFtueWhenFirstEnterPhotoMode.Create());
+    }
+
+    /// <summary>Back from photo mode (its back button, a tap on the room, the photo dialog closed): the home as it was.</summary>
+    public void ExitPhotoMode()
+    {
+        if (!inPhotoMode) return;
+        inPhotoMode = false;
+        uiBackgroundPanelElements?.SetActive(false);
+        var bus = GetEventComp();
+        bus.Send(GameEvents.VGH_ExitPhotoMode.Create());
+        bool hidden = false;
+        bus.Send(GameEvents.IsUIElementsHiddenByStory.Create(h => hidden = h));
+        if (hidden) return;
+        foreach (var root in uiElementsRoots) root?.SetActive(true);
+        bus.Send(GameEvents.UpdateAllRoomUis.Create());
     }
 
     void AdjustUiOnDecorationSelectPanelVisibilityChanged(bool decorationSelectPanelVisible)

@@ -14,7 +14,7 @@ public class VChestLogic : VLogicBase
     public const int NoChestToWaitFor = -1, ChestRowMissing = -2;
 
     /// <summary>The player's level is at least the game configuration's LevelChestUnlockLv.</summary>
-    public bool IsLevelChestUnlocked()
+    public virtual bool IsLevelChestUnlocked()
     {
         var config = VTableManager.Instance.GetGameConfigByID(1);
         var level = VGameRuntime.Instance?.userData?.GetLevel() ?? 0;
@@ -22,8 +22,8 @@ public class VChestLogic : VLogicBase
     }
 
     /// <summary>-1 when there is no current chest or it can be opened, -2 when its row is missing, else the level needed.</summary>
-    public int LevelToOpenCurrentLevelChest() => NoChestToWaitFor;
+    public virtual int LevelToOpenCurrentLevelChest() => NoChestToWaitFor;
 
     /// <summary>The current level chest's id; 0 while there is none.</summary>
-    public int CurrentLevelChestId => 0;
+    public virtual int CurrentLevelChestId => 0;
 }

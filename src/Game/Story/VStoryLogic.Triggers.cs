@@ -68,15 +68,8 @@ public partial class VStoryLogic
     {
         var id = player.currentRunningStory;
         if (string.IsNullOrEmpty(id) || HasStoryRunning) return;
-        var row = Tables.GetStoryByID(id);
-        // A story skipped or ended before the restart is passed: its running mark is stale, not a story to refuse for ever.
-        if (row is null || player.IsStoryPassed(id))
-        {
-            StoryDebug("ResumeRunningStory clears the stale running story " + id);
-            player.currentRunningStory = "";
-            return;
-        }
-        TryToTriggerStory(row);
+        // An id without a row is ignored; a story passed since (skipped) is refused by the start, and its mark stays.
+        if (Tables.GetStoryByID(id) is { } row) TryToTriggerStory(row);
     }
 
     void StartLater(VTableStory.Entry story) => BehaviourExt.Delay(this, DelayedStartSeconds, () => TryToTriggerStory(story));

@@ -238,7 +238,8 @@ public static class VGameTableTools
     public static VTableStory.Entry? GetStoryByTriggerTypeAndPara(int type, string para)
     {
         foreach (var row in Tables.GetStory().entries)
-            if (row.Trigger == type && (IsConfigStringNull(row.TriggerPara) || row.TriggerPara == para)) return row;
+            // Only an empty parameter matches every one; "_null" there is compared as text.
+            if (row.Trigger == type && (string.IsNullOrEmpty(row.TriggerPara) || row.TriggerPara == para)) return row;
         return null;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using VillaVista.Engine.Core;
 
 namespace VillaVista.Tables;
@@ -6,7 +7,7 @@ namespace VillaVista.Tables;
 /// What the story rows must keep beyond their references: every picture a step names exists
 /// (backdrop, phone screen, the speaker in the state the step plays), steps have a known type,
 /// a speaker has an anchor, choices sit on steps whose choice is applied and name what they
-/// start, and no chain of next stories comes back to itself.
+/// start (a furniture option a furniture item), and no chain of next stories comes back to itself.
 /// </summary>
 public static class VStoryTableChecks
 {
@@ -38,6 +39,9 @@ public static class VStoryTableChecks
                 if (type is < 1 or > 5) error("story_content", c.Id, column, $"{type} is not an option type (1 to 5)");
                 if (type == 1 && t.GetStoryByID(param) is null) error("story_content", c.Id, "option_param_" + (k + 1), $"story {param} does not exist");
                 if (type == 2 && Blank(param)) error("story_content", c.Id, "option_param_" + (k + 1), "a lesson option names no lesson");
+                // The home opens the style panel of the item's furniture: a group's item or a number names none.
+                if (type == 5 && !Blank(param) && !NamesFurniture(t, param))
+                    error("story_content", c.Id, "option_param_" + (k + 1), $"item {param} names no furniture, so the option would open nothing");
             }
             if (c.Type == 2 && !any) error("story_content", c.Id, "option_1", "a choice step offers no option");
             if (any && c.Id > ChoiceStepLimit) error("story_content", c.Id, "id", $"a choice on a step above {ChoiceStepLimit} only continues the story");
@@ -60,6 +64,11 @@ public static class VStoryTableChecks
         }
         return null;
     }
+
+    static bool NamesFurniture(VTableManager t, string param) =>
+        Int(param) is { } id && t.GetItemByID(id) is { Type: "furniture" } item && Int(item.TypeParam) is { } f && t.GetFurnitureByID(f) is not null;
+
+    static int? Int(string? text) => int.TryParse(text?.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : null;
 
     static bool Blank(string? s) => VGameTableTools.IsConfigStringNull(s);
 }

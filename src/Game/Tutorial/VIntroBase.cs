@@ -165,9 +165,10 @@ public class VIntroBase : VComponentBase
     // A param that is no number demands more beauty than any house has.
     int ParamAsInt() => int.TryParse(settings.param, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : int.MaxValue;
 
-    /// <summary>Takes the mask layer, hidden, and limits the board; the step may still wait for its dialog.</summary>
+    /// <summary>Counts the lesson as started, takes the mask layer, hidden, and limits the board; the step may still wait for its dialog.</summary>
     public virtual void Prepare()
     {
+        GetEventComp().Send(GameEvents.FteStart.Create(VIntroManager.IntroPrefabByGroup(Group)));
         _mask = VUIManager.HasInstance ? VUIManager.Instance?.CreateIntroMaskLayer() : null;
         if (_mask is not null)
         {
@@ -207,7 +208,7 @@ public class VIntroBase : VComponentBase
         GetEventComp().Send(e);
     }
 
-    /// <summary>Shows the step: it becomes the running one, and the lesson counts as started now.</summary>
+    /// <summary>Shows the step: it becomes the running one.</summary>
     public virtual void Execute()
     {
         _matchedOnce = false;
@@ -215,7 +216,6 @@ public class VIntroBase : VComponentBase
         // A repeatable step runs again to an end of its own.
         if (settings.canRepeat) _finished = false;
         if (VIntroManager.Instance is { } manager) manager.IsIntroRunning = true;
-        GetEventComp().Send(GameEvents.FteStart.Create(VIntroManager.IntroPrefabByGroup(Group)));
         // Lessons this step makes unnecessary are recorded, each once.
         foreach (var name in settings.passGroups)
             if (VIntroManager.PfbNameToType(name) is var g and not VIntroGroup.None && !(Record?.IsFTEPassed((int)g) ?? true))

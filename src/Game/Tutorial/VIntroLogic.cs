@@ -14,7 +14,7 @@ namespace VillaVista.Tutorial;
 /// triggers, starts at most one step per trigger, finishes steps and groups, and answers the
 /// board's cell check.
 /// </summary>
-public class VIntroLogic : VLogicBase
+public partial class VIntroLogic : VLogicBase
 {
     public const string TemplateFolder = "Prefabs/Intro/";
     public const int MaxGroups = 80;
@@ -104,10 +104,11 @@ public class VIntroLogic : VLogicBase
         bus.Listen<GameEvents.MainDecorationSelectOpened>(_ => Dispatch(GameEvents.IntroTrigger.MainDecorationSelectOpened()));
         bus.Listen<GameEvents.UserDataLoaded>(_ =>
         {
-            // A record replaced (from the server, say) clears the step that was showing.
-            if (_runningStep is not null) GetEventComp().Send(GameEvents.IntroPause.Create(true));
+            // A step that is showing goes on to its own end over the new record.
+            if (_runningStep is null) GetEventComp().Send(GameEvents.IntroPause.Create(true));
             if (VIntroManager.IsTutorialOn) _LoadIntros();
         });
+        RegisterStoryWaits();
         bus.Listen<GameEvents.IsCoordValidInFTE>(e => e?.validCallback?.Invoke(IsCoordValid(e.coord)));
         bus.Listen<GameEvents.IsCoordsValidInFTE>(e =>
         {
@@ -191,12 +192,20 @@ public class VIntroLogic : VLogicBase
         Log.Debug("evt " + evt.trigger);
         if (evt.trigger == VIntroManager.Trigger.StepFinished) _OnStepFinish(evt.group, evt.info ?? "");
         var manager = Manager;
+        // While a story runs no lesson of the home starts: the trigger waits for the story to end.
+        // (The lessons of a level run where no story can.)
+        bool? storyRunning = null;
         // A copy: a nested dispatch may finish and remove a group while this walk runs.
         foreach (var (group, data) in _intros.ToList())
         {
             if (!data.enable) continue;
             if (!data.ignoreFinish && manager.IsGroupFinished(group)) continue;
             if (_runningStep is { } running && running.Group != group) continue;
+            if (!VIntroManager.IsGroupLevelGroup(group) && (storyRunning ??= StoryRunning()))
+            {
+                Hold(Copy(evt));
+                continue;
+            }
             foreach (var step in data.steps)
             {
                 if (step.IsFinished()) continue;
@@ -214,6 +223,7 @@ public class VIntroLogic : VLogicBase
 
     void Start(VIntroBase step, GameEvents.IntroTrigger evt)
     {
+        _startedBy[step] = Copy(evt);
         step.Prepare();
         if (evt.trigger == VIntroManager.Trigger.DialogPush && !step.settings.dialogPushBegin)
         {

@@ -42,8 +42,8 @@ public sealed class VIntroManager : Singleton<VIntroManager>
     static readonly Dictionary<VIntroGroup, string> Names = Enum.GetValues<VIntroGroup>()
         .Distinct().ToDictionary(g => g, g => WithoutTemplate.Contains(g) ? "" : TemplateName(g.ToString()));
 
-    /// <summary>The group the saved group's save step recorded; it alone answers "not finished" until its end.</summary>
-    VIntroGroup? _currentSaveBeforeFinish;
+    /// <summary>Set by a save step: every group answers "not finished" until the next group ends, so the saved one runs on.</summary>
+    bool _currentSaveBeforeFinish;
     readonly Dictionary<VIntroGroup, List<VIntroGroup>> _triggerNormalGroupMap = new();
 
     /// <summary>True from a step's start until a step finishes.</summary>
@@ -76,6 +76,8 @@ public sealed class VIntroManager : Singleton<VIntroManager>
 
     public static bool IsGroupTriggerGroup(VIntroGroup gp) => FteGroups.IsTriggerGroup((int)gp);
     public static bool IsGroupNormalGroup(VIntroGroup gp) => FteGroups.IsNormalGroup((int)gp);
+    /// <summary>A lesson inside a match-three level (2000 on).</summary>
+    public static bool IsGroupLevelGroup(VIntroGroup gp) => (int)gp >= 2000;
 
     /// <summary>Whether the tutorial is switched on in this build.</summary>
     public static bool IsTutorialOn => VGameConfig.BuildEnv == "production" || VIntroLogic.DebugOpen;
@@ -83,13 +85,13 @@ public sealed class VIntroManager : Singleton<VIntroManager>
     static VUserData? Record => VGameRuntime.HasInstance ? VGameRuntime.Instance?.userData : null;
 
     /// <summary>
-    /// Trigger groups never count as finished. While a save step's group runs on, that group alone
-    /// answers false so the rest of it still runs; every other group keeps its recorded state.
+    /// Trigger groups never count as finished, nor does any group while a save step's group runs on
+    /// (its record says passed already, yet the rest of it must still run).
     /// </summary>
     public bool IsGroupFinished(VIntroGroup gp)
     {
         if (IsGroupTriggerGroup(gp)) return false;
-        if (_currentSaveBeforeFinish == gp) return false;
+        if (_currentSaveBeforeFinish) return false;
         if (!IsTutorialOn) return true;
         return Record?.IsFTEPassed((int)gp) ?? false;
     }
@@ -98,14 +100,14 @@ public sealed class VIntroManager : Singleton<VIntroManager>
 
     public void FinishGroup(VIntroGroup gp)
     {
-        _currentSaveBeforeFinish = null;
+        _currentSaveBeforeFinish = false;
         Record?.SetFTEPassed((int)gp);
         GetEventComp().Send(GameEvents.FteEnd.Create(IntroPrefabByGroup(gp)));
     }
 
     public void SetSaveBeforeFinish(VIntroGroup gp)
     {
-        _currentSaveBeforeFinish = gp;
+        _currentSaveBeforeFinish = true;
         Record?.SetFTEPassed((int)gp);
     }
 

@@ -17,6 +17,8 @@ public enum VIntroSpotState
     Styled = 4,
     /// <summary>Waiting for the player: affordable, or owned (a gift, say) with no style chosen yet.</summary>
     Ready = 5,
+    /// <summary>Styled, with a style of more beauty for coins that leave some coins over: a lesson never asks for the last of them.</summary>
+    PrettierForCoins = 6,
 }
 
 /// <summary>The spot questions of the step conditions, read from the record's current room.</summary>
@@ -40,8 +42,20 @@ public static class VIntroSpots
             VIntroSpotState.Bought => g.decorated && g.selectShowIdInvalid,
             VIntroSpotState.Styled => g.decorated && !g.selectShowIdInvalid,
             VIntroSpotState.Ready => Ready(record, g),
+            VIntroSpotState.PrettierForCoins => g.decorated && !g.selectShowIdInvalid && PrettierForCoins(record, g),
             _ => true,
         };
+    }
+
+    static bool PrettierForCoins(VUserData record, VFurnitureGroupData g)
+    {
+        if (g.entry is not { } row) return false;
+        foreach (int id in g.availableSelectShowIds)
+        {
+            if (g.hasOwnedSelectShowId(id) || (g.getDecoratedFurnitureEntry(id)?.Beauty ?? 0) <= g.beautyValue) continue;
+            if (row.GetShowPriceTypeByIndex(id - 1) == 0 && record.GetCoins() > row.GetShowPriceNumByIndex(id - 1)) return true;
+        }
+        return false;
     }
 
     static bool Ready(VUserData record, VFurnitureGroupData g) => (g.unlocked && Pays(record, g)) || (g.decorated && g.selectShowIdInvalid);

@@ -45,7 +45,7 @@ public sealed class RoomDownloadRetryTests : IDisposable
         using (var first = new AssetTestWorld(root, server.Address))
             Assert.True(Download(first, Start(first), 102) == true);
         var cacheDir = Path.Combine(root, "data", VillaVista.Assets.VOTAConfig.CacheFolderName);
-        var cached = Directory.GetFiles(cacheDir, "room2-*");
+        var cached = Directory.GetFiles(cacheDir, "room2.*");
         Assert.Single(cached);
 
         server.CutAll = true;
@@ -57,7 +57,7 @@ public sealed class RoomDownloadRetryTests : IDisposable
         VEventManager.Instance!.Send(GameEvents.ClearRoomCache.Create(102));
         VEventManager.Instance.Send(GameEvents.ClearRoomCache.Create(101)); // leaving room 2 closes its bundle and opens it again from the cache
         Assert.True(w.RunUntil(() => Ready(102)), "the cached room did not open again");
-        Assert.Equal(cached, Directory.GetFiles(cacheDir, "room2-*"));
+        Assert.Equal(cached, Directory.GetFiles(cacheDir, "room2.*"));
         Assert.False(server.Requests.ContainsKey("room2.zip"));
     }
 }

@@ -88,9 +88,8 @@ public sealed class VAssetBundleManagerTests : IDisposable
     [Fact]
     public void A_room_bundle_downloads_once_and_opens_from_the_cache_on_the_next_start_with_the_server_stopped()
     {
-        string address;
         using (var server = new BundleFileServer(RemoteDir))
-        using (var w = new AssetTestWorld(root, address = server.Address))
+        using (var w = new AssetTestWorld(root, server.Address))
         {
             w.StartBundles();
             var manager = VAssetBundleManager.Instance!;
@@ -110,14 +109,38 @@ public sealed class VAssetBundleManagerTests : IDisposable
             Assert.Equal(1, server.RequestCount);
         }
 
-        // Next start: the cache is keyed by address and hash; nothing listens there any more.
-        using (var w = new AssetTestWorld(root, address))
+        // Next start: the cache is keyed by bundle name and hash; nothing listens there any more,
+        // and the server now answers on another port, as when its own is held by another program.
+        using (var w = new AssetTestWorld(root))
         {
             var (_, calls) = w.StartBundles();
             Assert.Equal(1, calls());
-            Assert.NotNull(VAssetBundleManager.Instance!.GetBaseBundleByName("room2"));
+            var manager = VAssetBundleManager.Instance!;
+            Assert.True(manager.IsVersionCached(manager.GetBundleDescForName("room2")));
+            Assert.NotNull(manager.GetBaseBundleByName("room2"));
             Assert.Contains("ROOM_2_TITLE", VResourceManager.Instance!.CreateSync<string>("Rooms/room2/RoomDialog", false));
         }
+    }
+
+    [Fact]
+    public void A_room_cached_under_the_older_address_key_stays_cached_and_is_not_fetched_again()
+    {
+        var manifest = BundleManifest.Load(Path.Combine(root, "content", "Bundles", "manifest.json"));
+        var hash = manifest.GetAssetBundleHash("room2").Hex;
+        var cacheDir = Path.Combine(root, "data", VOTAConfig.CacheFolderName);
+        Directory.CreateDirectory(cacheDir);
+        // Two copies of one version, fetched from two ports, and one of a bundle whose name runs on.
+        File.Copy(Path.Combine(RemoteDir, "room2.zip"), Path.Combine(cacheDir, $"room2-0123456789abcdef-{hash}.zip"));
+        File.Copy(Path.Combine(RemoteDir, "room2.zip"), Path.Combine(cacheDir, $"room2-fedcba9876543210-{hash}.zip"));
+        using var server = new BundleFileServer(RemoteDir);
+        using var w = new AssetTestWorld(root, server.Address);
+        w.StartBundles();
+        var m = VAssetBundleManager.Instance!;
+
+        Assert.True(m.IsVersionCached(m.GetBundleDescForName("room2")));
+        Assert.Equal([$"room2.{hash}.zip"], Directory.GetFiles(cacheDir).Select(Path.GetFileName));
+        Assert.NotNull(m.GetBaseBundleByName("room2"));
+        Assert.Equal(0, server.RequestCount);
     }
 
     [Fact]
@@ -130,7 +153,7 @@ public sealed class VAssetBundleManagerTests : IDisposable
             VAssetBundleManager.Instance!.AddDownLoadBundle("room3", null, null);
             Assert.True(w.RunUntil(() => VAssetBundleManager.Instance.GetBaseBundleByName("room3") is not null));
         }
-        var cached = Directory.GetFiles(Path.Combine(root, "data", VOTAConfig.CacheFolderName), "room3-*").Single();
+        var cached = Directory.GetFiles(Path.Combine(root, "data", VOTAConfig.CacheFolderName), "room3.*").Single();
         var bytes = File.ReadAllBytes(cached);
         bytes[bytes.Length / 2] ^= 0x5A;
         File.WriteAllBytes(cached, bytes);
@@ -163,7 +186,7 @@ public sealed class VAssetBundleManagerTests : IDisposable
         Assert.Equal(1, ends);
         Assert.Contains("failed after 3 downloads", error);
         Assert.Equal(3, server.RequestCount);
-        Assert.Empty(Directory.Exists(w.CacheDir) ? Directory.GetFiles(w.CacheDir, "room4-*") : []);
+        Assert.Empty(Directory.Exists(w.CacheDir) ? Directory.GetFiles(w.CacheDir, "room4.*") : []);
         Assert.Null(VAssetBundleManager.Instance.GetBaseBundleByName("room4"));
         Assert.Equal(3, VAssetBundleManager.Instance.AssetBundleTaskPool.FreeAgentCount);
     }

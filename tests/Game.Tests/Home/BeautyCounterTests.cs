@@ -55,7 +55,11 @@ public sealed class BeautyCounterTests : IDisposable
         Assert.Equal("+" + (150 - shown), c.increasingBeautyDelta.Text);
         Assert.InRange(BarShare(c), 0.64f, 0.71f);
 
-        w.Seconds(0.25);
+        // Still rising just before four tenths of a second, at rest just after.
+        w.Seconds(0.18);
+        Assert.True(c._animationData.active);
+        Assert.NotEqual("150 / 200", c.beautyDesc.Text);
+        w.Seconds(0.04);
         Assert.Equal("150 / 200", c.beautyDesc.Text);
         Assert.Equal(0.75f, BarShare(c), 3);
         Assert.Equal([0], previews.ToArray());

@@ -280,6 +280,28 @@ public sealed class DecorationFlowTests4 : DecorationFlow
 public sealed class DecorationFlowTests5 : DecorationFlow
 {
     [Fact]
+    public void The_first_story_option_to_choose_the_sofa_oneself_opens_the_sofas_buy_panel()
+    {
+        // Step 6 of the first task, "I'll choose it myself.": a furniture item of the sofa.
+        var step = VTableManager.Instance.GetStoryContentByID(6)!;
+        int item = int.Parse(step.GetOptionParamByIndex(1)!, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(5, step.GetOptionTypeByIndex(1));
+        VEventManager.Instance!.Send(GameEvents.VGH_EnterHomeAndOpenFurniturePanel.Create(item));
+        w.Step(3);
+        Assert.True(home.decorationBuyPanel?.SceneObject.ActiveSelf);
+        Assert.Same(Spot(Sofa), home.decorationBuyPanel!.view);
+    }
+
+    [Fact]
+    public void The_end_of_content_reward_hides_the_beauty_counter()
+    {
+        var counter = home.GetMainDialog()!.uiBeauty!;
+        Assert.True(counter.ActiveSelf);
+        VHomeRewards.Show!(Record, 1000);
+        Assert.False(counter.ActiveSelf);
+    }
+
+    [Fact]
     public void Clearing_the_room_resets_its_groups_saves_and_enters_again_and_the_home_answers_its_queries()
     {
         BuySofa();

@@ -52,4 +52,16 @@ public class DecorationPlacementTests
         Assert.Equal(new Vector2(cx, cy), r.centre);
         Assert.Equal(pointerX, r.pointerOffsetX);
     }
+
+    [Fact]
+    public void Each_pointer_of_the_buy_panel_sits_on_its_own_side_of_the_body()
+    {
+        using var host = new VillaVista.Engine.Hosting.HeadlessHost();
+        VDecorationTemplates.Register(host.World);
+        var panel = host.World.Resources.Instantiate(VDecorationTemplates.BuyPath)!.GetComponent<VDecorationBuyPanel>()!;
+        static Vector3 At(VillaVista.Engine.Scene.SceneObject? o) => o!.Transform.LocalPosition;
+        Assert.True(At(panel.leftTriangle).X < 0, "the left pointer is on the right");
+        Assert.True(At(panel.rightTriangle).X > 0, "the right pointer is on the left");
+        Assert.True(At(panel.topTriangle).Y > 0 && At(panel.bottomTriangle).Y < 0);
+    }
 }

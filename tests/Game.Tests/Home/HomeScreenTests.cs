@@ -165,6 +165,67 @@ public sealed class HomeScreenTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("back button")]
+    [InlineData("tap on the room")]
+    [InlineData("photo dialog closed")]
+    public void Photo_mode_shows_the_room_alone_with_a_way_back_and_leaving_it_restores_the_home(string way)
+    {
+        var home = w.PushHome();
+        w.Seconds(0.6);
+        w.Tap(home.buttons[nameof(VMainDialog.OnPhotoClose)]);
+        Assert.True(home.inPhotoMode);
+        Assert.All(home.uiElementsRoots, r => Assert.False(r.ActiveSelf));
+        Assert.True(home.uiBackgroundPanelElements!.ActiveSelf);
+        // One shutter and one way back are all the interface shows.
+        Assert.True(home.buttons[nameof(VMainDialog.OnPhotoOpen)].SceneObject.ActiveInHierarchy);
+        Assert.True(home.buttons[nameof(VMainDialog.OnGoHome)].SceneObject.ActiveInHierarchy);
+        Assert.False(home.buttons[nameof(VMainDialog.OnPhotoClose)].SceneObject.ActiveInHierarchy);
+
+        w.Events.Clear();
+        switch (way)
+        {
+            case "back button": w.Tap(home.buttons[nameof(VMainDialog.OnGoHome)]); break;
+            case "tap on the room": home.roomParentNode!.GetComponent<VRoomTap>()!.OnPointerClick(new PointerEventData()); break;
+            default: w.Probe.Send(GameEvents.VGTP_ExitPhotoMode.Create()); break;
+        }
+        Assert.False(home.inPhotoMode);
+        Assert.All(home.uiElementsRoots, r => Assert.True(r.ActiveSelf));
+        Assert.False(home.uiBackgroundPanelElements.ActiveSelf);
+        Assert.Contains("UpdateAllRoomUis", w.Events);
+        Assert.DoesNotContain("GoBackToMySweetHome", w.Events);
+    }
+
+    sealed class Chest : VillaVista.Live.VChestLogic
+    {
+        public int needed, id = 4;
+        public override bool IsLevelChestUnlocked() => true;
+        public override int LevelToOpenCurrentLevelChest() => needed;
+        public override int CurrentLevelChestId => id;
+    }
+
+    [Theory]
+    [InlineData(12, "Level 12")]
+    [InlineData(-2, "rows + 10")]   // the chest's row is missing: past the last level
+    [InlineData(-1, null)]          // it can be opened: no level to wait for
+    public void The_level_chest_shows_the_level_it_opens_at(int needed, string? expected)
+    {
+        var chest = new SceneObject(w.Host.World, "chest").AddComponent<Chest>();
+        chest.needed = needed;
+        VHomeMenuQueries.Of(w.Host.World).chest = () => chest;
+        var home = w.PushHome();
+        var label = home.txtLevelChestClose!;
+        if (expected is null)
+        {
+            Assert.False(label.SceneObject.ActiveSelf);
+            Assert.Equal(4, w.Host.World.Storage.Preferences.GetInt(VMainDialog.kPlayerFirstTimeChestOpenable, 0));
+            return;
+        }
+        int rows = VillaVista.Tables.VTableManager.Instance.GetM3Level().entries.Count;
+        Assert.True(label.SceneObject.ActiveSelf);
+        Assert.Equal(expected == "rows + 10" ? $"Level {rows + 10}" : expected, label.Text);
+    }
+
     static bool Under(SceneObject? o, SceneObject ancestor)
     {
         for (; o is not null; o = o.Parent) if (o == ancestor) return true;

@@ -22,7 +22,9 @@ public class NewRoomHintTests : IDisposable
         hint.enterRoomList(); // no room yet: nothing changes, nothing is stored
         Assert.Null(Stored);
 
+        Assert.Equal(0, changes);
         hint.unlockANewRoom(102);
+        Assert.Equal(1, changes);
         Assert.Equal("""{"roomId":102,"state":"justUnlocked"}""", Stored);
         Assert.True(hint.shouldShowHintInMainDialog());
         hint.enterRoomList();
@@ -32,9 +34,12 @@ public class NewRoomHintTests : IDisposable
         var restarted = new Hint();
         restarted.load();
         Assert.Equal((102, Hint.State.enteredRoomList), (restarted.m_roomId, restarted.m_state));
+        Assert.Equal(2, changes);
         restarted.enterRoom(101); // another room leaves the hint
         Assert.Equal(102, restarted.m_roomId);
+        Assert.Equal(2, changes);
         restarted.enterRoom(102);
+        Assert.Equal(3, changes); // each change is told to the home screen
         Assert.Equal("""{"roomId":-1,"state":"none"}""", Stored);
         Assert.Equal(-1, restarted.getNewRoomIdInRoomListDialog());
     }

@@ -124,6 +124,24 @@ public class RoomViewTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_locked_spot_selects_nothing_and_opens_no_panel()
+    {
+        var view = Show(new VRoomData(null, 101));
+        var fountain = view.GetGroupView("group_1013")!;  // locked until the sofa has a style; its old fountain shows
+        Assert.True(fountain.GetData()!.locked);
+        var r = fountain.furnitureImage!.RectTransform.WorldRect;
+        Assert.Equal(fountain, HitSpot(r.Center));
+        var selected = new List<VFurnitureGroupView?>();
+        VEventManager.Instance!.Listen<GameEvents.HomeSelectFurnitureGroup>(e => selected.Add(e?.view));
+        var input = new VirtualInput();
+        InputSystem.Ensure(w.World).Source = input;
+        input.PointerDown(r.Center); w.Host.Step();
+        input.PointerUp(); w.Host.Step();
+        Assert.Empty(selected);
+        Assert.False(fountain.isSelected);
+    }
+
+    [Fact]
     public void Spots_show_buttons_by_state_and_the_chosen_style_once_it_is_set()
     {
         var room = new VRoomData(null, 101);

@@ -16,6 +16,8 @@ public class StoryLogicTests
     [InlineData("", "123", true)]
     [InlineData("7", "7", true)]
     [InlineData("7", "8", false)]
+    [InlineData("_null", "7", false)]     // compared as text: only an empty parameter matches every one
+    [InlineData("_null", "_null", true)]
     public void A_row_with_an_empty_parameter_matches_any_parameter_of_its_trigger(string rowPara, string eventPara, bool starts)
     {
         using var w = new StoryWorld($$"""[{"id": "a", "trigger": 7, "trigger_para": "{{rowPara}}", "dialog_1": 1}]""");
@@ -209,8 +211,10 @@ public class StoryLogicTests
         var record = new VillaVista.UserData.SubRecords.Home.VFurnitureUnlockExtraInfo();
         record.FromJson(w.Player.GetStoryExtraRecords("wait"));
         Assert.Equal([10111], record.furnitureIds);
+        // The start comes a second later, not before.
+        w.Seconds(0.8);
         Assert.False(w.Logic.HasStoryRunning);
-        w.Seconds(1.1);
+        w.Seconds(0.3);
         Assert.Equal("wait", w.Logic.currentStory!.Id);
 
         // A plain coin story still starts on its total.
@@ -218,6 +222,19 @@ public class StoryLogicTests
         w.Player.SetCoins(500);
         w.Send(UserDataProps.Coin.Create(500));
         Assert.Equal("coins", w.Logic.currentStory!.Id);
+    }
+
+    [Fact]
+    public void A_lesson_named_by_the_end_of_a_story_is_started_a_tenth_of_a_second_after_the_end()
+    {
+        using var w = new StoryWorld("""[{"id": "a", "trigger": 7, "dialog_1": 1, "next_event_type_1": 2, "next_event_param_1": "lesson_b"}]""");
+        Assert.True(w.Logic.TryToTriggerStory(VStoryTriggerType.NewRoomUnlocked, "1"));
+        w.Send(GameEvents.StoryNextStep.Create());
+        Assert.False(w.Logic.HasStoryRunning);
+        w.Seconds(0.05);
+        Assert.DoesNotContain("fte lesson_b", w.Events);
+        w.Seconds(0.1);
+        Assert.Contains("fte lesson_b", w.Events);
     }
 
     [Theory]
@@ -248,7 +265,7 @@ public class StoryLogicTests
     }
 
     [Fact]
-    public void A_running_mark_left_by_a_story_that_was_skipped_is_cleared_instead_of_refused_for_ever()
+    public void A_running_mark_left_by_a_story_that_was_skipped_is_refused_and_stays_recorded()
     {
         using var w = new StoryWorld("""
             [{"id": "a", "trigger": 7, "dialog_1": 1},
@@ -258,7 +275,7 @@ public class StoryLogicTests
         w.Player.currentRunningStory = "a";
         w.Send(VUIEvents.DialogPush.Create(VStoryLogic.HomeDialogName));
         Assert.False(w.Logic.HasStoryRunning);
-        Assert.Equal("", w.Player.currentRunningStory);
+        Assert.Equal("a", w.Player.currentRunningStory);
     }
 
     [Fact]

@@ -172,7 +172,8 @@ public class QueryTests
             """));
         Assert.Equal("a", GetStoryByTriggerTypeAndPara(7, "3")!.Id);
         Assert.Equal("c", GetStoryByTriggerTypeAndPara(1, "12")!.Id);
-        Assert.Equal("d", GetStoryByTriggerTypeAndPara(1, "5")!.Id);
+        Assert.Null(GetStoryByTriggerTypeAndPara(1, "5"));             // "_null" is compared as text
+        Assert.Equal("d", GetStoryByTriggerTypeAndPara(1, "_null")!.Id);
         Assert.Null(GetStoryByTriggerTypeAndPara(2, ""));
     }
 

@@ -36,7 +36,11 @@ public class StoryChecksTests : IDisposable
              {"id": 2, "type": 0, "role_prefab": "Roles/Rosa", "role_position": 4, "role_animation": "dance", "content": "TID_STORY_WELCOME_1"},
              {"id": 150, "type": 2, "content": "TID_STORY_WELCOME_1", "option_1": "TID_STORY_FIRST_OPT_1", "option_type_1": 1, "option_param_1": "missing"},
              {"id": 60, "type": 2, "content": "TID_STORY_WELCOME_1"},
-             {"id": 61, "type": 4, "mobile_bg": "Story/Phone/none", "content": "TID_STORY_WELCOME_1"}]
+             {"id": 61, "type": 4, "mobile_bg": "Story/Phone/none", "content": "TID_STORY_WELCOME_1"},
+             {"id": 62, "type": 2, "content": "TID_STORY_WELCOME_1",
+              "option_1": "TID_STORY_FIRST_OPT_1", "option_type_1": 5, "option_param_1": "201011",
+              "option_2": "TID_STORY_FIRST_OPT_2", "option_type_2": 5, "option_param_2": "101",
+              "option_3": "TID_STORY_FIRST_OPT_3", "option_type_3": 5, "option_param_3": "110111"}]
             """);
         var found = Check().Select(p => (p.Asset, p.Row, p.Column)).ToList();
         Assert.Contains(("story_content", "1", "type"), found);
@@ -48,5 +52,9 @@ public class StoryChecksTests : IDisposable
         Assert.Contains(("story_content", "60", "option_1"), found);        // a choice without options
         Assert.Contains(("story_content", "61", "mobile_bg"), found);
         Assert.Contains(("story", "a", "next_event_param_1"), found);
+        // A furniture option must name a furniture item: a group's item or one without furniture opens nothing.
+        Assert.Contains(("story_content", "62", "option_param_1"), found);
+        Assert.Contains(("story_content", "62", "option_param_2"), found);
+        Assert.DoesNotContain(("story_content", "62", "option_param_3"), found);
     }
 }

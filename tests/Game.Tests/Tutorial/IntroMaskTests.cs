@@ -67,6 +67,37 @@ public sealed class IntroMaskTests : IDisposable
     }
 
     [Fact]
+    public void Non_clickable_areas_follow_the_board_areas_grown_by_the_same_margin()
+    {
+        var mask = Mask();
+        mask.CoordAreas = [new VCoordArea(0, 0, 1, 1), new VCoordArea(1, 0, 1, 1)];
+        mask.InclickableCoordAreas = [new VCoordArea(2, 1, 2, 1), new VCoordArea(4, 2, 1, 2)];
+        var holes = mask.BuildHoles();
+        for (int i = 0; i < 2; i++)
+        {
+            var r = mask.InclickableCoordRects[i];
+            Assert.Equal(new RectF(r.X - VIntroMask.HoleMargin, r.Y - VIntroMask.HoleMargin, r.Width + 2 * VIntroMask.HoleMargin, r.Height + 2 * VIntroMask.HoleMargin), holes[3 + i]);
+        }
+        Assert.Equal(default, holes[5]);
+    }
+
+    [Fact]
+    public void Hiding_the_mask_hides_the_hand_and_the_bubble_with_it()
+    {
+        var mask = Mask(withBoard: false);
+        var bubble = mask.SceneObject.AddComponent<VillaVista.Tutorial.Dialog.VIntroDialog>();
+        bubble.handRoot = new SceneObject(sw.World, "handRoot", mask.SceneObject, new RectTransform());
+        bubble.hand = new SceneObject(sw.World, "hand", bubble.handRoot, new RectTransform());
+        bubble.guideNode = new SceneObject(sw.World, "guide", mask.SceneObject, new RectTransform());
+        mask.SetMaskVisible(false);
+        Assert.False(mask.GetComponent<HoleMask>()!.Enabled);
+        Assert.All(new[] { bubble.handRoot, bubble.hand, bubble.guideNode }, o => Assert.False(o.ActiveSelf));
+        mask.SetMaskVisible(true);
+        Assert.True(mask.GetComponent<HoleMask>()!.Enabled);
+        Assert.All(new[] { bubble.handRoot, bubble.hand, bubble.guideNode }, o => Assert.True(o.ActiveSelf));
+    }
+
+    [Fact]
     public void The_touchable_area_wins_over_the_rectangles_and_an_unblocking_mask_takes_nothing()
     {
         var mask = Mask(withBoard: false);

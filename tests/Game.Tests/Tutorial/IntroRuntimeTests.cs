@@ -63,18 +63,18 @@ public sealed class IntroRuntimeTests : IntroRuntime
         w.Trigger(T.DialogPush, "Shop");
         Assert.False(w.Logic.IsIntroRunning());
         Assert.Single(w.Logic.waitingSteps);
-        Assert.Equal(["actions 1"], w.Said); // only drags; the lesson is not counted as started yet
+        Assert.Equal(["start intro_first_sofa_buy", "actions 1"], w.Said); // prepared: started, and only drags
 
         w.Send(VUIEvents.DialogPushFinish.Create("Other"));
         Assert.False(w.Logic.IsIntroRunning());
         w.Send(VUIEvents.DialogPushFinish.Create("Shop"));
         Assert.Equal("shop", w.Logic.GetRunningStepName());
-        Assert.Equal(["actions 1", "start intro_first_sofa_buy"], w.Said);
+        Assert.Equal(["start intro_first_sofa_buy", "actions 1"], w.Said);
         Assert.True(VIntroManager.Instance!.IsIntroRunning);
     }
 
     [Fact]
-    public void A_waiting_step_dropped_when_its_dialog_appears_gives_the_board_back_and_was_never_started()
+    public void A_waiting_step_dropped_when_its_dialog_appears_gives_the_board_back()
     {
         using var w = With((Sofa, [new() { stepName = "shop", dialogPush = true, param = "Shop", allowTap = false, fteNotPassed = ["intro_first_wall_buy"] }]));
         w.Trigger(T.DialogPush, "Shop");
@@ -82,7 +82,7 @@ public sealed class IntroRuntimeTests : IntroRuntime
         w.Send(VUIEvents.DialogPushFinish.Create("Shop"));
         Assert.False(w.Logic.IsIntroRunning());
         Assert.Empty(w.Logic.waitingSteps);
-        Assert.Equal(["actions 13", "actions 15"], w.Said);
+        Assert.Equal(["start intro_first_sofa_buy", "actions 13", "actions 15"], w.Said);
     }
 }
 
@@ -94,7 +94,7 @@ public sealed class IntroRuntimeTests2 : IntroRuntime
         using var w = With((Sofa, [OnPhoto("one") with { finalStep = true }, OnPhoto("two")]));
         w.Trigger(T.PhotoButtonShown);
         w.TapMask();
-        Assert.Equal(["actions 15", "start intro_first_sofa_buy", "actions 15", "finished one", "end intro_first_sofa_buy"], w.Said);
+        Assert.Equal(["start intro_first_sofa_buy", "actions 15", "actions 15", "finished one", "end intro_first_sofa_buy"], w.Said);
         Assert.True(w.Record.IsFTEPassed((int)Sofa));
         Assert.DoesNotContain(Sofa, w.Logic.LoadedGroups);
     }
@@ -192,7 +192,7 @@ public sealed class IntroRuntimeTests3 : IntroRuntime
     }
 
     [Fact]
-    public void While_a_save_step_group_runs_on_only_that_group_answers_not_finished()
+    public void While_a_save_step_group_runs_on_no_group_answers_finished_until_a_group_ends()
     {
         using var w = With((Sofa, [OnPhoto("saved") with { saveStep = true }, new() { stepName = "after", homeAnimDone = true, tapToContinue = true }]));
         w.Record.SetFTEPassed((int)Wall);
@@ -201,27 +201,55 @@ public sealed class IntroRuntimeTests3 : IntroRuntime
         w.TapMask();
         Assert.True(w.Record.IsFTEPassed((int)Sofa));
         Assert.False(manager.IsGroupFinished(Sofa));
-        Assert.True(manager.IsGroupFinished(Wall));
+        Assert.False(manager.IsGroupFinished(Wall));
 
         w.Trigger(T.HomeAnimDone);
         Assert.Equal("after", w.Logic.GetRunningStepName());
         w.TapMask();
         Assert.True(manager.IsGroupFinished(Sofa));
+        Assert.True(manager.IsGroupFinished(Wall));
     }
 }
 
 public sealed class IntroRuntimeTests4 : IntroRuntime
 {
     [Fact]
-    public void A_record_loaded_again_clears_the_running_step_and_frees_the_board()
+    public void A_record_loaded_again_leaves_the_running_step_to_its_own_end()
     {
         using var w = With((Sofa, [OnPhoto("shown") with { allowTap = false }]));
         w.Trigger(T.PhotoButtonShown);
         w.Said.Clear();
         w.Send(GameEvents.UserDataLoaded.Create());
+        Assert.Equal("shown", w.Logic.GetRunningStepName());
+        Assert.True(VIntroManager.Instance!.IsIntroRunning);
+        Assert.DoesNotContain("actions 15", w.Said);
+        w.TapMask();
+        Assert.False(w.Logic.IsIntroRunning());
+        Assert.Contains("actions 15", w.Said);
+    }
+
+    [Fact]
+    public void A_home_lesson_waits_while_a_story_runs_and_starts_once_it_is_over_and_the_home_is_on_top()
+    {
+        using var w = With((Sofa, [OnPhoto("sofa") with { topDialogName = VIntroLogic.HomeDialog }]));
+        var story = w.Runtime.GetLogic<VillaVista.Story.VStoryLogic>()!;
+        w.Trigger(T.PhotoButtonShown);
+        Assert.Equal("sofa", w.Logic.GetRunningStepName());
+
+        // A story starting over the lesson sets it aside, and no lesson starts while it runs.
+        story.TryToTriggerStory(VillaVista.Tables.VTableManager.Instance.GetStoryByID("villa_first_task")!);
+        Assert.True(story.HasStoryRunning);
         Assert.False(w.Logic.IsIntroRunning());
         Assert.False(VIntroManager.Instance!.IsIntroRunning);
-        Assert.Contains("actions 15", w.Said);
+        w.Trigger(T.PhotoButtonShown);
+        w.Step(30);
+        Assert.False(w.Logic.IsIntroRunning());
+
+        w.Send(GameEvents.StoryForceFinishAll.Create());
+        Assert.True(w.Host.RunUntil(() => w.Logic.IsIntroRunning(), 120), "the lesson did not come back after the story");
+        Assert.Equal("sofa", w.Logic.GetRunningStepName());
+        Assert.Equal("Main_Dialog", VUIManager.Instance!.GetTop()!.dialogName);
+        Assert.Equal(0, w.Logic.heldTriggerCount);
     }
 
     [Fact]

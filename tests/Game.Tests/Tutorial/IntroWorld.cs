@@ -33,6 +33,8 @@ public sealed class IntroWorld : IDisposable
         foreach (var (g, steps) in groups) Register(g, steps);
         Assert.True(Host.RunUntil(() => Runtime.hasFinishedLoading && VUIManager.Instance?.FindDialogByName("Main_Dialog") is not null, 60 * 30), "start-up did not reach the home");
         var bus = VEventManager.Instance!;
+        // The opening story of a new player has its own tests; no lesson of the home starts while it runs.
+        bus.Send(GameEvents.StoryForceFinishAll.Create());
         bus.Listen<GameEvents.FteStart>(e => Said.Add("start " + e?.fteId));
         bus.Listen<GameEvents.FteEnd>(e => Said.Add("end " + e?.fteId));
         bus.Listen<GameEvents.FteTriggerNextOne>(e => Said.Add("bridge " + e?.fteName));

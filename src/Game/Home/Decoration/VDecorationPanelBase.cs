@@ -53,21 +53,43 @@ public class VDecorationPanelBase : VComponentBase
         SceneObject.SetActive(false);
     }
 
-    /// <summary>The panel's own rectangle, the area its body may use, in its own coordinates.</summary>
-    protected RectF Area() => GameUtils.GetRelativeBoundRect(Transform, (RectTransform)Transform);
+    /// <summary>
+    /// The panel's own rectangle, the area its body may use, in its own coordinates; on the home
+    /// screen it ends below the top bar, so a panel never covers the counters.
+    /// </summary>
+    protected RectF Area()
+    {
+        var area = FullArea();
+        if (TopLimit() is { } top && top > area.Y && top < area.YMax) area = new RectF(area.X, area.Y, area.Width, top - area.Y);
+        return area;
+    }
+
+    RectF FullArea() => GameUtils.GetRelativeBoundRect(Transform, (RectTransform)Transform);
+
+    /// <summary>The lower edge of the home screen's top bar in the panel's coordinates; none elsewhere or while the bar is hidden.</summary>
+    float? TopLimit() =>
+        SceneObject.GetComponentInParent<VMainDialog>() is { topBar: { } bar } && bar.SceneObject.ActiveInHierarchy
+            ? GameUtils.GetRelativeBoundRect(Transform, bar).Y
+            : null;
 
     protected RectF SpotRect(VFurnitureGroupView view) => view.GetBoundRect(Transform);
 
     protected Vector2 BodySize() => movable?.Rect.Size ?? Vector2.Zero;
 
+    const float TopBarGap = 6;
+
     /// <summary>Places the body above or below the spot (a style panel), held inside the area.</summary>
     public void InitPositionTopBottom(VFurnitureGroupView view, SceneObject? topTriangle, SceneObject? bottomTriangle)
     {
         if (movable is null) return;
-        var p = VDecorationPlacement.TopBottom(SpotRect(view), BodySize(), Area());
+        var body = BodySize();
+        var p = VDecorationPlacement.TopBottom(SpotRect(view), body, FullArea());
         topTriangle?.SetActive(p.pointer == VDecorationPlacement.Pointer.Top);
         bottomTriangle?.SetActive(p.pointer == VDecorationPlacement.Pointer.Bottom);
-        movable.LocalPosition = new Vector3(p.centre, 0);
+        // Kept below the top bar: the counters stay in sight while styles are tried (the body may then reach over the spot's top).
+        var centre = p.centre;
+        if (TopLimit() is { } top && centre.Y + body.Y / 2 > top - TopBarGap) centre.Y = top - TopBarGap - body.Y / 2;
+        movable.LocalPosition = new Vector3(centre, 0);
         var shown = p.pointer == VDecorationPlacement.Pointer.Top ? topTriangle : bottomTriangle;
         if (shown is not null)
         {

@@ -89,7 +89,8 @@ public static class VDecorationTemplates
 
     static SceneObject Pointer(World world, SceneObject body, string name, Vector2 bodySize, float rotation)
     {
-        var dir = new Vector2(-MathF.Sin(rotation * MathF.PI / 180), -MathF.Cos(rotation * MathF.PI / 180));
+        // Rotation 0 hangs the pointer under the body with its tip down; each turn carries the pointer round with its tip outward.
+        var dir = new Vector2(MathF.Sin(rotation * MathF.PI / 180), -MathF.Cos(rotation * MathF.PI / 180));
         var at = new Vector2(dir.X * (bodySize.X / 2 + 14), dir.Y * (bodySize.Y / 2 + 14));
         var img = Picture(world, name, body, Art + "pointer", new Vector2(64, 40), at);
         img.Transform.LocalRotation = rotation;

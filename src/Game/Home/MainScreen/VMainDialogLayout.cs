@@ -43,9 +43,12 @@ public static class VMainDialogLayout
         var roomImg = VUIKit.Fill(room, Color.FromBytes(0xFD, 0xE6, 0xC8), raycast: true);
         roomImg.Sprite = VUIArt.Load(world, VMainDialog.RoomPicture);
         d.roomParentNode = room;
+        // In photo mode a tap on the room brings the buttons back, as the mode's first-time tip says.
+        room.AddComponent<VRoomTap>().onTap = () => { if (d.inPhotoMode) d.ExitPhotoMode(); };
         d.decorationParent = VUIKit.Stretched(world, "DecorationParent", root);
 
         var top = TopBar(world, root, d);
+        d.topBar = (RectTransform)top.Transform;
         var side = SideColumn(world, root, d);
         var bottom = Bottom(world, root, d);
         // Panels open over the frame: one beside a spot near an edge would otherwise hide behind it.
@@ -85,7 +88,7 @@ public static class VMainDialogLayout
         d.uiCoin = Counter(world, bar, "Coin", new Vector2(0, 1), new Vector2(170, -52), VUIArt.Coin, VUserData.ItemType.COIN, Gold, out d.coinLabel, d, nameof(VMainDialog.OnCoin));
         d.uiGem = Counter(world, bar, "Gem", new Vector2(0, 1), new Vector2(440, -52), VUIArt.Gem, VUserData.ItemType.GEM, Color.White, out d.gemLabel, d, nameof(VMainDialog.OnGem));
         d.uiBeauty = BeautyCounter(world, bar, d);
-        d.uiHeart = Counter(world, bar, "Heart", new Vector2(1, 1), new Vector2(-330, -52), VUIArt.Heart, VUserData.ItemType.ENERGY, Color.White, out d.energyLabel, d, nameof(VMainDialog.OnEnergy));
+        d.uiHeart = Counter(world, bar, "Heart", new Vector2(1, 1), new Vector2(-314, -52), VUIArt.Heart, VUserData.ItemType.ENERGY, Color.White, out d.energyLabel, d, nameof(VMainDialog.OnEnergy));
 
         var menu = RoundButton(world, bar, "MenuButton", VHomeScreenArt.Menu, 84, new Vector2(1, 1), new Vector2(-70, -54), d, nameof(VMainDialog.OnMenu));
         d.menuRedDot = RedDot(world, menu.SceneObject);

@@ -30,8 +30,8 @@ public sealed class VMainNewRoomDialog : VGameDialogBase
 
     public int roomId => m_roomId;
 
-    /// <summary>The first room ever announced (the game's second room) has its own button row: the room list only.</summary>
-    public static int RoomWithOwnButtons => VOwnedHousesData.sortedRoomEntries is [_, var second, ..] ? second.Id : -1;
+    /// <summary>The room of this id in the room table has its own button row: the room list only.</summary>
+    public const int RoomWithOwnButtons = 2;
 
     public override void InitForFTE(string storyId)
     {

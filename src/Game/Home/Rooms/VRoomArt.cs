@@ -16,7 +16,6 @@ public static class VRoomArt
     public const string CarouselFrame = Folder + "carousel_frame";
     public const string HouseSwitch = Folder + "house_switch";
     public const string HouseComingSoon = Folder + "house_coming_soon";
-    public const string HouseTile = Folder + "house_tile";
 
     public const string ComingSoonTitle = "TID_CODE_COMING_SOON";
     public const string RoomsTitle = "TID_UI_ROOMS";

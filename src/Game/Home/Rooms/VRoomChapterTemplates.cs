@@ -39,7 +39,7 @@ public static class VRoomChapterTemplates
         d.houseListRoot = VUIKit.Node(world, "houseListRoot", panel, new Vector2(1220, 180), new Vector2(0, 208));
         d.description = VUIKit.Text(world, "description", panel, new Vector2(1160, 40), new Vector2(0, 90), "", 24, VUIColors.Ink);
 
-        d.roomListRoot = VUIKit.Node(world, "roomListRoot", panel, new Vector2(1260, 340), new Vector2(0, -108));
+        d.roomListRoot = VUIKit.Node(world, "roomListRoot", panel, new Vector2(1260, 340), new Vector2(0, -100));
         var rooms = BuildRoomList(world, d.roomListRoot);
 
         VMainHouseBasePanel houses = usingList ? BuildHouseList(world, d.houseListRoot) : BuildHouseRow(world, d.houseListRoot);
@@ -77,11 +77,11 @@ public static class VRoomChapterTemplates
         list.VerticalList = false;
         panel.cardFactory = c => BuildCard(world, c);
 
-        // The enter button: its plain face for the coming-soon card, its green face for a room one can enter.
-        var buttons = VUIArt.MakeButton(world, "buttons", holder, new Vector2(300, 80), new Vector2(0, -216), VUIArt.Tone.Blue, "", out var soonLabel, 30);
+        // The enter button, inside the panel under the carousel: its plain face for the coming-soon card, its green face for a room one can enter.
+        var buttons = VUIArt.MakeButton(world, "buttons", holder, new Vector2(300, 72), new Vector2(0, -212), VUIArt.Tone.Blue, "", out var soonLabel, 30);
         VLocalizeLabel.SetText(soonLabel, VRoomArt.ComingSoonTitle);
         VFitText.On(soonLabel, 30);
-        var unlocked = VUIArt.MakeButton(world, "unlocked_button", buttons.SceneObject, new Vector2(300, 80), Vector2.Zero, VUIArt.Tone.Green, "", out var goLabel, 32);
+        var unlocked = VUIArt.MakeButton(world, "unlocked_button", buttons.SceneObject, new Vector2(300, 72), Vector2.Zero, VUIArt.Tone.Green, "", out var goLabel, 32);
         VLocalizeLabel.SetText(goLabel, VRoomArt.EnterText);
         VFitText.On(goLabel, 32);
         unlocked.OnClick.AddListener(() => buttons.OnClick.Invoke());
@@ -147,8 +147,6 @@ public static class VRoomChapterTemplates
         listRoot.AddComponent<VCanvasAlpha>();
         var content = VUIKit.Stretched(world, "Content", VUIKit.Stretched(world, "Viewport", VUIKit.Stretched(world, "ScrollView", VUIKit.Stretched(world, "scrollListRoot", listRoot))));
         float[] xs = [-270f, 0f, 270f];
-        var houses = Presentation.Widgets.VUIArt.Load(world, VRoomArt.HouseTile) is not null;
-        _ = houses;
         for (int i = 0; i < 2; i++) HouseTile(world, content, "houseRoot_" + (i + 1), xs[i], null);
         var soon = HouseTile(world, content, "comingSoon", xs[2], VRoomArt.HouseComingSoon);
         VLocalizeLabel.SetText(soon.Find("title/Text")!.GetComponent<Label>(), VRoomArt.ComingSoonTitle);

@@ -212,9 +212,11 @@ public sealed class VRoomPanel : VComponentBase
     public void EnterRoom()
     {
         if (_roomEntry is not { } row) return;
+        var bus = GetEventComp();
+        // The room entered becomes the hint and is then cleared, so no hint of another room outlives the visit.
+        bus.Send(GameEvents.VGH_UnlockANewRoom.Create(row.Id));
         var owned = _roomListPanel?.ownedHouses;
         if (owned is not null && owned.currentHouse?.currentRoom?.id != row.Id) owned.setCurrentRoom(row);
-        var bus = GetEventComp();
         bus.Send(GameEvents.VGH_TryClearNewRoomHintWhenEnterRoom.Create(row.Id));
         bus.Send(GameEvents.GameToHome.Create());
     }

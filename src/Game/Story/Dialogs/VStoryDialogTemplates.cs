@@ -19,6 +19,7 @@ namespace VillaVista.Story.Dialogs;
 public static class VStoryDialogTemplates
 {
     public const string PhoneFrame = "Story/phone_frame";
+    public const string CallAccept = "Story/Phone/call_accept", CallDecline = "Story/Phone/call_decline";
     public const string SkipText = "TID_STORY_SKIP", AutoText = "TID_STORY_AUTO";
     static readonly Color Ink = VUIColors.Ink;
 
@@ -48,11 +49,13 @@ public static class VStoryDialogTemplates
             tap.AddComponent<Button>().OnClick.AddListener(() => d.OnContinue(false));
         }
 
-        d.goPos1 = VUIKit.Node(world, "Pos1", root, new Vector2(10, 10), new Vector2(-360, -18));
-        d.goPos2 = VUIKit.Node(world, "Pos2", root, new Vector2(10, 10), new Vector2(0, -18));
-        d.goPos3 = VUIKit.Node(world, "Pos3", root, new Vector2(10, 10), new Vector2(360, -18));
+        // The speakers stand on the bottom of the screen and the panel sits on it, at 16:9 and 4:3 alike;
+        // skip and autoplay keep to the top right corner.
+        d.goPos1 = Bottom(VUIKit.Node(world, "Pos1", root, new Vector2(10, 10)), new Vector2(-360, -18));
+        d.goPos2 = Bottom(VUIKit.Node(world, "Pos2", root, new Vector2(10, 10)), new Vector2(0, -18));
+        d.goPos3 = Bottom(VUIKit.Node(world, "Pos3", root, new Vector2(10, 10)), new Vector2(360, -18));
 
-        var content = VUIKit.Node(world, "Content", root, new Vector2(1364, 768));
+        var content = VUIKit.Stretched(world, "Content", root);
         content.AddComponent<VCanvasAlpha>();
         d.goContent = content;
         if (type is 3 or 4) BuildPhone(world, d, content, type);
@@ -83,7 +86,8 @@ public static class VStoryDialogTemplates
         if (type == 1)
         {
             // Narration: a dark band across the screen, the line in white.
-            var band = VUIKit.Node(world, "Speech", content, new Vector2(1364, 170), at);
+            var band = Bottom(VUIKit.Node(world, "Speech", content, new Vector2(1364, 170)), at);
+            StretchAcross(band);
             VUIKit.Fill(band, new Color(0.12f, 0.08f, 0.06f, 0.78f));
             d.goSpeech = band;
             var line = VUIKit.Text(world, "Text", band, new Vector2(1080, 140), Vector2.Zero, "", 28, Color.White, TextAnchor.MiddleLeft);
@@ -94,7 +98,7 @@ public static class VStoryDialogTemplates
         }
         float width = type == 4 ? 760 : 1140;
         var panelAt = type == 4 ? new Vector2(-230, -270) : at;
-        var panel = VUIArt.PanelBox(world, "Speech", content, new Vector2(width, 196), panelAt);
+        var panel = Bottom(VUIArt.PanelBox(world, "Speech", content, new Vector2(width, 196)), panelAt);
         d.goSpeech = panel;
         var text = VUIKit.Text(world, "Text", panel, new Vector2(width - 150, 130), new Vector2(0, -8), "", 28, Ink, TextAnchor.MiddleLeft);
         text.LineSpacing = 1.15f;
@@ -120,8 +124,9 @@ public static class VStoryDialogTemplates
         for (int i = 0; i < 3; i++)
         {
             int index = i + 1;
-            var button = VUIArt.MakeButton(world, "Option" + index, content, new Vector2(520, 78), new Vector2(330, 150 - i * 92),
+            var button = VUIArt.MakeButton(world, "Option" + index, content, new Vector2(520, 78), Vector2.Zero,
                 VUIArt.Tone.Blue, "", out var label, 26);
+            Bottom(button.SceneObject, new Vector2(330, 150 - i * 92));
             button.OnClick.AddListener(() => { if (index == 1) d.OnOpt1(); else if (index == 2) d.OnOpt2(); else d.OnOpt3(); });
             gos[i] = button.SceneObject;
             labels[i] = label;
@@ -161,20 +166,33 @@ public static class VStoryDialogTemplates
         else
         {
             // A call: the green and red buttons at the foot of the screen.
-            var accept = VUIKit.Node(world, "Accept", screen, new Vector2(72, 72), new Vector2(-70, -250));
-            VUIKit.Fill(accept, VUIColors.Confirm).Sprite = VUIKit.CircleSprite(world);
-            var decline = VUIKit.Node(world, "Decline", screen, new Vector2(72, 72), new Vector2(70, -250));
-            VUIKit.Fill(decline, VUIColors.Cancel).Sprite = VUIKit.CircleSprite(world);
+            CallButton(world, screen, "Accept", CallAccept, new Vector2(-70, -250), VUIColors.Confirm);
+            CallButton(world, screen, "Decline", CallDecline, new Vector2(70, -250), VUIColors.Cancel);
+        }
+    }
+
+    /// <summary>A call button: its drawn picture, or a plain disc of its colour when the picture is missing.</summary>
+    static void CallButton(World world, SceneObject screen, string name, string picture, Vector2 at, Color fallback)
+    {
+        var o = VUIKit.Node(world, name, screen, new Vector2(80, 80), at);
+        var img = VUIKit.Fill(o, Color.White);
+        img.Sprite = VUIArt.Load(world, picture);
+        if (img.Sprite is not null) img.PreserveAspect = true;
+        else
+        {
+            img.Sprite = VUIKit.CircleSprite(world);
+            img.Color = fallback;
         }
     }
 
     static void BuildTopButtons(World world, VStoryDialogBase d, SceneObject root)
     {
-        var skip = VUIArt.MakeButton(world, "Skip", root, new Vector2(150, 62), new Vector2(590, 332), VUIArt.Tone.Red, Tr(SkipText) + " »", out _, 26);
+        var skip = VUIArt.MakeButton(world, "Skip", root, new Vector2(150, 62), Vector2.Zero, VUIArt.Tone.Red, Tr(SkipText) + " »", out _, 26);
+        TopRight(skip.SceneObject, new Vector2(590, 332));
         skip.OnClick.AddListener(d.OnSkip);
         d.goSkip = skip.SceneObject;
 
-        var auto = VUIKit.Node(world, "Autoplay", root, new Vector2(150, 62), new Vector2(424, 332));
+        var auto = TopRight(VUIKit.Node(world, "Autoplay", root, new Vector2(150, 62)), new Vector2(424, 332));
         d.goAutoplayRoot = auto;
         var on = VUIArt.MakeButton(world, "On", auto, new Vector2(150, 62), Vector2.Zero, VUIArt.Tone.Green, Tr(AutoText) + " ▶", out _, 26);
         on.OnClick.AddListener(d.OnAutoplayClick);
@@ -187,6 +205,38 @@ public static class VStoryDialogTemplates
     }
 
     static string Tr(string tid) => Framework.Utils.GameUtils.Localization(tid);
+
+    const float ReferenceHalfWidth = 682, ReferenceHalfHeight = 384;
+
+    /// <summary>Holds a node at its place in the 1364 × 768 reference (given from its centre) measured from the screen's bottom.</summary>
+    static SceneObject Bottom(SceneObject o, Vector2 fromCentre)
+    {
+        var rt = (RectTransform)o.Transform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0);
+        rt.AnchoredPosition = new Vector2(fromCentre.X, fromCentre.Y + ReferenceHalfHeight);
+        return o;
+    }
+
+    /// <summary>The same, measured from the screen's top right corner.</summary>
+    static SceneObject TopRight(SceneObject o, Vector2 fromCentre)
+    {
+        var rt = (RectTransform)o.Transform;
+        rt.AnchorMin = rt.AnchorMax = Vector2.One;
+        rt.AnchoredPosition = new Vector2(fromCentre.X - ReferenceHalfWidth, fromCentre.Y - ReferenceHalfHeight);
+        return o;
+    }
+
+    /// <summary>A band across the whole width, whatever the screen's shape.</summary>
+    static void StretchAcross(SceneObject o)
+    {
+        var rt = (RectTransform)o.Transform;
+        var y = rt.AnchoredPosition.Y;
+        var h = rt.SizeDelta.Y;
+        rt.AnchorMin = new Vector2(0, 0);
+        rt.AnchorMax = new Vector2(1, 0);
+        rt.SizeDelta = new Vector2(0, h);
+        rt.AnchoredPosition = new Vector2(0, y);
+    }
 
     static void BuildTransition(World world, VStoryDialogBase d, SceneObject root)
     {

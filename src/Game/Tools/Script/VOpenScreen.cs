@@ -3,6 +3,7 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
+using VillaVista.Home;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Presentation;
@@ -178,8 +179,7 @@ public sealed class VOpenScreen : Behaviour
         }
         if (target == Target.Photo)
         {
-            bus.Send(GameEvents.VGH_EnterPhotoMode.Create());
-            bus.Send(GameEvents.HideAllRoomUis.Create());
+            if (VMainDialog.instance is { } home) home.OnPhotoClose();
             bus.Send(GameEvents.VGTP_ShowMainRoomPhotoDialog.Create());
             return;
         }

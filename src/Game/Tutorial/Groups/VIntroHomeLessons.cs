@@ -70,8 +70,9 @@ static class VIntroHomeLessons
             new()
             {
                 stepName = "first_wall_buy_spot", bridgeTriggered = true, topDialogName = "Main_Dialog", markTarget = VIntroMarks.SpotPrefix + "group_1012",
+                // The bubble sits right of the picture and below it, so the guide's portrait leaves the spot in sight.
                 needIntroButton = true, msgTID = "TID_INTRO_FIRST_WALL_BUY_1", handPosition = new(6, -10),
-                guidePosition = new(0.12f, 0.25f), closeAllDialogWhenIsFirst = false,
+                guidePosition = new(0.2f, -0.02f), closeAllDialogWhenIsFirst = false,
             },
             new()
             {
@@ -155,13 +156,13 @@ static class VIntroHomeLessons
         [VIntroGroup.IntroFifthFurnitureBeauty1] = VIntroSteps.SpotAndStyle(1, "group_1013", new(0.12f, 0.25f)),
         [VIntroGroup.IntroFifthFurnitureBeauty2Trigger] = [VIntroSteps.SpotBridge("fifth_furniture_beauty_2_trigger", "intro_fifth_furniture_beauty_2", "group_1014")],
         [VIntroGroup.IntroFifthFurnitureBeauty2] = VIntroSteps.SpotAndStyle(2, "group_1014", new(-0.12f, 0.25f)),
-        // Every spot bought and the next room still short of beauty: a prettier style for the sofa, the moment the beauty comes in.
+        // Every spot bought and the next room still short of beauty: a prettier style for the sofa that coins pay for, the moment the beauty comes in.
         [VIntroGroup.IntroFifthFurnitureBeauty3Trigger] =
         [
             VIntroSteps.Bridge("fifth_furniture_beauty_3_trigger", "intro_fifth_furniture_beauty_3") with
             {
                 beautyValueAchieved = true, param = "40", beautyBelow = 60, topDialogName = "Main_Dialog",
-                ftePassedOr = ["intro_first_wall_set"], fteNotPassed = ["intro_fifth_furniture_beauty_3"], spot = "group_1011", spotIs = VIntroSpotState.Styled,
+                ftePassedOr = ["intro_first_wall_set"], fteNotPassed = ["intro_fifth_furniture_beauty_3"], spot = "group_1011", spotIs = VIntroSpotState.PrettierForCoins,
             },
         ],
         [VIntroGroup.IntroFifthFurnitureBeauty3] = VIntroSteps.SpotAndStyle(3, "group_1011", new(0.12f, 0.25f)),

@@ -186,8 +186,13 @@ public sealed class VIntroMask : Behaviour
         return !TouchableWorldRects.Any(r => r.Contains(p));
     }
 
+    /// <summary>The mask image, and with it the bubble's hand root, hand and bubble node on the same layer.</summary>
     public void SetMaskVisible(bool visible)
     {
         if (Image is { } img) img.Enabled = visible;
+        if (GetComponent<Dialog.VIntroDialog>() is not { } bubble) return;
+        bubble.handRoot?.SetActive(visible);
+        bubble.hand?.SetActive(visible);
+        bubble.guideNode?.SetActive(visible);
     }
 }

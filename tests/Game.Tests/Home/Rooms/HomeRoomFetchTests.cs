@@ -121,7 +121,7 @@ public sealed class HomeRoomFetchTests : IDisposable
     }
 
     [Fact]
-    public void The_hint_goes_from_the_unlock_to_the_room_list_to_none_and_entering_another_room_leaves_it()
+    public void The_hint_goes_from_the_unlock_to_the_room_list_to_none_when_any_room_is_entered_from_the_list()
     {
         var hint = home.newRoomHint;
         var house = Owned.getCurrentHouse()!;
@@ -141,22 +141,21 @@ public sealed class HomeRoomFetchTests : IDisposable
         Assert.Equal(102, list.roomListPanel!.currentRoomEntry?.Id);
         Assert.Equal((102, Hint.State.enteredRoomList), (hint.m_roomId, hint.m_state));
 
-        // Entering another room leaves the hint for room 2.
+        // Entering a room from the list makes it the hint and clears it: the hint of room 102 does not outlive a visit to room 101.
         Card(list, 101).EnterRoom();
         w.Step(3);
         Assert.Equal(101, RoomOnShow);
-        Assert.Equal((102, Hint.State.enteredRoomList), (hint.m_roomId, hint.m_state));
+        Assert.Equal((-1, Hint.State.none), (hint.m_roomId, hint.m_state));
 
-        // The list opened through its event again stands at the hinted room; entering it clears the hint.
-        bus.Send(GameEvents.VGH_EnterMainRoomChapterDialog.Create(hint.getNewRoomIdInRoomListDialog()));
+        // Without a hint the list opens at the room on show; entering the new room from it leaves no hint either.
+        home.GetMainDialog()!.OnHome();
         w.Step(3);
         list = Assert.IsType<VMainRoomChapterDialog>(VUIManager.Instance!.GetTop());
-        Assert.Equal(102, list.roomListPanel!.currentRoomEntry?.Id);
+        Assert.Equal(101, list.roomListPanel!.currentRoomEntry?.Id);
         Card(list, 102).EnterRoom();
         w.Step(3);
         Assert.Equal(102, RoomOnShow);
         Assert.Equal((-1, Hint.State.none), (hint.m_roomId, hint.m_state));
-
     }
 
     static VRoomPanel Card(VMainRoomChapterDialog d, int roomId) =>

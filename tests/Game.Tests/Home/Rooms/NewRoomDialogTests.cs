@@ -36,7 +36,7 @@ public sealed class NewRoomDialogTests : IDisposable
     }
 
     [Theory]
-    [InlineData("villa_lena_call", 102, true)]   // the first room announced: the room list only
+    [InlineData("villa_lena_call", 102, false)]  // the room-2 row belongs to room id 2, not to the second room
     [InlineData("villa_kitchen", 103, false)]
     [InlineData("villa_bedroom", 104, false)]
     public void A_story_row_names_the_room_announced_and_which_button_row_shows(string story, int room, bool ownRow)
@@ -48,6 +48,15 @@ public sealed class NewRoomDialogTests : IDisposable
         Assert.Equal(!ownRow, d.commonButtonsGo!.ActiveSelf);
         Assert.NotNull(d.icon!.Sprite);
         Assert.NotNull(d.background!.Sprite);
+    }
+
+    [Fact]
+    public void Room_id_2_shows_its_own_button_row()
+    {
+        var d = (VMainNewRoomDialog)VUIManager.Instance!.PushDialog(VMainNewRoomDialog.AssetName)!;
+        d.initialize(2);
+        Assert.True(d.buttonForRoom2Go!.ActiveSelf);
+        Assert.False(d.commonButtonsGo!.ActiveSelf);
     }
 
     [Fact]

@@ -120,8 +120,8 @@ public sealed class RoomChapterDialogTests : IDisposable
         Assert.Equal(102, List(d).currentRoomEntry?.Id);
 
         Card(d, 102).OnClicked();
-        // The hint is cleared for the room entered only; no new hint is made for it.
-        Assert.Equal(["clear 102", "home"], sent);
+        // The room entered takes the hint and then clears it: no hint of another room outlives the visit.
+        Assert.Equal(["unlock 102", "clear 102", "home"], sent);
         Assert.Equal(102, owned.currentHouse!.currentRoom!.id);
     }
 

@@ -26,7 +26,7 @@ public class HomeGrantTests : IDisposable
         Assert.Equal([(114, true)], groups.Select(g => (g.furnitureGroupId, g.isSpecial)));
         Assert.Equal([(801, true)], furniture.Select(g => (g.furnitureId, g.isSpecial)));
         var stored = f.FileJson()["_ownedHouses"]!;
-        Assert.Equal("""["114"]""", stored["ownedFurnitureGroupIds"]!.ToJson());
-        Assert.Equal("""["801"]""", stored["ownedFurnitureIds"]!.ToJson());
+        Assert.Equal("""[114]""", stored["ownedFurnitureGroupIds"]!.ToJson());
+        Assert.Equal("""[801]""", stored["ownedFurnitureIds"]!.ToJson());
     }
 }

@@ -59,7 +59,7 @@ public class HomeRecordTests : IDisposable
     }
 
     [Fact]
-    public void The_record_round_trips_with_its_keys_in_order_and_id_lists_as_decimal_strings()
+    public void The_record_round_trips_with_its_keys_in_order_and_id_lists_as_numbers()
     {
         var room = FirstRoom();
         var a = room.getFurnitureGroup(A)!;
@@ -71,12 +71,12 @@ public class HomeRecordTests : IDisposable
         var json = record.ToJson();
         var stored = (JObject)json["_ownedHouses"]!;
         Assert.Equal(["houses", "houseIndex", "ownedFurnitureGroupIds", "ownedFurnitureIds", "newestRoomBeautyValue", "newestHouseId", "newestRoomId"], stored.Keys);
-        Assert.Equal("""["114"]""", stored["ownedFurnitureGroupIds"]!.ToJson());
-        Assert.Equal("""["502"]""", stored["ownedFurnitureIds"]!.ToJson());
+        Assert.Equal("""[114]""", stored["ownedFurnitureGroupIds"]!.ToJson());
+        Assert.Equal("""[502]""", stored["ownedFurnitureIds"]!.ToJson());
         var storedRoom = (JObject)stored["houses"]![0]!["rooms"]![0]!;
         Assert.Equal(["roomId", "decorated", "furnitureGroups"], storedRoom.Keys);
         var storedGroup = (JObject)storedRoom["furnitureGroups"]![0]!;
-        Assert.Equal("""{"furnitureGroupId":111,"state":"decorated","selectShowId":1,"ownedSelectShowIds":["1"]}""", storedGroup.ToJson());
+        Assert.Equal("""{"furnitureGroupId":111,"state":"decorated","selectShowId":1,"ownedSelectShowIds":[1]}""", storedGroup.ToJson());
 
         var copy = new VUserData();
         copy.FromJson(json.ToJson());
@@ -93,7 +93,7 @@ public class HomeRecordTests : IDisposable
                {"houseId":7,"rooms":[{{Room(11)}},{{Room(11)}},{{Room(12)}}],"roomIndex":2},
                {"houseId":5,"rooms":[{{Room(21)}}],"roomIndex":0},
                {"houseId":7,"rooms":[{{Room(11)}}],"roomIndex":0}],
-             "houseIndex":1,"ownedFurnitureGroupIds":["113","oops","113"],"ownedFurnitureIds":[]}
+             "houseIndex":1,"ownedFurnitureGroupIds":["113","oops",113],"ownedFurnitureIds":[]}
             """;
         Home.FromJson(JNode.Parse(text));
         Assert.Equal([7, 5], Home.houses.Select(h => h.id));
@@ -130,7 +130,7 @@ public class HomeRecordTests : IDisposable
         Assert.Equal([1, 2, 4], a.availableSelectShowIds);
         reports.Clear();
         a.decorate();
-        Assert.Equal(["save", "group obtained 111 False"], reports); // one save for the purchase and its free style
+        Assert.Equal(["save", "save", "group obtained 111 False"], reports); // the free style added, then the purchase
         Assert.Equal([1], a.ownedSelectShowIds); // 502 is free but not for sale
         a.decorateWith(4);
         a.decorateWith(1);

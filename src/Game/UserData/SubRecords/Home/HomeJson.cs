@@ -5,8 +5,9 @@ using VillaVista.UserData.Serialization;
 namespace VillaVista.UserData.SubRecords.Home;
 
 /// <summary>
-/// Reading and writing the numbers of the home records: ids as JSON numbers, id lists as decimal
-/// strings. What does not read is put right and noted in the record's repairs, by its path.
+/// Reading and writing the numbers of the home records: ids and id lists as JSON numbers (lists of
+/// decimal strings written by older versions still read). What does not read is put right and noted
+/// in the record's repairs, by its path.
 /// </summary>
 static class HomeJson
 {
@@ -47,7 +48,7 @@ static class HomeJson
     }
 
     public static JArray IdArray(IEnumerable<int> ids) =>
-        new(ids.Select(i => (JNode)new JString(i.ToString(CultureInfo.InvariantCulture))));
+        new(ids.Select(i => (JNode)new JNumber(i.ToString(CultureInfo.InvariantCulture))));
 
     /// <summary>
     /// The ids of the array at the key without repeats, in order; null when the key is missing. An

@@ -116,8 +116,8 @@ public class VFurnitureGroupData : IJsonUserData
     {
         if (owned || m_state != State.unlocked) return;
         m_state = State.decorated;
-        // One save covers the purchase and its free styles.
-        addFreeSelectShowIds(false);
+        // The free styles report their own change when any was added, then the purchase does.
+        addFreeSelectShowIds(needNotifyDataChange);
         if (needNotifyDataChange) notifyDataChange();
     }
 
