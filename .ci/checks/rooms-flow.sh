@@ -3,8 +3,8 @@
 # data folder scripts/rooms-player/ (room 1 ten beauty points short of the next room, the opening
 # stories passed): scripts/rooms-flow.txt decorates the last spot, plays the unlock's story, opens
 # the room list from the new-room dialog, glides, switches houses, enters room 2 and decorates its
-# sofa. It fails on any logged error, checks that room 2 came from the game's own bundle server,
-# and checks the saved record and the new-room hint; then restarts with the bundle server's port held by
+# sofa. It fails on any logged error, checks that room 2 came from the game's own server,
+# and checks the saved record and the new-room hint; then restarts with the server's port held by
 # another program and checks that room 2 opens from the cache, with nothing fetched again.
 # Screenshots stay in $ROOMS_SHOTS (default: a temporary folder, printed).
 set -euo pipefail
@@ -33,9 +33,9 @@ fi
 for s in rooms-1-room1 rooms-2-new-room rooms-3-list rooms-4-glide rooms-5-houses rooms-6-room2-card rooms-7-room2 rooms-8-decorated; do
   [ -s "$ROOMS_SHOTS/$s.png" ] || fail "no screenshot $s.png"
 done
-if grep -Eq 'onAssetBundleDownloadChange url:http://127\.0\.0\.1:[0-9]+/room2\.zip .*state:Done' "$work/out"; then
-  echo "ok: room 2 was fetched from the game's own bundle server"
-else fail "room 2 was not fetched from the local bundle server"; fi
+if grep -Eq 'onAssetBundleDownloadChange url:http://127\.0\.0\.1:[0-9]+/bundles/room2\.zip .*state:Done' "$work/out"; then
+  echo "ok: room 2 was fetched from the game's own server"
+else fail "room 2 was not fetched from the game's own server"; fi
 
 record=$(ls "$data"/userData* 2>/dev/null | grep -v '\.prev$' | head -1 || true)
 if [ -n "$record" ] && python3 - "$record" "$data/prefs.json" <<'PY'
@@ -56,7 +56,7 @@ PY
 then echo "ok: the saved record has room 1 decorated, room 2 current with its sofa in style 2, 20 coins, and no hint left"
 else fail "the saved record or the hint is not as the flow leaves it"; fi
 
-# A restart while another program listens on the bundle server's own port: the game's server takes
+# A restart while another program listens on the game server's own port: the game's server takes
 # another port, and room 2 still opens from the cache, nothing fetched again, the player still in it.
 python3 - >"$work/holder" 2>&1 <<'PY' &
 import socket, time
@@ -74,9 +74,9 @@ sed "s#SHOTS#$ROOMS_SHOTS#g" .ci/checks/scripts/restart-home.txt >"$work/restart
 timeout 120 dotnet "$app" --seed 7 --data-dir "$data" --window 1280x720 --script "$work/restart-home.txt" >"$work/restart" 2>&1 || fail "the restart did not run to its end"
 kill "$holder" 2>/dev/null || true
 stat -c '%n %Y %s %i' "$data"/BundleCache/* >"$work/cache-after"
-if grep -Eq 'Bundle server serving .* at http://127\.0\.0\.1:[0-9]+$' "$work/restart" && ! grep -q 'at http://127.0.0.1:47810$' "$work/restart"; then
-  echo "ok: with its port held, the bundle server answered on another port"
-else fail "the restart's bundle server: $(grep 'Bundle server' "$work/restart")"; fi
+if grep -Eq 'Game server at http://127\.0\.0\.1:[0-9]+' "$work/restart" && ! grep -Eq 'Game server at http://127\.0\.0\.1:47810\b' "$work/restart"; then
+  echo "ok: with its port held, the game server answered on another port"
+else fail "the restart's game server: $(grep 'Game server' "$work/restart")"; fi
 if cmp -s "$work/cache-before" "$work/cache-after" && ! grep -q 'fetched again' "$work/restart"; then
   echo "ok: the restart opened every room from the cache, nothing fetched again"
 else fail "the restart fetched rooms again"; diff "$work/cache-before" "$work/cache-after" | head -5; fi

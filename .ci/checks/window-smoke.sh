@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# The window opens under a virtual X server, draws the UI demo and the game's first screen (the
-# login screen mid-load) and saves screenshots that must exist and show more than one colour.
+# The window opens under a virtual X server, draws the UI demo, the level editor with a level and
+# a test play in it, and the game's first screen (the login screen mid-load), and saves
+# screenshots that must exist and show more than one colour.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 source .ci/checks/lib/built.sh
@@ -43,4 +44,7 @@ PY
 }
 
 check_shot uidemo --frames 120
+# The level editor with a shipped level, and a test play the bot plays.
+check_shot editor --level 5 --frames 40
+check_shot editor --level 5 --play --bot --frames 200
 check_shot --frames 30

@@ -27,12 +27,15 @@ public sealed class AppOptions
     internal static readonly Option<bool> FrameStatsOption = OptionKit.Flag("--frame-stats", "with --script, also prints the frame times of the level screen");
     internal static readonly Option<(int w, int h)?> WindowOption = OptionKit.Value("--window", "WxH",
         "the game window's size, 1280x720 unless given", OptionKit.Nullable<(int, int)>(ReadWindow), "WIDTHxHEIGHT, at least 320x240");
+    internal static readonly Option<string?> ServerOption = OptionKit.Value<string?>("--server", "URL",
+        "uses the game server at URL instead of starting the App's own on loopback",
+        (string s, out string? v) => (v = EmbeddedServer.CheckUrl(s)) is not null, "the server's base address: https://HOST[:PORT], or http://127.0.0.1:PORT on this machine");
 
     /// <summary>Every App option, in the order help lists them.</summary>
     internal static IReadOnlyList<Option> All { get; } =
     [
         HeadlessOption, FramesOption, ScreenshotOption, DataDirOption, ContentOption, SeedOption, VerboseOption,
-        OpenOption, LookOption, ScriptOption, FrameStatsOption, WindowOption,
+        OpenOption, LookOption, ScriptOption, FrameStatsOption, WindowOption, ServerOption,
     ];
 
     public string? Command { get; private set; }
@@ -54,6 +57,8 @@ public sealed class AppOptions
     /// <summary>The game window's size (--window WxH), 1280 x 720 unless given.</summary>
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
+    /// <summary>The game server to use (--server URL); null: the App starts its own on loopback.</summary>
+    public string? Server { get; private set; }
 
     readonly ParseResult parsed;
 
@@ -76,6 +81,7 @@ public sealed class AppOptions
             Open = parsed.GetValue(OpenOption),
             Look = parsed.GetValue(LookOption),
             FrameStats = parsed.GetValue(FrameStatsOption),
+            Server = parsed.GetValue(ServerOption),
         };
         if (parsed.GetValue(WindowOption) is { } size) (o.WindowWidth, o.WindowHeight) = size;
         return o;

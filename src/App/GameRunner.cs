@@ -14,8 +14,8 @@ public static class GameRunner
         if (LaunchSteps.Read(options) is not { } steps) return 2;
         var hostOptions = HostOptionsFrom(options);
         using var host = new HeadlessHost(hostOptions);
-        // The remote room bundles are served by the game itself, so a new player needs nothing else running.
-        using var bundleServer = VillaVista.Assets.Server.EmbeddedBundleServer.Start(host.World);
+        // The game's own server (records, pushes, room bundles) unless --server names another.
+        using var server = EmbeddedServer.Start(host.World, options.Server);
         VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = hostOptions.DataDir, Seed = options.Seed });
         steps.Install(host.World);
         if (steps.player is { } script)

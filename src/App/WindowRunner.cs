@@ -40,8 +40,8 @@ public static class WindowRunner
             Console.Error.WriteLine($"No window can open: {whyNot}. Run without a window with --headless, or under a virtual display (xvfb-run).");
             return 1;
         }
-        // The remote room bundles are served by the game itself, so a new player needs nothing else running.
-        using var bundleServer = VillaVista.Assets.Server.EmbeddedBundleServer.Start(host.World);
+        // The game's own server (records, pushes, room bundles) unless --server names another.
+        using var server = EmbeddedServer.Start(host.World, options.Server);
         try
         {
             boot(host.World);

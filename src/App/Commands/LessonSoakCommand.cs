@@ -55,6 +55,7 @@ public sealed class LessonSoakCommand : IAppCommand
                 lastLevel = levels,
                 seconds = seconds,
                 gameLog = log,
+                startServer = world => EmbeddedServer.Start(world, options.Server),
                 progress = options.Verbose ? Console.WriteLine : null,
             });
             foreach (var f in report.failures) Console.WriteLine("FAIL " + f);

@@ -219,7 +219,7 @@ internal sealed class ClipSystem : IFrameSystem
             else
             {
                 try { keep = p.Step(dt); }
-                catch (Exception e) { world.Log.Error($"Clip on '{p.Name}' failed: {e}"); keep = false; }
+                catch (Exception e) { world.Log.Exception($"Clip on '{p.Name}' failed: {e}", e); keep = false; }
             }
             if (!keep)
             {

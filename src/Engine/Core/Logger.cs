@@ -2,7 +2,8 @@ namespace VillaVista.Engine.Core;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-public readonly record struct LogLine(LogLevel Level, string Text, long FrameCount);
+/// <summary>One line of the log; <see cref="Exception"/> is set when the line reports an exception that was caught.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text, long FrameCount, Exception? Exception = null);
 
 /// <summary>A place log lines go: the console, a file, a test's memory.</summary>
 public interface ILogSink
@@ -40,10 +41,15 @@ public sealed class Logger : IDisposable
         }
     }
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => Write(level, text, null);
+
+    /// <summary>An error line for an exception that was caught: its text as given, the exception with it for sinks that want its parts.</summary>
+    public void Exception(string text, Exception e) => Write(LogLevel.Error, text, e);
+
+    void Write(LogLevel level, string text, Exception? e)
     {
         if (level < MinimumLevel) return;
-        var line = new LogLine(level, text, FrameSource());
+        var line = new LogLine(level, text, FrameSource(), e);
         ILogSink[] targets;
         lock (gate) targets = sinks.ToArray();
         foreach (var s in targets)
@@ -83,11 +89,14 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
+        ILogSink[] all;
         lock (gate)
         {
-            foreach (var s in sinks) (s as IDisposable)?.Dispose();
+            all = sinks.ToArray();
             sinks.Clear();
         }
+        // A sink may take itself off the list as it is disposed.
+        foreach (var s in all) (s as IDisposable)?.Dispose();
     }
 }
 
@@ -124,5 +133,6 @@ public static class Log
     public static void Info(string text) => Target.Info(text);
     public static void Warning(string text) => Target.Warning(text);
     public static void Error(string text) => Target.Error(text);
+    public static void Exception(string text, Exception e) => Target.Exception(text, e);
     public static void Once(LogLevel level, string key, string text) => Target.Once(level, key, text);
 }

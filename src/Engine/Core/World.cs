@@ -165,7 +165,7 @@ public sealed class World : IDisposable
             var s = systems[i];
             if (s.Phase != phase) continue;
             try { s.Run(this); }
-            catch (Exception e) { Log.Error($"Frame system {s.GetType().Name} failed: {e}"); }
+            catch (Exception e) { Log.Exception($"Frame system {s.GetType().Name} failed: {e}", e); }
         }
     }
 

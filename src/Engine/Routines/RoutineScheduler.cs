@@ -58,7 +58,7 @@ internal sealed class RoutineScheduler
                 try { return r.condition!(); }
                 catch (Exception e)
                 {
-                    world.Log.Error($"Routine wait condition failed: {e}");
+                    world.Log.Exception($"Routine wait condition failed: {e}", e);
                     r.Stop();
                     return false;
                 }
@@ -78,7 +78,7 @@ internal sealed class RoutineScheduler
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                world.Log.Error($"Routine of {r.Owner?.GetType().Name ?? "?"} on '{r.Owner?.Name}' failed: {e}");
+                world.Log.Exception($"Routine of {r.Owner?.GetType().Name ?? "?"} on '{r.Owner?.Name}' failed: {e}", e);
                 Finish(r);
                 return;
             }

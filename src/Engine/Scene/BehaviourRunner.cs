@@ -120,7 +120,7 @@ internal sealed class BehaviourRunner
             var b = running[i];
             if (b is null || !b.started || !b.running) continue;
             try { hook(b); }
-            catch (Exception e) { world.Log.Error($"{b.GetType().Name}.{what} on '{b.Name}' failed: {e}"); }
+            catch (Exception e) { world.Log.Exception($"{b.GetType().Name}.{what} on '{b.Name}' failed: {e}", e); }
         }
     }
 
@@ -142,6 +142,6 @@ internal sealed class BehaviourRunner
     public void SafeHook(Behaviour b, string what, Action<Behaviour> hook)
     {
         try { hook(b); }
-        catch (Exception e) { world.Log.Error($"{b.GetType().Name}.{what} on '{b.Name}' failed: {e}"); }
+        catch (Exception e) { world.Log.Exception($"{b.GetType().Name}.{what} on '{b.Name}' failed: {e}", e); }
     }
 }

@@ -37,7 +37,7 @@ public abstract class Component : EngineObject
         if (IsDestroyed) return;
         IsDestroyed = true;
         try { Destroyed?.Invoke(this); }
-        catch (Exception e) { Log.Error($"Destroyed handler of {GetType().Name} on '{Name}' failed: {e}"); }
+        catch (Exception e) { Log.Exception($"Destroyed handler of {GetType().Name} on '{Name}' failed: {e}", e); }
         Destroyed = null;
     }
 

@@ -70,6 +70,6 @@ public sealed class MainThreadQueue
     void Invoke(Action a)
     {
         try { a(); }
-        catch (Exception e) { world.Log.Error($"Main-thread action failed: {e}"); }
+        catch (Exception e) { world.Log.Exception($"Main-thread action failed: {e}", e); }
     }
 }

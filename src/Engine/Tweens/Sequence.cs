@@ -119,6 +119,6 @@ public sealed class Sequence : Tween
     static void Safe(Action a)
     {
         try { a(); }
-        catch (Exception e) { VillaVista.Engine.Core.Log.Error($"Sequence callback failed: {e}"); }
+        catch (Exception e) { VillaVista.Engine.Core.Log.Exception($"Sequence callback failed: {e}", e); }
     }
 }

@@ -161,7 +161,7 @@ public abstract class Tween
     {
         if (a is null) return;
         try { a(); }
-        catch (Exception e) { VillaVista.Engine.Core.Log.Error($"Tween callback failed: {e}"); }
+        catch (Exception e) { VillaVista.Engine.Core.Log.Exception($"Tween callback failed: {e}", e); }
     }
 }
 

@@ -73,7 +73,7 @@ public sealed class TweenSystem : IFrameSystem
                 }
                 catch (Exception e)
                 {
-                    world.Log.Error($"Tween on {t.Target ?? "?"} failed and was stopped: {e.Message}");
+                    world.Log.Exception($"Tween on {t.Target ?? "?"} failed and was stopped: {e.Message}", e);
                     t.MarkKilled(quietly: true);
                 }
             }

@@ -42,6 +42,20 @@ public sealed class EventSystem : IFrameSystem
     }
 
     World? world;
+    readonly List<Func<Vector2, bool>> blockers = new();
+
+    /// <summary>
+    /// Something drawn outside the canvases (an immediate-mode panel) that takes the pointer where
+    /// it covers the screen: nothing under such a point is hit, and the point counts as over the UI.
+    /// </summary>
+    public void AddBlocker(Func<Vector2, bool> covers) => blockers.Add(covers);
+    public void RemoveBlocker(Func<Vector2, bool> covers) => blockers.Remove(covers);
+
+    bool Blocked(Vector2 screen)
+    {
+        foreach (var b in blockers) if (b(screen)) return true;
+        return false;
+    }
 
     public void Run(World w)
     {
@@ -58,10 +72,10 @@ public sealed class EventSystem : IFrameSystem
         var input = InputState.Of(world);
         Vector2 pos = input.MousePosition;
         foreach (var t in input.Touches) if (pointerId < 0 || t.FingerId == pointerId) { pos = t.Position; break; }
-        return RaycastUI(world, pos) is not null;
+        return Blocked(pos) || RaycastUI(world, pos) is not null;
     }
 
-    public bool IsPointerOverUI(World w, Vector2 screen) => RaycastUI(w, screen) is not null;
+    public bool IsPointerOverUI(World w, Vector2 screen) => Blocked(screen) || RaycastUI(w, screen) is not null;
 
     /// <summary>The UI graphic a screen point hits first, or null.</summary>
     public Graphic? RaycastUI(World w, Vector2 screen)
@@ -127,6 +141,7 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>What the point hits: a UI graphic's object, else the top-most world collider's.</summary>
     public SceneObject? Raycast(World w, Vector2 screen)
     {
+        if (Blocked(screen)) return null;
         var g = RaycastUI(w, screen);
         if (g is not null) return g.SceneObject;
         var cam = Camera.Main(w);
@@ -249,6 +264,6 @@ public sealed class EventSystem : IFrameSystem
     static void Safe(Action a)
     {
         try { a(); }
-        catch (Exception e) { Log.Error($"Pointer handler failed: {e}"); }
+        catch (Exception e) { Log.Exception($"Pointer handler failed: {e}", e); }
     }
 }

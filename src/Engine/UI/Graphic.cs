@@ -61,7 +61,7 @@ public sealed class UIEvent
         foreach (var l in listeners.ToArray())
         {
             try { l(); }
-            catch (Exception e) { Core.Log.Error($"UI listener failed: {e}"); }
+            catch (Exception e) { Core.Log.Exception($"UI listener failed: {e}", e); }
         }
     }
 }
@@ -80,7 +80,7 @@ public sealed class UIEvent<T>
         foreach (var l in listeners.ToArray())
         {
             try { l(value); }
-            catch (Exception e) { Core.Log.Error($"UI listener failed: {e}"); }
+            catch (Exception e) { Core.Log.Exception($"UI listener failed: {e}", e); }
         }
     }
 }

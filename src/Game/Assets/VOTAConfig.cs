@@ -7,7 +7,7 @@ public sealed class VOTASettings
 {
     /// <summary>Loads try bundles first and start-up opens the bundles.</summary>
     public bool UseOTA { get; set; } = true;
-    /// <summary>Base address of the bundle server; the App's embedded server answers here by default.</summary>
+    /// <summary>Base address of the remote bundles: {game server}/bundles (the App sets it when it starts or finds its server).</summary>
     public string OTAServer { get; set; } = VOTAConfig.DefaultServer;
     /// <summary>Where the shipped bundles and the manifest are; null means content/Bundles.</summary>
     public string? StreamingAssetsDir { get; set; }

@@ -12,8 +12,8 @@ namespace VillaVista.Online;
 /// <summary>
 /// The login procedure as far as this build has it: the social session is asked for, the store
 /// is started, the local record is loaded (on which the loading screen goes) and the game server
-/// is asked for its copy. When no copy can be had the login falls back to not logged in and the
-/// game goes on with the local record; choosing between the two copies is not built yet.
+/// is asked for its copy. When no copy can be had the login falls back to not logged in; either
+/// way the game goes on with the local record (choosing between the two copies is not built yet).
 /// </summary>
 public class VLoginLogic : VLogicBase
 {
@@ -31,10 +31,9 @@ public class VLoginLogic : VLogicBase
         var h = GetEventComp();
         h.Listen<GameEvents.StartLogin>(_ => TrySocialLogin());
         h.Listen<GameEvents.UserDataLoaded>(_ => VGameRuntime.Instance?.DestroyLoginDialog());
-        h.Listen<GameEvents.ServerUserDataGot>(e =>
-        {
-            if (!OnServerDataGot(e.isSuccess, e.jsonFile)) h.Send(GameEvents.UserDataStableFromServer.Create(false));
-        });
+        // Either way the record the game plays on is settled now (the local one, until choosing between
+        // the copies is built), so what waits on it (the current room's download) goes ahead.
+        h.Listen<GameEvents.ServerUserDataGot>(e => h.Send(GameEvents.UserDataStableFromServer.Create(OnServerDataGot(e.isSuccess, e.jsonFile))));
     }
 
     public void TrySocialLogin()
@@ -72,7 +71,9 @@ public class VLoginLogic : VLogicBase
             GetEventComp().Send(GameEvents.DebugSetValue.Create("login", "failed"));
             return false;
         }
-        Log.Warning("LoginProcedure >> server data got, state = " + _loginState);
+        _loginState = LoginState.LOGIN_SUCCESS;
+        GetEventComp().Send(GameEvents.DebugSetValue.Create("login", "success"));
+        Log.Info("LoginProcedure >> server data got, state = " + _loginState);
         return true;
     }
 

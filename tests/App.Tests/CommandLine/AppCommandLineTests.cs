@@ -31,6 +31,10 @@ public class AppCommandLineTests
     [InlineData("--headless true", "'true'")]
     [InlineData("@more-args.txt", "'@more-args.txt'")]
     [InlineData("--seed --frames 2", "--seed '--frames'")]
+    // Tokens and records never go to another machine over plain http.
+    [InlineData("--server http://192.0.2.7:5000", "--server 'http://192.0.2.7:5000'")]
+    [InlineData("--server ftp://127.0.0.1", "--server 'ftp://127.0.0.1'")]
+    [InlineData("--server 127.0.0.1:5000", "--server '127.0.0.1:5000'")]
     // Each tool's.
     [InlineData("bot --runs x", "bot: --runs 'x'")]
     [InlineData("bot 1 x", "bot: 'x'")]
@@ -75,6 +79,10 @@ public class AppCommandLineTests
     [InlineData("level-dialogs-demo --dialog shop", "level-dialogs-demo: --dialog 'shop'")]
     [InlineData("input-check --input-log", "input-check: Required argument missing for option: '--input-log'")]
     [InlineData("uidemo --bogus", "uidemo: Unrecognized command or argument '--bogus'")]
+    [InlineData("editor --level ../secret", "editor: --level '../secret'")]
+    [InlineData("editor --measure 2.5", "editor: --measure '2.5'")]
+    [InlineData("editor --tab map", "editor: --tab 'map'")]
+    [InlineData("local-test --bogus", "local-test: Unrecognized command or argument '--bogus'")]
     [InlineData("help nothing", "help: Unknown tool 'nothing'")]
     public void A_bad_command_line_gives_one_line_naming_it_and_exit_2(string line, string named)
     {
@@ -93,6 +101,8 @@ public class AppCommandLineTests
     [InlineData("--headless --seed 7 --data-dir d --script s.txt --open play:1", null)]
     [InlineData("--seed 7 --data-dir d --window 1280x720 --open intro:intro_level_1 --look theme=WHITE,side=LEFT --frames 240 --screenshot x.png", null)]
     [InlineData("--headless --frames 300 --content c --data-dir d", null)]
+    [InlineData("--headless --server http://127.0.0.1:5000/ --data-dir d", null)]
+    [InlineData("--server https://game.example.org lesson-soak", "lesson-soak")]
     [InlineData("check", "check")]
     [InlineData("soak --seeds 4 --seed 7", "soak")]
     [InlineData("bot 1 2 --runs 200 --seed 1 --threads 8", "bot")]

@@ -1,5 +1,4 @@
 using VillaVista.Assets;
-using VillaVista.Assets.Server;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
@@ -20,7 +19,7 @@ public sealed class ChapterAssetTests : IDisposable
     [Fact]
     public void A_room_downloads_changes_reach_a_bus_listener()
     {
-        using var server = new BundleFileServer(RemoteDir);
+        using var server = new TestBundleServer(RemoteDir);
         using var w = new AssetTestWorld(root, server.Address);
         w.StartBundles();
         var heard = new List<(VTaskStatus status, string name)>();
@@ -34,7 +33,7 @@ public sealed class ChapterAssetTests : IDisposable
     [Fact]
     public void A_chapter_load_on_the_bus_opens_the_room_and_shares_the_room_downloads_cache()
     {
-        using var server = new BundleFileServer(RemoteDir);
+        using var server = new TestBundleServer(RemoteDir);
         using var w = new AssetTestWorld(root, server.Address);
         var probe = Probe(w);
         _ = VAssetBundleManager.Instance; // the game makes it with its first start-up task
@@ -60,7 +59,7 @@ public sealed class ChapterAssetTests : IDisposable
     [Fact]
     public void A_chapter_bundle_the_manifest_lacks_fails_with_a_reason_and_can_be_asked_again()
     {
-        using var server = new BundleFileServer(RemoteDir);
+        using var server = new TestBundleServer(RemoteDir);
         using var w = new AssetTestWorld(root, server.Address);
         w.StartBundles();
         var manager = VAssetBundleManager.Instance!;

@@ -1,5 +1,4 @@
 using VillaVista.Assets;
-using VillaVista.Assets.Server;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Tasks;
@@ -88,7 +87,7 @@ public sealed class VAssetBundleManagerTests : IDisposable
     [Fact]
     public void A_room_bundle_downloads_once_and_opens_from_the_cache_on_the_next_start_with_the_server_stopped()
     {
-        using (var server = new BundleFileServer(RemoteDir))
+        using (var server = new TestBundleServer(RemoteDir))
         using (var w = new AssetTestWorld(root, server.Address))
         {
             w.StartBundles();
@@ -132,7 +131,7 @@ public sealed class VAssetBundleManagerTests : IDisposable
         // Two copies of one version, fetched from two ports, and one of a bundle whose name runs on.
         File.Copy(Path.Combine(RemoteDir, "room2.zip"), Path.Combine(cacheDir, $"room2-0123456789abcdef-{hash}.zip"));
         File.Copy(Path.Combine(RemoteDir, "room2.zip"), Path.Combine(cacheDir, $"room2-fedcba9876543210-{hash}.zip"));
-        using var server = new BundleFileServer(RemoteDir);
+        using var server = new TestBundleServer(RemoteDir);
         using var w = new AssetTestWorld(root, server.Address);
         w.StartBundles();
         var m = VAssetBundleManager.Instance!;
@@ -146,7 +145,7 @@ public sealed class VAssetBundleManagerTests : IDisposable
     [Fact]
     public void A_corrupted_cached_bundle_is_detected_deleted_and_fetched_again()
     {
-        using var server = new BundleFileServer(RemoteDir);
+        using var server = new TestBundleServer(RemoteDir);
         using (var w = new AssetTestWorld(root, server.Address))
         {
             w.StartBundles();
@@ -174,7 +173,7 @@ public sealed class VAssetBundleManagerTests : IDisposable
     public void A_bundle_the_server_keeps_sending_wrong_is_fetched_a_bounded_number_of_times_then_reported()
     {
         File.WriteAllText(Path.Combine(RemoteDir, "room4.zip"), "not the bundle the manifest describes");
-        using var server = new BundleFileServer(RemoteDir);
+        using var server = new TestBundleServer(RemoteDir);
         using var w = new AssetTestWorld(root, server.Address);
         w.StartBundles();
         string? error = null;

@@ -1,7 +1,7 @@
 using VillaVista.Assets;
-using VillaVista.Assets.Server;
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
+using VillaVista.Game.Tests.Assets;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tools.Script;
 using VillaVista.Tutorial;
@@ -14,16 +14,14 @@ public sealed class LessonGame : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly VGameRuntime runtime;
-    readonly BundleFileServer bundleServer;
+    readonly TestBundleServer bundleServer;
 
     public LessonGame(string dataDir, VOpenScreen.Target? open, int level = 1)
     {
         host = new HeadlessHost(new HostOptions { Seed = 7, DataDir = dataDir });
         host.World.Log.ConsoleEnabled = false;
-        // The remote rooms are served as the App serves them, on a free port: a lesson in another room
-        // must not hang on whatever other process holds the App's default one.
-        host.World.Local<VOTASettings>().OTAServer = "http://127.0.0.1:0";
-        bundleServer = EmbeddedBundleServer.Start(host.World) ?? throw new InvalidOperationException("the remote bundles are not in the content");
+        // The remote rooms are served as the App serves them, on a free port.
+        bundleServer = TestBundleServer.ForWorld(host.World);
         StartupServices.Current.IsInternetReachable = () => true;
         runtime = GameEntry.Boot(host.World, new GameBootOptions { Seed = 7 });
         if (open is { } target) VOpenScreen.Install(host.World, target, level);

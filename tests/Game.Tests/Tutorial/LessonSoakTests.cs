@@ -1,3 +1,4 @@
+using VillaVista.Game.Tests.Assets;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Tools.Soak;
 using VillaVista.Vocabulary;
@@ -14,7 +15,7 @@ public sealed class LessonSoakTests : IDisposable
     [Fact]
     public void Two_levels_from_a_fresh_record_pass_their_lessons_and_the_sofa_lessons_between_them_and_none_shows_after_a_restart()
     {
-        var report = VLessonSoak.Run(new VLessonSoak.Settings { dataDir = dataDir, lastLevel = 2 });
+        var report = VLessonSoak.Run(new VLessonSoak.Settings { dataDir = dataDir, lastLevel = 2, startServer = TestBundleServer.ForWorld });
 
         Assert.True(report.ok, string.Join("\n", report.failures));
         Assert.InRange(report.levelsWon, 2, 3);

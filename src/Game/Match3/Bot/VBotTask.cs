@@ -30,6 +30,7 @@ public sealed class VBotTask : IEraseFlowListener
     bool _isWaitingForInput;
     bool _isEnded;
     bool _isSuccess;
+    bool _pageStarted, _atRest, _over;
 
     /// <param name="mapData">the level page, only read</param>
     /// <param name="boosters">pre-level booster ids placed when the page starts</param>
@@ -102,9 +103,17 @@ public sealed class VBotTask : IEraseFlowListener
     }
 
     /// <summary>Plays page after page until one is lost, the last is won, or a bound is reached.</summary>
-    public void Run()
+    public void Run() => Advance(null);
+
+    /// <summary>
+    /// Plays on like <see cref="Run"/>, but asks <paramref name="stop"/> at every rest before the bot
+    /// moves and, when it answers true, returns there; the next call goes on from that rest, so a
+    /// run spread over many calls plays exactly as one call would. True once the run is over.
+    /// </summary>
+    public bool Advance(Func<bool>? stop)
     {
         ObjectDisposedException.ThrowIf(_recycled, this);
+        if (_over) return true;
         // The messages the rules make while the run plays are the lot's, taken back when it is recycled:
         // like its pieces, they are held by segments and responses in ways no one tracks.
         var lending = VPatternHelper.lending;
@@ -113,8 +122,18 @@ public sealed class VBotTask : IEraseFlowListener
         {
             while (true)
             {
-                RunPage();
-                if (reason != EndReason.ENDED || endType == EraseEndType.FAILED || _runtimeData.isInMainPage) return;
+                if (!_pageStarted)
+                {
+                    StartPage();
+                    _pageStarted = true;
+                }
+                if (!PlayPage(stop)) return false;
+                _pageStarted = false;
+                if (reason != EndReason.ENDED || endType == EraseEndType.FAILED || _runtimeData.isInMainPage)
+                {
+                    _over = true;
+                    return true;
+                }
                 _runtimeData.End();
                 _runtimeData.NextPage();
                 _eraseMap = new VEraseMap(_pages[_runtimeData.currentPage], null, _lot);
@@ -126,7 +145,10 @@ public sealed class VBotTask : IEraseFlowListener
         }
     }
 
-    void RunPage()
+    /// <summary>Whether the run is over (won, lost, stuck or bounded).</summary>
+    public bool isOver => _over;
+
+    void StartPage()
     {
         _runtimeData.Start();
         bool main = _runtimeData.isInMainPage;
@@ -135,27 +157,40 @@ public sealed class VBotTask : IEraseFlowListener
         _ai.Init(_eraseFlow);
         _isEnded = false;
         _isSuccess = false;
+        _atRest = false;
+    }
+
+    /// <summary>True when the page ended or a bound stopped it; false when stopped at a rest.</summary>
+    bool PlayPage(Func<bool>? stop)
+    {
         bool timed = _runtimeData.mode == VMapMode.TIME;
         float tickSeconds = VSegmentConfig.SecPerSeg;
         while (!_isEnded)
         {
-            if (ticks >= maxTicks)
+            if (!_atRest)
             {
-                reason = EndReason.TICK_BOUND;
-                return;
+                if (ticks >= maxTicks)
+                {
+                    reason = EndReason.TICK_BOUND;
+                    return true;
+                }
+                _eraseFlow.timeline.Tick();
+                ticks++;
+                onTick?.Invoke(this);
+                if (_isEnded) break;
+                if (timed) _eraseFlow.DecreaseTime(tickSeconds);
+                if (_isEnded) break;
+                if (!_eraseFlow.isWaitingForInput) continue;
+                _atRest = true;
+                onRest?.Invoke(this);
             }
-            _eraseFlow.timeline.Tick();
-            ticks++;
-            onTick?.Invoke(this);
-            if (_isEnded) break;
-            if (timed) _eraseFlow.DecreaseTime(tickSeconds);
-            if (_isEnded) break;
-            if (!_eraseFlow.isWaitingForInput) continue;
-            onRest?.Invoke(this);
+            // A call that stops here goes on from this very rest next time.
+            if (stop?.Invoke() == true) return false;
+            _atRest = false;
             if (moves >= maxMoves)
             {
                 reason = EndReason.MOVE_BOUND;
-                return;
+                return true;
             }
             if (timed)
             {
@@ -166,7 +201,7 @@ public sealed class VBotTask : IEraseFlowListener
             if (move is null || !Play(move))
             {
                 reason = EndReason.NO_MOVE;
-                return;
+                return true;
             }
             // The bot's own choice is read by nobody once played.
             if (chooser is null) _ai.Release(move);
@@ -174,6 +209,7 @@ public sealed class VBotTask : IEraseFlowListener
             _isWaitingForInput = false;
         }
         reason = EndReason.ENDED;
+        return true;
     }
 
     bool Play(VBotAI.AIMove move) => move.type == VBotAI.AIMoveType.TAP

@@ -26,6 +26,8 @@ public sealed class VLessonSoak
         public Action<string>? progress { get; init; }
         /// <summary>The game's own log on the console, at Debug level.</summary>
         public bool gameLog { get; init; }
+        /// <summary>Starts the game's server for a session's world, as the App does (the App and tests fill it; the game never names the server).</summary>
+        public Func<Engine.Core.World, IDisposable?>? startServer { get; init; }
     }
 
     public sealed class Report
@@ -74,7 +76,7 @@ public sealed class VLessonSoak
         var wall = Stopwatch.StartNew();
         try
         {
-            using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed, settings.gameLog))
+            using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed, settings.gameLog, settings.startServer))
             {
                 var player = new VSoakPlayer(session, report, settings, wall);
                 player.Play();
@@ -83,7 +85,7 @@ public sealed class VLessonSoak
                 if (report.ok) CheckPlayed(session, report, player.lastWon, whole);
             }
             if (report.ok)
-                using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed, settings.gameLog))
+                using (var session = new VSoakSession(settings.dataDir, settings.contentRoot, settings.seed, settings.gameLog, settings.startServer))
                     new VSoakPlayer(session, report, settings, wall).CheckRestart();
         }
         catch (Exception e)

@@ -12,17 +12,17 @@ public sealed class VSoakSession : IDisposable
     public readonly HeadlessHost host;
     public readonly VGameRuntime runtime;
     public readonly VSoakHand hand;
-    readonly IDisposable? _bundles;
+    readonly IDisposable? _server;
     readonly ErrorLog _errors = new();
 
-    public VSoakSession(string dataDir, string? contentRoot, int seed, bool gameLog = false)
+    /// <param name="startServer">Starts the game's server for the world, as the App does, and points the world at it; null: none (the rooms not shipped stay away).</param>
+    public VSoakSession(string dataDir, string? contentRoot, int seed, bool gameLog = false, Func<World, IDisposable?>? startServer = null)
     {
         host = new HeadlessHost(new HostOptions { Seed = seed, DataDir = dataDir, ContentRoot = contentRoot });
         host.World.Log.ConsoleEnabled = gameLog;
         if (host.World.Log.ConsoleEnabled) host.World.Log.MinimumLevel = LogLevel.Debug;
         host.World.Log.AddSink(_errors);
-        // The remote room bundles are served by the game itself, as the App does.
-        _bundles = Assets.Server.EmbeddedBundleServer.Start(host.World);
+        _server = startServer?.Invoke(host.World);
         StartupServices.Current.IsInternetReachable = () => true;
         runtime = GameEntry.Boot(host.World, new GameBootOptions { DataDir = dataDir, Seed = seed });
         hand = new VSoakHand(host);
@@ -39,7 +39,7 @@ public sealed class VSoakSession : IDisposable
 
     public void Dispose()
     {
-        _bundles?.Dispose();
+        _server?.Dispose();
         host.Dispose();
     }
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using VillaVista.Assets;
 using VillaVista.Assets.Downloads;
-using VillaVista.Assets.Server;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Hosting;
 using VillaVista.Game.Tests.Assets;
@@ -31,7 +30,7 @@ public sealed class VDownloadManagerTests : IDisposable
     string Target => Path.Combine(dir, "out", "data.bin");
 
     /// <summary>The Range header of every request the server gets from now on.</summary>
-    static System.Collections.Concurrent.ConcurrentQueue<string?> RangesOf(BundleFileServer server)
+    static System.Collections.Concurrent.ConcurrentQueue<string?> RangesOf(TestBundleServer server)
     {
         var seen = new System.Collections.Concurrent.ConcurrentQueue<string?>();
         server.RangeSeen += seen.Enqueue;
@@ -68,7 +67,7 @@ public sealed class VDownloadManagerTests : IDisposable
     [InlineData(false)]
     public void A_resumed_download_gives_the_right_file_whether_or_not_the_server_honours_ranges(bool honourRange)
     {
-        using var server = new BundleFileServer(Path.Combine(dir, "www"), honourRange: honourRange);
+        using var server = new TestBundleServer(Path.Combine(dir, "www"), honourRange: honourRange);
         var ranges = RangesOf(server);
         var uri = server.Address + "/data.bin";
         Partial(4000, uri);
@@ -85,7 +84,7 @@ public sealed class VDownloadManagerTests : IDisposable
     [InlineData(null)]
     public void A_stale_partial_file_of_another_address_or_unknown_origin_is_discarded(string? partialUri)
     {
-        using var server = new BundleFileServer(Path.Combine(dir, "www"));
+        using var server = new TestBundleServer(Path.Combine(dir, "www"));
         var ranges = RangesOf(server);
         Directory.CreateDirectory(Path.GetDirectoryName(Target)!);
         File.WriteAllBytes(Target + ".download", new byte[3000]); // not the start of the file
@@ -101,7 +100,7 @@ public sealed class VDownloadManagerTests : IDisposable
     [Fact]
     public void A_finished_file_that_fails_its_check_ends_as_failed_and_leaves_no_partial()
     {
-        using var server = new BundleFileServer(Path.Combine(dir, "www"));
+        using var server = new TestBundleServer(Path.Combine(dir, "www"));
         var events = Download(server.Address + "/data.bin", BundleHash.Of(new byte[] { 1 }).Hex);
         Assert.Single(events, e => e.StartsWith("failure:Downloaded file failed its hash check"));
         Assert.False(File.Exists(Target));
@@ -111,7 +110,7 @@ public sealed class VDownloadManagerTests : IDisposable
     [Fact]
     public void A_missing_file_fails_and_a_bad_queue_request_is_refused()
     {
-        using var server = new BundleFileServer(Path.Combine(dir, "www"));
+        using var server = new TestBundleServer(Path.Combine(dir, "www"));
         Assert.Contains(Download(server.Address + "/missing.bin"), e => e.StartsWith("failure:HTTP 404"));
         var manager = VDownloadManager.Instance;
         Assert.Equal("Download path is invalid.", Assert.Throws<ArgumentException>(() => manager.AddDownload("", "http://127.0.0.1/x")).Message.Split(" (")[0]);

@@ -1,4 +1,3 @@
-using VillaVista.Assets.Server;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Tasks;
 using VillaVista.Game.Tests.Assets;
@@ -19,7 +18,7 @@ public sealed class RoomBundleServerTests : IDisposable
     [Fact]
     public void The_first_room_shown_fetches_the_others_in_the_background_and_they_become_ready()
     {
-        using var server = new BundleFileServer(RemoteDir);
+        using var server = new TestBundleServer(RemoteDir);
         using var w = new AssetTestWorld(root, server.Address);
         Start(w);
         Assert.True(StateOf(102).Needs);
@@ -36,7 +35,7 @@ public sealed class RoomBundleServerTests : IDisposable
     [Fact]
     public void A_foreground_request_answers_with_its_task_when_an_agent_takes_it()
     {
-        using var server = new BundleFileServer(RemoteDir);
+        using var server = new TestBundleServer(RemoteDir);
         using var w = new AssetTestWorld(root, server.Address);
         var logic = Start(w);
         var heard = new List<int>();

@@ -66,11 +66,13 @@ public sealed class VServerExchangeTests : IDisposable
         settings.BaseUrl = server.Address;
         Watch(server);
         var runtime = t.BootAndFinishLoading();
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 2, 30));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 3, 30));
 
-        Assert.Equal([$"got True {Copy} after 2 calls", "config {\"min_version\":\"4\",\"current_version\":\"4\"}"], seen);
+        // (The login logic hears the copy before this test's listener and settles the record, so the order of those two says nothing.)
+        Assert.Equal([$"got True {Copy} after 2 calls", "stable True"], seen.Take(2).Order());
+        Assert.Equal("config {\"min_version\":\"4\",\"current_version\":\"4\"}", seen[2]);
         Assert.Equal(["/api/login", "/api/record/get"], server.Calls.Select(c => c.Path));
-        Assert.Equal(VLoginLogic.LoginState.CONNECTING, runtime.GetLogic<VLoginLogic>()!.loginState);
+        Assert.Equal(VLoginLogic.LoginState.LOGIN_SUCCESS, runtime.GetLogic<VLoginLogic>()!.loginState);
         Assert.Equal("u00112233aabbccdd", VServerExchange.Instance!.UserId);
 
         // The key is kept in a private file of the data folder; neither it, the token nor the record is logged.
@@ -92,12 +94,12 @@ public sealed class VServerExchangeTests : IDisposable
         settings.BaseUrl = server.Address;
         Watch(server);
         t.BootAndFinishLoading();
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 2, 30));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 3, 30));
         VEventManager.Instance!.Send(GameEvents.StartLogin.Create());
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 4, 30));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 6, 30));
 
         Assert.Equal(Key, server.CallsTo("login").Last().Json["device_key"]?.AsString());
-        Assert.StartsWith("got True", seen[2]);
+        Assert.Single(seen.Skip(3), e => e.StartsWith("got True", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace VillaVista.Match3.Screen.Ground;
 /// The floor of a page: one tile at every lattice corner, chosen from 15 shapes by which of the
 /// four cells around it exist, in two checkerboard sets; also the collect points and worm-hole marks.
 /// </summary>
-public sealed class VEraseGroundView : Behaviour
+public sealed partial class VEraseGroundView : Behaviour
 {
     public const string BackgroundPath = "Match3/Prefabs/Background/";
     public const string WormHoleHead = "WORM_HOLE_HEAD";
@@ -50,12 +50,7 @@ public sealed class VEraseGroundView : Behaviour
         for (int x = 0; x <= w; x++)
             for (int y = 0; y <= h; y++)
             {
-                int mask = GroundMask(HasCell, x, y);
-                if (mask == 0) continue;
-                var tile = World.Resources.Instantiate(TileTemplate(mask, (x + y) % 2 == 1), SceneObject);
-                if (tile is null) continue;
-                PutItem(tile.Transform, new VCoordinate(x, y), -64, -64);
-                _tiles[x, y] = tile;
+                PlaceTile(x, y, GroundMask(HasCell, x, y));
             }
         if (mapData.collectionTarget.collectPos.Count == 0) return;
         foreach (var co in mapData.collectionTarget.collectPos)
@@ -66,6 +61,16 @@ public sealed class VEraseGroundView : Behaviour
             PutItem(point.Transform, co, -51.2f, 0);
             _collectPoints.Add(point);
         }
+    }
+
+    /// <summary>The tile of a corner's mask (none for 0), from the odd set where x + y is odd.</summary>
+    void PlaceTile(int x, int y, int mask)
+    {
+        if (mask == 0) return;
+        var tile = World.Resources.Instantiate(TileTemplate(mask, (x + y) % 2 == 1), SceneObject);
+        if (tile is null) return;
+        PutItem(tile.Transform, new VCoordinate(x, y), -64, -64);
+        _tiles[x, y] = tile;
     }
 
     public void AddWormHole(VCoordinate co, bool isHead)

@@ -1,4 +1,4 @@
-namespace VillaVista.Assets.Server;
+namespace VillaVista.Server.Bundles;
 
 /// <summary>Where a path really lies once every symbolic link along it is followed.</summary>
 public static class SafePaths

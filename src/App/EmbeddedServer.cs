@@ -1,0 +1,62 @@
+using VillaVista.Assets;
+using VillaVista.Engine.Bundles;
+using VillaVista.Engine.Core;
+using VillaVista.Online.Exchange;
+using VillaVista.Server.Hosting;
+
+namespace VillaVista.App;
+
+/// <summary>
+/// The game server the App talks to: by default one of its own, started on 127.0.0.1 on SQLite in
+/// the data folder (a new player needs nothing else running); with --server URL another one.
+/// Either way the world's exchange client calls that server and its bundle address becomes {server}/bundles.
+/// </summary>
+public static class EmbeddedServer
+{
+    /// <summary>The server for this world (call before boot); dispose the answer when the App ends (null: nothing to stop).</summary>
+    public static IDisposable? Start(World world, string? serverUrl)
+    {
+        var settings = world.Local<VOTASettings>();
+        LoopbackServer? own = null;
+        string baseUrl;
+        if (serverUrl is not null)
+        {
+            baseUrl = serverUrl.TrimEnd('/');
+        }
+        else
+        {
+            var folder = Path.Combine(settings.StreamingAssetsDir ?? Path.Combine(world.Resources.ContentRoot, "Bundles"), BundleBuilder.RemoteFolder);
+            if (!Directory.Exists(folder)) world.Log.Warning($"The server serves no bundles: {folder} does not exist.");
+            own = LoopbackServer.Start(new LoopbackServer.Options
+            {
+                DataDir = Path.Combine(world.Storage.DataPath, "server"),
+                Bundles = Directory.Exists(folder) ? folder : null,
+                // The same address each run where it is free: the install's device key is kept per server address.
+                PreferredPort = new Uri(VOTAConfig.DefaultServer).Port,
+            });
+            baseUrl = own.BaseUrl;
+            world.Log.Info($"Game server at {baseUrl}" + (Directory.Exists(folder) ? $", serving {folder}" : ""));
+        }
+        settings.OTAServer = baseUrl + "/bundles";
+        world.Local<VServerSettings>().BaseUrl = baseUrl;
+        return own is null ? null : new Stopping(own);
+    }
+
+    /// <summary>Ends the game's push channel before its server goes, so the App's end is not reported as a lost connection.</summary>
+    sealed class Stopping(LoopbackServer server) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (VServerExchange.Instance is { Push.IsOpen: true } exchange) exchange.Push.Close();
+            server.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The --server value: an https address, or http on this machine (the client sends tokens and
+    /// records in the clear over plain http, so it keeps that to loopback); else null.
+    /// </summary>
+    public static string? CheckUrl(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Query.Length == 0
+        && (uri.Scheme == "https" || uri.Scheme == "http" && uri.IsLoopback) ? text.TrimEnd('/') : null;
+}

@@ -1,0 +1,64 @@
+using Microsoft.Extensions.DependencyInjection;
+using VillaVista.Server.Push;
+using VillaVista.Server.Stores;
+
+namespace VillaVista.Server.Api;
+
+/// <summary>
+/// login: a new install (no device key) gets a user of its own and a device key; a known install
+/// proves itself with its client id and device key together. Either way a fresh token, which ends
+/// the user's older ones.
+/// </summary>
+public static class LoginCall
+{
+    const int MaxClientId = 128;
+
+    public static async Task Handle(ApiEndpoints.Call c)
+    {
+        var clientId = CallIO.RequiredString(c.Body, "client_id", MaxClientId);
+        var deviceKey = CallIO.OptionalString(c.Body, "device_key", 64);
+        CallIO.OptionalString(c.Body, "platform", 32);
+        if (c.Body.TryGetProperty("version", out var version) && version.ValueKind != System.Text.Json.JsonValueKind.Number) throw CallIO.BadShape();
+
+        var token = Secrets.NewSecret();
+        long now = c.NowMs;
+        NewToken Issue(string userId) =>
+            new(Secrets.Hash(token), Secrets.NewTokenId(), userId, clientId, now, now + (long)c.Settings.TokenLifetime.TotalMilliseconds);
+
+        NewToken issued;
+        string? newKey = null;
+        if (deviceKey is null)
+        {
+            newKey = Secrets.NewSecret();
+            issued = Issue(Secrets.NewUserId());
+            await c.Store.CreateAccountAsync(clientId, Secrets.Hash(newKey), issued, c.Cancel);
+        }
+        else if (!Secrets.LooksLikeSecret(deviceKey)
+            || await c.Store.SignInAsync(clientId, Secrets.Hash(deviceKey), Issue, c.Cancel) is not { } signedIn)
+        {
+            await CallIO.AnswerAsync(c.Http, 200, ServerErrCode.LoginFailed);
+            return;
+        }
+        else
+        {
+            issued = signedIn;
+            // Connections holding the older tokens hear that the account logged in elsewhere.
+            await c.Http.RequestServices.GetRequiredService<IPushBus>().PublishAsync(new PushNote(issued.UserId, PushNote.Elsewhere, issued.TokenId), c.Cancel);
+        }
+
+        var config = await c.Store.GetConfigAsync(c.Cancel);
+        int pushPort = c.Http.RequestServices.GetRequiredService<PushServer>().Port;
+        await CallIO.OkAsync(c.Http, w =>
+        {
+            w.WriteString("user_id", issued.UserId);
+            w.WriteString("token", token);
+            w.WriteNumber("token_expires", issued.ExpiresMs);
+            if (newKey is not null) w.WriteString("device_key", newKey);
+            w.WriteNumber("server_time", now);
+            ConfigCall.Write(w, config);
+            w.WriteStartObject("push");
+            w.WriteNumber("port", pushPort);
+            w.WriteEndObject();
+        });
+    }
+}

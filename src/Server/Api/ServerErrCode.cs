@@ -1,0 +1,16 @@
+namespace VillaVista.Server.Api;
+
+/// <summary>The result code every answer carries in "code".</summary>
+public enum ServerErrCode
+{
+    None = 0,
+    UnknownProject = 1,
+    InvalidConfig = 2,
+    LoginFailed = 3,
+    UnsupportMethod = 4,
+    FacebookVerifyFailed = 5,
+    FacebookAlreadyBind = 6,
+    SaveVerionConflict = 7,
+    OK = 200,
+    GeneralError = 1000,
+}

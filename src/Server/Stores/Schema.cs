@@ -1,0 +1,26 @@
+namespace VillaVista.Server.Stores;
+
+/// <summary>The tables, version by version. A new version is appended; a shipped one never changes.</summary>
+public static class Schema
+{
+    /// <summary>The migrations with the store's own name for a byte column.</summary>
+    public static IReadOnlyList<Migration> For(string bytes) =>
+    [
+        new(1,
+        [
+            "CREATE TABLE users (user_id TEXT PRIMARY KEY, created_at BIGINT NOT NULL, social_id TEXT)",
+            $"CREATE TABLE devices (key_hash {bytes} PRIMARY KEY, client_id TEXT NOT NULL, user_id TEXT NOT NULL REFERENCES users (user_id), created_at BIGINT NOT NULL)",
+            $"CREATE TABLE login_tokens (token_hash {bytes} PRIMARY KEY, token_id TEXT NOT NULL, user_id TEXT NOT NULL REFERENCES users (user_id), " +
+                "client_id TEXT NOT NULL, created_at BIGINT NOT NULL, expires_at BIGINT NOT NULL)",
+            "CREATE INDEX login_tokens_user ON login_tokens (user_id)",
+            "CREATE INDEX login_tokens_expiry ON login_tokens (expires_at)",
+            // data and ver_map are kept as the JSON texts the client sent; the columns after them are what friends see.
+            "CREATE TABLE records (user_id TEXT PRIMARY KEY REFERENCES users (user_id), data_id INTEGER NOT NULL, data TEXT NOT NULL, ver_map TEXT, " +
+                "last_upload_id TEXT, updated_at BIGINT NOT NULL, user_name TEXT, level BIGINT, newest_room_beauty BIGINT, newest_house_id BIGINT, " +
+                "newest_room_id BIGINT, social_id TEXT)",
+            "CREATE INDEX records_social ON records (social_id)",
+            "CREATE TABLE config (key TEXT PRIMARY KEY, value TEXT NOT NULL)",
+            "INSERT INTO config (key, value) VALUES ('ios_url', ''), ('googleplay_url', ''), ('min_version', '4'), ('current_version', '4')",
+        ]),
+    ];
+}
