@@ -16,7 +16,7 @@ public sealed class AppOptions
     internal static readonly Option<int?> SeedOption = OptionKit.Int("--seed", "N", "seeds every random source of the run");
     internal static readonly Option<bool> VerboseOption = OptionKit.Flag("--verbose", "tells more of what a tool does as it runs");
     internal static readonly Option<string?> OpenOption = OptionKit.Text("--open", "SCREEN",
-        "reaches a screen once loaded: home|photo|level:N|play:N|room:ID|story:ID|intro:NAME");
+        "reaches a screen once loaded: home|photo|level:N|play:N|room:ID|story:ID|system:NAME|intro:NAME");
     internal static readonly Option<string?> LookOption = OptionKit.Text("--look", "LOOK",
         "with --open intro:NAME, shows that lesson's speech bubble in the look given (what is left out stays as the lesson has it): " +
         "theme=WHITE_AVATAR|WHITE|WHITE_SMALL|NONE,side=LEFT|RIGHT,arrow=0|1,arrowx=N,hand=0|1");

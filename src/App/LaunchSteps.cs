@@ -75,7 +75,11 @@ public sealed class LaunchSteps
     {
         VOpenScreen? opener = _intro is { } g ? VOpenScreen.InstallIntro(world, g)
             : _open is { } o ? VOpenScreen.Install(world, o.target, o.level) : null;
-        if (opener is not null && _openText is { } text) opener.storyId = VOpenScreen.StoryIdIn(text) ?? "";
+        if (opener is not null && _openText is { } text)
+        {
+            opener.storyId = VOpenScreen.StoryIdIn(text) ?? "";
+            opener.systemScreen = VOpenScreen.SystemScreenIn(text) ?? "";
+        }
         if (_script is null) return;
         player = VScriptPlayer.Install(world, _script);
         if (_wantFrameStats)

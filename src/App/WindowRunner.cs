@@ -12,7 +12,10 @@ public static class WindowRunner
         if (LaunchSteps.Read(options) is not { } steps) return 2;
         int rc = Run(options, world =>
         {
-            VillaVista.GameEntry.Boot(world, new VillaVista.GameBootOptions { DataDir = options.DataDir, Seed = options.Seed });
+            VillaVista.GameEntry.Boot(world, new VillaVista.GameBootOptions { DataDir = options.DataDir, Seed = options.Seed, AskPrivacyConsent = AsksConsent(options) });
+            // In the player's own window an address they chose to open goes to the desktop's browser;
+            // a run driven by a script starts nothing and only records the request.
+            if (options.Script is null) VillaVista.Platform.Desktop.VDesktopBrowser.Of(world).launch = OpenInBrowser;
             steps.Install(world);
             if (steps.player is { } script) script.Finished += _ =>
             {
@@ -22,6 +25,16 @@ public static class WindowRunner
             };
         }, options.WindowWidth, options.WindowHeight);
         return rc == 0 && steps.player is { } player ? GameRunner.ScriptResult(player) : rc;
+    }
+
+    /// <summary>The player's own runs ask for consent; a run driven by a script or sent to a screen does not.</summary>
+    public static bool AsksConsent(AppOptions options) => options.Script is null && options.Open is null;
+
+    /// <summary>Hands a checked https address to the desktop's own handler, as an argument, never through a shell.</summary>
+    static bool OpenInBrowser(Uri uri)
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+        return true;
     }
 
     /// <summary>Opens the window (of --window's size unless the tool gives one), lets boot fill the world, and runs; --frames and --screenshot end it early.</summary>

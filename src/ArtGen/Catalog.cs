@@ -62,6 +62,7 @@ public static class Catalog
         foreach (var (name, w, h, draw) in EnergyBar.All()) yield return new Picture("UI/Energy/" + name + ".png", w, h, draw, "ui-energy-bar");
         foreach (var (name, w, h, draw) in InLevelBoosters.All()) yield return new Picture(BoosterIcons + name + ".png", w, h, draw, "ui-booster-bar");
         foreach (var (name, w, h, draw) in PhotoMode.All()) yield return new Picture("UI/Photo/" + name + ".png", w, h, draw, "ui-photo");
+        foreach (var (name, w, h, draw) in PlatformSheets.All()) yield return new Picture("UI/Platform/" + name + ".png", w, h, draw, "ui-platform");
         foreach (var (name, w, h, draw, sheet) in HomeScreen.All()) yield return new Picture("UI/Home/" + name + ".png", w, h, draw, sheet);
         foreach (var (name, w, h, draw) in VillaVista.ArtGen.Rooms.All())
             yield return new Picture(Rooms + name + ".png", w, h, draw, "home-screen");

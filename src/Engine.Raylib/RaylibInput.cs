@@ -57,6 +57,8 @@ public sealed class RaylibInput : IInputSource
         raw.RightButtonDown = RL.IsMouseButtonDown(MouseButton.Right);
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) raw.Characters.Add(c);
         raw.CloseRequested = RL.WindowShouldClose();
+        raw.Focused = RL.IsWindowFocused();
+        raw.Minimised = RL.IsWindowMinimized();
     }
 
     /// <summary>The changes visible in this frame's state alone.</summary>

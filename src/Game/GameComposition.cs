@@ -47,6 +47,7 @@ public sealed class GameComposition : IGameComposition
     public static void Compose(World world, GameBootOptions options)
     {
         world.SetLocal<IGameComposition>(new GameComposition());
+        world.Local<VPrivacyConsent.Settings>().askAtStart = options.AskPrivacyConsent;
         if (options.ConnectSubsystems) GameWiring.Connect(world);
         RegisterTemplates(world);
         if (options.Seed is { } seed) SeedRandomSources(world, seed);
@@ -91,6 +92,8 @@ public sealed class GameComposition : IGameComposition
             VLocalizationManager.Instance!.Init();
             VGameSettings.Instance!.Init();
             runtime.LoadRecord();
+            // Asked over the login screen once its words are loaded; nothing waits for the answer.
+            VPrivacyConsent.AskIfUnanswered(runtime.World);
             t.Done();
         }, 1, "localisation, settings and player record");
         InitTask.AddTask(t =>
@@ -113,6 +116,7 @@ public sealed class GameComposition : IGameComposition
 
     public void RuntimeStarting(VGameRuntime runtime)
     {
+        VPlatformUtils.Instance.StartServices();
         if (StartupServices.Current.IsEditor) VSocialManagerFB.Instance?.Init(null);
         else
         {

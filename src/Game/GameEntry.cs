@@ -12,6 +12,8 @@ public sealed class GameBootOptions
     public bool ConnectSubsystems { get; init; } = true;
     /// <summary>Seeds the game's own random sources (the host seeds the engine's), so a run replays.</summary>
     public int? Seed { get; init; }
+    /// <summary>Ask for the player's privacy consent at the start while it is not given (the App's own runs; not tests or input-driven tools).</summary>
+    public bool AskPrivacyConsent { get; init; }
 }
 
 /// <summary>The one way the App starts the game in a world: composes it, then builds the main scene's root.</summary>

@@ -34,7 +34,8 @@ public static class GameWiring
         Presentation.Localisation.VStringTableSource.Current.Rows = () => VTableManager.Instance.GetString().entries.Select(e => (IReadOnlyList<string?>)e.strCol);
         // Escape is the back key, and the game's own quit closes the window.
         var app = world.Local<GameApplication>();
-        app.BackKeyDown = () => InputState.Of(world).BackPressed;
+        // A system sheet in front of the game takes the back key itself.
+        app.BackKeyDown = () => InputState.Of(world).BackPressed && !Platform.Desktop.VSystemLayer.TakesInput(world);
         app.QuitAsked += () => InputState.Of(world).RequestQuit();
         // Online follows the game server once one is set: it answered lately (the settings may force offline).
         s.IsInternetReachable = () => Online.Exchange.VServerReachability.IsOnline(world);

@@ -201,7 +201,8 @@ public static class HomeScreen
 
     // ---- menu icons: a white sign on a glossy disc ----
 
-    static void Disc(SKCanvas cv, SKColor color, Action<SKCanvas, SKColor> sign)
+    /// <summary>The menu's glossy disc; other sheets' round icons use it too.</summary>
+    internal static void Disc(SKCanvas cv, SKColor color, Action<SKCanvas, SKColor> sign)
     {
         using var disc = Circle(46, 46, 40);
         Glossy(cv, disc, color, 96, gloss: 0.3f, outline: 3.5f);

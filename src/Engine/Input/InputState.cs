@@ -84,6 +84,9 @@ public sealed class InputSystem : IFrameSystem
         raw.Clear();
         Source.Poll(raw);
         InputState.Of(world).Apply(raw);
+        var lifecycle = Loop.AppLifecycle.Of(world);
+        lifecycle.Report(raw.Focused, raw.Minimised);
+        if (raw.CloseRequested) lifecycle.RequestClose();
     }
 
     public static InputSystem Ensure(World world)
@@ -109,7 +112,7 @@ public sealed class VirtualInput : IInputSource
     readonly Dictionary<int, Vector2> down = new();
     readonly List<int> typed = new();
     float wheel;
-    bool close;
+    bool close, focused = true, minimised;
 
     public bool RightButtonDown { get; set; }
     public Vector2 MousePosition { get; set; }
@@ -124,7 +127,11 @@ public sealed class VirtualInput : IInputSource
     {
         foreach (var (id, p) in down) pointerEvents.Add(new PointerEvent(id, PointerAction.Cancel, p));
         down.Clear();
+        focused = false;
     }
+    public void GainFocus() => focused = true;
+    /// <summary>The window is minimised (true) or shown again (false).</summary>
+    public void SetMinimised(bool value) => minimised = value;
     public void HoldKey(Key k, bool isDown) => keyEvents.Add(new KeyEvent(k, isDown));
     /// <summary>A key pressed and released before the next frame.</summary>
     public void TapKey(Key k) { keyEvents.Add(new KeyEvent(k, true)); keyEvents.Add(new KeyEvent(k, false)); }
@@ -150,5 +157,7 @@ public sealed class VirtualInput : IInputSource
         raw.RightButtonDown = RightButtonDown;
         raw.MousePosition = MousePosition;
         raw.CloseRequested = close;
+        raw.Focused = focused;
+        raw.Minimised = minimised;
     }
 }

@@ -38,6 +38,8 @@ public sealed class RawInput
     /// <summary>The mouse position even when no button is held (for hover).</summary>
     public Vector2 MousePosition;
     public bool CloseRequested;
+    /// <summary>The window has the keyboard focus; it is minimised (both reported every frame).</summary>
+    public bool Focused = true, Minimised;
 
     public void Clear()
     {
@@ -47,6 +49,8 @@ public sealed class RawInput
         Wheel = 0;
         RightButtonDown = false;
         CloseRequested = false;
+        Focused = true;
+        Minimised = false;
     }
 }
 

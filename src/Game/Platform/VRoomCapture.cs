@@ -32,7 +32,7 @@ public sealed class VRoomCapture
     public void Capture(string? fileName, int width, int height, Action<string?>? onSaveDone)
     {
         fileName = string.IsNullOrEmpty(fileName) ? DefaultFileName : fileName;
-        string? path = VPlatformUtils.IsOwnName(fileName) && fileName.EndsWith(".jpg", StringComparison.Ordinal) ? world.Storage.Folder.PathOf(fileName) : null;
+        string? path = Desktop.VDesktopGallery.IsOwnName(fileName) && fileName.EndsWith(".jpg", StringComparison.Ordinal) ? world.Storage.Folder.PathOf(fileName) : null;
         if (path is null)
         {
             world.Log.Error($"Room capture refused the file name '{fileName}': only our own photo names are written.");

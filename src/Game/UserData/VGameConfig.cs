@@ -39,6 +39,8 @@ public static class VGameConfig
         public string SupportEmail = "";
         public string ShopUpdateUrl = "";
         public string AdjustToken = "";
+        public bool PhoneBranches = true;
+        public string PrivacyPolicyUrl = "";
         public readonly Dictionary<string, string> AdjustEvents = new(StringComparer.Ordinal);
     }
 
@@ -59,6 +61,8 @@ public static class VGameConfig
             v.IAPServer = o["iapServer"]?.AsString() ?? "";
             v.SupportEmail = o["supportEmail"]?.AsString() ?? "";
             v.AdjustToken = o["adjustToken"]?.AsString() ?? "";
+            if (o["phoneBranches"] is JBool phone) v.PhoneBranches = phone.Value;
+            v.PrivacyPolicyUrl = o["privacyPolicyUrl"]?.AsString() ?? "";
             if (o["adjustEvents"] is JObject events)
                 foreach (var (k, val) in events) if (val.AsString() is { } token) v.AdjustEvents[k] = token;
         }
@@ -87,6 +91,15 @@ public static class VGameConfig
     }
 
     public static string AdjustToken => Current.AdjustToken;
+
+    /// <summary>
+    /// Whether the desktop takes the branches the phone alone takes (the quit dialog,
+    /// interstitials, toasts), so that they can be seen; on unless the build settings say false.
+    /// </summary>
+    public static bool PhoneBranches { get => Current.PhoneBranches; set => Current.PhoneBranches = value; }
+
+    /// <summary>The address of the privacy policy the consent dialog names.</summary>
+    public static string PrivacyPolicyUrl => Current.PrivacyPolicyUrl;
     static string Token(string name) => Current.AdjustEvents.GetValueOrDefault(name, "");
     public static string AdjustPurchase => Token("purchase");
     public static string AdjustLevel5 => Token("level5_achieved");

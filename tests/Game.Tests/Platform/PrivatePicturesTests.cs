@@ -18,7 +18,7 @@ public sealed class PrivatePicturesTests : IDisposable
         dialog.onSave();
         h.StepUntil(() => !dialog.isSavingPhoto, "the gallery's answer");
 
-        var gallery = Path.Combine(h.Data, VPlatformUtils.GalleryFolder);
+        var gallery = h.Album;
         var pictures = Directory.GetFiles(h.Data, "*.jpg").Concat(Directory.GetFiles(gallery, "*.jpg")).ToList();
         Assert.Contains(pictures, p => Path.GetFileName(p) == VRoomCapture.SharePictureName);
         Assert.Contains(pictures, p => Path.GetDirectoryName(p) == gallery);

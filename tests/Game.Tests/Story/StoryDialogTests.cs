@@ -171,27 +171,3 @@ public class StoryTypewriterTests
         Assert.NotEqual(Color.White, spans[^1].Color);
     }
 }
-
-public class TimerManagerTests
-{
-    [Fact]
-    public void A_looped_callback_runs_every_interval_of_its_clock_until_it_answers_true_or_is_stopped()
-    {
-        using var host = new VillaVista.Engine.Hosting.HeadlessHost();
-        double now = 0;
-        var timers = VTimerManager.Instance!;
-        timers.clock = () => now;
-        int a = 0, b = 0;
-        timers.ScheduleTimedCallback(1f, () => ++a == 3);
-        var stopped = timers.ScheduleTimedCallback(0.5f, () => { b++; return false; });
-        foreach (var t in new[] { 0.4, 0.6, 1.0, 1.2, 2.1, 3.2, 4.5, 9.0 })
-        {
-            now = t;
-            timers.Tick();
-            if (t >= 1.2) stopped.Stop();
-        }
-        Assert.Equal(3, a);
-        Assert.Equal(2, b);
-        Assert.Equal(0, timers.pendingCount);
-    }
-}

@@ -6,6 +6,7 @@ using VillaVista.Framework.Time;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Prompts;
+using VillaVista.UserData;
 
 namespace VillaVista.Framework.Logic;
 
@@ -17,7 +18,12 @@ public class VGameLogic : VLogicBase
         var h = GetEventComp();
         h.Listen<GameEvents.GameToHome>(_ => SetFrameRate(30));
         h.Listen<GameEvents.EraseStartGame>(_ => SetFrameRate(60));
-        h.Listen<GameEvents.GameAskForQuit>(_ => VUIManager.Instance?.PushDialog("Main_Android_Quit_Dialog"));
+        // The quit dialog is the phone's; a desktop without the phone's branches quits at once.
+        h.Listen<GameEvents.GameAskForQuit>(_ =>
+        {
+            if (VGameConfig.PhoneBranches) VUIManager.Instance?.PushDialog("Main_Android_Quit_Dialog");
+            else h.Send(GameEvents.GameQuit.Create());
+        });
         h.Listen<GameEvents.GameQuit>(_ => OnGameQuit());
         h.Listen<GameEvents.GameVersionUpdate>(e =>
             VUIManager.Instance?.LoadTemplateToFront("Dialogs/" + (e.force ? "Main_Compel_Update_Dialog" : "Main_Recommend_Update_Dialog")));
@@ -43,13 +49,13 @@ public class VGameLogic : VLogicBase
         app.TargetFrameRate = rate;
     }
 
+    /// <summary>The quit pass: the logic objects hear that the application leaves (the reminders are planned), then it ends.</summary>
     void OnGameQuit()
     {
-        var runtime = VGameRuntime.Instance;
-        if (runtime is not null)
-            foreach (var logic in runtime.Logics)
-                if (logic is IApplicationPauseListener listener && EngineObject.IsAlive(logic)) listener.OnApplicationPause(true);
-        GameApplication.Current.Quit();
+        var app = GameApplication.Current;
+        if (app.QuitRequested) return;
+        VGameRuntime.Instance?.NotifyApplicationPause(true);
+        app.Quit();
     }
 
     /// <summary>

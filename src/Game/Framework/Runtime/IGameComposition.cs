@@ -22,7 +22,7 @@ public interface IGameComposition
     /// <summary>The tutorial's answers to the runtime's queries.</summary>
     ITutorialQueries TutorialQueries(VGameRuntime runtime);
 
-    /// <summary>Reports the player's answer to the privacy terms ("confirm", "open_url").</summary>
+    /// <summary>Reports the privacy terms' showing and the player's answer ("show", "confirm", "open_url").</summary>
     void ReportPrivacyChoice(string choice);
 }
 

@@ -1,4 +1,5 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Loop;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
@@ -85,7 +86,42 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
         InitTask.onProgresEvent += UpdateLoadingUI;
         InitTask.onFinishEvent += _OnLoadingFinished;
         InitTask.onFailEvent += OnStartupFailed;
+        var lifecycle = AppLifecycle.Of(World);
+        lifecycle.PauseChanged += OnApplicationPause;
+        lifecycle.CloseRequested += OnCloseRequested;
         StartRoutine(InitTask.Execute());
+    }
+
+    protected override void OnDestroyed()
+    {
+        var lifecycle = AppLifecycle.Of(World);
+        lifecycle.PauseChanged -= OnApplicationPause;
+        lifecycle.CloseRequested -= OnCloseRequested;
+        base.OnDestroyed();
+    }
+
+    void OnApplicationPause(bool paused)
+    {
+        Log.Info(paused ? "Application: to the background" : "Application: back in the foreground");
+        NotifyApplicationPause(paused);
+    }
+
+    /// <summary>Tells the running logic objects that the application went to the background (true) or came back.</summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        if (!hasFinishedLoading) return;
+        foreach (var logic in Logics)
+        {
+            if (logic is not IApplicationPauseListener listener || !EngineObject.IsAlive(logic)) continue;
+            try { listener.OnApplicationPause(paused); }
+            catch (Exception e) { Log.Error($"{logic.GetType().Name} failed on the application's pause: {e}"); }
+        }
+    }
+
+    /// <summary>The window's close button quits as the game's own quit does, through its quit pass.</summary>
+    void OnCloseRequested()
+    {
+        if (hasFinishedLoading) GetEventComp().Send(GameEvents.GameQuit.Create());
     }
 
     /// <summary>Loads the tables of the current A/B group (the tables start-up task).</summary>
@@ -170,6 +206,9 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
     }
 
     public void OnGdprCancel() { }
+
+    /// <summary>The consent dialog was shown.</summary>
+    public void OnGdprShown() => Composition.ReportPrivacyChoice("show");
 
     public void OnGdprOpenUlr() => Composition.ReportPrivacyChoice("open_url");
 }

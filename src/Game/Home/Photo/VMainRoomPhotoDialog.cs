@@ -24,6 +24,8 @@ public sealed class VMainRoomPhotoDialog : VGameDialogBase
 {
     public const string AssetName = "Main_Room_Photo_Dialog";
     public const string FileNameFormat = "p_{0}_{1}.jpg";
+    /// <summary>The gallery album the photos are saved into.</summary>
+    public const string GalleryAlbum = "VillaVista";
     /// <summary>24-hour clock, so two photos twelve hours apart never share a name.</summary>
     public const string TimeFormat = "yyMMddHHmmss";
     public const string ShutterSound = "ui_photo";
@@ -149,7 +151,7 @@ public sealed class VMainRoomPhotoDialog : VGameDialogBase
         m_madeFiles.Add(copy);
         m_isSavingPhoto = true;
         int ticket = ++m_saveTicket;
-        VPlatformUtils.SaveImageToGallery(VPlatformUtils.GalleryFolder, m_filePath);
+        VPlatformUtils.Instance.SaveImageToGallery(GalleryAlbum, m_filePath);
         DelayedCall.AfterRealtime(GalleryWaitSeconds, () =>
         {
             if (ticket != m_saveTicket || !m_isSavingPhoto) return;

@@ -10,6 +10,13 @@ public static class VLanguagePreference
     /// <summary>The language when none is stored: the one every text has.</summary>
     public const string DefaultLanguage = "EN";
 
+    /// <summary>System language codes to the game's, in this order: the one table both directions are read from.</summary>
+    public static readonly IReadOnlyList<KeyValuePair<string, string>> LangMap =
+    [
+        new("zhs", "CHS"), new("zh", "CH"), new("en", "EN"), new("de", "DE"),
+        new("fr", "FR"), new("it", "IT"), new("ja", "JP"), new("ko", "KR"),
+    ];
+
     /// <summary>The stored code, or the platform's default when none is stored.</summary>
     public static string Read()
     {

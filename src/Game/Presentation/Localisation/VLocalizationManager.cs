@@ -17,19 +17,6 @@ public sealed class VLocalizationManager : Singleton<VLocalizationManager>
     public const string TEXT_INTEGER_FORMAT_SPECIFIER = "F0";
     public const string TEXT_DICIMAL_FORMAT_SPECIFIER = "F2";
 
-    /// <summary>The platform's language names by code.</summary>
-    public static readonly IReadOnlyDictionary<string, string> PlatformLanguageNames = new Dictionary<string, string>
-    {
-        ["CHS"] = "zhs",
-        ["CH"] = "zh",
-        ["EN"] = "en",
-        ["DE"] = "de",
-        ["FR"] = "fr",
-        ["IT"] = "it",
-        ["JP"] = "ja",
-        ["KR"] = "ko",
-    };
-
     readonly Dictionary<string, string> reverseLangMap = new();
     readonly Dictionary<string, string?[]> _rows = new(StringComparer.Ordinal);
     readonly Dictionary<string, CultureInfo> _specificCultures = new();
@@ -93,7 +80,8 @@ public sealed class VLocalizationManager : Singleton<VLocalizationManager>
     public void Init()
     {
         reverseLangMap.Clear();
-        foreach (var (code, name) in PlatformLanguageNames) reverseLangMap[code] = name;
+        // Game code to system code, walking the system table in its order.
+        foreach (var (system, game) in VLanguagePreference.LangMap) reverseLangMap[game] = system;
 
         _langFont.Clear();
         foreach (var code in VLanguageColumns.Codes) _langFont[code] = Fonts.ForLanguage(code);

@@ -9,7 +9,7 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Utils;
-using VillaVista.Platform;
+using VillaVista.Platform.VelSDK;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;

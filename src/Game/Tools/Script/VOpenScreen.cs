@@ -16,13 +16,14 @@ namespace VillaVista.Tools.Script;
 /// "level:N" chooses level N (its start dialog), "play:N" also starts it as the play button does,
 /// "photo" enters photo mode over the home and opens the photo dialog as the shutter button does;
 /// "story:ID" starts the story of that id over the home screen;
+/// "system:NAME" brings up one of the desktop's stand-ins for the phone's own screens over the home;
 /// "room:ID" makes the unlocked room ID the current one and goes home there;
 /// "intro:NAME" runs a tutorial group again (passed or not): a level group on its level (left on its start
 /// dialog when the lesson is shown there), any other at home.
 /// </summary>
 public sealed class VOpenScreen : Behaviour
 {
-    public enum Target { Home, Level, Play, Photo, Story, Room, Intro }
+    public enum Target { Home, Level, Play, Photo, Story, Room, Intro, System }
 
     public Target target { get; private set; }
     public int levelId { get; private set; }
@@ -33,6 +34,11 @@ public sealed class VOpenScreen : Behaviour
     public bool settled => applied && _pressing is null;
     /// <summary>The story to start (Target.Story).</summary>
     public string storyId { get; set; } = "";
+    /// <summary>The system screen to bring up over the home (Target.System).</summary>
+    public string systemScreen { get; set; } = "";
+
+    /// <summary>The name of "system:NAME", or null.</summary>
+    public static string? SystemScreenIn(string text) => text.StartsWith("system:", StringComparison.Ordinal) ? text[7..] : null;
 
     /// <summary>The id of "story:ID", or null.</summary>
     public static string? StoryIdIn(string text) => text.StartsWith("story:", StringComparison.Ordinal) && text.Length > 6 ? text[6..] : null;
@@ -49,13 +55,19 @@ public sealed class VOpenScreen : Behaviour
         return null;
     }
 
-    /// <summary>Reads "home", "photo", "level:N", "play:N", "room:ID" or "story:ID"; null with the reason for anything else.</summary>
+    /// <summary>Reads "home", "photo", "level:N", "play:N", "room:ID", "story:ID" or "system:NAME"; null with the reason for anything else.</summary>
     public static (Target target, int level)? Parse(string text, out string? error)
     {
         error = null;
         if (text == "home") return (Target.Home, 0);
         if (text == "photo") return (Target.Photo, 0);
         if (StoryIdIn(text) is not null) return (Target.Story, 0);
+        if (SystemScreenIn(text) is { } screen)
+        {
+            if (VSystemScreens.IsName(screen)) return (Target.System, 0);
+            error = $"--open '{text}': the system screens are " + string.Join(", ", VSystemScreens.Names);
+            return null;
+        }
         var parts = text.Split(':');
         if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0)
         {
@@ -63,7 +75,7 @@ public sealed class VOpenScreen : Behaviour
             if (parts[0] == "play") return (Target.Play, n);
             if (parts[0] == "room") return (Target.Room, n);
         }
-        error = $"--open '{text}': expected home, photo, level:N, play:N, room:ID, story:ID or intro:NAME with N a level number, ID a room or story id and NAME a tutorial group's template name";
+        error = $"--open '{text}': expected home, photo, level:N, play:N, room:ID, story:ID, system:NAME or intro:NAME with N a level number, ID a room or story id and NAME a tutorial group's template name";
         return null;
     }
 
@@ -169,6 +181,11 @@ public sealed class VOpenScreen : Behaviour
             }
             // A demo shows the story whatever the record says of it.
             logic.ShowStoryAnyway(story);
+            return;
+        }
+        if (target == Target.System)
+        {
+            VSystemScreens.Show(World, systemScreen);
             return;
         }
         if (target == Target.Room && !MakeCurrentRoom(levelId)) return;

@@ -7,6 +7,7 @@ using VillaVista.Framework.Time;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Home.Photo;
 using VillaVista.Platform;
+using VillaVista.Platform.Desktop;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Prompts;
@@ -57,8 +58,9 @@ public sealed class PhotoHome : IDisposable
             "timed out waiting: " + what);
 
     public string[] Photos() => Directory.GetFiles(Data, "p_*.jpg").Select(f => Path.GetFileName(f)!).Order().ToArray();
-    public string[] Gallery() => Directory.Exists(Path.Combine(Data, VPlatformUtils.GalleryFolder))
-        ? Directory.GetFiles(Path.Combine(Data, VPlatformUtils.GalleryFolder)).Select(f => Path.GetFileName(f)!).Order().ToArray()
+    public string Album => Path.Combine(Data, VDesktopGallery.Root, VMainRoomPhotoDialog.GalleryAlbum);
+    public string[] Gallery() => Directory.Exists(Album)
+        ? Directory.GetFiles(Album).Select(f => Path.GetFileName(f)!).Order().ToArray()
         : [];
 
     public void Dispose() => T.Dispose();
@@ -190,7 +192,7 @@ public class PhotoSaveTests : PhotoHomeTests
     [Fact]
     public void A_gallery_that_cannot_be_written_asks_for_access_reports_the_failure_and_save_still_works()
     {
-        File.WriteAllText(Path.Combine(h.Data, VPlatformUtils.GalleryFolder), "a file where the folder should be");
+        File.WriteAllText(Path.Combine(h.Data, VDesktopGallery.Root), "a file where the folder should be");
         var dialog = h.Open();
         dialog.onSave();
         h.StepUntil(() => !dialog.isSavingPhoto, "the failed answer");
@@ -207,7 +209,7 @@ public class PhotoSaveTests : PhotoHomeTests
     public void A_gallery_that_never_answers_fails_the_save_after_the_wait_and_its_late_answer_changes_nothing()
     {
         var handed = new List<string>();
-        h.World.Local<VPlatformUtils.GalleryStandIn>().save = (_, path) => { handed.Add(Path.GetFileName(path)); return Task.CompletedTask; };
+        h.World.Local<VDesktopGallery.StandIn>().save = (_, path) => { handed.Add(Path.GetFileName(path)); return Task.CompletedTask; };
         var dialog = h.Open();
         dialog.onSave();
         Assert.Equal([$"p_{Stamp}_0.jpg"], handed);
@@ -230,13 +232,13 @@ public class PhotoModeEdgeTests : PhotoHomeTests
     [Fact]
     public void A_gallery_report_from_a_worker_thread_is_handled_on_the_main_thread_at_the_next_frame()
     {
-        h.World.Local<VPlatformUtils.GalleryStandIn>().save = (_, _) => Task.CompletedTask;
+        h.World.Local<VDesktopGallery.StandIn>().save = (_, _) => Task.CompletedTask;
         var dialog = h.Open();
         dialog.onSave();
         var threads = new List<int>();
         h.Bus.Listen<SDKManagerEvents.SaveImageToGalleryDone>(_ => threads.Add(Environment.CurrentManagedThreadId));
-        var reports = VSDKManager.Instance!.Reports();
-        var worker = new Thread(() => reports.SaveDone(true));
+        var sdk = VSDKManager.Instance!;
+        var worker = new Thread(sdk.VelSDK_SucceedInSavingImageToGallery);
         worker.Start();
         worker.Join();
         Assert.Empty(threads);
@@ -308,7 +310,7 @@ public class PhotoGalleryFolderTests : PhotoHomeTests
             File.WriteAllBytes(image, [1, 2, 3]);
             bool? result = null;
             h.Bus.Listen<SDKManagerEvents.SaveImageToGalleryDone>(e => result = e.successful);
-            _ = VPlatformUtils.SaveImageToGallery(folder, image); // refused before any worker starts
+            VPlatformUtils.Instance.SaveImageToGallery(folder, image); // refused before any worker starts
             h.T.Step();
             Assert.False(result);
             Assert.True(h.T.LogLines.Contains("refused", LogLevel.Error));
