@@ -7,7 +7,6 @@ using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
 using VillaVista.Tables;
-using VillaVista.UserData.SubRecords;
 using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Game.Tests.Home;

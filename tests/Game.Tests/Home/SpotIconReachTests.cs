@@ -1,6 +1,5 @@
 using System.Numerics;
 using VillaVista.Engine.Rendering;
-using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;

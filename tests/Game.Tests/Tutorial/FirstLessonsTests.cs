@@ -1,14 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using VillaVista.Engine.Hosting;
-using VillaVista.Engine.UI;
-using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tools.Script;
-using VillaVista.Tutorial;
 using VillaVista.Tutorial.Mask;
 using VillaVista.Vocabulary;
 

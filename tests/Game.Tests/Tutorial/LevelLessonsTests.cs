@@ -4,7 +4,6 @@ using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Match3.Screen.Dialogs;
 using VillaVista.Tools.Script;
-using VillaVista.Tutorial;
 using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tutorial;

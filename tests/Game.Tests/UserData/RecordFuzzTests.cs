@@ -1,6 +1,5 @@
 using CsCheck;
 using VillaVista.Game.Tests.Framework;
-using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.UserData;
 

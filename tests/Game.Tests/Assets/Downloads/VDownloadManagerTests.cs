@@ -3,7 +3,6 @@ using VillaVista.Assets;
 using VillaVista.Assets.Downloads;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Hosting;
-using VillaVista.Game.Tests.Assets;
 using VillaVista.Game.Tests.Framework;
 
 namespace VillaVista.Game.Tests.Assets.Downloads;

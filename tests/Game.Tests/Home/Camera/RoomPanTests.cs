@@ -1,9 +1,7 @@
 using System.Numerics;
 using VillaVista.Engine.Input;
 using VillaVista.Engine.Rendering;
-using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
-using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
 using VillaVista.Home.Camera;

@@ -1,6 +1,5 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
-using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Time;

@@ -5,7 +5,6 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Framework;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Logic;
@@ -13,7 +12,6 @@ using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Match3.Screen.Headless;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tools.Script;
 

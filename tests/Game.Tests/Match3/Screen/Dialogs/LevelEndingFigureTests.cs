@@ -2,13 +2,10 @@ using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Engine.Vocabulary;
-using VillaVista.Match3.Screen;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Match3.Screen.Dialogs;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tools.Script;
 

@@ -1,7 +1,6 @@
 using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Logic;
