@@ -7,13 +7,11 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Home;
-using VillaVista.Home.MainScreen;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Prompts;
 using VillaVista.Tables;
-using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Home;
 

@@ -2,7 +2,6 @@ using VillaVista.Engine.Tweens;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Home.Beauty;
-using VillaVista.Presentation.Prompts;
 using VillaVista.UserData;
 
 namespace VillaVista.Meta.Labels;
