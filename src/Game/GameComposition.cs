@@ -75,6 +75,7 @@ public sealed class GameComposition : IGameComposition
         VMainLoadingDialog.RegisterTemplate(world);
         VMainVersionUpdateDialog.RegisterTemplates(world);
         Live.VMainNewFeatureDialog.RegisterTemplate(world);
+        Live.DailyQuest.VDailyQuestTemplates.Register(world);
         Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
         VRoomChapterTemplates.Register(world);

@@ -3,7 +3,6 @@ using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 using VillaVista.Live.Menu;
 using VillaVista.Presentation.Dialogs;
-using VillaVista.Tables;
 using VillaVista.UserData;
 using static VillaVista.Live.Menu.VMenuButtonManager;
 

@@ -1,0 +1,81 @@
+using VillaVista.Engine.Core;
+using VillaVista.Engine.Routines;
+using VillaVista.Engine.UI;
+using VillaVista.Framework.Core;
+using VillaVista.Framework.Events;
+using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Widgets;
+using VillaVista.Tables;
+
+namespace VillaVista.Live.DailyQuest;
+
+/// <summary>An activity chest: closed until its threshold, open to claim, then claimed.</summary>
+public sealed class VDailyTaskChestItem : VComponentBase
+{
+    public const float ClickSeconds = 0.3f;
+
+    public Image? imgChestIconOpen, imgChestIconClose, imgChestIconClaimed;
+    public Label? txtChestPoint;
+    bool _openable, _opened;
+    VTableQuestActivityReward.Entry? _cfg;
+
+    public bool openable => _openable;
+    public bool opened => _opened;
+    public VTableQuestActivityReward.Entry? cfg => _cfg;
+
+    public void SetChestState(bool openable, bool opened, VTableQuestActivityReward.Entry row)
+    {
+        _openable = openable;
+        _opened = opened;
+        _cfg = row;
+        Icon(imgChestIconOpen, row.RewardChestOpenRes);
+        Icon(imgChestIconClose, row.RewardChestCloseRes);
+        Icon(imgChestIconClaimed, row.RewardChestClaimedRes);
+        Show(openable && !opened, !openable, opened);
+        if (txtChestPoint != null) txtChestPoint.Text = row.RequestActivityNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    void Icon(Image? image, string? path)
+    {
+        if (image == null) return;
+        var sprite = VUIArt.Load(World, path ?? "");
+        // A row naming no picture keeps the template's own.
+        if (sprite is not null) image.Sprite = sprite;
+    }
+
+    void Show(bool open, bool closed, bool claimed)
+    {
+        imgChestIconOpen?.SceneObject.SetActive(open);
+        imgChestIconClose?.SceneObject.SetActive(closed);
+        imgChestIconClaimed?.SceneObject.SetActive(claimed);
+    }
+
+    public void OnClick()
+    {
+        if (_cfg is not { } row) return;
+        VDailyQuestOnline.Check(this, online =>
+        {
+            if (!online) { VUIManager.Instance?.PopDialog(VMainDailyQuestDialog.AssetName, null); return; }
+            if (!_openable)
+            {
+                (VUIManager.Instance?.PushDialog(VMainDailyQuestRewardShowDialog.AssetName) as VMainDailyQuestRewardShowDialog)?.Init(row);
+                return;
+            }
+            if (_opened)
+            {
+                GetEventComp().Send(GameEvents.PromptShowTip.Create("TID_CODE_QUEST_REWARD_TIPS"));
+                return;
+            }
+            bool open = false;
+            GetEventComp().Send(GameEvents.DailyChestIsOpen.Create(b => open = b));
+            if (open) { Log.Info("daily Chest open"); return; }
+            GetEventComp().Send(GameEvents.DailyChestSetOpen.Create());
+            GetEventComp().Send(GameEvents.PlaySound.Create("ui_daily_activity_open", 1f, null, false));
+            imgChestIconClose?.SceneObject.SetActive(true);
+            imgChestIconClaimed?.SceneObject.SetActive(true);
+            imgChestIconOpen?.SceneObject.SetActive(false);
+            DelayedCall.After(ClickSeconds, () =>
+                (VUIManager.Instance?.PushDialog(VMainDailyQuestRewardCollectDialog.AssetName) as VMainDailyQuestRewardCollectDialog)?.Init(row), this);
+        });
+    }
+}
