@@ -68,10 +68,10 @@ public static class VDailyQuestTemplates
 
         // Right top: the day's activity bar and its chests.
         float rx = 300;
-        var daily = VUIKit.Node(world, "Daily", panel, new Vector2(520, 250), new Vector2(rx, 120));
-        VUIArt.Icon(world, "icon_star", daily, 64, new Vector2(-250, 0));
-        d.txtDailyActivity = VUIArt.OutlinedText(world, "DailyActivity", daily, new Vector2(90, 40), new Vector2(-250, -2), "0", 26);
-        var bar = VUIKit.Node(world, "Bar", daily, new Vector2(VMainDailyQuestDialog.BarWidth - 84, 30), new Vector2(20, 0));
+        var daily = VUIKit.Node(world, "Daily", panel, new Vector2(520, 250), new Vector2(rx, 110));
+        VUIArt.Icon(world, "icon_star", daily, 64, new Vector2(-218, 0));
+        d.txtDailyActivity = VUIArt.OutlinedText(world, "DailyActivity", daily, new Vector2(90, 40), new Vector2(-218, -2), "0", 26);
+        var bar = VUIKit.Node(world, "Bar", daily, new Vector2(VMainDailyQuestDialog.BarWidth - 110, 30), new Vector2(40, 0));
         VUIKit.Rounded(bar, Track);
         var barRt = (RectTransform)bar.Transform;
         var mask = new SceneObject(world, "FgMask", bar, new RectTransform());
@@ -151,10 +151,9 @@ public static class VDailyQuestTemplates
         var button = o.AddComponent<Button>();
         button.TargetGraphic = hit;
         button.OnClick.AddListener(chest.OnClick);
-        var open = VUIKit.Node(world, "Open", o, new Vector2(90, 90), Vector2.Zero);
-        Picture(world, "Glow", open, Glow, new Vector2(130, 130), Vector2.Zero);
-        chest.imgChestIconOpen = Picture(world, "Icon", open, Chest, new Vector2(80, 80), Vector2.Zero);
-        chest.imgChestIconClose = Picture(world, "Closed", o, Chest, new Vector2(72, 72), Vector2.Zero, new Color(0.7f, 0.64f, 0.6f, 1f));
+        chest.goOpenGlow = Picture(world, "Glow", o, Glow, new Vector2(130, 130), Vector2.Zero).SceneObject;
+        chest.imgChestIconOpen = Picture(world, "Open", o, Chest, new Vector2(80, 80), Vector2.Zero);
+        chest.imgChestIconClose = Picture(world, "Closed", o, Chest, new Vector2(72, 72), Vector2.Zero, new Color(0.62f, 0.58f, 0.56f, 1f));
         var claimed = VUIKit.Node(world, "ClaimedHolder", o, new Vector2(90, 90), Vector2.Zero);
         chest.imgChestIconClaimed = Picture(world, "Claimed", claimed, Tick, new Vector2(44, 44), new Vector2(24, -20));
         chest.txtChestPoint = VUIArt.OutlinedText(world, "Point", o, new Vector2(80, 30), new Vector2(0, -48), "", 20);

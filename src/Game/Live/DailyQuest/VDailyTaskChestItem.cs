@@ -1,5 +1,6 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Routines;
+using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
@@ -16,6 +17,8 @@ public sealed class VDailyTaskChestItem : VComponentBase
 
     public Image? imgChestIconOpen, imgChestIconClose, imgChestIconClaimed;
     public Label? txtChestPoint;
+    /// <summary>The glow behind a chest ready to open.</summary>
+    public SceneObject? goOpenGlow;
     bool _openable, _opened;
     VTableQuestActivityReward.Entry? _cfg;
 
@@ -46,6 +49,7 @@ public sealed class VDailyTaskChestItem : VComponentBase
     void Show(bool open, bool closed, bool claimed)
     {
         imgChestIconOpen?.SceneObject.SetActive(open);
+        goOpenGlow?.SetActive(open);
         imgChestIconClose?.SceneObject.SetActive(closed);
         imgChestIconClaimed?.SceneObject.SetActive(claimed);
     }
@@ -74,6 +78,7 @@ public sealed class VDailyTaskChestItem : VComponentBase
             imgChestIconClose?.SceneObject.SetActive(true);
             imgChestIconClaimed?.SceneObject.SetActive(true);
             imgChestIconOpen?.SceneObject.SetActive(false);
+            goOpenGlow?.SetActive(false);
             DelayedCall.After(ClickSeconds, () =>
                 (VUIManager.Instance?.PushDialog(VMainDailyQuestRewardCollectDialog.AssetName) as VMainDailyQuestRewardCollectDialog)?.Init(row), this);
         });

@@ -52,7 +52,7 @@ public sealed class VDailyTaskItem : VComponentBase
         goItem?.SetActive(item is not null);
         if (item is not null)
         {
-            if (imgItem != null) { imgItem.Sprite = VUIArt.Load(World, item.Icon ?? ""); imgItem.Color = imgItem.Sprite is null ? Color.Clear : Color.White; }
+            if (imgItem != null) { imgItem.Sprite = VItemPicture.Of(World, item); imgItem.Color = imgItem.Sprite is null ? Color.Clear : Color.White; }
             if (txtItem != null) txtItem.Text = "x" + row.RewardItemNum1.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }

@@ -1,3 +1,4 @@
+using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
@@ -7,8 +8,23 @@ using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
+using VillaVista.UserData;
 
 namespace VillaVista.Live.DailyQuest;
+
+/// <summary>An item's picture: its own icon, else the common icon of its resource kind.</summary>
+public static class VItemPicture
+{
+    public static Sprite? Of(World world, VTableItem.Entry item) =>
+        VUIArt.Load(world, item.Icon ?? "") ?? (VUserDataUtils.GetSubType(item) switch
+        {
+            VUserData.ItemType.COIN => VUIArt.Get(world, "icon_coin"),
+            VUserData.ItemType.GEM => VUIArt.Get(world, "icon_gem"),
+            VUserData.ItemType.ENERGY or VUserData.ItemType.UNLIMITED_ENERGY => VUIArt.Get(world, "icon_heart"),
+            VUserData.ItemType.BEAUTY => VUIArt.Get(world, "icon_star"),
+            _ => null,
+        });
+}
 
 /// <summary>One reward of a chest: its picture, count and, where there is room, its name.</summary>
 public sealed class VMainDailyQuestRewardItem : VComponentBase
@@ -20,7 +36,7 @@ public sealed class VMainDailyQuestRewardItem : VComponentBase
     {
         if (imgReward != null)
         {
-            imgReward.Sprite = VUIArt.Load(World, item.Icon ?? "");
+            imgReward.Sprite = VItemPicture.Of(World, item);
             imgReward.Color = imgReward.Sprite is null ? Color.Clear : Color.White;
         }
         if (txtNum != null) txtNum.Text = "x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);

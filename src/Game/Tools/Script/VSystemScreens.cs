@@ -1,18 +1,25 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Runtime;
+using VillaVista.Live;
+using VillaVista.Live.DailyQuest;
 using VillaVista.Platform;
+using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
+using VillaVista.Tables;
 using VillaVista.UserData;
+using VillaVista.UserData.SubRecords;
 
 namespace VillaVista.Tools.Script;
 
 /// <summary>
 /// The desktop's stand-ins for the phone's own screens, each brought up over the home the way the
-/// game itself asks for it, so they can be looked at: "consent", "share", "toast", "reminder", "link".
+/// game itself asks for it, so they can be looked at: "consent", "share", "toast", "reminder", "link";
+/// and the live features' dialogs over a record made to show every state: "quests" (one quest to
+/// claim, one claimed, a chest to open, the menu marks lit), "quest_collect", "quest_show", "feature".
 /// </summary>
 public static class VSystemScreens
 {
-    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link"];
+    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature"];
     public const string ShareTitleId = "TID_CODE_SHARE_ROOM_TITLE", ShareTextId = "TID_CODE_SHARE_ROOM_TEXT";
     public const string ShareLink = "https://villavista.example/play";
     public const string DemoAddress = "help@villavista.example";
@@ -48,6 +55,46 @@ public static class VSystemScreens
                 break;
             case "link":
                 utils.OpenUrl(VGameConfig.PrivacyPolicyUrl);
+                break;
+            case "quests" or "quest_collect" or "quest_show" or "feature":
+                ShowLive(name);
+                break;
+        }
+    }
+
+    static void ShowLive(string name)
+    {
+        var ui = VUIManager.Instance;
+        var quests = VGameRuntime.Instance?.GetLogic<VDailyTaskLogic>();
+        if (ui is null || quests is null || VUserDataLogic.userData is not { } record) return;
+        quests.UpdateCheckTaskRefresh(); // the day first, so the demo's progress is not reset under it
+        var data = record.dailyTaskData;
+        var rows = VTableManager.Instance.GetDailyQuest().entries;
+        if (rows.Count >= 2)
+        {
+            data.SetProgress(rows[0].Id, VDailyTaskData.Target(rows[0]));
+            data.SetProgress(rows[1].Id, VDailyTaskData.Target(rows[1]));
+            data.ClaimDailyActivity(rows[1].Id);
+            if (rows.Count >= 3) data.SetProgress(rows[2].Id, VDailyTaskData.Target(rows[2]) / 2);
+        }
+        data.AddActivity(Math.Max(0, 30 - data.DailyActivity()));
+        var menu = Live.Menu.VMenuButtonManager.Instance;
+        menu.SetNotify(Live.Menu.VMenuButtonManager.MenuButtonId.MAIL, true);
+        menu.SetNewFeature(Live.Menu.VMenuButtonManager.MenuButtonId.SEVEN_DAYS, true);
+        switch (name)
+        {
+            case "quests":
+                quests.OpenDialog();
+                break;
+            case "quest_collect":
+                (ui.PushDialog(VMainDailyQuestRewardCollectDialog.AssetName) as VMainDailyQuestRewardCollectDialog)?.Init(VGameTableTools.GetDailyActivityChestItems()[^1]);
+                break;
+            case "quest_show":
+                (ui.PushDialog(VMainDailyQuestRewardShowDialog.AssetName) as VMainDailyQuestRewardShowDialog)?.Init(VGameTableTools.GetDailyActivityChestItems()[^1]);
+                break;
+            case "feature":
+                if (VTableManager.Instance.GetNewFeatureByID(VDailyTaskLogic.FeatureId) is { } row)
+                    (ui.PushDialog(VMainNewFeatureDialog.AssetName) as VMainNewFeatureDialog)?.Init(row);
                 break;
         }
     }
