@@ -4,6 +4,7 @@ using VillaVista.Engine.Json;
 using VillaVista.Engine.Routines;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
+using VillaVista.Framework.Time;
 using VillaVista.Online.Proto;
 using VillaVista.Online.Push;
 
@@ -59,6 +60,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
     protected override void OnDestroyed()
     {
         push?.Close();
+        VTimeUtils.stableClockPending = false;
         base.OnDestroyed();
     }
 
@@ -79,6 +81,8 @@ public sealed class VServerExchange : Singleton<VServerExchange>
             this.CallLater(0, () => Deliver(mine, false, null, null));
             return;
         }
+        // Energy waits for the server's clock, so a device clock moved forward refills nothing meanwhile.
+        VTimeUtils.stableClockPending = true;
         StartRoutine(LoginSequence(mine, server, clientId));
         StartRoutine(Deadline(mine));
     }
@@ -105,6 +109,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         token = result.Token;
         tokenExpires = result.TokenExpires;
         UserId = result.UserId;
+        VTimeUtils.LearnServerTimeMs(result.ServerTime);
 
         VServerAnswer<JObject?>? record = null;
         yield return Client.GetRecord(result.Token, a => record = a);
@@ -128,6 +133,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
     {
         if (mine != session || deliveredSession == mine) return;
         deliveredSession = mine;
+        VTimeUtils.stableClockPending = false;
         var h = GetEventComp();
         h.Send(GameEvents.ServerUserDataGot.Create(isSuccess, copy));
         if (config is not null) h.Send(GameEvents.ServerConfigUpdated.Create(config));
