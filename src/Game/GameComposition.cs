@@ -75,6 +75,7 @@ public sealed class GameComposition : IGameComposition
         Story.Dialogs.VStoryDialogTemplates.RegisterTemplates(world);
         Home.Decoration.VDecorationTemplates.Register(world);
         VMainWaitingDialog.RegisterTemplate(world);
+        Meta.Energy.VEnergyDialogTemplates.Register(world);
         VRoomChapterTemplates.Register(world);
         VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);
         VillaVista.Tutorial.Groups.VIntroTemplates.Register(world);
