@@ -54,7 +54,7 @@ public static class VEnergyDialogTemplates
         var badge = VUIKit.Node(world, "Count", square, new Vector2(64, 64), new Vector2(72, -72));
         VUIKit.Rounded(badge, VUIColors.Cancel);
         d.boosterEnergyCount = VUIArt.OutlinedText(world, "Value", badge, new Vector2(60, 50), Vector2.Zero, "0", 30);
-        d.boosterEnergyCount.SceneObject.Parent!.SetActive(true);
+        d.boosterEnergyCountGroup = badge;
         d.boosterEnergyCheckIcon = VUIArt.Icon(world, VUIArt.Tick, square, 70, new Vector2(74, 74));
         var boosterName = VUIKit.Text(world, "BoosterName", panel, new Vector2(240, 40), new Vector2(170, -52), "", 24, Ink, bold: true);
         VLocalizeLabel.SetText(boosterName, "TID_BOOSTER_FILL_ENERGY");
@@ -79,14 +79,14 @@ public static class VEnergyDialogTemplates
     static VMainEnergyUnlimitedDialog BuildUnlimited(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VMainEnergyUnlimitedDialog>(world, VMainEnergyUnlimitedDialog.AssetName, parent);
-        var size = new Vector2(620, 540);
-        var (panel, title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), 520, 44);
+        var size = new Vector2(660, 580);
+        var (panel, title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), 620, 42);
         VLocalizeLabel.SetText(title, "TID_ITEM_UNLIMITED_ENERGY");
         Close(world, panel, size, d.OnClose);
-        var slot = VUIArt.SlotBox(world, "HeartSlot", panel, new Vector2(420, 250), new Vector2(0, 60));
+        var slot = VUIArt.SlotBox(world, "HeartSlot", panel, new Vector2(420, 250), new Vector2(0, 76));
         Picture(world, "UnlimitedEnergy", HeartUnlimited, slot, new Vector2(0, 24));
         (_, d.unlimitedEnergyRemainingTime) = Clock(world, slot, new Vector2(250, 56), new Vector2(0, -86), 34);
-        var desc = VUIKit.Text(world, "Desc", panel, new Vector2(540, 70), new Vector2(0, -120), "", 26, Ink);
+        var desc = VUIKit.Text(world, "Desc", panel, new Vector2(560, 70), new Vector2(0, -112), "", 26, Ink);
         VLocalizeLabel.SetText(desc, "TID_UI_UNLIMITED_ENERGY_DESC");
         var go = VUIArt.MakeButton(world, "GoButton", panel, new Vector2(320, 100), new Vector2(0, -size.Y / 2 + 72), VUIArt.Tone.Green, "", out var caption, 34);
         VLocalizeLabel.SetText(caption, "TID_UI_PLAY");

@@ -33,6 +33,8 @@ public sealed partial class VMainEnergyDetailsDialog : VGameDialogBase, IHomeOpe
     public Label? title, desc, cdTime, boosterEnergyCount, buttonBuyText;
     public Image? fullEnergyIcon, nonFullNonEmptyEnergyIcon, emptyEnergyIcon, boosterEnergyIcon, boosterEnergyCheckIcon;
     public SceneObject? cdTimeGroup, buttonBuyGroup;
+    /// <summary>What is hidden with the count (its badge); the count's own object by default.</summary>
+    public SceneObject? boosterEnergyCountGroup;
     /// <summary>The main button's caption: play when full, refill otherwise.</summary>
     public Label? confirmText;
     public Button? confirmButton, closeButton, boosterButton;
@@ -85,7 +87,7 @@ public sealed partial class VMainEnergyDetailsDialog : VGameDialogBase, IHomeOpe
         var row = VTableManager.Instance.GetBoosterByID(BOOSTER_ENERGY_ID);
         int count = BoosterCount;
         bool has = count != 0;
-        boosterEnergyCount?.SceneObject.SetActive(has);
+        (boosterEnergyCountGroup ?? boosterEnergyCount?.SceneObject)?.SetActive(has);
         if (has && boosterEnergyCount != null) boosterEnergyCount.Text = GameUtils.ToLocalizedString(count, "F0");
         if (boosterEnergyIcon != null)
             boosterEnergyIcon.Sprite = has

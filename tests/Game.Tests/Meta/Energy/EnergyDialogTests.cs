@@ -68,8 +68,8 @@ public sealed class EnergyDialogTests : IDisposable
         Assert.Equal(("TID_UI_REFILL_ENERGY", "TID_UI_REFILL_ENERGY_DESC", "001"), (Id(d.title), Id(d.desc), Pictures(d)));
         Assert.True(d.cdTimeGroup!.ActiveSelf);
         Assert.Equal("03 : 20", d.cdTime!.Text);
-        Assert.True(d.boosterEnergySelected && d.boosterEnergyCheckIcon!.SceneObject.ActiveSelf && d.boosterEnergyCount!.SceneObject.ActiveSelf);
-        Assert.Equal("2", d.boosterEnergyCount.Text);
+        Assert.True(d.boosterEnergySelected && d.boosterEnergyCheckIcon!.SceneObject.ActiveSelf && d.boosterEnergyCountGroup!.ActiveSelf);
+        Assert.Equal("2", d.boosterEnergyCount!.Text);
         Assert.Equal("fill_energy", d.boosterEnergyIcon!.Sprite?.Name);
         Assert.False(d.buttonBuyGroup!.ActiveSelf);
 
@@ -96,7 +96,7 @@ public sealed class EnergyDialogTests : IDisposable
         SetEnergy(2, boosters: 0, gems: Price - 1);
         var d = OpenDetails();
         Assert.Equal((Status.energyNonFullNonEmpty, "010"), (d.status, Pictures(d)));
-        Assert.False(d.boosterEnergyCount!.SceneObject.ActiveSelf || d.boosterEnergyCheckIcon!.SceneObject.ActiveSelf);
+        Assert.False(d.boosterEnergyCountGroup!.ActiveSelf || d.boosterEnergyCheckIcon!.SceneObject.ActiveSelf);
         Assert.Equal("fill_energy_locked", d.boosterEnergyIcon!.Sprite?.Name);
         Assert.True(d.buttonBuyGroup!.ActiveSelf);
         Tap(d.boosterButton);
