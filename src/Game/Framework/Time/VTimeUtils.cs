@@ -27,6 +27,7 @@ public static class VTimeUtils
         public long ServerTime;
         public long LocalTimeOffset;
         public bool StableClockPending;
+        public double StableClockPendingUntil;
         public long ServerLocalTimeOffset;
     }
 
@@ -63,9 +64,23 @@ public static class VTimeUtils
     /// </summary>
     public static bool stableClockPending
     {
-        get => Current.StableClockPending;
-        set => Current.StableClockPending = value;
+        get
+        {
+            var s = Current;
+            return s.StableClockPending && World.Current.Clock.UnscaledTime < s.StableClockPendingUntil;
+        }
     }
+
+    /// <summary>The server's clock is on its way: hold what counts on the stable clock, for at most that many real seconds.</summary>
+    public static void HoldStableClock(double seconds)
+    {
+        var s = Current;
+        s.StableClockPending = true;
+        s.StableClockPendingUntil = World.Current.Clock.UnscaledTime + Math.Max(0, seconds);
+    }
+
+    /// <summary>The login answered or gave up: the stable clock counts again.</summary>
+    public static void ReleaseStableClock() => Current.StableClockPending = false;
 
     /// <summary>The server's clock (Unix milliseconds) as the login answer gave it: the stable clock follows it from now on.</summary>
     public static void LearnServerTimeMs(long serverUnixMilliseconds)

@@ -60,7 +60,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
     protected override void OnDestroyed()
     {
         push?.Close();
-        VTimeUtils.stableClockPending = false;
+        VTimeUtils.ReleaseStableClock();
         base.OnDestroyed();
     }
 
@@ -82,7 +82,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
             return;
         }
         // Energy waits for the server's clock, so a device clock moved forward refills nothing meanwhile.
-        VTimeUtils.stableClockPending = true;
+        VTimeUtils.HoldStableClock(Settings.LoginTimeoutSeconds + 5);
         StartRoutine(LoginSequence(mine, server, clientId));
         StartRoutine(Deadline(mine));
     }
@@ -133,7 +133,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
     {
         if (mine != session || deliveredSession == mine) return;
         deliveredSession = mine;
-        VTimeUtils.stableClockPending = false;
+        VTimeUtils.ReleaseStableClock();
         var h = GetEventComp();
         h.Send(GameEvents.ServerUserDataGot.Create(isSuccess, copy));
         if (config is not null) h.Send(GameEvents.ServerConfigUpdated.Create(config));

@@ -33,12 +33,21 @@ public sealed class EnergyClockTests : IDisposable
     {
         var energy = f.Record.energyData;
         energy.DecreaseEnergy(2);
-        VTimeUtils.stableClockPending = true;
+        VTimeUtils.HoldStableClock(60);
         f.NowSeconds += 2 * Step;
         f.T.Step(2);
         Assert.Equal(UserDataFixture.MaxEnergy - 2, energy.curValue);
-        VTimeUtils.stableClockPending = false;
+        VTimeUtils.ReleaseStableClock();
         f.T.Step(1);
+        Assert.Equal(UserDataFixture.MaxEnergy, energy.curValue);
+
+        // A login that never answers holds the energy only for the time it was given.
+        energy.DecreaseEnergy(1);
+        f.NowSeconds += Step;
+        VTimeUtils.HoldStableClock(0.5);
+        f.T.Step(2);
+        Assert.Equal(UserDataFixture.MaxEnergy - 1, energy.curValue);
+        f.T.Host.RunSeconds(0.6);
         Assert.Equal(UserDataFixture.MaxEnergy, energy.curValue);
     }
 
