@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The window opens under a virtual X server, draws the UI demo, the level editor with a level and
-# a test play in it, and the game's first screen (the login screen mid-load), and saves
-# screenshots that must exist and show more than one colour.
+# a test play in it, the game's first screen (the login screen mid-load), the splash and the start
+# and account screens, and saves screenshots that must exist and show more than one colour.
 set -euo pipefail
 shot=$(mktemp --suffix=.png)
 data=$(mktemp -d)
@@ -45,3 +45,9 @@ check_shot uidemo --frames 120
 check_shot editor --level 5 --frames 40
 check_shot editor --level 5 --play --bot --frames 200
 check_shot --frames 30
+# The splash, then the start and account screens: the login screen connecting, the waiting indicator, both
+# conflict dialogs, the update notices and the loading dialog, each with sample records.
+check_shot --splash --frames 60
+for screen in connecting waiting change confirm recommend compel loading; do
+  check_shot start-screens-demo --screen "$screen" --frames 30
+done

@@ -24,6 +24,7 @@ public sealed class AppOptions
         "replays input, one step a line: tap X Y | drag X1 Y1 X2 Y2 | back | wait SECONDS | waitdialog NAME | shot FILE; " +
         "points of the 1364 x 768 canvas from its bottom-left, y up. The run ends with the script, printing the board of a " +
         "running level; it fails on any logged error.");
+    internal static readonly Option<bool> SplashOption = OptionKit.Flag("--splash", "in the window, starts on the splash screen; its play button loads the game");
     internal static readonly Option<bool> FrameStatsOption = OptionKit.Flag("--frame-stats", "with --script, also prints the frame times of the level screen");
     internal static readonly Option<(int w, int h)?> WindowOption = OptionKit.Value("--window", "WxH",
         "the game window's size, 1280x720 unless given", OptionKit.Nullable<(int, int)>(ReadWindow), "WIDTHxHEIGHT, at least 320x240");
@@ -35,7 +36,7 @@ public sealed class AppOptions
     internal static IReadOnlyList<Option> All { get; } =
     [
         HeadlessOption, FramesOption, ScreenshotOption, DataDirOption, ContentOption, SeedOption, VerboseOption,
-        OpenOption, LookOption, ScriptOption, FrameStatsOption, WindowOption, ServerOption,
+        OpenOption, LookOption, ScriptOption, FrameStatsOption, WindowOption, ServerOption, SplashOption,
     ];
 
     public string? Command { get; private set; }
@@ -54,6 +55,7 @@ public sealed class AppOptions
     public string? Look { get; private set; }
     /// <summary>With --script: print the frame times of the level screen when the script ends.</summary>
     public bool FrameStats { get; private set; }
+    public bool Splash { get; private set; }
     /// <summary>The game window's size (--window WxH), 1280 x 720 unless given.</summary>
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
@@ -81,6 +83,7 @@ public sealed class AppOptions
             Open = parsed.GetValue(OpenOption),
             Look = parsed.GetValue(LookOption),
             FrameStats = parsed.GetValue(FrameStatsOption),
+            Splash = parsed.GetValue(SplashOption),
             Server = parsed.GetValue(ServerOption),
         };
         if (parsed.GetValue(WindowOption) is { } size) (o.WindowWidth, o.WindowHeight) = size;

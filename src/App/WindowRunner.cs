@@ -10,7 +10,7 @@ public static class WindowRunner
     public static int Run(AppOptions options)
     {
         if (LaunchSteps.Read(options) is not { } steps) return 2;
-        int rc = Run(options, world =>
+        void Boot(World world)
         {
             VillaVista.GameEntry.Boot(world, new VillaVista.GameBootOptions { DataDir = options.DataDir, Seed = options.Seed, AskPrivacyConsent = AsksConsent(options) });
             // In the player's own window an address they chose to open goes to the desktop's browser;
@@ -23,6 +23,21 @@ public static class WindowRunner
                 steps.PrintEnd(world);
                 VillaVista.Engine.Input.InputState.Of(world).RequestQuit();
             };
+        }
+        int rc = Run(options, world =>
+        {
+            if (!options.Splash)
+            {
+                Boot(world);
+                return;
+            }
+            // The splash goes once the game's first screen is up.
+            VillaVista.Meta.Login.VMainSplashDialog.Show(world, () =>
+            {
+                Boot(world);
+                return () => VillaVista.Framework.Runtime.VGameRuntime.Instance?.loginDialog is not null
+                    || VillaVista.Framework.Runtime.VGameRuntime.Instance?.hasFinishedLoading == true;
+            });
         }, options.WindowWidth, options.WindowHeight);
         return rc == 0 && steps.player is { } player ? GameRunner.ScriptResult(player) : rc;
     }

@@ -75,6 +75,10 @@ public sealed class GameComposition : IGameComposition
         Story.Dialogs.VStoryDialogTemplates.RegisterTemplates(world);
         Home.Decoration.VDecorationTemplates.Register(world);
         VMainWaitingDialog.RegisterTemplate(world);
+        VMainLoadingDialog.RegisterTemplate(world);
+        VMainVersionUpdateDialog.RegisterTemplates(world);
+        Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
+        Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
         Meta.Energy.VEnergyDialogTemplates.Register(world);
         VRoomChapterTemplates.Register(world);
         VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);

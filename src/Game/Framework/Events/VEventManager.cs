@@ -38,9 +38,13 @@ public sealed class VEventManager : Singleton<VEventManager>
         return listener;
     }
 
+    /// <summary>Told of every event as it is sent, before any listener (diagnostics and tests: the order of sending).</summary>
+    public event Action<VGameEvent>? Sending;
+
     public void Send(VGameEvent? gameEvent)
     {
         if (gameEvent is null) return;
+        Sending?.Invoke(gameEvent);
         if (_dispatchers.TryGetValue(gameEvent.GetType(), out var dispatcher)) dispatcher.dispatch(gameEvent);
         VEventObjectPool.Instance.Free(gameEvent);
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Routines;
 
@@ -41,6 +42,7 @@ public sealed class InitTask
     /// <summary>Why the task failed, once it has.</summary>
     public string? failure { get; private set; }
     double beganAt;
+    long beganWall;
 
     InitTask(Action<InitTask> initFunc, int weight, string name)
     {
@@ -100,6 +102,7 @@ public sealed class InitTask
                 case State.Start:
                     head.Doing();
                     head.beganAt = world.Clock.RealTimeSinceStartup;
+                    head.beganWall = Stopwatch.GetTimestamp();
                     world.Log.Info($"[startup f{world.Clock.FrameCount}] begin '{head.name}' weight {head.weight}");
                     try { head.initFunc(head); }
                     catch (Exception e)
@@ -116,8 +119,11 @@ public sealed class InitTask
                     q.doneCount += head.weight;
                     break;
                 case State.Doing:
+                    // A headless host's clock races ahead of the threads a task may wait on, so a
+                    // task is given up only once the wall clock has waited as long too.
+                    var limit = StartupServices.Current.TaskTimeoutSeconds;
                     var waited = world.Clock.RealTimeSinceStartup - head.beganAt;
-                    if (waited > StartupServices.Current.TaskTimeoutSeconds)
+                    if (waited > limit && Stopwatch.GetElapsedTime(head.beganWall).TotalSeconds > limit)
                         head.Fail($"did not finish within {StartupServices.Current.TaskTimeoutSeconds:0.#} s");
                     break;
             }

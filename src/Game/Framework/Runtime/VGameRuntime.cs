@@ -185,7 +185,12 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
     public void DestroyLoginDialog()
     {
         if (_loginDialog is null) return;
-        if (_loginDialog is VGameDialogBase dialog) VUIManager.Instance?.PopDialog(dialog);
+        if (_loginDialog is VGameDialogBase dialog && EngineObject.IsAlive(dialog))
+        {
+            // Off the stack (kept in front while the login connects) it is simply destroyed.
+            if (VUIManager.Instance is { } ui && ui.IsDialogShow(dialog)) ui.PopDialog(dialog);
+            else SceneObject.Destroy(dialog.SceneObject);
+        }
         _loginDialog = null;
     }
 

@@ -5,27 +5,32 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
+using VillaVista.Online;
 using VillaVista.Presentation;
 using VillaVista.Presentation.Audio;
 using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 
 namespace VillaVista.Meta.Login;
 
 /// <summary>
 /// The first screen: a sky over green hills with the game's title, a loading bar with its
-/// percentage while the start-up runs, then the login. A start-up failure is shown here in
-/// place of the bar.
+/// percentage while the start-up runs, then a turning ring with "connecting" while the login
+/// waits for the server. A start-up failure is shown here in place of the bar.
 /// </summary>
-public sealed class VMainLoginDialog : VGameDialogBase, ILoadingScreen
+public sealed class VMainLoginDialog : VGameDialogBase, ILoadingScreen, IConnectingScreen
 {
     public const string AssetName = "Main_Login_Dialog";
     public const float BarWidth = 560, BarHeight = 40;
 
-    public SceneObject? loadingPart, debugPart, errorPart;
+    public const string ConnectingTid = "TID_UI_CONNECTING";
+
+    public SceneObject? loadingPart, connectingPart, errorPart;
     public RectTransform? progressFill;
+    public Transform? connectingSpinner;
     public Label? percentLabel, errorLabel;
-    public bool isDebugMode;
+    public bool isConnecting => connectingPart is { ActiveSelf: true };
 
     /// <summary>Fill of the progress bar, 0 to 1.</summary>
     public float progress { get; private set; }
@@ -35,23 +40,36 @@ public sealed class VMainLoginDialog : VGameDialogBase, ILoadingScreen
     public void SetLoadingProgress(float p)
     {
         progress = float.IsNaN(p) ? 0f : Math.Clamp(p, 0f, 1f);
-        percentText = $"{(int)MathF.Floor(progress * 100f + 0.0001f)}%";
+        percentText = VProgressBar.Percent(progress);
         if (percentLabel != null) percentLabel.Text = percentText;
-        // The fill never gets narrower than its rounded ends.
-        if (progressFill != null) progressFill.SizeDelta = new Vector2(MathF.Max(BarHeight - 8, (BarWidth - 8) * progress), BarHeight - 8);
+        VProgressBar.SetFill(progressFill, new Vector2(BarWidth, BarHeight), progress);
     }
 
-    /// <summary>Hides the loading part; shows the debug part in debug mode, else starts the login.</summary>
+    /// <summary>Hides the loading part and starts the login.</summary>
     public void StartAuth()
     {
         loadingPart?.SetActive(false);
-        if (isDebugMode)
-        {
-            debugPart?.SetActive(true);
-            return;
-        }
         Log.Info($"[startup f{World.Clock.FrameCount}] StartLogin");
         GetEventComp().Send(GameEvents.StartLogin.Create());
+    }
+
+    /// <summary>While the login waits for the server: the ring turns under "connecting".</summary>
+    public void ShowConnecting()
+    {
+        loadingPart?.SetActive(false);
+        connectingPart?.SetActive(true);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (isConnecting && connectingSpinner is not null) connectingSpinner.LocalRotation -= 300f * World.Clock.UnscaledDeltaTime;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Log.Info("destroy login dialog");
+        base.OnDestroyed();
     }
 
     /// <summary>Replaces the bar with a message the player can read; the loading stops there.</summary>
@@ -82,19 +100,21 @@ public sealed class VMainLoginDialog : VGameDialogBase, ILoadingScreen
         VUIKit.Text(world, "Tagline", title, new Vector2(900, 50), new Vector2(0, -86), "match · decorate · relax", 30, Color.FromBytes(255, 246, 225), bold: true);
 
         var loading = VUIKit.Node(world, "Loading", root, new Vector2(BarWidth, 100), new Vector2(0, -250));
-        var track = VUIKit.Node(world, "Bar", loading, new Vector2(BarWidth, BarHeight));
-        VUIKit.Rounded(track, new Color(0.30f, 0.16f, 0.08f, 0.55f));
-        var fill = VUIKit.Node(world, "Fill", track, new Vector2(BarHeight - 8, BarHeight - 8));
-        var fillRt = (RectTransform)fill.Transform;
-        fillRt.AnchorMin = fillRt.AnchorMax = new Vector2(0, 0.5f);
-        fillRt.Pivot = new Vector2(0, 0.5f);
-        fillRt.AnchoredPosition = new Vector2(4, 0);
-        VUIKit.Rounded(fill, Color.FromBytes(255, 196, 60));
+        var fillRt = VProgressBar.Build(world, loading, new Vector2(BarWidth, BarHeight), Vector2.Zero, new Color(0.30f, 0.16f, 0.08f, 0.55f));
         var percent = VUIKit.Text(world, "Percent", loading, new Vector2(200, 40), Vector2.Zero, "0%", 26, Color.White, bold: true);
 
-        var debug = VUIKit.Node(world, "Debug", root, new Vector2(400, 80), new Vector2(0, -250));
-        VUIKit.Text(world, "Text", debug, new Vector2(400, 80), Vector2.Zero, "Debug login", 28, Color.White, bold: true);
-        debug.SetActive(false);
+        var connecting = VUIKit.Node(world, "Connecting", root, new Vector2(BarWidth, 100), new Vector2(0, -250));
+        VUIKit.Rounded(VUIKit.Node(world, "Back", connecting, new Vector2(380, 76)), new Color(0.30f, 0.16f, 0.08f, 0.45f));
+        var ring = VUIKit.Node(world, "Spinner", connecting, new Vector2(48, 48), new Vector2(-140, 0));
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4;
+            var dot = VUIKit.Node(world, "Dot" + i, ring, new Vector2(12, 12), new Vector2(MathF.Cos(a) * 18, MathF.Sin(a) * 18));
+            VUIKit.Fill(dot, new Color(1, 0.85f, 0.4f, 0.3f + 0.7f * i / 7f)).Sprite = VUIKit.CircleSprite(world);
+        }
+        var connectingText = VUIKit.Text(world, "Text", connecting, new Vector2(260, 60), new Vector2(30, 0), "", 30, Color.White, TextAnchor.MiddleLeft, bold: true);
+        VLocalizeLabel.SetText(connectingText, ConnectingTid);
+        connecting.SetActive(false);
 
         var error = VUIKit.Node(world, "Error", root, new Vector2(820, 110), new Vector2(0, -250));
         VUIKit.Rounded(error, new Color(0.55f, 0.12f, 0.10f, 0.88f));
@@ -102,7 +122,8 @@ public sealed class VMainLoginDialog : VGameDialogBase, ILoadingScreen
         error.SetActive(false);
 
         dialog.loadingPart = loading;
-        dialog.debugPart = debug;
+        dialog.connectingPart = connecting;
+        dialog.connectingSpinner = ring.Transform;
         dialog.errorPart = error;
         dialog.progressFill = fillRt;
         dialog.percentLabel = percent;

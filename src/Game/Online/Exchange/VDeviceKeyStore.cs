@@ -6,8 +6,10 @@ using VillaVista.Engine.Storage;
 namespace VillaVista.Online.Exchange;
 
 /// <summary>
-/// The device keys game servers gave this install at its first login, one per server address,
-/// kept in a private file of the data folder through the safe write. Keys are never logged.
+/// The device keys game servers gave this install at its first login, one per server, kept in a
+/// private file of the data folder through the safe write. Keys are never logged. A server on
+/// this machine is the game's own embedded one whatever port it had to take, so its key is kept
+/// without the port: a restart on another port keeps the same account.
 /// </summary>
 public sealed partial class VDeviceKeyStore(World world)
 {
@@ -28,12 +30,17 @@ public sealed partial class VDeviceKeyStore(World world)
     }
 
     /// <summary>Keeps the key for that server beside any others; false when it could not be written.</summary>
-    public bool Put(Uri server, string key)
+    public bool Put(Uri server, string key) => Change(all => all.Set(Key(server), key));
+
+    /// <summary>Drops the key for that server (it no longer knows this install); false when the file could not be written.</summary>
+    public bool Forget(Uri server) => Get(server) is null || Change(all => all.Remove(Key(server)));
+
+    bool Change(Action<JObject> change)
     {
         var path = world.Storage.PathOf(FileName);
         if (path is null) return false;
         var all = (SafeFile.ReadText(path, SafeFile.IsJson).Text is { } text ? JNode.Parse(text) as JObject : null) ?? new JObject();
-        all.Set(Key(server), key);
+        change(all);
         try
         {
             SafeFile.WriteAllText(path, all.ToJson(indented: true), isValid: SafeFile.IsJson);
@@ -49,7 +56,9 @@ public sealed partial class VDeviceKeyStore(World world)
     /// <summary>A key as the server makes them: base64url, of a sane length.</summary>
     public static bool IsWellFormed(string? key) => key is not null && KeyShape().IsMatch(key);
 
-    static string Key(Uri server) => server.GetLeftPart(UriPartial.Authority).ToLowerInvariant();
+    static string Key(Uri server) => server.IsLoopback
+        ? $"{server.Scheme}://loopback"
+        : server.GetLeftPart(UriPartial.Authority).ToLowerInvariant();
 
     [GeneratedRegex("^[A-Za-z0-9_-]{16,256}$")]
     private static partial Regex KeyShape();

@@ -37,6 +37,16 @@ public sealed class VServerClient(Behaviour owner, VServerSettings settings, VSe
     public Routine PutRecord(string token, VRecordUpload upload, Action<VServerAnswer<int>> done) =>
         Start("record/put", upload.ToRequest(), token, ReadDataId, done, readRefusal: ServerErrCode.SaveVerionConflict);
 
+    /// <summary>One attempt of the upload that blocks until answered or <paramref name="seconds"/> passed (the game is quitting).</summary>
+    public VServerAnswer<int> PutRecordAtQuit(string token, VRecordUpload upload, double seconds)
+    {
+        if (settings.UsableBase(out var offline) is not { } server) return new VServerAnswer<int> { Error = offline };
+        var options = new VHttpOptions { Timeout = TimeSpan.FromSeconds(Math.Max(0.05, seconds)), BearerToken = token };
+        var response = VHttpClient.PostAndWait(server.AbsoluteUri.TrimEnd('/') + "/api/record/put", upload.ToRequest().ToJson(), options);
+        if (response.Answered) reachability.NoteAnswer();
+        return Interpret("record/put", response, ReadDataId, ServerErrCode.SaveVerionConflict, 1);
+    }
+
     /// <summary>The configuration message ("ios_url", "googleplay_url", "min_version", "current_version").</summary>
     public Routine GetConfig(Action<VServerAnswer<JObject>> done) =>
         Start("config", new JObject(), null, o => o["config"] is JObject c ? (c, null) : (null, "has no config object"), done);

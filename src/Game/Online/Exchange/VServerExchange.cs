@@ -2,6 +2,7 @@ using System.Collections;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Routines;
+using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Time;
@@ -24,6 +25,9 @@ public sealed class VServerExchange : Singleton<VServerExchange>
     VDeviceKeyStore? keys;
     int session;
     int deliveredSession;
+    int succeededSession;
+    int runningSession;
+    string clientId = "";
     string? token;
     long tokenExpires;
 
@@ -37,6 +41,9 @@ public sealed class VServerExchange : Singleton<VServerExchange>
 
     VDeviceKeyStore Keys => keys ??= new VDeviceKeyStore(World);
 
+    /// <summary>The network-state logic this exchange made and feeds.</summary>
+    public VNetworkLogic? Network { get; private set; }
+
     /// <summary>The player's id on the server after a login this run; null before.</summary>
     public string? UserId { get; private set; }
 
@@ -49,6 +56,9 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         SceneObject.Persistent = true;
         // Pushes arrive on network threads and go through the main-thread runner.
         _ = VMainThreadRunner.Instance;
+        SceneObject.AddComponent<VRecordUploader>();
+        // The network-state logic follows the push channel's states from here on.
+        Network = new SceneObject(World, nameof(VNetworkLogic), SceneObject).AddComponent<VNetworkLogic>();
     }
 
     protected override void OnUpdate()
@@ -71,6 +81,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
     public void LoginAndFetch(string clientId)
     {
         int mine = ++session;
+        this.clientId = clientId;
         push?.Close();
         token = null;
         UserId = null;
@@ -87,6 +98,86 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         StartRoutine(Deadline(mine));
     }
 
+    /// <summary>Fetches the server copy again with this run's token (after a stale upload); done hears whether it came and the copy (null: none).</summary>
+    public void Refetch(Action<bool, JObject?> done)
+    {
+        if (Token is not { } t)
+        {
+            this.CallLater(0, () => done(false, null));
+            return;
+        }
+        Client.GetRecord(t, a => done(a.Ok, a.Value));
+    }
+
+    /// <summary>
+    /// Makes sure a valid login token is at hand: the one of this run, else a new login with the
+    /// device key (the push channel is opened again with it). done hears false when none came in
+    /// <see cref="VServerSettings.TokenTimeoutSeconds"/>.
+    /// </summary>
+    public void EnsureToken(string clientId, Action<bool> done)
+    {
+        if (Token is not null)
+        {
+            done(true);
+            return;
+        }
+        var server = Settings.UsableBase(out _);
+        if (server is null)
+        {
+            done(false);
+            return;
+        }
+        // One renewal at a time: a login ends the tokens before it, so askers meanwhile wait for the same one.
+        bool first = renewalWaiters.Count == 0;
+        renewalWaiters.Add(done);
+        if (first) StartRoutine(Renew(server, clientId));
+    }
+
+    readonly List<Action<bool>> renewalWaiters = [];
+
+    IEnumerator Renew(Uri server, string clientId)
+    {
+        void Tell(bool ok)
+        {
+            var waiting = renewalWaiters.ToArray();
+            renewalWaiters.Clear();
+            foreach (var w in waiting) w(ok);
+        }
+        double until = WallClock.Now + Math.Max(0, Settings.TokenTimeoutSeconds);
+        int mine = session;
+        VServerAnswer<VLoginResult>? login = null;
+        // A login ends the older tokens, which the push channel would hear as a login elsewhere.
+        push?.Close();
+        var call = Client.Login(clientId, Keys.Get(server), a => login = a);
+        while (login is null && WallClock.Now < until) yield return null;
+        if (login is not { Ok: true, Value: { } result } || mine != session)
+        {
+            if (login is null) call.Stop();
+            Log.Warning("Game server: no login token could be had for the call that needs one");
+            Tell(false);
+            yield break;
+        }
+        TakeLogin(server, result);
+        OpenPush(server, result);
+        Tell(true);
+    }
+
+    void TakeLogin(Uri server, VLoginResult result)
+    {
+        if (result.NewDeviceKey is { } key && Keys.Put(server, key)) Log.Info("Game server: this install's device key is kept");
+        token = result.Token;
+        tokenExpires = result.TokenExpires;
+        UserId = result.UserId;
+        // The stable clock follows the server's from now on.
+        VTimeUtils.LearnServerTimeMs(result.ServerTime);
+    }
+
+    void OpenPush(Uri server, VLoginResult result)
+    {
+        // The push channel speaks plain TCP, so it is only used on this machine.
+        if (result.PushPort > 0 && server.IsLoopback) Push.Open(server.IdnHost, result.PushPort, result.Token);
+    }
+
     /// <summary>Uploads the record with the login token of this run; the next answer after retries comes on the main thread.</summary>
     public Routine PutRecord(VRecordUpload upload, Action<VServerAnswer<int>> done)
     {
@@ -96,27 +187,38 @@ public sealed class VServerExchange : Singleton<VServerExchange>
 
     IEnumerator LoginSequence(int mine, Uri server, string clientId)
     {
-        VServerAnswer<VLoginResult>? login = null;
-        yield return Client.Login(clientId, Keys.Get(server), a => login = a);
-        if (mine != session) yield break;
-        if (login is not { Ok: true, Value: { } result })
+        runningSession = mine;
+        try
         {
-            if (login?.Code == ServerErrCode.LoginFailed) Log.Warning("Game server: this install's login was refused");
-            Deliver(mine, false, null, null);
-            yield break;
-        }
-        if (result.NewDeviceKey is { } key && Keys.Put(server, key)) Log.Info("Game server: this install's device key is kept");
-        token = result.Token;
-        tokenExpires = result.TokenExpires;
-        UserId = result.UserId;
-        VTimeUtils.LearnServerTimeMs(result.ServerTime);
+            VServerAnswer<VLoginResult>? login = null;
+            var key = Keys.Get(server);
+            yield return Client.Login(clientId, key, a => login = a);
+            if (mine != session) yield break;
+            if (login is not { Ok: true, Value: { } result })
+            {
+                if (login?.Code == ServerErrCode.LoginFailed && key is not null)
+                {
+                    // The server no longer knows this key (its store was reset, or it never gave it):
+                    // kept, it would be refused at every start, so the next try logs in as a new install.
+                    Log.Warning("Game server: this install's device key was refused; the next login starts a new one");
+                    Keys.Forget(server);
+                }
+                else if (login?.Code == ServerErrCode.LoginFailed) Log.Warning("Game server: this install's login was refused");
+                Deliver(mine, false, null, null);
+                yield break;
+            }
+            TakeLogin(server, result);
 
-        VServerAnswer<JObject?>? record = null;
-        yield return Client.GetRecord(result.Token, a => record = a);
-        if (mine != session) yield break;
-        Deliver(mine, record?.Ok ?? false, record?.Value, result.Config);
-        // The push channel speaks plain TCP, so it is only used on this machine.
-        if (result.PushPort > 0 && server.IsLoopback) Push.Open(server.IdnHost, result.PushPort, result.Token);
+            VServerAnswer<JObject?>? record = null;
+            yield return Client.GetRecord(result.Token, a => record = a);
+            if (mine != session) yield break;
+            Deliver(mine, record?.Ok ?? false, record?.Value, result.Config);
+            if (record?.Ok == true) OpenPush(server, result);
+        }
+        finally
+        {
+            if (runningSession == mine) runningSession = 0;
+        }
     }
 
     IEnumerator Deadline(int mine)
@@ -128,15 +230,43 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         Deliver(mine, false, null, null);
     }
 
-    /// <summary>Tells the game once per start; a later answer of the same start is not told again.</summary>
+    /// <summary>
+    /// After a start that got no copy: logs in and fetches again with a growing wait until one
+    /// comes (or a new start takes over), while the game plays on the local record.
+    /// </summary>
+    IEnumerator RetryUntilCopy(int mine)
+    {
+        double delay = Math.Max(0.05, Settings.LoginRetrySeconds);
+        while (mine == session && succeededSession != mine)
+        {
+            yield return WallClock.Wait(delay);
+            if (mine != session || succeededSession == mine) yield break;
+            delay = Math.Min(delay * 2, Math.Max(delay, Settings.MaxLoginRetrySeconds));
+            // The first try may still be waiting for its answer; it is not doubled.
+            if (runningSession == mine) continue;
+            var server = Settings.UsableBase(out _);
+            if (server is null) yield break;
+            Log.Info("Game server: trying the login and fetch again");
+            yield return StartRoutine(LoginSequence(mine, server, clientId));
+        }
+    }
+
+    /// <summary>
+    /// Tells the game the outcome of a start: a failure once (then the exchange keeps trying), and
+    /// the copy once when it comes, even after that failure; nothing of an earlier start.
+    /// </summary>
     void Deliver(int mine, bool isSuccess, JObject? copy, JObject? config)
     {
-        if (mine != session || deliveredSession == mine) return;
+        if (mine != session || succeededSession == mine) return;
+        if (!isSuccess && deliveredSession == mine) return;
+        bool firstWord = deliveredSession != mine;
         deliveredSession = mine;
         VTimeUtils.ReleaseStableClock();
+        if (isSuccess) succeededSession = mine;
         var h = GetEventComp();
         h.Send(GameEvents.ServerUserDataGot.Create(isSuccess, copy));
         if (config is not null) h.Send(GameEvents.ServerConfigUpdated.Create(config));
+        if (!isSuccess && firstWord && Settings.UsableBase(out _) is not null) StartRoutine(RetryUntilCopy(mine));
     }
 
     void OnPushMessage(IPushMessage message)

@@ -31,6 +31,19 @@ public sealed class VServerSettings
     /// <summary>The wait before the push channel connects again; it doubles on each failure, up to the maximum.</summary>
     public double PushReconnectDelaySeconds { get; set; } = 1;
     public double PushMaxReconnectDelaySeconds { get; set; } = 30;
+    /// <summary>After a start that got no copy, the login and fetch are tried again after this; the wait doubles up to the maximum.</summary>
+    public double LoginRetrySeconds { get; set; } = 5;
+    public double MaxLoginRetrySeconds { get; set; } = 60;
+    /// <summary>A renewal of the login token for a call that needs one gives up after this.</summary>
+    public double TokenTimeoutSeconds { get; set; } = 10;
+    /// <summary>The record goes up after the login and its saves; off, nothing uploads it (tools and tests of the calls themselves).</summary>
+    public bool UploadRecord { get; set; } = true;
+    /// <summary>After one upload of the record the next waits at least this long; saves in between go up as one.</summary>
+    public double UploadSpacingSeconds { get; set; } = 3;
+    /// <summary>The platform name the configuration message's store link is chosen by ("iOS" reads "ios_url", others "googleplay_url").</summary>
+    public string PlatformName { get; set; } = VServerClient.Platform;
+    /// <summary>The hosts an update link may point to; a link elsewhere, or not https, is dropped.</summary>
+    public IReadOnlyList<string> StoreHosts { get; set; } = ["play.google.com", "apps.apple.com"];
 
     /// <summary>
     /// The base address when calls may go to it, else null with the reason. Plain http is kept to

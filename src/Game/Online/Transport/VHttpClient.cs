@@ -52,6 +52,13 @@ public static class VHttpClient
         callback?.Invoke(sending.Result);
     }
 
+    /// <summary>
+    /// Sends and blocks the calling thread for the answer, at most the options' time-out. Only for
+    /// the moment the game quits, when no frame will come to hear an answer.
+    /// </summary>
+    public static VHttpResponse PostAndWait(string url, string jsonData, VHttpOptions options) =>
+        Task.Run(() => SendAsync(url, jsonData, options)).GetAwaiter().GetResult();
+
     /// <summary>Never throws: a failure is an answer with status 0 and the reason.</summary>
     static async Task<VHttpResponse> SendAsync(string url, string jsonData, VHttpOptions options)
     {

@@ -62,6 +62,14 @@ public static class VDialogTemplates
         return (panel, title);
     }
 
+    /// <summary>The same opening titled with a text id, the ribbon 80 short of the panel's width; the answer is the panel.</summary>
+    public static SceneObject TitledPanel(World world, SceneObject root, Vector2 size, Vector2 position, string titleTid, int titleSize = 42)
+    {
+        var (panel, title) = TitledPanel(world, root, size, position, size.X - 80, titleSize);
+        Localisation.VLocalizeLabel.SetText(title, titleTid);
+        return panel;
+    }
+
     /// <summary>A panel's title ribbon with its text.</summary>
     public static (SceneObject Bar, Label Text) TitleBar(World world, SceneObject panel, float width, float y)
     {

@@ -268,6 +268,21 @@ public sealed class VUIManager : Singleton<VUIManager>
 
     public void ClearDialogs() => ClearDialogsTillLevel(0);
 
+    /// <summary>
+    /// Takes a dialog off the stack without closing it and puts it in front of every dialog, where
+    /// clearing the stack does not reach it; its owner destroys it. False when it is not on the stack.
+    /// </summary>
+    public bool DetachToFront(VGameDialogBase dialog)
+    {
+        if (dialog == null || dialog.isClosing || !_dialogs.Remove(dialog)) return false;
+        dialog.OnLoseTop();
+        dialog.SceneObject.SetParent(Root, false);
+        dialog.Transform.SetAsLastSibling();
+        GetTop()?.OnBecomeTop();
+        ResetOrder();
+        return true;
+    }
+
     public VGameDialogBase? GetTop()
     {
         _dialogs.RemoveAll(d => d == null);

@@ -134,6 +134,15 @@ public static class VUIArt
 
     public enum Tone { Green, Red, Blue }
 
+    /// <summary>A drawn button whose caption is a text id, calling onClick when pressed.</summary>
+    public static Button TextButton(World world, string name, SceneObject parent, Vector2 size, Vector2 position, Tone tone, string tid, Action onClick, int fontSize = 32)
+    {
+        var button = MakeButton(world, name, parent, size, position, tone, "", out var label, fontSize);
+        Localisation.VLocalizeLabel.SetText(label, tid);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
     /// <summary>
     /// A drawn button: light top band, darker bottom lip and a white caption with a shadow; it
     /// presses 4 units lower and to 0.95 of its size.

@@ -160,7 +160,9 @@ public class GameLogicTests : IDisposable
     {
         t.BootAndFinishLoading();
         Bus.Send(GameEvents.GameVersionUpdate.Create(true));
-        Assert.True(t.LogLines.Contains("Dialog load Dialogs/Main_Compel_Update_Dialog failed"));
+        // In front of every dialog, beside the stack.
+        Assert.NotNull(VUIManager.Instance!.Root.Find("Main_Compel_Update_Dialog"));
+        Assert.DoesNotContain(VUIManager.Instance.Dialogs, d => d.dialogName == "Main_Compel_Update_Dialog");
         bool backDown = false;
         GameApplication.Current.BackKeyDown = () => backDown;
         t.World.Resources.RegisterTemplate("Dialogs/Back_Test_Dialog", p => { var o = new VillaVista.Engine.Scene.SceneObject(t.World, "b", p); o.AddComponent<BackCounter>(); return o; });

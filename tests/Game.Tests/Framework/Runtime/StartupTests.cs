@@ -73,7 +73,7 @@ public class StartupTests : IDisposable
     public static TheoryData<string, Action<StartupServices>, string> Failures => new()
     {
         { "a task that throws", s => s.AddLoadTableTasks = (_, _, _) => throw new InvalidDataException("item2: row 3 repeats id 7"), "Start-up task 'tables' failed: InvalidDataException: item2: row 3 repeats id 7" },
-        { "a task that never ends", s => { s.TaskTimeoutSeconds = 2; s.InitializeBundles = (_, _) => { }; }, "Start-up task 'asset bundles' failed: did not finish within 2 s" },
+        { "a task that never ends", s => { s.TaskTimeoutSeconds = 0.3; s.InitializeBundles = (_, _) => { }; }, "Start-up task 'asset bundles' failed: did not finish within 0.3 s" },
     };
 
     [Theory]
@@ -83,7 +83,8 @@ public class StartupTests : IDisposable
         breakIt(t.Services);
         var signals = RecordSignals();
         var runtime = t.Boot();
-        Assert.True(t.Host.RunUntil(() => runtime.startupFailure is not null, 1000));
+        // A task is given up on the host's clock and the wall clock both: frames enough for either.
+        Assert.True(t.Host.RunUntil(() => runtime.startupFailure is not null, 1_000_000));
         t.Step(200);
         Assert.Equal(expected, runtime.startupFailure);
         Assert.True(t.LogLines.Contains(expected, LogLevel.Error));

@@ -28,6 +28,8 @@ public sealed class GameServerRoundTripTests : IDisposable
         settings.RequestTimeoutSeconds = 10;
         settings.RetryDelaySeconds = 0.01;
         settings.LoginTimeoutSeconds = 30;
+        // This test makes the uploads itself.
+        settings.UploadRecord = false;
     }
 
     public void Dispose()
@@ -68,9 +70,10 @@ public sealed class GameServerRoundTripTests : IDisposable
         Assert.Equal((false, ServerErrCode.LoginFailed, 1), (forged!.Ok, forged.Code, forged.Attempts));
 
         // The next start logs in with the kept device key: the same player, and the copy as uploaded.
+        // (That copy's versions are another client's, so the login now asks the player which copy to keep.)
         seen.Clear();
         bus.Send(GameEvents.StartLogin.Create());
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 3, 30), string.Join("; ", seen));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 2, 30), string.Join("; ", seen));
         Assert.Contains("got True {\"data_id\":2,\"data\":{\"_userName\":\"Robert'); DROP TABLE records;--\"},\"ver_map\":{\"c\":3}}", seen);
         Assert.Equal(userId, exchange.UserId);
         Assert.True(RealTime.RunUntil(t.Host, () => exchange.Push.IsWelcomed), "the push channel was not welcomed again");

@@ -67,11 +67,11 @@ public sealed class VServerExchangeTests : IDisposable
         var runtime = t.BootAndFinishLoading();
         Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 3, 30));
 
-        // (The login logic hears the copy before this test's listener and settles the record, so the order of those two says nothing.)
-        Assert.Equal([$"got True {Copy} after 2 calls", "stable True"], seen.Take(2).Order());
-        Assert.Equal("config {\"min_version\":\"4\",\"current_version\":\"4\"}", seen[2]);
+        Assert.Equal([$"got True {Copy} after 2 calls", "config {\"min_version\":\"4\",\"current_version\":\"4\"}"], seen.Where(s => !s.StartsWith("stable")));
         Assert.Equal(["/api/login", "/api/record/get"], server.Calls.Select(c => c.Path));
+        // The copy was compared at once: the login is done.
         Assert.Equal(VLoginLogic.LoginState.LOGIN_SUCCESS, runtime.GetLogic<VLoginLogic>()!.loginState);
+        Assert.Contains("stable True", seen);
         Assert.Equal("u00112233aabbccdd", VServerExchange.Instance!.UserId);
 
         // The key is kept in a private file of the data folder; neither it, the token nor the record is logged.
@@ -83,7 +83,26 @@ public sealed class VServerExchangeTests : IDisposable
         // A later start (here: another world on the same data folder) logs in with the kept key.
         using var later = new HeadlessHost(new HostOptions { DataDir = t.World.Storage.DataPath });
         Assert.Equal(Key, new VDeviceKeyStore(later.World).Get(new Uri(server.Address)));
-        Assert.Null(new VDeviceKeyStore(later.World).Get(new Uri("http://127.0.0.1:1")));
+        // The embedded server keeps its account when it has to take another port; another server does not share it.
+        Assert.Equal(Key, new VDeviceKeyStore(later.World).Get(new Uri("http://127.0.0.1:1")));
+        Assert.Null(new VDeviceKeyStore(later.World).Get(new Uri("https://game.example.net")));
+    }
+
+    [Fact]
+    public void A_kept_key_the_server_no_longer_knows_is_dropped_and_the_next_try_logs_in_as_a_new_install()
+    {
+        using var server = WireServer();
+        settings.BaseUrl = server.Address;
+        settings.LoginRetrySeconds = 0.05;
+        Assert.True(new VDeviceKeyStore(t.World).Put(new Uri(server.Address), "Stale_key_from_a_reset_server_0123"));
+        Watch(server);
+        t.BootAndFinishLoading();
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Any(s => s.StartsWith("got True")), 30));
+
+        var logins = server.CallsTo("login").ToList();
+        Assert.Equal("Stale_key_from_a_reset_server_0123", logins[0].Json["device_key"]?.AsString());
+        Assert.Null(logins[^1].Json["device_key"]);
+        Assert.Equal(Key, new VDeviceKeyStore(t.World).Get(new Uri(server.Address)));
     }
 
     [Fact]
@@ -93,12 +112,12 @@ public sealed class VServerExchangeTests : IDisposable
         settings.BaseUrl = server.Address;
         Watch(server);
         t.BootAndFinishLoading();
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 3, 30));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count(s => s.StartsWith("got")) >= 1, 30));
         VEventManager.Instance!.Send(GameEvents.StartLogin.Create());
-        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 6, 30));
+        Assert.True(RealTime.RunUntil(t.Host, () => seen.Count(s => s.StartsWith("got")) >= 2, 30));
 
         Assert.Equal(Key, server.CallsTo("login").Last().Json["device_key"]?.AsString());
-        Assert.Single(seen.Skip(3), e => e.StartsWith("got True", StringComparison.Ordinal));
+        Assert.StartsWith("got True", seen.Where(s => s.StartsWith("got")).Last());
     }
 
     [Fact]
@@ -158,8 +177,17 @@ public sealed class VServerExchangeTests : IDisposable
         RealTime.Run(t.Host, 1.5);
 
         // (The login logic hears it before this test's listener, so the order says nothing.)
-        Assert.Equal(["got False none after 0 calls", "stable False"], seen.Order());
-        Assert.Equal(VLoginLogic.LoginState.NOT_LOGIN, runtime.GetLogic<VLoginLogic>()!.loginState);
+        if (how == "it answers too late")
+        {
+            // The late copy is told after the failure, and the login completes then.
+            Assert.Equal(["config {\"min_version\":\"4\",\"current_version\":\"4\"}", "got False none after 0 calls", "got True none after 0 calls", "stable False", "stable True"], seen.Order());
+            Assert.Equal(VLoginLogic.LoginState.LOGIN_SUCCESS, runtime.GetLogic<VLoginLogic>()!.loginState);
+        }
+        else
+        {
+            Assert.Equal(["got False none after 0 calls", "stable False"], seen.Order());
+            Assert.Equal(VLoginLogic.LoginState.NOT_LOGIN, runtime.GetLogic<VLoginLogic>()!.loginState);
+        }
         long frame = t.World.Clock.FrameCount;
         t.Step(10);
         Assert.Equal(frame + 10, t.World.Clock.FrameCount);

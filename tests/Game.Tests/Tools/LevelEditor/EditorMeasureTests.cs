@@ -86,6 +86,8 @@ public sealed class EditorMeasureTests
     public void The_run_count_is_read_when_measuring_starts_and_a_count_that_is_not_whole_is_refused()
     {
         using var w = new EditorWorld();
+        // One move a frame, so three runs still go on while the field is typed again, however fast the machine.
+        w.Editor.measure.budget = TimeSpan.Zero;
         w.Click("AI测试");
         w.Type("计算次数", "2.5");
         Assert.True(w.Gui.Find("GO") is not null);
