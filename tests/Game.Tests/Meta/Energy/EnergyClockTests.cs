@@ -4,6 +4,7 @@ using VillaVista.Game.Tests.UserData;
 namespace VillaVista.Game.Tests.Meta.Energy;
 
 /// <summary>Regeneration in the running game against the stable clock: the server's offset, a login still asking, a clock put back.</summary>
+[Collection(EnergyBoots.Name)]
 public sealed class EnergyClockTests : IDisposable
 {
     const int Step = UserDataFixture.EnergyStep;
@@ -86,4 +87,11 @@ public sealed class EnergyClockTests : IDisposable
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
+}
+
+/// <summary>The energy tests that boot the game run one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class EnergyBoots
+{
+    public const string Name = "energy boots";
 }

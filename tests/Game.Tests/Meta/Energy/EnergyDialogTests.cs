@@ -14,6 +14,8 @@ using static VillaVista.Meta.Energy.VMainEnergyDetailsDialog;
 namespace VillaVista.Game.Tests.Meta.Energy;
 
 /// <summary>The energy dialogs in the booted game, opened as the top bar and the level logic open them.</summary>
+// The booted games of the energy tests take turns, so they add little to the suite's load at any moment.
+[Collection(EnergyBoots.Name)]
 public sealed class EnergyDialogTests : IDisposable
 {
     const int Max = UserDataFixture.MaxEnergy, Price = 30;
