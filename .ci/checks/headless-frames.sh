@@ -1,4 +1,7 @@
 #!/usr/bin/env bash
 # The game runs 600 headless frames and exits 0.
 set -euo pipefail
-dotnet run --project src/App -c Debug -- --headless --frames 600
+cd "$(dirname "$0")/../.."
+source .ci/checks/lib/built.sh
+built Debug
+dotnet src/App/bin/Debug/net10.0/VillaVista.App.dll --headless --frames 600

@@ -8,7 +8,9 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
-dotnet build src/App -c Debug -v q -nologo >/dev/null
+source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
+built Debug
 shots=${PAN_SHOTS:-$(mktemp -d)}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -21,7 +23,7 @@ run() {
   # A new player past the opening story (scripts/settled-player), which its own check plays.
   cp -r .ci/checks/scripts/settled-player/. "$work/$name.data"
   sed "s#SHOTS#$shots/$name#g" .ci/checks/scripts/home-pan.txt >"$work/$name.txt"
-  timeout 170 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --seed 7 --data-dir "$work/$name.data" --window "$size" --script "$work/$name.txt" >"$work/$name.out" 2>&1 || true
+  with_x 1280x1024x24 timeout 170 dotnet "$app" --seed 7 --data-dir "$work/$name.data" --window "$size" --script "$work/$name.txt" >"$work/$name.out" 2>&1 || true
 }
 
 run wide 1280x720 & wide=$!

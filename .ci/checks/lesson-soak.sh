@@ -6,4 +6,6 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
-timeout 240 dotnet run --project src/App -c Debug -- lesson-soak --seconds 100
+source .ci/checks/lib/built.sh
+built Debug
+timeout 240 dotnet src/App/bin/Debug/net10.0/VillaVista.App.dll lesson-soak --seconds 100

@@ -14,15 +14,17 @@ cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 scripts=.ci/checks/scripts
+source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
 
 if [ -z "${LEVEL_SCRIPTS_UNDER_X:-}" ]; then
-  dotnet build src/App -c Debug -v q -nologo >/dev/null
+  built Debug
   command -v xdotool >/dev/null || { echo "xdotool is not installed"; exit 1; }
   shots=${LEVEL_SHOTS:-$(mktemp -d)}
   mkdir -p "$shots"
   rcfile=$(mktemp)
-  # xvfb-run's own exit status can be its clean-up's; the checks' status goes through a file.
-  timeout 170 xvfb-run -a -s "-screen 0 1280x720x24" env LEVEL_SCRIPTS_UNDER_X=1 LEVEL_SHOTS="$shots" RC_FILE="$rcfile" bash "$0" || true
+  # The checks' status goes through a file, so a run cut short by its time limit counts as failed.
+  with_x 1280x720x24 timeout 170 env LEVEL_SCRIPTS_UNDER_X=1 LEVEL_SHOTS="$shots" RC_FILE="$rcfile" bash "$0" || true
   rc=$(cat "$rcfile" 2>/dev/null || echo 1); rm -f "$rcfile"
   echo "screenshots in $shots"
   exit "${rc:-1}"

@@ -9,7 +9,9 @@ cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 scripts=.ci/checks/scripts
-dotnet build src/App -c Debug -v q -nologo >/dev/null
+source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
+built Debug
 shots=${PHOTO_SHOTS:-$(mktemp -d)}
 mkdir -p "$shots"
 work=$(mktemp -d)
@@ -20,7 +22,7 @@ fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
 run() {
   local name=$1; shift
   sed "s#SHOTS#$shots#g" "$scripts/$name.txt" >"$work/$name.txt"
-  timeout 150 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --seed 7 --script "$work/$name.txt" "$@" >"$work/$name.out" 2>&1 \
+  with_x 1280x720x24 timeout 150 dotnet "$app" --seed 7 --script "$work/$name.txt" "$@" >"$work/$name.out" 2>&1 \
     || fail "$name: the App failed (see below)"
   grep -q "Script $work/$name.txt finished" "$work/$name.out" || { fail "$name: the script did not finish"; tail -20 "$work/$name.out"; }
 }

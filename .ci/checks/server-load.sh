@@ -10,7 +10,8 @@ if [ -z "${VV_TEST_POSTGRES:-}" ]; then
   vv_pg_start
   trap vv_pg_stop EXIT
 fi
-dotnet build bench/Bench -c Release -v q -nologo >/dev/null
+source .ci/checks/lib/built.sh
+built Release bench/Bench
 for store in sqlite postgres; do
   timeout 240 dotnet bench/Bench/bin/Release/net10.0/VillaVista.Bench.dll server-load --store "$store" --players 200 --uploads 5
 done

@@ -7,7 +7,9 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
-dotnet build src/App -c Debug -v q -nologo >/dev/null
+source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
+built Debug
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 shots=${STORY_SHOTS:-$(mktemp -d)}
 mkdir -p "$shots"
@@ -20,7 +22,7 @@ for size in 1280x720 1024x768; do
   option_y=350; [ "$size" = 1024x768 ] && option_y=222
   sed -e "s#SHOTS#$out#g" -e "s#OPTION_Y#$option_y#g" .ci/checks/scripts/story.txt >"$work/story.txt"
   rc=0
-  timeout 170 xvfb-run -a -s "-screen 0 1366x1024x24" dotnet "$app" --seed 7 --window "$size" --data-dir "$work/data-$size" --script "$work/story.txt" >"$work/story.out" 2>&1 || rc=$?
+  with_x 1366x1024x24 timeout 170 dotnet "$app" --seed 7 --window "$size" --data-dir "$work/data-$size" --script "$work/story.txt" >"$work/story.out" 2>&1 || rc=$?
   if [ "$rc" -ne 0 ]; then echo "FAILED at $size: the story script exited $rc: $(tail -3 "$work/story.out")"; exit 1; fi
   for story in villa_welcome villa_first_task; do
     grep -q "EndCurrentStory $story " "$work/story.out" || { echo "FAILED at $size: the story $story did not end"; exit 1; }

@@ -8,14 +8,16 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
-dotnet build src/App -c Debug -v q -nologo >/dev/null
+source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
+built Debug
 shots=${SYSTEM_SHOTS:-$(mktemp -d)}
 mkdir -p "$shots"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 failures=0
 fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
-x() { timeout 150 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --seed 7 "$@"; }
+x() { with_x 1280x720x24 timeout 150 dotnet "$app" --seed 7 "$@"; }
 
 # screen NAME then script lines (points of the 1364 x 768 canvas from its bottom-left).
 screen() {

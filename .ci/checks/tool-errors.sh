@@ -4,10 +4,12 @@
 # no move can ever be made, whether the file's checks or the built board find it; on the shipped
 # content they exit 0.
 set -euo pipefail
+cd "$(dirname "$0")/../.."
+source .ci/checks/lib/built.sh
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-app() { dotnet run --project src/App -c Debug --no-build -- "$@"; }
-dotnet build src/App -c Debug -v q -nologo >/dev/null
+app() { dotnet src/App/bin/Debug/net10.0/VillaVista.App.dll "$@"; }
+built Debug
 
 app map level_001.json >"$work/out" 2>&1 || { echo "map of a shipped level failed:"; tail -n 5 "$work/out"; exit 1; }
 app play 1 --quiet >"$work/out" 2>&1 || { echo "play of a shipped level failed:"; tail -n 5 "$work/out"; exit 1; }

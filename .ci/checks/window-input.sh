@@ -10,9 +10,11 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
+source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
 
 if [ -z "${WINDOW_INPUT_UNDER_X:-}" ]; then
-  dotnet build src/App -c Debug -v q -nologo >/dev/null
+  built Debug
   set +e
   out=$(env -u DISPLAY -u WAYLAND_DISPLAY timeout 60 dotnet "$app" --data-dir "$(mktemp -d)" 2>&1); rc=$?
   set -e
@@ -22,7 +24,8 @@ if [ -z "${WINDOW_INPUT_UNDER_X:-}" ]; then
   fi
   echo "no display: exit 1, '$out'"
   command -v xdotool >/dev/null || { echo "xdotool is not installed"; exit 1; }
-  exec timeout 150 xvfb-run -a -s "-screen 0 1366x768x24" env WINDOW_INPUT_UNDER_X=1 bash "$0"
+  with_x 1366x768x24 timeout 150 env WINDOW_INPUT_UNDER_X=1 bash "$0"
+  exit
 fi
 
 data=$(mktemp -d)

@@ -3,16 +3,19 @@
 # a test play in it, the game's first screen (the login screen mid-load), the splash and the start
 # and account screens, and saves screenshots that must exist and show more than one colour.
 set -euo pipefail
+cd "$(dirname "$0")/../.."
+source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
 shot=$(mktemp --suffix=.png)
 data=$(mktemp -d)
 trap 'rm -rf "$shot" "$data"' EXIT
 export VILLAVISTA_AUDIO=off
-dotnet build src/App -c Debug -v q -nologo >/dev/null
+built Debug
 
 check_shot() {
   rm -f "$shot"
-  timeout 180 xvfb-run -a -s "-screen 0 1366x768x24" \
-    dotnet run --project src/App -c Debug --no-build -- "$@" --screenshot "$shot" --data-dir "$data" >/dev/null 2>&1 || { echo "the App failed under xvfb: $*"; return 1; }
+  with_x 1366x768x24 timeout 180 \
+    dotnet src/App/bin/Debug/net10.0/VillaVista.App.dll "$@" --screenshot "$shot" --data-dir "$data" >/dev/null 2>&1 || { echo "the App failed under xvfb: $*"; return 1; }
   python3 - "$shot" <<'PY'
 import struct, sys, zlib
 path = sys.argv[1]

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
-using VillaVista.Home;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.UserData;
 

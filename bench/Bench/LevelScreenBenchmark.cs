@@ -4,13 +4,11 @@ using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Controller;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Bench;

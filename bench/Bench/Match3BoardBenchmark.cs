@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using VillaVista.Engine.Hosting;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Patterns;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using VillaVista.Engine.Hosting;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;
 

@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using VillaVista.Engine.Hosting;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Rules;
 

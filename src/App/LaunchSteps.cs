@@ -1,5 +1,4 @@
 using VillaVista.Engine.Core;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Tools.Script;

@@ -57,8 +57,11 @@ public static class WindowRunner
     {
         using var host = RaylibHost.Open(new WindowOptions
         {
-            ContentRoot = options.ContentRoot, DataDir = options.DataDir, Seed = options.Seed,
-            Width = width ?? options.WindowWidth, Height = height ?? options.WindowHeight,
+            ContentRoot = options.ContentRoot,
+            DataDir = options.DataDir,
+            Seed = options.Seed,
+            Width = width ?? options.WindowWidth,
+            Height = height ?? options.WindowHeight,
         }, out var whyNot);
         if (host is null)
         {

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.DependencyInjection;
 using VillaVista.Server.Hosting;
 
 namespace VillaVista.Server;

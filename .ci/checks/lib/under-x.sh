@@ -1,16 +1,18 @@
 # Sourced by the window checks. under_x MARKER SHOTS_VAR SECONDS [SCREEN] runs the calling check
 # again inside one virtual X server (MARKER set, SHOTS_VAR naming its screenshot folder) and exits
 # with that run's status; inside the X server it returns at once. The status comes back through a
-# file, because xvfb-run's own exit status can be its clean-up's.
+# file, so a run cut short by its time limit counts as failed.
+source "$(dirname "${BASH_SOURCE[0]}")/with-x.sh"
 under_x() {
   local marker=$1 shots_var=$2 seconds=$3 screen=${4:-1280x1024x24}
   [ -n "${!marker:-}" ] && return 0
-  dotnet build src/App -c Debug -v q -nologo >/dev/null
+  source .ci/checks/lib/built.sh
+  built Debug
   local shots=${!shots_var:-$(mktemp -d)}
   mkdir -p "$shots"
   local rcfile rc
   rcfile=$(mktemp)
-  timeout "$seconds" xvfb-run -a -s "-screen 0 $screen" env "$marker=1" "$shots_var=$shots" RC_FILE="$rcfile" bash "$0" || true
+  with_x "$screen" timeout "$seconds" env "$marker=1" "$shots_var=$shots" RC_FILE="$rcfile" bash "$0" || true
   rc=$(cat "$rcfile" 2>/dev/null || echo 1); rm -f "$rcfile"
   echo "screenshots in $shots"
   exit "${rc:-1}"

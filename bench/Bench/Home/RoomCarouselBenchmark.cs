@@ -2,8 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Input;
-using VillaVista.Engine.Scene;
-using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Home.Rooms;
 using VillaVista.Tables;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Audio;
 
 namespace VillaVista.Bench.Presentation;

@@ -3,15 +3,7 @@ using System.Numerics;
 using VillaVista.App.CommandLine;
 using VillaVista.App.Demo;
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Rendering;
-using VillaVista.Engine.Scene;
-using VillaVista.Engine.UI;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
-using VillaVista.Match3.Engine.Rules;
-using VillaVista.Match3.Screen;
-using VillaVista.Match3.Screen.Board;
-using VillaVista.Match3.Screen.Elements;
 
 namespace VillaVista.App.Commands;
 

@@ -1,6 +1,5 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Resources;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Tables;
 

@@ -5,7 +5,6 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Input;
 using VillaVista.Framework.Events;
 using VillaVista.Meta.Login;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Prompts;

@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.Globalization;
 using VillaVista.App.CommandLine;
 using VillaVista.Engine.Core;
-using VillaVista.Framework.Core;
 using VillaVista.Tools.Diagnostics;
 using VillaVista.Tools.LevelEditor;
 

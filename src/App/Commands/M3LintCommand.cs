@@ -1,5 +1,4 @@
 using VillaVista.Engine.Resources;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Rules;
 
 namespace VillaVista.App.Commands;

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using VillaVista.App.CommandLine;
 using VillaVista.Engine.Hosting;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;

@@ -7,7 +7,6 @@ using VillaVista.Engine.UI;
 using VillaVista.Home;
 using VillaVista.Home.Decoration;
 using VillaVista.Tables;
-using VillaVista.UserData.SubRecords;
 using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.App.Commands;

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.CommandLine;
 using VillaVista.App.CommandLine;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Turn;
 using VillaVista.Match3.Engine.Vocabulary;

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using VillaVista.App.CommandLine;
 using VillaVista.Engine.Resources;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Audio;
 
 namespace VillaVista.App.Commands;

@@ -3,7 +3,6 @@ using VillaVista.App.CommandLine;
 using VillaVista.Engine.Core;
 using VillaVista.Meta.Account;
 using VillaVista.Meta.Login;
-using VillaVista.Online;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Tables;

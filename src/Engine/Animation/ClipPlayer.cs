@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using System.Reflection;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;

@@ -1,4 +1,3 @@
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 
 namespace VillaVista.Engine.Rendering;

@@ -8,7 +8,6 @@ using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Utils;
 using VillaVista.Tables;
-using VillaVista.UserData.SubRecords;
 using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Home;

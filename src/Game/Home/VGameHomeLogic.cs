@@ -6,11 +6,9 @@ using VillaVista.Framework.Runtime;
 using VillaVista.Home.Decoration;
 using VillaVista.Meta.Login;
 using VillaVista.Online;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Prompts;
-using VillaVista.Tables;
 using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Home;

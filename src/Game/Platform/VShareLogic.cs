@@ -1,6 +1,5 @@
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Localisation;
 
 namespace VillaVista.Platform;

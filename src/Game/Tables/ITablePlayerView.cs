@@ -1,5 +1,3 @@
-using VillaVista.Match3.Engine;
-using VillaVista.UserData;
 namespace VillaVista.Tables;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using VillaVista.Engine.Core;
-using VillaVista.Match3.Engine;
 using VillaVista.UserData;
 
 namespace VillaVista.Tables;

@@ -2,7 +2,6 @@ using System.Globalization;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
-using VillaVista.Match3.Engine;
 using VillaVista.Tables.Core;
 using VillaVista.UserData;
 

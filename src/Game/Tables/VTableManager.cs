@@ -1,9 +1,7 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
-using VillaVista.Match3.Engine;
 using VillaVista.Tables.Core;
-using VillaVista.UserData;
 
 namespace VillaVista.Tables;
 

@@ -1,10 +1,8 @@
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Presentation.Dialogs;
-using VillaVista.Tutorial.Mask;
 using VillaVista.UserData;
 
 namespace VillaVista.Tutorial;

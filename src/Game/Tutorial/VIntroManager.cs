@@ -1,5 +1,4 @@
 using System.Text;
-using VillaVista.Engine.Core;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;

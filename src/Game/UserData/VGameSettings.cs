@@ -2,7 +2,6 @@ using VillaVista.Engine.Core;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Localisation;
 
 namespace VillaVista.UserData;

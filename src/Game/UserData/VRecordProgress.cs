@@ -1,5 +1,3 @@
-using VillaVista.Tables;
-
 namespace VillaVista.UserData;
 
 /// <summary>

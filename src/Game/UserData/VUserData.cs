@@ -1,5 +1,4 @@
 using VillaVista.Engine.Json;
-using VillaVista.Framework.Events;
 using VillaVista.Tables;
 using VillaVista.UserData.Serialization;
 using VillaVista.UserData.SubRecords;

@@ -4,7 +4,6 @@ using VillaVista.Engine.Core;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Utils;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;

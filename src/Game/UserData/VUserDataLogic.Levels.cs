@@ -2,11 +2,9 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Tweens;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
-using VillaVista.UserData.SubRecords;
 using static VillaVista.UserData.VUserData;
 
 namespace VillaVista.UserData;

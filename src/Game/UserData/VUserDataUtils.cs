@@ -1,6 +1,5 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Tables;
 

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using Microsoft.AspNetCore.Http;
 using VillaVista.Server.Hosting;
 
 namespace VillaVista.Server.Api;

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.DependencyInjection;
 using VillaVista.Server.Push;
 using VillaVista.Server.Stores;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using Microsoft.Extensions.Configuration;
 using VillaVista.Server.Stores;
 
 namespace VillaVista.Server.Hosting;

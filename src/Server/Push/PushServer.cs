@@ -1,7 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 using VillaVista.Server.Api;
 using VillaVista.Server.Hosting;
 using VillaVista.Server.Stores;

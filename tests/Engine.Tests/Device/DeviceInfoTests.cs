@@ -1,5 +1,4 @@
 using System.Globalization;
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Device;
 using VillaVista.Engine.Hosting;
 

@@ -1,5 +1,4 @@
 using VillaVista.Engine.Bundles;
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Storage;
 

@@ -1,5 +1,4 @@
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Resources;
 using VillaVista.Engine.Scene;
 
 namespace VillaVista.Engine.Tests.Resources;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 
 namespace VillaVista.Engine.Tests.UI;

@@ -48,12 +48,10 @@ public sealed class AssetTestWorld : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, giving background requests real time to run.</summary>
-    public bool RunUntil(Func<bool> condition, double seconds = 15)
-    {
-        // The game's clock follows the real one, so a download's time-out counts the seconds a
-        // busy machine really takes, as a player's would.
-        return RealTime.RunUntil(Host, condition, seconds);
-    }
+    // The game's clock follows the real one, so a download's time-out counts the seconds a busy
+    // machine really takes, as a player's would.
+    public bool RunUntil(Func<bool> condition, double seconds = 15) =>
+        Poll.Until(condition, TimeSpan.FromSeconds(seconds), Poll.RealTimeFrames(Host));
 
     /// <summary>Runs the bundle start-up and waits for its callback; answers the progress seen and the callback count.</summary>
     public (List<float> Progress, Func<int> Calls) StartBundles(double seconds = 15)

@@ -1,5 +1,6 @@
 using VillaVista.Assets;
 using VillaVista.Engine.Bundles;
+using VillaVista.Game.Tests.Framework;
 
 namespace VillaVista.Game.Tests.Assets;
 
@@ -15,9 +16,7 @@ public sealed class VBundleFetchTests : IDisposable
 
     static string Run(VBundleFetch fetch)
     {
-        var end = DateTime.UtcNow.AddSeconds(20);
-        while (!fetch.IsDone && DateTime.UtcNow < end) Thread.Sleep(5);
-        Assert.True(fetch.IsDone);
+        Assert.True(Poll.Until(() => fetch.IsDone, TimeSpan.FromSeconds(20)));
         Assert.Null(fetch.Result);
         return fetch.Error!;
     }
@@ -46,8 +45,7 @@ public sealed class VBundleFetchTests : IDisposable
         using var server = new FaultyHttpServer("HTTP/1.1 200 OK\nConnection: close", -1);
         var fetch = new VBundleFetch(new VBundleCache(dir), server.Address + "/room1.zip", BundleHash.Of(new byte[] { 1 }), "room1",
             -1, maxAttempts: 1, TimeSpan.FromSeconds(15));
-        var end = DateTime.UtcNow.AddSeconds(20);
-        while (fetch.ReceivedBytes == 0 && !fetch.IsDone && DateTime.UtcNow < end) Thread.Sleep(5);
+        Poll.Until(() => fetch.ReceivedBytes > 0 || fetch.IsDone, TimeSpan.FromSeconds(20));
         fetch.Dispose();
         Assert.True(fetch.IsDone);
         Assert.Null(fetch.Result);
@@ -70,8 +68,7 @@ public sealed class VBundleFetchTests : IDisposable
         var bytes = File.ReadAllBytes(Path.Combine(shipped, "room2.zip"));
         using var fetch = new VBundleFetch(new VBundleCache(dir), $"{server.Address}/{file}", BundleHash.Of(bytes), "room2", bytes.Length,
             maxAttempts: 2, TimeSpan.FromSeconds(15), new VFetchRetry(3, TimeSpan.FromMilliseconds(10), TimeSpan.FromMilliseconds(40)));
-        var end = DateTime.UtcNow.AddSeconds(20);
-        while (!fetch.IsDone && DateTime.UtcNow < end) Thread.Sleep(5);
+        Poll.Until(() => fetch.IsDone, TimeSpan.FromSeconds(20));
         Assert.True(lands == fetch.Result is not null, $"{what}: {fetch.Error}");
         Assert.Equal(requests, server.Requests.GetValueOrDefault(file));
         Assert.Equal(lands ? 1 : 0, Directory.GetFiles(dir).Length);
@@ -82,8 +79,7 @@ public sealed class VBundleFetchTests : IDisposable
         var bytes = File.ReadAllBytes(Path.Combine(ShippedRemote, "room2.zip"));
         var fetch = new VBundleFetch(new VBundleCache(cacheFolder), $"{server.Address}/room2.zip", BundleHash.Of(bytes), "room2", bytes.Length,
             maxAttempts: 1, TimeSpan.FromSeconds(15));
-        var end = DateTime.UtcNow.AddSeconds(20);
-        while (!fetch.IsDone && DateTime.UtcNow < end) Thread.Sleep(5);
+        Poll.Until(() => fetch.IsDone, TimeSpan.FromSeconds(20));
         return fetch;
     }
 

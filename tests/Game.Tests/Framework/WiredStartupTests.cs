@@ -1,10 +1,8 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Tables;
 

@@ -12,16 +12,19 @@ using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Game.Tests.Home;
 
-/// <summary>The decoration flow in the booted game on room 1 of a new player (500 coins): the sofa is bought and styled.</summary>
-public class DecorationFlowTests : IDisposable
+/// <summary>
+/// The decoration flow in the booted game on room 1 of a new player (500 coins): the sofa is bought
+/// and styled. Its tests come in several classes, which run side by side.
+/// </summary>
+public abstract class DecorationFlow : IDisposable
 {
-    const string Sofa = "group_1011", Fountain = "group_1013";
-    readonly GameTestWorld w = new();
-    readonly VGameRuntime runtime;
-    readonly VGameHomeLogic home;
-    readonly List<string> events = new();
+    protected const string Sofa = "group_1011", Fountain = "group_1013";
+    protected readonly GameTestWorld w = new();
+    protected readonly VGameRuntime runtime;
+    protected readonly VGameHomeLogic home;
+    protected readonly List<string> events = new();
 
-    public DecorationFlowTests()
+    protected DecorationFlow()
     {
         runtime = GameEntry.Boot(w.World, new GameBootOptions());
         Assert.True(w.Host.RunUntil(() => runtime.hasFinishedLoading, 600), "start-up did not finish");
@@ -42,13 +45,13 @@ public class DecorationFlowTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    VUserData Record => runtime.userData!;
-    VFurnitureGroupView Spot(string name) => home.GetMainDialog()!.GetGroupView(name)!;
-    VDecorationSelectPanel? OpenStyles => home.decorationSelectPanel(3) is { SceneObject.ActiveSelf: true } p ? p : null;
+    protected VUserData Record => runtime.userData!;
+    protected VFurnitureGroupView Spot(string name) => home.GetMainDialog()!.GetGroupView(name)!;
+    protected VDecorationSelectPanel? OpenStyles => home.decorationSelectPanel(3) is { SceneObject.ActiveSelf: true } p ? p : null;
 
-    void RunUntil(Func<bool> done, string what) => Assert.True(w.Host.RunUntil(done, 600), what);
+    protected void RunUntil(Func<bool> done, string what) => Assert.True(w.Host.RunUntil(done, 600), what);
 
-    VDecorationSelectPanel BuySofa()
+    protected VDecorationSelectPanel BuySofa()
     {
         home.SelectFurnitureGroup(Spot(Sofa), null);
         home.decorationBuyPanel!.onBuy();
@@ -56,7 +59,10 @@ public class DecorationFlowTests : IDisposable
         RunUntil(() => events.LastOrDefault() == "protect False", "the purchase kept the home screen protected");
         return OpenStyles!;
     }
+}
 
+public sealed class DecorationFlowTests : DecorationFlow
+{
     [Fact]
     public void A_locked_spot_opens_no_panel()
     {
@@ -97,7 +103,10 @@ public class DecorationFlowTests : IDisposable
         Assert.Equal(100, Record.GetCoins());
         Assert.Null(OpenStyles);
     }
+}
 
+public sealed class DecorationFlowTests2 : DecorationFlow
+{
     [Fact]
     public void The_first_style_flies_its_beauty_then_confirming_it_again_charges_and_changes_nothing()
     {
@@ -165,7 +174,10 @@ public class DecorationFlowTests : IDisposable
         Assert.Same(home.GetMainDialog()!.decorationParent, buy.SceneObject.Parent);
         Assert.True(buy.SceneObject.ActiveSelf);
     }
+}
 
+public sealed class DecorationFlowTests3 : DecorationFlow
+{
     [Fact]
     public void Hiding_ends_at_once_without_a_disappear_clip_and_a_second_tap_while_closing_is_ignored()
     {
@@ -219,7 +231,10 @@ public class DecorationFlowTests : IDisposable
         Assert.Equal(fetched ? 102 : 101, home.GetMainDialog()!.roomView!.data!.id);
         Assert.Equal(!fetched, events.Any(e => e.StartsWith("tip ", StringComparison.Ordinal)));
     }
+}
 
+public sealed class DecorationFlowTests4 : DecorationFlow
+{
     [Fact]
     public void The_waiting_indicator_stays_until_every_wait_is_closed_and_surplus_hides_are_harmless()
     {
@@ -260,7 +275,10 @@ public class DecorationFlowTests : IDisposable
         w.Step(3);
         Assert.Equal(2, OpenStyles?.currentSelectShowId);
     }
+}
 
+public sealed class DecorationFlowTests5 : DecorationFlow
+{
     [Fact]
     public void The_first_story_option_to_choose_the_sofa_oneself_opens_the_sofas_buy_panel()
     {

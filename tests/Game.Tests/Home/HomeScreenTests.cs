@@ -5,6 +5,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
 using VillaVista.Home.MainScreen;
 using VillaVista.Presentation.Dialogs;
@@ -13,6 +14,7 @@ using VillaVista.UserData;
 namespace VillaVista.Game.Tests.Home;
 
 /// <summary>The home screen: its sliding elements, its buttons, its listeners and its input blocker.</summary>
+[LongRunning(25)]
 public sealed class HomeScreenTests : IDisposable
 {
     readonly HomeScreenWorld w = new();

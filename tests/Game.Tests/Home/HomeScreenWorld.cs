@@ -7,7 +7,6 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Home;
-using VillaVista.Home.MainScreen;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;

@@ -1,6 +1,5 @@
 using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Framework;
-using VillaVista.Home;
 using Hint = VillaVista.Home.VGameHomeLogic.NewRoomHint;
 
 namespace VillaVista.Game.Tests.Home;

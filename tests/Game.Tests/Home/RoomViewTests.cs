@@ -7,12 +7,12 @@ using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
 using VillaVista.Tables;
-using VillaVista.UserData.SubRecords;
 using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Game.Tests.Home;
 
 /// <summary>The shipped rooms in a headless window: templates, spots, taps and the stretch of tt.</summary>
+[LongRunning(18)]
 public class RoomViewTests : IDisposable
 {
     readonly GameTestWorld w = new();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VillaVista.Engine.Rendering;
-using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords.Home;
@@ -12,11 +12,16 @@ namespace VillaVista.Game.Tests.Home;
 /// Every spot's buy icon, in every shipped room, can be seen and tapped past the home screen's
 /// controls as the room opens, in the landscape windows from 4:3 to 16:9 (the window resizes freely).
 /// </summary>
-public sealed class SpotIconReachTests : IDisposable
+// The windows in two parts, which run side by side.
+public sealed class SpotIconReachTests1 : SpotIconReachTests<SpotIconReachTests1>;
+public sealed class SpotIconReachTests2 : SpotIconReachTests<SpotIconReachTests2>;
+
+[LongRunning(15)]
+public abstract class SpotIconReachTests<TPart> : IDisposable
 {
     readonly HomeScreenWorld w = new();
 
-    public SpotIconReachTests() => VRoomTemplates.Register(w.Host.World, VTableManager.Instance);
+    protected SpotIconReachTests() => VRoomTemplates.Register(w.Host.World, VTableManager.Instance);
 
     public void Dispose() => w.Dispose();
 
@@ -33,11 +38,10 @@ public sealed class SpotIconReachTests : IDisposable
         return list;
     }
 
+    public static IEnumerable<object?[]> Windows => TableParts.Of<TPart>([[1280, 720], [1024, 768], [1280, 800], [1920, 1080]]);
+
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 800)]
-    [InlineData(1920, 1080)]
+    [MemberData(nameof(Windows))]
     public void Every_spot_icon_of_every_room_is_on_screen_clear_of_the_controls_and_takes_the_tap(int width, int height)
     {
         w.Host.World.Local<Screen>().SetSize(width, height);

@@ -1,5 +1,4 @@
 using VillaVista.Engine.Hosting;
-using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Home;

@@ -3,7 +3,6 @@ using VillaVista.Engine.UI;
 using VillaVista.Game.Tests.Home;
 using VillaVista.Home;
 using VillaVista.Home.MainScreen;
-using VillaVista.Live.Menu;
 using static VillaVista.Live.Menu.VMenuButtonManager;
 
 namespace VillaVista.Game.Tests.Live;

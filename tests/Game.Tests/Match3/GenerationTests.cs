@@ -1,4 +1,3 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Generation;

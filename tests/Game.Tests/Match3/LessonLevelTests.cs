@@ -1,7 +1,6 @@
 using VillaVista.Engine.Resources;
 using VillaVista.Game.Tests.Match3.Bot;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Rules;

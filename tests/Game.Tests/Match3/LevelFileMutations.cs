@@ -5,7 +5,6 @@ using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Resources;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Turn;

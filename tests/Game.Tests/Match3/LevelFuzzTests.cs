@@ -1,6 +1,5 @@
 using CsCheck;
 using VillaVista.Engine.Json;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Match3;

@@ -1,7 +1,6 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Resources;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Rules;
 
 namespace VillaVista.Game.Tests.Match3;

@@ -1,5 +1,4 @@
 using CsCheck;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Patterns;

@@ -1,11 +1,12 @@
 using VillaVista.Engine.Resources;
-using VillaVista.Match3.Engine;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;
 
 namespace VillaVista.Game.Tests.Match3;
 
+[LongRunning(17)]
 public class ShippedContentTests
 {
     public static TheoryData<string> LevelFiles()

@@ -1,8 +1,6 @@
 using CsCheck;
 using VillaVista.Engine.Core;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
-using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Vocabulary;

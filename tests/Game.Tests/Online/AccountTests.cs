@@ -1,4 +1,3 @@
-using VillaVista.Vocabulary;
 using VillaVista.Engine.Json;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
@@ -8,6 +7,7 @@ using VillaVista.Online;
 using VillaVista.Online.Exchange;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.UserData;
+using VillaVista.Vocabulary;
 using static VillaVista.UserData.VUserVersionMap;
 
 namespace VillaVista.Game.Tests.Online;

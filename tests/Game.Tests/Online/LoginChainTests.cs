@@ -1,6 +1,5 @@
 using VillaVista.Engine.Json;
 using VillaVista.Framework.Events;
-using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Game.Tests.Online.Fakes;
 using VillaVista.Meta.Login;

@@ -2,7 +2,6 @@ using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Online;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Game.Tests.Online;

@@ -6,7 +6,6 @@ using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Meta;
-using VillaVista.Platform;
 using VillaVista.Platform.Desktop;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.UserData;

@@ -1,10 +1,7 @@
 using VillaVista.Engine.Rendering;
 using VillaVista.Framework.Events;
-using VillaVista.Platform;
 using VillaVista.Presentation.Dialogs;
-using VillaVista.Story;
 using VillaVista.Story.Dialogs;
-using VillaVista.Tables;
 using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Story;

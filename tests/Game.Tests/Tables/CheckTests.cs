@@ -1,8 +1,4 @@
-using VillaVista.Live;
-using VillaVista.Match3.Engine;
-using VillaVista.Story;
 using VillaVista.Tables;
-using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Tables;
 

@@ -1,6 +1,3 @@
-using VillaVista.Live;
-using VillaVista.Match3.Engine;
-using VillaVista.Story;
 using VillaVista.Tables;
 using VillaVista.UserData;
 using VillaVista.Vocabulary;

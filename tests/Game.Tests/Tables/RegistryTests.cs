@@ -1,9 +1,5 @@
-using VillaVista.Live;
-using VillaVista.Match3.Engine;
-using VillaVista.Story;
 using VillaVista.Tables;
 using VillaVista.Tables.Core;
-using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Tables;
 

@@ -1,10 +1,6 @@
-using VillaVista.Live;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Vocabulary;
-using VillaVista.Story;
 using VillaVista.Tables;
 using VillaVista.Tables.Core;
-using VillaVista.UserData;
 using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tables;

@@ -1,4 +1,5 @@
 using CsCheck;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Tables;
 using VillaVista.Tables.Fuzz;
 
@@ -6,11 +7,13 @@ namespace VillaVista.Game.Tests.Tables;
 
 /// <summary>
 /// Real tables of both escape dialects, damaged byte by byte and cell by cell, loaded the way the
-/// game loads them: every case ends in rows or in the table error, within a time bound.
+/// game loads them: every case ends in rows or in the table error, within a time bound. The tests
+/// come in several classes, which run side by side.
 /// </summary>
-public class TableFuzzTests
+[LongRunning(15)]
+public abstract class TableFuzzCases
 {
-    static readonly TimeSpan Bound = TimeSpan.FromSeconds(5);
+    protected static readonly TimeSpan Bound = TimeSpan.FromSeconds(5);
 
     static readonly Gen<byte[]> Insert = Gen.Frequency(
         (6, Gen.OneOf(TableFuzz.Alphabet.Select(Gen.Const).ToArray())),
@@ -19,13 +22,16 @@ public class TableFuzzTests
     static readonly Gen<ByteEdit> Edit =
         Gen.Select(Gen.Double[0, 1], Gen.Frequency((4, Gen.Int[0, 1]), (1, Gen.Int[0, 64])), Insert, (at, len, bytes) => new ByteEdit(at, len, bytes));
 
-    static readonly Gen<(string Asset, ByteEdit[] Edits)> ByteCase =
+    protected static readonly Gen<(string Asset, ByteEdit[] Edits)> ByteCase =
         Gen.Select(Gen.OneOf(TableFuzz.Assets.Select(Gen.Const).ToArray()), Edit.Array[1, 4]);
 
-    static readonly Gen<(string Asset, CellEdit Edit)> CellCase =
+    protected static readonly Gen<(string Asset, CellEdit Edit)> CellCase =
         Gen.Select(Gen.OneOf(TableFuzz.Assets.Select(Gen.Const).ToArray()),
             Gen.Select(Gen.Double[0, 1], Gen.Double[0, 1], Gen.OneOf(TableFuzz.CellValues.Select(Gen.Const).ToArray()), (r, c, v) => new CellEdit(r, c, v)));
+}
 
+public sealed class TableFuzzTests : TableFuzzCases
+{
     [Fact]
     public void The_real_tables_load_unchanged()
     {
@@ -47,7 +53,10 @@ public class TableFuzzTests
         }, iter: 2000, threads: 1);
         Assert.True(refused > 0 && accepted > 0, $"accepted {accepted}, refused {refused}");
     }
+}
 
+public sealed class TableFuzzTests2 : TableFuzzCases
+{
     [Fact]
     public void Damaged_cells_end_in_rows_or_the_table_error_naming_row_and_column()
     {
@@ -64,7 +73,10 @@ public class TableFuzzTests
         }, iter: 1500, threads: 1);
         Assert.True(refused > 0);
     }
+}
 
+public sealed class TableFuzzTests3 : TableFuzzCases
+{
     [Fact]
     public void The_check_reports_damaged_tables_without_failing_itself()
     {

@@ -1,10 +1,6 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Resources;
-using VillaVista.Live;
-using VillaVista.Match3.Engine;
-using VillaVista.Story;
 using VillaVista.Tables;
-using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Tables;
 

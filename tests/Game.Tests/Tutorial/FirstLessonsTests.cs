@@ -1,19 +1,17 @@
 using System.Globalization;
 using System.Numerics;
-using VillaVista.Engine.Hosting;
-using VillaVista.Engine.UI;
-using VillaVista.Framework.Runtime;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tools.Script;
-using VillaVista.Tutorial;
 using VillaVista.Tutorial.Mask;
 using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tutorial;
 
 /// <summary>The shipped first lessons played by script on a fresh record, then after a restart on the same record.</summary>
+[LongRunning(14)]
 public sealed class FirstLessonsTests : IDisposable
 {
     readonly string dataDir = Directory.CreateTempSubdirectory("intro-").FullName;

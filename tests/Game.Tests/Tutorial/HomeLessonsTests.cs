@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using VillaVista.Framework.Events;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
 using VillaVista.Home.Rooms;
 using VillaVista.Presentation.Dialogs;
@@ -9,25 +10,30 @@ using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tutorial;
 
+// The lessons' table in three parts, which run side by side.
+public sealed class HomeLessonsTests1 : HomeLessonsTests<HomeLessonsTests1>;
+public sealed class HomeLessonsTests2 : HomeLessonsTests<HomeLessonsTests2>;
+public sealed class HomeLessonsTests3 : HomeLessonsTests<HomeLessonsTests3>;
+
 /// <summary>The home lessons past the first wall, each from a record prepared for its moment, then after a restart.</summary>
-public sealed class HomeLessonsTests : IDisposable
+public abstract class HomeLessons : IDisposable
 {
-    readonly string dataDir = Directory.CreateTempSubdirectory("home-intro-").FullName;
+    protected readonly string dataDir = Directory.CreateTempSubdirectory("home-intro-").FullName;
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
-    const string Device = "5e771ed0c0ffee00b0057e4b0057e402";
+    protected const string Device = "5e771ed0c0ffee00b0057e4b0057e402";
     /// <summary>Past the opening stories, level 1 and the first sofa and wall lessons.</summary>
-    static readonly int[] WallDone = [1, 2, 3, 4, 7, 1001, 1002, 1003, 1004, 1005, 2000];
+    protected static readonly int[] WallDone = [1, 2, 3, 4, 7, 1001, 1002, 1003, 1004, 1005, 2000];
 
-    static string Group(int id, string state, int style, params int[] owned) =>
+    protected static string Group(int id, string state, int style, params int[] owned) =>
         $$"""{"furnitureGroupId": {{id}}, "state": "{{state}}", "selectShowId": {{style}}, "ownedSelectShowIds": [{{string.Join(", ", owned)}}]}""";
 
-    static string Room(int id, params string[] groups) => $$"""{"roomId": {{id}}, "decorated": false, "furnitureGroups": [{{string.Join(", ", groups)}}]}""";
+    protected static string Room(int id, params string[] groups) => $$"""{"roomId": {{id}}, "decorated": false, "furnitureGroups": [{{string.Join(", ", groups)}}]}""";
 
     /// <summary>Spots the record owns as a gift (a story's reward), whatever their state.</summary>
-    string giftedGroups = "";
+    protected string giftedGroups = "";
 
-    void WritePlayer(int coins, int[] passed, string stories, int roomIndex, params string[] rooms)
+    protected void WritePlayer(int coins, int[] passed, string stories, int roomIndex, params string[] rooms)
     {
         File.WriteAllText(Path.Combine(dataDir, "device-id"), Device);
         File.WriteAllText(Path.Combine(dataDir, "userData" + Device), $$"""
@@ -41,10 +47,10 @@ public sealed class HomeLessonsTests : IDisposable
             """);
     }
 
-    static readonly string SofaStyled = Group(1011, "decorated", 1, 1), WallStyled = Group(1012, "decorated", 1, 1);
+    protected static readonly string SofaStyled = Group(1011, "decorated", 1, 1), WallStyled = Group(1012, "decorated", 1, 1);
 
     /// <summary>Writes the record of a case; answers the step that must start, its group, the spot it points at (none for a button) and the groups that end with it.</summary>
-    (string step, VIntroGroup group, string? spot) Prepare(string lesson)
+    protected (string step, VIntroGroup group, string? spot) Prepare(string lesson)
     {
         switch (lesson)
         {
@@ -76,7 +82,7 @@ public sealed class HomeLessonsTests : IDisposable
         }
     }
 
-    static void Tap(LessonGame g, VillaVista.Engine.UI.RectTransform target)
+    protected static void Tap(LessonGame g, VillaVista.Engine.UI.RectTransform target)
     {
         Span<Vector3> c = stackalloc Vector3[4];
         target.GetWorldCorners(c);
@@ -84,7 +90,7 @@ public sealed class HomeLessonsTests : IDisposable
         g.Play(string.Create(CultureInfo.InvariantCulture, $"wait 1\ntap {at.X:0.0} {at.Y:0.0}\nwait 1"));
     }
 
-    static void TapTarget(LessonGame g)
+    protected static void TapTarget(LessonGame g)
     {
         var target = g.mask.MaskArea;
         Assert.NotNull(target);
@@ -92,18 +98,18 @@ public sealed class HomeLessonsTests : IDisposable
         Tap(g, target);
     }
 
-    static void WaitForHome(LessonGame g) =>
+    protected static void WaitForHome(LessonGame g) =>
         g.Until(() => g.runtime.hasFinishedLoading && VUIManager.Instance?.FindDialogByName("Main_Dialog") is not null, "the home did not show");
 
-    static void NotifyBeauty() => VEventManager.Instance!.Send(GameEvents.UserResNotify.Create(VUserData.ItemType.BEAUTY));
+    protected static void NotifyBeauty() => VEventManager.Instance!.Send(GameEvents.UserResNotify.Create(VUserData.ItemType.BEAUTY));
+}
+
+public abstract class HomeLessonsTests<TPart> : HomeLessons
+{
+    public static IEnumerable<object?[]> Lessons => TableParts.Of<TPart>([["rematch"], ["rematch_room_done"], ["beauty_1"], ["beauty_2"], ["beauty_2_gift"], ["beauty_3"]]);
 
     [Theory]
-    [InlineData("rematch")]
-    [InlineData("rematch_room_done")]
-    [InlineData("beauty_1")]
-    [InlineData("beauty_2")]
-    [InlineData("beauty_2_gift")]
-    [InlineData("beauty_3")]
+    [MemberData(nameof(Lessons))]
     public void A_home_lesson_starts_at_its_moment_on_its_target_alone_ends_and_stays_passed_after_a_restart(string lesson)
     {
         var (step, group, spot) = Prepare(lesson);
@@ -152,7 +158,10 @@ public sealed class HomeLessonsTests : IDisposable
             Assert.NotEqual(step, g.running);
         }
     }
+}
 
+public sealed class HomeLessonsTests : HomeLessons
+{
     [Fact]
     public void The_new_room_is_shown_by_its_dialog_then_entered_from_the_room_list_then_its_first_spot_and_none_comes_back()
     {

@@ -1,5 +1,4 @@
 using VillaVista.Engine.Hosting;
-using VillaVista.Match3.Engine.Level;
 using VillaVista.Tables;
 using VillaVista.Tutorial;
 using VillaVista.Tutorial.Groups;

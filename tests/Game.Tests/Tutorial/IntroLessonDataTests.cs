@@ -1,6 +1,5 @@
 using System.Text.Json;
 using VillaVista.Engine.Resources;
-using VillaVista.Match3.Bot;
 using VillaVista.Tutorial;
 using VillaVista.Tutorial.Groups;
 using VillaVista.Vocabulary;

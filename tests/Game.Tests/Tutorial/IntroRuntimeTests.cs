@@ -11,16 +11,22 @@ using T = VillaVista.Tutorial.VIntroManager.Trigger;
 
 namespace VillaVista.Game.Tests.Tutorial;
 
-/// <summary>The tutorial's dispatch, step ends and cell check over small groups built in the test.</summary>
-public sealed class IntroRuntimeTests
+/// <summary>
+/// The tutorial's dispatch, step ends and cell check over small groups built in the test; the tests
+/// come in several classes, which run side by side.
+/// </summary>
+public abstract class IntroRuntime
 {
-    const VIntroGroup Sofa = VIntroGroup.IntroFirstSofaBuy, Wall = VIntroGroup.IntroFirstWallBuy, Level1 = VIntroGroup.IntroLevel1;
+    protected const VIntroGroup Sofa = VIntroGroup.IntroFirstSofaBuy, Wall = VIntroGroup.IntroFirstWallBuy, Level1 = VIntroGroup.IntroLevel1;
 
-    static VIntroStepSettings OnPhoto(string name) => new() { stepName = name, photoButtonShown = true, showHand = false, tapToContinue = true };
+    protected static VIntroStepSettings OnPhoto(string name) => new() { stepName = name, photoButtonShown = true, showHand = false, tapToContinue = true };
 
-    static IntroWorld With(params (VIntroGroup g, VIntroStepSettings[] steps)[] groups) =>
+    protected static IntroWorld With(params (VIntroGroup g, VIntroStepSettings[] steps)[] groups) =>
         new(groups.ToDictionary(x => x.g, x => x.steps));
+}
 
+public sealed class IntroRuntimeTests : IntroRuntime
+{
     [Fact]
     public void Only_the_first_group_in_load_order_starts_and_while_it_runs_no_other_group_is_dispatched()
     {
@@ -78,7 +84,10 @@ public sealed class IntroRuntimeTests
         Assert.Empty(w.Logic.waitingSteps);
         Assert.Equal(["start intro_first_sofa_buy", "actions 13", "actions 15"], w.Said);
     }
+}
 
+public sealed class IntroRuntimeTests2 : IntroRuntime
+{
     [Fact]
     public void A_final_step_finishes_its_group_with_steps_left_and_the_end_names_the_template()
     {
@@ -128,7 +137,10 @@ public sealed class IntroRuntimeTests
         Assert.False(w.Logic.IsIntroRunning());
         Assert.Contains("finished talk", w.Said);
     }
+}
 
+public sealed class IntroRuntimeTests3 : IntroRuntime
+{
     [Fact]
     public void The_fourth_blocked_tap_abandons_a_step_whose_button_lies_outside_its_highlight_recording_the_group_first()
     {
@@ -197,7 +209,10 @@ public sealed class IntroRuntimeTests
         Assert.True(manager.IsGroupFinished(Sofa));
         Assert.True(manager.IsGroupFinished(Wall));
     }
+}
 
+public sealed class IntroRuntimeTests4 : IntroRuntime
+{
     [Fact]
     public void A_record_loaded_again_leaves_the_running_step_to_its_own_end()
     {

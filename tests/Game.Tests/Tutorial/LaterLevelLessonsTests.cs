@@ -1,4 +1,5 @@
 using System.Globalization;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Controller;
@@ -8,19 +9,25 @@ using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tutorial;
 
+// The new pieces' lessons in four parts, which run side by side.
+public sealed class LaterLevelLessonsTests1 : LaterLevelLessonsTests<LaterLevelLessonsTests1>;
+public sealed class LaterLevelLessonsTests2 : LaterLevelLessonsTests<LaterLevelLessonsTests2>;
+public sealed class LaterLevelLessonsTests3 : LaterLevelLessonsTests<LaterLevelLessonsTests3>;
+public sealed class LaterLevelLessonsTests4 : LaterLevelLessonsTests<LaterLevelLessonsTests4>;
+
 /// <summary>The lessons of the later levels, each played by script on its level by a player who has just reached it.</summary>
-public sealed class LaterLevelLessonsTests : IDisposable
+public abstract class LaterLevelLessons : IDisposable
 {
     readonly string dataDir = Directory.CreateTempSubdirectory("lesson-").FullName;
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
-    static VEraseMapController Controller() => (VEraseMapController)VEraseManager.Instance.eraseController!;
+    protected static VEraseMapController Controller() => (VEraseMapController)VEraseManager.Instance.eraseController!;
 
     /// <summary>
     /// The level played by a player past the home's first lessons whose next level it is, up to the
     /// lesson's first step; a warm-up page before the lesson's page is taken as won.
     /// </summary>
-    LessonGame Reach(int level, int page, string step)
+    protected LessonGame Reach(int level, int page, string step)
     {
         const string id = "5e771ed0c0ffee00b0057e4b0057e4ff";
         File.WriteAllText(Path.Combine(dataDir, "device-id"), id);
@@ -37,20 +44,28 @@ public sealed class LaterLevelLessonsTests : IDisposable
         return g;
     }
 
-    static string Drag((float x, float y) a, (float x, float y) b) =>
+    protected static string Drag((float x, float y) a, (float x, float y) b) =>
         string.Create(CultureInfo.InvariantCulture, $"drag {a.x:0.0} {a.y:0.0} {b.x:0.0} {b.y:0.0}\nwait 1");
+}
+
+/// <summary>Each new piece's lesson, the level and the page it is shown on.</summary>
+public abstract class LaterLevelLessonsTests<TPart> : LaterLevelLessons
+{
+    public static IEnumerable<object?[]> NewPieces => TableParts.Of<TPart>([
+        [55, VIntroGroup.IntroLevel55, 0],
+        [66, VIntroGroup.IntroLevel66, 1],
+        [78, VIntroGroup.IntroLevel78, 0],
+        [91, VIntroGroup.IntroLevel91, 0],
+        [106, VIntroGroup.IntroLevel106, 0],
+        [121, VIntroGroup.IntroLevel121, 0],
+        [137, VIntroGroup.IntroLevel137, 0],
+        [154, VIntroGroup.IntroLevel154, 0],
+        [171, VIntroGroup.IntroLevel171, 1],
+        [188, VIntroGroup.IntroLevel188, 0],
+    ]);
 
     [Theory]
-    [InlineData(55, VIntroGroup.IntroLevel55, 0)]
-    [InlineData(66, VIntroGroup.IntroLevel66, 1)]
-    [InlineData(78, VIntroGroup.IntroLevel78, 0)]
-    [InlineData(91, VIntroGroup.IntroLevel91, 0)]
-    [InlineData(106, VIntroGroup.IntroLevel106, 0)]
-    [InlineData(121, VIntroGroup.IntroLevel121, 0)]
-    [InlineData(137, VIntroGroup.IntroLevel137, 0)]
-    [InlineData(154, VIntroGroup.IntroLevel154, 0)]
-    [InlineData(171, VIntroGroup.IntroLevel171, 1)]
-    [InlineData(188, VIntroGroup.IntroLevel188, 0)]
+    [MemberData(nameof(NewPieces))]
     public void The_new_piece_is_lit_no_swap_goes_and_a_tap_goes_on(int level, VIntroGroup group, int page)
     {
         var steps = VIntroTemplates.Lessons[group];
@@ -77,6 +92,11 @@ public sealed class LaterLevelLessonsTests : IDisposable
         }
     }
 
+}
+
+[LongRunning(12)]
+public sealed class LaterLevelLessonsTests : LaterLevelLessons
+{
     [Fact]
     public void After_the_baskets_the_bomb_drops_one_cell_and_its_blast_hits_the_two_baskets_beside_it()
     {
@@ -154,17 +174,32 @@ public sealed class LaterLevelLessonsTests : IDisposable
         Assert.Equal((3, 1), (Count(VElementName.HANOI_L2), Count(VElementName.HANOI_L1)));
     }
 
+}
+
+// The layer lessons in parts, which run side by side.
+public sealed class LaterLevelLayerLessonsTests1 : LaterLevelLayerLessonsTests<LaterLevelLayerLessonsTests1>;
+public sealed class LaterLevelLayerLessonsTests2 : LaterLevelLayerLessonsTests<LaterLevelLayerLessonsTests2>;
+public sealed class LaterLevelLayerLessonsTests3 : LaterLevelLayerLessonsTests<LaterLevelLayerLessonsTests3>;
+
+[LongRunning(15)]
+public abstract class LaterLevelLayerLessonsTests<TPart> : LaterLevelLessons
+{
+    /// <summary>The level, its page and step, the layer and its cover on the two cells the swap reaches.</summary>
+    public static IEnumerable<object?[]> LayerLessons => TableParts.Of<TPart>([
+        // Level 106: a crate above the row and one below it.
+        [106, 0, "level_106_plank", VElementLayer.WOOD, VElementName.WOOD_3, 3, 4, 2, 2],
+        // Level 121: the deepest sand under two of the three hearts.
+        [121, 0, "level_121_sweep", VElementLayer.SAND, VElementName.SAND_L3, 2, 3, 3, 3],
+        // Level 137: the thick ice round two of the three hearts.
+        [137, 0, "level_137_crack", VElementLayer.ICE, VElementName.ICE_2, 3, 1, 4, 1],
+        // Level 171: a bulb on each side of the column (and a third above it).
+        [171, 1, "level_171_light", VElementLayer.OBJECT, VElementName.BULB_2, 3, 2, 5, 2],
+        // Level 188: a cloud above the row and one below it.
+        [188, 0, "level_188_puff", VElementLayer.CIRRUS, VElementName.CIRRUS_L3, 2, 3, 2, 1],
+    ]);
+
     [Theory]
-    // Level 106: a crate above the row and one below it.
-    [InlineData(106, 0, "level_106_plank", VElementLayer.WOOD, VElementName.WOOD_3, 3, 4, 2, 2)]
-    // Level 121: the deepest sand under two of the three hearts.
-    [InlineData(121, 0, "level_121_sweep", VElementLayer.SAND, VElementName.SAND_L3, 2, 3, 3, 3)]
-    // Level 137: the thick ice round two of the three hearts.
-    [InlineData(137, 0, "level_137_crack", VElementLayer.ICE, VElementName.ICE_2, 3, 1, 4, 1)]
-    // Level 171: a bulb on each side of the column (and a third above it).
-    [InlineData(171, 1, "level_171_light", VElementLayer.OBJECT, VElementName.BULB_2, 3, 2, 5, 2)]
-    // Level 188: a cloud above the row and one below it.
-    [InlineData(188, 0, "level_188_puff", VElementLayer.CIRRUS, VElementName.CIRRUS_L3, 2, 3, 2, 1)]
+    [MemberData(nameof(LayerLessons))]
     public void The_taught_swap_lines_up_three_and_takes_a_layer_off_what_it_reaches(
         int level, int page, string step, VElementLayer layer, VElementName cover, int x1, int y1, int x2, int y2)
     {

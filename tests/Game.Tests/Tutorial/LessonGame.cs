@@ -1,4 +1,3 @@
-using VillaVista.Assets;
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Assets;

@@ -1,10 +1,12 @@
 using VillaVista.Game.Tests.Assets;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Tools.Soak;
 using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tutorial;
 
 /// <summary>The lesson soak's player on a fresh record, kept to the first levels.</summary>
+[LongRunning(30)]
 public sealed class LessonSoakTests : IDisposable
 {
     readonly string dataDir = Directory.CreateTempSubdirectory("lesson-soak-").FullName;

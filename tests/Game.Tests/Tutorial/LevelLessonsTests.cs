@@ -1,34 +1,47 @@
 using System.Globalization;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Match3.Screen.Dialogs;
 using VillaVista.Tools.Script;
-using VillaVista.Tutorial;
 using VillaVista.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tutorial;
 
+// The lessons in six parts, which run side by side.
+public sealed class LevelLessonsTests1 : LevelLessonsTests<LevelLessonsTests1>;
+public sealed class LevelLessonsTests2 : LevelLessonsTests<LevelLessonsTests2>;
+public sealed class LevelLessonsTests3 : LevelLessonsTests<LevelLessonsTests3>;
+public sealed class LevelLessonsTests4 : LevelLessonsTests<LevelLessonsTests4>;
+public sealed class LevelLessonsTests5 : LevelLessonsTests<LevelLessonsTests5>;
+public sealed class LevelLessonsTests6 : LevelLessonsTests<LevelLessonsTests6>;
+
 /// <summary>The level lessons past the first ones, each played by script on its own level from a fresh record.</summary>
-public sealed class LevelLessonsTests : IDisposable
+[LongRunning(15)]
+public abstract class LevelLessonsTests<TPart> : IDisposable
 {
     readonly string dataDir = Directory.CreateTempSubdirectory("lesson-").FullName;
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
+    public static IEnumerable<object?[]> TaughtSwaps => TableParts.Of<TPart>([
+        // Level 5: the piece below slides up into three under a stone.
+        [5, VIntroGroup.IntroLevel5, "level_5_swap"],
+        // Level 6: the piece above the gap drops into five in a row.
+        [6, VIntroGroup.IntroLevel6, "level_6_swap"],
+        // Level 7: the piece slides left under two of its colour, one held by ice.
+        [7, VIntroGroup.IntroLevel7, "level_7_swap"],
+        // Level 9: the piece drops into three beside three balloons.
+        [9, VIntroGroup.IntroLevel9, "level_9_swap"],
+        // Level 10: the piece slides left into three under two tires.
+        [10, VIntroGroup.IntroLevel10, "level_10_swap"],
+        // Level 27: the rocket the level starts with swaps with the tire beside it.
+        [27, VIntroGroup.IntroLevel27, "level_27_swap"],
+        // Level 29: the piece slides right and closes a square.
+        [29, VIntroGroup.IntroLevel29, "level_29_swap"],
+    ]);
+
     [Theory]
-    // Level 5: the piece below slides up into three under a stone.
-    [InlineData(5, VIntroGroup.IntroLevel5, "level_5_swap")]
-    // Level 6: the piece above the gap drops into five in a row.
-    [InlineData(6, VIntroGroup.IntroLevel6, "level_6_swap")]
-    // Level 7: the piece slides left under two of its colour, one held by ice.
-    [InlineData(7, VIntroGroup.IntroLevel7, "level_7_swap")]
-    // Level 9: the piece drops into three beside three balloons.
-    [InlineData(9, VIntroGroup.IntroLevel9, "level_9_swap")]
-    // Level 10: the piece slides left into three under two tires.
-    [InlineData(10, VIntroGroup.IntroLevel10, "level_10_swap")]
-    // Level 27: the rocket the level starts with swaps with the tire beside it.
-    [InlineData(27, VIntroGroup.IntroLevel27, "level_27_swap")]
-    // Level 29: the piece slides right and closes a square.
-    [InlineData(29, VIntroGroup.IntroLevel29, "level_29_swap")]
+    [MemberData(nameof(TaughtSwaps))]
     public void The_taught_swap_is_the_only_move_and_ends_the_lesson(int level, VIntroGroup group, string step)
     {
         using var g = new LessonGame(dataDir, VOpenScreen.Target.Play, level);
@@ -64,18 +77,22 @@ public sealed class LevelLessonsTests : IDisposable
         Assert.False(g.intro.IsIntroRunning());
     }
 
+    public static IEnumerable<object?[]> Looks => TableParts.Of<TPart>([
+        // Clouds, bulbs and tough stones are then hit by a taught swap beside them.
+        [11, VIntroGroup.IntroLevel11, "level_11_swap"],
+        [13, VIntroGroup.IntroLevel13, "level_13_swap"],
+        [14, VIntroGroup.IntroLevel14, null],
+        [16, VIntroGroup.IntroLevel16, null],
+        [18, VIntroGroup.IntroLevel18, null],
+        [21, VIntroGroup.IntroLevel21, null],
+        [23, VIntroGroup.IntroLevel23, null],
+        [25, VIntroGroup.IntroLevel25, null],
+        [35, VIntroGroup.IntroLevel35, null],
+        [45, VIntroGroup.IntroLevel45, "level_45_swap"],
+    ]);
+
     [Theory]
-    // Clouds, bulbs and tough stones are then hit by a taught swap beside them.
-    [InlineData(11, VIntroGroup.IntroLevel11, "level_11_swap")]
-    [InlineData(13, VIntroGroup.IntroLevel13, "level_13_swap")]
-    [InlineData(14, VIntroGroup.IntroLevel14, null)]
-    [InlineData(16, VIntroGroup.IntroLevel16, null)]
-    [InlineData(18, VIntroGroup.IntroLevel18, null)]
-    [InlineData(21, VIntroGroup.IntroLevel21, null)]
-    [InlineData(23, VIntroGroup.IntroLevel23, null)]
-    [InlineData(25, VIntroGroup.IntroLevel25, null)]
-    [InlineData(35, VIntroGroup.IntroLevel35, null)]
-    [InlineData(45, VIntroGroup.IntroLevel45, "level_45_swap")]
+    [MemberData(nameof(Looks))]
     public void A_look_at_what_the_level_brings_takes_no_move_and_goes_on_at_a_tap(int level, VIntroGroup group, string? then)
     {
         string step = $"level_{level}_look";
@@ -110,6 +127,14 @@ public sealed class LevelLessonsTests : IDisposable
         Assert.False(g.intro.IsIntroRunning());
         Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
     }
+
+}
+
+/// <summary>The level lesson that points at the clock.</summary>
+public sealed class LevelLessonsTests : IDisposable
+{
+    readonly string dataDir = Directory.CreateTempSubdirectory("lesson-").FullName;
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [Fact]
     public void The_first_time_level_points_at_the_clock_which_stays_still_until_the_first_move()

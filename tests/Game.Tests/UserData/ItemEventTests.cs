@@ -1,8 +1,6 @@
 using System.Numerics;
 using VillaVista.Framework.Events;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
-using VillaVista.Presentation.Widgets;
 using VillaVista.UserData;
 using static VillaVista.UserData.VUserData;
 

@@ -1,7 +1,6 @@
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tables;
 using VillaVista.UserData;

@@ -1,6 +1,5 @@
 using VillaVista.Engine.Json;
 using VillaVista.UserData;
-using VillaVista.UserData.SubRecords;
 
 namespace VillaVista.Game.Tests.UserData;
 

@@ -1,5 +1,3 @@
-using VillaVista.Engine.Storage;
-
 namespace VillaVista.Game.Tests.UserData;
 
 public sealed class RecordHostileTextTests : IDisposable

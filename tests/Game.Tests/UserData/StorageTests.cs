@@ -1,7 +1,6 @@
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Storage;
 using VillaVista.Framework.Events;
-using VillaVista.Tables;
 using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.UserData;

@@ -1,4 +1,3 @@
-using System.Net.Http;
 using VillaVista.Server.Tests.Support;
 
 namespace VillaVista.Server.Tests.Faults;

@@ -237,8 +237,13 @@ public sealed partial class Gui
         foreach (var g in l.Glyphs) _glyphs.Add(g with { Position = g.Position + new Vector2(ox, oy), Color = colour });
         _prims.Add(new Prim
         {
-            Kind = PrimKind.Text, Rect = new RectF(ox, oy, l.Width, l.Height), Color = colour, Clip = clip,
-            Font = _font, GlyphStart = start, GlyphCount = _glyphs.Count - start,
+            Kind = PrimKind.Text,
+            Rect = new RectF(ox, oy, l.Width, l.Height),
+            Color = colour,
+            Clip = clip,
+            Font = _font,
+            GlyphStart = start,
+            GlyphCount = _glyphs.Count - start,
         });
     }
 

@@ -4,7 +4,6 @@ using VillaVista.Engine.Scene;
 using VillaVista.Home;
 using VillaVista.Online;
 using VillaVista.Tables;
-using VillaVista.UserData.SubRecords;
 using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Framework.Events;

@@ -1,6 +1,4 @@
 using VillaVista.Engine.Scene;
-using VillaVista.Live;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tables;
 

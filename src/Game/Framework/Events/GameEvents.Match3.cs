@@ -1,4 +1,3 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Runtime;

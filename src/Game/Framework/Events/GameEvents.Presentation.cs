@@ -1,5 +1,4 @@
 using VillaVista.Engine.Scene;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Audio;
 using VillaVista.Presentation.Prompts;
 

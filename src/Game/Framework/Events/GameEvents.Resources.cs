@@ -1,6 +1,5 @@
 using System.Numerics;
 using VillaVista.Engine.Scene;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Prompts;
 using VillaVista.Presentation.Widgets;
 using VillaVista.UserData;

@@ -1,9 +1,7 @@
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Time;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Prompts;
 using VillaVista.UserData;

@@ -4,7 +4,6 @@ using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tables;
 using VillaVista.UserData;

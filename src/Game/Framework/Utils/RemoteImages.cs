@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Net.Http;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Routines;
 using VillaVista.Engine.Scene;

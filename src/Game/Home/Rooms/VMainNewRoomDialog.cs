@@ -9,7 +9,6 @@ using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
-using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Home.Rooms;
 

@@ -1,5 +1,4 @@
 using VillaVista.Engine.Core;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Turn;

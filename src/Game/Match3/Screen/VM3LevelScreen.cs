@@ -2,12 +2,10 @@ using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Match3.Screen.Headless;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Match3.Screen;

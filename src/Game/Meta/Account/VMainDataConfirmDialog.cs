@@ -3,7 +3,6 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Presentation.Dialogs;
-using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 using VillaVista.UserData;
 

@@ -3,7 +3,6 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Utils;
 using VillaVista.Home.Beauty;
-using VillaVista.Presentation.Prompts;
 using VillaVista.Presentation.Widgets;
 using VillaVista.UserData;
 

@@ -6,7 +6,6 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Online;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Audio;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using VillaVista.Engine.Animation;
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Routines;
 using VillaVista.Engine.Rendering;
+using VillaVista.Engine.Routines;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
-using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Presentation.Widgets;
 

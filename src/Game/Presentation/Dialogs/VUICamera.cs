@@ -1,5 +1,4 @@
 using VillaVista.Engine.Rendering;
-using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 
 namespace VillaVista.Presentation.Dialogs;

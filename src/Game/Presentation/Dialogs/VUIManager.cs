@@ -1,4 +1,3 @@
-using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;

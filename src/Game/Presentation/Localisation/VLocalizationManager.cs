@@ -1,7 +1,6 @@
 using System.Globalization;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
-using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Text;
 

@@ -6,7 +6,6 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Routines;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
-using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Utils;
 using VillaVista.Platform.VelSDK;

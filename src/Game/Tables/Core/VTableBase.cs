@@ -1,7 +1,5 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
-using VillaVista.Match3.Engine;
-using VillaVista.UserData;
 
 namespace VillaVista.Tables.Core;
 

@@ -1,5 +1,3 @@
-using VillaVista.Match3.Engine;
-using VillaVista.UserData;
 namespace VillaVista.Tables.Core;
 
 /// <summary>What the registry asks of every table: take the whole text of its asset.</summary>

@@ -1,5 +1,3 @@
-using VillaVista.Engine.Core;
-
 namespace VillaVista.Tools.Diagnostics;
 
 /// <summary>A developer's quick log: lines go to the game's log at debug level, tagged "zoduz".</summary>

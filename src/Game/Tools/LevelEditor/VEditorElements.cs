@@ -19,8 +19,13 @@ public sealed class VEditorElements
     {
         static readonly VElementRow Random = new()
         {
-            Id = VElementName.RANDOM, Name = "random", Group = VElementGroup.EMPTY, Layer = VElementLayer.OBJECT,
-            Width = 1, Height = 1, Prefab = RandomTemplate,
+            Id = VElementName.RANDOM,
+            Name = "random",
+            Group = VElementGroup.EMPTY,
+            Layer = VElementLayer.OBJECT,
+            Width = 1,
+            Height = 1,
+            Prefab = RandomTemplate,
         };
 
         public VElementRow? Get(VElementName name) => name == VElementName.RANDOM ? Random : world.Elements.Get(name);

@@ -1,7 +1,6 @@
 using System.Text;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.UI.Immediate;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;

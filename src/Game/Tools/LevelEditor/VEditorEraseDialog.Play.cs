@@ -1,7 +1,6 @@
 using VillaVista.Engine.UI.Immediate;
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Engine.Rules;

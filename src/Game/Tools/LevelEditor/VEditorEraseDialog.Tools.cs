@@ -1,7 +1,6 @@
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.UI.Immediate;
 using VillaVista.Framework.Events;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Tools.LevelEditor;

@@ -2,12 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Board;
 using VillaVista.Match3.Screen.Elements;
-using VillaVista.Match3.Screen.Ground;
 using VillaVista.Match3.Screen.Input;
 using VillaVista.Presentation.Input;
 

@@ -1,9 +1,6 @@
-using VillaVista.Match3.Engine;
-using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
-using VillaVista.Match3.Screen.Elements;
 
 namespace VillaVista.Tools.LevelEditor;
 

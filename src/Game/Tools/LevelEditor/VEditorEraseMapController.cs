@@ -1,7 +1,5 @@
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Board;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Engine.UI.Immediate;

@@ -1,4 +1,3 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Vocabulary;
 using E = VillaVista.Match3.Engine.Vocabulary.VElementName;
 

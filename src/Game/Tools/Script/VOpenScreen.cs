@@ -6,7 +6,6 @@ using VillaVista.Framework.Runtime;
 using VillaVista.Home;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Screen.Controller;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Tools.Script;

@@ -4,7 +4,6 @@ using VillaVista.Engine.Input;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Runtime;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Tools.Script;

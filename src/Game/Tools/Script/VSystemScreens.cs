@@ -1,7 +1,6 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Runtime;
 using VillaVista.Platform;
-using VillaVista.Platform.Desktop;
 using VillaVista.Presentation.Localisation;
 using VillaVista.UserData;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using VillaVista.Tutorial;
 using VillaVista.Tutorial.Groups;
-using VillaVista.Vocabulary;
 
 namespace VillaVista.Tools.Soak;
 

@@ -1,9 +1,3 @@
-using System.Numerics;
-using VillaVista.Engine.Core;
-using VillaVista.Engine.Rendering;
-using VillaVista.Tutorial.Mask;
-using VillaVista.Vocabulary;
-
 namespace VillaVista.Tutorial.Groups;
 
 /// <summary>The lessons of the home screen and the decoration flow, with the bridges that start them.</summary>

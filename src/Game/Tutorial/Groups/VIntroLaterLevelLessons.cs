@@ -1,6 +1,3 @@
-using VillaVista.Tutorial.Mask;
-using VillaVista.Vocabulary;
-
 namespace VillaVista.Tutorial.Groups;
 
 /// <summary>

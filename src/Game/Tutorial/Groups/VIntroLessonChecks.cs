@@ -2,8 +2,6 @@ using System.Globalization;
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Bot;
 using VillaVista.Tables;
-using VillaVista.Tutorial.Mask;
-using VillaVista.Vocabulary;
 
 namespace VillaVista.Tutorial.Groups;
 

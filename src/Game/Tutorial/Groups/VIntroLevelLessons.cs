@@ -1,8 +1,5 @@
 using System.Numerics;
-using VillaVista.Engine.Core;
-using VillaVista.Engine.Rendering;
 using VillaVista.Tutorial.Mask;
-using VillaVista.Vocabulary;
 
 namespace VillaVista.Tutorial.Groups;
 

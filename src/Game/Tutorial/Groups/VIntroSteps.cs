@@ -1,5 +1,4 @@
 using System.Numerics;
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Tutorial.Mask;
 

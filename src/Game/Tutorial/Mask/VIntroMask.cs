@@ -3,7 +3,6 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Board;

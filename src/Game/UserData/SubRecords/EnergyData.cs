@@ -1,7 +1,6 @@
 using VillaVista.Engine.Json;
 using VillaVista.Framework.Time;
 using VillaVista.Tables;
-using VillaVista.UserData;
 using VillaVista.UserData.Serialization;
 
 namespace VillaVista.UserData.SubRecords;

@@ -1,5 +1,4 @@
 using VillaVista.Engine.Json;
-using VillaVista.UserData;
 using VillaVista.UserData.Serialization;
 
 namespace VillaVista.UserData.SubRecords;

@@ -3,10 +3,11 @@ using VillaVista.Assets;
 using VillaVista.Assets.Downloads;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Hosting;
-using VillaVista.Game.Tests.Assets;
+using VillaVista.Game.Tests.Framework;
 
 namespace VillaVista.Game.Tests.Assets.Downloads;
 
+[LongRunning(14)]
 public sealed class VDownloadManagerTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("vv-dl-").FullName;
@@ -54,15 +55,7 @@ public sealed class VDownloadManagerTests : IDisposable
         component.AddDownload(Target, uri, 0, null, hash);
         // The game's clock follows the real one here: the server answers in real time, and a
         // virtual clock running faster would let the agent's time-out pass on a busy machine.
-        var end = DateTime.UtcNow.AddSeconds(15);
-        var last = DateTime.UtcNow;
-        while (!events.Any(e => e is "success" || e.StartsWith("failure")) && DateTime.UtcNow < end)
-        {
-            Thread.Sleep(1);
-            var now = DateTime.UtcNow;
-            host.Step((float)(now - last).TotalSeconds);
-            last = now;
-        }
+        Poll.Until(() => events.Any(e => e is "success" || e.StartsWith("failure")), TimeSpan.FromSeconds(15), Poll.RealTimeFrames(host));
         host.RunFrames(3);
         Assert.Equal(3, manager.FreeAgentCount); // whatever the end, the agent is free again
         return events;

@@ -1,10 +1,8 @@
 using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Vocabulary;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Audio;
 using VillaVista.Presentation.Prompts;
 using VillaVista.Presentation.Widgets;

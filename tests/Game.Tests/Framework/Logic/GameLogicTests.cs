@@ -1,9 +1,7 @@
 using VillaVista.Framework.Events;
-using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Time;
 using VillaVista.Meta;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Prompts;
 using VillaVista.UserData;

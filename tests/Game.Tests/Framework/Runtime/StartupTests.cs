@@ -2,7 +2,6 @@ using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Meta.Login;
-using VillaVista.Tables;
 using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Framework.Runtime;

@@ -1,4 +1,3 @@
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Utils;

@@ -196,13 +196,7 @@ public class RemoteSpriteTests : IDisposable
     {
         host.World.Local<RemoteImages>().Settings.Timeout = TimeSpan.FromMilliseconds(50);
         Request("slow.png");
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (!log.Contains("timed out", LogLevel.Warning) && DateTime.UtcNow < end)
-        {
-            host.RunFrames(1);
-            Thread.Sleep(5);
-        }
-        Assert.True(log.Contains("timed out", LogLevel.Warning));
+        Assert.True(Poll.Until(() => log.Contains("timed out", LogLevel.Warning), TimeSpan.FromSeconds(10), () => host.RunFrames(1)));
         Assert.True(source.Pending.ContainsKey(Host + "slow.png"));
         Finish("slow.png", Png(2, 2)); // arriving late, it is not applied
         Assert.Null(avatar.OverrideSprite);

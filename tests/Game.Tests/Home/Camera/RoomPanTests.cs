@@ -1,9 +1,7 @@
 using System.Numerics;
 using VillaVista.Engine.Input;
 using VillaVista.Engine.Rendering;
-using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
-using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
 using VillaVista.Home.Camera;
@@ -12,6 +10,7 @@ using VillaVista.Presentation.Dialogs;
 namespace VillaVista.Game.Tests.Home.Camera;
 
 /// <summary>The pan of the real home: room 1 of a new player in the booted game, dragged and tapped through the input.</summary>
+[LongRunning(15)]
 public sealed class RoomPanTests : IDisposable
 {
     const string Sofa = "group_1011";

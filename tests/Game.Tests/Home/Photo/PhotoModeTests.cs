@@ -1,6 +1,5 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
-using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Time;
@@ -49,18 +48,13 @@ public sealed class PhotoHome : IDisposable
         return dialog;
     }
 
-    /// <summary>Steps frames, giving worker threads real time, until the condition holds (or fails the test).</summary>
-    public void StepUntil(Func<bool> condition, string what, bool frozen = false)
-    {
-        for (int i = 0; i < 400; i++)
-        {
-            if (condition()) return;
-            if (frozen) T.Host.Step(0f);
-            else T.Step();
-            Thread.Sleep(5);
-        }
-        Assert.Fail("timed out waiting: " + what);
-    }
+    /// <summary>
+    /// Steps frames until the condition holds (or fails the test), the game's clock following the real
+    /// one, as the gallery's wait does, or standing still when frozen.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, string what, bool frozen = false) =>
+        Assert.True(Poll.Until(condition, TimeSpan.FromSeconds(VMainRoomPhotoDialog.GalleryWaitSeconds), frozen ? () => T.Host.Step(0f) : Poll.RealTimeFrames(T.Host)),
+            "timed out waiting: " + what);
 
     public string[] Photos() => Directory.GetFiles(Data, "p_*.jpg").Select(f => Path.GetFileName(f)!).Order().ToArray();
     public string Album => Path.Combine(Data, VDesktopGallery.Root, VMainRoomPhotoDialog.GalleryAlbum);
@@ -71,21 +65,28 @@ public sealed class PhotoHome : IDisposable
     public void Dispose() => T.Dispose();
 }
 
-public class PhotoModeTests : IDisposable
+/// <summary>Photo mode over a fresh home, one per test; the tests come in several classes, which run side by side.</summary>
+public abstract class PhotoHomeTests : IDisposable
 {
-    readonly PhotoHome h = new();
+    protected readonly PhotoHome h = new();
     public void Dispose() => h.Dispose();
 
-    const string Stamp = "260310220509";
-    static VTakePhotoLogic Logic => VGameRuntime.Instance!.Logics.OfType<VTakePhotoLogic>().Single();
+    protected const string Stamp = "260310220509";
+    protected static VTakePhotoLogic Logic => VGameRuntime.Instance!.Logics.OfType<VTakePhotoLogic>().Single();
+}
 
+public class PhotoFileNameTests
+{
     [Theory]
     [InlineData(22, 5, 9, 0, "p_260310220509_0.jpg")]
     [InlineData(10, 5, 9, 0, "p_260310100509_0.jpg")] // twelve hours earlier: a different name
     [InlineData(0, 0, 0, 12, "p_260310000000_12.jpg")]
     public void Photo_names_carry_the_24_hour_time_and_the_index(int hour, int minute, int second, int index, string expected) =>
         Assert.Equal(expected, VMainRoomPhotoDialog.FileNameFor(new DateTime(2026, 3, 10, hour, minute, second), index));
+}
 
+public class PhotoModeTests : PhotoHomeTests
+{
     [Fact]
     public void The_explanation_shows_on_the_first_entry_only_and_again_once_its_flag_is_cleared()
     {
@@ -155,6 +156,10 @@ public class PhotoModeTests : IDisposable
         Assert.Equal(1, shares);
     }
 
+}
+
+public class PhotoSaveTests : PhotoHomeTests
+{
     [Fact]
     public void A_save_blocks_the_next_until_the_gallery_answers_then_the_copy_is_the_working_file_and_closing_leaves_no_photo()
     {
@@ -219,6 +224,10 @@ public class PhotoModeTests : IDisposable
         Assert.Equal([$"p_{Stamp}_1.jpg"], h.Photos());
     }
 
+}
+
+public class PhotoModeEdgeTests : PhotoHomeTests
+{
     [Fact]
     public void A_gallery_report_from_a_worker_thread_is_handled_on_the_main_thread_at_the_next_frame()
     {
@@ -277,6 +286,10 @@ public class PhotoModeTests : IDisposable
         Assert.Equal([$"p_{Stamp}_1.jpg"], h.Photos());
     }
 
+}
+
+public class PhotoGalleryFolderTests : PhotoHomeTests
+{
     [Theory]
     [InlineData("../Elsewhere", "data")]
     [InlineData("Gallery/Sub", "data")]
@@ -306,6 +319,10 @@ public class PhotoModeTests : IDisposable
         finally { outside.Delete(recursive: true); }
     }
 
+}
+
+public class PhotoCaptureNameTests : PhotoHomeTests
+{
     [Theory]
     [InlineData("../outside.jpg")]
     [InlineData("sub/dir.jpg")]

@@ -18,6 +18,7 @@ namespace VillaVista.Game.Tests.Home.Rooms;
 /// The booted game with its room downloads on a pool without agents: the home's entry of a room
 /// that is not downloaded, and the new-room hint through the home screen, the room list and a card.
 /// </summary>
+[LongRunning(30)]
 public sealed class HomeRoomFetchTests : IDisposable
 {
     readonly GameTestWorld w = new();

@@ -1,7 +1,6 @@
 using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Home.Rooms;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tables;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Rules;
 
 namespace VillaVista.Game.Tests.Match3.Bot;

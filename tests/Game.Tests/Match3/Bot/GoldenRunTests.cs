@@ -1,5 +1,4 @@
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 

@@ -1,6 +1,3 @@
-using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
-using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Match3.Bot;

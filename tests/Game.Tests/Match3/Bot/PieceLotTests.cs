@@ -1,4 +1,5 @@
 using System.Reflection;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
@@ -12,6 +13,7 @@ namespace VillaVista.Game.Tests.Match3.Bot;
 /// A bot run's board takes its cells and pieces from runs that were recycled: they must be what new
 /// ones would be, and nothing of a recycled run may still be read by the next.
 /// </summary>
+[LongRunning(20)]
 public sealed class PieceLotTests
 {
     enum Reuse { None, Reuse, Poison }

@@ -1,3 +1,4 @@
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Rules;
@@ -8,6 +9,7 @@ namespace VillaVista.Game.Tests.Match3.Bot;
 /// A task hands its bot's played move back, and the bot's next trials use it, its response and its
 /// messages again: nothing may still read them once the bot decides again.
 /// </summary>
+[LongRunning(20)]
 public sealed class ReleasedMoveTests
 {
     public enum Release { None, Reuse, Poison }

@@ -1,4 +1,5 @@
 using System.Text;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Rules;
@@ -6,12 +7,18 @@ using VillaVista.Match3.Engine.Turn;
 
 namespace VillaVista.Game.Tests.Match3.Bot;
 
+// The bot's runs with each seed and the random moves, side by side.
+public sealed class ResolveModeTests1 : ResolveModeTests<ResolveModeTests1>;
+public sealed class ResolveModeTests2 : ResolveModeTests<ResolveModeTests2>;
+public sealed class ResolveModeTests3 : ResolveModeTests<ResolveModeTests3>;
+
 /// <summary>
 /// Resolving a page by events is a shortcut of ticking it: on every shipped level, the bot's runs
 /// (and runs of random possible moves, which swap and tap more widely) leave the same board, tick,
 /// score and goals after every move and end the same way both ways.
 /// </summary>
-public sealed class ResolveModeTests
+[LongRunning(15)]
+public abstract class ResolveModeTests<TPart>
 {
     static List<string> Play(RulesWorld w, VLevelContent.LevelRow row, int seed, VResolveMode mode, bool randomMoves)
     {
@@ -38,10 +45,12 @@ public sealed class ResolveModeTests
         return s.Append('\n').Append(VBoardText.Render(t.map)).ToString();
     }
 
+    /// <summary>The bot's runs with two seeds a level and the random moves with one, a run of every level a row.</summary>
+    public static IEnumerable<object?[]> Kinds => TableParts.Of<TPart>([[false, 0], [false, 1], [true, 0]]);
+
     [Theory]
-    [InlineData(false, 2)]
-    [InlineData(true, 1)]
-    public void Every_shipped_level_plays_the_same_by_events_as_by_ticks(bool randomMoves, int seedsPerLevel)
+    [MemberData(nameof(Kinds))]
+    public void Every_shipped_level_plays_the_same_by_events_as_by_ticks(bool randomMoves, int seedIndex)
     {
         using var w = new RulesWorld();
         int levels = 0;
@@ -49,16 +58,13 @@ public sealed class ResolveModeTests
         {
             if (VLevelContent.LoadPages(w.Host.World, row) is null) continue;
             levels++;
-            for (int k = 0; k < seedsPerLevel; k++)
-            {
-                int seed = 101 + row.id * 13 + k * 7919;
-                var ticks = Play(w, row, seed, VResolveMode.Ticks, randomMoves);
-                var events = Play(w, row, seed, VResolveMode.Events, randomMoves);
-                int same = 0;
-                while (same < Math.Min(ticks.Count, events.Count) && ticks[same] == events[same]) same++;
-                if (same < ticks.Count || same < events.Count)
-                    Assert.Fail($"level {row.id} seed {seed}: the runs part after {same} rests\nticks:\n{At(ticks, same)}\nevents:\n{At(events, same)}");
-            }
+            int seed = 101 + row.id * 13 + seedIndex * 7919;
+            var ticks = Play(w, row, seed, VResolveMode.Ticks, randomMoves);
+            var events = Play(w, row, seed, VResolveMode.Events, randomMoves);
+            int same = 0;
+            while (same < Math.Min(ticks.Count, events.Count) && ticks[same] == events[same]) same++;
+            if (same < ticks.Count || same < events.Count)
+                Assert.Fail($"level {row.id} seed {seed}: the runs part after {same} rests\nticks:\n{At(ticks, same)}\nevents:\n{At(events, same)}");
         }
         Assert.True(levels > 0);
     }

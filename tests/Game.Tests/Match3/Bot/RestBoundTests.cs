@@ -1,6 +1,5 @@
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Turn;
 

@@ -1,6 +1,5 @@
 using VillaVista.Match3.Bot;
 using VillaVista.Match3.Engine.Board;
-using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;

@@ -1,6 +1,3 @@
-using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine.Rules;
-
 namespace VillaVista.Game.Tests.Match3.Bot;
 
 /// <summary>

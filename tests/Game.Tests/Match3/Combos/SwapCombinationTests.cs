@@ -1,6 +1,5 @@
 using VillaVista.Game.Tests.Match3.Dispatch;
 using VillaVista.Game.Tests.Match3.Handlers;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Response;

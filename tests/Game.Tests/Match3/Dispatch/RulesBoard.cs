@@ -1,5 +1,4 @@
 using VillaVista.Engine.Resources;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;

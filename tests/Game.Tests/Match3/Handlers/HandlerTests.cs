@@ -1,5 +1,4 @@
 using VillaVista.Game.Tests.Match3.Dispatch;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Messages;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
 
 namespace VillaVista.Game.Tests.Match3.Handlers;

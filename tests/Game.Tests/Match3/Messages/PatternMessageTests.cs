@@ -1,5 +1,4 @@
 using VillaVista.Game.Tests.Match3.Dispatch;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Messages;
 using VillaVista.Match3.Engine.Patterns;
 using VillaVista.Match3.Engine.Vocabulary;

@@ -1,6 +1,5 @@
 using CsCheck;
 using VillaVista.Game.Tests.Match3.Dispatch;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Level;

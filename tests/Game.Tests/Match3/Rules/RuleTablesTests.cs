@@ -2,7 +2,6 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Resources;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Turn;
 using VillaVista.Tables;

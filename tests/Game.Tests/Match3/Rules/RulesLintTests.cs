@@ -1,6 +1,5 @@
 using VillaVista.Engine.Resources;
 using VillaVista.Game.Tests.Match3.Dispatch;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;

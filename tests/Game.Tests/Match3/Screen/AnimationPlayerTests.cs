@@ -1,4 +1,3 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Screen.Anim;
 

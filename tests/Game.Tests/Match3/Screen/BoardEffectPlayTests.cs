@@ -1,13 +1,19 @@
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Match3.Screen;
 
+// The swaps in three parts, which run side by side.
+public sealed class BoardEffectPlayTests1 : BoardEffectPlayTests<BoardEffectPlayTests1>;
+public sealed class BoardEffectPlayTests2 : BoardEffectPlayTests<BoardEffectPlayTests2>;
+public sealed class BoardEffectPlayTests3 : BoardEffectPlayTests<BoardEffectPlayTests3>;
+
 /// <summary>The board's effects played through the real turn flow: every swap of the swap table, and seeded soak runs.</summary>
-public sealed class BoardEffectPlayTests
+[LongRunning(18)]
+public abstract class BoardEffectPlayTests<TPart>
 {
     /// <summary>A 9 × 9 page of four colours with no match, two pieces side by side in the middle.</summary>
     static VEraseMapData SwapPage(string left, string right)
@@ -59,13 +65,15 @@ public sealed class BoardEffectPlayTests
         ["SquareBase"] = ("fx_shizi_A", "m_cross_1"),
     };
 
-    public static IEnumerable<object[]> Pairs()
+    static IEnumerable<object?[]> AllPairs()
     {
         string[] pieces = ["a", "H", "V", "B", "C", "S"];
         foreach (var l in pieces)
             foreach (var r in pieces)
                 if (l != "a" || r != "a") yield return [l, r];
     }
+
+    public static IEnumerable<object?[]> Pairs => TableParts.Of<TPart>(AllPairs());
 
     [Theory]
     [MemberData(nameof(Pairs))]
@@ -87,26 +95,33 @@ public sealed class BoardEffectPlayTests
     }
 }
 
+// The soak runs in eight parts, which run side by side.
+public sealed class BoardEffectSoakTests1 : BoardEffectSoakTests<BoardEffectSoakTests1>;
+public sealed class BoardEffectSoakTests2 : BoardEffectSoakTests<BoardEffectSoakTests2>;
+public sealed class BoardEffectSoakTests3 : BoardEffectSoakTests<BoardEffectSoakTests3>;
+public sealed class BoardEffectSoakTests4 : BoardEffectSoakTests<BoardEffectSoakTests4>;
+public sealed class BoardEffectSoakTests5 : BoardEffectSoakTests<BoardEffectSoakTests5>;
+public sealed class BoardEffectSoakTests6 : BoardEffectSoakTests<BoardEffectSoakTests6>;
+public sealed class BoardEffectSoakTests7 : BoardEffectSoakTests<BoardEffectSoakTests7>;
+public sealed class BoardEffectSoakTests8 : BoardEffectSoakTests<BoardEffectSoakTests8>;
+
 /// <summary>
 /// Seeded runs of shipped levels with specials and obstacles on a board with views (not bot
 /// mode): at every rest no view is left unparked, no tween runs on a destroyed object, no effect
 /// outlives its time and nothing is logged as an error.
 /// </summary>
-public sealed class BoardEffectSoakTests
+[LongRunning(25)]
+public abstract class BoardEffectSoakTests<TPart>
 {
     // 17 sand, 21 dishes, 23 rings, 27 cirrus and tyres, 33 jelly, ice and wood, 38 bulbs, 45 specials and obstacles, 20 bread.
     static readonly int[] Levels = [17, 20, 21, 23, 27, 33, 38, 45];
 
-    public static IEnumerable<object[]> Batches() => Levels.Select(l => new object[] { l });
+    /// <summary>Twenty-five seeded runs of each level.</summary>
+    public static IEnumerable<object?[]> Runs => TableParts.Of<TPart>(Levels.SelectMany(l => Enumerable.Range(1, 25).Select(seed => new object[] { l, seed })));
 
     [Theory]
-    [MemberData(nameof(Batches))]
-    public void Twenty_five_seeded_runs_of_a_level_leave_every_rest_clean(int level)
-    {
-        for (int seed = 1; seed <= 25; seed++) Run(level, seed);
-    }
-
-    static void Run(int level, int seed)
+    [MemberData(nameof(Runs))]
+    public void A_seeded_run_of_a_level_leaves_every_rest_clean(int level, int seed)
     {
         using var probe = new ScreenWorld();
         var row = VLevelContent.Levels(probe.World).Single(r => r.id == level);

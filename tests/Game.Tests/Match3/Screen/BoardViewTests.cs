@@ -1,10 +1,8 @@
 using System.Numerics;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
-using VillaVista.Engine.Tweens;
 using VillaVista.Engine.UI;
 using VillaVista.Game.Tests.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Vocabulary;

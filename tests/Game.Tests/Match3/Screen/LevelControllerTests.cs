@@ -3,7 +3,6 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Runtime;

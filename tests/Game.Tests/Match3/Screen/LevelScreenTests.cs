@@ -4,7 +4,7 @@ using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Runtime;
-using VillaVista.Match3.Engine;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Logic;
@@ -12,7 +12,6 @@ using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Match3.Screen.Headless;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tools.Script;
 
@@ -45,6 +44,7 @@ public sealed class StandInPanelDialog : VGameDialogBase, IEraseGamePanel
         });
 }
 
+[LongRunning(25)]
 public sealed class LevelScreenTests
 {
     /// <summary>Boots the whole game with a seed, opens level 1 for play and replays the script; the board at the end and the controller.</summary>

@@ -2,7 +2,6 @@ using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Presentation;
 using VillaVista.Match3.Screen.Effects;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Prompts;
 
 namespace VillaVista.Game.Tests.Match3.Screen;

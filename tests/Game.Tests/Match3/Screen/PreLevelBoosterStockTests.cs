@@ -1,6 +1,5 @@
 using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Match3.Logic;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen;

@@ -1,6 +1,5 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Tweens;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Rules;

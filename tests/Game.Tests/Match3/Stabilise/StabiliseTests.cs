@@ -1,5 +1,4 @@
 using VillaVista.Game.Tests.Match3.Turn;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Response;

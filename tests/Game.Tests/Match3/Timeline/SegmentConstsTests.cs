@@ -1,7 +1,6 @@
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Scene;
 using VillaVista.Game.Tests.Framework;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
 
 namespace VillaVista.Game.Tests.Match3.Timeline;

@@ -1,5 +1,4 @@
 using VillaVista.Framework.Containers;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Timeline;
 
 namespace VillaVista.Game.Tests.Match3.Timeline;

@@ -4,7 +4,6 @@ using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Platform;
 using VillaVista.Game.Tests.UserData;
 using VillaVista.Meta.Energy;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Tables;

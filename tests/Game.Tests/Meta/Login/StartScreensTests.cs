@@ -1,4 +1,3 @@
-using VillaVista.Engine.Scene;
 using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Presentation;
 using VillaVista.Meta.Login;

@@ -10,6 +10,7 @@ using Reply = VillaVista.Game.Tests.Online.Fakes.FakeGameServer.Reply;
 namespace VillaVista.Game.Tests.Online.Exchange;
 
 /// <summary>The typed calls against a loopback server speaking the wire contract, played by the test.</summary>
+[LongRunning(17)]
 public sealed class VServerClientTests : IDisposable
 {
     sealed class Owner : Behaviour { }

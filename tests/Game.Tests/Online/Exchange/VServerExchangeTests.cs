@@ -12,6 +12,7 @@ using Reply = VillaVista.Game.Tests.Online.Fakes.FakeGameServer.Reply;
 namespace VillaVista.Game.Tests.Online.Exchange;
 
 /// <summary>The login and fetch of every start, against a loopback server speaking the wire contract.</summary>
+[LongRunning(18)]
 public sealed class VServerExchangeTests : IDisposable
 {
     const string Key = "K3y_of-this-install-0123456789abcdefghijk";

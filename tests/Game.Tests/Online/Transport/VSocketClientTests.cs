@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Online.Transport;
 
 namespace VillaVista.Game.Tests.Online.Transport;
@@ -55,16 +56,7 @@ public sealed class VSocketClientTests : IDisposable
         return (client, peer);
     }
 
-    static bool Eventually(Func<bool> condition, double seconds = 10)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    static bool Eventually(Func<bool> condition, double seconds = 10) => Poll.Until(condition, TimeSpan.FromSeconds(seconds));
 
     static void Write(TcpClient peer, string hex) => peer.GetStream().Write(Convert.FromHexString(hex));
 

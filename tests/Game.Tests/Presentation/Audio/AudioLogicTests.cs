@@ -4,7 +4,6 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Framework;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Audio;
 using static VillaVista.Game.Tests.Presentation.Audio.AudioTestWorld;
 

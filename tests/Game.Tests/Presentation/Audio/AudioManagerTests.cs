@@ -1,7 +1,6 @@
 using VillaVista.Engine.Audio;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
-using VillaVista.Presentation;
 using static VillaVista.Game.Tests.Presentation.Audio.AudioTestWorld;
 
 namespace VillaVista.Game.Tests.Presentation.Audio;

@@ -2,7 +2,6 @@ using System.Text;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Hosting;
 using VillaVista.Engine.Resources;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Audio;
 
 namespace VillaVista.Game.Tests.Presentation.Audio;

@@ -2,7 +2,6 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Game.Tests.Presentation.Dialogs;

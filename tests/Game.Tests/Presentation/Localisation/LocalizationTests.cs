@@ -1,8 +1,6 @@
 using VillaVista.Engine.Hosting;
-using VillaVista.Engine.UI;
 using VillaVista.Framework.Text;
 using VillaVista.Framework.Utils;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Prompts;
 using VillaVista.UserData;

@@ -1,5 +1,4 @@
 using VillaVista.Engine.UI;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Prompts;
 

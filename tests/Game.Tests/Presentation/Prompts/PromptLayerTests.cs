@@ -2,7 +2,6 @@ using System.Numerics;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Prompts;
 using VillaVista.Tables;
 

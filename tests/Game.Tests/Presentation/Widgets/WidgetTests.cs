@@ -1,7 +1,6 @@
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Widgets;
 
 namespace VillaVista.Game.Tests.Presentation.Widgets;

@@ -1,4 +1,3 @@
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Game.Tests.Match3;
 using VillaVista.Match3.Engine.Level;

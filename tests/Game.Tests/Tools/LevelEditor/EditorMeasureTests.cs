@@ -1,5 +1,4 @@
 using VillaVista.Match3.Engine.Level;
-using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Tools.LevelEditor;
 
 namespace VillaVista.Game.Tests.Tools.LevelEditor;

@@ -1,20 +1,34 @@
 using VillaVista.Engine.Resources;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Game.Tests.Match3;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Game.Tests.Tools.LevelEditor;
 
-public sealed class ShippedLevelsInEditorTests
+// The shipped levels in shares, a share a part, which run side by side.
+public sealed class ShippedLevelsInEditorTests1 : ShippedLevelsInEditorTests<ShippedLevelsInEditorTests1>;
+public sealed class ShippedLevelsInEditorTests2 : ShippedLevelsInEditorTests<ShippedLevelsInEditorTests2>;
+public sealed class ShippedLevelsInEditorTests3 : ShippedLevelsInEditorTests<ShippedLevelsInEditorTests3>;
+public sealed class ShippedLevelsInEditorTests4 : ShippedLevelsInEditorTests<ShippedLevelsInEditorTests4>;
+
+[LongRunning(8)]
+public abstract class ShippedLevelsInEditorTests<TPart>
 {
-    [Fact]
-    public void Every_shipped_level_loads_in_the_editor_as_played_and_saves_and_loads_back_to_the_same_record()
+    const int Shares = 4;
+
+    /// <summary>A share is every fourth level file from its start on.</summary>
+    public static IEnumerable<object?[]> Starts => TableParts.Of<TPart>(Enumerable.Range(0, Shares).Select(i => new object?[] { i }));
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void Every_shipped_level_loads_in_the_editor_as_played_and_saves_and_loads_back_to_the_same_record(int share)
     {
         using var w = new EditorWorld();
         var folder = Path.Combine(ResourceStore.DefaultContentRoot(), "Levels");
         var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
         Assert.NotEmpty(files);
-        foreach (var path in files)
+        foreach (var path in files.Where((_, i) => i % Shares == share))
         {
             var name = Path.GetFileName(path);
             Assert.True(w.Editor.LoadFile(path), name + ": " + w.Editor.status);

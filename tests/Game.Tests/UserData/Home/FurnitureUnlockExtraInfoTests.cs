@@ -1,6 +1,5 @@
 using VillaVista.Engine.Json;
 using VillaVista.Game.Tests.Framework;
-using VillaVista.UserData.SubRecords;
 using VillaVista.UserData.SubRecords.Home;
 
 namespace VillaVista.Game.Tests.UserData.Home;

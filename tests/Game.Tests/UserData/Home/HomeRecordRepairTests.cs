@@ -1,6 +1,5 @@
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Storage;
-using VillaVista.Framework.Events;
 using VillaVista.UserData;
 using VillaVista.UserData.SubRecords.Home;
 using static VillaVista.Game.Tests.UserData.Home.HomeTables;

@@ -2,7 +2,6 @@ using VillaVista.Engine.Json;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Tables;
 using VillaVista.UserData;
-using VillaVista.UserData.SubRecords;
 using VillaVista.UserData.SubRecords.Home;
 using static VillaVista.Game.Tests.UserData.Home.HomeTables;
 

@@ -1,4 +1,3 @@
-using VillaVista.Engine.Core;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Patterns;

@@ -1,5 +1,4 @@
 using VillaVista.Engine.Scene;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Turn;
 

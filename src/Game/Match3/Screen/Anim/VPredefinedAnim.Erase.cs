@@ -1,7 +1,6 @@
 using System.Numerics;
 using VillaVista.Engine.Tweens;
 using VillaVista.Framework.Events;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Vocabulary;

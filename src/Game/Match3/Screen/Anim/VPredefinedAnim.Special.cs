@@ -1,7 +1,5 @@
 using System.Numerics;
-using VillaVista.Engine.Scene;
 using VillaVista.Engine.Tweens;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Vocabulary;

@@ -1,5 +1,4 @@
 using VillaVista.Framework.Events;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Screen.Board;

@@ -1,5 +1,4 @@
 using VillaVista.Engine.Tweens;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Flow;
 
 namespace VillaVista.Match3.Screen.Anim;

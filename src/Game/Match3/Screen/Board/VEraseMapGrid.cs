@@ -1,7 +1,6 @@
 using System.Numerics;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Level;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using VillaVista.Engine.UI;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Engine.Turn;

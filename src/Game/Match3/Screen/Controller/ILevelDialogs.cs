@@ -1,4 +1,3 @@
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Runtime;
 
 namespace VillaVista.Match3.Screen.Controller;

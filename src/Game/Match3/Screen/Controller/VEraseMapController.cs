@@ -1,8 +1,6 @@
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Scene;
 using VillaVista.Engine.Tweens;
 using VillaVista.Framework.Events;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Engine.Runtime;
@@ -13,7 +11,6 @@ using VillaVista.Match3.Screen.Board;
 using VillaVista.Match3.Screen.Drop;
 using VillaVista.Match3.Screen.Elements;
 using VillaVista.Match3.Screen.Input;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Input;
 using VillaVista.Tables;

@@ -1,14 +1,5 @@
-using System.Numerics;
-using VillaVista.Engine.Core;
-using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
-using VillaVista.Match3.Engine;
-using VillaVista.Match3.Engine.Level;
-using VillaVista.Match3.Engine.Vocabulary;
-using VillaVista.Match3.Screen.Elements;
-using VillaVista.Presentation.Widgets;
-using VillaVista.Tables;
 
 namespace VillaVista.Match3.Screen.Dialogs;
 

@@ -1,5 +1,4 @@
 using VillaVista.Home.Beauty;
-using VillaVista.Presentation.Prompts;
 
 namespace VillaVista.Match3.Screen.Dialogs;
 

@@ -2,15 +2,11 @@ using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Controller;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
-using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
-using VillaVista.Tables;
 
 namespace VillaVista.Match3.Screen.Dialogs;
 

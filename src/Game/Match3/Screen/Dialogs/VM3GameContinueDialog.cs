@@ -3,15 +3,12 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Runtime;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Controller;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
-using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
 using VillaVista.UserData;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Scene;
-using VillaVista.Engine.UI;
 using VillaVista.Match3.Screen.Elements;
 using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Vocabulary;
 
 namespace VillaVista.Match3.Screen.Ground;

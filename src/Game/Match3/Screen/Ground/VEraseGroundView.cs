@@ -2,7 +2,6 @@ using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Elements;

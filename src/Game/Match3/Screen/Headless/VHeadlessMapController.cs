@@ -1,6 +1,5 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Events;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Flow;
 using VillaVista.Match3.Engine.Logic;

@@ -4,7 +4,6 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Elements;
 using VillaVista.Presentation.Input;

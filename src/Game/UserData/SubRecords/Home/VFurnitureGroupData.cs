@@ -1,4 +1,3 @@
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Tables;
 using VillaVista.UserData.Serialization;

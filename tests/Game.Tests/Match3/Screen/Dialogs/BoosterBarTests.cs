@@ -1,9 +1,7 @@
 using VillaVista.Engine.Rendering;
 using VillaVista.Framework.Events;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Dialogs;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Tables;
 using VillaVista.Tutorial.Mask;

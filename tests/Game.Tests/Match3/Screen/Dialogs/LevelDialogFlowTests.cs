@@ -1,17 +1,17 @@
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Engine.Vocabulary;
 using VillaVista.Match3.Screen.Dialogs;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
 
 namespace VillaVista.Game.Tests.Match3.Screen.Dialogs;
 
+[LongRunning(20)]
 public class LevelDialogFlowTests : IDisposable
 {
     readonly LevelDialogWorld w = new();

@@ -1,20 +1,24 @@
 using VillaVista.Engine.Hosting;
 using VillaVista.Framework.Runtime;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Match3.Engine.Vocabulary;
-using VillaVista.Match3.Screen;
 using VillaVista.Match3.Screen.Controller;
 using VillaVista.Match3.Screen.Dialogs;
-using VillaVista.Presentation;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Tools.Script;
 
 namespace VillaVista.Game.Tests.Match3.Screen.Dialogs;
 
+// One level a part, side by side.
+public sealed class LevelEndingFigureTests1 : LevelEndingFigureTests<LevelEndingFigureTests1>;
+public sealed class LevelEndingFigureTests2 : LevelEndingFigureTests<LevelEndingFigureTests2>;
+public sealed class LevelEndingFigureTests3 : LevelEndingFigureTests<LevelEndingFigureTests3>;
+
 /// <summary>Whole coin levels played by the bot on the game with its views: one figure from the overlay to the record.</summary>
-public sealed class LevelEndingFigureTests
+[LongRunning(14)]
+public abstract class LevelEndingFigureTests<TPart>
 {
     /// <summary>The overlay's last figure, the completion's figure and the coins the record gained.</summary>
     static (int overlay, int complete, long gained, int multiply) Play(int seed, int levelId, bool doubled)
@@ -62,10 +66,10 @@ public sealed class LevelEndingFigureTests
         return (overlay, complete, player.coins - before, controller.eraseRuntime.glodMultiply);
     }
 
+    public static IEnumerable<object?[]> Levels => TableParts.Of<TPart>([[3, 18, false], [5, 31, true], [8, 39, false]]);
+
     [Theory]
-    [InlineData(3, 18, false)]
-    [InlineData(5, 31, true)]
-    [InlineData(8, 39, false)]
+    [MemberData(nameof(Levels))]
     public void The_overlay_the_completion_and_the_record_show_one_figure(int seed, int levelId, bool doubled)
     {
         var (overlay, complete, gained, multiply) = Play(seed, levelId, doubled);
@@ -75,6 +79,12 @@ public sealed class LevelEndingFigureTests
         Assert.Equal(doubled ? 2 : 1, multiply);
         Assert.Equal(0, complete % multiply);
     }
+}
+
+/// <summary>A coin level's figures on the panel and the dialogs over it, and the completion over the board.</summary>
+[LongRunning(14)]
+public sealed class LevelEndingFigureTests
+{
     /// <summary>
     /// One run of a coin level: the panel's coin counter, the give-up confirmation opened from the
     /// settings mid-level and the offer of more moves at its end all show the coins as the win grants them.

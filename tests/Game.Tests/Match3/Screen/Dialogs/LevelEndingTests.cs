@@ -1,6 +1,6 @@
 using VillaVista.Framework.Events;
+using VillaVista.Game.Tests.Framework;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Cells;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Logic;
@@ -13,6 +13,7 @@ using VillaVista.Tables;
 namespace VillaVista.Game.Tests.Match3.Screen.Dialogs;
 
 /// <summary>The ways a level ends: the continue and add-time offers, the retry, the target display, the success overlay and the completion.</summary>
+[LongRunning(16)]
 public sealed class LevelEndingTests : IDisposable
 {
     readonly LevelDialogWorld w = new();

@@ -1,6 +1,5 @@
 using VillaVista.Framework.Events;
 using VillaVista.Match3.Bot;
-using VillaVista.Match3.Engine;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Level;
 using VillaVista.Match3.Engine.Runtime;
