@@ -61,14 +61,20 @@ else fail "the saved record or the hint is not as the flow leaves it"; fi
 python3 - >"$work/holder" 2>&1 <<'PY' &
 import socket, time
 s = socket.socket()
-try:
-    s.bind(("127.0.0.1", 47810)); s.listen(); print("held", flush=True)
-except OSError:
-    print("taken", flush=True)  # another program holds it already: the same case
+# Other checks beside this one run the game, whose server takes this port for a while: wait for it.
+for _ in range(600):
+    try:
+        s.bind(("127.0.0.1", 47810)); s.listen(); break
+    except OSError:
+        time.sleep(0.1)
+else:
+    print("taken", flush=True); raise SystemExit
+print("held", flush=True)
 time.sleep(120)
 PY
 holder=$!
-for _ in $(seq 50); do [ -s "$work/holder" ] && break; sleep 0.1; done
+for _ in $(seq 700); do [ -s "$work/holder" ] && break; sleep 0.1; done
+grep -q held "$work/holder" || fail "port 47810 could not be held for the restart"
 stat -c '%n %Y %s %i' "$data"/BundleCache/* >"$work/cache-before"
 sed "s#SHOTS#$ROOMS_SHOTS#g" .ci/checks/scripts/restart-home.txt >"$work/restart-home.txt"
 timeout 120 dotnet "$app" --seed 7 --data-dir "$data" --window 1280x720 --script "$work/restart-home.txt" >"$work/restart" 2>&1 || fail "the restart did not run to its end"
