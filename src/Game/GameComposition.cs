@@ -76,6 +76,7 @@ public sealed class GameComposition : IGameComposition
         VMainVersionUpdateDialog.RegisterTemplates(world);
         Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
+        Meta.Energy.VEnergyDialogTemplates.Register(world);
         VRoomChapterTemplates.Register(world);
         VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);
         VillaVista.Tutorial.Groups.VIntroTemplates.Register(world);
