@@ -17,6 +17,8 @@ under_x ROOMS_FLOW_UNDER_X ROOMS_SHOTS 200
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"; echo "${failures:-1}" >"$RC_FILE"' EXIT
+# A port of this check's own for the game's server, which the restart below finds held.
+export VILLAVISTA_SERVER_PORT=$((48000 + RANDOM % 8000))
 failures=0
 fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
 
@@ -56,25 +58,34 @@ PY
 then echo "ok: the saved record has room 1 decorated, room 2 current with its sofa in style 2, 20 coins, and no hint left"
 else fail "the saved record or the hint is not as the flow leaves it"; fi
 
-# A restart while another program listens on the game server's own port: the game's server takes
+# A restart while another program listens on the port the game's server prefers: the game's server takes
 # another port, and room 2 still opens from the cache, nothing fetched again, the player still in it.
 python3 - >"$work/holder" 2>&1 <<'PY' &
 import socket, time
+import os
 s = socket.socket()
-try:
-    s.bind(("127.0.0.1", 47810)); s.listen(); print("held", flush=True)
-except OSError:
-    print("taken", flush=True)  # another program holds it already: the same case
+# The first run's connections may still linger on the port; only a listener there should stop us.
+s.setsockopt(socket.SOL_SOCKET, socket.SO_REUSEADDR, 1)
+# The port this check's game prefers (its own, so the checks beside it leave it alone).
+for _ in range(100):
+    try:
+        s.bind(("127.0.0.1", int(os.environ["VILLAVISTA_SERVER_PORT"]))); s.listen(); break
+    except OSError:
+        time.sleep(0.1)
+else:
+    print("taken", flush=True); raise SystemExit
+print("held", flush=True)
 time.sleep(120)
 PY
 holder=$!
-for _ in $(seq 50); do [ -s "$work/holder" ] && break; sleep 0.1; done
+for _ in $(seq 700); do [ -s "$work/holder" ] && break; sleep 0.1; done
+grep -q held "$work/holder" || fail "port $VILLAVISTA_SERVER_PORT could not be held for the restart"
 stat -c '%n %Y %s %i' "$data"/BundleCache/* >"$work/cache-before"
 sed "s#SHOTS#$ROOMS_SHOTS#g" .ci/checks/scripts/restart-home.txt >"$work/restart-home.txt"
 timeout 120 dotnet "$app" --seed 7 --data-dir "$data" --window 1280x720 --script "$work/restart-home.txt" >"$work/restart" 2>&1 || fail "the restart did not run to its end"
 kill "$holder" 2>/dev/null || true
 stat -c '%n %Y %s %i' "$data"/BundleCache/* >"$work/cache-after"
-if grep -Eq 'Game server at http://127\.0\.0\.1:[0-9]+' "$work/restart" && ! grep -Eq 'Game server at http://127\.0\.0\.1:47810\b' "$work/restart"; then
+if grep -Eq 'Game server at http://127\.0\.0\.1:[0-9]+' "$work/restart" && ! grep -Eq "Game server at http://127\.0\.0\.1:$VILLAVISTA_SERVER_PORT\b" "$work/restart"; then
   echo "ok: with its port held, the game server answered on another port"
 else fail "the restart's game server: $(grep 'Game server' "$work/restart")"; fi
 if cmp -s "$work/cache-before" "$work/cache-after" && ! grep -q 'fetched again' "$work/restart"; then

@@ -31,8 +31,9 @@ public static class EmbeddedServer
             {
                 DataDir = Path.Combine(world.Storage.DataPath, "server"),
                 Bundles = Directory.Exists(folder) ? folder : null,
-                // The same address each run where it is free: the install's device key is kept per server address.
-                PreferredPort = new Uri(VOTAConfig.DefaultServer).Port,
+                // The same address each run where it is free. VILLAVISTA_SERVER_PORT (a test setting)
+                // names another, so checks running side by side do not contend for one port.
+                PreferredPort = PreferredPort(),
             });
             baseUrl = own.BaseUrl;
             world.Log.Info($"Game server at {baseUrl}" + (Directory.Exists(folder) ? $", serving {folder}" : ""));
@@ -41,6 +42,13 @@ public static class EmbeddedServer
         world.Local<VServerSettings>().BaseUrl = baseUrl;
         return own is null ? null : new Stopping(own);
     }
+
+    const string PortVariable = "VILLAVISTA_SERVER_PORT";
+
+    static int PreferredPort() =>
+        int.TryParse(Environment.GetEnvironmentVariable(PortVariable), out var port) && port is > 0 and < 65536
+            ? port
+            : new Uri(VOTAConfig.DefaultServer).Port;
 
     /// <summary>Ends the game's push channel before its server goes, so the App's end is not reported as a lost connection.</summary>
     sealed class Stopping(LoopbackServer server) : IDisposable

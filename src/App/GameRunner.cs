@@ -14,6 +14,7 @@ public static class GameRunner
         if (LaunchSteps.Read(options) is not { } steps) return 2;
         var hostOptions = HostOptionsFrom(options);
         using var host = new HeadlessHost(hostOptions);
+        DeviceClockSetting.Apply(host.World);
         // The game's own server (records, pushes, room bundles) unless --server names another.
         using var server = EmbeddedServer.Start(host.World, options.Server);
         VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = hostOptions.DataDir, Seed = options.Seed, AskPrivacyConsent = WindowRunner.AsksConsent(options) });

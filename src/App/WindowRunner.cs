@@ -68,6 +68,7 @@ public static class WindowRunner
             Console.Error.WriteLine($"No window can open: {whyNot}. Run without a window with --headless, or under a virtual display (xvfb-run).");
             return 1;
         }
+        DeviceClockSetting.Apply(host.World);
         // The game's own server (records, pushes, room bundles) unless --server names another.
         using var server = EmbeddedServer.Start(host.World, options.Server);
         try

@@ -70,6 +70,37 @@ static unsafe class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// Keeps a connection to the X display open until disposed (null where there is none to keep).
+    /// An X server that loses its last client resets and refuses connections meanwhile, so
+    /// without it the probe's own connections closing would leave raylib's window to meet a
+    /// display that is not there (raylib then crashes).
+    /// </summary>
+    public static IDisposable? HoldDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+        var open = (delegate* unmanaged[Cdecl]<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        nint display = OpenWithRetries(open);
+        if (display != 0) return new HeldDisplay(x11, display);
+        NativeLibrary.Free(x11);
+        return null;
+    }
+
+    sealed class HeldDisplay(nint x11, nint display) : IDisposable
+    {
+        bool closed;
+
+        public void Dispose()
+        {
+            if (closed) return;
+            closed = true;
+            var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            close(display);
+            NativeLibrary.Free(x11);
+        }
+    }
+
     /// <summary>Why no X display with OpenGL answers here, or null when nothing stands in the way.</summary>
     static string? WhyNoDisplay()
     {

@@ -52,18 +52,22 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public static RaylibHost? Open(WindowOptions options, out string? whyNot)
     {
-        whyNot = DisplayProbe.WhyNoWindow();
-        if (whyNot is not null) return null;
-
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
+        // The display keeps a client of ours from the probe until raylib's window holds its own.
+        using (DisplayProbe.HoldDisplay())
         {
-            whyNot = "the window or its OpenGL context could not be created";
-            return null;
+            whyNot = DisplayProbe.WhyNoWindow();
+            if (whyNot is not null) return null;
+
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+            if (!RL.IsWindowReady())
+            {
+                whyNot = "the window or its OpenGL context could not be created";
+                return null;
+            }
         }
 
         var world = new World(options.ContentRoot, options.Seed, options.DataDir ?? VillaVista.Engine.Storage.DataFolder.DefaultForUser());

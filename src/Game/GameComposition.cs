@@ -78,6 +78,7 @@ public sealed class GameComposition : IGameComposition
         Live.DailyQuest.VDailyQuestTemplates.Register(world);
         Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
+        Meta.Energy.VEnergyDialogTemplates.Register(world);
         VRoomChapterTemplates.Register(world);
         VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);
         VillaVista.Tutorial.Groups.VIntroTemplates.Register(world);

@@ -2,6 +2,7 @@ using VillaVista.Assets;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Input;
 using VillaVista.Framework.Runtime;
+using VillaVista.Framework.Time;
 using VillaVista.Tables;
 
 namespace VillaVista;
@@ -12,9 +13,15 @@ namespace VillaVista;
 /// </summary>
 public static class GameWiring
 {
+    /// <summary>The longest start-up and login can keep the energy from counting.</summary>
+    public const double StartupHoldSeconds = 120;
+
     public static void Connect(World world)
     {
         var s = world.Local<StartupServices>();
+        // With a server to ask, energy waits for its clock from the start (the login asks after the start-up tasks).
+        if (world.Local<Online.Exchange.VServerSettings>().UsableBase(out _) is not null)
+            VTimeUtils.HoldStableClock(StartupHoldSeconds);
         s.InitializeBundles = (finished, progress) => VAssetBundleManager.Instance!.Initialize(finished, progress);
         // The match-three rules load with the tables, and are handed to the engine again on a change of group.
         s.AddLoadTableTasks = (folder, progress, done) => VTableManager.Instance.AddLoadTableTasks(folder, progress, () =>

@@ -1,14 +1,15 @@
 # Sourced by the window checks. with_x WxHxD CMD... runs CMD on a virtual X server of its own and
 # answers CMD's status. The server picks a free display itself (-displayfd), so servers started at
 # the same moment, by lanes side by side or by other runs on the machine, never take the same one;
-# a server that does not take a client is started again, up to three times.
+# a server that does not take a client is started again, up to three times. It never resets when
+# its last client leaves (a resetting server refuses connections for a moment).
 with_x() {
   local screen=$1 dir pid display rc=0 try
   shift
   dir=$(mktemp -d)
   for try in 1 2 3; do
     : >"$dir/display"
-    Xvfb -displayfd 3 -screen 0 "$screen" -nolisten tcp 3>"$dir/display" 2>"$dir/log" &
+    Xvfb -displayfd 3 -screen 0 "$screen" -nolisten tcp -noreset 3>"$dir/display" 2>"$dir/log" &
     pid=$!
     for _ in $(seq 300); do
       [ -s "$dir/display" ] && break

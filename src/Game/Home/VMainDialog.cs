@@ -167,8 +167,7 @@ public sealed partial class VMainDialog : VGameDialogBase
         _menuOpened = false;
         menuPanel?.SetActive(false);
         var p = Player;
-        foreach (var label in new[] { uiCoin, uiGem, uiHeart })
-            label?.GetComponent<VUserResLabel>()?.OnValueChanged();
+        // The counters follow the record's properties themselves.
         if (coinLabel != null && uiCoin?.GetComponent<VUserResLabel>() is null) coinLabel.Text = p.coins.ToString();
         VLocalizeLabel.SetText(levelLabel, "TID_CODE_LEVEL", p.level);
         RefreshLevelChest();

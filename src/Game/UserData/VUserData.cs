@@ -297,7 +297,34 @@ public class VUserData : IJsonUserData
 
     // ---- notifications raised by the owners of sub-records ----
 
-    public void NotifyDataChange() => DataChangedEvent?.Invoke();
+    int _changeDepth;
+    bool _changedInGroup;
+
+    /// <summary>Raises the data-changed event (which saves the record), or notes it while a change group runs.</summary>
+    public void NotifyDataChange()
+    {
+        if (_changeDepth > 0) { _changedInGroup = true; return; }
+        DataChangedEvent?.Invoke();
+    }
+
+    /// <summary>
+    /// Runs several changes as one: the record is saved once, after all of them, so a payment and
+    /// what it buys reach the file together or not at all.
+    /// </summary>
+    public void InOneChange(Action changes)
+    {
+        _changeDepth++;
+        try { changes(); }
+        finally
+        {
+            _changeDepth--;
+            if (_changeDepth == 0 && _changedInGroup)
+            {
+                _changedInGroup = false;
+                DataChangedEvent?.Invoke();
+            }
+        }
+    }
 
     /// <summary>Raises the loaded event without reading anything: the record is already what its file holds.</summary>
     public void NotifyLoaded() => LoadedEvent?.Invoke();

@@ -62,6 +62,7 @@ public partial class VUserDataLogic : VLogicBase
             m_isUnlimitedEnergy = record.energyData.hasUnlimitedEnergy;
         }
         AnnounceLoadProblem();
+        TickEnergy();
     }
 
     protected override void OnDestroyed()
@@ -191,15 +192,20 @@ public partial class VUserDataLogic : VLogicBase
 
     // ---- energy and progress ----
 
-    void TickEnergy()
+    /// <summary>
+    /// Regeneration: every whole cooldown since the cooldown's start gives a point, up to the cap.
+    /// It waits while the login is still asking the server's clock, and a cooldown start that
+    /// the clock went back behind is pulled back first, as after a load.
+    /// </summary>
+    public void TickEnergy()
     {
         var record = userData;
         if (record is null) return;
         var energy = record.energyData;
-        if (!energy.hasFullEnergy)
+        if (!energy.hasFullEnergy && !VTimeUtils.stableClockPending)
         {
-            int step = Tables.VTableManager.Instance.GetGameConfigByID(1)?.PerEnergyRecoverCd ?? 0;
-            long points = step == 0 ? 0 : (VTimeUtils.GetLocalStableTime() - energy.cdStart) / step;
+            if (energy.FixEnergyCd()) record.NotifyDataChange();
+            long points = energy.DueRegeneration();
             if (points > 0) energy.IncreaseEnergy(points, fromCd: true);
         }
         bool unlimited = energy.hasUnlimitedEnergy;

@@ -30,7 +30,9 @@ public static class GameServer
     public static void AddServices(IServiceCollection services)
     {
         services.AddSingleton(sp => ServerSettings.From(sp.GetRequiredService<IConfiguration>()));
-        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<TimeProvider>(sp => sp.GetRequiredService<ServerSettings>().ClockOffset is { } offset && offset != TimeSpan.Zero
+            ? new ShiftedTimeProvider(offset)
+            : TimeProvider.System);
         services.AddSingleton(sp =>
         {
             var s = sp.GetRequiredService<ServerSettings>();

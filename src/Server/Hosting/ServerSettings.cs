@@ -41,6 +41,8 @@ public sealed record ServerSettings
     public TimeSpan PushHelloDeadline { get; init; } = TimeSpan.FromSeconds(5);
     public TimeSpan PushSilence { get; init; } = TimeSpan.FromSeconds(30);
     public int MaxPushConnections { get; init; } = 20_000;
+    /// <summary>A test setting: how far the server's clock runs ahead of the machine's (behind when negative).</summary>
+    public TimeSpan ClockOffset { get; init; }
 
     public const string EnvironmentPrefix = "VV_SERVER_";
 
@@ -70,6 +72,7 @@ public sealed record ServerSettings
             PushHelloDeadline = TimeSpan.FromMilliseconds(Int(c, "PushHelloMs", (int)d.PushHelloDeadline.TotalMilliseconds, 100, 120_000)),
             PushSilence = TimeSpan.FromMilliseconds(Int(c, "PushSilenceMs", (int)d.PushSilence.TotalMilliseconds, 100, 600_000)),
             MaxPushConnections = Int(c, "MaxPushConnections", d.MaxPushConnections, 1, 1_000_000),
+            ClockOffset = TimeSpan.FromSeconds(Int(c, "ClockOffsetSeconds", 0, -3650 * 86400, 3650 * 86400)),
         };
         if (s.Mode == ServerMode.Game && s.Store == StoreKind.Postgres && s.Postgres is null)
             throw new ServerSettingsException($"--store postgres needs a connection string: set {EnvironmentPrefix}Postgres (or --postgres)");

@@ -328,8 +328,8 @@ public sealed class DecorationFlowTests5 : DecorationFlow
 
     [Theory]
     [InlineData(5, "Common_Message_Image_Dialog")]
-    [InlineData(2, null)] // the energy details dialog is not built yet: a warning, nothing pushed
-    public void The_energy_dialog_that_fits_opens_and_a_missing_one_is_only_logged(int energy, string? top)
+    [InlineData(2, "Main_Energy_Details_Dailog")]
+    public void The_energy_dialog_that_fits_opens(int energy, string? top)
     {
         Record.energyData.curValue = energy;
         var before = VUIManager.Instance!.GetTop()!.dialogName;

@@ -12,6 +12,7 @@ using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Prompts;
 using VillaVista.Tables;
+using VillaVista.UserData;
 
 namespace VillaVista.Game.Tests.Home;
 
@@ -45,6 +46,10 @@ public sealed class HomeScreenWorld : IDisposable
         VEraseManager.Instance.player = Player;
         Probe = VGameEventComponent.Create(new SceneObject(world, "probe"), null);
         Probe.Listen<GameEvents.IsInMySweetHome>(e => { if (ownHome is { } own) e.callback?.Invoke(own, null); });
+        // The counters follow the record's properties; here they come from the stand-in player.
+        Probe.DefineProperty<UserDataProps.Coin>(() => UserDataProps.Coin.Create(Player.coins));
+        Probe.DefineProperty<UserDataProps.Energy>(() => UserDataProps.Energy.Create());
+        Probe.Listen<GameEvents.UserResNotify>(e => { if (e.type == VUserData.ItemType.COIN) Probe.NotifyProperty<UserDataProps.Coin>(); });
         Note<GameEvents.ErasePrepare>(e => "ErasePrepare " + e.levelId);
         Note<GameEvents.SevenShowDialog>(_ => "SevenShowDialog");
         Note<GameEvents.MailShowDialog>(_ => "MailShowDialog");

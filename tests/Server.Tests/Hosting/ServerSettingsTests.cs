@@ -28,9 +28,20 @@ public sealed class ServerSettingsTests
     [InlineData("PushPort", "70000", "PushPort '70000'")]
     [InlineData("MaxBodyBytes", "ten", "MaxBodyBytes 'ten'")]
     [InlineData("Store", "postgres", "needs a connection string")]
+    [InlineData("ClockOffsetSeconds", "soon", "ClockOffsetSeconds 'soon'")]
     public void A_bad_setting_is_named(string key, string value, string message)
     {
         var config = new ConfigurationBuilder().AddInMemoryCollection([new(key, value)]).Build();
         Assert.Contains(message, Assert.Throws<ServerSettingsException>(() => ServerSettings.From(config)).Message);
+    }
+
+    [Fact]
+    public void A_clock_offset_moves_the_servers_clock()
+    {
+        var config = new ConfigurationBuilder().AddInMemoryCollection([new("ClockOffsetSeconds", "-5400")]).Build();
+        var settings = ServerSettings.From(config);
+        Assert.Equal(TimeSpan.FromSeconds(-5400), settings.ClockOffset);
+        var clock = new ShiftedTimeProvider(settings.ClockOffset);
+        Assert.InRange((TimeProvider.System.GetUtcNow() - clock.GetUtcNow()).TotalSeconds, 5399, 5401);
     }
 }

@@ -18,7 +18,9 @@ public sealed class ServerUnderTest : WebApplicationFactory<ServerProgram>
         this.settings = settings;
         this.time = time;
         this.logs = logs;
-        UseKestrel(0);
+        // Kestrel on the address of the "urls" setting (port 0: a free one). Given a port, the factory
+        // sets the addresses itself, racing the program's own start, which then sometimes refuses.
+        UseKestrel();
     }
 
     /// <param name="logs">Gets every log line of the server, at every level.</param>

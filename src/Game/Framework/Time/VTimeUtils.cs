@@ -25,7 +25,9 @@ public static class VTimeUtils
         public readonly TimeSources Sources = new();
         public DateTime? LocalStart;
         public long ServerTime;
-        public readonly long LocalTimeOffset = 0; // nothing changes it; kept for the stored offset
+        public long LocalTimeOffset;
+        public bool StableClockPending;
+        public double StableClockPendingUntil;
         public long ServerLocalTimeOffset;
     }
 
@@ -36,11 +38,55 @@ public static class VTimeUtils
 
     // ---- clock sources ----
 
-    /// <summary>The current Unix time in whole seconds; never negative.</summary>
+    /// <summary>
+    /// The clock of energy and offer time limits, in whole seconds since 1970 and never negative:
+    /// the device clock corrected by the offset learned from the server at login. Offline (no
+    /// offset learned this run) it is the device clock, so moving that clock forward only helps
+    /// while the game cannot ask; online it follows the server.
+    /// </summary>
     public static long GetLocalStableTime()
     {
         var s = Current;
-        return Math.Max(0, s.LocalTimeOffset + s.Sources.UnixMilliseconds() / 1000);
+        return Math.Max(0, s.LocalTimeOffset + DeviceSeconds());
+    }
+
+    static long DeviceSeconds() => Current.Sources.UnixMilliseconds() / 1000;
+
+    /// <summary>Seconds the stable clock runs ahead of the device clock (0 until the server told its time).</summary>
+    public static long localTimeOffset => Current.LocalTimeOffset;
+
+    /// <summary>Sets the stable clock's offset from the device clock; the login sets it from the server's time.</summary>
+    public static void SetLocalTimeOffset(long seconds) => Current.LocalTimeOffset = seconds;
+
+    /// <summary>
+    /// True while the login is asking the server for its clock: what counts on the stable clock
+    /// (energy regeneration) waits, as the device clock alone may be off.
+    /// </summary>
+    public static bool stableClockPending
+    {
+        get
+        {
+            var s = Current;
+            return s.StableClockPending && World.Current.Clock.UnscaledTime < s.StableClockPendingUntil;
+        }
+    }
+
+    /// <summary>The server's clock is on its way: hold what counts on the stable clock, for at most that many real seconds.</summary>
+    public static void HoldStableClock(double seconds)
+    {
+        var s = Current;
+        s.StableClockPending = true;
+        s.StableClockPendingUntil = World.Current.Clock.UnscaledTime + Math.Max(0, seconds);
+    }
+
+    /// <summary>The login answered or gave up: the stable clock counts again.</summary>
+    public static void ReleaseStableClock() => Current.StableClockPending = false;
+
+    /// <summary>The server's clock (Unix milliseconds) as the login answer gave it: the stable clock follows it from now on.</summary>
+    public static void LearnServerTimeMs(long serverUnixMilliseconds)
+    {
+        if (serverUnixMilliseconds <= 0) return;
+        SetLocalTimeOffset(serverUnixMilliseconds / 1000 - DeviceSeconds());
     }
 
     /// <summary>The server's stamp of the last sync (it does not advance), else the local stable time.</summary>

@@ -85,7 +85,7 @@ public static class VMainDialogLayout
         d.uiCoin = Counter(world, bar, "Coin", new Vector2(0, 1), new Vector2(170, -52), VUIArt.Coin, VUserData.ItemType.COIN, Gold, out d.coinLabel, d, nameof(VMainDialog.OnCoin));
         d.uiGem = Counter(world, bar, "Gem", new Vector2(0, 1), new Vector2(440, -52), VUIArt.Gem, VUserData.ItemType.GEM, Color.White, out d.gemLabel, d, nameof(VMainDialog.OnGem));
         d.uiBeauty = BeautyCounter(world, bar, d);
-        d.uiHeart = Counter(world, bar, "Heart", new Vector2(1, 1), new Vector2(-314, -52), VUIArt.Heart, VUserData.ItemType.ENERGY, Color.White, out d.energyLabel, d, nameof(VMainDialog.OnEnergy));
+        d.uiHeart = EnergyCounter(world, bar, new Vector2(1, 1), new Vector2(-314, -52), out d.energyLabel, d);
 
         var menu = RoundButton(world, bar, "MenuButton", VHomeScreenArt.Menu, 84, new Vector2(1, 1), new Vector2(-70, -54), d, nameof(VMainDialog.OnMenu));
         d.menuRedDot = RedDot(world, menu.SceneObject);
@@ -105,16 +105,37 @@ public static class VMainDialogLayout
         label.Color = color;
         VHomeScreenArt.Picture(world, VHomeScreenArt.Plus, holder, new Vector2(44, 44), new Vector2(104, 0), VUIColors.Confirm);
         if (handler is not null) Bind(holder.AddComponent<Button>(), d, handler);
-        var target = holder.AddComponent<VUserResLabel>();
-        target.itemType = kind;
+        VUserCountLabel target = kind == VUserData.ItemType.GEM ? holder.AddComponent<VUserGemLabel>() : holder.AddComponent<VUserCoinLabel>();
         target.label = label;
         target.flyTarget = iconImage.SceneObject;
-        target.valueSource = kind switch
-        {
-            VUserData.ItemType.COIN => () => Match3.Engine.Logic.VEraseManager.Instance.player.coins,
-            VUserData.ItemType.GEM => () => Framework.Runtime.VGameRuntime.Instance?.userData?.GetGems() ?? 0,
-            _ => () => Match3.Engine.Logic.VEraseManager.Instance.player.energy,
-        };
+        Slides(holder, VMainDialogUiElement.Position.top);
+        return holder;
+    }
+
+    /// <summary>
+    /// The energy counter: the points over a big heart (an unlimited heart while a window runs),
+    /// the time to the next point in the plate, the "+" tab while there is room for energy.
+    /// </summary>
+    static SceneObject EnergyCounter(World world, SceneObject parent, Vector2 anchor, Vector2 position, out Label? label, VMainDialog d)
+    {
+        var holder = VUIKit.Node(world, "Heart", parent, new Vector2(240, 80));
+        Place(holder, anchor, position);
+        VHomeScreenArt.Picture(world, VHomeScreenArt.Plate, holder, new Vector2(200, 58), new Vector2(12, 0), new Color(0.24f, 0.13f, 0.06f, 0.62f), raycast: true);
+        var limited = VUIArt.Icon(world, VUIArt.Heart, holder, 88, new Vector2(-92, 2));
+        var unlimited = VUIArt.Icon(world, VUIArt.HeartUnlimited, holder, 88, new Vector2(-92, 2));
+        unlimited.SceneObject.SetActive(false);
+        label = VUIArt.OutlinedText(world, "Value", holder, new Vector2(70, 52), new Vector2(-92, 0), "0", 34);
+        var time = VUIArt.OutlinedText(world, "Time", holder, new Vector2(130, 44), new Vector2(22, 0), "", 24);
+        var plus = VHomeScreenArt.Picture(world, VHomeScreenArt.Plus, holder, new Vector2(44, 44), new Vector2(104, 0), VUIColors.Confirm).SceneObject;
+        Bind(holder.AddComponent<Button>(), d, nameof(VMainDialog.OnEnergy));
+        var energy = holder.AddComponent<Meta.Energy.VUserEnergyComp>();
+        energy.limitedHeartGo = limited.SceneObject;
+        energy.unlimitedHeartGo = unlimited.SceneObject;
+        energy.energyCurValue = label;
+        energy.energyCurValueHolder = label.SceneObject.Parent;
+        energy.cdValue = time;
+        energy.plus = plus;
+        energy.flyTarget = limited.SceneObject;
         Slides(holder, VMainDialogUiElement.Position.top);
         return holder;
     }

@@ -1,33 +1,34 @@
 using VillaVista.Engine.Tweens;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
+using VillaVista.Framework.Utils;
 using VillaVista.Home.Beauty;
+using VillaVista.Presentation.Widgets;
 using VillaVista.UserData;
 
 namespace VillaVista.Meta.Labels;
 
 /// <summary>
-/// A resource counter (coins, gems, energy) that is also where its icons land. It follows its
-/// resource's property, except while an icon is on its way: then it holds the old figure and
-/// counts up to the new one when the icon lands, so the number changes as the player sees it arrive.
+/// A resource counter (coins, gems, energy) that is also where its icons land. It shows each
+/// update of its resource, except the one right after a pause (<c>UserResSyncPause</c>, sent
+/// when a grant's icon sets off): the old figure stays until the icon lands, which hands the
+/// label an animation and asks for the figure again, and the animation runs from old to new.
 /// </summary>
-public class VUserResLabel : VUserResourceTarget
+public class VUserResLabel : VUserResourceTarget, IVResourceLabel
 {
-    public const float CountSeconds = 0.5f;
+    /// <summary>What the shown number starts as, so the first update always writes.</summary>
+    public const long NothingShown = -111111111;
 
-    public Label? label;
-    /// <summary>The figure to show; the label shows nothing of its own without it.</summary>
-    public Func<long>? valueSource;
-    public VUserData.ItemType itemType = VUserData.ItemType.INVALID;
-    /// <summary>How long the count to a new figure takes once an icon lands.</summary>
-    public float countSeconds = CountSeconds;
+    public bool syncPause;
+    public bool hasInitValue;
+    public long initValue;
+    public ILabelUpdateAnim? anim;
+    public long currentDisplayCount = NothingShown;
 
-    double _shown;
-    bool _holding;
+    public virtual VUserData.ItemType GetItemType() => VUserData.ItemType.INVALID;
 
-    public long shownValue => (long)Math.Round(_shown);
-
-    public virtual VUserData.ItemType GetItemType() => itemType;
+    /// <summary>A hook run when an update animation has started; nothing in the counters here.</summary>
+    public virtual void OnRunLabelSyncAnim() { }
 
     protected override void OnCreated()
     {
@@ -35,74 +36,76 @@ public class VUserResLabel : VUserResourceTarget
         base.OnCreated();
     }
 
+    public void Init()
+    {
+        syncPause = false;
+        currentDisplayCount = NothingShown;
+        var h = GetEventComp();
+        h.Listen<GameEvents.UserResSyncPause>(e => { if (e.type == GetItemType()) syncPause = true; });
+        h.Listen<GameEvents.UserResSyncAnim>(e =>
+        {
+            if (e.type != GetItemType()) return;
+            anim = e.animInfo;
+            if (e.notify) h.Send(GameEvents.UserResNotify.Create(GetItemType()));
+        });
+    }
+
+    /// <summary>Shows count, unless the label was paused (that update is skipped) or already shows it.</summary>
+    public void Sync(Label? label, long count)
+    {
+        if (syncPause)
+        {
+            syncPause = false;
+            return;
+        }
+        if (count == currentDisplayCount) return; // a pending animation waits for a real change
+        long from = currentDisplayCount;
+        currentDisplayCount = count;
+        if (anim is { } a) a.Run(this, label, from, count);
+        else if (label != null) label.Text = GameUtils.ToLocalizedString(count, "F0");
+        anim = null;
+    }
+
+    /// <summary>The figure to start from instead of the record's (a reward about to fly in).</summary>
+    public void SetInitValue(long value)
+    {
+        hasInitValue = true;
+        initValue = value;
+    }
+
+    /// <summary>No grant on its way, no animation waiting and none running on its text.</summary>
+    public bool isSettled(Label? label) => !syncPause && anim is null && (label is null || !Tweening.IsTweening(label));
+}
+
+/// <summary>A counter that follows one number property of the record (coins or gems).</summary>
+public abstract class VUserCountLabel : VUserResLabel
+{
+    /// <summary>The number text; the object's own text when the template does not set one.</summary>
+    public Label? label;
+
+    public bool isSettled() => isSettled(label);
+
     protected override void OnStart()
     {
         base.OnStart();
-        var kind = GetItemType();
-        var h = GetEventComp();
-        switch (kind)
-        {
-            case VUserData.ItemType.COIN: h.Listen<UserDataProps.Coin>(_ => OnValueChanged()); break;
-            case VUserData.ItemType.GEM: h.Listen<UserDataProps.Gem>(_ => OnValueChanged()); break;
-            case VUserData.ItemType.ENERGY: h.Listen<UserDataProps.Energy>(_ => OnValueChanged()); break;
-            default: return;
-        }
-        h.Listen<GameEvents.UserResSyncPause>(e => { if (e.type == kind) _holding = true; });
-        h.Listen<GameEvents.UserResSyncAnim>(e => { if (e.type == kind) OnRunLabelSyncAnim(); });
-        if (!_holding) Refresh();
+        label ??= GetComponent<Label>();
+        if (label is null) return;
+        Init();
+        ListenCount(count => Sync(label, count));
+        if (hasInitValue) Sync(label, initValue);
     }
 
-    /// <summary>Shows a figure of the caller's until the next icon of its kind lands, then counts on from it.</summary>
-    public void HoldAt(long value)
-    {
-        _holding = true;
-        Tweening.Kill(this);
-        Show(value);
-    }
-
-    /// <summary>No icon on its way and no count running: the label shows its figure.</summary>
-    public bool isSettled => !_holding && !Tweening.IsTweening(this);
-
-    /// <summary>Shows the figure now, unless an icon is still on its way to it.</summary>
-    public void OnValueChanged()
-    {
-        if (!_holding) Refresh();
-    }
-
-    /// <summary>Shows the figure as it stands now, at once.</summary>
-    public void Refresh()
-    {
-        if (valueSource is null) return;
-        Tweening.Kill(this);
-        Show(valueSource());
-    }
-
-    /// <summary>The icon landed: count from the held figure to the current one.</summary>
-    public virtual void OnRunLabelSyncAnim()
-    {
-        _holding = false;
-        if (valueSource is null) return;
-        Tweening.Kill(this);
-        Tweening.To(() => _shown, Show, valueSource(), countSeconds).SetEase(Ease.OutCubic).SetId(this);
-    }
-
-    void Show(double value)
-    {
-        _shown = value;
-        if (label != null) label.Text = shownValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    protected override void OnDestroyed()
-    {
-        Tweening.Kill(this);
-        base.OnDestroyed();
-    }
+    protected abstract void ListenCount(Action<long> show);
 }
 
-/// <summary>The coin counter; a dialog may have it start from a figure of its own, as the coins before a grant it shows arriving.</summary>
-public class VUserCoinLabel : VUserResLabel
+public class VUserCoinLabel : VUserCountLabel
 {
     public override VUserData.ItemType GetItemType() => VUserData.ItemType.COIN;
+    protected override void ListenCount(Action<long> show) => GetEventComp().Listen<UserDataProps.Coin>(e => show(e.count));
+}
 
-    public void SetInitValue(long value) => HoldAt(value);
+public class VUserGemLabel : VUserCountLabel
+{
+    public override VUserData.ItemType GetItemType() => VUserData.ItemType.GEM;
+    protected override void ListenCount(Action<long> show) => GetEventComp().Listen<UserDataProps.Gem>(e => show(e.count));
 }

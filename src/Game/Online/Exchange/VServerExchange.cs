@@ -5,6 +5,7 @@ using VillaVista.Engine.Routines;
 using VillaVista.Engine.Scene;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
+using VillaVista.Framework.Time;
 using VillaVista.Online.Proto;
 using VillaVista.Online.Push;
 
@@ -69,6 +70,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
     protected override void OnDestroyed()
     {
         push?.Close();
+        VTimeUtils.ReleaseStableClock();
         base.OnDestroyed();
     }
 
@@ -90,6 +92,8 @@ public sealed class VServerExchange : Singleton<VServerExchange>
             this.CallLater(0, () => Deliver(mine, false, null, null));
             return;
         }
+        // Energy waits for the server's clock, so a device clock moved forward refills nothing meanwhile.
+        VTimeUtils.HoldStableClock(Settings.LoginTimeoutSeconds + 5);
         StartRoutine(LoginSequence(mine, server, clientId));
         StartRoutine(Deadline(mine));
     }
@@ -164,6 +168,8 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         token = result.Token;
         tokenExpires = result.TokenExpires;
         UserId = result.UserId;
+        // The stable clock follows the server's from now on.
+        VTimeUtils.LearnServerTimeMs(result.ServerTime);
     }
 
     void OpenPush(Uri server, VLoginResult result)
@@ -255,6 +261,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         if (!isSuccess && deliveredSession == mine) return;
         bool firstWord = deliveredSession != mine;
         deliveredSession = mine;
+        VTimeUtils.ReleaseStableClock();
         if (isSuccess) succeededSession = mine;
         var h = GetEventComp();
         h.Send(GameEvents.ServerUserDataGot.Create(isSuccess, copy));

@@ -17,7 +17,7 @@ public static class VUIArt
     public const string Folder = "UI/common/";
     public const string Panel = "panel", Ribbon = "ribbon", Slot = "slot";
     public const string ButtonGreen = "button_green", ButtonRed = "button_red", ButtonBlue = "button_blue";
-    public const string Coin = "icon_coin", Heart = "icon_heart", Star = "icon_star", Gem = "icon_gem";
+    public const string Coin = "icon_coin", Heart = "icon_heart", Star = "icon_star", Gem = "icon_gem", HeartUnlimited = "icon_heart_unlimited";
     public const string Moves = "icon_moves", Clock = "icon_clock", Tick = "icon_tick", Home = "icon_home";
 
     /// <summary>Nine-slice borders (left, bottom, right, top) of the stretchable pictures, in their pixels.</summary>

@@ -108,6 +108,18 @@ public sealed class LevelLogicTests
     }
 
     [Fact]
+    public void A_level_whose_price_is_above_the_balance_does_not_start_unpaid()
+    {
+        using var w = new LevelWorld();
+        VTableManager.Instance.LoadOneTable("game_config", """[{"id":1,"max_energy":5,"per_energy_recover_cd":1800,"enter_life":1,"enter_m3_energy":3}]""");
+        w.Player.energy = 2;
+        w.Send(GameEvents.ErasePlayLevel.Create(1, w.Pages(1), null));
+        Assert.Equal(["ShowEnergyDialog"], w.Events);
+        Assert.Equal(2, w.Player.energy);
+        Assert.Null(w.EraseLogic.controller);
+    }
+
+    [Fact]
     public void Unlimited_energy_spends_and_returns_nothing()
     {
         using var w = new LevelWorld();

@@ -28,7 +28,7 @@ public sealed class RealRecordEntryTests
         var energy = record.energyData;
         var config = VTableManager.Instance.GetGameConfigByID(1)!;
         Assert.Equal(config.MaxEnergy, energy.curValue); // a new player starts full
-        if (state == "below threshold") energy.ChargeEnergy(energy.curValue - config.EnterLife + 1);
+        if (state == "below threshold") energy.DecreaseEnergy(energy.curValue - config.EnterLife + 1);
         if (state == "unlimited") energy.IncreaseUnlimitedTimeStamp(3600);
         long before = energy.curValue;
 

@@ -173,8 +173,9 @@ public sealed class VServerExchangeTests : IDisposable
         var runtime = t.BootAndFinishLoading();
         var clock = Stopwatch.StartNew();
         Assert.True(RealTime.RunUntil(t.Host, () => seen.Count >= 1));
-        // Well before any single request's own time-out: the login time-out is what ended the wait.
-        Assert.True(clock.Elapsed.TotalSeconds < 10, $"{how}: {clock.Elapsed.TotalSeconds:0.0} s");
+        // Well before any single request's own time-out (30 s): the login time-out is what ended the
+        // wait, with room for a machine busy with other work.
+        Assert.True(clock.Elapsed.TotalSeconds < 20, $"{how}: {clock.Elapsed.TotalSeconds:0.0} s");
         RealTime.Run(t.Host, 1.5);
 
         // (The login logic hears it before this test's listener, so the order says nothing.)

@@ -72,7 +72,7 @@ public class VEraseGameLogic : VLogicBase
 
     /// <summary>
     /// Entering a level: unlimited energy enters free; otherwise the energy must reach the entry
-    /// threshold, and the entry charge is taken from the player's energy record.
+    /// threshold and pay the entry price, else the energy dialog opens and the level does not start.
     /// </summary>
     void OnPlayLevel(GameEvents.ErasePlayLevel e)
     {
@@ -85,14 +85,14 @@ public class VEraseGameLogic : VLogicBase
             return;
         }
         _isUnlimitEnergy = Player.hasUnlimitedEnergy;
-        if (!_isUnlimitEnergy && Player.energy < (Config?.EnterLife ?? 0))
+        // A price above the balance is refused rather than letting the level start unpaid.
+        if (!_isUnlimitEnergy && (Player.energy < (Config?.EnterLife ?? 0) || !Player.PayEnergy(Config?.EnterM3Energy ?? 0)))
         {
             Send(GameEvents.ShowEnergyDialog.Create());
             return;
         }
         _isM3ClearedWhenEnter = IsM3Finished();
         DailyTask(VDailyTaskType.ChanllengeNLevels, 1);
-        if (!_isUnlimitEnergy) Player.ChargeEnergy(Config?.EnterM3Energy ?? 0);
         int failCount = Player.m3Data.GetFailCount(levelId);
         int c = VTableManager.Instance.GetM3LevelByID(levelId)?.ConstantFailTimes ?? 0;
         var extra = new VEraseMapExtraData(pages[0]);

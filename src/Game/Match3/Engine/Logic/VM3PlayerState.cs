@@ -11,5 +11,10 @@ public sealed class VM3PlayerState : IM3PlayerView
     public long energy { get; set; }
     public long coins { get; set; }
     public VM3UserData m3Data { get; set; } = new();
-    public void ChargeEnergy(long amount) => energy = Math.Max(0, energy - Math.Max(0, amount));
+    public bool PayEnergy(long amount)
+    {
+        if (amount < 0 || energy < amount) return false;
+        energy -= amount;
+        return true;
+    }
 }

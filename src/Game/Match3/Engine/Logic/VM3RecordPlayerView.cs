@@ -13,5 +13,5 @@ public sealed class VM3RecordPlayerView(VUserData userData) : IM3PlayerView
     public long energy => record.energyData.curValue;
     public long coins => record.GetCoins();
     public VM3UserData m3Data => record.m3UserData;
-    public void ChargeEnergy(long amount) => record.energyData.ChargeEnergy(amount);
+    public bool PayEnergy(long amount) => record.energyData.DecreaseEnergy(amount);
 }

@@ -29,7 +29,6 @@ public sealed class VM3GameLevelCompleteDialog : VGameDialogBase, IM3CompleteDia
     public const string AssetName = "Game_Level_Complete_Dialog";
     public const float LeaveSeconds = 1.5f;
     /// <summary>How long the counter takes from the old balance to the new once the coins land.</summary>
-    public const float CountUpSeconds = 0.25f;
     /// <summary>The longest the dialog stays past <see cref="LeaveSeconds"/> for its counter to reach the new balance.</summary>
     public const float CountWaitSeconds = 1f;
     public const string OpenClip = "game_level_complete_open", OpenBigClip = "game_level_complete_open_big";
@@ -110,7 +109,7 @@ public sealed class VM3GameLevelCompleteDialog : VGameDialogBase, IM3CompleteDia
     // The coins land just before the dialog would go: it stays until its counter shows the new balance.
     void LeaveOnceCounted(Behaviour owner, float waited)
     {
-        if (coinCounter != null && !coinCounter.isSettled && waited < CountWaitSeconds && EngineObject.IsAlive(SceneObject))
+        if (coinCounter != null && !coinCounter.isSettled() && waited < CountWaitSeconds && EngineObject.IsAlive(SceneObject))
         {
             BehaviourExt.Delay(owner, 0.05f, () => LeaveOnceCounted(owner, waited + 0.05f));
             return;
@@ -217,8 +216,6 @@ public sealed class VM3GameLevelCompleteDialog : VGameDialogBase, IM3CompleteDia
         var counterCoin = VUIArt.Icon(world, VUIArt.Coin, counter, 56, new Vector2(-88, 0)).SceneObject;
         var coins = counter.AddComponent<VUserCoinLabel>();
         coins.label = VUIKit.Text(world, "Value", counter, new Vector2(160, 50), new Vector2(20, 0), "0", 30, VM3DialogKit.Ink, bold: true);
-        coins.valueSource = () => VEraseManager.Instance.player.coins;
-        coins.countSeconds = CountUpSeconds;
         coins.flyTarget = counterCoin;
         d.coinCounter = coins;
 

@@ -345,6 +345,7 @@ public class LevelDialogFlowTests : IDisposable
         var complete = w.Top<VM3GameLevelCompleteDialog>();
         int coin = VEraseGameLogic.WinCoins(runtime, 80);
         Assert.Equal("+ " + coin, complete.coinLabel!.Text);
+        w.Seconds(0.02); // the counter shows its first figure when it starts
         Assert.Equal((355 - coin).ToString(), complete.coinCounter!.label!.Text);
 
         w.Events.Clear();

@@ -80,13 +80,18 @@ public sealed class LevelDialogWorld : IDisposable
         probe.Listen<GameEvents.ShowEnergyDialog>(_ => Events.Add("ShowEnergyDialog"));
         probe.Listen<GameEvents.PopCondition>(e => Events.Add("PopCondition " + e.condition));
         probe.Listen<GameEvents.ClearRoomCache>(e => Events.Add("ClearRoomCache " + e.filterId));
+        // The counters follow the record's properties; here they come from the stand-in player.
+        probe.DefineProperty<UserDataProps.Coin>(() => UserDataProps.Coin.Create(Player.coins));
+        probe.Listen<GameEvents.UserResNotify>(e => { if (e.type == VUserData.ItemType.COIN) probe.NotifyProperty<UserDataProps.Coin>(); });
         probe.Listen<GameEvents.UserAddItemWithAnim>(e =>
         {
             Events.Add($"UserAddItemWithAnim {e.itemType} {e.count}");
-            // As the player-data logic does: the counter holds, and the icons land 1.4 s later.
+            // As the player-data logic does: the counter skips the grant's own update, and the icons land 1.4 s later.
             var kind = e.itemType;
             probe.Send(GameEvents.UserResSyncPause.Create(kind));
-            VillaVista.Engine.Routines.DelayedCall.After(FlightSeconds, () => probe.Send(GameEvents.UserResSyncAnim.Create(kind, null, true)), null);
+            if (kind == VUserData.ItemType.COIN) probe.NotifyProperty<UserDataProps.Coin>();
+            VillaVista.Engine.Routines.DelayedCall.After(FlightSeconds,
+                () => probe.Send(GameEvents.UserResSyncAnim.Create<VillaVista.Presentation.Widgets.LabelUpdateAnimCommon>(kind, true)), null);
         });
         probe.Listen<GameEvents.UserCheckAndCostItem>(e =>
         {
