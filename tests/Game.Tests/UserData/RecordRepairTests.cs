@@ -123,11 +123,14 @@ public class RecordRepairTests : IDisposable
         Assert.Equal("34", json["_gems"]!.AsString());
     }
 
-    [Fact]
-    public void A_clean_file_reports_nothing_and_keeps_nothing_aside()
+    [Theory]
+    [InlineData("""{"_coins":"700","_level":"3"}""")]
+    // Earlier versions wrote the quest record as an empty object: a part that has held nothing yet.
+    [InlineData("""{"_coins":"700","_level":"3","_dailyTaskData":{}}""")]
+    public void A_clean_file_reports_nothing_and_keeps_nothing_aside(string file)
     {
         var tips = f.Collect<GameEvents.PromptShowTip>(e => GameEvents.PromptShowTip.Create(e.text));
-        f.WriteRecordFile("""{"_coins":"700","_level":"3"}""");
+        f.WriteRecordFile(file);
         Assert.Equal(700, f.Record.GetCoins());
         Assert.Empty(f.Record.LastRepairs);
         Assert.Empty(AsideFiles());

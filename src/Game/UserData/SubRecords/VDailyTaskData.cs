@@ -183,5 +183,6 @@ public class VDailyTaskData : IJsonUserData
 
     public JObject ToJson() => _serializer.ToJson(this, null);
     public void FromJson(JNode? json) { if (json is JObject) _serializer.FromJson(this, json); }
-    public void FromJson(JNode? json, RecordRepairs repairs) { if (json is JObject) _serializer.FromJson(this, json, repairs); }
+    // Earlier versions kept no quests and wrote this part as an empty object: nothing recorded yet, not damage.
+    public void FromJson(JNode? json, RecordRepairs repairs) { if (json is JObject { Count: > 0 }) _serializer.FromJson(this, json, repairs); }
 }
