@@ -61,20 +61,8 @@ public static class VRoomChapterTemplates
         if (frameImg.Sprite is null) VUIKit.Rounded(frame, new Color(0.93f, 0.84f, 0.70f));
 
         var listRoot = VUIKit.Node(world, "scrollListRoot", holder, new Vector2(1240, 340), Vector2.Zero);
-        var view = VUIKit.Stretched(world, "ScrollView", listRoot);
-        VUIKit.Fill(view, Color.Clear, raycast: true);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        scroll.MovementType = MovementType.Clamped;
-        var viewport = VUIKit.Stretched(world, "Viewport", view);
-        viewport.AddComponent<RectMask>();
-        var vrt = (RectTransform)viewport.Transform;
-        vrt.Pivot = new Vector2(0, 0.5f);
-        var content = new SceneObject(world, "Content", viewport, new RectTransform());
-        scroll.Viewport = vrt;
-        scroll.Content = (RectTransform)content.Transform;
-        var list = view.AddComponent<RecyclingListView>();
-        list.VerticalList = false;
+        var (_, viewport) = VUIKit.ScrollList(world, listRoot, vertical: false);
+        viewport.Pivot = new Vector2(0, 0.5f);
         panel.cardFactory = c => BuildCard(world, c);
 
         // The enter button, inside the panel under the carousel: its plain face for the coming-soon card, its green face for a room one can enter.
@@ -215,18 +203,7 @@ public static class VRoomChapterTemplates
         var back = VUIArt.MakeButton(world, "backButton", housesRoot, new Vector2(96, 96), new Vector2(-560, 0), VUIArt.Tone.Red, "‹", out _, 44);
         _ = back;
         var listRoot = VUIKit.Node(world, "scrollListRoot", housesRoot, new Vector2(1000, 180), new Vector2(60, 0));
-        var view = VUIKit.Stretched(world, "ScrollView", listRoot);
-        VUIKit.Fill(view, Color.Clear, raycast: true);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        scroll.MovementType = MovementType.Clamped;
-        var viewport = VUIKit.Stretched(world, "Viewport", view);
-        viewport.AddComponent<RectMask>();
-        var content = new SceneObject(world, "Content", viewport, new RectTransform());
-        scroll.Viewport = (RectTransform)viewport.Transform;
-        scroll.Content = (RectTransform)content.Transform;
-        var list = view.AddComponent<RecyclingListView>();
-        list.VerticalList = false;
+        var (list, _) = VUIKit.ScrollList(world, listRoot, vertical: false);
         list.DefaultItemSize = 260;
         panel.itemFactory = (c, _) =>
         {

@@ -47,20 +47,9 @@ public static class VDailyQuestTemplates
         // Left: the quest list.
         var listRoot = VUIKit.Node(world, "List", panel, new Vector2(ItemSize.X + 20, 560), new Vector2(-262, -40));
         VUIKit.Rounded(listRoot, new Color(0.87f, 0.74f, 0.58f, 0.45f));
-        var view = VUIKit.Stretched(world, "ScrollView", listRoot);
-        VUIKit.Fill(view, Color.Clear, raycast: true);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.MovementType = MovementType.Clamped;
-        var viewport = VUIKit.Stretched(world, "Viewport", view);
-        ((RectTransform)viewport.Transform).OffsetMin = new Vector2(0, 8);
-        ((RectTransform)viewport.Transform).OffsetMax = new Vector2(0, -8);
-        viewport.AddComponent<RectMask>();
-        var content = new SceneObject(world, "Content", viewport, new RectTransform());
-        scroll.Viewport = (RectTransform)viewport.Transform;
-        scroll.Content = (RectTransform)content.Transform;
-        var list = view.AddComponent<RecyclingListView>();
-        list.VerticalList = true;
+        var (list, viewport) = VUIKit.ScrollList(world, listRoot, vertical: true);
+        viewport.OffsetMin = new Vector2(0, 8);
+        viewport.OffsetMax = new Vector2(0, -8);
         list.Spacing = 8;
         list.DefaultItemSize = ItemSize.Y;
         d.loopListView = list;

@@ -85,6 +85,28 @@ public static class VUIKit
         return o;
     }
 
+    /// <summary>
+    /// A recycling list that fills its parent: the "ScrollView" (touchable, clamped, scrolling one
+    /// way), its masked "Viewport" and the "Content" the list lays its items in.
+    /// </summary>
+    public static (RecyclingListView List, RectTransform Viewport) ScrollList(World world, SceneObject parent, bool vertical)
+    {
+        var view = Stretched(world, "ScrollView", parent);
+        Fill(view, Color.Clear, raycast: true);
+        var scroll = view.AddComponent<ScrollRect>();
+        if (vertical) scroll.Horizontal = false;
+        else scroll.Vertical = false;
+        scroll.MovementType = MovementType.Clamped;
+        var viewport = Stretched(world, "Viewport", view);
+        viewport.AddComponent<RectMask>();
+        var content = new SceneObject(world, "Content", viewport, new RectTransform());
+        scroll.Viewport = (RectTransform)viewport.Transform;
+        scroll.Content = (RectTransform)content.Transform;
+        var list = view.AddComponent<RecyclingListView>();
+        list.VerticalList = vertical;
+        return (list, scroll.Viewport);
+    }
+
     public static Image Fill(SceneObject o, Color color, bool raycast = false)
     {
         var img = o.AddComponent<Image>();
