@@ -108,7 +108,6 @@ public static class VDailyQuestTemplates
         var face = VUIKit.Node(world, "Face", o, ItemSize - new Vector2(16, 0), Vector2.Zero);
         VUIKit.Rounded(face, Row);
         item.imgTaskIcon = Picture(world, "Icon", face, "", new Vector2(72, 72), new Vector2(-246, 0));
-        VUIArt.Icon(world, "icon_star", face, 72, new Vector2(-246, 0)).Color = new Color(1, 1, 1, 0.9f);
         item.txtTaskDesc = VUIKit.Text(world, "Desc", face, new Vector2(290, 40), new Vector2(-50, 18), "", 22, VUIColors.Ink, TextAnchor.MiddleLeft, bold: true);
         var progress = VUIKit.Node(world, "Progress", face, new Vector2(290, 30), new Vector2(-50, -22));
         item.goProgress = progress;
@@ -144,7 +143,9 @@ public static class VDailyQuestTemplates
         chest.imgChestIconOpen = Picture(world, "Open", o, Chest, new Vector2(80, 80), Vector2.Zero);
         chest.imgChestIconClose = Picture(world, "Closed", o, Chest, new Vector2(72, 72), Vector2.Zero, new Color(0.62f, 0.58f, 0.56f, 1f));
         var claimed = VUIKit.Node(world, "ClaimedHolder", o, new Vector2(90, 90), Vector2.Zero);
-        chest.imgChestIconClaimed = Picture(world, "Claimed", claimed, Tick, new Vector2(44, 44), new Vector2(24, -20));
+        // The emptied chest with the tick of a claimed reward on it.
+        chest.imgChestIconClaimed = Picture(world, "Claimed", claimed, Chest, new Vector2(72, 72), Vector2.Zero, new Color(0.62f, 0.58f, 0.56f, 1f));
+        Picture(world, "Tick", chest.imgChestIconClaimed.SceneObject, Tick, new Vector2(44, 44), new Vector2(24, -20));
         chest.txtChestPoint = VUIArt.OutlinedText(world, "Point", o, new Vector2(80, 30), new Vector2(0, -48), "", 20);
         return chest;
     }
@@ -157,7 +158,7 @@ public static class VDailyQuestTemplates
         VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
         var size = new Vector2(620, 420);
         var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), "TID_FEATURE_DAILY_QUEST_TITLE", 38);
-        Picture(world, "Chest", panel, Chest, new Vector2(120, 120), new Vector2(0, 100));
+        d.imgChest = Picture(world, "Chest", panel, Chest, new Vector2(120, 120), new Vector2(0, 100));
         var template = BuildReward(world, panel);
         ((RectTransform)template.Transform).AnchoredPosition = new Vector2(0, -30);
         d.rewardTemplate = template;

@@ -1,4 +1,5 @@
 using VillaVista.Engine.Core;
+using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Routines;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
@@ -42,8 +43,11 @@ public sealed class VDailyTaskChestItem : VComponentBase
     {
         if (image == null) return;
         var sprite = VUIArt.Load(World, path ?? "");
-        // A row naming no picture keeps the template's own.
-        if (sprite is not null) image.Sprite = sprite;
+        // A row naming no picture keeps the template's own, dimmed where it stands for another state;
+        // the row's own pictures are drawn for their state and shown as they are.
+        if (sprite is null) return;
+        image.Sprite = sprite;
+        image.Color = Color.White;
     }
 
     void Show(bool open, bool closed, bool claimed)
