@@ -28,7 +28,7 @@ public sealed class VReminderState : IReminderState
     public DateTime? energyFullTime => Record?.energyData.energyFullDateTime;
     public bool IsFeatureUnlocked(string featureId) => VNewFeatureUtils.IsFeatureUnlocked(featureId);
 
-    public bool sevenDaysHasNewReward => Record?.sevenDaysData is { } d && d.lastGotDays < d.lastUnlockDays;
+    public bool sevenDaysHasNewReward => Record?.sevenDaysData.HasNewReward() ?? false;
     public bool monthlyHasUnclaimedDay => VGameRuntime.Instance?.GetLogic<VMonthlySignInLogic>()?.HasUnclaimed() ?? false;
     public bool smallestDailyChestOpenable => Record?.dailyTaskData.IsSmallestDailyChestOpenable() ?? false;
     public bool dailyQuestHasUnclaimed => Record?.dailyTaskData.HasUnclaimedRewardIncludingChestAndActivity() ?? false;
