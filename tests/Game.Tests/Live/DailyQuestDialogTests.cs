@@ -1,3 +1,4 @@
+using VillaVista.Engine.Animation;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
@@ -5,6 +6,7 @@ using VillaVista.Game.Tests.Framework;
 using VillaVista.Live;
 using VillaVista.Live.DailyQuest;
 using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords;
 
@@ -150,6 +152,43 @@ public sealed class DailyQuestDialogTests : IDisposable
         t.Step(2);
         var show = Assert.IsType<VMainDailyQuestRewardShowDialog>(VUIManager.Instance!.GetTop());
         Assert.Equal("weekly_closed", show.imgChest!.Sprite?.Name);
+    }
+
+    [Fact]
+    public void A_total_that_grows_while_the_dialog_is_open_swells_and_rolls_up_and_a_smaller_one_shows_at_once()
+    {
+        Data.AddActivity(20);
+        var d = Open();
+        var number = d.txtDailyActivity!.GetComponent<VActivityNumber>()!;
+        var clips = d.txtDailyActivity.GetComponent<VAnimation>()!.Player;
+        Assert.Equal("20", d.txtDailyActivity.Text);
+        Assert.False(clips.IsPlaying);
+        Data.AddActivity(1000);
+        VEventManager.Instance!.Send(GameEvents.DailyTaskActivityRefreshed.Create());
+        t.Step(2);
+        Assert.True(clips.IsPlayingClip(VActivityNumber.AddClip));
+        Assert.InRange(number.shown, 21, 1019); // on its way
+        t.Host.RunSeconds(VActivityNumber.RollSeconds + 0.2);
+        Assert.Equal("1,020", d.txtDailyActivity.Text);
+        Assert.Equal("1020", d.txtWeeklyActivity!.Text);
+        number.Set(5);
+        Assert.Equal("5", d.txtDailyActivity.Text);
+    }
+
+    [Fact]
+    public void An_openable_chest_breathes_a_closed_one_rests_and_opening_one_jumps_before_its_rewards_come()
+    {
+        Data.AddActivity(20);
+        var d = Open();
+        ClipPlayer Clips(int id) => d.dailyChests[id].GetComponent<VAnimation>()!.Player;
+        Assert.True(Clips(1).IsPlayingClip(VDailyTaskChestItem.FullClip));
+        Assert.False(Clips(2).IsPlayingClip(VDailyTaskChestItem.FullClip));
+        d.dailyChests[1].OnClick();
+        t.Step(1);
+        Assert.True(Clips(1).IsPlayingClip(VDailyTaskChestItem.ClickClip));
+        Assert.Null(VUIManager.Instance!.FindDialogByName(VMainDailyQuestRewardCollectDialog.AssetName));
+        t.Host.RunSeconds(VDailyTaskChestItem.ClickSeconds + 0.2);
+        Assert.NotNull(VUIManager.Instance!.FindDialogByName(VMainDailyQuestRewardCollectDialog.AssetName));
     }
 
     [Fact]
