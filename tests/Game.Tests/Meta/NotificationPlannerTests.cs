@@ -284,6 +284,26 @@ public sealed class NotificationPlannerTests : IDisposable
     }
 
     [Fact]
+    public void Every_text_a_pass_can_ask_for_is_in_the_shipped_string_table()
+    {
+        VillaVista.Tables.VTableManager.Instance.LoadAll("Tables/0");
+        var known = VillaVista.Tables.VTableManager.Instance.GetString().entries.Select(r => r.Id).ToHashSet();
+        var asked = new HashSet<string>();
+        planner.translate = id => { asked.Add(id); return id; };
+        var random = 0;
+        planner.randomRange = (min, max) => min + random++ % (max - min);
+        state.unlocked.UnionWith([VNotificationLogic.SevenDaysFeature, VNotificationLogic.MonthlyFeature, VNotificationLogic.QuestFeature]);
+        state.energyFullTime = At(0, 15, 0);
+        foreach (var (seven, monthly, chest, quest, full) in new[] { (true, false, false, false, true), (false, true, false, true, true), (false, false, false, false, false), (false, false, true, false, false) })
+        {
+            (state.sevenDaysHasNewReward, state.monthlyHasUnclaimedDay, state.smallestDailyChestOpenable, state.dailyQuestHasUnclaimed, state.energyFull) = (seven, monthly, chest, quest, full);
+            for (int pass = 0; pass < 3; pass++) Plan();
+        }
+        Assert.Equal(26, asked.Count);
+        Assert.DoesNotContain(asked, id => !known.Contains(id));
+    }
+
+    [Fact]
     public void Leaving_the_foreground_plans_and_coming_back_does_not()
     {
         planner.OnApplicationPause(false);
