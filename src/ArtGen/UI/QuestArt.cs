@@ -179,24 +179,15 @@ public static class QuestArt
     static void BoosterPack(SKCanvas cv)
     {
         var pieces = Elements.All().ToDictionary(e => e.Name, e => e.Draw);
-        Piece(cv, pieces["line_v"], 28, 40, 0.5f);
-        Piece(cv, pieces["color_erase"], 66, 38, 0.52f);
-        Piece(cv, pieces["bomb"], 47, 62, 0.58f);
+        Boosters.Piece(cv, pieces["line_v"], 28, 40, 0.5f);
+        Boosters.Piece(cv, pieces["color_erase"], 66, 38, 0.52f);
+        Boosters.Piece(cv, pieces["bomb"], 47, 62, 0.58f);
     }
 
     static void FurnitureSet(SKCanvas cv)
     {
         HomeCatalog.FittedPiece(cv, "lamp", 2, 78, 34, 0);
         HomeCatalog.FittedPiece(cv, "sofa", 2, 74, 0, 24);
-    }
-
-    static void Piece(SKCanvas cv, Action<SKCanvas> draw, float cx, float cy, float scale)
-    {
-        cv.Save();
-        cv.Translate(cx - 64 * scale, cy - 64 * scale);
-        cv.Scale(scale);
-        draw(cv);
-        cv.Restore();
     }
 
     // ---- quest kinds ----
@@ -207,8 +198,8 @@ public static class QuestArt
     {
         yield return (1, Hex("#5CC44A"), Play);
         yield return (2, Hex("#F7913D"), Trophy);
-        yield return (3, Hex("#4A9FE8"), (cv, _) => Piece(cv, Elements.All().First(e => e.Name == "line_h").Draw, 46, 46, 0.5f));
-        yield return (4, Hex("#B36BE0"), (cv, _) => Piece(cv, Elements.All().First(e => e.Name == "bomb").Draw, 46, 47, 0.5f));
+        yield return (3, Hex("#4A9FE8"), (cv, _) => Boosters.Piece(cv, Elements.All().First(e => e.Name == "line_h").Draw, 46, 46, 0.5f));
+        yield return (4, Hex("#B36BE0"), (cv, _) => Boosters.Piece(cv, Elements.All().First(e => e.Name == "bomb").Draw, 46, 47, 0.5f));
         yield return (5, Hex("#3DB8A8"), Hammer);
         yield return (6, Hex("#EE6352"), HomeScreen.Calendar);
         yield return (7, Hex("#F2545B"), SendHeart);
