@@ -87,11 +87,16 @@ public class VNotificationLogic : VLogicBase, IApplicationPauseListener
             withdraw();
             return;
         }
+        // One moment for the whole pass, so every test and delay of it measures from the same now.
         _now = GetLastOfflineTime();
-        PlanEnergyFull();
-        PlanInactive();
-        PlanDaily(NotificationType.notificationOn1220, 12, MAX_TIMES_OF_NOTIFICATION_1220, "1220", NoonContent);
-        PlanDaily(NotificationType.notificationOn2020, 20, MAX_TIMES_OF_NOTIFICATION_2020, "2020", EveningContent);
+        try
+        {
+            PlanEnergyFull();
+            PlanInactive();
+            PlanDaily(NotificationType.notificationOn1220, 12, MAX_TIMES_OF_NOTIFICATION_1220, "1220", NoonContent);
+            PlanDaily(NotificationType.notificationOn2020, 20, MAX_TIMES_OF_NOTIFICATION_2020, "2020", EveningContent);
+        }
+        finally { _now = default; }
         if (_notifications.Count > 0)
         {
             Log.Info(Describe());
@@ -102,11 +107,14 @@ public class VNotificationLogic : VLogicBase, IApplicationPauseListener
 
     public DateTime GetLastOfflineTime() => localNow();
 
+    /// <summary>The pass's moment while it runs, else the clock's.</summary>
+    DateTime Now => _now == default ? GetLastOfflineTime() : _now;
+
     public static DateTime GetNewDateTime(DateTime dateTime, int hour, int min, int sec) => dateTime.Date.Add(new TimeSpan(hour, min, sec));
 
     public virtual bool IsDateTimeApproriate(DateTime dateTime, out string reason)
     {
-        var now = _now == default ? GetLastOfflineTime() : _now;
+        var now = Now;
         reason = "";
         if (dateTime <= now) reason = "less than now";
         else if (!IsIntervalSafe(dateTime)) reason = "interval less than 10min";
@@ -127,7 +135,7 @@ public class VNotificationLogic : VLogicBase, IApplicationPauseListener
         id = id,
         seqId = seqId,
         endTime = endTime,
-        seconds = endTime - SecondsOf(_now == default ? GetLastOfflineTime() : _now),
+        seconds = endTime - SecondsOf(Now),
         title = title,
         text = text,
         intervalSeconds = 0,
