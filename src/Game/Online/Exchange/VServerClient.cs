@@ -47,6 +47,14 @@ public sealed class VServerClient(Behaviour owner, VServerSettings settings, VSe
         return Interpret("record/put", response, ReadDataId, ServerErrCode.SaveVerionConflict, 1);
     }
 
+    /// <summary>Hands a batch of analytics records to the server, which keeps each record once (by its "logId"); the answer is how many were new.</summary>
+    public Routine PostBi(string token, JArray records, Action<VServerAnswer<int>> done)
+    {
+        var body = new JObject();
+        body.Set("records", records);
+        return Start("bi", body, token, o => Long(o["stored"]) is { } n and >= 0 and <= int.MaxValue ? ((int)n, null) : (0, "has no stored count"), done);
+    }
+
     /// <summary>The configuration message ("ios_url", "googleplay_url", "min_version", "current_version").</summary>
     public Routine GetConfig(Action<VServerAnswer<JObject>> done) =>
         Start("config", new JObject(), null, o => o["config"] is JObject c ? (c, null) : (null, "has no config object"), done);
