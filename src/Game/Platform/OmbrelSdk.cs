@@ -105,7 +105,8 @@ public sealed partial class OmbrelSdk : Singleton<OmbrelSdk>
     // The interstitial is made here; the first is requested by the first ShowInterstitial.
     void InitAd() { }
 
-    void InitMoreGame() => MoreGames.Of(World);
+    // The promotion pages are built when first shown (MoreGames.Of), not with every start.
+    void InitMoreGame() { }
 
     /// <summary>Hands a service's answer to the main thread (the services may answer on threads of their own).</summary>
     void OnMain(Action action) => VMainThreadRunner.Post(World, action);
@@ -123,7 +124,11 @@ public sealed partial class OmbrelSdk : Singleton<OmbrelSdk>
             // A closed interstitial asks for the next at once.
             network.ShowInterstitial(adUnitId, () => OnMain(() => network.RequestInterstitial(adUnitId)));
         }
-        else network.RequestInterstitial(adUnitId);
+        else
+        {
+            Log.Info("[OmbrelSdk] interstitial requested");
+            network.RequestInterstitial(adUnitId);
+        }
     }
 
     public void ShowInterstitialAndVideoAd()
