@@ -27,9 +27,12 @@ public partial class VBiLogic : VLogicBase
     /// <summary>Consent steps seen before the player agreed: recorded when (and only if) they agree.</summary>
     sealed class HeldSteps { public readonly List<string> names = new(); }
 
+    bool m_consented;
+
     protected override void OnCreated()
     {
         base.OnCreated();
+        m_consented = VAnalyticsConsent.IsGiven(World);
         handleShowBeginnerTimes();
         handleFacebookIds();
         SceneObject.AddComponent<VBiUploader>();
@@ -66,7 +69,16 @@ public partial class VBiLogic : VLogicBase
         h.Listen<GameEvents.VGB_SendNotificationVisitBi>(e => sendNotificationVisitBi(e.pushId));
         h.Listen<GameEvents.EraseStartGame>(e => handleStartGame(e.levelId));
         h.Listen<GameEvents.VGF_EndLevel>(e => handleEndGame(e.level));
-        h.Listen<GameEvents.PrivacyConsentChanged>(e => { if (!e.agreed) VBiRecordStore.Of(World).DiscardPending(World); });
+    }
+
+    /// <summary>A withdrawn agreement drops the records not sent yet.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        bool now = VAnalyticsConsent.IsGiven(World);
+        if (now == m_consented) return;
+        m_consented = now;
+        if (!now) VBiRecordStore.Of(World).DiscardPending(World);
     }
 
     // ---- the records ----

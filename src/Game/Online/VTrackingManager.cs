@@ -1,6 +1,5 @@
 using VillaVista.Engine.Core;
 using VillaVista.Framework.Core;
-using VillaVista.Framework.Events;
 using VillaVista.Online.Analytics;
 using VillaVista.UserData;
 
@@ -16,15 +15,24 @@ public sealed class VTrackingManager : Singleton<VTrackingManager>
     public const string FRESH_KEY_PREFIX = "tracking.fresh.";
     bool m_startWanted;
 
+    bool m_consented;
+
     protected override void OnCreated()
     {
         base.OnCreated();
         SceneObject.Persistent = true;
-        GetEventComp().Listen<GameEvents.PrivacyConsentChanged>(e =>
-        {
-            if (e.agreed && m_startWanted) StartService();
-            else if (!e.agreed) VAttributionStandIn.Of(World).Stop(World);
-        });
+        m_consented = VAnalyticsConsent.IsGiven(World);
+    }
+
+    /// <summary>Follows the player's agreement: the service starts once it is given and stops when it is withdrawn.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        bool now = VAnalyticsConsent.IsGiven(World);
+        if (now == m_consented) return;
+        m_consented = now;
+        if (now && m_startWanted) StartService();
+        else if (!now) VAttributionStandIn.Of(World).Stop(World);
     }
 
     /// <summary>Registers the map of event names to tokens; the service starts at once with consent, else when it is given.</summary>

@@ -48,6 +48,12 @@ public sealed partial class OmbrelSdk : Singleton<OmbrelSdk>
     public event Action<string>? PaySuccess;
     public event Action? VideoComplete;
 
+    /// <summary>Per world: whether the game's moments show interstitials (the player's own runs do; tools, tests and scripted runs do not).</summary>
+    public sealed class Settings
+    {
+        public bool interstitials;
+    }
+
     /// <summary>The world's component over the given services (the desktop stand-in for those not given).</summary>
     public static OmbrelSdk Make(World world, IAdNetwork? network = null, IVideoAdsService? videoAds = null)
     {
@@ -117,6 +123,11 @@ public sealed partial class OmbrelSdk : Singleton<OmbrelSdk>
     public void ShowInterstitial()
     {
         if (!VGameConfig.PhoneBranches || network is null) return;
+        if (!World.Local<Settings>().interstitials)
+        {
+            Log.Info("[OmbrelSdk] interstitial left out in this run");
+            return;
+        }
         curTime = World.Clock.Time;
         if (network.IsInterstitialLoaded(adUnitId))
         {

@@ -30,8 +30,8 @@ public static class VPrivacyConsent
     public static void Withdraw(World world)
     {
         if (!HasAgreed(world)) return;
+        // Analytics and attribution look at the agreement at every record and every frame.
         world.Storage.Preferences.SetInt(VGameRuntime.KEY_GDPR_AGREED, 0);
-        Framework.Events.VEventManager.Instance?.Send(Framework.Events.GameEvents.PrivacyConsentChanged.Create(false));
     }
 
     /// <summary>Shows the dialog when this run asks and the player has not agreed; true when it was shown.</summary>

@@ -205,7 +205,6 @@ public sealed class VGameRuntime : VGameRuntimeBase<VGameRuntime>
     {
         StartupServices.Current.SetPreferenceInt(KEY_GDPR_AGREED, 1);
         Composition.ReportPrivacyChoice("confirm");
-        GetEventComp().Send(GameEvents.PrivacyConsentChanged.Create(true));
     }
 
     public void OnGdprCancel() { }

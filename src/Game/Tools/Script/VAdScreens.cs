@@ -21,6 +21,7 @@ public static class VAdScreens
         settings.loadDelaySeconds = 0;
         settings.fillRate = 1;
         settings.failRate = 0;
+        world.Local<OmbrelSdk.Settings>().interstitials = true;
         if (OmbrelSdk.Instance is not { } sdk) return;
         switch (name)
         {

@@ -103,7 +103,7 @@ public sealed class FunnelTests : IDisposable
         // Agreeing starts the service and records the notice's steps seen so far, then the agreement.
         fresh.Agree();
         VBiLogic.sendGdprProvisionBi(VBiLogic.GDPR_NAME_CONFIRM);
-        fresh.Send(GameEvents.PrivacyConsentChanged.Create(true));
+        fresh.T.Step();
         VFunnelLogic.appLaunch();
         fresh.Send(GameEvents.EraseStartGame.Create(3, null, null, null));
         Assert.Equal(["show", "open_url", "confirm"], fresh.RecordsOf(VBiLogic.EVENT_TYPE_GDPR_PROVISION).Select(r => r["name"]!.AsString()));
@@ -118,6 +118,7 @@ public sealed class FunnelTests : IDisposable
         w.Send(GameEvents.VGB_SendClaimCoinBi.Create(10, 5));
         Assert.Single(w.Records());
         VPrivacyConsent.Withdraw(w.T.World);
+        w.T.Step();
         w.Send(GameEvents.VGB_SendClaimCoinBi.Create(20, 5));
         w.Send(GameEvents.EraseStartGame.Create(4, null, null, null));
         VFunnelLogic.appLaunch();

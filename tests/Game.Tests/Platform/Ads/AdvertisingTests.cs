@@ -40,6 +40,7 @@ public sealed class AdvertisingTests : IDisposable
         var s = VAdSettings.Of(w.World);
         (s.loadDelaySeconds, s.fillRate, s.failRate, s.adSeconds, s.skipAfterSeconds) = (1, 1, 0, 5, 2);
         VillaVista.UserData.VGameConfig.PhoneBranches = true;
+        w.World.Local<OmbrelSdk.Settings>().interstitials = true;
     }
 
     public void Dispose() => w.Dispose();
@@ -70,6 +71,17 @@ public sealed class AdvertisingTests : IDisposable
         Assert.Null(Screen());
         Assert.True(sdk.desktop.IsLoading("interstitial", sdk.adUnitId));
         Assert.Contains(VAdShowLog.Of(w.World).Lines, l => l["kind"]!.AsString() == "interstitial" && l["outcome"]!.AsString() == "closed");
+    }
+
+    [Fact]
+    public void A_run_that_is_not_the_players_own_shows_no_interstitial_at_the_games_moments()
+    {
+        w.World.Local<OmbrelSdk.Settings>().interstitials = false;
+        var sdk = Held();
+        held.Ready.Add("interstitial");
+        held.Calls.Clear();
+        sdk.ShowInterstitial();
+        Assert.Empty(held.Calls);
     }
 
     [Fact]
