@@ -29,8 +29,7 @@ public sealed class VAdBanner : Behaviour
         VUIKit.Text(world, "Text", mark, new Vector2(44, 24), Vector2.Zero, "AD", 17, VUIColors.Ink, bold: true);
         var title = VUIArt.OutlinedText(world, "Title", root, new Vector2(420, 40), new Vector2(60, 20), "Villa Vista", 30);
         VAdScreen.AlignLeft(title);
-        var line = VUIArt.ShadowText(world, "Tagline", root, new Vector2(470, 30), new Vector2(84, -14), "", 19);
-        VAdScreen.AlignLeft(line);
+        var line = VUIKit.Text(world, "Tagline", root, new Vector2(470, 30), new Vector2(84, -14), "", 19, VUIColors.Ink, TextAnchor.MiddleLeft, bold: true);
         VSheetParts.Localised(line, "TID_UI_AD_BANNER");
         root.SetActive(false);
         return banner;
