@@ -18,24 +18,14 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 failures=0
 fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
-x() { with_x 1280x720x24 timeout 150 dotnet "$app" --seed 7 "$@"; }
+source .ci/checks/lib/open-screen.sh
 
-# screen NAME then script lines.
-screen() {
-  local name=$1; shift
-  mkdir -p "$work/$name"
-  cp -r .ci/checks/scripts/settled-player/. "$work/$name"
-  printf '%s\n' "$@" >"$work/$name.txt"
-  x --open "system:$name" --script "$work/$name.txt" --data-dir "$work/$name" >"$work/$name.out" 2>&1 || fail "$name: the App failed"
-  grep -q "Script $work/$name.txt finished" "$work/$name.out" || { fail "$name: the script did not finish"; tail -20 "$work/$name.out"; }
-}
-
-screen ad "wait 2.2" "shot $shots/ad-countdown.png" "wait 4" "shot $shots/ad-closable.png" "back" "wait 0.5"
-screen ad_video "wait 2.2" "shot $shots/ad-video-countdown.png" "back" "wait 0.5"
-screen banner "wait 1.2" "shot $shots/ad-banner.png"
-screen more_games "wait 1.4" "shot $shots/promo-more-games.png"
-screen carousel "wait 4.2" "shot $shots/promo-carousel.png"
-screen quit "wait 2.2" "shot $shots/promo-quit.png"
+open_screen ad "wait 2.2" "shot $shots/ad-countdown.png" "wait 4" "shot $shots/ad-closable.png" "back" "wait 0.5"
+open_screen ad_video "wait 2.2" "shot $shots/ad-video-countdown.png" "back" "wait 0.5"
+open_screen banner "wait 1.2" "shot $shots/ad-banner.png"
+open_screen more_games "wait 1.4" "shot $shots/promo-more-games.png"
+open_screen carousel "wait 4.2" "shot $shots/promo-carousel.png"
+open_screen quit "wait 2.2" "shot $shots/promo-quit.png"
 
 for f in ad-countdown ad-closable ad-video-countdown ad-banner promo-more-games promo-carousel promo-quit; do
   [ -s "$shots/$f.png" ] || fail "no screenshot $f"

@@ -1,8 +1,7 @@
 using System.Globalization;
-using System.Text;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
-using VillaVista.Engine.Storage;
+using VillaVista.Framework.Utils;
 
 namespace VillaVista.Online.Analytics;
 
@@ -91,15 +90,6 @@ public sealed class VAttributionStandIn
     {
         o.Set("at", world.Device.UnixTimeMilliseconds);
         Calls.Add(o);
-        if (world.Storage.PathOf(FileName) is not { } path) return;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, o.ToJson() + "\n", Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Attribution: {FileName} not written: {SafeFile.NamesOnly(e.Message, path)}");
-        }
+        VJsonLines.Append(world, FileName, o, "Attribution");
     }
 }

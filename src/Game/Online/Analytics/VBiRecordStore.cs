@@ -2,6 +2,7 @@ using System.Text;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
 using VillaVista.Engine.Storage;
+using VillaVista.Framework.Utils;
 
 namespace VillaVista.Online.Analytics;
 
@@ -24,37 +25,19 @@ public sealed class VBiRecordStore
 
     public void Append(World world, JObject record, int gameDay)
     {
-        var line = record.ToJson() + "\n";
+        var line = record.ToJson();
         if (PathOf(world, gameDay.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".jsonl") is not { } day || PathOf(world, PendingFile) is not { } pending) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(pending)!);
-            AppendLine(day, line);
-            AppendLine(pending, line);
+            VJsonLines.AppendLine(day, line);
+            VJsonLines.AppendLine(pending, line);
             Appended++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Analytics: {Folder}/{PendingFile} not written: {SafeFile.NamesOnly(e.Message, pending)}");
         }
-    }
-
-    static void AppendLine(string path, string line)
-    {
-        using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        // A line cut short by a crash before this one gets its own line end first.
-        if (f.Length > 0 && LastByte(path) != '\n') f.WriteByte((byte)'\n');
-        var bytes = Encoding.UTF8.GetBytes(line);
-        f.Write(bytes);
-        f.Flush(true);
-    }
-
-    static int LastByte(string path)
-    {
-        using var r = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (r.Length == 0) return -1;
-        r.Seek(-1, SeekOrigin.End);
-        return r.ReadByte();
     }
 
     /// <summary>The first records not yet acknowledged, in order, at most max; broken lines are skipped (and counted in <paramref name="lines"/>).</summary>

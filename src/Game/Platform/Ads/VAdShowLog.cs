@@ -1,7 +1,6 @@
-using System.Text;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Json;
-using VillaVista.Engine.Storage;
+using VillaVista.Framework.Utils;
 
 namespace VillaVista.Platform.Ads;
 
@@ -27,15 +26,6 @@ public sealed class VAdShowLog
         if (placement is not null) o.Set("placement", placement);
         o.Set("outcome", outcome);
         Lines.Add(o);
-        if (world.Storage.PathOf(FileName) is not { } path) return;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, o.ToJson() + "\n", Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Ads: {FileName} not written: {SafeFile.NamesOnly(e.Message, path)}");
-        }
+        VJsonLines.Append(world, FileName, o, "Ads");
     }
 }
