@@ -35,7 +35,8 @@ public static class VJsonLines
         // A line cut short by a crash before this one gets its own line end first.
         if (f.Length > 0 && LastByte(path) != '\n') f.WriteByte((byte)'\n');
         f.Write(Encoding.UTF8.GetBytes(json + "\n"));
-        f.Flush(true);
+        // Handed to the system at once: a killed game loses no line (a power cut may lose the last few).
+        f.Flush();
     }
 
     static int LastByte(string path)

@@ -249,4 +249,34 @@ public sealed class AdvertisingTests : IDisposable
         Assert.False(banner.SceneObject.ActiveSelf);
         Assert.Equal(["created", "shown", "hidden"], VAdShowLog.Of(w.World).Lines.Select(l => l["outcome"]!.AsString()));
     }
+
+    [Fact]
+    public void The_rewarded_video_widget_shows_while_a_video_is_ready_and_the_hour_is_over_and_never_in_a_room()
+    {
+        var sdk = Held();
+        held.Ready.Add("rewarded");
+        VillaVista.Meta.Labels.VRvComp Widget(bool inRoom)
+        {
+            var go = new VillaVista.Engine.Scene.SceneObject(w.World, "rv");
+            go.SetActive(false);
+            var rv = go.AddComponent<VillaVista.Meta.Labels.VRvComp>();
+            rv.rvGo = new VillaVista.Engine.Scene.SceneObject(w.World, "mark", go);
+            rv.isInRoom = inRoom;
+            go.SetActive(true);
+            return rv;
+        }
+        var home = Widget(false);
+        var room = Widget(true);
+        w.Seconds(1.1);
+        Assert.True(home.rvGo!.ActiveSelf);
+        Assert.False(room.rvGo!.ActiveSelf);
+
+        home.OnClicked();
+        var (rewarded, closed) = Assert.Single(held.PendingVideos);
+        rewarded();
+        closed();
+        w.Seconds(1.1);
+        // Watched: the hour's cool-down hides the mark though a video is ready.
+        Assert.False(home.rvGo.ActiveSelf);
+    }
 }
