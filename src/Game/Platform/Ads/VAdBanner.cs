@@ -24,9 +24,7 @@ public sealed class VAdBanner : Behaviour
         var banner = root.AddComponent<VAdBanner>();
         var face = VUIKit.Fill(VUIKit.Stretched(world, "Face", root), Color.FromBytes(255, 247, 234));
         face.Sprite = VUIArt.Load(world, Picture);
-        var mark = VUIKit.Node(world, "AdMark", root, new Vector2(46, 26), new Vector2(Size.X / 2 - 34, Size.Y / 2 - 20));
-        VUIKit.Rounded(mark, Color.FromBytes(255, 200, 61));
-        VUIKit.Text(world, "Text", mark, new Vector2(44, 24), Vector2.Zero, "AD", 17, VUIColors.Ink, bold: true);
+        VAdScreen.AdMark(world, root, new Vector2(46, 26), new Vector2(Size.X / 2 - 34, Size.Y / 2 - 20), 17);
         var title = VUIArt.OutlinedText(world, "Title", root, new Vector2(420, 40), new Vector2(60, 20), "Villa Vista", 30);
         VAdScreen.AlignLeft(title);
         var line = VUIKit.Text(world, "Tagline", root, new Vector2(470, 30), new Vector2(84, -14), "", 19, VUIColors.Ink, TextAnchor.MiddleLeft, bold: true);

@@ -52,9 +52,7 @@ public sealed class VAdScreen : VSystemSheet
         if (back.Sprite is null) back.Color = Color.FromBytes(126, 200, 240);
 
         // The "AD" mark and what this is.
-        var mark = VUIKit.Node(world, "AdMark", root, new Vector2(74, 40), new Vector2(-Size.X / 2 + 64, Size.Y / 2 - 44));
-        VUIKit.Rounded(mark, Color.FromBytes(255, 200, 61));
-        VUIKit.Text(world, "Text", mark, new Vector2(70, 36), Vector2.Zero, "AD", 24, VUIColors.Ink, bold: true);
+        AdMark(world, root, new Vector2(74, 40), new Vector2(-Size.X / 2 + 64, Size.Y / 2 - 44), 24);
         var what = VUIArt.ShadowText(world, "Sample", root, new Vector2(520, 40), new Vector2(-Size.X / 2 + 380, Size.Y / 2 - 44), "", 22);
         AlignLeft(what);
         VSheetParts.Localised(what, rewarded ? "TID_UI_AD_REWARDED" : "TID_UI_AD_SAMPLE");
@@ -83,6 +81,14 @@ public sealed class VAdScreen : VSystemSheet
             screen.skipButton = skip;
         }
         return screen;
+    }
+
+    /// <summary>The yellow "AD" mark every ad carries.</summary>
+    internal static void AdMark(World world, SceneObject parent, Vector2 size, Vector2 position, int fontSize)
+    {
+        var mark = VUIKit.Node(world, "AdMark", parent, size, position);
+        VUIKit.Rounded(mark, Color.FromBytes(255, 200, 61));
+        VUIKit.Text(world, "Text", mark, size - new Vector2(4, 4), Vector2.Zero, "AD", fontSize, VUIColors.Ink, bold: true);
     }
 
     /// <summary>Sets the alignment of a label and of the shadow or outline copies beside it.</summary>
