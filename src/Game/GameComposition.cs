@@ -45,6 +45,8 @@ public sealed class GameComposition : IGameComposition
     {
         world.SetLocal<IGameComposition>(new GameComposition());
         world.Local<VPrivacyConsent.Settings>().askAtStart = options.AskPrivacyConsent;
+        // Interstitials at the game's moments come in the player's own runs, never over a script or a tool.
+        world.Local<OmbrelSdk.Settings>().interstitials = options.AskPrivacyConsent;
         if (options.ConnectSubsystems) GameWiring.Connect(world);
         RegisterTemplates(world);
         if (options.Seed is { } seed) SeedRandomSources(world, seed);

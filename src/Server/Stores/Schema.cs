@@ -22,5 +22,11 @@ public static class Schema
             "CREATE TABLE config (key TEXT PRIMARY KEY, value TEXT NOT NULL)",
             "INSERT INTO config (key, value) VALUES ('ios_url', ''), ('googleplay_url', ''), ('min_version', '4'), ('current_version', '4')",
         ]),
+        new(6,
+        [
+            // Analytics records, each kept once by the id the client gave it; record is the JSON text as sent.
+            "CREATE TABLE bi_records (log_id TEXT PRIMARY KEY, user_id TEXT NOT NULL, client_id TEXT NOT NULL, type TEXT NOT NULL, record TEXT NOT NULL, received_at BIGINT NOT NULL)",
+            "CREATE INDEX bi_records_user ON bi_records (user_id)",
+        ]),
     ];
 }

@@ -49,6 +49,14 @@ public sealed class VServerClient(Behaviour owner, VServerSettings settings, VSe
         return Interpret("record/put", response, ReadDataId, ServerErrCode.SaveVerionConflict, 1);
     }
 
+    /// <summary>Hands a batch of analytics records to the server, which keeps each record once (by its "logId"); the answer is how many were new.</summary>
+    public Routine PostBi(string token, JArray records, Action<VServerAnswer<int>> done)
+    {
+        var body = new JObject();
+        body.Set("records", records);
+        return Start("bi", body, token, o => Long(o["stored"]) is { } n and >= 0 and <= int.MaxValue ? ((int)n, null) : (0, "has no stored count"), done);
+    }
+
     /// <summary>Binds the social account of the access token to the token's player; the answer's code says how it went (6: bound to another player).</summary>
     public Routine BindSocial(string token, string accessToken, Action<VServerAnswer<bool>> done)
     {

@@ -20,7 +20,7 @@ namespace VillaVista.Tools.Script;
 /// </summary>
 public static class VSystemScreens
 {
-    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu"];
+    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu", .. VAdScreens.Names];
     public const string ShareTitleId = "TID_CODE_SHARE_ROOM_TITLE", ShareTextId = "TID_CODE_SHARE_ROOM_TEXT";
     public const string ShareLink = "https://villavista.example/play";
     public const string DemoAddress = "help@villavista.example";
@@ -59,6 +59,9 @@ public static class VSystemScreens
                 break;
             case "quests" or "quest_collect" or "quest_show" or "feature" or "menu":
                 ShowLive(name);
+                break;
+            default:
+                VAdScreens.Show(world, name);
                 break;
         }
     }
