@@ -26,6 +26,8 @@ public sealed class ServerProgram
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Mail.OperatorMail.Command)
+            return Mail.OperatorMail.RunAsync(args[1..], Console.Out).GetAwaiter().GetResult();
         WebApplication app;
         try
         {

@@ -31,6 +31,7 @@ public static class LoginCall
             newKey = Secrets.NewSecret();
             issued = Issue(Secrets.NewUserId());
             await c.Store.CreateAccountAsync(clientId, Secrets.Hash(newKey), issued, c.Cancel);
+            await MailCalls.WelcomeAsync(c.Store, issued.UserId, now, c.Cancel);
         }
         else if (!Secrets.LooksLikeSecret(deviceKey)
             || await c.Store.SignInAsync(clientId, Secrets.Hash(deviceKey), Issue, c.Cancel) is not { } signedIn)

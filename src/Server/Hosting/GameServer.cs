@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Npgsql;
 using VillaVista.Server.Api;
 using VillaVista.Server.Bundles;
@@ -43,6 +44,8 @@ public static class GameServer
             var s = sp.GetRequiredService<ServerSettings>();
             return s.Store == StoreKind.Postgres ? new PostgresStore(sp.GetRequiredService<NpgsqlDataSource>()) : new SqliteStore(s.DataDir, s.SqliteSync);
         });
+        // Who may send hearts to whom; a friends graph replaces this seat.
+        services.TryAddSingleton<Mail.IMailPeople>(sp => new Mail.RecordMailPeople(sp.GetRequiredService<IGameStore>()));
         services.AddSingleton<PushHub>();
         services.AddSingleton<PostgresPushBus>();
         services.AddSingleton<IPushBus>(sp =>

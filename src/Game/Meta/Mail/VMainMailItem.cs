@@ -6,6 +6,7 @@ using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;
 using VillaVista.Framework.Time;
+using VillaVista.Framework.Utils;
 using VillaVista.Live.DailyQuest;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
@@ -39,7 +40,8 @@ public sealed class VMainMailItem : VComponentBase
         if (iconImg != null)
         {
             iconImg.OverrideSprite = null;
-            VSenderPicture.Load(World, iconImg, mail.content.from?.img ?? "");
+            // Fetched only from the allowed avatar host, with a size cap (RemoteImages).
+            GameUtils.OverrideSpriteByURL(this, iconImg, mail.content.from?.img ?? "", withCache: true);
         }
     }
 
