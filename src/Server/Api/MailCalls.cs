@@ -56,18 +56,19 @@ public static class MailCalls
         int day = GameDay.Of(c.Time.GetUtcNow());
         var accepted = new List<string>();
         var refused = new List<string>();
+        var mails = new List<StoredMail>();
         foreach (var recipient in to)
         {
-            if (recipient == sender || !await people.AreFriendsAsync(sender, recipient, c.Cancel))
-            {
-                refused.Add(recipient);
-                continue;
-            }
-            var mail = new StoredMail(MailContents.NewId(), recipient, sender, MailContents.FriendEnergy, MailContents.FriendEnergyContent(from), c.NowMs);
-            var result = await store.SendHeartAsync(mail, day, sendId, c.Cancel);
-            if (result == HeartResult.AlreadySent) { refused.Add(recipient); continue; }
-            accepted.Add(recipient);
-            if (result == HeartResult.Sent) await push.PublishAsync(new PushNote(recipient, PushNote.Mails, Ids: [mail.MailId]), c.Cancel);
+            if (recipient == sender || !await people.AreFriendsAsync(sender, recipient, c.Cancel)) refused.Add(recipient);
+            else mails.Add(new StoredMail(MailContents.NewId(), recipient, sender, MailContents.FriendEnergy, MailContents.FriendEnergyContent(from), c.NowMs));
+        }
+        var results = mails.Count == 0 ? [] : await store.SendHeartsAsync(mails, day, sendId, c.Cancel);
+        for (int i = 0; i < mails.Count; i++)
+        {
+            if (results[i] == HeartResult.AlreadySent) { refused.Add(mails[i].Recipient); continue; }
+            accepted.Add(mails[i].Recipient);
+            // Told after the commit, so a pushed id is always there to fetch.
+            if (results[i] == HeartResult.Sent) await push.PublishAsync(new PushNote(mails[i].Recipient, PushNote.Mails, Ids: [mails[i].MailId]), c.Cancel);
         }
         await CallIO.OkAsync(c.Http, w =>
         {

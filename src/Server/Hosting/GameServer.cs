@@ -45,7 +45,10 @@ public static class GameServer
             return s.Store == StoreKind.Postgres ? new PostgresStore(sp.GetRequiredService<NpgsqlDataSource>()) : new SqliteStore(s.DataDir, s.SqliteSync);
         });
         // Who may send hearts to whom; a friends graph replaces this seat.
-        services.TryAddSingleton<Mail.IMailPeople>(sp => new Mail.RecordMailPeople(sp.GetRequiredService<IGameStore>()));
+        services.TryAddSingleton<Mail.IMailPeople>(sp =>
+            sp.GetRequiredService<IConfiguration>()["FriendsFile"] is { Length: > 0 } file
+                ? new Mail.FileMailPeople(Path.GetFullPath(file), sp.GetRequiredService<IGameStore>())
+                : new Mail.RecordMailPeople(sp.GetRequiredService<IGameStore>()));
         services.AddSingleton<PushHub>();
         services.AddSingleton<PostgresPushBus>();
         services.AddSingleton<IPushBus>(sp =>

@@ -15,8 +15,11 @@ public interface IMailStore
     /// <summary>Stores a mail (the welcome and the operator's mails).</summary>
     Task AddMailAsync(StoredMail mail, CancellationToken cancel);
 
-    /// <summary>Stores the heart and its mail in one transaction, unless that pair's heart of the day is already stored.</summary>
-    Task<HeartResult> SendHeartAsync(StoredMail mail, int gameDay, string sendId, CancellationToken cancel);
+    /// <summary>
+    /// Stores each heart with its mail, unless that pair's heart of the day is already stored; all of
+    /// one send in one transaction. The answer is each mail's result, in order.
+    /// </summary>
+    Task<IReadOnlyList<HeartResult>> SendHeartsAsync(IReadOnlyList<StoredMail> mails, int gameDay, string sendId, CancellationToken cancel);
 
     /// <summary>The user's mails not collected, oldest first, at most max; marks the new ones delivered.</summary>
     Task<IReadOnlyList<StoredMail>> FetchMailsAsync(string userId, long nowMs, int max, CancellationToken cancel);

@@ -12,7 +12,7 @@ public abstract partial class SqlStore : IMailStore
         Exec(c, tx, "INSERT INTO mails (mail_id, recipient, sender, type, content, created_at) VALUES (@i, @r, @s, @t, @c, @at)", cancel,
             ("i", m.MailId), ("r", m.Recipient), ("s", m.Sender), ("t", m.Type), ("c", m.Content), ("at", m.CreatedMs));
 
-    public async Task<HeartResult> SendHeartAsync(StoredMail mail, int gameDay, string sendId, CancellationToken cancel)
+    public async Task<IReadOnlyList<HeartResult>> SendHeartsAsync(IReadOnlyList<StoredMail> mails, int gameDay, string sendId, CancellationToken cancel)
     {
         // Two sends of one pair on two processes may both find no heart; the loser reads again.
         for (int attempt = 0; ; attempt++)
@@ -21,13 +21,22 @@ public abstract partial class SqlStore : IMailStore
             {
                 return await InTransaction(async (c, tx) =>
                 {
-                    var existing = await Scalar(c, tx, "SELECT send_id FROM hearts WHERE sender = @s AND recipient = @r AND game_day = @d" + ForUpdate, cancel,
-                        ("s", mail.Sender), ("r", mail.Recipient), ("d", gameDay)) as string;
-                    if (existing is not null) return existing == sendId ? HeartResult.SameSend : HeartResult.AlreadySent;
-                    await Exec(c, tx, "INSERT INTO hearts (sender, recipient, game_day, send_id, mail_id) VALUES (@s, @r, @d, @id, @m)", cancel,
-                        ("s", mail.Sender), ("r", mail.Recipient), ("d", gameDay), ("id", sendId), ("m", mail.MailId));
-                    await InsertMail(c, tx, mail, cancel);
-                    return HeartResult.Sent;
+                    var results = new List<HeartResult>(mails.Count);
+                    foreach (var mail in mails)
+                    {
+                        var existing = await Scalar(c, tx, "SELECT send_id FROM hearts WHERE sender = @s AND recipient = @r AND game_day = @d" + ForUpdate, cancel,
+                            ("s", mail.Sender), ("r", mail.Recipient), ("d", gameDay)) as string;
+                        if (existing is not null)
+                        {
+                            results.Add(existing == sendId ? HeartResult.SameSend : HeartResult.AlreadySent);
+                            continue;
+                        }
+                        await Exec(c, tx, "INSERT INTO hearts (sender, recipient, game_day, send_id, mail_id) VALUES (@s, @r, @d, @id, @m)", cancel,
+                            ("s", mail.Sender), ("r", mail.Recipient), ("d", gameDay), ("id", sendId), ("m", mail.MailId));
+                        await InsertMail(c, tx, mail, cancel);
+                        results.Add(HeartResult.Sent);
+                    }
+                    return (IReadOnlyList<HeartResult>)results;
                 }, cancel);
             }
             catch (DbException e) when (attempt == 0 && IsUniqueViolation(e))
