@@ -107,7 +107,7 @@ public static class VMailTemplates
         var item = o.AddComponent<VMainMailItem>();
         var face = VUIKit.Node(world, "Face", o, ItemSize - new Vector2(20, 0), Vector2.Zero);
         VUIKit.Rounded(face, Row);
-        item.iconImg = Avatar(world, face, 88, new Vector2(-366, 0));
+        item.iconImg = Avatar(world, face, 88, new Vector2(-366, 0), "Icon");
         item.titleLabel = VUIKit.Text(world, "Title", face, new Vector2(400, 44), new Vector2(-94, 20), "", 24, VUIColors.Ink, TextAnchor.MiddleLeft, bold: true);
         item.dateLabel = VUIKit.Text(world, "Date", face, new Vector2(200, 30), new Vector2(-194, -26), "", 20, new Color(0.36f, 0.23f, 0.16f, 0.75f), TextAnchor.MiddleLeft);
         var rewards = VUIKit.Node(world, "Rewards", face, new Vector2(220, 70), new Vector2(90, -12));
@@ -120,19 +120,24 @@ public static class VMailTemplates
         return item;
     }
 
-    /// <summary>A round picture: a coloured disc the sender's picture covers once it is fetched.</summary>
-    public static Image Avatar(World world, SceneObject parent, float size, Vector2 at)
+    /// <summary>
+    /// A person's picture: a rounded frame with a drawn stand-in (a head and shoulders) that the
+    /// fetched picture replaces; the answer is the image the picture goes on.
+    /// </summary>
+    public static Image Avatar(World world, SceneObject parent, float size, Vector2 at, string name = "Avatar")
     {
-        var rim = VUIKit.Node(world, "Avatar", parent, new Vector2(size + 8, size + 8), at);
-        VUIKit.Fill(rim, Color.White).Sprite = VUIKit.CircleSprite(world);
-        var disc = VUIKit.Node(world, "Icon", rim, new Vector2(size, size), Vector2.Zero);
-        var img = VUIKit.Fill(disc, AvatarFace);
-        img.Sprite = VUIKit.CircleSprite(world);
-        img.PreserveAspect = true;
-        var head = VUIKit.Node(world, "Head", disc, new Vector2(size * 0.38f, size * 0.38f), new Vector2(0, size * 0.12f));
+        var rim = VUIKit.Node(world, name + "_rim", parent, new Vector2(size + 8, size + 8), at);
+        VUIKit.Rounded(rim, Color.White);
+        var o = VUIKit.Node(world, name, parent, new Vector2(size, size), at);
+        var img = VUIKit.Rounded(o, AvatarFace);
+        var standIn = VUIKit.Stretched(world, "StandIn", o);
+        var head = VUIKit.Node(world, "Head", standIn, new Vector2(size * 0.38f, size * 0.38f), new Vector2(0, size * 0.12f));
         VUIKit.Fill(head, new Color(1, 1, 1, 0.85f)).Sprite = VUIKit.CircleSprite(world);
-        var body = VUIKit.Node(world, "Body", disc, new Vector2(size * 0.62f, size * 0.3f), new Vector2(0, -size * 0.24f));
+        var body = VUIKit.Node(world, "Body", standIn, new Vector2(size * 0.62f, size * 0.3f), new Vector2(0, -size * 0.24f));
         VUIKit.Rounded(body, new Color(1, 1, 1, 0.85f));
+        var look = o.AddComponent<VAvatarLook>();
+        look.image = img;
+        look.standIn = standIn;
         return img;
     }
 

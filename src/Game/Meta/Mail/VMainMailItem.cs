@@ -99,7 +99,7 @@ public sealed class VMainMailItem : VComponentBase
             if (VTableManager.Instance.GetItemByID(reward.itemId) is not { } item) continue;
             var copy = template.Clone(row);
             copy.SetActive(true);
-            if (copy.Find("Text")?.GetComponent<Label>() is { } count) count.Text = "x" + reward.itemCount.ToString(CultureInfo.InvariantCulture);
+            if ((copy.Find("Text")?.GetComponent<Label>() ?? copy.Find("Text/Text")?.GetComponent<Label>()) is { } count) count.Text = "x" + reward.itemCount.ToString(CultureInfo.InvariantCulture);
             var image = rewardImageChild is null ? copy.GetComponent<Image>() : copy.Find(rewardImageChild)?.GetComponent<Image>();
             if (image != null && VItemPicture.Of(template.World, item) is { } sprite) image.OverrideSprite = sprite;
         }
