@@ -127,7 +127,8 @@ public sealed class Item : VComponentBase
     void SetRoomEnabled(bool on)
     {
         if (m_roomButton != null) m_roomButton.Interactable = on;
-        if (m_roomBackground != null) m_roomBackground.Enabled = on;
+        // The player's own home is not visited: its box shows muted.
+        if (m_roomBackground != null) m_roomBackground.Color = on ? VFriendTemplates.Room : VFriendTemplates.RoomOff;
         m_roomIcon?.SetActive(on);
     }
 

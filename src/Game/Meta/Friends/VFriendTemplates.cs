@@ -15,7 +15,8 @@ public static class VFriendTemplates
 {
     public static readonly Vector2 EntrySize = new(960, 120);
     static readonly Color FriendRow = Color.FromBytes(255, 240, 218), UserRow = Color.FromBytes(255, 222, 150), Well = new(0.87f, 0.74f, 0.58f, 0.45f);
-    static readonly Color Room = Color.FromBytes(120, 178, 120), Box = Color.FromBytes(255, 255, 255), Sent = Color.FromBytes(247, 140, 64);
+    public static readonly Color Room = Color.FromBytes(120, 178, 120), RoomOff = Color.FromBytes(190, 150, 112);
+    static readonly Color Box = Color.FromBytes(255, 255, 255), Sent = Color.FromBytes(247, 140, 64);
 
     public static void Register(World world) => VDialogTemplates.Register(world, VMainFriendDialog.AssetName, Build);
 
@@ -103,6 +104,8 @@ public static class VFriendTemplates
         statusButton.TargetGraphic = statusHit;
         var background = VUIKit.Stretched(world, "background", status);
         VUIKit.Rounded(background, Box);
+        // A pale heart says what the box sends.
+        VUIArt.Icon(world, VUIArt.Heart, background, 50, Vector2.Zero).Color = new Color(1, 1, 1, 0.3f);
         VUIArt.Icon(world, VUIArt.Tick, status, 70, Vector2.Zero).SceneObject.Name = "check";
         var sent = VUIKit.Node(world, "sent", status, new Vector2(84, 84), Vector2.Zero);
         VUIArt.Icon(world, VUIArt.Heart, sent, 64, new Vector2(0, 6));

@@ -21,6 +21,8 @@ public sealed class VMainMailItem : VComponentBase
     public Image? iconImg;
     public SceneObject? itemPrefab;
 
+    public const string SystemIcon = "UI/Home/icon_mail";
+
     VJson.Mail? _mail;
     VMainMailPage? _page;
 
@@ -39,8 +41,9 @@ public sealed class VMainMailItem : VComponentBase
             SetLableString(titleLabel, mail.content.title, mail.content.title_id, mail.content.title_params);
         if (iconImg != null)
         {
-            iconImg.OverrideSprite = null;
-            // Fetched only from the allowed avatar host, with a size cap (RemoteImages).
+            // The game's own mails show its envelope; a sender's picture is fetched only from the
+            // allowed avatar host, with a size cap (RemoteImages).
+            iconImg.OverrideSprite = mail.content.type == VJson.TypeSystem ? Presentation.Widgets.VUIArt.Load(World, SystemIcon) : null;
             GameUtils.OverrideSpriteByURL(this, iconImg, mail.content.from?.img ?? "", withCache: true);
         }
     }

@@ -24,7 +24,7 @@ public static class VSystemScreens
     public const string ShareLink = "https://villavista.example/play";
     public const string DemoAddress = "help@villavista.example";
 
-    public static bool IsName(string name) => Array.IndexOf(Names, name) >= 0;
+    public static bool IsName(string name) => Array.IndexOf(Names, name) >= 0 || VMailScreens.IsName(name);
 
     static string T(string id) => VLocalizationManager.Instance?.Translate(id) ?? id;
 
@@ -58,6 +58,9 @@ public static class VSystemScreens
                 break;
             case "quests" or "quest_collect" or "quest_show" or "feature":
                 ShowLive(name);
+                break;
+            case var mail when VMailScreens.IsName(mail):
+                VMailScreens.Show(world, mail);
                 break;
         }
     }
