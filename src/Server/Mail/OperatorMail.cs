@@ -1,6 +1,5 @@
 using System.Globalization;
 using Npgsql;
-using VillaVista.Server.Api;
 using VillaVista.Server.Hosting;
 using VillaVista.Server.Stores;
 

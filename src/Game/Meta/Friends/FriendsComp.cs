@@ -5,7 +5,6 @@ using VillaVista.Framework.Events;
 using VillaVista.Online;
 using VillaVista.Tables;
 using VillaVista.UserData;
-using VillaVista.Vocabulary;
 
 namespace VillaVista.Meta.Friends;
 

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
 using VillaVista.Engine.Json;
-using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Core;

@@ -1,5 +1,4 @@
 using VillaVista.Engine.Core;
-using VillaVista.Engine.Json;
 using VillaVista.Engine.Rendering;
 using VillaVista.Framework.Utils;
 using VillaVista.Meta;

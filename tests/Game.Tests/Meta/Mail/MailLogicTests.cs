@@ -4,7 +4,6 @@ using VillaVista.Game.Tests.Meta.Energy;
 using VillaVista.Game.Tests.UserData;
 using VillaVista.Live.Menu;
 using VillaVista.Meta;
-using VillaVista.UserData.SubRecords;
 
 namespace VillaVista.Game.Tests.Meta.Mail;
 
