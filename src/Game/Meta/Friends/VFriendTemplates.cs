@@ -23,13 +23,8 @@ public static class VFriendTemplates
     static VMainFriendDialog Build(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VMainFriendDialog>(world, VMainFriendDialog.AssetName, parent);
-        var root = d.SceneObject;
-        VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
         var size = new Vector2(1080, 680);
-        var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -24), "TID_UI_FRIEND_TITLE");
-        var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
-        close.OnClick.AddListener(d.OnClose);
-        close.SceneObject.AddComponent<VBackButton>();
+        var panel = VMailTemplates.DimmedPanel(world, d, size, "TID_UI_FRIEND_TITLE");
 
         // The ranking: the list, then the check-all box, the send button and the invitation.
         var friends = VUIKit.Node(world, "Friends", panel, size);

@@ -26,16 +26,21 @@ public static class VMailTemplates
     static VMainInboxDialog BuildInbox(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VMainInboxDialog>(world, VMainInboxDialog.AssetName, parent);
-        var root = d.SceneObject;
-        VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
-        var size = new Vector2(1040, 660);
-        var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -24), "TID_UI_INBOX_TITLE");
-        var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
-        close.OnClick.AddListener(d.OnClose);
-        close.SceneObject.AddComponent<VBackButton>();
+        var panel = DimmedPanel(world, d, new Vector2(1040, 660), "TID_UI_INBOX_TITLE");
         d.systemPage = BuildPage(world, panel, "SystemPage", "TID_UI_INBOX_TAB_SYSTEM", new Vector2(-150, 228), d.OnSystem);
         d.friendPage = BuildPage(world, panel, "FriendPage", "TID_UI_INBOX_TAB_FRIENDS", new Vector2(150, 228), d.OnFriends);
         return d;
+    }
+
+    /// <summary>The screen dimmed behind a titled panel with a close button (also the back key's); the answer is the panel.</summary>
+    public static SceneObject DimmedPanel(World world, VGameDialogBase d, Vector2 size, string titleTid)
+    {
+        VUIKit.Fill(d.SceneObject, new Color(0, 0, 0, 0.45f), raycast: true);
+        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -24), titleTid);
+        var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
+        close.OnClick.AddListener(d.OnClose);
+        close.SceneObject.AddComponent<VBackButton>();
+        return panel;
     }
 
     /// <summary>One tab (its two looks, dot and count) and its page (list, empty notice, collect-all).</summary>
@@ -108,15 +113,17 @@ public static class VMailTemplates
         var face = VUIKit.Node(world, "Face", o, ItemSize - new Vector2(20, 0), Vector2.Zero);
         VUIKit.Rounded(face, Row);
         item.iconImg = Avatar(world, face, 88, new Vector2(-366, 0), "Icon");
-        item.titleLabel = VUIKit.Text(world, "Title", face, new Vector2(400, 44), new Vector2(-94, 20), "", 24, VUIColors.Ink, TextAnchor.MiddleLeft, bold: true);
+        item.titleLabel = VUIKit.Text(world, "Title", face, new Vector2(470, 40), new Vector2(-60, 24), "", 23, VUIColors.Ink, TextAnchor.MiddleLeft, bold: true);
+        item.titleLabel.Wrap = false;
         item.dateLabel = VUIKit.Text(world, "Date", face, new Vector2(200, 30), new Vector2(-194, -26), "", 20, new Color(0.36f, 0.23f, 0.16f, 0.75f), TextAnchor.MiddleLeft);
         var rewards = VUIKit.Node(world, "Rewards", face, new Vector2(220, 70), new Vector2(90, -12));
         var layout = rewards.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 6;
         layout.ChildAlignment = TextAnchor.MiddleLeft;
         item.itemPrefab = RewardTemplate(world, rewards, 56, onImage: true);
-        var open = VUIArt.TextButton(world, "Button", face, new Vector2(150, 64), new Vector2(330, 0), VUIArt.Tone.Blue, "TID_UI_MAIL_OPEN", item.OnButton, 26);
-        open.SceneObject.SetActive(true);
+        var open = VUIArt.MakeButton(world, "Button", face, new Vector2(150, 64), new Vector2(330, 0), VUIArt.Tone.Blue, "", out var caption, 26);
+        open.OnClick.AddListener(item.OnButton);
+        item.buttonLabel = caption;
         return item;
     }
 

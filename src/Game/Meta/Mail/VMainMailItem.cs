@@ -16,6 +16,8 @@ namespace VillaVista.Meta.Mail;
 public sealed class VMainMailItem : VComponentBase
 {
     public Label? titleLabel, dateLabel;
+    /// <summary>The entry button's caption: open for a mail with a message, collect for one without.</summary>
+    public Label? buttonLabel;
     public Image? iconImg;
     public SceneObject? itemPrefab;
 
@@ -33,6 +35,7 @@ public sealed class VMainMailItem : VComponentBase
         if (dateLabel != null)
             dateLabel.Text = VTimeUtils.TimeStampToLocalTime(mail.createdTime).ToString("d", CultureInfo.CurrentCulture);
         FillRewards(itemPrefab, mail, rewardImageChild: null);
+        VLocalizeLabel.SetText(buttonLabel, HasMessage(mail) ? "TID_UI_MAIL_OPEN" : "TID_UI_MAIL_DETAIL_COLLECT");
         if (mail.content.type == VJson.TypeFriendEnergy)
             VLocalizeLabel.SetText(titleLabel, "TID_CODE_INBOX_FRIEND_ENERGY_GET", mail.content.from?.name ?? "");
         else
@@ -50,13 +53,15 @@ public sealed class VMainMailItem : VComponentBase
     public void OnButton()
     {
         if (_mail is not { } m) return;
-        if (m.content.message.Length == 0 && m.content.message_id.Length == 0)
+        if (!HasMessage(m))
         {
             OnCollect();
             return;
         }
         if (VUIManager.Instance?.PushDialog(VMainInboxDetailDialog.AssetName) is VMainInboxDetailDialog detail) detail.Init(this, m);
     }
+
+    static bool HasMessage(VJson.Mail m) => m.content.message.Length > 0 || m.content.message_id.Length > 0;
 
     public void OnCollect()
     {
