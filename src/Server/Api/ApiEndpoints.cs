@@ -21,6 +21,8 @@ public static class ApiEndpoints
         Post(app, "record/get", authenticated: true, RecordCalls.Get);
         Post(app, "record/put", authenticated: true, RecordCalls.Put);
         Post(app, "config", authenticated: false, ConfigCall.Handle);
+        Post(app, "social/bind", authenticated: true, SocialCalls.Bind);
+        Post(app, "social/friends", authenticated: true, SocialCalls.Friends);
         Post(app, "time", authenticated: false, c => CallIO.OkAsync(c.Http, w => w.WriteNumber("server_time", c.NowMs)));
         app.Map("/api/{**rest}", ctx => CallIO.AnswerAsync(ctx, StatusCodes.Status404NotFound, ServerErrCode.UnsupportMethod));
     }

@@ -22,5 +22,6 @@ public static class Schema
             "CREATE TABLE config (key TEXT PRIMARY KEY, value TEXT NOT NULL)",
             "INSERT INTO config (key, value) VALUES ('ios_url', ''), ('googleplay_url', ''), ('min_version', '4'), ('current_version', '4')",
         ]),
+        SocialSchema.For(bytes),
     ];
 }
