@@ -26,7 +26,14 @@ public static class SocialRoutes
     public static void Map(WebApplication app, ServerSettings settings)
     {
         if (settings.SocialAvatars is { } folder && Directory.Exists(folder))
-            app.UseStaticFiles(new StaticFileOptions { FileProvider = new BundleFolder(folder), RequestPath = AvatarPath, ServeUnknownFileTypes = false });
+        {
+            // A name is only a key into the folder's list of regular files; pictures only.
+            var avatars = new BundleFolder(folder);
+            app.MapGet(AvatarPath + "/{name}", (string name) =>
+                name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && avatars.GetFileInfo("/" + name) is { Exists: true, IsDirectory: false } file
+                    ? Results.Stream(file.CreateReadStream(), "image/png")
+                    : Results.NotFound());
+        }
         Post(app, "accounts", false, Accounts);
         Post(app, "login", false, LogIn);
         Post(app, "logout", true, async c =>
