@@ -52,7 +52,7 @@ public static class MailCalls
         var push = services.GetRequiredService<IPushBus>();
         var store = Mails(c);
         var sender = c.User.UserId;
-        var from = await people.SenderAsync(sender, c.Cancel);
+        var from = await people.SenderAsync(sender, $"{c.Http.Request.Scheme}://{c.Http.Request.Host}", c.Cancel);
         int day = GameDay.Of(c.Time.GetUtcNow());
         var accepted = new List<string>();
         var refused = new List<string>();

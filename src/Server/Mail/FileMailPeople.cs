@@ -5,8 +5,8 @@ namespace VillaVista.Server.Mail;
 
 /// <summary>
 /// A test setting ("FriendsFile", VV_SERVER_FriendsFile): friendships by user id from a JSON file
-/// {"pairs": [["u…", "u…"], …]}, read again whenever the file changes, for load runs and tests of
-/// a server with no friends graph seated. Names come from the stored records, as without it.
+/// {"pairs": [["u…", "u…"], …]}, read again whenever the file changes, for load runs and tests
+/// whose players have no social accounts. Names come from the stored records.
 /// </summary>
 public sealed class FileMailPeople(string path, IGameStore store) : IMailPeople
 {
@@ -22,7 +22,7 @@ public sealed class FileMailPeople(string path, IGameStore store) : IMailPeople
         return Task.FromResult(now.Contains((userId, otherUserId)));
     }
 
-    public Task<MailSender> SenderAsync(string userId, CancellationToken cancel) => names.SenderAsync(userId, cancel);
+    public Task<MailSender> SenderAsync(string userId, string pictureBase, CancellationToken cancel) => names.SenderAsync(userId, pictureBase, cancel);
 
     HashSet<(string, string)> Current()
     {

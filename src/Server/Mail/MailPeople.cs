@@ -14,17 +14,15 @@ public interface IMailPeople
     /// <summary>Whether the two users are friends (in both directions).</summary>
     Task<bool> AreFriendsAsync(string userId, string otherUserId, CancellationToken cancel);
 
-    Task<MailSender> SenderAsync(string userId, CancellationToken cancel);
+    /// <summary>How the user shows as a sender; pictureBase is this server's address as the caller reached it.</summary>
+    Task<MailSender> SenderAsync(string userId, string pictureBase, CancellationToken cancel);
 }
 
-/// <summary>
-/// Until a friends graph is seated no one is anyone's friend, so no heart is taken; the sender's
-/// name is the one of its stored record.
-/// </summary>
+/// <summary>No one is anyone's friend, so no heart is taken; the sender's name is the one of its stored record.</summary>
 public sealed class RecordMailPeople(IGameStore store) : IMailPeople
 {
     public Task<bool> AreFriendsAsync(string userId, string otherUserId, CancellationToken cancel) => Task.FromResult(false);
 
-    public async Task<MailSender> SenderAsync(string userId, CancellationToken cancel) =>
+    public async Task<MailSender> SenderAsync(string userId, string pictureBase, CancellationToken cancel) =>
         new(userId, store is IMailStore mails ? await mails.UserNameAsync(userId, cancel) ?? "" : "", "");
 }

@@ -22,6 +22,7 @@ public static class Schema
             "CREATE TABLE config (key TEXT PRIMARY KEY, value TEXT NOT NULL)",
             "INSERT INTO config (key, value) VALUES ('ios_url', ''), ('googleplay_url', ''), ('min_version', '4'), ('current_version', '4')",
         ]),
+        SocialSchema.For(bytes),
         // Mails: content is the JSON text the server wrote; a mail is delivered when first fetched and
         // leaves the inbox when collected. Hearts: one a sender, recipient and game day (05:00 UTC).
         new(4,

@@ -18,7 +18,7 @@ public sealed class FriendsForTests : IMailPeople
 
     public Task<bool> AreFriendsAsync(string userId, string otherUserId, CancellationToken cancel) => Task.FromResult(pairs.ContainsKey((userId, otherUserId)));
 
-    public Task<MailSender> SenderAsync(string userId, CancellationToken cancel) =>
+    public Task<MailSender> SenderAsync(string userId, string pictureBase, CancellationToken cancel) =>
         Task.FromResult(Senders.GetValueOrDefault(userId) ?? new MailSender(userId, "", ""));
 
     public void Seat(IServiceCollection services) => services.AddSingleton<IMailPeople>(this);

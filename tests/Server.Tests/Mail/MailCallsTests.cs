@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
 using VillaVista.Server.Mail;
 using VillaVista.Server.Tests.Support;
 
@@ -104,6 +105,31 @@ public sealed class MailCallsTests
         Assert.Equal(1000, answer.Code);
         Assert.Empty(OfType(await Fetch(w.Api, b.Token), "friend_energy"));
         Assert.Single(await Fetch(w.Api, b.Token)); // the welcome only
+    }
+
+    [SkippableTheory]
+    [InlineData(TestStores.Sqlite)]
+    [InlineData(TestStores.Postgres)]
+    public async Task Without_a_friends_file_hearts_follow_the_social_networks_graph_and_show_the_senders_picture(string store)
+    {
+        await using var data = await TestStores.NewAsync(store);
+        await using var server = ServerUnderTest.Start(data);
+        var api = server.Api;
+        var social = server.Services.GetRequiredService<VillaVista.Server.Stores.ISocialStore>();
+        var (a, b, c) = (await api.NewInstallAsync(), await api.NewInstallAsync(), await api.NewInstallAsync());
+        foreach (var (id, name) in new[] { ("s-a", "Ann"), ("s-b", "Bo"), ("s-c", "Cy") })
+            Assert.True(await social.AddSocialAccountAsync(new VillaVista.Server.Stores.SocialAccount(id, name, id + ".png", false), [1], [2], 0, default));
+        Assert.True(await social.AddFriendshipAsync("s-a", "s-b", default));
+        await social.BindSocialAsync(a.UserId, "s-a", default);
+        await social.BindSocialAsync(b.UserId, "s-b", default);
+        await social.BindSocialAsync(c.UserId, "s-c", default);
+
+        var answer = await Send(api, a.Token, Energy, "s1", b.UserId, c.UserId);
+        Assert.Equal([b.UserId], Ids(answer.Body, "accepted"));
+        Assert.Equal([c.UserId], Ids(answer.Body, "refused"));
+        var from = Assert.Single(OfType(await Fetch(api, b.Token), "friend_energy")).GetProperty("content").GetProperty("from");
+        Assert.Equal("Ann", from.GetProperty("name").GetString());
+        Assert.Equal($"{server.Base.Scheme}://{server.Base.Authority}/social/avatars/s-a.png", from.GetProperty("img").GetString());
     }
 
     [SkippableTheory]
