@@ -14,7 +14,7 @@ namespace VillaVista.Meta.Friends;
 public static class VFriendTemplates
 {
     public static readonly Vector2 EntrySize = new(960, 120);
-    static readonly Color FriendRow = Color.FromBytes(255, 240, 218), UserRow = Color.FromBytes(255, 222, 150), Well = new(0.87f, 0.74f, 0.58f, 0.45f);
+    static readonly Color FriendRow = Color.FromBytes(255, 240, 218), UserRow = Color.FromBytes(255, 222, 150);
     public static readonly Color Room = Color.FromBytes(120, 178, 120), RoomOff = Color.FromBytes(190, 150, 112);
     static readonly Color Box = Color.FromBytes(255, 255, 255), Sent = Color.FromBytes(247, 140, 64);
 
@@ -29,13 +29,7 @@ public static class VFriendTemplates
         // The ranking: the list, then the check-all box, the send button and the invitation.
         var friends = VUIKit.Node(world, "Friends", panel, size);
         d.uiFriendsRoot = friends;
-        var well = VUIKit.Node(world, "List", friends, new Vector2(EntrySize.X + 30, 450), new Vector2(0, 30));
-        VUIKit.Rounded(well, Well);
-        var (list, viewport) = VUIKit.ScrollList(world, well, vertical: true);
-        viewport.OffsetMin = new Vector2(0, 10);
-        viewport.OffsetMax = new Vector2(0, -10);
-        list.Spacing = 8;
-        list.DefaultItemSize = EntrySize.Y;
+        VMailTemplates.ListWell(world, friends, new Vector2(EntrySize.X + 30, 450), new Vector2(0, 30), EntrySize.Y);
         d.entryFactory = p => BuildEntry(world, p);
 
         var checkAll = VUIKit.Node(world, "CheckAll", friends, new Vector2(170, 64), new Vector2(-380, -260));

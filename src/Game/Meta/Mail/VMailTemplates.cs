@@ -43,6 +43,19 @@ public static class VMailTemplates
         return panel;
     }
 
+    /// <summary>A sunk, rounded well holding a vertical list of entries of one height.</summary>
+    public static RecyclingListView ListWell(World world, SceneObject parent, Vector2 size, Vector2 at, float itemHeight)
+    {
+        var well = VUIKit.Node(world, "List", parent, size, at);
+        VUIKit.Rounded(well, Well);
+        var (list, viewport) = VUIKit.ScrollList(world, well, vertical: true);
+        viewport.OffsetMin = new Vector2(0, 10);
+        viewport.OffsetMax = new Vector2(0, -10);
+        list.Spacing = 8;
+        list.DefaultItemSize = itemHeight;
+        return list;
+    }
+
     /// <summary>One tab (its two looks, dot and count) and its page (list, empty notice, collect-all).</summary>
     static VMainMailPage BuildPage(World world, SceneObject panel, string name, string tabTid, Vector2 tabAt, Action onTab)
     {
@@ -66,14 +79,7 @@ public static class VMailTemplates
 
         var content = VUIKit.Node(world, "Root", holder, new Vector2(ItemSize.X + 40, 440), new Vector2(0, -26));
         page.root = content;
-        var well = VUIKit.Node(world, "List", content, new Vector2(ItemSize.X + 40, 400), new Vector2(0, 20));
-        VUIKit.Rounded(well, Well);
-        var (list, viewport) = VUIKit.ScrollList(world, well, vertical: true);
-        viewport.OffsetMin = new Vector2(0, 10);
-        viewport.OffsetMax = new Vector2(0, -10);
-        list.Spacing = 8;
-        list.DefaultItemSize = ItemSize.Y;
-        page.listView = list;
+        page.listView = ListWell(world, content, new Vector2(ItemSize.X + 40, 400), new Vector2(0, 20), ItemSize.Y);
         page.itemFactory = p => BuildItem(world, p);
 
         var empty = VUIKit.Node(world, "Empty", content, new Vector2(600, 200), new Vector2(0, 30));
