@@ -71,6 +71,15 @@ public sealed class FriendDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_social_logic_opens_this_dialog_with_its_stored_friends()
+    {
+        f.Bus.Send(GameEvents.ShowFriendsDialog.Create());
+        f.T.Step(2);
+        var d = VUIManager.Instance!.Dialogs.OfType<VMainFriendDialog>().Single();
+        Assert.Equal(VMainFriendDialog.Mode.nonFriends, d.mode); // a new player has no friends stored
+    }
+
+    [Fact]
     public void The_ranking_goes_by_level_then_newest_house_then_room_with_missing_values_last()
     {
         f.Record.SetLevel(20);
