@@ -81,6 +81,8 @@ public sealed class GameComposition : IGameComposition
         Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
         Meta.Energy.VEnergyDialogTemplates.Register(world);
+        Meta.Mail.VMailTemplates.Register(world);
+        Meta.Friends.VFriendTemplates.Register(world);
         Meta.Social.VSocialDialogTemplates.Register(world);
         Online.Social.VSocialLoginSheetTemplate.Register(world);
         VRoomChapterTemplates.Register(world);
