@@ -42,6 +42,7 @@ public sealed class SocialLogicTests : IDisposable
         probe.Listen<GameEvents.SocialLoggedIn>(e => heard.Add($"logged in {e.platform} {e.slot} {e.fbId}"));
         probe.Listen<GameEvents.PromptShowTip>(e => heard.Add("tip " + e.text));
         probe.Listen<GameEvents.MailSendEnergy>(e => heard.Add("energy to " + string.Join(",", e.to!)));
+        VillaVista.Presentation.Prompts.VCommonMessageDialog.RegisterTemplate(t.World);
         t.Step();
     }
 
@@ -137,6 +138,20 @@ public sealed class SocialLogicTests : IDisposable
         Assert.Null(network.AccessToken);
         Assert.Null(logic.socialInfoToConfirm);
         Assert.Equal("old", Prefs.GetString(VSocialLogicBase.KEY_SOCIAL_ID));
+    }
+
+    [Fact]
+    public void An_account_bound_to_another_player_asks_and_a_no_drops_the_login()
+    {
+        logic.bindAccount = (_, done) => done(ServerErrCode.FacebookAlreadyBind);
+        ManualLogin();
+        network.AnswerLogin(VSocial.ActionResult.Success);
+        var ask = Assert.IsType<VillaVista.Presentation.Prompts.VCommonMessageDialog>(VillaVista.Presentation.Dialogs.VUIManager.Instance!.FindDialogByName(VillaVista.Presentation.Prompts.VCommonMessageDialog.AssetName));
+        Assert.Equal(["logged in facebook main s1"], heard);
+        ask.OnButton(0);
+        Assert.Equal(["logged in facebook main s1", "confirm False main"], heard);
+        Assert.Null(network.AccessToken);
+        Assert.Equal("", Prefs.GetString(VSocialLogicBase.KEY_SOCIAL_ID));
     }
 
     [Theory]
