@@ -254,6 +254,25 @@ public sealed class SocialLogicTests : IDisposable
     }
 
     [Fact]
+    public void App_requests_and_the_messenger_invitation_go_to_the_network_and_answer_the_receiving_ids()
+    {
+        network.AccessToken = "live";
+        List<string>? received = null;
+        Send(GameEvents.SocialSendMessage.Create("Hearts", "Have one", ["f1", "f2"], ids => received = ids));
+        Assert.Equal(["f1", "f2"], received);
+        Assert.Equal(("Have one", "Hearts"), (network.Sent[^1]["message"]?.AsString(), network.Sent[^1]["title"]?.AsString()));
+        Send(GameEvents.ShareToFbMessenger.Create());
+        Assert.StartsWith("share", network.Calls[^1]);
+        Assert.EndsWith("/invite/en/", network.Sent[^1]["url"]?.AsString());
+        bool? permitted = null;
+        Send(GameEvents.UserHasLoginPermission.Create("user_friends", ok => permitted = ok));
+        Assert.False(permitted);
+        logic.SetLoginPermissions(["user_friends"]);
+        Send(GameEvents.UserHasLoginPermission.Create("user_friends", ok => permitted = ok));
+        Assert.True(permitted);
+    }
+
+    [Fact]
     public void The_friends_cycle_fetches_the_friends_then_their_game_data_and_stores_the_list()
     {
         network.AccessToken = "live";
