@@ -21,6 +21,9 @@ public static class ApiEndpoints
         Post(app, "record/get", authenticated: true, RecordCalls.Get);
         Post(app, "record/put", authenticated: true, RecordCalls.Put);
         Post(app, "config", authenticated: false, ConfigCall.Handle);
+        Post(app, "iap/begin", authenticated: true, PurchaseCalls.Begin);
+        Post(app, "iap/verify", authenticated: true, PurchaseCalls.Verify);
+        Post(app, "iap/finish", authenticated: true, PurchaseCalls.Finish);
         Post(app, "time", authenticated: false, c => CallIO.OkAsync(c.Http, w => w.WriteNumber("server_time", c.NowMs)));
         app.Map("/api/{**rest}", ctx => CallIO.AnswerAsync(ctx, StatusCodes.Status404NotFound, ServerErrCode.UnsupportMethod));
     }

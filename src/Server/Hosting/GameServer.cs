@@ -43,6 +43,7 @@ public static class GameServer
             var s = sp.GetRequiredService<ServerSettings>();
             return s.Store == StoreKind.Postgres ? new PostgresStore(sp.GetRequiredService<NpgsqlDataSource>()) : new SqliteStore(s.DataDir, s.SqliteSync);
         });
+        services.AddSingleton(sp => ProductCatalog.Load(sp.GetRequiredService<ServerSettings>().Products));
         services.AddSingleton<PushHub>();
         services.AddSingleton<PostgresPushBus>();
         services.AddSingleton<IPushBus>(sp =>
@@ -74,6 +75,8 @@ public static class GameServer
     public static void Configure(WebApplication app)
     {
         var settings = app.Services.GetRequiredService<ServerSettings>();
+        // A broken product table stops the start with its name, not the first purchase.
+        if (settings.Mode == ServerMode.Game) _ = app.Services.GetRequiredService<ProductCatalog>();
         app.Use(async (ctx, next) =>
         {
             if (!ctx.Request.IsHttps && ctx.Connection.RemoteIpAddress is { } ip && !IPAddress.IsLoopback(ip))
