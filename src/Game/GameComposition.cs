@@ -47,6 +47,10 @@ public sealed class GameComposition : IGameComposition
         world.Local<VPrivacyConsent.Settings>().askAtStart = options.AskPrivacyConsent;
         if (options.ConnectSubsystems) GameWiring.Connect(world);
         RegisterTemplates(world);
+        Online.Purchase.VStoreSlot.Of(world).make = () => Platform.Desktop.VDesktopStore.Instance!;
+        // The end-of-content coins are granted and saved first; the gift dialog only shows them.
+        UserData.SubRecords.Home.VHomeRewards.Show = (_, coins) =>
+            (VUIManager.Instance?.PushDialog(Meta.Shop.GetMoney.AssetName) as Meta.Shop.GetMoney)?.OpenPaid(coins);
         if (options.Seed is { } seed) SeedRandomSources(world, seed);
     }
 
@@ -79,6 +83,8 @@ public sealed class GameComposition : IGameComposition
         Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
         Meta.Energy.VEnergyDialogTemplates.Register(world);
+        Meta.Shop.VShopTemplates.Register(world);
+        Live.BeginnerPack.VBeginnerPackTemplates.Register(world);
         VRoomChapterTemplates.Register(world);
         VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);
         VillaVista.Tutorial.Groups.VIntroTemplates.Register(world);

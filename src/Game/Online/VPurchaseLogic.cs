@@ -5,7 +5,9 @@ using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Core;
 using VillaVista.Meta.Login;
+using VillaVista.Meta.Shop;
 using VillaVista.Online.Purchase;
+using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Prompts;
 using VillaVista.Tables;
 
@@ -37,6 +39,21 @@ public class VPurchaseLogic : VLogicBase
         h.Listen<GameEvents.IAP_BuyProduct>(e => BuyProduct(e.id, e.slot));
         h.Listen<GameEvents.IAP_Init>(e => InitIAP(e.uid));
         h.Listen<GameEvents.IAP_SetUserId>(_ => { });
+        h.Listen<GameEvents.ShowShop>(e => ShowShop(e.slot));
+        h.Listen<GameEvents.TryPopDialog>(e =>
+        {
+            if (e.eventType != VPopEvent.remove_ads || !VMainRemoveAdDialog.HasOffers()) return;
+            if (VUIManager.Instance?.PushDialog(VMainRemoveAdDialog.AssetName) is not VMainRemoveAdDialog d) return;
+            d.Init();
+            e.trigger?.Invoke(d);
+        });
+    }
+
+    public static VMainShopDialog? ShowShop(string? slot)
+    {
+        if (VUIManager.Instance?.PushDialog(VMainShopDialog.AssetName) is not VMainShopDialog d) return null;
+        d.SetSlot(slot);
+        return d;
     }
 
     public void InitIAP(string? uid)

@@ -15,6 +15,13 @@ public static partial class GameEvents
         public static IAP_PurchaseVerified Create(string? productId, string? tranId, Action<bool>? onExecuted) { var e = Create(); e.productId = productId; e.tranId = tranId; e.onExecuted = onExecuted; return e; }
     }
 
+    /// <summary>Open the shop; the slot names where it was opened from (for the analytics of what is bought there).</summary>
+    public sealed class ShowShop : VGameEventBase<ShowShop>
+    {
+        public string? slot;
+        public static ShowShop Create(string? slot) { var e = Create(); e.slot = slot; return e; }
+    }
+
     /// <summary>The purchase failed (cancelled, refused by the server, no answer in time).</summary>
     public sealed class IAP_PurchaseVerifyFail : VGameEventBase<IAP_PurchaseVerifyFail>
     {

@@ -14,7 +14,7 @@ namespace VillaVista.Online.Exchange;
 /// growing wait, up to the settings' count; the answer is handed over on the main thread. Logs
 /// name the call and what went wrong, never a token, a key or a record.
 /// </summary>
-public sealed class VServerClient(Behaviour owner, VServerSettings settings, VServerReachability reachability)
+public sealed partial class VServerClient(Behaviour owner, VServerSettings settings, VServerReachability reachability)
 {
     public const string Platform = "desktop";
 

@@ -26,7 +26,10 @@ public interface IVStore
 /// <summary>The world's store; the composition root fills it.</summary>
 public sealed class VStoreSlot
 {
-    public IVStore? store;
+    IVStore? _store;
+    /// <summary>Makes the store on first use (the composition root says which).</summary>
+    public Func<IVStore>? make;
+    public IVStore? store { get => _store ??= make?.Invoke(); set => _store = value; }
     /// <summary>How long the store may take to answer a purchase before it counts as failed.</summary>
     public double answerTimeoutSeconds = 20;
 
