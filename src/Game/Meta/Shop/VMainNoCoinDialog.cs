@@ -34,7 +34,8 @@ public sealed class VMainNoCoinDialog : VGameDialogBase
         _listening = true;
         GetEventComp().Listen<GameEvents.UserAddItem>(e =>
         {
-            if (e.itemType == ItemType.COIN && requestEvent is not null) Trigger();
+            // On the next frame: the player data, heard after this dialog, adds the coins first.
+            if (e.itemType == ItemType.COIN && requestEvent is not null) Framework.Core.BehaviourExt.Delay(this, 0, Trigger);
         });
         GetEventComp().Listen<UserDataProps.Coin>(e => Show(e.count));
     }

@@ -39,15 +39,11 @@ public sealed class VMainShopDialog : VGameDialogBase
     public readonly List<(Item Item, float Delay)> openSchedule = new();
     public bool expanded { get; private set; }
 
-    protected override void OnCreated()
-    {
-        base.OnCreated();
-        if (scrollRect is not null) scrollRect.Enabled = false;
-    }
-
     protected override void OnStart()
     {
         base.OnStart();
+        // The list does not scroll until it is expanded.
+        if (scrollRect is not null) scrollRect.Enabled = expanded;
         Init();
         GetEventComp().Listen<GameEvents.IAP_PurchaseSuccessFinal>(_ => { if (!IsDestroyed) OnClose(); });
     }

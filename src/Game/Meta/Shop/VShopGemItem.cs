@@ -28,6 +28,12 @@ public class VShopGemItem : VComponentBase
         _entry = entry;
         _parent = parent;
         _slot = slot;
+        // A card cloned from its template answers with its own row, not the template's.
+        if (buyButton is not null)
+        {
+            buyButton.OnClick.RemoveAllListeners();
+            buyButton.OnClick.AddListener(OnBuy);
+        }
         InitUI(entry);
         if (_listening) return;
         _listening = true;
