@@ -21,6 +21,8 @@ public sealed class LoopbackServer : IDisposable
     public string BaseUrl { get; }
     public string BundlesUrl => BaseUrl + "/bundles";
     public int PushPort { get; }
+    /// <summary>The server's services (its store, for a look at what it holds).</summary>
+    public IServiceProvider Services => app.Services;
 
     /// <summary>What to start: the game server on SQLite in a data folder, or only the bundles.</summary>
     public sealed record Options

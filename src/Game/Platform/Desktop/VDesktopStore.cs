@@ -27,7 +27,9 @@ public sealed class VDesktopStore : Singleton<VDesktopStore>, IVStore
     sealed class Open { public string product = ""; public string step = ""; }
 
     readonly Dictionary<string, Open> _open = new(StringComparer.Ordinal);
-    bool _ready, _initFailed, _loginSettled, _resumed;
+    // The transactions this start found open in the journal, to go on with once the login has settled.
+    readonly List<(string Id, Open Step)> _toResume = new();
+    bool _ready, _initFailed, _loginSettled;
 
     public bool isReady => _ready;
     public bool initFailed => _initFailed;
@@ -59,7 +61,8 @@ public sealed class VDesktopStore : Singleton<VDesktopStore>, IVStore
         _initFailed = false;
         ReadJournal();
         _ready = true;
-        _resumed = false;
+        _toResume.Clear();
+        _toResume.AddRange(_open.Select(p => (p.Key, p.Value)));
         Log.Info($"IAP >> store ready, {_open.Count} transaction(s) to finish");
         GetEventComp().Send(GameEvents.IAP_InitSuccess.Create());
     }
@@ -68,10 +71,11 @@ public sealed class VDesktopStore : Singleton<VDesktopStore>, IVStore
     {
         base.OnUpdate();
         // Open transactions go on once the record is the one the login settled on and a token is at hand.
-        if (_ready && !_resumed && _loginSettled && _open.Count > 0 && Token is not null)
+        if (_ready && _loginSettled && _toResume.Count > 0 && Token is not null)
         {
-            _resumed = true;
-            foreach (var (id, open) in _open.ToList()) Resume(id, open);
+            var resume = _toResume.ToList();
+            _toResume.Clear();
+            foreach (var (id, open) in resume) Resume(id, open);
         }
     }
 

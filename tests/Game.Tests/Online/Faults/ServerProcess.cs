@@ -13,6 +13,8 @@ public sealed class ServerProcess : IDisposable
     public int Port { get; } = FreePort();
     public string BaseUrl => $"http://127.0.0.1:{Port}";
     public bool IsRunning => process is { HasExited: false };
+    /// <summary>The store table it sells from, when set before <see cref="Start"/>.</summary>
+    public string? Products { get; set; }
 
     public static int FreePort()
     {
@@ -34,6 +36,7 @@ public sealed class ServerProcess : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in new[] { dll, "--urls", BaseUrl, "--store", "sqlite", "--data-dir", dataDir, "--push-port", "0" }) info.ArgumentList.Add(a);
+        if (Products is not null) { info.ArgumentList.Add("--products"); info.ArgumentList.Add(Products); }
         var started = new TaskCompletionSource();
         process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("VillaVista server listening", StringComparison.Ordinal) == true) started.TrySetResult(); };
