@@ -17,11 +17,11 @@ namespace VillaVista.Bench.Server;
 public sealed partial class ServerLoadBenchmark : IBenchmark
 {
     public string Name => "server-load";
-    public string Summary => "N players log in, fetch and upload a 30 KB record; latency per call and a lost/double check [--store sqlite|postgres] [--players N] [--uploads N] [--at-once N] [--record-kb N] [--sqlite-sync full|normal] [--url URL] [--strict: fail when p99 >= 100 ms]";
+    public string Summary => "N players log in, fetch and upload a 30 KB record; latency per call and a lost/double check [--store sqlite|postgres] [--players N] [--uploads N] [--at-once N] [--record-kb N] [--purchases N: store products each player buys, one report delivered twice] [--sqlite-sync full|normal] [--url URL: a server selling bench.p1..N] [--strict: fail when p99 >= 100 ms]";
 
     const double TargetP99Ms = 100;
 
-    sealed record Options(string Store, int Players, int Uploads, int AtOnce, int RecordKb, string? Url, bool Strict, string SqliteSync = "full");
+    sealed record Options(string Store, int Players, int Uploads, int AtOnce, int RecordKb, string? Url, bool Strict, string SqliteSync = "full", int Purchases = 3);
 
     public int Run(string[] args)
     {
@@ -49,6 +49,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
                 "--uploads" => o with { Uploads = Count() },
                 "--at-once" => o with { AtOnce = Count() },
                 "--record-kb" => o with { RecordKb = Count() },
+                "--purchases" => o with { Purchases = Count() },
                 "--url" => o with { Url = Next() },
                 "--sqlite-sync" => o with { SqliteSync = Next() is var y && y is "full" or "normal" ? y : throw new FormatException("--sqlite-sync: full or normal") },
                 "--strict" => o with { Strict = true },
@@ -60,7 +61,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
 
     static async Task<int> RunAsync(Options o)
     {
-        using var target = o.Url is null ? await ServerUnderLoad.StartAsync(o.Store, o.SqliteSync) : null;
+        using var target = o.Url is null ? await ServerUnderLoad.StartAsync(o.Store, o.SqliteSync, o.Purchases) : null;
         var baseUrl = o.Url ?? target!.Address;
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = o.AtOnce, PooledConnectionLifetime = TimeSpan.FromMinutes(10) })
         {
@@ -68,7 +69,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
             Timeout = TimeSpan.FromSeconds(60),
         };
         var store = o.Url is not null ? baseUrl : o.Store == "sqlite" ? $"sqlite ({o.SqliteSync} sync) server process" : "postgres server process";
-        Console.WriteLine($"server-load: {store}, {o.Players} players x {o.Uploads} uploads of {o.RecordKb} KB, {o.AtOnce} players at once");
+        Console.WriteLine($"server-load: {store}, {o.Players} players x {o.Uploads} uploads of {o.RecordKb} KB and {o.Purchases} purchases, {o.AtOnce} players at once");
         // A few players first, not counted: the server's first calls compile its code and fill its pools.
         var warmUp = new CallTimes();
         await Task.WhenAll(Enumerable.Range(0, Math.Min(o.AtOnce, 16)).Select(i => new Player(-1 - i, o with { Uploads = 2 }, http, warmUp).PlayAsync()));
@@ -104,9 +105,15 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
         Console.WriteLine(wrong.Count == 0 && failedPlayers == 0
             ? $"  check: every upload of {o.Players} players stored once ({players.Sum(p => p.Acknowledged)} uploads, {players.Sum(p => p.Retries)} retries answered without a second copy)"
             : $"  check FAILED: {wrong.Count} copies wrong, {failedPlayers} players stopped");
+        // Purchases: every begun transaction granted once; the report delivered again granted nothing.
+        int begun = players.Sum(p => p.Transactions), granted = players.Sum(p => p.Grants), twice = players.Sum(p => p.RefusedAgain);
+        bool purchasesRight = begun == granted && twice == players.Count(p => p.Failure is null && o.Purchases > 0) * 2 && begun == players.Count(p => p.Failure is null) * o.Purchases;
+        Console.WriteLine(purchasesRight
+            ? $"  check: {begun} transactions, {granted} grants; {twice} second verifications and finishes refused"
+            : $"  check FAILED: {begun} transactions, {granted} grants, {twice} second steps refused");
         bool met = worstP99 < TargetP99Ms;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  p99 target {TargetP99Ms} ms: {(met ? "met" : "missed")} (worst call {worstP99:F2} ms)"));
-        return calls.Errors == 0 && wrong.Count == 0 && failedPlayers == 0 && (met || !o.Strict) ? 0 : 1;
+        return calls.Errors == 0 && wrong.Count == 0 && failedPlayers == 0 && purchasesRight && (met || !o.Strict) ? 0 : 1;
     }
 
     /// <summary>One simulated install: a login, then fetch and upload in a bounded loop.</summary>
@@ -117,6 +124,9 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
         public int Index => index;
         public int Acknowledged { get; private set; }
         public int Retries { get; private set; }
+        public int Transactions { get; private set; }
+        public int Grants { get; private set; }
+        public int RefusedAgain { get; private set; }
         public string? Failure { get; private set; }
 
         public async Task PlayAsync()
@@ -143,10 +153,29 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
                     dataId = id;
                     Acknowledged++;
                 }
+                for (int k = 1; k <= o.Purchases; k++) await BuyAsync("bench.p" + k.ToString(CultureInfo.InvariantCulture), k == o.Purchases);
             }
             catch (Exception e) when (e is HttpRequestException or InvalidOperationException or JsonException or TaskCanceledException or KeyNotFoundException)
             {
                 Failure = e.Message;
+            }
+        }
+
+        /// <summary>A store purchase: begin, verify, finish as granted; the last one's report comes twice.</summary>
+        async Task BuyAsync(string product, bool deliveredTwice)
+        {
+            var begin = await calls.PostAsync(http, "iap/begin", $"{{\"product\":\"{product}\"}}", token);
+            if (begin.GetProperty("code").GetInt32() != 200) throw new InvalidOperationException($"begin of {product} answered code {begin.GetProperty("code")}");
+            Transactions++;
+            var tran = begin.GetProperty("transaction_id").GetString();
+            var step = $"{{\"transaction_id\":\"{tran}\",\"granted\":true}}";
+            for (int delivery = 0; delivery < (deliveredTwice ? 2 : 1); delivery++)
+            {
+                int verify = (await calls.PostAsync(http, "iap/verify", step, token)).GetProperty("code").GetInt32();
+                int finish = (await calls.PostAsync(http, "iap/finish", step, token)).GetProperty("code").GetInt32();
+                if (delivery == 0 && (verify, finish) == (200, 200)) Grants++;
+                else if (delivery == 1 && (verify, finish) == (32, 32)) RefusedAgain += 2;
+                else throw new InvalidOperationException($"delivery {delivery + 1} of {product} answered verify {verify}, finish {finish}");
             }
         }
 
@@ -220,11 +249,14 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
         string? database;
         public string Address { get; private set; } = "";
 
-        public static async Task<ServerUnderLoad> StartAsync(string store, string sqliteSync)
+        public static async Task<ServerUnderLoad> StartAsync(string store, string sqliteSync, int products)
         {
             var s = new ServerUnderLoad { dataDir = Directory.CreateTempSubdirectory("vv-load-").FullName };
+            // The products it sells: bench.p1 to bench.pN.
+            var table = Path.Combine(s.dataDir, "iap_store.json");
+            File.WriteAllText(table, "[" + string.Join(",", Enumerable.Range(1, Math.Max(1, products)).Select(k => $"{{\"id\":{k},\"product_identifier_android\":\"bench.p{k}\"}}")) + "]");
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VillaVista.Server.dll"), "--urls", "http://127.0.0.1:0", "--store", store, "--data-dir", s.dataDir, "--push-port", "-1", "--sqlite-sync", sqliteSync })
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VillaVista.Server.dll"), "--urls", "http://127.0.0.1:0", "--store", store, "--data-dir", s.dataDir, "--push-port", "-1", "--sqlite-sync", sqliteSync, "--products", table })
                 info.ArgumentList.Add(a);
             if (store == "postgres")
             {

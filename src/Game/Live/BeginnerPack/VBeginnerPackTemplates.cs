@@ -66,7 +66,7 @@ public static class VBeginnerPackTemplates
         VUIArt.Icon(world, VUIArt.Clock, time, 44, new Vector2(-80, 0));
         item.txtTime = VUIArt.ShadowText(world, "Time", time, new Vector2(150, 40), new Vector2(16, 0), "", 24);
         item.txtOrgPrice = VUIKit.Text(world, "OrgPrice", card, new Vector2(200, 36), new Vector2(0, -128), "", 26, new Color(0.45f, 0.35f, 0.28f), bold: true);
-        var strike = VUIKit.Node(world, "Strike", item.txtOrgPrice.SceneObject, new Vector2(110, 3));
+        var strike = VUIKit.Node(world, "Strike", item.txtOrgPrice.SceneObject, new Vector2(84, 3));
         VUIKit.Fill(strike, VUIColors.Cancel);
         var buy = VUIArt.MakeButton(world, "BuyButton", card, new Vector2(240, 80), new Vector2(0, -Card.Y / 2 + 54), VUIArt.Tone.Green, "", out var price, 32);
         item.txtPrice = price;

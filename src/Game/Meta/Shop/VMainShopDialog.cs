@@ -165,15 +165,14 @@ public sealed class VMainShopDialog : VGameDialogBase
             if (!gem || gemsInColumn >= 2) { column++; gemsInColumn = 0; }
             float x = column * (ColumnWidth + ColumnGap) + ColumnWidth / 2;
             float y = gem ? (gemsInColumn == 0 ? CellHeight / 2 + ColumnGap / 2 : -CellHeight / 2 - ColumnGap / 2) : 0;
-            if (gem) gemsInColumn++;
+            // A pack fills its column; a gem takes the next place of a gem column.
+            gemsInColumn = gem ? gemsInColumn + 1 : 2;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0, 0.5f);
             rt.AnchoredPosition = new Vector2(x, y);
         }
         float width = (column + 1) * (ColumnWidth + ColumnGap) - ColumnGap;
         contentRoot.SizeDelta = new Vector2(Math.Max(0, width), contentRoot.SizeDelta.Y);
         float parentWidth = contentRootParent?.SizeDelta.X ?? width;
-        contentRoot.AnchorMin = contentRoot.AnchorMax = new Vector2(0, 0.5f);
-        contentRoot.Pivot = new Vector2(0, 0.5f);
         contentRoot.AnchoredPosition = new Vector2(Math.Max(0, (parentWidth - width) * 0.5f), 0);
     }
 }

@@ -22,6 +22,8 @@ public class VShopPackItem : VComponentBase
     public SceneObject? boosterItem;
     public Image? icon;
     public SceneObject? beginnerObj, normalObj, markHot, markBest;
+    /// <summary>What hides with the time left (its plate); the text's own object when not set.</summary>
+    public SceneObject? timeRoot;
     public Button? buyButton;
 
     protected VTableIapStore.Entry? _entry;
@@ -58,7 +60,7 @@ public class VShopPackItem : VComponentBase
         if (txtTime is not null)
         {
             bool limited = entry.LimitdTime > 0;
-            txtTime.SceneObject.Parent?.SetActive(limited);
+            (timeRoot ?? txtTime.SceneObject).SetActive(limited);
             if (limited && VGameRuntime.Instance?.userData is { } record) _packActiveTime = record.iapData.GetProductActiveTime(entry.Id);
         }
         InitItems();
@@ -99,7 +101,10 @@ public class VShopPackItem : VComponentBase
         string? path = VTableManager.Instance.GetBoosterByID(itemId)?.Resource;
         if (string.IsNullOrEmpty(path) && itemId == IapTableEntryExtension.UnlimitedEnergy)
             path = VTableManager.Instance.GetItem().entries.FirstOrDefault(r => r.Type == "unlimited_energy")?.Icon;
-        if (!string.IsNullOrEmpty(path) && VUIArt.Load(line.World, path) is { } sprite && line.Find("Image")?.GetComponent<Image>() is { } image)
+        var sprite = string.IsNullOrEmpty(path) ? null : VUIArt.Load(line.World, path);
+        // Unlimited energy without its own picture shows the counters' unlimited heart.
+        if (sprite is null && itemId == IapTableEntryExtension.UnlimitedEnergy) sprite = VUIArt.Get(line.World, VUIArt.HeartUnlimited);
+        if (sprite is not null && line.Find("Image")?.GetComponent<Image>() is { } image)
         {
             image.OverrideSprite = sprite;
             image.Color = Engine.Rendering.Color.White;

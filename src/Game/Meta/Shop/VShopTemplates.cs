@@ -57,6 +57,9 @@ public static class VShopTemplates
         var viewport = VUIKit.Stretched(world, "Viewport", area);
         viewport.AddComponent<RectMask>();
         var content = VUIKit.Node(world, "Content", viewport, new Vector2(0, PackCard.Y));
+        // Laid out from its left edge, which the dialog moves to centre it or scroll it.
+        var contentRt = (RectTransform)content.Transform;
+        contentRt.AnchorMin = contentRt.AnchorMax = contentRt.Pivot = new Vector2(0, 0.5f);
         scroll.Viewport = (RectTransform)viewport.Transform;
         scroll.Content = (RectTransform)content.Transform;
         d.scrollRect = scroll;
@@ -93,13 +96,14 @@ public static class VShopTemplates
         var gems = VUIKit.Node(world, "GemRow", card, new Vector2(200, 46), new Vector2(0, 36));
         VUIArt.Icon(world, VUIArt.Gem, gems, 42, new Vector2(-60, 0));
         item.txtGem = VUIKit.Text(world, "Gems", gems, new Vector2(120, 44), new Vector2(22, 0), "0", 30, Ink, TextAnchor.MiddleLeft, bold: true);
-        var goods = VUIKit.Node(world, "Goods", card, new Vector2(PackCard.X - 24, 150), new Vector2(0, -62));
+        var goods = VUIKit.Node(world, "Goods", card, new Vector2(PackCard.X - 24, 100), new Vector2(0, -34));
         var grid = goods.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(106, 44);
         grid.Spacing = new Vector2(6, 4);
         grid.ChildAlignment = TextAnchor.UpperCenter;
         item.boosterItem = GoodsLine(world, goods);
-        var time = VUIKit.Node(world, "TimeGroup", card, new Vector2(170, 40), new Vector2(0, -148));
+        var time = VUIKit.Node(world, "TimeGroup", card, new Vector2(170, 40), new Vector2(0, -112));
+        item.timeRoot = time;
         VUIKit.Rounded(time, Plate);
         VUIArt.Icon(world, VUIArt.Clock, time, 40, new Vector2(-70, 0));
         item.txtTime = VUIArt.ShadowText(world, "Time", time, new Vector2(130, 36), new Vector2(14, 0), "", 22);
@@ -141,9 +145,9 @@ public static class VShopTemplates
 
     static SceneObject Mark(World world, SceneObject card, Vector2 size, string name, string tid, Color color)
     {
-        var mark = VUIKit.Node(world, name, card, new Vector2(96, 36), new Vector2(-size.X / 2 + 54, size.Y / 2 - 20));
+        var mark = VUIKit.Node(world, name, card, new Vector2(132, 34), new Vector2(-size.X / 2 + 72, size.Y / 2 - 18));
         VUIKit.Rounded(mark, color);
-        VLocalizeLabel.SetText(VUIKit.Text(world, "Text", mark, new Vector2(90, 32), Vector2.Zero, "", 20, Color.White, bold: true), tid);
+        VLocalizeLabel.SetText(VUIKit.Text(world, "Text", mark, new Vector2(126, 30), Vector2.Zero, "", 19, Color.White, bold: true), tid);
         mark.SetActive(false);
         return mark;
     }
@@ -169,13 +173,13 @@ public static class VShopTemplates
     static VMainPurchaseSuccessDialog BuildSuccess(World world, SceneObject? parent, string name, bool withGoods)
     {
         var d = VDialogTemplates.Root<VMainPurchaseSuccessDialog>(world, name, parent);
-        var size = new Vector2(720, withGoods ? 600 : 520);
+        var size = new Vector2(720, withGoods ? 600 : 440);
         var (panel, ribbon) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), size.X - 80, 42);
         VLocalizeLabel.SetText(ribbon, SuccessTitleId);
         Close(world, panel, size, d.OnClose);
         float top = size.Y / 2 - 110;
         if (withGoods) d.title = VUIKit.Text(world, "Title", panel, new Vector2(size.X - 100, 44), new Vector2(0, top), "", 30, Ink, bold: true);
-        var slot = VUIArt.SlotBox(world, "GemSlot", panel, new Vector2(360, 150), new Vector2(0, withGoods ? top - 110 : 40));
+        var slot = VUIArt.SlotBox(world, "GemSlot", panel, new Vector2(360, 150), new Vector2(0, withGoods ? top - 110 : 20));
         VUIArt.Icon(world, VUIArt.Gem, slot, 110, new Vector2(-90, 0));
         d.txtGem = VUIKit.Text(world, "Gems", slot, new Vector2(170, 80), new Vector2(70, 0), "0", 48, Ink, bold: true);
         if (withGoods)

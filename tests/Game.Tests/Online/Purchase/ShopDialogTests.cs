@@ -43,6 +43,9 @@ public sealed class ShopDialogTests : IDisposable
         return Assert.IsType<VMainShopDialog>(Ui.GetTop());
     }
 
+    static string Position(VillaVista.Engine.Scene.SceneObject o) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{((VillaVista.Engine.UI.RectTransform)o.Transform).AnchoredPosition.X},{((VillaVista.Engine.UI.RectTransform)o.Transform).AnchoredPosition.Y}");
+
     static string Schedule(VMainShopDialog d) =>
         string.Join(" ", d.openSchedule.Select(s => $"{s.Item.entry!.Id}@{s.Delay:0.00}"));
 
@@ -60,6 +63,12 @@ public sealed class ShopDialogTests : IDisposable
         f.T.Host.RunSeconds(0.3);
         Assert.Equal([true, true, false, true, true, true, true], d.allItems.Select(i => i.node!.ActiveSelf).ToArray());
 
+        // Columns: the packs, then the gems two to a column; centred in the list area.
+        Assert.Equal(["125,0", "389,0", "653,114.5", "653,-114.5", "917,114.5", "917,-114.5"],
+            d.allItems.Where(i => i.node!.ActiveSelf).Select(i => Position(i.node!)).ToArray());
+        Assert.Equal(64, d.contentRoot!.AnchoredPosition.X);
+        f.T.Host.RunSeconds(1.5);
+        Assert.Equal(64, d.contentRoot!.AnchoredPosition.X);
         d.OnExpand();
         Assert.True(d.scrollRect.Enabled);
         Assert.False(d.expandButton!.ActiveSelf);
