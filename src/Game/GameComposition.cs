@@ -48,9 +48,6 @@ public sealed class GameComposition : IGameComposition
         if (options.ConnectSubsystems) GameWiring.Connect(world);
         RegisterTemplates(world);
         Online.Purchase.VStoreSlot.Of(world).make = () => Platform.Desktop.VDesktopStore.Instance!;
-        // The end-of-content coins are granted and saved first; the gift dialog only shows them.
-        UserData.SubRecords.Home.VHomeRewards.Show = (_, coins) =>
-            (VUIManager.Instance?.PushDialog(Meta.Shop.GetMoney.AssetName) as Meta.Shop.GetMoney)?.OpenPaid(coins);
         if (options.Seed is { } seed) SeedRandomSources(world, seed);
     }
 

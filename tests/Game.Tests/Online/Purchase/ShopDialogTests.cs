@@ -160,6 +160,20 @@ public sealed class ShopDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_content_reward_paid_before_it_is_shown_comes_in_the_coin_gift_whose_closing_grants_nothing_more()
+    {
+        long before = f.Record.GetCoins();
+        f.Record.ModifyCoins(1000); // paid and saved as the room unlock pays it
+        VillaVista.UserData.SubRecords.Home.VHomeRewards.Show!(f.Record, 1000);
+        f.T.Step(20);
+        var gift = Assert.IsType<GetMoney>(Ui.GetTop());
+        Assert.Equal("You have got 1000", gift.t!.Text);
+        gift.OnClose();
+        f.T.Step(60);
+        Assert.Equal(before + 1000, f.Record.GetCoins());
+    }
+
+    [Fact]
     public void A_style_dearer_than_the_coins_opens_the_missing_coins_dialog_which_sends_a_copy_of_the_request_when_coins_arrive()
     {
         var answers = new List<bool>();
