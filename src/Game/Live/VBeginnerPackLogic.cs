@@ -1,4 +1,3 @@
-using VillaVista.Engine.Core;
 using VillaVista.Engine.Storage;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;

@@ -1,9 +1,9 @@
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Device;
+using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
-using VillaVista.Framework.Core;
 using VillaVista.Meta.Login;
 using VillaVista.Meta.Shop;
 using VillaVista.Online.Purchase;

@@ -1,5 +1,5 @@
-using Microsoft.Extensions.DependencyInjection;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
 using VillaVista.Server.Api;
 using VillaVista.Server.Stores;
 using VillaVista.Server.Tests.Support;

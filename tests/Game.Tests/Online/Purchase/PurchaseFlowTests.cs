@@ -1,9 +1,9 @@
+using Microsoft.Extensions.DependencyInjection;
 using VillaVista.Engine.Json;
 using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Game.Tests.Online.Faults;
 using VillaVista.Game.Tests.UserData;
-using VillaVista.Meta.Shop;
 using VillaVista.Online;
 using VillaVista.Online.Exchange;
 using VillaVista.Online.Purchase;
@@ -12,7 +12,6 @@ using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Prompts;
 using VillaVista.Server.Hosting;
 using VillaVista.Server.Stores;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace VillaVista.Game.Tests.Online.Purchase;
 

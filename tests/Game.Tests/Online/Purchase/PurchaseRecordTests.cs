@@ -1,5 +1,4 @@
 using VillaVista.Engine.Json;
-using VillaVista.Framework.Events;
 using VillaVista.Game.Tests.UserData;
 using VillaVista.Online.Purchase;
 using VillaVista.Tables;
