@@ -28,12 +28,7 @@ public class VShopGemItem : VComponentBase
         _entry = entry;
         _parent = parent;
         _slot = slot;
-        // A card cloned from its template answers with its own row, not the template's.
-        if (buyButton is not null)
-        {
-            buyButton.OnClick.RemoveAllListeners();
-            buyButton.OnClick.AddListener(OnBuy);
-        }
+        BindBuy(buyButton, OnBuy);
         InitUI(entry);
         if (_listening) return;
         _listening = true;
@@ -59,6 +54,14 @@ public class VShopGemItem : VComponentBase
         if (_entry is null) return;
         GetEventComp().Send(GameEvents.IAP_BuyProduct.Create(_entry.Id, _slot));
         if (_parent is VMainShopDialog shop) shop.hasPurchaseAction = true;
+    }
+
+    /// <summary>A card cloned from its template answers with its own row, not the template's.</summary>
+    internal static void BindBuy(Button? button, Action onBuy)
+    {
+        if (button is null) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(onBuy);
     }
 
     internal static void ShowMarks(VTableIapStore.Entry entry, SceneObject? hot, SceneObject? best)

@@ -42,12 +42,7 @@ public class VShopPackItem : VComponentBase
         _entry = entry;
         _parent = parent;
         _slot = slot;
-        // A card cloned from its template answers with its own row, not the template's.
-        if (buyButton is not null)
-        {
-            buyButton.OnClick.RemoveAllListeners();
-            buyButton.OnClick.AddListener(OnBuy);
-        }
+        VShopGemItem.BindBuy(buyButton, OnBuy);
         InitUI(entry);
     }
 

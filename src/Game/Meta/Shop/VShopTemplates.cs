@@ -198,10 +198,8 @@ public static class VShopTemplates
 
     static VMainGetCoinDialog BuildGetCoin(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainGetCoinDialog>(world, VMainGetCoinDialog.AssetName, parent);
         var size = new Vector2(700, 500);
-        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), NoCoinTitleId, 40);
-        Close(world, panel, size, d.OnClose);
+        var (d, panel) = Titled<VMainGetCoinDialog>(world, parent, VMainGetCoinDialog.AssetName, size, NoCoinTitleId);
         var slot = VUIArt.SlotBox(world, "CoinSlot", panel, new Vector2(360, 150), new Vector2(0, 70));
         VUIArt.Icon(world, VUIArt.Coin, slot, 104, new Vector2(-96, 0));
         d.txtNeed = VUIKit.Text(world, "Need", slot, new Vector2(190, 80), new Vector2(64, 0), "0", 44, Ink, bold: true);
@@ -214,10 +212,8 @@ public static class VShopTemplates
 
     static VMainNoCoinDialog BuildNoCoin(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainNoCoinDialog>(world, VMainNoCoinDialog.AssetName, parent);
         var size = new Vector2(700, 500);
-        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), NoCoinTitleId, 40);
-        Close(world, panel, size, d.OnClose);
+        var (d, panel) = Titled<VMainNoCoinDialog>(world, parent, VMainNoCoinDialog.AssetName, size, NoCoinTitleId);
         var coins = VUIArt.SlotBox(world, "CoinSlot", panel, new Vector2(520, 96), new Vector2(0, 96));
         VUIArt.Icon(world, VUIArt.Coin, coins, 76, new Vector2(-206, 0));
         d.txtCoin = VUIKit.Text(world, "Coins", coins, new Vector2(400, 70), new Vector2(30, 0), "", 36, Ink, bold: true);
@@ -230,14 +226,21 @@ public static class VShopTemplates
 
     static GetMoney BuildGift(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<GetMoney>(world, GetMoney.AssetName, parent);
         var size = new Vector2(640, 480);
-        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), GiftTitleId, 40);
-        Close(world, panel, size, d.OnClose);
+        var (d, panel) = Titled<GetMoney>(world, parent, GetMoney.AssetName, size, GiftTitleId);
         VUIArt.Icon(world, VUIArt.Coin, panel, 150, new Vector2(0, 70));
         d.t = VUIKit.Text(world, "Text", panel, new Vector2(560, 60), new Vector2(0, -54), "", 34, Ink, bold: true);
         VUIArt.TextButton(world, "ClaimButton", panel, new Vector2(300, 96), new Vector2(0, -size.Y / 2 + 70), VUIArt.Tone.Green, ClaimId, d.OnClose, 34);
         return d;
+    }
+
+    /// <summary>The opening of the smaller dialogs here: the root, a titled panel of this size and its close button.</summary>
+    static (T Dialog, SceneObject Panel) Titled<T>(World world, SceneObject? parent, string name, Vector2 size, string titleId) where T : VGameDialogBase, new()
+    {
+        var d = VDialogTemplates.Root<T>(world, name, parent);
+        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), titleId, 40);
+        Close(world, panel, size, d.OnClose);
+        return (d, panel);
     }
 
     static Button Close(World world, SceneObject panel, Vector2 size, Action onClose)
