@@ -76,6 +76,9 @@ public sealed class VDesktopStore : Singleton<VDesktopStore>, IVStore
             var resume = _toResume.ToList();
             _toResume.Clear();
             foreach (var (id, open) in resume) Resume(id, open);
+            // The earlier runs' purchases are taken up again: the game hears that they are restored.
+            Log.Info($"IAP >> {resume.Count} transaction(s) of earlier runs taken up again");
+            GetEventComp().Send(GameEvents.IAP_RestoreTransaction_Success.Create());
         }
     }
 

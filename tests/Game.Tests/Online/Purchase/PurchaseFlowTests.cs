@@ -68,6 +68,8 @@ public sealed class PurchaseFlowTests : IDisposable
                 case GameEvents.IAP_PurchaseSuccessFinal s: heard.Add("final " + s.id); break;
             }
         };
+        // A signal without fields goes past Sending: it is heard as a listener hears it.
+        f.Bus.Listen<GameEvents.IAP_RestoreTransaction_Success>(_ => heard.Add("restored"));
         Assert.True(RealTime.RunUntil(f.T.Host, () => heard.Contains("LoginFinished") && VServerExchange.Instance?.Token is not null, 30), string.Join(" | ", heard));
         return f;
     }
@@ -132,6 +134,7 @@ public sealed class PurchaseFlowTests : IDisposable
         // The next start completes it once, with its success dialog.
         game = Start(server.BaseUrl);
         Wait(() => heard.Contains("final 5"), "completed at the start");
+        Assert.Contains("restored", heard);
         game.T.Step(30);
         Assert.Equal(gems + 220, game.Record.GetGems());
         Assert.Equal(VUserDataLogicNames.Pack, VUIManager.Instance!.GetTop()!.SceneObject.Name);
