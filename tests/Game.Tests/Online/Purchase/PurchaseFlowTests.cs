@@ -110,6 +110,8 @@ public sealed class PurchaseFlowTests : IDisposable
         Assert.Equal(gems + 120, game.Record.GetGems()); // the first purchase doubles
         Assert.Equal(VUserDataLogicNames.Gem, VUIManager.Instance!.GetTop()!.SceneObject.Name);
         Assert.Equal("begun,verify,verified,granted,finished", Steps());
+        // The journal names transactions and products only: the login token is not in it.
+        Assert.DoesNotContain(VServerExchange.Instance!.Token!, Journal, StringComparison.Ordinal);
         Assert.Equal(1, ServerStates(server.Services)["granted"]);
         VUIManager.Instance.GetTop()!.OnClose();
         game.T.Step(30);
