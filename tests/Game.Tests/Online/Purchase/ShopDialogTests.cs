@@ -145,6 +145,48 @@ public sealed class ShopDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_home_button_shows_the_first_packs_time_while_the_offer_is_open_and_opens_the_offer()
+    {
+        var button = VillaVista.Home.VMainDialog.instance!.SceneObject.GetComponentsInChildren<VBeginnerPackButton>(true).Single();
+        f.T.Step(2);
+        Assert.True(button.animRoot!.ActiveSelf);
+        Assert.Equal("24:00:00", button.leftTimeLabel!.Text);
+        var shown = new List<string>();
+        f.Bus.Listen<GameEvents.BeginnerPackShowDialog>(_ => shown.Add("offer"));
+        button.OnBuy();
+        Assert.Equal(["offer"], shown);
+        f.T.Step(30);
+        Assert.IsType<VMainBeginnerPackDetailDialog>(Ui.GetTop());
+
+        // Both packs bought: the offer is closed and the button hides.
+        f.Record.iapData.BuyProduct(7);
+        f.Record.iapData.BuyProduct(8);
+        f.T.Step(2);
+        Assert.False(button.animRoot.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_report_of_a_transaction_granted_before_is_only_finished_and_the_shop_stays_until_a_purchase_is_granted()
+    {
+        var shop = OpenShop();
+        var finals = f.Collect<GameEvents.IAP_PurchaseSuccessFinal>(e => GameEvents.IAP_PurchaseSuccessFinal.Create(e.id));
+        f.Record.iapData.MarkTransactionGranted("t-old");
+        long gems = f.Record.GetGems();
+        var executed = new List<bool>();
+        f.Bus.Send(GameEvents.IAP_PurchaseVerified.Create("vv.p2", "t-old", executed.Add));
+        f.T.Step(30);
+        Assert.Equal([true], executed);
+        Assert.Equal((gems, 0), (f.Record.GetGems(), finals.Count));
+        Assert.Same(shop, Ui.GetTop());
+
+        f.Bus.Send(GameEvents.IAP_PurchaseVerified.Create("vv.p2", "t-new", executed.Add));
+        f.T.Step(60);
+        Assert.Equal([true, true], executed);
+        Assert.Equal((gems + 330, 1), (f.Record.GetGems(), finals.Count));
+        Assert.DoesNotContain(Ui.Dialogs, d => d is VMainShopDialog);
+    }
+
+    [Fact]
     public void The_coin_gift_grants_its_coins_once_as_it_closes_and_shows_the_number_granted()
     {
         long before = f.Record.GetCoins();
