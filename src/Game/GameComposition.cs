@@ -80,6 +80,7 @@ public sealed class GameComposition : IGameComposition
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
         Meta.Energy.VEnergyDialogTemplates.Register(world);
         Meta.Settings.VSettingsDialogTemplates.Register(world);
+        Meta.Rating.VRateDialogTemplates.Register(world);
         VRoomChapterTemplates.Register(world);
         VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);
         VillaVista.Tutorial.Groups.VIntroTemplates.Register(world);
