@@ -81,6 +81,7 @@ public sealed class GameComposition : IGameComposition
         Meta.Energy.VEnergyDialogTemplates.Register(world);
         Meta.Settings.VSettingsDialogTemplates.Register(world);
         Meta.Rating.VRateDialogTemplates.Register(world);
+        Platform.Share.VMainShareDialog.RegisterTemplate(world);
         VRoomChapterTemplates.Register(world);
         VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);
         VillaVista.Tutorial.Groups.VIntroTemplates.Register(world);
