@@ -82,6 +82,8 @@ public sealed class GameComposition : IGameComposition
         Meta.Settings.VSettingsDialogTemplates.Register(world);
         Meta.Rating.VRateDialogTemplates.Register(world);
         Platform.Share.VMainShareDialog.RegisterTemplate(world);
+        Meta.Social.VSocialDialogTemplates.Register(world);
+        Online.Social.VSocialLoginSheetTemplate.Register(world);
         VRoomChapterTemplates.Register(world);
         VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);
         VillaVista.Tutorial.Groups.VIntroTemplates.Register(world);

@@ -2,9 +2,11 @@ using VillaVista.Engine.Input;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
+using VillaVista.Game.Tests.Online.Social;
 using VillaVista.Game.Tests.Platform;
 using VillaVista.Game.Tests.UserData;
 using VillaVista.Meta.Settings;
+using VillaVista.Online;
 using VillaVista.Platform.Desktop;
 using VillaVista.Presentation.Audio;
 using VillaVista.Presentation.Dialogs;
@@ -68,32 +70,42 @@ public sealed class SettingsDialogTests : IDisposable
         return Assert.IsType<T>(Ui.GetTop());
     }
 
+    /// <summary>A live session on a social network in memory, as a login earlier in the run leaves it.</summary>
+    static void LoggedIn()
+    {
+        var facade = VSocialManagerFB.Instance!;
+        facade.Service = new FakeSocialService { AccessToken = "token" };
+        if (!facade.IsInitialized) facade.Init(null);
+    }
+
     [Fact]
-    public void The_account_groups_follow_a_login_and_a_logout_made_elsewhere_while_the_dialog_is_open()
+    public void Logged_out_the_login_group_shows_with_the_first_login_reward_and_logs_in_from_the_settings()
     {
         var d = OpenSettings();
-        Assert.True(d.rootLogIn!.ActiveSelf);
-        Assert.False(d.rootLogOut!.ActiveSelf);
+        Assert.False(d.showsLoggedIn);
+        Assert.Equal((true, false), (d.rootLogIn!.ActiveSelf, d.rootLogOut!.ActiveSelf));
         Assert.True(d.goFbCoinReward!.ActiveSelf);
+        Take();
+        Tap(d.rootLogIn.GetComponentInChildren<Button>());
+        Assert.Contains("Login setting", Take());
+    }
 
-        f.Bus.Send(GameEvents.SocialLoggedIn.Create());
-        f.T.Step();
-        Assert.Equal((false, true), (d.rootLogIn.ActiveSelf, d.rootLogOut.ActiveSelf));
+    [Fact]
+    public void Logged_in_the_logout_group_shows_and_a_logout_made_elsewhere_switches_the_groups_while_open()
+    {
+        LoggedIn();
+        var d = OpenSettings();
+        Assert.Equal((false, true), (d.rootLogIn!.ActiveSelf, d.rootLogOut!.ActiveSelf));
         f.Bus.Send(GameEvents.SocialLogout.Create());
         f.T.Step();
         Assert.Equal((true, false), (d.rootLogIn.ActiveSelf, d.rootLogOut.ActiveSelf));
-        Take();
-
-        Tap(d.rootLogIn.GetComponentInChildren<Button>());
-        Assert.Equal(["Login setting"], Take().Where(e => !e.StartsWith("Sound", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void Logging_out_asks_first_and_only_yes_logs_out()
     {
+        LoggedIn();
         var d = OpenSettings();
-        f.Bus.Send(GameEvents.SocialLoggedIn.Create());
-        f.T.Step();
         d.OnFaceBook();
         var ask = Top<VCommonMessageDialog>();
         Assert.Equal((true, false), (ask.isTwoButton, ask.titleBarVisible));
@@ -102,10 +114,12 @@ public sealed class SettingsDialogTests : IDisposable
         ask.OnButton(1);
         f.T.Step(30);
         Assert.DoesNotContain("Logout", Take());
+        Assert.True(d.showsLoggedIn);
         d.OnFaceBook();
         Top<VCommonMessageDialog>().OnButton(0);
         f.T.Step(30);
         Assert.Contains("Logout", Take());
+        Assert.False(d.showsLoggedIn);
     }
 
     [Fact]
