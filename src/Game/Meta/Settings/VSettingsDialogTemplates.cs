@@ -106,8 +106,8 @@ public static class VSettingsDialogTemplates
         var login = VUIKit.Node(world, "LogIn", panel, new Vector2(380, 120), new Vector2(-210, -84));
         VUIArt.TextButton(world, "LoginButton", login, new Vector2(300, 78), new Vector2(0, 14), VUIArt.Tone.Blue, "TID_UI_LOGIN", d.OnFaceBook, 28);
         var reward = VUIKit.Node(world, "FirstReward", login, new Vector2(380, 36), new Vector2(0, -46));
-        VUIArt.Icon(world, VUIArt.Gem, reward, 32, new Vector2(-170, 0));
-        d.txtFirstLoginReward = VUIKit.Text(world, "Reward", reward, new Vector2(330, 34), new Vector2(12, 0), "", 20, Ink);
+        VUIArt.Icon(world, VUIArt.Gem, reward, 32, new Vector2(-120, 0));
+        d.txtFirstLoginReward = VUIKit.Text(world, "Reward", reward, new Vector2(260, 34), new Vector2(30, 0), "", 20, Ink, TextAnchor.MiddleLeft);
         d.goFbCoinReward = reward;
         d.goFacebookNotFirst = VUIKit.Node(world, "NotFirst", login, new Vector2(10, 10), new Vector2(0, -46));
         d.rootLogIn = login;
@@ -130,13 +130,13 @@ public static class VSettingsDialogTemplates
     static VMainLanguageDialog BuildLanguage(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VMainLanguageDialog>(world, VMainLanguageDialog.AssetName, parent);
-        var size = new Vector2(900, 500);
+        var size = new Vector2(900, 450);
         var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_LANGUAGE", 42);
         Close(world, panel, size, d.OnClose);
         var buttons = new List<Button>();
         for (int i = 0; i < Languages.Length; i++)
         {
-            var pos = new Vector2(-270 + (i % 3) * 270, 110 - (i / 3) * 110);
+            var pos = new Vector2(-270 + (i % 3) * 270, 92 - (i / 3) * 110);
             var b = VUIArt.MakeButton(world, Languages[i].ToLowerInvariant(), panel, new Vector2(250, 86), pos, VUIArt.Tone.Blue, LanguageNames[i], out _, 28);
             var chose = VUIArt.Icon(world, VUIArt.Tick, b.SceneObject, 48, new Vector2(104, 22));
             chose.SceneObject.Name = "chose";

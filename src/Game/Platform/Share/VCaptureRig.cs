@@ -79,7 +79,9 @@ public sealed class VCaptureRig
         scaleDuringCapture = k;
         var render = RenderSetup.Ensure(world);
         var rect = FrameRect(width, height, screen.Width, screen.Height);
-        render.RequestCapture(new CaptureRequest(canvasObject, rect, picture =>
+        // The room itself is the capture's root: the window backend draws it after the node is back
+        // in place, and its commands keep the placement they were built with under the rig.
+        render.RequestCapture(new CaptureRequest(room, rect, picture =>
         {
             if (picture?.Pixels is null) { done(null); return; }
             var opaque = VRoomCapture.OverBackground(picture.Pixels, render.List.Background);
