@@ -22,6 +22,8 @@ public static class ApiEndpoints
         Post(app, "record/put", authenticated: true, RecordCalls.Put);
         Post(app, "config", authenticated: false, ConfigCall.Handle);
         Post(app, "time", authenticated: false, c => CallIO.OkAsync(c.Http, w => w.WriteNumber("server_time", c.NowMs)));
+        Post(app, "share_upload", authenticated: true, ShareCalls.Upload);
+        ShareCalls.MapPages(app);
         app.Map("/api/{**rest}", ctx => CallIO.AnswerAsync(ctx, StatusCodes.Status404NotFound, ServerErrCode.UnsupportMethod));
     }
 

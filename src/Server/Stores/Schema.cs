@@ -22,5 +22,10 @@ public static class Schema
             "CREATE TABLE config (key TEXT PRIMARY KEY, value TEXT NOT NULL)",
             "INSERT INTO config (key, value) VALUES ('ios_url', ''), ('googleplay_url', ''), ('min_version', '4'), ('current_version', '4')",
         ]),
+        // The share pictures the share pages show, by their upload names.
+        new(5,
+        [
+            $"CREATE TABLE share_pictures (name TEXT PRIMARY KEY, image {bytes} NOT NULL, created_at BIGINT NOT NULL)",
+        ]),
     ];
 }

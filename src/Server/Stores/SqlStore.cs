@@ -8,7 +8,7 @@ namespace VillaVista.Server.Stores;
 /// parameter, every operation is one transaction. The subclasses open connections and
 /// transactions and name their column types and row lock.
 /// </summary>
-public abstract class SqlStore : IGameStore
+public abstract partial class SqlStore : IGameStore
 {
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
     /// <summary>A transaction that writes (SQLite takes its write lock at once, so two writers never deadlock).</summary>
