@@ -20,8 +20,6 @@ public sealed class VMainNameChangeDialog : VGameDialogBase
 {
     public const string AssetName = "Main_Name_Change_Dialog";
     public const string FteBackground = "Story/begin/background/story_bg_3";
-    /// <summary>Our own story backdrop, shown while the first naming's picture is not shipped.</summary>
-    public const string FteBackgroundShipped = "Story/Backgrounds/villa_front";
     public const float FteInputDelay = 0.1f;
     public const int MAX_LENGTH = VNameRules.MAX_LENGTH;
 
@@ -99,7 +97,7 @@ public sealed class VMainNameChangeDialog : VGameDialogBase
         base.InitForFTE(storyId);
         isFTE = true;
         SceneObject.Destroy(goBtnClose?.GetComponent<VBackButton>());
-        if (fteObjs.Length > 1 && fteObjs[1].GetComponent<Image>() is { } bg) bg.Sprite = VUIArt.Load(World, FteBackground) ?? VUIArt.Load(World, FteBackgroundShipped);
+        if (fteObjs.Length > 1 && fteObjs[1].GetComponent<Image>() is { } bg) bg.Sprite = VUIArt.Load(World, FteBackground);
         foreach (var o in fteObjs) o.SetActive(true);
         GetEventComp().Send(GameEvents.StartChangeNameFte.Create());
         goBtnClose?.SetActive(false);
