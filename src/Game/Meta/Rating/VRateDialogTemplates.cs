@@ -17,20 +17,17 @@ public static class VRateDialogTemplates
         VDialogTemplates.Register(world, VMainRateBDialog.AssetName, BuildB);
     }
 
-    static SceneObject Panel(World world, VRateDialogBase d, string titleTid, string descTid)
+    static (T Dialog, SceneObject Panel) Opening<T>(World world, string assetName, SceneObject? parent, string titleTid, string descTid) where T : VRateDialogBase, new()
     {
-        var size = new Vector2(680, 480);
-        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), titleTid, 40);
-        VSettingsDialogTemplates.Close(world, panel, size, d.OnClose);
+        var (d, panel) = VSettingsDialogTemplates.Opening<T>(world, assetName, parent, new Vector2(680, 480), titleTid);
         var desc = VUIKit.Text(world, "Desc", panel, new Vector2(580, 90), new Vector2(0, -40), "", 28, VUIColors.Ink);
         VLocalizeLabel.SetText(desc, descTid);
-        return panel;
+        return (d, panel);
     }
 
     static VMainRateADialog BuildA(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainRateADialog>(world, VMainRateADialog.AssetName, parent);
-        var panel = Panel(world, d, "TID_UI_RATE_A_TITLE", "TID_UI_RATE_A_DESC");
+        var (d, panel) = Opening<VMainRateADialog>(world, VMainRateADialog.AssetName, parent, "TID_UI_RATE_A_TITLE", "TID_UI_RATE_A_DESC");
         var slot = VUIArt.SlotBox(world, "HeartSlot", panel, new Vector2(200, 150), new Vector2(0, 80));
         VUIArt.Icon(world, VUIArt.Heart, slot, 120, Vector2.Zero);
         VUIArt.TextButton(world, "NotReallyButton", panel, new Vector2(250, 90), new Vector2(-140, -166), VUIArt.Tone.Blue, "TID_UI_RATE_NOT_REALLY", d.OnNotReally, 28);
@@ -40,8 +37,7 @@ public static class VRateDialogTemplates
 
     static VMainRateBDialog BuildB(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainRateBDialog>(world, VMainRateBDialog.AssetName, parent);
-        var panel = Panel(world, d, "TID_UI_RATE_B_TITLE", "TID_UI_RATE_B_DESC");
+        var (d, panel) = Opening<VMainRateBDialog>(world, VMainRateBDialog.AssetName, parent, "TID_UI_RATE_B_TITLE", "TID_UI_RATE_B_DESC");
         var slot = VUIArt.SlotBox(world, "Stars", panel, new Vector2(520, 130), new Vector2(0, 80));
         for (int i = 0; i < 5; i++) VUIArt.Icon(world, VUIArt.Star, slot, 88, new Vector2(-200 + i * 100, 0));
         VUIArt.TextButton(world, "NoThanksButton", panel, new Vector2(250, 90), new Vector2(-140, -166), VUIArt.Tone.Blue, "TID_UI_RATE_NO_THANKS", d.OnNoThanks, 28);

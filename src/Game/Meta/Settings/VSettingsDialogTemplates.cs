@@ -31,6 +31,16 @@ public static class VSettingsDialogTemplates
         VDialogTemplates.Register(world, VMainAndroidQuitDialog.AssetName, BuildQuit);
     }
 
+    /// <summary>The opening these dialogs share: the root, the titled panel and the close button (the back key presses it).</summary>
+    public static (T Dialog, SceneObject Panel) Opening<T>(World world, string assetName, SceneObject? parent, Vector2 size, string titleTid, int titleSize = 40)
+        where T : VGameDialogBase, new()
+    {
+        var d = VDialogTemplates.Root<T>(world, assetName, parent);
+        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), titleTid, titleSize);
+        Close(world, panel, size, d.OnClose);
+        return (d, panel);
+    }
+
     /// <summary>A close button in the panel's corner that the back key presses.</summary>
     public static Button Close(World world, SceneObject panel, Vector2 size, Action onClose)
     {
@@ -129,10 +139,8 @@ public static class VSettingsDialogTemplates
 
     static VMainLanguageDialog BuildLanguage(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainLanguageDialog>(world, VMainLanguageDialog.AssetName, parent);
         var size = new Vector2(900, 450);
-        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_LANGUAGE", 42);
-        Close(world, panel, size, d.OnClose);
+        var (d, panel) = Opening<VMainLanguageDialog>(world, VMainLanguageDialog.AssetName, parent, size, "TID_UI_LANGUAGE", 42);
         var buttons = new List<Button>();
         for (int i = 0; i < Languages.Length; i++)
         {
@@ -184,10 +192,8 @@ public static class VSettingsDialogTemplates
 
     static VMainPrivacyDialog BuildPrivacy(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainPrivacyDialog>(world, VMainPrivacyDialog.AssetName, parent);
         var size = new Vector2(860, 620);
-        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_PRIVACY_POLICY_TITLE", 40);
-        Close(world, panel, size, d.OnClose);
+        var (d, panel) = Opening<VMainPrivacyDialog>(world, VMainPrivacyDialog.AssetName, parent, size, "TID_UI_PRIVACY_POLICY_TITLE", 40);
         var slot = VUIArt.SlotBox(world, "TextSlot", panel, new Vector2(780, 440), new Vector2(0, -10));
         var text = VUIKit.Text(world, "Text", slot, new Vector2(730, 410), Vector2.Zero, "", 24, Ink, TextAnchor.UpperLeft);
         text.Wrap = true;
@@ -225,10 +231,8 @@ public static class VSettingsDialogTemplates
 
     static VMainAndroidQuitDialog BuildQuit(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainAndroidQuitDialog>(world, VMainAndroidQuitDialog.AssetName, parent);
         var size = new Vector2(640, 400);
-        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_QUIT_TITLE", 40);
-        Close(world, panel, size, d.OnNo);
+        var (d, panel) = Opening<VMainAndroidQuitDialog>(world, VMainAndroidQuitDialog.AssetName, parent, size, "TID_UI_QUIT_TITLE", 40);
         var desc = VUIKit.Text(world, "Desc", panel, new Vector2(540, 120), new Vector2(0, 30), "", 28, Ink);
         desc.Wrap = true;
         VLocalizeLabel.SetText(desc, "TID_UI_QUIT_DESC");

@@ -42,10 +42,8 @@ public sealed class VMainShareDialog : VGameDialogBase
 
     static VMainShareDialog Build(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainShareDialog>(world, AssetName, parent);
         var size = new Vector2(860, 640);
-        var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_SHARE_OFFER_TITLE", 40);
-        VSettingsDialogTemplates.Close(world, panel, size, d.OnClose);
+        var (d, panel) = VSettingsDialogTemplates.Opening<VMainShareDialog>(world, AssetName, parent, size, "TID_UI_SHARE_OFFER_TITLE");
         var frame = VUIArt.SlotBox(world, "PictureFrame", panel, new Vector2(640, 346), new Vector2(0, 90));
         d.img = VUIKit.Fill(VUIKit.Node(world, "Picture", frame, new Vector2(610, 320)), Color.White);
         d.img.PreserveAspect = true;
