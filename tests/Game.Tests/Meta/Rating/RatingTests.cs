@@ -23,6 +23,7 @@ public sealed class RatingTests : IDisposable
     public RatingTests()
     {
         VTableManager.Instance.LoadOneTable("game_config", $$"""[{"id":1,"first_rate_level":{{FirstRateLevel}},"rate_us_cd":{{Cd}},"max_energy":5}]""");
+        VTableManager.Instance.LoadOneTable("pop_dialog", f.T.World.Resources.TryLoadText("Tables/0/pop_dialog")!);
     }
 
     /// <summary>Boots with the stored preferences an earlier run left.</summary>
@@ -152,6 +153,19 @@ public sealed class RatingTests : IDisposable
         Assert.Equal((1, Build), (successes, r.ratedVersion));
         var sheet = Assert.IsType<VWebAddressSheet>(VSystemLayer.Of(f.T.World).openSheet);
         Assert.Equal(VLinkSettings.StoreUrl, sheet.addressLabel!.Text);
+    }
+
+    [Fact]
+    public void The_pop_up_chain_after_a_won_level_sends_the_rating_request_and_shows_dialog_a()
+    {
+        Boot();
+        f.Record.SetLevel(FirstRateLevel);
+        int asked = 0;
+        f.Bus.Listen<GameEvents.TryRateIt>(_ => asked++);
+        f.Bus.Send(GameEvents.PopCondition.Create(VPopCondition.m3_pass));
+        f.T.Step(30);
+        Assert.Equal(1, asked);
+        Assert.IsType<VMainRateADialog>(Ui.GetTop());
     }
 
     [Fact]
