@@ -10,6 +10,7 @@ export VILLAVISTA_AUDIO=off
 app=src/App/bin/Debug/net10.0/VillaVista.App.dll
 source .ci/checks/lib/built.sh
 source .ci/checks/lib/with-x.sh
+source .ci/checks/lib/system-screen.sh
 built Debug
 shots=${SYSTEM_SHOTS:-$(mktemp -d)}
 mkdir -p "$shots"
@@ -21,12 +22,8 @@ x() { with_x 1280x720x24 timeout 150 dotnet "$app" --seed 7 "$@"; }
 
 # screen NAME then script lines (points of the 1364 x 768 canvas from its bottom-left).
 screen() {
-  local name=$1; shift
-  mkdir -p "$work/$name"
-  cp -r .ci/checks/scripts/settled-player/. "$work/$name"
-  printf '%s\n' "$@" >"$work/$name.txt"
-  x --open "system:$name" --script "$work/$name.txt" --data-dir "$work/$name" >"$work/$name.out" 2>&1 || fail "$name: the App failed"
-  grep -q "Script $work/$name.txt finished" "$work/$name.out" || { fail "$name: the script did not finish"; tail -20 "$work/$name.out"; }
+  local name=$1
+  system_screen "$@"
   [ -s "$shots/system-$name.png" ] || fail "$name: no screenshot"
 }
 
