@@ -86,6 +86,9 @@ public sealed class GameComposition : IGameComposition
         Meta.Friends.VFriendTemplates.Register(world);
         Meta.Shop.VShopTemplates.Register(world);
         Live.BeginnerPack.VBeginnerPackTemplates.Register(world);
+        Meta.Settings.VSettingsDialogTemplates.Register(world);
+        Meta.Rating.VRateDialogTemplates.Register(world);
+        Platform.Share.VMainShareDialog.RegisterTemplate(world);
         Meta.Social.VSocialDialogTemplates.Register(world);
         Online.Social.VSocialLoginSheetTemplate.Register(world);
         VRoomChapterTemplates.Register(world);
