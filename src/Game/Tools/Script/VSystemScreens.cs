@@ -15,11 +15,13 @@ namespace VillaVista.Tools.Script;
 /// The desktop's stand-ins for the phone's own screens, each brought up over the home the way the
 /// game itself asks for it, so they can be looked at: "consent", "share", "toast", "reminder", "link";
 /// and the live features' dialogs over a record made to show every state: "quests" (one quest to
-/// claim, one claimed, a chest to open, the menu marks lit), "quest_collect", "quest_show", "feature".
+/// claim, one claimed, a chest to open, the menu marks lit), "quest_collect", "quest_show", "feature",
+/// and the sign-in, seven-day and chest dialogs of <see cref="VRewardScreens"/>.
 /// </summary>
 public static class VSystemScreens
 {
-    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature"];
+    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature",
+        .. VRewardScreens.Names];
     public const string ShareTitleId = "TID_CODE_SHARE_ROOM_TITLE", ShareTextId = "TID_CODE_SHARE_ROOM_TEXT";
     public const string ShareLink = "https://villavista.example/play";
     public const string DemoAddress = "help@villavista.example";
@@ -58,6 +60,9 @@ public static class VSystemScreens
                 break;
             case "quests" or "quest_collect" or "quest_show" or "feature":
                 ShowLive(name);
+                break;
+            default:
+                if (Array.IndexOf(VRewardScreens.Names, name) >= 0) VRewardScreens.Show(name);
                 break;
         }
     }
