@@ -32,7 +32,7 @@ public static class VSevenDaysTemplates
         var d = VDialogTemplates.Root<VSevenDaysRewardDialog>(world, VSevenDaysRewardDialog.AssetName, parent);
         var root = d.SceneObject;
         VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
-        var size = new Vector2(1240, 560);
+        var size = new Vector2(1240, 520);
         var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), "TID_FEATURE_SEVEN_DAYS_TITLE", 42);
         var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
         close.OnClick.AddListener(d.OnClose);
@@ -41,7 +41,7 @@ public static class VSevenDaysTemplates
         for (int k = 0; k < 7; k++)
         {
             bool big = k == 6;
-            var at = big ? new Vector2(480, 20) : new Vector2(-520 + k * 152, 20);
+            var at = big ? new Vector2(480, 10) : new Vector2(-520 + k * 152, 10);
             items[k] = BuildTile(world, panel, k + 1, big ? BigTile : Tile, at, big);
         }
         d.items = items;
@@ -73,7 +73,7 @@ public static class VSevenDaysTemplates
         VLocalizeLabel.SetText(item.titleLabel, "TID_UI_CLAIM");
         var got = VUIKit.Node(world, "got", o, size, Vector2.Zero);
         VUIKit.Rounded(got, new Color(0.35f, 0.25f, 0.18f, 0.25f));
-        Picture(world, "Tick", got, Tick, new Vector2(80, 80), new Vector2(0, 0));
+        Picture(world, "Tick", got, Tick, new Vector2(56, 56), new Vector2(size.X / 2 - 34, -size.Y / 2 + 64));
         got.SetActive(false);
         item.gotObj = got;
         var but = VUIKit.Node(world, "Button", o, new Vector2(size.X - 30, 8), new Vector2(0, -size.Y / 2 + 4));
