@@ -86,7 +86,7 @@ public sealed class SevenDaysRewardTests : IDisposable
         w.Record.SetLevel(4);
         var answers = new List<string>();
         void Ask(VPopEvent kind) => RewardsWorld.Send(GameEvents.TryPopDialog.Create(VPopCondition.enter_home, kind, 0, d => answers.Add(kind + " " + (d is null ? "none" : "shown"))));
-        Ask(VPopEvent.fb_guide);
+        Ask(VPopEvent.unimplement);
         Assert.Empty(answers);
         Ask(VPopEvent.seven_days);
         Assert.Equal(20270301, Logic.lastShowDialogDate);
