@@ -17,29 +17,14 @@ public static class VChestTemplates
 
     public static void Register(World world) => VDialogTemplates.Register(world, VMainChestOpenDialog.AssetName, Build);
 
-    static Image Picture(World world, string name, SceneObject parent, string path, Vector2 size, Vector2 position)
-    {
-        var o = VUIKit.Node(world, name, parent, size, position);
-        var img = VUIKit.Fill(o, Color.White);
-        img.Sprite = VUIArt.Load(world, path);
-        img.PreserveAspect = true;
-        if (img.Sprite is null) img.Color = Color.Clear;
-        return img;
-    }
-
     static VMainChestOpenDialog Build(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainChestOpenDialog>(world, VMainChestOpenDialog.AssetName, parent);
-        var root = d.SceneObject;
-        VUIKit.Fill(root, new Color(0, 0, 0, 0.55f), raycast: true);
         var size = new Vector2(940, 660);
-        var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -20), "TID_CODE_LEVEL_CHEST", 42);
-        var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
-        close.OnClick.AddListener(d.OnClose);
-        close.SceneObject.AddComponent<VBackButton>();
+        var (d, panel, close) = VDialogTemplates.ClosablePanel<VMainChestOpenDialog>(world, VMainChestOpenDialog.AssetName, parent,
+            size, new Vector2(0, -20), "TID_CODE_LEVEL_CHEST", dim: 0.55f);
         d.goBtnClose = close.SceneObject;
-        Picture(world, "ChestGlow", panel, Glow, new Vector2(190, 190), new Vector2(0, 206));
-        Picture(world, "Chest", panel, ChestIcon, new Vector2(120, 120), new Vector2(0, 206));
+        VUIArt.Picture(world, "ChestGlow", panel, Glow, new Vector2(190, 190), new Vector2(0, 206));
+        VUIArt.Picture(world, "Chest", panel, ChestIcon, new Vector2(120, 120), new Vector2(0, 206));
         for (int i = 0; i < 3; i++) d.cards.Add(BuildCard(world, panel, new Vector2((i - 1) * 260, -10)));
 
         float by = -size.Y / 2 + 74;
@@ -78,7 +63,7 @@ public static class VChestTemplates
         var face = blank.SceneObject.Parent!;
         var caption = VUIArt.ShadowText(world, "Caption", face, new Vector2(260, 34), new Vector2(0, 20), "", 24);
         VLocalizeLabel.SetText(caption, tid);
-        Picture(world, "Gem", face, Gem, new Vector2(38, 38), new Vector2(-30, -20));
+        VUIArt.Picture(world, "Gem", face, Gem, new Vector2(38, 38), new Vector2(-30, -20));
         return VUIArt.OutlinedText(world, "Price", face, new Vector2(90, 36), new Vector2(22, -20), "", 26);
     }
 
@@ -101,8 +86,8 @@ public static class VChestTemplates
         VUIKit.Rounded(backFace, Color.FromBytes(247, 145, 61));
         var inner = VUIKit.Node(world, "Inner", back, Card - new Vector2(44, 44), new Vector2(0, 3));
         VUIKit.Rounded(inner, Color.FromBytes(255, 186, 106));
-        Picture(world, "Glow", back, Glow, new Vector2(180, 180), new Vector2(0, 6));
-        Picture(world, "Chest", back, ChestIcon, new Vector2(120, 120), new Vector2(0, 6));
+        VUIArt.Picture(world, "Glow", back, Glow, new Vector2(180, 180), new Vector2(0, 6));
+        VUIArt.Picture(world, "Chest", back, ChestIcon, new Vector2(120, 120), new Vector2(0, 6));
         var q = VUIArt.OutlinedText(world, "Mark", back, new Vector2(60, 60), new Vector2(0, -100), "?", 44);
         _ = q;
         card.goNotClaimed = back;
@@ -112,8 +97,8 @@ public static class VChestTemplates
         VUIKit.Rounded(face, Color.FromBytes(233, 168, 91));
         var faceBody = VUIKit.Node(world, "Body", face, Card - new Vector2(14, 14), new Vector2(0, 2));
         VUIKit.Rounded(faceBody, VUIColors.PanelFace);
-        Picture(world, "Glow", face, Glow, new Vector2(170, 170), new Vector2(0, 30));
-        card.imgReward = Picture(world, "Reward", face, "", new Vector2(110, 110), new Vector2(0, 30));
+        VUIArt.Picture(world, "Glow", face, Glow, new Vector2(170, 170), new Vector2(0, 30));
+        card.imgReward = VUIArt.Picture(world, "Reward", face, "", new Vector2(110, 110), new Vector2(0, 30));
         card.txtRewardNum = VUIArt.OutlinedText(world, "Num", face, new Vector2(180, 44), new Vector2(0, -56), "", 32);
         card.txtRewardName = VUIKit.Text(world, "Name", face, new Vector2(200, 50), new Vector2(0, -106), "", 20, VUIColors.Ink, bold: true);
         card.goClaimed = face;

@@ -112,6 +112,8 @@ public sealed class VMainMonthlySignInDialog : VGameDialogBase, IHomeEntryDialog
             cell?.InitEmpty(j);
             Place(cell);
         }
+        // Today's tile stands over its neighbours (its claim label reaches below its cell).
+        if (_todayItem != null && goDaysRoot != null) _todayItem.SceneObject.SetSiblingIndex(goDaysRoot.Children.Count - 1);
         int n = _allDayItems.Count;
         bool high = n > 35;
         var marker = high ? goDaysRootHigh : goDaysRootLow;

@@ -26,16 +26,6 @@ public static class VMonthlyTemplates
         VDialogTemplates.Register(world, VMainMonthlyRewardDialog.AssetName, BuildReward);
     }
 
-    static Image Picture(World world, string name, SceneObject parent, string path, Vector2 size, Vector2 position)
-    {
-        var o = VUIKit.Node(world, name, parent, size, position);
-        var img = VUIKit.Fill(o, Color.White);
-        img.Sprite = VUIArt.Load(world, path);
-        img.PreserveAspect = true;
-        if (img.Sprite is null) img.Color = Color.Clear;
-        return img;
-    }
-
     static VMainMonthlySignInDialog BuildSignIn(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VMainMonthlySignInDialog>(world, VMainMonthlySignInDialog.AssetName, parent);
@@ -70,9 +60,9 @@ public static class VMonthlyTemplates
         var bonus = VUIKit.Node(world, "Bonus", panel, new Vector2(380, 590), new Vector2(385, -32));
         VUIKit.Rounded(bonus, new Color(1, 1, 1, 0.55f));
         d.txtTimeLeft = VUIKit.Text(world, "TimeLeft", bonus, new Vector2(350, 30), new Vector2(0, 255), "", 20, VUIColors.Ink, bold: true);
-        d.goClaimableEffect = Picture(world, "Glow", bonus, Glow, new Vector2(280, 280), new Vector2(0, 120)).SceneObject;
+        d.goClaimableEffect = VUIArt.Picture(world, "Glow", bonus, Glow, new Vector2(280, 280), new Vector2(0, 120)).SceneObject;
         VUIArt.SlotBox(world, "Slot", bonus, new Vector2(190, 190), new Vector2(0, 120));
-        d.imgBonus = Picture(world, "BonusIcon", bonus, "", new Vector2(150, 150), new Vector2(0, 126));
+        d.imgBonus = VUIArt.Picture(world, "BonusIcon", bonus, "", new Vector2(150, 150), new Vector2(0, 126));
         d.txtBonusCount = VUIArt.OutlinedText(world, "BonusCount", bonus, new Vector2(160, 40), new Vector2(40, 50), "", 30);
         d.txtBonusClaimStat = VUIKit.Text(world, "ClaimStat", bonus, new Vector2(340, 90), new Vector2(0, -40), "", 22, VUIColors.Ink, bold: true);
         var unclaimable = VUIKit.Node(world, "Unclaimable", bonus, new Vector2(300, 80), new Vector2(0, -200));
@@ -81,9 +71,9 @@ public static class VMonthlyTemplates
         d.goUnclaimable = unclaimable;
         var claim = VUIArt.TextButton(world, "Claimable", bonus, new Vector2(260, 86), new Vector2(0, -200), VUIArt.Tone.Green, "TID_UI_CLAIM", d.ClaimBonus, 32);
         d.goClaimable = claim.SceneObject;
-        d.goClaimableEffect1 = Picture(world, "Sparkle", claim.SceneObject, "UI/Home/sparkle", new Vector2(70, 70), new Vector2(110, 30)).SceneObject;
+        d.goClaimableEffect1 = VUIArt.Picture(world, "Sparkle", claim.SceneObject, "UI/Home/sparkle", new Vector2(70, 70), new Vector2(110, 30)).SceneObject;
         var claimed = VUIKit.Node(world, "Claimed", bonus, new Vector2(300, 80), new Vector2(0, -200));
-        Picture(world, "Tick", claimed, Tick, new Vector2(70, 70), Vector2.Zero);
+        VUIArt.Picture(world, "Tick", claimed, Tick, new Vector2(70, 70), Vector2.Zero);
         d.goClaimed = claimed;
         return d;
     }
@@ -112,7 +102,7 @@ public static class VMonthlyTemplates
         };
         if (kind == MonthlySignInDayItem.Kind.Today)
         {
-            tile.claimEffect = Picture(world, "Glow", o, Glow, TileSize * 1.5f, Vector2.Zero).SceneObject;
+            tile.claimEffect = VUIArt.Picture(world, "Glow", o, Glow, TileSize * 1.5f, Vector2.Zero).SceneObject;
             var rim = VUIKit.Node(world, "Rim", o, TileSize + new Vector2(8, 8), Vector2.Zero);
             VUIKit.Rounded(rim, Color.FromBytes(247, 145, 61));
         }
@@ -132,12 +122,12 @@ public static class VMonthlyTemplates
         button.OnClick.AddListener(tile.OnClick);
         var reward = VUIKit.Node(world, "Reward", o, TileSize, Vector2.Zero);
         tile.goReward = reward;
-        tile.imgItem = Picture(world, "Item", o, "", new Vector2(50, 50), new Vector2(4, -2));
+        tile.imgItem = VUIArt.Picture(world, "Item", o, "", new Vector2(50, 50), new Vector2(4, -2));
         var countBg = VUIKit.Node(world, "CountBg", reward, new Vector2(50, 24), new Vector2(TileSize.X / 2 - 28, -TileSize.Y / 2 + 14));
         tile.imgCountBg = VUIKit.Rounded(countBg, new Color(0.36f, 0.23f, 0.13f, 0.75f));
         tile.txtCount = VUIKit.Text(world, "Count", reward, new Vector2(56, 24), new Vector2(TileSize.X / 2 - 28, -TileSize.Y / 2 + 14), "", 16, Color.White, bold: true);
         var claimed = VUIKit.Node(world, "Claimed", o, TileSize, Vector2.Zero);
-        Picture(world, "Tick", claimed, Tick, new Vector2(46, 46), new Vector2(20, -12));
+        VUIArt.Picture(world, "Tick", claimed, Tick, new Vector2(46, 46), new Vector2(20, -12));
         tile.goClaimed = claimed;
         claimed.SetActive(false);
         if (kind == MonthlySignInDayItem.Kind.Today)
@@ -156,8 +146,8 @@ public static class VMonthlyTemplates
         VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
         var size = new Vector2(640, 520);
         var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), "TID_FEATURE_MONTHLY_TITLE", 40);
-        Picture(world, "Glow", panel, Glow, new Vector2(260, 260), new Vector2(0, 80));
-        d.imgItem = Picture(world, "Item", panel, "", new Vector2(180, 180), new Vector2(0, 80));
+        VUIArt.Picture(world, "Glow", panel, Glow, new Vector2(260, 260), new Vector2(0, 80));
+        d.imgItem = VUIArt.Picture(world, "Item", panel, "", new Vector2(180, 180), new Vector2(0, 80));
         d.txtDesc = VUIKit.Text(world, "Desc", panel, new Vector2(size.X - 90, 110), new Vector2(0, -80), "", 24, VUIColors.Ink);
         var ok = VUIArt.TextButton(world, "Ok", panel, new Vector2(240, 84), new Vector2(0, -size.Y / 2 + 66), VUIArt.Tone.Green, "TID_UI_CLAIM", d.OnClose, 30);
         ok.SceneObject.AddComponent<VBackButton>();

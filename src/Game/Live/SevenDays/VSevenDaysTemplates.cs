@@ -2,7 +2,6 @@ using System.Numerics;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
-using VillaVista.Engine.UI;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
 using VillaVista.Presentation.Widgets;
@@ -17,26 +16,11 @@ public static class VSevenDaysTemplates
 
     public static void Register(World world) => VDialogTemplates.Register(world, VSevenDaysRewardDialog.AssetName, Build);
 
-    static Image Picture(World world, string name, SceneObject parent, string path, Vector2 size, Vector2 position)
-    {
-        var o = VUIKit.Node(world, name, parent, size, position);
-        var img = VUIKit.Fill(o, Color.White);
-        img.Sprite = VUIArt.Load(world, path);
-        img.PreserveAspect = true;
-        if (img.Sprite is null) img.Color = Color.Clear;
-        return img;
-    }
-
     static VSevenDaysRewardDialog Build(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VSevenDaysRewardDialog>(world, VSevenDaysRewardDialog.AssetName, parent);
-        var root = d.SceneObject;
-        VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
         var size = new Vector2(1240, 520);
-        var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), "TID_FEATURE_SEVEN_DAYS_TITLE", 42);
-        var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
-        close.OnClick.AddListener(d.OnClose);
-        close.SceneObject.AddComponent<VBackButton>();
+        var (d, panel, _) = VDialogTemplates.ClosablePanel<VSevenDaysRewardDialog>(world, VSevenDaysRewardDialog.AssetName, parent,
+            size, new Vector2(0, -10), "TID_FEATURE_SEVEN_DAYS_TITLE");
         var items = new VSevenDaysItem[7];
         for (int k = 0; k < 7; k++)
         {
@@ -62,18 +46,18 @@ public static class VSevenDaysTemplates
         var normal = VUIKit.Node(world, "normal", o, size, Vector2.Zero);
         VUIKit.Rounded(normal, Color.FromBytes(255, 214, 110));
         item.normalObj = normal;
-        item.specialObj = Picture(world, "special", o, Glow, size * 1.1f, new Vector2(0, 10)).SceneObject;
+        item.specialObj = VUIArt.Picture(world, "special", o, Glow, size * 1.1f, new Vector2(0, 10)).SceneObject;
         var header = VUIKit.Node(world, "Header", o, new Vector2(size.X - 16, 36), new Vector2(0, size.Y / 2 - 26));
         VUIKit.Rounded(header, Color.FromBytes(247, 145, 61));
         var dayText = VUIArt.OutlinedText(world, "DayText", header, new Vector2(size.X - 20, 34), Vector2.Zero, "", 22);
         VLocalizeLabel.SetText(dayText, "TID_UI_SEVEN_DAY_N", day);
-        item.iconImg = Picture(world, "icon", o, "", big ? new Vector2(130, 130) : new Vector2(92, 92), new Vector2(0, 2));
+        item.iconImg = VUIArt.Picture(world, "icon", o, "", big ? new Vector2(130, 130) : new Vector2(92, 92), new Vector2(0, 2));
         item.numLabel = VUIArt.OutlinedText(world, "num", o, new Vector2(size.X - 10, 36), new Vector2(0, -size.Y / 2 + 50), "", 26);
         item.titleLabel = VUIKit.Text(world, "title", o, new Vector2(size.X - 10, 24), new Vector2(0, -size.Y / 2 + 18), "", 16, VUIColors.Ink, bold: true);
         VLocalizeLabel.SetText(item.titleLabel, "TID_UI_CLAIM");
         var got = VUIKit.Node(world, "got", o, size, Vector2.Zero);
         VUIKit.Rounded(got, new Color(0.35f, 0.25f, 0.18f, 0.25f));
-        Picture(world, "Tick", got, Tick, new Vector2(56, 56), new Vector2(size.X / 2 - 34, -size.Y / 2 + 64));
+        VUIArt.Picture(world, "Tick", got, Tick, new Vector2(56, 56), new Vector2(size.X / 2 - 34, -size.Y / 2 + 64));
         got.SetActive(false);
         item.gotObj = got;
         var but = VUIKit.Node(world, "Button", o, new Vector2(size.X - 30, 8), new Vector2(0, -size.Y / 2 + 4));
