@@ -12,7 +12,7 @@ namespace VillaVista.Live.Chest;
 /// <summary>The level-chest dialog and its three cards, built in code.</summary>
 public static class VChestTemplates
 {
-    const string ChestIcon = "UI/Home/icon_chest", Glow = "UI/Home/glow", Gem = "UI/common/icon_gem";
+    const string ChestPicture = "UI/Chest/chest", CardBack = "UI/Chest/card_back", Glow = "UI/Home/glow", Gem = "UI/common/icon_gem";
     static readonly Vector2 Card = new(220, 290);
 
     public static void Register(World world) => VDialogTemplates.Register(world, VMainChestOpenDialog.AssetName, Build);
@@ -23,8 +23,8 @@ public static class VChestTemplates
         var (d, panel, close) = VDialogTemplates.ClosablePanel<VMainChestOpenDialog>(world, VMainChestOpenDialog.AssetName, parent,
             size, new Vector2(0, -20), "TID_CODE_LEVEL_CHEST", dim: 0.55f);
         d.goBtnClose = close.SceneObject;
-        VUIArt.Picture(world, "ChestGlow", panel, Glow, new Vector2(190, 190), new Vector2(0, 206));
-        VUIArt.Picture(world, "Chest", panel, ChestIcon, new Vector2(120, 120), new Vector2(0, 206));
+        VUIArt.Picture(world, "ChestGlow", panel, Glow, new Vector2(220, 190), new Vector2(0, 200));
+        VUIArt.Picture(world, "Chest", panel, ChestPicture, new Vector2(150, 125), new Vector2(0, 204));
         for (int i = 0; i < 3; i++) d.cards.Add(BuildCard(world, panel, new Vector2((i - 1) * 260, -10)));
 
         float by = -size.Y / 2 + 74;
@@ -79,17 +79,11 @@ public static class VChestTemplates
         VUIKit.Rounded(chosen, Color.FromBytes(255, 200, 61));
         card.goChosen = chosen;
 
-        // The back: a warm card with the chest on it.
+        // The back: the drawn card (a plain warm card where the picture is missing) with its mark.
         var back = VUIKit.Node(world, "Back", o, Card, Vector2.Zero);
-        VUIKit.Rounded(back, Color.FromBytes(196, 96, 40));
-        var backFace = VUIKit.Node(world, "Face", back, Card - new Vector2(16, 16), new Vector2(0, 3));
-        VUIKit.Rounded(backFace, Color.FromBytes(247, 145, 61));
-        var inner = VUIKit.Node(world, "Inner", back, Card - new Vector2(44, 44), new Vector2(0, 3));
-        VUIKit.Rounded(inner, Color.FromBytes(255, 186, 106));
-        VUIArt.Picture(world, "Glow", back, Glow, new Vector2(180, 180), new Vector2(0, 6));
-        VUIArt.Picture(world, "Chest", back, ChestIcon, new Vector2(120, 120), new Vector2(0, 6));
-        var q = VUIArt.OutlinedText(world, "Mark", back, new Vector2(60, 60), new Vector2(0, -100), "?", 44);
-        _ = q;
+        VUIKit.Rounded(back, Color.FromBytes(247, 145, 61));
+        VUIArt.Picture(world, "Picture", back, CardBack, Card, Vector2.Zero);
+        VUIArt.OutlinedText(world, "Mark", back, new Vector2(60, 60), new Vector2(0, -104), "?", 44);
         card.goNotClaimed = back;
 
         // The face: the reward, its count and its name.
