@@ -16,11 +16,12 @@ namespace VillaVista.Tools.Script;
 /// game itself asks for it, so they can be looked at: "consent", "share", "toast", "reminder", "link";
 /// and the live features' dialogs over a record made to show every state: "quests" (one quest to
 /// claim, one claimed, a chest to open, the menu marks lit), "quest_collect", "quest_show", "feature",
-/// and the sign-in, seven-day and chest dialogs of <see cref="VRewardScreens"/>.
+/// "menu": the home's menu buttons with red points and new marks on them; and the sign-in,
+/// seven-day and chest dialogs of <see cref="VRewardScreens"/>.
 /// </summary>
 public static class VSystemScreens
 {
-    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature",
+    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu",
         .. VRewardScreens.Names];
     public const string ShareTitleId = "TID_CODE_SHARE_ROOM_TITLE", ShareTextId = "TID_CODE_SHARE_ROOM_TEXT";
     public const string ShareLink = "https://villavista.example/play";
@@ -58,7 +59,7 @@ public static class VSystemScreens
             case "link":
                 utils.OpenUrl(VGameConfig.PrivacyPolicyUrl);
                 break;
-            case "quests" or "quest_collect" or "quest_show" or "feature":
+            case "quests" or "quest_collect" or "quest_show" or "feature" or "menu":
                 ShowLive(name);
                 break;
             default:
@@ -96,6 +97,11 @@ public static class VSystemScreens
                 break;
             case "quest_show":
                 (ui.PushDialog(VMainDailyQuestRewardShowDialog.AssetName) as VMainDailyQuestRewardShowDialog)?.Init(VGameTableTools.GetDailyActivityChestItems()[^1]);
+                break;
+            case "menu":
+                // Red points where something waits, new marks on features just announced.
+                menu.SetNotify(Live.Menu.VMenuButtonManager.MenuButtonId.DAILYTASK, true);
+                menu.SetNewFeature(Live.Menu.VMenuButtonManager.MenuButtonId.MONTHLY, true);
                 break;
             case "feature":
                 if (VTableManager.Instance.GetNewFeatureByID(VDailyTaskLogic.FeatureId) is { } row)
