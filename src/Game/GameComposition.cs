@@ -79,6 +79,9 @@ public sealed class GameComposition : IGameComposition
         VMainVersionUpdateDialog.RegisterTemplates(world);
         Live.VMainNewFeatureDialog.RegisterTemplate(world);
         Live.DailyQuest.VDailyQuestTemplates.Register(world);
+        Live.Monthly.VMonthlyTemplates.Register(world);
+        Live.SevenDays.VSevenDaysTemplates.Register(world);
+        Live.Chest.VChestTemplates.Register(world);
         Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
         Meta.Energy.VEnergyDialogTemplates.Register(world);

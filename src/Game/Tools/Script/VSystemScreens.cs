@@ -23,12 +23,13 @@ namespace VillaVista.Tools.Script;
 /// and "menu": the home's menu buttons with red points and new marks on them; the social login's
 /// screens: "social_login" (the network's login sheet, as a login from the home would open it),
 /// "social_guide" (the invitation) and "social_reward" (the bind reward); the mail screens and the
-/// advertising and promotion pages and the purchase screens of <see cref="VShopScreens"/>.
+/// advertising and promotion pages, the purchase screens of <see cref="VShopScreens"/>, and the
+/// sign-in, seven-day and chest dialogs of <see cref="VRewardScreens"/>.
 /// </summary>
 public static class VSystemScreens
 {
     public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu", "social_login", "social_guide", "social_reward",
-        "settings", "settings_in", "language", "name", "name_first", "privacy", "community", "quit", "rate_a", "rate_b", "share_offer", "share_photo", .. VAdScreens.Names, .. VShopScreens.Names];
+        "settings", "settings_in", "language", "name", "name_first", "privacy", "community", "quit", "rate_a", "rate_b", "share_offer", "share_photo", .. VAdScreens.Names, .. VShopScreens.Names, .. VRewardScreens.Names];
     public const string ShareTitleId = "TID_CODE_SHARE_ROOM_TITLE", ShareTextId = "TID_CODE_SHARE_ROOM_TEXT";
     public const string ShareLink = "https://villavista.example/play";
     public const string DemoAddress = "help@villavista.example";
@@ -85,6 +86,9 @@ public static class VSystemScreens
                 break;
             case var ad when Array.IndexOf(VAdScreens.Names, ad) >= 0:
                 VAdScreens.Show(world, ad);
+                break;
+            case var reward when Array.IndexOf(VRewardScreens.Names, reward) >= 0:
+                VRewardScreens.Show(reward);
                 break;
             default:
                 ShowMeta(world, name);
