@@ -106,7 +106,7 @@ if awk '/m_booster_put/ { put = 1 } put && /m_double_bomb/ { boom = 1 } END { ex
 else fail "the bomb booster did not drop a bomb that went off"; fi
 left=$(python3 -c 'import json, sys; print(json.loads(open(sys.argv[1], encoding="utf-8-sig").read())["_m3UserData"]["_booster"].get("in_bomb_set"))' "$work/bomb-data/userDataa11ce0ffee5eed00b0057e4b0057e400" 2>/dev/null || echo "unreadable")
 [ "$left" = "2" ] && echo "ok: the record keeps two bombs of three" || fail "the record holds $left bombs after one was used, not 2"
-for s in bomb-1-start bomb-2-buy bomb-3-level bomb-4-armed bomb-5-boom bomb-6-buy-two bomb-7-settings bomb-8-give-up win-1-home win-2-start win-3-level win-4-swaps win-5-success win-6-complete win-7-home fail-1-start fail-2-level fail-3-continue fail-4-retry fail-5-home; do
+for s in bomb-1-start bomb-2-buy bomb-3-level bomb-4-armed bomb-5-boom bomb-6-buy-two bomb-7-settings bomb-8-give-up win-1-home win-2-start win-3-level win-4-swaps win-5-success win-6-complete win-7-home fail-1-start fail-2-level fail-3-continue fail-4-offer fail-4-retry fail-5-home; do
   [ -s "$LEVEL_SHOTS/$s.png" ] || fail "no screenshot $s.png"
 done
 

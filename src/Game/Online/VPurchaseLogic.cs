@@ -4,6 +4,7 @@ using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Logic;
 using VillaVista.Framework.Runtime;
+using VillaVista.Framework.Time;
 using VillaVista.Meta.Login;
 using VillaVista.Meta.Shop;
 using VillaVista.Online.Purchase;
@@ -43,7 +44,12 @@ public class VPurchaseLogic : VLogicBase
         h.Listen<GameEvents.TryPopDialog>(e =>
         {
             if (e.eventType != VPopEvent.remove_ads || !VMainRemoveAdDialog.HasOffers()) return;
+            var prefs = World.Storage.Preferences;
+            long now = VTimeUtils.GetLocalStableTime();
+            long coolDown = VTableManager.Instance.GetGameConfigByID(1)?.RemoveAdsGuideCd ?? 0;
+            if (!VRemoveAdsOffer.IsDue(prefs, now, coolDown, VGameRuntime.Instance?.userData?.iapData.IsPaidUser() == true)) return;
             if (VUIManager.Instance?.PushDialog(VMainRemoveAdDialog.AssetName) is not VMainRemoveAdDialog d) return;
+            VRemoveAdsOffer.MarkShown(prefs, now);
             d.Init();
             e.trigger?.Invoke(d);
         });
