@@ -130,6 +130,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         return g;
     }
 
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     /// <summary>Renders the waiting capture requests from the current list (outside BeginDrawing).</summary>
     public void ProcessCaptures()
     {
@@ -143,7 +145,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 var target = RL.LoadRenderTexture(w, h);
                 RL.BeginTextureMode(target);
                 RL.ClearBackground(new RColor(0, 0, 0, 0));
+                // The picture keeps its coverage as "over" does (a + dst * (1 - a)): the plain blend
+                // would also scale the alpha by itself, so a shade over an opaque room left the picture
+                // part transparent and darker than the window once laid on a background.
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                RL.BeginBlendMode(BlendMode.CustomSeparate);
                 DrawCommands(list, req, req.ScreenRect.Min);
+                RL.EndBlendMode();
                 RL.EndTextureMode();
                 var img = RL.LoadImageFromTexture(target.Texture);
                 RL.ImageFlipVertical(ref img);
