@@ -52,7 +52,7 @@ public sealed class VMainNewFeatureDialog : VGameDialogBase
     {
         var d = VDialogTemplates.Root<VMainNewFeatureDialog>(world, AssetName, parent);
         var root = d.SceneObject;
-        VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
+        VUIKit.Fill(root, VDialogTemplates.TapCatcher, raycast: true);
         var size = new Vector2(640, 520);
         var (panel, title) = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), 560, 40);
         d.titleLabel = title;

@@ -21,7 +21,7 @@ public static class VChestTemplates
     {
         var size = new Vector2(940, 660);
         var (d, panel, close) = VDialogTemplates.ClosablePanel<VMainChestOpenDialog>(world, VMainChestOpenDialog.AssetName, parent,
-            size, new Vector2(0, -20), "TID_CODE_LEVEL_CHEST", dim: 0.55f);
+            size, new Vector2(0, -20), "TID_CODE_LEVEL_CHEST");
         d.goBtnClose = close.SceneObject;
         VUIArt.Picture(world, "ChestGlow", panel, Glow, new Vector2(220, 190), new Vector2(0, 200));
         VUIArt.Picture(world, "Chest", panel, ChestPicture, new Vector2(150, 125), new Vector2(0, 204));

@@ -30,7 +30,7 @@ public static class VMonthlyTemplates
     {
         var d = VDialogTemplates.Root<VMainMonthlySignInDialog>(world, VMainMonthlySignInDialog.AssetName, parent);
         var root = d.SceneObject;
-        VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
+        VUIKit.Fill(root, VDialogTemplates.TapCatcher, raycast: true);
         var size = new Vector2(1200, 700);
         var (panel, title) = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -18), 460, 42);
         d.txtTitle = title;
@@ -143,7 +143,7 @@ public static class VMonthlyTemplates
     {
         var d = VDialogTemplates.Root<VMainMonthlyRewardDialog>(world, VMainMonthlyRewardDialog.AssetName, parent);
         var root = d.SceneObject;
-        VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
+        VUIKit.Fill(root, VDialogTemplates.TapCatcher, raycast: true);
         var size = new Vector2(640, 520);
         var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), "TID_FEATURE_MONTHLY_TITLE", 40);
         VUIArt.Picture(world, "Glow", panel, Glow, new Vector2(260, 260), new Vector2(0, 80));

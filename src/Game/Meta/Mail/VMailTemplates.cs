@@ -35,7 +35,7 @@ public static class VMailTemplates
     /// <summary>The screen dimmed behind a titled panel with a close button (also the back key's); the answer is the panel.</summary>
     public static SceneObject DimmedPanel(World world, VGameDialogBase d, Vector2 size, string titleTid)
     {
-        VUIKit.Fill(d.SceneObject, new Color(0, 0, 0, 0.45f), raycast: true);
+        VUIKit.Fill(d.SceneObject, VDialogTemplates.TapCatcher, raycast: true);
         var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -24), titleTid);
         var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
         close.OnClick.AddListener(d.OnClose);
@@ -177,7 +177,7 @@ public static class VMailTemplates
     {
         var d = VDialogTemplates.Root<VMainInboxDetailDialog>(world, VMainInboxDetailDialog.AssetName, parent);
         var root = d.SceneObject;
-        VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
+        VUIKit.Fill(root, VDialogTemplates.TapCatcher, raycast: true);
         var size = new Vector2(760, 520);
         var (panel, title) = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), size.X - 80, 36);
         d.titleLabel = title;

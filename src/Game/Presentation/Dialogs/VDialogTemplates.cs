@@ -80,14 +80,20 @@ public static class VDialogTemplates
     }
 
     /// <summary>
-    /// The usual opening of a dialog: its root over a dimmed screen, a panel titled with a text id,
-    /// and a close button in the panel's corner that the back key presses too.
+    /// The fill of a dialog's root over the screen below: it takes the taps meant for what lies
+    /// under the dialog and draws nothing, since the dialog stack's own mask already dims that.
+    /// </summary>
+    public static readonly Engine.Rendering.Color TapCatcher = new(0, 0, 0, 0);
+
+    /// <summary>
+    /// The usual opening of a dialog: its root over the screen below (the stack's mask dims it), a
+    /// panel titled with a text id, and a close button in the panel's corner that the back key presses too.
     /// </summary>
     public static (T Dialog, SceneObject Panel, Button Close) ClosablePanel<T>(World world, string assetName, SceneObject? parent,
-        Vector2 size, Vector2 position, string titleTid, float dim = 0.45f) where T : VGameDialogBase, new()
+        Vector2 size, Vector2 position, string titleTid) where T : VGameDialogBase, new()
     {
         var d = Root<T>(world, assetName, parent);
-        VUIKit.Fill(d.SceneObject, new Engine.Rendering.Color(0, 0, 0, dim), raycast: true);
+        VUIKit.Fill(d.SceneObject, TapCatcher, raycast: true);
         var panel = TitledPanel(world, d.SceneObject, size, position, titleTid, 42);
         var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
         close.OnClick.AddListener(d.OnClose);
