@@ -7,9 +7,9 @@ namespace VillaVista.Tools.DebugPanel;
 public sealed partial class VCommonDebugDialog
 {
     public const string ToggleCaption = "DEBUG";
-    const float CommandWidth = 300, InfoWidth = 560, Margin = 8;
+    const float CommandWidth = 300, InfoWidth = 540, Margin = 8, InputCaptionWidth = 80;
 
-    readonly GuiSkin _skin = new() { FontSize = 15, RowHeight = 26 };
+    readonly GuiSkin _skin = new() { FontSize = 16, RowHeight = 26 };
     readonly GuiScroll _infoScroll = new(), _historyScroll = new(), _commandScroll = new();
 
     public void OnGUI(Gui g)
@@ -44,7 +44,12 @@ public sealed partial class VCommonDebugDialog
     {
         var why = c.WhyUnavailable();
         if (c.input is { } input)
-            input.text = g.TextField(input.text, CommandWidth, input.name);
+        {
+            g.BeginHorizontal(width: CommandWidth);
+            g.Label(input.name, InputCaptionWidth);
+            input.text = g.TextField(input.text, CommandWidth - InputCaptionWidth - _skin.Spacing, input.name);
+            g.EndHorizontal();
+        }
         g.Enabled = why is null;
         bool pressed = g.Button(c.number + ". " + c.caption, CommandWidth);
         g.Enabled = true;

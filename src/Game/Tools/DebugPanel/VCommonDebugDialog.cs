@@ -41,7 +41,7 @@ public sealed partial class VCommonDebugDialog : VComponentBase
     public IReadOnlyDictionary<string, string> entries => _logDict;
 
     /// <summary>
-    /// Places the panel over the dialog stack's canvas; nothing happens while the game has no
+    /// Places the panel over the dialog stack; nothing happens while the game has no
     /// dialog stack. Answers the panel, or null.
     /// </summary>
     public static VCommonDebugDialog? Load(World world)
@@ -50,8 +50,10 @@ public sealed partial class VCommonDebugDialog : VComponentBase
         World.SetCurrent(world);
         try
         {
-            if (!VUIManager.HasInstance || VUIManager.Instance is not { } ui) return null;
-            var o = new SceneObject(world, AssetName, ui.Root);
+            if (!VUIManager.HasInstance || VUIManager.Instance is null) return null;
+            // Beside the dialog stack's canvas, not under it: a canvas draws only its own widgets.
+            // It lives as long as the stack does, across scenes.
+            var o = new SceneObject(world, AssetName) { Persistent = true };
             var surface = o.AddComponent<GuiSurface>();
             surface.SortingOrder = 31000;
             var panel = o.AddComponent<VCommonDebugDialog>();
