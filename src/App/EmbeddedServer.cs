@@ -13,8 +13,12 @@ namespace VillaVista.App;
 /// </summary>
 public static class EmbeddedServer
 {
-    /// <summary>The server for this world (call before boot); dispose the answer when the App ends (null: nothing to stop).</summary>
-    public static IDisposable? Start(World world, string? serverUrl)
+    /// <summary>
+    /// The server for this world (call before boot); dispose the answer when the App ends (null: nothing to stop).
+    /// With <paramref name="developerRoutes"/> (a developer run) the App's own server opens its developer
+    /// routes, which the debug panel's test mails use; a server named by --server never gets them.
+    /// </summary>
+    public static IDisposable? Start(World world, string? serverUrl, bool developerRoutes = false)
     {
         var settings = world.Local<VOTASettings>();
         LoopbackServer? own = null;
@@ -34,7 +38,9 @@ public static class EmbeddedServer
                 // The same address each run where it is free. VILLAVISTA_SERVER_PORT (a test setting)
                 // names another, so checks running side by side do not contend for one port.
                 PreferredPort = PreferredPort(),
+                DeveloperRoutes = developerRoutes,
             });
+            world.Local<VillaVista.Tools.DebugPanel.VDebugMailRoute>().routeOpen = developerRoutes;
             baseUrl = own.BaseUrl;
             world.Log.Info($"Game server at {baseUrl}" + (Directory.Exists(folder) ? $", serving {folder}" : ""));
         }

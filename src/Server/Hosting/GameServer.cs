@@ -92,6 +92,7 @@ public static class GameServer
                 DefaultContentType = "application/octet-stream",
             });
         if (settings.Mode == ServerMode.Game) ApiEndpoints.Map(app);
+        if (settings.Mode == ServerMode.Game && settings.DeveloperRoutes) DevMailCall.Map(app);
     }
 
     /// <summary>The server built for these arguments, not yet started.</summary>

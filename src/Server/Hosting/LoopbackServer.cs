@@ -30,6 +30,8 @@ public sealed class LoopbackServer : IDisposable
         public bool BundlesOnly { get; init; }
         /// <summary>The port to listen on when it is free (else any free one); 0: any free one.</summary>
         public int PreferredPort { get; init; }
+        /// <summary>Opens the developer routes (a developer run of the App).</summary>
+        public bool DeveloperRoutes { get; init; }
         /// <summary>Middleware put in front of the server's own (tests watch or change requests there).</summary>
         public Action<WebApplication>? Intercept { get; init; }
     }
@@ -70,6 +72,7 @@ public sealed class LoopbackServer : IDisposable
         if (o.BundlesOnly) args.Add("serve-bundles");
         else args.AddRange(["--store", "sqlite", "--data-dir", o.DataDir ?? throw new ArgumentException("the game server needs a data folder")]);
         if (o.Bundles is not null) args.AddRange(["--bundles", o.Bundles]);
+        if (o.DeveloperRoutes) args.AddRange(["--DeveloperRoutes", "true"]);
         var builder = GameServer.CreateBuilder(args.ToArray());
         // The program that hosts the server owns Ctrl+C and SIGTERM: they end it, not only the server.
         builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();

@@ -8,8 +8,9 @@ public sealed partial class VCommonDebugDialog
 
     void AddTestMails(Action<string, Action, Func<string?>?, VDebugInput?> add)
     {
-        add("发送系统邮件", () => { }, () => "the game server keeps no mails yet", null);
-        add("发送体力邮件", () => { }, () => "the game server keeps no mails yet", null);
+        var route = VDebugMailRoute.Of(World);
+        add("发送系统邮件", () => route.Send(this, VDebugMailRoute.SystemMails()), route.WhyUnavailable, null);
+        add("发送体力邮件", () => route.Send(this, [VDebugMailRoute.EnergyMail()]), route.WhyUnavailable, null);
     }
 
     void AddMonthlyReset(Action<string, Action, Func<string?>?, VDebugInput?> add) =>
