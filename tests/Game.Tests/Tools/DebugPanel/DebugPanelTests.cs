@@ -172,4 +172,49 @@ public sealed class DebugPanelTests : IDisposable
         Assert.False(gui.Find(waiting.number + ". " + waiting.caption)!.Value.Enabled);
         Assert.False(panel.Run(waiting.number));
     }
+
+    [Fact]
+    public void The_record_commands_change_their_own_field_and_save()
+    {
+        R.nameChangedTimes = 2;
+        R.currentLevelChestId = 4;
+        R.HasBoundFb = true;
+        R.lastRefreshNormalTime = 20260310;
+        R.m3UserData.AddBoosterCount("in_shuffle", 3);
+        var prefs = f.T.World.Storage.Preferences;
+        prefs.SetInt(VCommonDebugDialog.SevenDaysPopDate, 20260310);
+        int saves = 0;
+        R.DataChangedEvent += () => saves++;
+        foreach (var caption in new[] { "重置改名次数", "清空关卡宝箱", "清除社交绑定奖励", "清空三消道具", "满体力道具+1", "下一天", "无限体力+5秒" })
+            Assert.True(Run(caption), caption);
+        Assert.Equal((0, -1, false, 0), (R.nameChangedTimes, R.currentLevelChestId, R.HasBoundFb, R.lastRefreshNormalTime));
+        Assert.Equal((0, 1), (R.m3UserData.GetBoosterCount("in_shuffle"), R.m3UserData.GetBoosterCount("fill_energy")));
+        Assert.Equal((0, 0), (prefs.GetInt(VCommonDebugDialog.SevenDaysPopDate, -1), prefs.GetInt(VCommonDebugDialog.BeginnerPackPopDate, -1)));
+        Assert.True(R.energyData.hasUnlimitedEnergy);
+        Assert.True(saves >= 7);
+    }
+
+    [Fact]
+    public void The_clock_commands_move_the_game_day_and_log_the_four_times()
+    {
+        var day = VillaVista.Framework.Time.VTimeUtils.GetNormalRefreshTime();
+        Assert.True(Run("增加一天"));
+        Assert.Equal(day.AddDays(1), VillaVista.Framework.Time.VTimeUtils.GetNormalRefreshTime());
+        panel.timeOffsetInput.text = "1800000000";
+        Assert.True(Run("localTimeOffset"));
+        var times = f.T.LogLines.Lines.Where(l => l.Text.StartsWith("localTimeOffset ")).Select(l => l.Text).ToList();
+        Assert.Equal(["ServerTime:", "GetSystemUpTime:", "GetLocalStableTime:", "StableServerTime:"], times.Select(t => t.Split(' ')[1].Split(':')[0] + ":"));
+        Assert.Matches(@"^localTimeOffset StableServerTime:\d{4}-\d\d-\d\d \d\d:\d\d:\d\d:\d{4}$", times[3]);
+    }
+
+    [Fact]
+    public void A_group_out_of_range_is_refused_and_the_test_mails_wait_for_the_developer_route()
+    {
+        panel.abTestInput.text = "9";
+        Assert.False(Run("ABTest"));
+        Assert.Equal(0, R.abTestGroup);
+        Assert.Equal("test mails need the App's own server in a developer run", Command("发送系统邮件").WhyUnavailable());
+        VDebugMailRoute.Of(f.T.World).routeOpen = true;
+        Assert.Equal("not logged in to the game server", Command("发送体力邮件").WhyUnavailable());
+    }
 }
