@@ -53,6 +53,14 @@ public sealed partial class VCommonDebugDialog
         return true;
     }
 
+    /// <summary>Adds a command of a developer's own at the end of the column, with a field before it when given one.</summary>
+    public VDebugCommand AddButton(string text, Action callback, VDebugInput? input = null)
+    {
+        var command = new VDebugCommand(commands.Count + 1, text, callback, null, input);
+        commands = [.. commands, command];
+        return command;
+    }
+
     static VUserData? Record => VGameRuntime.HasInstance ? VGameRuntime.Instance?.userData : null;
 
     static VUserData NeedRecord() => Record ?? throw new InvalidOperationException("no player record is loaded");

@@ -34,12 +34,16 @@ public sealed class DebugPanelTests : IDisposable
     bool Run(string caption) => panel.Run(Number(caption));
 
     [Fact]
-    public void The_column_holds_the_51_commands_in_order_with_the_clear_button_first()
+    public void The_column_holds_the_51_commands_in_order_and_a_developer_may_add_more()
     {
         Assert.Equal(51, panel.commands.Count);
         Assert.Equal(Enumerable.Range(1, 51), panel.commands.Select(c => c.number));
         Assert.Equal(("清空", "Save", "Load", "localTimeOffset"), (panel.commands[0].caption, panel.commands[35].caption, panel.commands[36].caption, panel.commands[50].caption));
         Assert.Equal(["quest id", "level", "coins", "activity", "ab group", "seconds"], panel.commands.Where(c => c.input is not null).Select(c => c.input!.name));
+        int ran = 0;
+        Assert.Equal(52, panel.AddButton("mine", () => ran++).number);
+        Assert.True(panel.Run(52));
+        Assert.Equal(1, ran);
     }
 
     [Theory]
