@@ -79,6 +79,8 @@ public sealed class GameComposition : IGameComposition
         Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
         Meta.Energy.VEnergyDialogTemplates.Register(world);
+        Meta.Social.VSocialDialogTemplates.Register(world);
+        Online.Social.VSocialLoginSheetTemplate.Register(world);
         VRoomChapterTemplates.Register(world);
         VillaVista.Tutorial.Dialog.VIntroMaskLayer.Register(world);
         VillaVista.Tutorial.Groups.VIntroTemplates.Register(world);

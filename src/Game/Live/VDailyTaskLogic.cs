@@ -26,8 +26,9 @@ public class VDailyTaskLogic : VLogicBase
     public const float RefreshCheckSeconds = 60f;
 
     public Func<VUserData?> playerSource = () => VUserDataLogic.userData;
-    /// <summary>The social login is not built yet: the quest that asks for it offers the login and never completes.</summary>
-    public Func<bool> isSocialLoggedIn = () => false;
+    /// <summary>Whether the social service holds a session (the social logic's property, followed below).</summary>
+    public Func<bool> isSocialLoggedIn;
+    bool _socialLoggedIn, _loginAskedByQuest;
 
     /// <summary>Items granted by claims since the quest dialog last closed.</summary>
     readonly Dictionary<int, int> _claimRewards = new();
@@ -38,6 +39,8 @@ public class VDailyTaskLogic : VLogicBase
     public bool isClaimDialogOpen => _isClaimDialogOpen;
 
     VDailyTaskData? Data => playerSource()?.dailyTaskData;
+
+    public VDailyTaskLogic() => isSocialLoggedIn = () => _socialLoggedIn;
 
     /// <summary>An activity chest is earned and not yet opened.</summary>
     public bool HasChestUnclaimed() => Data?.HasChestUnclaimed() ?? false;
@@ -56,6 +59,7 @@ public class VDailyTaskLogic : VLogicBase
             _isClaimDialogOpen = false;
             ClaimChest(e.chestId);
         });
+        bus.Listen<SocialProps.IsLoggedIn>(e => OnSocialLoggedIn(e.isLoggedIn));
         bus.Listen<GameEvents.IAP_PurchaseSuccessFinal>(_ => Count(VDailyTaskType.Purchase, 1));
         bus.Listen<GameEvents.ShareCompleted>(_ => Count(VDailyTaskType.ShareNTimes, 1));
         bus.Listen<GameEvents.ObtainFurnitureGroup>(_ => Count(VDailyTaskType.UnlockNFurnitures, 1));
@@ -182,6 +186,15 @@ public class VDailyTaskLogic : VLogicBase
         return dialog;
     }
 
+    /// <summary>A login the friends quest asked for goes on to the friends, where the quest is done.</summary>
+    void OnSocialLoggedIn(bool loggedIn)
+    {
+        _socialLoggedIn = loggedIn;
+        if (!loggedIn || !_loginAskedByQuest) return;
+        _loginAskedByQuest = false;
+        Send(GameEvents.ShowFriendsDialog.Create());
+    }
+
     /// <summary>Opens where a quest is done; the friends quest asks for the social login first.</summary>
     void GoToTask(VTableDailyQuest.Entry? row)
     {
@@ -192,7 +205,9 @@ public class VDailyTaskLogic : VLogicBase
             if (isSocialLoggedIn()) { Send(GameEvents.ShowFriendsDialog.Create()); return; }
             var ask = VCommonMessageDialog.Show(true, button =>
             {
-                if (button == 1) Send(GameEvents.SocialManualLogin.Create(GameEvents.SocialManualLogin.FromWhere.daily_task));
+                if (button != 1) return;
+                _loginAskedByQuest = true;
+                Send(GameEvents.SocialManualLogin.Create(GameEvents.SocialManualLogin.FromWhere.daily_task));
             });
             if (ask is null) return;
             ask.title = "TID_UI_FB_BINDING_TITLE";

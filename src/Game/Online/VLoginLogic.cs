@@ -101,7 +101,8 @@ public class VLoginLogic : VLogicBase
         h.Send(GameEvents.IAP_Init.Create(Record?.GetUserId()));
         // The server is asked first, so its answer is on the way while the local record loads and the home screen is built;
         // it is heard on a later frame, never before the local record is there.
-        VServerExchange.Instance?.LoginAndFetch(deviceId);
+        // With a social session its token goes along: the server logs in as the player the account is bound to.
+        VServerExchange.Instance?.LoginAndFetch(deviceId, isSocialLogInOK ? VSocialManagerFB.Instance?.AccessToken : null);
         h.Send(GameEvents.LoadLocalUserData.Create());
     }
 

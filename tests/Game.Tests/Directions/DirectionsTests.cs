@@ -26,8 +26,8 @@ public class DirectionsTests
 
     static readonly string[] Vocabulary = ["VillaVista.Vocabulary"];
 
-    /// <summary>The event catalogue: its events carry the features' own types by design.</summary>
-    static readonly Type[] EventCatalogue = [typeof(GameEvents), typeof(VUIEvents)];
+    /// <summary>The event catalogue (with the social properties): its events carry the features' own types by design.</summary>
+    static readonly Type[] EventCatalogue = [typeof(GameEvents), typeof(VUIEvents), typeof(SocialProps)];
 
     static readonly Type[] GameTypes = typeof(GameEntry).Assembly.GetTypes();
 

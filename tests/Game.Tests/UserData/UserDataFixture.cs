@@ -23,7 +23,7 @@ public sealed class UserDataFixture : IDisposable
         T = new GameTestWorld(dataDir);
         T.World.Device.UnixClock = () => NowSeconds * 1000;
         var tables = VTableManager.Instance;
-        tables.LoadOneTable("game_config", $$"""[{"id":1,"init_coin":{{InitCoin}},"init_gem":{{InitGem}},"max_energy":{{MaxEnergy}},"per_energy_recover_cd":{{EnergyStep}}}]""");
+        tables.LoadOneTable("game_config", $$"""[{"id":1,"init_coin":{{InitCoin}},"init_gem":{{InitGem}},"max_energy":{{MaxEnergy}},"per_energy_recover_cd":{{EnergyStep}},"level_chest_unlock_lv":5}]"""); // the chest chain waits for level 5, as in the game
         tables.LoadOneTable("item2", """
             [{"id":1,"type":"coin"},{"id":2,"type":"gem"},{"id":3,"type":"energy"},{"id":4,"type":"beauty"},
              {"id":5,"type":"unlimited_energy"},{"id":11,"type":"booster"},

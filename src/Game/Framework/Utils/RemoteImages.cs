@@ -16,6 +16,8 @@ public sealed class RemoteImageSettings
     public int CacheEntries { get; set; } = 64;
     public long CacheBytes { get; set; } = 8L << 20;
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
+    /// <summary>Plain http is taken from a listed host only when it is this machine (the game's own server).</summary>
+    public bool AllowLoopbackHttp { get; set; }
     /// <summary>Largest picture (width × height) decoded from a download: a small file can unpack to a huge one.</summary>
     public long MaxPixels { get; set; } = 1024 * 1024;
     /// <summary>Decoded pictures kept by address, bounded by count and by their pixel bytes.</summary>
@@ -27,7 +29,8 @@ public sealed class RemoteImageSettings
     {
         uri = null!;
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var parsed)) return false;
-        if (parsed.Scheme != Uri.UriSchemeHttps || parsed.IsFile || parsed.IsUnc) return false;
+        bool plainLoopback = AllowLoopbackHttp && parsed.Scheme == Uri.UriSchemeHttp && parsed.IsLoopback;
+        if (parsed.Scheme != Uri.UriSchemeHttps && !plainLoopback || parsed.IsFile || parsed.IsUnc) return false;
         if (parsed.UserInfo.Length > 0 || !AllowedHosts.Contains(parsed.IdnHost)) return false;
         uri = parsed;
         return true;

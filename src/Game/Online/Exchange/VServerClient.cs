@@ -19,11 +19,13 @@ public sealed class VServerClient(Behaviour owner, VServerSettings settings, VSe
     public const string Platform = "desktop";
 
     /// <summary>Logs in with this install's client id and, after the first login, its device key.</summary>
-    public Routine Login(string clientId, string? deviceKey, Action<VServerAnswer<VLoginResult>> done)
+    public Routine Login(string clientId, string? deviceKey, Action<VServerAnswer<VLoginResult>> done, string? socialToken = null)
     {
         var body = new JObject();
         body.Set("client_id", clientId);
         if (deviceKey is not null) body.Set("device_key", deviceKey);
+        // With a social session the server checks its token with the network and, when the account is bound, logs in as that player.
+        if (socialToken is not null) body.Set("social_token", socialToken);
         body.Set("platform", Platform);
         body.Set("version", VGameConfig.NativeVersion);
         return Start("login", body, null, ReadLogin, done);
@@ -45,6 +47,23 @@ public sealed class VServerClient(Behaviour owner, VServerSettings settings, VSe
         var response = VHttpClient.PostAndWait(server.AbsoluteUri.TrimEnd('/') + "/api/record/put", upload.ToRequest().ToJson(), options);
         if (response.Answered) reachability.NoteAnswer();
         return Interpret("record/put", response, ReadDataId, ServerErrCode.SaveVerionConflict, 1);
+    }
+
+    /// <summary>Binds the social account of the access token to the token's player; the answer's code says how it went (6: bound to another player).</summary>
+    public Routine BindSocial(string token, string accessToken, Action<VServerAnswer<bool>> done)
+    {
+        var body = new JObject();
+        body.Set("access_token", accessToken);
+        return Start("social/bind", body, token, _ => (true, null), done);
+    }
+
+    /// <summary>The game data of the player's social friends among these ids (the server answers only friends).</summary>
+    public Routine QueryFriends(string token, IEnumerable<string> socialIds, IEnumerable<string> fields, Action<VServerAnswer<JArray>> done)
+    {
+        var body = new JObject();
+        body.Set("social_ids", new JArray(socialIds.Select(id => (JNode)id)));
+        body.Set("fields", new JArray(fields.Select(f => (JNode)f)));
+        return Start("social/friends", body, token, o => o["players"] is JArray a ? (a, null) : (null, "has no players array"), done);
     }
 
     /// <summary>The configuration message ("ios_url", "googleplay_url", "min_version", "current_version").</summary>

@@ -28,6 +28,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
     int succeededSession;
     int runningSession;
     string clientId = "";
+    string? socialToken;
     string? token;
     long tokenExpires;
 
@@ -78,10 +79,11 @@ public sealed class VServerExchange : Singleton<VServerExchange>
     /// Logs this install in and fetches the server copy; an earlier start's answers still on the way are dropped.
     /// The game hears <c>ServerUserDataGot</c> once for it, false when no server answered in time.
     /// </summary>
-    public void LoginAndFetch(string clientId)
+    public void LoginAndFetch(string clientId, string? socialToken = null)
     {
         int mine = ++session;
         this.clientId = clientId;
+        this.socialToken = socialToken;
         push?.Close();
         token = null;
         UserId = null;
@@ -148,7 +150,7 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         VServerAnswer<VLoginResult>? login = null;
         // A login ends the older tokens, which the push channel would hear as a login elsewhere.
         push?.Close();
-        var call = Client.Login(clientId, Keys.Get(server), a => login = a);
+        var call = Client.Login(clientId, Keys.Get(server), a => login = a, socialToken);
         while (login is null && WallClock.Now < until) yield return null;
         if (login is not { Ok: true, Value: { } result } || mine != session)
         {
@@ -192,8 +194,19 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         {
             VServerAnswer<VLoginResult>? login = null;
             var key = Keys.Get(server);
-            yield return Client.Login(clientId, key, a => login = a);
+            yield return Client.Login(clientId, key, a => login = a, socialToken);
             if (mine != session) yield break;
+            if (login?.Code == ServerErrCode.FacebookVerifyFailed)
+            {
+                // The network did not confirm the session: the login procedure logs it out and starts again without it.
+                Log.Warning("Game server: the social session was refused");
+                socialToken = null;
+                deliveredSession = mine;
+                succeededSession = mine;
+                VTimeUtils.ReleaseStableClock();
+                GetEventComp().Send(GameEvents.FacebookVerifiedFailed.Create());
+                yield break;
+            }
             if (login is not { Ok: true, Value: { } result })
             {
                 if (login?.Code == ServerErrCode.LoginFailed && key is not null)
@@ -267,6 +280,28 @@ public sealed class VServerExchange : Singleton<VServerExchange>
         h.Send(GameEvents.ServerUserDataGot.Create(isSuccess, copy));
         if (config is not null) h.Send(GameEvents.ServerConfigUpdated.Create(config));
         if (!isSuccess && firstWord && Settings.UsableBase(out _) is not null) StartRoutine(RetryUntilCopy(mine));
+    }
+
+    /// <summary>Binds the session's social account to this run's player; done hears the server's code.</summary>
+    public void BindSocial(string accessToken, Action<ServerErrCode> done)
+    {
+        if (Token is not { } t)
+        {
+            this.CallLater(0, () => done(ServerErrCode.LoginFailed));
+            return;
+        }
+        Client.BindSocial(t, accessToken, a => done(a.Ok ? ServerErrCode.OK : a.Code));
+    }
+
+    /// <summary>The friends' game data by social ids; done hears null when it could not be had.</summary>
+    public void QueryFriends(List<string> socialIds, string[] fields, Action<JArray?> done)
+    {
+        if (Token is not { } t)
+        {
+            this.CallLater(0, () => done(null));
+            return;
+        }
+        Client.QueryFriends(t, socialIds, fields, a => done(a.Ok ? a.Value : null));
     }
 
     void OnPushMessage(IPushMessage message)
