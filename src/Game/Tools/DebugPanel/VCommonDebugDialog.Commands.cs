@@ -5,6 +5,7 @@ using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Time;
 using VillaVista.Home.Rooms;
+using VillaVista.Live;
 using VillaVista.Match3.Engine.Logic;
 using VillaVista.Meta;
 using VillaVista.Meta.Energy;
@@ -21,7 +22,7 @@ public sealed partial class VCommonDebugDialog
 {
     /// <summary>The slot named on the player-data events the commands send.</summary>
     public const string Slot = "tool";
-    public const string BeginnerPackPopDate = "beginner_pack_pop_date", SevenDaysPopDate = "seven_days_pop_date";
+    public const string BeginnerPackPopDate = "beginner_pack_pop_date", SevenDaysPopDate = VSevenDaysRewardLogic.SHOWN_KEY;
     public const string NewRoomStory2 = "room1_unlock_room2", NewRoomStory3 = "room1_unlock_room3";
     const string TimeFormat = "yyyy-MM-dd HH:mm:ss:ff", LongTimeFormat = "yyyy-MM-dd HH:mm:ss:ffff";
 

@@ -1,10 +1,15 @@
+using VillaVista.Live;
+
 namespace VillaVista.Tools.DebugPanel;
 
-// The commands of live features that are still in their least form: listed, greyed, saying why.
+// The commands of the live features with records of their own.
 public sealed partial class VCommonDebugDialog
 {
+    /// <summary>Whether the monthly sign-in popped today; cleared with the month.</summary>
+    public const string MonthlySignInPopped = "MONTHLY_SIGNIN_POPPED";
+
     void AddSevenDaysReset(Action<string, Action, Func<string?>?, VDebugInput?> add) =>
-        add("清空七日", () => { }, () => "the seven-day rewards have no record to reset yet", null);
+        add("清空七日", () => NeedRecord().sevenDaysData.Reset(), NoRecord, null);
 
     void AddTestMails(Action<string, Action, Func<string?>?, VDebugInput?> add)
     {
@@ -14,5 +19,9 @@ public sealed partial class VCommonDebugDialog
     }
 
     void AddMonthlyReset(Action<string, Action, Func<string?>?, VDebugInput?> add) =>
-        add("清空月签到", () => { }, () => "the monthly sign-in has no record to reset yet", null);
+        add("清空月签到", () =>
+        {
+            NeedRecord().monthlySignInData.ForceRefreshMonth();
+            World.Storage.Preferences.SetInt(MonthlySignInPopped, 0);
+        }, NoRecord, null);
 }

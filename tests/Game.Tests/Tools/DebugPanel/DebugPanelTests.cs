@@ -187,15 +187,22 @@ public sealed class DebugPanelTests : IDisposable
         R.m3UserData.AddBoosterCount("in_shuffle", 3);
         var prefs = f.T.World.Storage.Preferences;
         prefs.SetInt(VCommonDebugDialog.SevenDaysPopDate, 20260310);
+        prefs.SetInt(VCommonDebugDialog.MonthlySignInPopped, 1);
+        R.sevenDaysData.lastUnlockDays = 4;
+        R.sevenDaysData.lastGotDays = 3;
+        R.monthlySignInData.ForceRefreshMonth();
+        R.monthlySignInData.SetClaimedFlag();
+        Assert.Equal(1, R.monthlySignInData.ClaimedCount());
         int saves = 0;
         R.DataChangedEvent += () => saves++;
-        foreach (var caption in new[] { "重置改名次数", "清空关卡宝箱", "清除社交绑定奖励", "清空三消道具", "满体力道具+1", "下一天", "无限体力+5秒" })
+        foreach (var caption in new[] { "重置改名次数", "清空关卡宝箱", "清除社交绑定奖励", "清空三消道具", "满体力道具+1", "下一天", "无限体力+5秒", "清空七日", "清空月签到" })
             Assert.True(Run(caption), caption);
         Assert.Equal((0, -1, false, 0), (R.nameChangedTimes, R.currentLevelChestId, R.HasBoundFb, R.lastRefreshNormalTime));
         Assert.Equal((0, 1), (R.m3UserData.GetBoosterCount("in_shuffle"), R.m3UserData.GetBoosterCount("fill_energy")));
         Assert.Equal((0, 0), (prefs.GetInt(VCommonDebugDialog.SevenDaysPopDate, -1), prefs.GetInt(VCommonDebugDialog.BeginnerPackPopDate, -1)));
         Assert.True(R.energyData.hasUnlimitedEnergy);
-        Assert.True(saves >= 7);
+        Assert.Equal((0, 1, 0, 0), (R.sevenDaysData.lastGotDays, R.sevenDaysData.lastUnlockDays, R.monthlySignInData.ClaimedCount(), prefs.GetInt(VCommonDebugDialog.MonthlySignInPopped, -1)));
+        Assert.True(saves >= 9);
     }
 
     [Fact]
