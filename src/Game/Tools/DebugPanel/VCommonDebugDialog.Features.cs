@@ -1,5 +1,3 @@
-using VillaVista.Live;
-
 namespace VillaVista.Tools.DebugPanel;
 
 // The commands of the live features with records of their own.
