@@ -27,7 +27,7 @@ public static class Boosters
     }
 
     /// <summary>A 128 px board picture drawn centred at (cx, cy) at a scale.</summary>
-    static void Piece(SKCanvas cv, Action<SKCanvas> draw, float cx, float cy, float scale)
+    internal static void Piece(SKCanvas cv, Action<SKCanvas> draw, float cx, float cy, float scale)
     {
         cv.Save();
         cv.Translate(cx - 64 * scale, cy - 64 * scale);

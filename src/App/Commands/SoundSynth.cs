@@ -33,7 +33,11 @@ public static class SoundSynth
             "m_pass" or "m_pass_reward" or "m_goal_finish" or "ui_room_unlock" or "ui_new_feature" =>
                 Arpeggio([Note(72), Note(76), Note(79), Note(84)], 0.11f, 0.5f),
             "m_fail" => Arpeggio([Note(67), Note(63), Note(60), Note(55)], 0.16f, 0.5f),
-            "m_coin_pass_3" or "m_coin_pass_4" or "ui_purchase" or "ui_monthly" or "ui_7days" or "ui_lv_chest" =>
+            "ui_daily_activity_open" => Overlay(Mix(Noise(h, 0.12f, 0.85f), Glide(220, 140, 0.12f)), Arpeggio([Note(84), Note(88), Note(91), Note(96)], 0.045f, 0.3f), 0.08f),
+            "ui_daily_activity_reward" => Arpeggio([Note(72), Note(79), Note(84), Note(88), Note(91)], 0.07f, 0.55f),
+            "ui_lv_chest" => Overlay(Mix(Noise(h, 0.3f, 0.7f), Glide(170, 250, 0.3f)), Arpeggio([Note(79), Note(83), Note(86), Note(91)], 0.06f, 0.4f), 0.22f),
+            "ui_lv_chest_card" => Overlay(Mix(Noise(h, 0.07f, 0.1f), Glide(900, 1500, 0.08f)), Bell(Note(93), 0.22f), 0.05f),
+            "m_coin_pass_3" or "m_coin_pass_4" or "ui_purchase" or "ui_monthly" or "ui_7days" =>
                 Arpeggio([Note(79), Note(83), Note(86), Note(91)], 0.06f, 0.4f),
             "ui_invalid" => Tone(180, 150, 0.22f, square: true),
             "ui_open" => Glide(500, 900, 0.12f),
@@ -121,6 +125,16 @@ public static class SoundSynth
         float attack = Math.Min(1f, i / (0.005f * SampleRate));
         float t = i / (float)n;
         return attack * MathF.Exp(-4f * t) * (1 - t);
+    }
+
+    /// <summary>b laid over a from <paramref name="at"/> seconds on: a knock, then its sparkle.</summary>
+    static float[] Overlay(float[] a, float[] b, float at)
+    {
+        int start = (int)(at * SampleRate);
+        var s = new float[Math.Max(a.Length, start + b.Length)];
+        for (int i = 0; i < a.Length; i++) s[i] += a[i] * 0.6f;
+        for (int i = 0; i < b.Length; i++) s[start + i] += b[i] * 0.6f;
+        return s;
     }
 
     static float[] Mix(float[] a, float[] b)

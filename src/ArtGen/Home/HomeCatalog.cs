@@ -89,6 +89,15 @@ public static class HomeCatalog
             new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
     }
 
+    /// <summary>A furniture type's picture in a style, fitted into a square box at (x, y); other sheets' item icons use it.</summary>
+    internal static void FittedPiece(SKCanvas cv, string kind, int level, float box, float x, float y)
+    {
+        var k = Furniture.Kinds.First(f => f.Name == kind);
+        using var bmp = Render(k, FurnitureStyle.All.First(st => st.Level == level));
+        using var img = SKImage.FromBitmap(bmp);
+        Fit(cv, img, box, x, y);
+    }
+
     static void Icon(SKCanvas cv, Furniture.Kind k, FurnitureStyle s)
     {
         using var bmp = Render(k, s);

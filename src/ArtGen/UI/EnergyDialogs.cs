@@ -76,7 +76,7 @@ public static class EnergyDialogs
     }
 
     /// <summary>A red heart carrying a white infinity band: energy that does not run out.</summary>
-    static void Unlimited(SKCanvas cv, float cx, float cy, float s, float size)
+    internal static void Unlimited(SKCanvas cv, float cx, float cy, float s, float size)
     {
         using var heart = Interface.HeartPath(cx, cy, s);
         Glossy(cv, heart, Shade(Red, 0.05f), size, outline: size * 0.037f);

@@ -237,7 +237,7 @@ public static class HomeScreen
         }
     }
 
-    static void Calendar(SKCanvas cv, SKColor deep)
+    internal static void Calendar(SKCanvas cv, SKColor deep)
     {
         using (var page = Fill(Cream)) cv.DrawRoundRect(new SKRect(24, 28, 68, 70), 7, 7, page);
         using (var top = Fill(Hex("#C8413A"))) cv.DrawRoundRect(new SKRect(24, 28, 68, 42), 7, 7, top);

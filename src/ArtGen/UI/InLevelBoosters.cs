@@ -18,7 +18,7 @@ public static class InLevelBoosters
             ("in_line_erase", cv => Rocket(cv, both: true, vertical: false)),
             ("in_line_erase_h", cv => Rocket(cv, both: false, vertical: false)),
             ("in_line_erase_v", cv => Rocket(cv, both: false, vertical: true)),
-            ("in_bomb_set", cv => Piece(cv, pieces["bomb"], 48, 50, 0.8f)),
+            ("in_bomb_set", cv => Boosters.Piece(cv, pieces["bomb"], 48, 50, 0.8f)),
             ("in_shuffle", Shuffle),
         };
         foreach (var (name, draw) in icons)
@@ -195,14 +195,5 @@ public static class InLevelBoosters
         mark.StrokeCap = SKStrokeCap.Round;
         if (on) cv.DrawLine(40, 26, 40, 44, mark);
         else { using var ring = Paint.Stroke(Paint.WithAlpha(SKColors.White, 0.9f), 5); cv.DrawCircle(98, 35, 9, ring); }
-    }
-
-    static void Piece(SKCanvas cv, Action<SKCanvas> draw, float cx, float cy, float scale)
-    {
-        cv.Save();
-        cv.Translate(cx - 64 * scale, cy - 64 * scale);
-        cv.Scale(scale);
-        draw(cv);
-        cv.Restore();
     }
 }

@@ -247,16 +247,28 @@ public static class VTableChecker
             else Item(asset, row, column, id);
         }
 
+        /// <summary>A picture a row names exists (a row naming none is left to its feature's own fallback).</summary>
+        void Picture(string asset, object row, string column, string? path)
+        {
+            if (VGameTableTools.IsConfigStringNull(path) || !ResourceStore.TryNormalize(path!, out _)) return; // the path check reports a bad one
+            if (!resources.Exists(path!, ".png")) Error(asset, row, column, $"picture \"{path}.png\" does not exist");
+        }
+
         void Live()
         {
+            foreach (var item in t.GetItem().entries) Picture("item2", item.Id, "icon", item.Icon);
             foreach (var q in t.GetDailyQuest().entries)
             {
                 if (!Enum.IsDefined(typeof(VDailyTaskType), q.Type)) Error("daily_quest", q.Id, "type", $"{q.Type} is not a quest type");
                 if (q.RewardItemNum1 > 0) Item("daily_quest", q.Id, "reward_item_1", q.RewardItem1);
+                Picture("daily_quest", q.Id, "icon", q.Icon);
             }
             foreach (var c in t.GetQuestActivityReward().entries)
             {
                 if (c.Type is not ("daily" or "weekly")) Error("quest_activity_reward", c.Id, "type", $"\"{c.Type}\" is neither daily nor weekly");
+                Picture("quest_activity_reward", c.Id, "reward_chest_open_res", c.RewardChestOpenRes);
+                Picture("quest_activity_reward", c.Id, "reward_chest_close_res", c.RewardChestCloseRes);
+                Picture("quest_activity_reward", c.Id, "reward_chest_claimed_res", c.RewardChestClaimedRes);
                 for (int k = 0; k < c._RewardItemCount; k++)
                     if (c.GetRewardItemNumByIndex(k) > 0) Item("quest_activity_reward", c.Id, "reward_item_" + (k + 1), c.GetRewardItemByIndex(k));
             }

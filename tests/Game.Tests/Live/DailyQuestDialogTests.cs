@@ -1,3 +1,4 @@
+using VillaVista.Engine.Animation;
 using VillaVista.Engine.UI;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
@@ -5,6 +6,7 @@ using VillaVista.Game.Tests.Framework;
 using VillaVista.Live;
 using VillaVista.Live.DailyQuest;
 using VillaVista.Presentation.Dialogs;
+using VillaVista.Presentation.Widgets;
 using VillaVista.Tables;
 using VillaVista.UserData.SubRecords;
 
@@ -25,8 +27,10 @@ public sealed class DailyQuestDialogTests : IDisposable
          {"id": 4, "name": "D", "desc": "TID_QUEST_PURCHASE", "type": 13, "param": 1, "order": 1, "reward_activity": 20, "reward_item_1": 1, "reward_item_num_1": 50}]
         """;
     const string Chests = """
-        [{"id": 1, "type": "daily", "request_activity_num": 20, "reward_item_1": 1, "reward_item_num_1": 50},
-         {"id": 2, "type": "daily", "request_activity_num": 60, "reward_item_1": 1, "reward_item_num_1": 100, "reward_item_2": 2, "reward_item_num_2": 3},
+        [{"id": 1, "type": "daily", "request_activity_num": 20, "reward_item_1": 1, "reward_item_num_1": 50,
+          "reward_chest_claimed_res": "UI/Chest/daily_claimed", "reward_chest_open_res": "UI/Chest/daily_open", "reward_chest_close_res": "UI/Chest/daily_closed"},
+         {"id": 2, "type": "daily", "request_activity_num": 60, "reward_item_1": 1, "reward_item_num_1": 100, "reward_item_2": 2, "reward_item_num_2": 3,
+          "reward_chest_claimed_res": "UI/Chest/weekly_claimed", "reward_chest_open_res": "UI/Chest/weekly_open", "reward_chest_close_res": "UI/Chest/weekly_closed"},
          {"id": 3, "type": "daily", "request_activity_num": 100, "reward_item_1": 2, "reward_item_num_1": 10},
          {"id": 4, "type": "weekly", "request_activity_num": 100, "reward_item_1": 1, "reward_item_num_1": 300},
          {"id": 5, "type": "weekly", "request_activity_num": 300, "reward_item_1": 2, "reward_item_num_1": 20}]
@@ -123,6 +127,68 @@ public sealed class DailyQuestDialogTests : IDisposable
         collect.OnClaim();
         Assert.Equal(coins + 50, runtime.userData.GetCoins());
         Assert.Equal([1], Data.openedDailyChests);
+    }
+
+    [Fact]
+    public void Each_chest_state_shows_the_row_picture_for_it_and_the_reward_dialogs_show_the_chest_open_or_closed()
+    {
+        Data.AddActivity(20);
+        var d = Open();
+        var chest = d.dailyChests[1];
+        Assert.True(chest.imgChestIconOpen!.SceneObject.ActiveSelf);
+        Assert.Equal(("daily_open", "daily_closed", "daily_claimed"), (chest.imgChestIconOpen.Sprite?.Name, chest.imgChestIconClose!.Sprite?.Name, chest.imgChestIconClaimed!.Sprite?.Name));
+        Assert.Equal(Engine.Rendering.Color.White, d.dailyChests[2].imgChestIconClose!.Color); // a drawn closed chest is shown as drawn
+        chest.OnClick();
+        t.Host.RunSeconds(VDailyTaskChestItem.ClickSeconds + 0.5);
+        var collect = Assert.IsType<VMainDailyQuestRewardCollectDialog>(VUIManager.Instance!.GetTop());
+        Assert.Equal("daily_open", collect.imgChest!.Sprite?.Name);
+        collect.OnClaim();
+        t.Host.RunSeconds(1);
+        chest.SetChestState(true, true, chest.cfg!);
+        Assert.True(chest.imgChestIconClaimed.SceneObject.ActiveInHierarchy);
+        Assert.False(chest.imgChestIconOpen.SceneObject.ActiveSelf);
+        Assert.NotNull(chest.imgChestIconClaimed.SceneObject.Find("Tick")); // the tick rides on the emptied chest
+        d.dailyChests[2].OnClick();
+        t.Step(2);
+        var show = Assert.IsType<VMainDailyQuestRewardShowDialog>(VUIManager.Instance!.GetTop());
+        Assert.Equal("weekly_closed", show.imgChest!.Sprite?.Name);
+    }
+
+    [Fact]
+    public void A_total_that_grows_while_the_dialog_is_open_swells_and_rolls_up_and_a_smaller_one_shows_at_once()
+    {
+        Data.AddActivity(20);
+        var d = Open();
+        var number = d.txtDailyActivity!.GetComponent<VActivityNumber>()!;
+        var clips = d.txtDailyActivity.GetComponent<VAnimation>()!.Player;
+        Assert.Equal("20", d.txtDailyActivity.Text);
+        Assert.False(clips.IsPlaying);
+        Data.AddActivity(1000);
+        VEventManager.Instance!.Send(GameEvents.DailyTaskActivityRefreshed.Create());
+        t.Step(2);
+        Assert.True(clips.IsPlayingClip(VActivityNumber.AddClip));
+        Assert.InRange(number.shown, 21, 1019); // on its way
+        t.Host.RunSeconds(VActivityNumber.RollSeconds + 0.2);
+        Assert.Equal("1,020", d.txtDailyActivity.Text);
+        Assert.Equal("1020", d.txtWeeklyActivity!.Text);
+        number.Set(5);
+        Assert.Equal("5", d.txtDailyActivity.Text);
+    }
+
+    [Fact]
+    public void An_openable_chest_breathes_a_closed_one_rests_and_opening_one_jumps_before_its_rewards_come()
+    {
+        Data.AddActivity(20);
+        var d = Open();
+        ClipPlayer Clips(int id) => d.dailyChests[id].GetComponent<VAnimation>()!.Player;
+        Assert.True(Clips(1).IsPlayingClip(VDailyTaskChestItem.FullClip));
+        Assert.False(Clips(2).IsPlayingClip(VDailyTaskChestItem.FullClip));
+        d.dailyChests[1].OnClick();
+        t.Step(1);
+        Assert.True(Clips(1).IsPlayingClip(VDailyTaskChestItem.ClickClip));
+        Assert.Null(VUIManager.Instance!.FindDialogByName(VMainDailyQuestRewardCollectDialog.AssetName));
+        t.Host.RunSeconds(VDailyTaskChestItem.ClickSeconds + 0.2);
+        Assert.NotNull(VUIManager.Instance!.FindDialogByName(VMainDailyQuestRewardCollectDialog.AssetName));
     }
 
     [Fact]

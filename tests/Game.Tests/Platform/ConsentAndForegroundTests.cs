@@ -136,6 +136,29 @@ public sealed class ForegroundTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_window_hands_the_renumbered_plan_to_the_desktop_and_the_switch_off_withdraws_it()
+    {
+        var planner = g.Runtime.GetLogic<VNotificationLogic>()!;
+        g.Input.SetMinimised(true);
+        g.T.Step(3);
+        var plan = VDesktopReminders.Instance!.plan;
+        Assert.NotEmpty(plan);
+        Assert.Equal(planner.notifications.Count, plan.Count);
+        Assert.Equal(Enumerable.Range(0, plan.Count), plan.Select(r => r.notification.id));
+        Assert.Contains(plan, r => r.notification.extra == "{id : 0}");
+        var file = File.ReadAllText(g.World.Storage.PathOf(VDesktopReminders.FileName)!);
+        Assert.Contains("\"extra\": \"{id : 29}\"", file);
+        g.Input.SetMinimised(false);
+        g.T.Step(3);
+
+        VGameSettings.Instance!.notificationEnabled = false;
+        g.Input.SetMinimised(true);
+        g.T.Step(3);
+        Assert.Empty(VDesktopReminders.Instance!.plan);
+        Assert.Empty(planner.notifications);
+    }
+
+    [Fact]
     public void Closing_the_window_runs_the_quit_pass_once()
     {
         g.Input.Close();

@@ -17,6 +17,9 @@ public class CheckTests
         Assert.Contains(("Tables/Check/item2", "13", "tpye_param"), found);   // misspelt column
         Assert.Contains(("Tables/Check/item2", "13", "icon"), found);         // key written twice
         Assert.Contains(("Tables/Check/daily_quest", "1", "reward_item_1"), found);
+        Assert.Contains(report.Problems, p => (p.File, p.RowId, p.Column) == ("Tables/Check/item2", "1", "icon") && p.Message == "picture \"UI/coin.png\" does not exist");
+        Assert.Contains(("Tables/Check/daily_quest", "1", "icon"), found);     // the quest's picture is missing
+        Assert.Single(report.Problems, p => (p.File, p.RowId, p.Column) == ("Tables/Check/item2", "12", "icon")); // a climbing path is named once, by the path check
         Assert.Contains(("Tables/Check/audio", "1", "id"), found);            // button sounds must exist
         Assert.Contains(report.Problems, p => p.File == "Tables/Check/m3_level" && p.Message == "table not found");
         Assert.Equal(35, report.Tables.Count);

@@ -33,6 +33,14 @@ public static class VDailyQuestTemplates
         return img;
     }
 
+    static void Counting(Label label, string format)
+    {
+        VAnimation.Of(label.SceneObject).AddClip(VActivityNumber.Clip());
+        var number = label.SceneObject.AddComponent<VActivityNumber>();
+        number.label = label;
+        number.format = format;
+    }
+
     public static VMainDailyQuestDialog BuildQuestDialog(World world, SceneObject? parent)
     {
         var d = VDialogTemplates.Root<VMainDailyQuestDialog>(world, VMainDailyQuestDialog.AssetName, parent);
@@ -60,6 +68,7 @@ public static class VDailyQuestTemplates
         var daily = VUIKit.Node(world, "Daily", panel, new Vector2(520, 250), new Vector2(rx, 110));
         VUIArt.Icon(world, "icon_star", daily, 64, new Vector2(-218, 0));
         d.txtDailyActivity = VUIArt.OutlinedText(world, "DailyActivity", daily, new Vector2(90, 40), new Vector2(-218, -2), "0", 26);
+        Counting(d.txtDailyActivity, "#,##0");
         var bar = VUIKit.Node(world, "Bar", daily, new Vector2(VMainDailyQuestDialog.BarWidth - 110, 30), new Vector2(40, 0));
         VUIKit.Rounded(bar, Track);
         var barRt = (RectTransform)bar.Transform;
@@ -89,6 +98,7 @@ public static class VDailyQuestTemplates
         VUIKit.Rounded(weekly, new Color(1, 1, 1, 0.55f));
         VUIArt.Icon(world, "icon_star", weekly, 56, new Vector2(-200, 84));
         d.txtWeeklyActivity = VUIArt.OutlinedText(world, "WeeklyActivity", weekly, new Vector2(120, 40), new Vector2(-130, 84), "0", 28);
+        Counting(d.txtWeeklyActivity, "0");
         d.txtWeeklyActivityRefreshTime = VUIKit.Text(world, "WeeklyReset", weekly, new Vector2(300, 34), new Vector2(90, 84), "", 22, VUIColors.Ink, bold: true);
         for (int i = 0; i < 3; i++)
         {
@@ -108,7 +118,6 @@ public static class VDailyQuestTemplates
         var face = VUIKit.Node(world, "Face", o, ItemSize - new Vector2(16, 0), Vector2.Zero);
         VUIKit.Rounded(face, Row);
         item.imgTaskIcon = Picture(world, "Icon", face, "", new Vector2(72, 72), new Vector2(-246, 0));
-        VUIArt.Icon(world, "icon_star", face, 72, new Vector2(-246, 0)).Color = new Color(1, 1, 1, 0.9f);
         item.txtTaskDesc = VUIKit.Text(world, "Desc", face, new Vector2(290, 40), new Vector2(-50, 18), "", 22, VUIColors.Ink, TextAnchor.MiddleLeft, bold: true);
         var progress = VUIKit.Node(world, "Progress", face, new Vector2(290, 30), new Vector2(-50, -22));
         item.goProgress = progress;
@@ -144,8 +153,14 @@ public static class VDailyQuestTemplates
         chest.imgChestIconOpen = Picture(world, "Open", o, Chest, new Vector2(80, 80), Vector2.Zero);
         chest.imgChestIconClose = Picture(world, "Closed", o, Chest, new Vector2(72, 72), Vector2.Zero, new Color(0.62f, 0.58f, 0.56f, 1f));
         var claimed = VUIKit.Node(world, "ClaimedHolder", o, new Vector2(90, 90), Vector2.Zero);
-        chest.imgChestIconClaimed = Picture(world, "Claimed", claimed, Tick, new Vector2(44, 44), new Vector2(24, -20));
+        // The emptied chest with the tick of a claimed reward on it.
+        chest.imgChestIconClaimed = Picture(world, "Claimed", claimed, Chest, new Vector2(72, 72), Vector2.Zero, new Color(0.62f, 0.58f, 0.56f, 1f));
+        Picture(world, "Tick", chest.imgChestIconClaimed.SceneObject, Tick, new Vector2(44, 44), new Vector2(24, -20));
         chest.txtChestPoint = VUIArt.OutlinedText(world, "Point", o, new Vector2(80, 30), new Vector2(0, -48), "", 20);
+        var clips = VAnimation.Of(o);
+        clips.AddClip(VDailyTaskChestItem.Full());
+        clips.AddClip(VDailyTaskChestItem.Idle());
+        clips.AddClip(VDailyTaskChestItem.Click());
         return chest;
     }
 
@@ -157,7 +172,7 @@ public static class VDailyQuestTemplates
         VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
         var size = new Vector2(620, 420);
         var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), "TID_FEATURE_DAILY_QUEST_TITLE", 38);
-        Picture(world, "Chest", panel, Chest, new Vector2(120, 120), new Vector2(0, 100));
+        d.imgChest = Picture(world, "Chest", panel, Chest, new Vector2(120, 120), new Vector2(0, 100));
         var template = BuildReward(world, panel);
         ((RectTransform)template.Transform).AnchoredPosition = new Vector2(0, -30);
         d.rewardTemplate = template;

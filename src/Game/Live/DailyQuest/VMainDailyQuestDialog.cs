@@ -117,7 +117,7 @@ public sealed class VMainDailyQuestDialog : VGameDialogBase, IHomeEntryDialog
         foreach (var row in rows)
             if (dailyChests.TryGetValue(row.Id, out var chest))
                 chest.SetChestState(data.IsDailyChestOpenable(row.Id), data.IsDailyChestOpened(row.Id), row);
-        if (txtDailyActivity != null) txtDailyActivity.Text = data.DailyActivity().ToString("#,##0", CultureInfo.InvariantCulture);
+        ShowTotal(txtDailyActivity, data.DailyActivity(), "#,##0");
         if (imgDailyActivityFgMask is { } mask && imgDailyActivityFg is { } fg)
             mask.SizeDelta = new Vector2(BarFill(data.DailyActivity(), sum) * fg.SizeDelta.X, mask.SizeDelta.Y);
     }
@@ -134,7 +134,15 @@ public sealed class VMainDailyQuestDialog : VGameDialogBase, IHomeEntryDialog
             chest.SceneObject.SetActive(i < rows.Count);
             if (i < rows.Count) chest.SetChestState(data.IsWeeklyChestOpenable(rows[i].Id), data.IsWeeklyChestOpened(rows[i].Id), rows[i]);
         }
-        if (txtWeeklyActivity != null) txtWeeklyActivity.Text = data.WeeklyActivity().ToString(CultureInfo.InvariantCulture);
+        ShowTotal(txtWeeklyActivity, data.WeeklyActivity(), "0");
+    }
+
+    /// <summary>A total rolls up with its swell when it grows while the dialog is open.</summary>
+    static void ShowTotal(Label? label, int value, string format)
+    {
+        if (label == null) return;
+        if (label.GetComponent<VActivityNumber>() is { } number) number.Set(value);
+        else label.Text = value.ToString(format, CultureInfo.InvariantCulture);
     }
 
     /// <summary>The weekly reset label: hours and minutes when it falls today, else the day it falls on.</summary>

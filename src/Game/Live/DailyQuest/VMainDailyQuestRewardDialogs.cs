@@ -48,6 +48,8 @@ public sealed class VMainDailyQuestRewardItem : VComponentBase
 public abstract class VDailyQuestRewardDialogBase : VGameDialogBase
 {
     public VMainDailyQuestRewardItem? rewardTemplate;
+    /// <summary>The chest itself: open in the collect dialog, still closed in the preview.</summary>
+    public Image? imgChest;
     internal Func<SceneObject, VMainDailyQuestRewardItem>? rewardFactory;
     protected readonly List<VMainDailyQuestRewardItem> _rewardItems = new();
     protected VTableQuestActivityReward.Entry? _cfg;
@@ -65,9 +67,14 @@ public abstract class VDailyQuestRewardDialogBase : VGameDialogBase
         return map;
     }
 
+    /// <summary>The row's picture of the chest this dialog shows.</summary>
+    protected abstract string? ChestPicture(VTableQuestActivityReward.Entry row);
+
     public virtual void Init(VTableQuestActivityReward.Entry row)
     {
         _cfg = row;
+        // A row naming no picture keeps the template's own.
+        if (imgChest != null && VUIArt.Load(World, ChestPicture(row) ?? "") is { } chest) imgChest.Sprite = chest;
         if (rewardTemplate is not { } template || rewardFactory is null || template.SceneObject.Parent is not { } parent) return;
         template.SceneObject.SetActive(false);
         var rewards = Rewards(row).Where(r => VTableManager.Instance.GetItemByID(r.Key) is not null).ToList();
@@ -89,6 +96,8 @@ public sealed class VMainDailyQuestRewardCollectDialog : VDailyQuestRewardDialog
     public const string AssetName = "Main_Daily_Quest_Reward_Collect_Dialog";
     bool _claimed;
 
+    protected override string? ChestPicture(VTableQuestActivityReward.Entry row) => row.RewardChestOpenRes;
+
     public override void Init(VTableQuestActivityReward.Entry row)
     {
         PlaySound("ui_daily_activity_reward");
@@ -108,6 +117,8 @@ public sealed class VMainDailyQuestRewardCollectDialog : VDailyQuestRewardDialog
 public sealed class VMainDailyQuestRewardShowDialog : VDailyQuestRewardDialogBase
 {
     public const string AssetName = "Main_Daily_Quest_Reward_Show_Dialog";
+
+    protected override string? ChestPicture(VTableQuestActivityReward.Entry row) => row.RewardChestCloseRes;
     public SceneObject? goPlus1, goPlus2;
 
     public override void Init(VTableQuestActivityReward.Entry row)

@@ -15,11 +15,12 @@ namespace VillaVista.Tools.Script;
 /// The desktop's stand-ins for the phone's own screens, each brought up over the home the way the
 /// game itself asks for it, so they can be looked at: "consent", "share", "toast", "reminder", "link";
 /// and the live features' dialogs over a record made to show every state: "quests" (one quest to
-/// claim, one claimed, a chest to open, the menu marks lit), "quest_collect", "quest_show", "feature".
+/// claim, one claimed, a chest to open, the menu marks lit), "quest_collect", "quest_show", "feature",
+/// and "menu": the home's menu buttons with red points and new marks on them.
 /// </summary>
 public static class VSystemScreens
 {
-    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature"];
+    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu"];
     public const string ShareTitleId = "TID_CODE_SHARE_ROOM_TITLE", ShareTextId = "TID_CODE_SHARE_ROOM_TEXT";
     public const string ShareLink = "https://villavista.example/play";
     public const string DemoAddress = "help@villavista.example";
@@ -56,7 +57,7 @@ public static class VSystemScreens
             case "link":
                 utils.OpenUrl(VGameConfig.PrivacyPolicyUrl);
                 break;
-            case "quests" or "quest_collect" or "quest_show" or "feature":
+            case "quests" or "quest_collect" or "quest_show" or "feature" or "menu":
                 ShowLive(name);
                 break;
         }
@@ -91,6 +92,11 @@ public static class VSystemScreens
                 break;
             case "quest_show":
                 (ui.PushDialog(VMainDailyQuestRewardShowDialog.AssetName) as VMainDailyQuestRewardShowDialog)?.Init(VGameTableTools.GetDailyActivityChestItems()[^1]);
+                break;
+            case "menu":
+                // Red points where something waits, new marks on features just announced.
+                menu.SetNotify(Live.Menu.VMenuButtonManager.MenuButtonId.DAILYTASK, true);
+                menu.SetNewFeature(Live.Menu.VMenuButtonManager.MenuButtonId.MONTHLY, true);
                 break;
             case "feature":
                 if (VTableManager.Instance.GetNewFeatureByID(VDailyTaskLogic.FeatureId) is { } row)

@@ -14,7 +14,9 @@ namespace VillaVista.Match3.Screen.Dialogs;
 
 /// <summary>
 /// "Game_Lose_Restart_Dialog": after a failed level, retry it at once or go home. The level
-/// logic sends the pop-up chain's failure condition when it opens this dialog.
+/// logic raises the pop-up chain's failure moment when it opens this dialog, and the dialog raises
+/// it again when it starts; the offers keep their own once-a-day records, so an offer shown by the
+/// first run is not shown by the second.
 /// </summary>
 public sealed class VM3GameRestartDialog : VM3StartBaseDialog, IM3RestartDialog
 {
@@ -29,6 +31,12 @@ public sealed class VM3GameRestartDialog : VM3StartBaseDialog, IM3RestartDialog
         base.Init(levelId);
         if (power != null) power.Text = (-VM3DialogKit.EnterLife).ToString();
         if (_isCoinLevel) ShowCoinTarget();
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        Send(GameEvents.PopCondition.Create(VPopCondition.m3_fail));
     }
 
     /// <summary>A coin level has no count to reach: one slot shows the coin goal, the others are hidden.</summary>

@@ -304,7 +304,7 @@ public class LevelDialogFlowTests : IDisposable
         w.Tap(w.Top<VM3GameContinueDialog>().giveUpButton);
         w.Seconds(0.5);
         Assert.Equal("Game_Dialog Game_Lose_Restart_Dialog", w.Stack());
-        Assert.Equal(["EraseTryEndGame", "EraseGameFailed 12 True", "PopCondition m3_fail"], w.Events.ToArray());
+        Assert.Equal(["EraseTryEndGame", "EraseGameFailed 12 True", "PopCondition m3_fail", "PopCondition m3_fail"], w.Events.ToArray());
         var retry = w.Top<VM3GameRestartDialog>();
         Assert.Equal("-1", retry.power!.Text);
 
@@ -321,6 +321,7 @@ public class LevelDialogFlowTests : IDisposable
         w.PlayLevelFromHome();
         w.Send(GameEvents.EraseGameFailed.Create(12, true));
         var retry = w.Top<VM3GameRestartDialog>();
+        w.Seconds(0.1);
         w.Player.energy = 0;
         w.Events.Clear();
         w.Tap(retry.retryButton);

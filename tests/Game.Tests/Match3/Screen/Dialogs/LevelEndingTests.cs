@@ -87,7 +87,7 @@ public sealed class LevelEndingTests : IDisposable
     }
 
     [Fact]
-    public void One_failure_sends_one_failure_condition_from_offer_to_retry()
+    public void One_failure_raises_the_failure_moment_twice_once_opening_the_retry_and_once_from_it_and_counts_once()
     {
         w.PlayLevelFromHome();
         var runtime = w.Screen.controller!.eraseRuntime;
@@ -99,7 +99,7 @@ public sealed class LevelEndingTests : IDisposable
         w.Tap(w.Top<VM3GameContinueDialog>().giveUpButton);
         w.Seconds(3);
         w.Top<VM3GameRestartDialog>();
-        Assert.Single(w.Events, "PopCondition m3_fail");
+        Assert.Equal(2, w.Events.Count(e => e == "PopCondition m3_fail"));
         Assert.Equal(1, w.Player.m3Data.GetFailCount(12));
     }
 

@@ -1,0 +1,47 @@
+#!/usr/bin/env bash
+# The live features in the real window under a virtual X server, over the home of a settled player:
+# the home's menu buttons with red points and new marks (16:9 and 4:3), the quest dialog with its
+# drawn quest pictures and chests, the chest's collect and preview dialogs and a feature
+# announcement. Each is shot into $LIVE_SHOTS (default: a temporary folder, printed); no error may
+# be logged.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+export VILLAVISTA_AUDIO=off
+# The game's own server takes a port of this check's own, so checks beside it never contend.
+export VILLAVISTA_SERVER_PORT=${VILLAVISTA_SERVER_PORT:-48170}
+app=src/App/bin/Debug/net10.0/VillaVista.App.dll
+source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
+built Debug
+shots=${LIVE_SHOTS:-$(mktemp -d)}
+mkdir -p "$shots"
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+failures=0
+fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
+
+# screen NAME SIZE SHOT: brings NAME up over the home in a window of SIZE and shoots it.
+screen() {
+  local name=$1 size=$2 shot=$3
+  mkdir -p "$work/$shot"
+  cp -r .ci/checks/scripts/settled-player/. "$work/$shot"
+  printf '%s\n' "wait 1.6" "shot $shots/$shot.png" >"$work/$shot.txt"
+  with_x "${size}x24" timeout 150 dotnet "$app" --seed 7 --window "$size" --open "system:$name" --script "$work/$shot.txt" \
+    --data-dir "$work/$shot" >"$work/$shot.out" 2>&1 || fail "$shot: the App failed"
+  grep -q "Script $work/$shot.txt finished" "$work/$shot.out" || { fail "$shot: the script did not finish"; tail -20 "$work/$shot.out"; }
+  [ -s "$shots/$shot.png" ] || fail "$shot: no screenshot"
+}
+
+screen menu 1280x720 live-menu
+screen menu 1024x768 live-menu-4x3
+screen quests 1280x720 live-quests
+screen quest_collect 1280x720 live-quest-collect
+screen quest_show 1280x720 live-quest-show
+screen feature 1280x720 live-feature
+
+if grep -q "\[Error\]" "$work"/*.out; then
+  fail "errors were logged"; grep "\[Error\]" "$work"/*.out | head
+fi
+echo "screenshots in $shots"
+[ "$failures" -eq 0 ] && echo "live screens: ok"
+exit "$failures"
