@@ -2,6 +2,7 @@ using VillaVista.Assets;
 using VillaVista.Engine.Bundles;
 using VillaVista.Engine.Core;
 using VillaVista.Online.Exchange;
+using VillaVista.Online.Social;
 using VillaVista.Server.Hosting;
 
 namespace VillaVista.App;
@@ -31,10 +32,15 @@ public static class EmbeddedServer
         {
             var folder = Path.Combine(settings.StreamingAssetsDir ?? Path.Combine(world.Resources.ContentRoot, "Bundles"), BundleBuilder.RemoteFolder);
             if (!Directory.Exists(folder)) world.Log.Warning($"The server serves no bundles: {folder} does not exist.");
+            var dataDir = Path.Combine(world.Storage.DataPath, "server");
+            var avatars = Path.Combine(world.Resources.ContentRoot, "Social", "Avatars");
+            var testPassword = SocialTestPassword.OfFolder(dataDir);
             own = LoopbackServer.Start(new LoopbackServer.Options
             {
-                DataDir = Path.Combine(world.Storage.DataPath, "server"),
+                DataDir = dataDir,
                 Bundles = Directory.Exists(folder) ? folder : null,
+                SocialAvatars = Directory.Exists(avatars) ? avatars : null,
+                SocialTestPassword = testPassword,
                 // The same address each run where it is free. VILLAVISTA_SERVER_PORT (a test setting)
                 // names another, so checks running side by side do not contend for one port.
                 PreferredPort = PreferredPort(),
@@ -42,6 +48,8 @@ public static class EmbeddedServer
             });
             world.Local<VillaVista.Tools.DebugPanel.VDebugMailRoute>().routeOpen = developerRoutes;
             baseUrl = own.BaseUrl;
+            // The game's own server: its test accounts can be picked on the login sheet without typing.
+            if (testPassword is not null) world.Local<VSocialSettings>().TestPassword = testPassword;
             world.Log.Info($"Game server at {baseUrl}" + (Directory.Exists(folder) ? $", serving {folder}" : ""));
         }
         settings.OTAServer = baseUrl + "/bundles";

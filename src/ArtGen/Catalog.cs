@@ -73,6 +73,8 @@ public static class Catalog
         foreach (var picture in MessagePictures.All()) yield return picture;
         foreach (var picture in EnergyDialogs.All()) yield return picture;
         foreach (var picture in QuestArt.All()) yield return picture;
+        foreach (var picture in Promotion.All()) yield return picture;
+        foreach (var picture in SocialAvatars.All()) yield return picture;
     }
 
     static IEnumerable<(string, int, int, Action<SKCanvas>)> Elements_() => VillaVista.ArtGen.Elements.All();

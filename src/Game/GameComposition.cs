@@ -45,6 +45,8 @@ public sealed class GameComposition : IGameComposition
     {
         world.SetLocal<IGameComposition>(new GameComposition());
         world.Local<VPrivacyConsent.Settings>().askAtStart = options.AskPrivacyConsent;
+        // Interstitials at the game's moments come in the player's own runs, never over a script or a tool.
+        world.Local<OmbrelSdk.Settings>().interstitials = options.AskPrivacyConsent;
         if (options.ConnectSubsystems) GameWiring.Connect(world);
         RegisterTemplates(world);
         if (options.Seed is { } seed) SeedRandomSources(world, seed);
@@ -79,6 +81,8 @@ public sealed class GameComposition : IGameComposition
         Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
         Meta.Energy.VEnergyDialogTemplates.Register(world);
+        Meta.Mail.VMailTemplates.Register(world);
+        Meta.Friends.VFriendTemplates.Register(world);
         Meta.Social.VSocialDialogTemplates.Register(world);
         Online.Social.VSocialLoginSheetTemplate.Register(world);
         VRoomChapterTemplates.Register(world);

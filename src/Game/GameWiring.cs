@@ -48,6 +48,8 @@ public static class GameWiring
         s.IsInternetReachable = () => Online.Exchange.VServerReachability.IsOnline(world);
         s.GetPreferenceInt = key => world.Storage.Preferences.HasKey(key) ? world.Storage.Preferences.GetInt(key) : null;
         s.SetPreferenceInt = (key, value) => world.Storage.Preferences.SetInt(key, value);
+        // The inbox reaches the game server through the exchange.
+        Meta.VMailServerSeat.Of(world).Server = new Online.Exchange.VServerMailServer();
         // Levels play on the level screen with views; what it has no dialog for yet, it answers as the headless screen does.
         world.Local<Match3.Engine.Logic.VEraseManager>().screen ??= new Match3.Screen.VM3LevelScreen();
     }

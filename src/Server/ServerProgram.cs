@@ -4,7 +4,8 @@ namespace VillaVista.Server;
 
 /// <summary>
 /// "VillaVista.Server [serve-bundles] --urls URL [--store sqlite|postgres] [--data-dir DIR]
-/// [--bundles DIR] [--push-port N] [--token-minutes N] [--sqlite-sync full|normal]"; the PostgreSQL connection string comes
+/// [--bundles DIR] [--push-port N] [--token-minutes N] [--sqlite-sync full|normal] [--social-avatars DIR]", or
+/// "VillaVista.Server social ..." (the social network's operator command); the PostgreSQL connection string comes
 /// from the environment (VV_SERVER_Postgres) or --postgres. Every setting can also be given as
 /// VV_SERVER_Name. Stops on Ctrl+C or SIGTERM.
 /// </summary>
@@ -22,10 +23,22 @@ public sealed class ServerProgram
         ["--push-port"] = "--PushPort",
         ["--token-minutes"] = "--TokenMinutes",
         ["--sqlite-sync"] = "--SqliteSync",
+        ["--social-avatars"] = "--SocialAvatars",
     };
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Mail.OperatorMail.Command)
+            return Mail.OperatorMail.RunAsync(args[1..], Console.Out).GetAwaiter().GetResult();
+        if (args.Length > 0 && args[0] == "social")
+        {
+            try { return Social.SocialAdmin.Run(args[1..], Console.In, Console.Out, Console.Error); }
+            catch (ServerSettingsException e)
+            {
+                Console.Error.WriteLine("server: " + e.Message);
+                return 2;
+            }
+        }
         WebApplication app;
         try
         {

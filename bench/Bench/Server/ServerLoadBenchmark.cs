@@ -17,11 +17,12 @@ namespace VillaVista.Bench.Server;
 public sealed partial class ServerLoadBenchmark : IBenchmark
 {
     public string Name => "server-load";
-    public string Summary => "N players log in, fetch and upload a 30 KB record; latency per call and a lost/double check [--store sqlite|postgres] [--players N] [--uploads N] [--at-once N] [--record-kb N] [--sqlite-sync full|normal] [--url URL] [--strict: fail when p99 >= 100 ms]";
+    public string Summary => "N players log in, fetch and upload a 30 KB record, then send hearts to five friends over game days; latency per call and lost/double checks [--store sqlite|postgres] [--players N] [--uploads N] [--at-once N] [--record-kb N] [--heart-days N] [--sqlite-sync full|normal] [--url URL] [--strict: fail when p99 >= 100 ms]";
 
     const double TargetP99Ms = 100;
 
-    sealed record Options(string Store, int Players, int Uploads, int AtOnce, int RecordKb, string? Url, bool Strict, string SqliteSync = "full");
+    sealed record Options(string Store, int Players, int Uploads, int AtOnce, int RecordKb, string? Url, bool Strict, string SqliteSync = "full",
+        int HeartDays = 3, int Friends = 5);
 
     public int Run(string[] args)
     {
@@ -52,6 +53,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
                 "--url" => o with { Url = Next() },
                 "--sqlite-sync" => o with { SqliteSync = Next() is var y && y is "full" or "normal" ? y : throw new FormatException("--sqlite-sync: full or normal") },
                 "--strict" => o with { Strict = true },
+                "--heart-days" => o with { HeartDays = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var d) && d >= 0 ? d : throw new FormatException("--heart-days: a whole number") },
                 var a => throw new FormatException($"'{a}' is not an option here"),
             };
         }
@@ -61,6 +63,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
     static async Task<int> RunAsync(Options o)
     {
         using var target = o.Url is null ? await ServerUnderLoad.StartAsync(o.Store, o.SqliteSync) : null;
+        if (target is null) o = o with { HeartDays = 0 }; // another server's clock and friends are not this run's to step
         var baseUrl = o.Url ?? target!.Address;
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = o.AtOnce, PooledConnectionLifetime = TimeSpan.FromMinutes(10) })
         {
@@ -104,9 +107,11 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
         Console.WriteLine(wrong.Count == 0 && failedPlayers == 0
             ? $"  check: every upload of {o.Players} players stored once ({players.Sum(p => p.Acknowledged)} uploads, {players.Sum(p => p.Retries)} retries answered without a second copy)"
             : $"  check FAILED: {wrong.Count} copies wrong, {failedPlayers} players stopped");
+        var hearts = target is null || o.HeartDays == 0 ? null : await HeartsAsync(o, target, players.Where(p => p.Failure is null).ToArray(), o.AtOnce);
+        if (hearts is not null) worstP99 = Math.Max(worstP99, hearts.WorstP99);
         bool met = worstP99 < TargetP99Ms;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  p99 target {TargetP99Ms} ms: {(met ? "met" : "missed")} (worst call {worstP99:F2} ms)"));
-        return calls.Errors == 0 && wrong.Count == 0 && failedPlayers == 0 && (met || !o.Strict) ? 0 : 1;
+        return calls.Errors == 0 && wrong.Count == 0 && failedPlayers == 0 && hearts?.Ok != false && (met || !o.Strict) ? 0 : 1;
     }
 
     /// <summary>One simulated install: a login, then fetch and upload in a bounded loop.</summary>
@@ -115,6 +120,8 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
         string token = "";
         int dataId = -1;
         public int Index => index;
+        public string Token => token;
+        public string UserId { get; private set; } = "";
         public int Acknowledged { get; private set; }
         public int Retries { get; private set; }
         public string? Failure { get; private set; }
@@ -125,6 +132,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
             {
                 var login = await calls.PostAsync(http, "login", $"{{\"client_id\":\"bench-{index}-{Guid.NewGuid():N}\",\"platform\":\"desktop\",\"version\":4}}", null);
                 token = login.GetProperty("token").GetString()!;
+                UserId = login.GetProperty("user_id").GetString()!;
                 var pad = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(o.RecordKb * 1024 * 3 / 4));
                 for (int n = 1; n <= o.Uploads; n++)
                 {
@@ -220,30 +228,61 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
         string? database;
         public string Address { get; private set; } = "";
 
+        string store = "", sqliteSync = "";
+        string? postgres;
+        public string FriendsFile => Path.Combine(dataDir, "friends.json");
+
         public static async Task<ServerUnderLoad> StartAsync(string store, string sqliteSync)
         {
-            var s = new ServerUnderLoad { dataDir = Directory.CreateTempSubdirectory("vv-load-").FullName };
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VillaVista.Server.dll"), "--urls", "http://127.0.0.1:0", "--store", store, "--data-dir", s.dataDir, "--push-port", "-1", "--sqlite-sync", sqliteSync })
-                info.ArgumentList.Add(a);
+            var s = new ServerUnderLoad { dataDir = Directory.CreateTempSubdirectory("vv-load-").FullName, store = store, sqliteSync = sqliteSync };
             if (store == "postgres")
             {
                 var admin = Environment.GetEnvironmentVariable("VV_TEST_POSTGRES") is { Length: > 0 } cs ? cs
                     : throw new FormatException("--store postgres needs VV_TEST_POSTGRES (a role that may create databases; see .ci/checks/lib/postgres.sh)");
                 s.database = "vv_load_" + Guid.NewGuid().ToString("N")[..12];
                 await Admin(admin, $"CREATE DATABASE {s.database}");
-                info.Environment["VV_SERVER_Postgres"] = new NpgsqlConnectionStringBuilder(admin) { Database = s.database, MaxPoolSize = 64 }.ToString();
+                s.postgres = new NpgsqlConnectionStringBuilder(admin) { Database = s.database, MaxPoolSize = 64 }.ToString();
             }
+            await s.RunAsync(0);
+            return s;
+        }
+
+        /// <summary>Stops the process and starts it again on the same store, its clock that many days ahead.</summary>
+        public async Task RestartAsync(int daysAhead)
+        {
+            Stop();
+            await RunAsync(daysAhead);
+        }
+
+        async Task RunAsync(int daysAhead)
+        {
+            var s = this;
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            // Tokens outlive the stepped clock; friendships come from the run's own file.
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VillaVista.Server.dll"), "--urls", "http://127.0.0.1:0", "--store", store, "--data-dir", s.dataDir,
+                "--push-port", "-1", "--sqlite-sync", sqliteSync, "--token-minutes", "43200" })
+                info.ArgumentList.Add(a);
+            info.Environment["VV_SERVER_FriendsFile"] = FriendsFile;
+            info.Environment["VV_SERVER_ClockOffsetSeconds"] = (daysAhead * 86400).ToString(CultureInfo.InvariantCulture);
+            if (postgres is not null) info.Environment["VV_SERVER_Postgres"] = postgres;
             s.process = Process.Start(info)!;
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
             while (await s.process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
                 if (Listening().Match(line) is { Success: true } m)
                 {
                     s.Address = m.Groups[1].Value;
-                    _ = Task.Run(async () => { while (await s.process.StandardOutput.ReadLineAsync() is not null) { } });
-                    return s;
+                    var output = s.process.StandardOutput;
+                    _ = Task.Run(async () => { while (await output.ReadLineAsync() is not null) { } });
+                    return;
                 }
             throw new InvalidOperationException("the server process ended before it listened");
+        }
+
+        void Stop()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            process.Dispose();
         }
 
         static async Task Admin(string connection, string sql)
@@ -256,9 +295,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
 
         public void Dispose()
         {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            process.Dispose();
+            Stop();
             if (database is not null && Environment.GetEnvironmentVariable("VV_TEST_POSTGRES") is { } admin)
                 for (int attempt = 0; attempt < 10; attempt++)
                 {

@@ -79,7 +79,7 @@ public sealed class RecordSaveBench : IBenchmark
             r.m3UserData.UnlockBooster(b);
         }
         for (int i = 0; i < 20; i++) { r.iapData.BuyProduct(i); r.iapData.MarkTransactionGranted("GPA.3345-0000-" + i); }
-        for (int i = 0; i < 200; i++) r.userMailData.AddConsumed("mail-" + i);
+        for (int i = 0; i < 200; i++) r.userMailData.AddConsumeId("mail-" + i);
         for (int i = 0; i < 31; i += 2) r.monthlySignInData.SetClaimed(i, true);
         for (int i = 0; i < 12; i++) r.versionMap.SetVersion("client" + i, 100 + i);
         r.SetLevel(740);

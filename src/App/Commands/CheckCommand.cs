@@ -63,6 +63,14 @@ public sealed class CheckCommand : IAppCommand
             foreach (var p in pictures) Console.WriteLine("  error: " + p);
             errors += pictures.Count;
 
+            // The promoted games read whole, each with its pictures, and the ad stand-in's pictures.
+            World.SetCurrent(world);
+            var promotion = Platform.Promotion.VPromotionChecks.Problems(world);
+            World.SetCurrent(null);
+            Console.WriteLine($"  promotion and ads: {promotion.Count} error(s)");
+            foreach (var p in promotion) Console.WriteLine("  error: " + p);
+            errors += promotion.Count;
+
             // The match-three rules must also fit together with each other and with the level files.
             var rules = VM3RulesLint.Run(root, group);
             Console.WriteLine($"  match-three rules and levels: {rules.Count} error(s)");

@@ -246,7 +246,7 @@ public sealed partial class VMainDialog : VGameDialogBase
     public void OnDailyTask()
     {
         if (VUIManager.Instance?.PushDialog(Live.VDailyTaskLogic.DialogName) is IHomeEntryDialog d) d.Init();
-        BehaviourExt.Delay(this, InterstitialDelay, OmbrelSdk.ShowInterstitial);
+        BehaviourExt.Delay(this, InterstitialDelay, () => OmbrelSdk.Instance?.ShowInterstitial());
     }
 
     public void OnMonthlySignIn()

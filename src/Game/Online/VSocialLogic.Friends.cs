@@ -47,7 +47,7 @@ public partial class VSocialLogic
         h.Listen<GameEvents.ShowFriendsDialog>(_ => ShowFriendsDialog());
         h.Listen<GameEvents.ShareToFbMessenger>(_ => ShareToFbMessenger());
         h.Listen<GameEvents.CanSendHeartToFriend>(e => CanSendHeartToFriend(e.fbUserId, e.callback));
-        h.Listen<GameEvents.SendHeartToFriend>(e => SendHeartToFriend(e.friends));
+        h.Listen<GameEvents.SendHeartToFriend>(e => SendHeartToFriend(e.friends, e.onAccepted));
     }
 
     void StartFriends()
@@ -175,14 +175,15 @@ public partial class VSocialLogic
         callback?.Invoke(m_checkSendHeart.canSendHeart(fbUserId ?? "", MAX_TIMES_TO_SEND_HEART_PER_DAY));
 
     /// <summary>
-    /// Records a heart for each friend and asks the mail feature to send energy to those who play.
-    /// A friend without a game user id cannot receive one: it is neither counted nor shown as sent,
-    /// only marked so the friends dialog can offer it once he plays.
+    /// Asks the mail feature to send energy to each friend who plays, and records today's heart for
+    /// those the server took (onAccepted hears them); a heart the server refused or never answered is
+    /// neither counted nor shown as sent. A friend without a game user id cannot receive one: only
+    /// marked so the friends dialog can offer it once he plays.
     /// </summary>
-    public void SendHeartToFriend(List<VSocial.FriendInfo>? friends)
+    public void SendHeartToFriend(List<VSocial.FriendInfo>? friends, Action<List<VSocial.FriendInfo>>? onAccepted = null)
     {
         if (friends is null) return;
-        var recipients = new List<string>();
+        var byUser = new Dictionary<string, VSocial.FriendInfo>(StringComparer.Ordinal);
         foreach (var friend in friends)
         {
             if (!friend.HasGameUser)
@@ -190,10 +191,15 @@ public partial class VSocialLogic
                 friend.shouldSendMeHeart = true;
                 continue;
             }
-            m_checkSendHeart.sendHeart(friend.id ?? "");
-            recipients.Add(friend.gameUserId!);
+            byUser.TryAdd(friend.gameUserId!, friend);
         }
-        if (recipients.Count > 0) GetEventComp().Send(GameEvents.MailSendEnergy.Create(recipients));
+        if (byUser.Count == 0) { onAccepted?.Invoke([]); return; }
+        GetEventComp().Send(GameEvents.MailSendEnergy.Create(byUser.Keys.ToList(), accepted =>
+        {
+            var taken = accepted.Where(byUser.ContainsKey).Select(id => byUser[id]).ToList();
+            foreach (var friend in taken) m_checkSendHeart.sendHeart(friend.id ?? "");
+            onAccepted?.Invoke(taken);
+        }));
     }
 
     public void ShowFriendsDialog()

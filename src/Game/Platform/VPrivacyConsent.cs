@@ -23,6 +23,17 @@ public static class VPrivacyConsent
 
     public static bool HasAgreed(World world) => world.Storage.Preferences.GetInt(VGameRuntime.KEY_GDPR_AGREED) == 1;
 
+    /// <summary>
+    /// The player takes the agreement back (the privacy dialog's withdraw): analytics, funnel and
+    /// attribution stop at once, records not yet sent are dropped, and the next start asks again.
+    /// </summary>
+    public static void Withdraw(World world)
+    {
+        if (!HasAgreed(world)) return;
+        // Analytics and attribution look at the agreement at every record and every frame.
+        world.Storage.Preferences.SetInt(VGameRuntime.KEY_GDPR_AGREED, 0);
+    }
+
     /// <summary>Shows the dialog when this run asks and the player has not agreed; true when it was shown.</summary>
     public static bool AskIfUnanswered(World world)
     {

@@ -21,6 +21,12 @@ public static class ApiEndpoints
         Post(app, "record/get", authenticated: true, RecordCalls.Get);
         Post(app, "record/put", authenticated: true, RecordCalls.Put);
         Post(app, "config", authenticated: false, ConfigCall.Handle);
+        Post(app, "bi", authenticated: true, BiCall.Handle);
+        Post(app, "mail/fetch", authenticated: true, MailCalls.Fetch);
+        Post(app, "mail/send", authenticated: true, MailCalls.Send);
+        Post(app, "mail/collect", authenticated: true, MailCalls.Collect);
+        Post(app, "social/bind", authenticated: true, SocialCalls.Bind);
+        Post(app, "social/friends", authenticated: true, SocialCalls.Friends);
         Post(app, "time", authenticated: false, c => CallIO.OkAsync(c.Http, w => w.WriteNumber("server_time", c.NowMs)));
         app.Map("/api/{**rest}", ctx => CallIO.AnswerAsync(ctx, StatusCodes.Status404NotFound, ServerErrCode.UnsupportMethod));
     }

@@ -1,30 +1,21 @@
-using System.Buffers;
 using System.Net;
-using System.Text;
 using System.Text.Json;
 using VillaVista.Server.Hosting;
+using VillaVista.Server.Mail;
+using VillaVista.Server.Stores;
 
 namespace VillaVista.Server.Api;
 
-/// <summary>A test mail as the developer route hands it to the mailbox: to the caller, its content written by the server.</summary>
-public sealed record DevMail(string MailId, string Recipient, string? Sender, string Type, string Content, long CreatedMs);
-
-/// <summary>Where the developer route puts its mails: the server's own mail store, once it keeps mails.</summary>
-public interface IDevMailbox
-{
-    Task DeliverAsync(DevMail mail, CancellationToken cancel);
-}
-
 /// <summary>
 /// dev/mail (token): a developer's test mail to themself, a system mail with rewards or a friend's
-/// point of energy. It is mapped only when <see cref="ServerSettings.DeveloperRoutes"/> is on, which
-/// a server allows only while it listens on loopback alone (the App's own server in a developer run),
-/// and it answers only calls from this machine. A player's game never has it.
+/// point of energy, stored in the mails table like any other. It is mapped only when
+/// <see cref="ServerSettings.DeveloperRoutes"/> is on, which a server allows only while it listens
+/// on loopback alone (the App's own server in a developer run), and it answers only calls from this
+/// machine. A player's game never has it.
 /// </summary>
 public static class DevMailCall
 {
     public const string Call = "dev/mail";
-    public const string System = "system", FriendEnergy = "friend_energy";
     public const int MaxRewards = 10, MaxRewardCount = 1_000_000, MaxText = 200;
 
     public static void Map(IEndpointRouteBuilder app) => ApiEndpoints.Post(app, Call, authenticated: true, Handle);
@@ -36,30 +27,15 @@ public static class DevMailCall
         var me = c.User.UserId;
         string content = kind switch
         {
-            System => SystemContent(c.Body),
-            FriendEnergy => Content(w =>
-            {
-                w.WriteString("type", FriendEnergy);
-                w.WriteStartObject("from");
-                w.WriteString("id", me);
-                w.WriteString("name", "");
-                w.WriteString("img", "");
-                w.WriteEndObject();
-                Texts(w, "", "", null);
-                Rewards(w, [(3, 1)]);
-            }),
+            MailContents.System => SystemContent(c.Body),
+            MailContents.FriendEnergy => MailContents.FriendEnergyContent(await c.Http.RequestServices.GetRequiredService<IMailPeople>().SenderAsync(me, $"{c.Http.Request.Scheme}://{c.Http.Request.Host}", c.Cancel)),
             _ => throw CallIO.BadShape(),
         };
-        // The store delivers when it keeps mails; a mailbox of its own may stand in.
-        if ((c.Store as IDevMailbox ?? c.Http.RequestServices.GetService<IDevMailbox>()) is not { } mailbox)
-            throw new CallIO.Refusal(StatusCodes.Status404NotFound, ServerErrCode.UnsupportMethod);
-        var mail = new DevMail(NewId(), me, kind == FriendEnergy ? me : null, kind, content, c.NowMs);
-        await mailbox.DeliverAsync(mail, c.Cancel);
+        if (c.Store is not IMailStore mails) throw new CallIO.Refusal(StatusCodes.Status404NotFound, ServerErrCode.UnsupportMethod);
+        var mail = new StoredMail(MailContents.NewId(), me, kind == MailContents.FriendEnergy ? me : null, kind, content, c.NowMs);
+        await mails.AddMailAsync(mail, c.Cancel);
         await CallIO.OkAsync(c.Http, w => w.WriteString("mail_id", mail.MailId));
     }
-
-    /// <summary>"m" and 24 random hex digits, the form of every mail id.</summary>
-    static string NewId() => "m" + Convert.ToHexStringLower(global::System.Security.Cryptography.RandomNumberGenerator.GetBytes(12));
 
     static string SystemContent(JsonElement body)
     {
@@ -80,51 +56,6 @@ public static class DevMailCall
                 rewards.Add((id, count));
             }
         }
-        return Content(w =>
-        {
-            w.WriteString("type", System);
-            Texts(w, message, titleId, titleParams);
-            Rewards(w, rewards);
-        });
-    }
-
-    static void Texts(Utf8JsonWriter w, string message, string titleId, JsonElement? titleParams)
-    {
-        w.WriteString("message", message);
-        w.WriteString("message_id", "");
-        w.WriteString("title", "");
-        w.WriteString("title_id", titleId);
-        if (titleParams is { } tp)
-        {
-            w.WritePropertyName("title_params");
-            tp.WriteTo(w);
-        }
-    }
-
-    static void Rewards(Utf8JsonWriter w, IReadOnlyList<(int Id, int Count)> rewards)
-    {
-        w.WriteStartObject("data");
-        w.WriteStartArray("rewards");
-        foreach (var (id, count) in rewards)
-        {
-            w.WriteStartObject();
-            w.WriteNumber("id", id);
-            w.WriteNumber("count", count);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-        w.WriteEndObject();
-    }
-
-    static string Content(Action<Utf8JsonWriter> body)
-    {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            body(w);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return MailContents.SystemContent("", titleId, message, "", rewards, titleParams);
     }
 }

@@ -18,6 +18,18 @@ public static class LoginCall
         var deviceKey = CallIO.OptionalString(c.Body, "device_key", 64);
         CallIO.OptionalString(c.Body, "platform", 32);
         if (c.Body.TryGetProperty("version", out var version) && version.ValueKind != System.Text.Json.JsonValueKind.Number) throw CallIO.BadShape();
+        // With a social session: the network must confirm its token, and a bound account logs in as its player.
+        var socialToken = CallIO.OptionalString(c.Body, "social_token", 256);
+        string? boundUser = null;
+        if (socialToken is not null)
+        {
+            if (await c.Http.RequestServices.GetRequiredService<Social.SocialNetwork>().VerifyAsync(socialToken, c.Cancel) is not { } socialId)
+            {
+                await CallIO.AnswerAsync(c.Http, 200, ServerErrCode.FacebookVerifyFailed);
+                return;
+            }
+            boundUser = await c.Http.RequestServices.GetRequiredService<ISocialStore>().UserBoundToAsync(socialId, c.Cancel);
+        }
 
         var token = Secrets.NewSecret();
         long now = c.NowMs;
@@ -31,6 +43,7 @@ public static class LoginCall
             newKey = Secrets.NewSecret();
             issued = Issue(Secrets.NewUserId());
             await c.Store.CreateAccountAsync(clientId, Secrets.Hash(newKey), issued, c.Cancel);
+            await MailCalls.WelcomeAsync(c.Store, issued.UserId, now, c.Cancel);
         }
         else if (!Secrets.LooksLikeSecret(deviceKey)
             || await c.Store.SignInAsync(clientId, Secrets.Hash(deviceKey), Issue, c.Cancel) is not { } signedIn)
@@ -38,12 +51,17 @@ public static class LoginCall
             await CallIO.AnswerAsync(c.Http, 200, ServerErrCode.LoginFailed);
             return;
         }
-        else
+        else issued = signedIn;
+        if (boundUser is not null && boundUser != issued.UserId)
         {
-            issued = signedIn;
-            // Connections holding the older tokens hear that the account logged in elsewhere.
-            await c.Http.RequestServices.GetRequiredService<IPushBus>().PublishAsync(new PushNote(issued.UserId, PushNote.Elsewhere, issued.TokenId), c.Cancel);
+            // The install proved itself; the token it gets is the bound player's, and its own just issued is dropped.
+            var moved = Issue(boundUser);
+            await c.Http.RequestServices.GetRequiredService<ISocialStore>().ReplaceTokenAsync(issued.Hash, moved, c.Cancel);
+            issued = moved;
         }
+        // Connections holding the user's older tokens hear that the account logged in elsewhere.
+        if (newKey is null || boundUser is not null)
+            await c.Http.RequestServices.GetRequiredService<IPushBus>().PublishAsync(new PushNote(issued.UserId, PushNote.Elsewhere, issued.TokenId), c.Cancel);
 
         var config = await c.Store.GetConfigAsync(c.Cancel);
         int pushPort = c.Http.RequestServices.GetRequiredService<PushServer>().Port;

@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Npgsql;
 using VillaVista.Server.Api;
 using VillaVista.Server.Bundles;
@@ -43,6 +44,13 @@ public static class GameServer
             var s = sp.GetRequiredService<ServerSettings>();
             return s.Store == StoreKind.Postgres ? new PostgresStore(sp.GetRequiredService<NpgsqlDataSource>()) : new SqliteStore(s.DataDir, s.SqliteSync);
         });
+        services.AddSingleton(sp => (ISocialStore)sp.GetRequiredService<IGameStore>());
+        services.AddSingleton<Social.SocialNetwork>();
+        // Who may send hearts to whom: the social network's graph (the FriendsFile test setting in its place).
+        services.TryAddSingleton<Mail.IMailPeople>(sp =>
+            sp.GetRequiredService<IConfiguration>()["FriendsFile"] is { Length: > 0 } file
+                ? new Mail.FileMailPeople(Path.GetFullPath(file), sp.GetRequiredService<IGameStore>())
+                : new Mail.SocialMailPeople(sp.GetRequiredService<ISocialStore>(), sp.GetRequiredService<IGameStore>()));
         services.AddSingleton<PushHub>();
         services.AddSingleton<PostgresPushBus>();
         services.AddSingleton<IPushBus>(sp =>
@@ -52,6 +60,7 @@ public static class GameServer
         services.AddSingleton<PushServer>();
         // Start order: tables first, then the listener for other processes' pushes, then the channel.
         services.AddHostedService<StoreStartup>();
+        services.AddHostedService<Social.SocialSeeding>();
         services.AddHostedService<PushBusStartup>();
         services.AddHostedService(sp => sp.GetRequiredService<PushServer>());
         services.AddOptions<KestrelServerOptions>().Configure<IServiceProvider>((k, sp) => ApplyLimits(k, sp.GetRequiredService<ServerSettings>()));
@@ -91,7 +100,11 @@ public static class GameServer
                 ServeUnknownFileTypes = true,
                 DefaultContentType = "application/octet-stream",
             });
-        if (settings.Mode == ServerMode.Game) ApiEndpoints.Map(app);
+        if (settings.Mode == ServerMode.Game)
+        {
+            ApiEndpoints.Map(app);
+            Social.SocialRoutes.Map(app, settings);
+        }
         if (settings.Mode == ServerMode.Game && settings.DeveloperRoutes) DevMailCall.Map(app);
     }
 

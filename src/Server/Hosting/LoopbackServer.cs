@@ -30,6 +30,9 @@ public sealed class LoopbackServer : IDisposable
         public bool BundlesOnly { get; init; }
         /// <summary>The port to listen on when it is free (else any free one); 0: any free one.</summary>
         public int PreferredPort { get; init; }
+        /// <summary>The social network's avatar folder, and its test accounts' password (seeded when given).</summary>
+        public string? SocialAvatars { get; init; }
+        public string? SocialTestPassword { get; init; }
         /// <summary>Opens the developer routes (a developer run of the App).</summary>
         public bool DeveloperRoutes { get; init; }
         /// <summary>Middleware put in front of the server's own (tests watch or change requests there).</summary>
@@ -72,6 +75,8 @@ public sealed class LoopbackServer : IDisposable
         if (o.BundlesOnly) args.Add("serve-bundles");
         else args.AddRange(["--store", "sqlite", "--data-dir", o.DataDir ?? throw new ArgumentException("the game server needs a data folder")]);
         if (o.Bundles is not null) args.AddRange(["--bundles", o.Bundles]);
+        if (o.SocialAvatars is not null) args.AddRange(["--SocialAvatars", o.SocialAvatars]);
+        if (o.SocialTestPassword is not null) args.AddRange(["--SocialTestPassword", o.SocialTestPassword]);
         if (o.DeveloperRoutes) args.AddRange(["--DeveloperRoutes", "true"]);
         var builder = GameServer.CreateBuilder(args.ToArray());
         // The program that hosts the server owns Ctrl+C and SIGTERM: they end it, not only the server.

@@ -41,6 +41,12 @@ public sealed record ServerSettings
     public TimeSpan PushHelloDeadline { get; init; } = TimeSpan.FromSeconds(5);
     public TimeSpan PushSilence { get; init; } = TimeSpan.FromSeconds(30);
     public int MaxPushConnections { get; init; } = 20_000;
+    /// <summary>The social network's avatar pictures, served under /social/avatars; none when null.</summary>
+    public string? SocialAvatars { get; init; }
+    /// <summary>The password of the social network's test accounts, which are seeded when it is given; never logged.</summary>
+    public string? SocialTestPassword { get; init; }
+    /// <summary>How long a social access token lasts.</summary>
+    public TimeSpan SocialTokenLifetime { get; init; } = TimeSpan.FromDays(30);
     /// <summary>A test setting: how far the server's clock runs ahead of the machine's (behind when negative).</summary>
     public TimeSpan ClockOffset { get; init; }
     /// <summary>
@@ -78,6 +84,9 @@ public sealed record ServerSettings
             PushSilence = TimeSpan.FromMilliseconds(Int(c, "PushSilenceMs", (int)d.PushSilence.TotalMilliseconds, 100, 600_000)),
             MaxPushConnections = Int(c, "MaxPushConnections", d.MaxPushConnections, 1, 1_000_000),
             ClockOffset = TimeSpan.FromSeconds(Int(c, "ClockOffsetSeconds", 0, -3650 * 86400, 3650 * 86400)),
+            SocialAvatars = c["SocialAvatars"] is { Length: > 0 } av ? Path.GetFullPath(av) : null,
+            SocialTestPassword = c["SocialTestPassword"] is { Length: > 0 } pw ? pw : null,
+            SocialTokenLifetime = TimeSpan.FromHours(Int(c, "SocialTokenHours", (int)d.SocialTokenLifetime.TotalHours, 1, 365 * 24)),
             DeveloperRoutes = c["DeveloperRoutes"] is { } dev && (bool.TryParse(dev, out var on) ? on : throw new ServerSettingsException($"DeveloperRoutes '{dev}': expected true or false")),
         };
         if (s.DeveloperRoutes && !OnLoopbackOnly(c["urls"]))

@@ -22,5 +22,22 @@ public static class Schema
             "CREATE TABLE config (key TEXT PRIMARY KEY, value TEXT NOT NULL)",
             "INSERT INTO config (key, value) VALUES ('ios_url', ''), ('googleplay_url', ''), ('min_version', '4'), ('current_version', '4')",
         ]),
+        SocialSchema.For(bytes),
+        // Mails: content is the JSON text the server wrote; a mail is delivered when first fetched and
+        // leaves the inbox when collected. Hearts: one a sender, recipient and game day (05:00 UTC).
+        new(4,
+        [
+            "CREATE TABLE mails (mail_id TEXT PRIMARY KEY, recipient TEXT NOT NULL REFERENCES users (user_id), sender TEXT, type TEXT NOT NULL, " +
+                "content TEXT NOT NULL, created_at BIGINT NOT NULL, delivered_at BIGINT, collected_at BIGINT)",
+            "CREATE INDEX mails_inbox ON mails (recipient, collected_at, created_at)",
+            "CREATE TABLE hearts (sender TEXT NOT NULL REFERENCES users (user_id), recipient TEXT NOT NULL REFERENCES users (user_id), game_day INTEGER NOT NULL, " +
+                "send_id TEXT NOT NULL, mail_id TEXT NOT NULL, PRIMARY KEY (sender, recipient, game_day))",
+        ]),
+        new(6,
+        [
+            // Analytics records, each kept once by the id the client gave it; record is the JSON text as sent.
+            "CREATE TABLE bi_records (log_id TEXT PRIMARY KEY, user_id TEXT NOT NULL, client_id TEXT NOT NULL, type TEXT NOT NULL, record TEXT NOT NULL, received_at BIGINT NOT NULL)",
+            "CREATE INDEX bi_records_user ON bi_records (user_id)",
+        ]),
     ];
 }

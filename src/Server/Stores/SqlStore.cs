@@ -8,7 +8,7 @@ namespace VillaVista.Server.Stores;
 /// parameter, every operation is one transaction. The subclasses open connections and
 /// transactions and name their column types and row lock.
 /// </summary>
-public abstract class SqlStore : IGameStore
+public abstract partial class SqlStore : IGameStore
 {
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
     /// <summary>A transaction that writes (SQLite takes its write lock at once, so two writers never deadlock).</summary>
@@ -39,8 +39,10 @@ public abstract class SqlStore : IGameStore
                 // process on the same file may have applied it meanwhile.
                 using var turn = await TakeWriteTurnAsync(cancel);
                 await using var tx = await BeginAsync(c, cancel);
-                var done = Convert.ToInt32(await Scalar(c, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_version", cancel) ?? 0, System.Globalization.CultureInfo.InvariantCulture);
-                if (m.Version <= done) continue;
+                // Each version is looked up on its own, not compared with the highest applied: a
+                // database that met a newer version first still gets an older one it lacks.
+                var done = Convert.ToInt32(await Scalar(c, tx, "SELECT COUNT(*) FROM schema_version WHERE version = @v", cancel, ("v", m.Version)) ?? 0, System.Globalization.CultureInfo.InvariantCulture);
+                if (done > 0) continue;
                 foreach (var sql in m.Statements) await Exec(c, tx, sql, cancel);
                 await Exec(c, tx, "INSERT INTO schema_version (version, applied_at) VALUES (@v, @t)", cancel,
                     ("v", m.Version), ("t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));

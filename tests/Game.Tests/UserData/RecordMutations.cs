@@ -46,8 +46,8 @@ public static class RecordMutations
         r.monthlySignInData.SetClaimed(0, true);
         r.monthlySignInData.SetClaimed(30, true);
         r.sevenDaysData.lastGotDays = 3;
-        r.userMailData.AddConsumed("mail-1");
-        r.userMailData.AddRead("mail-2");
+        r.userMailData.AddConsumeId("mail-1");
+        r.userMailData.AddReadId("mail-2");
         r.shareData.lastWinShareTime = 1_700_000_000;
         r.versionMap.SetVersion("other-device", 9);
         r.IncreaseRecordVersion();

@@ -35,6 +35,32 @@ public sealed class DevMailCallTests
         Assert.Equal((404, 4), (a.Status, a.Code));
     }
 
+    [SkippableTheory]
+    [InlineData(TestStores.Sqlite)]
+    [InlineData(TestStores.Postgres)]
+    public async Task A_test_mail_goes_to_the_caller_alone_in_the_mails_table_written_by_the_server(string store)
+    {
+        await using var data = await TestStores.NewAsync(store);
+        await using var server = ServerUnderTest.Start(data, new() { ["DeveloperRoutes"] = "true" });
+        var me = await server.Api.NewInstallAsync();
+        var other = await server.Api.NewInstallAsync();
+        var welcome = (await server.Api.CallAsync("mail/fetch", "{}", me.Token)).Body.GetProperty("mails").GetArrayLength();
+        Assert.Equal(200, (await server.Api.CallAsync(DevMailCall.Call, SystemMail, me.Token)).Code);
+        // What the client says of a sender or of another type is not taken: the server writes the mail.
+        Assert.Equal(200, (await server.Api.CallAsync(DevMailCall.Call, """{"kind":"friend_energy","from":{"id":"someone"},"rewards":[{"id":1,"count":999}]}""", me.Token)).Code);
+        var mails = (await server.Api.CallAsync("mail/fetch", "{}", me.Token)).Body.GetProperty("mails").EnumerateArray().Skip(welcome).ToList();
+        Assert.Equal(2, mails.Count);
+        var system = mails[0].GetProperty("content");
+        Assert.Equal(("system", "system title {0}", """{"p":[1]}"""), (system.GetProperty("type").GetString(), system.GetProperty("title_id").GetString(), system.GetProperty("title_params").GetRawText()));
+        Assert.Equal("""[{"id":1,"count":100}]""", system.GetProperty("data").GetProperty("rewards").GetRawText());
+        var energy = mails[1].GetProperty("content");
+        Assert.Equal(("friend_energy", me.UserId), (energy.GetProperty("type").GetString(), energy.GetProperty("from").GetProperty("id").GetString()));
+        Assert.Equal("""[{"id":3,"count":1}]""", energy.GetProperty("data").GetProperty("rewards").GetRawText());
+        var others = (await server.Api.CallAsync("mail/fetch", "{}", other.Token)).Body.GetProperty("mails");
+        Assert.DoesNotContain(others.EnumerateArray(), m => m.GetProperty("content").GetProperty("type").GetString() == "friend_energy");
+        Assert.Equal(welcome, others.GetArrayLength());
+    }
+
     [Fact]
     public async Task The_route_needs_a_token_and_a_well_formed_mail()
     {

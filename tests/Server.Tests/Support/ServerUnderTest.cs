@@ -12,23 +12,27 @@ public sealed class ServerUnderTest : WebApplicationFactory<ServerProgram>
     readonly Dictionary<string, string> settings;
     readonly TimeProvider? time;
     readonly ILoggerProvider? logs;
+    readonly Action<IServiceCollection>? services;
 
-    ServerUnderTest(Dictionary<string, string> settings, TimeProvider? time, ILoggerProvider? logs)
+    ServerUnderTest(Dictionary<string, string> settings, TimeProvider? time, ILoggerProvider? logs, Action<IServiceCollection>? services)
     {
         this.settings = settings;
         this.time = time;
         this.logs = logs;
+        this.services = services;
         // Kestrel on the address of the "urls" setting (port 0: a free one). Given a port, the factory
         // sets the addresses itself, racing the program's own start, which then sometimes refuses.
         UseKestrel();
     }
 
     /// <param name="logs">Gets every log line of the server, at every level.</param>
-    public static ServerUnderTest Start(StoreHandle store, Dictionary<string, string>? extra = null, TimeProvider? time = null, ILoggerProvider? logs = null)
+    /// <param name="services">Replaces services of the server's (seats a test's own).</param>
+    public static ServerUnderTest Start(StoreHandle store, Dictionary<string, string>? extra = null, TimeProvider? time = null, ILoggerProvider? logs = null,
+        Action<IServiceCollection>? services = null)
     {
         var all = store.Settings();
         foreach (var (k, v) in extra ?? []) all[k] = v;
-        var server = new ServerUnderTest(all, time, logs);
+        var server = new ServerUnderTest(all, time, logs, services);
         server.StartServer();
         server.Api = new GameApi(server.CreateClient());
         return server;
@@ -43,6 +47,7 @@ public sealed class ServerUnderTest : WebApplicationFactory<ServerProgram>
         builder.UseSetting("urls", "http://127.0.0.1:0");
         foreach (var (k, v) in settings) builder.UseSetting(k, v);
         if (time is not null) builder.ConfigureServices(s => s.AddSingleton(time));
+        if (services is not null) builder.ConfigureServices(services);
         if (logs is not null) builder.ConfigureLogging(l => l.AddProvider(logs).SetMinimumLevel(LogLevel.Trace).AddFilter(_ => true));
     }
 }

@@ -48,27 +48,30 @@ public static partial class GameEvents
         public static MailConsumeOne Create(string? id) { var e = Create(); e.id = id; return e; }
     }
 
-    /// <summary>Send one mail.</summary>
+    /// <summary>Send one mail; onAccepted (optional) hears the recipients the server took, empty when none or no answer.</summary>
     public sealed class MailSend : VGameEventBase<MailSend>
     {
         public VJson.MailContent? mailContent;
         public string? to;
-        public static MailSend Create(VJson.MailContent? mailContent, string? to) { var e = Create(); e.mailContent = mailContent; e.to = to; return e; }
+        public Action<List<string>>? onAccepted;
+        public static MailSend Create(VJson.MailContent? mailContent, string? to, Action<List<string>>? onAccepted = null) { var e = Create(); e.mailContent = mailContent; e.to = to; e.onAccepted = onAccepted; return e; }
     }
 
-    /// <summary>Send a mail to several.</summary>
+    /// <summary>Send a mail to several; onAccepted (optional) hears the recipients the server took.</summary>
     public sealed class MailSendMultiple : VGameEventBase<MailSendMultiple>
     {
         public VJson.MailContent? mailContent;
         public List<string>? to;
-        public static MailSendMultiple Create(VJson.MailContent? mailContent, List<string>? to) { var e = Create(); e.mailContent = mailContent; e.to = to; return e; }
+        public Action<List<string>>? onAccepted;
+        public static MailSendMultiple Create(VJson.MailContent? mailContent, List<string>? to, Action<List<string>>? onAccepted = null) { var e = Create(); e.mailContent = mailContent; e.to = to; e.onAccepted = onAccepted; return e; }
     }
 
-    /// <summary>Give energy to friends.</summary>
+    /// <summary>Give energy to friends (player ids); onAccepted (optional) hears those the server took.</summary>
     public sealed class MailSendEnergy : VGameEventBase<MailSendEnergy>
     {
         public List<string>? to;
-        public static MailSendEnergy Create(List<string>? to) { var e = Create(); e.to = to; return e; }
+        public Action<List<string>>? onAccepted;
+        public static MailSendEnergy Create(List<string>? to, Action<List<string>>? onAccepted = null) { var e = Create(); e.to = to; e.onAccepted = onAccepted; return e; }
     }
 
     /// <summary>Open the friends dialog.</summary>
@@ -82,11 +85,12 @@ public static partial class GameEvents
         public static CanSendHeartToFriend Create(string? fbUserId, Action<bool>? callback) { var e = Create(); e.fbUserId = fbUserId; e.callback = callback; return e; }
     }
 
-    /// <summary>Give hearts.</summary>
+    /// <summary>Give hearts; onAccepted (optional) hears the friends whose heart the server took.</summary>
     public sealed class SendHeartToFriend : VGameEventBase<SendHeartToFriend>
     {
         public List<VSocial.FriendInfo>? friends;
-        public static SendHeartToFriend Create(List<VSocial.FriendInfo>? friends) { var e = Create(); e.friends = friends; return e; }
+        public Action<List<VSocial.FriendInfo>>? onAccepted;
+        public static SendHeartToFriend Create(List<VSocial.FriendInfo>? friends, Action<List<VSocial.FriendInfo>>? onAccepted = null) { var e = Create(); e.friends = friends; e.onAccepted = onAccepted; return e; }
     }
 
     /// <summary>Invite friends.</summary>

@@ -187,7 +187,8 @@ public static class VMainDialogLayout
         var chestText = VUIArt.OutlinedText(world, "ChestLevel", chest.SceneObject, new Vector2(110, 30), new Vector2(0, -40), "", 20);
         d.txtLevelChestClose = chestText;
         chestText.SceneObject.SetActive(false);
-        Entry(world, column, "Mail", VHomeScreenArt.Mail, ref y, d, nameof(VMainDialog.OnMail), MenuButtonId.MAIL);
+        var mail = Entry(world, column, "Mail", VHomeScreenArt.Mail, ref y, d, nameof(VMainDialog.OnMail), MenuButtonId.MAIL);
+        Meta.Mail.VMailTemplates.AddBadge(world, mail.SceneObject, new Vector2(-32, 32));
         return column;
     }
 

@@ -4,13 +4,15 @@ using VillaVista.Framework.Core;
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Framework.Utils;
+using VillaVista.Platform;
 
 namespace VillaVista.Meta.Labels;
 
 /// <summary>
-/// The state of a rewarded-video button: <see cref="rvGo"/> shows while a video can be watched.
-/// No video is offered yet, so a tap only explains a missing network; a room's widget is never
-/// available (the room's interface may be hidden under it).
+/// The state of a rewarded-video button: <see cref="rvGo"/> shows while a video can be watched
+/// (one is ready and the hour since the last one has passed). A tap without network explains it;
+/// with network it shows the video, and a video watched to its end calls <see cref="OnRewarded"/>
+/// once. A room's widget is never available (the room's interface may be hidden under it).
 /// </summary>
 public class VRvComp : VComponentBase
 {
@@ -43,12 +45,32 @@ public class VRvComp : VComponentBase
 
     public static bool networkReachable => StartupServices.Current.IsInternetReachable();
 
+    /// <summary>How often the availability is looked at again, in seconds.</summary>
+    public const float CheckSeconds = 1;
+    float sinceCheck = CheckSeconds;
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        sinceCheck += World.Clock.UnscaledDeltaTime;
+        if (sinceCheck < CheckSeconds) return;
+        sinceCheck = 0;
+        CheckRvAvailability();
+    }
+
     public void OnClicked()
     {
-        if (networkReachable) return;
+        if (networkReachable)
+        {
+            if (m_available) OmbrelSdk.ShowVideoAd(OnRewarded);
+            return;
+        }
         GetEventComp().Send(GameEvents.PromptShowTip.Create(GameUtils.Localization(NetErrorTip)));
         SetAvailability(false);
     }
+
+    /// <summary>What the widget's own video grants; the base grants nothing.</summary>
+    protected virtual void OnRewarded() { }
 
     public void SetAvailability(bool available)
     {
@@ -58,7 +80,12 @@ public class VRvComp : VComponentBase
 
     public bool getAvailability(bool rvAvailable) => networkReachable && !isInRoom && rvAvailable;
 
-    public virtual void CheckRvAvailability() { }
+    public virtual void CheckRvAvailability()
+    {
+        if (m_allRoomUisHidden) return;
+        bool ready = OmbrelSdk.Instance is { } sdk && sdk.IsVideoReady() && OmbrelSdk.IsCoolingDownOver();
+        SetAvailability(getAvailability(ready));
+    }
 
     public virtual object? GetExtra() => null;
 }

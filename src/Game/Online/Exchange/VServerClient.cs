@@ -14,7 +14,7 @@ namespace VillaVista.Online.Exchange;
 /// growing wait, up to the settings' count; the answer is handed over on the main thread. Logs
 /// name the call and what went wrong, never a token, a key or a record.
 /// </summary>
-public sealed class VServerClient(Behaviour owner, VServerSettings settings, VServerReachability reachability)
+public sealed partial class VServerClient(Behaviour owner, VServerSettings settings, VServerReachability reachability)
 {
     public const string Platform = "desktop";
 
@@ -47,6 +47,14 @@ public sealed class VServerClient(Behaviour owner, VServerSettings settings, VSe
         var response = VHttpClient.PostAndWait(server.AbsoluteUri.TrimEnd('/') + "/api/record/put", upload.ToRequest().ToJson(), options);
         if (response.Answered) reachability.NoteAnswer();
         return Interpret("record/put", response, ReadDataId, ServerErrCode.SaveVerionConflict, 1);
+    }
+
+    /// <summary>Hands a batch of analytics records to the server, which keeps each record once (by its "logId"); the answer is how many were new.</summary>
+    public Routine PostBi(string token, JArray records, Action<VServerAnswer<int>> done)
+    {
+        var body = new JObject();
+        body.Set("records", records);
+        return Start("bi", body, token, o => Long(o["stored"]) is { } n and >= 0 and <= int.MaxValue ? ((int)n, null) : (0, "has no stored count"), done);
     }
 
     /// <summary>Binds the social account of the access token to the token's player; the answer's code says how it went (6: bound to another player).</summary>

@@ -140,6 +140,8 @@ public static class VSocialLoginSheetTemplate
         VUIKit.Rounded(card, Color.White, raycast: true);
         var head = VUIKit.Node(world, "Head", card, new Vector2(size.X, 96), new Vector2(0, size.Y / 2 - 48));
         VUIKit.Rounded(head, Blue);
+        // Square lower corners: the band meets the white card in a straight line.
+        VUIKit.Fill(VUIKit.Node(world, "HeadBase", head, new Vector2(size.X, 30), new Vector2(0, -33)), Blue);
         var title = VUIKit.Text(world, "Title", head, new Vector2(size.X - 160, 80), Vector2.Zero, "", 36, Color.White, bold: true);
         VLocalizeLabel.SetText(title, "TID_UI_SOCIAL_LOGIN_TITLE");
         var close = VUIKit.MakeButton(world, "CloseButton", head, new Vector2(60, 60), new Vector2(size.X / 2 - 50, 0), BlueDark, BlueDark, "X", out _);
@@ -185,7 +187,7 @@ public static class VSocialLoginSheetTemplate
         holder.AddComponent<RectMask>();
         picture = VUIKit.Fill(VUIKit.Stretched(world, "Image", holder), Color.White);
         picture.Sprite = VUIKit.CircleSprite(world);
-        VUIKit.Text(world, "Name", root, new Vector2(124, 34), new Vector2(0, -56), VSocialLogicBase.GetNameDescription(name, 12) ?? "", 22, Ink);
+        VUIKit.Text(world, "Name", root, new Vector2(140, 34), new Vector2(0, -56), VSocialLogicBase.GetNameDescription(name, 13) ?? "", 20, Ink);
         var button = root.AddComponent<Button>();
         return button;
     }

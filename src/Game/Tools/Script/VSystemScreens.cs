@@ -16,16 +16,19 @@ namespace VillaVista.Tools.Script;
 /// game itself asks for it, so they can be looked at: "consent", "share", "toast", "reminder", "link";
 /// and the live features' dialogs over a record made to show every state: "quests" (one quest to
 /// claim, one claimed, a chest to open, the menu marks lit), "quest_collect", "quest_show", "feature",
-/// and "menu": the home's menu buttons with red points and new marks on them.
+/// and "menu": the home's menu buttons with red points and new marks on them; the social login's
+/// screens: "social_login" (the network's login sheet, as a login from the home would open it),
+/// "social_guide" (the invitation) and "social_reward" (the bind reward); the mail screens and the
+/// advertising and promotion pages.
 /// </summary>
 public static class VSystemScreens
 {
-    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu"];
+    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu", "social_login", "social_guide", "social_reward", .. VAdScreens.Names];
     public const string ShareTitleId = "TID_CODE_SHARE_ROOM_TITLE", ShareTextId = "TID_CODE_SHARE_ROOM_TEXT";
     public const string ShareLink = "https://villavista.example/play";
     public const string DemoAddress = "help@villavista.example";
 
-    public static bool IsName(string name) => Array.IndexOf(Names, name) >= 0;
+    public static bool IsName(string name) => Array.IndexOf(Names, name) >= 0 || VMailScreens.IsName(name);
 
     static string T(string id) => VLocalizationManager.Instance?.Translate(id) ?? id;
 
@@ -59,6 +62,21 @@ public static class VSystemScreens
                 break;
             case "quests" or "quest_collect" or "quest_show" or "feature" or "menu":
                 ShowLive(name);
+                break;
+            case "social_login":
+                Online.VSocialManagerFB.Instance?.LogIn(result => world.Log.Info("Social login sheet: " + result));
+                break;
+            case "social_guide":
+                VUIManager.Instance?.PushDialog(Meta.Social.VFacebookGuideDialog.AssetName);
+                break;
+            case "social_reward":
+                VUIManager.Instance?.PushDialog(Meta.Social.VFacebookRewardDialog.AssetName);
+                break;
+            case var mail when VMailScreens.IsName(mail):
+                VMailScreens.Show(world, mail);
+                break;
+            default:
+                VAdScreens.Show(world, name);
                 break;
         }
     }

@@ -5,30 +5,6 @@ namespace VillaVista.UserData.SubRecords;
 
 // Sub-records written by the record serializer whose features come later; each keeps every stored key.
 
-/// <summary>Inbox bookkeeping: mails consumed and read, energy received today.</summary>
-public class VUserMailData : IJsonUserData
-{
-    readonly VUserDataSerializer<VUserMailData> _serializer = new();
-    readonly VUserData? _userData;
-
-    [VUserDataField] List<string> _consumedIds = new();
-    [VUserDataField] List<string> _readIds = new();
-    [VUserDataField, VUserDataMin(0)] int _todayReceivedEnergy;
-
-    public VUserMailData() { }
-    public VUserMailData(VUserData userData) => _userData = userData;
-
-    public IReadOnlyList<string> consumedIds => _consumedIds;
-    public IReadOnlyList<string> readIds => _readIds;
-    public int todayReceivedEnergy { get => _todayReceivedEnergy; set { _todayReceivedEnergy = value; _userData?.NotifyDataChange(); } }
-    public void AddConsumed(string id) { _consumedIds.Add(id); _userData?.NotifyDataChange(); }
-    public void AddRead(string id) { _readIds.Add(id); _userData?.NotifyDataChange(); }
-
-    public JObject ToJson() => _serializer.ToJson(this, null);
-    public void FromJson(JNode? json) { if (json is JObject) _serializer.FromJson(this, json); }
-    public void FromJson(JNode? json, RecordRepairs repairs) { if (json is JObject) _serializer.FromJson(this, json, repairs); }
-}
-
 /// <summary>Sharing bookkeeping.</summary>
 public class VShareData : IJsonUserData
 {

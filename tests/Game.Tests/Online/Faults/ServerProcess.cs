@@ -13,6 +13,9 @@ public sealed class ServerProcess : IDisposable
     public int Port { get; } = FreePort();
     public string BaseUrl => $"http://127.0.0.1:{Port}";
     public bool IsRunning => process is { HasExited: false };
+    public string DataDir => dataDir;
+    /// <summary>Settings given to every start through the environment (VV_SERVER_Name).</summary>
+    public Dictionary<string, string> Environment { get; } = new();
 
     public static int FreePort()
     {
@@ -34,6 +37,7 @@ public sealed class ServerProcess : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in new[] { dll, "--urls", BaseUrl, "--store", "sqlite", "--data-dir", dataDir, "--push-port", "0" }) info.ArgumentList.Add(a);
+        foreach (var (k, v) in Environment) info.Environment[k] = v;
         var started = new TaskCompletionSource();
         process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("VillaVista server listening", StringComparison.Ordinal) == true) started.TrySetResult(); };

@@ -19,6 +19,7 @@ public sealed class SocialLogicTests : IDisposable
     readonly VUserData player = new();
     readonly VSocialLogic logic;
     readonly List<string> heard = [];
+    readonly HashSet<string> refusedByServer = [];
     VLoginLogic.LoginState loginState = VLoginLogic.LoginState.LOGIN_SUCCESS;
 
     public SocialLogicTests()
@@ -41,7 +42,12 @@ public sealed class SocialLogicTests : IDisposable
         probe.Listen<GameEvents.SocialConfirmLogIn>(e => heard.Add($"confirm {e.confirmUse} {e.slot}"));
         probe.Listen<GameEvents.SocialLoggedIn>(e => heard.Add($"logged in {e.platform} {e.slot} {e.fbId}"));
         probe.Listen<GameEvents.PromptShowTip>(e => heard.Add("tip " + e.text));
-        probe.Listen<GameEvents.MailSendEnergy>(e => heard.Add("energy to " + string.Join(",", e.to!)));
+        probe.Listen<GameEvents.MailSendEnergy>(e =>
+        {
+            heard.Add("energy to " + string.Join(",", e.to!));
+            // The server takes every heart but those to a recipient the test refuses.
+            e.onAccepted?.Invoke(e.to!.Where(id => !refusedByServer.Contains(id)).ToList());
+        });
         t.Step();
     }
 
@@ -215,6 +221,17 @@ public sealed class SocialLogicTests : IDisposable
         // A fresh load reads the same counts back.
         logic.checkSendHeart.load();
         Assert.Equal(new Dictionary<string, int> { ["a"] = 1 }, logic.checkSendHeart.sentTimes);
+    }
+
+    [Fact]
+    public void A_heart_the_server_refused_is_neither_counted_nor_shown_as_sent()
+    {
+        refusedByServer.Add("u-b");
+        List<VSocial.FriendInfo>? taken = null;
+        Send(GameEvents.SendHeartToFriend.Create([Friend("a", "u-a"), Friend("b", "u-b")], friends => taken = friends));
+        Assert.Equal(["a"], taken!.Select(f => f.id));
+        Assert.False(logic.checkSendHeart.canSendHeart("a", VSocialLogic.MAX_TIMES_TO_SEND_HEART_PER_DAY));
+        Assert.True(logic.checkSendHeart.canSendHeart("b", VSocialLogic.MAX_TIMES_TO_SEND_HEART_PER_DAY));
     }
 
     [Fact]

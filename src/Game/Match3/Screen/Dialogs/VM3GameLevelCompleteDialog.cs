@@ -60,7 +60,7 @@ public sealed class VM3GameLevelCompleteDialog : VGameDialogBase, IM3CompleteDia
 
     public void Init(VEraseRuntimeData runtime, int coin, int failedCount, Action callback)
     {
-        OmbrelSdk.ShowInterstitial();
+        OmbrelSdk.Instance?.ShowInterstitial();
         _runtime = runtime;
         _failedCount = failedCount;
         _continueTaped = _shareChecked = false;

@@ -32,7 +32,7 @@ public sealed class VM3GameSettingsDialog : VGameDialogBase
     protected override void OnStart()
     {
         base.OnStart();
-        OmbrelSdk.ShowInterstitial();
+        OmbrelSdk.Instance?.ShowInterstitial();
         Listen();
     }
 

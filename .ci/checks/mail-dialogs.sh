@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# The inbox and the friends dialog in the real window under a virtual X server, over the home of
+# a settled player: the inbox on its system tab, on its friends tab and empty, a mail's detail,
+# the friends ranking with their pictures and the player's card alone. Each is shot into
+# $MAIL_SHOTS (default: a temporary folder, printed); no error may be logged.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+export VILLAVISTA_AUDIO=off
+# The game's own server on a port of this check's, so checks beside it do not contend.
+export VILLAVISTA_SERVER_PORT=${VILLAVISTA_SERVER_PORT:-48140}
+app=src/App/bin/Debug/net10.0/VillaVista.App.dll
+source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
+built Debug
+shots=${MAIL_SHOTS:-$(mktemp -d)}
+mkdir -p "$shots"
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+failures=0
+fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
+
+# screen NAME DIALOG: the screen brought up over the home, shot once it has come in.
+screen() {
+  local name=$1 dialog=$2
+  mkdir -p "$work/$name"
+  cp -r .ci/checks/scripts/settled-player/. "$work/$name"
+  printf '%s\n' "wait 1.6" "shot $shots/mail-$name.png" >"$work/$name.txt"
+  with_x 1280x720x24 timeout 120 dotnet "$app" --seed 7 --open "system:$name" --script "$work/$name.txt" --data-dir "$work/$name" >"$work/$name.out" 2>&1 \
+    || fail "$name: the App failed: $(tail -3 "$work/$name.out")"
+  grep -q "Script $work/$name.txt finished" "$work/$name.out" || { fail "$name: the script did not finish"; tail -20 "$work/$name.out"; }
+  grep -q "Push: $dialog" "$work/$name.out" || fail "$name: $dialog did not open"
+  [ -s "$shots/mail-$name.png" ] || fail "$name: no screenshot"
+}
+
+screen inbox Main_Inbox_Dialog
+screen inbox_friends Main_Inbox_Dialog
+screen inbox_empty Main_Inbox_Dialog
+screen inbox_detail Main_Inbox_Detail_Dialog
+screen friends Main_Friend_Dialog
+screen friends_single Main_Friend_Dialog
+if grep -q "\[Error\]" "$work"/*.out; then
+  fail "errors were logged"; grep "\[Error\]" "$work"/*.out | head
+fi
+echo "screenshots in $shots"
+[ "$failures" -eq 0 ] && echo "mail dialogs: ok"
+exit "$failures"

@@ -1,0 +1,46 @@
+#!/usr/bin/env bash
+# The social login's screens in the real window under a virtual X server, over the home of a
+# settled player, on the App's embedded server with its social network: the network's login sheet
+# with the test accounts and their pictures (fetched from the server), the invitation to log in and
+# the bind reward. Each is shot into $SOCIAL_SHOTS (default: a temporary folder, printed); no error
+# may be logged, every avatar must have been fetched, and no account name or token may reach the log.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+export VILLAVISTA_AUDIO=off
+# A port of this check's own, so the servers of checks beside it never contend for one.
+export VILLAVISTA_SERVER_PORT=${VILLAVISTA_SERVER_PORT:-48111}
+app=src/App/bin/Debug/net10.0/VillaVista.App.dll
+source .ci/checks/lib/built.sh
+source .ci/checks/lib/with-x.sh
+built Debug
+shots=${SOCIAL_SHOTS:-$(mktemp -d)}
+mkdir -p "$shots"
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+failures=0
+fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
+
+# screen NAME then script lines.
+screen() {
+  local name=$1; shift
+  mkdir -p "$work/$name"
+  cp -r .ci/checks/scripts/settled-player/. "$work/$name"
+  printf '%s\n' "$@" >"$work/$name.txt"
+  with_x 1280x720x24 timeout 150 dotnet "$app" --seed 7 --open "system:$name" --script "$work/$name.txt" --data-dir "$work/$name" >"$work/$name.out" 2>&1 || fail "$name: the App failed"
+  grep -q "Script $work/$name.txt finished" "$work/$name.out" || { fail "$name: the script did not finish"; tail -20 "$work/$name.out"; }
+  [ -s "$shots/social-$name.png" ] || fail "$name: no screenshot"
+}
+
+screen social_login "wait 3" "shot $shots/social-social_login.png"
+screen social_guide "wait 1.2" "shot $shots/social-social_guide.png"
+screen social_reward "wait 1.2" "shot $shots/social-social_reward.png"
+
+grep -q "Push: Social_Login_Sheet" "$work/social_login.out" || fail "the login sheet did not open"
+if grep -q "picture refused\|could not be decoded" "$work/social_login.out"; then fail "an avatar was refused"; grep "picture refused\|could not be decoded" "$work/social_login.out" | head -3; fi
+if grep -qi "Mila Verdi\|access_token" "$work"/*.out; then fail "an account name or token reached the log"; fi
+if grep -q "\[Error\]" "$work"/*.out; then
+  fail "errors were logged"; grep "\[Error\]" "$work"/*.out | head
+fi
+echo "screenshots in $shots"
+[ "$failures" -eq 0 ] && echo "social screens: ok"
+exit "$failures"
