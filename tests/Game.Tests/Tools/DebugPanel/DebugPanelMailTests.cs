@@ -1,4 +1,3 @@
-using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Meta;
 using VillaVista.Online.Exchange;
