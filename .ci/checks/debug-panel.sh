@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # The developer's debug panel in the real window under a virtual X server, from the settled player
 # run with --debug-panel: the home with the panel's DEBUG button, the panel opened (info list,
-# history, command column) and scrolled to its end, and the coins after its "coins +100000" button was tapped, read back
-# from the saved record. A run without the option shows no panel. Any logged error fails.
+# history, command column) and scrolled to its end, and the coins after its "coins +100000" button was
+# tapped, read back from the saved record; its system mails button fills the inbox's cache through the
+# developer route of the App's own server. A run without the option shows no panel. Any logged error fails.
 # Screenshots stay in $DEBUG_PANEL_SHOTS (default: a temporary folder, printed).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -35,8 +36,10 @@ coins() { python3 -c "import json,sys; print(json.load(open(sys.argv[1], encodin
 # The DEBUG button sits at the bottom-left corner; the fourth command (coins +100000) in the column's fourth row.
 shoot panel --debug-panel "wait 2.5" "shot $DEBUG_PANEL_SHOTS/debug-home.png" "tap 53 21" "wait 0.5" \
   "shot $DEBUG_PANEL_SHOTS/debug-panel.png" "tap 712 651" "wait 1.5" "shot $DEBUG_PANEL_SHOTS/debug-coins.png" \
-  "drag 871 738 871 40" "wait 0.5" "shot $DEBUG_PANEL_SHOTS/debug-panel-end.png"
+  "drag 871 738 871 40" "wait 0.5" "shot $DEBUG_PANEL_SHOTS/debug-panel-end.png" "tap 712 732" "wait 3"
 [ "$(coins panel)" = 100500 ] || fail "the coins button left $(coins panel) coins, not 100500"
+# The system mails button, at the column's end: both mails through the server's developer route, fetched into the inbox's cache.
+grep -qs "system title {0}" "$work/panel"/mail* || fail "the system mails did not reach the inbox's cache"
 shoot plain "" "wait 2.5" "tap 53 21" "wait 0.5" "tap 712 651" "wait 1.5" "shot $DEBUG_PANEL_SHOTS/debug-none.png"
 [ "$(coins plain)" = 500 ] || fail "without --debug-panel the same taps left $(coins plain) coins, not 500"
 for shot in home panel coins panel-end none; do
