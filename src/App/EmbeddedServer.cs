@@ -41,6 +41,8 @@ public static class EmbeddedServer
                 Bundles = Directory.Exists(folder) ? folder : null,
                 SocialAvatars = Directory.Exists(avatars) ? avatars : null,
                 SocialTestPassword = testPassword,
+                // The products on sale are the game's own store table.
+                Products = File.Exists(ProductTable(world)) ? ProductTable(world) : null,
                 // The same address each run where it is free. VILLAVISTA_SERVER_PORT (a test setting)
                 // names another, so checks running side by side do not contend for one port.
                 PreferredPort = PreferredPort(),
@@ -56,6 +58,8 @@ public static class EmbeddedServer
         world.Local<VServerSettings>().BaseUrl = baseUrl;
         return own is null ? null : new Stopping(own);
     }
+
+    static string ProductTable(World world) => Path.Combine(world.Resources.ContentRoot, "Tables", "0", "iap_store.json");
 
     const string PortVariable = "VILLAVISTA_SERVER_PORT";
 

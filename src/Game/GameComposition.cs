@@ -49,6 +49,7 @@ public sealed class GameComposition : IGameComposition
         world.Local<OmbrelSdk.Settings>().interstitials = options.AskPrivacyConsent;
         if (options.ConnectSubsystems) GameWiring.Connect(world);
         RegisterTemplates(world);
+        Online.Purchase.VStoreSlot.Of(world).make = () => Platform.Desktop.VDesktopStore.Instance!;
         if (options.Seed is { } seed) SeedRandomSources(world, seed);
     }
 
@@ -83,6 +84,8 @@ public sealed class GameComposition : IGameComposition
         Meta.Energy.VEnergyDialogTemplates.Register(world);
         Meta.Mail.VMailTemplates.Register(world);
         Meta.Friends.VFriendTemplates.Register(world);
+        Meta.Shop.VShopTemplates.Register(world);
+        Live.BeginnerPack.VBeginnerPackTemplates.Register(world);
         Meta.Social.VSocialDialogTemplates.Register(world);
         Online.Social.VSocialLoginSheetTemplate.Register(world);
         VRoomChapterTemplates.Register(world);

@@ -20,6 +20,7 @@ public sealed class ServerProgram
         ["--data-dir"] = "--DataDir",
         ["--postgres"] = "--Postgres",
         ["--bundles"] = "--Bundles",
+        ["--products"] = "--Products",
         ["--push-port"] = "--PushPort",
         ["--token-minutes"] = "--TokenMinutes",
         ["--sqlite-sync"] = "--SqliteSync",

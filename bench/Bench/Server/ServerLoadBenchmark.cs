@@ -17,12 +17,12 @@ namespace VillaVista.Bench.Server;
 public sealed partial class ServerLoadBenchmark : IBenchmark
 {
     public string Name => "server-load";
-    public string Summary => "N players log in, fetch and upload a 30 KB record, then send hearts to five friends over game days; latency per call and lost/double checks [--store sqlite|postgres] [--players N] [--uploads N] [--at-once N] [--record-kb N] [--heart-days N] [--sqlite-sync full|normal] [--url URL] [--strict: fail when p99 >= 100 ms]";
+    public string Summary => "N players log in, fetch and upload a 30 KB record, then send hearts to five friends over game days, and buy products; latency per call and lost/double checks [--store sqlite|postgres] [--players N] [--uploads N] [--at-once N] [--record-kb N] [--heart-days N] [--purchases N] [--sqlite-sync full|normal] [--url URL] [--strict: fail when p99 >= 100 ms]";
 
     const double TargetP99Ms = 100;
 
     sealed record Options(string Store, int Players, int Uploads, int AtOnce, int RecordKb, string? Url, bool Strict, string SqliteSync = "full",
-        int HeartDays = 3, int Friends = 5);
+        int HeartDays = 3, int Friends = 5, int Purchases = 3);
 
     public int Run(string[] args)
     {
@@ -50,6 +50,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
                 "--uploads" => o with { Uploads = Count() },
                 "--at-once" => o with { AtOnce = Count() },
                 "--record-kb" => o with { RecordKb = Count() },
+                "--purchases" => o with { Purchases = Count() },
                 "--url" => o with { Url = Next() },
                 "--sqlite-sync" => o with { SqliteSync = Next() is var y && y is "full" or "normal" ? y : throw new FormatException("--sqlite-sync: full or normal") },
                 "--strict" => o with { Strict = true },
@@ -62,7 +63,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
 
     static async Task<int> RunAsync(Options o)
     {
-        using var target = o.Url is null ? await ServerUnderLoad.StartAsync(o.Store, o.SqliteSync) : null;
+        using var target = o.Url is null ? await ServerUnderLoad.StartAsync(o.Store, o.SqliteSync, o.Purchases) : null;
         if (target is null) o = o with { HeartDays = 0 }; // another server's clock and friends are not this run's to step
         var baseUrl = o.Url ?? target!.Address;
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = o.AtOnce, PooledConnectionLifetime = TimeSpan.FromMinutes(10) })
@@ -71,7 +72,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
             Timeout = TimeSpan.FromSeconds(60),
         };
         var store = o.Url is not null ? baseUrl : o.Store == "sqlite" ? $"sqlite ({o.SqliteSync} sync) server process" : "postgres server process";
-        Console.WriteLine($"server-load: {store}, {o.Players} players x {o.Uploads} uploads of {o.RecordKb} KB, {o.AtOnce} players at once");
+        Console.WriteLine($"server-load: {store}, {o.Players} players x {o.Uploads} uploads of {o.RecordKb} KB and {o.Purchases} purchases, {o.AtOnce} players at once");
         // A few players first, not counted: the server's first calls compile its code and fill its pools.
         var warmUp = new CallTimes();
         await Task.WhenAll(Enumerable.Range(0, Math.Min(o.AtOnce, 16)).Select(i => new Player(-1 - i, o with { Uploads = 2 }, http, warmUp).PlayAsync()));
@@ -107,11 +108,17 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
         Console.WriteLine(wrong.Count == 0 && failedPlayers == 0
             ? $"  check: every upload of {o.Players} players stored once ({players.Sum(p => p.Acknowledged)} uploads, {players.Sum(p => p.Retries)} retries answered without a second copy)"
             : $"  check FAILED: {wrong.Count} copies wrong, {failedPlayers} players stopped");
+        // Purchases: every begun transaction granted once; the report delivered again granted nothing.
+        int begun = players.Sum(p => p.Transactions), granted = players.Sum(p => p.Grants), twice = players.Sum(p => p.RefusedAgain);
+        bool purchasesRight = begun == granted && twice == players.Count(p => p.Failure is null && o.Purchases > 0) * 2 && begun == players.Count(p => p.Failure is null) * o.Purchases;
+        Console.WriteLine(purchasesRight
+            ? $"  check: {begun} transactions, {granted} grants; {twice} second verifications and finishes refused"
+            : $"  check FAILED: {begun} transactions, {granted} grants, {twice} second steps refused");
         var hearts = target is null || o.HeartDays == 0 ? null : await HeartsAsync(o, target, players.Where(p => p.Failure is null).ToArray(), o.AtOnce);
         if (hearts is not null) worstP99 = Math.Max(worstP99, hearts.WorstP99);
         bool met = worstP99 < TargetP99Ms;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  p99 target {TargetP99Ms} ms: {(met ? "met" : "missed")} (worst call {worstP99:F2} ms)"));
-        return calls.Errors == 0 && wrong.Count == 0 && failedPlayers == 0 && hearts?.Ok != false && (met || !o.Strict) ? 0 : 1;
+        return calls.Errors == 0 && wrong.Count == 0 && failedPlayers == 0 && hearts?.Ok != false && purchasesRight && (met || !o.Strict) ? 0 : 1;
     }
 
     /// <summary>One simulated install: a login, then fetch and upload in a bounded loop.</summary>
@@ -124,6 +131,9 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
         public string UserId { get; private set; } = "";
         public int Acknowledged { get; private set; }
         public int Retries { get; private set; }
+        public int Transactions { get; private set; }
+        public int Grants { get; private set; }
+        public int RefusedAgain { get; private set; }
         public string? Failure { get; private set; }
 
         public async Task PlayAsync()
@@ -151,10 +161,29 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
                     dataId = id;
                     Acknowledged++;
                 }
+                for (int k = 1; k <= o.Purchases; k++) await BuyAsync("bench.p" + k.ToString(CultureInfo.InvariantCulture), k == o.Purchases);
             }
             catch (Exception e) when (e is HttpRequestException or InvalidOperationException or JsonException or TaskCanceledException or KeyNotFoundException)
             {
                 Failure = e.Message;
+            }
+        }
+
+        /// <summary>A store purchase: begin, verify, finish as granted; the last one's report comes twice.</summary>
+        async Task BuyAsync(string product, bool deliveredTwice)
+        {
+            var begin = await calls.PostAsync(http, "iap/begin", $"{{\"product\":\"{product}\"}}", token);
+            if (begin.GetProperty("code").GetInt32() != 200) throw new InvalidOperationException($"begin of {product} answered code {begin.GetProperty("code")}");
+            Transactions++;
+            var tran = begin.GetProperty("transaction_id").GetString();
+            var step = $"{{\"transaction_id\":\"{tran}\",\"granted\":true}}";
+            for (int delivery = 0; delivery < (deliveredTwice ? 2 : 1); delivery++)
+            {
+                int verify = (await calls.PostAsync(http, "iap/verify", step, token)).GetProperty("code").GetInt32();
+                int finish = (await calls.PostAsync(http, "iap/finish", step, token)).GetProperty("code").GetInt32();
+                if (delivery == 0 && (verify, finish) == (200, 200)) Grants++;
+                else if (delivery == 1 && (verify, finish) == (32, 32)) RefusedAgain += 2;
+                else throw new InvalidOperationException($"delivery {delivery + 1} of {product} answered verify {verify}, finish {finish}");
             }
         }
 
@@ -230,11 +259,15 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
 
         string store = "", sqliteSync = "";
         string? postgres;
+        string products = "";
         public string FriendsFile => Path.Combine(dataDir, "friends.json");
 
-        public static async Task<ServerUnderLoad> StartAsync(string store, string sqliteSync)
+        public static async Task<ServerUnderLoad> StartAsync(string store, string sqliteSync, int productCount)
         {
             var s = new ServerUnderLoad { dataDir = Directory.CreateTempSubdirectory("vv-load-").FullName, store = store, sqliteSync = sqliteSync };
+            // The products it sells: bench.p1 to bench.pN.
+            s.products = Path.Combine(s.dataDir, "iap_store.json");
+            File.WriteAllText(s.products, "[" + string.Join(",", Enumerable.Range(1, Math.Max(1, productCount)).Select(k => $"{{\"id\":{k},\"product_identifier_android\":\"bench.p{k}\"}}")) + "]");
             if (store == "postgres")
             {
                 var admin = Environment.GetEnvironmentVariable("VV_TEST_POSTGRES") is { Length: > 0 } cs ? cs
@@ -260,7 +293,7 @@ public sealed partial class ServerLoadBenchmark : IBenchmark
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
             // Tokens outlive the stepped clock; friendships come from the run's own file.
             foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "VillaVista.Server.dll"), "--urls", "http://127.0.0.1:0", "--store", store, "--data-dir", s.dataDir,
-                "--push-port", "-1", "--sqlite-sync", sqliteSync, "--token-minutes", "43200" })
+                "--push-port", "-1", "--sqlite-sync", sqliteSync, "--token-minutes", "43200", "--products", products })
                 info.ArgumentList.Add(a);
             info.Environment["VV_SERVER_FriendsFile"] = FriendsFile;
             info.Environment["VV_SERVER_ClockOffsetSeconds"] = (daysAhead * 86400).ToString(CultureInfo.InvariantCulture);

@@ -77,9 +77,13 @@ public partial class VGameHomeLogic : VLogicBase
 
     protected override void registerEvents()
     {
-        // The end-of-content reward is paid by the room record; the home hides the beauty counter,
-        // which has nothing left to count towards. (Its coins dialog comes with the shop's dialogs.)
-        VHomeRewards.Show = (_, _) => HideBeautyCounters();
+        // The end-of-content reward is paid (and saved) by the room record; the home hides the beauty
+        // counter, which has nothing left to count towards, and the coin gift shows the coins paid.
+        VHomeRewards.Show = (_, coins) =>
+        {
+            HideBeautyCounters();
+            (VUIManager.Instance?.PushDialog(Meta.Shop.GetMoney.AssetName) as Meta.Shop.GetMoney)?.OpenPaid(coins);
+        };
         var bus = GetEventComp();
         bus.Listen<GameEvents.GameToHome>(_ => EnterHome(null));
         bus.Listen<GameEvents.ShowSettingDialog>(_ => OpenSettings());

@@ -238,8 +238,9 @@ public sealed partial class VMainDialog : VGameDialogBase
         menuPanel?.SetActive(_menuOpened);
     }
 
-    public void OnCoin() => PlayM3Anim();
-    public void OnGem() { }
+    /// <summary>The coin and gem counters open the shop.</summary>
+    public void OnCoin() => GetEventComp().Send(GameEvents.ShowShop.Create("coin"));
+    public void OnGem() => GetEventComp().Send(GameEvents.ShowShop.Create("gem"));
     /// <summary>The energy counter: the home logic opens an energy dialog.</summary>
     public void OnEnergy() => GetEventComp().Send(GameEvents.ShowEnergyDialog.Create());
 

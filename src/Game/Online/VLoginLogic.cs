@@ -109,7 +109,7 @@ public class VLoginLogic : VLogicBase
     /// <summary>Makes sure the game server's login token is at hand; callback hears false when none came in time.</summary>
     public void EnsureToken(bool isSocialLogInOK, string deviceId, Action<bool>? callback)
     {
-        // No social account is bound on this platform: the token is always the install's own.
+        // A renewal logs in as the last login did: with the social session's token when it had one.
         var exchange = VServerExchange.Instance;
         if (exchange is null)
         {

@@ -11,6 +11,24 @@ using static VillaVista.UserData.VUserData;
 
 namespace VillaVista.UserData;
 
+/// <summary>A refused spend of coins, as copied for a later try: what it asked and whom to answer.</summary>
+public sealed record VCoinRequest(ItemType itemType, string? subType, int count, Action<bool>? callback, string? slot)
+{
+    /// <summary>Sends the request again as a fresh event.</summary>
+    public void Send(Framework.Core.VGameEventComponent bus)
+    {
+        var e = GameEvents.UserCheckAndCostItem.Create(itemType, count, callback, slot);
+        e.subType = subType;
+        bus.Send(e);
+    }
+}
+
+/// <summary>Implemented by the dialog shown when coins do not reach a price.</summary>
+public interface IMissingCoinsDialog
+{
+    void Init(long current, long need, VCoinRequest request);
+}
+
 // Properties, relays of the record's events and the item events that grant and spend.
 public partial class VUserDataLogic
 {
@@ -220,7 +238,9 @@ public partial class VUserDataLogic
             case ItemType.COIN:
                 if (record.GetCoins() < count)
                 {
-                    VUIManager.Instance?.PushDialog(GetCoinDialog);
+                    // The dialog keeps a copy of the request, never the pooled event, to send it again later.
+                    var request = new VCoinRequest(kind, subType, count, callback, slot);
+                    if (VUIManager.Instance?.PushDialog(GetCoinDialog) is IMissingCoinsDialog missing) missing.Init(record.GetCoins(), count, request);
                     callback?.Invoke(false);
                     return;
                 }

@@ -56,9 +56,6 @@ public partial class VUserDataLogic
         record.SetFinishedLevel(record.GetLevel() - 1);
     }
 
-    static readonly string[] GoodNames =
-        ["unlimited_energy", "pre_double_bomb", "pre_line_erase", "pre_color_erase", "in_one_erase", "in_line_erase", "in_bomb_set", "in_shuffle", "fill_energy"];
-
     /// <summary>
     /// Grants a completed purchase once per store transaction: a transaction delivered again is
     /// answered true without granting anything more.
@@ -82,7 +79,8 @@ public partial class VUserDataLogic
 
         int boughtBefore = iap.GetProductBuyCount(id);
         iap.BuyProduct(id);
-        int gems = row.GemNum * (row.FirstDouble == 1 && boughtBefore == 0 ? 2 : 1);
+        // Gem counts stay 64-bit from the row to the record.
+        long gems = IapTableEntryExtension.GemsGranted(row, boughtBefore);
 
         var h = GetEventComp();
         var from = ContentRootPosition();
@@ -90,11 +88,13 @@ public partial class VUserDataLogic
         if (gems > 0)
         {
             h.Send(GameEvents.UserResSyncPause.Create(ItemType.GEM));
-            h.Send(GameEvents.UserAddItem.Create(ItemType.GEM, gems, "iap"));
+            h.Send(GameEvents.VGB_SendClaimGemBi.Create(record.GetGems(), (int)Math.Min(gems, int.MaxValue), "iap"));
+            record.ModifyGems(gems);
+            int shown = (int)Math.Min(gems, int.MaxValue);
             sequence.AppendCallback(() =>
             {
                 h.Send(GameEvents.PlaySound.Create("ui_purchase", 1f, null, false));
-                h.Send(GameEvents.FlyUserResourceAnim.Create(VGameTableTools.GetItemIdOfType(ItemType.GEM), from, gems,
+                h.Send(GameEvents.FlyUserResourceAnim.Create(VGameTableTools.GetItemIdOfType(ItemType.GEM), from, shown,
                     () => h.Send(GameEvents.UserResSyncAnim.Create<LabelUpdateAnimCommon>(ItemType.GEM, true)), false));
             }).AppendInterval(0.2f);
         }
@@ -105,12 +105,9 @@ public partial class VUserDataLogic
             sequence.AppendCallback(() => h.Send(GameEvents.FlyUserResourceAnim.Create(
                 VGameTableTools.GetItemIdOfType(ItemType.UNLIMITED_ENERGY), from, seconds, null, false))).AppendInterval(0.2f);
         }
-        int[] counts = [row.UnlimitedEnergy, row.PreDoubleBomb, row.PreLineErase, row.PreColorErase, row.InOneErase, row.InLineErase, row.InBombSet, row.InShuffle, row.FillEnergy];
-        for (int i = 0; i < GoodNames.Length; i++)
+        foreach (var (booster, count) in IapTableEntryExtension.Goods(row))
         {
-            string booster = GoodNames[i];
-            int count = counts[i];
-            if (count <= 0 || VTableManager.Instance.GetBoosterByID(booster) is null) continue;
+            if (VTableManager.Instance.GetBoosterByID(booster) is null) continue;
             record.m3UserData.AddBoosterCount(booster, count);
             int item = VGameTableTools.GetItemId(ItemType.BOOSTER, booster);
             sequence.AppendCallback(() => h.Send(GameEvents.FlyUserResourceAnim.Create(item, from, count, null, false))).AppendInterval(0.2f);

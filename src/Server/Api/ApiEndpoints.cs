@@ -27,6 +27,9 @@ public static class ApiEndpoints
         Post(app, "mail/collect", authenticated: true, MailCalls.Collect);
         Post(app, "social/bind", authenticated: true, SocialCalls.Bind);
         Post(app, "social/friends", authenticated: true, SocialCalls.Friends);
+        Post(app, "iap/begin", authenticated: true, PurchaseCalls.Begin);
+        Post(app, "iap/verify", authenticated: true, PurchaseCalls.Verify);
+        Post(app, "iap/finish", authenticated: true, PurchaseCalls.Finish);
         Post(app, "time", authenticated: false, c => CallIO.OkAsync(c.Http, w => w.WriteNumber("server_time", c.NowMs)));
         app.Map("/api/{**rest}", ctx => CallIO.AnswerAsync(ctx, StatusCodes.Status404NotFound, ServerErrCode.UnsupportMethod));
     }

@@ -11,6 +11,9 @@ public enum ServerErrCode
     FacebookVerifyFailed = 5,
     FacebookAlreadyBind = 6,
     SaveVerionConflict = 7,
+    UnknownProduct = 30,
+    UnknownTransaction = 31,
+    AlreadyVerified = 32,
     OK = 200,
     GeneralError = 1000,
 }

@@ -51,6 +51,7 @@ public static class GameServer
             sp.GetRequiredService<IConfiguration>()["FriendsFile"] is { Length: > 0 } file
                 ? new Mail.FileMailPeople(Path.GetFullPath(file), sp.GetRequiredService<IGameStore>())
                 : new Mail.SocialMailPeople(sp.GetRequiredService<ISocialStore>(), sp.GetRequiredService<IGameStore>()));
+        services.AddSingleton(sp => ProductCatalog.Load(sp.GetRequiredService<ServerSettings>().Products));
         services.AddSingleton<PushHub>();
         services.AddSingleton<PostgresPushBus>();
         services.AddSingleton<IPushBus>(sp =>
@@ -83,6 +84,8 @@ public static class GameServer
     public static void Configure(WebApplication app)
     {
         var settings = app.Services.GetRequiredService<ServerSettings>();
+        // A broken product table stops the start with its name, not the first purchase.
+        if (settings.Mode == ServerMode.Game) _ = app.Services.GetRequiredService<ProductCatalog>();
         app.Use(async (ctx, next) =>
         {
             if (!ctx.Request.IsHttps && ctx.Connection.RemoteIpAddress is { } ip && !IPAddress.IsLoopback(ip))

@@ -21,6 +21,8 @@ public sealed class LoopbackServer : IDisposable
     public string BaseUrl { get; }
     public string BundlesUrl => BaseUrl + "/bundles";
     public int PushPort { get; }
+    /// <summary>The server's services (its store, for a look at what it holds).</summary>
+    public IServiceProvider Services => app.Services;
 
     /// <summary>What to start: the game server on SQLite in a data folder, or only the bundles.</summary>
     public sealed record Options
@@ -28,6 +30,8 @@ public sealed class LoopbackServer : IDisposable
         public string? DataDir { get; init; }
         public string? Bundles { get; init; }
         public bool BundlesOnly { get; init; }
+        /// <summary>The store table of the products on sale; none when null.</summary>
+        public string? Products { get; init; }
         /// <summary>The port to listen on when it is free (else any free one); 0: any free one.</summary>
         public int PreferredPort { get; init; }
         /// <summary>The social network's avatar folder, and its test accounts' password (seeded when given).</summary>
@@ -77,6 +81,7 @@ public sealed class LoopbackServer : IDisposable
         if (o.Bundles is not null) args.AddRange(["--bundles", o.Bundles]);
         if (o.SocialAvatars is not null) args.AddRange(["--SocialAvatars", o.SocialAvatars]);
         if (o.SocialTestPassword is not null) args.AddRange(["--SocialTestPassword", o.SocialTestPassword]);
+        if (o.Products is not null) args.AddRange(["--products", o.Products]);
         if (o.DeveloperRoutes) args.AddRange(["--DeveloperRoutes", "true"]);
         var builder = GameServer.CreateBuilder(args.ToArray());
         // The program that hosts the server owns Ctrl+C and SIGTERM: they end it, not only the server.

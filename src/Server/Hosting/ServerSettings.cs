@@ -27,6 +27,8 @@ public sealed record ServerSettings
     public string? Postgres { get; init; }
     /// <summary>The remote bundle folder served under /bundles; none when null.</summary>
     public string? Bundles { get; init; }
+    /// <summary>The store table (a JSON array of rows) naming the products a purchase may be for; none sold when null.</summary>
+    public string? Products { get; init; }
     /// <summary>Loopback TCP port of the push channel: 0 lets the system choose, -1 turns it off.</summary>
     public int PushPort { get; init; }
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromHours(24);
@@ -72,6 +74,7 @@ public sealed record ServerSettings
             DataDir = c["DataDir"] is { Length: > 0 } dir ? Path.GetFullPath(dir) : d.DataDir,
             Postgres = c["Postgres"] is { Length: > 0 } pg ? pg : null,
             Bundles = c["Bundles"] is { Length: > 0 } b ? Path.GetFullPath(b) : null,
+            Products = c["Products"] is { Length: > 0 } products ? Path.GetFullPath(products) : null,
             PushPort = Int(c, "PushPort", d.PushPort, -1, IPEndPoint.MaxPort),
             TokenLifetime = TimeSpan.FromMinutes(Int(c, "TokenMinutes", (int)d.TokenLifetime.TotalMinutes, 1, 365 * 24 * 60)),
             MaxBodyBytes = Int(c, "MaxBodyBytes", d.MaxBodyBytes, 1024, 64 << 20),

@@ -23,6 +23,14 @@ public static class Schema
             "INSERT INTO config (key, value) VALUES ('ios_url', ''), ('googleplay_url', ''), ('min_version', '4'), ('current_version', '4')",
         ]),
         SocialSchema.For(bytes),
+        // Store purchases: one row per transaction; state begun, verified, then granted (goods given)
+        // or finished (closed without goods). Times are Unix ms.
+        new(3,
+        [
+            "CREATE TABLE purchases (transaction_id TEXT PRIMARY KEY, user_id TEXT NOT NULL REFERENCES users (user_id), product TEXT NOT NULL, " +
+                "state TEXT NOT NULL, begun_at BIGINT NOT NULL, verified_at BIGINT, closed_at BIGINT)",
+            "CREATE INDEX purchases_user ON purchases (user_id)",
+        ]),
         // Mails: content is the JSON text the server wrote; a mail is delivered when first fetched and
         // leaves the inbox when collected. Hearts: one a sender, recipient and game day (05:00 UTC).
         new(4,

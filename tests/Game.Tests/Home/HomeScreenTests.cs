@@ -109,8 +109,8 @@ public sealed class HomeScreenTests : IDisposable
     {
         { nameof(VMainDialog.OnMatch3), ["ErasePrepare 7"] },
         { nameof(VMainDialog.OnMenu), [] },
-        { nameof(VMainDialog.OnCoin), [] },
-        { nameof(VMainDialog.OnGem), [] },
+        { nameof(VMainDialog.OnCoin), ["ShowShop coin"] },
+        { nameof(VMainDialog.OnGem), ["ShowShop gem"] },
         { nameof(VMainDialog.OnEnergy), ["ShowEnergyDialog"] },
         { nameof(VMainDialog.OnDailyTask), ["Push Main_Daily_Quest_Dialog"] },
         { nameof(VMainDialog.OnMonthlySignIn), [] },
@@ -150,7 +150,6 @@ public sealed class HomeScreenTests : IDisposable
         switch (handler)
         {
             case nameof(VMainDialog.OnMenu): Assert.True(home.menuPanel!.ActiveSelf); break;
-            case nameof(VMainDialog.OnCoin): Assert.True(home.playHintAnim!.Player.IsPlayingClip(VMainDialogLayout.LevelHintClip)); break;
             case nameof(VMainDialog.OnDailyTask):
                 Assert.Equal(1, Assert.IsType<EntryDialog>(w.Ui.GetTop()).inits);
                 Assert.False(w.Logged(LogLevel.Info, "interstitial"));

@@ -57,6 +57,7 @@ public sealed class HomeScreenWorld : IDisposable
         Note<GameEvents.SocialManualLogin>(e => "SocialManualLogin " + e.fromWhere);
         Note<GameEvents.ShowSettingDialog>(_ => "ShowSettingDialog");
         Note<GameEvents.ShowEnergyDialog>(_ => "ShowEnergyDialog");
+        Note<GameEvents.ShowShop>(e => "ShowShop " + e.slot);
         Note<GameEvents.VGH_EnterMainRoomChapterDialog>(e => "VGH_EnterMainRoomChapterDialog " + e.roomId);
         Note<GameEvents.GoBackToMySweetHome>(_ => "GoBackToMySweetHome");
         Note<GameEvents.VGTP_ShowMainRoomPhotoDialog>(_ => "VGTP_ShowMainRoomPhotoDialog");

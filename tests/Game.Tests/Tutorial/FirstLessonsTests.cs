@@ -55,7 +55,7 @@ public sealed class FirstLessonsTests : IDisposable
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroLevel1));
             TapPointedSpot(g, "group_1011");
             g.Until(() => g.running == "first_sofa_buy_pay", "the tap on the sofa's spot did not end the first step");
-            g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
+            g.Play("wait 2\ntap 20 700\nwait 1\ntap 20 700\nwait 1");
             Assert.False(g.intro.IsIntroRunning());
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstSofaBuy));
 
@@ -63,7 +63,7 @@ public sealed class FirstLessonsTests : IDisposable
             var bus = VillaVista.Framework.Events.VEventManager.Instance!;
             bus.Send(VillaVista.Framework.Events.GameEvents.MainDecorationSelectOpened.Create());
             g.Until(() => g.running == "first_sofa_set_pick", "the styling lesson did not follow the style panel");
-            g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
+            g.Play("wait 2\ntap 20 700\nwait 1\ntap 20 700\nwait 1");
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstSofaSet));
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstSofaSetTrigger));
 
@@ -135,14 +135,14 @@ public sealed class FirstLessonsTests : IDisposable
             g.Until(() => g.running == "first_wall_buy_spot", "the first wall lesson did not start at home");
             TapPointedSpot(g, "group_1012");
             g.Until(() => g.running == "first_wall_buy_pay", "the tap on the wall's spot did not end the first step");
-            g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
+            g.Play("wait 2\ntap 20 700\nwait 1\ntap 20 700\nwait 1");
             Assert.False(g.intro.IsIntroRunning());
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstWallBuy));
             Assert.False(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstWallSet));
 
             VillaVista.Framework.Events.VEventManager.Instance!.Send(VillaVista.Framework.Events.GameEvents.MainDecorationSelectOpened.Create());
             g.Until(() => g.running == "first_wall_set_pick", "the wall styling lesson did not follow the style panel");
-            g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
+            g.Play("wait 2\ntap 20 700\nwait 1\ntap 20 700\nwait 1");
             Assert.False(g.intro.IsIntroRunning());
             Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstWallSet));
         }

@@ -140,7 +140,7 @@ public abstract class HomeLessonsTests<TPart> : HomeLessons
                 g.Until(() => g.running != step, "the tap on the spot did not end the first step");
                 if (lesson is "beauty_1" or "beauty_2") VEventManager.Instance!.Send(GameEvents.MainDecorationSelectOpened.Create());
                 g.Until(() => g.running == "intro_fifth_furniture_beauty_set_" + lesson["beauty_".Length], "the styling half did not follow the style panel");
-                g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
+                g.Play("wait 2\ntap 20 700\nwait 1\ntap 20 700\nwait 1");
             }
             g.Until(() => !g.intro.IsIntroRunning(), $"the {lesson} lesson did not end");
             Assert.True(g.runtime.userData!.IsFTEPassed((int)group));
@@ -232,7 +232,7 @@ public sealed class HomeLessonsTests : HomeLessons
         Assert.False(g.intro.IsIntroRunning());
         VEventManager.Instance!.Send(GameEvents.MainDecorationSelectOpened.Create());
         g.Until(() => g.running == "first_sofa_set_pick", "the styling lesson did not come with the sofa's style panel");
-        g.Play("wait 2\ntap 100 700\nwait 1\ntap 100 700\nwait 1");
+        g.Play("wait 2\ntap 20 700\nwait 1\ntap 20 700\nwait 1");
         Assert.True(g.runtime.userData!.IsFTEPassed((int)VIntroGroup.IntroFirstSofaSet));
     }
 }

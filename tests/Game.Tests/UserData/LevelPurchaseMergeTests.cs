@@ -54,6 +54,8 @@ public class PurchaseTests : IDisposable
             [{"id":1,"type":"gem","gem_num":100,"first_double":1,"product_identifier_android":"vv.gems.100"},
              {"id":2,"type":"package","unlimited_energy":3600,"in_shuffle":2,"pre_line_erase":1,"in_bomb_set":4,"product_identifier_android":"vv.pack"}]
             """);
+        // The game's own confirmation dialogs are registered at boot; these stand in for them after it.
+        _ = f.Runtime;
         foreach (var name in new[] { VUserDataLogic.PurchaseSuccessDialog, VUserDataLogic.PurchaseSuccessGemDialog })
             f.T.World.Resources.RegisterTemplate("Dialogs/" + name, p => { var o = new SceneObject(f.T.World, name, p); o.AddComponent<SuccessDialog>(); return o; });
     }

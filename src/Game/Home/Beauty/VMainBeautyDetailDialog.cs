@@ -70,9 +70,7 @@ public sealed class VMainBeautyDetailDialog : VGameDialogBase
         var (panel, title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), 520, 44);
         VLocalizeLabel.SetText(title, "TID_ITEM_BEAUTY");
         VUIArt.Icon(world, VUIArt.Star, panel, 120, new Vector2(0, 70));
-        d.closeButton = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
-        d.closeButton.OnClick.AddListener(d.OnClose);
-        d.closeButton.SceneObject.AddComponent<VBackButton>();
+        d.closeButton = VDialogTemplates.CornerClose(world, panel, size, d.OnClose);
 
         var lockedRoot = VUIKit.Node(world, "Locked", panel, new Vector2(520, 160), new Vector2(0, -80));
         d.locked.root = lockedRoot;

@@ -5,6 +5,7 @@ using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
 using VillaVista.Home.Beauty;
+using VillaVista.Live.BeginnerPack;
 using VillaVista.Meta.Labels;
 using VillaVista.Presentation.Audio;
 using VillaVista.Presentation.Dialogs;
@@ -230,6 +231,7 @@ public static class VMainDialogLayout
 
         RoundButton(world, bottom, "RoomList", VHomeScreenArt.Rooms, 96, new Vector2(1, 0), new Vector2(-190, 74), d, nameof(VMainDialog.OnHome));
         RoundButton(world, bottom, "Photo", VHomeScreenArt.Camera, 96, new Vector2(1, 0), new Vector2(-74, 74), d, nameof(VMainDialog.OnPhotoClose));
+        BeginnerPackButton(world, bottom);
         var roomButton = VUIKit.Node(world, "RoomButton", bottom, new Vector2(10, 10));
         d.room_button = roomButton;
         return bottom;
@@ -291,6 +293,22 @@ public static class VMainDialogLayout
         _ = photo;
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The beginner offer's gift with its time left; it shows itself only while the offer is open.</summary>
+    static void BeginnerPackButton(World world, SceneObject bottom)
+    {
+        var o = VUIKit.Node(world, "BeginnerPack", bottom, new Vector2(120, 130));
+        Place(o, Vector2.Zero, new Vector2(96, 84));
+        VUIKit.Fill(o, Color.Clear, raycast: true);
+        var b = o.AddComponent<VBeginnerPackButton>();
+        var anim = VUIKit.Stretched(world, "Anim", o);
+        VHomeScreenArt.Picture(world, VHomeScreenArt.Gift, anim, new Vector2(104, 104), new Vector2(0, 12), VUIColors.PanelRim);
+        var plate = VUIKit.Node(world, "TimePlate", o, new Vector2(124, 34), new Vector2(0, -50));
+        VUIKit.Rounded(plate, new Color(0.36f, 0.22f, 0.14f, 0.85f));
+        b.leftTimeLabel = VUIArt.ShadowText(world, "LeftTime", plate, new Vector2(120, 30), Vector2.Zero, "", 20);
+        b.animRoot = anim;
+        o.AddComponent<Button>().OnClick.AddListener(b.OnBuy);
     }
 
     // ---- pieces ----

@@ -48,9 +48,7 @@ public static class VDailyQuestTemplates
         VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
         var size = new Vector2(1180, 690);
         var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -20), "TID_FEATURE_DAILY_QUEST_TITLE");
-        var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
-        close.OnClick.AddListener(d.OnClose);
-        close.SceneObject.AddComponent<VBackButton>();
+        VDialogTemplates.CornerClose(world, panel, size, d.OnClose);
 
         // Left: the quest list.
         var listRoot = VUIKit.Node(world, "List", panel, new Vector2(ItemSize.X + 20, 560), new Vector2(-262, -40));

@@ -34,7 +34,7 @@ public static class VEnergyDialogTemplates
         var size = new Vector2(700, 560);
         var (panel, title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), 540, 44);
         d.title = title;
-        d.closeButton = Close(world, panel, size, d.OnClose);
+        d.closeButton = VDialogTemplates.CornerClose(world, panel, size, d.OnClose);
 
         // The heart in its slot, with the clock of the next point under it.
         var heartSlot = VUIArt.SlotBox(world, "HeartSlot", panel, new Vector2(310, 250), new Vector2(-160, 52));
@@ -81,7 +81,7 @@ public static class VEnergyDialogTemplates
         var size = new Vector2(660, 580);
         var (panel, title) = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), 620, 42);
         VLocalizeLabel.SetText(title, "TID_ITEM_UNLIMITED_ENERGY");
-        Close(world, panel, size, d.OnClose);
+        VDialogTemplates.CornerClose(world, panel, size, d.OnClose);
         var slot = VUIArt.SlotBox(world, "HeartSlot", panel, new Vector2(420, 250), new Vector2(0, 76));
         Picture(world, "UnlimitedEnergy", HeartUnlimited, slot, new Vector2(0, 24));
         (_, d.unlimitedEnergyRemainingTime) = Clock(world, slot, new Vector2(250, 56), new Vector2(0, -86), 34);
@@ -94,13 +94,6 @@ public static class VEnergyDialogTemplates
         return d;
     }
 
-    static Button Close(World world, SceneObject panel, Vector2 size, Action onClose)
-    {
-        var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
-        close.OnClick.AddListener(onClose);
-        close.SceneObject.AddComponent<VBackButton>();
-        return close;
-    }
 
     static Image Picture(World world, string name, string path, SceneObject parent, Vector2 position)
     {

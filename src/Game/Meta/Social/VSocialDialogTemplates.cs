@@ -29,7 +29,7 @@ public static class VSocialDialogTemplates
         var d = VDialogTemplates.Root<VFacebookGuideDialog>(world, VFacebookGuideDialog.AssetName, parent);
         var size = new Vector2(680, 560);
         var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_FB_BINDING_TITLE");
-        Close(world, panel, size, d.OnClose);
+        VDialogTemplates.CornerClose(world, panel, size, d.OnClose);
         var slot = VUIArt.SlotBox(world, "PictureSlot", panel, new Vector2(300, 200), new Vector2(0, 96));
         var picture = VUIKit.Fill(VUIKit.Node(world, "Friends", slot, new Vector2(170, 170)), Color.White);
         picture.Sprite = VUIArt.Load(world, FriendsPicture);
@@ -53,7 +53,7 @@ public static class VSocialDialogTemplates
         var d = VDialogTemplates.Root<VFacebookRewardDialog>(world, VFacebookRewardDialog.AssetName, parent);
         var size = new Vector2(620, 520);
         var panel = VDialogTemplates.TitledPanel(world, d.SceneObject, size, new Vector2(0, -10), "TID_UI_SOCIAL_REWARD_TITLE");
-        Close(world, panel, size, d.OnClose);
+        VDialogTemplates.CornerClose(world, panel, size, d.OnClose);
         var slot = VUIArt.SlotBox(world, "RewardSlot", panel, new Vector2(280, 220), new Vector2(0, 70));
         VUIArt.Icon(world, VUIArt.Gem, slot, 140, new Vector2(0, 26));
         d.flyOrigin = slot;
@@ -65,12 +65,5 @@ public static class VSocialDialogTemplates
         ok.OnClick.AddListener(d.OnOK);
         ok.SceneObject.AddComponent<VButtonCoolDown>();
         return d;
-    }
-
-    static void Close(World world, SceneObject panel, Vector2 size, Action onClose)
-    {
-        var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
-        close.OnClick.AddListener(onClose);
-        close.SceneObject.AddComponent<VBackButton>();
     }
 }

@@ -70,6 +70,15 @@ public static class VDialogTemplates
         return panel;
     }
 
+    /// <summary>The round close button in a panel's top-right corner; the back key presses it too.</summary>
+    public static Button CornerClose(World world, SceneObject panel, Vector2 size, Action onClose)
+    {
+        var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
+        close.OnClick.AddListener(onClose);
+        close.SceneObject.AddComponent<VBackButton>();
+        return close;
+    }
+
     /// <summary>A panel's title ribbon with its text.</summary>
     public static (SceneObject Bar, Label Text) TitleBar(World world, SceneObject panel, float width, float y)
     {

@@ -19,11 +19,11 @@ namespace VillaVista.Tools.Script;
 /// and "menu": the home's menu buttons with red points and new marks on them; the social login's
 /// screens: "social_login" (the network's login sheet, as a login from the home would open it),
 /// "social_guide" (the invitation) and "social_reward" (the bind reward); the mail screens and the
-/// advertising and promotion pages.
+/// advertising and promotion pages and the purchase screens of <see cref="VShopScreens"/>.
 /// </summary>
 public static class VSystemScreens
 {
-    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu", "social_login", "social_guide", "social_reward", .. VAdScreens.Names];
+    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu", "social_login", "social_guide", "social_reward", .. VAdScreens.Names, .. VShopScreens.Names];
     public const string ShareTitleId = "TID_CODE_SHARE_ROOM_TITLE", ShareTextId = "TID_CODE_SHARE_ROOM_TEXT";
     public const string ShareLink = "https://villavista.example/play";
     public const string DemoAddress = "help@villavista.example";
@@ -74,6 +74,9 @@ public static class VSystemScreens
                 break;
             case var mail when VMailScreens.IsName(mail):
                 VMailScreens.Show(world, mail);
+                break;
+            case var shop when Array.IndexOf(VShopScreens.Names, shop) >= 0:
+                VShopScreens.Show(world, shop);
                 break;
             default:
                 VAdScreens.Show(world, name);

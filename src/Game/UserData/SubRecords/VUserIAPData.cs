@@ -42,6 +42,28 @@ public class VUserIAPData : IJsonUserData
         _userData?.NotifyDataChange();
     }
 
+    /// <summary>Registers a product offered from <paramref name="time"/> on; a product already registered keeps its first time.</summary>
+    public void InitProduct(int id, long time)
+    {
+        if (GetProduct(id) is not null) return;
+        _products.Add(new Product { id = id, time = time });
+        _userData?.NotifyDataChange();
+    }
+
+    public bool IsProductTriggered(int id) => GetProduct(id)?.triggered ?? false;
+
+    public void TriggerProduct(int id)
+    {
+        foreach (var p in _products)
+        {
+            if (p.id != id || p.triggered) continue;
+            p.triggered = true;
+            _userData?.NotifyDataChange();
+        }
+    }
+
+    public bool IsPaidUser() => _products.Exists(p => p.count > 0);
+
     public bool IsTransactionGranted(string tranId) => _grantedTransactions.Contains(tranId);
 
     public void MarkTransactionGranted(string tranId)
@@ -71,10 +93,11 @@ public class VUserIAPData : IJsonUserData
 
     public void FromJson(JNode? json, RecordRepairs repairs)
     {
+        // Whatever is read replaces the list: a record that is no object (an array, say) holds no products.
+        _products.Clear();
         if (json is not JObject obj) return;
         if (obj.TryGet("product", out var products))
         {
-            _products.Clear();
             if (products is JArray arr) ReadProducts(arr, repairs);
             else repairs.Add("product", $"{StoredValues.Describe(products)} is not an array; no products");
         }

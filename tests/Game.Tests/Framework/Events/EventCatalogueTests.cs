@@ -300,6 +300,13 @@ public class EventCatalogueTests
             "EngineEvent:eventType trigger data",
             "AniEvent:valueInt valueFloat valueString valueObj",
         ],
+        ["Store"] =
+        [
+            "IAP_PurchaseVerified:productId tranId onExecuted",
+            "ShowShop:slot",
+            "IAP_PurchaseVerifyFail:transactionId productId error",
+            "IAP_PurchaseVerifyPending:transactionId productId error",
+        ],
         ["VUIEvents"] =
         [
             "DialogPush:dialogName",
@@ -313,7 +320,7 @@ public class EventCatalogueTests
     public static TheoryData<string, int> FamilySizes => new()
     {
         { "Resources", 25 }, { "Match3", 33 }, { "Home", 50 }, { "StoryAndTutorial", 28 }, { "Live", 36 },
-        { "Analytics", 19 }, { "Application", 34 }, { "Social", 30 }, { "Presentation", 10 }, { "VUIEvents", 5 },
+        { "Analytics", 19 }, { "Application", 34 }, { "Social", 30 }, { "Presentation", 10 }, { "Store", 4 }, { "VUIEvents", 5 },
     };
 
     static Type Holder(string family) => family == "VUIEvents" ? typeof(VUIEvents) : typeof(GameEvents);
@@ -349,7 +356,7 @@ public class EventCatalogueTests
     {
         var listedGame = Families.Where(f => f.Key != "VUIEvents").SelectMany(f => f.Value).Select(l => l[..l.IndexOf(':')]).ToHashSet();
         var listedUi = Families["VUIEvents"].Select(l => l[..l.IndexOf(':')]).ToHashSet();
-        Assert.Equal(265, listedGame.Count);
+        Assert.Equal(269, listedGame.Count);
         Assert.Equal(listedGame.Order(), EventClasses(typeof(GameEvents)).Select(t => t.Name).Order());
         Assert.Equal(listedUi.Order(), EventClasses(typeof(VUIEvents)).Select(t => t.Name).Order());
     }

@@ -65,8 +65,8 @@ public class StartupTests : IDisposable
         Assert.False(logic.SceneObject.ActiveSelf);
         Assert.Equal(0, VEventManager.Instance!.ListenerCount<GameEvents.LoginFinished>());
         Assert.True(t.Host.RunUntil(() => runtime.hasFinishedLoading, 200));
-        // The general logic, the player-data logic, the pop-up chain, the quests, the seven-day rewards and the inbox follow the login.
-        Assert.Equal(6, VEventManager.Instance!.ListenerCount<GameEvents.LoginFinished>());
+        // The general logic, the player-data logic, the beginner offer, the pop-up chain, the quests, the seven-day rewards and the inbox follow the login.
+        Assert.Equal(7, VEventManager.Instance!.ListenerCount<GameEvents.LoginFinished>());
     }
 
     public static TheoryData<string, Action<StartupServices>, string> Failures => new()

@@ -16,6 +16,8 @@ public sealed class ServerProcess : IDisposable
     public string DataDir => dataDir;
     /// <summary>Settings given to every start through the environment (VV_SERVER_Name).</summary>
     public Dictionary<string, string> Environment { get; } = new();
+    /// <summary>The store table it sells from, when set before <see cref="Start"/>.</summary>
+    public string? Products { get; set; }
 
     public static int FreePort()
     {
@@ -38,6 +40,7 @@ public sealed class ServerProcess : IDisposable
         };
         foreach (var a in new[] { dll, "--urls", BaseUrl, "--store", "sqlite", "--data-dir", dataDir, "--push-port", "0" }) info.ArgumentList.Add(a);
         foreach (var (k, v) in Environment) info.Environment[k] = v;
+        if (Products is not null) { info.ArgumentList.Add("--products"); info.ArgumentList.Add(Products); }
         var started = new TaskCompletionSource();
         process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("VillaVista server listening", StringComparison.Ordinal) == true) started.TrySetResult(); };

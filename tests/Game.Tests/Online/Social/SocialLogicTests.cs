@@ -48,6 +48,7 @@ public sealed class SocialLogicTests : IDisposable
             // The server takes every heart but those to a recipient the test refuses.
             e.onAccepted?.Invoke(e.to!.Where(id => !refusedByServer.Contains(id)).ToList());
         });
+        VillaVista.Presentation.Prompts.VCommonMessageDialog.RegisterTemplate(t.World);
         t.Step();
     }
 
@@ -143,6 +144,20 @@ public sealed class SocialLogicTests : IDisposable
         Assert.Null(network.AccessToken);
         Assert.Null(logic.socialInfoToConfirm);
         Assert.Equal("old", Prefs.GetString(VSocialLogicBase.KEY_SOCIAL_ID));
+    }
+
+    [Fact]
+    public void An_account_bound_to_another_player_asks_and_a_no_drops_the_login()
+    {
+        logic.bindAccount = (_, done) => done(ServerErrCode.FacebookAlreadyBind);
+        ManualLogin();
+        network.AnswerLogin(VSocial.ActionResult.Success);
+        var ask = Assert.IsType<VillaVista.Presentation.Prompts.VCommonMessageDialog>(VillaVista.Presentation.Dialogs.VUIManager.Instance!.FindDialogByName(VillaVista.Presentation.Prompts.VCommonMessageDialog.AssetName));
+        Assert.Equal(["logged in facebook main s1"], heard);
+        ask.OnButton(0);
+        Assert.Equal(["logged in facebook main s1", "confirm False main"], heard);
+        Assert.Null(network.AccessToken);
+        Assert.Equal("", Prefs.GetString(VSocialLogicBase.KEY_SOCIAL_ID));
     }
 
     [Theory]
@@ -253,6 +268,25 @@ public sealed class SocialLogicTests : IDisposable
         Assert.True(logic.checkSendHeart.canSendHeart("c", 1));
         Send(GameEvents.SendHeartToFriend.Create([Friend("c", null), Friend("e", "u-e")]));
         Assert.Equal(["energy to u-e"], heard);
+    }
+
+    [Fact]
+    public void App_requests_and_the_messenger_invitation_go_to_the_network_and_answer_the_receiving_ids()
+    {
+        network.AccessToken = "live";
+        List<string>? received = null;
+        Send(GameEvents.SocialSendMessage.Create("Hearts", "Have one", ["f1", "f2"], ids => received = ids));
+        Assert.Equal(["f1", "f2"], received);
+        Assert.Equal(("Have one", "Hearts"), (network.Sent[^1]["message"]?.AsString(), network.Sent[^1]["title"]?.AsString()));
+        Send(GameEvents.ShareToFbMessenger.Create());
+        Assert.StartsWith("share", network.Calls[^1]);
+        Assert.EndsWith("/invite/en/", network.Sent[^1]["url"]?.AsString());
+        bool? permitted = null;
+        Send(GameEvents.UserHasLoginPermission.Create("user_friends", ok => permitted = ok));
+        Assert.False(permitted);
+        logic.SetLoginPermissions(["user_friends"]);
+        Send(GameEvents.UserHasLoginPermission.Create("user_friends", ok => permitted = ok));
+        Assert.True(permitted);
     }
 
     [Fact]

@@ -96,6 +96,24 @@ public sealed class SocialModelTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", "http://127.0.0.1:47810/social/avatars/avatar_1.png", true)]
+    [InlineData("", "http://10.0.0.7/social/avatars/avatar_1.png", false)] // plain http off this machine
+    [InlineData("", "https://pictures.example/a.png", false)] // a host the settings do not name
+    [InlineData("pictures.example", "https://pictures.example/a.png", true)]
+    [InlineData("pictures.example", "http://pictures.example/a.png", false)]
+    [InlineData("pictures.example", "https://other.example/a.png", false)]
+    public void Avatars_are_fetched_only_from_the_avatar_host_of_the_settings(string avatarHost, string url, bool fetched)
+    {
+        VillaVista.Online.Exchange.VServerSettings.Of(t.World).BaseUrl = "http://127.0.0.1:47810";
+        VillaVista.Online.Social.VSocialSettings.Of(t.World).AvatarHost = avatarHost;
+        new VillaVista.Online.Social.VLocalSocialNetwork(t.World).Init(_ => { });
+        var images = t.World.Local<VillaVista.Framework.Utils.RemoteImages>().Settings;
+        Assert.Equal(fetched, images.TryAccept(url, out _));
+        // And never more than the picture cap.
+        Assert.True(images.MaxBytes <= 1 << 20);
+    }
+
+    [Theory]
     [InlineData("""{"picture":{"data":{"url":"http://h/p.png"}}}""", "http://h/p.png")]
     [InlineData("""{"picture":"http://h/p.png"}""", "")]
     [InlineData("""{"picture":{"data":[]}}""", "")]

@@ -73,6 +73,8 @@ public class VM3ContinueBaseDialog : VGameDialogBase
                     runtime.CostGemInGame(offer.CostGem);
                 });
             }
+            // Too few gems: the way to more of them opens over this dialog, which stays for the next try.
+            if (!ok && !_leaving) bus.Send(GameEvents.ShowShop.Create(label));
             bus.Send(GameEvents.VGB_SendBoosterUseBi.Create(runtime.UUID, label, 0, 0));
         }, label));
     }

@@ -276,9 +276,12 @@ public class LevelDialogFlowTests : IDisposable
         Assert.Contains("Pause True", w.Screen.controller.calls);
         Assert.Equal("Out of moves!", offer.title!.Text);
 
-        // Too few gems: the offer stays.
+        // Too few gems: the way to gems opens over the offer, which stays for the next try.
         w.Tap(offer.buyButton);
         w.Seconds(0.5);
+        Assert.Contains("ShowShop continue1", w.Events);
+        Assert.StartsWith("Game_Dialog Game_Continue_Dialog", w.Stack());
+        if (w.Ui.GetTop() is VillaVista.Meta.Shop.VMainShopDialog shop) { shop.OnClose(); w.Seconds(0.5); }
         Assert.Equal("Game_Dialog Game_Continue_Dialog", w.Stack());
         w.gems = 100;
         int left = runtime.moveLeft;

@@ -64,6 +64,7 @@ public sealed class LevelDialogWorld : IDisposable
         probe.Listen<GameEvents.ErasePlayLevel>(e => Events.Add($"ErasePlayLevel {e.levelId} pages:{e.eraseMapDatas?.Length}"
             + (e.usedItems is { Length: > 0 } used ? " [" + string.Join(",", used) + "]" : "")));
         probe.Listen<GameEvents.GoldMultiply>(e => Events.Add("GoldMultiply " + e.multiply));
+        probe.Listen<GameEvents.ShowShop>(e => Events.Add("ShowShop " + e.slot));
         probe.Listen<GameEvents.GameTargetDisplayDialogClosed>(_ => Events.Add("GameTargetDisplayDialogClosed"));
         probe.Listen<GameEvents.PromptShowTip>(e => Events.Add("PromptShowTip " + e.text));
         probe.Listen<GameEvents.EraseStartGame>(e => Events.Add("EraseStartGame " + e.levelId));
