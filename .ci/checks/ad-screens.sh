@@ -25,7 +25,7 @@ open_screen ad_video "wait 2.2" "shot $shots/ad-video-countdown.png" "back" "wai
 open_screen banner "wait 1.2" "shot $shots/ad-banner.png"
 open_screen more_games "wait 1.4" "shot $shots/promo-more-games.png"
 open_screen carousel "wait 4.2" "shot $shots/promo-carousel.png"
-open_screen quit "wait 2.2" "shot $shots/promo-quit.png"
+open_screen promo_quit "wait 2.2" "shot $shots/promo-quit.png"
 
 for f in ad-countdown ad-closable ad-video-countdown ad-banner promo-more-games promo-carousel promo-quit; do
   [ -s "$shots/$f.png" ] || fail "no screenshot $f"

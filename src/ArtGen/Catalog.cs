@@ -72,6 +72,8 @@ public static class Catalog
         foreach (var picture in RoomChapter.All()) yield return picture;
         foreach (var picture in MessagePictures.All()) yield return picture;
         foreach (var picture in EnergyDialogs.All()) yield return picture;
+        foreach (var picture in ShareArt.All()) yield return picture;
+        foreach (var picture in RewardPictures.All()) yield return picture;
         foreach (var picture in QuestArt.All()) yield return picture;
         foreach (var picture in Promotion.All()) yield return picture;
         foreach (var picture in SocialAvatars.All()) yield return picture;

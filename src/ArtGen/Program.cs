@@ -11,6 +11,9 @@ public static class Program
         string root = FindRoot();
         bool check = args.Contains("--check");
         Extras.Bold = SKTypeface.FromFile(Path.Combine(root, "content/Fonts/DejaVuSans-Bold.ttf")) ?? SKTypeface.Default;
+        UI.ShareArt.Latin = Extras.Bold;
+        UI.ShareArt.Cjk = SKTypeface.FromFile(Path.Combine(root, "content/Fonts/DroidSansFallbackFull.ttf")) ?? SKTypeface.Default;
+        UI.ShareArt.Hangul = SKTypeface.FromFile(Path.Combine(root, "content/Fonts/NanumGothic.ttf")) ?? SKTypeface.Default;
         var pictures = Catalog.All().ToList();
         var differ = new List<string>();
         var rendered = new Dictionary<string, SKBitmap>();

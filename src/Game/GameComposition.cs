@@ -79,6 +79,9 @@ public sealed class GameComposition : IGameComposition
         VMainVersionUpdateDialog.RegisterTemplates(world);
         Live.VMainNewFeatureDialog.RegisterTemplate(world);
         Live.DailyQuest.VDailyQuestTemplates.Register(world);
+        Live.Monthly.VMonthlyTemplates.Register(world);
+        Live.SevenDays.VSevenDaysTemplates.Register(world);
+        Live.Chest.VChestTemplates.Register(world);
         Meta.Account.VMainDataChangeDialog.RegisterTemplate(world);
         Meta.Account.VMainDataConfirmDialog.RegisterTemplate(world);
         Meta.Energy.VEnergyDialogTemplates.Register(world);
@@ -86,6 +89,9 @@ public sealed class GameComposition : IGameComposition
         Meta.Friends.VFriendTemplates.Register(world);
         Meta.Shop.VShopTemplates.Register(world);
         Live.BeginnerPack.VBeginnerPackTemplates.Register(world);
+        Meta.Settings.VSettingsDialogTemplates.Register(world);
+        Meta.Rating.VRateDialogTemplates.Register(world);
+        Platform.Share.VMainShareDialog.RegisterTemplate(world);
         Meta.Social.VSocialDialogTemplates.Register(world);
         Online.Social.VSocialLoginSheetTemplate.Register(world);
         VRoomChapterTemplates.Register(world);

@@ -53,6 +53,8 @@ public static class StoryArt
             var (r, s) = (room, setting);
             yield return new Picture("Story/Backgrounds/" + name + ".png", HomeRooms.W, HomeRooms.H, cv => Backdrop(cv, r, s), "story-scenes");
         }
+        // Behind the first naming: the villa from the front, as the story's first scene shows it.
+        yield return new Picture("Story/begin/background/story_bg_3.png", HomeRooms.W, HomeRooms.H, cv => Backdrop(cv, null, HomeRooms.Setting.Seaside), "story-scenes");
         yield return new Picture("Story/phone_frame.png", 360, 700, PhoneFrame, "story-frames");
         yield return new Picture("Story/Phone/chat_bg.png", 318, 628, ChatScreen, "story-frames");
         yield return new Picture("Story/Phone/call_lena.png", 318, 628, cv => CallScreen(cv, Cast[2]), "story-frames");

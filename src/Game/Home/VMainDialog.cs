@@ -65,6 +65,8 @@ public sealed partial class VMainDialog : VGameDialogBase
     public VAnimation? playHintAnim;
     public SceneObject? menuPanel, menuRedDot, menuBadge;
     public Label? coinLabel, gemLabel, energyLabel, levelLabel, txtLevelChestClose;
+    /// <summary>The level chest's entry and the mark it wears while its chest can be opened.</summary>
+    public SceneObject? levelChestEntry, levelChestReady;
     public Button? match3Button;
     /// <summary>Every button of the screen by its handler's name, for tools and tests.</summary>
     public readonly Dictionary<string, Button> buttons = new(StringComparer.Ordinal);
@@ -195,7 +197,11 @@ public sealed partial class VMainDialog : VGameDialogBase
     public void RefreshLevelChest()
     {
         var chest = Queries.chest();
-        if (chest is null || !chest.IsLevelChestUnlocked()) return;
+        // The entry shows from the chain's start until its last chest is opened.
+        bool shows = chest is not null && chest.IsLevelChestUnlocked() && !chest.IsChainEnded();
+        levelChestEntry?.SetActive(shows);
+        levelChestReady?.SetActive(shows && chest!.IsCurrentChestOpenable());
+        if (chest is null || !shows) return;
         int n = chest.LevelToOpenCurrentLevelChest();
         int id = chest.CurrentLevelChestId;
         int shown;
@@ -256,12 +262,24 @@ public sealed partial class VMainDialog : VGameDialogBase
     }
 
     public void On7Days() => GetEventComp().Send(GameEvents.SevenShowDialog.Create());
-    public void OnOpenableChestClicked() { }
+    /// <summary>The level chest's entry: the chest dialog when the chest opens now, else the level that opens it.</summary>
+    public void OnLevelChestClicked()
+    {
+        if (Queries.chest() is { } chest && chest.IsCurrentChestOpenable()) OnOpenableChestClicked();
+        else OnNotOpenableChestClicked();
+    }
+
+    public void OnOpenableChestClicked()
+    {
+        if (Queries.chest() is not { } chest || !chest.IsCurrentChestOpenable()) return;
+        (VUIManager.Instance?.PushDialogIfNotExist(Live.Chest.VMainChestOpenDialog.AssetName) as Live.Chest.VMainChestOpenDialog)?.Init();
+    }
 
     /// <summary>The chest that cannot open yet says which level opens it, and offers to go and play.</summary>
     public void OnNotOpenableChestClicked()
     {
         int n = Queries.chest()?.LevelToOpenCurrentLevelChest() ?? -1;
+        if (n <= 0) return; // no level to reach: nothing to cheer for
         var loc = VLocalizationManager.Instance;
         VCommonMessageImageDialog.Show()?
             .SetImage(LevelChestImage, true)

@@ -95,7 +95,7 @@ public class VChestLogic : VLogicBase
     }
 
     /// <summary>The chain is over: the last chest was opened.</summary>
-    public bool IsChainEnded() => CurrentLevelChestId == ChainEnded;
+    public virtual bool IsChainEnded() => CurrentLevelChestId == ChainEnded;
 
     /// <summary>There is a current chest, with a row, and the player's level opens it.</summary>
     public virtual bool IsCurrentChestOpenable() =>

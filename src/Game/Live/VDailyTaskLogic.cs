@@ -61,7 +61,7 @@ public class VDailyTaskLogic : VLogicBase
         });
         bus.Listen<SocialProps.IsLoggedIn>(e => OnSocialLoggedIn(e.isLoggedIn));
         bus.Listen<GameEvents.IAP_PurchaseSuccessFinal>(_ => Count(VDailyTaskType.Purchase, 1));
-        bus.Listen<GameEvents.ShareCompleted>(_ => Count(VDailyTaskType.ShareNTimes, 1));
+        bus.Listen<GameEvents.ShareCompleted>(e => { if (e.success) Count(VDailyTaskType.ShareNTimes, 1); }); // a cancelled share is no share
         bus.Listen<GameEvents.ObtainFurnitureGroup>(_ => Count(VDailyTaskType.UnlockNFurnitures, 1));
         bus.Listen<GameEvents.DailyTaskGo>(e => GoToTask(e.cfg));
         bus.Listen<GameEvents.DailyQuestDialogClose>(_ => PlayClaimedRewards());

@@ -279,15 +279,27 @@ public static class VTableChecker
                 int days = m.Month is >= 1 and <= 12 && m.Year > 0 ? DateTime.DaysInMonth(m.Year, m.Month) : 31;
                 for (int d = 0; d < days; d++) Item("monthly_sign_in", m.Id, "day_item_id_" + (d + 1), m.GetDayItemIdByIndex(d));
             }
+            // The calendar needs every month of this year and the next (the device's clock).
+            int year = Framework.Time.VTimeUtils.TimeStampToUtcDateTime(Framework.Time.VTimeUtils.Sources.UnixMilliseconds() / 1000).Year;
+            for (int y = year; y <= year + 1; y++)
+                for (int month = 1; month <= 12; month++)
+                    if (!t.GetMonthlySignIn().entries.Any(m => m.Year == y && m.Month == month))
+                        Error("monthly_sign_in", null, "month", $"no row for {y}-{month:00}");
             var seven = t.Get7daysLogin().entries;
+            if (seven.Count != 7) Error("7days_login", null, "id", $"{seven.Count} rows; the track has seven days");
             for (int k = 0; k < seven.Count; k++)
             {
                 if (seven[k].Id != k + 1) Error("7days_login", seven[k].Id, "id", $"the row at place {k + 1} must have id {k + 1}");
                 Item("7days_login", seven[k].Id, "item_id", seven[k].ItemId);
             }
+            LevelChestChain();
             foreach (var c in t.GetLevelChest().entries)
             {
                 if (c.NextChestId != -1 && t.GetLevelChestByID(c.NextChestId) is null) Error("level_chest", c.Id, "next_chest_id", $"chest {c.NextChestId} does not exist");
+                if (c.Id <= 0) Error("level_chest", c.Id, "id", "chest ids start at 1 (0 marks a finished chain)");
+                int w0 = c.GetItemWeightByIndex(0), w1 = c.GetItemWeightByIndex(1), w2 = c.GetItemWeightByIndex(2);
+                if (w0 < 0 || w1 < 0 || w2 < 0 || w0 + w1 + w2 <= 0) Error("level_chest", c.Id, "item_weight_1", $"weights {w0}, {w1}, {w2}: none below 0 and not all 0");
+                if (c.GetAllNeedGem < 0) Error("level_chest", c.Id, "get_all_need_gem", $"{c.GetAllNeedGem} is below 0");
                 for (int k = 0; k < c._ItemIdCount; k++) Item("level_chest", c.Id, "item_id_" + (k + 1), c.GetItemIdByIndex(k));
             }
             foreach (var f in new[] { "monthly_sign_in", "daily_quest", "seven_days_login" })
@@ -302,6 +314,16 @@ public static class VTableChecker
             }
             var config = t.GetGameConfig().entries;
             if (config.Count == 0 || config[0].Id != 1) Error("game_config", null, "id", "the row with id 1 must be the first row");
+        }
+
+        /// <summary>The chain starts at chest 1 and ends at a next chest of -1 without coming back to a chest.</summary>
+        void LevelChestChain()
+        {
+            if (t.GetLevelChest().entries.Count == 0) return;
+            if (t.GetLevelChestByID(1) is null) { Error("level_chest", null, "id", "the chain starts at chest 1, which is missing"); return; }
+            var seen = new HashSet<int>();
+            for (var c = t.GetLevelChestByID(1); c is not null; c = c.NextChestId == -1 ? null : t.GetLevelChestByID(c.NextChestId))
+                if (!seen.Add(c.Id)) { Error("level_chest", c.Id, "next_chest_id", "the chain comes back to this chest and never ends"); return; }
         }
 
         void Audio()

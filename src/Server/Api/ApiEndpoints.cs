@@ -31,6 +31,8 @@ public static class ApiEndpoints
         Post(app, "iap/verify", authenticated: true, PurchaseCalls.Verify);
         Post(app, "iap/finish", authenticated: true, PurchaseCalls.Finish);
         Post(app, "time", authenticated: false, c => CallIO.OkAsync(c.Http, w => w.WriteNumber("server_time", c.NowMs)));
+        Post(app, "share_upload", authenticated: true, ShareCalls.Upload);
+        ShareCalls.MapPages(app);
         app.Map("/api/{**rest}", ctx => CallIO.AnswerAsync(ctx, StatusCodes.Status404NotFound, ServerErrCode.UnsupportMethod));
     }
 

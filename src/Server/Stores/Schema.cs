@@ -47,5 +47,10 @@ public static class Schema
             "CREATE TABLE bi_records (log_id TEXT PRIMARY KEY, user_id TEXT NOT NULL, client_id TEXT NOT NULL, type TEXT NOT NULL, record TEXT NOT NULL, received_at BIGINT NOT NULL)",
             "CREATE INDEX bi_records_user ON bi_records (user_id)",
         ]),
+        // The share pictures the share pages show, by their upload names.
+        new(5,
+        [
+            $"CREATE TABLE share_pictures (name TEXT PRIMARY KEY, image {bytes} NOT NULL, created_at BIGINT NOT NULL)",
+        ]),
     ];
 }

@@ -8,6 +8,7 @@ using VillaVista.Framework.Logic;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Home;
 using VillaVista.Home.MainScreen;
+using VillaVista.Live;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.UserData;
 
@@ -105,6 +106,31 @@ public sealed class HomeScreenTests : IDisposable
         public void Init() => inits++;
     }
 
+    /// <summary>A chest chain whose current chest opens at a level the test sets (0: it opens now; -1: the chain is over).</summary>
+    sealed class ChestAt : VChestLogic
+    {
+        public int needLevel;
+        public override bool IsLevelChestUnlocked() => true;
+        public override bool IsChainEnded() => needLevel < 0;
+        public override bool IsCurrentChestOpenable() => needLevel == 0;
+        public override int LevelToOpenCurrentLevelChest() => needLevel <= 0 ? NoChestToWaitFor : needLevel;
+        public override int CurrentLevelChestId => needLevel < 0 ? ChainEnded : 1;
+    }
+
+    [Theory]
+    [InlineData(0, true, true)] // opens now: the entry wears its mark
+    [InlineData(10, true, false)]
+    [InlineData(-1, false, false)] // the chain is over: no entry
+    public void The_level_chest_entry_follows_the_chest(int needLevel, bool shown, bool ready)
+    {
+        var chest = new SceneObject(w.Host.World, "chest logic").AddComponent<ChestAt>();
+        chest.needLevel = needLevel;
+        VHomeMenuQueries.Of(w.Host.World).chest = () => chest;
+        var home = w.PushHome();
+        w.Seconds(0.6);
+        Assert.Equal((shown, ready), (home.levelChestEntry!.ActiveSelf, home.levelChestReady!.ActiveSelf));
+    }
+
     public static TheoryData<string, string[]> Buttons => new()
     {
         { nameof(VMainDialog.OnMatch3), ["ErasePrepare 7"] },
@@ -115,7 +141,7 @@ public sealed class HomeScreenTests : IDisposable
         { nameof(VMainDialog.OnDailyTask), ["Push Main_Daily_Quest_Dialog"] },
         { nameof(VMainDialog.OnMonthlySignIn), [] },
         { nameof(VMainDialog.On7Days), ["SevenShowDialog"] },
-        { nameof(VMainDialog.OnNotOpenableChestClicked), ["Push Common_Message_Image_Dialog"] },
+        { nameof(VMainDialog.OnLevelChestClicked), ["Push Common_Message_Image_Dialog"] }, // the chest waits for level 10
         { nameof(VMainDialog.OnMail), ["MailShowDialog"] },
         { nameof(VMainDialog.OnFriends), ["ShowFriendsDialog"] },
         { nameof(VMainDialog.OnFacebook), ["SocialManualLogin main"] },
@@ -132,6 +158,9 @@ public sealed class HomeScreenTests : IDisposable
     [MemberData(nameof(Buttons))]
     public void Every_button_gives_its_event_or_dialog(string handler, string[] expected)
     {
+        var chest = new SceneObject(w.Host.World, "chest logic").AddComponent<ChestAt>();
+        chest.needLevel = 10;
+        VHomeMenuQueries.Of(w.Host.World).chest = () => chest;
         w.Host.World.Resources.RegisterTemplate("Dialogs/Main_Daily_Quest_Dialog", parent =>
         {
             var o = new SceneObject(w.Host.World, "Main_Daily_Quest_Dialog", parent, new RectTransform());

@@ -109,7 +109,9 @@ public sealed class DailyTaskTests : IDisposable
     public void A_target_of_0_is_reached_at_1()
     {
         Assert.False(Data.IsDailyTaskAcommplished(3));
-        Send(GameEvents.ShareCompleted.Create("x", false, null));
+        Send(GameEvents.ShareCompleted.Create("x", false, null)); // a cancelled share is no share
+        Assert.False(Data.IsDailyTaskAcommplished(3));
+        Send(GameEvents.ShareCompleted.Create("x", true, "ok"));
         Assert.True(Data.IsDailyTaskAcommplished(3));
         Assert.Equal(["reached 3"], heard);
     }

@@ -46,3 +46,24 @@ public class HostileTableTests
         Assert.Contains(("Tables/Hostile/game_config", "1 (line 1)", "max_energy"), found);  // too big for its column
     }
 }
+
+public class RewardTableCheckTests
+{
+    [Fact]
+    public void The_check_wants_whole_years_of_months_seven_days_and_a_chest_chain_that_ends()
+    {
+        using var w = new TableWorld();
+        var report = VTableChecker.CheckFolder(w.World, "Tables/Rewards");
+        bool Has(string table, string? row, string column, string words) => report.Problems.Any(p =>
+            p.File == "Tables/Rewards/" + table && (row is null || p.RowId == row) && p.Column == column && p.Message.Contains(words));
+
+        int year = DateTime.UtcNow.Year;
+        Assert.True(Has("monthly_sign_in", null, "month", $"no row for {year}-01"));
+        Assert.True(Has("monthly_sign_in", null, "month", $"no row for {year + 1}-12"));
+        Assert.True(Has("7days_login", null, "id", "2 rows"));
+        Assert.True(Has("level_chest", "1", "item_weight_1", "not all 0"));
+        Assert.True(Has("level_chest", "2", "item_weight_1", "none below 0"));
+        Assert.True(Has("level_chest", "2", "get_all_need_gem", "below 0"));
+        Assert.True(Has("level_chest", null, "next_chest_id", "never ends"));
+    }
+}

@@ -184,7 +184,10 @@ public static class VMainDialogLayout
         Entry(world, column, "DailyTask", VHomeScreenArt.Quests, ref y, d, nameof(VMainDialog.OnDailyTask), MenuButtonId.DAILYTASK);
         Entry(world, column, "MonthlySignIn", VHomeScreenArt.Calendar, ref y, d, nameof(VMainDialog.OnMonthlySignIn), MenuButtonId.MONTHLY);
         Entry(world, column, "SevenDays", VHomeScreenArt.Gift, ref y, d, nameof(VMainDialog.On7Days), MenuButtonId.SEVEN_DAYS);
-        var chest = Entry(world, column, "LevelChest", VHomeScreenArt.Chest, ref y, d, nameof(VMainDialog.OnNotOpenableChestClicked), null);
+        var chest = Entry(world, column, "LevelChest", VHomeScreenArt.Chest, ref y, d, nameof(VMainDialog.OnLevelChestClicked), null);
+        d.levelChestEntry = chest.SceneObject;
+        d.levelChestReady = RedDot(world, chest.SceneObject);
+        d.levelChestReady.SetActive(false);
         var chestText = VUIArt.OutlinedText(world, "ChestLevel", chest.SceneObject, new Vector2(110, 30), new Vector2(0, -40), "", 20);
         d.txtLevelChestClose = chestText;
         chestText.SceneObject.SetActive(false);
@@ -351,6 +354,7 @@ public static class VMainDialogLayout
             nameof(VMainDialog.OnMonthlySignIn) => d.OnMonthlySignIn,
             nameof(VMainDialog.On7Days) => d.On7Days,
             nameof(VMainDialog.OnNotOpenableChestClicked) => d.OnNotOpenableChestClicked,
+            nameof(VMainDialog.OnLevelChestClicked) => d.OnLevelChestClicked,
             nameof(VMainDialog.OnMail) => d.OnMail,
             nameof(VMainDialog.OnFriends) => d.OnFriends,
             nameof(VMainDialog.OnFacebook) => d.OnFacebook,

@@ -23,16 +23,6 @@ public static class VDailyQuestTemplates
         VDialogTemplates.Register(world, VMainDailyQuestRewardShowDialog.AssetName, (w, p) => BuildRewardDialog<VMainDailyQuestRewardShowDialog>(w, p, false));
     }
 
-    static Image Picture(World world, string name, SceneObject parent, string path, Vector2 size, Vector2 position, Color? tint = null)
-    {
-        var o = VUIKit.Node(world, name, parent, size, position);
-        var img = VUIKit.Fill(o, tint ?? Color.White);
-        img.Sprite = VUIArt.Load(world, path);
-        img.PreserveAspect = true;
-        if (img.Sprite is null) img.Color = Color.Clear;
-        return img;
-    }
-
     static void Counting(Label label, string format)
     {
         VAnimation.Of(label.SceneObject).AddClip(VActivityNumber.Clip());
@@ -115,7 +105,7 @@ public static class VDailyQuestTemplates
         var item = o.AddComponent<VDailyTaskItem>();
         var face = VUIKit.Node(world, "Face", o, ItemSize - new Vector2(16, 0), Vector2.Zero);
         VUIKit.Rounded(face, Row);
-        item.imgTaskIcon = Picture(world, "Icon", face, "", new Vector2(72, 72), new Vector2(-246, 0));
+        item.imgTaskIcon = VUIArt.Picture(world, "Icon", face, "", new Vector2(72, 72), new Vector2(-246, 0));
         item.txtTaskDesc = VUIKit.Text(world, "Desc", face, new Vector2(290, 40), new Vector2(-50, 18), "", 22, VUIColors.Ink, TextAnchor.MiddleLeft, bold: true);
         var progress = VUIKit.Node(world, "Progress", face, new Vector2(290, 30), new Vector2(-50, -22));
         item.goProgress = progress;
@@ -126,7 +116,7 @@ public static class VDailyQuestTemplates
         item.txtRewardActivity = VUIKit.Text(world, "Activity", reward, new Vector2(60, 30), new Vector2(18, 12), "", 20, VUIColors.Ink, bold: true);
         var goItem = VUIKit.Node(world, "Item", reward, new Vector2(80, 40), new Vector2(0, -20));
         item.goItem = goItem;
-        item.imgItem = Picture(world, "Icon", goItem, "", new Vector2(34, 34), new Vector2(-18, 0));
+        item.imgItem = VUIArt.Picture(world, "Icon", goItem, "", new Vector2(34, 34), new Vector2(-18, 0));
         item.txtItem = VUIKit.Text(world, "Count", goItem, new Vector2(60, 30), new Vector2(18, 0), "", 18, VUIColors.Ink, bold: true);
 
         var go = VUIArt.TextButton(world, "Go", face, new Vector2(120, 56), new Vector2(226, 0), VUIArt.Tone.Blue, "TID_CODE_GO", item.OnGo, 24);
@@ -134,7 +124,7 @@ public static class VDailyQuestTemplates
         var claim = VUIArt.TextButton(world, "Claim", face, new Vector2(120, 56), new Vector2(226, 0), VUIArt.Tone.Green, "TID_UI_CLAIM", item.OnClaim, 24);
         item.goTaskDone = claim.SceneObject;
         var done = VUIKit.Node(world, "Claimed", face, new Vector2(120, 56), new Vector2(226, 0));
-        Picture(world, "Tick", done, Tick, new Vector2(54, 54), Vector2.Zero);
+        VUIArt.Picture(world, "Tick", done, Tick, new Vector2(54, 54), Vector2.Zero);
         item.goTaskClaimed = done;
         return item;
     }
@@ -147,13 +137,13 @@ public static class VDailyQuestTemplates
         var button = o.AddComponent<Button>();
         button.TargetGraphic = hit;
         button.OnClick.AddListener(chest.OnClick);
-        chest.goOpenGlow = Picture(world, "Glow", o, Glow, new Vector2(130, 130), Vector2.Zero).SceneObject;
-        chest.imgChestIconOpen = Picture(world, "Open", o, Chest, new Vector2(80, 80), Vector2.Zero);
-        chest.imgChestIconClose = Picture(world, "Closed", o, Chest, new Vector2(72, 72), Vector2.Zero, new Color(0.62f, 0.58f, 0.56f, 1f));
+        chest.goOpenGlow = VUIArt.Picture(world, "Glow", o, Glow, new Vector2(130, 130), Vector2.Zero).SceneObject;
+        chest.imgChestIconOpen = VUIArt.Picture(world, "Open", o, Chest, new Vector2(80, 80), Vector2.Zero);
+        chest.imgChestIconClose = VUIArt.Picture(world, "Closed", o, Chest, new Vector2(72, 72), Vector2.Zero, new Color(0.62f, 0.58f, 0.56f, 1f));
         var claimed = VUIKit.Node(world, "ClaimedHolder", o, new Vector2(90, 90), Vector2.Zero);
         // The emptied chest with the tick of a claimed reward on it.
-        chest.imgChestIconClaimed = Picture(world, "Claimed", claimed, Chest, new Vector2(72, 72), Vector2.Zero, new Color(0.62f, 0.58f, 0.56f, 1f));
-        Picture(world, "Tick", chest.imgChestIconClaimed.SceneObject, Tick, new Vector2(44, 44), new Vector2(24, -20));
+        chest.imgChestIconClaimed = VUIArt.Picture(world, "Claimed", claimed, Chest, new Vector2(72, 72), Vector2.Zero, new Color(0.62f, 0.58f, 0.56f, 1f));
+        VUIArt.Picture(world, "Tick", chest.imgChestIconClaimed.SceneObject, Tick, new Vector2(44, 44), new Vector2(24, -20));
         chest.txtChestPoint = VUIArt.OutlinedText(world, "Point", o, new Vector2(80, 30), new Vector2(0, -48), "", 20);
         var clips = VAnimation.Of(o);
         clips.AddClip(VDailyTaskChestItem.Full());
@@ -170,7 +160,7 @@ public static class VDailyQuestTemplates
         VUIKit.Fill(root, new Color(0, 0, 0, 0.45f), raycast: true);
         var size = new Vector2(620, 420);
         var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), "TID_FEATURE_DAILY_QUEST_TITLE", 38);
-        d.imgChest = Picture(world, "Chest", panel, Chest, new Vector2(120, 120), new Vector2(0, 100));
+        d.imgChest = VUIArt.Picture(world, "Chest", panel, Chest, new Vector2(120, 120), new Vector2(0, 100));
         var template = BuildReward(world, panel);
         ((RectTransform)template.Transform).AnchoredPosition = new Vector2(0, -30);
         d.rewardTemplate = template;
@@ -198,7 +188,7 @@ public static class VDailyQuestTemplates
         var o = VUIKit.Node(world, "Reward", parent, new Vector2(150, 150), Vector2.Zero);
         var r = o.AddComponent<VMainDailyQuestRewardItem>();
         VUIArt.SlotBox(world, "Slot", o, new Vector2(130, 130));
-        r.imgReward = Picture(world, "Icon", o, "", new Vector2(84, 84), new Vector2(0, 10));
+        r.imgReward = VUIArt.Picture(world, "Icon", o, "", new Vector2(84, 84), new Vector2(0, 10));
         r.txtNum = VUIArt.OutlinedText(world, "Num", o, new Vector2(120, 36), new Vector2(0, -42), "", 26);
         return r;
     }

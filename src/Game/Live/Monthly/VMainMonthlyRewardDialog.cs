@@ -17,7 +17,11 @@ public sealed class VMainMonthlyRewardDialog : VGameDialogBase
 
     public void Init(int itemId, string? itemIcon)
     {
-        if (imgItem != null) imgItem.Sprite = VUIArt.Load(World, itemIcon ?? "");
+        if (imgItem != null)
+        {
+            imgItem.Sprite = VUIArt.Load(World, itemIcon ?? "");
+            imgItem.Color = imgItem.Sprite is null ? Engine.Rendering.Color.Clear : Engine.Rendering.Color.White;
+        }
         var item = VTableManager.Instance.GetItemByID(itemId);
         if (item is null || VUserDataUtils.GetSubType(item) != VUserData.ItemType.FURNITURE) return;
         if (!int.TryParse(item.TypeParam, out int furnitureId)) return;

@@ -79,6 +79,22 @@ public static class VDialogTemplates
         return close;
     }
 
+    /// <summary>
+    /// The usual opening of a dialog: its root over a dimmed screen, a panel titled with a text id,
+    /// and a close button in the panel's corner that the back key presses too.
+    /// </summary>
+    public static (T Dialog, SceneObject Panel, Button Close) ClosablePanel<T>(World world, string assetName, SceneObject? parent,
+        Vector2 size, Vector2 position, string titleTid, float dim = 0.45f) where T : VGameDialogBase, new()
+    {
+        var d = Root<T>(world, assetName, parent);
+        VUIKit.Fill(d.SceneObject, new Engine.Rendering.Color(0, 0, 0, dim), raycast: true);
+        var panel = TitledPanel(world, d.SceneObject, size, position, titleTid, 42);
+        var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
+        close.OnClick.AddListener(d.OnClose);
+        close.SceneObject.AddComponent<VBackButton>();
+        return (d, panel, close);
+    }
+
     /// <summary>A panel's title ribbon with its text.</summary>
     public static (SceneObject Bar, Label Text) TitleBar(World world, SceneObject panel, float width, float y)
     {

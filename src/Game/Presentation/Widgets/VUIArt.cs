@@ -50,6 +50,17 @@ public static class VUIArt
         return s;
     }
 
+    /// <summary>A picture by content path, kept in proportion; an empty picture when the file is missing.</summary>
+    public static Image Picture(World world, string name, SceneObject parent, string path, Vector2 size, Vector2 position, Color? tint = null)
+    {
+        var o = VUIKit.Node(world, name, parent, size, position);
+        var img = VUIKit.Fill(o, tint ?? Color.White);
+        img.Sprite = Load(world, path);
+        img.PreserveAspect = true;
+        if (img.Sprite is null) img.Color = Color.Clear;
+        return img;
+    }
+
     /// <summary>An icon image of a given size; an empty picture when the file is missing.</summary>
     public static Image Icon(World world, string name, SceneObject parent, float size, Vector2 position)
     {

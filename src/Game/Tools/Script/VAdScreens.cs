@@ -8,12 +8,12 @@ namespace VillaVista.Tools.Script;
 
 /// <summary>
 /// The advertising and promotion screens brought up over the home for a look: "ad" (an
-/// interstitial), "ad_video" (a rewarded video), "banner", "more_games", "carousel" and "quit".
+/// interstitial), "ad_video" (a rewarded video), "banner", "more_games", "carousel" and "promo_quit".
 /// The stand-in services fill at once and never fail here, so the screen is the one asked for.
 /// </summary>
 public static class VAdScreens
 {
-    public static readonly string[] Names = ["ad", "ad_video", "banner", "more_games", "carousel", "quit"];
+    public static readonly string[] Names = ["ad", "ad_video", "banner", "more_games", "carousel", "promo_quit"];
 
     public static void Show(World world, string name)
     {
@@ -43,7 +43,7 @@ public static class VAdScreens
             case "carousel":
                 MoreGames.Of(world).ShowLocalAd();
                 break;
-            case "quit":
+            case "promo_quit":
                 sdk.OnQuitGame();
                 break;
         }

@@ -1,7 +1,11 @@
 using VillaVista.Engine.Core;
+using VillaVista.Framework.Core;
+using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Live;
 using VillaVista.Live.DailyQuest;
+using VillaVista.Meta;
+using VillaVista.Meta.Settings;
 using VillaVista.Platform;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Localisation;
@@ -19,11 +23,13 @@ namespace VillaVista.Tools.Script;
 /// and "menu": the home's menu buttons with red points and new marks on them; the social login's
 /// screens: "social_login" (the network's login sheet, as a login from the home would open it),
 /// "social_guide" (the invitation) and "social_reward" (the bind reward); the mail screens and the
-/// advertising and promotion pages and the purchase screens of <see cref="VShopScreens"/>.
+/// advertising and promotion pages, the purchase screens of <see cref="VShopScreens"/>, and the
+/// sign-in, seven-day and chest dialogs of <see cref="VRewardScreens"/>.
 /// </summary>
 public static class VSystemScreens
 {
-    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu", "social_login", "social_guide", "social_reward", .. VAdScreens.Names, .. VShopScreens.Names];
+    public static readonly string[] Names = ["consent", "share", "toast", "reminder", "link", "quests", "quest_collect", "quest_show", "feature", "menu", "social_login", "social_guide", "social_reward",
+        "settings", "settings_in", "language", "name", "name_first", "privacy", "community", "quit", "rate_a", "rate_b", "share_offer", "share_photo", .. VAdScreens.Names, .. VShopScreens.Names, .. VRewardScreens.Names];
     public const string ShareTitleId = "TID_CODE_SHARE_ROOM_TITLE", ShareTextId = "TID_CODE_SHARE_ROOM_TEXT";
     public const string ShareLink = "https://villavista.example/play";
     public const string DemoAddress = "help@villavista.example";
@@ -78,8 +84,63 @@ public static class VSystemScreens
             case var shop when Array.IndexOf(VShopScreens.Names, shop) >= 0:
                 VShopScreens.Show(world, shop);
                 break;
+            case var ad when Array.IndexOf(VAdScreens.Names, ad) >= 0:
+                VAdScreens.Show(world, ad);
+                break;
+            case var reward when Array.IndexOf(VRewardScreens.Names, reward) >= 0:
+                VRewardScreens.Show(reward);
+                break;
             default:
-                VAdScreens.Show(world, name);
+                ShowMeta(world, name);
+                break;
+        }
+    }
+
+    /// <summary>The settings and their satellites, the rating dialogs and the share offers, as the player opens them.</summary>
+    static void ShowMeta(World world, string name)
+    {
+        var ui = VUIManager.Instance;
+        var bus = VEventManager.Instance;
+        if (ui is null || bus is null) return;
+        switch (name)
+        {
+            case "settings" or "settings_in":
+                bus.Send(GameEvents.ShowSettingDialog.Create());
+                // The logged-in look, without a social session behind it.
+                if (name == "settings_in" && ui.GetTop() is VMainSettingDialog settings) BehaviourExt.Delay(settings, 0.05f, () => settings.ShowLoginState(true));
+                break;
+            case "language":
+                ui.PushDialog(VMainLanguageDialog.AssetName);
+                break;
+            case "name":
+                if (VUserDataLogic.userData is { } record && record.GetUserName().Length == 0) record.SetUserName("Rosa");
+                ui.PushDialog(VMainNameChangeDialog.AssetName);
+                break;
+            case "name_first":
+                ui.PushDialog(VMainNameChangeDialog.AssetName)?.InitForFTE("new_player_1");
+                break;
+            case "privacy":
+                ui.PushDialog(VMainPrivacyDialog.AssetName);
+                break;
+            case "community":
+                ui.PushDialog(VCommunityDialog.AssetName);
+                break;
+            case "quit":
+                bus.Send(GameEvents.GameAskForQuit.Create());
+                break;
+            case "rate_a":
+                VGameRuntime.Instance?.GetLogic<VRatingLogic>()?.ShowRate(null);
+                break;
+            case "rate_b":
+                bus.Send(GameEvents.PopUpRateBDialog.Create(null));
+                break;
+            case "share_offer":
+                bus.Send(GameEvents.ShareNormal.Create(VShareLogic.SettingsId));
+                break;
+            case "share_photo":
+                // The room framed for sharing, then offered as the photo screen's share button offers it.
+                bus.Send(GameEvents.ShareCaptureImage.Create("p_000000000000_0.jpg", null, false, 0, 0));
+                BehaviourExt.Delay(ui, 0.3f, () => bus.Send(GameEvents.SharePhoto.Create()));
                 break;
         }
     }

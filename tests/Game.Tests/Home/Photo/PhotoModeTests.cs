@@ -128,7 +128,15 @@ public class PhotoModeTests : PhotoHomeTests
         Assert.True(JpegHeader.TryReadSize(File.ReadAllBytes(share), out int sw, out int sh));
         Assert.Equal((VRoomCapture.ShareWidth, VRoomCapture.ShareHeight), (sw, sh));
 
+        // Sharing offers the share capture; sent from the share sheet, it says so.
         dialog.onShare();
+        h.T.Step(30);
+        var offer = Assert.IsType<VillaVista.Platform.Share.VMainShareDialog>(VUIManager.Instance!.GetTop());
+        Assert.Equal((1200, 630), (offer.img!.Sprite!.Texture.Width, offer.img.Sprite.Texture.Height));
+        offer.OnShare();
+        h.T.Step(30);
+        Assert.IsType<VillaVista.Platform.Desktop.VShareSheet>(VillaVista.Platform.Desktop.VSystemLayer.Of(h.World).openSheet).OnSend();
+        h.T.Step(5);
         Assert.Equal([PhotoHome.Text(VShareLogic.PhotoSharedTip)], h.Tips);
     }
 

@@ -1,6 +1,7 @@
 using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Framework;
+using VillaVista.Presentation.Dialogs;
 using VillaVista.Tables;
 using VillaVista.UserData;
 
@@ -23,6 +24,14 @@ public sealed class RewardsWorld : IDisposable
     }
 
     public VUserData Record => Runtime.userData!;
+
+    /// <summary>Lets the start reach the home and end its opening story, so nothing clears the stack under a dialog.</summary>
+    public void ReachHome()
+    {
+        Assert.True(T.Host.RunUntil(() => VUIManager.Instance!.FindDialogByName("Main_Dialog") is not null, 600), "the home did not show");
+        Send(GameEvents.StoryForceFinishAll.Create());
+        T.Host.RunSeconds(1.5);
+    }
     public T Logic<T>() where T : VillaVista.Framework.Logic.VLogicBase => Runtime.GetLogic<T>()!;
     public static void Send(VGameEvent e) => VEventManager.Instance!.Send(e);
 
