@@ -100,15 +100,8 @@ public sealed class LaunchSteps
     /// <summary>A developer run: the debug panel once the dialog stack is up, and the log capture on F2.</summary>
     static void InstallDeveloperTools(World world)
     {
-        var previous = World.CurrentOrNull;
-        World.SetCurrent(world);
-        try
-        {
-            VDebugLogger.Attach(world);
-            VDebugLogOverlay.Build(world);
-            VDebugPanelLoader.Install(world);
-        }
-        finally { World.SetCurrent(previous); }
+        VDebugLogOverlay.InstallWithCapture(world);
+        VDebugPanelLoader.Install(world);
     }
 
     /// <summary>What a finished script run prints: the frame times when asked for, then the board of a running level.</summary>

@@ -195,7 +195,7 @@ public sealed class DebugPanelTests : IDisposable
         Assert.Equal(1, R.monthlySignInData.ClaimedCount());
         int saves = 0;
         R.DataChangedEvent += () => saves++;
-        foreach (var caption in new[] { "重置改名次数", "清空关卡宝箱", "清除社交绑定奖励", "清空三消道具", "满体力道具+1", "下一天", "无限体力+5秒", "清空七日", "清空月签到", "测试通知" })
+        foreach (var caption in new[] { "重置改名次数", "清空关卡宝箱", "清除社交绑定奖励", "清空三消道具", "满体力道具+1", "下一天", "无限体力+5秒", "清空七日", "清空月签到", "测试通知", "打印评分条件", "分享给好友" })
             Assert.True(Run(caption), caption);
         Assert.Equal((0, -1, false, 0), (R.nameChangedTimes, R.currentLevelChestId, R.HasBoundFb, R.lastRefreshNormalTime));
         Assert.Equal((0, 1), (R.m3UserData.GetBoosterCount("in_shuffle"), R.m3UserData.GetBoosterCount("fill_energy")));
