@@ -24,6 +24,8 @@ public sealed class AppOptions
         "replays input, one step a line: tap X Y | drag X1 Y1 X2 Y2 | back | wait SECONDS | waitdialog NAME | shot FILE; " +
         "points of the 1364 x 768 canvas from its bottom-left, y up. The run ends with the script, printing the board of a " +
         "running level; it fails on any logged error.");
+    internal static readonly Option<bool> DebugPanelOption = OptionKit.Flag("--debug-panel",
+        "developer: places the debug panel over the game (its DEBUG button shows the values and commands) and opens the developer routes of the App's own server");
     internal static readonly Option<bool> SplashOption = OptionKit.Flag("--splash", "in the window, starts on the splash screen; its play button loads the game");
     internal static readonly Option<bool> FrameStatsOption = OptionKit.Flag("--frame-stats", "with --script, also prints the frame times of the level screen");
     internal static readonly Option<(int w, int h)?> WindowOption = OptionKit.Value("--window", "WxH",
@@ -36,7 +38,7 @@ public sealed class AppOptions
     internal static IReadOnlyList<Option> All { get; } =
     [
         HeadlessOption, FramesOption, ScreenshotOption, DataDirOption, ContentOption, SeedOption, VerboseOption,
-        OpenOption, LookOption, ScriptOption, FrameStatsOption, WindowOption, ServerOption, SplashOption,
+        OpenOption, LookOption, ScriptOption, FrameStatsOption, WindowOption, ServerOption, SplashOption, DebugPanelOption,
     ];
 
     public string? Command { get; private set; }
@@ -56,6 +58,8 @@ public sealed class AppOptions
     /// <summary>With --script: print the frame times of the level screen when the script ends.</summary>
     public bool FrameStats { get; private set; }
     public bool Splash { get; private set; }
+    /// <summary>A developer run: the debug panel over the game and the developer routes of the App's own server.</summary>
+    public bool DebugPanel { get; private set; }
     /// <summary>The game window's size (--window WxH), 1280 x 720 unless given.</summary>
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
@@ -84,6 +88,7 @@ public sealed class AppOptions
             Look = parsed.GetValue(LookOption),
             FrameStats = parsed.GetValue(FrameStatsOption),
             Splash = parsed.GetValue(SplashOption),
+            DebugPanel = parsed.GetValue(DebugPanelOption),
             Server = parsed.GetValue(ServerOption),
         };
         if (parsed.GetValue(WindowOption) is { } size) (o.WindowWidth, o.WindowHeight) = size;

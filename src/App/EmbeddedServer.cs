@@ -14,8 +14,12 @@ namespace VillaVista.App;
 /// </summary>
 public static class EmbeddedServer
 {
-    /// <summary>The server for this world (call before boot); dispose the answer when the App ends (null: nothing to stop).</summary>
-    public static IDisposable? Start(World world, string? serverUrl)
+    /// <summary>
+    /// The server for this world (call before boot); dispose the answer when the App ends (null: nothing to stop).
+    /// With <paramref name="developerRoutes"/> (a developer run) the App's own server opens its developer
+    /// routes, which the debug panel's test mails use; a server named by --server never gets them.
+    /// </summary>
+    public static IDisposable? Start(World world, string? serverUrl, bool developerRoutes = false)
     {
         var settings = world.Local<VOTASettings>();
         LoopbackServer? own = null;
@@ -42,7 +46,9 @@ public static class EmbeddedServer
                 // The same address each run where it is free. VILLAVISTA_SERVER_PORT (a test setting)
                 // names another, so checks running side by side do not contend for one port.
                 PreferredPort = PreferredPort(),
+                DeveloperRoutes = developerRoutes,
             });
+            world.Local<VillaVista.Tools.DebugPanel.VDebugMailRoute>().routeOpen = developerRoutes;
             baseUrl = own.BaseUrl;
             // The game's own server: its test accounts can be picked on the login sheet without typing.
             if (testPassword is not null) world.Local<VSocialSettings>().TestPassword = testPassword;

@@ -16,7 +16,7 @@ public static class GameRunner
         using var host = new HeadlessHost(hostOptions);
         DeviceClockSetting.Apply(host.World);
         // The game's own server (records, pushes, room bundles) unless --server names another.
-        using var server = EmbeddedServer.Start(host.World, options.Server);
+        using var server = EmbeddedServer.Start(host.World, options.Server, options.DebugPanel);
         VillaVista.GameEntry.Boot(host.World, new VillaVista.GameBootOptions { DataDir = hostOptions.DataDir, Seed = options.Seed, AskPrivacyConsent = WindowRunner.AsksConsent(options) });
         steps.Install(host.World);
         if (steps.player is { } script)

@@ -1,6 +1,8 @@
 using VillaVista.Engine.Core;
 using VillaVista.Match3.Engine.Board;
 using VillaVista.Match3.Engine.Logic;
+using VillaVista.Tools.DebugPanel;
+using VillaVista.Tools.Diagnostics;
 using VillaVista.Tools.Script;
 using VillaVista.Vocabulary;
 
@@ -18,12 +20,13 @@ public sealed class LaunchSteps
     /// <summary>The level screen's frame times, when --frame-stats asked for them.</summary>
     public VFrameStats? frameStats { get; private set; }
     bool _wantFrameStats;
+    bool _debugPanel;
     public bool hasScript => _script is not null;
 
     /// <summary>Null with the reason printed when the script or the target cannot be read.</summary>
     public static LaunchSteps? Read(AppOptions options)
     {
-        var steps = new LaunchSteps { _wantFrameStats = options.FrameStats };
+        var steps = new LaunchSteps { _wantFrameStats = options.FrameStats, _debugPanel = options.DebugPanel };
         try
         {
             if (options.Script is { } path) steps._script = VInputScript.Load(path);
@@ -72,6 +75,7 @@ public sealed class LaunchSteps
     /// <summary>After boot: the screen to reach, then the script, which starts once that screen was asked for.</summary>
     public void Install(World world)
     {
+        if (_debugPanel) InstallDeveloperTools(world);
         VOpenScreen? opener = _intro is { } g ? VOpenScreen.InstallIntro(world, g)
             : _open is { } o ? VOpenScreen.Install(world, o.target, o.level) : null;
         if (opener is not null && _openText is { } text)
@@ -91,6 +95,13 @@ public sealed class LaunchSteps
             var ready = player.ready;
             player.ready = () => opener.settled && ready();
         }
+    }
+
+    /// <summary>A developer run: the debug panel once the dialog stack is up, and the log capture on F2.</summary>
+    static void InstallDeveloperTools(World world)
+    {
+        VDebugLogOverlay.InstallWithCapture(world);
+        VDebugPanelLoader.Install(world);
     }
 
     /// <summary>What a finished script run prints: the frame times when asked for, then the board of a running level.</summary>

@@ -70,7 +70,7 @@ public static class WindowRunner
         }
         DeviceClockSetting.Apply(host.World);
         // The game's own server (records, pushes, room bundles) unless --server names another.
-        using var server = EmbeddedServer.Start(host.World, options.Server);
+        using var server = EmbeddedServer.Start(host.World, options.Server, options.DebugPanel);
         try
         {
             boot(host.World);

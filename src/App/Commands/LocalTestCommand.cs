@@ -13,17 +13,7 @@ public sealed class LocalTestCommand : IAppCommand
 
     static void Boot(World world)
     {
-        var previous = World.CurrentOrNull;
-        World.SetCurrent(world);
-        try
-        {
-            VLocalTest.Build(world);
-            VDebugLogger.Attach(world);
-            VDebugLogOverlay.Build(world);
-        }
-        finally
-        {
-            World.SetCurrent(previous);
-        }
+        VLocalTest.Build(world);
+        VDebugLogOverlay.InstallWithCapture(world);
     }
 }

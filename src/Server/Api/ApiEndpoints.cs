@@ -36,7 +36,7 @@ public static class ApiEndpoints
         app.Map("/api/{**rest}", ctx => CallIO.AnswerAsync(ctx, StatusCodes.Status404NotFound, ServerErrCode.UnsupportMethod));
     }
 
-    static void Post(IEndpointRouteBuilder app, string name, bool authenticated, Func<Call, Task> handle) =>
+    internal static void Post(IEndpointRouteBuilder app, string name, bool authenticated, Func<Call, Task> handle) =>
         app.MapPost("/api/" + name, async (HttpContext ctx) =>
         {
             var services = ctx.RequestServices;

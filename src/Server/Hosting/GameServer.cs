@@ -108,6 +108,7 @@ public static class GameServer
             ApiEndpoints.Map(app);
             Social.SocialRoutes.Map(app, settings);
         }
+        if (settings.Mode == ServerMode.Game && settings.DeveloperRoutes) DevMailCall.Map(app);
     }
 
     /// <summary>The server built for these arguments, not yet started.</summary>

@@ -37,6 +37,8 @@ public sealed class LoopbackServer : IDisposable
         /// <summary>The social network's avatar folder, and its test accounts' password (seeded when given).</summary>
         public string? SocialAvatars { get; init; }
         public string? SocialTestPassword { get; init; }
+        /// <summary>Opens the developer routes (a developer run of the App).</summary>
+        public bool DeveloperRoutes { get; init; }
         /// <summary>Middleware put in front of the server's own (tests watch or change requests there).</summary>
         public Action<WebApplication>? Intercept { get; init; }
     }
@@ -80,6 +82,7 @@ public sealed class LoopbackServer : IDisposable
         if (o.SocialAvatars is not null) args.AddRange(["--SocialAvatars", o.SocialAvatars]);
         if (o.SocialTestPassword is not null) args.AddRange(["--SocialTestPassword", o.SocialTestPassword]);
         if (o.Products is not null) args.AddRange(["--products", o.Products]);
+        if (o.DeveloperRoutes) args.AddRange(["--DeveloperRoutes", "true"]);
         var builder = GameServer.CreateBuilder(args.ToArray());
         // The program that hosts the server owns Ctrl+C and SIGTERM: they end it, not only the server.
         builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();

@@ -51,6 +51,11 @@ public sealed record ServerSettings
     public TimeSpan SocialTokenLifetime { get; init; } = TimeSpan.FromDays(30);
     /// <summary>A test setting: how far the server's clock runs ahead of the machine's (behind when negative).</summary>
     public TimeSpan ClockOffset { get; init; }
+    /// <summary>
+    /// The developer routes (dev/mail: a test mail to oneself). Allowed only on a server that listens
+    /// on loopback alone, such as the App's own in a developer run; never on a players' server.
+    /// </summary>
+    public bool DeveloperRoutes { get; init; }
 
     public const string EnvironmentPrefix = "VV_SERVER_";
 
@@ -85,7 +90,10 @@ public sealed record ServerSettings
             SocialAvatars = c["SocialAvatars"] is { Length: > 0 } av ? Path.GetFullPath(av) : null,
             SocialTestPassword = c["SocialTestPassword"] is { Length: > 0 } pw ? pw : null,
             SocialTokenLifetime = TimeSpan.FromHours(Int(c, "SocialTokenHours", (int)d.SocialTokenLifetime.TotalHours, 1, 365 * 24)),
+            DeveloperRoutes = c["DeveloperRoutes"] is { } dev && (bool.TryParse(dev, out var on) ? on : throw new ServerSettingsException($"DeveloperRoutes '{dev}': expected true or false")),
         };
+        if (s.DeveloperRoutes && !OnLoopbackOnly(c["urls"]))
+            throw new ServerSettingsException("the developer routes are served only by a server that listens on loopback alone");
         if (s.Mode == ServerMode.Game && s.Store == StoreKind.Postgres && s.Postgres is null)
             throw new ServerSettingsException($"--store postgres needs a connection string: set {EnvironmentPrefix}Postgres (or --postgres)");
         if (s.Mode == ServerMode.BundlesOnly && s.Bundles is null)
@@ -108,6 +116,11 @@ public sealed record ServerSettings
                 throw new ServerSettingsException($"{url}: plain HTTP is served on loopback only; listen on https:// (or behind a TLS proxy on loopback)");
         }
     }
+
+    /// <summary>Every address (http or https) is on this machine; Kestrel's default, with none given, is too.</summary>
+    static bool OnLoopbackOnly(string? urls) =>
+        (urls ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).All(url =>
+            Uri.TryCreate(url, UriKind.Absolute, out var u) && IsLoopbackHost(u.Host.Trim('[', ']')));
 
     public static bool IsLoopbackHost(string host) =>
         host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));

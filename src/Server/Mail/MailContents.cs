@@ -22,11 +22,17 @@ public static class MailContents
         WriteRewards(w, [(EnergyItem, EnergyCount)]);
     });
 
-    /// <summary>A system mail: literal texts or text ids, and its rewards in order.</summary>
-    public static string SystemContent(string title, string titleId, string message, string messageId, IReadOnlyList<(int Id, int Count)> rewards) => Write(w =>
+    /// <summary>A system mail: literal texts or text ids (the title's may take parameters), and its rewards in order.</summary>
+    public static string SystemContent(string title, string titleId, string message, string messageId, IReadOnlyList<(int Id, int Count)> rewards,
+        JsonElement? titleParams = null) => Write(w =>
     {
         w.WriteString("type", System);
         WriteTexts(w, title, titleId, message, messageId);
+        if (titleParams is { } tp)
+        {
+            w.WritePropertyName("title_params");
+            tp.WriteTo(w);
+        }
         WriteRewards(w, rewards);
     });
 

@@ -13,6 +13,19 @@ public sealed class VDebugLogOverlay : Behaviour
 
     Label? _label;
 
+    /// <summary>A developer run's log capture: the world's log fed to <see cref="VDebugLogger"/>, shown on F2.</summary>
+    public static VDebugLogOverlay InstallWithCapture(Engine.Core.World world)
+    {
+        var previous = Engine.Core.World.CurrentOrNull;
+        Engine.Core.World.SetCurrent(world);
+        try
+        {
+            VDebugLogger.Attach(world);
+            return Build(world);
+        }
+        finally { Engine.Core.World.SetCurrent(previous); }
+    }
+
     public static VDebugLogOverlay Build(Engine.Core.World world)
     {
         var root = new SceneObject(world, "DebugLogOverlay", null, new RectTransform());
