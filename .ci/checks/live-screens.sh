@@ -19,16 +19,12 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 failures=0
 fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
+source .ci/checks/lib/open-screen.sh
 
 # screen NAME SIZE SHOT: brings NAME up over the home in a window of SIZE and shoots it.
 screen() {
-  local name=$1 size=$2 shot=$3
-  mkdir -p "$work/$shot"
-  cp -r .ci/checks/scripts/settled-player/. "$work/$shot"
-  printf '%s\n' "wait 1.6" "shot $shots/$shot.png" >"$work/$shot.txt"
-  with_x "${size}x24" timeout 150 dotnet "$app" --seed 7 --window "$size" --open "system:$name" --script "$work/$shot.txt" \
-    --data-dir "$work/$shot" >"$work/$shot.out" 2>&1 || fail "$shot: the App failed"
-  grep -q "Script $work/$shot.txt finished" "$work/$shot.out" || { fail "$shot: the script did not finish"; tail -20 "$work/$shot.out"; }
+  local name=$1 shot=$3
+  screen_size=$2 open_screen_as "$shot" "$name" "wait 1.6" "shot $shots/$shot.png"
   [ -s "$shots/$shot.png" ] || fail "$shot: no screenshot"
 }
 

@@ -18,16 +18,12 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 failures=0
 fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
+source .ci/checks/lib/open-screen.sh
 
 # screen NAME DIALOG: the screen brought up over the home, shot once it has come in.
 screen() {
   local name=$1 dialog=$2
-  mkdir -p "$work/$name"
-  cp -r .ci/checks/scripts/settled-player/. "$work/$name"
-  printf '%s\n' "wait 1.6" "shot $shots/mail-$name.png" >"$work/$name.txt"
-  with_x 1280x720x24 timeout 120 dotnet "$app" --seed 7 --open "system:$name" --script "$work/$name.txt" --data-dir "$work/$name" >"$work/$name.out" 2>&1 \
-    || fail "$name: the App failed: $(tail -3 "$work/$name.out")"
-  grep -q "Script $work/$name.txt finished" "$work/$name.out" || { fail "$name: the script did not finish"; tail -20 "$work/$name.out"; }
+  open_screen "$name" "wait 1.6" "shot $shots/mail-$name.png"
   grep -q "Push: $dialog" "$work/$name.out" || fail "$name: $dialog did not open"
   [ -s "$shots/mail-$name.png" ] || fail "$name: no screenshot"
 }

@@ -19,16 +19,12 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 failures=0
 fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
+source .ci/checks/lib/open-screen.sh
 
 # screen NAME then script lines.
 screen() {
-  local name=$1; shift
-  mkdir -p "$work/$name"
-  cp -r .ci/checks/scripts/settled-player/. "$work/$name"
-  printf '%s\n' "$@" >"$work/$name.txt"
-  with_x 1280x720x24 timeout 150 dotnet "$app" --seed 7 --open "system:$name" --script "$work/$name.txt" --data-dir "$work/$name" >"$work/$name.out" 2>&1 || fail "$name: the App failed"
-  grep -q "Script $work/$name.txt finished" "$work/$name.out" || { fail "$name: the script did not finish"; tail -20 "$work/$name.out"; }
-  [ -s "$shots/social-$name.png" ] || fail "$name: no screenshot"
+  open_screen "$@"
+  [ -s "$shots/social-$1.png" ] || fail "$1: no screenshot"
 }
 
 screen social_login "wait 3" "shot $shots/social-social_login.png"

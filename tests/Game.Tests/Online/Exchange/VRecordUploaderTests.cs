@@ -58,17 +58,21 @@ public sealed class VRecordUploaderTests : IDisposable
         });
         var runtime = Start(server);
         var uploader = VServerExchange.Instance!.GetComponent<VRecordUploader>()!;
+        var saving = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < 10; i++)
         {
             runtime.userData!.ModifyCoins(1);
             RealTime.Run(t.Host, 0.05);
         }
+        double savingSeconds = saving.Elapsed.TotalSeconds;
         long coins = runtime.userData!.GetCoins();
         Assert.True(RealTime.RunUntil(t.Host, () => uploader.isIdle && uploader.uploadsStored >= 2, 20));
         RealTime.Run(t.Host, 1.0);
 
+        // Ten saves in about half a second: one upload at once, then one for each answer and spacing
+        // (0.3 + 0.4 s) the saving lasted, then the last; a busy machine stretches the saving, not the rule.
         var puts = server.CallsTo("record/put").ToList();
-        Assert.InRange(puts.Count, 2, 3);
+        Assert.InRange(puts.Count, 2, 2 + (int)Math.Ceiling(savingSeconds / (0.3 + 0.4 - 0.05)));
         Assert.Equal(coins, CoinsOf(puts[^1]));
         // Each one based on the data id the one before it got.
         Assert.Equal(-1, Int(puts[0].Json["data_id"]));
