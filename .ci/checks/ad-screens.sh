@@ -6,19 +6,9 @@
 # printed); every show goes into ads.jsonl, no error may be logged and no unit id may appear.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-export VILLAVISTA_AUDIO=off
+# The game's own server on a port of this check's, so checks beside it never contend for one.
 export VILLAVISTA_SERVER_PORT=${VILLAVISTA_SERVER_PORT:-48161}
-app=src/App/bin/Debug/net10.0/VillaVista.App.dll
-source .ci/checks/lib/built.sh
-source .ci/checks/lib/with-x.sh
-built Debug
-shots=${AD_SHOTS:-$(mktemp -d)}
-mkdir -p "$shots"
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-failures=0
-fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
-source .ci/checks/lib/open-screen.sh
+source .ci/checks/lib/screen-check.sh "${AD_SHOTS:-}"
 
 open_screen ad "wait 2.2" "shot $shots/ad-countdown.png" "wait 4" "shot $shots/ad-closable.png" "back" "wait 0.5"
 open_screen ad_video "wait 2.2" "shot $shots/ad-video-countdown.png" "back" "wait 0.5"

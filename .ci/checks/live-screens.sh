@@ -6,20 +6,9 @@
 # be logged.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-export VILLAVISTA_AUDIO=off
-# The game's own server takes a port of this check's own, so checks beside it never contend.
+# The game's own server on a port of this check's, so checks beside it never contend for one.
 export VILLAVISTA_SERVER_PORT=${VILLAVISTA_SERVER_PORT:-48170}
-app=src/App/bin/Debug/net10.0/VillaVista.App.dll
-source .ci/checks/lib/built.sh
-source .ci/checks/lib/with-x.sh
-built Debug
-shots=${LIVE_SHOTS:-$(mktemp -d)}
-mkdir -p "$shots"
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-failures=0
-fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
-source .ci/checks/lib/open-screen.sh
+source .ci/checks/lib/screen-check.sh "${LIVE_SHOTS:-}"
 
 # screen NAME SIZE SHOT: brings NAME up over the home in a window of SIZE and shoots it.
 screen() {

@@ -5,20 +5,9 @@
 # $MAIL_SHOTS (default: a temporary folder, printed); no error may be logged.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-export VILLAVISTA_AUDIO=off
-# The game's own server on a port of this check's, so checks beside it do not contend.
+# The game's own server on a port of this check's, so checks beside it never contend for one.
 export VILLAVISTA_SERVER_PORT=${VILLAVISTA_SERVER_PORT:-48140}
-app=src/App/bin/Debug/net10.0/VillaVista.App.dll
-source .ci/checks/lib/built.sh
-source .ci/checks/lib/with-x.sh
-built Debug
-shots=${MAIL_SHOTS:-$(mktemp -d)}
-mkdir -p "$shots"
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-failures=0
-fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
-source .ci/checks/lib/open-screen.sh
+source .ci/checks/lib/screen-check.sh "${MAIL_SHOTS:-}"
 
 # screen NAME DIALOG: the screen brought up over the home, shot once it has come in.
 screen() {

@@ -6,19 +6,9 @@
 # the App; no error may be logged.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-export VILLAVISTA_AUDIO=off
+# The game's own server on a port of this check's, so checks beside it never contend for one.
 export VILLAVISTA_SERVER_PORT=${VILLAVISTA_SERVER_PORT:-48151}
-app=src/App/bin/Debug/net10.0/VillaVista.App.dll
-source .ci/checks/lib/built.sh
-source .ci/checks/lib/with-x.sh
-built Debug
-shots=${SETTINGS_SHOTS:-$(mktemp -d)}
-mkdir -p "$shots"
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-failures=0
-fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
-source .ci/checks/lib/open-screen.sh
+source .ci/checks/lib/screen-check.sh "${SETTINGS_SHOTS:-}"
 
 # screen NAME then script lines (points of the 1364 x 768 canvas from its bottom-left).
 screen() {

@@ -6,20 +6,9 @@
 # may be logged, every avatar must have been fetched, and no account name or token may reach the log.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-export VILLAVISTA_AUDIO=off
-# A port of this check's own, so the servers of checks beside it never contend for one.
+# The game's own server on a port of this check's, so checks beside it never contend for one.
 export VILLAVISTA_SERVER_PORT=${VILLAVISTA_SERVER_PORT:-48111}
-app=src/App/bin/Debug/net10.0/VillaVista.App.dll
-source .ci/checks/lib/built.sh
-source .ci/checks/lib/with-x.sh
-built Debug
-shots=${SOCIAL_SHOTS:-$(mktemp -d)}
-mkdir -p "$shots"
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-failures=0
-fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
-source .ci/checks/lib/open-screen.sh
+source .ci/checks/lib/screen-check.sh "${SOCIAL_SHOTS:-}"
 
 # screen NAME then script lines.
 screen() {

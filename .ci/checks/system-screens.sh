@@ -6,18 +6,7 @@
 # (default: a temporary folder, printed); no error may be logged and nothing may be launched.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-export VILLAVISTA_AUDIO=off
-app=src/App/bin/Debug/net10.0/VillaVista.App.dll
-source .ci/checks/lib/built.sh
-source .ci/checks/lib/with-x.sh
-built Debug
-shots=${SYSTEM_SHOTS:-$(mktemp -d)}
-mkdir -p "$shots"
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-failures=0
-fail() { echo "FAILED: $*"; failures=$((failures + 1)); }
-source .ci/checks/lib/open-screen.sh
+source .ci/checks/lib/screen-check.sh "${SYSTEM_SHOTS:-}"
 
 # screen NAME then script lines (points of the 1364 x 768 canvas from its bottom-left).
 screen() {
