@@ -1,7 +1,9 @@
 using System.Net;
 using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
+using VillaVista.Meta.Settings;
 using VillaVista.Platform.Desktop;
+using VillaVista.Presentation.Dialogs;
 
 namespace VillaVista.Platform;
 
@@ -160,6 +162,7 @@ public sealed class VPlatformUtilsEditor : VPlatformUtils
         sheet.onAgree = sdk.VelSDK_GdprAgree;
         sheet.onCancel = sdk.VelSDK_GdprCancel;
         sheet.onOpenPolicy = sdk.VelSDK_OpenGdprUrl;
+        sheet.openPolicyDialog = () => VUIManager.Instance?.PushDialog(VMainPrivacyDialog.AssetName);
         VSystemLayer.Of(world).Open(sheet);
     }
 

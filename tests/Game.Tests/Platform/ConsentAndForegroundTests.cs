@@ -6,6 +6,7 @@ using VillaVista.Framework.Events;
 using VillaVista.Framework.Runtime;
 using VillaVista.Game.Tests.Framework;
 using VillaVista.Meta;
+using VillaVista.Meta.Settings;
 using VillaVista.Platform.Desktop;
 using VillaVista.Presentation.Dialogs;
 using VillaVista.UserData;
@@ -81,20 +82,28 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
-    public void The_policy_opens_in_the_game_and_back_returns_to_the_choice_without_answering()
+    public void Reading_the_policy_opens_the_privacy_dialog_and_its_closing_brings_the_unanswered_choice_back()
     {
         using var g = new BootedGame(askConsent: true, data);
         var sheet = g.Consent!;
         g.Tap(sheet.linkButton);
-        Assert.True(sheet.isShowingPolicy);
+        // The sheet has stepped aside, unanswered, for the game's privacy dialog.
+        var privacy = Assert.IsType<VMainPrivacyDialog>(VUIManager.Instance!.GetTop());
+        Assert.False(sheet.SceneObject.ActiveSelf);
+        Assert.False(sheet.answered);
+        Assert.Null(g.Consent);
+        Assert.False(g.Agreed);
         Assert.True(g.T.LogLines.Contains("VelSDK_OpenGdprUrl", LogLevel.Info));
-        Assert.Contains("What we keep", sheet.policyTextLabel!.Text);
         Assert.Empty(VDesktopBrowser.Of(g.World).requests);
-        // The back key turns the page back; a second one is "not now".
+        // Nothing agreed yet: nothing to withdraw.
+        Assert.False(privacy.withdrawButton!.SceneObject.ActiveSelf);
+        // The back key closes the privacy dialog; the choice comes back.
         g.Input.TapKey(Key.Escape);
-        g.T.Host.RunSeconds(0.3);
-        Assert.False(sheet.isShowingPolicy);
+        g.T.Host.RunSeconds(1);
         Assert.Same(sheet, g.Consent);
+        Assert.True(sheet.SceneObject.ActiveSelf);
+        Assert.False(g.Agreed);
+        // A second back key is "not now".
         g.Input.TapKey(Key.Escape);
         g.T.Host.RunSeconds(0.5);
         Assert.Null(g.Consent);

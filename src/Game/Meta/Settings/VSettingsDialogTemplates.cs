@@ -198,7 +198,10 @@ public static class VSettingsDialogTemplates
         var text = VUIKit.Text(world, "Text", slot, new Vector2(730, 410), Vector2.Zero, "", 24, Ink, TextAnchor.UpperLeft);
         text.Wrap = true;
         VLocalizeLabel.SetText(text, "TID_UI_PRIVACY_POLICY_TEXT");
-        VUIArt.TextButton(world, "OkButton", panel, new Vector2(240, 76), new Vector2(0, -size.Y / 2 + 58), VUIArt.Tone.Green, "TID_UI_OK", d.OnClose, 30);
+        float rowY = -size.Y / 2 + 58;
+        d.okButton = VUIArt.TextButton(world, "OkButton", panel, new Vector2(240, 76), new Vector2(0, rowY), VUIArt.Tone.Green, "TID_UI_OK", d.OnClose, 30);
+        d.withdrawButton = VUIArt.TextButton(world, "WithdrawButton", panel, new Vector2(340, 76), new Vector2(-VMainPrivacyDialog.ButtonOffset, rowY), VUIArt.Tone.Red, VMainPrivacyDialog.WithdrawId, d.OnWithdraw, 28);
+        d.Refresh();
         return d;
     }
 

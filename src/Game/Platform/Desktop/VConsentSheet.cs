@@ -3,6 +3,7 @@ using VillaVista.Engine.Core;
 using VillaVista.Engine.Rendering;
 using VillaVista.Engine.Scene;
 using VillaVista.Engine.UI;
+using VillaVista.Presentation.Dialogs;
 using VillaVista.Presentation.Widgets;
 
 namespace VillaVista.Platform.Desktop;
@@ -10,7 +11,8 @@ namespace VillaVista.Platform.Desktop;
 /// <summary>
 /// The privacy-consent dialog: the caller's title and message, a link that opens the policy here
 /// in the game (never in a browser), and two answers. Agree and not now close it; reading the
-/// policy turns the panel to the policy's page, whose back button returns to the choice.
+/// policy opens the game's privacy dialog, the sheet stepping aside until it closes (without a
+/// game to open it, the panel turns to its own policy page, whose back button returns to the choice).
 /// </summary>
 public sealed class VConsentSheet : VSystemSheet
 {
@@ -23,6 +25,8 @@ public sealed class VConsentSheet : VSystemSheet
 
     /// <summary>The three answers: agreed, not now, the policy was opened.</summary>
     public Action? onAgree, onCancel, onOpenPolicy;
+    /// <summary>Opens the game's own policy dialog; null (or no dialog made) keeps the sheet's page.</summary>
+    public Func<VGameDialogBase?>? openPolicyDialog;
 
     public bool isShowingPolicy => policyPage?.ActiveSelf ?? false;
 
@@ -37,10 +41,15 @@ public sealed class VConsentSheet : VSystemSheet
 
     public void OnReadPolicy()
     {
-        if (answered || isShowingPolicy) return;
+        if (answered || isShowingPolicy || layer?.isAside == true) return;
+        onOpenPolicy?.Invoke();
+        if (openPolicyDialog?.Invoke() is { } dialog && layer != null)
+        {
+            layer.StepAside(dialog);
+            return;
+        }
         choicePage?.SetActive(false);
         policyPage?.SetActive(true);
-        onOpenPolicy?.Invoke();
     }
 
     public void ShowChoice()

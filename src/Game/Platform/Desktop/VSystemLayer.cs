@@ -24,8 +24,12 @@ public sealed class VSystemLayer : Behaviour
     SceneObject? _dim, _sheets, _notices;
     readonly Queue<VSystemSheet> _waiting = new();
 
-    /// <summary>The sheet shown now, if any.</summary>
+    VGameDialogBase? _asideFor;
+
+    /// <summary>The sheet shown now, if any (also while it has stepped aside).</summary>
     public VSystemSheet? openSheet { get; private set; }
+    /// <summary>Whether the open sheet has stepped aside for a dialog of the game.</summary>
+    public bool isAside => _asideFor is not null;
     public IEnumerable<VSystemSheet> waitingSheets => _waiting;
     public SceneObject notices => _notices!;
 
@@ -43,7 +47,7 @@ public sealed class VSystemLayer : Behaviour
     }
 
     /// <summary>Whether a sheet holds the back key and the taps now (false when the layer was never made).</summary>
-    public static bool TakesInput(World world) => world.Local<Slot>().layer is { } l && EngineObject.IsAlive(l) && l.openSheet != null;
+    public static bool TakesInput(World world) => world.Local<Slot>().layer is { } l && EngineObject.IsAlive(l) && l.openSheet != null && !l.isAside;
 
     sealed class Slot { public VSystemLayer? layer; }
 
@@ -86,11 +90,28 @@ public sealed class VSystemLayer : Behaviour
         sheet.Appear();
     }
 
+    /// <summary>
+    /// The open sheet makes way for a dialog of the game (the sheet would hide it): sheet and dim go,
+    /// unanswered, the layer takes no input, and both come back once that dialog has gone.
+    /// </summary>
+    public void StepAside(VGameDialogBase dialog)
+    {
+        if (openSheet == null || isAside) return;
+        _asideFor = dialog;
+        openSheet.SceneObject.SetActive(false);
+        Tweening.KillTarget(_dim!);
+        _dim!.SetActive(false);
+    }
+
+    bool AsideDialogGone() =>
+        !EngineObject.IsAlive(_asideFor) || !(_asideFor!.isClosing || VUIManager.Instance?.IsDialogShow(_asideFor) == true);
+
     /// <summary>Called by a sheet once it has gone: the next one shows, or the dim goes.</summary>
     internal void Closed(VSystemSheet sheet)
     {
         if (!ReferenceEquals(openSheet, sheet)) return;
         openSheet = null;
+        _asideFor = null;
         while (_waiting.Count > 0)
         {
             var next = _waiting.Dequeue();
@@ -113,6 +134,12 @@ public sealed class VSystemLayer : Behaviour
     {
         base.OnUpdate();
         if (openSheet == null) return;
+        if (isAside)
+        {
+            if (!AsideDialogGone()) return;
+            _asideFor = null;
+            Show(openSheet);
+        }
         BringToFront();
         if (InputState.Of(World).BackPressed) openSheet.OnBack();
     }

@@ -120,6 +120,8 @@ public static class VSystemScreens
                 ui.PushDialog(VMainNameChangeDialog.AssetName)?.InitForFTE("new_player_1");
                 break;
             case "privacy":
+                // As a player who has agreed sees it: with the way to take the agreement back.
+                world.Storage.Preferences.SetInt(VGameRuntime.KEY_GDPR_AGREED, 1);
                 ui.PushDialog(VMainPrivacyDialog.AssetName);
                 break;
             case "community":

@@ -286,6 +286,38 @@ public sealed class SettingsDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_privacy_dialog_withdraws_a_given_consent_and_records_stop()
+    {
+        var prefs = f.T.World.Storage.Preferences;
+        var pending = VillaVista.Online.Analytics.VBiRecordStore.Folder + "/" + VillaVista.Online.Analytics.VBiRecordStore.PendingFile;
+        string Pending() => f.T.World.Storage.PathOf(pending) is { } p && File.Exists(p) ? File.ReadAllText(p) : "";
+
+        // Not agreed: nothing to take back.
+        prefs.SetInt(VGameRuntime.KEY_GDPR_AGREED, 0);
+        Ui.PushDialog(VMainPrivacyDialog.AssetName);
+        var d = Top<VMainPrivacyDialog>();
+        Assert.False(d.withdrawButton!.SceneObject.ActiveSelf);
+        Tap(d.okButton);
+        f.T.Step(30);
+
+        prefs.SetInt(VGameRuntime.KEY_GDPR_AGREED, 1);
+        f.T.Step();
+        f.Bus.Send(GameEvents.VGB_SendClaimCoinBi.Create(10, 5));
+        Assert.NotEmpty(Pending());
+        Ui.PushDialog(VMainPrivacyDialog.AssetName);
+        d = Top<VMainPrivacyDialog>();
+        Assert.True(d.withdrawButton!.SceneObject.ActiveSelf);
+        Tap(d.withdrawButton);
+        f.T.Step();
+        Assert.Equal(0, prefs.GetInt(VGameRuntime.KEY_GDPR_AGREED));
+        Assert.False(d.withdrawButton.SceneObject.ActiveSelf);
+        Assert.Equal(T(VMainPrivacyDialog.WithdrawnId), VNotices.Of(f.T.World).toast!.GetComponentInChildren<Label>()!.Text);
+        f.Bus.Send(GameEvents.VGB_SendClaimCoinBi.Create(20, 5));
+        f.T.Step();
+        Assert.Empty(Pending());
+    }
+
+    [Fact]
     public void The_menu_quit_and_the_back_key_at_home_ask_and_yes_ends_the_game()
     {
         var home = Assert.IsType<VillaVista.Home.VMainDialog>(Ui.GetTop());
