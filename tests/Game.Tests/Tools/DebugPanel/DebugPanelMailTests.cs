@@ -41,17 +41,22 @@ public sealed class DebugPanelMailTests : IDisposable
         var mail = runtime.GetLogic<VMailLogic>()!;
         var panel = VCommonDebugDialog.Load(t.World)!;
         t.Step(2);
-        int before = mail.mails.Count;
+        var earlier = mail.mails.Select(m => m.id).ToHashSet();
         Assert.Null(panel.commands[37].WhyUnavailable());
         Assert.True(panel.Run(38));
         Assert.True(panel.Run(39));
-        Assert.True(RealTime.RunUntil(t.Host, () => mail.mails.Count >= before + 3, 30), $"{mail.mails.Count} mails");
-        var mine = mail.mails.Skip(before).ToList();
-        var first = mine.Single(m => m.content.type == VJson.TypeSystem && m.content.message == "System message");
+        // The new player's welcome mail may still arrive meanwhile: wait for the three of the commands by what they hold.
+        bool First(VJson.Mail m) => m.content.type == VJson.TypeSystem && m.content.message == "System message";
+        bool Second(VJson.Mail m) => m.content.type == VJson.TypeSystem && m.content.title_params?.ToJson() == """{"p":[2]}""" && m.content.Rewards.Count == 0;
+        bool Energy(VJson.Mail m) => m.content.type == VJson.TypeFriendEnergy;
+        List<VJson.Mail> Mine() => mail.mails.Where(m => !earlier.Contains(m.id)).ToList();
+        Assert.True(RealTime.RunUntil(t.Host, () => Mine() is var n && n.Any(First) && n.Any(Second) && n.Any(Energy), 30), $"{mail.mails.Count} mails");
+        var mine = Mine();
+        var first = mine.Single(First);
         Assert.Equal(("system title {0}", """{"p":[1]}"""), (first.content.title_id, first.content.title_params?.ToJson()));
         Assert.Equal([(1, 100), (2, 200), (3, 300)], first.content.Rewards.Select(r => (r.itemId, r.itemCount)));
-        Assert.Single(mine, m => m.content.type == VJson.TypeSystem && m.content.title_params?.ToJson() == """{"p":[2]}""" && m.content.Rewards.Count == 0);
-        var energy = mine.Single(m => m.content.type == VJson.TypeFriendEnergy);
+        Assert.Single(mine, Second);
+        var energy = mine.Single(Energy);
         Assert.Equal(VServerExchange.Instance!.UserId, energy.content.from?.id);
     }
 }
