@@ -50,9 +50,8 @@ public sealed class VMainNewFeatureDialog : VGameDialogBase
 
     static VMainNewFeatureDialog Build(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainNewFeatureDialog>(world, AssetName, parent);
+        var d = VDialogTemplates.ModalRoot<VMainNewFeatureDialog>(world, AssetName, parent);
         var root = d.SceneObject;
-        VUIKit.Fill(root, VDialogTemplates.TapCatcher, raycast: true);
         var size = new Vector2(640, 520);
         var (panel, title) = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), 560, 40);
         d.titleLabel = title;

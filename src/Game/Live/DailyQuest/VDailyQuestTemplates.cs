@@ -33,9 +33,8 @@ public static class VDailyQuestTemplates
 
     public static VMainDailyQuestDialog BuildQuestDialog(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainDailyQuestDialog>(world, VMainDailyQuestDialog.AssetName, parent);
+        var d = VDialogTemplates.ModalRoot<VMainDailyQuestDialog>(world, VMainDailyQuestDialog.AssetName, parent);
         var root = d.SceneObject;
-        VUIKit.Fill(root, VDialogTemplates.TapCatcher, raycast: true);
         var size = new Vector2(1180, 690);
         var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -20), "TID_FEATURE_DAILY_QUEST_TITLE");
         VDialogTemplates.CornerClose(world, panel, size, d.OnClose);
@@ -155,9 +154,8 @@ public static class VDailyQuestTemplates
     static T BuildRewardDialog<T>(World world, SceneObject? parent, bool collect) where T : VDailyQuestRewardDialogBase, new()
     {
         string name = collect ? VMainDailyQuestRewardCollectDialog.AssetName : VMainDailyQuestRewardShowDialog.AssetName;
-        var d = VDialogTemplates.Root<T>(world, name, parent);
+        var d = VDialogTemplates.ModalRoot<T>(world, name, parent);
         var root = d.SceneObject;
-        VUIKit.Fill(root, VDialogTemplates.TapCatcher, raycast: true);
         var size = new Vector2(620, 420);
         var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), "TID_FEATURE_DAILY_QUEST_TITLE", 38);
         d.imgChest = VUIArt.Picture(world, "Chest", panel, Chest, new Vector2(120, 120), new Vector2(0, 100));

@@ -28,9 +28,8 @@ public static class VMonthlyTemplates
 
     static VMainMonthlySignInDialog BuildSignIn(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainMonthlySignInDialog>(world, VMainMonthlySignInDialog.AssetName, parent);
+        var d = VDialogTemplates.ModalRoot<VMainMonthlySignInDialog>(world, VMainMonthlySignInDialog.AssetName, parent);
         var root = d.SceneObject;
-        VUIKit.Fill(root, VDialogTemplates.TapCatcher, raycast: true);
         var size = new Vector2(1200, 700);
         var (panel, title) = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -18), 460, 42);
         d.txtTitle = title;
@@ -141,9 +140,8 @@ public static class VMonthlyTemplates
 
     static VMainMonthlyRewardDialog BuildReward(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainMonthlyRewardDialog>(world, VMainMonthlyRewardDialog.AssetName, parent);
+        var d = VDialogTemplates.ModalRoot<VMainMonthlyRewardDialog>(world, VMainMonthlyRewardDialog.AssetName, parent);
         var root = d.SceneObject;
-        VUIKit.Fill(root, VDialogTemplates.TapCatcher, raycast: true);
         var size = new Vector2(640, 520);
         var panel = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), "TID_FEATURE_MONTHLY_TITLE", 40);
         VUIArt.Picture(world, "Glow", panel, Glow, new Vector2(260, 260), new Vector2(0, 80));

@@ -175,9 +175,8 @@ public static class VMailTemplates
 
     static VMainInboxDetailDialog BuildDetail(World world, SceneObject? parent)
     {
-        var d = VDialogTemplates.Root<VMainInboxDetailDialog>(world, VMainInboxDetailDialog.AssetName, parent);
+        var d = VDialogTemplates.ModalRoot<VMainInboxDetailDialog>(world, VMainInboxDetailDialog.AssetName, parent);
         var root = d.SceneObject;
-        VUIKit.Fill(root, VDialogTemplates.TapCatcher, raycast: true);
         var size = new Vector2(760, 520);
         var (panel, title) = VDialogTemplates.TitledPanel(world, root, size, new Vector2(0, -10), size.X - 80, 36);
         d.titleLabel = title;

@@ -85,6 +85,14 @@ public static class VDialogTemplates
     /// </summary>
     public static readonly Engine.Rendering.Color TapCatcher = new(0, 0, 0, 0);
 
+    /// <summary>A dialog's root whose fill takes every tap meant for what lies below it.</summary>
+    public static T ModalRoot<T>(World world, string name, SceneObject? parent) where T : VGameDialogBase, new()
+    {
+        var d = Root<T>(world, name, parent);
+        VUIKit.Fill(d.SceneObject, TapCatcher, raycast: true);
+        return d;
+    }
+
     /// <summary>
     /// The usual opening of a dialog: its root over the screen below (the stack's mask dims it), a
     /// panel titled with a text id, and a close button in the panel's corner that the back key presses too.
@@ -92,8 +100,7 @@ public static class VDialogTemplates
     public static (T Dialog, SceneObject Panel, Button Close) ClosablePanel<T>(World world, string assetName, SceneObject? parent,
         Vector2 size, Vector2 position, string titleTid) where T : VGameDialogBase, new()
     {
-        var d = Root<T>(world, assetName, parent);
-        VUIKit.Fill(d.SceneObject, TapCatcher, raycast: true);
+        var d = ModalRoot<T>(world, assetName, parent);
         var panel = TitledPanel(world, d.SceneObject, size, position, titleTid, 42);
         var close = VUIKit.CloseButton(world, panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36));
         close.OnClick.AddListener(d.OnClose);
